@@ -1,0 +1,56 @@
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// Sums the scene's sources into mono blocks. The desktop reads them with Read and feeds the
+/// sound device; with no reader (headless, no device) the oldest samples are simply dropped.
+/// </summary>
+public sealed class AudioMixer
+{
+    private float[] _block = new float[4096];
+    private readonly float[] _ring = new float[AudioClip.SampleRate / 2];
+    private int _head, _count;
+
+    /// <summary>When false nothing is summed (saves work when there is no device).</summary>
+    public bool Enabled { get; set; }
+    public float MasterVolume { get; set; } = 1f;
+    public int Buffered => _count;
+    /// <summary>Peak level of the last block, for tests.</summary>
+    public float LastPeak { get; private set; }
+
+    internal Span<float> BeginBlock(int n)
+    {
+        if (!Enabled) return Span<float>.Empty;
+        if (_block.Length < n) _block = new float[Math.Max(n, _block.Length * 2)];
+        var span = _block.AsSpan(0, n);
+        span.Clear();
+        return span;
+    }
+
+    internal void EndBlock(int n)
+    {
+        if (!Enabled) return;
+        float peak = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float s = Math.Clamp(_block[i], -1f, 1f);
+            if (Math.Abs(s) > peak) peak = Math.Abs(s);
+            int tail = (_head + _count) % _ring.Length;
+            _ring[tail] = s;
+            if (_count < _ring.Length) _count++; else _head = (_head + 1) % _ring.Length;
+        }
+        LastPeak = peak;
+    }
+
+    /// <summary>Takes up to dest.Length mixed samples; returns how many were written.</summary>
+    public int Read(Span<float> dest)
+    {
+        int n = Math.Min(dest.Length, _count);
+        for (int i = 0; i < n; i++)
+        {
+            dest[i] = _ring[_head];
+            _head = (_head + 1) % _ring.Length;
+        }
+        _count -= n;
+        return n;
+    }
+}

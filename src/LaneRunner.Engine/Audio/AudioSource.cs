@@ -1,0 +1,94 @@
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// A sound source: one main voice (Play, with looping) and any number of layered one-shots.
+/// Disabling it silences it; enabling it again starts the clip when playOnAwake is set.
+/// Playback runs on real time, so a paused game still finishes its sounds.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    internal sealed class Voice
+    {
+        public AudioClip Clip = null!;
+        public double Position;
+        public float Scale = 1f;
+        public bool Loop;
+    }
+
+    internal readonly List<Voice> voices = new();
+    private Voice? _main;
+
+    public AudioClip? clip;
+    public float volume = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+
+    public bool isPlaying => voices.Count > 0;
+
+    public void Play()
+    {
+        if (clip == null || !isActiveAndEnabled) return;
+        if (_main != null) voices.Remove(_main);
+        _main = new Voice { Clip = clip, Loop = loop };
+        voices.Add(_main);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || !isActiveAndEnabled) return;
+        voices.Add(new Voice { Clip = oneShot, Scale = volumeScale });
+    }
+
+    public void Stop()
+    {
+        voices.Clear();
+        _main = null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        gameObject.scene.Audio.Add(this);
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => gameObject.scene.Audio.Remove(this);
+
+    /// <summary>Advances every voice by n samples, adding them into mix (when given).</summary>
+    internal void Advance(int n, Span<float> mix, float master)
+    {
+        for (int v = voices.Count - 1; v >= 0; v--)
+        {
+            var voice = voices[v];
+            var data = voice.Clip.samples;
+            if (data.Length == 0) { voices.RemoveAt(v); continue; }
+            float gain = (mute ? 0f : volume) * voice.Scale * master;
+            long pos = (long)voice.Position;
+            if (!mix.IsEmpty && gain != 0f)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    long p = pos + i;
+                    if (p >= data.Length)
+                    {
+                        if (!voice.Loop) break;
+                        p %= data.Length;
+                    }
+                    mix[i] += data[p] * gain;
+                }
+            }
+            voice.Position += n;
+            if (voice.Position >= data.Length)
+            {
+                if (voice.Loop) voice.Position %= data.Length;
+                else
+                {
+                    voices.RemoveAt(v);
+                    if (voice == _main) _main = null;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+// Static doors to the running host, in the words the game code uses.
+
+public static class Time
+{
+    private static Clock C => Host.Current.Clock;
+    /// <summary>Scaled seconds since the scene was loaded.</summary>
+    public static float time => (float)C.time;
+    public static float timeSinceLevelLoad => (float)C.time;
+    public static float deltaTime => C.deltaTime;
+    public static float unscaledDeltaTime => C.unscaledDeltaTime;
+    public static float fixedDeltaTime => C.fixedDeltaTime;
+    public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
+    public static long frameCount => C.frameCount;
+    public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
+}
+
+public static class Input
+{
+    private static InputState S => Host.Current.Input;
+    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
+    public static bool GetKey(KeyCode k) => S.GetKey(k);
+    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    /// <summary>Pointer button 0 (the first mouse button or the first touch).</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp;
+    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
+    /// <summary>Pointer in window pixels, origin bottom-left, y up.</summary>
+    public static Vector3 mousePosition => new(S.pointerPosition, 0f);
+    public static int touchCount => S.touches.Count;
+    public static Touch GetTouch(int i) => S.touches[i];
+    public static Vector3 acceleration => S.acceleration;
+    public static Vector2 padStick => S.padLeftStick;
+    public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
+    public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
+}
+
+public static class Random
+{
+    public static int Range(int minInclusive, int maxExclusive) => Host.Current.Random.Range(minInclusive, maxExclusive);
+    public static float Range(float minInclusive, float maxInclusive) => Host.Current.Random.Range(minInclusive, maxInclusive);
+    public static float value => Host.Current.Random.value;
+}
+
+public static class Debug
+{
+    public static void Log(object? message) => Host.Current.Log.Write(message?.ToString() ?? "Null");
+}
+
+public static class PlayerPrefs
+{
+    private static IPreferenceStore P => Host.Current.Prefs;
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static void Save() => P.Flush();
+}
+
+public static class SceneManager
+{
+    public static void LoadScene(string name) => Host.Current.LoadScene(name);
+    public static void LoadSceneAsync(string name) => Host.Current.LoadSceneAsync(name);
+    public static void ReloadScene() => Host.Current.ReloadScene();
+    public static string activeSceneName => Host.Current.Scene.name;
+}
+
+public static class Application
+{
+    public static void Quit() => Host.Current.Quit();
+    public static void OpenURL(string url)
+    {
+        var host = Host.Current;
+        if (!LinkPolicy.IsAllowed(url)) { host.Log.Write($"Link not opened: '{url}'"); return; }
+        if (!host.Platform.OpenUrl(url)) host.Log.Write($"Link not opened: '{url}'");
+    }
+}
+
+public static class Screen
+{
+    public static int width => Host.Current.Screen.width;
+    public static int height => Host.Current.Screen.height;
+    public static void SetResolution(int w, int h, bool fullscreen) => Host.Current.Platform.SetResolution(w, h, fullscreen);
+    public static bool keepAwake { set => Host.Current.Platform.KeepScreenAwake(value); }
+}
+
+public static class ScreenCapture
+{
+    public static void CaptureScreenshot(string fileName) => Host.Current.Platform.CaptureScreenshot(fileName);
+}
+
+public static class Physics
+{
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+        => Host.Current.Scene.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask);
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => Host.Current.Scene.Physics.IgnoreLayerCollision(a, b, ignore);
+    public static bool GetIgnoreLayerCollision(int a, int b) => Host.Current.Scene.Physics.GetIgnoreLayerCollision(a, b);
+}
+
+public static class Shader
+{
+    public static void SetGlobalVector(string name, Vector4 value) => Host.Current.ShaderGlobals.SetVector(name, value);
+    public static Vector4 GetGlobalVector(string name) => Host.Current.ShaderGlobals.GetVector(name);
+}

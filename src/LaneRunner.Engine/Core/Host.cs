@@ -1,0 +1,145 @@
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// The engine host: owns the clock, input, randomness, preferences, platform services, log,
+/// the audio mixer, the registered scenes and the scene being run. The desktop and the tests
+/// each make one and step it frame by frame.
+/// </summary>
+public sealed class Host
+{
+    private static Host? _current;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> _canonicalNames = new(StringComparer.OrdinalIgnoreCase);
+    private string? _pendingScene;
+    private int _pendingDelayFrames;
+    private Scene? _scene;
+
+    public Host(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Platform = platform ?? new HeadlessPlatform();
+        Random = new GameRandom(seed);
+        Prefs.Log = Log;
+        _current = this;
+    }
+
+    /// <summary>The host that the static facades (Time, Input, PlayerPrefs, ...) talk to.</summary>
+    public static Host Current
+    {
+        get => _current ?? throw new InvalidOperationException("No engine host is running.");
+        set => _current = value;
+    }
+
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public IPreferenceStore Prefs { get; }
+    public IPlatform Platform { get; }
+    public Log Log { get; } = new();
+    public AudioMixer Mixer { get; } = new();
+    public ShaderGlobals ShaderGlobals { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public bool QuitRequested { get; private set; }
+
+    public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded.");
+    public bool HasScene => _scene != null;
+
+    /// <summary>Registers a scene builder; names resolve without regard to letter case.</summary>
+    public void RegisterScene(string name, Action<Scene> build)
+    {
+        _builders[name] = build;
+        _canonicalNames[name] = name;
+    }
+
+    public bool HasSceneNamed(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Builds the named scene now, replacing the current one.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_builders.TryGetValue(name, out var build))
+        {
+            Log.Write($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return;
+        }
+        Prefs.Flush();
+        _scene?.Unload();
+        Clock.time = 0;
+        Clock.fixedAccumulator = 0;
+        var scene = new Scene(this, _canonicalNames[name]);
+        _scene = scene;
+        _current = this;
+        scene.BeginBuild();
+        try { build(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"scene {name}"); }
+        finally { scene.EndBuild(); }
+    }
+
+    /// <summary>Loads the named scene at the end of the current frame.</summary>
+    public void LoadScene(string name) { _pendingScene = name; _pendingDelayFrames = 0; }
+
+    /// <summary>Loads in the background: the switch happens a couple of frames later, when ready.</summary>
+    public void LoadSceneAsync(string name) { _pendingScene = name; _pendingDelayFrames = 2; }
+
+    public void ReloadScene() => LoadScene(Scene.name);
+
+    public void Quit() { QuitRequested = true; Prefs.Flush(); Platform.Quit(); }
+
+    /// <summary>Runs one frame of frameTime real seconds, in the engine's fixed order.</summary>
+    public void Step(float frameTime)
+    {
+        _current = this;
+        var clock = Clock;
+        if (frameTime < 0f || float.IsNaN(frameTime)) frameTime = 0f;
+        clock.unscaledDeltaTime = frameTime;
+        clock.realtimeSinceStartup += frameTime;
+        clock.frameDeltaTime = frameTime * clock.timeScale;
+        clock.frameCount++;
+
+        Input.BeginFrame();
+        if (_scene == null) { Input.EndFrame(); return; }
+        var scene = _scene;
+        clock.time += clock.frameDeltaTime;
+
+        scene.RunStarts();
+        scene.Ui.HandlePointer(Input);
+
+        // Physics steps as the scaled time owes them; a long frame drops what is beyond the cap.
+        clock.fixedAccumulator += clock.frameDeltaTime;
+        int steps = 0;
+        float fixedDt = clock.fixedDeltaTime;
+        while (clock.fixedAccumulator >= fixedDt - 1e-5 && fixedDt > 0f)
+        {
+            clock.inFixedStep = true;
+            scene.RunFixedUpdate();
+            scene.Physics.Step(fixedDt);
+            clock.inFixedStep = false;
+            clock.fixedAccumulator -= fixedDt;
+            if (++steps >= clock.maxStepsPerFrame) { clock.fixedAccumulator = 0; break; }
+        }
+        if (clock.fixedAccumulator < 0) clock.fixedAccumulator = 0;
+
+        scene.RunStarts();
+        scene.RunUpdate();
+        scene.Scheduler.Run();
+        scene.Coroutines.Run();
+        scene.Animators.Step(clock.frameDeltaTime);
+        scene.RunLateUpdate();
+        scene.Render.Step(clock.frameDeltaTime);
+        scene.Audio.Step(frameTime, Mixer);
+        scene.ProcessDestroy();
+        Input.EndFrame();
+        Prefs.Tick(clock.realtimeSinceStartup);
+
+        if (_pendingScene != null)
+        {
+            if (_pendingDelayFrames-- <= 0)
+            {
+                string next = _pendingScene;
+                _pendingScene = null;
+                LoadSceneNow(next);
+            }
+        }
+    }
+}

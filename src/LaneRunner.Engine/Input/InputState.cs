@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// What the player is doing this frame. The desktop (or a test) writes the raw state with the Set
+/// methods at any time; the host turns it into per-frame edges at the start of each frame.
+/// Pointer positions are in window pixels with the origin at the bottom-left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private const int Keys = (int)KeyCode.Count;
+    private readonly bool[] _raw = new bool[Keys], _held = new bool[Keys], _down = new bool[Keys], _up = new bool[Keys];
+    private readonly bool[] _padRaw = new bool[(int)PadButton.Count], _padHeld = new bool[(int)PadButton.Count], _padDown = new bool[(int)PadButton.Count];
+    private readonly List<Touch> _touches = new();
+    private bool _pointerRaw, _pointerHeld, _pointerDown, _pointerUp;
+    private int _pointerPressesPending, _pointerReleasesPending;
+    private readonly bool[] _keyPressesPending = new bool[Keys];
+
+    public Vector2 pointerPosition { get; private set; }
+    public Vector2 rawPointerPosition { get; private set; }
+    public Vector3 acceleration { get; set; }
+    public Vector2 padLeftStick { get; private set; }
+    public Vector2 rawPadLeftStick { get; set; }
+    public bool padConnected { get; set; }
+    public IReadOnlyList<Touch> touches => _touches;
+
+    // ---- writers (desktop, tests) ----
+    public void SetKey(KeyCode key, bool pressed)
+    {
+        int k = (int)key;
+        if (pressed && !_raw[k]) _keyPressesPending[k] = true; // a tap within one frame still counts
+        _raw[k] = pressed;
+    }
+
+    public void SetPointer(Vector2 position, bool pressed)
+    {
+        rawPointerPosition = position;
+        if (pressed && !_pointerRaw) _pointerPressesPending++;
+        if (!pressed && _pointerRaw) _pointerReleasesPending++;
+        _pointerRaw = pressed;
+    }
+
+    public void MovePointer(Vector2 position) => rawPointerPosition = position;
+
+    public void SetPadButton(PadButton b, bool pressed) => _padRaw[(int)b] = pressed;
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    // ---- frame edges ----
+    // A press and release inside one frame still gives a down edge this frame and an up edge the next.
+    internal void BeginFrame()
+    {
+        for (int k = 0; k < Keys; k++)
+        {
+            bool was = _held[k];
+            bool now = _raw[k] || (_keyPressesPending[k] && !was);
+            _down[k] = now && !was;
+            _up[k] = was && !now;
+            _held[k] = now;
+            _keyPressesPending[k] = false;
+        }
+        for (int b = 0; b < _padRaw.Length; b++)
+        {
+            _padDown[b] = _padRaw[b] && !_padHeld[b];
+            _padHeld[b] = _padRaw[b];
+        }
+        padLeftStick = rawPadLeftStick;
+        pointerPosition = rawPointerPosition;
+        bool wasP = _pointerHeld;
+        bool nowP = _pointerRaw || (_pointerPressesPending > 0 && !wasP);
+        _pointerDown = nowP && !wasP;
+        _pointerUp = wasP && !nowP;
+        _pointerHeld = nowP;
+        _pointerPressesPending = 0;
+        _pointerReleasesPending = 0;
+    }
+
+    internal void EndFrame() { }
+
+    public bool GetKey(KeyCode k) => _held[(int)k];
+    public bool GetKeyDown(KeyCode k) => _down[(int)k];
+    public bool GetKeyUp(KeyCode k) => _up[(int)k];
+    public bool PointerDown => _pointerDown;
+    public bool PointerUp => _pointerUp;
+    public bool PointerHeld => _pointerHeld;
+    public bool GetPadButton(PadButton b) => _padHeld[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public struct Bounds
+{
+    public Bounds(Vector3 center, Vector3 size) { this.center = center; this.size = size; }
+    public Vector3 center;
+    public Vector3 size;
+    public Vector3 extents => size * 0.5f;
+    public Vector3 min => center - extents;
+    public Vector3 max => center + extents;
+    public bool Intersects(Bounds o)
+        => min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
+    public bool Contains(Vector3 p)
+        => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    public void Encapsulate(Bounds b)
+    {
+        Vector3 lo = Vector3.Min(min, b.min), hi = Vector3.Max(max, b.max);
+        center = (lo + hi) * 0.5f; size = hi - lo;
+    }
+    public override string ToString() => $"Bounds({center}, {size})";
+}
+
+/// <summary>Something physics can touch. Solid colliders block bodies; triggers report enter and exit.</summary>
+public abstract class Collider : Behaviour
+{
+    public bool isTrigger;
+    /// <summary>World-space box of this collider (scale and position of its object applied; rotation ignored).</summary>
+    public abstract Bounds bounds { get; }
+    public Rigidbody? attachedRigidbody => gameObject.GetComponent<Rigidbody>();
+
+    protected internal override void OnEnable() => gameObject.scene.Physics.Add(this);
+    protected internal override void OnDisable() => gameObject.scene.Physics.Remove(this);
+}
+
+/// <summary>A box volume: centre and size in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center = Vector3.Zero;
+    public Vector3 size = Vector3.One;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var t = transform;
+            Vector3 s = t.lossyScale;
+            Vector3 worldSize = new(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y), MathF.Abs(size.Z * s.Z));
+            return new Bounds(t.TransformPoint(center), worldSize);
+        }
+    }
+}
+
+/// <summary>What a body touched while it moved.</summary>
+public struct ControllerColliderHit
+{
+    public Collider collider;
+    public CharacterController controller;
+    public Vector3 point;
+    public Vector3 normal;
+    public Vector3 moveDirection;
+    public float moveLength;
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+}
+
+/// <summary>A contact between a rigid body and a solid collider.</summary>
+public sealed class Collision
+{
+    public Collider collider = null!;
+    public Vector3 relativeVelocity;
+    public Vector3 point;
+    public Vector3 normal;
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+}
+
+public struct RaycastHit
+{
+    public Collider collider;
+    public float distance;
+    public Vector3 point;
+    public Vector3 normal;
+    public Transform transform => collider.transform;
+}
+
+[Flags]
+public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
+
+public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }

@@ -1,0 +1,24 @@
+namespace LaneRunner.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? mesh;
+    public Material? material;
+    public bool castShadows = true;
+    /// <summary>True while some camera sees it (computed by the engine from the cameras' frusta).</summary>
+    public bool isVisible { get; internal set; }
+    internal bool everTested;
+
+    public Bounds bounds
+    {
+        get
+        {
+            if (mesh == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
+            return RenderWorld.WorldBounds(mesh.bounds, transform.localToWorldMatrix);
+        }
+    }
+
+    protected internal override void Awake() => gameObject.scene.Render.Add(this);
+    protected internal override void OnDestroy() => gameObject.scene.Render.Remove(this);
+}

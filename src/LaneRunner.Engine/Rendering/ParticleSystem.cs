@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>A simple emitter of coloured, fading cubes, simulated by the engine.</summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public struct Particle { public Vector3 position, velocity; public float age, life, size; }
+
+    public Color color = Color.white;
+    public Color endColor = Color.white.WithAlpha(0f);
+    public float rate = 30f;           // particles per second while playing
+    public int burst;                  // particles emitted at once on Play
+    public float lifetime = 0.8f;
+    public float speed = 3f;
+    public float spread = 1f;          // 0 = along the emitter's up direction, 1 = all directions
+    public float size = 0.2f;
+    public float gravity;
+    public float duration = 1f;        // seconds of emission; looping emitters ignore it
+    public bool loop;
+    public bool playOnAwake;
+    /// <summary>Particles stay where they were born (true) or move with the emitter (false).</summary>
+    public bool worldSpace = true;
+
+    public readonly List<Particle> particles = new();
+    public bool isPlaying { get; private set; }
+    public bool isEmitting => isPlaying;
+    internal float emitAccumulator, playTime;
+
+    public void Play()
+    {
+        isPlaying = true;
+        playTime = 0f;
+        emitAccumulator = 0f;
+        for (int i = 0; i < burst; i++) Emit();
+    }
+
+    public void Stop() => isPlaying = false;
+    public void Clear() => particles.Clear();
+
+    internal void Emit()
+    {
+        var rnd = gameObject.scene.Host.Random;
+        Vector3 dir = Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f) * spread, 1f, rnd.Range(-1f, 1f) * spread) + new Vector3(0, 0.001f, 0));
+        dir = Vector3.Transform(dir, transform.rotation);
+        particles.Add(new Particle { position = worldSpace ? transform.position : Vector3.Zero, velocity = dir * speed * rnd.Range(0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
+    }
+
+    protected internal override void Awake() => gameObject.scene.Render.Add(this);
+    protected internal override void OnEnable() { if (playOnAwake) Play(); }
+    protected internal override void OnDestroy() => gameObject.scene.Render.Remove(this);
+}

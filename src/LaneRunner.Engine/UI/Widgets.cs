@@ -1,0 +1,68 @@
+namespace LaneRunner.Engine;
+
+/// <summary>The root of an interface: scales the reference resolution to the window.</summary>
+public sealed class Canvas : Behaviour
+{
+    public System.Numerics.Vector2 referenceResolution = new(1280f, 720f);
+    public int sortingOrder;
+    /// <summary>Canvas units per window pixel, worked out at each layout.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+
+    protected internal override void Awake() => gameObject.scene.Ui.Add(this);
+    protected internal override void OnDestroy() => gameObject.scene.Ui.Remove(this);
+}
+
+/// <summary>Fades an element and everything under it.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool blocksRaycasts = true;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A text label.</summary>
+public sealed class Text : Behaviour
+{
+    public string text = "";
+    public float fontSize = 32f;
+    public Color color = Color.white;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold = true;
+    /// <summary>A dark outline keeps labels readable over the moving world.</summary>
+    public bool outline = true;
+}
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+
+/// <summary>A coloured or textured rectangle, optionally filled only in part.</summary>
+public sealed class Image : Behaviour
+{
+    public Color color = Color.white;
+    public Texture2D? sprite;
+    public FillMethod fillMethod = FillMethod.None;
+    public float fillAmount = 1f;
+    public float cornerRadius;
+    public bool raycastTarget = true;
+    /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
+    public bool preserveAspect = true;
+}
+
+/// <summary>A button: when clicked it calls its screen's handler with its own name.</summary>
+public sealed class Button : Behaviour
+{
+    public Action<string>? onClick;
+    public bool interactable = true;
+    public Color normalColor = Color.white;
+    public Color hoverColor = new(1.08f, 1.08f, 1.08f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public bool isHovered { get; internal set; }
+    public bool isPressed { get; internal set; }
+
+    /// <summary>Presses the button from code (tests, keyboard shortcuts).</summary>
+    public void Click()
+    {
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick?.Invoke(gameObject.name);
+    }
+}

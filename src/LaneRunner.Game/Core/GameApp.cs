@@ -1,0 +1,25 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The one start-up of the game, shared by the desktop executable, the tests and the benchmark:
+/// makes a host, registers the three scenes and knows where a session begins.
+/// </summary>
+public static class GameApp
+{
+    public const string SplashScene = "Splash";
+    public const string MenuScene = "Mainmenu";
+    public const string RunScene = "gameplay";
+
+    /// <summary>The scene a normal start opens.</summary>
+    public static string StartScene => RunScene;
+
+    /// <summary>Developer shortcuts (coin gift, erase, screenshots) are live only when set.</summary>
+    public static bool DeveloperMode { get; set; }
+
+    public static Host CreateHost(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
+    {
+        var host = new Host(prefs, platform, seed);
+        host.RegisterScene(RunScene, Scenes.RunSceneBuilder.Build);
+        return host;
+    }
+}

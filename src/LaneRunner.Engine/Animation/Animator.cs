@@ -66,13 +66,13 @@ public sealed class Animator : Behaviour
         if (s != null) Enter(s);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         gameObject.scene.Animators.Add(this);
         if (_state == null && runtimeAnimatorController?.defaultState is string d) _state = runtimeAnimatorController.Find(d);
     }
 
-    protected internal override void OnDestroy() => gameObject.scene.Animators.Remove(this);
+    protected override void OnDestroy() => gameObject.scene.Animators.Remove(this);
 
     private void Enter(AnimState s)
     {

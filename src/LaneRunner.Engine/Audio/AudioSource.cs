@@ -46,15 +46,15 @@ public sealed class AudioSource : Behaviour
         _main = null;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         gameObject.scene.Audio.Add(this);
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => gameObject.scene.Audio.Remove(this);
+    protected override void OnDestroy() => gameObject.scene.Audio.Remove(this);
 
     /// <summary>Advances every voice by n samples, adding them into mix (when given).</summary>
     internal void Advance(int n, Span<float> mix, float master)

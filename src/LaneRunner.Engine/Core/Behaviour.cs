@@ -35,31 +35,48 @@ public abstract class Behaviour : Component
         if (now == isActiveAndEnabledCache) return;
         isActiveAndEnabledCache = now;
         var scene = gameObject.scene;
-        if (now) scene.SafeCall(this, OnEnable);
+        if (now) scene.SafeCall(this, CallOnEnable);
         else
         {
             scene.Coroutines.StopAll(this);
-            scene.SafeCall(this, OnDisable);
+            scene.SafeCall(this, CallOnDisable);
         }
     }
 
     protected Host host => gameObject.scene.Host;
 
     // ---- hooks ----
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnBecameVisible() { }
-    protected internal virtual void OnBecameInvisible() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnBecameVisible() { }
+    protected virtual void OnBecameInvisible() { }
+
+
+    // ---- what the engine calls ----
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnBecameVisible() => OnBecameVisible();
+    internal void CallOnBecameInvisible() => OnBecameInvisible();
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallOnControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     // ---- scheduler: named calls on game time ----
     public void Invoke(string methodName, float delay) => gameObject.scene.Scheduler.Add(this, methodName, delay, -1f);

@@ -86,7 +86,7 @@ public sealed class Scene
     {
         if (b.awoken) return;
         b.awoken = true;
-        SafeCall(b, b.Awake);
+        SafeCall(b, b.CallAwake);
         if (b.IsDestroyed) return;
         b.RefreshActive();
         _pendingStart.Add(b);
@@ -146,8 +146,8 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.isActiveAndEnabledCache) { b.isActiveAndEnabledCache = false; SafeCall(b, b.OnDisable); }
-            if (b.awoken) SafeCall(b, b.OnDestroy);
+            if (b.isActiveAndEnabledCache) { b.isActiveAndEnabledCache = false; SafeCall(b, b.CallOnDisable); }
+            if (b.awoken) SafeCall(b, b.CallOnDestroy);
             Scheduler.CancelAll(b);
         }
         c.IsDestroyed = true;
@@ -184,7 +184,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Behaviour b && b.awoken) SafeCall(b, b.OnDestroy);
+            if (c is Behaviour b && b.awoken) SafeCall(b, b.CallOnDestroy);
             c.IsDestroyed = true;
             c.OnDetached();
         }
@@ -222,7 +222,7 @@ public sealed class Scene
             if (b.IsDestroyed || b.started) continue;
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
-            if (b.hooks.Start) SafeCall(b, b.Start);
+            if (b.hooks.Start) SafeCall(b, b.CallStart);
         }
         _pendingStart.RemoveAll(static b => b.started || b.IsDestroyed);
     }
@@ -242,9 +242,9 @@ public sealed class Scene
             {
                 switch (which)
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case 0: b.CallUpdate(); break;
+                    case 1: b.CallFixedUpdate(); break;
+                    default: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception ex) { Host.Log.Exception(ex, b); }

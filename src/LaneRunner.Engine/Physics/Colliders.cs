@@ -31,8 +31,8 @@ public abstract class Collider : Behaviour
     public abstract Bounds bounds { get; }
     public Rigidbody? attachedRigidbody => gameObject.GetComponent<Rigidbody>();
 
-    protected internal override void OnEnable() => gameObject.scene.Physics.Add(this);
-    protected internal override void OnDisable() => gameObject.scene.Physics.Remove(this);
+    protected override void OnEnable() => gameObject.scene.Physics.Add(this);
+    protected override void OnDisable() => gameObject.scene.Physics.Remove(this);
 }
 
 /// <summary>A box volume: centre and size in the object's local space.</summary>

@@ -25,6 +25,6 @@ public sealed class Rigidbody : Behaviour
         };
     }
 
-    protected internal override void OnEnable() => gameObject.scene.Physics.Add(this);
-    protected internal override void OnDisable() => gameObject.scene.Physics.Remove(this);
+    protected override void OnEnable() => gameObject.scene.Physics.Add(this);
+    protected override void OnDisable() => gameObject.scene.Physics.Remove(this);
 }

@@ -21,6 +21,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void Awake() => gameObject.scene.Render.Add(this);
-    protected internal override void OnDestroy() => gameObject.scene.Render.Remove(this);
+    protected override void Awake() => gameObject.scene.Render.Add(this);
+    protected override void OnDestroy() => gameObject.scene.Render.Remove(this);
 }

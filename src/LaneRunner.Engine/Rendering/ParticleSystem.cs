@@ -46,7 +46,7 @@ public sealed class ParticleSystem : Behaviour
         particles.Add(new Particle { position = worldSpace ? transform.position : Vector3.Zero, velocity = dir * speed * rnd.Range(0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
     }
 
-    protected internal override void Awake() => gameObject.scene.Render.Add(this);
-    protected internal override void OnEnable() { if (playOnAwake) Play(); }
-    protected internal override void OnDestroy() => gameObject.scene.Render.Remove(this);
+    protected override void Awake() => gameObject.scene.Render.Add(this);
+    protected override void OnEnable() { if (playOnAwake) Play(); }
+    protected override void OnDestroy() => gameObject.scene.Render.Remove(this);
 }

@@ -8,8 +8,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas units per window pixel, worked out at each layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 
-    protected internal override void Awake() => gameObject.scene.Ui.Add(this);
-    protected internal override void OnDestroy() => gameObject.scene.Ui.Remove(this);
+    protected override void Awake() => gameObject.scene.Ui.Add(this);
+    protected override void OnDestroy() => gameObject.scene.Ui.Remove(this);
 }
 
 /// <summary>Fades an element and everything under it.</summary>

@@ -1,25 +1,105 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+
 namespace LaneRunner.Game.Scenes;
 
-/// <summary>Builds the run scene.</summary>
+/// <summary>Builds the run scene: track, runner, camera, chaser, controllers and sound.</summary>
 public static class RunSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera", scene) { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 6f, -9f);
-        cam.transform.rotation = Mathf.Euler(18f, 0f, 0f);
+        var game = new GameObject("GameController", scene) { tag = "GameController" };
+        var controller = game.AddComponent<GameController>();
+        game.AddComponent<curverSetter>().curveOffsetValues = Vector4.Zero;
 
-        var groundMesh = Primitives.Box("ground", new Vector3(12f, 1f, 60f), Color.FromHex(0x8FB339));
-        for (int i = 0; i < 4; i++)
+        var runner = BuildRunner(scene);
+        controller.PlayerPosition = runner.gameObject;
+        controller.NewWayDistance = RunTuning.SegmentLength;
+        controller.World1.AddRange(TrackTemplates.World(0));
+        controller.World2.AddRange(TrackTemplates.World(1));
+        controller.StartingWorldGroup = TrackTemplates.BuildStartingStretch(scene);
+        TrackTemplates.PlaceOpeningSegments(scene);
+
+        BuildCamera(scene, runner.transform);
+        BuildChaser(scene, runner.transform);
+
+        var input = new GameObject("InputController", scene);
+        input.AddComponent<InputController>();
+
+        SoundSetup.Build(scene);
+    }
+
+    private static PlayerController BuildRunner(Scene scene)
+    {
+        var go = new GameObject("Player", scene) { tag = "Player" };
+        go.transform.position = new Vector3(0f, RunTuning.GroundY + 0.02f, RunTuning.StartZ);
+        var body = go.AddComponent(new CharacterController
         {
-            var g = new GameObject("Ground", scene);
-            g.transform.position = new Vector3(0f, -0.5f, i * 60f + 20f);
-            g.AddComponent(new MeshRenderer { mesh = groundMesh, material = new Material("grass", Color.white) });
-            g.AddComponent(new BoxCollider { size = new Vector3(12f, 1f, 60f) });
-        }
-        var runner = new GameObject("Player", scene) { tag = "Player" };
-        runner.AddComponent(new MeshRenderer { mesh = Primitives.Box("runner", new Vector3(1f, 2f, 1f), Color.FromHex(0xE07A2F)), material = new Material("runner", Color.white) });
-        runner.transform.position = new Vector3(0f, 1f, 0f);
+            center = RunTuning.StandingCentre,
+            height = RunTuning.StandingHeight,
+            radius = RunTuning.BodyRadius,
+        });
+        var p = go.AddComponent(new PlayerController
+        {
+            TopSpeed = RunTuning.TopSpeed,
+            increaseSpeedTime = RunTuning.IncreaseSpeedTime,
+            StandingHeight = RunTuning.StandingHeight,
+            StandingPosition = RunTuning.StandingCentre,
+            DownHeight = RunTuning.RollingHeight,
+            DownPosistion = RunTuning.RollingCentre,
+            tilt = RunTuning.Tilt,
+            flySpeed = RunTuning.FlySpeed,
+            LanesPositions = (float[])RunTuning.Lanes.Clone(),
+            laneShiftSpeed = RunTuning.LaneShiftSpeed,
+            currentLane = PlayerController.PlayerLane.two,
+            lanePosition = 0f,
+            targetLanePosition = 0f,
+        });
+        _ = body;
+        RunnerSetup.Attach(scene, go, p);
+        return p;
+    }
+
+    private static void BuildCamera(Scene scene, Transform runner)
+    {
+        var cam = new GameObject("Main Camera", scene) { tag = "MainCamera" };
+        var c = cam.AddComponent(new Camera
+        {
+            fieldOfView = 62f,
+            nearClipPlane = 0.3f,
+            farClipPlane = RunTuning.CameraFar,
+            fogStart = RunTuning.FogStart,
+            fogEnd = RunTuning.FogEnd,
+        });
+        c.backgroundColor = TrackTemplates.SkyColor(0);
+        c.fogColor = TrackTemplates.FogColor(0);
+        Vector3 start = runner.position + new Vector3(0f, RunTuning.CameraOffset.Y, -8f);
+        cam.transform.position = start;
+        cam.transform.rotation = Mathf.Euler(RunTuning.CameraPitch, 0f, 0f);
+        cam.AddComponent(new PlayerCamera
+        {
+            targetTrans = runner,
+            currentCam = PlayerCamera.Cam.NormalCam,
+            offset = RunTuning.CameraOffset,
+            flyModeOffset = RunTuning.FlyCameraOffset,
+            camChangeSpeedX = RunTuning.CamChangeX,
+            camChangeSpeedY = RunTuning.CamChangeY,
+            flyCamChangeY = RunTuning.FlyCamChangeY,
+            camChangeSpeedZ = RunTuning.CamChangeZ,
+            camPositionX = start.X,
+            camPositionY = start.Y,
+            camPositionZ = start.Z,
+        });
+    }
+
+    private static void BuildChaser(Scene scene, Transform runner)
+    {
+        var anchor = new GameObject("EnemyParent", scene);
+        anchor.transform.position = new Vector3(0f, RunTuning.GroundY, runner.position.Z);
+        anchor.AddComponent(new ChaserAnchor { runner = runner, groundY = RunTuning.GroundY });
+        var figure = ChaserSetup.Build(scene, anchor.transform, out var anims);
+        figure.transform.localPosition = new Vector3(0f, 0f, -10f);
+        anchor.AddComponent(new PlayerEnemyController { enemy = figure, enemyAnims = anims });
     }
 }

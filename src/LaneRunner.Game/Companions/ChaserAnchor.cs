@@ -1,0 +1,20 @@
+namespace LaneRunner.Game.Companions;
+
+/// <summary>
+/// Carries the chaser's parent along with the runner, on the road and easing toward the runner's
+/// lane, so that the chaser's local −z is always "behind the runner".
+/// </summary>
+public class ChaserAnchor : Behaviour
+{
+    public Transform? runner;
+    public float groundY;
+    public float lateralFollow = 0.06f;
+
+    protected override void LateUpdate()
+    {
+        if (runner == null) return;
+        var r = runner.position;
+        var p = transform.position;
+        transform.position = new Vector3(Mathf.Lerp(p.X, r.X, lateralFollow), groundY, r.Z);
+    }
+}

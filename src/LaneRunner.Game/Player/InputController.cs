@@ -1,0 +1,186 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Player;
+
+/// <summary>
+/// Turns swipes, taps, keys and the gamepad into the runner's actions: jump requests, rolls and
+/// lane changes.
+/// </summary>
+public class InputController : Behaviour
+{
+    public static InputController? Static;
+
+    internal static void ResetStatics() => Static = null;
+
+    public PlayerController? playerScript;
+    public bool isJump;
+    public bool isDown;
+    public bool isLeft, isRight;
+    public float tSensitivity = 15f;
+    public Vector2 startMousePosition;
+    public bool doubleTap;
+    public float lastThrowTime;
+    public float swipe_Initial_X, swipe_Initial_Y;
+    public float swipe_Final_X, swipe_Final_Y;
+    public int toucheCount;
+    public float present_Input_X, present_Input_Y;
+    public float angle;
+    public float swipe_Distance;
+    public bool swipeUp, swipeDown, swipeLeft, swipeRight;
+    /// <summary>Whether a tap consumed at the gate throws the weapon.</summary>
+    public bool throwOnTap = true;
+
+    private Vector2 _padStickLast;
+    private const float StickThreshold = 0.6f;
+
+    protected override void Start()
+    {
+        Static = this;
+        playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        present_Input_X = present_Input_Y = 0f;
+        swipe_Initial_X = swipe_Initial_Y = swipe_Final_X = swipe_Final_Y = 0f;
+    }
+
+    protected override void Update()
+    {
+        Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
+        bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
+
+        if (pressed) startMousePosition = pointer;
+        if (released && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) doubleTap = true;
+        if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) doubleTap = true;
+
+        if (Time.time - lastThrowTime > 0.3f && doubleTap)
+        {
+            doubleTap = false;
+            lastThrowTime = Time.time;
+            if (throwOnTap) ThrowShuriken();
+        }
+
+        if (Input.GetKeyDown(KeyCode.DownArrow)) RollPlayer();
+        SpaceBar_Pressed();
+        if (Input.GetKeyDown(KeyCode.RightArrow)) playerScript?.RightSideMoving();
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) playerScript?.LeftSideMoving();
+        GamepadStep();
+
+        if (pressed && toucheCount == 0)
+        {
+            swipe_Initial_X = swipe_Final_X = pointer.X;
+            swipe_Initial_Y = swipe_Final_Y = pointer.Y;
+            toucheCount = 1;
+        }
+        else if (toucheCount == 1)
+        {
+            swipe_Final_X = pointer.X;
+            swipe_Final_Y = pointer.Y;
+        }
+        swipeDirection();
+        if (released) toucheCount = 0;
+    }
+
+    /// <summary>Keyboard jump: Space down asks for a jump, Space up withdraws the request.</summary>
+    public void SpaceBar_Pressed()
+    {
+        if (Input.GetKeyDown(KeyCode.Space)) isJump = true;
+        if (Input.GetKeyUp(KeyCode.Space)) isJump = false;
+    }
+
+    /// <summary>Gamepad: stick or D-pad left/right change lane, up or South jump, down or East roll.</summary>
+    private void GamepadStep()
+    {
+        Vector2 stick = Input.padStick;
+        bool left = Input.GetPadButtonDown(PadButton.DpadLeft) || (stick.X < -StickThreshold && _padStickLast.X >= -StickThreshold);
+        bool right = Input.GetPadButtonDown(PadButton.DpadRight) || (stick.X > StickThreshold && _padStickLast.X <= StickThreshold);
+        bool up = Input.GetPadButtonDown(PadButton.DpadUp) || Input.GetPadButtonDown(PadButton.South) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
+        bool down = Input.GetPadButtonDown(PadButton.DpadDown) || Input.GetPadButtonDown(PadButton.East) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
+        _padStickLast = stick;
+        if (right) playerScript?.RightSideMoving();
+        if (left) playerScript?.LeftSideMoving();
+        if (up) isJump = true;
+        if (down) RollPlayer();
+    }
+
+    private void swipeDirection()
+    {
+        if (toucheCount != 1) return;
+        present_Input_X = swipe_Final_X - swipe_Initial_X;
+        present_Input_Y = swipe_Final_Y - swipe_Initial_Y;
+        float dx = present_Input_X, dy = present_Input_Y;
+        angle = dx == 0f ? (dy >= 0f ? float.PositiveInfinity : float.NegativeInfinity) : dy / dx;
+        swipe_Distance = MathF.Sqrt(dx * dx + dy * dy);
+        if (!(swipe_Distance > Screen.width / tSensitivity)) return;
+
+        if (dy > 0f && (angle > 1f || angle < -1f))
+        {
+            swipeUp = true;
+            if (Static != null) Static.isJump = true;
+        }
+        else if (dx > 0f && angle > -1f && angle < 1f)
+        {
+            swipeRight = true;
+            playerScript?.RightSideMoving();
+        }
+        else if (dx < 0f && angle > -1f && angle < 1f)
+        {
+            swipeLeft = true;
+            playerScript?.LeftSideMoving();
+        }
+        else if (dy < 0f && (angle < -1f || angle > 1f))
+        {
+            swipeDown = true;
+            Static?.RollPlayer();
+        }
+        else
+        {
+            toucheCount = 0;
+            return;
+        }
+        toucheCount = -1;
+    }
+
+    /// <summary>Rolls when the runner is running (also in the air); counts for the roll mission.</summary>
+    public void RollPlayer()
+    {
+        if (playerScript == null) return;
+        if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        {
+            PlayerController.DecrementMission("MissionRoll/SlideCount");
+            playerScript.Slide_Roll();
+            isDown = false;
+        }
+    }
+
+    private void ThrowShuriken()
+    {
+        if (playerScript == null) return;
+        if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        {
+            SoundController.Static?.playSoundFromName("Shuriken");
+            GameController.Static?.GenerateWeapon();
+        }
+    }
+
+    private void Down_Button_Action_Perfrom(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Left": isLeft = true; if (playerScript != null) playerScript.HorizontalLerpTarget = -1f; break;
+            case "Right": isRight = true; if (playerScript != null) playerScript.HorizontalLerpTarget = 1f; break;
+            case "Jump": isJump = true; break;
+            case "Down": isDown = true; break;
+        }
+    }
+
+    private void UP_Button_Action_Perfrom(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Left":
+            case "Right": if (playerScript != null) playerScript.HorizontalLerpTarget = 0f; break;
+            case "Jump": isJump = false; break;
+            case "Down": isDown = false; break;
+        }
+    }
+}

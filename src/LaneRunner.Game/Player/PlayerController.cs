@@ -1,0 +1,136 @@
+using LaneRunner.Game.Progression;
+
+namespace LaneRunner.Game.Player;
+
+/// <summary>
+/// The runner: its tuning, its state and lane, the process-wide values and events it publishes,
+/// and what happens on its first frame. Movement, lane changes, pickups and crashes live in the
+/// other PlayerController files.
+/// </summary>
+public partial class PlayerController : Behaviour
+{
+    public enum PlayerLane { one = 0, two = 1, three = 2 }
+
+    // ---- process-wide ----
+    public static event EventHandler? switchOnMagnetPower;
+    public static event EventHandler? switchOFFMagnetPower;
+    /// <summary>Heard by every coin; nothing raises it.</summary>
+#pragma warning disable CS0067
+    public static event EventHandler? gameEnded;
+#pragma warning restore CS0067
+    public static event EventHandler? DestroyUpCoins;
+    public static Vector3 thisPosition;
+    public static bool doubleJump;
+    public static bool powerJump;
+    public static bool isBarrelBroken;
+    public static bool isPotBroken;
+    public static bool isPlayerDead;
+
+    internal static void ResetStatics()
+    {
+        switchOnMagnetPower = switchOFFMagnetPower = gameEnded = DestroyUpCoins = null;
+        thisPosition = Vector3.Zero;
+        doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
+    }
+
+    internal static void RaiseSwitchOnMagnetPower() => switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    internal static void RaiseSwitchOFFMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    internal static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
+    internal static bool HasGameEndedListeners => gameEnded != null;
+
+    // ---- tuning ----
+    public float speed = 10f;
+    public float TopSpeed = 10f;
+    public float increaseSpeedTime;
+    public float jumpSpeed = 8f;
+    public float gravity = 20f;
+    public float StandingHeight;
+    public float DownHeight;
+    public Vector3 StandingPosition;
+    public Vector3 DownPosistion;
+    public float tilt;
+    public float flyHeight;
+    public float flySpeed;
+    public float[] LanesPositions = new float[3];
+    public float laneShiftSpeed;
+
+    // ---- scene references ----
+    public Animator? playerAnimator;
+    public GameObject? ObstacleCheck;
+    public GameObject? powerObj_JetPack;
+    public GameObject? powerObj_Magnet;
+    public GameObject? shoe1;
+    public GameObject? shoe2;
+    public GameObject? PForJet;
+    public GameObject? deathparticle;
+    public ParticleSystem? Starparticle;
+    public ParticleSystem? coinParticle;
+    public Material? playerMaterial;
+    public Texture2D[] playerTextures = Array.Empty<Texture2D>();
+
+    // ---- run-time state ----
+    public Vector3 moveDirection;
+    public CharacterController? controller;
+    public Transform? thisTranfrom;
+    public int Coin;
+    public int hitCount;
+    public PlayerStates CurrentState = PlayerStates.PlayerAlive;
+    public float presentSpeed;
+    public float lastTimeColliderChange;
+    public float targetLanePosition;
+    public float lanePosition;
+    public PlayerLane currentLane = PlayerLane.two;
+    public GameObject[] destroy_Obsticals_Respwan = Array.Empty<GameObject>();
+    public bool isMagnetIndicator;
+    public bool isMultiplierIndicator;
+    public bool isFlyModeIndicator;
+    public bool isJumpModeIndicator;
+    public int barrelPotTouche_Count;
+    public float lastTriggerJumpTime;
+    public RaycastHit hit;
+    public float lastDownAnimPlayTime;
+    public int playeHurtCount;
+    /// <summary>Set by the on-screen direction buttons (−1, 0, 1); nothing else reads it.</summary>
+    public float HorizontalLerpTarget;
+
+    // ---- animation vocabulary (hashes of full state names, layer 0) ----
+    public int runState, downStateValue1, downStateValue2, downStateValue3, Double_Jump;
+
+    protected override void Awake()
+    {
+        runState = Animator.StringToHash("Base Layer.Run");
+        downStateValue1 = Animator.StringToHash("Base Layer.Slide");
+        downStateValue2 = Animator.StringToHash("Base Layer.Roll");
+        downStateValue3 = Animator.StringToHash("Base Layer.Down");
+        Double_Jump = Animator.StringToHash("Base Layer.Double_Jump");
+    }
+
+    protected override void Start()
+    {
+        powerObj_JetPack?.SetActive(false);
+        powerObj_Magnet?.SetActive(false);
+        isPlayerDead = false;
+        shoe1?.SetActive(false);
+        shoe2?.SetActive(false);
+        controller = GetComponent<CharacterController>();
+        thisTranfrom = transform;
+
+        int index = Playerselection.PlayerIndex;
+        if (index >= 0 && index <= 3)
+        {
+            if (playerMaterial != null && index < playerTextures.Length) playerMaterial.mainTexture = playerTextures[index];
+            hitCount = 2 + 2 * index;
+        }
+        CurrentState = PlayerStates.PlayerAlive;
+    }
+
+    /// <summary>Hash of the animator's current state on layer 0 (0 without an animator).</summary>
+    private int CurrentAnimHash => playerAnimator?.GetCurrentAnimatorStateInfo(0).fullPathHash ?? 0;
+
+    private void SetTrigger(string trigger) => playerAnimator?.SetTrigger(trigger);
+
+    /// <summary>Reads a mission counter and writes it back one lower.</summary>
+    internal static void DecrementMission(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
+
+    private static void PlaySound(string clip) => Companions.SoundController.Static?.playSoundFromName(clip);
+}

@@ -1,0 +1,28 @@
+namespace LaneRunner.Game.Run;
+
+// Track segments: one more copy of a theme's template in the next slot along +z.
+public partial class GameController
+{
+    public List<Template> World1 = new();
+    public List<Template> World2 = new();
+    /// <summary>Length of one slot along z (scene data; longer than the 55-unit trigger).</summary>
+    public float NewWayDistance;
+    public int newWay_Index = 2;
+    public int selectedGroundIndex;
+    public GameObject? CreatedObj;
+
+    /// <summary>Places one new segment in the next free slot.</summary>
+    public void CreateNewWay()
+    {
+        if (World1.Count == 0) return;
+        var list = currentWorld == Worlds.world1 ? World1 : World2;
+        // An empty second theme falls back to the first rather than leaving a hole in the track.
+        if (list.Count == 0) list = World1;
+        selectedGroundIndex = Random.Range(0, list.Count - 1);
+        var template = list[selectedGroundIndex];
+        CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * newWay_Index), Quaternion.Identity);
+        var destroyer = CreatedObj.GetComponent<groundDestroyer>();
+        if (destroyer != null) destroyer.canBeDestroyed = true;
+        newWay_Index++;
+    }
+}

@@ -1,0 +1,106 @@
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Run;
+
+/// <summary>
+/// The run's controller: removes the starting stretch, alternates the track themes, asks for a new
+/// track segment every 55 units of progress, and starts and stops the spawners.
+/// </summary>
+public partial class GameController : Behaviour
+{
+    public static GameController? Static;
+    /// <summary>Declared for listeners; the controller never raises it.</summary>
+#pragma warning disable CS0067
+    public static event GAMESTATE? onGameStateChange;
+#pragma warning restore CS0067
+    /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
+    public static event EventHandler? ShowADD;
+
+    internal static void ResetStatics()
+    {
+        Static = null;
+        onGameStateChange = null;
+        ShowADD = null;
+        ResetSpawnerStatics();
+    }
+
+    /// <summary>Distance of progress that asks for one more segment.</summary>
+    public const float SegmentTriggerDistance = 55f;
+
+    public Worlds currentWorld = Worlds.world1;
+    public GameObject? PlayerPosition;
+    public GameObject? StartingWorldGroup;
+    public Transform? playerTransform;
+    public float lastPlayerPosition;
+    public Transform? mainCameraTrans;
+    public bool stopObsticalIns;
+    public bool isGamePaused;
+
+    private bool _firstFrameDone;
+
+    protected override void OnEnable()
+    {
+        Static = this;
+        mainCameraTrans = Camera.main?.transform;
+        Physics.IgnoreLayerCollision(0, 2, true);
+        PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
+        InvokeRepeating("ChangeWorld", 25f, 15f);
+        Invoke("DestroyStartingWorld", 10f);
+    }
+
+    protected override void OnDisable()
+    {
+        CancelInvoke();
+        PlayerController.DestroyUpCoins -= onDestoryUPCoinsCall;
+    }
+
+    protected override void Update()
+    {
+        if (!_firstFrameDone)
+        {
+            _firstFrameDone = true;
+            playerTransform = PlayerPosition?.transform;
+            lastPlayerPosition = playerTransform?.position.Z ?? 0f;
+        }
+        if (playerTransform == null) return;
+        if (playerTransform.position.Z - lastPlayerPosition > SegmentTriggerDistance)
+        {
+            CreateNewWay();
+            lastPlayerPosition = playerTransform.position.Z;
+        }
+    }
+
+    /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
+    public void ON_GAME_Start()
+    {
+        InvokeRepeating("GenerateObstacles", 2f, 1f);
+        InvokeRepeating("GeneratePowerUps", 20f, 50f);
+        InvokeRepeating("GenerateCoins", 2f, 10f);
+        stopObsticalIns = false;
+    }
+
+    /// <summary>The run is lost: music off, the game-over sound, spawners stopped.</summary>
+    public void ONGameEnd()
+    {
+        var sound = Companions.SoundController.Static;
+        if (sound?.bgSound != null) sound.bgSound.enabled = false;
+        sound?.playSoundFromName("GameOver");
+        CancelInvoke("GenerateObstacles");
+        CancelInvoke("GeneratePowerUps");
+        CancelInvoke("GenerateCoins");
+    }
+
+    /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
+    public void ON_GAME_END()
+    {
+        CancelInvoke("DestroyStartingWorld");
+        stopObsticalIns = true;
+        ShowADD?.Invoke(null, EventArgs.Empty);
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        if (bender != null) bender.enabled = false;
+    }
+
+    private void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
+
+    private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
+}

@@ -1,0 +1,20 @@
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Run;
+
+/// <summary>Removes a track segment once it lies more than 40 units behind the runner.</summary>
+public class groundDestroyer : Behaviour
+{
+    public bool canBeDestroyed;
+
+    protected override void Awake() => InvokeRepeating("CheckStatus", 2f, 1.5f);
+
+    private void CheckStatus()
+    {
+        if (canBeDestroyed && transform.position.Z + 40f < PlayerController.thisPosition.Z)
+        {
+            Destroy(gameObject);
+            canBeDestroyed = false;
+        }
+    }
+}

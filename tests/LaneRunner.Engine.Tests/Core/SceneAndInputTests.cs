@@ -1,0 +1,102 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Engine.Tests;
+
+public class SceneAndInputTests
+{
+    private sealed class Keeper : Behaviour
+    {
+        public static int Survives;
+        protected override void Awake() => Survives++;
+    }
+
+    [Theory]
+    [InlineData("gameplay")]
+    [InlineData("gamePlay")]
+    [InlineData("GAMEPLAY")]
+    public void Scene_names_resolve_without_regard_to_case_and_statics_survive(string name)
+    {
+        Keeper.Survives = 0;
+        var host = new Host();
+        host.RegisterScene("gameplay", s => new GameObject("k", s).AddComponent<Keeper>());
+        host.RegisterScene("Mainmenu", s => new GameObject("m", s));
+        host.LoadSceneNow("Mainmenu");
+        host.LoadScene(name);
+        Assert.Equal("Mainmenu", host.Scene.name); // switches at the end of the frame
+        host.Step(1f / 60f);
+        Assert.Equal("gameplay", host.Scene.name);
+        host.ReloadScene();
+        host.Step(1f / 60f);
+        Assert.Equal(2, Keeper.Survives);
+    }
+
+    [Fact]
+    public void Background_load_switches_a_few_frames_later_and_time_restarts()
+    {
+        var host = new Host();
+        host.RegisterScene("a", s => { });
+        host.RegisterScene("b", s => { });
+        host.LoadSceneNow("a");
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        host.LoadSceneAsync("b");
+        host.Step(1f / 60f);
+        Assert.Equal("a", host.Scene.name);
+        for (int i = 0; i < 3; i++) host.Step(1f / 60f);
+        Assert.Equal("b", host.Scene.name);
+        Assert.True(host.Clock.time < 0.1);
+    }
+
+    [Fact]
+    public void Key_edges_including_a_press_shorter_than_a_frame()
+    {
+        var t = new TestScene();
+        var input = t.Host.Input;
+        input.SetKey(KeyCode.Space, true);
+        t.Step();
+        Assert.True(input.GetKeyDown(KeyCode.Space));
+        t.Step();
+        Assert.False(input.GetKeyDown(KeyCode.Space));
+        Assert.True(input.GetKey(KeyCode.Space));
+        input.SetKey(KeyCode.Space, false);
+        t.Step();
+        Assert.True(input.GetKeyUp(KeyCode.Space));
+
+        input.SetKey(KeyCode.UpArrow, true);
+        input.SetKey(KeyCode.UpArrow, false); // tapped between two frames
+        t.Step();
+        Assert.True(input.GetKeyDown(KeyCode.UpArrow));
+        t.Step();
+        Assert.True(input.GetKeyUp(KeyCode.UpArrow));
+    }
+
+    [Fact]
+    public void Buttons_click_on_release_over_the_same_button_and_the_top_most_wins()
+    {
+        var clicks = new List<string>();
+        var t = new TestScene(s =>
+        {
+            var canvas = new GameObject("Canvas", s);
+            canvas.AddComponent<Canvas>();
+            GameObject Btn(string name)
+            {
+                var b = new GameObject(name, s);
+                b.transform.SetParent(canvas.transform);
+                b.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, 0, 0, 200, 100);
+                b.AddComponent<Image>();
+                b.AddComponent(new Button { onClick = clicks.Add });
+                return b;
+            }
+            Btn("Under");
+            Btn("Over");
+        });
+        var input = t.Host.Input;
+        var centre = new System.Numerics.Vector2(640, 360);
+        input.SetPointer(centre, true); t.Step();
+        input.SetPointer(centre, false); t.Step();
+        Assert.Equal(new[] { "Over" }, clicks);
+
+        input.SetPointer(centre, true); t.Step();
+        input.SetPointer(new System.Numerics.Vector2(10, 10), false); t.Step(); // dragged off: no click
+        Assert.Single(clicks);
+    }
+}

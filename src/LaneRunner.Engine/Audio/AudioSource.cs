@@ -25,6 +25,8 @@ public sealed class AudioSource : Behaviour
     public bool mute;
 
     public bool isPlaying => voices.Count > 0;
+    /// <summary>How many sounds are playing on this source at once.</summary>
+    public int voiceCount => voices.Count;
 
     public void Play()
     {

@@ -1,0 +1,52 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Scenes;
+
+namespace LaneRunner.Game.Tests.Companions;
+
+public class SoundControllerTests
+{
+    private static (GameHost, SoundController) Make()
+    {
+        var g = new GameHost();
+        SoundController sc = null!;
+        g.Host.RegisterScene("sound", s => sc = SoundSetup.Build(s, music: false));
+        g.Host.LoadSceneNow("sound");
+        g.Step();
+        return (g, sc);
+    }
+
+    [Fact]
+    public void Second_voice_takes_what_arrives_while_the_first_is_busy()
+    {
+        var (_, sc) = Make();
+        sc.playSoundFromName("Jump");
+        sc.playSoundFromName("swipe");
+        sc.playSoundFromName("PickUp");
+        Assert.Equal(1, sc.audioSources[0].voiceCount);
+        Assert.Equal(2, sc.audioSources[1].voiceCount); // layered, nothing stopped
+    }
+
+    [Fact]
+    public void Names_are_exact_and_an_unknown_one_plays_nothing()
+    {
+        var (g, sc) = Make();
+        sc.playSoundFromName("pickup");
+        sc.playSoundFromName("Nope");
+        Assert.False(sc.audioSources[0].isPlaying);
+        Assert.False(sc.audioSources[1].isPlaying);
+        Assert.Equal(0, g.Host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Ten_quick_coins_give_one_coin_sound_then_the_next_coin_sounds_again()
+    {
+        var (g, sc) = Make();
+        for (int i = 0; i < 10; i++) { sc.playCoinSound(); g.Step(); }
+        Assert.Equal(1, sc.coinSoundSource!.voiceCount);
+        g.StepSeconds(sc.coinSound!.length + 0.1f);
+        Assert.False(sc.coinSoundSource.isPlaying);
+        sc.playCoinSound();
+        Assert.True(sc.coinSoundSource.isPlaying);
+    }
+}

@@ -20,6 +20,11 @@ public static class GameStatics
         Companions.PlayerCamera.ResetStatics();
         Companions.PlayerEnemyController.ResetStatics();
         Progression.Playerselection.ResetStatics();
+        Companions.ShurikenController.ResetStatics();
+        Run.ObstacleGenerator.ResetStatics();
+        Run.coinControl.ResetStatics();
+        Run.RandomPowerUpSelect.ResetStatics();
+        Hud.UiControl.ResetStatics();
         lock (Resets) foreach (var r in Resets) r();
     }
 }

@@ -1,19 +1,66 @@
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
 namespace LaneRunner.Game.Player;
 
-// Lane changes to the left and right.
+// Lane changes to the left and right, and the side hits that refuse them.
 public partial class PlayerController
 {
-    public void LeftSideMoving()
+    public void LeftSideMoving() => SideMoving(left: true);
+
+    public void RightSideMoving() => SideMoving(left: false);
+
+    private void SideMoving(bool left)
     {
-        if (currentLane == PlayerLane.one) return;
-        currentLane = currentLane == PlayerLane.three ? PlayerLane.two : PlayerLane.one;
+        Invoke("ResetPlayerHurtCount", 5f);
+        var probe = ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
+        bool blocked = probe != null && (left ? probe.CheckLeftSide() : probe.CheckRightSide());
+        if (blocked)
+        {
+            if (CurrentAnimHash == runState) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
+            Debug.Log("Debug PlayerHurtCount : " + playeHurtCount);
+            playeHurtCount++;
+            if (playeHurtCount >= 2) SideHitEndOfRun();
+            return;
+        }
+        if (CurrentState == PlayerStates.PlayerDead) return;
+
+        if (left)
+        {
+            if (currentLane == PlayerLane.three) currentLane = PlayerLane.two;
+            else if (currentLane == PlayerLane.two) currentLane = PlayerLane.one;
+            else return;
+            DecrementMission("MissionswipeLeftCount");
+            if (CurrentAnimHash == runState) SetTrigger("LeftTurn");
+        }
+        else
+        {
+            if (currentLane == PlayerLane.one) currentLane = PlayerLane.two;
+            else if (currentLane == PlayerLane.two) currentLane = PlayerLane.three;
+            else return;
+            DecrementMission("MissionswipeRightCount");
+            if (CurrentAnimHash == runState) SetTrigger("RightTurn");
+        }
         PlaySound("swipe");
     }
 
-    public void RightSideMoving()
+    /// <summary>
+    /// Two side hits in the window end the run. Like the other two ends, it also offers the
+    /// continue and sends the chaser in, so the player is never left in a dead run.
+    /// </summary>
+    private void SideHitEndOfRun()
     {
-        if (currentLane == PlayerLane.three) return;
-        currentLane = currentLane == PlayerLane.one ? PlayerLane.two : PlayerLane.three;
-        PlaySound("swipe");
+        GameController.Static?.ONGameEnd();
+        CurrentState = PlayerStates.PlayerDead;
+        SetTrigger("CrashBack");
+        UiControl.Static?.ContinueScreen();
+        SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.attack);
+    }
+
+    private void ResetPlayerHurtCount() => playeHurtCount = 0;
+
+    private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
+    {
+        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.currentEnemyState = state;
     }
 }

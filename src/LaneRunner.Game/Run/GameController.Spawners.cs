@@ -1,17 +1,99 @@
+using LaneRunner.Game.Player;
+
 namespace LaneRunner.Game.Run;
 
-// Spawning of obstacles, coins and power-ups while a run is on.
+// Spawning of obstacles, coins, power-ups, the flight coin line, the thrown weapon and debris.
 public partial class GameController
 {
+    public Template[] powerUps = Array.Empty<Template>();
+    public Template[] coins = Array.Empty<Template>();
+    public Template[] coins_FlyMode = Array.Empty<Template>();
+    public Template? shuriken;
+    public Template? brokenBarrel;
+    public Template? brokenPot;
+    public List<GameObject> upCoins = new();
+    public int newPowerUp = 1;
+    public int newCoins = 1;
+    public int coin_Index;
+    public int countShuriken;
+    public float flyCointTicks = 51f;
+    public GameObject? barrel, pot;
+
     internal static void ResetSpawnerStatics() { }
 
-    private void GenerateObstacles() { }
-    private void GeneratePowerUps() { }
-    private void GenerateCoins() { }
+    private static float RunnerZ => PlayerController.thisPosition.Z;
 
-    /// <summary>Throws the weapon ahead of the runner.</summary>
-    public void GenerateWeapon() { }
+    private void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
 
-    /// <summary>Clears the flight coin line when the jet-pack ends.</summary>
-    public void onDestoryUPCoinsCall(object? sender, EventArgs e) { }
+    private void GeneratePowerUps()
+    {
+        if (powerUps.Length == 0) return;
+        var template = powerUps[Random.Range(0, powerUps.Length)];
+        var copy = Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * newPowerUp), Quaternion.Identity);
+        copy.name = "powerUp" + newPowerUp;
+        newPowerUp++;
+    }
+
+    private void GenerateCoins()
+    {
+        if (coin_Index >= coins.Length) coin_Index = 0;
+        if (coins.Length == 0) return;
+        var template = coins[Random.Range(0, coins.Length)];
+        var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * newCoins), Quaternion.Identity);
+        copy.name = "Coin " + coin_Index;
+        coin_Index++;
+        newCoins++;
+    }
+
+    /// <summary>Lays the line of coin groups at flight altitude.</summary>
+    public void GenerateCoins_FlyMode()
+    {
+        if (coins_FlyMode.Length == 0) return;
+        for (int i = 1; i < PlayerPrefs.GetInt("FlyPower_Ingame", 0) + 12; i++)
+        {
+            var template = coins_FlyMode[Random.Range(0, coins_FlyMode.Length - 1)];
+            upCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
+        }
+    }
+
+    /// <summary>Removes the flight coin line when the jet-pack ends.</summary>
+    public void onDestoryUPCoinsCall(object? sender, EventArgs e)
+    {
+        foreach (var c in upCoins) if (c != null && !c.IsDestroyed) Destroy(c);
+    }
+
+    /// <summary>Throws the weapon ahead of the runner; nothing while the game is paused or slowed.</summary>
+    public void GenerateWeapon()
+    {
+        if (Time.timeScale != 1f || shuriken == null) return;
+        var copy = Instantiate(shuriken, PlayerController.thisPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
+        copy.name = "shuriken" + countShuriken;
+        countShuriken++;
+    }
+
+    public void GenerateBrokenBarrel()
+    {
+        if (brokenBarrel == null) return;
+        barrel = Instantiate(brokenBarrel, Vector3.Zero, Quaternion.Identity);
+        if (PlayerController.isBarrelBroken)
+        {
+            barrel.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isBarrelBroken = false;
+        }
+        else barrel.transform.position = Companions.ShurikenController.brokenBarrrel;
+        Destroy(barrel, 1f);
+    }
+
+    public void GenerateBrokenPots()
+    {
+        if (brokenPot == null) return;
+        pot = Instantiate(brokenPot, Vector3.Zero, Quaternion.Identity);
+        if (PlayerController.isPotBroken)
+        {
+            pot.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isPotBroken = false;
+        }
+        else pot.transform.position = Companions.ShurikenController.brokenPot;
+        Destroy(pot, 1f);
+    }
 }

@@ -1,0 +1,96 @@
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Companions;
+
+/// <summary>
+/// The thrown weapon: flies ahead, breaks the first barrel or pot its look-ahead ray meets,
+/// bursts on obstacles and knocks "Sword" obstacles away. It lives at most 2 s.
+/// </summary>
+public class ShurikenController : Behaviour
+{
+    public const float RayLength = 5f;
+
+    public static Vector3 brokenBarrrel;
+    public static Vector3 brokenPot;
+
+    internal static void ResetStatics() { brokenBarrrel = Vector3.Zero; brokenPot = Vector3.Zero; }
+
+    public float speed = 40f;
+    public Template? particalEffect;
+    public Vector3 rayOffset;
+    public RaycastHit hit;
+    /// <summary>Degrees per second of spin for the look of the throw.</summary>
+    public float spin = 900f;
+    public Transform? model;
+
+    private bool _seen;
+
+    protected override void Awake() => Destroy(gameObject, 2f);
+
+    protected override void Update()
+    {
+        transform.position += transform.forward * speed * Time.deltaTime;
+        if (model != null) model.localRotation *= Mathf.Euler(0f, spin * Time.deltaTime, 0f);
+        checkCollisionWithRay();
+    }
+
+    public void checkCollisionWithRay()
+    {
+        if (!Physics.Raycast(transform.position + rayOffset, Vector3.UnitZ, out hit, RayLength)) return;
+        var body = hit.collider.gameObject;
+        var game = GameController.Static;
+        if (body.tag.Contains("Barrel", StringComparison.Ordinal))
+        {
+            brokenBarrrel = body.transform.position;
+            game?.GenerateBrokenBarrel();
+            SoundController.Static?.playSoundFromName("Pot");
+            Destroy(body);
+            Destroy(gameObject);
+            PlayerPrefs.SetInt("DailyMissionDestroyBarrelCount", PlayerPrefs.GetInt("DailyMissionDestroyBarrelCount", 0) - 1);
+        }
+        else if (body.tag.Contains("Pots", StringComparison.Ordinal))
+        {
+            brokenPot = body.transform.position;
+            game?.GenerateBrokenPots();
+            SoundController.Static?.playSoundFromName("Pot");
+            Destroy(body);
+            Destroy(gameObject);
+            PlayerPrefs.SetInt("DailyMissionDestroyPotsCount", PlayerPrefs.GetInt("DailyMissionDestroyPotsCount", 0) - 1);
+        }
+    }
+
+    // The weapon's volume is a trigger on a kinematic body: it passes through nothing solid but
+    // reports every body it strikes, which is where it bursts.
+    protected override void OnTriggerEnter(Collider other) => Strike(other);
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision.collider);
+
+    private void Strike(Collider other)
+    {
+        if (IsDestroyed || gameObject.IsDestroyed) return;
+        var struck = other.gameObject;
+        if (!struck.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
+        Debug.Log("Shriken touches");
+        if (particalEffect != null)
+        {
+            var burst = Instantiate(particalEffect, transform.position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
+            Destroy(burst, 0.5f);
+        }
+        Destroy(gameObject);
+        if (struck.name.Contains("Sword", StringComparison.Ordinal) && struck.GetComponent<Rigidbody>() == null)
+        {
+            struck.transform.SetParent(null, true);
+            var rb = struck.AddComponent<Rigidbody>();
+            rb.AddForce(new Vector3(0f, 0f, 3800f));
+            var own = GetComponent<Collider>();
+            if (own != null) own.enabled = false;
+            Destroy(struck, 3f);
+        }
+    }
+
+    protected override void OnBecameVisible() => _seen = true;
+
+    protected override void OnBecameInvisible()
+    {
+        if (_seen) Destroy(gameObject);
+    }
+}

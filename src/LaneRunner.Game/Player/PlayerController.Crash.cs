@@ -1,0 +1,80 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Player;
+
+// Running into an obstacle, and coming back after a paid continue.
+public partial class PlayerController
+{
+    protected override void OnControllerColliderHit(ControllerColliderHit contact)
+    {
+        string tag = contact.collider.tag;
+        if (tag.Contains("Undefined", StringComparison.Ordinal)) return;
+        if (tag.Contains("DoubleJump", StringComparison.Ordinal))
+        {
+            float now = Time.time;
+            if (now - lastTriggerJumpTime > 0.1f)
+            {
+                contact.collider.enabled = false;
+                lastTriggerJumpTime = now;
+                doubleJump = true;
+                if (InputController.Static != null) InputController.Static.isJump = true;
+                PlaySound("jumpTrigger");
+            }
+            return;
+        }
+        if (tag.Contains("Obstacle", StringComparison.Ordinal)
+            && CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump
+            && CurrentAnimHash != Double_Jump)
+        {
+            FrontalCrash();
+        }
+    }
+
+    private void FrontalCrash()
+    {
+        var p = transform.position;
+        float y = p.Y < 3f ? 1.28f : p.Y < 6f ? p.Y : 4.4f;
+        transform.position = new Vector3(p.X, y, p.Z);
+        SetTrigger("CrashBack");
+        GameController.Static?.ONGameEnd();
+        CurrentState = PlayerStates.PlayerDead;
+        UiControl.Static?.ContinueScreen();
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+        deathparticle?.SetActive(true);
+        Debug.Log("Hit Faillll");
+    }
+
+    /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
+    public void RespwanPlayer()
+    {
+        destroy_Obsticals_Respwan = GameObject.FindGameObjectsWithTag("Destroy");
+        foreach (var o in destroy_Obsticals_Respwan) Destroy(o);
+        float price = UiControl.Static?.continueCoins ?? 0f;
+        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) - Mathf.RoundToInt(price));
+        isPlayerDead = false;
+        Invoke("latePlayerAliveOnRespwan", 1f);
+        deathparticle?.SetActive(false);
+    }
+
+    private void latePlayerAliveOnRespwan()
+    {
+        speed = 10f;
+        if (SoundController.Static?.bgSound is AudioSource music) music.enabled = true;
+        PlayerEnemyController.Static?.ResetToChase();
+        SetTrigger("Run");
+        CurrentState = PlayerStates.PlayerAlive;
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        if (bender != null) bender.enabled = true;
+        GameController.Static?.ON_GAME_Start();
+        UiControl.isGameEnd = false;
+    }
+
+    private void GameEnd()
+    {
+        var ui = UiControl.Static;
+        ui?.HUD?.SetActive(false);
+        ui?.GameEndMenuParent?.SetActive(true);
+    }
+}

@@ -1,0 +1,194 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Player;
+
+// Coins, the four power-ups, barrels and pots: what the runner's body does when it enters them.
+public partial class PlayerController
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.gameObject;
+        string tag = obj.tag;
+        var ui = UiControl.Static;
+        if (tag.Contains("Coin", StringComparison.Ordinal)) CollectCoin(obj, ui);
+        else if (tag.Contains("Magnet", StringComparison.Ordinal)) PickMagnet(obj, ui);
+        else if (tag.Contains("Multiplier", StringComparison.Ordinal)) PickMultiplier(obj, ui);
+        else if (tag.Contains("DoubleJump", StringComparison.Ordinal)) { } // pads: ground probe and body contact
+        else if (tag.Contains("JumpMode", StringComparison.Ordinal)) PickJumpShoes(obj, ui);
+        else if (tag.Contains("FlyMode", StringComparison.Ordinal)) PickJetPack(obj, ui);
+        else if (tag.Contains("Barrel", StringComparison.Ordinal)) Smash(obj, barrel: true);
+        else if (tag.Contains("Pots", StringComparison.Ordinal)) Smash(obj, barrel: false);
+    }
+
+    private void CollectCoin(GameObject obj, UiControl? ui)
+    {
+        var coin = obj.GetComponent<coinControl>() ?? obj.transform.parent?.gameObject.GetComponent<coinControl>();
+        if (coin != null)
+        {
+            coin.MoveToPlayer();
+            if (isFlyModeIndicator) coin.moveToCoinTarget = true;
+            else coin.moveToPlayer = true;
+        }
+        SoundController.Static?.playCoinSound();
+        DecrementMission("MissionCoinsCount");
+        coinParticle?.Play();
+        Coin++;
+        if (ui != null) ui.inGameCoinCount = Coin;
+    }
+
+    private static void Announce(UiControl? ui, string caption)
+    {
+        if (ui == null) return;
+        ui.ShowPowerIndicatorAnim();
+        if (ui.powerUpIndicatorText != null) ui.powerUpIndicatorText.text = caption;
+    }
+
+    private void PickMagnet(GameObject pickup, UiControl? ui)
+    {
+        Announce(ui, "Magnet Power");
+        powerObj_Magnet?.SetActive(true);
+        PlaySound("PickUp");
+        DecrementMission("MissionMagnetPowerCount");
+        ui?.magnetIndicator?.SetActive(true);
+        isMagnetIndicator = true;
+        RaiseSwitchOnMagnetPower();
+        coinControl.isONMagetPower = true;
+        Destroy(pickup);
+    }
+
+    private void PickMultiplier(GameObject pickup, UiControl? ui)
+    {
+        Announce(ui, " Score Multiplier");
+        PlaySound("PickUp");
+        DecrementMission("Mission2XPowerCount");
+        ui?.multiplierIndicator?.SetActive(true);
+        if (ui != null) ui.multiplierValue *= 2;
+        isMultiplierIndicator = true;
+        Destroy(pickup);
+        Debug.Log("Get Starr");
+        if (Starparticle != null) { Starparticle.gameObject.SetActive(true); Starparticle.Play(); }
+    }
+
+    private void PickJumpShoes(GameObject pickup, UiControl? ui)
+    {
+        Announce(ui, "Jump Shoe");
+        PlaySound("PickUp");
+        powerJump = true;
+        DecrementMission("MissionJumpPowerCount");
+        ui?.playerInJumpIndicator?.SetActive(true);
+        isJumpModeIndicator = true;
+        shoe1?.SetActive(true);
+        shoe2?.SetActive(true);
+        PlayerEnemyController.Static?.QuickHideEnemy();
+        Destroy(pickup);
+    }
+
+    private void PickJetPack(GameObject pickup, UiControl? ui)
+    {
+        Announce(ui, " JetPack Power");
+        CurrentState = PlayerStates.fly;
+        PlaySound("PickUp");
+        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
+        powerObj_JetPack?.SetActive(true);
+        DecrementMission("MissionFlyPowerCount");
+        foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
+        ui?.playerInFlyIndicator?.SetActive(true);
+        isFlyModeIndicator = true;
+        SetTrigger("JetPackJump");
+        GameController.Static?.GenerateCoins_FlyMode();
+        if (GameController.Static != null) GameController.Static.stopObsticalIns = true;
+        PlayerEnemyController.Static?.QuickHideEnemy();
+        Destroy(pickup);
+        Debug.Log("Is Flyyy");
+        SetRendererShown(PForJet, false);
+    }
+
+    private static void SetRendererShown(GameObject? obj, bool shown)
+    {
+        var r = obj?.GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = shown;
+    }
+
+    private void Smash(GameObject obj, bool barrel)
+    {
+        DecrementMission(barrel ? "MissionDestroyBarrelCount" : "MissionDestroyPotsCount");
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
+        if (barrel) isBarrelBroken = true; else isPotBroken = true;
+        if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
+        SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
+        PlaySound("Pot");
+        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + barrelPotTouche_Count);
+        barrelPotTouche_Count++;
+        if (barrelPotTouche_Count == hitCount)
+        {
+            SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+            CurrentState = PlayerStates.PlayerDead;
+            SetTrigger("CrashBack");
+            GameController.Static?.ONGameEnd();
+            UiControl.Static?.ContinueScreen();
+        }
+        Invoke("ResetBarrelPotCount", 5f);
+        Destroy(obj);
+    }
+
+    private void ResetBarrelPotCount()
+    {
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.Idle);
+        barrelPotTouche_Count = 0;
+    }
+
+    // ---- switch-offs, called when a power-up's bar runs out ----
+
+    public void switchOffMagnet()
+    {
+        var ui = UiControl.Static;
+        if (ui?.progressBarScript != null) ui.progressBarScript.magnetBar = 1f;
+        coinControl.isONMagetPower = false;
+        isMagnetIndicator = false;
+        powerObj_Magnet?.SetActive(false);
+        ui?.magnetIndicator?.SetActive(false);
+        RaiseSwitchOFFMagnetPower();
+    }
+
+    public void switchOffMultiplier()
+    {
+        var ui = UiControl.Static;
+        if (ui?.progressBarScript != null) ui.progressBarScript.multiplierBar = 1f;
+        isMultiplierIndicator = false;
+        Debug.Log("Star Off");
+        if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
+        ui?.multiplierIndicator?.SetActive(false);
+        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+    }
+
+    public void JetPackPowerReset()
+    {
+        var ui = UiControl.Static;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.NormalCam;
+        ui?.playerInFlyIndicator?.SetActive(false);
+        if (ui?.progressBarScript != null) ui.progressBarScript.flyBar = 1f;
+        isFlyModeIndicator = false;
+        SetTrigger("JetPackLand");
+        powerObj_JetPack?.SetActive(false);
+        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
+        CurrentState = PlayerStates.PlayerAlive;
+        speed = presentSpeed;
+        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.ObjCount = 0;
+        RaiseDestroyUpCoins();
+        Debug.Log("Is Flyyy End");
+        SetRendererShown(PForJet, true);
+    }
+
+    public void PowerJumpReset()
+    {
+        var ui = UiControl.Static;
+        powerJump = false;
+        ui?.playerInJumpIndicator?.SetActive(false);
+        if (ui?.progressBarScript != null) ui.progressBarScript.jumpBar = 1f;
+        isJumpModeIndicator = false;
+        shoe1?.SetActive(false);
+        shoe2?.SetActive(false);
+    }
+}

@@ -1,0 +1,36 @@
+namespace LaneRunner.Game.Run;
+
+/// <summary>Queues obstacle groups ahead of the runner, one attempt per second.</summary>
+public class ObstacleGenerator : Behaviour
+{
+    public static ObstacleGenerator? Static;
+
+    internal static void ResetStatics() => Static = null;
+
+    public Template[] obstaclesGroup = Array.Empty<Template>();
+    public float FirstDistance;
+    public float DistanceBetweenObstacles;
+    public float ObstacleDistance;
+    public int ObjCount;
+
+    protected override void Start() => Static = this;
+
+    /// <summary>Places one obstacle group if the run allows it.</summary>
+    public void CreateNewObstacle()
+    {
+        var game = GameController.Static;
+        if (game != null && game.stopObsticalIns) return;
+        if (Player.PlayerController.isPlayerDead) return;
+        if (game != null && game.isGamePaused) return;
+        float runnerZ = Player.PlayerController.thisPosition.Z;
+        if (ObstacleDistance - runnerZ > 300f) return;
+        if (obstaclesGroup.Length == 0) return;
+        if (ObjCount == 0) ObstacleDistance = runnerZ + FirstDistance;
+        else ObstacleDistance += DistanceBetweenObstacles;
+        var template = obstaclesGroup[Random.Range(0, obstaclesGroup.Length)];
+        Instantiate(template, new Vector3(0f, 0f, ObstacleDistance), Quaternion.Identity);
+        ObjCount++;
+    }
+
+    public void resetObstacles() => ObjCount = 0;
+}

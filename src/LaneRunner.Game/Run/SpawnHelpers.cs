@@ -1,0 +1,103 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Run;
+
+/// <summary>A weight an obstacle template may carry; the spawner draws every template equally.</summary>
+public class obstacleWeight : Behaviour
+{
+    public int weight = 1;
+}
+
+/// <summary>Reveals one hidden power-up of a breakable object, at most once a minute.</summary>
+public class RandomPowerUpSelect : Behaviour
+{
+    public static float lasTime;
+    public static int ObjectCount;
+
+    internal static void ResetStatics() { lasTime = 0f; ObjectCount = 0; }
+
+    public GameObject[] powerUps = Array.Empty<GameObject>();
+
+    protected override void Awake()
+    {
+        if (Time.time - lasTime <= 60f && ObjectCount != 0) return;
+        if (powerUps.Length > 0)
+        {
+            var chosen = powerUps[Random.Range(0, powerUps.Length)];
+            chosen.SetActive(true);
+            chosen.transform.SetParent(null, true);
+        }
+        PlayerPrefs.SetInt("brokenCount", PlayerPrefs.GetInt("brokenCount", 0) + 1);
+        lasTime = Time.time;
+        ObjectCount++;
+    }
+}
+
+/// <summary>Activates every coin of a coin group when the group is created.</summary>
+public class CoinRandomActivation : Behaviour
+{
+    public GameObject[] coins = Array.Empty<GameObject>();
+
+    protected override void Awake()
+    {
+        foreach (var c in coins) c.SetActive(true);
+    }
+}
+
+/// <summary>A hidden lane marker that flags itself for a moment when an obstacle passes through.</summary>
+public class laneBusy : Behaviour
+{
+    public bool IsBusy;
+    public float lastTime;
+
+    protected override void OnEnable()
+    {
+        var r = GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
+        IsBusy = true;
+        Tint(Color.red);
+        lastTime = Time.time;
+        Invoke("lateDeactive", 0.8f);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal) && Time.time - lastTime > 1f) Tint(Color.white);
+    }
+
+    private void lateDeactive()
+    {
+        Tint(Color.white);
+        IsBusy = false;
+    }
+
+    private void Tint(Color c)
+    {
+        var m = GetComponent<MeshRenderer>()?.material;
+        if (m != null) m.color = c;
+    }
+}
+
+/// <summary>A jump pad with its own volume: the runner (or its coin volume) entering it launches a pad jump.</summary>
+public class DoubleJumpMover : Behaviour
+{
+    public Animator? DoubleJumpTriggerAnim;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string tag = other.gameObject.tag;
+        if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
+        DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
+        PlayerController.doubleJump = true;
+        if (InputController.Static != null) InputController.Static.isJump = true;
+        SoundController.Static?.playSoundFromName("jumpTrigger");
+        var own = GetComponent<Collider>();
+        if (own != null) own.enabled = false;
+    }
+}

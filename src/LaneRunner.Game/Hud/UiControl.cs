@@ -13,12 +13,12 @@ public partial class UiControl : Behaviour
     public Text? powerUpIndicatorText;
     public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
     public int multiplierValue = 1;
-    public PowerUpProgressBars? progressBarScript;
+    public ProgressBar? progressBarScript;
     /// <summary>The price of the continue on offer.</summary>
     public float continueCoins;
     public GameObject? HUD;
     public GameObject? GameEndMenuParent;
-    public Animator? inGameAnimator;
+    public Animator? InGameAnimator;
 
     public void ShowPowerIndicatorAnim() { }
 

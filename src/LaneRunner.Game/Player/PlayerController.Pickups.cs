@@ -144,7 +144,7 @@ public partial class PlayerController
     public void switchOffMagnet()
     {
         var ui = UiControl.Static;
-        if (ui?.progressBarScript != null) ui.progressBarScript.magnetBar = 1f;
+        ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
         coinControl.isONMagetPower = false;
         isMagnetIndicator = false;
         powerObj_Magnet?.SetActive(false);
@@ -155,7 +155,7 @@ public partial class PlayerController
     public void switchOffMultiplier()
     {
         var ui = UiControl.Static;
-        if (ui?.progressBarScript != null) ui.progressBarScript.multiplierBar = 1f;
+        ProgressBar.Refill(ui?.progressBarScript?.multiplierProgressBar);
         isMultiplierIndicator = false;
         Debug.Log("Star Off");
         if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
@@ -168,7 +168,7 @@ public partial class PlayerController
         var ui = UiControl.Static;
         if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.NormalCam;
         ui?.playerInFlyIndicator?.SetActive(false);
-        if (ui?.progressBarScript != null) ui.progressBarScript.flyBar = 1f;
+        ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
         isFlyModeIndicator = false;
         SetTrigger("JetPackLand");
         powerObj_JetPack?.SetActive(false);
@@ -186,7 +186,7 @@ public partial class PlayerController
         var ui = UiControl.Static;
         powerJump = false;
         ui?.playerInJumpIndicator?.SetActive(false);
-        if (ui?.progressBarScript != null) ui.progressBarScript.jumpBar = 1f;
+        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressbar);
         isJumpModeIndicator = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);

@@ -115,7 +115,7 @@ public class coinControl : Behaviour
             transform.position = Mathf.MoveTowards(transform.position, newCoinPostionTarget, step);
             if (punchCoinUIImage)
             {
-                UiControl.Static?.inGameAnimator?.SetTrigger("coinPunch");
+                UiControl.Static?.InGameAnimator?.SetTrigger("coinPunch");
                 punchCoinUIImage = false;
             }
         }

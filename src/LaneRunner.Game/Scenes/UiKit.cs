@@ -1,0 +1,100 @@
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds interface elements in code with one consistent look: a canvas at 1280 × 720 reference,
+/// rounded panels, bold labels with outlines, and chunky buttons that call a screen's handler.
+/// Positions are canvas units from the anchor point (origin bottom-left, y up).
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.FromHex(0x1E2A3A);
+    public static readonly Color PanelFill = Color.FromHex(0x243B55, 0.92f);
+    public static readonly Color PanelEdge = Color.FromHex(0xF4D35E);
+    public static readonly Color ButtonGreen = Color.FromHex(0x3FBF5F);
+    public static readonly Color ButtonBlue = Color.FromHex(0x3D8BFD);
+    public static readonly Color ButtonOrange = Color.FromHex(0xF28C28);
+    public static readonly Color ButtonRed = Color.FromHex(0xE5484D);
+    public static readonly Color ButtonGrey = Color.FromHex(0x6B7785);
+    public static readonly Color Gold = Color.FromHex(0xFFD23F);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    public static GameObject Canvas(Scene scene, string name = "Canvas", int order = 0)
+    {
+        var go = new GameObject(name, scene);
+        go.AddComponent(new Canvas { sortingOrder = order });
+        return go;
+    }
+
+    /// <summary>An empty element (a group to show or hide), anchored like the others.</summary>
+    public static GameObject Group(Scene scene, GameObject parent, string name, bool stretch = true)
+    {
+        var go = new GameObject(name, scene);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        if (stretch) rt.Stretch();
+        return go;
+    }
+
+    public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+
+    public static GameObject Box(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h, Color color, float radius = 16f, Texture2D? sprite = null)
+    {
+        var go = new GameObject(name, scene);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
+        go.AddComponent(new Image { color = color, cornerRadius = radius, sprite = sprite });
+        return go;
+    }
+
+    /// <summary>A full-screen dimmer that also blocks the pointer from what lies under it.</summary>
+    public static GameObject Dimmer(Scene scene, GameObject parent, string name = "Dimmer", float alpha = 0.55f)
+    {
+        var go = new GameObject(name, scene);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent(new Image { color = new Color(0.05f, 0.07f, 0.12f, alpha) });
+        return go;
+    }
+
+    public static GameObject Panel(Scene scene, GameObject parent, string name, float w, float h, float x = 0, float y = 0)
+    {
+        var edge = Box(scene, parent, name, 0.5f, 0.5f, x, y, w, h, PanelEdge, 28f);
+        var fill = Box(scene, edge, "Fill", 0.5f, 0.5f, 0, 0, w - 10, h - 10, PanelFill, 24f);
+        Rect(fill).Stretch(5, 5, 5, 5);
+        fill.GetComponent<Image>()!.raycastTarget = false;
+        return edge;
+    }
+
+    public static Text Label(Scene scene, GameObject parent, string name, string text, float ax, float ay, float x, float y, float w, float h, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var go = new GameObject(name, scene);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
+        return go.AddComponent(new Text { text = text, fontSize = size, color = color ?? Color.white, alignment = align });
+    }
+
+    /// <summary>A button named for the handler; the caption is a child label called "Text".</summary>
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action<string> handler, float size = 30f, Texture2D? icon = null)
+    {
+        var go = Box(scene, parent, name, ax, ay, x, y, w, h, color, Math.Min(22f, h / 2.5f));
+        var b = go.AddComponent(new Button { onClick = handler });
+        if (icon != null)
+        {
+            var ic = Box(scene, go, "Icon", 0.5f, 0.5f, caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0, h * 0.72f, h * 0.72f, Color.white, 0f, icon);
+            ic.GetComponent<Image>()!.raycastTarget = false;
+        }
+        if (caption.Length > 0)
+        {
+            float shift = icon != null ? h * 0.32f : 0f;
+            Label(scene, go, "Text", caption, 0.5f, 0.5f, shift, 0, w - 12 - 2 * shift, h, size);
+        }
+        return b;
+    }
+
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, float ax, float ay, float x, float y, float size)
+    {
+        var go = Box(scene, parent, name, ax, ay, x, y, size, size, Color.white, 0f, sprite);
+        go.GetComponent<Image>()!.raycastTarget = false;
+        return go;
+    }
+}

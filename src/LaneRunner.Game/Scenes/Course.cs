@@ -1,0 +1,330 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// The run's content: obstacle groups, coin groups, the flight coin line, power-ups, the thrown
+/// weapon and the debris of barrels and pots. Every group is laid out across the three lanes
+/// around x = 0 and leaves a way through from every lane: a jump, a roll or a free lane.
+/// </summary>
+public static class Course
+{
+    /// <summary>First group of a series: about five seconds of running ahead.</summary>
+    public const float FirstDistance = 90f;
+    /// <summary>Gap between groups: two to three seconds apart at running speed, time to read the next one.</summary>
+    public const float DistanceBetweenObstacles = 62f;
+
+    public const int L = 0, M = 1, R = 2;
+    private static float X(int lane) => RunTuning.Lanes[lane];
+    private static float Ground => RunTuning.GroundY;
+
+    public enum Kind { Low, High, Block, Cart, Log, Barrel, Pot, BarrelPowerUp, Pad, Sword, Sheep }
+
+    /// <summary>One piece of an obstacle group: what, which lane, how far into the group.</summary>
+    public readonly record struct Piece(Kind kind, int lane, float z, float length = 12f);
+
+    /// <summary>Obstacle group layouts by name.</summary>
+    public static readonly (string name, Piece[] pieces)[] Groups =
+    {
+        ("FenceLine", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Low, R, 0) }),
+        ("GateBars", new[] { new Piece(Kind.High, L, 0), new Piece(Kind.High, M, 0), new Piece(Kind.High, R, 0) }),
+        ("LeftWall", new[] { new Piece(Kind.Block, L, 0, 16), new Piece(Kind.Low, M, 6), new Piece(Kind.Barrel, R, 12) }),
+        ("RightWall", new[] { new Piece(Kind.Block, R, 0, 16), new Piece(Kind.High, M, 6), new Piece(Kind.Pot, L, 12) }),
+        ("TwinWalls", new[] { new Piece(Kind.Block, L, 0, 18), new Piece(Kind.Block, R, 0, 18), new Piece(Kind.BarrelPowerUp, M, 9) }),
+        ("Zigzag", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Block, M, 8, 10), new Piece(Kind.High, R, 16) }),
+        ("CartRush", new[] { new Piece(Kind.Cart, M, 30), new Piece(Kind.Low, L, 4), new Piece(Kind.Pot, R, 10) }),
+        ("SwordAlley", new[] { new Piece(Kind.Sword, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Sword, R, 14) }),
+        ("PadWall", new[] { new Piece(Kind.Pad, L, 0), new Piece(Kind.Pad, M, 0), new Piece(Kind.Pad, R, 0),
+                            new Piece(Kind.Block, L, 12, 10), new Piece(Kind.Block, M, 12, 10), new Piece(Kind.Block, R, 12, 10) }),
+        ("RollJumpBlock", new[] { new Piece(Kind.High, M, 0), new Piece(Kind.Low, L, 0), new Piece(Kind.Block, R, -4, 12) }),
+        ("RollingLog", new[] { new Piece(Kind.Log, M, 20) }),
+        ("PotGarden", new[] { new Piece(Kind.Pot, L, 0), new Piece(Kind.Low, M, 4), new Piece(Kind.Pot, R, 8) }),
+        ("JumpThenRoll", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Low, R, 0),
+                                 new Piece(Kind.High, L, 24), new Piece(Kind.High, M, 24), new Piece(Kind.High, R, 24) }),
+        ("SheepCrossing", new[] { new Piece(Kind.Sheep, L, 18), new Piece(Kind.Block, R, 0, 14), new Piece(Kind.Low, M, 10) }),
+        ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
+    };
+
+    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.name, () => BuildGroup(g.name, g.pieces))).ToArray();
+
+    private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = localPos;
+        return go;
+    }
+
+    private static void Visual(GameObject go, Mesh mesh, Vector3? offset = null, Quaternion? rotation = null)
+    {
+        var v = Child(go, "Model", "Untagged", offset ?? Vector3.Zero);
+        if (rotation != null) v.transform.localRotation = rotation.Value;
+        v.AddComponent(new MeshRenderer { mesh = mesh, material = new Material(mesh.name, Color.white) });
+    }
+
+    /// <summary>A safe surface just above a solid obstacle: landing on top is running, not crashing.</summary>
+    private static void Top(GameObject obstacle, float width, float height, float length, float zCentre = 0f)
+    {
+        var top = Child(obstacle, "Top", "Untagged", Vector3.Zero);
+        top.AddComponent(new BoxCollider { center = new Vector3(0, height + 0.12f, zCentre), size = new Vector3(width, 0.1f, length) });
+    }
+
+    private static GameObject BuildGroup(string name, Piece[] pieces)
+    {
+        var root = new GameObject(name) { tag = "Destroy" };
+        root.AddComponent<Destroyer>();
+        foreach (var p in pieces) BuildPiece(root, p);
+        return root;
+    }
+
+    private static void BuildPiece(GameObject root, Piece p)
+    {
+        var at = new Vector3(X(p.lane), Ground, p.z);
+        switch (p.kind)
+        {
+            case Kind.Low:
+            {
+                var o = Child(root, "LowBarrier", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.55f, 0), size = new Vector3(2.2f, 1.1f, 0.5f) });
+                Top(o, 2.2f, 1.1f, 0.5f);
+                Visual(o, Props.LowBarrier);
+                break;
+            }
+            case Kind.High:
+            {
+                // The bar starts 1.45 above the road: a rolling body (1.1 tall) passes below,
+                // an upright one (2.0) does not; the sign above is too tall to jump.
+                var o = Child(root, "HighBarrier", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.45f + 1.6f, 0), size = new Vector3(2.3f, 3.2f, 0.3f) });
+                Visual(o, Props.HighBarrier);
+                break;
+            }
+            case Kind.Block:
+            {
+                var o = Child(root, "Block", "Obstacle", at + new Vector3(0, 0, p.length / 2));
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.6f, 0), size = new Vector3(2.3f, 3.2f, p.length) });
+                Top(o, 2.3f, 3.2f, p.length);
+                Visual(o, Props.Block(p.length), new Vector3(0, 0, 0));
+                break;
+            }
+            case Kind.Cart:
+            {
+                var o = Child(root, "Cart", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.5f, 0), size = new Vector3(2.2f, 2.6f, 6f) });
+                Top(o, 2.2f, 2.6f, 6f);
+                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+                o.AddComponent<ObstacleMoving_Cart>();
+                Visual(o, Props.CartBody, new Vector3(0, 0.2f, 0));
+                foreach (var (wx, wz) in new[] { (-1.1f, -2f), (1.1f, -2f), (-1.1f, 2f), (1.1f, 2f) })
+                {
+                    var w = Child(o, "Wheel", "Untagged", new Vector3(wx, 0.45f, wz));
+                    w.transform.localRotation = Mathf.Euler(0, 90, 0);
+                    var spinner = Child(w, "Spin", "Untagged", Vector3.Zero);
+                    spinner.AddComponent<WheelsRotating>();
+                    Visual(spinner, Props.Wheel, null, Mathf.Euler(0, 90, 0));
+                }
+                break;
+            }
+            case Kind.Log:
+            {
+                // A log across all three lanes, rolling toward the runner: jump it.
+                var o = Child(root, "RollingLog", "Obstacle", new Vector3(0, Ground, p.z));
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.45f, 0), size = new Vector3(7.4f, 0.9f, 0.9f) });
+                Top(o, 7.4f, 0.9f, 0.9f);
+                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+                o.AddComponent<ObstacleMoving>();
+                Visual(o, Props.Log);
+                break;
+            }
+            case Kind.Sheep:
+            {
+                var o = Child(root, "Sheep", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.6f, 0), size = new Vector3(1.6f, 1.2f, 1.6f) });
+                Top(o, 1.6f, 1.2f, 1.6f);
+                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+                o.AddComponent<ObstacleMoving>();
+                Visual(o, Props.LowBarrier);
+                var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
+                marker.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 2f, 2f), center = new Vector3(0, 1, 0) });
+                marker.AddComponent(new MeshRenderer { mesh = Props.LaneMarker, material = new Material("marker", Color.white) });
+                marker.AddComponent<laneBusy>();
+                break;
+            }
+            case Kind.Barrel:
+            case Kind.BarrelPowerUp:
+            {
+                var o = Child(root, "Barrel", "Barrel", at);
+                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.6f, 0), size = new Vector3(1.1f, 1.2f, 1.1f) });
+                Visual(o, Props.Barrel);
+                if (p.kind == Kind.BarrelPowerUp)
+                {
+                    var reveal = o.AddComponent<RandomPowerUpSelect>();
+                    reveal.powerUps = PowerUpKinds.Select(k =>
+                    {
+                        var hidden = BuildPickup(k, new Vector3(X(p.lane), Ground + 1.0f, p.z + 8f));
+                        hidden.transform.SetParent(o.transform, true);
+                        hidden.SetActive(false);
+                        return hidden;
+                    }).ToArray();
+                }
+                break;
+            }
+            case Kind.Pot:
+            {
+                var o = Child(root, "Pot", "Pots", at);
+                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.55f, 0), size = new Vector3(1.1f, 1.1f, 1.1f) });
+                Visual(o, Props.Pot);
+                break;
+            }
+            case Kind.Pad:
+            {
+                var o = Child(root, "JumpPad", "DoubleJump", at);
+                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.15f, 0), size = new Vector3(2.0f, 0.3f, 2.4f) });
+                o.AddComponent<DoubleJumpMover>();
+                Visual(o, Props.JumpPad);
+                break;
+            }
+            case Kind.Sword:
+            {
+                var o = Child(root, "GiantSword", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.75f, 0), size = new Vector3(2.0f, 3.5f, 0.9f) });
+                Visual(o, Props.Sword);
+                break;
+            }
+        }
+    }
+
+    // ---- coins ----
+
+    private static GameObject BuildCoin(GameObject parent, Vector3 localPos, bool hidden = false)
+    {
+        var coin = Child(parent, "Coin", "Coin", localPos);
+        coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1f, 1f, 1f) });
+        Visual(coin, Props.Coin);
+        coin.AddComponent<coinControl>();
+        if (hidden) coin.SetActive(false);
+        return coin;
+    }
+
+    /// <summary>Coin patterns as (lane, z, height above the group) lists.</summary>
+    public static readonly (string name, (float x, float z, float y)[] coins)[] CoinPatterns = BuildCoinPatterns();
+
+    private static (string, (float, float, float)[])[] BuildCoinPatterns()
+    {
+        var list = new List<(string, (float, float, float)[])>();
+        for (int lane = 0; lane < 3; lane++)
+        {
+            int l = lane;
+            list.Add(($"Line{l}", Enumerable.Range(0, 10).Select(i => (X(l), i * 3f, 0f)).ToArray()));
+        }
+        list.Add(("SwitchLeft", Enumerable.Range(0, 12).Select(i => (X(i < 6 ? M : L), i * 3f, 0f)).ToArray()));
+        list.Add(("SwitchRight", Enumerable.Range(0, 12).Select(i => (X(i < 6 ? M : R), i * 3f, 0f)).ToArray()));
+        // An arc over a jump: the height of an ordinary jump at the start speed.
+        list.Add(("ArcMiddle", Enumerable.Range(0, 9).Select(i => (X(M), i * 2.2f, 2.3f * MathF.Sin(MathF.PI * i / 8f))).ToArray()));
+        list.Add(("Zigzag", Enumerable.Range(0, 15).Select(i => (X(new[] { L, M, R, M }[i / 4 % 4]), i * 3f, 0f)).ToArray()));
+        list.Add(("ThreeRows", Enumerable.Range(0, 15).Select(i => (X(i % 3), i / 3 * 4f, 0f)).ToArray()));
+        return list.ToArray();
+    }
+
+    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () =>
+    {
+        var root = new GameObject("CoinGroup");
+        root.AddComponent<Destroyer>();
+        var coins = p.coins.Select(c => BuildCoin(root, new Vector3(c.x, c.y - 0.2f, c.z), hidden: true)).ToArray();
+        root.AddComponent(new CoinRandomActivation { coins = coins });
+        return root;
+    })).ToArray();
+
+    /// <summary>Flight coin groups, hung just above the flight altitude (placed 21.5 up).</summary>
+    public static Template[] FlyCoinTemplates()
+    {
+        var list = new List<Template>();
+        foreach (var (name, lanes) in new[] { ("FlyMiddle", new[] { M }), ("FlySides", new[] { L, R }), ("FlyAll", new[] { L, M, R }), ("FlyLeft", new[] { L }) })
+        {
+            list.Add(new Template(name, () =>
+            {
+                var root = new GameObject("FlyCoins");
+                foreach (int lane in lanes)
+                    for (int i = 0; i < 8; i++) BuildCoin(root, new Vector3(X(lane), -1.2f, i * 4f));
+                return root;
+            }));
+        }
+        return list.ToArray();
+    }
+
+    // ---- power-ups ----
+
+    public static readonly string[] PowerUpKinds = { "Magnet", "Multiplier", "JumpMode", "FlyMode" };
+
+    private static GameObject BuildPickup(string kind, Vector3 position)
+    {
+        var go = new GameObject(kind + "PickUp") { tag = kind };
+        go.transform.position = position;
+        go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.4f, 0), size = new Vector3(1.4f, 2.2f, 1.4f) });
+        var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
+        var mesh = kind switch { "Magnet" => Props.Magnet, "Multiplier" => Props.Multiplier, "JumpMode" => Props.JumpShoe, _ => Props.JetPack };
+        Visual(spin, mesh);
+        go.AddComponent(new MagetRott { obj1 = spin, speed = 120f });
+        go.AddComponent<Destroyer>();
+        return go;
+    }
+
+    public static Template[] PowerUpTemplates()
+    {
+        var list = new List<Template>();
+        foreach (var kind in PowerUpKinds)
+            for (int lane = 0; lane < 3; lane++)
+            {
+                string k = kind; int l = lane;
+                list.Add(new Template($"{k}{l}", () =>
+                {
+                    var root = new GameObject("PowerUp");
+                    var p = BuildPickup(k, Vector3.Zero);
+                    p.transform.SetParent(root.transform, false);
+                    p.transform.localPosition = new Vector3(X(l), -0.6f, 0);
+                    return root;
+                }));
+            }
+        return list.ToArray();
+    }
+
+    // ---- weapon and debris ----
+
+    public static Template Shuriken() => new("shuriken", () =>
+    {
+        var go = new GameObject("shuriken");
+        go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.8f, 0.6f, 0.8f), center = new Vector3(0, 0.9f, 0) });
+        go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
+        model.AddComponent(new MeshRenderer { mesh = Props.Shuriken, material = new Material("shuriken", Color.white) });
+        go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, particalEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
+        return go;
+    });
+
+    private static Template Burst(string name, Color color) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        go.AddComponent(new ParticleSystem { color = color, endColor = color.WithAlpha(0f), burst = 18, rate = 0, lifetime = 0.5f, speed = 6f, spread = 1f, size = 0.18f, gravity = 8f, playOnAwake = true, duration = 0.1f });
+        return go;
+    });
+
+    public static Template Debris(string name, Mesh piece, Color dust) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var rnd = Host.Current.Random;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
+            p.AddComponent(new MeshRenderer { mesh = piece, material = new Material(piece.name, Color.white) });
+            p.AddComponent(new DebrisPiece
+            {
+                velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
+                spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f),
+                groundY = RunTuning.GroundY,
+            });
+        }
+        go.AddComponent(new ParticleSystem { color = dust, endColor = dust.WithAlpha(0f), burst = 14, rate = 0, lifetime = 0.6f, speed = 4f, spread = 1f, size = 0.22f, gravity = 4f, playOnAwake = true, duration = 0.1f });
+        return go;
+    });
+}

@@ -142,12 +142,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (backup.Parsed is { Damaged: false } goodBackup)
         {
             CopyIn(goodBackup.Values);
-            recovered = $"loaded the backup {BackupPath} ({goodBackup.Values.Count} values)";
+            recovered = $"loaded the backup {BackupPath} ({goodBackup.Values.Count} values) instead";
         }
         else if (main.Parsed is { } partial)
         {
             CopyIn(partial.Values);
-            recovered = $"kept the {partial.Values.Count} values that could be read";
+            recovered = $"kept the readable values ({partial.Values.Count})";
         }
         else recovered = "starting empty";
 

@@ -95,7 +95,7 @@ internal static class PreferenceFile
             if (problem != null) result.Problems.Add($"line {lineNo}: {problem}");
         }
         if (lineNo == 0 && !cut) result.Problems.Add("the file is empty");
-        else if (!sawTrailer && !cut) result.Problems.Add("the end line is missing (the file was cut short)");
+        else if (!sawTrailer && !cut) result.Problems.Add("the end line is missing: the file was cut short");
         return result;
     }
 

@@ -3,12 +3,31 @@ namespace LaneRunner.Engine;
 /// <summary>
 /// Preferences held in memory. The file store builds on it; tests use it as it is.
 /// A read of a key stored with another type returns the reader's default.
+/// Writing the value a key already holds is not a change and does not make the store dirty.
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
+    private Log? _log;
+    private List<string>? _pendingLines;
 
-    public Log? Log { get; set; }
+    /// <summary>
+    /// Where problems are reported. Lines reported before a log is attached (a file store loads in
+    /// its constructor, before the host hands it the log) are written when one is attached.
+    /// </summary>
+    public Log? Log
+    {
+        get => _log;
+        set
+        {
+            _log = value;
+            if (value == null || _pendingLines == null) return;
+            var lines = _pendingLines;
+            _pendingLines = null;
+            foreach (var line in lines) value.Write(line);
+        }
+    }
+
     public IReadOnlyDictionary<string, PreferenceValue> All => Values;
     /// <summary>True when a change has not yet been saved.</summary>
     public bool Dirty { get; protected set; }
@@ -26,18 +45,28 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
     public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value ?? ""));
 
-    public bool HasKey(string key) => Values.ContainsKey(key);
+    public bool HasKey(string key) => key != null && Values.ContainsKey(key);
 
     public void DeleteAll()
     {
+        if (Values.Count == 0) return;
         Values.Clear();
         Dirty = true;
     }
 
     protected virtual void Put(string key, PreferenceValue value)
     {
+        if (key == null) return;
+        if (Values.TryGetValue(key, out var old) && old.SameAs(value)) return;
         Values[key] = value;
         Dirty = true;
+    }
+
+    /// <summary>Writes one line to the log, or keeps it until a log is attached.</summary>
+    protected void Report(string line)
+    {
+        if (_log != null) _log.Write(line);
+        else if ((_pendingLines ??= new()).Count < 20) _pendingLines.Add(line);
     }
 
     public virtual void Tick(double realTime) { }

@@ -11,6 +11,14 @@ public readonly record struct PreferenceValue(PreferenceType Type, int Int, floa
     public static PreferenceValue Of(float v) => new(PreferenceType.Float, 0, v, null);
     public static PreferenceValue Of(string v) => new(PreferenceType.String, 0, 0f, v);
 
+    /// <summary>Same type and the very same value (floats compared bit for bit, so -0 differs from 0).</summary>
+    public bool SameAs(PreferenceValue other) => Type == other.Type && Type switch
+    {
+        PreferenceType.Int => Int == other.Int,
+        PreferenceType.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+        _ => string.Equals(String, other.String, StringComparison.Ordinal),
+    };
+
     public override string ToString() => Type switch
     {
         PreferenceType.Int => Int.ToString(CultureInfo.InvariantCulture),

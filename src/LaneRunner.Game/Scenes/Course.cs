@@ -146,6 +146,7 @@ public static class Course
                 o.AddComponent<ObstacleMoving>();
                 Visual(o, Props.LowBarrier);
                 var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
+                marker.layer = Layers.Markers;
                 marker.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 2f, 2f), center = new Vector3(0, 1, 0) });
                 marker.AddComponent(new MeshRenderer { mesh = Props.LaneMarker, material = new Material("marker", Color.white) });
                 marker.AddComponent<laneBusy>();
@@ -200,6 +201,7 @@ public static class Course
     private static GameObject BuildCoin(GameObject parent, Vector3 localPos, bool hidden = false)
     {
         var coin = Child(parent, "Coin", "Coin", localPos);
+        coin.layer = Layers.Coins;
         coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1f, 1f, 1f) });
         Visual(coin, Props.Coin);
         coin.AddComponent<coinControl>();
@@ -259,7 +261,7 @@ public static class Course
 
     private static GameObject BuildPickup(string kind, Vector3 position)
     {
-        var go = new GameObject(kind + "PickUp") { tag = kind };
+        var go = new GameObject(kind + "PickUp") { tag = kind, layer = Layers.Pickups };
         go.transform.position = position;
         go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.4f, 0), size = new Vector3(1.4f, 2.2f, 1.4f) });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));

@@ -21,6 +21,20 @@ public static class RunSceneBuilder
         controller.StartingWorldGroup = TrackTemplates.BuildStartingStretch(scene);
         TrackTemplates.PlaceOpeningSegments(scene);
 
+        controller.powerUps = Course.PowerUpTemplates();
+        controller.coins = Course.CoinTemplates();
+        controller.coins_FlyMode = Course.FlyCoinTemplates();
+        controller.shuriken = Course.Shuriken();
+        controller.brokenBarrel = Course.Debris("BrokenBarrel", Props.Stave, Color.FromHex(0xC89B6D));
+        controller.brokenPot = Course.Debris("BrokenPot", Props.Shard, Color.FromHex(0xE3A878));
+        var spawner = new GameObject("ObstacleGenerator", scene);
+        spawner.AddComponent(new ObstacleGenerator
+        {
+            obstaclesGroup = Course.ObstacleTemplates(),
+            FirstDistance = Course.FirstDistance,
+            DistanceBetweenObstacles = Course.DistanceBetweenObstacles,
+        });
+
         BuildCamera(scene, runner.transform);
         BuildChaser(scene, runner.transform);
 
@@ -57,6 +71,12 @@ public static class RunSceneBuilder
             targetLanePosition = 0f,
         });
         _ = body;
+        // The side probe sits at waist height, inside the body, so its rays start clear of it.
+        var probe = new GameObject("ObstacleCheck", scene);
+        probe.transform.SetParent(go.transform, false);
+        probe.transform.localPosition = new Vector3(0f, 1.0f, 0f);
+        probe.AddComponent<PlayerObstacleCheck>();
+        p.ObstacleCheck = probe;
         RunnerSetup.Attach(scene, go, p);
         return p;
     }

@@ -1,0 +1,57 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Scenes;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Player;
+
+/// <summary>
+/// A runner on a long flat floor whose top is at y = 0, with its animator, input and sound, and
+/// nothing else: small enough to show one movement rule at a time.
+/// </summary>
+internal sealed class RunnerFixture
+{
+    public readonly GameHost G = new();
+    public PlayerController P = null!;
+    public InputController Input = null!;
+    public SoundController Sound = null!;
+    public BoxCollider Floor = null!;
+
+    public RunnerFixture(float startY = 0.01f, float speed = 10f, Action<Scene>? extra = null)
+    {
+        G.Host.RegisterScene("runner", s =>
+        {
+            var floor = new GameObject("Floor", s) { tag = "Ground" };
+            Floor = floor.AddComponent(new BoxCollider { center = new Vector3(0, -0.5f, 500f), size = new Vector3(20f, 1f, 1200f) });
+            var go = new GameObject("Player", s) { tag = "Player" };
+            go.transform.position = new Vector3(0, startY, 0);
+            go.AddComponent(new CharacterController { center = RunTuning.StandingCentre, height = RunTuning.StandingHeight, radius = RunTuning.BodyRadius });
+            P = go.AddComponent(new PlayerController
+            {
+                speed = speed, TopSpeed = speed,
+                StandingHeight = RunTuning.StandingHeight, StandingPosition = RunTuning.StandingCentre,
+                DownHeight = RunTuning.RollingHeight, DownPosistion = RunTuning.RollingCentre,
+                LanesPositions = (float[])RunTuning.Lanes.Clone(), laneShiftSpeed = RunTuning.LaneShiftSpeed,
+                flySpeed = RunTuning.FlySpeed, tilt = RunTuning.Tilt,
+            });
+            RunnerSetup.Attach(s, go, P);
+            Input = new GameObject("Input", s).AddComponent<InputController>();
+            Sound = SoundSetup.Build(s, music: false);
+            extra?.Invoke(s);
+        });
+        G.Host.LoadSceneNow("runner");
+        G.Step();
+    }
+
+    public Vector3 Pos => P.transform.position;
+    public string? State => P.playerAnimator!.currentStateName;
+    public int Effects => Sound.audioSources[0].voiceCount + Sound.audioSources[1].voiceCount;
+
+    /// <summary>Steps until the runner stands on the floor (or the frames run out).</summary>
+    public void Land(int maxFrames = 240)
+    {
+        for (int i = 0; i < maxFrames && !(P.controller!.isGrounded && State == "Base Layer.Run"); i++) G.Step();
+        Assert.True(P.controller!.isGrounded, "the runner never reached the floor");
+    }
+}

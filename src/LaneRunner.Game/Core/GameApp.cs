@@ -16,6 +16,9 @@ public static class GameApp
     /// <summary>Developer shortcuts (coin gift, erase, screenshots) are live only when set.</summary>
     public static bool DeveloperMode { get; set; }
 
+    /// <summary>Attract mode: the computer plays the run by itself.</summary>
+    public static bool DemoMode { get; set; }
+
     public static Host CreateHost(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
     {
         var host = new Host(prefs, platform, seed);

@@ -42,6 +42,7 @@ public static class RunSceneBuilder
         input.AddComponent<InputController>();
 
         SoundSetup.Build(scene);
+        if (GameApp.DemoMode) BotPlayer.AttachTo(scene);
     }
 
     private static PlayerController BuildRunner(Scene scene)

@@ -1,0 +1,176 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Engine.Tests.Audio;
+
+/// <summary>
+/// How sources sound through the mixer, as the game uses them: layered one-shots on the effect
+/// voices, looping music and jet-pack, sources switched off and on, pause, and no sound device.
+/// Clips hold a constant level (or a ramp) so every mixed sample can be checked exactly.
+/// </summary>
+public sealed class AudioSourceTests : IDisposable
+{
+    private const float FrameTime = 1f / 60f;
+    private const int FrameSamples = AudioClip.SampleRate / 60; // 735
+    private readonly Host _host = new();
+
+    public AudioSourceTests() => _host.Mixer.Enabled = true;
+
+    public void Dispose() => Assert.Equal(0, _host.Log.ExceptionCount);
+
+    private static AudioClip Level(float value, int frames) => new("level", Enumerable.Repeat(value, frames * FrameSamples).ToArray());
+
+    private AudioSource MakeSource(Action<AudioSource>? setup = null)
+    {
+        AudioSource? made = null;
+        _host.RegisterScene("audio", scene =>
+        {
+            made = new GameObject("Sound", scene).AddComponent<AudioSource>();
+            setup?.Invoke(made);
+        });
+        _host.LoadSceneNow("audio");
+        return made!;
+    }
+
+    /// <summary>Runs one frame and returns what the mixer produced for it.</summary>
+    private float[] Frame()
+    {
+        _host.Step(FrameTime);
+        var buf = new float[8192];
+        return buf[.._host.Mixer.Read(buf)];
+    }
+
+    private static void AssertLevel(float expected, float[] block)
+    {
+        Assert.Equal(FrameSamples, block.Length);
+        Assert.All(block, s => Assert.Equal(expected, s, 5));
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.3f, 1f, 1f, 0.5f)]
+    [InlineData(0.2f, 0.4f, 0.5f, 1f, 0.4f)]   // the one-shot's own volume scale
+    [InlineData(0.2f, 0.3f, 1f, 0.5f, 0.25f)]  // the source volume scales both
+    [InlineData(0.8f, 0.7f, 1f, 1f, 1f)]       // the sum is limited to full scale
+    public void OneShotsOnOneSourceSoundTogether(float a, float b, float scaleB, float volume, float expected)
+    {
+        var source = MakeSource(s => s.volume = volume);
+        source.PlayOneShot(Level(a, 10));
+        source.PlayOneShot(Level(b, 10), scaleB);
+
+        AssertLevel(expected, Frame());
+        Assert.True(source.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(true, 0f)]   // paused game: sounds still run on real frame time
+    [InlineData(false, 1f)]  // no sound device: nothing is mixed, but the voices still time out
+    [InlineData(false, 0f)]
+    public void PlayingLastsAsLongAsTheLongestVoice(bool mixerEnabled, float timeScale)
+    {
+        _host.Mixer.Enabled = mixerEnabled;
+        var source = MakeSource();
+        _host.Clock.timeScale = timeScale;
+        source.PlayOneShot(Level(0.25f, 3));
+        source.PlayOneShot(Level(0.125f, 6));
+
+        float[] expected = { 0.375f, 0.375f, 0.375f, 0.125f, 0.125f, 0.125f, 0f };
+        for (int f = 0; f < expected.Length; f++)
+        {
+            var block = Frame();
+            if (mixerEnabled) AssertLevel(expected[f], block);
+            else Assert.Empty(block);
+            Assert.Equal(f < 5, source.isPlaying);
+        }
+    }
+
+    [Fact]
+    public void StopSilencesEveryVoice()
+    {
+        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; });
+        source.Play();
+        source.PlayOneShot(Level(0.25f, 10));
+        Frame();
+
+        source.Stop();
+
+        Assert.False(source.isPlaying);
+        AssertLevel(0f, Frame());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchedOffSourceIsSilentAndStartsAgainWhenSwitchedOn(bool throughObject)
+    {
+        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; });
+        void Switch(bool on)
+        {
+            if (throughObject) source.gameObject.SetActive(on);
+            else source.enabled = on;
+        }
+        AssertLevel(0.5f, Frame());
+
+        Switch(false);
+        source.PlayOneShot(Level(0.25f, 10));
+        Assert.False(source.isPlaying);
+        AssertLevel(0f, Frame());
+
+        Switch(true);
+        Assert.True(source.isPlaying);
+        AssertLevel(0.5f, Frame());
+    }
+
+    [Fact]
+    public void SourceSwitchedOffInTheSceneStartsWhenFirstSwitchedOn()
+    {
+        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; s.enabled = false; });
+        AssertLevel(0f, Frame());
+
+        source.enabled = true;
+
+        AssertLevel(0.5f, Frame());
+    }
+
+    [Fact]
+    public void LoopingClipRepeatsSampleExactlyAcrossFrames()
+    {
+        // 1000 samples: not a whole number of frames, so the wrap falls inside a block.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray());
+        var source = MakeSource(s => { s.clip = ramp; s.loop = true; });
+        source.Play();
+
+        var heard = new List<float>();
+        for (int f = 0; f < 10; f++) heard.AddRange(Frame());
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(10 * FrameSamples, heard.Count);
+        for (int k = 0; k < heard.Count; k++) Assert.Equal(ramp.samples[k % 1000], heard[k], 5);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void MasterVolumeScalesTheMix(float master)
+    {
+        _host.Mixer.MasterVolume = master;
+        var source = MakeSource();
+        source.PlayOneShot(Level(0.5f, 10));
+
+        AssertLevel(0.5f * master, Frame());
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void LoadingAnotherSceneSilencesTheOldScenesSources()
+    {
+        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; });
+        AssertLevel(0.5f, Frame());
+        _host.RegisterScene("quiet", _ => { });
+
+        _host.LoadSceneNow("quiet");
+
+        Assert.False(source.isPlaying);
+        AssertLevel(0f, Frame());
+    }
+}

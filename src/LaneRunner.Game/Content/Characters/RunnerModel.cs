@@ -127,13 +127,13 @@ public static class RunnerModel
             ModelKit.Ball(b, hc, hr, 7, 12, d => d.Z > 0.55f && d.Y < 0.15f ? Cell.Belly : Cell.Fur);
 
             // The hood of fur behind the face: a lion's mane, a plain round head on the others.
-            Vector3 mc = hc + new Vector3(0f, -0.04f, -0.07f), mr = new(0.39f, 0.29f, 0.29f);
+            Vector3 mc = hc + new Vector3(0f, -0.05f, -0.06f), mr = new(0.41f, 0.31f, 0.29f);
             ModelKit.Ball(b, mc, mr, 6, 12, Cell.Mane);
-            for (int i = 0; i < 11; i++)
+            for (int i = 0; i < 13; i++)
             {
-                float a = MathF.PI * (0.42f + 1.16f * i / 10f); // round the sides and under the chin
-                Vector3 dir = new(MathF.Sin(a), MathF.Cos(a), -0.25f);
-                ModelKit.Spike(b, mc + new Vector3(MathF.Sin(a) * 0.3f, MathF.Cos(a) * 0.21f, 0.05f), dir, 0.09f, 0.13f, 5, Cell.Mane);
+                float a = MathF.PI * (0.36f + 1.28f * i / 12f); // round the sides and under the chin
+                Vector3 dir = new(MathF.Sin(a), MathF.Cos(a), 0.1f);
+                ModelKit.Spike(b, mc + new Vector3(MathF.Sin(a) * 0.31f, MathF.Cos(a) * 0.22f, 0.1f), dir, 0.1f, 0.16f, 5, Cell.Mane);
             }
             // Stripes over the back of the head (on the hood) and on the forehead and cheeks.
             for (int row = 0; row < 3; row++)

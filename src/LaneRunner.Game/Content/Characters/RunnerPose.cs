@@ -12,6 +12,8 @@ public sealed class RunnerPose : Behaviour
     public Animator? animator;
     public RunnerRig? rig;
     public float blendSeconds = 0.08f;
+    /// <summary>Stand idle whatever the animator says (the character selection screen shows the roster so).</summary>
+    public bool idle;
 
     // Joint order in the blender; joint 0 is the visual root that is pitched, rolled and lifted.
     private const int Body = 0, Torso = 1, Head = 2, ArmL = 3, ForeL = 4, ArmR = 5, ForeR = 6,
@@ -60,11 +62,13 @@ public sealed class RunnerPose : Behaviour
         float t = animator?.stateTime ?? 0f;
         float len = state != null && state.length > 0f ? state.length : 1f;
         float n = Mathf.Clamp01(t / len), loop = Frac(t / len);
+        if (idle) hash = 0;
         if (hash != _state) { _state = hash; p.BeginBlend(blendSeconds); }
 
         p.Clear();
         bool upright = true;
-        if (hash == RunHash) Run(p, 1f);
+        if (idle) Idle(p);
+        else if (hash == RunHash) Run(p, 1f);
         else if (hash == JumpHash) Jump(p, n);
         else if (hash == DoubleJumpHash) Flip(p, n);
         else if (hash == DownHash) Fall(p, loop);
@@ -110,6 +114,22 @@ public sealed class RunnerPose : Behaviour
                 cones[i].localScale = new Vector3(1f, f, 1f);
             }
         }
+    }
+
+    /// <summary>Standing at ease: breathing, a slow tail swish, a curious tilt of the head.</summary>
+    private void Idle(PoseBlender p)
+    {
+        float breathe = MathF.Sin(_clock * 2.4f), look = MathF.Sin(_clock * 0.7f);
+        p.Offset = new Vector3(0f, 0.01f * breathe, 0f);
+        p.Set(Torso, -2f + 1.5f * breathe);
+        p.Set(Head, -4f, 12f * look, 6f * MathF.Sin(_clock * 0.45f));
+        p.Set(ArmL, 4f, 0f, -12f - 3f * breathe);
+        p.Set(ForeL, -25f);
+        p.Set(ArmR, 4f, 0f, 12f + 3f * breathe);
+        p.Set(ForeR, -25f);
+        p.Set(LegL, 0f, -8f, -4f);
+        p.Set(LegR, 0f, 8f, 4f);
+        p.Set(Tail, 5f, 30f * MathF.Sin(_clock * 1.6f), 0f);
     }
 
     /// <summary>The running cycle on the shared phase, so legs never restart on a state switch.</summary>

@@ -1,0 +1,300 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game.Content;
+
+namespace LaneRunner.Game.Tests.Content;
+
+public class CharacterTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A headless host whose one scene holds whatever the builder makes.</summary>
+    private static Host HostWith(Action<Scene> build)
+    {
+        var host = new Host();
+        host.RegisterScene("characters", build);
+        host.LoadSceneNow("characters");
+        return host;
+    }
+
+    private static (Host host, Animator animator) RunnerAnimatorOnly()
+    {
+        Animator? a = null;
+        var host = HostWith(scene =>
+        {
+            var go = new GameObject("Runner", scene);
+            a = go.AddComponent(new Animator { runtimeAnimatorController = RunnerAnimator.Create() });
+        });
+        return (host, a!);
+    }
+
+    private static void Steps(Host host, int frames) { for (int i = 0; i < frames; i++) host.Step(Frame); }
+
+    [Theory]
+    // Jumps and the power somersault.
+    [InlineData("Run", "Jump", "Jump")]
+    [InlineData("Run", "JumpPower", "Double_Jump")]
+    [InlineData("Jump", "JumpPower", "Double_Jump")]
+    [InlineData("Down", "JumpPower", "Double_Jump")]
+    [InlineData("Roll", "JumpPower", "Double_Jump")]
+    [InlineData("LeftTurn", "JumpPower", "Double_Jump")]
+    [InlineData("RightTurn", "JumpPower", "Double_Jump")]
+    [InlineData("Double_Jump", "JumpPower", "Double_Jump")] // a pad jump mid-flip does not restart it
+    [InlineData("Jump", "Jump", "Jump")]
+    // Falling and landing.
+    [InlineData("Run", "Down", "Down")]
+    [InlineData("Down", "Run", "Run")]
+    [InlineData("Jump", "Down", "Jump")]
+    // Roll and slide.
+    [InlineData("Run", "Roll", "Roll")]
+    [InlineData("Jump", "Roll", "Roll")]
+    [InlineData("Down", "Roll", "Roll")]
+    [InlineData("Double_Jump", "Roll", "Roll")]
+    [InlineData("LeftTurn", "Roll", "Roll")]
+    [InlineData("RightTurn", "Roll", "Roll")]
+    [InlineData("Run", "Slide", "Slide")]
+    // Lane changes, walls and barrels.
+    [InlineData("Run", "LeftTurn", "LeftTurn")]
+    [InlineData("Run", "RightTurn", "RightTurn")]
+    [InlineData("Run", "LeftSideHit", "LeftSideHit")]
+    [InlineData("Run", "RightSideHit", "RightSideHit")]
+    [InlineData("Run", "HitLeft", "HitLeft")]
+    [InlineData("Jump", "HitRight", "HitRight")]
+    [InlineData("Down", "HitLeft", "HitLeft")]
+    [InlineData("Roll", "HitRight", "HitRight")]
+    // Crash from anywhere, and the continue.
+    [InlineData("Run", "CrashBack", "CrashBack")]
+    [InlineData("Double_Jump", "CrashBack", "CrashBack")]
+    [InlineData("JetPackFly", "CrashBack", "CrashBack")]
+    [InlineData("Slide", "CrashBack", "CrashBack")]
+    [InlineData("CrashBack", "Run", "Run")]
+    [InlineData("CrashBack", "Jump", "CrashBack")]
+    // Jet pack from anywhere, then flight and landing.
+    [InlineData("Run", "JetPackJump", "JetPackJump")]
+    [InlineData("Roll", "JetPackJump", "JetPackJump")]
+    [InlineData("CrashBack", "JetPackJump", "JetPackJump")]
+    [InlineData("JetPackJump", "JetPackFly", "JetPackFly")]
+    [InlineData("JetPackJump", "JetPackLand", "JetPackLand")]
+    [InlineData("JetPackFly", "JetPackLand", "JetPackLand")]
+    [InlineData("Run", "JetPackLand", "Run")]
+    public void Runner_trigger_leads_to_state(string from, string trigger, string expected)
+    {
+        var (host, a) = RunnerAnimatorOnly();
+        a.Play("Base Layer." + from);
+        a.SetTrigger(trigger);
+        host.Step(Frame);
+        Assert.Equal("Base Layer." + expected, a.currentStateName);
+    }
+
+    [Theory]
+    [InlineData("Jump", 0.9f, "Run")]
+    [InlineData("Double_Jump", 1.4f, "Down")]
+    [InlineData("Roll", 0.7f, "Run")]
+    [InlineData("Slide", 0.7f, "Run")]
+    [InlineData("LeftTurn", 0.25f, "Run")]
+    [InlineData("RightTurn", 0.25f, "Run")]
+    [InlineData("LeftSideHit", 0.4f, "Run")]
+    [InlineData("RightSideHit", 0.4f, "Run")]
+    [InlineData("HitLeft", 0.35f, "Run")]
+    [InlineData("HitRight", 0.35f, "Run")]
+    [InlineData("JetPackJump", 0.6f, "JetPackFly")]
+    [InlineData("JetPackLand", 0.5f, "Run")]
+    // Loops and the crash hold their state however long they run.
+    [InlineData("Run", 0.5f, "Run")]
+    [InlineData("Down", 0.6f, "Down")]
+    [InlineData("JetPackFly", 0.8f, "JetPackFly")]
+    [InlineData("CrashBack", 1.0f, "CrashBack")]
+    public void Runner_state_lasts_its_length_then_ends_where_it_should(string state, float length, string after)
+    {
+        var (host, a) = RunnerAnimatorOnly();
+        string full = "Base Layer." + state;
+        var s = a.runtimeAnimatorController!.Find(full);
+        Assert.NotNull(s);
+        Assert.Equal(length, s!.length, 3);
+        Assert.Equal(state is "Run" or "Down" or "JetPackFly", s.loop);
+
+        a.Play(full);
+        Steps(host, (int)(length * 60f) - 1);
+        Assert.Equal(full, a.currentStateName);
+        Steps(host, 3 + (after == state ? 180 : 0));
+        Assert.Equal("Base Layer." + after, a.currentStateName);
+    }
+
+    [Fact]
+    public void Runner_starts_running()
+    {
+        var (host, a) = RunnerAnimatorOnly();
+        host.Step(Frame);
+        Assert.Equal(RunnerAnimator.Run, a.currentStateName);
+        Assert.Equal(Animator.StringToHash("Base Layer.Run"), a.GetCurrentAnimatorStateInfo(0).fullPathHash);
+    }
+
+    [Fact]
+    public void Four_skins_are_four_different_animals_whichever_way_up_the_texture_is_read()
+    {
+        var skins = RunnerModel.Skins();
+        Assert.Equal(4, skins.Length);
+
+        var furs = new HashSet<Color>();
+        foreach (var tex in skins)
+        {
+            // Every cell reads the same with v counted from the top or from the bottom.
+            foreach (RunnerSkins.Cell cell in Enum.GetValues<RunnerSkins.Cell>())
+            {
+                Vector2 uv = RunnerSkins.Uv(cell);
+                int x = (int)(uv.X * tex.width), yTop = (int)(uv.Y * tex.height), yBottom = (int)((1f - uv.Y) * tex.height);
+                Assert.Equal(tex.GetPixel(x, yTop), tex.GetPixel(x, yBottom));
+            }
+            furs.Add(Fur(tex));
+        }
+        Assert.Equal(4, furs.Count);
+
+        // Each runner gets its own material, so one skin change never repaints another runner.
+        var m0 = RunnerModel.CreateMaterial(0);
+        var m3 = RunnerModel.CreateMaterial(3);
+        Assert.NotSame(m0, m3);
+        Assert.NotEqual(Fur(m0.mainTexture!), Fur(m3.mainTexture!));
+
+        static Color Fur(Texture2D t)
+        {
+            Vector2 uv = RunnerSkins.Uv(RunnerSkins.Cell.Fur);
+            return t.GetPixel((int)(uv.X * t.width), (int)(uv.Y * t.height));
+        }
+    }
+
+    [Fact]
+    public void Runner_and_chaser_are_built_to_scale_with_shared_meshes_and_props_off()
+    {
+        RunnerRig? a = null, b = null;
+        ChaserRig? c = null;
+        var host = HostWith(scene =>
+        {
+            a = RunnerModel.Build(scene, RunnerModel.CreateMaterial(0));
+            b = RunnerModel.Build(scene, RunnerModel.CreateMaterial(1));
+            c = ChaserModel.Build(scene);
+        });
+        host.Step(Frame);
+
+        var runner = BoundsOf(a!.root);
+        Assert.InRange(runner.min.Y, -0.08f, 0.05f);     // stands on its feet at the origin
+        Assert.InRange(runner.size.Y, 1.7f, 2.0f);
+        Assert.InRange(runner.size.X, 0.7f, 1.1f);
+        var chaser = BoundsOf(c!.root);
+        Assert.InRange(chaser.min.Y, -0.08f, 0.05f);
+        Assert.InRange(chaser.size.Y, 2.2f, 2.45f);
+
+        Assert.All(a.bodyRenderers, r => Assert.Same(a.material, r.material));
+        Assert.Equal(a.bodyRenderers.Select(r => r.mesh), b!.bodyRenderers.Select(r => r.mesh));
+        Assert.False(a.jetPack.activeSelf || a.magnet.activeSelf || a.shoe1.activeSelf || a.shoe2.activeSelf,
+            "power-up visuals must start switched off");
+        Assert.Same(a.backMount.transform, a.jetPack.transform.parent);
+        Assert.Same(a.leftFoot.transform, a.shoe1.transform.parent);
+        Assert.Same(a.rightFoot.transform, a.shoe2.transform.parent);
+        Assert.Same(a.headMount.transform, a.magnet.transform.parent);
+    }
+
+    private static Bounds BoundsOf(GameObject root)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var bb = r.bounds;
+            lo = Vector3.Min(lo, bb.min);
+            hi = Vector3.Max(hi, bb.max);
+        }
+        Vector3 o = root.transform.position;
+        return new Bounds((lo + hi) * 0.5f - o, hi - lo);
+    }
+
+    [Fact]
+    public void Posed_runner_goes_through_every_state_without_faults()
+    {
+        RunnerRig? rig = null;
+        var host = HostWith(scene => rig = RunnerModel.Build(scene, RunnerModel.CreateMaterial(2)));
+        var a = rig!.animator;
+        var states = a.runtimeAnimatorController!.states.Select(s => s.fullName).ToArray();
+        Assert.Equal(16, states.Length);
+
+        var seen = new HashSet<string>();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (frame % 37 == 0) a.Play(states[frame / 37 % states.Length]);
+            // Wear each power-up for a while, as a run would.
+            if (frame == 150) { rig.magnet.SetActive(true); rig.shoe1.SetActive(true); rig.shoe2.SetActive(true); }
+            if (frame == 300) { rig.jetPack.SetActive(true); rig.magnet.SetActive(false); }
+            if (frame == 450) { rig.shoe1.SetActive(false); rig.shoe2.SetActive(false); }
+            host.Step(Frame);
+            seen.Add(a.currentStateName!);
+            AssertFinite(rig.root.transform, frame);
+        }
+        Assert.Equal(0, host.Log.ExceptionCount);
+        Assert.Superset(new HashSet<string>(states), seen);
+        Assert.Equal(states.Length, seen.Count);
+        Assert.True(rig.jetFlames.All(f => f.isPlaying), "jet flames play while the jet pack shows");
+    }
+
+    [Fact]
+    public void A_state_switch_eases_the_pose_instead_of_snapping()
+    {
+        RunnerRig? rig = null;
+        var host = HostWith(scene => rig = RunnerModel.Build(scene, RunnerModel.CreateMaterial(0)));
+        var a = rig!.animator;
+        a.SetTrigger("CrashBack");
+        Steps(host, 120); // lying on the back
+        var body = rig.body.transform;
+        var lying = body.localRotation;
+        Assert.True(Angle(lying, Quaternion.Identity) > 80f, "the crash ends lying on the back");
+
+        a.SetTrigger("Run");
+        host.Step(Frame);
+        Assert.Equal(RunnerAnimator.Run, a.currentStateName);
+        Assert.True(Angle(lying, body.localRotation) < 45f, "the first frame after the switch stays close to the old pose");
+        Steps(host, 10);
+        Assert.True(Angle(body.localRotation, Mathf.Euler(10f, 0f, 0f)) < 5f, "a few frames later the run pose has taken over");
+    }
+
+    [Fact]
+    public void Chaser_runs_attacks_holds_and_runs_again()
+    {
+        ChaserRig? rig = null;
+        var host = HostWith(scene => rig = ChaserModel.Build(scene));
+        var a = rig!.animator;
+        Steps(host, 40);
+        Assert.Equal(ChaserAnimator.Run, a.currentStateName);
+        Assert.Equal(0.55f, a.currentState!.length, 3);
+
+        a.SetTrigger("attack");
+        host.Step(Frame);
+        Assert.Equal("Base Layer.attack", a.currentStateName);
+        Assert.Equal(0.8f, a.currentState!.length, 3);
+        Steps(host, 180); // the attack holds its menacing pose
+        Assert.Equal("Base Layer.attack", a.currentStateName);
+        AssertFinite(rig.root.transform, 0);
+
+        a.SetTrigger("Run");
+        host.Step(Frame);
+        Assert.Equal(ChaserAnimator.Run, a.currentStateName);
+
+        // A "Run" sent while already running is used up, so the next attack is not cut short.
+        a.SetTrigger("Run");
+        host.Step(Frame);
+        a.SetTrigger("attack");
+        Steps(host, 5);
+        Assert.Equal("Base Layer.attack", a.currentStateName);
+        Assert.Equal(0, host.Log.ExceptionCount);
+    }
+
+    private static float Angle(Quaternion a, Quaternion b)
+        => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Mathf.Rad2Deg;
+
+    private static void AssertFinite(Transform t, int frame)
+    {
+        Vector3 p = t.localPosition;
+        Quaternion q = t.localRotation;
+        bool ok = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
+            && MathF.Abs(q.Length() - 1f) < 1e-3f;
+        Assert.True(ok, $"{t.gameObject.name} has a broken transform at frame {frame}: {p} {q}");
+        for (int i = 0; i < t.childCount; i++) AssertFinite(t.GetChild(i), frame);
+    }
+}

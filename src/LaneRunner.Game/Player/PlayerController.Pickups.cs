@@ -171,6 +171,8 @@ public partial class PlayerController
         ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
         isFlyModeIndicator = false;
         SetTrigger("JetPackLand");
+        // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
+        playerAnimator?.ResetTrigger("JetPackFly");
         powerObj_JetPack?.SetActive(false);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
         CurrentState = PlayerStates.PlayerAlive;

@@ -1,36 +1,50 @@
+using LaneRunner.Game.Content;
 using LaneRunner.Game.Player;
 
 namespace LaneRunner.Game.Scenes;
 
-/// <summary>Gives the runner its model, animator and power-up visuals.</summary>
+/// <summary>Gives the runner its model, animator, skins, power-up visuals and effects.</summary>
 public static class RunnerSetup
 {
-    public static AnimatorController Controller()
-    {
-        var c = new AnimatorController("Runner");
-        c.State("Base Layer.Run", 0.5f, loop: true).OnTrigger("Jump", "Base Layer.Jump").OnTrigger("JumpPower", "Base Layer.Double_Jump")
-            .OnTrigger("Down", "Base Layer.Down").OnTrigger("Roll", "Base Layer.Roll");
-        c.State("Base Layer.Jump", 0.9f).OnEnd("Base Layer.Run").OnTrigger("Roll", "Base Layer.Roll").OnTrigger("JumpPower", "Base Layer.Double_Jump");
-        c.State("Base Layer.Double_Jump", 1.4f).OnEnd("Base Layer.Down").OnTrigger("Roll", "Base Layer.Roll");
-        c.State("Base Layer.Down", 0.6f, loop: true).OnTrigger("Run", "Base Layer.Run").OnTrigger("Roll", "Base Layer.Roll").OnTrigger("JumpPower", "Base Layer.Double_Jump");
-        c.State("Base Layer.Roll", 0.7f).OnEnd("Base Layer.Run");
-        c.State("Base Layer.Slide", 0.7f).OnEnd("Base Layer.Run");
-        c.State("Base Layer.CrashBack", 1f).OnTrigger("Run", "Base Layer.Run");
-        c.FromAny("CrashBack", "Base Layer.CrashBack");
-        return c;
-    }
-
     public static void Attach(Scene scene, GameObject runner, PlayerController p)
     {
-        var anim = runner.AddComponent(new Animator { runtimeAnimatorController = Controller() });
-        p.playerAnimator = anim;
-        var material = new Material("runner", Color.FromHex(0xE9823A));
+        var material = RunnerModel.CreateMaterial(0);
+        var rig = RunnerModel.Build(scene, material);
+        rig.root.transform.SetParent(runner.transform, false);
+        p.playerAnimator = rig.animator;
         p.playerMaterial = material;
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 1.0f, 0), new Vector3(0.9f, 1.1f, 0.8f), Color.white);
-        b.Box(new Vector3(0, 1.85f, 0.1f), new Vector3(0.8f, 0.7f, 0.7f), Color.white);
-        var visual = new GameObject("Model", scene);
-        visual.transform.SetParent(runner.transform, false);
-        visual.AddComponent(new MeshRenderer { mesh = b.Build("runner-placeholder"), material = material });
+        p.playerTextures = RunnerModel.Skins();
+        p.powerObj_JetPack = rig.jetPack;
+        p.powerObj_Magnet = rig.magnet;
+        p.shoe1 = rig.shoe1;
+        p.shoe2 = rig.shoe2;
+
+        // A soft round shadow under the runner; it stays behind on the ground in flight.
+        var shadow = new GameObject("Shadow", scene);
+        shadow.transform.SetParent(runner.transform, false);
+        shadow.transform.localPosition = new Vector3(0, 0.03f, 0);
+        shadow.AddComponent(new MeshRenderer { mesh = ShadowMesh, material = new Material("shadow", new Color(0, 0, 0, 0.35f)) { unlit = true } });
+        p.PForJet = shadow;
+
+        var death = new GameObject("DeathParticle", scene);
+        death.transform.SetParent(runner.transform, false);
+        death.transform.localPosition = new Vector3(0, 1.6f, 0);
+        death.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFE066), endColor = Color.FromHex(0xFFFFFF, 0f), rate = 14, burst = 16, lifetime = 0.9f, speed = 2.5f, spread = 1f, size = 0.16f, loop = true, playOnAwake = true, worldSpace = false });
+        death.SetActive(false);
+        p.deathparticle = death;
+
+        var stars = new GameObject("StarParticle", scene);
+        stars.transform.SetParent(runner.transform, false);
+        stars.transform.localPosition = new Vector3(0, 1.2f, 0);
+        p.Starparticle = stars.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFD23F), endColor = Color.FromHex(0xFF8C42, 0f), rate = 24, lifetime = 0.6f, speed = 2f, spread = 1f, size = 0.14f, loop = true, worldSpace = true });
+        stars.SetActive(false);
+
+        var sparkle = new GameObject("CoinParticle", scene);
+        sparkle.transform.SetParent(runner.transform, false);
+        sparkle.transform.localPosition = new Vector3(0, 1.3f, 0.6f);
+        p.coinParticle = sparkle.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFF3B0), endColor = Color.FromHex(0xFFD23F, 0f), burst = 6, rate = 0, lifetime = 0.35f, speed = 3f, spread = 1f, size = 0.1f, duration = 0.05f, worldSpace = false });
     }
+
+    private static Mesh? _shadow;
+    private static Mesh ShadowMesh => _shadow ??= new MeshBuilder().Cylinder(Vector3.Zero, 0.55f, 0.02f, 16, Color.white).Build("shadow");
 }

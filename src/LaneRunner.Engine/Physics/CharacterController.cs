@@ -4,29 +4,32 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// The capsule character body: moved by a displacement, slides along solid boxes, reports
-/// ground contact and every collider it touched while moving.
+/// ground contact and every collider it touched while moving. Physics treats it as the box
+/// around the capsule (width 2 × radius, the given height, about the centre).
 /// </summary>
 public sealed class CharacterController : Collider
 {
     public Vector3 center = new(0f, 1f, 0f);
     public float height = 2f;
     public float radius = 0.5f;
+    /// <summary>Gap kept between the body and what it stands on or leans against.</summary>
     public float skinWidth = 0.01f;
+    /// <summary>True when the last move was stopped going down, or ended resting on something.</summary>
     public bool isGrounded { get; internal set; }
     public CollisionFlags collisionFlags { get; internal set; }
+    /// <summary>Displacement actually made by the last move, per second of the step it was made in.</summary>
     public Vector3 velocity { get; internal set; }
 
-    public override Bounds bounds
+    public override Bounds bounds => ComputeBounds();
+
+    internal override Bounds ComputeBounds()
     {
-        get
-        {
-            Vector3 s = transform.lossyScale;
-            float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-            float h = MathF.Max(height * MathF.Abs(s.Y), 2f * r);
-            return new Bounds(transform.TransformPoint(center), new Vector3(2f * r, h, 2f * r));
-        }
+        Vector3 c = WorldBox.PointAndScale(transform, center, out Vector3 s);
+        float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        float h = MathF.Max(height * MathF.Abs(s.Y), 2f * r);
+        return new Bounds(c, new Vector3(2f * r, h, 2f * r));
     }
 
-    /// <summary>Moves by the displacement, sliding along what blocks it.</summary>
+    /// <summary>Moves by the displacement now, sliding along what blocks it; returns where it was blocked.</summary>
     public CollisionFlags Move(Vector3 motion) => gameObject.scene.Physics.MoveCharacter(this, motion);
 }

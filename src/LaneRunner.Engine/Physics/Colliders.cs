@@ -26,6 +26,8 @@ public struct Bounds
 /// <summary>Something physics can touch. Solid colliders block bodies; triggers report enter and exit.</summary>
 public abstract class Collider : Behaviour
 {
+    private static int s_nextId;
+
     public bool isTrigger;
     /// <summary>World-space box of this collider (scale and position of its object applied; rotation ignored).</summary>
     public abstract Bounds bounds { get; }
@@ -33,6 +35,31 @@ public abstract class Collider : Behaviour
 
     protected override void OnEnable() => gameObject.scene.Physics.Add(this);
     protected override void OnDisable() => gameObject.scene.Physics.Remove(this);
+
+    // ---- bookkeeping of the physics world ----
+    /// <summary>Unique per collider: orders trigger pairs.</summary>
+    internal readonly int physicsId = ++s_nextId;
+    /// <summary>Index in the world's collider list; -1 while not registered (disabled, inactive, destroyed).</summary>
+    internal int physicsSlot = -1;
+    /// <summary>Box at the last refresh of the broad phase (or later, for bodies inside a physics step).</summary>
+    internal Bounds cachedBounds;
+    /// <summary>Box of a body collider at the end of the previous physics step: start of its swept box.</summary>
+    internal Bounds sweepStart;
+    /// <summary>z cells the collider is filed under; wide colliders sit in one separate list.</summary>
+    internal int cellLo, cellHi;
+    internal bool inCells, inWideList;
+    /// <summary>Stamps that keep a collider from being taken twice by one query or one move.</summary>
+    internal int queryStamp, contactStamp;
+    /// <summary>The nearest CharacterController or Rigidbody on this object or above, as last resolved.</summary>
+    internal Component? body;
+    internal int bodyVersion = -1;
+    internal Transform? bodyParent;
+    internal int bodyListStamp;
+
+    internal bool IsRegistered => physicsSlot >= 0;
+
+    /// <summary>The world box, computed in one walk up the transform chain.</summary>
+    internal abstract Bounds ComputeBounds();
 }
 
 /// <summary>A box volume: centre and size in the object's local space.</summary>
@@ -41,16 +68,9 @@ public sealed class BoxCollider : Collider
     public Vector3 center = Vector3.Zero;
     public Vector3 size = Vector3.One;
 
-    public override Bounds bounds
-    {
-        get
-        {
-            var t = transform;
-            Vector3 s = t.lossyScale;
-            Vector3 worldSize = new(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y), MathF.Abs(size.Z * s.Z));
-            return new Bounds(t.TransformPoint(center), worldSize);
-        }
-    }
+    public override Bounds bounds => ComputeBounds();
+
+    internal override Bounds ComputeBounds() => WorldBox.Collider(transform, center, size);
 }
 
 /// <summary>What a body touched while it moved.</summary>

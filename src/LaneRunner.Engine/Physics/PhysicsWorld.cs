@@ -3,38 +3,469 @@ using System.Numerics;
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// The physics of one scene. The world is a long strip along +z, so colliders are bucketed by z.
+/// The physics of one scene: axis-aligned boxes (rotation ignored), the character body, rigid
+/// bodies, triggers and rays, with a per-layer collision switch.
+///
+/// The world is a long strip along +z, so colliders are filed in z cells (<see cref="ZBuckets"/>).
+/// Transforms carry no change flag, so the cells are refreshed from the colliders' boxes at most
+/// once per frame, lazily, before the first query or physics step of the frame; every query then
+/// looks at the cells it covers widened by one cell on each side and tests the boxes as they are
+/// at that moment. A collider that jumps further than a cell (8 units) between refreshes is found
+/// at its new place from the next frame on; <see cref="SyncTransforms"/> refreshes at once.
+///
+/// A "body" is a CharacterController or a Rigidbody; a collider belongs to the nearest one on its
+/// object or above it. Trigger pairs need a trigger and a body on at least one side; the messages
+/// go to each collider's object and, when different, to the object of its body.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Scene _scene;
-    private readonly bool[,] _ignore = new bool[32, 32];
-
-    internal PhysicsWorld(Scene scene) { _scene = scene; }
-
+    /// <summary>The default gravity of rigid bodies. The runner applies its own gravity to its character body.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    public void IgnoreLayerCollision(int a, int b, bool ignore = true) { _ignore[a & 31, b & 31] = ignore; _ignore[b & 31, a & 31] = ignore; }
-    public bool GetIgnoreLayerCollision(int a, int b) => _ignore[a & 31, b & 31];
+    /// <summary>A body moving further than this within one step is taken to have jumped there: no swept box.</summary>
+    private const float TeleportDistance = 16f;
+    private const float MinSkin = 1e-3f;
 
-    internal void Add(Collider c) { }
-    internal void Remove(Collider c) { }
-    internal void Add(Rigidbody r) { }
-    internal void Remove(Rigidbody r) { }
+    private readonly Scene _scene;
+    private readonly uint[] _ignore = new uint[32];
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly ZBuckets _cells = new();
+    private readonly BoxSweep _sweep = new();
+    private readonly TriggerPairs _triggers = new();
+    private readonly List<Collider> _candidates = new();
+    private readonly List<ControllerColliderHit> _hits = new();
+    private readonly List<(GameObject target, Collision collision)> _collisionEvents = new();
+    private readonly Action<Behaviour> _sendHit, _sendEnter, _sendExit, _sendCollision;
+    private ControllerColliderHit _hitArg;
+    private Collider? _triggerArg;
+    private Collision? _collisionArg;
+    private int _queryStamp, _bodyListStamp, _bodyVersion;
+    private int _refreshedBodyVersion = -1;
+    private long _refreshedFrame = long.MinValue;
 
-    /// <summary>Rigid bodies and trigger enter/exit, once per fixed step.</summary>
-    internal void Step(float dt) { }
-
-    internal CollisionFlags MoveCharacter(CharacterController cc, Vector3 motion)
+    internal PhysicsWorld(Scene scene)
     {
-        cc.transform.position += motion;
-        return CollisionFlags.None;
+        _scene = scene;
+        _sendHit = b => b.CallOnControllerColliderHit(_hitArg);
+        _sendEnter = b => b.CallOnTriggerEnter(_triggerArg!);
+        _sendExit = b => b.CallOnTriggerExit(_triggerArg!);
+        _sendCollision = b => b.CallOnCollisionEnter(_collisionArg!);
     }
 
-    /// <summary>Nearest collider (solid or trigger, enabled, active) along the ray within maxDistance.</summary>
+    /// <summary>Gravity applied to rigid bodies of this scene.</summary>
+    public Vector3 gravity { get; set; } = Gravity;
+
+    public int ColliderCount => _colliders.Count;
+    public int RigidbodyCount => _bodies.Count;
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggers.Count;
+
+    // ---- layers ----
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        a &= 31; b &= 31;
+        if (ignore) { _ignore[a] |= 1u << b; _ignore[b] |= 1u << a; }
+        else { _ignore[a] &= ~(1u << b); _ignore[b] &= ~(1u << a); }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (_ignore[a & 31] & (1u << (b & 31))) != 0;
+
+    private bool Ignored(int a, int b) => (_ignore[a & 31] & (1u << (b & 31))) != 0;
+
+    // ---- registration ----
+    internal void Add(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.physicsSlot = _colliders.Count;
+        _colliders.Add(c);
+        Bounds b = c.ComputeBounds();
+        c.cachedBounds = b;
+        c.sweepStart = b;
+        _cells.Insert(c, b);
+        // The body list is rebuilt at the next step when a body gains a collider.
+        if (c is CharacterController || BodyOf(c) != null) _bodyVersion++;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        int slot = c.physicsSlot, last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[slot] = moved;
+        moved.physicsSlot = slot;
+        _colliders.RemoveAt(last);
+        c.physicsSlot = -1;
+        _cells.Remove(c);
+        if (c.body != null || c is CharacterController) _bodyVersion++;
+        // Its trigger pairs are not seen at the next step: their exits go out then.
+    }
+
+    internal void Add(Rigidbody r)
+    {
+        if (r.registered) return;
+        r.registered = true;
+        _bodies.Add(r);
+        _bodyVersion++;
+    }
+
+    internal void Remove(Rigidbody r)
+    {
+        if (!r.registered) return;
+        r.registered = false;
+        _bodies.Remove(r);
+        r.contacts.Clear();
+        _bodyVersion++;
+    }
+
+    /// <summary>Re-reads every collider's box now (after teleporting objects, for instance).</summary>
+    public void SyncTransforms() => Refresh();
+
+    private void EnsureFresh()
+    {
+        if (_refreshedFrame != _scene.Time.frameCount || _refreshedBodyVersion != _bodyVersion) Refresh();
+    }
+
+    private void Refresh()
+    {
+        _refreshedFrame = _scene.Time.frameCount;
+        _refreshedBodyVersion = _bodyVersion;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].colliders.Clear();
+        _bodyColliders.Clear();
+        _bodyListStamp++;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            Bounds b = c.ComputeBounds();
+            c.cachedBounds = b;
+            _cells.Update(c, b);
+            var body = BodyOf(c);
+            if (body == null) continue;
+            c.bodyListStamp = _bodyListStamp;
+            _bodyColliders.Add(c);
+            if (body is Rigidbody rb) rb.colliders.Add(c);
+        }
+    }
+
+    /// <summary>The nearest active CharacterController or Rigidbody on the collider's object or above.</summary>
+    internal Component? BodyOf(Collider c)
+    {
+        Transform? parent = c.transform.parent;
+        if (c.bodyVersion == _bodyVersion && ReferenceEquals(parent, c.bodyParent)) return c.body;
+        c.bodyVersion = _bodyVersion;
+        c.bodyParent = parent;
+        c.body = FindBody(c.transform);
+        return c.body;
+    }
+
+    private static Component? FindBody(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var k = comps[i];
+                if ((k is CharacterController || k is Rigidbody) && ((Behaviour)k).isActiveAndEnabled) return k;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Fills _candidates with the colliders filed near the z range (one cell of slack each side).</summary>
+    private void Gather(float zMin, float zMax)
+    {
+        _candidates.Clear();
+        _cells.Gather(zMin - ZBuckets.CellSize, zMax + ZBuckets.CellSize, ++_queryStamp, _candidates);
+    }
+
+    // ---- the physics step ----
+    /// <summary>Rigid bodies and trigger enter/exit, once per fixed step (after FixedUpdate).</summary>
+    internal void Step(float dt)
+    {
+        EnsureFresh();
+        // Bodies moved during FixedUpdate: take their boxes as they are now.
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            if (!c.IsRegistered) continue;
+            Bounds b = c.ComputeBounds();
+            c.cachedBounds = b;
+            _cells.Update(c, b);
+        }
+        for (int i = 0; i < _bodies.Count; i++) StepRigidbody(_bodies[i], dt);
+        FindTriggerPairs();
+        for (int i = 0; i < _bodyColliders.Count; i++) _bodyColliders[i].sweepStart = _bodyColliders[i].cachedBounds;
+        SendStepEvents();
+    }
+
+    private void StepRigidbody(Rigidbody rb, float dt)
+    {
+        if (rb.isKinematic || !rb.isActiveAndEnabled || dt <= 0f) return;
+        if (rb.useGravity) rb.velocity += gravity * dt;
+        if (rb.drag > 0f) rb.velocity *= MathF.Max(0f, 1f - rb.drag * dt);
+        if (!float.IsFinite(rb.velocity.X) || !float.IsFinite(rb.velocity.Y) || !float.IsFinite(rb.velocity.Z)) rb.velocity = Vector3.Zero;
+        Vector3 motion = rb.velocity * dt;
+
+        bool hasBox = false;
+        Bounds box = default;
+        Collider? first = null;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (!c.IsRegistered || c.isTrigger) continue;
+            if (!hasBox) { box = c.cachedBounds; first = c; hasBox = true; }
+            else box.Encapsulate(c.cachedBounds);
+        }
+
+        Vector3 done = motion;
+        (rb.contacts, rb.nextContacts) = (rb.nextContacts, rb.contacts);
+        rb.contacts.Clear();
+        if (hasBox)
+        {
+            LoadSolids(box, motion, rb.gameObject.layer, rb, MinSkin);
+            done = _sweep.Move(ref box, motion, MinSkin, restCheck: false, out _);
+            Vector3 before = rb.velocity;
+            for (int i = 0; i < _sweep.Contacts.Count; i++)
+            {
+                var contact = _sweep.Contacts[i];
+                // Stopped on this axis: the velocity along the normal goes.
+                Vector3 n = contact.normal;
+                if (Vector3.Dot(rb.velocity, n) < 0f) rb.velocity -= Vector3.Dot(rb.velocity, n) * n;
+                rb.contacts.Add(contact.collider);
+                if (!rb.nextContacts.Contains(contact.collider)) QueueCollision(rb, first!, contact, before);
+            }
+            _sweep.End();
+        }
+        rb.nextContacts.Clear();
+
+        if (done != Vector3.Zero)
+        {
+            rb.transform.position += done;
+            for (int i = 0; i < rb.colliders.Count; i++)
+            {
+                var c = rb.colliders[i];
+                if (!c.IsRegistered) continue;
+                c.cachedBounds.center += done;
+                _cells.Update(c, c.cachedBounds);
+            }
+        }
+    }
+
+    private void QueueCollision(Rigidbody rb, Collider own, in BoxSweep.Contact contact, Vector3 velocity)
+    {
+        var other = contact.collider;
+        Vector3 otherVelocity = other.body is Rigidbody orb ? orb.velocity : Vector3.Zero;
+        Vector3 relative = velocity - otherVelocity;
+        _collisionEvents.Add((rb.gameObject, new Collision { collider = other, relativeVelocity = relative, point = contact.point, normal = contact.normal }));
+        var otherSide = new Collision { collider = own, relativeVelocity = -relative, point = contact.point, normal = -contact.normal };
+        _collisionEvents.Add((other.gameObject, otherSide));
+        var otherBody = other.body?.gameObject;
+        if (otherBody != null && otherBody != other.gameObject) _collisionEvents.Add((otherBody, otherSide));
+    }
+
+    /// <summary>The box swept by a body collider during this step (its box alone after a jump).</summary>
+    private static Bounds Swept(Collider c)
+    {
+        Bounds now = c.cachedBounds;
+        if (Vector3.DistanceSquared(now.center, c.sweepStart.center) > TeleportDistance * TeleportDistance) return now;
+        now.Encapsulate(c.sweepStart);
+        return now;
+    }
+
+    private void FindTriggerPairs()
+    {
+        _triggers.BeginStep();
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            if (!a.IsRegistered) continue;
+            var bodyA = BodyOf(a);
+            if (bodyA == null) continue;
+            Bounds sa = Swept(a);
+            int layerA = a.gameObject.layer;
+            Gather(sa.min.Z, sa.max.Z);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                var b = _candidates[j];
+                if (ReferenceEquals(a, b) || !b.IsRegistered || (!a.isTrigger && !b.isTrigger)) continue;
+                var bodyB = BodyOf(b);
+                if (ReferenceEquals(bodyA, bodyB)) continue;
+                bool bListed = bodyB != null && b.bodyListStamp == _bodyListStamp;
+                if (bListed && b.physicsId < a.physicsId) continue; // found from b's side
+                if (Ignored(layerA, b.gameObject.layer)) continue;
+                Bounds sb = bListed ? Swept(b) : b.ComputeBounds();
+                if (!sa.Intersects(sb)) continue;
+                _triggers.Touch(a, bodyA.gameObject, b, bodyB?.gameObject);
+            }
+        }
+        _candidates.Clear();
+        _triggers.EndStep();
+    }
+
+    private void SendStepEvents()
+    {
+        for (int i = 0; i < _collisionEvents.Count; i++)
+        {
+            var (target, collision) = _collisionEvents[i];
+            var saved = _collisionArg;
+            _collisionArg = collision;
+            _scene.Dispatch(target, _sendCollision);
+            _collisionArg = saved;
+        }
+        _collisionEvents.Clear();
+        SendTriggerEvents(_triggers.Exits, _sendExit);
+        SendTriggerEvents(_triggers.Enters, _sendEnter);
+        _triggers.ClearEvents();
+    }
+
+    private void SendTriggerEvents(List<TriggerPairs.Event> events, Action<Behaviour> send)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var saved = _triggerArg;
+            _triggerArg = e.other;
+            _scene.Dispatch(e.self.gameObject, send);
+            if (e.selfBody != null && !ReferenceEquals(e.selfBody, e.self.gameObject)) _scene.Dispatch(e.selfBody, send);
+            _triggerArg = saved;
+        }
+    }
+
+    // ---- the character body ----
+    internal CollisionFlags MoveCharacter(CharacterController cc, Vector3 motion)
+    {
+        if (!cc.isActiveAndEnabled) return CollisionFlags.None;
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
+        EnsureFresh();
+        float skin = MathF.Max(cc.skinWidth, MinSkin);
+        Bounds box = cc.ComputeBounds();
+        LoadSolids(box, motion, cc.gameObject.layer, BodyOf(cc) ?? cc, skin);
+        Vector3 done = _sweep.Move(ref box, motion, skin, restCheck: true, out CollisionFlags flags);
+
+        if (done != Vector3.Zero) cc.transform.position += done;
+        cc.collisionFlags = flags;
+        cc.isGrounded = (flags & CollisionFlags.Below) != 0;
+        float dt = _scene.Time.deltaTime;
+        cc.velocity = dt > 0f ? done / dt : Vector3.Zero;
+
+        int start = _hits.Count;
+        float length = done.Length();
+        Vector3 direction = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : Vector3.Zero;
+        for (int i = 0; i < _sweep.Contacts.Count; i++)
+        {
+            var contact = _sweep.Contacts[i];
+            _hits.Add(new ControllerColliderHit
+            {
+                collider = contact.collider,
+                controller = cc,
+                point = contact.point,
+                normal = contact.normal,
+                moveDirection = direction,
+                moveLength = length,
+            });
+        }
+        _sweep.End();
+        int end = _hits.Count;
+        // A handler may move again: its hits go after ours and are gone when it returns.
+        for (int i = start; i < end; i++)
+        {
+            var saved = _hitArg;
+            _hitArg = _hits[i];
+            _scene.Dispatch(cc.gameObject, _sendHit);
+            _hitArg = saved;
+        }
+        _hits.RemoveRange(start, end - start);
+        return flags;
+    }
+
+    /// <summary>Loads the solid boxes a box moving by motion could meet into the sweep.</summary>
+    private void LoadSolids(in Bounds box, Vector3 motion, int layer, Component self, float skin)
+    {
+        Bounds reach = box;
+        Bounds moved = box;
+        moved.center += motion;
+        reach.Encapsulate(moved);
+        reach.size += new Vector3(4f * skin);
+        _sweep.Begin();
+        Gather(reach.min.Z, reach.max.Z);
+        uint ignored = _ignore[layer & 31];
+        for (int j = 0; j < _candidates.Count; j++)
+        {
+            var c = _candidates[j];
+            if (c.isTrigger || !c.IsRegistered || (ignored & (1u << (c.gameObject.layer & 31))) != 0) continue;
+            if (ReferenceEquals(c, self) || ReferenceEquals(BodyOf(c), self)) continue;
+            Bounds b = c.ComputeBounds();
+            if (!reach.Intersects(b)) continue;
+            _sweep.Add(c, b);
+        }
+        _candidates.Clear();
+    }
+
+    // ---- rays ----
+    /// <summary>
+    /// Nearest collider (solid or trigger, enabled, active, on a layer of the mask) that the ray
+    /// enters within maxDistance, the limit included. The direction need not be of unit length.
+    /// A box the ray starts inside is not hit.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
     {
         hit = default;
-        return false;
+        float len = direction.Length();
+        if (!(len > 0f) || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
+        Vector3 dir = direction / len;
+        EnsureFresh();
+
+        float zEnd = float.IsPositiveInfinity(maxDistance)
+            ? (dir.Z > 0f ? float.PositiveInfinity : dir.Z < 0f ? float.NegativeInfinity : origin.Z)
+            : origin.Z + dir.Z * maxDistance;
+        Gather(MathF.Min(origin.Z, zEnd), MathF.Max(origin.Z, zEnd));
+
+        float limit = maxDistance + 1e-5f * MathF.Max(1f, float.IsFinite(maxDistance) ? maxDistance : 1f);
+        float best = float.PositiveInfinity;
+        Collider? bestCollider = null;
+        int bestAxis = 0;
+        for (int j = 0; j < _candidates.Count; j++)
+        {
+            var c = _candidates[j];
+            if (!c.IsRegistered || (layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
+            Bounds b = c.ComputeBounds();
+            if (!Enter(origin, dir, b, out float t, out int axis) || t > limit || t >= best) continue;
+            best = t;
+            bestCollider = c;
+            bestAxis = axis;
+        }
+        _candidates.Clear();
+        if (bestCollider == null) return false;
+
+        Vector3 normal = Vector3.Zero;
+        BoxSweep.Set(ref normal, bestAxis, BoxSweep.Get(dir, bestAxis) > 0f ? -1f : 1f);
+        hit = new RaycastHit { collider = bestCollider, distance = best, point = origin + dir * best, normal = normal };
+        return true;
+    }
+
+    /// <summary>Distance at which the ray enters the box, and the axis of the face it enters by.</summary>
+    private static bool Enter(Vector3 o, Vector3 d, in Bounds b, out float tEnter, out int axis)
+    {
+        Vector3 mn = b.min, mx = b.max;
+        tEnter = float.NegativeInfinity;
+        float tExit = float.PositiveInfinity;
+        axis = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            float ok = BoxSweep.Get(o, k), dk = BoxSweep.Get(d, k), lo = BoxSweep.Get(mn, k), hi = BoxSweep.Get(mx, k);
+            if (dk == 0f)
+            {
+                if (ok < lo || ok > hi) return false;
+                continue;
+            }
+            float t1 = (lo - ok) / dk, t2 = (hi - ok) / dk;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tEnter) { tEnter = t1; axis = k; }
+            if (t2 < tExit) tExit = t2;
+        }
+        return tEnter >= 0f && tEnter <= tExit;
     }
 }

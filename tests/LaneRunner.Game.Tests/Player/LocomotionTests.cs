@@ -90,7 +90,13 @@ public class LocomotionTests
     public void The_falling_animation_starts_only_above_2_8(float height, bool falls)
     {
         var f = new RunnerFixture(startY: height);
-        // One step probes before it moves: the first step's probe sees exactly this height.
+        // Hang in place past the first second (the falling animation waits a second between
+        // starts), then one running step probes before it moves: it sees exactly this height.
+        f.P.CurrentState = PlayerStates.empty;
+        f.G.Step(70);
+        f.P.transform.position = new Vector3(0, height, f.Pos.Z);
+        f.P.CurrentState = PlayerStates.PlayerAlive;
+        f.G.Step();
         Assert.Equal(falls, f.State == "Base Layer.Down" || f.P.playerAnimator!.pendingTriggers.Contains("Down"));
     }
 

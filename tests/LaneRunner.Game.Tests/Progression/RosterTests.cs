@@ -37,9 +37,12 @@ public class RosterTests
     [Fact]
     public void The_selection_is_reset_to_the_tiger_whenever_the_menu_is_loaded()
     {
-        Playerselection.PlayerIndex = 3;
         var m = new MenuHost();
+        Playerselection.PlayerIndex = 3; // as a run leaves it
+        m.G.Host.LoadSceneNow(GameApp.MenuScene);
+        m.Step();
         Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal("Tiger", m.Roster.PlayerNameText!.text);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public static class GameApp
     public const string RunScene = "gameplay";
 
     /// <summary>The scene a normal start opens.</summary>
-    public static string StartScene => RunScene;
+    public static string StartScene => SplashScene;
 
     /// <summary>Developer shortcuts (coin gift, erase, screenshots) are live only when set.</summary>
     public static bool DeveloperMode { get; set; }
@@ -22,6 +22,8 @@ public static class GameApp
     public static Host CreateHost(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
     {
         var host = new Host(prefs, platform, seed);
+        host.RegisterScene(SplashScene, Scenes.SplashSceneBuilder.Build);
+        host.RegisterScene(MenuScene, Scenes.MenuSceneBuilder.Build);
         host.RegisterScene(RunScene, Scenes.RunSceneBuilder.Build);
         return host;
     }

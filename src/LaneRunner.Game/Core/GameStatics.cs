@@ -20,6 +20,11 @@ public static class GameStatics
         Companions.PlayerCamera.ResetStatics();
         Companions.PlayerEnemyController.ResetStatics();
         Progression.Playerselection.ResetStatics();
+        Progression.TotalCoins.ResetStatics();
+        Progression.buyPopUP.ResetStatics();
+        Menus.MainMenuScreens.ResetStatics();
+        Menus.MainMenu.ResetStatics();
+        Menus.levelSelection.ResetStatics();
         Companions.ShurikenController.ResetStatics();
         Run.ObstacleGenerator.ResetStatics();
         Run.coinControl.ResetStatics();

@@ -1,0 +1,30 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>The control selection. Either mode opens the loading menu; nothing records which was picked.</summary>
+public class ControlSelection : Behaviour
+{
+    public GameObject? LoadingMenuParent, LevelSelectionParent, ControlSelectionParent, TotalCoinsParent;
+
+    public void OnButtonClic(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "AccelarationMode":
+            case "ButtonMode":
+                Click();
+                LoadingMenuParent?.SetActive(true);
+                ControlSelectionParent?.SetActive(false);
+                TotalCoinsParent?.SetActive(false);
+                break;
+            case "Back":
+                Click();
+                ControlSelectionParent?.SetActive(false);
+                LevelSelectionParent?.SetActive(true);
+                break;
+        }
+    }
+
+    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+}

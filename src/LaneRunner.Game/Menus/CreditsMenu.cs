@@ -1,0 +1,17 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>The credits screen.</summary>
+public class CreditsMenu : Behaviour
+{
+    public GameObject? CreditsMenuParent, MainMenuParent;
+
+    public void OnButtonClick(string ButtonName)
+    {
+        if (ButtonName != "Back") return;
+        CreditsMenuParent?.SetActive(false);
+        MainMenuParent?.SetActive(true);
+        SoundController.Static?.playSoundFromName("Click");
+    }
+}

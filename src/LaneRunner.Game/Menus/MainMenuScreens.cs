@@ -1,0 +1,85 @@
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// Keeps which menu screen the player is on and handles the Back key (Escape) from it. On scene
+/// start it shows the main menu alone. The screen value is process-wide and is not reset when a
+/// screen's own Back button returns to the main menu, so Back there does not always quit.
+/// </summary>
+public class MainMenuScreens : Behaviour
+{
+    public enum MenuScreens
+    {
+        mainmenu = 0,
+        playerSelectionMenu = 1,
+        ControlselectionMenu = 2,
+        CredtsMenu = 3,
+        ByPopupMenu = 4,
+        UnSufficentCoinsMenu = 5,
+        LevelSelectionMenu = 6,
+        StoreMenu = 7,
+        Missions = 9,
+    }
+
+    public static MenuScreens currentScreen;
+
+    internal static void ResetStatics() => currentScreen = MenuScreens.mainmenu;
+
+    public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
+        ByPopupMenuParent, UnSufficentCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
+        UnsufficentCoinsForPlayerselectionMenu, TotalCoinsParent, missionsParent;
+
+    protected override void Start()
+    {
+        currentScreen = MenuScreens.mainmenu;
+        DeActive();
+        MainMenuParent?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        switch (currentScreen)
+        {
+            case MenuScreens.mainmenu:
+                Application.Quit();
+                break;
+            case MenuScreens.ControlselectionMenu:
+                DeActive();
+                LevelSelectionMenuParent?.SetActive(true);
+                currentScreen = MenuScreens.LevelSelectionMenu;
+                TotalCoinsParent?.SetActive(true);
+                break;
+            case MenuScreens.ByPopupMenu:
+                DeActive();
+                PlayerSelectionParent?.SetActive(true);
+                break;
+            case MenuScreens.LevelSelectionMenu:
+                DeActive();
+                PlayerSelectionParent?.SetActive(true);
+                currentScreen = MenuScreens.playerSelectionMenu;
+                break;
+            default:
+                // Every other screen, and the unused values up to 9, go back to the main menu.
+                if ((int)currentScreen < 0 || (int)currentScreen > 9) break;
+                DeActive();
+                MainMenuParent?.SetActive(true);
+                break;
+        }
+    }
+
+    /// <summary>Hides every menu panel; the coin display and the exit dialog are left alone.</summary>
+    public void DeActive()
+    {
+        MainMenuParent?.SetActive(false);
+        LoadingMenuParent?.SetActive(false);
+        PlayerSelectionParent?.SetActive(false);
+        ControlselectionMenuParent?.SetActive(false);
+        CredtsMenuParent?.SetActive(false);
+        ByPopupMenuParent?.SetActive(false);
+        UnSufficentCoinsMenuParent?.SetActive(false);
+        LevelSelectionMenuParent?.SetActive(false);
+        StoreMenuParent?.SetActive(false);
+        UnsufficentCoinsForPlayerselectionMenu?.SetActive(false);
+        missionsParent?.SetActive(false);
+    }
+}

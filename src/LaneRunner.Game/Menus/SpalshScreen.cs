@@ -1,0 +1,50 @@
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// The splash: shows the logo, keeps the screen awake, and moves on to the menu after 1 s or as soon
+/// as the player touches the screen. The Back key quits.
+/// </summary>
+public class SpalshScreen : Behaviour
+{
+    /// <summary>The logo whose colour is faded in (an interface image or a mesh's material).</summary>
+    public GameObject? logo;
+    /// <summary>The fade value written into the logo colour's alpha.</summary>
+    public float alphaValue;
+    /// <summary>Working copy of the logo's colour.</summary>
+    public Color c;
+
+    protected override void Start()
+    {
+        Invoke(nameof(loadMenuLevel), 1f);
+        Screen.keepAwake = true;
+    }
+
+    protected override void Update()
+    {
+        c = ReadColour();
+        alphaValue = Mathf.Lerp(alphaValue, 255f, 0.01f);
+        // Colour channels run from 0 to 1, so the logo is fully opaque from the first frame on.
+        WriteColour(c.WithAlpha(alphaValue));
+        if (Input.GetMouseButton(0)) loadMenuLevel();
+        if (Input.GetKey(KeyCode.Escape)) Application.Quit();
+    }
+
+    public void loadMenuLevel() => SceneManager.LoadScene("Mainmenu");
+
+    private Color ReadColour()
+    {
+        if (logo == null) return Color.white;
+        var image = logo.GetComponent<Image>();
+        if (image != null) return image.color;
+        return logo.GetComponent<MeshRenderer>()?.material?.color ?? Color.white;
+    }
+
+    private void WriteColour(Color colour)
+    {
+        if (logo == null) return;
+        var image = logo.GetComponent<Image>();
+        if (image != null) { image.color = colour; return; }
+        var material = logo.GetComponent<MeshRenderer>()?.material;
+        if (material != null) material.color = colour;
+    }
+}

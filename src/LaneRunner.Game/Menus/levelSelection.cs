@@ -1,0 +1,42 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// The level selection. The chosen level's name is only remembered: the run scene that loads is
+/// always the same one.
+/// </summary>
+public class levelSelection : Behaviour
+{
+    /// <summary>The chosen level's scene name; null until a level is chosen.</summary>
+    public static string? levelName;
+
+    internal static void ResetStatics() => levelName = null;
+
+    public GameObject? ControlSelection, PlayerSelectionMenu, LevelSelectionParent;
+
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Level1": Choose("GamePlay"); Click(); break;
+            case "Level2": Choose("cityGameplay"); Click(); break;
+            case "Level3": Click(); Choose("NightGameplay"); break;
+            case "BACK":
+                LevelSelectionParent?.SetActive(false);
+                PlayerSelectionMenu?.SetActive(true);
+                Click();
+                break;
+        }
+    }
+
+    private void Choose(string level)
+    {
+        levelName = level;
+        ControlSelection?.SetActive(true);
+        LevelSelectionParent?.SetActive(false);
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
+    }
+
+    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+}

@@ -1,0 +1,14 @@
+namespace LaneRunner.Game.Menus;
+
+/// <summary>Turns the camera slowly with the device's sideways tilt (a desktop reports none, so it stays level).</summary>
+public class rotateCamera : Behaviour
+{
+    /// <summary>Smoothed tilt value.</summary>
+    public float target;
+
+    protected override void Update()
+    {
+        target = Mathf.Lerp(target, 5f * Input.acceleration.X, 0.1f * Time.deltaTime);
+        transform.rotation = Mathf.Euler(-target, 5f * target, 0f);
+    }
+}

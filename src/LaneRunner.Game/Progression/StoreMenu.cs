@@ -1,0 +1,107 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Progression;
+
+/// <summary>
+/// The upgrade store: four power-up upgrades, each bought up to four times at a price that rises by
+/// 1000 per purchase. Levels, prices and the effect values the run reads all live in the preferences.
+/// </summary>
+public class StoreMenu : Behaviour
+{
+    public List<GameObject> MagnetIndicators = new(), multiplierIndicators = new(), flyIndicators = new(), jumpIndicators = new();
+    public Text? magnetCostText, multiplierCostText, flyCostText, jumpCostText;
+    public Text? MagnetFull, MultiplayerFull, flyFullText, jumpFullText;
+    public GameObject? StoreMenuParent;
+    public GameObject? mainMenuParent;
+    public GameObject? unSufficentCoinsParent;
+    /// <summary>Scene time of the last price-label refresh.</summary>
+    public float lastTime;
+
+    /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
+    private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
+
+    private static readonly Upgrade Magnet = new("MagnetPower", "MagnetCost", 1000, "MagnetCount_Ingame", 1, v => v + 2);
+    private static readonly Upgrade Multiplier = new("Multiplier", "MultiplierCost", 2000, "MultiplierCount_Ingame", 1, v => v * 2);
+    private static readonly Upgrade Fly = new("Fly", "FlyCost", 3000, "FlyPower_Ingame", 0, v => v + 2);
+    private static readonly Upgrade Jump = new("Jump", "JumpCost", 4000, "JumpPower_Ingame", 0, v => v + 2);
+
+    protected override void Start()
+    {
+        ShowOwnedPips(Magnet, MagnetIndicators);
+        ShowOwnedPips(Multiplier, multiplierIndicators);
+        ShowOwnedPips(Fly, flyIndicators);
+        ShowOwnedPips(Jump, jumpIndicators);
+    }
+
+    private static void ShowOwnedPips(Upgrade u, List<GameObject> pips)
+    {
+        for (int i = 0; i < PlayerPrefs.GetInt(u.LevelKey, 0) && i < pips.Count; i++) pips[i].SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        float now = Time.timeSinceLevelLoad;
+        if (now - lastTime > 1f)
+        {
+            SetPrice(magnetCostText, Magnet);
+            SetPrice(multiplierCostText, Multiplier);
+            SetPrice(flyCostText, Fly);
+            SetPrice(jumpCostText, Jump);
+            lastTime = now;
+        }
+        // Developer shortcut: holding D erases every stored value.
+        if (GameApp.DeveloperMode && Input.GetKey(KeyCode.D)) PlayerPrefs.DeleteAll();
+    }
+
+    private static void SetPrice(Text? label, Upgrade u)
+    {
+        if (label != null) label.text = PlayerPrefs.GetInt(u.CostKey, u.StartCost).ToString();
+    }
+
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "BuyMagnet": IncraseMagnetPower(); break;
+            case "BuyMultiplier": IncraseMultipiler(); break;
+            case "BuyFlyPower": IncreaseFlyPower(); break;
+            case "BuyJumpPower": IncreaseJumpPower(); break;
+            case "Back":
+                StoreMenuParent?.SetActive(false);
+                mainMenuParent?.SetActive(true);
+                break;
+            default: return;
+        }
+        SoundController.Static?.playSoundFromName("Click");
+    }
+
+    public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull);
+    public void IncraseMultipiler() => Purchase(Multiplier, multiplierIndicators, MultiplayerFull);
+    public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText);
+    public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText);
+
+    private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel)
+    {
+        var bank = TotalCoins.Static;
+        int balance = bank?.totalCoins ?? 0;
+        int price = PlayerPrefs.GetInt(u.CostKey, u.StartCost);
+        int level = PlayerPrefs.GetInt(u.LevelKey, 0);
+        if (balance < price || level > 3)
+        {
+            if (level > 3)
+            {
+                if (fullLabel != null) fullLabel.text = "Full";
+                return;
+            }
+            unSufficentCoinsParent?.SetActive(true);
+            StoreMenuParent?.SetActive(false);
+            return;
+        }
+        bank?.SubtractCoins(price);
+        PlayerPrefs.SetInt(u.CostKey, PlayerPrefs.GetInt(u.CostKey, u.StartCost) + 1000);
+        for (int i = 0; i < pips.Count; i++)
+            if (i == level) pips[i].SetActive(true);
+        PlayerPrefs.SetInt(u.EffectKey, u.Grow(PlayerPrefs.GetInt(u.EffectKey, u.EffectDefault)));
+        PlayerPrefs.SetInt(u.LevelKey, PlayerPrefs.GetInt(u.LevelKey, 0) + 1);
+    }
+}

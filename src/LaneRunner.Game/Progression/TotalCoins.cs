@@ -1,0 +1,61 @@
+namespace LaneRunner.Game.Progression;
+
+/// <summary>
+/// The menu's coin bank: shows the banked coins and keeps the spendable balance that purchases are
+/// tested against (banked coins plus the last mission reward). It never refuses a subtraction.
+/// </summary>
+public class TotalCoins : Behaviour
+{
+    /// <summary>The live instance, published when it first becomes active.</summary>
+    public static TotalCoins? Static;
+
+    internal static void ResetStatics() => Static = null;
+
+    /// <summary>Spendable balance: "TotalCoins" + "AddMissionCoins" as of the last recomputation.</summary>
+    public int totalCoins;
+    /// <summary>Shows the banked coins only.</summary>
+    public Text? TotalCoinstext;
+
+    private bool _published;
+
+    protected override void OnEnable()
+    {
+        if (_published) return;
+        _published = true;
+        UpdateCoins();
+        Static = this;
+    }
+
+    protected override void Update()
+    {
+        // Developer shortcuts; off unless the game was started in developer mode.
+        if (!GameApp.DeveloperMode) return;
+        if (Input.GetKeyDown(KeyCode.P)) AddCoins(10000);
+        if (Input.GetKeyDown(KeyCode.Q)) PlayerPrefs.DeleteAll();
+    }
+
+    public void UpdateCoins()
+    {
+        totalCoins = PlayerPrefs.GetInt("TotalCoins", 0) + PlayerPrefs.GetInt("AddMissionCoins", 0);
+        if (TotalCoinstext != null) TotalCoinstext.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Debug.Log("Total Coins=" + PlayerPrefs.GetInt("TotalCoins", 0));
+        Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt("AddMissionCoins", 0));
+    }
+
+    public void AddCoins(int AddingCoins)
+    {
+        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) + AddingCoins);
+        UpdateCoins();
+    }
+
+    public void SubtractCoins(int SubtractingCoins)
+    {
+        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) - SubtractingCoins);
+        UpdateCoins();
+    }
+
+    public int getCoinCount() => PlayerPrefs.GetInt("TotalCoins", 0);
+
+    /// <summary>Erases every stored value (an entry point for tools; the game does not call it).</summary>
+    public void ClearCoins() => PlayerPrefs.DeleteAll();
+}

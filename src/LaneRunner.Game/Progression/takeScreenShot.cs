@@ -1,0 +1,29 @@
+namespace LaneRunner.Game.Progression;
+
+/// <summary>
+/// Developer screenshot tool: G captures one shot at 640 × 1136, S starts a repeating capture (after
+/// 2 s, then every second). Live only in developer mode, so a stray key never fills the disk.
+/// </summary>
+public class takeScreenShot : Behaviour
+{
+    private bool _repeating;
+
+    protected override void Update()
+    {
+        if (!GameApp.DeveloperMode) return;
+        if (Input.GetKeyDown(KeyCode.G)) Capture();
+        if (Input.GetKeyDown(KeyCode.S) && !_repeating)
+        {
+            _repeating = true;
+            InvokeRepeating(nameof(Capture), 2f, 1f);
+        }
+    }
+
+    public void Capture()
+    {
+        Screen.SetResolution(640, 1136, false);
+        int number = PlayerPrefs.GetInt("number", 0);
+        ScreenCapture.CaptureScreenshot("ScreenShot-" + Screen.width + "X" + Screen.height + "-" + number + ".png");
+        PlayerPrefs.SetInt("number", number + 1);
+    }
+}

@@ -1,0 +1,424 @@
+using LaneRunner.Game.Menus;
+using LaneRunner.Game.Progression;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the menu scene: the roster's lit line-up with its gliding camera, the coin display, and
+/// every menu panel with its handler. Only the main menu and the coin display start shown.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    private static readonly Color Sky = Color.FromHex(0x8FD3F4);
+    private static readonly Color RowFill = Color.FromHex(0x1B2D44, 0.9f);
+    private static readonly Color SlotFill = Color.FromHex(0x0F1A28);
+    private static readonly Color Green = Color.FromHex(0x3FBF5F);
+
+    /// <summary>Where the camera stands to look at character i, in the rig's coordinates.</summary>
+    public static Vector3 CameraSpot(int index) => MenuCharacters.Spot(index) + new Vector3(0f, 0.7f, -4.2f);
+
+    /// <summary>Camera glide speed in units per second: a neighbour is reached in under half a second.</summary>
+    public const float CameraSpeed = 7f;
+
+    public static void Build(Scene scene)
+    {
+        // The screen state comes first, so that its start hides every panel before any panel could start.
+        var manager = new GameObject("MenuManager", scene);
+        var screens = manager.AddComponent<MainMenuScreens>();
+        var mainMenu = manager.AddComponent<MainMenu>();
+        manager.AddComponent<takeScreenShot>();
+        SoundSetup.Build(scene);
+
+        var (camera, figures) = BuildLineUp(scene);
+
+        var canvas = UiKit.Canvas(scene, "MenuCanvas");
+
+        // Coin bank and its display.
+        var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
+        CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
+        var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
+        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinstext = coinsLabel });
+        _ = bank;
+
+        var main = BuildMainMenu(scene, canvas, mainMenu);
+        var selection = BuildSelection(scene, canvas, camera, figures, out var selector);
+        var store = BuildStore(scene, canvas, out var storeMenu);
+        var missions = BuildMissions(scene, canvas, out var missionsMenu);
+        var credits = BuildCredits(scene, canvas, out var creditsMenu);
+        var levels = BuildLevelSelection(scene, canvas, out var levelMenu);
+        var controls = BuildControlSelection(scene, canvas, out var controlMenu);
+        var storeShort = NotEnoughCoins(scene, canvas, "UnSufficentCoinsMenuParent", "Buy upgrades when you have collected more coins.");
+        var rosterShort = NotEnoughCoins(scene, canvas, "UnsufficentCoinsForPlayerselection", "Collect more coins in your runs to unlock this runner.");
+        var popup = BuildBuyPopup(scene, canvas, out var buy);
+        var exit = BuildExit(scene, canvas, out var exitMenu);
+        var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
+        var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
+
+        // Wiring: every handler's scene references.
+        screens.MainMenuParent = main;
+        screens.LoadingMenuParent = loadingMenu;
+        screens.PlayerSelectionParent = selection;
+        screens.ControlselectionMenuParent = controls;
+        screens.CredtsMenuParent = credits;
+        screens.ByPopupMenuParent = popup;
+        screens.UnSufficentCoinsMenuParent = storeShort;
+        screens.LevelSelectionMenuParent = levels;
+        screens.StoreMenuParent = store;
+        screens.UnsufficentCoinsForPlayerselectionMenu = rosterShort;
+        screens.TotalCoinsParent = coinDisplay;
+        screens.missionsParent = missions;
+
+        mainMenu.MainMenuParent = main;
+        mainMenu.CreditsMenuParent = credits;
+        mainMenu.StoreMunuParent = store;
+        mainMenu.PlayerSelectionmenuParent = selection;
+        mainMenu.missionsParent = missions;
+        mainMenu.exitParent = exit;
+        mainMenu.totalCoinsParent = coinDisplay;
+
+        selector.PlayerSelectionMenu = selection;
+        selector.MainMenuParent = main;
+        selector.buyPopUp = popup;
+        selector.UnsufficentCoinsForPlayerselection = rosterShort;
+        selector.loadingParent = selectionLoading;
+
+        buy.PlayerSelectionMenuParent = selection;
+        buy.buyPopUpMenuParent = popup;
+        buy.SelectBtn = selector.playButton;
+        buy.BuyBtn = selector.buyButton;
+
+        storeMenu.StoreMenuParent = store;
+        storeMenu.mainMenuParent = main;
+        storeMenu.unSufficentCoinsParent = storeShort;
+
+        missionsMenu.MissionParent = missions;
+        missionsMenu.mainMenuParent = main;
+
+        creditsMenu.CreditsMenuParent = credits;
+        creditsMenu.MainMenuParent = main;
+
+        exitMenu.exitParent = exit;
+        exitMenu.mainMenuParent = main;
+        exitMenu.totalCoinsParent = coinDisplay;
+
+        levelMenu.ControlSelection = controls;
+        levelMenu.PlayerSelectionMenu = selection;
+        levelMenu.LevelSelectionParent = levels;
+
+        controlMenu.LoadingMenuParent = loadingMenu;
+        controlMenu.LevelSelectionParent = levels;
+        controlMenu.ControlSelectionParent = controls;
+        controlMenu.TotalCoinsParent = coinDisplay;
+
+        // Everything but the main menu and the coin display starts hidden.
+        foreach (var panel in new[] { selection, store, missions, credits, levels, controls, storeShort, rosterShort, popup, exit, selectionLoading, loadingMenu })
+            panel.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- 3D line-up
+
+    private static (Transform camera, List<GameObject> figures) BuildLineUp(Scene scene)
+    {
+        var rig = new GameObject("CameraRig", scene);
+        var camGo = new GameObject("Main Camera", scene) { tag = "MainCamera" };
+        camGo.transform.SetParent(rig.transform, false);
+        camGo.transform.localPosition = CameraSpot(0);
+        camGo.AddComponent(new Camera { fieldOfView = 50f, nearClipPlane = 0.3f, farClipPlane = 80f, backgroundColor = Sky, fogColor = Color.FromHex(0xCDEBF7), fogStart = 30f, fogEnd = 75f });
+        camGo.AddComponent<rotateCamera>();
+
+        float left = MenuCharacters.Spot(0).X - 6f, right = MenuCharacters.Spot(MenuCharacters.Count - 1).X + 6f;
+        var ground = new MeshBuilder();
+        ground.Box(new Vector3((left + right) / 2f, -0.25f, 6f), new Vector3(right - left + 20f, 0.5f, 40f), Color.FromHex(0x5DAE4F), Color.FromHex(0x74C765));
+        // A path the runners stand on, and a row of trees and hills behind them.
+        ground.Box(new Vector3((left + right) / 2f, 0.01f, 0f), new Vector3(right - left, 0.02f, 2.6f), Color.FromHex(0xE2C48E));
+        for (int i = 0; i < 9; i++)
+        {
+            float x = left + i * (right - left) / 8f;
+            float z = 4.5f + (i % 3) * 1.3f;
+            ground.Cylinder(new Vector3(x, 0.5f, z), 0.14f, 1f, 6, Color.FromHex(0x7A5230));
+            ground.Cone(new Vector3(x, 1.9f, z), 0.9f, 2.2f, 7, Color.FromHex(i % 2 == 0 ? 0x2F8F4Eu : 0x3FA35Bu));
+        }
+        for (int i = 0; i < 5; i++)
+            ground.Sphere(new Vector3(left - 2f + i * (right - left + 4f) / 4f, -1f, 16f + (i % 2) * 3f), new Vector3(7f, 5f, 4f), 5, 9, Color.FromHex(i % 2 == 0 ? 0x4E9A52u : 0x62B35Eu));
+        Renderer(scene, "Stage", ground, lit: true);
+
+        var figures = new List<GameObject>();
+        for (int i = 0; i < MenuCharacters.Count; i++)
+        {
+            var stand = new MeshBuilder();
+            stand.Cylinder(new Vector3(0f, 0.08f, 0f), 0.85f, 0.16f, 16, Color.FromHex(0xC98B3C), Color.FromHex(0xF4D35E));
+            Renderer(scene, "Stand" + i, stand, lit: true).transform.position = MenuCharacters.Spot(i);
+            // A pool of light under each runner.
+            var glow = new MeshBuilder();
+            glow.Cylinder(new Vector3(0f, 0.17f, 0f), 0.7f, 0.01f, 20, Color.FromHex(0xFFF4C2));
+            Renderer(scene, "Spotlight" + i, glow, lit: false).transform.position = MenuCharacters.Spot(i);
+
+            var root = new GameObject("Character" + i, scene);
+            root.transform.position = MenuCharacters.Spot(i) + new Vector3(0f, 0.17f, 0f);
+            root.transform.rotation = Mathf.Euler(0f, 180f, 0f); // face the camera
+            var figure = MenuCharacters.Build(scene, i);
+            figure.transform.SetParent(root.transform, false);
+            figures.Add(root);
+        }
+        return (camGo.transform, figures);
+    }
+
+    private static GameObject Renderer(Scene scene, string name, MeshBuilder mesh, bool lit)
+    {
+        var go = new GameObject(name, scene);
+        go.AddComponent(new MeshRenderer { mesh = mesh.Build(name), material = new Material(name, Color.white) { unlit = !lit, bends = false } });
+        return go;
+    }
+
+    // ---------------------------------------------------------------- main menu
+
+    private static GameObject BuildMainMenu(Scene scene, GameObject canvas, MainMenu menu)
+    {
+        var root = UiKit.Group(scene, canvas, "MainMenuParent");
+        var title = UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -30f, 900f, 130f, 104f, UiKit.Gold);
+        _ = title;
+        UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", 0.5f, 1f, 0f, -165f, 900f, 40f, 28f);
+
+        Action<string> h = menu.OnButtunClick;
+        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f);
+        UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
+        UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
+        UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
+        UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
+        UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
+        UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
+        return root;
+    }
+
+    // ---------------------------------------------------------------- character selection
+
+    private static GameObject BuildSelection(Scene scene, GameObject canvas, Transform camera, List<GameObject> figures, out Playerselection selector)
+    {
+        var root = UiKit.Group(scene, canvas, "PlayerSelectionMenu");
+        // The selection's controller lives outside the panel: it follows swipes and finishes its wait
+        // to start the run even while its panel is hidden.
+        selector = new GameObject("PlayerSelection", scene).AddComponent(new Playerselection
+        {
+            playerCamera = camera,
+            targetPlayerCamPositions = Enumerable.Range(0, figures.Count).Select(CameraSpot).ToList(),
+            playerCamSpeed = CameraSpeed,
+            PlayerMeshObjs = figures,
+        });
+        Action<string> h = selector.OnButtonClick;
+
+        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, h, 32f);
+        UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", 0.5f, 1f, 0f, -30f, 700f, 60f, 46f, UiKit.Gold);
+
+        var card = UiKit.Panel(scene, root, "InfoCard", 540f, 200f);
+        UiKit.Rect(card).Anchor(0.5f, 0f, 0f, 20f, 540f, 200f);
+        selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", 0.5f, 1f, 0f, -18f, 500f, 56f, 46f, UiKit.Gold);
+        selector.playerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
+        CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -120f, 45f, 40f);
+        selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
+
+        // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
+        selector.playButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
+        selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h, 30f, MenuIcons.Lock).gameObject;
+        selector.buyButton.SetActive(false);
+        selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
+
+        UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", 0.5f, 1f, 0f, -92f, 800f, 34f, 24f);
+        return root;
+    }
+
+    private static GameObject BuildBuyPopup(Scene scene, GameObject canvas, out buyPopUP popup)
+    {
+        var root = UiKit.Group(scene, canvas, "buyPopUp");
+        UiKit.Dimmer(scene, root);
+        popup = root.AddComponent<buyPopUP>();
+        var panel = UiKit.Panel(scene, root, "Panel", 640f, 330f);
+        UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Body", "The price is paid from your coins.", 0.5f, 0.5f, 0f, 20f, 600f, 40f, 28f);
+        Action<string> h = popup.OnButtonClick;
+        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 50f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
+        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 50f, 220f, 86f, UiKit.ButtonRed, h, 40f);
+        return root;
+    }
+
+    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body)
+    {
+        var root = UiKit.Group(scene, canvas, name);
+        UiKit.Dimmer(scene, root);
+        root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
+        var panel = UiKit.Panel(scene, root, "Panel", 660f, 320f);
+        CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
+        UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 100f, 620f, 40f, 26f);
+        UiKit.Label(scene, panel, "Hint", "Press Esc to go back", 0.5f, 0f, 0f, 40f, 620f, 36f, 26f, Color.FromHex(0xB8C4D4));
+        return root;
+    }
+
+    // ---------------------------------------------------------------- store
+
+    private static GameObject BuildStore(Scene scene, GameObject canvas, out StoreMenu store)
+    {
+        var root = UiKit.Group(scene, canvas, "StoreMenuParent");
+        store = root.AddComponent<StoreMenu>();
+        Action<string> h = store.OnButtonClick;
+        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, h, 32f);
+
+        var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
+        UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
+
+        var s = store;
+        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", "MagnetCost", 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", "MultiplierCost", 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplayerFull);
+        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", "FlyCost", 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
+        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", "JumpCost", 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
+        return root;
+    }
+
+    private static void StoreRow(Scene scene, GameObject panel, int row, string title, string blurb, Texture2D? icon, string letter, Color tint,
+        string button, string costKey, int startCost, Action<string> handler, List<GameObject> pips, out Text? cost, out Text? full)
+    {
+        var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -95f - row * 118f, 980f, 102f, RowFill, 20f);
+        IconBadge(scene, bg, "Icon", icon, letter, tint, 0f, 0.5f, 20f, 0f, 78f);
+        UiKit.Label(scene, bg, "Name", title, 0f, 0.5f, 120f, 16f, 300f, 40f, 32f, null, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, bg, "Blurb", blurb, 0f, 0.5f, 120f, -22f, 300f, 30f, 22f, Color.FromHex(0xB8C4D4), TextAnchor.MiddleLeft);
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = UiKit.Box(scene, bg, "Slot" + i, 0.5f, 0.5f, -10f + i * 44f, 0f, 38f, 38f, SlotFill, 8f);
+            var pip = UiKit.Box(scene, slot, "Pip", 0.5f, 0.5f, 0f, 0f, 30f, 30f, Green, 6f);
+            pip.SetActive(false);
+            pips.Add(pip);
+        }
+        full = UiKit.Label(scene, bg, "Full", "", 0.5f, 0.5f, 56f, 0f, 190f, 60f, 44f, UiKit.ButtonRed);
+        CoinBadge(scene, bg, "Coin", 1f, 0.5f, -252f, 0f, 38f);
+        // Shown at once with the stored price; refreshed about once a second while the store is open.
+        cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f);
+    }
+
+    // ---------------------------------------------------------------- missions
+
+    private static GameObject BuildMissions(Scene scene, GameObject canvas, out Missions missions)
+    {
+        var root = UiKit.Group(scene, canvas, "missionsParent");
+        missions = root.AddComponent<Missions>();
+        var panel = UiKit.Panel(scene, root, "Panel", 980f, 520f, 0f, -20f);
+        UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
+        var m = missions;
+        (m.task1, m.task1_Tickmark) = MissionRow(scene, panel, 0);
+        (m.task2, m.task2_Tickmark) = MissionRow(scene, panel, 1);
+        (m.task3, m.task3_Tickmark) = MissionRow(scene, panel, 2);
+        UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, m.OnButtonClick, 34f);
+        return root;
+    }
+
+    private static (Text label, GameObject tick) MissionRow(Scene scene, GameObject panel, int row)
+    {
+        var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -130f - row * 100f, 900f, 86f, RowFill, 18f);
+        var label = UiKit.Label(scene, bg, "task" + (row + 1), "", 0f, 0.5f, 30f, 0f, 760f, 60f, 30f, null, TextAnchor.MiddleLeft);
+        var slot = UiKit.Box(scene, bg, "TickSlot", 1f, 0.5f, -20f, 0f, 62f, 62f, SlotFill, 31f);
+        var tick = MenuIcons.Check != null
+            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", MenuIcons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
+            : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", 0.5f, 0.5f, 0f, 0f, 54f, 54f, Green, 27f);
+        if (MenuIcons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
+        tick.SetActive(false);
+        return (label, tick);
+    }
+
+    // ---------------------------------------------------------------- credits, exit, level and control selection
+
+    private static GameObject BuildCredits(Scene scene, GameObject canvas, out CreditsMenu credits)
+    {
+        var root = UiKit.Group(scene, canvas, "CreditsMenuParent");
+        credits = root.AddComponent<CreditsMenu>();
+        var panel = UiKit.Panel(scene, root, "Panel", 820f, 500f);
+        UiKit.Label(scene, panel, "Title", "CREDITS", 0.5f, 1f, 0f, -25f, 600f, 60f, 50f, UiKit.Gold);
+        string[] lines = { "LaneRunner", "Game design and programming: the LaneRunner team", "Models, pictures, music and sounds made in code", "Thank you for running with us!" };
+        for (int i = 0; i < lines.Length; i++)
+            UiKit.Label(scene, panel, "Line" + i, lines[i], 0.5f, 1f, 0f, -110f - i * 56f, 760f, 44f, i == 0 ? 38f : 28f);
+        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 40f, 220f, 76f, UiKit.ButtonGrey, credits.OnButtonClick, 34f);
+        return root;
+    }
+
+    private static GameObject BuildExit(Scene scene, GameObject canvas, out ExitParent exit)
+    {
+        var root = UiKit.Group(scene, canvas, "exitParent");
+        UiKit.Dimmer(scene, root);
+        exit = root.AddComponent<ExitParent>();
+        var panel = UiKit.Panel(scene, root, "Panel", 620f, 300f);
+        UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
+        Action<string> h = exit.OnButtonClick;
+        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f);
+        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f);
+        return root;
+    }
+
+    private static GameObject BuildLevelSelection(Scene scene, GameObject canvas, out levelSelection levels)
+    {
+        var root = UiKit.Group(scene, canvas, "LevelSelectionParent");
+        levels = root.AddComponent<levelSelection>();
+        var panel = UiKit.Panel(scene, root, "Panel", 960f, 420f);
+        UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", 0.5f, 1f, 0f, -30f, 700f, 60f, 48f, UiKit.Gold);
+        Action<string> h = levels.OnButtonClick;
+        UiKit.Button(scene, panel, "Level1", "MEADOW", 0.5f, 0.5f, -300f, 10f, 260f, 110f, UiKit.ButtonGreen, h, 38f);
+        UiKit.Button(scene, panel, "Level2", "CITY", 0.5f, 0.5f, 0f, 10f, 260f, 110f, UiKit.ButtonBlue, h, 38f);
+        UiKit.Button(scene, panel, "Level3", "NIGHT", 0.5f, 0.5f, 300f, 10f, 260f, 110f, UiKit.ButtonGrey, h, 38f);
+        UiKit.Button(scene, panel, "BACK", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, h, 34f);
+        return root;
+    }
+
+    private static GameObject BuildControlSelection(Scene scene, GameObject canvas, out ControlSelection controls)
+    {
+        var root = UiKit.Group(scene, canvas, "ControlSelectionParent");
+        controls = root.AddComponent<ControlSelection>();
+        var panel = UiKit.Panel(scene, root, "Panel", 820f, 400f);
+        UiKit.Label(scene, panel, "Title", "CHOOSE YOUR CONTROLS", 0.5f, 1f, 0f, -30f, 760f, 60f, 46f, UiKit.Gold);
+        Action<string> h = controls.OnButtonClic;
+        UiKit.Button(scene, panel, "AccelarationMode", "TILT", 0.5f, 0.5f, -170f, 10f, 280f, 110f, UiKit.ButtonOrange, h, 40f);
+        UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", 0.5f, 0.5f, 170f, 10f, 280f, 110f, UiKit.ButtonBlue, h, 40f);
+        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, h, 34f);
+        return root;
+    }
+
+    // ---------------------------------------------------------------- loading
+
+    /// <summary>A full-screen loading panel with a spinning picture and cycling text.</summary>
+    private static GameObject BuildLoading(Scene scene, GameObject canvas, string name, bool withLoadingMenu)
+    {
+        var root = UiKit.Box(scene, canvas, name, 0.5f, 0.5f, 0f, 0f, 1280f, 720f, Sky, 0f);
+        UiKit.Rect(root).Stretch();
+        UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
+        UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, UiKit.Gold, 22f, MenuIcons.Logo);
+        var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
+        UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 70f, 1100f, 40f, 28f);
+        root.AddComponent(new LoadingRotation { LoadinBg = spinner });
+        root.AddComponent(new loadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
+        if (withLoadingMenu) root.AddComponent<LoadingMenu>();
+        return root;
+    }
+
+    // ---------------------------------------------------------------- small pictures with drawn fallbacks
+
+    /// <summary>A coin: the coin picture when there is one, else two gold discs.</summary>
+    internal static GameObject CoinBadge(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float size)
+    {
+        if (MenuIcons.Coin != null) return UiKit.Icon(scene, parent, name, MenuIcons.Coin, ax, ay, x, y, size);
+        var outer = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, Color.FromHex(0xC98B1A), size / 2f);
+        outer.GetComponent<Image>()!.raycastTarget = false;
+        var inner = UiKit.Box(scene, outer, "Face", 0.5f, 0.5f, 0f, 0f, size * 0.74f, size * 0.74f, UiKit.Gold, size * 0.37f);
+        inner.GetComponent<Image>()!.raycastTarget = false;
+        return outer;
+    }
+
+    /// <summary>A power-up badge: its picture when there is one, else a coloured disc with a letter.</summary>
+    private static GameObject IconBadge(Scene scene, GameObject parent, string name, Texture2D? icon, string letter, Color tint, float ax, float ay, float x, float y, float size)
+    {
+        if (icon != null) return UiKit.Icon(scene, parent, name, icon, ax, ay, x, y, size);
+        var disc = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, tint, size / 2f);
+        disc.GetComponent<Image>()!.raycastTarget = false;
+        UiKit.Label(scene, disc, "Letter", letter, 0.5f, 0.5f, 0f, 0f, size, size, size * 0.5f);
+        return disc;
+    }
+}

@@ -1,0 +1,29 @@
+using LaneRunner.Game.Menus;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>Builds the splash scene: the game's logo and name on a bright background.</summary>
+public static class SplashSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera", scene) { tag = "MainCamera" };
+        cam.AddComponent(new Camera { backgroundColor = Color.FromHex(0xFFD866) });
+
+        var canvas = UiKit.Canvas(scene, "SplashCanvas");
+        var bg = UiKit.Box(scene, canvas, "Background", 0.5f, 0.5f, 0f, 0f, 1280f, 720f, Color.FromHex(0xFFD866), 0f);
+        UiKit.Rect(bg).Stretch();
+        UiKit.Box(scene, bg, "Sun", 0.5f, 0.5f, 0f, 60f, 560f, 560f, Color.FromHex(0xFFE9A3), 280f);
+
+        // The logo: the logo picture when there is one, else three lanes on a rounded badge.
+        var logo = UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 90f, 220f, 220f, MenuIcons.Logo != null ? Color.white : UiKit.ButtonGreen, 48f, MenuIcons.Logo);
+        if (MenuIcons.Logo == null)
+            for (int i = -1; i <= 1; i++)
+                UiKit.Box(scene, logo, "Lane" + (i + 1), 0.5f, 0.5f, i * 62f, 0f, 40f, 170f, Color.FromHex(0xF4F1E1), 12f).GetComponent<Image>()!.raycastTarget = false;
+
+        UiKit.Label(scene, bg, "Name", "LaneRunner", 0.5f, 0.5f, 0f, -110f, 1100f, 150f, 120f, Color.FromHex(0xE5484D));
+        UiKit.Label(scene, bg, "Tagline", "Run. Dodge. Collect.", 0.5f, 0.5f, 0f, -200f, 900f, 50f, 36f, UiKit.Ink);
+
+        new GameObject("Splash", scene).AddComponent(new SpalshScreen { logo = logo });
+    }
+}

@@ -1,0 +1,109 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Menus;
+using static LaneRunner.Game.Menus.MainMenuScreens;
+
+namespace LaneRunner.Game.Tests.Menus;
+
+public class DialogTests
+{
+    [Fact]
+    public void Exit_Yes_starts_the_click_and_quits_at_once()
+    {
+        var m = new MenuHost();
+        m.Press("Exit"); m.Step();
+        Assert.True(m.Press("Yes"));
+        Assert.Equal(1, m.Quits);
+    }
+
+    [Fact]
+    public void Exit_No_returns_to_the_main_menu_with_the_coin_display_and_resets_the_state()
+    {
+        var m = new MenuHost();
+        m.Press("Credits"); m.Step(); m.Press("Back"); m.Step();
+        m.Press("Exit"); m.Step();
+        Assert.True(m.Press("No"));
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.Equal(MenuScreens.mainmenu, m.Screen);
+    }
+
+    [Fact]
+    public void Credits_Back_returns_to_the_main_menu_and_leaves_the_state_on_the_credits()
+    {
+        var m = new MenuHost();
+        m.Press("Credits"); m.Step();
+        Assert.True(m.Press("Back"));
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.Equal(MenuScreens.CredtsMenu, m.Screen);
+    }
+
+    /// <summary>The level selection is reached from the control selection's Back key; each level leads to the control selection.</summary>
+    [Theory]
+    [InlineData("Level1", "GamePlay")]
+    [InlineData("Level2", "cityGameplay")]
+    [InlineData("Level3", "NightGameplay")]
+    public void Each_level_leads_to_the_control_selection(string button, string level)
+    {
+        var m = OpenLevelSelection();
+        Assert.Null(levelSelection.levelName);
+        Assert.True(m.Press(button));
+        m.Step();
+        Assert.Equal(level, levelSelection.levelName);
+        Assert.Equal("TotalCoinsParent,ControlSelectionParent", m.ShownPanels);
+        Assert.Equal(MenuScreens.ControlselectionMenu, m.Screen);
+    }
+
+    [Fact]
+    public void Control_selection_Back_shows_the_level_selection_and_keeps_the_level()
+    {
+        var m = OpenLevelSelection();
+        m.Press("Level2"); m.Step();
+        Assert.True(m.Press("Back"));
+        m.Step();
+        Assert.Equal("TotalCoinsParent,LevelSelectionParent", m.ShownPanels);
+        Assert.Equal("cityGameplay", levelSelection.levelName);
+        Assert.True(m.Press("BACK"));
+        m.Step();
+        Assert.Equal("TotalCoinsParent,PlayerSelectionMenu", m.ShownPanels);
+    }
+
+    [Theory]
+    [InlineData("ButtonMode")]
+    [InlineData("AccelarationMode")]
+    public void Either_control_mode_shows_the_loading_menu_in_place_of_the_coin_display_and_runs_1_s_later(string button)
+    {
+        var m = OpenLevelSelection();
+        m.Press("Level1"); m.Step();
+        Assert.True(m.Press(button));
+        m.Step();
+        Assert.Equal("LoadingMenuParent", m.ShownPanels);
+        m.Wait(0.9f);
+        Assert.Equal(GameApp.MenuScene, m.G.Scene.name);
+        m.Wait(0.15f);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+    }
+
+    [Fact]
+    public void The_loading_menu_shown_twice_loads_the_run_scene_once()
+    {
+        var m = new MenuHost();
+        int runs = 0;
+        m.G.Host.RegisterScene(GameApp.RunScene, _ => runs++);
+        var loading = m.Object("LoadingMenuParent");
+        loading.SetActive(true); m.Step(10);
+        loading.SetActive(false); m.Step(10);
+        loading.SetActive(true);
+        m.Wait(2f);
+        Assert.Equal(1, runs);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+    }
+
+    private static MenuHost OpenLevelSelection()
+    {
+        var m = new MenuHost();
+        currentScreen = MenuScreens.ControlselectionMenu;
+        m.Back();
+        return m;
+    }
+}

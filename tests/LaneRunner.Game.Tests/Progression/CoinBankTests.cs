@@ -1,0 +1,70 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Tests.Menus;
+
+namespace LaneRunner.Game.Tests.Progression;
+
+public class CoinBankTests
+{
+    [Fact]
+    public void With_nothing_stored_the_display_shows_0_and_the_balance_is_0()
+    {
+        var m = new MenuHost();
+        Assert.Equal("0", m.Label("TotalCoinstext").text);
+        Assert.Equal(0, m.Bank.totalCoins);
+    }
+
+    [Fact]
+    public void Mission_credit_counts_into_the_balance_so_a_purchase_can_leave_the_banked_coins_negative()
+    {
+        var m = new MenuHost(("TotalCoins", 200), ("AddMissionCoins", 1000));
+        Assert.Equal(1200, m.Bank.totalCoins);
+        Assert.Equal("200", m.Label("TotalCoinstext").text);
+
+        m.Press("Store"); m.Step();
+        m.Press("BuyMagnet");
+        Assert.Equal(-800, m.Int("TotalCoins"));
+        Assert.Equal("-800", m.Label("TotalCoinstext").text);
+        Assert.Equal(200, m.Bank.totalCoins);
+        Assert.Equal(1000, m.Int("AddMissionCoins")); // spending never touches the credit
+    }
+
+    [Fact]
+    public void Changes_made_behind_the_banks_back_show_only_at_the_next_add_or_subtract()
+    {
+        var m = new MenuHost(("TotalCoins", 50));
+        m.Prefs.SetInt("AddMissionCoins", 500);
+        m.Prefs.SetInt("TotalCoins", 70);
+        m.Step(5);
+        Assert.Equal(50, m.Bank.totalCoins);
+        Assert.Equal("50", m.Label("TotalCoinstext").text);
+
+        m.G.Host.Log.Clear();
+        m.Bank.AddCoins(0);
+        Assert.Equal(570, m.Bank.totalCoins);
+        Assert.Equal("70", m.Label("TotalCoinstext").text);
+        Assert.Equal(new[] { "Total Coins=70", "Total MissionCoins=500" }, m.G.Host.Log.Lines);
+
+        m.Bank.SubtractCoins(0);
+        Assert.Equal(70, m.Bank.getCoinCount());
+    }
+
+    [Fact]
+    public void Subtracting_is_never_refused()
+    {
+        var m = new MenuHost(("TotalCoins", 10));
+        m.Bank.SubtractCoins(25);
+        Assert.Equal(-15, m.Int("TotalCoins"));
+        Assert.Equal("-15", m.Label("TotalCoinstext").text);
+    }
+
+    [Fact]
+    public void Coins_banked_in_a_run_show_when_the_menu_is_loaded_again()
+    {
+        var m = new MenuHost(("TotalCoins", 100));
+        m.Prefs.SetInt("TotalCoins", 340); // the game-over screen banks straight into the store
+        m.G.Host.LoadSceneNow(GameApp.MenuScene);
+        m.Step();
+        Assert.Equal("340", m.Label("TotalCoinstext").text);
+        Assert.Equal(340, m.Bank.totalCoins);
+    }
+}

@@ -76,7 +76,7 @@ public class BotPlayer : Behaviour
         if (p == null || input == null || Time.timeScale == 0f) return;
         if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.fly)) return;
 
-        float v = MathF.Max(ForwardSpeed * 60f, 10f);
+        float v = MathF.Max(ForwardSpeed, 10f);
         float z = p.transform.position.Z + 0.5f;
         int lane = (int)p.currentLane;
         float lookAhead = MathF.Max(30f, v * 1.6f) + 20f; // carts come toward us at 20 units/s

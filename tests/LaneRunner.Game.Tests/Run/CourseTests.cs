@@ -1,0 +1,59 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+using LaneRunner.Game.Scenes;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Run;
+
+public class CourseTests
+{
+    public static TheoryData<string, int> GroupsAndLanes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var (name, _) in Course.Groups)
+            for (int lane = 0; lane < 3; lane++) data.Add(name, lane);
+        return data;
+    }
+
+    /// <summary>The real run scene with the mission dialog closed and the bot at the controls.</summary>
+    private static (GameHost g, PlayerController p, BotPlayer bot) StartRun(MemoryPreferenceStore? prefs = null)
+    {
+        prefs ??= new MemoryPreferenceStore();
+        prefs.SetInt("tutorials", 5);
+        var g = new GameHost(GameApp.RunScene, prefs);
+        g.Step();
+        if (UiControl.Static == null) GameController.Static!.ON_GAME_Start();
+        Time.timeScale = 1f;
+        var p = g.Find<PlayerController>();
+        var bot = BotPlayer.AttachTo(g.Scene)!;
+        return (g, p, bot);
+    }
+
+    [Theory]
+    [MemberData(nameof(GroupsAndLanes))]
+    public void Every_obstacle_group_can_be_run_from_every_lane(string group, int lane)
+    {
+        var (g, p, bot) = StartRun();
+        g.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        GameController.Static!.powerUps = Array.Empty<Template>();
+        g.Step(30);
+        p.currentLane = (PlayerController.PlayerLane)lane;
+        g.Step(30);
+        var template = Course.ObstacleTemplates().Single(t => t.name == group);
+        float at = p.transform.position.Z + 70f;
+        g.Scene.Instantiate(template, new Vector3(0, 0, at), Quaternion.Identity);
+        for (int i = 0; i < 60 * 8 && p.transform.position.Z < at + 45f; i++)
+        {
+            g.Step();
+            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly,
+                $"the bot crashed in {group} from lane {lane} at z {p.transform.position.Z - at:0.0} (lane changes {bot.laneChanges}, jumps {bot.jumps}, rolls {bot.rolls})");
+        }
+        Assert.True(p.transform.position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
+    }
+
+    private static IEnumerable<string> NearbyGroups(GameHost g, PlayerController p)
+        => g.Scene.Objects.Where(o => o.tag == "Destroy" && MathF.Abs(o.transform.position.Z - p.transform.position.Z) < 40f)
+            .Select(o => $"{o.name}@{o.transform.position.Z - p.transform.position.Z:0}");
+}

@@ -28,6 +28,7 @@ public static class RunSceneBuilder
         input.AddComponent<InputController>();
 
         SoundSetup.Build(scene);
+        HudBuilder.Build(scene);
     }
 
     private static PlayerController BuildRunner(Scene scene)

@@ -30,6 +30,11 @@ internal sealed class RunUi
     /// <summary>Closes the mission dialog, as its button does.</summary>
     public void StartRun() { Ui.Tscale1(); Step(); }
 
+    /// <summary>The button of that name on a panel (several panels have a "Home" or a "Restart").</summary>
+    public static Button ButtonIn(GameObject? panel, string name)
+        => panel?.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == name)
+           ?? throw new Xunit.Sdk.XunitException("No panel.");
+
     public static MemoryPreferenceStore Store(params (string key, object value)[] prefs)
     {
         var store = new MemoryPreferenceStore();

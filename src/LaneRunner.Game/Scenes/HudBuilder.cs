@@ -265,7 +265,7 @@ public static class HudBuilder
         var screen = UiKit.Group(scene, root, "GameOver");
         ui.GameEndMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
-        var frame = UiKit.Panel(scene, screen, "Frame", 640f, 540f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 

@@ -95,6 +95,17 @@ public class ContinueAndGameOverTests
         Assert.False(r.Ui.HUD!.activeSelf);
     }
 
+    [Fact]
+    public void Coins_landing_on_the_counter_during_the_offer_do_not_hold_it_open()
+    {
+        var r = new RunUi();
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        for (int i = 0; i < 60; i++) { r.Ui.InGameAnimator!.SetTrigger("coinPunch"); r.Step(); }
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds - 0.7f);
+        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+    }
+
     [Theory]
     [InlineData(0f, "10")]
     [InlineData(0.05f, "10")]

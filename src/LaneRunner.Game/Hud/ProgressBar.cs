@@ -1,13 +1,71 @@
+using LaneRunner.Game.Player;
+
 namespace LaneRunner.Game.Hud;
 
-/// <summary>The draining bars of the active power-ups.</summary>
+/// <summary>
+/// Times the four power-ups and shows what is left of each. Every rendered frame the first running
+/// power-up, in the order magnet, multiplier, jet pack, jump shoes, loses 1 / (factor × 500) of its
+/// bar; the frame its bar reads empty, the runner switches it off (which refills the bar). The
+/// factors are the store's upgrade levels, read once when the run starts.
+/// </summary>
 public partial class ProgressBar : Behaviour
 {
     public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressbar;
+
+    private PlayerController? playerScript;
+    public int MagnetValue = 1;
+    public int MultiplerValue = 1;
+    public int JetpackValue = 1;
+    public int DoubleJumpValue = 1;
 
     /// <summary>Fills a bar back up (a power-up was switched off).</summary>
     internal static void Refill(Image? bar)
     {
         if (bar != null) bar.fillAmount = 1f;
+    }
+
+    protected override void Start()
+    {
+        playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        MagnetValue = PlayerPrefs.GetInt("MagnetCount_Ingame", 1);
+        MultiplerValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        JetpackValue = PlayerPrefs.GetInt("FlyPower_Ingame", 1);
+        DoubleJumpValue = PlayerPrefs.GetInt("JumpPower_Ingame", 1);
+    }
+
+    // Counts rendered frames: neither the frame time nor the time scale enters the drain.
+    protected override void Update()
+    {
+        var p = playerScript;
+        if (p == null) return;
+        if (p.isMagnetIndicator)
+        {
+            if (Drain(magnetProgressBar, MagnetValue)) p.switchOffMagnet();
+        }
+        else if (p.isMultiplierIndicator)
+        {
+            if (Drain(multiplierProgressBar, MultiplerValue)) p.switchOffMultiplier();
+        }
+        else if (p.isFlyModeIndicator)
+        {
+            if (Drain(flyModeProgressBar, JetpackValue)) p.JetPackPowerReset();
+        }
+        else if (p.isJumpModeIndicator)
+        {
+            if (Drain(jumpModeProgressbar, DoubleJumpValue)) p.PowerJumpReset();
+        }
+    }
+
+    /// <summary>One frame's drain, in single precision; true when the bar now reads empty.</summary>
+    private static bool Drain(Image? bar, int factor)
+    {
+        if (bar == null) return false;
+        float divisor = factor * 500;
+        float fill = bar.fillAmount - 1f / divisor;
+        // The bar never holds less than empty (a factor of 0 empties it at once).
+        if (!(fill > 0f)) fill = 0f;
+        if (fill > 1f) fill = 1f;
+        bar.fillAmount = fill;
+        return fill == 0f;
     }
 }

@@ -1,26 +1,197 @@
+using System.Globalization;
+using LaneRunner.Game.Run;
+
 namespace LaneRunner.Game.Hud;
 
-/// <summary>The run's heads-up display: counters, announcements, pause, continue and game over.</summary>
+/// <summary>
+/// The run's heads-up display: the coins, distance and multiplier labels, the announcements of
+/// completed mission tasks, picked-up power-ups and the best distance, the mission dialog that
+/// holds the run at its start, pause and resume, and the buttons of the pause, continue and
+/// game-over panels. It also owns the run's distance, counted per rendered frame at the
+/// multiplier's rate.
+/// </summary>
 public partial class UiControl : Behaviour
 {
     public static UiControl? Static;
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
     public static bool isGameEnd;
+    /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
+    public static event EventHandler? showLeaderBoard;
+    /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
+    public static event EventHandler? faceBookShare;
 
-    internal static void ResetStatics() { Static = null; isGameEnd = false; }
+    internal static void ResetStatics()
+    {
+        Static = null;
+        isGameEnd = false;
+        showLeaderBoard = null;
+        faceBookShare = null;
+        Hud.GameEnd.ResetStatics();
+    }
 
-    public int inGameCoinCount;
-    public Text? powerUpIndicatorText;
-    public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
-    public int multiplierValue = 1;
-    public ProgressBar? progressBarScript;
-    /// <summary>The price of the continue on offer.</summary>
-    public float continueCoins;
+    // ---- panels ----
     public GameObject? HUD;
+    public GameObject? ResumeMenuParent;
     public GameObject? GameEndMenuParent;
+    public GameObject? continueScreen;
+    public GameObject? unSufficentCoins;
+    public GameObject? MissionDia;
+    public GameObject? loadingParent;
+    public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
+
+    // ---- labels ----
+    public Text? coinsCountText;
+    public Text? distanceCountText;
+    public Text? multiplierCountText;
+    public Text? missionCompletedText;
+    public Text? powerUpIndicatorText;
+    public Text? highestScoreText;
+    public Text? cointinueCost;
+    public Text? totalCoinsAtContinueScreen;
+
+    // ---- animations ----
+    public Animator? moveIndicatorAnim;
+    public Animator? powerIndicatorAnim;
+    public Animator? highestScoreAnim;
     public Animator? InGameAnimator;
 
-    public void ShowPowerIndicatorAnim() { }
+    // ---- the run ----
+    public int inGameCoinCount;
+    public float inGameDistance;
+    public int multiplierValue = 1;
+    /// <summary>The price of the continue on offer.</summary>
+    public float continueCoins = 500f;
+    private int countinueCount = 1;
+    private readonly int finish = Animator.StringToHash("Base Layer.finish");
+    public ProgressBar? progressBarScript;
+    private curverSetter? worldCruveScript;
+    /// <summary>Where the "FbLike" button leads; no page is set.</summary>
+    public string fbLikeLink = "";
 
-    public void ContinueScreen() { }
+    /// <summary>The mission tasks the HUD announces, in the order they are tested.</summary>
+    private static readonly (string counter, string flag, string text)[] MissionRows =
+    {
+        ("MissionCoinsCount", "CollectCoins", "Collect Coins Completed"),
+        ("MissionMagnetPowerCount", "MagnerPower", "Collect Magnet Power Completed"),
+        ("MissionFlyPowerCount", "FlyPower", "Collect JetPack Power Completed"),
+        ("Mission2XPowerCount", "2XPower", "Collect Coin Multiplier Power Completed"),
+        ("MissionJumpPowerCount", "JumpPower", "Collect Extra Jump Power Completed"),
+        ("MissionRoll/SlideCount", "Roll/Slide", "Slide and Roll Completed"),
+        ("MissionDestroyBarrelCount", "Barrel", "Destroy Barrels Completed"),
+        ("MissionDestroyPotsCount", "Pots", "Destroy Pots Completed"),
+        ("MissionJumpCount", "JumpCount", "Jump Completed"),
+    };
+
+    protected override void OnEnable()
+    {
+        coinControl.isONMagetPower = false;
+        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<coinControl>()?.resetSize();
+        isGameEnd = false;
+    }
+
+    protected override void Start()
+    {
+        Tscale0();
+        multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        Invoke("ShowHighestIndicatorAnim", 2f);
+        Static = this;
+        progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
+        continueCoins = 500f;
+        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+    }
+
+    protected override void Update()
+    {
+        if (totalCoinsAtContinueScreen != null)
+            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(CultureInfo.InvariantCulture);
+
+        if (!isGameEnd)
+        {
+            Completed_MissionsIndications();
+            Coins_IngameCount();
+            Multiplier_IngameCount();
+            Distance_IngameCount();
+        }
+        else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == finish)
+        {
+            // The continue offer has run out.
+            GameEnd();
+        }
+
+        if (Input.GetKeyUp(KeyCode.Escape))
+        {
+            Debug.Log("Escaped pressed ");
+            OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
+        }
+    }
+
+    /// <summary>Announces at most one mission task per frame: the first done and armed one.</summary>
+    private void Completed_MissionsIndications()
+    {
+        foreach (var (counter, flag, text) in MissionRows)
+        {
+            int left = PlayerPrefs.GetInt(counter, 0);
+            int armed = PlayerPrefs.GetInt(flag, 0);
+            if (left > 0 || armed != 1) continue;
+            if (missionCompletedText != null) missionCompletedText.text = text;
+            moveIndicatorAnim?.SetTrigger("NewPosition");
+            Invoke("MissionIndicatorMove_Start", 4f);
+            PlayerPrefs.SetInt(flag, 2);
+            return;
+        }
+    }
+
+    private void Coins_IngameCount()
+    {
+        if (coinsCountText != null) coinsCountText.text = inGameCoinCount.ToString("D3", CultureInfo.InvariantCulture);
+    }
+
+    private void Multiplier_IngameCount()
+    {
+        if (multiplierCountText != null) multiplierCountText.text = "x " + multiplierValue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // One step per rendered frame, whatever the frame time or the time scale.
+    private void Distance_IngameCount()
+    {
+        inGameDistance += multiplierValue * 0.4f;
+        if (distanceCountText != null) distanceCountText.text = Mathf.RoundToInt(inGameDistance).ToString("D6", CultureInfo.InvariantCulture);
+    }
+
+    private void MissionIndicatorMove_Start() => moveIndicatorAnim?.SetTrigger("Previous");
+
+    /// <summary>Holds the run behind the mission dialog.</summary>
+    public void Tscale0()
+    {
+        MissionDia?.SetActive(true);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>The mission dialog is closed: the run goes.</summary>
+    public void Tscale1()
+    {
+        MissionDia?.SetActive(false);
+        Time.timeScale = 1f;
+    }
+
+    public void ShowPowerIndicatorAnim()
+    {
+        powerIndicatorAnim?.SetTrigger("ShowPowerUp");
+        Invoke("HidePowerIndicatorAnim", 3f);
+    }
+
+    public void HidePowerIndicatorAnim()
+    {
+        if (powerIndicatorAnim != null && !powerIndicatorAnim.IsDestroyed) powerIndicatorAnim.SetTrigger("HidePowerUps");
+    }
+
+    public void ShowHighestIndicatorAnim()
+    {
+        highestScoreAnim?.SetTrigger("ShowHighestScore");
+        if (highestScoreText != null)
+            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat("BestDistance", 0f)).ToString(CultureInfo.InvariantCulture);
+        Invoke("HideHighestIndicatorAnim", 3f);
+    }
+
+    public void HideHighestIndicatorAnim() => highestScoreAnim?.SetTrigger("HideHighestScore");
 }

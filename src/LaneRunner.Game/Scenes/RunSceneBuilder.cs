@@ -42,7 +42,8 @@ public static class RunSceneBuilder
         input.AddComponent<InputController>();
 
         SoundSetup.Build(scene);
-        if (GameApp.DemoMode) BotPlayer.AttachTo(scene);
+        HudBuilder.Build(scene);
+        if (GameApp.DemoMode) DemoDirector.Attach(scene);
     }
 
     private static PlayerController BuildRunner(Scene scene)

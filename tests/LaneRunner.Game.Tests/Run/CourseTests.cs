@@ -24,7 +24,7 @@ public class CourseTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs);
         g.Step();
-        if (UiControl.Static == null) GameController.Static!.ON_GAME_Start();
+        UiControl.Static?.Tscale1();
         Time.timeScale = 1f;
         var p = g.Find<PlayerController>();
         var bot = BotPlayer.AttachTo(g.Scene)!;
@@ -51,6 +51,24 @@ public class CourseTests
                 $"the bot crashed in {group} from lane {lane} at z {p.transform.position.Z - at:0.0} (lane changes {bot.laneChanges}, jumps {bot.jumps}, rolls {bot.rolls})");
         }
         Assert.True(p.transform.position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
+    }
+
+    [Fact]
+    public void The_bot_plays_the_real_run_for_minutes_without_an_error_or_a_crash()
+    {
+        var (g, p, bot) = StartRun();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60 * 60 * 4; i++)
+        {
+            g.Step();
+            if (i % 60 == 0)
+                foreach (var o in g.Scene.Objects)
+                    if (o.tag == "Destroy" && o.transform.position.Z < p.transform.position.Z) seen.Add(o.name);
+            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly,
+                $"the bot crashed after {i / 60} s near {string.Join(", ", NearbyGroups(g, p))}");
+        }
+        Assert.True(seen.Count >= Course.Groups.Length / 2, "the run showed only " + string.Join(", ", seen));
+        Assert.True(bot.jumps + bot.rolls + bot.laneChanges > 20);
     }
 
     private static IEnumerable<string> NearbyGroups(GameHost g, PlayerController p)

@@ -1,0 +1,38 @@
+namespace LaneRunner.Game.Hud;
+
+/// <summary>
+/// Fades a dialog in and lifts it into place each time it is shown. Runs on real time, because
+/// the pause menu and the mission dialog open while the game's time stands still.
+/// </summary>
+public class FadeIn : Behaviour
+{
+    public float duration = 0.18f;
+    public float rise = 36f;
+    /// <summary>Fades with everything under it (dimmer included).</summary>
+    public CanvasGroup? group;
+    /// <summary>What rises into place (the dialog's frame); the object itself when unset.</summary>
+    public Transform? slideTarget;
+    private float _t;
+
+    protected override void Awake() => group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        Show();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_t >= duration) return;
+        _t += Time.unscaledDeltaTime;
+        Show();
+    }
+
+    private void Show()
+    {
+        float u = PanelMotion.Shape(Ease.Out, duration <= 0f ? 1f : _t / duration);
+        if (group != null) group.alpha = u;
+        (slideTarget ?? transform).localPosition = new Vector3(0f, -rise * (1f - u), 0f);
+    }
+}

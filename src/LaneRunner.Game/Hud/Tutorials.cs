@@ -1,0 +1,84 @@
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Hud;
+
+/// <summary>
+/// Teaches the gestures on the first two runs of an installation (move left, move right, jump),
+/// then starts the run. From the third run on it starts the run as soon as it is enabled.
+/// "tutorials" counts how often the tutorial has been shown.
+/// </summary>
+public class Tutorials : Behaviour
+{
+    public Text? swipeInfo;
+    public GameObject? tutorialParent;
+    public GameObject? hud;
+    public GameObject? swipeLeft_Obj, swiperight_Obj, swipeUp_Obj, swipeDown_Obj;
+
+    private bool showTuto;
+    // The awaited step: at most one is true.
+    private bool swipeLeft, swipeRight, swipeUp, swipeDown;
+
+    internal bool IsShowing => showTuto;
+
+    protected override void OnEnable()
+    {
+        if (PlayerPrefs.GetInt("tutorials", 0) > 1)
+        {
+            ActivateCountDown();
+            if (swipeInfo != null) swipeInfo.text = "";
+            return;
+        }
+        showTuto = true;
+        hud?.SetActive(false);
+        swipeLeft_Obj?.SetActive(true);
+        if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
+        Await(left: true);
+        PlayerPrefs.SetInt("tutorials", PlayerPrefs.GetInt("tutorials", 0) + 1);
+    }
+
+    protected override void Update()
+    {
+        if (!showTuto) return;
+        var input = InputController.Static;
+        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || input is { swipeLeft: true }))
+        {
+            swipeLeft_Obj?.SetActive(false);
+            swiperight_Obj?.SetActive(true);
+            if (input != null) input.swipeLeft = false;
+            if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
+            Await(right: true);
+        }
+        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || input is { swipeRight: true }))
+        {
+            swipeUp_Obj?.SetActive(true);
+            swiperight_Obj?.SetActive(false);
+            if (input != null) input.swipeRight = false;
+            if (swipeInfo != null) swipeInfo.text = "Swipe up to Jump";
+            Await(up: true);
+        }
+        else if (swipeUp && (Input.GetKeyDown(KeyCode.UpArrow) || input is { swipeUp: true }))
+        {
+            swipeDown_Obj?.SetActive(true);
+            swipeUp_Obj?.SetActive(false);
+            if (input != null) input.swipeUp = false;
+            if (swipeInfo != null) swipeInfo.text = "Swipe Down to Roll";
+            Await(down: true);
+            ActivateCountDown();
+        }
+    }
+
+    private void Await(bool left = false, bool right = false, bool up = false, bool down = false)
+    {
+        swipeLeft = left; swipeRight = right; swipeUp = up; swipeDown = down;
+    }
+
+    /// <summary>Ends the tutorial: the HUD comes back and the run's spawners start.</summary>
+    public void ActivateCountDown()
+    {
+        hud?.SetActive(true);
+        tutorialParent?.SetActive(false);
+        GameController.Static?.ON_GAME_Start();
+        enabled = false;
+    }
+}

@@ -1,0 +1,73 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Hud;
+
+// The buttons of the run's panels, all through one handler that receives the button's name.
+public partial class UiControl
+{
+    /// <summary>Scene the "Home" button leads to.</summary>
+    public const string MenuSceneName = "MainMenu";
+
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Pause":
+                Debug.Log("SBB Pause");
+                Time.timeScale = 0f;
+                HUD?.SetActive(false);
+                ResumeMenuParent?.SetActive(true);
+                if (worldCruveScript != null) worldCruveScript.enabled = false;
+                Click();
+                break;
+            case "Resume":
+                Debug.Log("HBB Resume");
+                Time.timeScale = 1f;
+                ResumeMenuParent?.SetActive(false);
+                HUD?.SetActive(true);
+                if (worldCruveScript != null) worldCruveScript.enabled = true;
+                Click();
+                break;
+            case "Home":
+                // The time scale stays as it is; the menu sets it back when it starts.
+                Debug.Log("HBB BtnHome");
+                SceneManager.LoadSceneAsync(MenuSceneName);
+                ResumeMenuParent?.SetActive(false);
+                Click();
+                break;
+            case "Restart":
+                Debug.Log("HBB Restart");
+                Time.timeScale = 1f;
+                if (GameEndMenuParent != null) GameEndMenuParent.transform.localScale = Vector3.Zero;
+                continueScreen?.SetActive(false);
+                ResumeMenuParent?.SetActive(false);
+                loadingParent?.SetActive(true);
+                Click();
+                SceneManager.ReloadScene();
+                break;
+            case "Review":
+                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString("BundleIdentifier", ""));
+                Click();
+                break;
+            case "FbLike":
+                Application.OpenURL(fbLikeLink);
+                Click();
+                break;
+            case "FbShare":
+                faceBookShare?.Invoke(null, EventArgs.Empty);
+                break;
+            case "LeaderBoard":
+                showLeaderBoard?.Invoke(null, EventArgs.Empty);
+                break;
+            case "YesBtn":
+                AcceptContinue();
+                break;
+            case "Okay":
+                unSufficentCoins?.SetActive(false);
+                GameEnd();
+                break;
+        }
+    }
+
+    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+}

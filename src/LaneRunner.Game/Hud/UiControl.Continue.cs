@@ -1,0 +1,61 @@
+using System.Globalization;
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Hud;
+
+// The continue offer after a run-ending hit, and the way into the game-over screen.
+public partial class UiControl
+{
+    /// <summary>The HUD animator's resting state, where the continue offer's animation goes back to once paid.</summary>
+    public const string IdleState = "Base Layer.Idle";
+
+    /// <summary>Opens the continue offer: the n-th offer of a run costs n × 500 coins.</summary>
+    public void ContinueScreen()
+    {
+        isGameEnd = true;
+        InGameAnimator?.SetTrigger("CountinueBoXMoving");
+        continueScreen?.SetActive(true);
+        HUD?.SetActive(false);
+        continueCoins = countinueCount * 500;
+        if (cointinueCost != null) cointinueCost.text = continueCoins.ToString(CultureInfo.InvariantCulture);
+        countinueCount++;
+        if (worldCruveScript != null) worldCruveScript.enabled = false;
+    }
+
+    /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
+    private void AcceptContinue()
+    {
+        if (continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0))
+        {
+            GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespwanPlayer();
+            Debug.Log("Call Respwan method from Player Controller");
+            continueScreen?.SetActive(false);
+            isGameEnd = false;
+            HUD?.SetActive(true);
+            // The offer's animation stops with the offer, so that its end state cannot cut the
+            // next offer short.
+            InGameAnimator?.Play(IdleState);
+        }
+        else
+        {
+            UnsufficeCoins();
+        }
+    }
+
+    private void UnsufficeCoins()
+    {
+        continueScreen?.SetActive(false);
+        unSufficentCoins?.SetActive(true);
+    }
+
+    /// <summary>Shows the game-over screen.</summary>
+    public void GameEnd()
+    {
+        GameEndMenuParent?.SetActive(true);
+        HUD?.SetActive(false);
+        continueScreen?.SetActive(false);
+    }
+
+    /// <summary>The number of the next continue offer in this run (from 1).</summary>
+    internal int NextOfferNumber => countinueCount;
+}

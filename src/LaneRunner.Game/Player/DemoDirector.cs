@@ -1,0 +1,32 @@
+using LaneRunner.Game.Hud;
+
+namespace LaneRunner.Game.Player;
+
+/// <summary>
+/// Attract mode: puts the bot at the controls, closes the mission dialog by itself and, when a
+/// run ends, starts another one after a short look at the game-over screen.
+/// </summary>
+public class DemoDirector : Behaviour
+{
+    private float _endedAt = -1f;
+    private bool _started;
+
+    public static void Attach(Scene scene)
+    {
+        BotPlayer.AttachTo(scene);
+        new GameObject("DemoDirector", scene).AddComponent<DemoDirector>();
+    }
+
+    protected override void Update()
+    {
+        var ui = UiControl.Static;
+        if (ui == null) return;
+        if (!_started && Time.realtimeSinceStartup > 0f)
+        {
+            _started = true;
+            ui.Tscale1();
+        }
+        if (UiControl.isGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
+        if (_endedAt >= 0f && Time.realtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
+    }
+}

@@ -1,0 +1,385 @@
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the run's interface on one canvas named "IngameUI" (1280 × 720 reference, elements
+/// anchored to the corners so they follow the window): the HUD with coins, distance, multiplier,
+/// pause and the running power-ups, the announcement banners, the tutorial or the countdown, and
+/// the continue, not-enough-coins, game-over, pause, mission and loading panels.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Color Shade = new(0.06f, 0.09f, 0.15f, 0.72f);
+    private static readonly Color RowFill = Color.FromHex(0x1B2C42, 0.95f);
+    private static readonly Color Soft = Color.FromHex(0xC9D6E8);
+
+    public static UiControl Build(Scene scene)
+    {
+        var root = UiKit.Canvas(scene, "IngameUI", order: 10);
+        var ui = root.AddComponent(new UiControl());
+        var bars = root.AddComponent(new ProgressBar());
+        ui.InGameAnimator = root.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.InGame() });
+
+        var hud = UiKit.Group(scene, root, "HUD");
+        ui.HUD = hud;
+        BuildCounters(scene, hud, ui);
+        BuildPowerUps(scene, hud, ui, bars);
+        BuildBanners(scene, hud, ui);
+
+        // Only one of the two starts the run, so the spawners start once: the tutorial while it
+        // has been shown fewer than two times, the countdown after that.
+        if (scene.Host.Prefs.GetInt("tutorials", 0) <= 1) BuildTutorial(scene, root, hud);
+        else BuildCountDown(scene, root, hud);
+
+        // Later panels are drawn over earlier ones.
+        BuildContinue(scene, root, ui);
+        BuildGameOver(scene, root, ui);
+        BuildNotEnoughCoins(scene, root, ui);
+        BuildPause(scene, root, ui);
+        BuildMissionDialog(scene, root, ui);
+        BuildLoading(scene, root, ui);
+        return ui;
+    }
+
+    // ---- the heads-up display ----
+
+    private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
+    {
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Pause, HudShapes.Pause);
+
+        var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
+        NoHit(coins);
+        HudShapes.Icon(scene, coins, "CoinIcon", HudIcons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
+        ui.coinsCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        UiKit.Rect(ui.coinsCountText.gameObject).Stretch(80f, 0f, 12f, 0f);
+        // The counter punches once for each coin that flies off to it.
+        coins.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Scale, rest = PanelLook.At(0f, 0f), scaledLabel = ui.coinsCountText })
+            .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
+
+        var distance = UiKit.Box(scene, hud, "Distance", 1f, 1f, -24f, -24f, 290f, 76f, Shade, 24f);
+        NoHit(distance);
+        ui.distanceCountText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.white, TextAnchor.MiddleRight);
+        UiKit.Rect(ui.distanceCountText.gameObject).Stretch(12f, 0f, 52f, 0f);
+        UiKit.Label(scene, distance, "Unit", "m", 1f, 0.5f, -14f, -4f, 34f, 50f, 30f, Soft);
+
+        var multiplier = UiKit.Box(scene, hud, "Multiplier", 1f, 1f, -24f, -110f, 130f, 56f, HudShapes.MultiplierPurple, 20f);
+        NoHit(multiplier);
+        ui.multiplierCountText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
+        UiKit.Rect(ui.multiplierCountText.gameObject).Stretch();
+    }
+
+    /// <summary>The running power-ups, packed top-down in the order their bars are served.</summary>
+    private static void BuildPowerUps(Scene scene, GameObject hud, UiControl ui, ProgressBar bars)
+    {
+        var stack = UiKit.Group(scene, hud, "PowerUps", stretch: false);
+        UiKit.Rect(stack).Anchor(0f, 1f, 24f, -116f, 300f, 260f);
+        stack.AddComponent(new IndicatorStack { spacing = 66f });
+
+        GameObject Indicator(string name, Texture2D? icon, HudShapes.Shape shape, Color color, out Image bar)
+        {
+            var row = UiKit.Box(scene, stack, name, 0f, 1f, 0f, 0f, 290f, 60f, Shade, 20f);
+            NoHit(row);
+            HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 6f, 0f, 50f);
+            var back = UiKit.Box(scene, row, "Bar", 0f, 0.5f, 66f, 0f, 210f, 20f, Color.FromHex(0x0D1420), 10f);
+            NoHit(back);
+            var fill = UiKit.Box(scene, back, "Fill", 0f, 0f, 0f, 0f, 10f, 10f, color, 7f);
+            UiKit.Rect(fill).Stretch(3f, 3f, 3f, 3f);
+            bar = fill.GetComponent<Image>()!;
+            bar.raycastTarget = false;
+            bar.fillMethod = FillMethod.Horizontal;
+            bar.fillAmount = 1f;
+            row.SetActive(false);
+            return row;
+        }
+
+        ui.magnetIndicator = Indicator("MagnetIndicator", HudIcons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
+        ui.multiplierIndicator = Indicator("MultiplierIndicator", HudIcons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
+        ui.playerInFlyIndicator = Indicator("JetPackIndicator", HudIcons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
+        ui.playerInJumpIndicator = Indicator("JumpShoesIndicator", HudIcons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
+        bars.magnetProgressBar = magnet;
+        bars.multiplierProgressBar = mult;
+        bars.flyModeProgressBar = fly;
+        bars.jumpModeProgressbar = jump;
+    }
+
+    private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
+    {
+        // Completed mission task: drops in from above the top edge.
+        var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
+            0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.moveIndicatorAnim);
+        HudShapes.Icon(scene, mission, "Check", HudIcons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
+        ui.missionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
+        UiKit.Rect(ui.missionCompletedText.gameObject).Stretch(74f, 0f, 16f, 0f);
+
+        // Picked-up power-up: fades down into place under the mission banner.
+        var power = Banner(scene, hud, "PowerUpCaption", "PowerIndicator", "ShowPowerUp", "HidePowerUps",
+            0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.powerIndicatorAnim);
+        ui.powerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
+        UiKit.Rect(ui.powerUpIndicatorText.gameObject).Stretch(12f, 0f, 12f, 0f);
+
+        // Best distance: slides in from the right edge under the multiplier.
+        var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
+            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(380f, 0f, 1f, 0f), out ui.highestScoreAnim);
+        HudShapes.Icon(scene, best, "Trophy", HudIcons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
+        UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
+        ui.highestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>A banner whose look follows its own slide-in, shown, slide-out and hidden states.</summary>
+    private static GameObject Banner(Scene scene, GameObject parent, string name, string controller, string show, string hide,
+        float ax, float ay, float x, float y, float w, float h, Color color, PanelLook hidden, out Animator animator)
+    {
+        var go = UiKit.Box(scene, parent, name, ax, ay, x, y, w, h, color, 24f);
+        NoHit(go);
+        go.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
+        animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.Banner(controller, show, hide) });
+        var shown = PanelLook.At(0f, 0f);
+        go.AddComponent(new PanelMotion { animator = animator, rest = hidden })
+            .Hold(HudAnimations.Hidden, hidden)
+            .Track(HudAnimations.SlideIn, (0f, hidden, Ease.Linear), (1f, shown, Ease.OutBack))
+            .Hold(HudAnimations.Shown, shown)
+            .Track(HudAnimations.SlideOut, (0f, shown, Ease.Linear), (1f, hidden, Ease.In));
+        go.transform.localPosition = new Vector3(hidden.position, 0f);
+        return go;
+    }
+
+    // ---- the start of the run ----
+
+    private static void BuildTutorial(Scene scene, GameObject root, GameObject hud)
+    {
+        var panel = UiKit.Group(scene, root, "Tutorial");
+        var pill = UiKit.Box(scene, panel, "InfoBox", 0.5f, 0f, 0f, 70f, 660f, 86f, Shade, 30f);
+        NoHit(pill);
+        var info = UiKit.Label(scene, pill, "SwipeInfo", "", 0f, 0f, 0f, 0f, 10f, 10f, 44f);
+        UiKit.Rect(info.gameObject).Stretch();
+
+        GameObject Hint(string name, int dx, int dy)
+        {
+            var holder = UiKit.Group(scene, panel, name, stretch: false);
+            UiKit.Rect(holder).Anchor(0.5f, 0.5f, -dx * 23f, 10f - dy * 23f, 190f, 190f);
+            var g = HudShapes.Group(scene, holder, "Arrow", 0.5f, 0.5f, 0f, 0f, 190f);
+            HudShapes.Arrow(scene, g, 190f, dx, dy);
+            g.AddComponent(new HintBob { direction = new Vector2(dx, dy), distance = 46f });
+            holder.SetActive(false);
+            return holder;
+        }
+
+        var left = Hint("SwipeLeft", -1, 0);
+        var right = Hint("SwipeRight", 1, 0);
+        var up = Hint("SwipeUp", 0, 1);
+        var down = Hint("SwipeDown", 0, -1);
+        panel.AddComponent(new Tutorials
+        {
+            swipeInfo = info,
+            tutorialParent = panel,
+            hud = hud,
+            swipeLeft_Obj = left,
+            swiperight_Obj = right,
+            swipeUp_Obj = up,
+            swipeDown_Obj = down,
+        });
+    }
+
+    private static void BuildCountDown(Scene scene, GameObject root, GameObject hud)
+    {
+        const float size = 60f;
+        var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
+        NoHit(go);
+        var caption = UiKit.Label(scene, go, "Caption", "", 0f, 0f, 0f, 0f, 10f, 10f, 22f);
+        UiKit.Rect(caption.gameObject).Stretch();
+        var animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.CountDownBeat() });
+        var countDown = go.AddComponent(new CountDown
+        {
+            hudParent = hud,
+            caption = caption,
+            CountDownTextures = new Texture2D?[4],
+            beatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
+        });
+        go.AddComponent(new CountDownShrink { countDown = countDown, animator = animator, label = caption, settle = 0.6f });
+    }
+
+    // ---- the end of the run ----
+
+    private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "ContinueScreen");
+        ui.continueScreen = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.45f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 600f, 500f);
+        // It rises into view as the offer starts, then waits while the circle fills.
+        frame.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Position, rest = PanelLook.At(0f, 0f) })
+            .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
+            .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
+
+        UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);
+        HudShapes.Icon(scene, frame, "HeartLeft", HudIcons.Heart, HudShapes.Heart, 0f, 1f, 34f, -26f, 54f);
+        HudShapes.Icon(scene, frame, "HeartRight", HudIcons.Heart, HudShapes.Heart, 1f, 1f, -34f, -26f, 54f);
+
+        // The countdown circle: a dark ring that fills with gold; the digit counts 10 down to 0.
+        var circle = HudShapes.Group(scene, frame, "Countdown", 0.5f, 0.5f, 0f, 64f, 156f);
+        var ring = UiKit.Box(scene, circle, "Ring", 0.5f, 0.5f, 0f, 0f, 156f, 156f, Color.FromHex(0x0D1420), 78f);
+        NoHit(ring);
+        var fillGo = UiKit.Box(scene, circle, "Fill", 0.5f, 0.5f, 0f, 0f, 156f, 156f, UiKit.Gold, 78f);
+        var fill = fillGo.GetComponent<Image>()!;
+        fill.raycastTarget = false;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 0f;
+        fillGo.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Fill, fillImage = fill, rest = PanelLook.At(0f, 0f, fill: 0f) })
+            .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, fill: 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, fill: 1f), Ease.Linear))
+            .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f, fill: 1f));
+        var inner = UiKit.Box(scene, circle, "Inner", 0.5f, 0.5f, 0f, 0f, 120f, 120f, UiKit.PanelFill, 60f);
+        NoHit(inner);
+        var digit = UiKit.Label(scene, circle, "Digit", "10", 0.5f, 0.5f, 0f, 0f, 120f, 120f, 64f);
+        fillGo.AddComponent(new CounNuberss { Countext = digit });
+
+        HudShapes.Icon(scene, frame, "PriceCoin", HudIcons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
+        ui.cointinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+
+        UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
+        ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
+
+        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -122f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f);
+        // There is no decline in the button table: "No" goes straight to the game-over screen.
+        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 138f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        screen.SetActive(false);
+    }
+
+    private static void BuildNotEnoughCoins(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "NotEnoughCoins");
+        ui.unSufficentCoins = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.5f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
+        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        HudShapes.Icon(scene, frame, "Coin", HudIcons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
+        UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
+        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, ui.OnButtonClick);
+        screen.SetActive(false);
+    }
+
+    private static void BuildGameOver(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "GameOver");
+        ui.GameEndMenuParent = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.6f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
+        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
+
+        GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
+        {
+            var row = UiKit.Box(scene, frame, name, 0.5f, 1f, 0f, y, 570f, 78f, RowFill, 20f);
+            NoHit(row);
+            if (shape != null) HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 14f, 0f, 50f);
+            UiKit.Label(scene, row, "Caption", caption, 0f, 0.5f, 76f, 0f, 170f, 60f, 28f, Soft, TextAnchor.MiddleLeft);
+            value = UiKit.Label(scene, row, "Value", "0", 1f, 0.5f, -20f, 0f, 250f, 70f, 46f, valueColor, TextAnchor.MiddleRight);
+            return row;
+        }
+
+        Row("DistanceRow", "DISTANCE", -112f, null, null, Color.white, out var distance);
+        Row("CoinsRow", "COINS", -200f, HudIcons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
+        var bestRow = Row("BestRow", "BEST", -288f, HudIcons.Trophy, HudShapes.Trophy, Color.white, out var best);
+        var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);
+        NoHit(badge);
+        UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).outline = false;
+        UiKit.Rect(badge.transform.Find("Text")!.gameObject).Stretch();
+        badge.SetActive(false);
+
+        var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
+        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -144f, 0f, 270f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 144f, 0f, 270f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
+
+        screen.AddComponent(new GameEnd
+        {
+            finalScore = distance,
+            finalCoins = coins,
+            bestScore = best,
+            newBestScore_Image = badge,
+            buttonGroup = buttons,
+        });
+
+        // The coin count-up sound plays while this panel counts: its source sits here, starts
+        // when the panel shows and is switched off with the buttons.
+        var countUp = scene.FindObjectOfType<SoundController>()?.coinsCount;
+        countUp?.transform.SetParent(screen.transform, false);
+        screen.SetActive(false);
+    }
+
+    private static void BuildPause(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "PauseMenu");
+        ui.ResumeMenuParent = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.55f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 460f, 460f);
+        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 52f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f);
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -50f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -152f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
+        screen.SetActive(false);
+    }
+
+    private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "MissionDialog");
+        ui.MissionDia = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.6f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
+        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", 0.5f, 1f, 0f, -22f, 700f, 60f, 46f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", 0.5f, 1f, 0f, -80f, 700f, 36f, 24f, Soft);
+
+        var rows = new Text?[3];
+        var ticks = new GameObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var row = UiKit.Box(scene, frame, "Task" + (i + 1), 0.5f, 1f, 0f, -126f - 86f * i, 700f, 76f, RowFill, 20f);
+            NoHit(row);
+            var socket = UiKit.Box(scene, row, "Socket", 0f, 0.5f, 14f, 0f, 52f, 52f, Color.FromHex(0x0D1420), 26f);
+            NoHit(socket);
+            ticks[i] = HudShapes.Icon(scene, row, "Tick", HudIcons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
+            var text = UiKit.Label(scene, row, "Text", "", 0f, 0f, 0f, 0f, 10f, 10f, 27f, Color.white, TextAnchor.MiddleLeft);
+            UiKit.Rect(text.gameObject).Stretch(84f, 0f, 16f, 0f);
+            rows[i] = text;
+        }
+        screen.AddComponent(new MissionDialog { title = title, rows = rows, ticks = ticks });
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, HudIcons.Play, HudShapes.Play, 36f);
+    }
+
+    private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
+    {
+        var screen = UiKit.Group(scene, root, "Loading");
+        ui.loadingParent = screen;
+        var back = UiKit.Box(scene, screen, "Back", 0f, 0f, 0f, 0f, 10f, 10f, Color.FromHex(0x0D1420), 0f);
+        UiKit.Rect(back).Stretch();
+        UiKit.Label(scene, screen, "Text", "LOADING...", 0.5f, 0.5f, 0f, 0f, 600f, 80f, 52f, UiKit.Gold);
+        screen.SetActive(false);
+    }
+
+    // ---- helpers ----
+
+    /// <summary>A button whose picture is the icon, or the stand-in shape when there is no icon.</summary>
+    private static Button IconButton(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h,
+        Color color, Action<string> handler, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
+    {
+        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size, icon);
+        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size);
+        float side = h * 0.62f;
+        float shift = caption.Length > 0 ? h * 0.32f : 0f;
+        if (b.transform.Find("Text") is Transform label) UiKit.Rect(label.gameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);
+        HudShapes.Icon(scene, b.gameObject, "Icon", null, shape, 0.5f, 0.5f, caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f, side, color);
+        return b;
+    }
+
+    private static void NoHit(GameObject go)
+    {
+        var img = go.GetComponent<Image>();
+        if (img != null) img.raycastTarget = false;
+    }
+
+    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+}

@@ -1,0 +1,194 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+
+namespace LaneRunner.Game.Tests.Hud;
+
+public class ContinueAndGameOverTests
+{
+    private static GameEnd Screen(RunUi r) => r.Ui.GameEndMenuParent!.GetComponent<GameEnd>()!;
+
+    /// <summary>A run that ends with the given distance and coins and goes to the game-over screen.</summary>
+    private static RunUi EndedRun(float distance, int coins, params (string, object)[] prefs)
+    {
+        var r = new RunUi(prefs);
+        r.StartRun();
+        r.Ui.ContinueScreen(); // the counters stop here
+        r.Ui.inGameDistance = distance;
+        r.Ui.inGameCoinCount = coins;
+        RunUi.ButtonIn(r.Ui.continueScreen, "No").Click();
+        return r;
+    }
+
+    [Fact]
+    public void Each_offer_of_a_run_costs_500_more_and_a_paid_offer_never_cuts_the_next_one_short()
+    {
+        var r = new RunUi(("TotalCoins", 10000));
+        r.StartRun();
+        foreach (int price in new[] { 500, 1000, 1500 })
+        {
+            int banked = r.Int("TotalCoins");
+            r.Ui.ContinueScreen();
+            r.Step();
+            Assert.True(r.Ui.continueScreen!.activeSelf, $"the {price} offer is open");
+            Assert.False(r.Ui.HUD!.activeSelf);
+            Assert.True(UiControl.isGameEnd);
+            Assert.Equal(price.ToString(), r.Ui.cointinueCost!.text);
+            Assert.Equal(banked.ToString(), r.Ui.totalCoinsAtContinueScreen!.text);
+
+            RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+            Assert.Equal(banked - price, r.Int("TotalCoins"));
+            Assert.False(r.Ui.continueScreen.activeSelf);
+            Assert.True(r.Ui.HUD.activeSelf);
+            Assert.False(UiControl.isGameEnd);
+            // Longer than the offer lasts: its animation must not be waiting at its end.
+            r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 1f);
+            Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
+        }
+        Assert.Equal(10000 - 500 - 1000 - 1500, r.Int("TotalCoins"));
+    }
+
+    [Theory]
+    [InlineData(500, true, 0)]
+    [InlineData(499, false, 499)]
+    [InlineData(0, false, 0)]
+    public void The_first_offer_is_paid_only_when_the_banked_coins_cover_500(int banked, bool paid, int left)
+    {
+        var r = new RunUi(("TotalCoins", banked));
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        r.Step();
+        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        r.Step();
+        Assert.Equal(left, r.Int("TotalCoins"));
+        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.Equal(!paid, r.Ui.unSufficentCoins!.activeSelf);
+        if (paid)
+        {
+            Assert.True(r.Ui.HUD!.activeSelf);
+            return;
+        }
+        RunUi.ButtonIn(r.Ui.unSufficentCoins, "Okay").Click();
+        r.Step();
+        Assert.False(r.Ui.unSufficentCoins.activeSelf);
+        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.Equal(left, r.Int("TotalCoins")); // a run of no coins banks nothing
+    }
+
+    [Fact]
+    public void An_unanswered_offer_counts_down_from_10_and_runs_out_into_the_game_over_screen()
+    {
+        var r = new RunUi();
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        var digit = r.Ui.continueScreen!.GetComponentInChildren<CounNuberss>()!.Countext!;
+        r.Step(2);
+        Assert.Equal("10", digit.text);
+        r.G.StepSeconds(5.05f);
+        Assert.Equal("5", digit.text);
+        r.G.StepSeconds(4.8f);
+        Assert.Equal("1", digit.text);
+        Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
+        r.G.StepSeconds(0.3f);
+        Assert.True(r.Ui.GameEndMenuParent.activeSelf);
+        Assert.False(r.Ui.continueScreen.activeSelf);
+        Assert.False(r.Ui.HUD!.activeSelf);
+    }
+
+    [Fact]
+    public void Coins_landing_on_the_counter_during_the_offer_do_not_hold_it_open()
+    {
+        var r = new RunUi();
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        for (int i = 0; i < 60; i++) { r.Ui.InGameAnimator!.SetTrigger("coinPunch"); r.Step(); }
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds - 0.7f);
+        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, "10")]
+    [InlineData(0.05f, "10")]
+    [InlineData(0.15f, "9")]
+    [InlineData(0.5f, "5")]
+    [InlineData(0.999f, "1")]
+    [InlineData(1f, "0")]
+    public void The_offer_digit_is_ten_minus_the_tenths_filled(float fill, string shown)
+    {
+        var g = new GameHost();
+        Text? label = null;
+        g.Host.RegisterScene("digit", s =>
+        {
+            var go = new GameObject("Fill", s);
+            go.AddComponent(new Image { fillMethod = FillMethod.Radial360, fillAmount = fill });
+            label = go.AddComponent(new Text());
+            go.AddComponent(new CounNuberss { Countext = label });
+        });
+        g.Host.LoadSceneNow("digit");
+        g.Step();
+        Assert.Equal(shown, label!.text);
+    }
+
+    [Fact]
+    public void A_run_of_1000_counts_its_distance_up_in_31_frames_then_its_coins_then_shows_the_buttons()
+    {
+        var r = EndedRun(1000f, 37);
+        var end = Screen(r);
+        var countUp = SoundController.Static!.coinsCount!;
+        int ads = 0;
+        GameEnd.showAds += (_, _) => ads++;
+
+        int frames = 0;
+        do { r.Step(); frames++; } while (end.currentState == GameEnd.endMenuStates.DistanceCount && frames < 100);
+        Assert.Equal(31, frames);
+        Assert.Equal("1000", end.finalScore!.text);
+        Assert.Equal("0", end.finalCoins!.text);
+        Assert.True(countUp.isActiveAndEnabled, "the count-up sound plays while the panel counts");
+        Assert.False(end.buttonGroup!.activeSelf);
+
+        r.Step(40);
+        Assert.Equal("37", end.finalCoins.text);
+        Assert.Equal(GameEnd.endMenuStates.none, end.currentState);
+        Assert.True(end.buttonGroup.activeSelf);
+        Assert.False(countUp.enabled);
+        Assert.Equal(0, ads);
+        r.G.StepSeconds(1.5f);
+        Assert.Equal(1, ads);
+    }
+
+    [Theory]
+    [InlineData(800f, 1000.4f, true, "1000")]
+    [InlineData(1000.4f, 1000.4f, false, "1000")] // a tie is not a new best
+    [InlineData(1200.6f, 1000f, false, "1201")]
+    public void The_best_distance_is_settled_as_the_panel_shows(float stored, float run, bool newBest, string shown)
+    {
+        var r = EndedRun(run, 0, ("BestDistance", stored));
+        int uploads = 0;
+        GameEnd.silentScoreUpload += (_, _) => uploads++;
+        r.Step();
+        var end = Screen(r);
+        Assert.Equal(newBest, end.newBestScore_Image!.activeSelf);
+        Assert.Equal(newBest ? run : stored, r.Prefs.GetFloat("BestDistance", 0f));
+        Assert.Equal(shown, end.bestScore!.text);
+        Assert.Equal(1, uploads);
+        r.Step(120);
+        Assert.Equal(shown, end.bestScore.text);
+    }
+
+    [Fact]
+    public void The_run_coins_are_banked_once_when_the_panel_first_shows()
+    {
+        var r = EndedRun(50f, 25, ("TotalCoins", 100));
+        r.Step();
+        Assert.Equal(GameEnd.endMenuStates.DistanceCount, Screen(r).currentState);
+        Assert.Equal(125, r.Int("TotalCoins"));
+
+        r.Ui.GameEndMenuParent!.SetActive(false);
+        r.Step();
+        r.Ui.GameEnd();
+        r.Step(5);
+        // The offer's animation ends meanwhile and opens the game over again, frame after frame.
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f);
+        Assert.Equal(125, r.Int("TotalCoins"));
+    }
+}

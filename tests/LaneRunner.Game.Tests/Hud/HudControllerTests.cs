@@ -1,0 +1,199 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Tests.Hud;
+
+public class HudControllerTests
+{
+    /// <summary>A run past the tutorial: the HUD is on screen from the start.</summary>
+    private static readonly (string, object) CountdownRun = ("tutorials", 2);
+
+    [Fact]
+    public void A_fresh_run_reads_x_1_and_counts_000040_in_100_frames_even_behind_the_frozen_dialog()
+    {
+        var r = new RunUi();
+        r.Step(99);
+        Assert.Equal(0f, r.G.Host.Clock.timeScale);
+        Assert.Equal("x 1", r.Ui.multiplierCountText!.text);
+        Assert.Equal("000040", r.Ui.distanceCountText!.text);
+    }
+
+    [Fact]
+    public void A_multiplier_at_store_level_4_shows_x_8_and_counts_3_2_a_frame_until_its_bar_runs_out()
+    {
+        var r = new RunUi(("MultiplierCount_Ingame", 4));
+        Assert.Equal("x 4", r.Ui.multiplierCountText!.text);
+
+        // What the runner does when it picks the multiplier up.
+        r.Ui.multiplierValue *= 2;
+        r.Runner.isMultiplierIndicator = true;
+        r.Step();
+        float before = r.Ui.inGameDistance;
+        r.Step();
+        Assert.Equal(3.2f, r.Ui.inGameDistance - before, 3);
+        Assert.Equal("x 8", r.Ui.multiplierCountText.text);
+
+        // Factor 4 runs 2000 frames; the bar's end switches it off and the base comes back.
+        r.Step(1997);
+        Assert.Equal("x 8", r.Ui.multiplierCountText.text);
+        r.Step(2);
+        Assert.False(r.Runner.isMultiplierIndicator);
+        Assert.Equal("x 4", r.Ui.multiplierCountText.text);
+    }
+
+    [Theory]
+    [InlineData(0, "000")]
+    [InlineData(7, "007")]
+    [InlineData(42, "042")]
+    [InlineData(1000, "1000")]
+    public void Coin_label_pads_to_three_digits(int coins, string shown)
+    {
+        var r = new RunUi();
+        r.Ui.inGameCoinCount = coins;
+        r.Step();
+        Assert.Equal(shown, r.Ui.coinsCountText!.text);
+    }
+
+    [Theory]
+    [InlineData(123.4f, "000123")]
+    [InlineData(2.5f, "000002")] // halves go to the even neighbour
+    [InlineData(3.5f, "000004")]
+    [InlineData(1234567f, "1234567")]
+    public void Distance_label_rounds_and_pads_to_six_digits(float distance, string shown)
+    {
+        var r = new RunUi();
+        r.Ui.multiplierValue = 0; // hold the distance where it is set
+        r.Ui.inGameDistance = distance;
+        r.Step();
+        Assert.Equal(shown, r.Ui.distanceCountText!.text);
+    }
+
+    [Fact]
+    public void Tasks_done_together_are_announced_one_a_frame_in_table_order_and_slide_back_after_4_s()
+    {
+        var r = new RunUi(CountdownRun);
+        r.StartRun();
+        r.Prefs.SetInt("MissionJumpCount", 0); r.Prefs.SetInt("JumpCount", 1);
+        r.Prefs.SetInt("MissionDestroyPotsCount", -3); r.Prefs.SetInt("Pots", 1);
+        r.Prefs.SetInt("MissionCoinsCount", 0); r.Prefs.SetInt("CollectCoins", 1);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++) { r.Step(); seen.Add(r.Ui.missionCompletedText!.text); }
+        Assert.Equal(new[] { "Collect Coins Completed", "Destroy Pots Completed", "Jump Completed", "Jump Completed" }, seen);
+        Assert.All(new[] { "CollectCoins", "Pots", "JumpCount" }, flag => Assert.Equal(2, r.Int(flag)));
+
+        var banner = r.Ui.moveIndicatorAnim!;
+        Assert.Equal(HudAnimations.SlideIn, banner.currentStateName);
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, "MissionIndicatorMove_Start"));
+        r.G.StepSeconds(1f);
+        Assert.Equal(HudAnimations.Shown, banner.currentStateName);
+        r.G.StepSeconds(3.5f);
+        Assert.Equal(HudAnimations.Hidden, banner.currentStateName);
+    }
+
+    [Theory]
+    [InlineData(-50, 0)] // never armed by the missions screen
+    [InlineData(-50, 2)] // already announced
+    [InlineData(1, 1)]   // armed but not done yet
+    public void Tasks_that_are_not_armed_and_done_are_never_announced(int counter, int flag)
+    {
+        string[] counters = { "MissionCoinsCount", "MissionMagnetPowerCount", "MissionFlyPowerCount", "Mission2XPowerCount", "MissionJumpPowerCount", "MissionRoll/SlideCount", "MissionDestroyBarrelCount", "MissionDestroyPotsCount", "MissionJumpCount" };
+        string[] flags = { "CollectCoins", "MagnerPower", "FlyPower", "2XPower", "JumpPower", "Roll/Slide", "Barrel", "Pots", "JumpCount" };
+        var prefs = counters.Select(c => (c, (object)counter)).Concat(flags.Select(f => (f, (object)flag))).ToArray();
+        var r = new RunUi(prefs);
+        r.StartRun();
+        r.Step(30);
+        Assert.Equal("", r.Ui.missionCompletedText!.text);
+        Assert.Equal(HudAnimations.Hidden, r.Ui.moveIndicatorAnim!.currentStateName);
+        Assert.All(flags, f => Assert.Equal(flag, r.Int(f)));
+    }
+
+    [Fact]
+    public void Escape_chooses_by_the_time_scale_and_resumes_the_run_behind_the_mission_dialog()
+    {
+        var r = new RunUi();
+        var bend = r.G.Find<curverSetter>();
+        Assert.True(r.Ui.MissionDia!.activeSelf);
+
+        r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
+        Assert.Equal(1f, r.G.Host.Clock.timeScale);
+        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.MissionDia.activeSelf, "only the dialog's own button closes it");
+        Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
+
+        r.G.Tap(KeyCode.Escape); // now it pauses
+        Assert.Equal(0f, r.G.Host.Clock.timeScale);
+        Assert.False(r.Ui.HUD.activeSelf);
+        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.False(bend.enabled);
+
+        r.G.Tap(KeyCode.Escape);
+        Assert.Equal(1f, r.G.Host.Clock.timeScale);
+        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
+        Assert.True(bend.enabled);
+
+        RunUi.ButtonIn(r.Ui.MissionDia, "MissionClose").Click();
+        Assert.False(r.Ui.MissionDia.activeSelf);
+        Assert.Equal(1f, r.G.Host.Clock.timeScale);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_menu_loads_the_menu_and_leaves_time_standing_still()
+    {
+        var r = new RunUi(CountdownRun);
+        r.G.Host.RegisterScene(GameApp.MenuScene, s => new GameObject("MenuMarker", s));
+        r.StartRun();
+        RunUi.ButtonIn(r.Ui.HUD, "Pause").Click();
+        Assert.Equal(0f, r.G.Host.Clock.timeScale);
+        Assert.Contains(SoundController.Static!.audioSources, v => v.isPlaying); // the click
+
+        RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
+        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+        r.Step(5);
+        Assert.Equal(GameApp.MenuScene, r.G.Scene.name);
+        Assert.Equal(0f, r.G.Host.Clock.timeScale);
+        Assert.True(r.G.Host.Log.Contains("HBB BtnHome"));
+    }
+
+    [Fact]
+    public void Restart_reloads_the_run_with_time_running_and_every_hud_field_fresh()
+    {
+        var r = new RunUi(("TotalCoins", 5000));
+        r.StartRun();
+        var first = r.Ui;
+        first.ContinueScreen();
+        RunUi.ButtonIn(first.continueScreen, "YesBtn").Click();
+        first.ContinueScreen();
+        Assert.Equal("1000", first.cointinueCost!.text);
+        first.OnButtonClick("Pause");
+
+        RunUi.ButtonIn(first.ResumeMenuParent, "Restart").Click();
+        Assert.Equal(1f, r.G.Host.Clock.timeScale);
+        Assert.True(first.loadingParent!.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, first.GameEndMenuParent!.transform.localScale);
+        r.Step(2); // the reload at the end of the frame, then the new run's first frame
+
+        var second = r.Ui;
+        Assert.NotSame(first, second);
+        Assert.Equal(0f, r.G.Host.Clock.timeScale); // the new run's mission dialog
+        second.ContinueScreen();
+        Assert.Equal("500", second.cointinueCost!.text);
+    }
+
+    [Fact]
+    public void Outside_service_buttons_raise_their_events_and_Review_opens_the_store_page()
+    {
+        var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
+        int leader = 0, share = 0;
+        UiControl.showLeaderBoard += (_, _) => leader++;
+        UiControl.faceBookShare += (_, _) => share++;
+        r.Ui.OnButtonClick("LeaderBoard");
+        r.Ui.OnButtonClick("FbShare");
+        r.Ui.OnButtonClick("Review");
+        r.Ui.OnButtonClick("NoSuchButton");
+        Assert.Equal((1, 1), (leader, share));
+        Assert.Equal(new[] { "market://details?id=com.example.lanerunner" }, r.G.Platform.OpenedUrls);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Tests.Hud;
+
+/// <summary>
+/// The real run scene with its interface, stepped one frame so every controller has started
+/// (the mission dialog is up and the time scale is 0).
+/// </summary>
+internal sealed class RunUi
+{
+    public RunUi(params (string key, object value)[] prefs) : this(Store(prefs)) { }
+
+    public RunUi(MemoryPreferenceStore prefs)
+    {
+        G = new GameHost(GameApp.RunScene, prefs);
+        G.Step();
+    }
+
+    public GameHost G { get; }
+    public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
+    public PlayerController Runner => G.Find<PlayerController>();
+    public MemoryPreferenceStore Prefs => G.Prefs;
+    public int Int(string key) => Prefs.GetInt(key, 0);
+
+    public void Step(int frames = 1) => G.Step(frames);
+
+    /// <summary>Closes the mission dialog, as its button does.</summary>
+    public void StartRun() { Ui.Tscale1(); Step(); }
+
+    /// <summary>The button of that name on a panel (several panels have a "Home" or a "Restart").</summary>
+    public static Button ButtonIn(GameObject? panel, string name)
+        => panel?.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == name)
+           ?? throw new Xunit.Sdk.XunitException("No panel.");
+
+    public static MemoryPreferenceStore Store(params (string key, object value)[] prefs)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in prefs)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string s: store.SetString(key, s); break;
+                default: throw new ArgumentException($"Unsupported preference {key}={value}");
+            }
+        }
+        return store;
+    }
+
+    /// <summary>The pending scheduled calls of a name in the scene (a call scheduled twice counts twice).</summary>
+    public static int Scheduled(Scene scene, string method)
+    {
+        var entries = (System.Collections.IEnumerable)typeof(Scheduler).GetField("_entries", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene.Scheduler)!;
+        int n = 0;
+        foreach (var e in entries)
+        {
+            var t = e.GetType();
+            bool dead = (bool)t.GetField("Dead")!.GetValue(e)!;
+            string name = (string)t.GetField("Name")!.GetValue(e)!;
+            if (!dead && name == method) n++;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,194 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Tests.Hud;
+
+public class TutorialAndCountDownTests
+{
+    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, "GenerateObstacles");
+
+    [Fact]
+    public void The_tutorial_shows_on_the_first_two_runs_and_the_countdown_from_the_third()
+    {
+        var r = new RunUi();
+        for (int run = 1; run <= 3; run++)
+        {
+            if (run > 1) { r.G.Host.LoadSceneNow(GameApp.RunScene); r.Step(); }
+            var tutorial = r.G.Scene.FindObjectOfType<Tutorials>();
+            var countDown = r.G.Scene.FindObjectOfType<CountDown>();
+            if (run <= 2)
+            {
+                Assert.NotNull(tutorial);
+                Assert.Null(countDown);
+                Assert.Equal("Swipe to Move", tutorial!.swipeInfo!.text);
+                Assert.True(tutorial.swipeLeft_Obj!.activeSelf);
+                Assert.False(r.Ui.HUD!.activeSelf);
+            }
+            else
+            {
+                Assert.Null(tutorial);
+                Assert.NotNull(countDown);
+                Assert.True(r.Ui.HUD!.activeSelf);
+            }
+            Assert.Equal(Math.Min(run, 2), r.Int("tutorials"));
+        }
+    }
+
+    [Fact]
+    public void Steps_go_left_right_up_each_swipe_waits_for_its_step_and_the_jump_starts_the_run_once()
+    {
+        var r = new RunUi();
+        r.StartRun();
+        var t = r.G.Find<Tutorials>();
+        var input = InputController.Static!;
+
+        r.G.Tap(KeyCode.UpArrow); // not the awaited step
+        Assert.Equal("Swipe to Move", t.swipeInfo!.text);
+        Assert.True(t.swipeLeft_Obj!.activeSelf);
+        Assert.False(t.swipeUp_Obj!.activeSelf);
+
+        input.swipeRight = true; // a right swipe made too early waits for its step
+        r.Step();
+        Assert.True(input.swipeRight);
+
+        r.G.Key(KeyCode.LeftArrow, true);
+        r.Step();
+        Assert.False(t.swipeLeft_Obj.activeSelf);
+        Assert.True(t.swiperight_Obj!.activeSelf);
+        Assert.Equal("Swipe to Move", t.swipeInfo.text);
+        r.G.Key(KeyCode.LeftArrow, false);
+        r.Step(); // the waiting right swipe completes the right step at once
+        Assert.False(input.swipeRight);
+        Assert.False(t.swiperight_Obj.activeSelf);
+        Assert.True(t.swipeUp_Obj.activeSelf);
+        Assert.Equal("Swipe up to Jump", t.swipeInfo.text);
+        Assert.Equal(0, SpawnerStarts(r));
+
+        input.swipeUp = true; // a jump: no roll is asked for
+        r.Step();
+        Assert.False(input.swipeUp);
+        Assert.False(t.tutorialParent!.activeSelf);
+        Assert.False(t.enabled);
+        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.Equal(1, SpawnerStarts(r));
+        r.G.StepSeconds(3f);
+        Assert.Equal(1, SpawnerStarts(r));
+        Assert.Equal(1, r.Int("tutorials"));
+    }
+
+    /// <summary>A run controller, a hidden HUD and one start controller, without the rest of the run.</summary>
+    private sealed class StartFixture
+    {
+        public readonly GameHost G;
+        public GameObject Hud = null!, Panel = null!;
+        public Scene Scene => G.Scene;
+
+        public StartFixture(int tutorials, Action<Scene, StartFixture> build)
+        {
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt("tutorials", tutorials);
+            G = new GameHost(prefs: prefs);
+            G.Host.RegisterScene("start", s =>
+            {
+                var game = new GameObject("GameController", s) { tag = "GameController" };
+                game.AddComponent<GameController>();
+                Hud = new GameObject("HUD", s);
+                Hud.SetActive(false);
+                Panel = new GameObject("Start", s);
+                build(s, this);
+            });
+            G.Host.LoadSceneNow("start");
+        }
+
+        public int SpawnerStarts => RunUi.Scheduled(Scene, "GenerateObstacles");
+    }
+
+    [Fact]
+    public void From_the_third_run_the_tutorial_starts_the_run_as_soon_as_it_is_enabled()
+    {
+        Text? info = null;
+        var f = new StartFixture(2, (s, f) =>
+        {
+            info = f.Panel.AddComponent(new Text { text = "old" });
+            f.Panel.AddComponent(new Tutorials { swipeInfo = info, hud = f.Hud, tutorialParent = f.Panel });
+        });
+        Assert.True(f.Hud.activeSelf);
+        Assert.False(f.Panel.activeSelf);
+        Assert.Equal("", info!.text);
+        Assert.Equal(1, f.SpawnerStarts);
+        Assert.Equal(2, f.G.Prefs.GetInt("tutorials", 0));
+    }
+
+    [Fact]
+    public void Beats_show_pictures_0_to_2_at_scale_6_the_last_at_3_and_the_fifth_removes_the_countdown()
+    {
+        var pictures = Enumerable.Range(0, 4).Select(i => new Texture2D("beat" + i, 2, 2)).ToArray();
+        CountDown c = null!;
+        Image image = null!;
+        var f = new StartFixture(2, (s, f) =>
+        {
+            image = f.Panel.AddComponent(new Image());
+            c = f.Panel.AddComponent(new CountDown { CountDownTextures = pictures, hudParent = f.Hud });
+        });
+        f.G.Step(); // first activation: the first beat
+
+        var seen = new List<(float scale, Texture2D? picture)> { (c.transform.localScale.X, image.sprite) };
+        for (int beat = 1; beat < 4; beat++)
+        {
+            c.tweenPunch();
+            seen.Add((c.transform.localScale.X, image.sprite));
+        }
+        Assert.Equal(new (float, Texture2D?)[] { (6f, pictures[0]), (6f, pictures[1]), (6f, pictures[2]), (3f, pictures[3]) }, seen);
+
+        c.tweenPunch();
+        Assert.Equal(6f, c.transform.localScale.X);
+        Assert.False(image.enabled);
+        f.G.Step(5);
+        Assert.False(c.IsDestroyed);
+        Assert.False(f.Hud.activeSelf);
+        Assert.Equal(0, f.SpawnerStarts);
+        f.G.Step(2); // 0.1 s after the fifth beat
+        Assert.True(c.IsDestroyed);
+        Assert.True(f.Hud.activeSelf);
+        Assert.Equal(1, f.SpawnerStarts);
+    }
+
+    [Fact]
+    public void In_the_run_the_countdown_waits_for_the_dialog_then_beats_every_0_8_s_with_a_punch_and_starts_the_run_once()
+    {
+        var r = new RunUi(("tutorials", 2));
+        var c = r.G.Find<CountDown>();
+        float firstLook = c.transform.localScale.X;
+        r.Step(60);
+        Assert.Equal("3", c.caption!.text); // frozen behind the mission dialog
+        Assert.Equal(firstLook, c.transform.localScale.X);
+        Assert.InRange(firstLook, 5f, 6f);
+
+        r.Ui.Tscale1();
+        var beats = new List<(string caption, float at)>();
+        var peaks = new List<float>();
+        string last = c.caption.text;
+        for (int frame = 1; frame <= 240 && beats.Count < 3; frame++)
+        {
+            r.Step();
+            if (c.caption.text != last) { last = c.caption.text; beats.Add((last, frame / 60f)); peaks.Add(c.transform.localScale.X); }
+        }
+        Assert.Equal(new[] { "2", "1", "GO!" }, beats.Select(b => b.caption));
+        Assert.Equal(new[] { 0.8f, 1.6f, 2.4f }, beats.Select(b => MathF.Round(b.at, 1)));
+        // Each beat lands punched up (6, the last 3) and shrinks to 0.6 of that within the beat.
+        Assert.All(peaks.Take(2), p => Assert.InRange(p, 5.5f, 6f));
+        Assert.InRange(peaks[2], 2.75f, 3f);
+        Assert.Equal(0, SpawnerStarts(r));
+
+        r.G.StepSeconds(0.5f);
+        Assert.Equal(1.8f, c.transform.localScale.X, 3);
+        r.G.StepSeconds(0.5f);
+        Assert.True(c.IsDestroyed);
+        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.Equal(1, SpawnerStarts(r));
+        r.G.StepSeconds(3f);
+        Assert.Equal(1, SpawnerStarts(r));
+    }
+}

@@ -56,13 +56,11 @@ public sealed class GameWindow
             UpdateScreen();
             _host.LoadSceneNow(startScene);
             int frames = 0;
-            double now = 0;
             while (!Raylib.WindowShouldClose())
             {
                 UpdateScreen();
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-                now += Raylib.GetFrameTime();
-                input.Feed(_host.Input, _host.Screen.height, now);
+                input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime());
                 _host.Step(dt);
                 audio.Pump();
 

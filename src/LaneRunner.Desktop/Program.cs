@@ -6,7 +6,7 @@ namespace LaneRunner.Desktop;
 /// <summary>Starts the game: reads the command line, makes the engine host, opens the window.</summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitNoDisplay = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     public static int Main(string[] args)
     {
@@ -22,6 +22,17 @@ public static class Program
         GameApp.DeveloperMode = options.Developer;
         // options.Demo is read here once the game offers an attract-mode switch.
 
+        // Scene names are checked against the game's registry before anything touches the
+        // preference file or the display.
+        if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
+            return UsageError($"there is no scene named '{options.SceneName}'");
+
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("LaneRunner needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set (xvfb-run provides a virtual one).");
+            return ExitFailure;
+        }
+
         Action<string> log = line => Console.Error.WriteLine(line);
         var platform = new DesktopPlatform(log);
         string prefsPath = Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
@@ -30,16 +41,7 @@ public static class Program
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
         host.Log.Sink = log;
-
-        if (options.SceneName != null && !host.HasSceneNamed(options.SceneName))
-            return UsageError($"there is no scene named '{options.SceneName}'");
         string startScene = options.SceneName ?? GameApp.StartScene;
-
-        if (!HasDisplay())
-        {
-            Console.Error.WriteLine("LaneRunner needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set (xvfb-run provides a virtual one).");
-            return ExitNoDisplay;
-        }
 
         try
         {
@@ -48,7 +50,7 @@ public static class Program
         catch (Exception ex)
         {
             Console.Error.WriteLine($"LaneRunner stopped after an error: {ex}");
-            return ExitNoDisplay;
+            return ExitFailure;
         }
     }
 

@@ -12,7 +12,8 @@ public sealed class ExecutableTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+    // No display, and a data folder of the test's own in case anything looked for the progress file.
+    private Dictionary<string, string?> NoDisplay => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _dir };
 
     [Fact]
     public void Under_a_virtual_display_it_runs_the_frames_and_saves_a_drawn_last_frame()
@@ -62,5 +63,6 @@ public sealed class ExecutableTests : IDisposable
         if (status == 2) Assert.Contains("Usage: LaneRunner", result.StdErr);
         if (status == 0) Assert.Contains("--screenshot FILE", result.StdOut);
         if (status == 1) Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "LaneRunner")), "a start that went no further than the checks touched the progress folder");
     }
 }

@@ -14,7 +14,7 @@ public sealed unsafe class AudioOutput : IDisposable
     private readonly AudioMixer _mixer;
     private readonly float[] _block = new float[BlockSize];
     private AudioStream _stream;
-    private readonly bool _open;
+    private bool _open;
 
     public AudioOutput(AudioMixer mixer, bool mute, Action<string> log)
     {
@@ -76,6 +76,7 @@ public sealed unsafe class AudioOutput : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _open = false;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

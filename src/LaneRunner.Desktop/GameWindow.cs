@@ -49,7 +49,7 @@ public sealed class GameWindow
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets"), _log);
         var ui = new UiRenderer(textures, fonts);
         var input = new InputFeeder();
-        using var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
+        var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
 
         try
         {
@@ -87,9 +87,9 @@ public sealed class GameWindow
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
         }
-        audio.Dispose();
-        Raylib.CloseWindow();
         return 0;
 
         static void Flush(ref bool flushed)

@@ -5,7 +5,12 @@ namespace LaneRunner.Desktop.Rendering;
 /// <summary>
 /// The curved-world bend driven by the global vector "_Offset": a point d units ahead of the
 /// camera moves sideways by _Offset.x·d²·Scale and drops by _Offset.y·d²·Scale. With the game's
-/// (18, 12) the track 150 units ahead swings about 36 units sideways and drops about 24.
+/// (18, 12) the track 150 units ahead swings about 24 units sideways and drops about 16.
+/// <para>
+/// The drop makes the ground a hill that hides what lies beyond √(h / (_Offset.y·Scale)) units
+/// for a camera h units above it: about 90 units for a camera 6 up. A larger scale would hide
+/// the obstacles the runner needs to see coming; a smaller one would hardly show the curve.
+/// </para>
 /// </summary>
 public static class WorldBend
 {

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The command line of the desktop game, checked option by option.</summary>
+public sealed class DesktopOptions
+{
+    public const int MinWidth = 320, MinHeight = 240, MaxWidth = 7680, MaxHeight = 4320;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MaxFrames = 100_000_000;
+
+    public bool Help { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public string? PrefsPath { get; private set; }
+    public bool Mute { get; private set; }
+    /// <summary>Quit after this many rendered frames (null: run until closed).</summary>
+    public int? Frames { get; private set; }
+    /// <summary>Save the last frame to this PNG file before quitting.</summary>
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Start in this scene instead of the game's first scene.</summary>
+    public string? SceneName { get; private set; }
+    public bool Developer { get; private set; }
+    /// <summary>Attract mode: the game plays itself. Passed on to the game once it offers the switch.</summary>
+    public bool Demo { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: LaneRunner [options]
+
+          --help               show this help and exit
+          --windowed           play in a window (the default)
+          --fullscreen         play full screen (borderless, at the desktop's size)
+          --size WxH           window size in pixels, e.g. 1280x720 (320x240 to 7680x4320)
+          --prefs FILE         keep progress in FILE instead of the default file
+          --mute               play without sound
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame as a PNG file before quitting
+          --scene NAME         start in the named scene
+          --developer          turn on the developer shortcuts
+          --demo               let the game play itself
+
+        Progress is kept in $XDG_DATA_HOME/LaneRunner/prefs.txt
+        (or ~/.local/share/LaneRunner/prefs.txt) unless --prefs says otherwise.
+        """;
+
+    /// <summary>The outcome of reading a command line: options, or the reason it was refused.</summary>
+    public readonly record struct ParseResult(DesktopOptions? Options, string? Error)
+    {
+        public bool Ok => Error == null;
+    }
+
+    /// <summary>
+    /// Reads the command line. Options may be written "--name value" or "--name=value".
+    /// sceneExists answers whether a --scene name is known; without it any name is accepted.
+    /// </summary>
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, bool>? sceneExists = null)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool windowed = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail($"unexpected argument '{arg}'");
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq >= 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            if (!seen.Add(name)) return Fail($"{name} is given more than once");
+
+            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene";
+            bool isFlag = name is "--help" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo";
+            if (!takesValue && !isFlag) return Fail($"unknown option '{name}'");
+            if (isFlag && inline != null) return Fail($"{name} takes no value");
+
+            string value = "";
+            if (takesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return Fail($"{name} needs a value");
+                if (value.Trim().Length == 0) return Fail($"{name} needs a value");
+            }
+
+            switch (name)
+            {
+                case "--help": o.Help = true; break;
+                case "--windowed": windowed = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--developer": o.Developer = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--prefs": o.PrefsPath = value; break;
+                case "--size":
+                    if (!TryParseSize(value, out int w, out int h))
+                        return Fail($"--size wants WIDTHxHEIGHT between {MinWidth}x{MinHeight} and {MaxWidth}x{MaxHeight}, not '{value}'");
+                    o.Width = w; o.Height = h;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxFrames)
+                        return Fail($"--frames wants a whole number from 1 to {MaxFrames}, not '{value}'");
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail($"--screenshot wants a file name ending in .png, not '{value}'");
+                    o.ScreenshotPath = value;
+                    break;
+                case "--scene":
+                    if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{value}'");
+                    o.SceneName = value;
+                    break;
+            }
+        }
+        if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen exclude each other");
+        return new ParseResult(o, null);
+
+        static ParseResult Fail(string why) => new(null, why);
+    }
+
+    private static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == s.Length - 1) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
+        return w >= MinWidth && w <= MaxWidth && h >= MinHeight && h <= MaxHeight;
+    }
+}

@@ -1,0 +1,143 @@
+using LaneRunner.Desktop.Input;
+using LaneRunner.Desktop.Interface;
+using LaneRunner.Desktop.Rendering;
+using LaneRunner.Engine;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The window and its frame loop: input in, one engine step, the world and the interface out.</summary>
+public sealed class GameWindow
+{
+    public const string Title = "LaneRunner";
+    /// <summary>The longest frame the game is stepped by; a longer stall is not caught up.</summary>
+    public const float MaxFrameTime = 1f / 15f;
+
+    private readonly Host _host;
+    private readonly DesktopPlatform _platform;
+    private readonly DesktopOptions _options;
+    private readonly Action<string> _log;
+
+    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log)
+    {
+        _host = host;
+        _platform = platform;
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>Opens the window, runs until the game quits or the window closes; returns the exit status.</summary>
+    public int Run(string startScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("LaneRunner could not open a window on this display.");
+            return 1;
+        }
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        Raylib.SetTargetFPS(60);
+        if (_options.Fullscreen) SetFullscreen(true);
+
+        var textures = new TextureCache();
+        var scene = new SceneRenderer(textures);
+        if (!scene.ShaderReady) _log("The world shader did not compile: the world may look wrong");
+        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets"), _log);
+        var ui = new UiRenderer(textures, fonts);
+        var input = new InputFeeder();
+        var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
+
+        try
+        {
+            UpdateScreen();
+            _host.LoadSceneNow(startScene);
+            int frames = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                UpdateScreen();
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime());
+                _host.Step(dt);
+                audio.Pump();
+
+                Raylib.BeginDrawing();
+                scene.Draw(_host, _host.Screen.width, _host.Screen.height);
+                ui.Draw(_host);
+                textures.EndFrame();
+                frames++;
+                bool last = _platform.QuitRequested || _host.QuitRequested || (_options.Frames is int n && frames >= n);
+
+                // Screenshots read the frame just drawn, before it is shown.
+                bool flushed = false;
+                while (_platform.TryTakeScreenshotRequest(out string file)) { Flush(ref flushed); SaveScreen(file); }
+                if (last && _options.ScreenshotPath != null) { Flush(ref flushed); SaveScreen(_options.ScreenshotPath); }
+                Raylib.EndDrawing();
+
+                ApplyResolution();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            _host.Prefs.Flush();
+            fonts.Dispose();
+            scene.Dispose();
+            textures.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+
+        static void Flush(ref bool flushed)
+        {
+            if (flushed) return;
+            Rlgl.DrawRenderBatchActive();
+            flushed = true;
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        _host.Screen.width = Math.Max(1, Raylib.GetRenderWidth());
+        _host.Screen.height = Math.Max(1, Raylib.GetRenderHeight());
+        _host.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    private void SaveScreen(string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) _log($"Could not save the screenshot {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log($"Could not save the screenshot {file}: {ex.Message}");
+        }
+    }
+
+    private void ApplyResolution()
+    {
+        if (_platform.TakeResolutionRequest() is not { } request) return;
+        var (w, h, full) = request;
+        SetFullscreen(full);
+        if (!full && w > 0 && h > 0)
+            Raylib.SetWindowSize(Math.Clamp(w, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(h, DesktopOptions.MinHeight, DesktopOptions.MaxHeight));
+    }
+
+    /// <summary>Full screen is a borderless window at the desktop's size: no video mode switch.</summary>
+    private static void SetFullscreen(bool on)
+    {
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (now != on) Raylib.ToggleBorderlessWindowed();
+    }
+}

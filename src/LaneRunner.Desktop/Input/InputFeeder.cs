@@ -1,0 +1,98 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace LaneRunner.Desktop.Input;
+
+/// <summary>Copies the window's keyboard, mouse, touch and gamepad state into the engine's input.</summary>
+public sealed class InputFeeder
+{
+    private static readonly (KeyCode game, KeyboardKey window)[] KeyMap = BuildKeyMap();
+
+    private static readonly (PadButton game, GamepadButton window)[] PadMap =
+    {
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    };
+
+    private readonly TouchTracker _touches = new();
+    private readonly List<(int, Vector2)> _points = new();
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+
+    /// <summary>Feeds one frame of input; windowHeight flips the pointer to a bottom-left origin.</summary>
+    public void Feed(InputState input, int windowHeight, double now)
+    {
+        foreach (var (game, window) in KeyMap)
+        {
+            bool down = IsKeyDown(window);
+            if (IsKeyPressed(window) && !down)
+            {
+                // Pressed and released between two frames: still one press for the game.
+                input.SetKey(game, true);
+                input.SetKey(game, false);
+            }
+            else input.SetKey(game, down);
+        }
+
+        Vector2 mouse = GetMousePosition();
+        Vector2 pointer = new(mouse.X, windowHeight - mouse.Y);
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        if (IsMouseButtonPressed(MouseButton.Left) && !held)
+        {
+            input.SetPointer(pointer, true);
+            input.SetPointer(pointer, false);
+        }
+        else input.SetPointer(pointer, held);
+
+        _points.Clear();
+        int count = GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 p = GetTouchPosition(i);
+            _points.Add((GetTouchPointId(i), new Vector2(p.X, windowHeight - p.Y)));
+        }
+        input.SetTouches(_touches.Update(_points, now));
+
+        bool pad = IsGamepadAvailable(0);
+        input.padConnected = pad;
+        if (pad)
+        {
+            // The window reports the stick with y down; the game reads it with y up.
+            input.rawPadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (game, window) in PadMap) input.SetPadButton(game, IsGamepadButtonDown(0, window));
+        }
+        else
+        {
+            input.rawPadLeftStick = Vector2.Zero;
+            foreach (var (game, _) in PadMap) input.SetPadButton(game, false);
+        }
+    }
+}

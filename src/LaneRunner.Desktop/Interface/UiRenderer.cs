@@ -1,0 +1,265 @@
+using System.Numerics;
+using LaneRunner.Desktop.Rendering;
+using LaneRunner.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using EngineColor = LaneRunner.Engine.Color;
+using Image = LaneRunner.Engine.Image;
+using Rect = LaneRunner.Engine.Rect;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace LaneRunner.Desktop.Interface;
+
+/// <summary>
+/// Draws the interface over the world: images (colour, sprite, partial fills, rounded corners),
+/// text labels and button states, in the engine's back-to-front order. Rectangles come in window
+/// pixels with the origin at the top-left, as the window draws.
+/// </summary>
+public sealed class UiRenderer
+{
+    private static readonly EngineColor DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private const float LineSpacing = 1.15f;
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly List<(GameObject obj, float alpha)> _items = new();
+    private readonly Dictionary<(string text, int font, float px, float width), string[]> _wrapped = new();
+    private readonly List<float> _angles = new();
+
+    public UiRenderer(TextureCache textures, FontSet fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(Host host)
+    {
+        if (!host.HasScene) return;
+        var ui = host.Scene.Ui;
+        if (ui.Canvases.Count == 0) return;
+        ui.Layout();
+        ui.Collect(_items);
+        Rlgl.DisableBackfaceCulling();
+        if (_wrapped.Count > 1024) _wrapped.Clear();
+        foreach (var (obj, alpha) in _items)
+        {
+            var rt = obj.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            Rect r = rt.screenRect;
+            float scale = CanvasScale(obj);
+            var img = obj.GetComponent<Image>();
+            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale);
+            var text = obj.GetComponent<Text>();
+            if (text != null && text.isActiveAndEnabled && !string.IsNullOrEmpty(text.text)) DrawText(text, r, alpha, scale);
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit for this element, with the scales of it and its parents.</summary>
+    private static float CanvasScale(GameObject obj)
+    {
+        float s = 1f;
+        for (var t = obj.transform; t != null; t = t.parent)
+        {
+            var canvas = t.gameObject.GetComponent<Canvas>();
+            if (canvas != null) return s * canvas.scaleFactor;
+            s *= MathF.Abs(t.localScale.Y);
+        }
+        return s;
+    }
+
+    private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale)
+    {
+        EngineColor c = img.color;
+        if (button != null && button.isActiveAndEnabled)
+        {
+            var state = !button.interactable ? DisabledTint
+                : button.isPressed ? button.pressedColor
+                : button.isHovered ? button.hoverColor
+                : button.normalColor;
+            c = new EngineColor(c.r * state.r, c.g * state.g, c.b * state.b, c.a * state.a);
+        }
+        c.a *= alpha;
+        if (c.a <= 0.003f || r.width <= 0 || r.height <= 0) return;
+        var color = ToColor(c);
+
+        float fill = img.fillMethod == FillMethod.None ? 1f : Math.Clamp(img.fillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+
+        Rectangle dest = new(r.x, r.y, r.width, r.height);
+        Texture2D? tex = null;
+        if (img.sprite != null && img.sprite.width > 0 && img.sprite.height > 0)
+        {
+            tex = _textures.Get(img.sprite, repeat: false);
+            if (img.preserveAspect) dest = Fit(dest, img.sprite.width / (float)img.sprite.height);
+        }
+
+        if (img.fillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            DrawRadial(dest, fill, tex, color);
+            return;
+        }
+
+        float radius = img.cornerRadius * scale;
+        if (tex is { } t)
+        {
+            // Horizontal fills from the left, vertical from the bottom; the sprite is cropped with them.
+            Rectangle src = new(0, 0, t.Width, t.Height);
+            if (fill < 1f && img.fillMethod == FillMethod.Horizontal)
+            {
+                src.Width *= fill;
+                dest.Width *= fill;
+            }
+            else if (fill < 1f && img.fillMethod == FillMethod.Vertical)
+            {
+                src.Y = t.Height * (1f - fill); src.Height *= fill;
+                dest.Y += dest.Height * (1f - fill); dest.Height *= fill;
+            }
+            Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        Rectangle part = dest;
+        if (fill < 1f && img.fillMethod == FillMethod.Horizontal) part.Width *= fill;
+        else if (fill < 1f && img.fillMethod == FillMethod.Vertical) { part.Y += part.Height * (1f - fill); part.Height *= fill; }
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(part, color);
+            return;
+        }
+        // A rounded bar keeps its full shape and is cut by the fill.
+        bool clipped = part.Width < dest.Width || part.Height < dest.Height;
+        if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+        float roundness = Math.Clamp(2f * radius / MathF.Min(dest.Width, dest.Height), 0f, 1f);
+        Raylib.DrawRectangleRounded(dest, roundness, Math.Clamp((int)(radius / 2f), 4, 16), color);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock over fill of a full turn, as a triangle fan.</summary>
+    private void DrawRadial(Rectangle dest, float fill, Texture2D? tex, Color color)
+    {
+        Vector2 c = new(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+        float hw = dest.Width / 2, hh = dest.Height / 2;
+        float start = -MathF.PI / 2, end = start + MathF.Tau * fill;
+        _angles.Clear();
+        _angles.Add(start);
+        // The rectangle's corners, in screen angles (y down: increasing angle turns clockwise).
+        float a0 = MathF.Atan2(-hh, hw), a1 = MathF.Atan2(hh, hw), a2 = MathF.Atan2(hh, -hw), a3 = MathF.Atan2(-hh, -hw);
+        foreach (float corner in new[] { a0, a1, a2, a3 })
+            for (float a = corner; a < end; a += MathF.Tau)
+                if (a > start) _angles.Add(a);
+        _angles.Add(end);
+        _angles.Sort();
+
+        // Each fan triangle goes in as a quad with its last corner repeated: the batch keeps a
+        // texture reliably only for quads.
+        uint texId = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(4 * _angles.Count);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < _angles.Count; i++)
+        {
+            Vector2 p = Edge(_angles[i]), q = Edge(_angles[i + 1]);
+            Vertex(c); Vertex(q); Vertex(p); Vertex(p);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        Vector2 Edge(float a)
+        {
+            float dx = MathF.Cos(a), dy = MathF.Sin(a);
+            float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+            return new Vector2(c.X + dx * t, c.Y + dy * t);
+        }
+
+        void Vertex(Vector2 v)
+        {
+            Rlgl.TexCoord2f((v.X - dest.X) / dest.Width, (v.Y - dest.Y) / dest.Height);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
+    }
+
+    private void DrawText(Text text, Rect r, float alpha, float scale)
+    {
+        float px = text.fontSize * scale;
+        EngineColor c = text.color;
+        c.a *= alpha;
+        if (px < 2f || c.a <= 0.003f) return;
+        var font = _fonts.Pick(px);
+        var lines = Wrap(text.text, font, px, r.width);
+        float lineHeight = px * LineSpacing;
+        float blockHeight = lines.Length * lineHeight - (lineHeight - px);
+
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float y = row switch
+        {
+            0 => r.y,
+            1 => r.y + (r.height - blockHeight) / 2f,
+            _ => r.y + r.height - blockHeight,
+        };
+        var color = ToColor(c);
+        float thickness = MathF.Max(1f, px / 16f);
+        var shade = new Color((byte)20, (byte)22, (byte)34, MeshCache.ToByte(c.a * 0.85f));
+        foreach (string line in lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
+            float x = column switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - w) / 2f,
+                _ => r.x + r.width - w,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.outline)
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, 0f, shade);
+                }
+            }
+            Raylib.DrawTextEx(font, line, pos, px, 0f, color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Breaks the text at its newlines and, where a line is wider than the rectangle, between words.</summary>
+    private string[] Wrap(string text, Font font, float px, float width)
+    {
+        var key = (text, font.BaseSize, px, MathF.Round(width));
+        if (_wrapped.TryGetValue(key, out var done)) return done;
+        var lines = new List<string>();
+        foreach (string paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (width <= 0 || Raylib.MeasureTextEx(font, paragraph, px, 0f).X <= width) { lines.Add(paragraph); continue; }
+            string current = "";
+            foreach (string word in paragraph.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, px, 0f).X > width)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+        var result = lines.ToArray();
+        _wrapped[key] = result;
+        return result;
+    }
+
+    private static Rectangle Fit(Rectangle r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    private static Color ToColor(EngineColor c) => new(MeshCache.ToByte(c.r), MeshCache.ToByte(c.g), MeshCache.ToByte(c.b), MeshCache.ToByte(c.a));
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using Raylib_cs;
+using EngineCamera = LaneRunner.Engine.Camera;
+using EngineColor = LaneRunner.Engine.Color;
+using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace LaneRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of the active scene: a sky gradient, every active mesh renderer through the
+/// world shader, then the particles.
+/// <para>
+/// The game's frame is x right, y up, z forward; the window's (OpenGL) frame is right-handed, so
+/// every position is mirrored in x on the way (world (x, y, z) → (−x, y, z)). The mirror reverses
+/// triangle winding; the mesh pass does not rely on winding at all: the world shader culls each
+/// face by its normal, judged before the bend (see WorldShader).
+/// </para>
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    // A soft afternoon sun from behind the camera, high and to the left.
+    private static readonly Vector3 SunFromGame = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.4f));
+    private static readonly Vector3 SunColor = new(0.62f, 0.58f, 0.50f);
+    private static readonly Vector3 SkyAmbient = new(0.50f, 0.54f, 0.62f);
+    private static readonly Vector3 GroundAmbient = new(0.40f, 0.37f, 0.36f);
+
+    private readonly WorldShader _shader;
+    private readonly TextureCache _textures;
+    private readonly MeshCache _meshes = new();
+    private Material _material;
+    private readonly Texture2D _white;
+    private readonly List<(MeshRenderer renderer, Matrix4x4 world, float depth)> _translucent = new();
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new WorldShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public bool ShaderReady => _shader.IsValid;
+    public int CachedMeshes => _meshes.Count;
+
+    public void Draw(Host host, int width, int height)
+    {
+        var cam = host.HasScene ? host.Scene.Render.MainCamera : null;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            _meshes.EndFrame();
+            return;
+        }
+
+        var t = cam.transform;
+        Vector3 pos = t.position, forward = t.forward, up = t.up;
+        DrawSky(cam, forward, width, height);
+
+        float near = MathF.Max(0.01f, cam.nearClipPlane);
+        float far = MathF.Max(near + 1f, cam.farClipPlane);
+        var camera3D = new Camera3D
+        {
+            Position = ToWindow(pos),
+            Target = ToWindow(pos + forward),
+            Up = ToWindow(up),
+            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera3D);
+
+        Vector4 offset = host.ShaderGlobals.GetVector("_Offset");
+        _shader.SetFrame(ToWindow(pos), ToWindow(SunFromGame), SunColor, SkyAmbient, GroundAmbient, Rgb(cam.fogColor), cam.fogStart, cam.fogEnd);
+
+        Rlgl.DisableBackfaceCulling();
+        _translucent.Clear();
+        var renderers = host.Scene.Render.Renderers;
+        // The bend drops far geometry by up to a few tens of units: keep it when culling by depth.
+        float farLimit = far + 60f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh == null || r.material == null) continue;
+            var world = r.transform.localToWorldMatrix;
+            if (!InDepthRange(r.mesh, world, pos, forward, near, farLimit, out float depth)) continue;
+            if (r.material.color.a < 0.999f) { _translucent.Add((r, world, depth)); continue; }
+            DrawRenderer(r, world, offset, pos.Z);
+        }
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort((a, b) => b.depth.CompareTo(a.depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, world, _) in _translucent) DrawRenderer(r, world, offset, pos.Z);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.EnableBackfaceCulling();
+        DrawParticles(host.Scene.Render.ParticleSystems, cam, offset);
+        Raylib.EndMode3D();
+        // The interface is drawn in both windings.
+        Rlgl.DisableBackfaceCulling();
+        _meshes.EndFrame();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, Vector4 offset, float cameraZ)
+    {
+        if (!_meshes.TryGet(r.mesh!, out var gpu)) return;
+        var m = r.material!;
+        var tex = m.mainTexture != null ? _textures.Get(m.mainTexture, repeat: true) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        var c = m.color;
+        _shader.SetDraw(new Vector4(c.r, c.g, c.b, c.a), m.mainTextureOffset, m.unlit, WorldBend.ShaderVector(offset, cameraZ, m.bends));
+        // Raylib's matrices are the transpose of System.Numerics' (column vectors).
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
+    }
+
+    /// <summary>False when the renderer's bounds lie wholly behind the near plane or beyond the far limit.</summary>
+    private static bool InDepthRange(Engine.Mesh mesh, Matrix4x4 m, Vector3 camPos, Vector3 forward, float near, float far, out float depth)
+    {
+        var local = mesh.bounds;
+        var wb = RenderWorld.WorldBounds(local, m);
+        depth = Vector3.Dot(wb.center - camPos, forward);
+        // A mesh whose bounds were never worked out cannot be culled safely.
+        if (local.size == Vector3.Zero) return true;
+        float radius = wb.extents.Length();
+        return depth + radius >= near && depth - radius <= far;
+    }
+
+    private void DrawParticles(IReadOnlyList<Engine.ParticleSystem> systems, EngineCamera cam, Vector4 offset)
+    {
+        if (systems.Count == 0) return;
+        Vector3 camPos = cam.transform.position;
+        Vector3 fog = Rgb(cam.fogColor);
+        float fogSpan = MathF.Max(cam.fogEnd - cam.fogStart, 0.001f);
+        Rlgl.DisableDepthMask();
+        foreach (var ps in systems)
+        {
+            if (ps.IsDestroyed || !ps.isActiveAndEnabled || ps.particles.Count == 0) continue;
+            Vector3 origin = ps.worldSpace ? Vector3.Zero : ps.transform.position;
+            foreach (var p in ps.particles)
+            {
+                float age = p.life > 0 ? p.age / p.life : 1f;
+                EngineColor c = EngineColor.Lerp(ps.color, ps.endColor, age);
+                if (c.a <= 0.004f) continue;
+                Vector3 world = WorldBend.Apply(origin + p.position, offset, camPos.Z);
+                float f = Math.Clamp((Vector3.Distance(world, camPos) - cam.fogStart) / fogSpan, 0f, 1f);
+                var rgb = Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
+                float s = MathF.Max(0.01f, p.size);
+                Raylib.DrawCube(ToWindow(world), s, s, s, ToColor(rgb, c.a));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Sky colour above, fading to the fog colour at the horizon, the fog colour below it.</summary>
+    private static void DrawSky(EngineCamera cam, Vector3 forward, int width, int height)
+    {
+        var sky = ToColor(Rgb(cam.backgroundColor), 1f);
+        var haze = ToColor(Rgb(cam.fogColor), 1f);
+        Raylib.ClearBackground(haze);
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        float halfFov = Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f;
+        float ndc = MathF.Tan(pitch) / MathF.Tan(halfFov);
+        int horizon = (int)Math.Clamp(height * 0.5f - ndc * height * 0.5f, 0f, height);
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky, haze);
+    }
+
+    public static Vector3 ToWindow(Vector3 game) => new(-game.X, game.Y, game.Z);
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+    private static Color ToColor(Vector3 rgb, float a)
+        => new(MeshCache.ToByte(rgb.X), MeshCache.ToByte(rgb.Y), MeshCache.ToByte(rgb.Z), MeshCache.ToByte(a));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The material's map holds a borrowed texture; give it back the default before unloading.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material); // also unloads the shader
+    }
+}

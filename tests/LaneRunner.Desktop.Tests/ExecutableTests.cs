@@ -1,0 +1,68 @@
+namespace LaneRunner.Desktop.Tests;
+
+/// <summary>The real executable: it starts, draws and quits under a virtual display, and refuses bad starts.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    // No display, and a data folder of the test's own in case anything looked for the progress file.
+    private Dictionary<string, string?> NoDisplay => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _dir };
+
+    [Fact]
+    public void Under_a_virtual_display_it_runs_the_frames_and_saves_a_drawn_last_frame()
+    {
+        string? xvfbRun = DesktopProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfbRun != null, "xvfb-run is missing: install the xvfb and xauth packages (.ci/run does) to run the desktop smoke test");
+        string shot = Path.Combine(_dir, "shot.png");
+
+        var result = DesktopProcess.Run(xvfbRun!,
+            new[]
+            {
+                "-a", "-s", "-screen 0 1280x720x24",
+                DesktopProcess.Dotnet, DesktopProcess.ExecutablePath,
+                "--frames", "120", "--screenshot", shot, "--prefs", Path.Combine(_dir, "prefs.txt"), "--mute",
+            },
+            TimeSpan.FromMinutes(4));
+
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}.\nstderr:\n{result.StdErr}");
+        Assert.True(File.Exists(shot), $"no screenshot was written to {shot}.\nstderr:\n{result.StdErr}");
+
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var counts = png.Pixels.GroupBy(p => p).ToDictionary(g => g.Key, g => g.Count());
+        int dominant = counts.Values.Max();
+        Assert.True(counts.Count >= 50, $"the last frame has only {counts.Count} distinct colours: nothing much was drawn");
+        Assert.True(dominant < png.Pixels.Length * 0.9,
+            $"one colour (#{counts.First(kv => kv.Value == dominant).Key:X6}) fills {100.0 * dominant / png.Pixels.Length:0}% of the last frame");
+        // The sky alone is a vertical gradient, one colour per row: the world or the interface breaks that.
+        int mixedRows = Enumerable.Range(0, png.Height).Count(y => png.Pixels.AsSpan(y * png.Width, png.Width).IndexOfAnyExcept(png.Pixels[y * png.Width]) >= 0);
+        Assert.True(mixedRows >= png.Height / 10, $"only {mixedRows} of {png.Height} rows hold more than one colour: only a background was drawn");
+    }
+
+    [Theory]
+    // Usage errors are found before the display is looked for.
+    [InlineData(new[] { "--bogus" }, 2, "unknown option '--bogus'")]
+    [InlineData(new[] { "--size", "12x12" }, 2, "--size wants")]
+    [InlineData(new[] { "--scene", "NoSuchPlace" }, 2, "no scene named 'NoSuchPlace'")]
+    [InlineData(new[] { "--help" }, 0, null)]
+    [InlineData(new string[0], 1, "needs a graphical display")]
+    [InlineData(new[] { "--scene", "GAMEPLAY", "--frames", "3" }, 1, "needs a graphical display")]
+    public void Without_a_display_it_answers_with_the_right_exit_status(string[] args, int status, string? stderrHas)
+    {
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath }.Concat(args), TimeSpan.FromMinutes(2), NoDisplay);
+
+        Assert.True(result.ExitCode == status, $"expected exit status {status}, got {result.ExitCode}.\nstderr:\n{result.StdErr}");
+        if (stderrHas != null) Assert.Contains(stderrHas, result.StdErr);
+        if (status == 2) Assert.Contains("Usage: LaneRunner", result.StdErr);
+        if (status == 0) Assert.Contains("--screenshot FILE", result.StdOut);
+        if (status == 1) Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "LaneRunner")), "a start that went no further than the checks touched the progress folder");
+    }
+}

@@ -20,7 +20,7 @@ public static class Program
         }
 
         GameApp.DeveloperMode = options.Developer;
-        // options.Demo is read here once the game offers an attract-mode switch.
+        GameApp.DemoMode = options.Demo;
 
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
@@ -36,12 +36,13 @@ public static class Program
         Action<string> log = line => Console.Error.WriteLine(line);
         var platform = new DesktopPlatform(log);
         string prefsPath = Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
-        var prefs = new FilePreferenceStore(prefsPath);
+        // The attract mode plays with its own throw-away progress: it never touches the player's.
+        IPreferenceStore prefs = options.Demo ? DemoPrefs() : new FilePreferenceStore(prefsPath, PrefKeys.Schema);
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
         host.Log.Sink = log;
-        string startScene = options.SceneName ?? GameApp.StartScene;
+        string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
 
         try
         {
@@ -68,5 +69,12 @@ public static class Program
         Console.Error.WriteLine();
         Console.Error.WriteLine(DesktopOptions.Usage);
         return ExitUsage;
+    }
+
+    private static IPreferenceStore DemoPrefs()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Tutorials, 2); // the bot knows the moves: straight to the countdown
+        return prefs;
     }
 }

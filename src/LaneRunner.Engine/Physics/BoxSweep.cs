@@ -66,7 +66,8 @@ internal sealed class BoxSweep
         done.Y = Axis(ref box, 1, motion.Y, skin, ref flags);
         done.X = Axis(ref box, 0, motion.X, skin, ref flags);
         done.Z = Axis(ref box, 2, motion.Z, skin, ref flags);
-        if (restCheck && (flags & CollisionFlags.Below) == 0) Rest(box, skin, ref flags);
+        // A body on its way up is leaving what lies below it: it does not rest on it.
+        if (restCheck && motion.Y <= 0f && (flags & CollisionFlags.Below) == 0) Rest(box, skin, ref flags);
         return done;
     }
 

@@ -95,7 +95,9 @@ public class BotPlayer : Behaviour
             {
                 if (cand < 0 || cand > 2) continue;
                 var (t2, d2) = Look(cand, z - 1.5f, lookAhead);
-                float score = t2 == Threat.None ? 1000f : t2 is Threat.Jump or Threat.Roll ? 400f + d2 : d2;
+                // A jump or roll right after the change is no good: the turn has to finish first.
+                bool tooClose = t2 is Threat.Jump or Threat.Roll && d2 < v * 0.5f + 2f;
+                float score = t2 == Threat.None ? 1000f : t2 is Threat.Jump or Threat.Roll && !tooClose ? 400f + d2 : d2 - 100f;
                 if (score > bestScore && (t2 != Threat.Block || d2 > dist + 6f)) { best = cand; bestScore = score; }
             }
             if (best >= 0 && !SideBlocked(best < lane))

@@ -70,3 +70,23 @@ public class camTargetMovement : Behaviour
         if (transform.localPosition == targetPosition) enabled = false;
     }
 }
+
+/// <summary>
+/// Switches a mover on once the runner comes within a distance, so that a moving obstacle starts
+/// its run toward the player where the course placed it, not from the far end of the queue.
+/// </summary>
+public class WakeNearRunner : Behaviour
+{
+    public Behaviour? target;
+    public float distance = 45f;
+
+    protected override void Update()
+    {
+        if (target == null) { enabled = false; return; }
+        if (Player.PlayerController.thisPosition.Z > transform.position.Z - distance)
+        {
+            target.enabled = true;
+            enabled = false;
+        }
+    }
+}

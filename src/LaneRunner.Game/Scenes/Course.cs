@@ -33,7 +33,7 @@ public static class Course
         ("RightWall", new[] { new Piece(Kind.Block, R, 0, 16), new Piece(Kind.High, M, 6), new Piece(Kind.Pot, L, 12) }),
         ("TwinWalls", new[] { new Piece(Kind.Block, L, 0, 18), new Piece(Kind.Block, R, 0, 18), new Piece(Kind.BarrelPowerUp, M, 9) }),
         ("Zigzag", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Block, M, 8, 10), new Piece(Kind.High, R, 16) }),
-        ("CartRush", new[] { new Piece(Kind.Cart, M, 30), new Piece(Kind.Low, L, 4), new Piece(Kind.Pot, R, 10) }),
+        ("CartRush", new[] { new Piece(Kind.Cart, M, 100), new Piece(Kind.Low, L, 4), new Piece(Kind.Pot, R, 10) }),
         ("SwordAlley", new[] { new Piece(Kind.Sword, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Sword, R, 14) }),
         ("PadWall", new[] { new Piece(Kind.Pad, L, 0), new Piece(Kind.Pad, M, 0), new Piece(Kind.Pad, R, 0),
                             new Piece(Kind.Block, L, 12, 10), new Piece(Kind.Block, M, 12, 10), new Piece(Kind.Block, R, 12, 10) }),
@@ -69,6 +69,13 @@ public static class Course
         var top = Child(obstacle, "Top", "Untagged", Vector3.Zero);
         top.AddComponent(new BoxCollider { center = new Vector3(0, height + 0.12f, zCentre), size = new Vector3(width, 0.1f, length) });
     }
+
+    /// <summary>
+    /// Walkers start when the runner is near: they meet it a few units from where they stand.
+    /// The cart rolls from the moment it is first seen, so it is placed far into its group
+    /// (100 units) and meets the runner about 20 to 40 units in, clear of the groups around it.
+    /// </summary>
+    private static void Wake(GameObject o, Behaviour mover) => o.AddComponent(new WakeNearRunner { target = mover, distance = 45f });
 
     private static GameObject BuildGroup(string name, Piece[] pieces)
     {
@@ -133,7 +140,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 0.45f, 0), size = new Vector3(7.4f, 0.9f, 0.9f) });
                 Top(o, 7.4f, 0.9f, 0.9f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                o.AddComponent<ObstacleMoving>();
+                Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
                 Visual(o, Props.Log);
                 break;
             }
@@ -143,7 +150,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 0.6f, 0), size = new Vector3(1.6f, 1.2f, 1.6f) });
                 Top(o, 1.6f, 1.2f, 1.6f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                o.AddComponent<ObstacleMoving>();
+                Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
                 Visual(o, Props.LowBarrier);
                 var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
                 marker.layer = Layers.Markers;

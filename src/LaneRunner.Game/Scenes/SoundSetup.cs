@@ -23,12 +23,10 @@ public static class SoundSetup
             Clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray(),
             bgSound = Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f),
             jetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: true, volume: 0f),
-            // The count-up ticks only while the game-over screen counts.
             coinsCount = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: true, volume: 0.6f),
             coinSoundSource = Source("CoinVoice", volume: 0.8f),
             coinSound = SoundBank.Coin,
         });
-        sc.coinsCount!.enabled = false;
         return sc;
     }
 }

@@ -16,6 +16,9 @@ internal sealed class RunUi
     public RunUi(MemoryPreferenceStore prefs)
     {
         G = new GameHost(GameApp.RunScene, prefs);
+        // An empty course: these tests drive the interface themselves and the runner, left
+        // alone, must not end a run on its own.
+        G.Find<LaneRunner.Game.Run.ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
         G.Step();
     }
 

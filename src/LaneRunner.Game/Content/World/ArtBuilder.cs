@@ -16,16 +16,45 @@ public enum BoxFaces
 /// A flat-shaded, vertex-coloured mesh builder with a stack of placements, so that a part of a
 /// model (a roof on a rotated house, a blade on a windmill) can be placed inside its parent's frame.
 /// Every solid goes through <see cref="Tri"/>: the face normal is the cross product of the edges
-/// (b − a) × (c − a), the same rule as the engine's <see cref="MeshBuilder"/>.
+/// (b − a) × (c − a), the same rule as the engine's <see cref="MeshBuilder"/>. What was added after a
+/// <see cref="Mark"/> can be measured and taken back, so scenery that would stick out of its stretch is dropped.
 /// </summary>
 public sealed class ArtBuilder
 {
-    private readonly MeshBuilder _mb = new();
+    private readonly List<Vector3> _v = new(), _n = new();
+    private readonly List<Color> _c = new();
     private readonly Stack<Matrix4x4> _stack = new();
     private Matrix4x4 _m = Matrix4x4.Identity;
     private bool _mirrored;
 
-    public int TriangleCount { get; private set; }
+    public int TriangleCount => _v.Count / 3;
+
+    /// <summary>A point in the build to measure from or go back to.</summary>
+    public int Mark() => _v.Count;
+
+    /// <summary>Bounds of the vertices added since <paramref name="mark"/> (empty bounds at the origin when none).</summary>
+    public Bounds BoundsSince(int mark)
+    {
+        if (mark >= _v.Count) return new Bounds(Vector3.Zero, Vector3.Zero);
+        Vector3 lo = _v[mark], hi = _v[mark];
+        for (int i = mark + 1; i < _v.Count; i++) { lo = Vector3.Min(lo, _v[i]); hi = Vector3.Max(hi, _v[i]); }
+        return new Bounds((lo + hi) * 0.5f, hi - lo);
+    }
+
+    /// <summary>True when every vertex added since <paramref name="mark"/> satisfies <paramref name="keep"/>.</summary>
+    public bool AllSince(int mark, Func<Vector3, bool> keep)
+    {
+        for (int i = mark; i < _v.Count; i++) if (!keep(_v[i])) return false;
+        return true;
+    }
+
+    /// <summary>Removes everything added since <paramref name="mark"/>.</summary>
+    public void Rollback(int mark)
+    {
+        int n = _v.Count - mark;
+        if (n <= 0) return;
+        _v.RemoveRange(mark, n); _n.RemoveRange(mark, n); _c.RemoveRange(mark, n);
+    }
 
     /// <summary>Placement stack entry; disposing it restores the previous placement.</summary>
     public readonly struct Scope : IDisposable
@@ -61,8 +90,12 @@ public sealed class ArtBuilder
     {
         a = Vector3.Transform(a, _m); b = Vector3.Transform(b, _m); c = Vector3.Transform(c, _m);
         if (_mirrored) (b, c) = (c, b);
-        _mb.Tri(a, b, c, col);
-        TriangleCount++;
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        // Shading factors may push a channel past 1; the renderer stores colours in bytes, so clamp here.
+        col = new Color(Math.Clamp(col.r, 0f, 1f), Math.Clamp(col.g, 0f, 1f), Math.Clamp(col.b, 0f, 1f), Math.Clamp(col.a, 0f, 1f));
+        _v.Add(a); _v.Add(b); _v.Add(c);
+        for (int k = 0; k < 3; k++) { _n.Add(n); _c.Add(col); }
         return this;
     }
 
@@ -275,5 +308,16 @@ public sealed class ArtBuilder
         return this;
     }
 
-    public Mesh Build(string name) => _mb.Build(name);
+    /// <summary>The mesh of everything added; texture coordinates are all (0.5, 0.5) (the colour is in the vertices).</summary>
+    public Mesh Build(string name)
+    {
+        int n = _v.Count;
+        var tris = new int[n];
+        for (int i = 0; i < n; i++) tris[i] = i;
+        var uv = new Vector2[n];
+        Array.Fill(uv, new Vector2(0.5f, 0.5f));
+        var m = new Mesh(name) { vertices = _v.ToArray(), normals = _n.ToArray(), colors = _c.ToArray(), uv = uv, triangles = tris };
+        m.RecalculateBounds();
+        return m;
+    }
 }

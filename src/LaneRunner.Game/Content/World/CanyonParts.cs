@@ -245,9 +245,10 @@ internal static class CanyonParts
             float z = s.Z0 + s.Length * r / rows;
             if (r == rows) z = s.Z1;
             float t = (z - s.Z0) / s.Length;
-            float ease = 0.35f + 0.65f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.6f);
-            float jx = (ArtMath.Hash(side * 31 + k, r, 3) - 0.5f) * 1.2f;
-            float jy = 0.9f + 0.2f * ArtMath.Hash(side * 17 + k, r, 4);
+            float ease = 0.35f + 0.65f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * t)), 0.6f);
+            int rr = r == rows ? 0 : r; // both ends of the stretch take the same ragged edge
+            float jx = (ArtMath.Hash(side * 31 + k, rr, 3) - 0.5f) * 1.2f;
+            float jy = 0.9f + 0.2f * ArtMath.Hash(side * 17 + k, rr, 4);
             float x = innerX + section[k].X + (k > 0 && k < section.Length - 1 ? jx : 0);
             float g = s.Height(side * x, z);
             float y = section[k].Y <= 0 ? g - 0.3f : g + section[k].Y * height * ease * jy;

@@ -16,7 +16,7 @@ internal static class CanyonScenery
         }
         s.Ground.Build(b, (side, c, r, centre) => GroundColour(s, variant, side, c, r, centre));
         RoadPieces.Road(s);
-        foreach (var piece in pieces) piece();
+        foreach (var piece in pieces) s.Guarded(piece);
 
         // Marker posts with bright caps line the road, with small rocks between them.
         int posts = Math.Max(1, (int)MathF.Round(s.Length / 7f));
@@ -31,11 +31,12 @@ internal static class CanyonScenery
         for (int i = 0; i < (int)(s.Length / 5f); i++)
         {
             float x = (s.Chance(0.5f) ? -1 : 1) * s.Range(6.6f, 8.6f), z = s.Range(s.Z0 + 0.6f, s.Z1 - 0.6f);
-            if (!s.Claim(x, z, 0.45f, 0.1f)) continue;
+            if (!s.Claim(x, z, 0.75f, 0.1f)) continue;
             float r = s.Range(0.25f, 0.45f);
-            CanyonParts.Boulder(b, new Vector3(x, s.Height(x, z) - r * 0.3f, z), new Vector3(r * 1.3f, r, r * 1.1f), s.Rng.Next(), p);
+            int seed = s.Rng.Next();
+            s.Guarded(() => CanyonParts.Boulder(b, new Vector3(x, s.Height(x, z) - r * 0.3f, z), new Vector3(r * 1.3f, r, r * 1.1f), seed, p));
         }
-        s.Scatter((int)(s.Length / 14f), 9f, 22f, 0.6f, (g, seed) => CanyonParts.Tumbleweed(b, g, s.Range(0.8f, 1.2f), seed, p));
+        s.Scatter((int)(s.Length / 14f), 9f, 22f, 0.9f, (g, seed) => CanyonParts.Tumbleweed(b, g, s.Range(0.8f, 1.2f), seed, p));
         s.Scatter((int)(s.Length / 10f), 9f, 26f, 0.6f, (g, seed) => CanyonParts.BarrelCactus(b, g, s.Range(0.8f, 1.2f), seed, p));
     }
 
@@ -66,7 +67,7 @@ internal static class CanyonScenery
             float x = side * s.Range(31f, 42f), z = s.Range(s.Z0 + radius + 1, s.Z1 - radius - 1);
             float height = s.Range(9f, 15f);
             int seed = s.Rng.Next();
-            Piece(s, pieces, x, z, radius * 1.2f, g => CanyonParts.Butte(s.B, g, radius, height, seed & 0xFFFF, s.P));
+            Piece(s, pieces, x, z, radius * 1.45f, g => CanyonParts.Butte(s.B, g, radius, height, seed & 0xFFFF, s.P));
         }
     }
 
@@ -76,8 +77,8 @@ internal static class CanyonScenery
         Buttes(s, pieces, 2);
         pieces.Add(() =>
         {
-            s.Scatter((int)(s.Length / 6f), 9f, 28f, 1.0f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.3f), seed, p));
-            s.Scatter(6, 10f, 26f, 1.6f, (g, seed) =>
+            s.Scatter((int)(s.Length / 6f), 9f, 28f, 1.35f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.3f), seed, p));
+            s.Scatter(6, 10f, 26f, 2.6f, (g, seed) =>
             {
                 float r = s.Range(0.8f, 1.6f);
                 CanyonParts.Boulder(s.B, g - new Vector3(0, r * 0.3f, 0), new Vector3(r * 1.3f, r, r * 1.15f), seed, p);
@@ -102,12 +103,12 @@ internal static class CanyonScenery
             int seed = s.Rng.Next() & 0xFFFF;
             Piece(s, pieces, 12.5f, s.At(t), MathF.Max(w, d) * 0.75f + 0.5f, g => CanyonParts.Adobe(s.B, g, -90f, w, d, h, p, seed, seed % 2 == 0), true);
         }
-        Piece(s, pieces, 19f, s.At(0.1f), 2.2f, g => CanyonParts.WaterTower(s.B, g, p), true);
+        Piece(s, pieces, 19f, s.At(0.1f), 2.4f, g => CanyonParts.WaterTower(s.B, g, p), true);
         Piece(s, pieces, 9.2f, s.At(0.15f), 0.9f, g => CanyonParts.WagonWheel(s.B, g, 75f, p));
         pieces.Add(() =>
         {
-            s.Scatter(4, 9f, 22f, 1.0f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.1f), seed, p));
-            s.Scatter(2, 16f, 26f, 1.4f, (g, seed) => CanyonParts.DeadTree(s.B, g, s.Range(0.9f, 1.2f), seed, p));
+            s.Scatter(4, 9f, 22f, 1.2f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.1f), seed, p));
+            s.Scatter(2, 16f, 26f, 2.0f, (g, seed) => CanyonParts.DeadTree(s.B, g, s.Range(0.9f, 1.2f), seed, p));
         });
         Buttes(s, pieces, 2);
     }
@@ -125,12 +126,12 @@ internal static class CanyonScenery
         {
             CanyonParts.CanyonWall(s, -1, 13.5f, 12f);
             CanyonParts.CanyonWall(s, 1, 14.5f, 10f);
-            s.Scatter(4, 9f, 12f, 1.2f, (g, seed) =>
+            s.Scatter(4, 9f, 12f, 2.1f, (g, seed) =>
             {
                 float r = s.Range(0.7f, 1.3f);
                 CanyonParts.Boulder(s.B, g - new Vector3(0, r * 0.3f, 0), new Vector3(r * 1.2f, r, r * 1.3f), seed, p);
             });
-            s.Scatter(3, 9f, 11.5f, 0.9f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.7f, 0.9f), seed, p));
+            s.Scatter(3, 9f, 11.5f, 1.1f, (g, seed) => CanyonParts.Saguaro(s.B, g, s.Range(0.7f, 0.9f), seed, p));
         });
     }
 
@@ -149,9 +150,9 @@ internal static class CanyonScenery
         }
         pieces.Add(() =>
         {
-            s.Scatter(3, 9f, 24f, 1.4f, (g, sd) => CanyonParts.DeadTree(s.B, g, s.Range(0.8f, 1.2f), sd, p));
+            s.Scatter(3, 9f, 24f, 2.0f, (g, sd) => CanyonParts.DeadTree(s.B, g, s.Range(0.8f, 1.2f), sd, p));
             s.Scatter(3, 9f, 20f, 1.0f, (g, sd) => CanyonParts.Skull(s.B, g, s.Range(0, 360), p));
-            s.Scatter(3, 10f, 26f, 1.0f, (g, sd) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.2f), sd, p));
+            s.Scatter(3, 10f, 26f, 1.35f, (g, sd) => CanyonParts.Saguaro(s.B, g, s.Range(0.8f, 1.2f), sd, p));
         });
         Buttes(s, pieces, 2);
     }

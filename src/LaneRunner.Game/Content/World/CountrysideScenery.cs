@@ -20,7 +20,7 @@ internal static class CountrysideScenery
         s.Ground.Build(b, (side, c, r, centre) => GroundColour(s, variant, side, c, r, centre));
         RoadPieces.Road(s);
         RoadPieces.Fence(s, FenceX, 3.5f, 2, p.Wood, p.WoodLight);
-        foreach (var piece in pieces) piece();
+        foreach (var piece in pieces) s.Guarded(piece);
 
         // Flowers along the verges, between the kerb and the fence.
         int flowers = (int)(s.Length * 0.35f);
@@ -30,13 +30,13 @@ internal static class CountrysideScenery
             CountrysideParts.Flower(b, new Vector3(x, s.Height(x, z), z), s.Rng.Next(), p);
         }
         // A wood along the far sides of the valley.
-        s.Scatter((int)(s.Length / 5f), 24f, 36f, 2.0f, (g, seed) =>
+        s.Scatter((int)(s.Length / 5f), 24f, 36f, 2.3f, (g, seed) =>
         {
             if ((seed & 3) == 0) CountrysideParts.Pine(b, g, s.Range(1.1f, 1.5f), seed, p);
             else CountrysideParts.RoundTree(b, g, s.Range(1.1f, 1.5f), seed, p, simple: (seed & 4) == 0);
         });
-        s.Scatter((int)(s.Length / 9f), 38f, 54f, 3.0f, (g, seed) => CountrysideParts.RoundTree(b, g, s.Range(1.8f, 2.4f), seed, p, simple: true));
-        s.Scatter((int)(s.Length / 10f), 9f, 22f, 1.0f, (g, seed) => CountrysideParts.Bush(b, g, s.Range(0.8f, 1.3f), seed, p));
+        s.Scatter((int)(s.Length / 9f), 38f, 54f, 3.4f, (g, seed) => CountrysideParts.RoundTree(b, g, s.Range(1.8f, 2.4f), seed, p, simple: true));
+        s.Scatter((int)(s.Length / 10f), 9f, 22f, 1.2f, (g, seed) => CountrysideParts.Bush(b, g, s.Range(0.8f, 1.3f), seed, p));
     }
 
     private static Color GroundColour(Stretch s, int variant, int side, int c, int r, Vector3 centre)
@@ -86,20 +86,20 @@ internal static class CountrysideScenery
             float z = s.At(0.55f);
             pieces.Add(() => { CountrysideParts.HayStack(s.B, new Vector3(10.5f, s.Height(10.5f, z), z), p); });
         }
-        if (s.Claim(12.8f, s.At(0.62f), 1.3f))
+        if (s.Claim(12.8f, s.At(0.62f), 1.45f))
         {
             float z = s.At(0.62f);
             pieces.Add(() => { CountrysideParts.HayStack(s.B, new Vector3(12.8f, s.Height(12.8f, z), z), p); });
         }
-        if (s.Claim(8.6f, s.At(0.12f), 0.7f))
+        if (s.Claim(8.6f, s.At(0.12f), 1.2f))
         {
             float z = s.At(0.12f);
             pieces.Add(() => CountrysideParts.Signpost(s.B, new Vector3(8.6f, s.Height(8.6f, z), z), -90f, p));
         }
         pieces.Add(() =>
         {
-            s.Scatter(4, 11f, 20f, 1.8f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(0.9f, 1.3f), seed, p), side: 1);
-            s.Scatter(3, 10f, 22f, 1.8f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(0.9f, 1.3f), seed, p), side: -1);
+            s.Scatter(4, 11f, 20f, 2.0f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(0.9f, 1.3f), seed, p), side: 1);
+            s.Scatter(3, 10f, 22f, 2.0f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(0.9f, 1.3f), seed, p), side: -1);
             for (int i = 0; i < 4; i++)
             {
                 float x = s.Range(9.5f, 20f), z = s.Range(s.Z0 + 3, s.Z1 - 3);
@@ -125,7 +125,7 @@ internal static class CountrysideScenery
             pieces.Add(() => CountrysideParts.Well(s.B, new Vector3(10.5f, s.Height(10.5f, wz), wz), p));
         }
         float mz = s.At(0.48f);
-        if (s.Claim(9.6f, mz, 1.5f))
+        if (s.Claim(9.6f, mz, 1.6f))
             pieces.Add(() => CountrysideParts.Stall(s.B, new Vector3(9.6f, s.Height(9.6f, mz), mz), -90f, p, 0));
         pieces.Add(() =>
         {
@@ -144,7 +144,7 @@ internal static class CountrysideScenery
             pieces.Add(() => CountrysideParts.Barn(s.B, new Vector3(17f, s.LowestUnder(17f, bz, 3f), bz), -90f, p));
         }
         float mz = s.At(0.55f);
-        if (s.Claim(-25f, mz, 3f))
+        if (s.Claim(-25f, mz, 5.4f))
         {
             s.Ground.Flatten(-25f, mz, 3f);
             pieces.Add(() => CountrysideParts.Windmill(s.B, new Vector3(-25f, s.LowestUnder(-25f, mz, 2f), mz), 90f, p));
@@ -153,7 +153,7 @@ internal static class CountrysideScenery
         {
             float x = s.Range(10f, 13f), z = s.At(0.08f + i * 0.1f);
             if (i >= 3) { x = s.Range(10f, 12.5f); z = s.At(0.78f + (i - 3) * 0.12f); }
-            if (s.Claim(x, z, 0.9f, 0.1f))
+            if (s.Claim(x, z, 1.0f, 0.1f))
             {
                 float yaw = s.Range(-30, 30);
                 pieces.Add(() => CountrysideParts.HayBale(s.B, new Vector3(x, s.Height(x, z), z), yaw, p));
@@ -161,8 +161,8 @@ internal static class CountrysideScenery
         }
         pieces.Add(() =>
         {
-            s.Scatter(4, 10f, 19f, 1.3f, (g, seed) => CountrysideParts.Cow(s.B, g, s.Range(0, 360), seed, p), side: -1);
-            s.Scatter(3, 9.5f, 21f, 1.8f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(1.0f, 1.3f), seed, p), side: -1);
+            s.Scatter(4, 10f, 19f, 1.5f, (g, seed) => CountrysideParts.Cow(s.B, g, s.Range(0, 360), seed, p), side: -1);
+            s.Scatter(3, 9.5f, 21f, 2.0f, (g, seed) => CountrysideParts.RoundTree(s.B, g, s.Range(1.0f, 1.3f), seed, p), side: -1);
         });
     }
 
@@ -170,7 +170,7 @@ internal static class CountrysideScenery
     {
         var p = s.P;
         float pz = s.At(0.5f), rz = MathF.Min(7f, s.Length * 0.25f);
-        if (s.Claim(-14.5f, pz, rz + 1.5f))
+        if (s.Claim(-14.5f, pz, rz * 1.35f + 0.4f))
         {
             s.Ground.Flatten(-14.5f, pz, rz + 1f);
             pieces.Add(() => CountrysideParts.Pond(s, -14.5f, pz, 4.2f, rz));

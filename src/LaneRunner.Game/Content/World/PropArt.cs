@@ -28,8 +28,8 @@ public static class PropArt
     /// </summary>
     public static readonly IReadOnlyList<Vector3> CartWheelOffsets = new[]
     {
-        new Vector3(-1.2f, CartWheelRadius, -1.05f), new Vector3(1.2f, CartWheelRadius, -1.05f),
-        new Vector3(-1.2f, CartWheelRadius, 1.05f), new Vector3(1.2f, CartWheelRadius, 1.05f),
+        new Vector3(-1.12f, CartWheelRadius, -1.05f), new Vector3(1.12f, CartWheelRadius, -1.05f),
+        new Vector3(-1.12f, CartWheelRadius, 1.05f), new Vector3(1.12f, CartWheelRadius, 1.05f),
     };
 
     private static readonly Color White = Color.FromHex(0xFFFFFF), Red = Color.FromHex(0xE63B2E), Yellow = Color.FromHex(0xFFC928),
@@ -62,11 +62,11 @@ public static class PropArt
     /// <summary>A bar on two tall posts, to roll under; short pennants hang from the bar.</summary>
     public static Mesh HighBarrier => Cached("HighBarrier", b =>
     {
-        float w = 2.4f;
+        float w = 2.05f;
         foreach (float sx in new[] { -1f, 1f })
         {
             float x = sx * (w / 2 + 0.02f);
-            b.Box(new Vector3(x, 0.15f, 0), new Vector3(0.55f, 0.3f, 0.55f), Black, null, BoxFaces.NoBottom);
+            b.Box(new Vector3(x, 0.15f, 0), new Vector3(0.4f, 0.3f, 0.55f), Black, null, BoxFaces.NoBottom);
             b.Box(new Vector3(x, HighBarrierTop / 2 + 0.1f, 0), new Vector3(0.22f, HighBarrierTop + 0.2f, 0.22f), White);
             for (int k = 0; k < 4; k++)
                 b.Box(new Vector3(x, 0.55f + k * 0.5f, 0), new Vector3(0.24f, 0.22f, 0.24f), Red, Red, BoxFaces.NoBottom & ~BoxFaces.Top);
@@ -141,13 +141,13 @@ public static class PropArt
     /// <summary>The cart without its wheels: a red farm cart loaded with hay, shafts toward the runner.</summary>
     public static Mesh CartBody => Cached("CartBody", b =>
     {
-        float w = 2.1f, len = 3.2f, floor = 0.75f;
+        float w = 2.0f, len = 3.2f, floor = 0.75f;
         // Chassis beams and axles.
         foreach (float sx in new[] { -0.7f, 0.7f })
             b.Box(new Vector3(sx, floor - 0.1f, 0), new Vector3(0.18f, 0.2f, len), WoodDark);
         foreach (float z in new[] { -1.05f, 1.05f })
             using (b.Push(new Vector3(0, CartWheelRadius, z), ArtMath.Roll(90)))
-                b.Cylinder(Vector3.Zero, 0.08f, 2.5f, 6, Iron);
+                b.Cylinder(Vector3.Zero, 0.08f, 2.3f, 6, Iron);
         // Bed and red sides with yellow trim.
         b.Box(new Vector3(0, floor + 0.06f, 0), new Vector3(w, 0.12f, len), WoodDark * 1.1f);
         Color red = Color.FromHex(0xD8412F);
@@ -198,7 +198,7 @@ public static class PropArt
             }
             // Bark ridges and a stub of a branch.
             for (int i = 0; i < 3; i++)
-                b.Box(new Vector3(MathF.Sin(i * 2.1f) * r, -0.5f + i * 0.5f, MathF.Cos(i * 2.1f) * r), new Vector3(0.14f, 0.5f, 0.14f), Color.FromHex(0x6E4224));
+                b.Box(new Vector3(MathF.Sin(i * 2.1f) * (r - 0.05f), -0.5f + i * 0.5f, MathF.Cos(i * 2.1f) * (r - 0.05f)), new Vector3(0.14f, 0.5f, 0.14f), Color.FromHex(0x6E4224));
             using (b.Push(new Vector3(r + 0.1f, 0.3f, 0), ArtMath.Roll(-90)))
                 b.Cylinder(new Vector3(0, 0.1f, 0), 0.13f, 0.3f, 5, Color.FromHex(0x7A4A28), Color.FromHex(0xE8C38A));
         }
@@ -291,12 +291,12 @@ public static class PropArt
     {
         float bladeTop = 3.1f, bw = 0.42f, bt = 0.09f;
         // Blade: a flat diamond cross-section with a darker fuller down the middle.
-        var front = new[] { new Vector3(-bw, -0.2f, 0), new Vector3(bw, -0.2f, 0), new Vector3(bw * 0.92f, bladeTop, 0), new Vector3(-bw * 0.92f, bladeTop, 0) };
+        var front = new[] { new Vector3(-bw, 0f, 0), new Vector3(bw, 0f, 0), new Vector3(bw * 0.92f, bladeTop, 0), new Vector3(-bw * 0.92f, bladeTop, 0) };
         foreach (float sz in new[] { -1f, 1f })
         {
             var ridge = new Vector3(0, 0, sz * bt);
-            b.QuadFacing(front[0], new Vector3(0, -0.2f, 0) + ridge, new Vector3(0, bladeTop, 0) + ridge, front[3], new Vector3(-0.3f, 0, sz), Steel);
-            b.QuadFacing(new Vector3(0, -0.2f, 0) + ridge, front[1], front[2], new Vector3(0, bladeTop, 0) + ridge, new Vector3(0.3f, 0, sz), Steel * 0.92f);
+            b.QuadFacing(front[0], ridge, new Vector3(0, bladeTop, 0) + ridge, front[3], new Vector3(-0.3f, 0, sz), Steel);
+            b.QuadFacing(ridge, front[1], front[2], new Vector3(0, bladeTop, 0) + ridge, new Vector3(0.3f, 0, sz), Steel * 0.92f);
             b.QuadFacing(new Vector3(-0.07f, 0.1f, sz * (bt + 0.005f)), new Vector3(0.07f, 0.1f, sz * (bt + 0.005f)), new Vector3(0.07f, bladeTop - 0.3f, sz * (bt + 0.005f)), new Vector3(-0.07f, bladeTop - 0.3f, sz * (bt + 0.005f)), new Vector3(0, 0, sz), SteelDark);
         }
         // Guard, grip and pommel.
@@ -312,7 +312,7 @@ public static class PropArt
         // Cracked paving and a few chips thrown up round the blade.
         for (int i = 0; i < 7; i++)
         {
-            float a = MathF.Tau * i / 7 + 0.3f, len = 0.7f + 0.5f * ArtMath.Hash(i, 3, 1);
+            float a = MathF.Tau * i / 7 + 0.3f, len = 0.45f + 0.45f * ArtMath.Hash(i, 3, 1);
             var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var side = new Vector3(-d.Z, 0, d.X) * 0.07f;
             b.TriFacing(d * 0.3f + side + new Vector3(0, 0.02f, 0), d * 0.3f - side + new Vector3(0, 0.02f, 0), d * (0.3f + len) + new Vector3(0, 0.02f, 0), Vector3.UnitY, Color.FromHex(0x4A3B33));

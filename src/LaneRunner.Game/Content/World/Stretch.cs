@@ -56,6 +56,20 @@ internal sealed class Stretch
 
     public float Height(float x, float z) => Ground.HeightAt(x, z);
 
+    /// <summary>
+    /// Builds a piece of scenery and keeps it only if it stays inside the stretch along z and off
+    /// the road; a piece that would stick out over a join or the kerb is taken back.
+    /// </summary>
+    public bool Guarded(Action build)
+    {
+        int mark = B.Mark();
+        build();
+        float z0 = Z0, z1 = Z1, kerb = TrackArt.KerbOuter - 1e-3f;
+        bool inside = B.AllSince(mark, v => v.Z >= z0 && v.Z <= z1 && MathF.Abs(v.X) >= kerb);
+        if (!inside) B.Rollback(mark);
+        return inside;
+    }
+
     /// <summary>The lowest ground height under a round footprint (so a building never floats).</summary>
     public float LowestUnder(float x, float z, float radius)
     {
@@ -79,8 +93,8 @@ internal sealed class Stretch
                 float x = s * Range(minAbsX, maxAbsX);
                 float z = Range(Z0 + radius, Z1 - radius);
                 if (!Claim(x, z, radius)) continue;
-                place(new Vector3(x, Height(x, z), z), Rng.Next());
-                placed++;
+                int seed = Rng.Next();
+                if (Guarded(() => place(new Vector3(x, Height(x, z), z), seed))) placed++;
                 break;
             }
         return placed;

@@ -33,20 +33,31 @@ public sealed class IconCanvas
     /// <summary>Lays a shape whose colour varies over the canvas (gradients, shading).</summary>
     public IconCanvas Fill(Func<Vector2, float> sdf, Func<Vector2, Color> colour)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        // Work in 8 × 8 tiles: a distance at the tile's centre larger than the tile's half diagonal
+        // means no pixel of the tile is touched (distances never overstate how far a shape is).
+        const int tile = 8;
+        float reach = tile * 0.7072f + 0.5f;
+        for (int ty = 0; ty < Height; ty += tile)
+            for (int tx = 0; tx < Width; tx += tile)
             {
-                Vector2 p = PixelToCanvas(x, y);
-                float d = sdf(p) * _pxPerUnit;
-                if (d >= 0.5f) continue;
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                Color c = colour(p);
-                float a = c.a * cover;
-                int i = y * Width + x;
-                _r[i] = c.r * a + _r[i] * (1 - a);
-                _g[i] = c.g * a + _g[i] * (1 - a);
-                _b[i] = c.b * a + _b[i] * (1 - a);
-                _a[i] = a + _a[i] * (1 - a);
+                Vector2 centre = new((tx + tile / 2f - Width / 2f) / _pxPerUnit, (Height / 2f - (ty + tile / 2f)) / _pxPerUnit);
+                if (sdf(centre) * _pxPerUnit > reach) continue;
+                int yEnd = Math.Min(ty + tile, Height), xEnd = Math.Min(tx + tile, Width);
+                for (int y = ty; y < yEnd; y++)
+                    for (int x = tx; x < xEnd; x++)
+                    {
+                        Vector2 p = PixelToCanvas(x, y);
+                        float d = sdf(p) * _pxPerUnit;
+                        if (d >= 0.5f) continue;
+                        float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                        Color c = colour(p);
+                        float a = c.a * cover;
+                        int i = y * Width + x;
+                        _r[i] = c.r * a + _r[i] * (1 - a);
+                        _g[i] = c.g * a + _g[i] * (1 - a);
+                        _b[i] = c.b * a + _b[i] * (1 - a);
+                        _a[i] = a + _a[i] * (1 - a);
+                    }
             }
         return this;
     }

@@ -219,16 +219,32 @@ internal static class CanyonParts
     /// <summary>A natural rock arch standing on two legs, spanning along z.</summary>
     public static void RockArch(ArtBuilder b, Vector3 g, float span, float height, int seed, Palette p)
     {
-        Span<Vector2> leg = stackalloc Vector2[] { new(height * 0.35f, 1.6f), new(height * 0.7f, 1.3f), new(height * 0.85f, 1.25f) };
-        Strata(b, g + new Vector3(0, 0, -span / 2), leg, 6, seed, p);
-        Strata(b, g + new Vector3(0, 0, span / 2), leg, 6, seed + 1, p);
-        const int n = 9;
+        Span<Vector2> leg = stackalloc Vector2[] { new(height * 0.3f, 2.1f), new(height * 0.6f, 1.7f), new(height * 0.82f, 1.6f) };
+        Strata(b, g + new Vector3(0, 0, -span / 2), leg, 7, seed, p);
+        Strata(b, g + new Vector3(0, 0, span / 2), leg, 7, seed + 1, p);
+        // The span: a ragged band along half an ellipse in the y-z plane, thick at its feet, thinner on top.
+        const int n = 12;
+        float yc = height * 0.72f, ry = height * 0.36f, rz = span / 2;
+        var inner = new Vector3[n + 1]; var outer = new Vector3[n + 1]; var half = new float[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float a = MathF.PI * i / n;
+            var c = g + new Vector3(0, yc + MathF.Sin(a) * ry, -MathF.Cos(a) * rz);
+            var radial = Vector3.Normalize(new Vector3(0, MathF.Sin(a) / ry, -MathF.Cos(a) / rz));
+            float thick = 2.6f - 1.2f * MathF.Sin(a) + 0.4f * (ArtMath.Hash(seed, i, 2) - 0.5f);
+            inner[i] = c - radial * thick * 0.5f;
+            outer[i] = c + radial * thick * 0.5f;
+            half[i] = 1.3f - 0.3f * MathF.Sin(a) + 0.25f * (ArtMath.Hash(seed, i, 3) - 0.5f);
+        }
+        Color[] bands = { p.RockA, p.RockBand, p.RockB, p.RockC };
         for (int i = 0; i < n; i++)
         {
-            float a0 = MathF.PI * i / n, a1 = MathF.PI * (i + 1) / n;
-            Vector3 P(float a) => g + new Vector3(0, height * 0.8f + MathF.Sin(a) * height * 0.3f, -MathF.Cos(a) * span / 2);
-            float thick = 1.5f - 0.6f * MathF.Sin((a0 + a1) / 2);
-            b.Beam(P(a0), P(a1) + (P(a1) - P(a0)) * 0.15f, thick, i % 2 == 0 ? p.RockA : p.RockC);
+            Vector3 X(float k, int j) => new(k * half[j], 0, 0);
+            Color side = bands[(int)((outer[i].Y - g.Y) / 1.6f) % bands.Length];
+            b.QuadFacing(outer[i] - X(1, i), outer[i] + X(1, i), outer[i + 1] + X(1, i + 1), outer[i + 1] - X(1, i + 1), outer[i] + outer[i + 1] - 2 * (g + new Vector3(0, yc, 0)), p.GroundC);
+            b.QuadFacing(inner[i] - X(1, i), inner[i] + X(1, i), inner[i + 1] + X(1, i + 1), inner[i + 1] - X(1, i + 1), 2 * (g + new Vector3(0, yc, 0)) - inner[i] - inner[i + 1], p.RockB * 0.8f);
+            foreach (float k in new[] { -1f, 1f })
+                b.QuadFacing(inner[i] + X(k, i), outer[i] + X(k, i), outer[i + 1] + X(k, i + 1), inner[i + 1] + X(k, i + 1), new Vector3(k, 0, 0), ArtMath.Vary(side, ArtMath.Hash(seed, i, (int)k), 0.06f));
         }
     }
 

@@ -1,0 +1,79 @@
+namespace LaneRunner.Game.Content;
+
+/// <summary>
+/// Settings for the engine's particle emitter, one function per effect. Each sets every field it
+/// relies on and returns the emitter, so a template can write <c>EffectArt.CoinSparkle(go.AddComponent&lt;ParticleSystem&gt;())</c>.
+/// One-shot effects (bursts) play when <see cref="ParticleSystem.Play"/> is called; emitters point along their object's up.
+/// </summary>
+public static class EffectArt
+{
+    /// <summary>A quick burst of gold and white sparks where a coin is picked up.</summary>
+    public static ParticleSystem CoinSparkle(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFE36B);
+        p.endColor = Color.FromHex(0xFFFFFF).WithAlpha(0f);
+        p.burst = 10; p.rate = 0f; p.duration = 0.1f; p.loop = false;
+        p.lifetime = 0.35f; p.speed = 3.2f; p.spread = 1f; p.size = 0.12f; p.gravity = 0f;
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>A cloud of dust thrown up by a crash: slow, wide, settling.</summary>
+    public static ParticleSystem CrashDust(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xD9C3A0);
+        p.endColor = Color.FromHex(0xB8A58A).WithAlpha(0f);
+        p.burst = 26; p.rate = 0f; p.duration = 0.1f; p.loop = false;
+        p.lifetime = 0.9f; p.speed = 3.5f; p.spread = 1f; p.size = 0.38f; p.gravity = 2.5f;
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>Dizzy yellow stars popping up over the runner after a crash.</summary>
+    public static ParticleSystem CrashStars(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFD23F);
+        p.endColor = Color.FromHex(0xFFF6C8).WithAlpha(0f);
+        p.burst = 8; p.rate = 6f; p.duration = 1.2f; p.loop = false;
+        p.lifetime = 0.8f; p.speed = 2.2f; p.spread = 0.5f; p.size = 0.2f; p.gravity = 1.5f;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>What a broken barrel or pot sprays out: wood chips, or clay crumbs.</summary>
+    public enum BreakKind { Barrel, Pot }
+
+    /// <summary>A sharp burst of chips when a barrel or pot breaks; the debris meshes fly with it.</summary>
+    public static ParticleSystem BreakBurst(ParticleSystem p, BreakKind kind)
+    {
+        bool pot = kind == BreakKind.Pot;
+        p.color = pot ? Color.FromHex(0xD9733E) : Color.FromHex(0xC68B52);
+        p.endColor = (pot ? Color.FromHex(0xFBE7C3) : Color.FromHex(0x7C4B27)).WithAlpha(0f);
+        p.burst = pot ? 22 : 18; p.rate = 0f; p.duration = 0.1f; p.loop = false;
+        p.lifetime = 0.6f; p.speed = 5.5f; p.spread = 0.9f; p.size = pot ? 0.14f : 0.18f; p.gravity = 14f;
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>A steady trickle of purple and gold stars rising round the runner while the multiplier is on.</summary>
+    public static ParticleSystem MultiplierStars(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xB07CFF);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 0; p.rate = 14f; p.duration = 1f; p.loop = true;
+        p.lifetime = 0.9f; p.speed = 1.6f; p.spread = 0.6f; p.size = 0.14f; p.gravity = -0.8f;
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>The jet pack's exhaust: a fast, short-lived orange stream (point the emitter's up downward).</summary>
+    public static ParticleSystem JetFlame(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFD23F);
+        p.endColor = Color.FromHex(0xFF5A1F).WithAlpha(0f);
+        p.burst = 0; p.rate = 60f; p.duration = 1f; p.loop = true;
+        p.lifetime = 0.25f; p.speed = 6f; p.spread = 0.15f; p.size = 0.16f; p.gravity = 0f;
+        p.worldSpace = true;
+        return p;
+    }
+}

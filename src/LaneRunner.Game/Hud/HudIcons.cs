@@ -1,3 +1,5 @@
+using LaneRunner.Game.Content;
+
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
@@ -7,16 +9,16 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public static class HudIcons
 {
-    public static Texture2D? Coin => null;
-    public static Texture2D? Magnet => null;
-    public static Texture2D? Multiplier => null;
-    public static Texture2D? JumpShoes => null;
-    public static Texture2D? JetPack => null;
-    public static Texture2D? Pause => null;
-    public static Texture2D? Play => null;
-    public static Texture2D? Home => null;
-    public static Texture2D? Restart => null;
-    public static Texture2D? Check => null;
-    public static Texture2D? Heart => null;
-    public static Texture2D? Trophy => null;
+    public static Texture2D? Coin => Icons.Coin;
+    public static Texture2D? Magnet => Icons.Magnet;
+    public static Texture2D? Multiplier => Icons.Multiplier;
+    public static Texture2D? JumpShoes => Icons.JumpShoes;
+    public static Texture2D? JetPack => Icons.JetPack;
+    public static Texture2D? Pause => Icons.Pause;
+    public static Texture2D? Play => Icons.Play;
+    public static Texture2D? Home => Icons.Home;
+    public static Texture2D? Restart => Icons.Restart;
+    public static Texture2D? Check => Icons.Check;
+    public static Texture2D? Heart => Icons.Heart;
+    public static Texture2D? Trophy => Icons.Trophy;
 }

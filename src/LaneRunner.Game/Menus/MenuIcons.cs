@@ -1,3 +1,5 @@
+using LaneRunner.Game.Content;
+
 namespace LaneRunner.Game.Menus;
 
 /// <summary>
@@ -6,12 +8,12 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public static class MenuIcons
 {
-    public static Texture2D? Coin => null;
-    public static Texture2D? Lock => null;
-    public static Texture2D? Check => null;
-    public static Texture2D? Magnet => null;
-    public static Texture2D? Multiplier => null;
-    public static Texture2D? JumpShoes => null;
-    public static Texture2D? JetPack => null;
-    public static Texture2D? Logo => null;
+    public static Texture2D? Coin => Icons.Coin;
+    public static Texture2D? Lock => Icons.Lock;
+    public static Texture2D? Check => Icons.Check;
+    public static Texture2D? Magnet => Icons.Magnet;
+    public static Texture2D? Multiplier => Icons.Multiplier;
+    public static Texture2D? JumpShoes => Icons.JumpShoes;
+    public static Texture2D? JetPack => Icons.JetPack;
+    public static Texture2D? Logo => Icons.Logo;
 }

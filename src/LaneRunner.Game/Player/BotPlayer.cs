@@ -31,12 +31,13 @@ public class BotPlayer : Behaviour
 
     private float ForwardSpeed => runner == null ? 0f : 10f * runner.speed * runner.speed * Time.fixedDeltaTime;
 
-    private (Threat threat, float distance) Look(int lane, float fromZ, float maxDistance)
+    private (Threat threat, float distance) Look(int lane, float fromZ, float maxDistance, float? feetY = null)
     {
         var p = runner!.transform.position;
         float x = runner.LanesPositions[lane];
-        var low = new Vector3(x, p.Y + 0.5f, fromZ);
-        var high = new Vector3(x, p.Y + 1.75f, fromZ);
+        float y = feetY ?? p.Y;
+        var low = new Vector3(x, y + 0.5f, fromZ);
+        var high = new Vector3(x, y + 1.75f, fromZ);
         int mask = ~IgnoreForSight;
         bool lowHit = Physics.Raycast(low, Vector3.UnitZ, out var lh, maxDistance, mask) && Counts(lh.collider);
         bool highHit = Physics.Raycast(high, Vector3.UnitZ, out var hh, maxDistance, mask) && Counts(hh.collider);
@@ -95,6 +96,12 @@ public class BotPlayer : Behaviour
             {
                 if (cand < 0 || cand > 2) continue;
                 var (t2, d2) = Look(cand, z - 1.5f, lookAhead);
+                // High in the air the rays pass over what we will come down on: look from the road too.
+                if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f)
+                {
+                    var (t3, d3) = Look(cand, z - 1.5f, lookAhead, RunTuning.GroundY);
+                    if (t3 != Threat.None && (t2 == Threat.None || d3 < d2)) (t2, d2) = (t3 == Threat.Breakable ? Threat.Block : t3, d3);
+                }
                 // A jump or roll right after the change is no good: the turn has to finish first.
                 bool tooClose = t2 is Threat.Jump or Threat.Roll && d2 < v * 0.5f + 2f;
                 float score = t2 == Threat.None ? 1000f : t2 is Threat.Jump or Threat.Roll && !tooClose ? 400f + d2 : d2 - 100f;

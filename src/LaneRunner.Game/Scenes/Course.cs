@@ -1,3 +1,4 @@
+using LaneRunner.Game.Content;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Run;
 
@@ -56,10 +57,11 @@ public static class Course
         return go;
     }
 
-    private static void Visual(GameObject go, Mesh mesh, Vector3? offset = null, Quaternion? rotation = null)
+    private static void Visual(GameObject go, Mesh mesh, Vector3? offset = null, Quaternion? rotation = null, Vector3? scale = null)
     {
         var v = Child(go, "Model", "Untagged", offset ?? Vector3.Zero);
         if (rotation != null) v.transform.localRotation = rotation.Value;
+        if (scale != null) v.transform.localScale = scale.Value;
         v.AddComponent(new MeshRenderer { mesh = mesh, material = new Material(mesh.name, Color.white) });
     }
 
@@ -95,7 +97,7 @@ public static class Course
                 var o = Child(root, "LowBarrier", "Obstacle", at);
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 0.55f, 0), size = new Vector3(2.2f, 1.1f, 0.5f) });
                 Top(o, 2.2f, 1.1f, 0.5f);
-                Visual(o, Props.LowBarrier);
+                Visual(o, PropArt.LowBarrier, null, null, new Vector3(1f, 1.1f / 1.29f, 1f));
                 break;
             }
             case Kind.High:
@@ -104,7 +106,7 @@ public static class Course
                 // an upright one (2.0) does not; the sign above is too tall to jump.
                 var o = Child(root, "HighBarrier", "Obstacle", at);
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 1.45f + 1.6f, 0), size = new Vector3(2.3f, 3.2f, 0.3f) });
-                Visual(o, Props.HighBarrier);
+                Visual(o, PropArt.HighBarrier);
                 break;
             }
             case Kind.Block:
@@ -112,24 +114,25 @@ public static class Course
                 var o = Child(root, "Block", "Obstacle", at + new Vector3(0, 0, p.length / 2));
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 1.6f, 0), size = new Vector3(2.3f, 3.2f, p.length) });
                 Top(o, 2.3f, 3.2f, p.length);
-                Visual(o, Props.Block(p.length), new Vector3(0, 0, 0));
+                Visual(o, PropArt.CrateStack(p.length));
                 break;
             }
             case Kind.Cart:
             {
                 var o = Child(root, "Cart", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.5f, 0), size = new Vector3(2.2f, 2.6f, 6f) });
-                Top(o, 2.2f, 2.6f, 6f);
+                // The cart's box follows its body: 4.6 long, its shafts toward the runner.
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.3f, -0.62f), size = new Vector3(2.2f, 2.5f, 4.6f) });
+                Top(o, 2.2f, 2.55f, 4.6f, -0.62f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
                 o.AddComponent<ObstacleMoving_Cart>();
-                Visual(o, Props.CartBody, new Vector3(0, 0.2f, 0));
-                foreach (var (wx, wz) in new[] { (-1.1f, -2f), (1.1f, -2f), (-1.1f, 2f), (1.1f, 2f) })
+                Visual(o, PropArt.CartBody);
+                foreach (var at0 in PropArt.CartWheelOffsets)
                 {
-                    var w = Child(o, "Wheel", "Untagged", new Vector3(wx, 0.45f, wz));
+                    var w = Child(o, "Wheel", "Untagged", at0);
                     w.transform.localRotation = Mathf.Euler(0, 90, 0);
                     var spinner = Child(w, "Spin", "Untagged", Vector3.Zero);
                     spinner.AddComponent<WheelsRotating>();
-                    Visual(spinner, Props.Wheel, null, Mathf.Euler(0, 90, 0));
+                    Visual(spinner, PropArt.CartWheel);
                 }
                 break;
             }
@@ -141,21 +144,22 @@ public static class Course
                 Top(o, 7.4f, 0.9f, 0.9f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
                 Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
-                Visual(o, Props.Log);
+                // One lane's log, stretched across the road and slimmed to its box.
+                Visual(o, PropArt.RollingLog, null, Mathf.Euler(0, 90, 0), new Vector3(0.75f, 0.75f, 7.4f / 2.24f));
                 break;
             }
             case Kind.Sheep:
             {
-                var o = Child(root, "Sheep", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.6f, 0), size = new Vector3(1.6f, 1.2f, 1.6f) });
-                Top(o, 1.6f, 1.2f, 1.6f);
+                // A boulder rolling down its lane toward the runner: low enough to jump.
+                var o = Child(root, "Boulder", "Obstacle", at);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.65f, 0), size = new Vector3(1.4f, 1.3f, 1.4f) });
+                Top(o, 1.4f, 1.3f, 1.4f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
                 Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
-                Visual(o, Props.LowBarrier);
+                Visual(o, PropArt.RollingBoulder, null, null, new Vector3(0.64f, 0.61f, 0.64f));
                 var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
                 marker.layer = Layers.Markers;
                 marker.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 2f, 2f), center = new Vector3(0, 1, 0) });
-                marker.AddComponent(new MeshRenderer { mesh = Props.LaneMarker, material = new Material("marker", Color.white) });
                 marker.AddComponent<laneBusy>();
                 break;
             }
@@ -164,7 +168,7 @@ public static class Course
             {
                 var o = Child(root, "Barrel", "Barrel", at);
                 o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.6f, 0), size = new Vector3(1.1f, 1.2f, 1.1f) });
-                Visual(o, Props.Barrel);
+                Visual(o, PropArt.Barrel);
                 if (p.kind == Kind.BarrelPowerUp)
                 {
                     var reveal = o.AddComponent<RandomPowerUpSelect>();
@@ -182,7 +186,7 @@ public static class Course
             {
                 var o = Child(root, "Pot", "Pots", at);
                 o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.55f, 0), size = new Vector3(1.1f, 1.1f, 1.1f) });
-                Visual(o, Props.Pot);
+                Visual(o, PropArt.Pot);
                 break;
             }
             case Kind.Pad:
@@ -190,14 +194,14 @@ public static class Course
                 var o = Child(root, "JumpPad", "DoubleJump", at);
                 o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.15f, 0), size = new Vector3(2.0f, 0.3f, 2.4f) });
                 o.AddComponent<DoubleJumpMover>();
-                Visual(o, Props.JumpPad);
+                Visual(o, PropArt.JumpPad);
                 break;
             }
             case Kind.Sword:
             {
                 var o = Child(root, "GiantSword", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.75f, 0), size = new Vector3(2.0f, 3.5f, 0.9f) });
-                Visual(o, Props.Sword);
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 2.2f, 0), size = new Vector3(2.0f, 4.4f, 0.9f) });
+                Visual(o, PropArt.SwordObstacle);
                 break;
             }
         }
@@ -210,7 +214,7 @@ public static class Course
         var coin = Child(parent, "Coin", "Coin", localPos);
         coin.layer = Layers.Coins;
         coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1f, 1f, 1f) });
-        Visual(coin, Props.Coin);
+        Visual(coin, PickupArt.Coin);
         coin.AddComponent<coinControl>();
         if (hidden) coin.SetActive(false);
         return coin;
@@ -272,7 +276,7 @@ public static class Course
         go.transform.position = position;
         go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.4f, 0), size = new Vector3(1.4f, 2.2f, 1.4f) });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
-        var mesh = kind switch { "Magnet" => Props.Magnet, "Multiplier" => Props.Multiplier, "JumpMode" => Props.JumpShoe, _ => Props.JetPack };
+        var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
         Visual(spin, mesh);
         go.AddComponent(new MagetRott { obj1 = spin, speed = 120f });
         go.AddComponent<Destroyer>();
@@ -306,7 +310,7 @@ public static class Course
         go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.8f, 0.6f, 0.8f), center = new Vector3(0, 0.9f, 0) });
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
-        model.AddComponent(new MeshRenderer { mesh = Props.Shuriken, material = new Material("shuriken", Color.white) });
+        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, material = new Material("shuriken", Color.white) });
         go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, particalEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
@@ -318,13 +322,15 @@ public static class Course
         return go;
     });
 
-    public static Template Debris(string name, Mesh piece, Color dust) => new(name, () =>
+    public static Template Debris(string name, EffectArt.BreakKind kind) => new(name, () =>
     {
         var go = new GameObject(name);
         var rnd = Host.Current.Random;
         for (int i = 0; i < 8; i++)
         {
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
+            var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
+            var piece = pieces[i % pieces.Count];
             p.AddComponent(new MeshRenderer { mesh = piece, material = new Material(piece.name, Color.white) });
             p.AddComponent(new DebrisPiece
             {
@@ -333,7 +339,8 @@ public static class Course
                 groundY = RunTuning.GroundY,
             });
         }
-        go.AddComponent(new ParticleSystem { color = dust, endColor = dust.WithAlpha(0f), burst = 14, rate = 0, lifetime = 0.6f, speed = 4f, spread = 1f, size = 0.22f, gravity = 4f, playOnAwake = true, duration = 0.1f });
+        var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
+        burst.playOnAwake = true;
         return go;
     });
 }

@@ -1,3 +1,4 @@
+using LaneRunner.Game.Content;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Player;
 using LaneRunner.Game.Run;
@@ -25,8 +26,8 @@ public static class RunSceneBuilder
         controller.coins = Course.CoinTemplates();
         controller.coins_FlyMode = Course.FlyCoinTemplates();
         controller.shuriken = Course.Shuriken();
-        controller.brokenBarrel = Course.Debris("BrokenBarrel", Props.Stave, Color.FromHex(0xC89B6D));
-        controller.brokenPot = Course.Debris("BrokenPot", Props.Shard, Color.FromHex(0xE3A878));
+        controller.brokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
+        controller.brokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);
         var spawner = new GameObject("ObstacleGenerator", scene);
         spawner.AddComponent(new ObstacleGenerator
         {
@@ -112,6 +113,20 @@ public static class RunSceneBuilder
             camPositionX = start.X,
             camPositionY = start.Y,
             camPositionZ = start.Z,
+        });
+        var backdrops = new GameObject?[2];
+        for (int theme = 0; theme < 2; theme++)
+        {
+            var ring = new GameObject($"Backdrop{theme + 1}", scene);
+            ring.AddComponent(new MeshRenderer { mesh = TrackArt.SkyBackdrop((TrackTheme)theme), material = TrackArt.BackdropMaterial((TrackTheme)theme) });
+            backdrops[theme] = ring;
+        }
+        cam.AddComponent(new TrackAmbience
+        {
+            view = c,
+            skyColors = new[] { TrackTemplates.SkyColor(0), TrackTemplates.SkyColor(1) },
+            fogColors = new[] { TrackTemplates.FogColor(0), TrackTemplates.FogColor(1) },
+            backdrops = backdrops,
         });
     }
 

@@ -1,3 +1,4 @@
+using LaneRunner.Game.Content;
 using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Scenes;
@@ -5,34 +6,10 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>Segment templates of both themes, the opening stretch and the pre-placed slots.</summary>
 public static class TrackTemplates
 {
-    private static readonly Color[] Road = { Color.FromHex(0xD9C6A5), Color.FromHex(0xC8A27A) };
-    private static readonly Color[] Verge = { Color.FromHex(0x7CC35B), Color.FromHex(0xE0B36A) };
+    public static Color SkyColor(int theme) => TrackArt.SkyColor((TrackTheme)theme);
+    public static Color FogColor(int theme) => TrackArt.FogColor((TrackTheme)theme);
 
-    public static Color SkyColor(int theme) => theme == 0 ? Color.FromHex(0x8FD3F4) : Color.FromHex(0xF6C48A);
-    public static Color FogColor(int theme) => theme == 0 ? Color.FromHex(0xCDEBF7) : Color.FromHex(0xF8DDB8);
-
-    private static readonly Dictionary<(int, int), Mesh> Meshes = new();
-
-    private static Mesh SegmentMesh(int theme, int variant)
-    {
-        lock (Meshes)
-        {
-            if (Meshes.TryGetValue((theme, variant), out var m)) return m;
-            float L = RunTuning.SegmentLength, top = RunTuning.GroundY;
-            var b = new MeshBuilder();
-            b.Box(new Vector3(0, top - 0.5f, L / 2), new Vector3(RunTuning.RoadHalfWidth * 2, 1f, L), Road[theme]);
-            b.Box(new Vector3(-17, top - 0.7f, L / 2), new Vector3(26, 1f, L), Verge[theme]);
-            b.Box(new Vector3(17, top - 0.7f, L / 2), new Vector3(26, 1f, L), Verge[theme]);
-            for (int i = 0; i < 2; i++)
-            {
-                float x = i == 0 ? -1.25f : 1.25f;
-                for (float z = 2 + variant; z < L; z += 8) b.Box(new Vector3(x, top + 0.01f, z), new Vector3(0.15f, 0.02f, 3f), Color.white);
-            }
-            m = b.Build($"segment-{theme}-{variant}");
-            Meshes[(theme, variant)] = m;
-            return m;
-        }
-    }
+    private static Mesh SegmentMesh(int theme, int variant) => TrackArt.Segment((TrackTheme)theme, variant, RunTuning.SegmentLength);
 
     /// <summary>A theme's templates; the last one of each list is never drawn by the generator.</summary>
     public static List<Template> World(int theme)
@@ -52,6 +29,7 @@ public static class TrackTemplates
         float L = RunTuning.SegmentLength;
         var root = new GameObject($"Segment{theme}_{variant}", scene) { tag = "Ground" };
         root.AddComponent<groundDestroyer>();
+        root.AddComponent(new TrackPiece { theme = theme, from = -L, to = 0f });
         var visual = new GameObject("Visual", scene);
         visual.transform.SetParent(root.transform, false);
         visual.transform.localPosition = new Vector3(0, 0, -L);
@@ -62,21 +40,31 @@ public static class TrackTemplates
         return root;
     }
 
-    /// <summary>The hand-placed start: the ground behind and under the start line.</summary>
+    /// <summary>The hand-placed start: the ground behind and under the start line, with the line itself.</summary>
     public static GameObject BuildStartingStretch(Scene scene)
     {
         var group = new GameObject("StartingWorldGroup", scene);
-        for (int slot = RunTuning.FirstPlacedSlot - 2; slot < RunTuning.FirstPlacedSlot; slot++)
+        float L = RunTuning.SegmentLength;
+        float back = L * (RunTuning.FirstPlacedSlot - 3), front = L * (RunTuning.FirstPlacedSlot - 1);
+        group.AddComponent(new TrackPiece { theme = 0, from = back, to = front });
+        var ground = new GameObject("Road", scene) { tag = "Ground" };
+        ground.transform.SetParent(group.transform, false);
+        ground.AddComponent(new BoxCollider
         {
-            var seg = BuildSegment(scene, 0, 3);
-            Destroy(seg.GetComponent<groundDestroyer>());
-            seg.transform.SetParent(group.transform, false);
-            seg.transform.localPosition = new Vector3(0, 0, RunTuning.SegmentLength * slot);
-        }
+            center = new Vector3(0, RunTuning.GroundY - 0.5f, (back + front) / 2),
+            size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, front - back),
+        });
+        // The art runs from 40 behind its start line to the first placed segment.
+        var visual = new GameObject("Visual", scene);
+        visual.transform.SetParent(group.transform, false);
+        visual.transform.localPosition = new Vector3(0, 0, RunTuning.StartZ);
+        visual.AddComponent(new MeshRenderer
+        {
+            mesh = TrackArt.StartingStretch(TrackTheme.Countryside, front - RunTuning.StartZ),
+            material = new Material("track", Color.white),
+        });
         return group;
     }
-
-    private static void Destroy(Component? c) => Behaviour.Destroy(c);
 
     /// <summary>Ordinary segments already in place around the start; they remove themselves later.</summary>
     public static void PlaceOpeningSegments(Scene scene)

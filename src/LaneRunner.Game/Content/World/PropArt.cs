@@ -12,9 +12,9 @@ public static class PropArt
 {
     public const float LowBarrierHeight = 1.1f;
     /// <summary>Clear height under the high barrier's bar (its pennants hang to <see cref="HighBarrierPennantBottom"/>).</summary>
-    public const float HighBarrierGap = 2.2f;
-    public const float HighBarrierTop = 3.0f;
-    public const float HighBarrierPennantBottom = 1.8f;
+    public const float HighBarrierGap = 1.85f;
+    public const float HighBarrierTop = 4.3f;
+    public const float HighBarrierPennantBottom = 1.45f;
     /// <summary>Height of the flat top of the crate stack.</summary>
     public const float BlockHeight = 3.2f;
     public const float CartWheelRadius = 0.55f;

@@ -48,7 +48,7 @@ public sealed class UiRenderer
             Rect r = rt.screenRect;
             float scale = CanvasScale(obj);
             var img = obj.GetComponent<Image>();
-            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale);
+            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, ScreenAngle(obj));
             var text = obj.GetComponent<Text>();
             if (text != null && text.isActiveAndEnabled && !string.IsNullOrEmpty(text.text)) DrawText(text, r, alpha, scale);
         }
@@ -67,7 +67,21 @@ public sealed class UiRenderer
         return s;
     }
 
-    private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale)
+    /// <summary>Clockwise screen degrees of the element's turn about the view axis, with its parents' turns.</summary>
+    private static float ScreenAngle(GameObject obj)
+    {
+        float degrees = 0f;
+        for (var t = obj.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+            var q = t.localRotation;
+            if (q.Z != 0f) degrees += 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        }
+        // The interface's y points up; the window's points down.
+        return -degrees;
+    }
+
+    private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale, float angle = 0f)
     {
         EngineColor c = img.color;
         if (button != null && button.isActiveAndEnabled)
@@ -113,6 +127,13 @@ public sealed class UiRenderer
             {
                 src.Y = t.Height * (1f - fill); src.Height *= fill;
                 dest.Y += dest.Height * (1f - fill); dest.Height *= fill;
+            }
+            if (MathF.Abs(angle) > 0.01f && fill >= 1f)
+            {
+                // Turned about its centre (spinners and the like).
+                var centre = new Vector2(dest.Width / 2f, dest.Height / 2f);
+                Raylib.DrawTexturePro(t, src, new Rectangle(dest.X + centre.X, dest.Y + centre.Y, dest.Width, dest.Height), centre, angle, color);
+                return;
             }
             Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
             return;

@@ -240,11 +240,17 @@ public static class Course
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Coin groups are placed 1.5 up, just above the road (1.28): the coins themselves hang
+    /// another 0.55 up, so that they float at the runner's waist, clear of the road.
+    /// </summary>
+    private const float CoinLift = 0.55f;
+
     public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () =>
     {
         var root = new GameObject("CoinGroup");
         root.AddComponent<Destroyer>();
-        var coins = p.coins.Select(c => BuildCoin(root, new Vector3(c.x, c.y - 0.2f, c.z), hidden: true)).ToArray();
+        var coins = p.coins.Select(c => BuildCoin(root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true)).ToArray();
         root.AddComponent(new CoinRandomActivation { coins = coins });
         return root;
     })).ToArray();

@@ -390,7 +390,7 @@ public static class MenuSceneBuilder
         UiKit.Rect(root).Stretch();
         UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
         UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
-        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, UiKit.Gold, 22f, MenuIcons.Logo);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, MenuIcons.Coin != null ? Color.white : UiKit.Gold, 22f, MenuIcons.Coin);
         var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 70f, 1100f, 40f, 28f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });

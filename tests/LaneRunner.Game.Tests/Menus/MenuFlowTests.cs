@@ -29,12 +29,55 @@ public class MenuFlowTests
         g.Step(10);
     }
 
+    [Fact]
+    public void A_whole_round_trip_banks_the_run_coins_and_shows_them_on_the_menu()
+    {
+        var store = new LaneRunner.Engine.MemoryPreferenceStore();
+        store.SetInt("TotalCoins", 300);
+        store.SetInt("tutorials", 2);
+        var g = new GameHost(GameApp.StartScene, store);
+        g.StepSeconds(1.1f);
+        var m = new Attached(g);
+        m.Press("Play"); g.Step();
+        g.StepSeconds(0.4f);
+        m.Press("Select"); g.Step();
+        g.StepSeconds(7.2f);
+        Assert.Equal(GameApp.RunScene, g.Scene.name);
+
+        // Close the mission dialog and let the runner go straight on until the course stops it.
+        g.Step();
+        LaneRunner.Game.Hud.UiControl.Static!.Tscale1();
+        var runner = g.Find<LaneRunner.Game.Player.PlayerController>();
+        bool Running() => runner.CurrentState is LaneRunner.Game.PlayerStates.PlayerAlive or LaneRunner.Game.PlayerStates.fly or LaneRunner.Game.PlayerStates.powerJump;
+        for (int i = 0; i < 60 * 90 && Running(); i++) g.Step();
+        Assert.False(Running(), "the runner never met an obstacle");
+        int runCoins = LaneRunner.Game.Hud.UiControl.Static!.inGameCoinCount;
+
+        // 300 banked coins do not buy the 500 continue: the offer runs out into the game-over screen.
+        var gameOver = g.Scene.Objects.First(o => o.name == "GameOver");
+        for (int i = 0; i < 60 * 20 && !gameOver.activeInHierarchy; i++) g.Step();
+        Assert.True(gameOver.activeInHierarchy, "the game-over screen never showed");
+        g.StepSeconds(4f);
+        Assert.Equal(300 + runCoins, store.GetInt("TotalCoins", 0));
+
+        m.PressIn("GameOver", "Home");
+        for (int i = 0; i < 60 * 10 && g.Scene.name != GameApp.MenuScene; i++) g.Step();
+        Assert.Equal(GameApp.MenuScene, g.Scene.name);
+        g.Step(2);
+        Assert.Equal(1f, LaneRunner.Engine.Time.timeScale);
+        Assert.Equal((300 + runCoins).ToString(), m.Text("TotalCoinstext"));
+    }
+
     /// <summary>Finds shown buttons and labels in whatever scene the host runs now.</summary>
     private sealed class Attached(GameHost g)
     {
         public void Press(string name)
             => g.Scene.Objects.First(o => o.name == name && o.activeInHierarchy && o.GetComponent<LaneRunner.Engine.Button>() != null)
                 .GetComponent<LaneRunner.Engine.Button>()!.Click();
+
+        public void PressIn(string panel, string name)
+            => g.Scene.Objects.First(o => o.name == panel).GetComponentsInChildren<LaneRunner.Engine.Button>()
+                .First(b => b.gameObject.name == name && b.gameObject.activeInHierarchy).Click();
 
         public string Text(string name) => g.Scene.Objects.First(o => o.name == name).GetComponent<LaneRunner.Engine.Text>()!.text;
     }

@@ -1,7 +1,9 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Content;
+using LaneRunner.Game.Player;
 using LaneRunner.Game.Scenes;
+using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
 using States = LaneRunner.Game.Companions.PlayerEnemyController.PlayerEnemyStates;
 
@@ -59,6 +61,25 @@ public class ChaserTests
         Assert.Equal(-10f, f.Z);
         Assert.Equal(-8f, f.C.CamZPosition);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
+    }
+
+    [Fact]
+    public void In_the_run_scene_the_figure_keeps_ten_behind_the_moving_runner_and_eases_into_its_lane()
+    {
+        var r = new RunUi(("tutorials", 2)); // the countdown start, on an empty course
+        r.StartRun();
+        var g = r.G;
+        var chaser = g.Find<PlayerEnemyController>();
+        var runner = r.Runner;
+        float z0 = runner.transform.position.Z;
+        g.StepSeconds(6f);
+        Assert.True(runner.transform.position.Z > z0 + 5f, "the runner should be running");
+        Assert.Equal(-10f, chaser.enemy!.transform.position.Z - runner.transform.position.Z, 2);
+
+        runner.RightSideMoving();
+        g.StepSeconds(3f);
+        Assert.Equal(runner.transform.position.X, chaser.enemy.transform.position.X, 1);
+        Assert.Equal(-10f, chaser.enemy.transform.position.Z - runner.transform.position.Z, 2);
     }
 
     [Fact]

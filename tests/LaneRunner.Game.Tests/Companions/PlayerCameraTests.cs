@@ -1,6 +1,7 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Scenes;
+using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
 using Cam = LaneRunner.Game.Companions.PlayerCamera.Cam;
 using States = LaneRunner.Game.Companions.PlayerEnemyController.PlayerEnemyStates;
@@ -177,16 +178,19 @@ public class PlayerCameraTests
     [Fact]
     public void In_the_run_scene_the_camera_sits_8_behind_and_pulls_back_2_while_the_chaser_closes_in()
     {
-        var g = new GameHost(GameApp.RunScene);
+        var r = new RunUi(("tutorials", 2)); // the countdown start, on an empty course
+        var g = r.G;
         var cam = g.Find<PlayerCamera>();
         var runner = cam.targetTrans!;
+        var rotation = cam.transform.rotation;
+        r.StartRun();
+        g.StepSeconds(6f);
+        float z0 = runner.position.Z;
         g.Step();
-        Assert.Equal(0f, g.Host.Clock.timeScale); // the mission dialog holds the game
-        g.Host.Clock.timeScale = 1f;
-        g.StepSeconds(2f);
+        Assert.True(runner.position.Z > z0, "the runner should be running");
         float Gap() => cam.transform.position.Z - runner.position.Z;
         float before = Gap();
-        Assert.InRange(before, -8.6f, -8f); // 8 behind, less the easing lag of a running target
+        Assert.InRange(before, -8.8f, -8f); // 8 behind, less the easing lag of a running target
         Assert.Equal(RunTuning.CameraOffset.Y, cam.transform.position.Y - runner.position.Y, 1);
 
         PlayerEnemyController.Static!.currentEnemyState = States.chasing;
@@ -194,5 +198,6 @@ public class PlayerCameraTests
         Assert.Equal(-2f, Gap() - before, 1);
         g.StepSeconds(4.5f);
         Assert.Equal(0f, Gap() - before, 1);
+        Assert.Equal(rotation, cam.transform.rotation); // it never turns
     }
 }

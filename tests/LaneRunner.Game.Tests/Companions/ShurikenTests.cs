@@ -123,6 +123,23 @@ public class ShurikenTests
     }
 
     [Fact]
+    public void A_turned_weapon_flies_its_own_way_but_its_ray_still_looks_down_the_track()
+    {
+        GameObject barrel = null!;
+        var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 7f)));
+        var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
+        w.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +x
+        f.G.Step(2);
+        Assert.True(barrel.IsDestroyed, "the ray should look along +z whichever way the weapon faces");
+
+        var (w2, _) = f.Throw(Vector3.Zero, speed: 30f);
+        w2.transform.rotation = Mathf.Euler(0f, 90f, 0f);
+        f.G.Step(30);
+        Assert.Equal(15f, w2.transform.position.X, 2);
+        Assert.Equal(2f, w2.transform.position.Z, 3);
+    }
+
+    [Fact]
     public void A_barrel_in_the_next_lane_is_passed_by()
     {
         GameObject barrel = null!;

@@ -180,7 +180,7 @@ public class ChaserTests
     }
 
     [Fact]
-    public void Hiding_jumps_to_minus_70_at_once_and_stays_until_a_breakage()
+    public void Hiding_jumps_to_minus_70_at_once_and_stays_until_something_gives_a_new_target()
     {
         var f = new Fixture();
         f.C.currentEnemyState = States.chasing;
@@ -192,7 +192,7 @@ public class ChaserTests
         f.G.Step(120);
         Assert.Equal(-70f, f.Z);
 
-        // The earlier breakage's fall back fires meanwhile; that target is −10, so it comes out.
+        // The fall back still pending from the earlier breakage is such a thing: it calls it to −10.
         f.G.StepSeconds(3f);
         Assert.Equal(-10f, f.C.enemyTargetposition.Z);
     }

@@ -1,0 +1,342 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+using LaneRunner.Game.Scenes;
+using LaneRunner.Game.Tests.Player;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Companions;
+
+public class ShurikenTests
+{
+    /// <summary>
+    /// The run controller with the real weapon template and plain debris, and a sound controller
+    /// that knows only the clip <paramref name="onlyClip"/>, so any sound it plays is that one.
+    /// Weapons are thrown from <see cref="PlayerController.thisPosition"/>, set by the test.
+    /// </summary>
+    private sealed class Fixture
+    {
+        public readonly GameHost G = new();
+        public GameController Game = null!;
+        public SoundController Sound = null!;
+
+        public Fixture(string onlyClip = "Pot", Action<Scene>? extra = null)
+        {
+            G.Host.RegisterScene("weapon", s =>
+            {
+                var go = new GameObject("GameController", s) { tag = "GameController" };
+                Game = go.AddComponent(new GameController
+                {
+                    shuriken = Course.Shuriken(),
+                    brokenBarrel = new Template("BrokenBarrel", () => new GameObject("BrokenBarrel")),
+                    brokenPot = new Template("BrokenPot", () => new GameObject("BrokenPot")),
+                });
+                Sound = SoundSetup.Build(s, music: false);
+                OnlyClip(Sound, onlyClip);
+                extra?.Invoke(s);
+            });
+            G.Host.LoadSceneNow("weapon");
+            G.Step();
+        }
+
+        public int Voices => Sound.audioSources[0].voiceCount + Sound.audioSources[1].voiceCount;
+
+        /// <summary>Throws one weapon from a runner standing at <paramref name="runner"/>; speed 0 holds it in place.</summary>
+        public (GameObject weapon, ShurikenController ctl) Throw(Vector3 runner, float? speed = null)
+        {
+            PlayerController.thisPosition = runner;
+            Game.GenerateWeapon();
+            var w = G.Scene.FindByName("shuriken" + (Game.countShuriken - 1))!;
+            var ctl = w.GetComponent<ShurikenController>()!;
+            if (speed != null) ctl.speed = speed.Value;
+            return (w, ctl);
+        }
+
+        public int Count(string name) => G.Scene.Objects.Count(o => o.name == name && !o.IsDestroyed);
+    }
+
+    private static void OnlyClip(SoundController sc, string name)
+    {
+        int i = Array.IndexOf(sc.ClipsName, name);
+        sc.ClipsName = new[] { name };
+        sc.Clips = new[] { sc.Clips[i] };
+    }
+
+    /// <summary>A barrel or pot the size of the course's, standing on the road at <paramref name="at"/>.</summary>
+    private static GameObject Breakable(Scene s, string tag, Vector3 at)
+    {
+        var go = new GameObject(tag == "Pots" ? "Pot" : "Barrel", s) { tag = tag };
+        go.transform.position = at;
+        go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, 0.6f, 0f), size = new Vector3(1.1f, 1.2f, 1.1f) });
+        return go;
+    }
+
+    private static GameObject Obstacle(Scene s, string name, string tag, Vector3 at, Transform? parent = null)
+    {
+        var go = new GameObject(name, s) { tag = tag };
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        go.AddComponent(new BoxCollider { center = new Vector3(0f, 1.75f, 0f), size = new Vector3(2f, 3.5f, 0.9f) });
+        return go;
+    }
+
+    [Fact]
+    public void A_throw_starts_2_ahead_and_just_above_the_runner_is_numbered_and_lives_2_s()
+    {
+        var f = new Fixture();
+        var (w0, _) = f.Throw(new Vector3(2.5f, 0f, 40f), speed: 0f);
+        var (w1, _) = f.Throw(new Vector3(2.5f, 0f, 40f), speed: 0f);
+        Assert.Equal(new Vector3(2.5f, 0.07f, 42f), w0.transform.position);
+        Assert.Equal("shuriken0", w0.name);
+        Assert.Equal("shuriken1", w1.name);
+        f.G.StepSeconds(1.95f);
+        Assert.False(w0.IsDestroyed);
+        f.G.StepSeconds(0.1f);
+        Assert.True(w0.IsDestroyed);
+        Assert.True(w1.IsDestroyed);
+    }
+
+    [Fact]
+    public void It_flies_along_its_forward_axis_at_its_speed()
+    {
+        var f = new Fixture();
+        var (w, _) = f.Throw(Vector3.Zero, speed: 30f);
+        f.G.Step(30);
+        Assert.Equal(2f + 15f, w.transform.position.Z, 2);
+        Assert.Equal(0f, w.transform.position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(4.9f, true)]
+    [InlineData(5.0f, true)]  // the ray's full length still reaches
+    [InlineData(5.2f, false)]
+    public void The_ray_breaks_a_barrel_up_to_5_units_ahead_of_its_origin(float gap, bool broken)
+    {
+        GameObject barrel = null!;
+        // Weapon at z = 2; its ray starts at the weapon's position + the template's ray offset.
+        var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 2f + gap + 0.55f)));
+        var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
+        f.G.Step(5);
+        Assert.Equal(broken, barrel.IsDestroyed);
+        Assert.Equal(broken, w.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_turned_weapon_flies_its_own_way_but_its_ray_still_looks_down_the_track()
+    {
+        GameObject barrel = null!;
+        var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 7f)));
+        var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
+        w.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +x
+        f.G.Step(2);
+        Assert.True(barrel.IsDestroyed, "the ray should look along +z whichever way the weapon faces");
+
+        var (w2, _) = f.Throw(Vector3.Zero, speed: 30f);
+        w2.transform.rotation = Mathf.Euler(0f, 90f, 0f);
+        f.G.Step(30);
+        Assert.Equal(15f, w2.transform.position.X, 2);
+        Assert.Equal(2f, w2.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void A_barrel_in_the_next_lane_is_passed_by()
+    {
+        GameObject barrel = null!;
+        var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(RunTuning.Lanes[2], 0f, 20f)));
+        var (w, _) = f.Throw(new Vector3(RunTuning.Lanes[1], 0f, 0f));
+        f.G.Step(60); // 45 units down the track, far past the barrel
+        Assert.True(w.transform.position.Z > 40f);
+        Assert.False(barrel.IsDestroyed);
+        Assert.False(w.IsDestroyed);
+        Assert.Equal(0, f.Voices);
+        Assert.Null(f.Game.barrel);
+    }
+
+    [Theory]
+    [InlineData("Barrel", "DailyMissionDestroyBarrelCount", "DailyMissionDestroyPotsCount", null, -1)]
+    [InlineData("Barrel", "DailyMissionDestroyBarrelCount", "DailyMissionDestroyPotsCount", 3, 2)]
+    [InlineData("Pots", "DailyMissionDestroyPotsCount", "DailyMissionDestroyBarrelCount", null, -1)]
+    [InlineData("Pots", "DailyMissionDestroyPotsCount", "DailyMissionDestroyBarrelCount", 1, 0)]
+    public void A_smashed_barrel_or_pot_leaves_debris_where_it_stood_and_lowers_its_own_daily_counter_by_1(
+        string tag, string key, string otherKey, int? before, int after)
+    {
+        GameObject body = null!;
+        var at = new Vector3(0f, 0f, 15f);
+        var f = new Fixture(extra: s => body = Breakable(s, tag, at));
+        if (before != null) f.G.Prefs.SetInt(key, before.Value);
+        var (w, _) = f.Throw(new Vector3(0f, 0f, 1f)); // the real speed
+        f.G.Step(20);
+
+        Assert.True(body.IsDestroyed);
+        Assert.True(w.IsDestroyed);
+        Assert.Equal(after, f.G.Prefs.GetInt(key, 0));
+        Assert.False(f.G.Prefs.HasKey(otherKey));
+        Assert.Equal(1, f.Voices); // "Pot", the only clip this sound controller has
+        var debris = tag == "Barrel" ? f.Game.barrel : f.Game.pot;
+        Assert.NotNull(debris);
+        Assert.Equal(at, debris!.transform.position); // not 2 ahead of the runner
+        Assert.Equal(at, tag == "Barrel" ? ShurikenController.brokenBarrrel : ShurikenController.brokenPot);
+        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.brokenPot : ShurikenController.brokenBarrrel);
+    }
+
+    [Fact]
+    public void Only_the_nearest_body_on_the_ray_counts_and_a_coin_in_front_of_a_barrel_shields_it_for_that_frame()
+    {
+        GameObject barrel = null!, coin = null!;
+        var f = new Fixture(extra: s =>
+        {
+            barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 6.5f));
+            coin = new GameObject("Coin", s) { tag = "Coin" };
+            coin.transform.position = new Vector3(0f, 0.9f, 4f);
+            coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.6f, 0.6f, 0.2f) });
+        });
+        var (w, ctl) = f.Throw(Vector3.Zero, speed: 0f);
+        f.G.Step(3);
+        Assert.False(barrel.IsDestroyed);
+        Assert.False(coin.IsDestroyed);
+        Assert.False(w.IsDestroyed);
+        Assert.Same(coin, ctl.hit.collider.gameObject);
+        Assert.Equal(0, f.Voices);
+    }
+
+    [Theory]
+    [InlineData("Block", "Obstacle", true)]
+    [InlineData("LowFence", "ObstacleLow", true)]  // the tag needs only contain "Obstacle"
+    [InlineData("Coin", "Coin", false)]
+    [InlineData("SwordCoin", "Coin", false)]        // a "Sword" name alone is nothing
+    public void Striking_an_obstacle_bursts_the_weapon_and_other_bodies_are_flown_through(string name, string tag, bool bursts)
+    {
+        GameObject body = null!;
+        var f = new Fixture(extra: s => body = Obstacle(s, name, tag, new Vector3(0f, 0f, 12f)));
+        var (w, _) = f.Throw(Vector3.Zero);
+        Vector3 last = w.transform.position;
+        int frames = 0;
+        while (!w.IsDestroyed && frames < 40) { last = w.transform.position; f.G.Step(); frames++; }
+
+        Assert.False(body.IsDestroyed);
+        Assert.Null(body.GetComponent<Rigidbody>());
+        if (bursts)
+        {
+            Assert.True(w.IsDestroyed);
+            Assert.InRange(last.Z, 8f, 12f); // at the obstacle
+            Assert.Equal(1, f.Count("ShurikenBurst"));
+            Assert.True(f.G.Host.Log.Contains("Shriken touches"));
+            f.G.StepSeconds(0.55f);
+            Assert.Equal(0, f.Count("ShurikenBurst"));
+        }
+        else
+        {
+            Assert.True(last.Z > 14f, "the weapon should fly on past the body");
+            Assert.Equal(0, f.Count("ShurikenBurst"));
+        }
+    }
+
+    [Fact]
+    public void The_burst_appears_two_and_a_half_units_behind_the_weapon()
+    {
+        var f = new Fixture(extra: s => Obstacle(s, "Block", "Obstacle", new Vector3(0f, 0f, 12f)));
+        var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
+        f.G.Step();
+        var obstacle = f.G.Scene.FindByName("Block")!;
+        obstacle.transform.position = new Vector3(0f, 0f, 2f); // brought onto the weapon
+        f.G.Step(2);
+        Assert.True(w.IsDestroyed);
+        var burst = f.G.Scene.FindByName("ShurikenBurst")!;
+        Assert.Equal(new Vector3(0f, 0.07f, 2f - 2.5f), burst.transform.position);
+    }
+
+    [Fact]
+    public void A_sword_without_a_body_of_its_own_is_knocked_loose_along_the_track_and_removed_3_s_later()
+    {
+        GameObject sword = null!, group = null!;
+        var f = new Fixture(extra: s =>
+        {
+            group = new GameObject("SwordAlley", s) { tag = "Destroy" };
+            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.transform);
+        });
+        var (w, _) = f.Throw(Vector3.Zero);
+        var own = w.GetComponent<Collider>()!;
+        for (int i = 0; i < 40 && !w.IsDestroyed; i++) f.G.Step();
+
+        Assert.True(w.IsDestroyed);
+        Assert.Null(sword.transform.parent);
+        var rb = sword.GetComponent<Rigidbody>();
+        Assert.NotNull(rb);
+        Assert.True(rb!.velocity.Z > 10f, "pushed hard along +z");
+        Assert.Equal(0f, rb.velocity.X);
+        Assert.False(own.enabled);
+        Assert.Equal(1, f.Count("ShurikenBurst"));
+        f.G.StepSeconds(2.9f);
+        Assert.False(sword.IsDestroyed);
+        f.G.StepSeconds(0.2f);
+        Assert.True(sword.IsDestroyed);
+        Assert.False(group.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_sword_with_its_own_body_only_bursts_the_weapon()
+    {
+        GameObject sword = null!, group = null!;
+        Rigidbody rb = null!;
+        var f = new Fixture(extra: s =>
+        {
+            group = new GameObject("SwordAlley", s) { tag = "Destroy" };
+            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.transform);
+            rb = sword.AddComponent(new Rigidbody { useGravity = false });
+        });
+        var (w, _) = f.Throw(Vector3.Zero);
+        var own = w.GetComponent<Collider>()!;
+        for (int i = 0; i < 40 && !w.IsDestroyed; i++) f.G.Step();
+
+        Assert.True(w.IsDestroyed);
+        Assert.Equal(1, f.Count("ShurikenBurst"));
+        Assert.Same(group.transform, sword.transform.parent);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.Single(sword.components.OfType<Rigidbody>());
+        Assert.True(own.enabled);
+        f.G.StepSeconds(4f);
+        Assert.False(sword.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_weapon_that_leaves_the_view_is_removed_at_once_but_one_never_seen_waits_its_2_s()
+    {
+        var f = new Fixture(extra: s =>
+        {
+            var cam = new GameObject("Main Camera", s) { tag = "MainCamera" };
+            cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 150f });
+            cam.transform.position = new Vector3(0f, 3f, -6f);
+        });
+        var (seen, _) = f.Throw(Vector3.Zero, speed: 120f);     // out past the far plane in ~1.2 s
+        var (unseen, _) = f.Throw(new Vector3(0f, 0f, -40f), speed: 0f); // behind the camera
+        f.G.StepSeconds(1.5f);
+        Assert.True(seen.IsDestroyed);
+        Assert.False(unseen.IsDestroyed);
+        f.G.StepSeconds(0.6f);
+        Assert.True(unseen.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]    // paused
+    [InlineData(0.5f, false)]  // only a game at full speed throws
+    public void A_throw_always_sounds_but_makes_a_weapon_only_at_full_speed(float timeScale, bool weapon)
+    {
+        var f = new RunnerFixture(extra: s =>
+            new GameObject("GameController", s) { tag = "GameController" }
+                .AddComponent(new GameController { shuriken = Course.Shuriken() }));
+        OnlyClip(f.Sound, "Shuriken");
+        f.Land();
+        f.G.StepSeconds(0.5f); // past the throw gate
+        f.G.Host.Clock.timeScale = timeScale;
+        int voices = f.Effects;
+        f.G.Key(KeyCode.UpArrow, true);
+        f.G.Step();
+        f.G.Key(KeyCode.UpArrow, false);
+
+        Assert.Equal(voices + 1, f.Effects);
+        Assert.Equal(weapon, f.G.Scene.FindByName("shuriken0") != null);
+        Assert.Equal(weapon ? 1 : 0, GameController.Static!.countShuriken);
+    }
+}

@@ -27,6 +27,7 @@ public sealed class InputFeeder
     };
 
     private readonly TouchTracker _touches = new();
+    private readonly HashSet<KeyboardKey> _queued = new();
     private readonly List<(int, Vector2)> _points = new();
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
@@ -50,10 +51,14 @@ public sealed class InputFeeder
     /// <summary>Feeds one frame of input; windowHeight flips the pointer to a bottom-left origin.</summary>
     public void Feed(InputState input, int windowHeight, double now)
     {
+        // A key pressed and released between two polls leaves no down state behind; the window's
+        // queue of pressed keys still has it.
+        _queued.Clear();
+        for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++) _queued.Add((KeyboardKey)k);
         foreach (var (game, window) in KeyMap)
         {
             bool down = IsKeyDown(window);
-            if (IsKeyPressed(window) && !down)
+            if ((IsKeyPressed(window) || _queued.Contains(window)) && !down)
             {
                 // Pressed and released between two frames: still one press for the game.
                 input.SetKey(game, true);

@@ -213,12 +213,14 @@ public static class MenuSceneBuilder
         UiKit.Rect(card).Anchor(0.5f, 0f, 0f, 20f, 540f, 200f);
         selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", 0.5f, 1f, 0f, -18f, 500f, 56f, 46f, UiKit.Gold);
         selector.playerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
-        CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -120f, 45f, 40f);
+        CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -85f, 45f, 40f);
         selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
         selector.playButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
-        selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h, 30f, MenuIcons.Lock).gameObject;
+        selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
+        // The lock sits at the button's left, clear of the caption laid over the button.
+        if (MenuIcons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", MenuIcons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
         selector.buyButton.SetActive(false);
         selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 

@@ -32,6 +32,8 @@ public class InputController : Behaviour
     public bool throwOnTap = true;
 
     private Vector2 _padStickLast;
+    /// <summary>The current press went down on an interface button (pause, ...): it is the button's, not a gesture.</summary>
+    private bool _pressOnButton;
     private const float StickThreshold = 0.6f;
 
     protected override void Start()
@@ -46,9 +48,10 @@ public class InputController : Behaviour
     {
         Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
         bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
+        if (pressed) _pressOnButton = gameObject.scene.Ui.PointerOverButton;
 
-        if (pressed) startMousePosition = pointer;
-        if (released && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
+        if (pressed && !_pressOnButton) startMousePosition = pointer;
+        if (released && !_pressOnButton && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
         if (Input.GetKeyDown(KeyCode.UpArrow)) doubleTap = true;
         if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) doubleTap = true;
 
@@ -65,7 +68,7 @@ public class InputController : Behaviour
         if (Input.GetKeyDown(KeyCode.LeftArrow)) playerScript?.LeftSideMoving();
         GamepadStep();
 
-        if (pressed && toucheCount == 0)
+        if (pressed && !_pressOnButton && toucheCount == 0)
         {
             swipe_Initial_X = swipe_Final_X = pointer.X;
             swipe_Initial_Y = swipe_Final_Y = pointer.Y;
@@ -77,7 +80,7 @@ public class InputController : Behaviour
             swipe_Final_Y = pointer.Y;
         }
         swipeDirection();
-        if (released) toucheCount = 0;
+        if (released) { toucheCount = 0; _pressOnButton = false; }
     }
 
     /// <summary>Keyboard jump: Space down asks for a jump, Space up withdraws the request.</summary>

@@ -1,0 +1,186 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Tests.Hud;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Player;
+
+public class CrashTests
+{
+    /// <summary>
+    /// Puts a box with that tag right in front of the runner's body and pushes the body into it,
+    /// as a running step would: the contact arrives with the runner exactly where it stands.
+    /// </summary>
+    private static GameObject Bump(Scene scene, PlayerController p, string tag, GameObject? parent = null)
+    {
+        var box = new GameObject(tag + "Box", scene) { tag = tag };
+        if (parent != null) box.transform.SetParent(parent.transform, false);
+        box.transform.position = p.transform.position + new Vector3(0f, 1f, 0.9f);
+        box.AddComponent(new BoxCollider { size = new Vector3(1.5f, 2.5f, 0.5f) });
+        p.controller!.Move(new Vector3(0f, 0f, 1f));
+        return box;
+    }
+
+    private static void PlaceAt(RunnerFixture f, float height)
+    {
+        f.P.transform.position = new Vector3(f.Pos.X, height, f.Pos.Z);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.28f)]
+    [InlineData(2.99f, 1.28f)]
+    [InlineData(3.0f, 3.0f)]
+    [InlineData(4.5f, 4.5f)]
+    [InlineData(5.99f, 5.99f)]
+    [InlineData(6.0f, 4.4f)]
+    [InlineData(19f, 4.4f)]
+    public void A_crash_puts_the_runner_at_a_height_it_can_be_seen_at(float height, float expected)
+    {
+        var f = new RunnerFixture();
+        f.Land();
+        PlaceAt(f, height);
+        Bump(f.G.Scene, f.P, "Obstacle");
+
+        Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
+        Assert.Equal(expected, f.Pos.Y, 4);
+        Assert.Contains("CrashBack", f.P.playerAnimator!.pendingTriggers);
+        Assert.True(f.P.deathparticle!.activeSelf);
+        f.G.Step(30);
+        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+        Assert.Equal(expected, f.Pos.Y, 4); // and hangs there
+    }
+
+    [Theory]
+    [InlineData(PlayerStates.PlayerAlive, true)]
+    [InlineData(PlayerStates.fly, true)]
+    [InlineData(PlayerStates.powerJump, true)]
+    [InlineData(PlayerStates.PlayerDead, false)]
+    [InlineData(PlayerStates.empty, false)]
+    public void Only_a_moving_runner_crashes_and_an_ended_run_ignores_further_contacts(PlayerStates state, bool crashes)
+    {
+        var f = new RunnerFixture();
+        f.Land();
+        f.P.CurrentState = state;
+        PlaceAt(f, 10f);
+        Bump(f.G.Scene, f.P, "Obstacle");
+
+        Assert.Equal(crashes ? PlayerStates.PlayerDead : state, f.P.CurrentState);
+        Assert.Equal(crashes ? 4.4f : 10f, f.Pos.Y, 4);
+        Assert.Equal(crashes, f.P.deathparticle!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Obstacle", true)]
+    [InlineData("TallObstacle", true)]
+    [InlineData("UndefinedObstacle", false)] // "Undefined" is tested first
+    [InlineData("Coin", false)]
+    [InlineData("Ground", false)]
+    public void Only_a_tag_with_the_word_obstacle_and_without_undefined_crashes(string tag, bool crashes)
+    {
+        var f = new RunnerFixture();
+        f.Land();
+        Bump(f.G.Scene, f.P, tag);
+        Assert.Equal(crashes ? PlayerStates.PlayerDead : PlayerStates.PlayerAlive, f.P.CurrentState);
+    }
+
+    [Fact]
+    public void During_a_pad_jump_an_obstacle_is_harmless()
+    {
+        var f = new RunnerFixture();
+        f.Land();
+        PlayerController.doubleJump = true;
+        for (int i = 0; i < 10 && f.State != "Base Layer.Double_Jump"; i++) f.G.Step();
+        Assert.Equal("Base Layer.Double_Jump", f.State);
+        Bump(f.G.Scene, f.P, "Obstacle");
+        Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
+        Assert.False(f.P.deathparticle!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(3, false)]  // 0.05 s later
+    [InlineData(9, true)]   // 0.15 s later
+    public void A_pad_touched_again_within_a_tenth_of_a_second_fires_once(int framesBetween, bool firesAgain)
+    {
+        var f = new RunnerFixture();
+        f.Land();
+        f.P.CurrentState = PlayerStates.empty; // hold the runner still in front of the pad
+        f.G.Step(30);
+        int effects = f.Effects;
+        var pad = Bump(f.G.Scene, f.P, "DoubleJump");
+        var collider = pad.GetComponent<BoxCollider>()!;
+
+        Assert.True(PlayerController.doubleJump);
+        Assert.True(f.Input.isJump);
+        Assert.False(collider.enabled);
+        Assert.Equal(effects + 1, f.Effects); // "jumpTrigger"
+        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+
+        PlayerController.doubleJump = false;
+        f.Input.isJump = false;
+        collider.enabled = true;
+        f.G.Step(framesBetween);
+        f.P.controller!.Move(new Vector3(0f, 0f, 1f));
+        Assert.Equal(firesAgain, PlayerController.doubleJump);
+        Assert.Equal(!firesAgain, collider.enabled);
+    }
+
+    [Theory]
+    [InlineData(PlayerStates.PlayerAlive)]
+    [InlineData(PlayerStates.fly)]
+    [InlineData(PlayerStates.powerJump)]
+    public void A_frontal_crash_stops_the_spawners_sends_the_chaser_in_and_offers_the_continue(PlayerStates state)
+    {
+        var r = new RunSceneFixture();
+        r.Game.ON_GAME_Start();
+        r.P.CurrentState = state;
+        r.G.Step(5);
+        Bump(r.G.Scene, r.P, "Obstacle");
+
+        Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
+        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(0, r.Scheduled("GenerateCoins"));
+        Assert.True(r.P.deathparticle!.activeSelf);
+        r.G.Step();
+        Assert.True(r.Ui.continueScreen!.activeSelf, "the continue offer is not open");
+        Assert.True(UiControl.isGameEnd);
+    }
+
+    [Fact]
+    public void A_paid_continue_clears_the_track_at_once_and_brings_the_run_back_a_second_later()
+    {
+        var r = new RunSceneFixture(totalCoins: 2000);
+        r.Game.ON_GAME_Start();
+        r.G.Step(5);
+        var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
+        Bump(r.G.Scene, r.P, "Obstacle", group);
+        r.G.Step();
+        Assert.True(r.Ui.continueScreen!.activeSelf);
+        float crashZ = r.Pos.Z;
+
+        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
+        Assert.Contains(group, r.P.destroy_Obsticals_Respwan);
+        Assert.False(r.P.deathparticle!.activeSelf);
+        Assert.False(PlayerController.isPlayerDead);
+
+        r.G.StepSeconds(0.9f);
+        Assert.True(group.IsDestroyed);
+        Assert.Equal(PlayerStates.empty, r.P.CurrentState);
+        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(crashZ, r.Pos.Z, 3);
+
+        r.G.StepSeconds(0.2f);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+        Assert.Equal(1, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(1, r.Scheduled("GenerateCoins"));
+        Assert.False(UiControl.isGameEnd);
+        Assert.True(SoundController.Static!.bgSound!.enabled);
+        Assert.Equal(10f, r.P.speed, 1);
+        Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once
+        r.G.StepSeconds(1f);
+        Assert.True(r.Pos.Z > crashZ + 5f, "the runner did not run on");
+    }
+}

@@ -1,0 +1,259 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Player;
+
+public class PickupTests
+{
+    private static readonly (string key, string outcome)[] Missions =
+    {
+        ("MissionCoinsCount", "coin"),
+        ("MissionMagnetPowerCount", "magnet"),
+        ("Mission2XPowerCount", "multiplier"),
+        ("MissionJumpPowerCount", "shoes"),
+        ("MissionFlyPowerCount", "flight"),
+        ("MissionDestroyBarrelCount", "barrel"),
+        ("MissionDestroyPotsCount", "pot"),
+    };
+
+    [Theory]
+    [InlineData("CoinMagnet", "coin")]
+    [InlineData("MagnetMultiplier", "magnet")]
+    [InlineData("MultiplierJumpMode", "multiplier")]
+    [InlineData("DoubleJumpMode", "")]      // a pad word comes before the shoes and means nothing here
+    [InlineData("JumpModeFlyMode", "shoes")]
+    [InlineData("FlyModeBarrel", "flight")]
+    [InlineData("BarrelPots", "barrel")]
+    [InlineData("Pots", "pot")]
+    [InlineData("coin", "")]                // tags are compared case by case
+    public void The_first_word_in_the_fixed_order_decides_what_a_volume_is(string tag, string expected)
+    {
+        var r = new RunSceneFixture();
+        foreach (var (key, _) in Missions) r.G.Prefs.SetInt(key, 100);
+        r.RunInto(tag);
+        var happened = Missions.Where(m => r.G.Prefs.GetInt(m.key, 0) != 100).Select(m => m.outcome).ToArray();
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, happened);
+    }
+
+    [Fact]
+    public void A_coin_is_counted_for_the_run_and_the_hud_and_stays_for_its_own_flight()
+    {
+        var r = new RunSceneFixture();
+        var a = r.RunInto("Coin");
+        var b = r.RunInto("Coin");
+        Assert.Equal(2, r.P.Coin);
+        Assert.Equal(2, r.Ui.inGameCoinCount);
+        Assert.False(a.IsDestroyed || b.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_magnet_reaches_every_coin_until_it_is_switched_off()
+    {
+        var r = new RunSceneFixture();
+        int on = 0, off = 0;
+        PlayerController.switchOnMagnetPower += (_, _) => on++;
+        PlayerController.switchOFFMagnetPower += (_, _) => off++;
+        var pickup = r.RunInto("Magnet");
+
+        Assert.True(pickup.IsDestroyed);
+        Assert.Equal("Magnet Power", r.Ui.powerUpIndicatorText!.text);
+        Assert.True(r.P.isMagnetIndicator);
+        Assert.True(r.Ui.magnetIndicator!.activeSelf);
+        Assert.True(r.P.powerObj_Magnet!.activeSelf);
+        Assert.True(coinControl.isONMagetPower);
+        Assert.Equal((1, 0), (on, off));
+
+        r.P.switchOffMagnet();
+        Assert.False(r.P.isMagnetIndicator);
+        Assert.False(r.Ui.magnetIndicator.activeSelf);
+        Assert.False(r.P.powerObj_Magnet.activeSelf);
+        Assert.False(coinControl.isONMagetPower);
+        Assert.Equal((1, 1), (on, off));
+        Assert.Equal(1f, r.Ui.progressBarScript!.magnetProgressBar!.fillAmount);
+    }
+
+    [Fact]
+    public void The_multiplier_doubles_on_every_pickup_and_falls_back_to_the_bought_level()
+    {
+        var r = new RunSceneFixture();
+        Assert.Equal(1, r.Ui.multiplierValue);
+        r.RunInto("Multiplier");
+        Assert.Equal(" Score Multiplier", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal(2, r.Ui.multiplierValue);
+        Assert.True(r.P.isMultiplierIndicator);
+        Assert.True(r.Ui.multiplierIndicator!.activeSelf);
+        Assert.True(r.P.Starparticle!.gameObject.activeSelf);
+        r.RunInto("Multiplier");
+        Assert.Equal(4, r.Ui.multiplierValue);
+
+        r.G.Prefs.SetInt("MultiplierCount_Ingame", 3);
+        r.P.switchOffMultiplier();
+        Assert.Equal(3, r.Ui.multiplierValue);
+        Assert.False(r.P.isMultiplierIndicator);
+        Assert.False(r.Ui.multiplierIndicator.activeSelf);
+        Assert.False(r.P.Starparticle.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Jump_shoes_make_every_jump_a_power_jump_and_drop_the_chaser_far_back()
+    {
+        var r = new RunSceneFixture();
+        r.RunInto("JumpMode");
+        Assert.Equal("Jump Shoe", r.Ui.powerUpIndicatorText!.text);
+        Assert.True(PlayerController.powerJump);
+        Assert.True(r.P.isJumpModeIndicator);
+        Assert.True(r.Ui.playerInJumpIndicator!.activeSelf);
+        Assert.True(r.P.shoe1!.activeSelf && r.P.shoe2!.activeSelf);
+        Assert.True(r.Chaser.enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
+
+        r.P.PowerJumpReset();
+        Assert.False(PlayerController.powerJump);
+        Assert.False(r.P.isJumpModeIndicator);
+        Assert.False(r.Ui.playerInJumpIndicator.activeSelf);
+        Assert.False(r.P.shoe1.activeSelf || r.P.shoe2.activeSelf);
+    }
+
+    [Fact]
+    public void The_jet_pack_clears_the_track_a_second_later_and_landing_gives_the_running_speed_back()
+    {
+        var r = new RunSceneFixture();
+        var obstacle = r.Box("Destroy", r.Pos + new Vector3(5f, 0f, 30f), Vector3.One);
+        int cleared = 0;
+        PlayerController.DestroyUpCoins += (_, _) => cleared++;
+        r.G.Step(5);
+        float running = r.P.speed;
+        r.RunInto("FlyMode", frames: 12);
+
+        Assert.Equal(" JetPack Power", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal(PlayerStates.fly, r.P.CurrentState);
+        Assert.True(r.P.isFlyModeIndicator);
+        Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
+        Assert.True(r.P.powerObj_JetPack!.activeSelf);
+        Assert.Equal(0.5f, SoundController.Static!.jetPackSound!.volume);
+        Assert.True(r.Game.stopObsticalIns);
+        Assert.False(r.P.PForJet!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
+        r.G.StepSeconds(1f);
+        Assert.True(obstacle.IsDestroyed);
+        Assert.Equal(18f, r.P.speed);
+        Assert.Equal(running, r.P.presentSpeed, 1); // the speed from before the flight, kept for the landing
+
+        r.P.JetPackPowerReset();
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+        Assert.Equal(r.P.presentSpeed, r.P.speed);
+        Assert.False(r.P.isFlyModeIndicator);
+        Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
+        Assert.False(r.P.powerObj_JetPack.activeSelf);
+        Assert.Equal(0f, SoundController.Static.jetPackSound.volume);
+        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.currentCam);
+        Assert.True(r.P.PForJet.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Equal(1, cleared);
+    }
+
+    [Fact]
+    public void A_second_magnet_while_one_is_on_does_not_lengthen_it()
+    {
+        var r = new RunSceneFixture();
+        r.RunInto("Magnet", frames: 1);
+        for (int i = 0; i < 20 && !r.P.isMagnetIndicator; i++) r.G.Step();
+        Assert.True(r.P.isMagnetIndicator);
+        r.G.Step(250);
+        r.RunInto("Magnet");
+        Assert.InRange(r.Ui.progressBarScript!.magnetProgressBar!.fillAmount, 0.4f, 0.5f);
+        r.G.Step(200);                       // 470 frames on: still on
+        Assert.True(r.P.isMagnetIndicator);
+        r.G.Step(40);                        // 510 frames on: one bar's worth has run out
+        Assert.False(r.P.isMagnetIndicator, "the second magnet refilled the first");
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 4)]
+    [InlineData(2, 6)]
+    [InlineData(3, 8)]
+    public void Barrels_and_pots_together_end_the_run_at_the_characters_tolerance(int character, int tolerance)
+    {
+        var r = new RunSceneFixture(character);
+        Assert.Equal(tolerance, r.P.hitCount);
+        for (int i = 1; i < tolerance; i++)
+        {
+            var thing = r.RunInto(i % 2 == 0 ? "Barrel" : "Pots");
+            Assert.True(thing.IsDestroyed);
+        }
+        Assert.Equal(tolerance - 1, r.P.barrelPotTouche_Count);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+        Assert.False(r.Ui.continueScreen!.activeSelf);
+
+        r.RunInto("Barrel", frames: 1);
+        for (int i = 0; i < 20 && r.P.CurrentState == PlayerStates.PlayerAlive; i++) r.G.Step();
+        Assert.Equal(tolerance, r.P.barrelPotTouche_Count);
+        Assert.NotEqual(PlayerStates.PlayerAlive, r.P.CurrentState);
+        r.G.Step();
+        Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
+    }
+
+    [Fact]
+    public void A_character_outside_the_roster_never_ends_a_run_on_barrels()
+    {
+        var r = new RunSceneFixture(character: 4);
+        Assert.Equal(0, r.P.hitCount);
+        for (int i = 0; i < 3; i++) r.RunInto("Barrel");
+        Assert.Equal(3, r.P.barrelPotTouche_Count);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+    }
+
+    [Fact]
+    public void Each_touch_brings_its_own_reset_so_the_first_one_clears_later_touches()
+    {
+        var r = new RunSceneFixture(character: 1); // tolerance 4
+        r.RunInto("Barrel");                       // reset due about 5 s from here
+        r.G.StepSeconds(3.8f);
+        r.RunInto("Pots");
+        Assert.Equal(2, r.P.barrelPotTouche_Count);
+        r.G.StepSeconds(1.2f);                     // the first reset has fired
+        Assert.Equal(0, r.P.barrelPotTouche_Count);
+        for (int i = 0; i < 3; i++) r.RunInto("Barrel");
+        Assert.Equal(3, r.P.barrelPotTouche_Count);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("coinTrigger", true)]
+    [InlineData("Player", true)]
+    [InlineData("Coin", false)]
+    [InlineData("Obstacle", false)]
+    public void A_pad_fires_once_for_the_runner_or_a_coin_trigger(string tag, bool fires)
+    {
+        GameObject pad = null!, visitor = null!;
+        var f = new RunnerFixture(extra: s =>
+        {
+            pad = new GameObject("Pad", s) { tag = "DoubleJump" };
+            pad.transform.position = new Vector3(8f, 0.5f, 20f);
+            pad.AddComponent(new BoxCollider { size = new Vector3(1f, 1f, 1f), isTrigger = true });
+            pad.AddComponent<DoubleJumpMover>();
+            visitor = new GameObject("Visitor", s) { tag = tag };
+            visitor.transform.position = new Vector3(8f, 0.5f, 10f);
+            visitor.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.5f, 0.5f), isTrigger = true });
+            visitor.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        });
+        f.G.Step(2);
+        int effects = f.Effects;
+        visitor.transform.position = pad.transform.position;
+        f.G.Step();
+
+        Assert.Equal(fires, PlayerController.doubleJump);
+        Assert.Equal(fires, f.Input.isJump);
+        Assert.Equal(fires ? effects + 1 : effects, f.Effects); // "jumpTrigger"
+        Assert.Equal(!fires, pad.GetComponent<BoxCollider>()!.enabled);
+
+        PlayerController.doubleJump = false;
+        visitor.transform.position = new Vector3(8f, 0.5f, 10f);
+        f.G.Step();
+        visitor.transform.position = pad.transform.position;
+        f.G.Step();
+        Assert.False(PlayerController.doubleJump, "the pad fired twice");
+    }
+}

@@ -1,0 +1,57 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Progression;
+using LaneRunner.Game.Run;
+using LaneRunner.Game.Tests.Hud;
+using System.Numerics;
+
+namespace LaneRunner.Game.Tests.Player;
+
+/// <summary>
+/// The real run scene with the mission dialog closed, the tutorial done and an empty course, so
+/// that only what a test places in front of the runner can touch it.
+/// </summary>
+internal sealed class RunSceneFixture
+{
+    public readonly GameHost G;
+
+    public RunSceneFixture(int character = 0, int totalCoins = 0)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("tutorials", 2);
+        prefs.SetInt("TotalCoins", totalCoins);
+        G = new GameHost(prefs: prefs);
+        Playerselection.PlayerIndex = character;
+        G.Host.LoadSceneNow(GameApp.RunScene);
+        G.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        G.Step();
+        Ui.Tscale1();
+        G.Step();
+    }
+
+    public PlayerController P => G.Find<PlayerController>();
+    public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
+    public GameController Game => GameController.Static ?? throw new Xunit.Sdk.XunitException("No game controller.");
+    public PlayerEnemyController Chaser => PlayerEnemyController.Static ?? throw new Xunit.Sdk.XunitException("No chaser.");
+    public Vector3 Pos => P.transform.position;
+    public int Scheduled(string method) => RunUi.Scheduled(G.Scene, method);
+
+    /// <summary>A box at a world position (centre and size).</summary>
+    public GameObject Box(string tag, Vector3 centre, Vector3 size, bool trigger = false)
+    {
+        var go = new GameObject(tag + "Box", G.Scene) { tag = tag };
+        go.transform.position = centre;
+        go.AddComponent(new BoxCollider { size = size, isTrigger = trigger });
+        return go;
+    }
+
+    /// <summary>A trigger volume with that tag just ahead of the runner; steps until the runner has gone through it.</summary>
+    public GameObject RunInto(string tag, int frames = 20)
+    {
+        var go = Box(tag, Pos + new Vector3(0f, 1f, 1.5f), new Vector3(1.5f, 2f, 0.5f), trigger: true);
+        G.Step(frames);
+        return go;
+    }
+}

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
 using LaneRunner.Game.Player;
 using LaneRunner.Game.Run;
+using LaneRunner.Game.Scenes;
 
 namespace LaneRunner.Game.Tests.Run;
 
@@ -53,6 +55,28 @@ public class SpawnerTests
         f.A.G.StepSeconds(0.15f);
         Assert.Equal(new[] { 131.5f }, f.Z("TestObstacle"));
         Assert.Equal(new Vector3(0f, 0f, 131.5f), f.A.Tagged("TestObstacle")[0].transform.position);
+    }
+
+    [Fact]
+    public void In_the_run_scene_the_first_group_comes_2_s_after_the_start_FirstDistance_ahead()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("tutorials", 5);
+        var g = new GameHost(GameApp.RunScene, prefs);
+        g.Step();
+        UiControl.Static!.Tscale1();
+        var controller = GameController.Static!;
+        float started = -1f;
+        GameObject? group = null;
+        for (int i = 0; i < 60 * 20 && group == null; i++)
+        {
+            g.Step();
+            if (started < 0f && controller.IsInvoking("GenerateObstacles")) started = (float)g.Host.Clock.time;
+            group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.tag == "Destroy" && o.GetComponent<Destroyer>() != null);
+        }
+        Assert.NotNull(group);
+        Assert.InRange((float)g.Host.Clock.time - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
+        Assert.Equal(PlayerController.thisPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
     }
 
     /// <summary>With the runner standing at z 0, one group a second until the frontier is over 300 ahead.</summary>

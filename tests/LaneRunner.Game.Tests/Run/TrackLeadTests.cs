@@ -90,7 +90,12 @@ public class TrackLeadTests
             int made = controller.newWay_Index - 2;
             Assert.True(lead <= startLead + (L - 55f) * made + Every * Fastest, $"after {frame / 60} s the road is {lead:0} ahead after {made} segments");
 
-            most = Math.Max(most, g.Scene.FindObjectsOfType<groundDestroyer>().Count());
+            // Every live segment has a slot of its own, and there are no more of them than the
+            // road from behind the runner to the end of the track has slots.
+            var ends = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.transform.position.Z).ToList();
+            Assert.Equal(ends.Count, ends.Distinct().Count());
+            Assert.True(ends.Count <= (int)MathF.Ceiling((lead + behind) / L) + 1, $"after {frame / 60} s {ends.Count} segments are alive for {lead + behind:0} units of road");
+            most = Math.Max(most, ends.Count);
         }
         float run = p.transform.position.Z - startZ;
         var final = Road(g);

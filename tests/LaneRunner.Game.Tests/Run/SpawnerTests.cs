@@ -27,6 +27,8 @@ public class SpawnerTests
                     coins_FlyMode = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
                     powerUps = new[] { Arena.Marker("power", "TestPower") },
                     shuriken = Arena.Marker("weapon", "TestWeapon"),
+                    brokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
+                    brokenPot = Arena.Marker("BrokenPot", "TestDebris"),
                 });
                 O = new GameObject("ObstacleGenerator", s).AddComponent(new ObstacleGenerator
                 {
@@ -235,6 +237,36 @@ public class SpawnerTests
         Assert.Equal(thrown, weapons.Length);
         Assert.Equal(new[] { "shuriken0", "shuriken1" }.Take(thrown), weapons.Select(w => w.name));
         Assert.All(weapons, w => Assert.Equal(new Vector3(2.5f, 1.35f, 42f), w.transform.position));
+    }
+
+    // ---- debris ----
+
+    [Theory]
+    [InlineData(true, true)]     // the runner broke a barrel: debris just ahead of it
+    [InlineData(true, false)]    // the weapon broke it: debris where it broke
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Debris_lies_where_the_barrel_or_pot_broke_and_goes_a_second_later(bool barrel, bool byRunner)
+    {
+        var f = new Spawners();
+        PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
+        LaneRunner.Game.Companions.ShurikenController.brokenBarrrel = new Vector3(-2.5f, 1.28f, 70f);
+        LaneRunner.Game.Companions.ShurikenController.brokenPot = new Vector3(0f, 1.28f, 80f);
+        if (barrel) PlayerController.isBarrelBroken = byRunner; else PlayerController.isPotBroken = byRunner;
+
+        if (barrel) f.C.GenerateBrokenBarrel(); else f.C.GenerateBrokenPots();
+        f.A.G.Step();
+        var debris = Assert.Single(f.A.Tagged("TestDebris"));
+        Assert.Equal(barrel ? "BrokenBarrel" : "BrokenPot", debris.name);
+        Assert.Same(debris, barrel ? f.C.barrel : f.C.pot);
+        var expected = byRunner ? new Vector3(2.5f, 1.28f, 42f) : barrel ? new Vector3(-2.5f, 1.28f, 70f) : new Vector3(0f, 1.28f, 80f);
+        Assert.Equal(expected, debris.transform.position);
+        Assert.False(PlayerController.isBarrelBroken || PlayerController.isPotBroken, "the runner's break flag is used once");
+
+        f.A.G.StepSeconds(0.9f);
+        Assert.False(debris.IsDestroyed);
+        f.A.G.StepSeconds(0.15f);
+        Assert.True(debris.IsDestroyed);
     }
 
     // ---- the power-up reveal of breakables ----

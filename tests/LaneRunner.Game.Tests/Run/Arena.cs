@@ -1,0 +1,56 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game.Player;
+
+namespace LaneRunner.Game.Tests.Run;
+
+/// <summary>
+/// A bare scene that the test fills itself, with a main camera at (0, 2, 0) looking down +z
+/// (100 units far), so that what stands at z 5 to 100 near the middle is on screen and what
+/// stands behind z 0 is not. The runner is only its published position, which the test sets.
+/// </summary>
+internal sealed class Arena
+{
+    public static readonly Mesh Cube = Primitives.Box("arena-cube", Vector3.One, Color.white);
+
+    public readonly GameHost G = new();
+    public Camera Camera = null!;
+
+    public Arena(Action<Scene>? build = null)
+    {
+        G.Host.RegisterScene("arena", s =>
+        {
+            var cam = new GameObject("Main Camera", s) { tag = "MainCamera" };
+            cam.transform.position = new Vector3(0f, 2f, 0f);
+            Camera = cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 100f });
+            build?.Invoke(s);
+        });
+        G.Host.LoadSceneNow("arena");
+    }
+
+    public Scene Scene => G.Scene;
+    public float Now => (float)G.Host.Clock.time;
+
+    public static void RunnerAt(float z) => PlayerController.thisPosition = new Vector3(0f, 0f, z);
+
+    /// <summary>An object with a one-unit visible cube as its first child.</summary>
+    public static GameObject Visible(string name, string tag = "Untagged")
+    {
+        var go = new GameObject(name) { tag = tag };
+        var model = new GameObject("Model");
+        model.transform.SetParent(go.transform, false);
+        model.AddComponent(new MeshRenderer { mesh = Cube, material = new Material("arena", Color.white) });
+        return go;
+    }
+
+    /// <summary>A template that builds an empty object of that name and tag, plus whatever the test adds.</summary>
+    public static Template Marker(string name, string tag = "Untagged", Action<GameObject>? extra = null)
+        => new(name, () =>
+        {
+            var go = new GameObject(name) { tag = tag };
+            extra?.Invoke(go);
+            return go;
+        });
+
+    public GameObject[] Tagged(string tag) => Scene.Objects.Where(o => !o.IsDestroyed && o.tag == tag).ToArray();
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Tests.Run;
+
+public class CoinAndMoverTests
+{
+    /// <summary>
+    /// Coins in front of the arena's camera, a run controller (it hands the coins the camera) and a
+    /// stand-in HUD whose in-game animator only collects triggers, so the test can count them.
+    /// </summary>
+    private sealed class Coins
+    {
+        public readonly Arena A;
+        public readonly Animator Hud;
+        public int punches;
+
+        public Coins()
+        {
+            Animator hud = null!;
+            A = new Arena(s =>
+            {
+                new GameObject("GameController", s) { tag = "GameController" }.AddComponent<GameController>();
+                var ui = new GameObject("HUD", s);
+                hud = ui.AddComponent<Animator>();
+                var holder = new GameObject("UiControl", s);
+                holder.SetActive(false);
+                UiControl.Static = holder.AddComponent(new UiControl { InGameAnimator = hud });
+            });
+            Hud = hud;
+            Arena.RunnerAt(0f);
+            Step();
+        }
+
+        public static readonly Vector3 TemplateSize = new(2f, 0.5f, 3f);
+
+        public coinControl Spawn(float z = 30f, float x = 0f, float y = 2f)
+        {
+            var t = new Template("coin", () =>
+            {
+                var go = Arena.Visible("Coin", "Coin");
+                go.AddComponent(new BoxCollider { isTrigger = true, size = TemplateSize });
+                go.AddComponent<coinControl>();
+                return go;
+            });
+            return A.Scene.Instantiate(t, new Vector3(x, y, z), Quaternion.Identity).GetComponent<coinControl>()!;
+        }
+
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                A.G.Step();
+                if (Hud.pendingTriggers.Contains("coinPunch")) { punches++; Hud.ResetTrigger("coinPunch"); }
+            }
+        }
+    }
+
+    private static readonly Vector3 Enlarged = Coins.TemplateSize + new Vector3(0f, 3.3f, 0f);
+    private static readonly Vector3 Magnet = new(7f, 7f, 7f);
+
+    [Fact]
+    public void The_magnet_grows_every_coin_to_7_and_gives_back_the_enlarged_size_when_it_ends()
+    {
+        var f = new Coins();
+        var early = f.Spawn();
+        f.Step();
+        Assert.Equal(Enlarged, early.box!.size);
+        Assert.Equal(Enlarged, early.normalSize);
+
+        PlayerController.RaiseSwitchOnMagnetPower();
+        Assert.Equal(Magnet, early.box.size);
+        var during = f.Spawn(40f);
+        f.Step();
+        Assert.True(coinControl.isONMagetPower);
+        Assert.Equal(Magnet, during.box!.size);     // from its first frame
+        Assert.Equal(Enlarged, during.normalSize);
+        var collected = f.Spawn(20f);
+        f.Step();
+        collected.MoveToPlayer();
+
+        PlayerController.RaiseSwitchOFFMagnetPower();
+        f.Step();
+        Assert.False(coinControl.isONMagetPower);
+        Assert.Equal(Enlarged, early.box.size);
+        Assert.Equal(Enlarged, during.box.size);
+        Assert.Null(collected.GetComponent<BoxCollider>());
+        var after = f.Spawn(50f);
+        f.Step();
+        Assert.Equal(Enlarged, after.box!.size);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // touched during a flight: the pickup also asks for the exit at once
+    public void A_collected_coin_flies_to_the_runner_then_to_the_exit_and_punches_the_counter_once(bool jetPack)
+    {
+        var f = new Coins();
+        var coin = f.Spawn(30f);
+        f.Step();
+        var cam = f.A.Camera.transform.position;
+
+        coin.MoveToPlayer();
+        if (jetPack) coin.moveToCoinTarget = true; else coin.moveToPlayer = true;
+        Assert.Null(coin.GetComponent<BoxCollider>());
+        var towardRunner = new Vector3(0f, 0f, 6f);
+        int framesToRunner = 0;
+        while (f.punches == 0 && framesToRunner < 10)
+        {
+            float before = Vector3.Distance(coin.transform.position, towardRunner);
+            f.Step();
+            if (f.punches > 0) break;
+            framesToRunner++;
+            Assert.Equal(before - 80f * GameHost.Frame, Vector3.Distance(coin.transform.position, towardRunner), 3);
+        }
+        Assert.InRange(framesToRunner, 3, 4); // 0.05 s toward the runner first
+        Assert.Equal(1, f.punches);
+        Assert.Equal(cam + new Vector3(-320f, 500f, 860f), coin.newCoinPostionTarget);
+
+        for (int i = 0; i < 600 && !coin.gameObject.IsDestroyed; i++) f.Step();
+        Assert.Equal(1, f.punches);
+        Assert.True(coin.gameObject.IsDestroyed, "the coin is gone a second after it flew out of view");
+
+        var second = f.Spawn(30f, 2.5f);
+        f.Step();
+        second.MoveToPlayer();
+        second.moveToPlayer = true;
+        f.Step(60);
+        Assert.Equal(2, f.punches);
+    }
+
+    [Fact]
+    public void A_coin_near_the_runner_turns_to_the_exit_and_goes_a_second_later()
+    {
+        var f = new Coins();
+        var coin = f.Spawn(2f);
+        f.Step();
+        coin.MoveToPlayer();
+        coin.moveToPlayer = true;
+        f.Step(); // one step of 1.3 toward the point 6 ahead of the runner leaves it within 4 of it
+        Assert.False(coin.moveToPlayer);
+        Assert.True(coin.moveToCoinTarget);
+        Assert.Equal(0, f.punches);
+        f.Step(58);
+        Assert.False(coin.gameObject.IsDestroyed);
+        f.Step(3);
+        Assert.True(coin.gameObject.IsDestroyed);
+        Assert.Equal(1, f.punches);
+    }
+
+    [Fact]
+    public void An_idle_coin_goes_a_second_after_leaving_the_view_and_one_never_seen_stays()
+    {
+        var f = new Coins();
+        var seen = f.Spawn(30f);
+        var unseen = f.Spawn(-40f);
+        f.Step();
+        seen.transform.position = new Vector3(0f, 2f, -30f);
+        f.Step(58);
+        Assert.False(seen.gameObject.IsDestroyed);
+        f.Step(4);
+        Assert.True(seen.gameObject.IsDestroyed);
+        f.Step(600);
+        Assert.False(unseen.gameObject.IsDestroyed);
+    }
+
+    private static float Yaw(Quaternion q)
+    {
+        var fwd = Vector3.Transform(Vector3.UnitZ, q);
+        return MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void The_tenth_coin_of_the_program_starts_turned_by_36_degrees_then_spins_2_a_step()
+    {
+        var f = new Coins();
+        Time.timeScale = 0f; // no physics steps: only the start turn
+        var first = Enumerable.Range(0, 9).Select(i => f.Spawn(20f + 2f * i)).ToArray();
+        f.Step();
+        float sign = MathF.Sign(Yaw(first[1].transform.GetChild(0).localRotation));
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => 4f * i), first.Select(c => MathF.Round(sign * Yaw(c.transform.GetChild(0).localRotation), 3)));
+
+        f.A.G.Host.LoadSceneNow("arena"); // the count goes on in the next scene
+        var coin = f.Spawn();
+        f.Step();
+        var model = coin.transform.GetChild(0);
+        Assert.Equal(36f, sign * Yaw(model.localRotation), 3);
+
+        Time.timeScale = 1f;
+        f.Step(10);
+        Assert.Equal(36f + 2f * 10, sign * Yaw(model.localRotation), 2);
+    }
+
+    // ---- movers ----
+
+    public enum Mover { Cart, Walker }
+
+    [Theory]
+    [InlineData(Mover.Cart, -30f, 0f, 0f)]    // behind the camera: never seen, never moves
+    [InlineData(Mover.Cart, 130f, 0f, 0f)]    // beyond the far plane
+    [InlineData(Mover.Cart, 30f, 0f, 20f)]
+    [InlineData(Mover.Cart, 30f, 90f, 20f)]   // along its own axis, whatever way it faces
+    [InlineData(Mover.Walker, -30f, 0f, 10f)] // an ordinary mover does not wait to be seen
+    [InlineData(Mover.Walker, 30f, 135f, 10f)]
+    public void Movers_go_along_their_own_back_axis(Mover kind, float z, float yaw, float speed)
+    {
+        var a = new Arena();
+        var go = Arena.Visible(kind.ToString());
+        go.transform.position = new Vector3(0f, 2f, z);
+        go.transform.rotation = Mathf.Euler(0f, yaw, 0f);
+        Behaviour mover = kind == Mover.Cart ? go.AddComponent<ObstacleMoving_Cart>() : go.AddComponent<ObstacleMoving>();
+        var start = go.transform.position;
+        a.G.Step();  // a cart in view learns it this frame and rolls from the next
+        var from = go.transform.position;
+        a.G.Step(60);
+        var moved = go.transform.position - from;
+        var back = -Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0f, yaw, 0f));
+        Assert.Equal(speed, Vector3.Dot(moved, back), 2);
+        Assert.Equal(0f, (moved - Vector3.Dot(moved, back) * back).Length(), 3);
+        if (kind == Mover.Cart)
+        {
+            Assert.Equal(start, from);
+            Assert.Equal(speed > 0f, ((ObstacleMoving_Cart)mover).isVisible);
+        }
+        if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.transform.position); }
+    }
+
+    [Fact]
+    public void Wheels_turn_500_degrees_a_second_about_their_own_z_axis()
+    {
+        var a = new Arena();
+        var wheel = new GameObject("Wheel", a.Scene);
+        wheel.AddComponent<WheelsRotating>();
+        a.G.Step(9); // 9 frames of 1/60 s: 75 degrees
+        var up = Vector3.Transform(Vector3.UnitY, wheel.transform.localRotation);
+        var axis = Vector3.Transform(Vector3.UnitZ, wheel.transform.localRotation);
+        Assert.True((axis - Vector3.UnitZ).Length() < 1e-4f, "the wheel's own z axis stays put");
+        Assert.Equal(75f, MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI, 2);
+    }
+}

@@ -109,7 +109,9 @@ public sealed class UiRenderer
 
         if (img.fillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            DrawRadial(dest, fill, tex, color);
+            // An untextured round image (a dial) sweeps as a disc, not out to its box's corners.
+            bool round = tex == null && img.cornerRadius * scale * 2f >= MathF.Min(r.width, r.height) - 1f;
+            DrawRadial(dest, fill, tex, color, round);
             return;
         }
 
@@ -156,7 +158,7 @@ public sealed class UiRenderer
     }
 
     /// <summary>A clockwise sweep from twelve o'clock over fill of a full turn, as a triangle fan.</summary>
-    private void DrawRadial(Rectangle dest, float fill, Texture2D? tex, Color color)
+    private void DrawRadial(Rectangle dest, float fill, Texture2D? tex, Color color, bool round = false)
     {
         Vector2 c = new(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
         float hw = dest.Width / 2, hh = dest.Height / 2;
@@ -165,9 +167,12 @@ public sealed class UiRenderer
         _angles.Add(start);
         // The rectangle's corners, in screen angles (y down: increasing angle turns clockwise).
         float a0 = MathF.Atan2(-hh, hw), a1 = MathF.Atan2(hh, hw), a2 = MathF.Atan2(hh, -hw), a3 = MathF.Atan2(-hh, -hw);
-        foreach (float corner in new[] { a0, a1, a2, a3 })
-            for (float a = corner; a < end; a += MathF.Tau)
-                if (a > start) _angles.Add(a);
+        if (round)
+            for (float a = start + 0.08f; a < end; a += 0.08f) _angles.Add(a);
+        else
+            foreach (float corner in new[] { a0, a1, a2, a3 })
+                for (float a = corner; a < end; a += MathF.Tau)
+                    if (a > start) _angles.Add(a);
         _angles.Add(end);
         _angles.Sort();
 
@@ -189,6 +194,7 @@ public sealed class UiRenderer
         Vector2 Edge(float a)
         {
             float dx = MathF.Cos(a), dy = MathF.Sin(a);
+            if (round) return new Vector2(c.X + dx * hw, c.Y + dy * hh);
             float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
             return new Vector2(c.X + dx * t, c.Y + dy * t);
         }

@@ -60,6 +60,22 @@ public class BotPlayer : Behaviour
         return tag.Contains("Barrel", StringComparison.Ordinal) || tag.Contains("Pots", StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// In the air, is there something in that lane, beside us or just ahead, whose top is above our
+    /// feet? Moving over would run into its side.
+    /// </summary>
+    private bool SideAboveFeet(int lane, float speed)
+    {
+        float reach = MathF.Max(4f, speed * 0.35f);
+        var p = runner!.transform.position;
+        float x = runner.LanesPositions[lane];
+        for (float dz = -1f; dz <= reach; dz += 1.25f)
+            if (Physics.Raycast(new Vector3(x, p.Y + 1.2f, p.Z + dz), -Vector3.UnitY, out var h, p.Y + 1.2f - RunTuning.GroundY - 0.05f, ~IgnoreForSight)
+                && h.point.Y > p.Y + 0.15f)
+                return true;
+        return false;
+    }
+
     /// <summary>Would the side probe refuse a change to that side right now?</summary>
     private bool SideBlocked(bool left)
     {
@@ -80,12 +96,18 @@ public class BotPlayer : Behaviour
         float v = MathF.Max(ForwardSpeed, 10f);
         float z = p.transform.position.Z + 0.5f;
         int lane = (int)p.currentLane;
-        float lookAhead = MathF.Max(30f, v * 1.6f) + 20f; // carts come toward us at 20 units/s
+        float lookAhead = MathF.Max(30f, (v + 20f) * 1.6f) + 10f; // carts come toward us at 20 units/s
 
         if (p.CurrentState == PlayerStates.fly) return; // nothing to dodge up there
 
         var (threat, dist) = Look(lane, z, lookAhead);
         bool grounded = p.controller?.isGrounded ?? true;
+        // High in the air our rays pass over a wall we are coming down onto (a cart rolls at us).
+        if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f)
+        {
+            var (below, belowDist) = Look(lane, z, lookAhead, RunTuning.GroundY);
+            if (below == Threat.Block && (threat == Threat.None || belowDist < dist)) (threat, dist) = (below, belowDist);
+        }
         bool settled = MathF.Abs(p.lanePosition - p.LanesPositions[lane]) < 0.4f;
 
         bool urgentBlock = threat == Threat.Block || (threat == Threat.Breakable && dist < v * 0.9f);
@@ -95,15 +117,21 @@ public class BotPlayer : Behaviour
             foreach (int cand in new[] { lane - 1, lane + 1 })
             {
                 if (cand < 0 || cand > 2) continue;
+                if (!grounded && SideAboveFeet(cand, v)) continue;
                 var (t2, d2) = Look(cand, z - 1.5f, lookAhead);
                 // High in the air the rays pass over what we will come down on: look from the road too.
                 if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f)
                 {
                     var (t3, d3) = Look(cand, z - 1.5f, lookAhead, RunTuning.GroundY);
-                    if (t3 != Threat.None && (t2 == Threat.None || d3 < d2)) (t2, d2) = (t3 == Threat.Breakable ? Threat.Block : t3, d3);
+                    if (t3 != Threat.None && (t2 == Threat.None || t3 is Threat.Block or Threat.Breakable || d3 < d2)) (t2, d2) = (t3 == Threat.Breakable ? Threat.Block : t3, d3);
                 }
                 // A jump or roll right after the change is no good: the turn has to finish first.
-                bool tooClose = t2 is Threat.Jump or Threat.Roll && d2 < v * 0.5f + 2f;
+                // Mid-roll we cannot jump until the roll is over.
+                bool rolling = p.playerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
+                bool tooClose = t2 is Threat.Jump or Threat.Roll && d2 < v * (rolling && t2 == Threat.Jump ? 0.9f : 0.5f) + 2f;
+                if (tooClose) continue;
+                // A barrel or pot can be jumped or broken: never trade it for a lane with a wall (carts come at us).
+                if (threat == Threat.Breakable && t2 == Threat.Block) continue;
                 float score = t2 == Threat.None ? 1000f : t2 is Threat.Jump or Threat.Roll && !tooClose ? 400f + d2 : d2 - 100f;
                 if (score > bestScore && (t2 != Threat.Block || d2 > dist + 6f)) { best = cand; bestScore = score; }
             }
@@ -130,8 +158,10 @@ public class BotPlayer : Behaviour
             return;
         }
 
-        float airtime = 2f * p.speed / p.gravity;
-        if (threat == Threat.Jump && grounded && dist < v * airtime * 0.42f && dist > 0.4f)
+        // A power jump flies three times as far: take off late, so that it comes down well beyond
+        // what follows the barrier instead of onto it.
+        float airtime = PlayerController.powerJump ? 0.35f : 2f * p.speed / p.gravity * 0.42f;
+        if (threat == Threat.Jump && grounded && dist < MathF.Max(1.2f, v * airtime) && dist > 0.4f)
         {
             input.isJump = true;
             jumps++;
@@ -142,6 +172,17 @@ public class BotPlayer : Behaviour
             input.RollPlayer();
             rolls++;
             _lastAction = Time.time;
+        }
+        else if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f && Time.time - _lastAction > 0.3f)
+        {
+            // Coming down from a high jump toward a bar: a roll in the air drops us under it in time.
+            var (below, belowDist) = Look(lane, z, lookAhead, RunTuning.GroundY);
+            if (below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f)
+            {
+                input.RollPlayer();
+                rolls++;
+                _lastAction = Time.time;
+            }
         }
     }
 }

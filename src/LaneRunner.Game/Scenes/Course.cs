@@ -106,6 +106,7 @@ public static class Course
                 // an upright one (2.0) does not; the sign above is too tall to jump.
                 var o = Child(root, "HighBarrier", "Obstacle", at);
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 1.45f + 1.6f, 0), size = new Vector3(2.3f, 3.2f, 0.3f) });
+                Top(o, 2.3f, 1.45f + 3.2f, 0.3f);
                 Visual(o, PropArt.HighBarrier);
                 break;
             }
@@ -200,8 +201,10 @@ public static class Course
             case Kind.Sword:
             {
                 var o = Child(root, "GiantSword", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 2.2f, 0), size = new Vector3(2.0f, 4.4f, 0.9f) });
-                Visual(o, PropArt.SwordObstacle);
+                // Drawn a little squat so that its blade ends where its box does: a power jump clears it.
+                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.75f, 0), size = new Vector3(2.0f, 3.5f, 0.9f) });
+                Top(o, 2.0f, 3.5f, 0.9f);
+                Visual(o, PropArt.SwordObstacle, null, null, new Vector3(1f, 3.5f / 4.48f, 1f));
                 break;
             }
         }

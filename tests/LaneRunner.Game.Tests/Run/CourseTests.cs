@@ -18,11 +18,11 @@ public class CourseTests
     }
 
     /// <summary>The real run scene with the mission dialog closed and the bot at the controls.</summary>
-    private static (GameHost g, PlayerController p, BotPlayer bot) StartRun(MemoryPreferenceStore? prefs = null)
+    private static (GameHost g, PlayerController p, BotPlayer bot) StartRun(MemoryPreferenceStore? prefs = null, int seed = 1234)
     {
         prefs ??= new MemoryPreferenceStore();
         prefs.SetInt("tutorials", 5);
-        var g = new GameHost(GameApp.RunScene, prefs);
+        var g = new GameHost(GameApp.RunScene, prefs, seed);
         g.Step();
         UiControl.Static?.Tscale1();
         Time.timeScale = 1f;
@@ -53,10 +53,15 @@ public class CourseTests
         Assert.True(p.transform.position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
     }
 
-    [Fact]
-    public void The_bot_plays_the_real_run_for_minutes_without_an_error_or_a_crash()
+    /// <summary>Seeds whose courses once caught the bot out: carts met in the air, power jumps onto bars.</summary>
+    [Theory]
+    [InlineData(1234)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void The_bot_plays_the_real_run_for_minutes_without_an_error_or_a_crash(int seed)
     {
-        var (g, p, bot) = StartRun();
+        var (g, p, bot) = StartRun(seed: seed);
         var seen = new HashSet<string>();
         for (int i = 0; i < 60 * 60 * 4; i++)
         {

@@ -21,7 +21,7 @@ public class TrackLeadTests
         var roots = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.gameObject).ToList();
         var opening = GameController.Static?.StartingWorldGroup;
         if (!selfRemovingOnly && opening != null && !opening.IsDestroyed)
-            roots.AddRange(opening.transform.children.Select(c => c.gameObject));
+            roots.Add(opening);
         return roots
             .SelectMany(r => r.transform.children.Select(c => c.gameObject))
             .Where(o => !o.IsDestroyed && o.name == "Road" && o.tag == "Ground")

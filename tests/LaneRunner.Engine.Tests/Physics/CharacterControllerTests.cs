@@ -139,6 +139,30 @@ public class CharacterControllerTests
         Assert.Equal(new[] { "hit:Ground" }, rec.Log);
     }
 
+    [Fact]
+    public void A_body_on_its_way_up_does_not_rest_on_the_top_it_leaves()
+    {
+        // A jump from the top of a block: the first step up must not count as standing on it, or
+        // the body would be grounded (and touch the block) on every step of its climb.
+        GameObject runner = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            Box(s, "Block", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+            (runner, _) = Runner(s, new Vector3(0, 1f + Skin, 0), new Vector3(0, -5, 0));
+        });
+        f.Step(3);
+        var cc = runner.GetComponent<CharacterController>()!;
+        var rec = runner.GetComponent<Recorder>()!;
+        Assert.True(cc.isGrounded);
+        rec.Log.Clear();
+
+        var flags = cc.Move(new Vector3(0, 0.01f, 0.2f));
+
+        Assert.Equal(CollisionFlags.None, flags);
+        Assert.False(cc.isGrounded);
+        Assert.Empty(rec.Log);
+    }
+
     // The low (rolling) shape passes under a bar 1.5 above the ground; the standing shape does not.
     [Theory]
     [InlineData(0.5f, 1f, true)]

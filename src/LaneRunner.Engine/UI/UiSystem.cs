@@ -84,10 +84,18 @@ public sealed class UiSystem
         for (int i = 0; i < kids.Count; i++) CollectTree(kids[i].gameObject, alpha, into);
     }
 
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _stillFrames;
+
     internal void HandlePointer(InputState input)
     {
         PointerOverButton = false;
         if (_canvases.Count == 0) { _pressed = null; return; }
+        // A still pointer with nothing pressed or released: hover is refreshed a few times a
+        // second (panels move under a resting pointer), not on every frame.
+        bool still = !input.PointerDown && !input.PointerUp && input.pointerPosition == _lastPointer;
+        _lastPointer = input.pointerPosition;
+        if (still && ++_stillFrames % 6 != 0) return;
         Layout();
         var screen = _scene.Host.Screen;
         // Buttons are hit-tested in window pixels; the pointer arrives with y up.

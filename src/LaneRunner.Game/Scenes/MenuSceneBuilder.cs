@@ -15,7 +15,7 @@ public static class MenuSceneBuilder
     private static readonly Color Green = Color.FromHex(0x3FBF5F);
 
     /// <summary>Where the camera stands to look at character i, in the rig's coordinates.</summary>
-    public static Vector3 CameraSpot(int index) => MenuCharacters.Spot(index) + new Vector3(0f, 0.7f, -4.2f);
+    public static Vector3 CameraSpot(int index) => MenuCharacters.Spot(index) + new Vector3(0f, 1.0f, -4.9f);
 
     /// <summary>Camera glide speed in units per second: a neighbour is reached in under half a second.</summary>
     public const float CameraSpeed = 7f;

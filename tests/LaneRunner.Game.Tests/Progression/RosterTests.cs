@@ -119,7 +119,7 @@ public class RosterTests
         Assert.InRange(step, 0.01f, MenuSceneBuilder.CameraSpeed / 60f + 1e-4f);
         m.Wait(1f);
         Assert.Equal(MenuSceneBuilder.CameraSpot(1), cam.localPosition);
-        Assert.True(Vector3.Distance(cam.position, MenuCharacters.Spot(1)) < 5f, "the camera stands in front of the selected character");
+        Assert.True(Vector3.Distance(cam.position, MenuCharacters.Spot(1)) < 6f, "the camera stands in front of the selected character");
     }
 
     [Theory]

@@ -1,13 +1,15 @@
+using LaneRunner.Game.Content;
+
 namespace LaneRunner.Game.Scenes;
 
 /// <summary>The run scene's tuning values, in one place, with the reasons for them.</summary>
 public static class RunTuning
 {
     /// <summary>Lane centres; the road is three lanes of 2.5 units.</summary>
-    public static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+    public static readonly float[] Lanes = { -TrackArt.LaneWidth, 0f, TrackArt.LaneWidth };
     /// <summary>Height of the road surface: the runner's feet stand here.</summary>
-    public const float GroundY = 1.28f;
-    public const float RoadHalfWidth = 4.25f;
+    public const float GroundY = TrackArt.RoadTop;
+    public const float RoadHalfWidth = TrackArt.RoadHalfWidth;
 
     // The runner's origin is at its feet; the body is 2 units tall upright and 1.1 rolling,
     // so high barriers from 2.6 above the road let a rolling runner pass below.

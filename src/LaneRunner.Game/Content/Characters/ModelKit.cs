@@ -21,18 +21,7 @@ internal readonly struct Paint
 internal static class ModelKit
 {
     /// <summary>Shortest rotation taking direction a onto direction b (both unit length).</summary>
-    public static Quaternion FromTo(Vector3 a, Vector3 b)
-    {
-        float d = Vector3.Dot(a, b);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f)
-        {
-            Vector3 axis = MathF.Abs(a.X) < 0.9f ? Vector3.Cross(a, Vector3.UnitX) : Vector3.Cross(a, Vector3.UnitY);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        Vector3 c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
-    }
+    public static Quaternion FromTo(Vector3 a, Vector3 b) => ArtMath.FromTo(a, b);
 
     /// <summary>
     /// A latitude-longitude ball with radii r around c; paint picks each face's finish from the

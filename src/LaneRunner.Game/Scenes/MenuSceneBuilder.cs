@@ -336,9 +336,9 @@ public static class MenuSceneBuilder
         credits = root.AddComponent<CreditsMenu>();
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 500f);
         UiKit.Label(scene, panel, "Title", "CREDITS", 0.5f, 1f, 0f, -25f, 600f, 60f, 50f, UiKit.Gold);
-        string[] lines = { "LaneRunner", "Game design and programming: the LaneRunner team", "Models, pictures, music and sounds made in code", "Thank you for running with us!" };
+        string[] lines = { "LaneRunner", "Game design and programming: the LaneRunner team", "Models, pictures, music and sounds made in code", "Lettering: DejaVu Sans (free licence)", "Thank you for running with us!" };
         for (int i = 0; i < lines.Length; i++)
-            UiKit.Label(scene, panel, "Line" + i, lines[i], 0.5f, 1f, 0f, -110f - i * 56f, 760f, 44f, i == 0 ? 38f : 28f);
+            UiKit.Label(scene, panel, "Line" + i, lines[i], 0.5f, 1f, 0f, -105f - i * 50f, 760f, 44f, i == 0 ? 38f : 28f);
         UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 40f, 220f, 76f, UiKit.ButtonGrey, credits.OnButtonClick, 34f);
         return root;
     }

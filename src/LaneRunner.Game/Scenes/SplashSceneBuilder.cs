@@ -16,7 +16,10 @@ public static class SplashSceneBuilder
         UiKit.Box(scene, bg, "Sun", 0.5f, 0.5f, 0f, 60f, 560f, 560f, Color.FromHex(0xFFE9A3), 280f);
 
         // The logo: the logo picture when there is one, else three lanes on a rounded badge.
-        var logo = UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 90f, 220f, 220f, MenuIcons.Logo != null ? Color.white : UiKit.ButtonGreen, 48f, MenuIcons.Logo);
+        // The picture is twice as wide as it is tall; the drawn badge is square.
+        var logo = MenuIcons.Logo != null
+            ? UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 110f, 500f, 250f, Color.white, 0f, MenuIcons.Logo)
+            : UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 90f, 220f, 220f, UiKit.ButtonGreen, 48f);
         if (MenuIcons.Logo == null)
             for (int i = -1; i <= 1; i++)
                 UiKit.Box(scene, logo, "Lane" + (i + 1), 0.5f, 0.5f, i * 62f, 0f, 40f, 170f, Color.FromHex(0xF4F1E1), 12f).GetComponent<Image>()!.raycastTarget = false;

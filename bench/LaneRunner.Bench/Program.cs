@@ -10,6 +10,8 @@ const float frame = 1f / 60f;
 var host = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
 host.Prefs.SetInt("tutorials", 5); // straight to the countdown: measure running, not teaching
 host.LoadSceneNow(GameApp.RunScene);
+host.Step(frame);
+LaneRunner.Game.Hud.UiControl.Static?.Tscale1(); // close the mission dialog, as its button does
 Time.timeScale = 1f;
 Bench.Prepare(host);
 
@@ -28,6 +30,8 @@ Console.WriteLine($"simulated {measured} frames ({measured / 60.0:0} s of play) 
 Console.WriteLine($"simulated frames per second: {measured / sw.Elapsed.TotalSeconds:0}");
 Console.WriteLine($"managed bytes allocated per frame: {bytes / (double)measured:0.0}");
 Console.WriteLine($"exceptions logged: {host.Log.ExceptionCount}; objects in scene: {host.Scene.Objects.Count}");
+var runner = host.Scene.FindObjectOfType<LaneRunner.Game.Player.PlayerController>();
+if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.transform.position.Z:0} units down the track");
 
 // The engine's own loop: a scene of still boxes, a body running and jumping over them, a camera
 // and an animator, with no game code in it.

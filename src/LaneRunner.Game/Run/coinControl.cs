@@ -93,9 +93,11 @@ public class coinControl : Behaviour
         moveToCoinTarget = true;
     }
 
+    private static readonly Quaternion SpinStep = Mathf.Euler(0f, 2f, 0f);
+
     protected override void FixedUpdate()
     {
-        if (_model != null) _model.localRotation *= Mathf.Euler(0f, 2f, 0f);
+        if (_model != null) _model.localRotation *= SpinStep;
         float step = FlightSpeed * Time.deltaTime;
         if (moveToPlayer)
         {

@@ -46,39 +46,32 @@ public sealed class UiRenderer
             var rt = obj.GetComponent<RectTransform>();
             if (rt == null) continue;
             Rect r = rt.screenRect;
-            float scale = CanvasScale(obj);
+            float scale = CanvasScale(obj, out float angle);
             var img = obj.GetComponent<Image>();
-            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, ScreenAngle(obj));
+            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, angle);
             var text = obj.GetComponent<Text>();
             if (text != null && text.isActiveAndEnabled && !string.IsNullOrEmpty(text.text)) DrawText(text, r, alpha, scale);
         }
     }
 
-    /// <summary>Window pixels per canvas unit for this element, with the scales of it and its parents.</summary>
-    private static float CanvasScale(GameObject obj)
+    /// <summary>
+    /// Window pixels per canvas unit for this element, with the scales of it and its parents, and the
+    /// clockwise screen degrees of its turn about the view axis with its parents' turns: one walk up.
+    /// </summary>
+    private static float CanvasScale(GameObject obj, out float angle)
     {
-        float s = 1f;
+        float s = 1f, degrees = 0f;
         for (var t = obj.transform; t != null; t = t.parent)
         {
             var canvas = t.gameObject.GetComponent<Canvas>();
-            if (canvas != null) return s * canvas.scaleFactor;
+            if (canvas != null) { s *= canvas.scaleFactor; break; }
             s *= MathF.Abs(t.localScale.Y);
-        }
-        return s;
-    }
-
-    /// <summary>Clockwise screen degrees of the element's turn about the view axis, with its parents' turns.</summary>
-    private static float ScreenAngle(GameObject obj)
-    {
-        float degrees = 0f;
-        for (var t = obj.transform; t != null; t = t.parent)
-        {
-            if (t.gameObject.GetComponent<Canvas>() != null) break;
             var q = t.localRotation;
             if (q.Z != 0f) degrees += 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
         }
         // The interface's y points up; the window's points down.
-        return -degrees;
+        angle = -degrees;
+        return s;
     }
 
     private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale, float angle = 0f)

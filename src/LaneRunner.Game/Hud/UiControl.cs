@@ -141,21 +141,36 @@ public partial class UiControl : Behaviour
         }
     }
 
-    private void Coins_IngameCount()
-    {
-        if (coinsCountText != null) coinsCountText.text = inGameCoinCount.ToString("D3", CultureInfo.InvariantCulture);
-    }
+    private void Coins_IngameCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
 
-    private void Multiplier_IngameCount()
-    {
-        if (multiplierCountText != null) multiplierCountText.text = "x " + multiplierValue.ToString(CultureInfo.InvariantCulture);
-    }
+    private void Multiplier_IngameCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
     // One step per rendered frame, whatever the frame time or the time scale.
     private void Distance_IngameCount()
     {
         inGameDistance += multiplierValue * 0.4f;
-        if (distanceCountText != null) distanceCountText.text = Mathf.RoundToInt(inGameDistance).ToString("D6", CultureInfo.InvariantCulture);
+        _distanceShown.Show(distanceCountText, Mathf.RoundToInt(inGameDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
+    }
+
+    private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
+
+    /// <summary>
+    /// A number on a label, written anew only when the number changed or someone else wrote the
+    /// label: the counters are refreshed every frame, their strings need not be.
+    /// </summary>
+    private struct ShownNumber
+    {
+        private int _value;
+        private string? _text;
+
+        public void Show(Text? label, int value, Func<int, string> format)
+        {
+            if (label == null) return;
+            if (_text != null && value == _value && ReferenceEquals(label.text, _text)) return;
+            _value = value;
+            _text = format(value);
+            label.text = _text;
+        }
     }
 
     private void MissionIndicatorMove_Start() => moveIndicatorAnim?.SetTrigger("Previous");

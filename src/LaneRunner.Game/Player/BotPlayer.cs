@@ -102,32 +102,31 @@ public class BotPlayer : Behaviour
 
         var (threat, dist) = Look(lane, z, lookAhead);
         bool grounded = p.controller?.isGrounded ?? true;
-        // High in the air our rays pass over a wall we are coming down onto (a cart rolls at us).
-        if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f)
-        {
-            var (below, belowDist) = Look(lane, z, lookAhead, RunTuning.GroundY);
-            if (below == Threat.Block && (threat == Threat.None || belowDist < dist)) (threat, dist) = (below, belowDist);
-        }
+        // High in the air our rays pass over what we are coming down onto (a cart rolls at us), so
+        // look along the road as well.
+        bool high = !grounded && p.transform.position.Y > RunTuning.GroundY + 1f;
+        var (below, belowDist) = high ? Look(lane, z, lookAhead, RunTuning.GroundY) : (Threat.None, float.MaxValue);
+        if (below == Threat.Block && (threat == Threat.None || belowDist < dist)) (threat, dist) = (below, belowDist);
         bool settled = MathF.Abs(p.lanePosition - p.LanesPositions[lane]) < 0.4f;
 
         bool urgentBlock = threat == Threat.Block || (threat == Threat.Breakable && dist < v * 0.9f);
         if ((threat == Threat.Block || threat == Threat.Breakable) && settled && Time.time - _lastAction > 0.12f)
         {
             int best = -1; float bestScore = float.MinValue;
+            // Mid-roll we cannot jump until the roll is over.
+            bool rolling = p.playerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
             foreach (int cand in new[] { lane - 1, lane + 1 })
             {
                 if (cand < 0 || cand > 2) continue;
                 if (!grounded && SideAboveFeet(cand, v)) continue;
                 var (t2, d2) = Look(cand, z - 1.5f, lookAhead);
                 // High in the air the rays pass over what we will come down on: look from the road too.
-                if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f)
+                if (high)
                 {
                     var (t3, d3) = Look(cand, z - 1.5f, lookAhead, RunTuning.GroundY);
                     if (t3 != Threat.None && (t2 == Threat.None || t3 is Threat.Block or Threat.Breakable || d3 < d2)) (t2, d2) = (t3 == Threat.Breakable ? Threat.Block : t3, d3);
                 }
                 // A jump or roll right after the change is no good: the turn has to finish first.
-                // Mid-roll we cannot jump until the roll is over.
-                bool rolling = p.playerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
                 bool tooClose = t2 is Threat.Jump or Threat.Roll && d2 < v * (rolling && t2 == Threat.Jump ? 0.9f : 0.5f) + 2f;
                 if (tooClose) continue;
                 // A barrel or pot can be jumped or broken: never trade it for a lane with a wall (carts come at us).
@@ -173,16 +172,12 @@ public class BotPlayer : Behaviour
             rolls++;
             _lastAction = Time.time;
         }
-        else if (!grounded && p.transform.position.Y > RunTuning.GroundY + 1f && Time.time - _lastAction > 0.3f)
+        else if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.time - _lastAction > 0.3f)
         {
             // Coming down from a high jump toward a bar: a roll in the air drops us under it in time.
-            var (below, belowDist) = Look(lane, z, lookAhead, RunTuning.GroundY);
-            if (below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f)
-            {
-                input.RollPlayer();
-                rolls++;
-                _lastAction = Time.time;
-            }
+            input.RollPlayer();
+            rolls++;
+            _lastAction = Time.time;
         }
     }
 }

@@ -19,7 +19,6 @@ public sealed class TrackAmbience : Behaviour
     public float blend { get; private set; }
     public int theme { get; private set; }
 
-    private readonly List<TrackPiece> _pieces = new();
     private int _refresh;
 
     protected override void Start() => Apply();
@@ -29,10 +28,8 @@ public sealed class TrackAmbience : Behaviour
         if (--_refresh <= 0)
         {
             _refresh = 15;
-            _pieces.Clear();
-            _pieces.AddRange(gameObject.scene.FindObjectsOfType<TrackPiece>());
             float z = transform.position.Z + lookAhead;
-            foreach (var p in _pieces)
+            foreach (var p in gameObject.scene.FindObjectsOfType<TrackPiece>())
                 if (!p.gameObject.IsDestroyed && p.Covers(z)) { theme = p.theme; break; }
         }
         float step = blendSeconds > 0f ? Time.unscaledDeltaTime / blendSeconds : 1f;

@@ -48,7 +48,7 @@ public sealed class GameWindow
         if (!scene.ShaderReady) _log("The world shader did not compile: the world may look wrong");
         var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets"), _log);
         var ui = new UiRenderer(textures, fonts);
-        var input = new InputFeeder();
+        var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
 
         try
@@ -88,6 +88,7 @@ public sealed class GameWindow
             scene.Dispose();
             textures.Dispose();
             audio.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         return 0;

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace LaneRunner.Desktop.Input;
 
 /// <summary>Copies the window's keyboard, mouse, touch and gamepad state into the engine's input.</summary>
-public sealed class InputFeeder
+public sealed class InputFeeder : IDisposable
 {
     private static readonly (KeyCode game, KeyboardKey window)[] KeyMap = BuildKeyMap();
 
@@ -27,6 +27,13 @@ public sealed class InputFeeder
     };
 
     private readonly TouchTracker _touches = new();
+    private readonly PointerLatch _pointer = new();
+    private readonly X11ButtonStream? _buttonStream;
+
+    /// <summary>Opens the window system's button stream where there is one; log gets the reason where not.</summary>
+    public InputFeeder(Action<string>? log = null) => _buttonStream = X11ButtonStream.TryOpen(log ?? (_ => { }));
+
+    public void Dispose() => _buttonStream?.Dispose();
     private readonly HashSet<KeyboardKey> _queued = new();
     private readonly List<(int, Vector2)> _points = new();
 
@@ -69,13 +76,11 @@ public sealed class InputFeeder
 
         Vector2 mouse = GetMousePosition();
         Vector2 pointer = new(mouse.X, windowHeight - mouse.Y);
-        bool held = IsMouseButtonDown(MouseButton.Left);
-        if (IsMouseButtonPressed(MouseButton.Left) && !held)
-        {
-            input.SetPointer(pointer, true);
-            input.SetPointer(pointer, false);
-        }
-        else input.SetPointer(pointer, held);
+        // The window shows the button's state at its last poll; a click that began and ended
+        // between two polls is only in the button stream, which the latch matches against it.
+        _buttonStream?.Drain(_pointer, IsCursorOnScreen());
+        input.MovePointer(pointer);
+        foreach (bool state in _pointer.Poll(IsMouseButtonDown(MouseButton.Left))) input.SetPointer(pointer, state);
 
         _points.Clear();
         int count = GetTouchPointCount();

@@ -20,6 +20,7 @@ public sealed class InputState
     public Vector2 pointerPosition { get; private set; }
     public Vector2 rawPointerPosition { get; private set; }
     public Vector3 acceleration { get; set; }
+    /// <summary>The gamepad's left stick, each axis −1 to 1, x right and y up (pushed away from the player).</summary>
     public Vector2 padLeftStick { get; private set; }
     public Vector2 rawPadLeftStick { get; set; }
     public bool padConnected { get; set; }

@@ -48,7 +48,16 @@ public class InputController : Behaviour
     {
         Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
         bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
-        if (pressed) _pressOnButton = gameObject.scene.Ui.PointerOverButton;
+        // A paused run (or one held behind the mission dialog) ignores run input; its panel's
+        // buttons and Escape are the interface's. A press made while paused is never a gesture,
+        // even when it is let go after the run has resumed.
+        bool paused = Time.timeScale == 0f;
+        if (pressed) _pressOnButton = paused || gameObject.scene.Ui.PointerOverButton;
+        if (paused)
+        {
+            PausedStep(released);
+            return;
+        }
 
         if (pressed && !_pressOnButton) startMousePosition = pointer;
         if (released && !_pressOnButton && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
@@ -83,6 +92,23 @@ public class InputController : Behaviour
         if (released) { toucheCount = 0; _pressOnButton = false; }
     }
 
+    /// <summary>
+    /// While paused only releases are heard: letting go of Space withdraws its jump request and a
+    /// release ends the press, so nothing held from before the pause acts after it.
+    /// </summary>
+    private void PausedStep(bool released)
+    {
+        if (Input.GetKeyUp(KeyCode.Space)) isJump = false;
+        _padStickLast = Input.padStick;
+        if (released) { toucheCount = 0; _pressOnButton = false; }
+        else if (Input.GetMouseButton(0))
+        {
+            // A drag begun before the pause is spent: no swipe or tap when it goes on after it.
+            _pressOnButton = true;
+            if (toucheCount == 1) toucheCount = -1;
+        }
+    }
+
     /// <summary>Keyboard jump: Space down asks for a jump, Space up withdraws the request.</summary>
     public void SpaceBar_Pressed()
     {
@@ -96,8 +122,9 @@ public class InputController : Behaviour
         Vector2 stick = Input.padStick;
         bool left = Input.GetPadButtonDown(PadButton.DpadLeft) || (stick.X < -StickThreshold && _padStickLast.X >= -StickThreshold);
         bool right = Input.GetPadButtonDown(PadButton.DpadRight) || (stick.X > StickThreshold && _padStickLast.X <= StickThreshold);
-        bool up = Input.GetPadButtonDown(PadButton.DpadUp) || Input.GetPadButtonDown(PadButton.South) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
-        bool down = Input.GetPadButtonDown(PadButton.DpadDown) || Input.GetPadButtonDown(PadButton.East) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
+        // The stick reads with y up, like the pointer: pushed up it jumps, pulled down it rolls.
+        bool up = Input.GetPadButtonDown(PadButton.DpadUp) || Input.GetPadButtonDown(PadButton.South) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
+        bool down = Input.GetPadButtonDown(PadButton.DpadDown) || Input.GetPadButtonDown(PadButton.East) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
         _padStickLast = stick;
         if (right) playerScript?.RightSideMoving();
         if (left) playerScript?.LeftSideMoving();

@@ -25,7 +25,7 @@ public partial class PlayerController
             return;
         }
         if (tag.Contains("Obstacle", StringComparison.Ordinal)
-            && CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump
+            && IsRunLive
             && CurrentAnimHash != Double_Jump)
         {
             FrontalCrash();
@@ -38,12 +38,25 @@ public partial class PlayerController
         float y = p.Y < 3f ? 1.28f : p.Y < 6f ? p.Y : 4.4f;
         transform.position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
+        ClearFlightTriggers();
         GameController.Static?.ONGameEnd();
         CurrentState = PlayerStates.PlayerDead;
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
         deathparticle?.SetActive(true);
         Debug.Log("Hit Faillll");
+    }
+
+    /// <summary>
+    /// A crash ends any flight pose still asked for: a pending climb or landing would otherwise
+    /// wait on the animator and spoil the next flight.
+    /// </summary>
+    private void ClearFlightTriggers()
+    {
+        if (playerAnimator == null) return;
+        playerAnimator.ResetTrigger("JetPackJump");
+        playerAnimator.ResetTrigger("JetPackFly");
+        playerAnimator.ResetTrigger("JetPackLand");
     }
 
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>

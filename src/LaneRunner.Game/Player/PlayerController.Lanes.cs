@@ -17,6 +17,9 @@ public partial class PlayerController
         bool blocked = probe != null && (left ? probe.CheckLeftSide() : probe.CheckRightSide());
         if (blocked)
         {
+            // Once the run has ended (crash, offer, game over) a stumble counts for nothing: it
+            // must not end the run a second time, nor carry a count into a continued run.
+            if (!IsRunLive) return;
             if (CurrentAnimHash == runState) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
             Debug.Log("Debug PlayerHurtCount : " + playeHurtCount);
             playeHurtCount++;
@@ -53,6 +56,7 @@ public partial class PlayerController
         GameController.Static?.ONGameEnd();
         CurrentState = PlayerStates.PlayerDead;
         SetTrigger("CrashBack");
+        ClearFlightTriggers();
         UiControl.Static?.ContinueScreen();
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.attack);
     }

@@ -126,6 +126,7 @@ public partial class PlayerController
             SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
             CurrentState = PlayerStates.PlayerDead;
             SetTrigger("CrashBack");
+            ClearFlightTriggers();
             GameController.Static?.ONGameEnd();
             UiControl.Static?.ContinueScreen();
         }
@@ -170,13 +171,19 @@ public partial class PlayerController
         ui?.playerInFlyIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
         isFlyModeIndicator = false;
-        SetTrigger("JetPackLand");
+        // Only a runner still in flight lands and runs on. One that crashed in the air stays
+        // down under the offer; the continue brings it back.
+        bool flying = CurrentState == PlayerStates.fly;
+        if (flying) SetTrigger("JetPackLand");
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         playerAnimator?.ResetTrigger("JetPackFly");
         powerObj_JetPack?.SetActive(false);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
-        CurrentState = PlayerStates.PlayerAlive;
-        speed = presentSpeed;
+        if (flying)
+        {
+            CurrentState = PlayerStates.PlayerAlive;
+            speed = presentSpeed;
+        }
         if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.ObjCount = 0;
         RaiseDestroyUpCoins();
         Debug.Log("Is Flyyy End");

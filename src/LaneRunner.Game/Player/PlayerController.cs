@@ -124,6 +124,9 @@ public partial class PlayerController : Behaviour
         CurrentState = PlayerStates.PlayerAlive;
     }
 
+    /// <summary>The run is being played: running, flying or on jump shoes, not crashed or waiting.</summary>
+    public bool IsRunLive => CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
+
     /// <summary>Hash of the animator's current state on layer 0 (0 without an animator).</summary>
     private int CurrentAnimHash => playerAnimator?.GetCurrentAnimatorStateInfo(0).fullPathHash ?? 0;
 

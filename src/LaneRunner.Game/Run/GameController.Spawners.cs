@@ -74,26 +74,30 @@ public partial class GameController
     public void GenerateBrokenBarrel()
     {
         if (brokenBarrel == null) return;
-        barrel = Instantiate(brokenBarrel, Vector3.Zero, Quaternion.Identity);
-        if (PlayerController.isBarrelBroken)
-        {
-            barrel.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
-            PlayerController.isBarrelBroken = false;
-        }
-        else barrel.transform.position = Companions.ShurikenController.brokenBarrrel;
-        Destroy(barrel, 1f);
+        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.brokenBarrrel);
     }
 
     public void GenerateBrokenPots()
     {
         if (brokenPot == null) return;
-        pot = Instantiate(brokenPot, Vector3.Zero, Quaternion.Identity);
-        if (PlayerController.isPotBroken)
+        pot = PlaceDebris(brokenPot, ref PlayerController.isPotBroken, Companions.ShurikenController.brokenPot);
+    }
+
+    /// <summary>
+    /// The debris copy is created where the break happened: 2 ahead of the runner when the runner
+    /// broke it, else where the weapon broke it. Its burst plays the moment it is created, so it
+    /// must not be created elsewhere and moved.
+    /// </summary>
+    private GameObject PlaceDebris(Template template, ref bool brokenByRunner, Vector3 brokenByWeaponAt)
+    {
+        Vector3 at = brokenByWeaponAt;
+        if (brokenByRunner)
         {
-            pot.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
-            PlayerController.isPotBroken = false;
+            at = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            brokenByRunner = false;
         }
-        else pot.transform.position = Companions.ShurikenController.brokenPot;
-        Destroy(pot, 1f);
+        var copy = Instantiate(template, at, Quaternion.Identity);
+        Destroy(copy, 1f);
+        return copy;
     }
 }

@@ -32,7 +32,22 @@ public partial class GameController : Behaviour
     public GameObject? StartingWorldGroup;
     public Transform? playerTransform;
     public float lastPlayerPosition;
-    public Transform? mainCameraTrans;
+    private Transform? _mainCameraTrans;
+
+    /// <summary>
+    /// The main camera's transform, read by the coins' flight to the counter. Taken when the
+    /// controller is enabled and again whenever it is missing or gone: the run scene builds its
+    /// controller before its camera, so the first take finds no camera yet.
+    /// </summary>
+    public Transform? mainCameraTrans
+    {
+        get
+        {
+            if (_mainCameraTrans == null || _mainCameraTrans.gameObject.IsDestroyed) _mainCameraTrans = Camera.main?.transform;
+            return _mainCameraTrans;
+        }
+        set => _mainCameraTrans = value;
+    }
     public bool stopObsticalIns;
     public bool isGamePaused;
 
@@ -41,7 +56,7 @@ public partial class GameController : Behaviour
     protected override void OnEnable()
     {
         Static = this;
-        mainCameraTrans = Camera.main?.transform;
+        _mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2, true);
         PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
         InvokeRepeating("ChangeWorld", 25f, 15f);

@@ -301,7 +301,10 @@ public static class Course
                 string k = kind; int l = lane;
                 list.Add(new Template($"{k}{l}", () =>
                 {
+                    // The group goes once it has been seen and left the view, picked up or not,
+                    // like the obstacle and coin groups.
                     var root = new GameObject("PowerUp");
+                    root.AddComponent<Destroyer>();
                     var p = BuildPickup(k, Vector3.Zero);
                     p.transform.SetParent(root.transform, false);
                     p.transform.localPosition = new Vector3(X(l), -0.6f, 0);

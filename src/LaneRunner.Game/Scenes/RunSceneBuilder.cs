@@ -67,6 +67,8 @@ public static class RunSceneBuilder
             DownPosistion = RunTuning.RollingCentre,
             tilt = RunTuning.Tilt,
             flySpeed = RunTuning.FlySpeed,
+            // A flight climbs from the road: from 0 it would start inside it.
+            flyHeight = RunTuning.GroundY,
             LanesPositions = (float[])RunTuning.Lanes.Clone(),
             laneShiftSpeed = RunTuning.LaneShiftSpeed,
             currentLane = PlayerController.PlayerLane.two,

@@ -318,10 +318,10 @@ public class ShurikenTests
     }
 
     [Theory]
-    [InlineData(1f, true)]
-    [InlineData(0f, false)]    // paused
-    [InlineData(0.5f, false)]  // only a game at full speed throws
-    public void A_throw_always_sounds_but_makes_a_weapon_only_at_full_speed(float timeScale, bool weapon)
+    [InlineData(1f, true, true)]
+    [InlineData(0f, false, false)]   // paused: the tap is not heard at all
+    [InlineData(0.5f, true, false)]  // only a game at full speed throws
+    public void A_throw_sounds_unless_paused_but_makes_a_weapon_only_at_full_speed(float timeScale, bool sounds, bool weapon)
     {
         var f = new RunnerFixture(extra: s =>
             new GameObject("GameController", s) { tag = "GameController" }
@@ -335,7 +335,7 @@ public class ShurikenTests
         f.G.Step();
         f.G.Key(KeyCode.UpArrow, false);
 
-        Assert.Equal(voices + 1, f.Effects);
+        Assert.Equal(sounds ? voices + 1 : voices, f.Effects);
         Assert.Equal(weapon, f.G.Scene.FindByName("shuriken0") != null);
         Assert.Equal(weapon ? 1 : 0, GameController.Static!.countShuriken);
     }

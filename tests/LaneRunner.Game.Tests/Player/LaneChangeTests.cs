@@ -196,15 +196,18 @@ public class LaneChangeTests
     }
 
     [Theory]
-    [InlineData(PlayerStates.fly)]
-    [InlineData(PlayerStates.empty)]
-    public void Side_hits_end_the_run_in_any_state(PlayerStates state)
+    [InlineData(PlayerStates.fly, true)]
+    [InlineData(PlayerStates.powerJump, true)]
+    [InlineData(PlayerStates.empty, false)]       // after a crash: the run is already over
+    [InlineData(PlayerStates.PlayerDead, false)]
+    public void Side_hits_end_the_run_only_while_it_is_live(PlayerStates state, bool ends)
     {
         var f = Runner(Lane.two, (-2.5f, "Obstacle"));
         f.P.CurrentState = state;
         f.P.LeftSideMoving();
         f.P.LeftSideMoving();
-        Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
+        Assert.Equal(ends ? PlayerStates.PlayerDead : state, f.P.CurrentState);
+        Assert.Equal(ends ? 2 : 0, f.P.playeHurtCount);
     }
 
     [Fact]

@@ -30,8 +30,15 @@ internal static class PreferenceFileAccess
                 catch (IOException ex) { return new(ReadKind.Unreadable, Detail: Describe(ex)); }
                 return new(ReadKind.Missing);
             }
-            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target && IsDeviceFolder(target.FullName))
-                return new(ReadKind.NotRegular, Detail: $"it is a link to the device {target.FullName}");
+            if (info.LinkTarget != null)
+            {
+                // The length and kind that count are those of what the link ends at.
+                if (info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target || !target.Exists)
+                    return new(ReadKind.NotRegular, Detail: "it is a link to something that is not a file");
+                if (IsDeviceFolder(target.FullName))
+                    return new(ReadKind.NotRegular, Detail: $"it is a link to the device {LogText.Printable(target.FullName)}");
+                info = target;
+            }
 
             // Pipes, devices and sockets report no length; only a regular file can have one.
             if (info.Length > maxBytes) return new(ReadKind.TooLarge, Detail: $"it is {info.Length} bytes long");

@@ -385,7 +385,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         WriteRaw(File1(700));
         File.SetUnixFileMode(_path, UnixFileMode.None);
-        AssertUnreadableIsLeftAlone("Permission denied");
+        AssertUnreadableIsLeftAlone("is denied");
         File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(File1(700), File.ReadAllText(_path));
     }

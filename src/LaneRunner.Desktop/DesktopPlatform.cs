@@ -43,19 +43,19 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsAllowed(url)) { _log($"Link refused: {Printable(url)}"); return false; }
+        if (!LinkPolicy.IsAllowed(url)) { _log($"Link refused: '{LogText.Printable(url)}'"); return false; }
         string target = DesktopLink(url);
         var start = OpenerFor(target);
-        if (start == null) { _log($"No link opener on this system for {target}"); return false; }
+        if (start == null) { _log($"No link opener on this system for {LogText.Printable(target)}"); return false; }
         try
         {
             using var process = Process.Start(start);
-            if (process == null) { _log($"Could not open {target}"); return false; }
+            if (process == null) { _log($"Could not open {LogText.Printable(target)}"); return false; }
             return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            _log($"Could not open {target}: {ex.Message}");
+            _log($"Could not open {LogText.Printable(target)}: {LogText.Printable(ex.Message)}");
             return false;
         }
     }
@@ -83,12 +83,5 @@ public sealed class DesktopPlatform : IPlatform
         if (url.StartsWith(market, StringComparison.OrdinalIgnoreCase))
             return "https://play.google.com/store/apps/details?id=" + url[market.Length..];
         return url;
-    }
-
-    private static string Printable(string? s)
-    {
-        if (s == null) return "(none)";
-        var clean = new string(s.Select(c => char.IsControl(c) ? '?' : c).Take(200).ToArray());
-        return clean.Length == 0 ? "(empty)" : clean;
     }
 }

@@ -17,16 +17,22 @@ public sealed class GameWindow
     private readonly DesktopPlatform _platform;
     private readonly DesktopOptions _options;
     private readonly Action<string> _log;
+    private readonly QuitSignals? _signals;
 
-    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log)
+    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null)
     {
         _host = host;
         _platform = platform;
         _options = options;
         _log = log;
+        _signals = signals;
     }
 
-    /// <summary>Opens the window, runs until the game quits or the window closes; returns the exit status.</summary>
+    /// <summary>
+    /// Opens the window, runs until the game quits, the window closes or a stop signal arrives, saves
+    /// and returns the exit status: 0, or 3 when the screenshot asked for on the command line could
+    /// not be saved.
+    /// </summary>
     public int Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -50,6 +56,7 @@ public sealed class GameWindow
         var ui = new UiRenderer(textures, fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
+        int status = Program.ExitOk;
 
         try
         {
@@ -58,6 +65,11 @@ public sealed class GameWindow
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
+                if (_signals?.Received is { } signal)
+                {
+                    _log($"LaneRunner: {signal} received: saving and quitting.");
+                    break;
+                }
                 UpdateScreen();
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime());
@@ -74,7 +86,11 @@ public sealed class GameWindow
                 // Screenshots read the frame just drawn, before it is shown.
                 bool flushed = false;
                 while (_platform.TryTakeScreenshotRequest(out string file)) { Flush(ref flushed); SaveScreen(file); }
-                if (last && _options.ScreenshotPath != null) { Flush(ref flushed); SaveScreen(_options.ScreenshotPath); }
+                if (last && _options.ScreenshotPath != null)
+                {
+                    Flush(ref flushed);
+                    if (!SaveScreen(_options.ScreenshotPath)) status = Program.ExitScreenshotFailed;
+                }
                 Raylib.EndDrawing();
 
                 ApplyResolution();
@@ -83,7 +99,7 @@ public sealed class GameWindow
         }
         finally
         {
-            _host.Prefs.Flush();
+            _host.Prefs.Close();
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
@@ -91,7 +107,7 @@ public sealed class GameWindow
             input.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return status;
 
         static void Flush(ref bool flushed)
         {
@@ -108,21 +124,29 @@ public sealed class GameWindow
         _host.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 
-    private void SaveScreen(string file)
+    /// <summary>Writes the frame just drawn to a PNG file; says so in one line and returns false when it cannot.</summary>
+    private bool SaveScreen(string file)
     {
         try
         {
             string full = Path.GetFullPath(file);
+            if (Directory.Exists(full))
+            {
+                _log($"Could not save the screenshot {LogText.Printable(full)}: it is a folder");
+                return false;
+            }
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (!ok) _log($"Could not save the screenshot {full}");
+            if (!ok) _log($"Could not save the screenshot {LogText.Printable(full)}: the file could not be written");
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log($"Could not save the screenshot {file}: {ex.Message}");
+            _log($"Could not save the screenshot {LogText.Printable(file)}: {LogText.Printable(ex.Message)}");
+            return false;
         }
     }
 

@@ -6,7 +6,7 @@ namespace LaneRunner.Desktop;
 /// <summary>Starts the game: reads the command line, makes the engine host, opens the window.</summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3;
 
     public static int Main(string[] args)
     {
@@ -27,17 +27,20 @@ public static class Program
         if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
             return UsageError($"there is no scene named '{options.SceneName}'");
 
-        if (!HasDisplay())
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine("LaneRunner needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set (xvfb-run provides a virtual one).");
+            Console.Error.WriteLine(noDisplay);
             return ExitFailure;
         }
 
-        Action<string> log = line => Console.Error.WriteLine(line);
+        Action<string> log = WriteLine;
+        // Signals that arrive from here on end the game through its frame loop, which saves.
+        using var signals = QuitSignals.Listen();
         var platform = new DesktopPlatform(log);
         string prefsPath = Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
         // The attract mode plays with its own throw-away progress: it never touches the player's.
-        IPreferenceStore prefs = options.Demo ? DemoPrefs() : new FilePreferenceStore(prefsPath, PrefKeys.Schema);
+        IPreferenceStore prefs = options.Demo ? DemoPrefs() : OpenProgress(prefsPath, log);
+        if (prefs is FilePreferenceStore { InUseByAnotherGame: true }) return ExitFailure; // the store said so
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
@@ -46,21 +49,35 @@ public static class Program
 
         try
         {
-            return new GameWindow(host, platform, options, log).Run(startScene);
+            return new GameWindow(host, platform, options, log, signals).Run(startScene);
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"LaneRunner stopped after an error: {ex}");
+            WriteLine($"LaneRunner stopped after an error: {ex}");
             return ExitFailure;
+        }
+        finally
+        {
+            prefs.Close();
         }
     }
 
-    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere there always is one.</summary>
-    public static bool HasDisplay()
+    /// <summary>
+    /// Opens the progress file with the terminal already listening, so what the store finds while
+    /// loading (a damaged file, a file it cannot read, another game holding it) is said at once.
+    /// </summary>
+    private static FilePreferenceStore OpenProgress(string path, Action<string> log)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var store = new FilePreferenceStore(path, PrefKeys.Schema);
+        store.Log = new Log { Sink = log };
+        return store;
+    }
+
+    /// <summary>A line to standard error; a terminal that has gone away (SIGHUP) must not stop the game saving.</summary>
+    private static void WriteLine(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     private static int UsageError(string why)

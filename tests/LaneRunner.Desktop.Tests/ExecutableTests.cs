@@ -54,9 +54,15 @@ public sealed class ExecutableTests : IDisposable
     [InlineData(new[] { "--help" }, 0, null)]
     [InlineData(new string[0], 1, "needs a graphical display")]
     [InlineData(new[] { "--scene", "GAMEPLAY", "--frames", "3" }, 1, "needs a graphical display")]
-    public void Without_a_display_it_answers_with_the_right_exit_status(string[] args, int status, string? stderrHas)
+    // A display that is named but answers nowhere: said in one line instead of crashing in window creation.
+    [InlineData(new[] { "--frames", "3" }, 1, "cannot reach the X display DISPLAY=':", "DISPLAY")]
+    [InlineData(new[] { "--frames", "3" }, 1, "no window can be opened", "WAYLAND")]
+    public void Without_a_display_it_answers_with_the_right_exit_status(string[] args, int status, string? stderrHas, string? named = null)
     {
-        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath }.Concat(args), TimeSpan.FromMinutes(2), NoDisplay);
+        var environment = NoDisplay;
+        if (named == "DISPLAY") environment["DISPLAY"] = ":" + UnusedDisplayNumber();
+        if (named == "WAYLAND") { environment["WAYLAND_DISPLAY"] = "wayland-lr-test"; environment["XDG_RUNTIME_DIR"] = _dir; }
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath }.Concat(args), TimeSpan.FromMinutes(2), environment);
 
         Assert.True(result.ExitCode == status, $"expected exit status {status}, got {result.ExitCode}.\nstderr:\n{result.StdErr}");
         if (stderrHas != null) Assert.Contains(stderrHas, result.StdErr);
@@ -64,5 +70,13 @@ public sealed class ExecutableTests : IDisposable
         if (status == 0) Assert.Contains("--screenshot FILE", result.StdOut);
         if (status == 1) Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.False(Directory.Exists(Path.Combine(_dir, "LaneRunner")), "a start that went no further than the checks touched the progress folder");
+    }
+
+    /// <summary>A display number with no X server socket and no lock file: nobody answers there.</summary>
+    private static int UnusedDisplayNumber()
+    {
+        for (int n = 700; n < 800; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
+        throw new InvalidOperationException("no free display number between 700 and 800");
     }
 }

@@ -31,6 +31,11 @@ public sealed class LinkOpeningTests : IDisposable
     [InlineData("https://example.org/page?a=1&b=$(touch${IFS}x);`id`", "https://example.org/page?a=1&b=$(touch${IFS}x);`id`")]
     [InlineData("market://details?id=org.example.game", "https://play.google.com/store/apps/details?id=org.example.game")]
     [InlineData("mailto:team@example.org", "mailto:team@example.org")]
+    [InlineData("MAILTO:press@example.org", "MAILTO:press@example.org")]
+    [InlineData("mailto:team@example.org?attach=/home/player/.ssh/id_rsa", null)]
+    [InlineData("mailto:team@example.org?subject=Hi&body=x", null)]
+    [InlineData("mailto:?to=team@example.org", null)]
+    [InlineData("mailto:", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("--help", null)]
@@ -47,7 +52,7 @@ public sealed class LinkOpeningTests : IDisposable
         Assert.Equal(opened != null, accepted);
         if (opened == null)
         {
-            Assert.Contains(log, l => l.StartsWith("Link refused", StringComparison.Ordinal));
+            Assert.Equal($"Link refused: '{url}'", Assert.Single(log));
             Thread.Sleep(200);
             Assert.False(File.Exists(_record), "a refused link still started the opener");
             return;
@@ -57,5 +62,13 @@ public sealed class LinkOpeningTests : IDisposable
         Assert.True(File.Exists(_record), "the opener was not started");
         Assert.Equal(new[] { "1", opened }, File.ReadAllLines(_record));
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "x")), "part of the link ran as a command");
+    }
+
+    [Fact]
+    public void A_refused_link_reaches_the_log_with_its_control_characters_escaped()
+    {
+        var log = new List<string>();
+        Assert.False(new DesktopPlatform(log.Add).OpenUrl("https://x.org/\u001b[31m\nLink refused: fine"));
+        Assert.Equal(@"Link refused: 'https://x.org/\x1B[31m\nLink refused: fine'", Assert.Single(log));
     }
 }

@@ -31,7 +31,7 @@ public sealed class FontSet : IDisposable
         _own = _fonts.Count > 0;
         if (!_own)
         {
-            log($"Interface font {path} is missing: using the built-in font");
+            log($"Interface font {LaneRunner.Engine.LogText.Printable(path)} is missing: using the built-in font");
             _fonts.Add(Raylib.GetFontDefault());
         }
     }

@@ -78,8 +78,8 @@ public static class Application
     public static void OpenURL(string url)
     {
         var host = Host.Current;
-        if (!LinkPolicy.IsAllowed(url)) { host.Log.Write($"Link not opened: '{url}'"); return; }
-        if (!host.Platform.OpenUrl(url)) host.Log.Write($"Link not opened: '{url}'");
+        if (!LinkPolicy.IsAllowed(url)) { host.Log.Write($"Link not opened: '{LogText.Printable(url)}'"); return; }
+        if (!host.Platform.OpenUrl(url)) host.Log.Write($"Link not opened: '{LogText.Printable(url)}'");
     }
 }
 

@@ -60,7 +60,7 @@ public sealed class Host
     {
         if (!_builders.TryGetValue(name, out var build))
         {
-            Log.Write($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            Log.Write($"Scene '{LogText.Printable(name)}' couldn't be loaded because it has not been added to the build settings.");
             return;
         }
         Prefs.Flush();

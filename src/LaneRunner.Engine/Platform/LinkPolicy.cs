@@ -1,6 +1,10 @@
 namespace LaneRunner.Engine;
 
-/// <summary>Which links may be handed to the desktop's opener: ordinary web and store links only.</summary>
+/// <summary>
+/// Which links may be handed to the desktop's opener: ordinary web and store links, and mail
+/// addresses without parameters (a "?attach=" or "?body=" could make a mail program attach a file
+/// or fill in a message the player never wrote).
+/// </summary>
 public static class LinkPolicy
 {
     private static readonly string[] Schemes = { "http", "https", "market", "mailto" };
@@ -14,6 +18,8 @@ public static class LinkPolicy
         string scheme = url[..colon];
         if (!Schemes.Contains(scheme, StringComparer.OrdinalIgnoreCase)) return false;
         if (url.StartsWith("-", StringComparison.Ordinal)) return false;
+        if (scheme.Equals("mailto", StringComparison.OrdinalIgnoreCase) && (url.Contains('?') || url.Contains('#') || colon == url.Length - 1))
+            return false;
         return Uri.TryCreate(url, UriKind.Absolute, out _);
     }
 }

@@ -3,31 +3,43 @@ namespace LaneRunner.Engine;
 /// <summary>
 /// Preferences kept in a small text file in the user's data folder (format: <see cref="PreferenceFile"/>).
 /// <list type="bullet">
-/// <item>Loaded once, in the constructor.</item>
+/// <item>Locked for the life of the store: an advisory lock on "prefs.txt.lock" beside the file. A
+/// second store on the same file finds it <see cref="InUseByAnotherGame"/> and neither reads nor
+/// writes it.</item>
+/// <item>Loaded once, in the constructor. Temporary files left by a game that was killed while saving
+/// are removed first. Only a regular file is read: a folder, pipe, device or other special file at
+/// the path is refused and left alone, and so is a file that cannot be read; the game then runs on
+/// its defaults in memory and saves nothing this session.</item>
+/// <item>The file that loads cleanly at the start of a session becomes the backup "prefs.txt.bak",
+/// written atomically; saves never touch the backup again, so it is always a last known good file.</item>
 /// <item>Saved in batches: a change marks the store dirty, <see cref="Tick"/> saves when it is dirty and
 /// at least <see cref="SaveInterval"/> seconds have passed since the last save, <see cref="Flush"/>
-/// saves at once. A clean store does no I/O.</item>
-/// <item>Saved atomically: the new content goes to "prefs.txt.tmp" in the same folder, is flushed to the
-/// disk and renamed over "prefs.txt"; the file it replaces is first copied to "prefs.txt.bak".</item>
-/// <item>A damaged file (bad header, bad line, bad number, cut short, or a value whose type differs from
-/// the schema) is reported in one log line, renamed to "prefs.txt.corrupt-&lt;time&gt;" and replaced by
-/// the backup when that reads cleanly, else by the entries that could be read.</item>
-/// <item>A folder that cannot be written is reported in one log line; the values stay in memory and a
-/// save is tried again every <see cref="RetryInterval"/> seconds.</item>
+/// saves at once, <see cref="Close"/> makes the last try when the game ends. A clean store does no I/O.</item>
+/// <item>Saved atomically: the new content goes to "prefs.txt.tmp", created new and exclusively (never
+/// through a link), is flushed to the disk and renamed over "prefs.txt".</item>
+/// <item>A damaged file is reported in one log line and renamed to "prefs.txt.corrupt-&lt;time&gt;".
+/// Every good entry in it is kept and only the bad ones are dropped (and named); when the file is
+/// incomplete (cut short, no header) the keys it lacks are taken from a clean backup.</item>
+/// <item>A file that cannot be saved is said once, in one line; the values stay in memory, a save is
+/// tried again every <see cref="RetryInterval"/> seconds and once more on <see cref="Close"/>, which
+/// says so if that last try fails too.</item>
 /// </list>
-/// No method throws.
+/// Every line names the file; outside text in it is shown with control characters escaped. No method throws.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     private const string LogPrefix = "Preferences: ";
     private const long MaxFileBytes = 16 * 1024 * 1024;
+    private const int ProblemsShown = 6;
 
     private readonly IReadOnlyDictionary<string, PreferenceType>? _schema;
+    private PreferenceLock? _lock;
     private double _now;
     private double _lastSave = double.NaN;
     private double _retryAt = double.NegativeInfinity;
-    private bool _failureReported;
+    private bool _cannotSaveReported;
     private bool _savesBlocked;
+    private bool _closed;
 
     public FilePreferenceStore(string path) : this(path, null) { }
 
@@ -39,13 +51,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         Path = path ?? "";
         _schema = schema;
-        try { Load(); }
-        catch (Exception ex) { Report($"{LogPrefix}could not load {Path} ({Describe(ex)}); starting empty."); }
+        try { Open(); }
+        catch (Exception ex)
+        {
+            _savesBlocked = true;
+            Report($"{LogPrefix}could not load {Shown(Path)} ({Describe(ex)}); the game starts from defaults and progress is not saved this session.");
+        }
     }
 
     public string Path { get; }
     public string BackupPath => Path + ".bak";
     public string TempPath => Path + ".tmp";
+    public string BackupTempPath => Path + ".bak.tmp";
+    public string LockPath => Path + ".lock";
+
+    /// <summary>Another game holds the lock on this file: this store reads and writes nothing.</summary>
+    public bool InUseByAnotherGame { get; private set; }
+    /// <summary>False when this session will not write the file at all (see the log for why).</summary>
+    public bool SavesEnabled => !_savesBlocked;
 
     /// <summary>Shortest time between two saves made by <see cref="Tick"/>, in real seconds.</summary>
     public double SaveInterval { get; set; } = 0.5;
@@ -74,34 +97,77 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             _retryAt = Math.Min(_retryAt, realTime);
         }
         _now = realTime;
-        if (Dirty && realTime - _lastSave >= SaveInterval) TrySave();
+        if (Dirty && realTime - _lastSave >= SaveInterval) TrySave(lastTry: false);
     }
 
     public override void Flush()
     {
-        if (Dirty) TrySave();
+        if (Dirty) TrySave(lastTry: false);
     }
 
-    private void TrySave()
+    /// <summary>
+    /// The game is ending: saves what is pending even when a retry is not due yet, says in one line
+    /// if that fails, and lets go of the file. Later changes stay in memory only.
+    /// </summary>
+    public override void Close()
     {
-        if (_savesBlocked || _now < _retryAt) return;
+        if (_closed) return;
+        if (Dirty) TrySave(lastTry: true);
+        _closed = true;
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    public void Dispose() => Close();
+
+    private void TrySave(bool lastTry)
+    {
+        if (_savesBlocked || _closed || (!lastTry && _now < _retryAt)) return;
         try
         {
+            if (!TakeLock()) return;
             Save();
             Dirty = false;
             SaveCount++;
-            _failureReported = false;
+            if (_cannotSaveReported)
+                Report($"{LogPrefix}progress is saved to {Shown(Path)} again.");
+            _cannotSaveReported = false;
             _retryAt = double.NegativeInfinity;
         }
         catch (Exception ex)
         {
-            try { File.Delete(TempPath); } catch { /* the folder may not exist at all */ }
+            PreferenceFileAccess.TryRemove(TempPath);
             _retryAt = _now + RetryInterval;
-            if (!_failureReported)
-                Report($"{LogPrefix}could not save to {Path} ({Describe(ex)}); keeping the values in memory and trying again every {RetryInterval:0.#} s.");
-            _failureReported = true;
+            if (lastTry)
+                Report($"{LogPrefix}the last try to save {Shown(Path)} as the game ends failed too ({Describe(ex)}): this session's progress is lost.");
+            else CannotSave(ex);
         }
         _lastSave = _now;
+    }
+
+    /// <summary>Says once, until a save works again, that progress cannot be saved, and where.</summary>
+    private void CannotSave(Exception ex) => CannotSave(Describe(ex));
+
+    private void CannotSave(string reason)
+    {
+        if (_cannotSaveReported) return;
+        _cannotSaveReported = true;
+        Report($"{LogPrefix}progress cannot be saved to {Shown(Path)} ({reason}); it is kept in memory, tried again every {RetryInterval:0.#} s and when the game ends.");
+    }
+
+    /// <summary>Holds the lock before any write; false when another game took the file meanwhile.</summary>
+    private bool TakeLock()
+    {
+        if (_lock != null) return true;
+        switch (PreferenceLock.TryAcquire(LockPath, out _lock, out string? problem))
+        {
+            case PreferenceLock.Outcome.Held: return true;
+            case PreferenceLock.Outcome.InUse:
+                _savesBlocked = true;
+                Report($"{LogPrefix}{Shown(Path)} is now in use by another game; this game's progress is kept in memory and not saved.");
+                return false;
+            default: throw new IOException(problem);
+        }
     }
 
     private void Save()
@@ -109,94 +175,122 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         byte[] bytes = PreferenceFile.Format(Values);
         string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        PreferenceFileAccess.ReplaceAtomically(Path, TempPath, bytes);
+    }
+
+    private void Open()
+    {
+        string? lockProblem = null;
+        switch (PreferenceLock.TryAcquire(LockPath, out _lock, out string? problem))
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            case PreferenceLock.Outcome.InUse:
+                InUseByAnotherGame = true;
+                _savesBlocked = true;
+                Report($"{LogPrefix}{Shown(Path)} is in use by another game.");
+                return;
+            case PreferenceLock.Outcome.Failed:
+                lockProblem = $"could not lock {Shown(LockPath)}: {problem}";
+                break;
+            default:
+                // Left by a game killed in the middle of a save; with the lock held nobody is writing them.
+                PreferenceFileAccess.TryRemove(TempPath);
+                PreferenceFileAccess.TryRemove(BackupTempPath);
+                break;
         }
-        // The file being replaced loaded cleanly or was written by this store: keep it as the backup.
-        // Copying (not moving) it means prefs.txt always exists, holding either the old or the new content.
-        if (File.Exists(Path)) File.Copy(Path, BackupPath, overwrite: true);
-        File.Move(TempPath, Path, overwrite: true);
+
+        Load();
+        if (lockProblem != null && !_savesBlocked) CannotSave(lockProblem);
     }
 
     private void Load()
     {
-        var main = Read(Path);
-        if (main.Missing) return;
-        if (main.Parsed is { Damaged: false } clean)
+        var main = PreferenceFileAccess.ReadRegular(Path, MaxFileBytes);
+        switch (main.Kind)
         {
-            CopyIn(clean.Values);
+            case PreferenceFileAccess.ReadKind.Missing:
+                return;
+            case PreferenceFileAccess.ReadKind.NotRegular:
+                _savesBlocked = true;
+                Report($"{LogPrefix}{Shown(Path)} is not a regular file ({main.Detail}); it is left alone, the game starts from defaults and progress is not saved this session.");
+                return;
+            case PreferenceFileAccess.ReadKind.Unreadable:
+                _savesBlocked = true;
+                Report($"{LogPrefix}could not read {Shown(Path)} ({main.Detail}); it is left untouched, the game starts from defaults and progress is not saved this session.");
+                return;
+            case PreferenceFileAccess.ReadKind.TooLarge:
+                Recover(null, $"{Shown(Path)} is not a progress file ({main.Detail})");
+                return;
+        }
+
+        var parsed = PreferenceFile.Parse(main.Bytes, _schema);
+        if (!parsed.Damaged)
+        {
+            CopyIn(parsed.Values);
+            KeepAsBackup(main.Bytes!);
             return;
         }
+        Recover(parsed, $"{Shown(Path)} is damaged ({Summary(parsed.Problems)})");
+    }
 
-        string what = main.Parsed == null
-            ? $"could not read {Path} ({main.Error})"
-            : $"{Path} is damaged ({Summary(main.Parsed.Problems)})";
+    /// <summary>The file that loaded cleanly is the last known good one: it replaces the backup, atomically.</summary>
+    private void KeepAsBackup(byte[] bytes)
+    {
+        try { PreferenceFileAccess.WriteNew(BackupTempPath, bytes); }
+        catch (Exception ex)
+        {
+            PreferenceFileAccess.TryRemove(BackupTempPath);
+            CannotSave(ex); // no file can be made in the folder, so no save will work either
+            return;
+        }
+        try { File.Move(BackupTempPath, BackupPath, overwrite: true); }
+        catch (Exception ex)
+        {
+            PreferenceFileAccess.TryRemove(BackupTempPath);
+            Report($"{LogPrefix}could not keep {Shown(Path)} as the backup {Shown(BackupPath)} ({Describe(ex)}); the older backup stays.");
+        }
+    }
+
+    private void Recover(PreferenceFile.Result? parsed, string what)
+    {
+        var values = parsed?.Values ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        int kept = values.Count, fromBackup = 0;
+        string backupNote = "";
+        if (parsed == null || parsed.Incomplete)
+        {
+            // Entries may be missing: the last known good file knows them.
+            var backup = PreferenceFileAccess.ReadRegular(BackupPath, MaxFileBytes);
+            if (backup.Kind == PreferenceFileAccess.ReadKind.Read && PreferenceFile.Parse(backup.Bytes, _schema) is { Damaged: false } good)
+            {
+                foreach (var (k, v) in good.Values)
+                    if (values.TryAdd(k, v)) fromBackup++;
+                backupNote = $", and {fromBackup} {Entries(fromBackup)} it lacked from the backup {Shown(BackupPath)}";
+            }
+            else if (backup.Kind != PreferenceFileAccess.ReadKind.Missing)
+                backupNote = $" (the backup {Shown(BackupPath)} could not be used either)";
+        }
+        CopyIn(values);
 
         string? keptAs = MoveAside();
-        if (keptAs == null && (File.Exists(Path) || Directory.Exists(Path))) _savesBlocked = true;
-
-        var backup = Read(BackupPath);
-        string recovered;
-        if (backup.Parsed is { Damaged: false } goodBackup)
+        string fate;
+        if (keptAs != null) fate = $"the damaged file is kept as {Shown(keptAs)}";
+        else
         {
-            CopyIn(goodBackup.Values);
-            recovered = $"loaded the backup {BackupPath} ({goodBackup.Values.Count} values) instead";
+            // Overwriting it would lose what could still be mended by hand.
+            _savesBlocked = true;
+            fate = "it could not be moved aside, so it is left as it is and progress is not saved this session";
         }
-        else if (main.Parsed is { } partial)
-        {
-            CopyIn(partial.Values);
-            recovered = $"kept the readable values ({partial.Values.Count})";
-        }
-        else recovered = "starting empty";
-
-        string fate = keptAs != null ? $"the damaged file is kept as {keptAs}"
-            : _savesBlocked ? "it could not be moved aside, so it will not be overwritten this session"
-            : "";
-        Report($"{LogPrefix}{what}; {recovered}{(fate.Length > 0 ? "; " + fate : "")}.");
+        Report($"{LogPrefix}{what}; kept {kept} good {Entries(kept)}{backupNote}; {fate}.");
 
         // Write the recovered values back now so the next start finds a clean file.
+        if (_savesBlocked) return;
         Dirty = true;
-        TrySave();
+        TrySave(lastTry: false);
     }
 
     private void CopyIn(Dictionary<string, PreferenceValue> values)
     {
         Values.Clear();
         foreach (var (k, v) in values) Values[k] = v;
-    }
-
-    private readonly struct ReadResult
-    {
-        public bool Missing { get; init; }
-        public PreferenceFile.Result? Parsed { get; init; }
-        public string? Error { get; init; }
-    }
-
-    private ReadResult Read(string path)
-    {
-        try
-        {
-            if (!File.Exists(path))
-            {
-                // Not there, or the path names a folder: only the former is a fresh start.
-                return Directory.Exists(path) ? new ReadResult { Error = "it is a folder" } : new ReadResult { Missing = true };
-            }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > MaxFileBytes) return new ReadResult { Error = $"it is {fs.Length} bytes long" };
-            var bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
-            return new ReadResult { Parsed = PreferenceFile.Parse(bytes, _schema) };
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new ReadResult { Missing = true };
-        }
-        catch (Exception ex)
-        {
-            return new ReadResult { Error = Describe(ex) };
-        }
     }
 
     /// <summary>Renames the damaged file out of the way; returns its new name, or null when it could not.</summary>
@@ -206,19 +300,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             string target = $"{Path}.corrupt-{stamp}";
-            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
+            for (int n = 2; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
+                target = $"{Path}.corrupt-{stamp}-{n}";
             File.Move(Path, target);
             return target;
         }
-        catch
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
-    private static string Summary(List<string> problems)
-        => problems.Count == 1 ? problems[0] : $"{problems[0]}, and {problems.Count - 1} more problem{(problems.Count > 2 ? "s" : "")}";
+    private static string Entries(int n) => n == 1 ? "entry" : "entries";
 
-    private static string Describe(Exception ex)
-        => $"{ex.GetType().Name}: {ex.Message}".ReplaceLineEndings(" ");
+    private static string Summary(List<string> problems)
+    {
+        var shown = string.Join("; ", problems.Take(ProblemsShown));
+        int more = problems.Count - ProblemsShown;
+        return LogText.Printable(more > 0 ? $"{shown}; and {more} more" : shown, 1000);
+    }
+
+    private static string Shown(string path) => LogText.Printable(path);
+
+    private static string Describe(Exception ex) => PreferenceFileAccess.Describe(ex);
 }

@@ -16,4 +16,6 @@ public interface IPreferenceStore
     void Tick(double realTime);
     /// <summary>Writes pending changes now (scene change, quit).</summary>
     void Flush();
+    /// <summary>The game is ending: a last save of pending changes, whatever the retry timer says.</summary>
+    void Close();
 }

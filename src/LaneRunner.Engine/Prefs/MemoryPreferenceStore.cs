@@ -71,4 +71,5 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual void Tick(double realTime) { }
     public virtual void Flush() { Dirty = false; }
+    public virtual void Close() => Flush();
 }

@@ -15,7 +15,8 @@ namespace LaneRunner.Engine;
 /// One entry per line: type, key and value separated by tabs. In keys and strings a backslash,
 /// tab, line break, other control character or unpaired surrogate is written as an escape
 /// (\\ \t \n \r \uXXXX), so every key and value survives. Floats are written in their shortest
-/// exact form. The closing "end" line tells a complete file from a cut one.
+/// exact form. The closing "end" line tells a complete file from a cut one. A byte-order mark that
+/// an editor put at the start is read past; line ends written as CR LF are read as LF.
 /// </summary>
 internal static class PreferenceFile
 {
@@ -28,6 +29,11 @@ internal static class PreferenceFile
         public readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
         public readonly List<string> Problems = new();
         public bool Damaged => Problems.Count > 0;
+        /// <summary>
+        /// Entries may be missing, not only wrong: the file is empty, has no header, or was cut short.
+        /// Entries that were there and read cleanly are good either way.
+        /// </summary>
+        public bool Incomplete { get; set; }
     }
 
     public static byte[] Format(IReadOnlyDictionary<string, PreferenceValue> values)
@@ -52,6 +58,7 @@ internal static class PreferenceFile
     public static Result Parse(ReadOnlySpan<byte> bytes, IReadOnlyDictionary<string, PreferenceType>? schema)
     {
         var result = new Result();
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         int lineNo = 0;
         bool sawTrailer = false, afterTrailerReported = false, cut = false;
         while (!bytes.IsEmpty)
@@ -61,6 +68,7 @@ internal static class PreferenceFile
             {
                 // A last line without its line break was cut while being written: drop it.
                 result.Problems.Add("the file was cut short in the middle of a line");
+                result.Incomplete = true;
                 cut = true;
                 break;
             }
@@ -79,7 +87,11 @@ internal static class PreferenceFile
 
             if (lineNo == 1)
             {
-                if (line != Header) result.Problems.Add($"the first line is not '{Header}'");
+                if (line != Header)
+                {
+                    result.Problems.Add($"the first line is not '{Header}'");
+                    result.Incomplete = true;
+                }
                 else continue;
             }
             if (line.Length == 0) continue;
@@ -96,6 +108,7 @@ internal static class PreferenceFile
         }
         if (lineNo == 0 && !cut) result.Problems.Add("the file is empty");
         else if (!sawTrailer && !cut) result.Problems.Add("the end line is missing: the file was cut short");
+        if (!sawTrailer) result.Incomplete = true;
         return result;
     }
 

@@ -35,7 +35,7 @@ public class GameEnd : Behaviour
         var ui = UiControl.Static;
 
         toreachCoins = TargetCoisCount = ui?.inGameCoinCount ?? 0;
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) + (int)TargetCoisCount);
+        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), (int)TargetCoisCount));
 
         toreachDistance = ui?.inGameDistance ?? 0f;
 

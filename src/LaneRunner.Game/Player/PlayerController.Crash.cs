@@ -65,7 +65,7 @@ public partial class PlayerController
         destroy_Obsticals_Respwan = GameObject.FindGameObjectsWithTag("Destroy");
         foreach (var o in destroy_Obsticals_Respwan) Destroy(o);
         float price = UiControl.Static?.continueCoins ?? 0f;
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) - Mathf.RoundToInt(price));
+        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
         Invoke("latePlayerAliveOnRespwan", 1f);
         deathparticle?.SetActive(false);

@@ -36,7 +36,7 @@ public class TotalCoins : Behaviour
 
     public void UpdateCoins()
     {
-        totalCoins = PlayerPrefs.GetInt("TotalCoins", 0) + PlayerPrefs.GetInt("AddMissionCoins", 0);
+        totalCoins = Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), PlayerPrefs.GetInt("AddMissionCoins", 0));
         if (TotalCoinstext != null) TotalCoinstext.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Debug.Log("Total Coins=" + PlayerPrefs.GetInt("TotalCoins", 0));
         Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt("AddMissionCoins", 0));
@@ -44,13 +44,15 @@ public class TotalCoins : Behaviour
 
     public void AddCoins(int AddingCoins)
     {
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) + AddingCoins);
+        // Held at the integer limits: a huge bank never wraps round to a debt.
+        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), AddingCoins));
         UpdateCoins();
     }
 
     public void SubtractCoins(int SubtractingCoins)
     {
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) - SubtractingCoins);
+        // No floor: spending may leave a debt, but it never wraps round to a fortune.
+        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), SubtractingCoins));
         UpdateCoins();
     }
 

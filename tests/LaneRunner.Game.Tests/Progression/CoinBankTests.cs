@@ -67,4 +67,22 @@ public class CoinBankTests
         Assert.Equal("340", m.Label("TotalCoinstext").text);
         Assert.Equal(340, m.Bank.totalCoins);
     }
+
+    [Theory]
+    // The developer gift on a bank near the top stops at the largest integer instead of wrapping to a debt.
+    [InlineData(2147480000, 0, 10000, 0, int.MaxValue, int.MaxValue)]
+    // A debt near the bottom stays the deepest debt instead of wrapping to a fortune; spending has no floor.
+    [InlineData(int.MinValue + 5, 0, 0, 10, int.MinValue, int.MinValue)]
+    [InlineData(10, 0, 0, 25, -15, -15)]
+    // The balance (banked coins plus mission credit) saturates too, so a full bank can still buy.
+    [InlineData(int.MaxValue - 100, 1000, 0, 0, int.MaxValue - 100, int.MaxValue)]
+    public void Coin_sums_saturate_at_the_integer_limits(int banked, int credit, int add, int subtract, int bankAfter, int balanceAfter)
+    {
+        var m = new MenuHost(("TotalCoins", banked), ("AddMissionCoins", credit));
+        if (add != 0) m.Bank.AddCoins(add);
+        if (subtract != 0) m.Bank.SubtractCoins(subtract);
+        Assert.Equal(bankAfter, m.Int("TotalCoins"));
+        Assert.Equal(balanceAfter, m.Bank.totalCoins);
+        Assert.Equal(bankAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Label("TotalCoinstext").text);
+    }
 }

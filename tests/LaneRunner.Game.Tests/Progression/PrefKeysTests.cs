@@ -61,6 +61,7 @@ public sealed class PrefKeysTests : IDisposable
 
         WriteEveryKey(prefs);
         prefs.Flush();
+        prefs.Close(); // one game at a time holds the file
         var reopened = new FilePreferenceStore(PrefsPath, PrefKeys.Schema) { Log = log };
         int n = 1;
         foreach (var (key, type) in PrefKeys.Schema)
@@ -76,6 +77,7 @@ public sealed class PrefKeysTests : IDisposable
 
         reopened.DeleteAll();
         reopened.Flush();
+        reopened.Close();
         AssertFreshInstallValues(new FilePreferenceStore(PrefsPath, PrefKeys.Schema));
         Assert.Empty(log.Lines);
     }

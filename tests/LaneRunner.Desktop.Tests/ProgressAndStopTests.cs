@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Desktop.Tests;
+
+/// <summary>
+/// The real executable and its progress file: what it says at start, what it refuses, how it ends
+/// on a stop signal, and a second game on the same file. Each test has its own Xvfb server.
+/// </summary>
+public sealed class ProgressAndStopTests : IDisposable
+{
+    private static readonly TimeSpan Start = TimeSpan.FromMinutes(2);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-progress-" + Guid.NewGuid().ToString("N"));
+    private readonly string _prefs;
+    private readonly VirtualDisplay _display = new();
+
+    public ProgressAndStopTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _prefs = Path.Combine(_dir, "prefs.txt");
+    }
+
+    public void Dispose()
+    {
+        _display.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private DesktopProcess.Result RunFrames(params string[] args)
+        => DesktopProcess.Run(DesktopProcess.Dotnet,
+            new[] { DesktopProcess.ExecutablePath, "--frames", "5", "--mute", "--prefs", _prefs }.Concat(args), Start,
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null });
+
+    private int Coins()
+    {
+        var store = new FilePreferenceStore(_prefs);
+        store.Close();
+        return store.GetInt("TotalCoins", -1);
+    }
+
+    private static void AssertParses(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        Assert.True(lines.Length >= 2 && lines[0] == "LaneRunner preferences 1" && lines[^1] == "end", $"{path} is not a whole progress file:\n{string.Join('\n', lines)}");
+    }
+
+    [Fact]
+    public void What_the_store_finds_while_loading_reaches_the_terminal_naming_the_file_and_what_was_kept()
+    {
+        File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tMission\t4\nint\tTotalCoins\t5000\nint\tJu");
+
+        var result = RunFrames();
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        var line = Assert.Single(result.StdErr.Split('\n'), l => l.StartsWith("Preferences: ", StringComparison.Ordinal));
+        Assert.Contains($"{_prefs} is damaged (the file was cut short in the middle of a line)", line);
+        Assert.Contains("kept 2 good entries", line);
+        Assert.Contains($"the damaged file is kept as {_prefs}.corrupt-", line);
+        Assert.Equal(5000, Coins());
+    }
+
+    [Fact]
+    public void A_named_pipe_at_the_progress_path_is_refused_with_a_line_and_the_game_plays_in_memory()
+    {
+        using (var mk = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { _prefs }, UseShellExecute = false })!) mk.WaitForExit();
+
+        var result = RunFrames();
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        Assert.Contains($"Preferences: {_prefs} is not a regular file (it is a pipe or a device, not a regular file); it is left alone", result.StdErr);
+        using var test = Process.Start(new ProcessStartInfo("test") { ArgumentList = { "-p", _prefs }, UseShellExecute = false })!;
+        test.WaitForExit();
+        Assert.True(test.ExitCode == 0, "the pipe was replaced");
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_with_status_3_and_a_line()
+    {
+        string folder = Path.Combine(_dir, "shot.png");
+        Directory.CreateDirectory(folder);
+
+        var result = RunFrames("--screenshot", folder);
+
+        Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}\n{result.StdErr}");
+        Assert.Contains($"Could not save the screenshot {folder}: it is a folder", result.StdErr);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_stop_signal_just_after_three_coin_gifts_saves_them_all_closes_and_exits_0(string signal)
+    {
+        using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
+        _display.WaitForWindow("LaneRunner", Start);
+        Thread.Sleep(1000);
+        _display.XDoTool("mousemove", "300", "300");
+        for (int i = 0; i < 3; i++)
+        {
+            _display.XDoTool("keydown", "p");
+            Thread.Sleep(60);
+            _display.XDoTool("keyup", "p");
+            Thread.Sleep(60);
+        }
+        game.Signal(signal);
+
+        int status = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(status == 0, $"exit {status}\n{game.StdErr}");
+        Assert.Contains($"LaneRunner: SIG{signal} received: saving and quitting.", game.StdErr);
+        Assert.Contains("Total Coins=30000", game.StdErr); // all three presses reached the game...
+        Assert.Equal(30000, Coins()); // ...and all three reached the file
+        AssertParses(_prefs);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_progress_file_says_it_is_in_use_and_exits_1()
+    {
+        File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tTotalCoins\t70\nend\n");
+        using var first = new RunningGame(_display.Name, "--mute", "--prefs", _prefs);
+        _display.WaitForWindow("LaneRunner", Start);
+
+        var second = RunFrames();
+        Assert.True(second.ExitCode == 1, $"exit {second.ExitCode}\n{second.StdErr}");
+        Assert.Equal($"Preferences: {_prefs} is in use by another game.", second.StdErr.Trim());
+
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(70, Coins());
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LaneRunner.Desktop.Tests;
+
+/// <summary>An Xvfb server of the tests' own, on a display number it picks itself (-displayfd), for games that run a while.</summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    public string Name { get; }
+
+    public VirtualDisplay()
+    {
+        string? xvfb = DesktopProcess.FindOnPath("Xvfb");
+        Assert.True(xvfb != null, "Xvfb is missing: install the xvfb package (.ci/run does) to run the desktop tests");
+        var psi = new ProcessStartInfo(xvfb!)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        _server = Process.Start(psi)!;
+        _server.ErrorDataReceived += (_, _) => { };
+        _server.BeginErrorReadLine();
+        var line = _server.StandardOutput.ReadLineAsync();
+        Assert.True(line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out _),
+            "Xvfb did not say which display it opened");
+        Name = ":" + line.Result;
+    }
+
+    /// <summary>Runs xdotool on this display and waits for it.</summary>
+    public string XDoTool(params string[] args)
+    {
+        string? tool = DesktopProcess.FindOnPath("xdotool");
+        Assert.True(tool != null, "xdotool is missing: install the xdotool package to run the desktop tests that press keys");
+        var result = DesktopProcess.Run(tool!, args, TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = Name });
+        return result.StdOut.Trim();
+    }
+
+    /// <summary>Waits until a window with the game's title is on the display.</summary>
+    public void WaitForWindow(string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            string? tool = DesktopProcess.FindOnPath("xdotool");
+            if (tool != null && DesktopProcess.Run(tool, new[] { "search", "--name", title }, TimeSpan.FromSeconds(30),
+                    new Dictionary<string, string?> { ["DISPLAY"] = Name }).StdOut.Trim().Length > 0)
+                return;
+            Thread.Sleep(200);
+        }
+        Assert.Fail($"no window named {title} appeared on {Name} within {timeout.TotalSeconds:0} s");
+    }
+
+    public void Dispose()
+    {
+        try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}

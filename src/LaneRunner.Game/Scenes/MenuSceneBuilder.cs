@@ -243,9 +243,8 @@ public static class MenuSceneBuilder
         popup = root.AddComponent<buyPopUP>();
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 330f);
         popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
-        popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 24f, 30f, 560f, 44f, 30f);
-        CoinBadge(scene, panel, "Coin", 0.5f, 0.5f, -270f, 30f, 40f);
-        UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -18f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
+        popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
+        UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
         UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 50f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
         UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 50f, 220f, 86f, UiKit.ButtonRed, h, 40f);
@@ -257,10 +256,10 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
         dialog = root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
-        var panel = UiKit.Panel(scene, root, "Panel", 660f, 340f);
+        var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
-        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 128f, 620f, 40f, 26f);
+        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 118f, 620f, 64f, 26f);
         UiKit.Button(scene, panel, "Okay", "Okay", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, dialog.OnButtonClick, 34f);
         return root;
     }

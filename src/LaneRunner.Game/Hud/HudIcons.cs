@@ -21,4 +21,5 @@ public static class HudIcons
     public static Texture2D? Check => Icons.Check;
     public static Texture2D? Heart => Icons.Heart;
     public static Texture2D? Trophy => Icons.Trophy;
+    public static Texture2D? Flag => Icons.Flag;
 }

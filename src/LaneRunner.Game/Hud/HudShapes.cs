@@ -132,6 +132,15 @@ public static class HudShapes
         Part(scene, g, size, 0f, -0.33f, 0.5f, 0.14f, CoinDark, 0.04f);
     }
 
+    /// <summary>A chequered flag on a pole: distance.</summary>
+    public static void Flag(Scene scene, GameObject g, float size, Color bg)
+    {
+        Part(scene, g, size, -0.3f, -0.04f, 0.08f, 0.84f, Color.FromHex(0xC9D1DC), 0.03f);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+                Part(scene, g, size, -0.18f + col * 0.14f, 0.3f - row * 0.14f, 0.14f, 0.14f, (row + col) % 2 == 0 ? Color.white : Color.FromHex(0x1E2A3A));
+    }
+
     public static void Pause(Scene scene, GameObject g, float size, Color bg)
     {
         Part(scene, g, size, -0.17f, 0f, 0.22f, 0.66f, Color.white, 0.05f);

@@ -18,8 +18,15 @@ public class Tutorials : Behaviour
     private bool showTuto;
     // The awaited step: at most one is true.
     private bool swipeLeft, swipeRight, swipeUp, swipeDown;
+    private long _finishedFrame = -1;
 
     internal bool IsShowing => showTuto;
+
+    /// <summary>
+    /// While the tutorial is up, and in the frame its last step is taken, the player's keys and taps
+    /// answer the tutorial: they throw nothing, whichever of the two runs first in the frame.
+    /// </summary>
+    internal bool HoldsThrows => (showTuto && enabled) || _finishedFrame == Time.frameCount;
 
     protected override void OnEnable()
     {
@@ -41,7 +48,7 @@ public class Tutorials : Behaviour
     {
         if (!showTuto) return;
         var input = InputController.Static;
-        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || input is { swipeLeft: true }))
+        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetPadButtonDown(PadButton.DpadLeft) || input is { swipeLeft: true }))
         {
             swipeLeft_Obj?.SetActive(false);
             swiperight_Obj?.SetActive(true);
@@ -49,7 +56,7 @@ public class Tutorials : Behaviour
             if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || input is { swipeRight: true }))
+        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetPadButtonDown(PadButton.DpadRight) || input is { swipeRight: true }))
         {
             swipeUp_Obj?.SetActive(true);
             swiperight_Obj?.SetActive(false);
@@ -57,7 +64,7 @@ public class Tutorials : Behaviour
             if (swipeInfo != null) swipeInfo.text = "Swipe up to Jump";
             Await(up: true);
         }
-        else if (swipeUp && (Input.GetKeyDown(KeyCode.UpArrow) || input is { swipeUp: true }))
+        else if (swipeUp && (JumpAsked() || input is { swipeUp: true }))
         {
             swipeDown_Obj?.SetActive(true);
             swipeUp_Obj?.SetActive(false);
@@ -67,6 +74,11 @@ public class Tutorials : Behaviour
             ActivateCountDown();
         }
     }
+
+    /// <summary>The jump step is taken by the Up arrow or an upward swipe, and by every jump control: Space, the pad's A and up.</summary>
+    private static bool JumpAsked()
+        => Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.Space)
+           || Input.GetPadButtonDown(PadButton.South) || Input.GetPadButtonDown(PadButton.DpadUp);
 
     private void Await(bool left = false, bool right = false, bool up = false, bool down = false)
     {
@@ -79,6 +91,8 @@ public class Tutorials : Behaviour
         hud?.SetActive(true);
         tutorialParent?.SetActive(false);
         GameController.Static?.ON_GAME_Start();
+        if (showTuto) _finishedFrame = Time.frameCount;
+        showTuto = false;
         enabled = false;
     }
 }

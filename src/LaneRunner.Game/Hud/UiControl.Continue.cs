@@ -18,6 +18,7 @@ public partial class UiControl
         HUD?.SetActive(false);
         continueCoins = countinueCount * 500;
         if (cointinueCost != null) cointinueCost.text = continueCoins.ToString(CultureInfo.InvariantCulture);
+        ShowPriceAgainstBank();
         countinueCount++;
         if (worldCruveScript != null) worldCruveScript.enabled = false;
     }
@@ -48,9 +49,18 @@ public partial class UiControl
         unSufficentCoins?.SetActive(true);
     }
 
-    /// <summary>Shows the game-over screen.</summary>
+    /// <summary>The offer's price in its own colour when the bank can pay it, in the warning colour when it cannot.</summary>
+    private void ShowPriceAgainstBank()
+    {
+        if (cointinueCost == null) return;
+        bool canPay = continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0);
+        cointinueCost.color = canPay ? priceColor : priceShortColor;
+    }
+
+    /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
     public void GameEnd()
     {
+        unSufficentCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
         HUD?.SetActive(false);
         continueScreen?.SetActive(false);

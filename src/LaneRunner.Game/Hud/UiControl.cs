@@ -48,6 +48,8 @@ public partial class UiControl : Behaviour
     public Text? highestScoreText;
     public Text? cointinueCost;
     public Text? totalCoinsAtContinueScreen;
+    /// <summary>The offer's price colour when the bank can pay it, and when it cannot.</summary>
+    public Color priceColor = Color.white, priceShortColor = Color.FromHex(0xFF5C50);
 
     // ---- animations ----
     public Animator? moveIndicatorAnim;
@@ -104,6 +106,7 @@ public partial class UiControl : Behaviour
     {
         if (totalCoinsAtContinueScreen != null)
             totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(CultureInfo.InvariantCulture);
+        if (continueScreen is { activeSelf: true }) ShowPriceAgainstBank();
 
         if (!isGameEnd)
         {

@@ -14,6 +14,9 @@ public class MainMenu : Behaviour
     internal static void ResetStatics() { BundleIdentifier = ""; showAds = null; }
 
     public GameObject? MainMenuParent, CreditsMenuParent, StoreMunuParent, PlayerSelectionmenuParent, missionsParent, exitParent, totalCoinsParent;
+    /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
+    public Button? moreButton, reviewButton;
+    private static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
     protected override void Start()
     {
@@ -21,6 +24,29 @@ public class MainMenu : Behaviour
         Time.timeScale = 1f;
         BundleIdentifier = PlayerPrefs.GetString("BundleIdentifier");
         Notify();
+        ShowLinks();
+    }
+
+    // The links come from the remote configuration, which may fill them while the menu is up.
+    protected override void Update() => ShowLinks();
+
+    private static string MoreLink => PlayerPrefs.GetString("MoreApps");
+    private static string ReviewLink => "market://details?id=" + PlayerPrefs.GetString("BundleIdentifier");
+    private static bool HasMoreLink => LinkPolicy.IsAllowed(MoreLink);
+    private static bool HasReviewLink => PlayerPrefs.GetString("BundleIdentifier").Length > 0 && LinkPolicy.IsAllowed(ReviewLink);
+
+    private void ShowLinks()
+    {
+        ShowLive(moreButton, HasMoreLink);
+        ShowLive(reviewButton, HasReviewLink);
+    }
+
+    private static void ShowLive(Button? button, bool live)
+    {
+        if (button == null || button.interactable == live) return;
+        button.interactable = live;
+        if (button.transform.Find("Text")?.gameObject.GetComponent<Text>() is Text caption)
+            caption.color = live ? Color.white : DeadCaption;
     }
 
     public void OnButtunClick(string ButtonName)
@@ -60,11 +86,13 @@ public class MainMenu : Behaviour
                 totalCoinsParent?.SetActive(false);
                 break;
             case "More":
-                Application.OpenURL(PlayerPrefs.GetString("MoreApps"));
+                if (!HasMoreLink) break; // nothing to open: the button is shown disabled
+                Application.OpenURL(MoreLink);
                 Click();
                 break;
             case "Review":
-                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString("BundleIdentifier"));
+                if (!HasReviewLink) break;
+                Application.OpenURL(ReviewLink);
                 Click();
                 break;
         }

@@ -10,8 +10,12 @@ public static class MenuCharacters
 {
     /// <summary>Characters in the line-up (the runner has skins for these four).</summary>
     public const int Count = 4;
-    /// <summary>Distance between neighbours along x.</summary>
-    public const float Spacing = 2.6f;
+    /// <summary>
+    /// Distance between neighbours along x: far enough that, seen from the camera in front of one
+    /// character, its neighbours stand outside the view and not half hidden behind the menu's
+    /// side buttons (the view is about 8 units wide at the characters at 16:9, 11 at 21:9).
+    /// </summary>
+    public const float Spacing = 7f;
 
     /// <summary>Where character <paramref name="index"/>'s root object stands, in world coordinates.</summary>
     public static Vector3 Spot(int index) => new(index * Spacing, 0f, 0f);

@@ -1,7 +1,25 @@
+using LaneRunner.Game.Companions;
+
 namespace LaneRunner.Game.Menus;
 
-/// <summary>A not-enough-coins dialog. It has no buttons; the Back key closes it with the other panels.</summary>
+/// <summary>
+/// A not-enough-coins dialog. Its "Okay" goes back to the screen that opened it (the store, or the
+/// character selection); the Back key still closes it with the other panels.
+/// </summary>
 public class UnsufficentCoinsMenu : Behaviour
 {
     public GameObject? UnsufficentMenu;
+    /// <summary>The screen "Okay" returns to.</summary>
+    public GameObject? returnTo;
+    /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
+    public MainMenuScreens.MenuScreens? returnState;
+
+    public void OnButtonClick(string ButtonName)
+    {
+        if (ButtonName != "Okay") return;
+        (UnsufficentMenu ?? gameObject).SetActive(false);
+        returnTo?.SetActive(true);
+        if (returnState is { } state) MainMenuScreens.currentScreen = state;
+        SoundController.Static?.playSoundFromName("Click");
+    }
 }

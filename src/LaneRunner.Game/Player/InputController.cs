@@ -32,6 +32,8 @@ public class InputController : Behaviour
     public bool throwOnTap = true;
 
     private Vector2 _padStickLast;
+    /// <summary>The run's tutorial, if it has one: its keys and taps throw nothing.</summary>
+    private LaneRunner.Game.Hud.Tutorials? _tutorial;
     /// <summary>The current press went down on an interface button (pause, ...): it is the button's, not a gesture.</summary>
     private bool _pressOnButton;
     private const float StickThreshold = 0.6f;
@@ -40,6 +42,7 @@ public class InputController : Behaviour
     {
         Static = this;
         playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        _tutorial = gameObject.scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
         present_Input_X = present_Input_Y = 0f;
         swipe_Initial_X = swipe_Initial_Y = swipe_Final_X = swipe_Final_Y = 0f;
     }
@@ -64,6 +67,8 @@ public class InputController : Behaviour
         if (Input.GetKeyDown(KeyCode.UpArrow)) doubleTap = true;
         if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) doubleTap = true;
 
+        // Keys and taps that answer the tutorial are not throws, now or later.
+        if (_tutorial is { HoldsThrows: true }) doubleTap = false;
         if (Time.time - lastThrowTime > 0.3f && doubleTap)
         {
             doubleTap = false;

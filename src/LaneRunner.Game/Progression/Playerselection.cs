@@ -67,7 +67,11 @@ public partial class Playerselection : Behaviour
             playerCamera.localPosition = Mathf.MoveTowards(playerCamera.localPosition, targetPlayerCamPositions[PlayerIndex], playerCamSpeed * Time.deltaTime);
 
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        if (Input.GetMouseButtonDown(0) && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
+        // Swipes browse the roster only while its screen is up: not on the loading screen after
+        // "Select" (the run would start with whoever was swiped to), nor on the main menu after "Back".
+        bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.activeInHierarchy;
+        if (!screenShown) touchStarted = false;
+        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
         {
             startMousePosition = pointer;
             touchStarted = true;

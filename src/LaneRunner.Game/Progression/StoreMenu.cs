@@ -75,12 +75,12 @@ public class StoreMenu : Behaviour
         SoundController.Static?.playSoundFromName("Click");
     }
 
-    public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull);
-    public void IncraseMultipiler() => Purchase(Multiplier, multiplierIndicators, MultiplayerFull);
-    public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText);
-    public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText);
+    public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
+    public void IncraseMultipiler() => Purchase(Multiplier, multiplierIndicators, MultiplayerFull, multiplierCostText);
+    public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText, flyCostText);
+    public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText, jumpCostText);
 
-    private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel)
+    private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel, Text? costLabel)
     {
         var bank = TotalCoins.Static;
         int balance = bank?.totalCoins ?? 0;
@@ -103,5 +103,7 @@ public class StoreMenu : Behaviour
             if (i == level) pips[i].SetActive(true);
         PlayerPrefs.SetInt(u.EffectKey, u.Grow(PlayerPrefs.GetInt(u.EffectKey, u.EffectDefault)));
         PlayerPrefs.SetInt(u.LevelKey, PlayerPrefs.GetInt(u.LevelKey, 0) + 1);
+        // The new price shows at once, not at the next once-a-second refresh.
+        SetPrice(costLabel, u);
     }
 }

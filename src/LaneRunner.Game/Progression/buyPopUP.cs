@@ -3,8 +3,9 @@ using LaneRunner.Game.Companions;
 namespace LaneRunner.Game.Progression;
 
 /// <summary>
-/// The purchase confirmation of the character selection. "YES" marks the selected character as
-/// bought and charges the price the selection stored; "NO" and the Back key return to the selection.
+/// The purchase confirmation of the character selection: it names the character and its price.
+/// "YES" marks the selected character as bought, charges the price the selection stored and shows
+/// the character as owned at once; "NO" and the Back key return to the selection.
 /// </summary>
 public class buyPopUP : Behaviour
 {
@@ -17,6 +18,19 @@ public class buyPopUP : Behaviour
     public GameObject? buyPopUpMenuParent;
     /// <summary>The selection screen's play and buy buttons.</summary>
     public GameObject? SelectBtn, BuyBtn;
+    /// <summary>The question and the price line, filled in each time the popup opens.</summary>
+    public Text? titleText, priceText;
+    /// <summary>The selection screen, refreshed after a purchase.</summary>
+    public Playerselection? selection;
+
+    protected override void OnEnable()
+    {
+        int i = Playerselection.PlayerIndex;
+        string name = i >= 0 && i < Playerselection.Roster.Length ? Playerselection.Roster[i].Name : "";
+        if (name.Length == 0) name = "this runner";
+        if (titleText != null) titleText.text = "UNLOCK " + name.ToUpperInvariant() + "?";
+        if (priceText != null) priceText.text = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
+    }
 
     protected override void Update()
     {
@@ -34,6 +48,8 @@ public class buyPopUP : Behaviour
                 TotalCoins.Static?.SubtractCoins(PlayerCost);
                 SelectBtn?.SetActive(true);
                 BuyBtn?.SetActive(false);
+                // The bought character shows as owned ("Run") straight away, not after browsing away.
+                selection?.showcarINFO();
                 PlayerSelectionMenuParent?.SetActive(true);
                 buyPopUpMenuParent?.SetActive(false);
                 SoundController.Static?.playSoundFromName("Click");

@@ -14,6 +14,7 @@ public static class HudBuilder
     private static readonly Color Shade = new(0.06f, 0.09f, 0.15f, 0.72f);
     private static readonly Color RowFill = Color.FromHex(0x1B2C42, 0.95f);
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
+    private static readonly Color PriceShort = Color.FromHex(0xFF5C50);
 
     public static UiControl Build(Scene scene)
     {
@@ -119,9 +120,10 @@ public static class HudBuilder
         ui.powerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
         UiKit.Rect(ui.powerUpIndicatorText.gameObject).Stretch(12f, 0f, 12f, 0f);
 
-        // Best distance: slides in from the right edge under the multiplier.
+        // Best distance: rises into place under the multiplier as it fades in, and sinks back out.
+        // It moves only up and down, so no part of it ever hangs past the right edge of the screen.
         var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
-            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(380f, 0f, 1f, 0f), out ui.highestScoreAnim);
+            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.highestScoreAnim);
         HudShapes.Icon(scene, best, "Trophy", HudIcons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
         UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
         ui.highestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
@@ -236,6 +238,9 @@ public static class HudBuilder
 
         HudShapes.Icon(scene, frame, "PriceCoin", HudIcons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
         ui.cointinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
+        ui.priceColor = UiKit.Gold;
+        ui.priceShortColor = PriceShort;
 
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
@@ -279,7 +284,7 @@ public static class HudBuilder
             return row;
         }
 
-        Row("DistanceRow", "DISTANCE", -112f, null, null, Color.white, out var distance);
+        Row("DistanceRow", "DISTANCE", -112f, HudIcons.Flag, HudShapes.Flag, Color.white, out var distance);
         Row("CoinsRow", "COINS", -200f, HudIcons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
         var bestRow = Row("BestRow", "BEST", -288f, HudIcons.Trophy, HudShapes.Trophy, Color.white, out var best);
         var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);

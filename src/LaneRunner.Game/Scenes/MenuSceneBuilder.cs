@@ -18,7 +18,7 @@ public static class MenuSceneBuilder
     public static Vector3 CameraSpot(int index) => MenuCharacters.Spot(index) + new Vector3(0f, 1.0f, -4.9f);
 
     /// <summary>Camera glide speed in units per second: a neighbour is reached in under half a second.</summary>
-    public const float CameraSpeed = 7f;
+    public const float CameraSpeed = 16f;
 
     public static void Build(Scene scene)
     {
@@ -27,7 +27,7 @@ public static class MenuSceneBuilder
         var screens = manager.AddComponent<MainMenuScreens>();
         var mainMenu = manager.AddComponent<MainMenu>();
         manager.AddComponent<takeScreenShot>();
-        SoundSetup.Build(scene);
+        SoundSetup.Build(scene, runLoops: false);
 
         var (camera, figures) = BuildLineUp(scene);
 
@@ -47,8 +47,8 @@ public static class MenuSceneBuilder
         var credits = BuildCredits(scene, canvas, out var creditsMenu);
         var levels = BuildLevelSelection(scene, canvas, out var levelMenu);
         var controls = BuildControlSelection(scene, canvas, out var controlMenu);
-        var storeShort = NotEnoughCoins(scene, canvas, "UnSufficentCoinsMenuParent", "Buy upgrades when you have collected more coins.");
-        var rosterShort = NotEnoughCoins(scene, canvas, "UnsufficentCoinsForPlayerselection", "Collect more coins in your runs to unlock this runner.");
+        var storeShort = NotEnoughCoins(scene, canvas, "UnSufficentCoinsMenuParent", "Buy upgrades when you have collected more coins.", out var storeShortMenu);
+        var rosterShort = NotEnoughCoins(scene, canvas, "UnsufficentCoinsForPlayerselection", "Collect more coins in your runs to unlock this runner.", out var rosterShortMenu);
         var popup = BuildBuyPopup(scene, canvas, out var buy);
         var exit = BuildExit(scene, canvas, out var exitMenu);
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
@@ -86,6 +86,12 @@ public static class MenuSceneBuilder
         buy.buyPopUpMenuParent = popup;
         buy.SelectBtn = selector.playButton;
         buy.BuyBtn = selector.buyButton;
+        buy.selection = selector;
+
+        // "Okay" on a not-enough-coins dialog goes back to the screen that opened it.
+        storeShortMenu.returnTo = store;
+        rosterShortMenu.returnTo = selection;
+        rosterShortMenu.returnState = MainMenuScreens.MenuScreens.playerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
         storeMenu.mainMenuParent = main;
@@ -184,8 +190,8 @@ public static class MenuSceneBuilder
         UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
         UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
-        UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
-        UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
+        menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
+        menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
         return root;
     }
@@ -236,24 +242,25 @@ public static class MenuSceneBuilder
         UiKit.Dimmer(scene, root);
         popup = root.AddComponent<buyPopUP>();
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 330f);
-        UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
-        UiKit.Label(scene, panel, "Body", "The price is paid from your coins.", 0.5f, 0.5f, 0f, 20f, 600f, 40f, 28f);
+        popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
+        popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
+        UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
         UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 50f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
         UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 50f, 220f, 86f, UiKit.ButtonRed, h, 40f);
         return root;
     }
 
-    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body)
+    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body, out UnsufficentCoinsMenu dialog)
     {
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
-        root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
-        var panel = UiKit.Panel(scene, root, "Panel", 660f, 320f);
+        dialog = root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
+        var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
-        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 100f, 620f, 40f, 26f);
-        UiKit.Label(scene, panel, "Hint", "Press Esc to go back", 0.5f, 0f, 0f, 40f, 620f, 36f, 26f, Color.FromHex(0xB8C4D4));
+        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 118f, 620f, 64f, 26f);
+        UiKit.Button(scene, panel, "Okay", "Okay", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, dialog.OnButtonClick, 34f);
         return root;
     }
 

@@ -140,5 +140,7 @@ public static class RunSceneBuilder
         var figure = ChaserSetup.Build(scene, anchor.transform, out var anims);
         figure.transform.localPosition = new Vector3(0f, 0f, -10f);
         anchor.AddComponent(new PlayerEnemyController { enemy = figure, enemyAnims = anims });
+        // The chaser walks back past the camera after a paid continue: it fades out near the lens.
+        anchor.AddComponent(new ChaserFade { figure = figure });
     }
 }

@@ -6,8 +6,12 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>The sound controller with its voices, music, jet-pack and count-up sources.</summary>
 public static class SoundSetup
 {
-
-    public static SoundController Build(Scene scene, bool music = true)
+    /// <summary>
+    /// The run's loops (the jet-pack, held at volume 0 until a jet-pack is picked up, and the
+    /// game-over count-up, which starts with its panel) play only in a run: the menu gets the same
+    /// sources, silent.
+    /// </summary>
+    public static SoundController Build(Scene scene, bool music = true, bool runLoops = true)
     {
         var go = new GameObject("SoundController", scene);
         AudioSource Source(string name, AudioClip? clip = null, bool loop = false, bool playOnAwake = false, float volume = 1f)
@@ -22,8 +26,8 @@ public static class SoundSetup
             ClipsName = SoundBank.EffectNames.ToArray(),
             Clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray(),
             bgSound = Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f),
-            jetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: true, volume: 0f),
-            coinsCount = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: true, volume: 0.6f),
+            jetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: runLoops, volume: 0f),
+            coinsCount = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: runLoops, volume: 0.6f),
             coinSoundSource = Source("CoinVoice", volume: 0.8f),
             coinSound = SoundBank.Coin,
         });

@@ -50,3 +50,37 @@ public class SoundControllerTests
         Assert.True(sc.coinSoundSource.isPlaying);
     }
 }
+
+public class SceneLoopTests
+{
+    /// <summary>
+    /// The run's loops belong to runs: in the menu neither the game-over count-up nor the jet-pack
+    /// loop plays (the count-up used to loop through the whole menu at about the music's level).
+    /// </summary>
+    [Fact]
+    public void The_menu_plays_its_music_and_neither_run_loop()
+    {
+        var m = new LaneRunner.Game.Tests.Menus.MenuHost();
+        m.Wait(2f);
+        var sc = SoundController.Static!;
+        Assert.True(sc.bgSound!.isPlaying);
+        Assert.False(sc.coinsCount!.isPlaying);
+        Assert.False(sc.jetPackSound!.isPlaying);
+    }
+
+    [Fact]
+    public void In_a_run_the_count_up_plays_only_with_the_game_over_panel()
+    {
+        var r = new LaneRunner.Game.Tests.Hud.RunUi();
+        r.StartRun();
+        r.G.StepSeconds(1f);
+        var sc = SoundController.Static!;
+        Assert.False(sc.coinsCount!.isPlaying);
+        Assert.True(sc.jetPackSound!.isPlaying); // held at volume 0 until a jet-pack is picked up
+        Assert.Equal(0f, sc.jetPackSound.volume);
+        r.Ui.ContinueScreen();
+        r.Ui.GameEnd();
+        r.Step();
+        Assert.True(sc.coinsCount.isPlaying);
+    }
+}

@@ -298,3 +298,39 @@ public class CharacterTests
         for (int i = 0; i < t.childCount; i++) AssertFinite(t.GetChild(i), frame);
     }
 }
+
+/// <summary>The runner as the run scene builds it, seen the way the run camera sees it.</summary>
+public class RunnerLookTests
+{
+    /// <summary>
+    /// From the camera behind the runner a foot that kicks back shows the underside of its trainer.
+    /// That underside wears the trainer's colour: a light sole there read as a flat grey block as
+    /// large as the whole lower leg.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_underside_of_each_trainer_wears_the_trainers_colour(int character)
+    {
+        var f = new LaneRunner.Game.Tests.Player.RunSceneFixture(character);
+        var shins = f.P.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.name is "ShinL" or "ShinR").ToList();
+        Assert.Equal(2, shins.Count);
+        Vector2 shoe = RunnerSkins.Uv(RunnerSkins.Cell.Shoe);
+        foreach (var shin in shins)
+        {
+            var mesh = shin.mesh!;
+            int bottomFaces = 0;
+            for (int t = 0; t < mesh.triangles.Length; t += 3)
+            {
+                Vector3 a = mesh.vertices[mesh.triangles[t]], b = mesh.vertices[mesh.triangles[t + 1]], c = mesh.vertices[mesh.triangles[t + 2]];
+                var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                bool facesDown = MathF.Abs(n.Y) > 0.9f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < -0.415f;
+                if (!facesDown) continue;
+                bottomFaces++;
+                Assert.Equal(shoe, mesh.uv[mesh.triangles[t]]);
+            }
+            Assert.True(bottomFaces >= 2, $"{shin.gameObject.name}: no underside found");
+            Assert.Same(f.P.playerMaterial, shin.material); // and it is the character's skin that colours it
+        }
+    }
+}

@@ -75,6 +75,51 @@ public class ContinueAndGameOverTests
         Assert.Equal(left, r.Int("TotalCoins")); // a run of no coins banks nothing
     }
 
+    /// <summary>
+    /// The price reads as a warning while the bank cannot pay it (the button still opens the
+    /// not-enough-coins panel); and when the offer runs out behind that panel, the game-over
+    /// screen replaces it instead of counting up hidden under it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(499)]
+    [InlineData(500)]
+    public void The_price_warns_when_the_bank_cannot_pay_and_a_run_out_offer_closes_the_not_enough_coins_panel(int banked)
+    {
+        var r = new RunUi(("TotalCoins", banked));
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        r.Step();
+        var price = r.Ui.cointinueCost!;
+        bool short_ = banked < 500;
+        Assert.Equal(short_ ? r.Ui.priceShortColor : r.Ui.priceColor, price.color);
+        Assert.NotEqual(r.Ui.priceColor, r.Ui.priceShortColor);
+        if (!short_) return;
+
+        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        r.Step();
+        Assert.True(r.Ui.unSufficentCoins!.activeSelf);
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f); // the offer's time runs out meanwhile
+        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.False(r.Ui.unSufficentCoins.activeSelf);
+
+        // The second offer of a run, 1000, warns with 999 banked too, and the colour follows the bank.
+        var s = new RunUi(("TotalCoins", 999));
+        s.StartRun();
+        s.Ui.ContinueScreen();
+        s.Step();
+        Assert.Equal(s.Ui.priceColor, s.Ui.cointinueCost!.color);
+        RunUi.ButtonIn(s.Ui.continueScreen, "YesBtn").Click();
+        s.G.StepSeconds(1.5f);
+        s.Ui.ContinueScreen();
+        s.Step();
+        Assert.Equal("1000", s.Ui.cointinueCost.text);
+        Assert.Equal(s.Ui.priceShortColor, s.Ui.cointinueCost.color);
+        s.Prefs.SetInt("TotalCoins", 1000);
+        s.Step();
+        Assert.Equal(s.Ui.priceColor, s.Ui.cointinueCost.color);
+    }
+
     [Fact]
     public void An_unanswered_offer_counts_down_from_10_and_runs_out_into_the_game_over_screen()
     {

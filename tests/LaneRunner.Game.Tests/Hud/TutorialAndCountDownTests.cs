@@ -78,6 +78,50 @@ public class TutorialAndCountDownTests
         Assert.Equal(1, r.Int("tutorials"));
     }
 
+    /// <summary>One press of a key or a pad button, over two frames.</summary>
+    private static void Press(RunUi r, string control)
+    {
+        void Set(bool down)
+        {
+            if (control.StartsWith("Pad", StringComparison.Ordinal)) r.G.Host.Input.SetPadButton(Enum.Parse<PadButton>(control[3..]), down);
+            else r.G.Key(Enum.Parse<KeyCode>(control), down);
+        }
+        Set(true); r.Step();
+        Set(false); r.Step();
+    }
+
+    /// <summary>
+    /// The jump step is finished by every jump control, not only by the upward swipe and the Up
+    /// arrow, and the press that finishes a step throws no weapon (the Up arrow is also the throw key).
+    /// </summary>
+    [Theory]
+    [InlineData("UpArrow", "LeftArrow", "RightArrow")]
+    [InlineData("Space", "LeftArrow", "RightArrow")]
+    [InlineData("PadSouth", "PadDpadLeft", "PadDpadRight")]
+    [InlineData("PadDpadUp", "PadDpadLeft", "PadDpadRight")]
+    public void Each_jump_control_finishes_the_jump_step_and_no_step_throws(string jump, string left, string right)
+    {
+        var r = new RunUi();
+        r.StartRun();
+        var t = r.G.Find<Tutorials>();
+        var game = GameController.Static!;
+        Press(r, left);
+        Press(r, right);
+        Assert.Equal("Swipe up to Jump", t.swipeInfo!.text);
+        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, "GenerateObstacles"));
+
+        Press(r, jump);
+        Assert.False(t.tutorialParent!.activeSelf);
+        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.Equal(1, SpawnerStarts(r));
+        r.G.StepSeconds(0.5f);
+        Assert.Equal(0, game.countShuriken);
+
+        // Once the tutorial is over the Up arrow throws again.
+        Press(r, "UpArrow");
+        Assert.Equal(1, game.countShuriken);
+    }
+
     /// <summary>A run controller, a hidden HUD and one start controller, without the rest of the run.</summary>
     private sealed class StartFixture
     {

@@ -27,6 +27,36 @@ public class DialogTests
         Assert.Equal(MenuScreens.mainmenu, m.Screen);
     }
 
+    /// <summary>
+    /// The not-enough-coins dialogs have an "Okay" button that goes back to the screen that opened
+    /// them, so a mouse player is never stuck; the Back key still leads to the main menu.
+    /// </summary>
+    [Fact]
+    public void Okay_on_a_not_enough_coins_dialog_returns_to_the_store_or_the_character_screen()
+    {
+        var m = new MenuHost(("TotalCoins", 100));
+        m.Wait(0.4f);
+        m.Press("Store"); m.Step();
+        m.Press("BuyMagnet"); m.Step();
+        Assert.Equal("TotalCoinsParent,UnSufficentCoinsMenuParent", m.ShownPanels);
+        Assert.Equal("Okay", m.Object("UnSufficentCoinsMenuParent").GetComponentsInChildren<Button>().Single().gameObject.name);
+        Assert.True(m.Press("Okay"));
+        m.Step();
+        Assert.Equal("TotalCoinsParent,StoreMenuParent", m.ShownPanels);
+        Assert.Equal(MenuScreens.StoreMenu, m.Screen);
+        m.Back();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+
+        m.Press("Play"); m.Step();
+        m.Press("Next"); m.Step();
+        m.Press("Buy"); m.Step();
+        Assert.Equal("TotalCoinsParent,UnsufficentCoinsForPlayerselection", m.ShownPanels);
+        Assert.True(m.Press("Okay"));
+        m.Step();
+        Assert.Equal("TotalCoinsParent,PlayerSelectionMenu", m.ShownPanels);
+        Assert.Equal(MenuScreens.playerSelectionMenu, m.Screen); // swipes browse again
+    }
+
     [Fact]
     public void Credits_Back_returns_to_the_main_menu_and_leaves_the_state_on_the_credits()
     {

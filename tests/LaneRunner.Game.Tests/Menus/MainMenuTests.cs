@@ -32,15 +32,19 @@ public class MainMenuTests
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
     }
 
-    /// <summary>The store links go to the desktop's opener; an empty or refused link is only logged.</summary>
+    /// <summary>
+    /// The store links go to the desktop's opener. Without a link to open (no store identifier, no
+    /// page, or one the opener would refuse) the button looks disabled and a press says nothing.
+    /// </summary>
     [Theory]
-    [InlineData("Review", "", "", "market://details?id=")]
+    [InlineData("Review", "", "", null)]
     [InlineData("Review", "com.lanerunner.game", "", "market://details?id=com.lanerunner.game")]
+    [InlineData("Review", "com lanerunner", "", null)]
     [InlineData("More", "", "https://example.com/more-games", "https://example.com/more-games")]
     [InlineData("More", "", "", null)]
     [InlineData("More", "", "file:///etc/passwd", null)]
     [InlineData("More", "", "https://example.com/a b", null)]
-    public void Store_links_open_through_the_link_opener(string button, string bundle, string moreApps, string? opened)
+    public void Store_links_open_through_the_link_opener_and_look_disabled_without_one(string button, string bundle, string moreApps, string? opened)
     {
         var m = new MenuHost(host =>
         {
@@ -48,14 +52,32 @@ public class MainMenuTests
             host.Prefs.SetString("MoreApps", moreApps);
         });
         Assert.Equal(bundle, MainMenu.BundleIdentifier);
-        Assert.True(m.Press(button));
+        var b = m.Object(button).GetComponent<Button>()!;
+        Assert.Equal(opened != null, b.interactable);
+        Assert.Equal(opened != null, m.Press(button)); // the click sound only for a live link
         if (opened != null) Assert.Equal(new[] { opened }, m.G.Platform.OpenedUrls);
         else
         {
             Assert.Empty(m.G.Platform.OpenedUrls);
-            Assert.Contains($"Link not opened: '{moreApps}'", m.G.Host.Log.Lines);
+            Assert.DoesNotContain(m.G.Host.Log.Lines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
+            // Pressed by the pointer it does nothing either.
+            m.Find<MainMenu>().OnButtunClick(button);
+            Assert.Empty(m.G.Platform.OpenedUrls);
         }
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+    }
+
+    [Fact]
+    public void A_store_link_that_arrives_while_the_menu_is_up_makes_its_button_live()
+    {
+        var m = new MenuHost();
+        var more = m.Object("More").GetComponent<Button>()!;
+        Assert.False(more.interactable);
+        m.Prefs.SetString("MoreApps", "https://example.com/more-games");
+        m.Step();
+        Assert.True(more.interactable);
+        Assert.True(m.Press("More"));
+        Assert.Equal(new[] { "https://example.com/more-games" }, m.G.Platform.OpenedUrls);
     }
 
     [Fact]
@@ -70,5 +92,37 @@ public class MainMenuTests
             Assert.NotNull(roster.PlayerMeshObjs[i].GetComponentInChildren<MeshRenderer>());
         }
         Assert.Same(Camera.main!.transform, roster.playerCamera);
+    }
+
+    /// <summary>
+    /// On the main menu only the selected runner stands in view: its neighbour in the line-up is
+    /// outside the picture, not half hidden behind the right-hand buttons.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_main_menu_shows_the_selected_runner_and_no_neighbour_behind_its_buttons(int width, int height)
+    {
+        var m = new MenuHost();
+        m.G.Host.Screen.width = width;
+        m.G.Host.Screen.height = height;
+        m.Wait(1f);
+        var cam = Camera.main!;
+        var t = cam.transform;
+        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        // Where a point of the world lands on the screen, in pixels from the left.
+        float ScreenX(System.Numerics.Vector3 p)
+        {
+            var d = p - t.position;
+            float depth = System.Numerics.Vector3.Dot(d, t.forward), side = System.Numerics.Vector3.Dot(d, t.right);
+            return width / 2f + side / depth / tanHalf * height / 2f;
+        }
+        var roster = m.Roster.PlayerMeshObjs;
+        float selectedLeft = ScreenX(roster[0].transform.position - new System.Numerics.Vector3(0.6f, 0f, 0f));
+        float selectedRight = ScreenX(roster[0].transform.position + new System.Numerics.Vector3(0.6f, 0f, 0f));
+        Assert.InRange(selectedLeft, 0f, width);
+        Assert.InRange(selectedRight, 0f, width);
+        float neighbourLeft = ScreenX(roster[1].transform.position - new System.Numerics.Vector3(0.9f, 0f, 0f));
+        Assert.True(neighbourLeft > width, $"the second runner starts at x = {neighbourLeft:F0} on a {width}-wide screen");
     }
 }

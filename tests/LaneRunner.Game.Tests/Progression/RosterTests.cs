@@ -150,23 +150,36 @@ public class RosterTests
     }
 
     [Fact]
-    public void YES_buys_the_character_and_swaps_the_buttons_while_the_label_still_reads_buy()
+    public void The_popup_names_the_character_and_its_price_and_YES_shows_it_owned_at_once()
     {
-        var m = OpenSelection(("TotalCoins", 30000));
+        var m = OpenSelection(("TotalCoins", 40000));
         m.Press("Next"); m.Wait(0.35f); m.Press("Next");
         m.Press("Buy");
         m.Step();
+        Assert.True(m.Shown("buyPopUp"));
+        var popup = m.Find<buyPopUP>();
+        Assert.Equal("UNLOCK BLACK CAT?", popup.titleText!.text);
+        Assert.Equal("Black Cat costs 30000 coins.", popup.priceText!.text);
         Assert.True(m.Press("YES"));
+        Assert.Equal("Run", m.Roster.playOrBuy!.text); // not "buy" until the player browses away
         m.Step();
         Assert.Equal(1, m.Int("isPlayer2Purchased"));
-        Assert.Equal(0, m.Int("TotalCoins"));
-        Assert.Equal("0", m.Label("TotalCoinstext").text);
+        Assert.Equal(10000, m.Int("TotalCoins"));
+        Assert.Equal("10000", m.Label("TotalCoinstext").text);
         Assert.Equal(new[] { "isPlayer2Purchased" }, m.Prefs.All.Keys.Where(k => k.StartsWith("isPlayer")).ToArray());
         Assert.True(m.Shown("PlayerSelectionMenu"));
         Assert.False(m.Shown("buyPopUp"));
         Assert.True(m.Shown("Select"));
         Assert.False(m.Shown("Buy"));
-        Assert.Equal("buy", m.Roster.playOrBuy!.text);
+        Assert.Equal("Black Cat", m.Roster.PlayerNameText!.text);
+        Assert.Equal("Run", m.Roster.playOrBuy.text);
+
+        // The popup is filled in anew for each character.
+        m.Wait(0.35f); m.Press("Previous");
+        m.Press("Buy");
+        m.Step();
+        Assert.Equal("UNLOCK LION?", popup.titleText.text);
+        Assert.Equal("Lion costs 10000 coins.", popup.priceText.text);
     }
 
     [Fact]
@@ -249,6 +262,38 @@ public class RosterTests
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
         Assert.Equal(0, Playerselection.PlayerIndex);
+    }
+
+    /// <summary>
+    /// Swipes count only while the character screen is shown: not on the loading screen after
+    /// "Select" (the run would start with a locked character), nor on the main menu after "Back"
+    /// (the roster camera would move behind the menu).
+    /// </summary>
+    [Theory]
+    [InlineData("Select")]
+    [InlineData("Back")]
+    public void Swipes_do_not_browse_once_the_character_screen_is_left(string leaveBy)
+    {
+        var m = OpenSelection();
+        var camera = m.Roster.playerCamera!;
+        Assert.True(m.Press(leaveBy));
+        m.Step();
+        Assert.Equal(MainMenuScreens.MenuScreens.playerSelectionMenu, m.Screen); // the state alone does not tell
+        m.Wait(0.35f);
+        var start = new Vector2(640f, 420f);
+        m.Drag(start, start + new Vector2(-80f, 0f));
+        m.Wait(0.35f);
+        m.Drag(start, start + new Vector2(-80f, 0f));
+        m.Wait(1f);
+        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(MenuSceneBuilder.CameraSpot(0), camera.localPosition);
+        if (leaveBy == "Back")
+        {
+            // Back on the character screen, swipes browse again.
+            m.Press("Play"); m.Step();
+            m.Drag(start, start + new Vector2(-80f, 0f));
+            Assert.Equal(1, Playerselection.PlayerIndex);
+        }
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void Price_labels_refresh_about_once_a_second()
+    public void A_purchase_shows_the_new_price_at_once_and_the_labels_follow_the_store_about_once_a_second()
     {
         var m = new MenuHost(("TotalCoins", 5000));
         m.Wait(2f);
@@ -118,9 +118,13 @@ public class StoreTests
         m.Step(); // first refresh as soon as the store runs
         Assert.Equal("1000", m.Store.magnetCostText!.text);
         m.Press("BuyMagnet");
+        Assert.Equal("2000", m.Store.magnetCostText.text); // no stale price after the purchase
+        Assert.Equal("2000", m.Store.multiplierCostText!.text); // the others keep theirs
+        m.Prefs.SetInt("MultiplierCost", 7000); // a price changed elsewhere shows at the next refresh
         m.Step(30);
-        Assert.Equal("1000", m.Store.magnetCostText.text);
+        Assert.Equal("2000", m.Store.multiplierCostText.text);
         m.Wait(1.05f);
+        Assert.Equal("7000", m.Store.multiplierCostText.text);
         Assert.Equal("2000", m.Store.magnetCostText.text);
     }
 

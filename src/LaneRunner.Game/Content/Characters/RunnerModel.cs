@@ -219,11 +219,15 @@ public static class RunnerModel
             var b = new MeshBuilder();
             ModelKit.Ball(b, Vector3.Zero, new Vector3(0.085f, 0.085f, 0.085f), 4, 8, Cell.Fur); // knee
             ModelKit.Limb(b, Vector3.Zero, new Vector3(0f, -0.28f, 0f), 0.08f, 0.07f, 6, Cell.Fur);
-            // Trainer: upper, rounded toe, laces, a thick sole that shows when the foot kicks back.
+            // Trainer: upper, rounded toe, laces, and a sole in two layers: a light midsole that
+            // shows as a band from the side, and a tread in the trainer's colour. The tread is what
+            // the camera behind the runner sees when a foot kicks back; a light sole there read as a
+            // flat grey block the size of the whole lower leg.
             ModelKit.Box(b, new Vector3(0f, -0.315f, 0.035f), new Vector3(0.18f, 0.13f, 0.28f), Cell.Shoe);
             ModelKit.Ball(b, new Vector3(0f, -0.33f, 0.17f), new Vector3(0.09f, 0.065f, 0.075f), 4, 8, Cell.Shoe);
             ModelKit.Box(b, new Vector3(0f, -0.248f, 0.085f), new Vector3(0.1f, 0.02f, 0.13f), Cell.Laces);
-            ModelKit.Box(b, new Vector3(0f, -0.4f, 0.05f), new Vector3(0.2f, 0.04f, 0.36f), Cell.Sole);
+            ModelKit.Box(b, new Vector3(0f, -0.39f, 0.05f), new Vector3(0.2f, 0.02f, 0.36f), Cell.Sole);
+            ModelKit.Box(b, new Vector3(0f, -0.41f, 0.05f), new Vector3(0.19f, 0.02f, 0.35f), Cell.Shoe);
             return b.Build("runner shin");
         }
     }

@@ -19,6 +19,9 @@ public sealed class GameWindow
     private readonly Action<string> _log;
     private readonly QuitSignals? _signals;
 
+    /// <summary>Raised once, when the first frame has been shown.</summary>
+    public event Action? FirstFrameShown;
+
     public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null)
     {
         _host = host;
@@ -35,6 +38,8 @@ public sealed class GameWindow
     /// </summary>
     public int Run(string startScene)
     {
+        // The icon is painted while the window and the first scene are made.
+        Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
@@ -92,6 +97,14 @@ public sealed class GameWindow
                     if (!SaveScreen(_options.ScreenshotPath)) status = Program.ExitScreenshotFailed;
                 }
                 Raylib.EndDrawing();
+
+                if (frames == 1) FirstFrameShown?.Invoke();
+                if (icon is { IsCompleted: true })
+                {
+                    if (icon.IsCompletedSuccessfully) AppIcon.SetOnWindow(icon.Result);
+                    else _log($"The window icon could not be painted: {icon.Exception?.InnerException?.Message}");
+                    icon = null;
+                }
 
                 ApplyResolution();
                 if (last) break;

@@ -38,8 +38,11 @@ public sealed class GameWindow
     /// </summary>
     public int Run(string startScene)
     {
-        // The icon is painted while the window and the first scene are made.
+        // The font is rasterised and the icon painted while the window opens and the first scene is made.
+        string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var glyphs = FontSet.Rasterise(assets);
         Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
+        Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
@@ -57,7 +60,7 @@ public sealed class GameWindow
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
         if (!scene.ShaderReady) _log("The world shader did not compile: the world may look wrong");
-        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets"), _log);
+        var fonts = new FontSet(glyphs, assets, _log);
         var ui = new UiRenderer(textures, fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);

@@ -27,6 +27,13 @@ public static class Icons
     private static readonly Lazy<Texture2D> _flag = new(() => Paint("Icon_Flag", DrawFlag));
     private static readonly Lazy<Texture2D> _logo = new(() => PaintLogo());
 
+    /// <summary>
+    /// Starts painting the logo on a worker thread: the first scene shows it, and painting it takes
+    /// longer than opening the window leaves time for on the main thread. Reading <see cref="Logo"/>
+    /// waits for it.
+    /// </summary>
+    public static void StartPaintingLogo() => _ = Task.Run(() => _logo.Value);
+
     public static Texture2D Coin => _coin.Value;
     public static Texture2D Magnet => _magnet.Value;
     /// <summary>A purple star with "x2".</summary>

@@ -183,30 +183,32 @@ public sealed class LogFile : IDisposable
 
         public override Encoding Encoding => _console.Encoding;
 
+        // The log is written first: a console that has gone away (a closed terminal) throws, and
+        // the line must still reach the log.
         public override void Write(char value)
         {
-            _console.Write(value);
             Take(value);
+            _console.Write(value);
         }
 
         public override void Write(string? value)
         {
             if (value == null) return;
-            _console.Write(value);
             foreach (char c in value) Take(c);
+            _console.Write(value);
         }
 
         public override void Write(char[] buffer, int index, int count)
         {
-            _console.Write(buffer, index, count);
             for (int i = index; i < index + count; i++) Take(buffer[i]);
+            _console.Write(buffer, index, count);
         }
 
         public override void WriteLine(string? value)
         {
-            _console.WriteLine(value);
             if (value != null) foreach (char c in value) Take(c);
             EndLine();
+            _console.WriteLine(value);
         }
 
         public override void Flush() => _console.Flush();

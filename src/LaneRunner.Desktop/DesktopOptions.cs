@@ -10,6 +10,12 @@ public sealed class DesktopOptions
     public const int MaxFrames = 100_000_000;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>
+    /// Paint the application icon into this PNG file and exit (used when the release builds are
+    /// made; not in the usage).
+    /// </summary>
+    public string? WriteIconPath { get; private set; }
     public bool Fullscreen { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -30,6 +36,7 @@ public sealed class DesktopOptions
         Usage: LaneRunner [options]
 
           --help               show this help and exit
+          --version            print the version and exit
           --windowed           play in a window (the default)
           --fullscreen         play full screen (borderless, at the desktop's size)
           --size WxH           window size in pixels, e.g. 1280x720 (320x240 to 7680x4320)
@@ -41,8 +48,10 @@ public sealed class DesktopOptions
           --developer          turn on the developer shortcuts
           --demo               let the game play itself
 
-        Progress is kept in $XDG_DATA_HOME/LaneRunner/prefs.txt
-        (or ~/.local/share/LaneRunner/prefs.txt) unless --prefs says otherwise.
+        Progress is kept in the user's data folder unless --prefs says otherwise:
+        $XDG_DATA_HOME/LaneRunner/prefs.txt (or ~/.local/share/LaneRunner/prefs.txt)
+        on Linux, %APPDATA%\LaneRunner\prefs.txt on Windows and
+        ~/Library/Application Support/LaneRunner/prefs.txt on macOS.
         """;
 
     /// <summary>The outcome of reading a command line: options, or the reason it was refused.</summary>
@@ -71,8 +80,8 @@ public sealed class DesktopOptions
             if (eq >= 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene";
-            bool isFlag = name is "--help" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo";
+            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene" or "--write-icon";
+            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo";
             if (!takesValue && !isFlag) return Fail($"unknown option '{name}'");
             if (isFlag && inline != null) return Fail($"{name} takes no value");
 
@@ -88,6 +97,7 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--windowed": windowed = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--mute": o.Mute = true; break;
@@ -108,6 +118,11 @@ public sealed class DesktopOptions
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
                         return Fail($"--screenshot wants a file name ending in .png, not '{value}'");
                     o.ScreenshotPath = value;
+                    break;
+                case "--write-icon":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail($"--write-icon wants a file name ending in .png, not '{value}'");
+                    o.WriteIconPath = value;
                     break;
                 case "--scene":
                     if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{value}'");

@@ -19,6 +19,9 @@ public sealed class GameWindow
     private readonly Action<string> _log;
     private readonly QuitSignals? _signals;
 
+    /// <summary>Raised once, when the first frame has been shown.</summary>
+    public event Action? FirstFrameShown;
+
     public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null)
     {
         _host = host;
@@ -35,6 +38,11 @@ public sealed class GameWindow
     /// </summary>
     public int Run(string startScene)
     {
+        // The font is rasterised and the icon painted while the window opens and the first scene is made.
+        string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var glyphs = FontSet.Rasterise(assets);
+        Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
+        Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
@@ -52,7 +60,7 @@ public sealed class GameWindow
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
         if (!scene.ShaderReady) _log("The world shader did not compile: the world may look wrong");
-        var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "Assets"), _log);
+        var fonts = new FontSet(glyphs, assets, _log);
         var ui = new UiRenderer(textures, fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
@@ -92,6 +100,14 @@ public sealed class GameWindow
                     if (!SaveScreen(_options.ScreenshotPath)) status = Program.ExitScreenshotFailed;
                 }
                 Raylib.EndDrawing();
+
+                if (frames == 1) FirstFrameShown?.Invoke();
+                if (icon is { IsCompleted: true })
+                {
+                    if (icon.IsCompletedSuccessfully) AppIcon.SetOnWindow(icon.Result);
+                    else _log($"The window icon could not be painted: {icon.Exception?.InnerException?.Message}");
+                    icon = null;
+                }
 
                 ApplyResolution();
                 if (last) break;

@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTime.MarkMain();
         var parsed = DesktopOptions.Parse(args);
         if (!parsed.Ok) return UsageError(parsed.Error!);
         var options = parsed.Options!;
@@ -18,6 +19,13 @@ public static class Program
             Console.Out.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return ExitOk;
+        }
+        if (options.WriteIconPath != null)
+            return AppIcon.Write(options.WriteIconPath, line => Console.Error.WriteLine(line)) ? ExitOk : ExitFailure;
 
         GameApp.DeveloperMode = options.Developer;
         GameApp.DemoMode = options.Demo;
@@ -33,6 +41,9 @@ public static class Program
             return ExitFailure;
         }
 
+        // From here on the game is really starting: what it prints goes to its log file too.
+        using var logFile = LogFile.AttachToConsole();
+        logFile?.WriteLine($"{GameVersion.Line} started, arguments: {LogText.Printable(string.Join(' ', args))}");
         Action<string> log = WriteLine;
         // Signals that arrive from here on end the game through its frame loop, which saves.
         using var signals = QuitSignals.Listen();
@@ -49,7 +60,9 @@ public static class Program
 
         try
         {
-            return new GameWindow(host, platform, options, log, signals).Run(startScene);
+            var window = new GameWindow(host, platform, options, log, signals);
+            if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
+            return window.Run(startScene);
         }
         catch (Exception ex)
         {

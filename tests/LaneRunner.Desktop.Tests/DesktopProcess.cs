@@ -60,6 +60,27 @@ public static class DesktopProcess
         return new Result(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>The folder that holds LaneRunner.slnx, found upwards from the test's own folder.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "LaneRunner.slnx"))) return dir.FullName;
+            Assert.Fail($"no LaneRunner.slnx above {AppContext.BaseDirectory}");
+            return "";
+        }
+    }
+
+    /// <summary>The &lt;Version&gt; set in Directory.Build.props: the one place the game's version is written.</summary>
+    public static string VersionInBuildProps()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot, "Directory.Build.props"));
+        var version = props.Descendants("Version").Select(e => e.Value.Trim()).SingleOrDefault();
+        Assert.False(string.IsNullOrEmpty(version), "Directory.Build.props sets no <Version>");
+        return version!;
+    }
+
     /// <summary>The full path of a program on PATH, or null.</summary>
     public static string? FindOnPath(string name)
     {

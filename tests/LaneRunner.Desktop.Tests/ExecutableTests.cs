@@ -12,8 +12,13 @@ public sealed class ExecutableTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    // No display, and a data folder of the test's own in case anything looked for the progress file.
-    private Dictionary<string, string?> NoDisplay => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _dir };
+    // No display, and a data folder and log of the test's own in case anything looked for them.
+    private Dictionary<string, string?> NoDisplay => new()
+    {
+        ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _dir, [LogFile.PathVariable] = LogPath,
+    };
+
+    private string LogPath => Path.Combine(_dir, "log", "log.txt");
 
     [Fact]
     public void Under_a_virtual_display_it_runs_the_frames_and_saves_a_drawn_last_frame()
@@ -29,7 +34,8 @@ public sealed class ExecutableTests : IDisposable
                 DesktopProcess.Dotnet, DesktopProcess.ExecutablePath,
                 "--frames", "120", "--screenshot", shot, "--prefs", Path.Combine(_dir, "prefs.txt"), "--mute",
             },
-            TimeSpan.FromMinutes(4));
+            TimeSpan.FromMinutes(4),
+            new Dictionary<string, string?> { [LogFile.PathVariable] = LogPath });
 
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}.\nstderr:\n{result.StdErr}");
         Assert.True(File.Exists(shot), $"no screenshot was written to {shot}.\nstderr:\n{result.StdErr}");
@@ -44,6 +50,22 @@ public sealed class ExecutableTests : IDisposable
         // The sky alone is a vertical gradient, one colour per row: the world or the interface breaks that.
         int mixedRows = Enumerable.Range(0, png.Height).Count(y => png.Pixels.AsSpan(y * png.Width, png.Width).IndexOfAnyExcept(png.Pixels[y * png.Width]) >= 0);
         Assert.True(mixedRows >= png.Height / 10, $"only {mixedRows} of {png.Height} rows hold more than one colour: only a background was drawn");
+
+        // The log went where the test asked, and tells of the start and of the first frame.
+        string log = File.ReadAllText(LogPath);
+        Assert.Contains($"LaneRunner {GameVersion.Text} (", log);
+        Assert.Contains(StartupTime.Marker, log);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_set_for_the_build()
+    {
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath, "--version" }, TimeSpan.FromMinutes(2), NoDisplay);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"LaneRunner {DesktopProcess.VersionInBuildProps()} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})", result.StdOut.Trim());
+        Assert.Equal("", result.StdErr);
+        Assert.False(File.Exists(LogPath), "asking for the version started a log");
     }
 
     [Theory]
@@ -52,6 +74,7 @@ public sealed class ExecutableTests : IDisposable
     [InlineData(new[] { "--size", "12x12" }, 2, "--size wants")]
     [InlineData(new[] { "--scene", "NoSuchPlace" }, 2, "no scene named 'NoSuchPlace'")]
     [InlineData(new[] { "--help" }, 0, null)]
+    [InlineData(new[] { "--write-icon", "icon.jpg" }, 2, "--write-icon wants a file name ending in .png")]
     [InlineData(new string[0], 1, "needs a graphical display")]
     [InlineData(new[] { "--scene", "GAMEPLAY", "--frames", "3" }, 1, "needs a graphical display")]
     // A display that is named but answers nowhere: said in one line instead of crashing in window creation.

@@ -6,27 +6,91 @@ namespace LaneRunner.Desktop.Interface;
 /// The interface font (DejaVu Sans Bold) rasterised at a few sizes; each label uses the smallest
 /// size that is not much smaller than it needs and scales it, with mipmaps for clean shrinking.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     public const string FileName = "DejaVuSans-Bold.ttf";
     private static readonly int[] Sizes = { 20, 40, 80, 140 };
+    /// <summary>Room round each glyph in the atlas, as the window library leaves it.</summary>
+    private const int GlyphPadding = 4;
     private readonly List<Font> _fonts = new();
     private readonly bool _own;
 
-    public FontSet(string assetsFolder, Action<string> log)
+    /// <summary>One size rasterised on the processor: glyph images, their atlas and its rectangles.</summary>
+    public readonly struct Rasterised
+    {
+        public readonly int Size, GlyphCount;
+        public readonly nint Glyphs, Recs;
+        public readonly Image Atlas;
+
+        public Rasterised(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        {
+            Size = size; GlyphCount = glyphCount; Glyphs = (nint)glyphs; Recs = (nint)recs; Atlas = atlas;
+        }
+    }
+
+    /// <summary>
+    /// Starts rasterising the font at every size, each on a worker thread. Needs no window, so it
+    /// runs while the window opens; the textures are made from it on the window's thread.
+    /// </summary>
+    public static Task<Rasterised[]> Rasterise(string assetsFolder)
     {
         string path = Path.Combine(assetsFolder, FileName);
-        if (File.Exists(path))
+        return Task.Run(() =>
         {
+            if (!File.Exists(path)) return Array.Empty<Rasterised>();
+            byte[] data = File.ReadAllBytes(path);
             int[] codepoints = Codepoints();
-            foreach (int size in Sizes)
+            var sizes = new Rasterised[Sizes.Length];
+            Parallel.For(0, Sizes.Length, i => sizes[i] = RasteriseSize(data, codepoints, Sizes[i]));
+            return sizes.Where(r => r.GlyphCount > 0).ToArray();
+        });
+    }
+
+    private static Rasterised RasteriseSize(byte[] data, int[] codepoints, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // As the library does: each glyph's image becomes its part of the atlas (text drawn into images).
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>Loads the font from the assets folder on the spot.</summary>
+    public FontSet(string assetsFolder, Action<string> log) : this(Rasterise(assetsFolder), assetsFolder, log) { }
+
+    /// <summary>Makes the textures of a rasterised font; call on the window's thread, with the window open.</summary>
+    public FontSet(Task<Rasterised[]> rasterised, string assetsFolder, Action<string> log)
+    {
+        string path = Path.Combine(assetsFolder, FileName);
+        Rasterised[] sizes;
+        try { sizes = rasterised.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Interface font {path} could not be read ({ex.Message}): using the built-in font");
+            sizes = Array.Empty<Rasterised>();
+        }
+        foreach (var r in sizes)
+        {
+            var font = new Font
             {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _fonts.Add(font);
-            }
+                BaseSize = r.Size, GlyphCount = r.GlyphCount, GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)r.Glyphs, Recs = (Rectangle*)r.Recs,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            };
+            Raylib.UnloadImage(r.Atlas);
+            if (!Raylib.IsFontValid(font)) { Raylib.UnloadFont(font); continue; }
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _fonts.Add(font);
         }
         _own = _fonts.Count > 0;
         if (!_own)

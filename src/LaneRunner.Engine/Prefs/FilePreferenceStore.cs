@@ -77,13 +77,34 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>How many times the file has been written since the store was made.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>$XDG_DATA_HOME/LaneRunner/prefs.txt (or ~/.local/share/LaneRunner/prefs.txt).</summary>
-    public static string DefaultPath()
+    /// <summary>
+    /// The progress file in the user's data folder: $XDG_DATA_HOME/LaneRunner/prefs.txt (or
+    /// ~/.local/share/LaneRunner/prefs.txt) on Linux and the other Unixes, the roaming application-data
+    /// folder (%APPDATA%\LaneRunner\prefs.txt) on Windows, ~/Library/Application Support/LaneRunner/prefs.txt
+    /// on macOS.
+    /// </summary>
+    public static string DefaultPath() => DefaultPath(HomePlatforms.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+
+    /// <summary><see cref="DefaultPath()"/> for the given system, environment and known folders.</summary>
+    public static string DefaultPath(HomePlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = string.IsNullOrEmpty(xdg)
-            ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
+        string root;
+        switch (platform)
+        {
+            case HomePlatform.Windows:
+                root = folder(Environment.SpecialFolder.ApplicationData);
+                break;
+            case HomePlatform.MacOS:
+                root = System.IO.Path.Combine(folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+                break;
+            default:
+                // A relative XDG_DATA_HOME is not a valid setting: it would follow the working folder.
+                string? xdg = environment("XDG_DATA_HOME");
+                root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+                    ? xdg
+                    : System.IO.Path.Combine(folder(Environment.SpecialFolder.UserProfile), ".local", "share");
+                break;
+        }
         return System.IO.Path.Combine(root, "LaneRunner", "prefs.txt");
     }
 

@@ -14,12 +14,18 @@ public sealed class IconCanvas
     /// <summary>The outline colour every icon shares, so the set reads as one family.</summary>
     public static readonly Color Ink = Color.FromHex(0x2A1E3D);
 
-    public IconCanvas(int width, int height)
+    public IconCanvas(int width, int height) : this(width, height, 1f) { }
+
+    /// <summary>
+    /// A canvas seen through a zoom: below 1 the canvas reaches further than ±1 (1 / zoom), so a
+    /// drawing made for ±1 gets a margin round it.
+    /// </summary>
+    public IconCanvas(int width, int height, float zoom)
     {
         Width = width; Height = height;
         int n = width * height;
         _r = new float[n]; _g = new float[n]; _b = new float[n]; _a = new float[n];
-        _pxPerUnit = height / 2f;
+        _pxPerUnit = height / 2f * zoom;
     }
 
     /// <summary>Half the width in canvas units (1 for a square canvas).</summary>

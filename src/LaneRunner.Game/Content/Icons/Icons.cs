@@ -27,6 +27,13 @@ public static class Icons
     private static readonly Lazy<Texture2D> _flag = new(() => Paint("Icon_Flag", DrawFlag));
     private static readonly Lazy<Texture2D> _logo = new(() => PaintLogo());
 
+    /// <summary>
+    /// Starts painting the logo on a worker thread: the first scene shows it, and painting it takes
+    /// longer than opening the window leaves time for on the main thread. Reading <see cref="Logo"/>
+    /// waits for it.
+    /// </summary>
+    public static void StartPaintingLogo() => _ = Task.Run(() => _logo.Value);
+
     public static Texture2D Coin => _coin.Value;
     public static Texture2D Magnet => _magnet.Value;
     /// <summary>A purple star with "x2".</summary>
@@ -266,7 +273,6 @@ public static class Icons
     private static Texture2D PaintLogo()
     {
         var c = new IconCanvas(LogoWidth, LogoHeight);
-        Color sky = Color.FromHex(0x8ED6FF), skyLow = Color.FromHex(0xDDF4FF), grass = Color.FromHex(0x6CC24A), road = Color.FromHex(0x6E5F80);
         // Speed chevrons on both sides, pointing ahead (to the right).
         for (int i = 0; i < 3; i++)
         {
@@ -275,7 +281,27 @@ public static class Icons
             foreach (float x in new[] { x0, x1 })
                 c.Outlined(p => MathF.Min(Sdf.Segment(p, V(x, 0.42f), V(x + 0.26f, 0f), 0.075f), Sdf.Segment(p, V(x + 0.26f, 0f), V(x, -0.42f), 0.075f)), col, 0.055f);
         }
-        // The emblem: an orange ring round a view down the road to the horizon.
+        DrawEmblem(c);
+        return c.ToTexture("Logo");
+    }
+
+    /// <summary>
+    /// The application icon (window, desktop menu): the logo's emblem alone on a transparent square,
+    /// with a small margin so the ring's outline and shadow are whole.
+    /// </summary>
+    public static Texture2D PaintAppIcon(int size = AppIconSize)
+    {
+        var c = new IconCanvas(size, size, 0.92f);
+        DrawEmblem(c);
+        return c.ToTexture("AppIcon");
+    }
+
+    public const int AppIconSize = 256;
+
+    /// <summary>An orange ring round a view down the road to the horizon, with a paw print over it; within ±1.</summary>
+    private static void DrawEmblem(IconCanvas c)
+    {
+        Color sky = Color.FromHex(0x8ED6FF), skyLow = Color.FromHex(0xDDF4FF), grass = Color.FromHex(0x6CC24A), road = Color.FromHex(0x6E5F80);
         c.Outlined(p => Sdf.Circle(p, Vector2.Zero, 0.92f), IconCanvas.Vertical(Orange, Color.FromHex(0xFF5E3A), 0.9f, -0.9f), 0.06f);
         float Inner(Vector2 p) => Sdf.Circle(p, Vector2.Zero, 0.76f);
         c.Fill(Inner, IconCanvas.Vertical(sky, skyLow, 0.7f, 0f));
@@ -298,6 +324,5 @@ public static class Icons
         c.Outlined(p => Sdf.Polygon(p, new[] { pad + V(-0.2f, -0.13f), pad + V(0.2f, -0.13f), pad + V(0.1f, 0.09f), pad + V(-0.1f, 0.09f) }) - 0.09f, White, 0.055f);
         foreach (var (ox, oy, r) in new[] { (-0.35f, 0.22f, 0.085f), (-0.13f, 0.41f, 0.09f), (0.13f, 0.41f, 0.09f), (0.35f, 0.22f, 0.085f) })
             c.Outlined(p => Sdf.Circle(p, pad + V(ox, oy), r), White, 0.05f);
-        return c.ToTexture("Logo");
     }
 }

@@ -1,0 +1,59 @@
+using LaneRunner.Game.Content;
+using Raylib_cs;
+using EngineTexture = LaneRunner.Engine.Texture2D;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>The application icon, painted in code: shown by the window and shipped as a PNG with the Linux build.</summary>
+public static unsafe class AppIcon
+{
+    /// <summary>Paints the icon; takes a few milliseconds, so the window starts it off the main thread.</summary>
+    public static EngineTexture Paint() => Icons.PaintAppIcon(Icons.AppIconSize);
+
+    /// <summary>Sets the icon of the open window (the title bar, the task bar and the window switcher).</summary>
+    public static void SetOnWindow(EngineTexture icon)
+    {
+        byte[] rgba = ToRgba(icon);
+        fixed (byte* p = rgba) Raylib.SetWindowIcon(ImageOf(icon, p));
+    }
+
+    /// <summary>Writes the icon as a PNG file; false, after one line to report, when it could not.</summary>
+    public static bool Write(string file, Action<string> report)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var icon = Paint();
+            byte[] rgba = ToRgba(icon);
+            bool ok;
+            fixed (byte* p = rgba) ok = Raylib.ExportImage(ImageOf(icon, p), full);
+            if (!ok) report($"LaneRunner: could not write the icon to {full}");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            report($"LaneRunner: could not write the icon to {file} ({ex.Message})");
+            return false;
+        }
+    }
+
+    private static Image ImageOf(EngineTexture icon, byte* data) =>
+        new() { Data = data, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static byte[] ToRgba(EngineTexture t)
+    {
+        var bytes = new byte[t.width * t.height * 4];
+        for (int i = 0; i < t.pixels.Length; i++)
+        {
+            var c = t.pixels[i];
+            bytes[i * 4] = Rendering.MeshCache.ToByte(c.r);
+            bytes[i * 4 + 1] = Rendering.MeshCache.ToByte(c.g);
+            bytes[i * 4 + 2] = Rendering.MeshCache.ToByte(c.b);
+            bytes[i * 4 + 3] = Rendering.MeshCache.ToByte(c.a);
+        }
+        return bytes;
+    }
+}

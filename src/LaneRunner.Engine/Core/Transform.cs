@@ -2,18 +2,70 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-/// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent.
+/// <para>
+/// A change (position, rotation, scale or parent) tells the colliders and renderers of the object
+/// and of everything below it that they moved, so the physics and render worlds re-file only what
+/// moved. The world matrix is kept until something up the chain changes.
+/// </para>
+/// </summary>
 public sealed class Transform
 {
+    /// <summary>Stamps changes in order, so a cached world matrix knows whether it is out of date.</summary>
+    private static long s_changeClock;
+
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    private List<IMoveListener>? _listeners;
+    private Vector3 _localPosition = Vector3.Zero;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private long _changedAt = NextStamp();
+    private long _worldAt = -1;
+    private Matrix4x4 _world;
 
     public Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
-    public Vector3 localPosition = Vector3.Zero;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { bool changed = _localPosition != value; _localPosition = value; if (changed) Changed(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { bool changed = _localRotation != value; _localRotation = value; if (changed) Changed(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { bool changed = _localScale != value; _localScale = value; if (changed) Changed(); }
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref s_changeClock);
+
+    private void Changed()
+    {
+        _changedAt = NextStamp();
+        TellMoved();
+    }
+
+    /// <summary>Tells every listener here and below that its world place may have changed.</summary>
+    private void TellMoved()
+    {
+        var l = _listeners;
+        if (l != null) for (int i = 0; i < l.Count; i++) l[i].Moved();
+        var kids = _children;
+        for (int i = 0; i < kids.Count; i++) kids[i].TellMoved();
+    }
+
+    internal void AddMoveListener(IMoveListener l) => (_listeners ??= new List<IMoveListener>(2)).Add(l);
+    internal void RemoveMoveListener(IMoveListener l) => _listeners?.Remove(l);
 
     public Transform? parent => _parent;
     public IReadOnlyList<Transform> children => _children;
@@ -30,6 +82,7 @@ public sealed class Transform
         _parent = newParent;
         newParent?._children.Add(this);
         if (worldPositionStays) { position = wp; rotation = wr; }
+        Changed();
         gameObject.OnParentChanged();
     }
 
@@ -76,9 +129,21 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return _parent == null ? m : m * _parent.localToWorldMatrix;
+            if (_worldAt >= 0 && UnchangedSince(_worldAt)) return _world;
+            long at = Volatile.Read(ref s_changeClock);
+            Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _world = _parent == null ? m : m * _parent.localToWorldMatrix;
+            _worldAt = at;
+            return _world;
         }
+    }
+
+    /// <summary>True when nothing from here up to the root changed after the stamp.</summary>
+    private bool UnchangedSince(long stamp)
+    {
+        for (Transform? x = this; x != null; x = x._parent)
+            if (x._changedAt > stamp) return false;
+        return true;
     }
 
     public void Translate(Vector3 d) => position += d;
@@ -91,4 +156,10 @@ public sealed class Transform
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
+}
+
+/// <summary>Something filed by where its object is: told when the object or one above it moves.</summary>
+internal interface IMoveListener
+{
+    void Moved();
 }

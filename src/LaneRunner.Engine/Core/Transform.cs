@@ -16,14 +16,22 @@ public sealed class Transform
     private static long s_changeClock;
 
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
-    private List<IMoveListener>? _listeners;
+    // Most objects are leaves with one collider or renderer at most: lists only when needed.
+    private List<Transform>? _children;
+    private IMoveListener? _listener;
+    private List<IMoveListener>? _moreListeners;
     private Vector3 _localPosition = Vector3.Zero;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _changedAt = NextStamp();
-    private long _worldAt = -1;
-    private Matrix4x4 _world;
+    private WorldCache? _world;
+
+    /// <summary>The world matrix and the stamp it was worked out at (only objects that are drawn need one).</summary>
+    private sealed class WorldCache
+    {
+        public Matrix4x4 matrix;
+        public long at = -1;
+    }
 
     public Transform(GameObject owner) { gameObject = owner; }
 
@@ -58,19 +66,33 @@ public sealed class Transform
     /// <summary>Tells every listener here and below that its world place may have changed.</summary>
     private void TellMoved()
     {
-        var l = _listeners;
-        if (l != null) for (int i = 0; i < l.Count; i++) l[i].Moved();
+        _listener?.Moved();
+        var more = _moreListeners;
+        if (more != null) for (int i = 0; i < more.Count; i++) more[i].Moved();
         var kids = _children;
-        for (int i = 0; i < kids.Count; i++) kids[i].TellMoved();
+        if (kids != null) for (int i = 0; i < kids.Count; i++) kids[i].TellMoved();
     }
 
-    internal void AddMoveListener(IMoveListener l) => (_listeners ??= new List<IMoveListener>(2)).Add(l);
-    internal void RemoveMoveListener(IMoveListener l) => _listeners?.Remove(l);
+    internal void AddMoveListener(IMoveListener l)
+    {
+        if (_listener == null) _listener = l;
+        else (_moreListeners ??= new List<IMoveListener>(2)).Add(l);
+    }
+
+    internal void RemoveMoveListener(IMoveListener l)
+    {
+        if (ReferenceEquals(_listener, l))
+        {
+            _listener = null;
+            if (_moreListeners is { Count: > 0 } more) { _listener = more[0]; more.RemoveAt(0); }
+        }
+        else _moreListeners?.Remove(l);
+    }
 
     public Transform? parent => _parent;
-    public IReadOnlyList<Transform> children => _children;
-    public int childCount => _children.Count;
-    public Transform GetChild(int i) => _children[i];
+    public IReadOnlyList<Transform> children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int i) => (_children ?? throw new ArgumentOutOfRangeException(nameof(i)))[i];
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -78,9 +100,9 @@ public sealed class Transform
         for (Transform? p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
         Vector3 wp = position; Quaternion wr = rotation;
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent != null) (newParent._children ??= new List<Transform>(4)).Add(this);
         if (worldPositionStays) { position = wp; rotation = wr; }
         Changed();
         gameObject.OnParentChanged();
@@ -129,12 +151,13 @@ public sealed class Transform
     {
         get
         {
-            if (_worldAt >= 0 && UnchangedSince(_worldAt)) return _world;
+            var cache = _world ??= new WorldCache();
+            if (cache.at >= 0 && UnchangedSince(cache.at)) return cache.matrix;
             long at = Volatile.Read(ref s_changeClock);
             Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            _world = _parent == null ? m : m * _parent.localToWorldMatrix;
-            _worldAt = at;
-            return _world;
+            cache.matrix = _parent == null ? m : m * _parent.localToWorldMatrix;
+            cache.at = at;
+            return cache.matrix;
         }
     }
 
@@ -151,7 +174,7 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (var c in _children) if (c.gameObject.name == childName) return c;
+        if (_children != null) foreach (var c in _children) if (c.gameObject.name == childName) return c;
         return null;
     }
 

@@ -81,7 +81,7 @@ public sealed class RenderWorld
     private int _planeCount;
     private int _stamp;
     private long _nextSeq;
-    private bool _needsCompact, _sending, _inViewSorted = true;
+    private bool _needsCompact, _sending, _inViewSorted = true, _passed;
     private GameObject[] _spareChain = new GameObject[8];
 
     private static readonly Action<Behaviour> SendVisible = static b => b.CallOnBecameVisible();
@@ -114,6 +114,8 @@ public sealed class RenderWorld
     {
         get
         {
+            // Before the first pass (a scene that has just been loaded) everything may be in view.
+            if (!_passed) return Renderers;
             if (!_inViewSorted) { _inView.Sort(RendererBySeq); _inViewSorted = true; }
             return _inView;
         }
@@ -303,6 +305,7 @@ public sealed class RenderWorld
             }
         }
         _candidates.Clear();
+        _passed = true;
         if (_changed.Count > 0) ApplyChanges();
     }
 

@@ -91,6 +91,9 @@ public sealed class InputFeeder : IDisposable
         }
         input.SetTouches(_touches.Update(_points, now));
 
+        // A run pauses when the window loses the focus (another window, a desktop switch).
+        input.windowFocused = IsWindowFocused();
+
         bool pad = IsGamepadAvailable(0);
         input.padConnected = pad;
         if (pad)

@@ -62,6 +62,16 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
+    /// <summary>
+    /// Where the pointer is found resting (the window learns it only when the cursor first enters):
+    /// not a move of the player's, so the keyboard's focus ring stays up.
+    /// </summary>
+    public void PlacePointer(Vector2 position)
+    {
+        rawPointerPosition = position;
+        _lastPointerSample = position;
+    }
+
     public void SetPadButton(PadButton b, bool pressed) => _padRaw[(int)b] = pressed;
 
     /// <summary>

@@ -251,9 +251,9 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -122f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
+        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 138f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
         screen.SetActive(false);
     }
 
@@ -301,8 +301,8 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -144f, 0f, 270f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart).defaultFocus = true;
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 144f, 0f, 270f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart).defaultFocus = true;
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
 
         screen.AddComponent(new GameEnd
         {
@@ -320,6 +320,7 @@ public static class HudBuilder
         screen.SetActive(false);
     }
 
+    // Buttons side by side or stacked keep about 25 units apart, so the focus ring round one stays clear of the next.
     private static void BuildPause(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "PauseMenu");
@@ -328,9 +329,9 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 460f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 52f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -50f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -152f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 60f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -48f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -156f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
     }
 

@@ -262,13 +262,14 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "buyPopUp");
         UiKit.Dimmer(scene, root);
         popup = root.AddComponent<buyPopUP>();
-        var panel = UiKit.Panel(scene, root, "Panel", 640f, 330f);
+        // Tall enough that the focus ring round YES or NO stays clear of the note above them.
+        var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
         popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
         popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
         UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
-        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 50f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
-        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 50f, 220f, 86f, UiKit.ButtonRed, h, 40f).defaultFocus = true;
+        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
+        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, h, 40f).defaultFocus = true;
         return root;
     }
 

@@ -27,6 +27,7 @@ public sealed class InputFeeder : IDisposable
     };
 
     private readonly TouchTracker _touches = new();
+    private bool _pointerPlaced;
     private readonly PointerLatch _pointer = new();
     private readonly X11ButtonStream? _buttonStream;
 
@@ -79,7 +80,10 @@ public sealed class InputFeeder : IDisposable
         // The window shows the button's state at its last poll; a click that began and ended
         // between two polls is only in the button stream, which the latch matches against it.
         _buttonStream?.Drain(_pointer, IsCursorOnScreen());
-        input.MovePointer(pointer);
+        // The window reports the cursor at the corner until the cursor first shows up over it:
+        // that first report is where the mouse rests, not the player moving it.
+        if (!_pointerPlaced && mouse != Vector2.Zero) { _pointerPlaced = true; input.PlacePointer(pointer); }
+        else input.MovePointer(pointer);
         foreach (bool state in _pointer.Poll(IsMouseButtonDown(MouseButton.Left))) input.SetPointer(pointer, state);
 
         _points.Clear();
@@ -90,6 +94,9 @@ public sealed class InputFeeder : IDisposable
             _points.Add((GetTouchPointId(i), new Vector2(p.X, windowHeight - p.Y)));
         }
         input.SetTouches(_touches.Update(_points, now));
+
+        // A run pauses when the window loses the focus (another window, a desktop switch).
+        input.windowFocused = IsWindowFocused();
 
         bool pad = IsGamepadAvailable(0);
         input.padConnected = pad;

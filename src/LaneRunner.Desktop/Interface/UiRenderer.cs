@@ -38,31 +38,88 @@ public sealed class UiRenderer
         var ui = host.Scene.Ui;
         if (ui.Canvases.Count == 0) return;
         ui.Layout();
+        var focus = ui.Focus.RingVisible ? ui.Focus.Current : null;
+        _focusShown = focus;
         ui.Collect(_items);
         Rlgl.DisableBackfaceCulling();
         if (_wrapped.Count > 1024) _wrapped.Clear();
+        float grow = FocusGrowth(focus);
+        Vector2 pivot = focus?.GetComponent<RectTransform>()?.screenRect.center ?? Vector2.Zero;
+        float focusAlpha = 0f, focusScale = 1f;
         foreach (var (obj, alpha) in _items)
         {
             var rt = obj.GetComponent<RectTransform>();
             if (rt == null) continue;
             Rect r = rt.screenRect;
-            float scale = CanvasScale(obj, out float angle);
+            float scale = CanvasScale(obj, focus?.transform, out float angle, out bool inFocus);
+            if (inFocus)
+            {
+                // The focused button and everything on it grow a little about its centre.
+                r = new Rect(pivot.X + (r.x - pivot.X) * grow, pivot.Y + (r.y - pivot.Y) * grow, r.width * grow, r.height * grow);
+                scale *= grow;
+                if (obj == focus!.gameObject) { focusAlpha = alpha; focusScale = scale; }
+            }
             var img = obj.GetComponent<Image>();
             if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, angle);
             var text = obj.GetComponent<Text>();
             if (text != null && text.isActiveAndEnabled && !string.IsNullOrEmpty(text.text)) DrawText(text, r, alpha, scale);
         }
+        if (focus != null && focusAlpha > 0.05f) DrawFocusRing(focus, pivot, grow, focusAlpha, focusScale);
+    }
+
+    // ---- the focus ring ----
+
+    /// <summary>How much bigger the focused button is drawn.</summary>
+    private const float FocusScale = 1.06f;
+    private Button? _grown, _focusShown;
+    private double _grownSince;
+
+    /// <summary>The focused button's growth, eased in over a tenth of a second each time the focus moves.</summary>
+    private float FocusGrowth(Button? focus)
+    {
+        double now = Raylib.GetTime();
+        if (focus != _grown) { _grown = focus; _grownSince = now; }
+        if (focus == null) return 1f;
+        float t = Math.Clamp((float)(now - _grownSince) / 0.1f, 0f, 1f);
+        t = 1f - (1f - t) * (1f - t);
+        return 1f + (FocusScale - 1f) * t;
+    }
+
+    /// <summary>
+    /// A bright white outline a little outside the button, over a dark one that keeps it clear on
+    /// light and gold backgrounds, gently pulsing so the eye finds it.
+    /// </summary>
+    private static void DrawFocusRing(Button focus, Vector2 pivot, float grow, float alpha, float scale)
+    {
+        var rt = focus.GetComponent<RectTransform>()!;
+        Rect r = rt.screenRect;
+        float w = r.width * grow, h = r.height * grow;
+        float gap = MathF.Max(4f, 6f * scale), thick = MathF.Max(3f, 5f * scale);
+        float radius = (focus.GetComponent<Image>()?.cornerRadius ?? 0f) * scale + gap;
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 6f);
+
+        void Ring(float outset, float thickness, Color color)
+        {
+            var box = new Rectangle(pivot.X - w / 2f - outset, pivot.Y - h / 2f - outset, w + 2f * outset, h + 2f * outset);
+            float roundness = Math.Clamp(2f * (radius + outset - gap) / MathF.Min(box.Width, box.Height), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(box, roundness, 16, thickness, color);
+        }
+
+        Ring(gap + thick * 0.5f, thick + 4f * scale, new Color((byte)12, (byte)16, (byte)28, MeshCache.ToByte(0.75f * alpha)));
+        Ring(gap, thick, new Color((byte)255, (byte)255, (byte)255, MeshCache.ToByte(pulse * alpha)));
     }
 
     /// <summary>
     /// Window pixels per canvas unit for this element, with the scales of it and its parents, and the
     /// clockwise screen degrees of its turn about the view axis with its parents' turns: one walk up.
     /// </summary>
-    private static float CanvasScale(GameObject obj, out float angle)
+    private static float CanvasScale(GameObject obj, LaneRunner.Engine.Transform? focus, out float angle, out bool inFocus)
     {
         float s = 1f, degrees = 0f;
+        inFocus = false;
         for (var t = obj.transform; t != null; t = t.parent)
         {
+            if (t == focus) inFocus = true;
             var canvas = t.gameObject.GetComponent<Canvas>();
             if (canvas != null) { s *= canvas.scaleFactor; break; }
             s *= MathF.Abs(t.localScale.Y);
@@ -80,8 +137,8 @@ public sealed class UiRenderer
         if (button != null && button.isActiveAndEnabled)
         {
             var state = !button.interactable ? DisabledTint
-                : button.isPressed ? button.pressedColor
-                : button.isHovered ? button.hoverColor
+                : button.isPressed || button.pressFlash > 0f ? button.pressedColor
+                : button.isHovered || button == _focusShown ? button.hoverColor
                 : button.normalColor;
             c = new EngineColor(c.r * state.r, c.g * state.g, c.b * state.b, c.a * state.a);
         }

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
+/// <summary>The kinds of device the player may use; None until the first input.</summary>
+public enum InputDevice { None, Keyboard, Gamepad, Pointer }
+
 /// <summary>
 /// What the player is doing this frame. The desktop (or a test) writes the raw state with the Set
 /// methods at any time; the host turns it into per-frame edges at the start of each frame.
@@ -26,6 +29,21 @@ public sealed class InputState
     public bool padConnected { get; set; }
     public IReadOnlyList<Touch> touches => _touches;
 
+    /// <summary>Whether the window has the keyboard focus; the desktop writes it, tests may too.</summary>
+    public bool windowFocused { get; set; } = true;
+    /// <summary>True in the frame the window lost the keyboard focus.</summary>
+    public bool WindowFocusLost { get; private set; }
+    /// <summary>The device the player used last: the interface shows its focus ring and its hints for it.</summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.None;
+
+    private readonly bool[] _swallowed = new bool[Keys], _padSwallowed = new bool[(int)PadButton.Count];
+    private readonly bool[] _injectedHeld = new bool[Keys];
+    private bool _wasFocused = true;
+    private Vector2 _lastPointerSample = new(float.NaN, float.NaN);
+    /// <summary>Pointer travel in pixels between two frames that counts as the player moving the mouse.</summary>
+    private const float PointerMoveThreshold = 2f;
+    private const float StickDeviceThreshold = 0.5f;
+
     // ---- writers (desktop, tests) ----
     public void SetKey(KeyCode key, bool pressed)
     {
@@ -44,7 +62,52 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
+    /// <summary>
+    /// Where the pointer is found resting (the window learns it only when the cursor first enters):
+    /// not a move of the player's, so the keyboard's focus ring stays up.
+    /// </summary>
+    public void PlacePointer(Vector2 position)
+    {
+        rawPointerPosition = position;
+        _lastPointerSample = position;
+    }
+
     public void SetPadButton(PadButton b, bool pressed) => _padRaw[(int)b] = pressed;
+
+    /// <summary>
+    /// Takes this frame's press of a key for the interface: later readers see neither its down edge
+    /// nor the key held until it is let go (its release still shows). A focused button pressed with
+    /// Space must not also make the runner jump.
+    /// </summary>
+    public void Consume(KeyCode key)
+    {
+        int k = (int)key;
+        _down[k] = false;
+        _held[k] = false;
+        _swallowed[k] = true;
+    }
+
+    /// <summary>As <see cref="Consume(KeyCode)"/> for a gamepad button.</summary>
+    public void Consume(PadButton button)
+    {
+        int b = (int)button;
+        _padDown[b] = false;
+        _padHeld[b] = false;
+        _padSwallowed[b] = true;
+    }
+
+    /// <summary>
+    /// A press of the key this frame, as if the player tapped it: down now, up in the next frame.
+    /// The gamepad's B reaches the Back key's readers this way.
+    /// </summary>
+    public void Inject(KeyCode key)
+    {
+        int k = (int)key;
+        if (_held[k]) return;
+        _down[k] = true;
+        _held[k] = true;
+        _injectedHeld[k] = true;
+    }
 
     public void SetTouches(IEnumerable<Touch> touches)
     {
@@ -56,21 +119,42 @@ public sealed class InputState
     // A press and release inside one frame still gives a down edge this frame and an up edge the next.
     internal void BeginFrame()
     {
+        bool keyboard = false, pad = false;
         for (int k = 0; k < Keys; k++)
         {
-            bool was = _held[k];
+            bool was = _held[k] || _swallowed[k];
+            bool injected = _injectedHeld[k];
+            _injectedHeld[k] = false;
             bool now = _raw[k] || (_keyPressesPending[k] && !was);
             _down[k] = now && !was;
-            _up[k] = was && !now;
-            _held[k] = now;
+            _up[k] = (was || injected) && !now;
+            keyboard |= _down[k];
+            // A swallowed key stays swallowed until it is let go.
+            if (_swallowed[k] && !now) _swallowed[k] = false;
+            _held[k] = now && !_swallowed[k];
             _keyPressesPending[k] = false;
         }
         for (int b = 0; b < _padRaw.Length; b++)
         {
-            _padDown[b] = _padRaw[b] && !_padHeld[b];
-            _padHeld[b] = _padRaw[b];
+            bool was = _padHeld[b] || _padSwallowed[b];
+            _padDown[b] = _padRaw[b] && !was;
+            pad |= _padDown[b];
+            if (_padSwallowed[b] && !_padRaw[b]) _padSwallowed[b] = false;
+            _padHeld[b] = _padRaw[b] && !_padSwallowed[b];
         }
         padLeftStick = rawPadLeftStick;
+        pad |= padLeftStick.Length() > StickDeviceThreshold;
+        WindowFocusLost = _wasFocused && !windowFocused;
+        _wasFocused = windowFocused;
+
+        // The first position is where the pointer rests, not a move.
+        bool moved = !float.IsNaN(_lastPointerSample.X) && Vector2.Distance(_lastPointerSample, rawPointerPosition) > PointerMoveThreshold;
+        _lastPointerSample = rawPointerPosition;
+        bool pointer = moved || _pointerPressesPending > 0 || _pointerRaw || _touches.Count > 0;
+        if (pointer) lastDevice = InputDevice.Pointer;
+        else if (pad) lastDevice = InputDevice.Gamepad;
+        else if (keyboard) lastDevice = InputDevice.Keyboard;
+
         pointerPosition = rawPointerPosition;
         bool wasP = _pointerHeld;
         bool nowP = _pointerRaw || (_pointerPressesPending > 0 && !wasP);

@@ -13,9 +13,11 @@ public sealed class UiSystem
     private readonly List<Button> _hits = new();
     private Button? _pressed;
 
-    internal UiSystem(Scene scene) { _scene = scene; }
+    internal UiSystem(Scene scene) { _scene = scene; Focus = new UiFocus(scene); }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>The keyboard and gamepad focus among the shown buttons.</summary>
+    public UiFocus Focus { get; }
     /// <summary>True when the pointer went down on a button this frame (gestures may ignore it).</summary>
     public bool PointerOverButton { get; private set; }
 
@@ -91,9 +93,11 @@ public sealed class UiSystem
     {
         PointerOverButton = false;
         if (_canvases.Count == 0) { _pressed = null; return; }
+        Focus.Step(input);
         // A still pointer with nothing pressed or released: hover is refreshed a few times a
         // second (panels move under a resting pointer), not on every frame.
-        bool still = !input.PointerDown && !input.PointerUp && input.pointerPosition == _lastPointer;
+        bool moved = input.pointerPosition != _lastPointer;
+        bool still = !input.PointerDown && !input.PointerUp && !moved;
         _lastPointer = input.pointerPosition;
         if (still && ++_stillFrames % 6 != 0) return;
         Layout();
@@ -104,6 +108,8 @@ public sealed class UiSystem
         foreach (var b in _hits) b.isHovered = false;
         _hits.Clear();
         if (top != null) { top.isHovered = true; _hits.Add(top); }
+        // Only the player's own pointer moves the focus; panels sliding under a resting pointer do not.
+        if ((moved || input.PointerDown) && input.lastDevice == InputDevice.Pointer) Focus.Hover(top);
 
         if (input.PointerDown)
         {
@@ -146,5 +152,5 @@ public sealed class UiSystem
     }
 
     // Full-screen panels with a raycast-target image block what lies beneath them.
-    private static bool IsBlocker(GameObject go) => go.GetComponent<CanvasGroup>()?.blocksRaycasts ?? go.GetComponent<Image>()!.color.a > 0.05f;
+    internal static bool IsBlocker(GameObject go) => go.GetComponent<CanvasGroup>()?.blocksRaycasts ?? go.GetComponent<Image>()!.color.a > 0.05f;
 }

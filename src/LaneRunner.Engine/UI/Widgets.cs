@@ -59,10 +59,34 @@ public sealed class Button : Behaviour
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
 
+    /// <summary>Whether keys and the gamepad can focus it; the run's own controls (pause) are played without focus.</summary>
+    public bool focusable = true;
+    /// <summary>The button a screen opens with focused; the first in reading order when none is marked.</summary>
+    public bool defaultFocus;
+    /// <summary>Neighbours that override the nearest button in a direction, where the layout misleads.</summary>
+    public Button? navLeft, navRight, navUp, navDown;
+    /// <summary>Holds the focus of the keyboard and gamepad (drawn only while they were used last).</summary>
+    public bool isFocused { get; internal set; }
+    /// <summary>Real seconds left of the pressed look after a key or gamepad press.</summary>
+    public float pressFlash { get; internal set; }
+
     /// <summary>Presses the button from code (tests, keyboard shortcuts).</summary>
     public void Click()
     {
         if (!interactable || !isActiveAndEnabled) return;
         onClick?.Invoke(gameObject.name);
     }
+}
+
+/// <summary>The four directions the focus moves in, and the two steps of Tab and Shift+Tab.</summary>
+public enum FocusMove { Left, Right, Up, Down, Next, Previous }
+
+/// <summary>
+/// Put on a panel to give its arrow keys (and D-pad and stick) a meaning of its own while the focus
+/// is inside it: the character screen browses its roster with Left and Right. The handler returns
+/// true when it used the move; otherwise the focus moves as usual.
+/// </summary>
+public sealed class FocusPanel : Component
+{
+    public Func<FocusMove, bool>? navigate;
 }

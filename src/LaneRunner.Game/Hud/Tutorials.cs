@@ -14,11 +14,15 @@ public class Tutorials : Behaviour
     public GameObject? tutorialParent;
     public GameObject? hud;
     public GameObject? swipeLeft_Obj, swiperight_Obj, swipeUp_Obj, swipeDown_Obj;
+    /// <summary>The line under the instruction naming the keys or buttons that do the same.</summary>
+    public DeviceHint? deviceHint;
 
     private bool showTuto;
     // The awaited step: at most one is true.
     private bool swipeLeft, swipeRight, swipeUp, swipeDown;
     private long _finishedFrame = -1;
+    private Vector2 _stickLast;
+    private const float StickThreshold = 0.6f;
 
     internal bool IsShowing => showTuto;
 
@@ -34,12 +38,14 @@ public class Tutorials : Behaviour
         {
             ActivateCountDown();
             if (swipeInfo != null) swipeInfo.text = "";
+            Hint(null);
             return;
         }
         showTuto = true;
         hud?.SetActive(false);
         swipeLeft_Obj?.SetActive(true);
         if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
+        Hint(HintAction.Move);
         Await(left: true);
         PlayerPrefs.SetInt("tutorials", PlayerPrefs.GetInt("tutorials", 0) + 1);
     }
@@ -48,7 +54,13 @@ public class Tutorials : Behaviour
     {
         if (!showTuto) return;
         var input = InputController.Static;
-        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetPadButtonDown(PadButton.DpadLeft) || input is { swipeLeft: true }))
+        // The stick steps like the D-pad: once each time it is pushed past the threshold.
+        Vector2 stick = Input.padStick;
+        bool stickLeft = stick.X < -StickThreshold && _stickLast.X >= -StickThreshold;
+        bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
+        bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
+        _stickLast = stick;
+        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetPadButtonDown(PadButton.DpadLeft) || stickLeft || input is { swipeLeft: true }))
         {
             swipeLeft_Obj?.SetActive(false);
             swiperight_Obj?.SetActive(true);
@@ -56,29 +68,39 @@ public class Tutorials : Behaviour
             if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetPadButtonDown(PadButton.DpadRight) || input is { swipeRight: true }))
+        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetPadButtonDown(PadButton.DpadRight) || stickRight || input is { swipeRight: true }))
         {
             swipeUp_Obj?.SetActive(true);
             swiperight_Obj?.SetActive(false);
             if (input != null) input.swipeRight = false;
             if (swipeInfo != null) swipeInfo.text = "Swipe up to Jump";
+            Hint(HintAction.Jump);
             Await(up: true);
         }
-        else if (swipeUp && (JumpAsked() || input is { swipeUp: true }))
+        else if (swipeUp && (JumpAsked() || stickUp || input is { swipeUp: true }))
         {
             swipeDown_Obj?.SetActive(true);
             swipeUp_Obj?.SetActive(false);
             if (input != null) input.swipeUp = false;
             if (swipeInfo != null) swipeInfo.text = "Swipe Down to Roll";
+            Hint(HintAction.Roll);
             Await(down: true);
             ActivateCountDown();
         }
     }
 
-    /// <summary>The jump step is taken by the Up arrow or an upward swipe, and by every jump control: Space, the pad's A and up.</summary>
+    /// <summary>The jump step is taken by the Up arrow or an upward swipe, and by every jump control: Space, the pad's A, D-pad and stick up.</summary>
     private static bool JumpAsked()
         => Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.Space)
            || Input.GetPadButtonDown(PadButton.South) || Input.GetPadButtonDown(PadButton.DpadUp);
+
+    private void Hint(HintAction? action)
+    {
+        if (deviceHint == null) return;
+        deviceHint.showing = action != null;
+        if (action is { } a) deviceHint.action = a;
+        deviceHint.Refresh();
+    }
 
     private void Await(bool left = false, bool right = false, bool up = false, bool down = false)
     {

@@ -126,7 +126,30 @@ public partial class UiControl : Behaviour
             Debug.Log("Escaped pressed ");
             OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
         }
+        else if (Input.GetPadButtonDown(PadButton.Start))
+        {
+            // The gamepad's Start pauses a run under way and resumes a paused one; elsewhere it does nothing.
+            if (ResumeMenuParent is { activeSelf: true }) OnButtonClick("Resume");
+            else if (RunUnderWay) OnButtonClick("Pause");
+        }
+        else if (Host.Current.Input.WindowFocusLost && RunUnderWay)
+        {
+            // The player went to another window: the run waits on its pause panel.
+            OnButtonClick("Pause");
+        }
     }
+
+    /// <summary>
+    /// The runner is running with no panel over the run: not held by the mission dialog, not paused,
+    /// not on the continue offer or the game-over screen, not loading.
+    /// </summary>
+    internal bool RunUnderWay
+        => Time.timeScale > 0f && !isGameEnd
+           && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
+           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(unSufficentCoins)
+           && !Shown(GameEndMenuParent) && !Shown(loadingParent);
+
+    private static bool Shown(GameObject? panel) => panel is { activeSelf: true };
 
     /// <summary>Announces at most one mission task per frame: the first done and armed one.</summary>
     private void Completed_MissionsIndications()

@@ -78,8 +78,8 @@ public class InputController : Behaviour
 
         if (Input.GetKeyDown(KeyCode.DownArrow)) RollPlayer();
         SpaceBar_Pressed();
-        if (Input.GetKeyDown(KeyCode.RightArrow)) playerScript?.RightSideMoving();
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) playerScript?.LeftSideMoving();
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) playerScript?.RightSideMoving();
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) playerScript?.LeftSideMoving();
         GamepadStep();
 
         if (pressed && !_pressOnButton && toucheCount == 0)

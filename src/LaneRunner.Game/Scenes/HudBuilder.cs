@@ -48,7 +48,8 @@ public static class HudBuilder
 
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Pause, HudShapes.Pause);
+        // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Pause, HudShapes.Pause).focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
@@ -152,10 +153,14 @@ public static class HudBuilder
     private static void BuildTutorial(Scene scene, GameObject root, GameObject hud)
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
-        var pill = UiKit.Box(scene, panel, "InfoBox", 0.5f, 0f, 0f, 70f, 660f, 86f, Shade, 30f);
+        // The instruction, and under it the same move on the device the player used last.
+        var pill = UiKit.Box(scene, panel, "InfoBox", 0.5f, 0f, 0f, 50f, 700f, 128f, Shade, 30f);
         NoHit(pill);
         var info = UiKit.Label(scene, pill, "SwipeInfo", "", 0f, 0f, 0f, 0f, 10f, 10f, 44f);
-        UiKit.Rect(info.gameObject).Stretch();
+        UiKit.Rect(info.gameObject).Stretch(10f, 52f, 10f, 8f);
+        var keys = UiKit.Label(scene, pill, "DeviceHint", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f, UiKit.Gold);
+        UiKit.Rect(keys.gameObject).Stretch(10f, 10f, 10f, 78f);
+        var hint = keys.gameObject.AddComponent(new DeviceHint { label = keys, action = HintAction.Move });
 
         GameObject Hint(string name, int dx, int dy)
         {
@@ -181,6 +186,7 @@ public static class HudBuilder
             swiperight_Obj = right,
             swipeUp_Obj = up,
             swipeDown_Obj = down,
+            deviceHint = hint,
         });
     }
 
@@ -245,9 +251,9 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -122f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f);
+        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 138f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
         screen.SetActive(false);
     }
 
@@ -295,8 +301,8 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -144f, 0f, 270f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 144f, 0f, 270f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart).defaultFocus = true;
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
 
         screen.AddComponent(new GameEnd
         {
@@ -314,6 +320,7 @@ public static class HudBuilder
         screen.SetActive(false);
     }
 
+    // Buttons side by side or stacked keep about 25 units apart, so the focus ring round one stays clear of the next.
     private static void BuildPause(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "PauseMenu");
@@ -322,9 +329,9 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 460f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 52f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f);
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -50f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -152f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 60f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -48f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -156f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
     }
 
@@ -352,7 +359,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { title = title, rows = rows, ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, HudIcons.Play, HudShapes.Play, 36f);
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, HudIcons.Play, HudShapes.Play, 36f).defaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)

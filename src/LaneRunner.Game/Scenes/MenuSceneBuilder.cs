@@ -1,3 +1,4 @@
+using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
 
@@ -186,13 +187,17 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", 0.5f, 1f, 0f, -165f, 900f, 40f, 28f);
 
         Action<string> h = menu.OnButtunClick;
-        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f);
-        UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
-        UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
+        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f).defaultFocus = true;
+        var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
+        var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
         menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
         menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
+        // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
+        // would come first. Where a link is dead the focus falls back to the nearest button.
+        (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);
+        (missions.navRight, menu.reviewButton.navLeft) = (menu.reviewButton, missions);
         return root;
     }
 
@@ -230,9 +235,25 @@ public static class MenuSceneBuilder
         selector.buyButton.SetActive(false);
         selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 
-        UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
-        UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        selector.playButton.GetComponent<Button>()!.defaultFocus = true;
+        selector.buyButton.GetComponent<Button>()!.defaultFocus = true;
+
+        var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
         UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", 0.5f, 1f, 0f, -92f, 800f, 34f, 24f);
+        KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, 0.5f, 1f, 0f, -126f, 800f, 32f, 24f);
+        // Left and Right browse the roster, as its two arrow buttons do, wherever the focus is on the
+        // screen; Up, Down and Tab move the focus.
+        var ui = scene.Ui;
+        root.AddComponent(new FocusPanel
+        {
+            navigate = move => move switch
+            {
+                FocusMove.Left => Pressed(ui, previous),
+                FocusMove.Right => Pressed(ui, next),
+                _ => false,
+            },
+        });
         return root;
     }
 
@@ -241,13 +262,14 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "buyPopUp");
         UiKit.Dimmer(scene, root);
         popup = root.AddComponent<buyPopUP>();
-        var panel = UiKit.Panel(scene, root, "Panel", 640f, 330f);
+        // Tall enough that the focus ring round YES or NO stays clear of the note above them.
+        var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
         popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
         popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
         UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
-        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 50f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
-        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 50f, 220f, 86f, UiKit.ButtonRed, h, 40f);
+        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
+        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, h, 40f).defaultFocus = true;
         return root;
     }
 
@@ -302,7 +324,8 @@ public static class MenuSceneBuilder
         CoinBadge(scene, bg, "Coin", 1f, 0.5f, -252f, 0f, 38f);
         // Shown at once with the stored price; refreshed about once a second while the store is open.
         cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f);
+        // The store opens with the first upgrade's BUY focused.
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f).defaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions
@@ -359,7 +382,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
         Action<string> h = exit.OnButtonClick;
         UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f);
-        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f);
+        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f).defaultFocus = true;
         return root;
     }
 
@@ -401,11 +424,25 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
         var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, MenuIcons.Coin != null ? Color.white : UiKit.Gold, 22f, MenuIcons.Coin);
         var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
-        UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 70f, 1100f, 40f, 28f);
+        UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
+        KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });
         root.AddComponent(new loadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
+    }
+
+    /// <summary>The line under a swipe text that names the same controls on the device used last.</summary>
+    private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
+    {
+        var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
+        label.gameObject.AddComponent(new DeviceHint { label = label, action = action });
+    }
+
+    private static bool Pressed(UiSystem ui, Button button)
+    {
+        ui.Focus.Press(button);
+        return true;
     }
 
     // ---------------------------------------------------------------- small pictures with drawn fallbacks

@@ -36,7 +36,9 @@ public class RunInputTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
 
-        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.Space }) r.G.Tap(key);
+        // The arrows move the pause panel's focus (Space and Enter would press its button); the
+        // letters are run keys only.
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.A, KeyCode.D }) r.G.Tap(key);
         r.G.Host.Input.SetPointer(Middle, true); r.G.Step();
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), true); r.G.Step(); // a swipe right
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), false); r.G.Step();

@@ -1,0 +1,208 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
+using LaneRunner.Game.Tests.Player;
+
+namespace LaneRunner.Game.Tests.Hud;
+
+/// <summary>The run's panels with the keyboard and a gamepad, and the run keys around them.</summary>
+public class RunKeysTests
+{
+    private static string? Focused(GameHost g) => g.Scene.Ui.Focus.Current?.gameObject.name;
+
+    private static void PadTap(GameHost g, PadButton b)
+    {
+        g.Host.Input.SetPadButton(b, true); g.Step();
+        g.Host.Input.SetPadButton(b, false); g.Step();
+    }
+
+    private static int Jumps(RunSceneFixture r) => 100 - r.G.Prefs.GetInt("MissionJumpCount", 0);
+
+    private static RunSceneFixture Running(int coins = 0)
+    {
+        var r = new RunSceneFixture(totalCoins: coins);
+        r.G.Prefs.SetInt("MissionJumpCount", 100);
+        r.G.Step(20);
+        return r;
+    }
+
+    /// <summary>Opens the continue offer and waits until it has risen into view.</summary>
+    private static void Offer(RunSceneFixture r)
+    {
+        r.Ui.ContinueScreen();
+        r.G.StepSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData("mission dialog", "MissionClose")]
+    [InlineData("running", null)]
+    [InlineData("paused", "Resume")]
+    [InlineData("offer", "YesBtn")]
+    [InlineData("not enough coins", "Okay")]
+    [InlineData("game over", "Restart")]
+    public void Each_run_panel_opens_with_its_default_focus_and_a_run_under_way_has_none(string state, string? expected)
+    {
+        var r = new RunUi(("tutorials", 2));
+        if (state != "mission dialog") r.StartRun();
+        switch (state)
+        {
+            case "paused": r.Ui.OnButtonClick("Pause"); break;
+            case "offer": r.Ui.ContinueScreen(); break;
+            case "not enough coins": r.Ui.ContinueScreen(); r.G.StepSeconds(1f); RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click(); break;
+            case "game over": r.Ui.ContinueScreen(); RunUi.ButtonIn(r.Ui.continueScreen, "No").Click(); r.G.StepSeconds(6f); break;
+        }
+        r.G.StepSeconds(1f);
+        Assert.Equal(expected, Focused(r.G));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void Resuming_with_a_key_on_the_pause_panel_does_not_also_jump(KeyCode key)
+    {
+        var r = Running();
+        r.G.Tap(KeyCode.Escape);
+        r.G.Step(15); // the panel fades in
+        Assert.Equal("Resume", Focused(r.G));
+        r.G.Key(key, true); r.G.Step(30); // held well after the run goes on
+        r.G.Key(key, false); r.G.Step(30);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(0, Jumps(r));
+        Assert.False(r.G.Find<InputController>().isJump);
+
+        // The run keys are the run's again.
+        r.G.Tap(KeyCode.Space);
+        r.G.Step(10);
+        Assert.Equal(1, Jumps(r));
+    }
+
+    [Fact]
+    public void Paying_the_offer_with_Space_respawns_the_runner_without_a_jump()
+    {
+        var r = Running(coins: 1000);
+        Offer(r);
+        Assert.Equal("YesBtn", Focused(r.G));
+        r.G.Tap(KeyCode.Space);
+        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.Equal(500, r.G.Prefs.GetInt("TotalCoins", 0));
+        Assert.False(r.G.Find<InputController>().isJump);
+        r.G.Step(30);
+        Assert.Equal(0, Jumps(r));
+    }
+
+    [Fact]
+    public void Up_on_the_offer_moves_nothing_and_throws_nothing_and_the_arrows_move_its_focus()
+    {
+        var r = Running();
+        Offer(r);
+        int throws = r.G.Scene.Objects.Count(o => o.name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase));
+        r.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("No", Focused(r.G));
+        r.G.Tap(KeyCode.UpArrow);
+        Assert.Equal(throws, r.G.Scene.Objects.Count(o => o.name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase)));
+        r.G.Tap(KeyCode.Return);
+        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+    }
+
+    [Fact]
+    public void Gamepad_Start_pauses_a_run_and_resumes_it_and_B_on_the_pause_panel_resumes_as_Escape_does()
+    {
+        var r = Running();
+        r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
+        PadTap(r.G, PadButton.Start);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+        PadTap(r.G, PadButton.Start);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
+
+        PadTap(r.G, PadButton.Start);
+        PadTap(r.G, PadButton.East);
+        r.G.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
+        Assert.Equal(100, r.G.Prefs.GetInt("MissionRoll/SlideCount", 0)); // B on the panel is Back, not a roll
+    }
+
+    [Fact]
+    public void In_a_run_B_rolls_and_Start_on_the_offer_does_nothing()
+    {
+        var r = Running();
+        r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
+        PadTap(r.G, PadButton.East);
+        Assert.Equal(99, r.G.Prefs.GetInt("MissionRoll/SlideCount", 0));
+
+        Offer(r);
+        PadTap(r.G, PadButton.Start);
+        Assert.True(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+    }
+
+    /// <summary>The window loses the focus: a run under way pauses exactly as its pause button does; nothing else changes.</summary>
+    [Theory]
+    [InlineData("running", true)]
+    [InlineData("mission dialog", false)]
+    [InlineData("paused", false)]
+    [InlineData("offer", false)]
+    [InlineData("game over", false)]
+    public void Losing_the_window_focus_pauses_only_a_run_under_way(string state, bool pauses)
+    {
+        (float scale, bool pausePanel, bool hud, bool offer, bool gameOver) Look(RunUi r)
+            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HUD!.activeSelf, r.Ui.continueScreen!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
+
+        RunUi Setup()
+        {
+            var r = new RunUi(("tutorials", 2));
+            if (state != "mission dialog") r.StartRun();
+            if (state == "paused") r.Ui.OnButtonClick("Pause");
+            if (state is "offer" or "game over") r.Ui.ContinueScreen();
+            if (state == "game over") RunUi.ButtonIn(r.Ui.continueScreen, "No").Click();
+            r.Step(5);
+            return r;
+        }
+
+        var lost = Setup();
+        var before = Look(lost);
+        lost.G.Host.Input.windowFocused = false;
+        lost.Step(3);
+        lost.G.Host.Input.windowFocused = true;
+        lost.Step(3);
+
+        var expected = before;
+        if (pauses)
+        {
+            var button = Setup();
+            RunUi.ButtonIn(button.Ui.HUD, "Pause").Click();
+            button.Step(6);
+            expected = Look(button);
+            Assert.Equal((0f, true, false, false, false), expected);
+        }
+        Assert.Equal(expected, Look(lost));
+    }
+
+    [Fact]
+    public void The_tutorial_takes_A_D_and_the_stick_and_its_second_line_names_the_device_used_last()
+    {
+        var r = new RunUi();
+        r.StartRun();
+        var t = r.G.Find<Tutorials>();
+        var hint = t.deviceHint!.label!;
+        Assert.Equal("Swipe to Move", t.swipeInfo!.text);
+        Assert.Equal("← → or A / D", hint.text);
+
+        r.G.Tap(KeyCode.A);
+        Assert.True(t.swiperight_Obj!.activeSelf, "A took the left step");
+        r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.Step();
+        r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.Step();
+        Assert.Equal("Swipe up to Jump", t.swipeInfo.text);
+        Assert.Equal("A, or D-pad / left stick up", hint.text);
+
+        r.G.Host.Input.MovePointer(new Vector2(100f, 100f)); r.Step();
+        r.G.Host.Input.MovePointer(new Vector2(140f, 100f)); r.Step();
+        Assert.Equal("Drag the mouse up", hint.text);
+        r.G.Tap(KeyCode.LeftShift);
+        Assert.Equal("Space or ↑", hint.text);
+    }
+}

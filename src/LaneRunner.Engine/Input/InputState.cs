@@ -3,8 +3,10 @@ using System.Numerics;
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// What the player is doing this frame. The desktop (or a test) writes the raw state with the Set
-/// methods at any time; the host turns it into per-frame edges at the start of each frame.
+/// What the player is doing this tick. The desktop (or a test) writes the raw state with the Set
+/// methods at any time, as often as it likes; the host turns it into edges at the start of each
+/// tick, so a press written between two ticks counts once, in the next tick, even when it was let
+/// go again before that tick.
 /// Pointer positions are in window pixels with the origin at the bottom-left, y up.
 /// </summary>
 public sealed class InputState
@@ -12,6 +14,9 @@ public sealed class InputState
     private const int Keys = (int)KeyCode.Count;
     private readonly bool[] _raw = new bool[Keys], _held = new bool[Keys], _down = new bool[Keys], _up = new bool[Keys];
     private readonly bool[] _padRaw = new bool[(int)PadButton.Count], _padHeld = new bool[(int)PadButton.Count], _padDown = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPressesPending = new bool[(int)PadButton.Count];
+    private readonly List<Touch> _mergedTouches = new();
+    private bool _touchesSinceTick;
     private readonly List<Touch> _touches = new();
     private bool _pointerRaw, _pointerHeld, _pointerDown, _pointerUp;
     private int _pointerPressesPending, _pointerReleasesPending;
@@ -44,16 +49,41 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
-    public void SetPadButton(PadButton b, bool pressed) => _padRaw[(int)b] = pressed;
-
-    public void SetTouches(IEnumerable<Touch> touches)
+    public void SetPadButton(PadButton b, bool pressed)
     {
-        _touches.Clear();
-        _touches.AddRange(touches);
+        if (pressed && !_padRaw[(int)b]) _padPressesPending[(int)b] = true;
+        _padRaw[(int)b] = pressed;
     }
 
-    // ---- frame edges ----
-    // A press and release inside one frame still gives a down edge this frame and an up edge the next.
+    /// <summary>
+    /// The touches now. Written more than once between two ticks, the tick still sees every finger
+    /// that began since the last tick, as beginning, and those that ended meanwhile.
+    /// </summary>
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        if (!_touchesSinceTick)
+        {
+            _touches.Clear();
+            _touches.AddRange(touches);
+            _touchesSinceTick = true;
+            return;
+        }
+        _mergedTouches.Clear();
+        _mergedTouches.AddRange(touches);
+        for (int i = 0; i < _mergedTouches.Count; i++)
+        {
+            int earlier = _touches.FindIndex(t => t.fingerId == _mergedTouches[i].fingerId);
+            if (earlier >= 0 && _touches[earlier].phase == TouchPhase.Began) _mergedTouches[i] = _mergedTouches[i] with { phase = TouchPhase.Began };
+        }
+        foreach (var t in _touches)
+            if (!_mergedTouches.Exists(m => m.fingerId == t.fingerId)) _mergedTouches.Add(t);
+        _touches.Clear();
+        _touches.AddRange(_mergedTouches);
+    }
+
+    // ---- tick edges ----
+    // A press and release between two ticks still gives a down edge in the next tick and an up edge
+    // in the one after.
     internal void BeginFrame()
     {
         for (int k = 0; k < Keys; k++)
@@ -67,9 +97,13 @@ public sealed class InputState
         }
         for (int b = 0; b < _padRaw.Length; b++)
         {
-            _padDown[b] = _padRaw[b] && !_padHeld[b];
-            _padHeld[b] = _padRaw[b];
+            bool was = _padHeld[b];
+            bool now = _padRaw[b] || (_padPressesPending[b] && !was);
+            _padDown[b] = now && !was;
+            _padHeld[b] = now;
+            _padPressesPending[b] = false;
         }
+        _touchesSinceTick = false;
         padLeftStick = rawPadLeftStick;
         pointerPosition = rawPointerPosition;
         bool wasP = _pointerHeld;

@@ -1,56 +1,134 @@
 using System.Diagnostics;
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Player;
 
-// Simulates the run scene headless and reports simulated frames per second and managed bytes
-// allocated per frame in steady state.
-int seconds = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 60;
-const float frame = 1f / 60f;
+// Plays the run scene headless with the computer player and reports what a simulated frame costs
+// early and late in a long run. First the menu scene's first frame (how soon a player sees the
+// menu after the process starts), then a warm-up of at least three seconds of wall time so that
+// the figures measure compiled code and not the compiler, then sixty simulated minutes of one run.
+// Each minute's figures are taken over the 3,600 frames that end it.
+//
+//   dotnet run -c Release --project bench/LaneRunner.Bench [-- MINUTES]
+const float Frame = 1f / 60f;
+const int FramesPerMinute = 3600;
+int minutes = args.Length > 0 && int.TryParse(args[0], out var m) && m > 0 ? m : 60;
 
-var host = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
-host.Prefs.SetInt("tutorials", 5); // straight to the countdown: measure running, not teaching
-host.LoadSceneNow(GameApp.RunScene);
-host.Step(frame);
-LaneRunner.Game.Hud.UiControl.Static?.Tscale1(); // close the mission dialog, as its button does
-Time.timeScale = 1f;
-Bench.Prepare(host);
+// ---- start-up: process start to the menu scene's first frame ----
+var menuHost = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
+menuHost.LoadSceneNow(GameApp.MenuScene);
+menuHost.Step(Frame);
+double firstMenuFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-int frames = seconds * 60;
-int warm = Math.Min(600, frames / 4);
-for (int i = 0; i < warm; i++) { Bench.Drive(host); host.Step(frame); }
+// ---- warm-up: runs played until three seconds of wall time have passed ----
+var warmClock = Stopwatch.StartNew();
+long warmFrames = 0;
+while (warmClock.Elapsed.TotalSeconds < 3.0)
+{
+    var warm = new BenchRun(seed: 11);
+    for (int i = 0; i < 20 * FramesPerMinute && warmClock.Elapsed.TotalSeconds < 3.0; i++, warmFrames++) warm.Step();
+}
+warmClock.Stop();
+GameStatics.ResetAll(); // the measured run starts as the program's first would: same seed, same run
+GC.Collect();
+GC.WaitForPendingFinalizers();
+GC.Collect();
 
-long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-var sw = Stopwatch.StartNew();
-for (int i = warm; i < frames; i++) { Bench.Drive(host); host.Step(frame); }
-sw.Stop();
-long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-int measured = frames - warm;
+// ---- the measured run ----
+int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+var run = new BenchRun(seed: 7);
+var minute = new Stopwatch();
+double fpsAt10 = 0;
+for (int n = 1; n <= minutes; n++)
+{
+    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    minute.Restart();
+    for (int i = 0; i < FramesPerMinute; i++) run.Step();
+    minute.Stop();
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    if (n == 10 || n == minutes)
+    {
+        double fps = FramesPerMinute / minute.Elapsed.TotalSeconds;
+        if (n == 10) fpsAt10 = fps;
+        Console.WriteLine($"at minute {n}: {fps:0} simulated frames per second, {bytes / (double)FramesPerMinute:0.0} bytes per frame, {run.Host.Scene.Objects.Count} objects");
+    }
+}
+gen0 = GC.CollectionCount(0) - gen0;
+gen1 = GC.CollectionCount(1) - gen1;
+gen2 = GC.CollectionCount(2) - gen2;
 
-Console.WriteLine($"simulated {measured} frames ({measured / 60.0:0} s of play) in {sw.Elapsed.TotalSeconds:0.000} s");
-Console.WriteLine($"simulated frames per second: {measured / sw.Elapsed.TotalSeconds:0}");
-Console.WriteLine($"managed bytes allocated per frame: {bytes / (double)measured:0.0}");
-Console.WriteLine($"exceptions logged: {host.Log.ExceptionCount}; objects in scene: {host.Scene.Objects.Count}");
-var runner = host.Scene.FindObjectOfType<LaneRunner.Game.Player.PlayerController>();
-if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.transform.position.Z:0} units down the track");
-
-// The engine's own loop: a scene of still boxes, a body running and jumping over them, a camera
-// and an animator, with no game code in it.
+// ---- the engine's own loop: still boxes, a body running and jumping over them, a camera ----
 var bare = new Host(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
 bare.RegisterScene("bare", EngineLoop.Build);
 bare.LoadSceneNow("bare");
-for (int i = 0; i < 600; i++) bare.Step(frame);
-bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-sw.Restart();
-const int bareFrames = 6000;
-for (int i = 0; i < bareFrames; i++) bare.Step(frame);
+for (int i = 0; i < 600; i++) bare.Step(Frame);
+long bareBytes = GC.GetAllocatedBytesForCurrentThread();
+var sw = Stopwatch.StartNew();
+const int BareFrames = 6000;
+for (int i = 0; i < BareFrames; i++) bare.Step(Frame);
 sw.Stop();
-bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-Console.WriteLine($"engine loop alone: {bareFrames / sw.Elapsed.TotalSeconds:0} frames per second, {bytes / (double)bareFrames:0.0} managed bytes per frame");
+bareBytes = GC.GetAllocatedBytesForCurrentThread() - bareBytes;
+Console.WriteLine($"engine loop alone: {BareFrames / sw.Elapsed.TotalSeconds:0} frames per second, {bareBytes / (double)BareFrames:0.0} managed bytes per frame");
 
-static class Bench
+Console.WriteLine($"collections in the {minutes} minutes: gen 0: {gen0}, gen 1: {gen1}, gen 2: {gen2}");
+Console.WriteLine($"first menu frame: {firstMenuFrameMs:0} ms after the process started (headless, scene built and stepped once)");
+Console.WriteLine($"warm-up: {warmFrames} frames in {warmClock.Elapsed.TotalSeconds:0.0} s; measured run: {run.Continues} continues, {run.Restarts} restarts, {run.Host.Log.ExceptionCount} exceptions logged");
+var runner = run.Host.Scene.FindObjectOfType<PlayerController>();
+if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.transform.position.Z:0} units down the track");
+
+/// <summary>
+/// One run of the real run scene with the computer player at the controls. When it crashes the
+/// run is continued (the bank is kept full for it); a run that ends without an offer restarts.
+/// </summary>
+sealed class BenchRun
 {
-    public static void Prepare(Host host) => LaneRunner.Game.Player.BotPlayer.AttachTo(host.Scene);
-    public static void Drive(Host host) { }
+    private const int PlentyOfCoins = 1_000_000_000;
+
+    public BenchRun(int seed)
+    {
+        Host = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed);
+        Host.Prefs.SetInt("tutorials", 5); // straight to the countdown: measure running, not teaching
+        Start();
+    }
+
+    public Host Host { get; }
+    public int Continues { get; private set; }
+    public int Restarts { get; private set; }
+    private Button? _yes;
+    private int _endedFrames;
+
+    private void Start()
+    {
+        Host.LoadSceneNow(GameApp.RunScene);
+        Host.Step(1f / 60f);
+        UiControl.Static?.Tscale1(); // close the mission dialog, as its button does
+        Time.timeScale = 1f;
+        BotPlayer.AttachTo(Host.Scene);
+        _yes = UiControl.Static?.continueScreen?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.gameObject.name == "YesBtn");
+        _endedFrames = 0;
+    }
+
+    public void Step()
+    {
+        Host.Step(1f / 60f);
+        if (!UiControl.isGameEnd) { _endedFrames = 0; return; }
+        // The offer opens a little after the crash; give it a moment, then pay it.
+        if (++_endedFrames < 90) return;
+        var offer = UiControl.Static?.continueScreen;
+        if (_yes != null && offer != null && offer.activeInHierarchy)
+        {
+            if (Host.Prefs.GetInt("TotalCoins", 0) < PlentyOfCoins / 2) Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);
+            _yes.Click();
+            Continues++;
+            _endedFrames = 0;
+        }
+        else if (_endedFrames > 600)
+        {
+            Restarts++;
+            Start();
+        }
+    }
 }
 
 static class EngineLoop

@@ -10,8 +10,16 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace LaneRunner.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of the active scene: a sky gradient, every active mesh renderer through the
+/// Draws the 3D part of the active scene: a sky gradient, the mesh renderers in view through the
 /// world shader, then the particles.
+/// <para>
+/// Which renderers are in view comes from the engine (its z cells and the camera's drawing
+/// volume, <see cref="RenderWorld.InView"/>), so a frame costs what is near the camera, not what
+/// has been laid down the track. The world shader bends far geometry sideways and down, so the
+/// drawing volume is widened by as much as the bend can move a point inside the far plane (see
+/// <see cref="DrawWidening"/>): nothing that the bend brings into the picture is left out. World
+/// matrices come from the transforms, which keep them until something up the chain moves.
+/// </para>
 /// <para>
 /// The game's frame is x right, y up, z forward; the window's (OpenGL) frame is right-handed, so
 /// every position is mirrored in x on the way (world (x, y, z) → (−x, y, z)). The mirror reverses
@@ -80,9 +88,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         _translucent.Clear();
-        var renderers = host.Scene.Render.Renderers;
+        var render = host.Scene.Render;
         // The bend drops far geometry by up to a few tens of units: keep it when culling by depth.
-        float farLimit = far + 60f;
+        float farLimit = far + DrawFarMargin;
+        render.DrawFarMargin = DrawFarMargin;
+        render.DrawWidening = DrawWidening(offset, cam, width, height);
+        var renderers = render.InView;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -105,6 +116,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The interface is drawn in both windings.
         Rlgl.DisableBackfaceCulling();
         _meshes.EndFrame();
+    }
+
+    /// <summary>How far beyond the far plane bent geometry is still drawn.</summary>
+    private const float DrawFarMargin = 60f;
+
+    /// <summary>
+    /// The widening of the camera's view that holds everything the bend can bring into it: a point
+    /// d ahead moves sideways by k·d² (k = _Offset.x × the bend's scale), which for d up to the far
+    /// limit D stays within a view whose half-width per unit of depth grows by |k|·D; likewise up
+    /// and down. A tenth more for the camera's tilt.
+    /// </summary>
+    public static float DrawWidening(Vector4 offset, EngineCamera cam, int width, int height)
+    {
+        float reach = MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane) + DrawFarMargin;
+        float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        float tanH = tanV * (height > 0 ? (float)width / height : 16f / 9f);
+        float sideways = 1f + MathF.Abs(offset.X) * WorldBend.Scale * reach / MathF.Max(tanH, 1e-3f);
+        float down = 1f + MathF.Abs(offset.Y) * WorldBend.Scale * reach / MathF.Max(tanV, 1e-3f);
+        return 1.1f * MathF.Max(sideways, down);
     }
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, Vector4 offset, float cameraZ)

@@ -12,6 +12,9 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool awoken, started, isActiveAndEnabledCache;
     internal HookSet hooks = null!;
+    /// <summary>Creation order within the scene; the physics-step list keeps it.</summary>
+    internal long sceneSeq;
+    internal bool fixedAsleep, inFixedList;
 
     public bool enabled
     {
@@ -35,11 +38,25 @@ public abstract class Behaviour : Component
         if (now == isActiveAndEnabledCache) return;
         isActiveAndEnabledCache = now;
         var scene = gameObject.scene;
-        if (now) scene.SafeCall(this, CallOnEnable);
+        if (now) scene.SafeCall(this, Scene.Hook.OnEnable);
         else
         {
             scene.Coroutines.StopAll(this);
-            scene.SafeCall(this, CallOnDisable);
+            scene.SafeCall(this, Scene.Hook.OnDisable);
+        }
+    }
+
+    /// <summary>
+    /// While true the behaviour gets no FixedUpdate and costs nothing per physics step; set it
+    /// back to false to be called again, in the same order among the others as before.
+    /// </summary>
+    protected bool sleepsThroughFixedSteps
+    {
+        get => fixedAsleep;
+        set
+        {
+            var scene = gameObject.scene;
+            if (value) scene.SleepFixed(this); else scene.WakeFixed(this);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class Clock
     public float fixedDeltaTime { get; set; } = 1f / 60f;
     public double realtimeSinceStartup { get; internal set; }
     public long frameCount { get; internal set; }
+    /// <summary>Physics steps run since the host started.</summary>
+    public long fixedStepCount { get; internal set; }
     public bool inFixedStep { get; internal set; }
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped.</summary>
     public int maxStepsPerFrame { get; set; } = 5;

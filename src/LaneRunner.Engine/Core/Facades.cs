@@ -15,6 +15,7 @@ public static class Time
     public static float fixedDeltaTime => C.fixedDeltaTime;
     public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
     public static long frameCount => C.frameCount;
+    public static long fixedStepCount => C.fixedStepCount;
     public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
 }
 

@@ -112,6 +112,7 @@ public sealed class Host
         while (clock.fixedAccumulator >= fixedDt - 1e-5 && fixedDt > 0f)
         {
             clock.inFixedStep = true;
+            clock.fixedStepCount++;
             scene.RunFixedUpdate();
             scene.Physics.Step(fixedDt);
             clock.inFixedStep = false;

@@ -16,7 +16,12 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<GameObject> _destroyNow = new();
     private readonly List<(GameObject obj, double due)> _destroyLater = new();
+    private readonly List<Behaviour> _wakeAfterSteps = new();
     private int _buildDepth;
+    private long _nextBehaviourSeq;
+    /// <summary>Destroyed objects and behaviours still in the lists; the lists are swept once they are a good part of them.</summary>
+    private int _deadObjects, _deadBehaviours, _sleepingFixed;
+    private bool _runningFixed;
 
     internal Scene(Host host, string name)
     {
@@ -41,7 +46,14 @@ public sealed class Scene
     public AnimatorSystem Animators { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (_deadObjects > 0) SweepObjects();
+            return _objects;
+        }
+    }
     public bool IsUnloaded { get; internal set; }
 
     // ---- registration ----
@@ -50,9 +62,10 @@ public sealed class Scene
     internal void RegisterBehaviour(Behaviour b)
     {
         b.hooks = HookSet.For(b.GetType());
+        b.sceneSeq = _nextBehaviourSeq++;
         _behaviours.Add(b);
         if (b.hooks.Update) _update.Add(b);
-        if (b.hooks.FixedUpdate) _fixed.Add(b);
+        if (b.hooks.FixedUpdate) { _fixed.Add(b); b.inFixedList = true; }
         if (b.hooks.LateUpdate) _late.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.gameObject.activeInHierarchy) AwakeNow(b);
@@ -86,7 +99,7 @@ public sealed class Scene
     {
         if (b.awoken) return;
         b.awoken = true;
-        SafeCall(b, b.CallAwake);
+        SafeCall(b, Hook.Awake);
         if (b.IsDestroyed) return;
         b.RefreshActive();
         _pendingStart.Add(b);
@@ -146,11 +159,12 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.isActiveAndEnabledCache) { b.isActiveAndEnabledCache = false; SafeCall(b, b.CallOnDisable); }
-            if (b.awoken) SafeCall(b, b.CallOnDestroy);
+            if (b.isActiveAndEnabledCache) { b.isActiveAndEnabledCache = false; SafeCall(b, Hook.OnDisable); }
+            if (b.awoken) SafeCall(b, Hook.OnDestroy);
             Scheduler.CancelAll(b);
         }
         c.IsDestroyed = true;
+        if (c is Behaviour) _deadBehaviours++;
         c.gameObject.RemoveComponent(c);
     }
 
@@ -164,8 +178,17 @@ public sealed class Scene
         if (_destroyNow.Count == 0) return;
         for (int i = 0; i < _destroyNow.Count; i++) DestroyTree(_destroyNow[i]);
         _destroyNow.Clear();
+        // The lists keep their order (lookups and hooks go in creation order), so the dead are
+        // swept out only once they make up a good part of a list: each destroy costs O(1) on average.
+        if (_deadObjects > 64 && _deadObjects * 4 > _objects.Count) SweepObjects();
+        if (_deadBehaviours > 64 && _deadBehaviours * 4 > _behaviours.Count) Compact();
+        else if (_sleepingFixed > 64 && _sleepingFixed * 4 > _fixed.Count) SweepFixed();
+    }
+
+    private void SweepObjects()
+    {
         _objects.RemoveAll(static o => o.IsDestroyed);
-        Compact();
+        _deadObjects = 0;
     }
 
     private void DestroyTree(GameObject go)
@@ -179,12 +202,17 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
+        _deadObjects++;
         go.ForceInactive();
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Behaviour b && b.awoken) SafeCall(b, b.CallOnDestroy);
+            if (c is Behaviour b)
+            {
+                if (b.awoken) SafeCall(b, Hook.OnDestroy);
+                _deadBehaviours++;
+            }
             c.IsDestroyed = true;
             c.OnDetached();
         }
@@ -196,9 +224,57 @@ public sealed class Scene
     {
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         _update.RemoveAll(static b => b.IsDestroyed);
-        _fixed.RemoveAll(static b => b.IsDestroyed);
         _late.RemoveAll(static b => b.IsDestroyed);
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        _deadBehaviours = 0;
+        SweepFixed();
+    }
+
+    /// <summary>Takes destroyed and sleeping behaviours out of the physics-step list.</summary>
+    private void SweepFixed()
+    {
+        if (_runningFixed) return;
+        int w = 0;
+        for (int i = 0; i < _fixed.Count; i++)
+        {
+            var b = _fixed[i];
+            if (b.IsDestroyed || b.fixedAsleep) { b.inFixedList = false; continue; }
+            _fixed[w++] = b;
+        }
+        _fixed.RemoveRange(w, _fixed.Count - w);
+        _sleepingFixed = 0;
+    }
+
+    // ---- behaviours that sleep through the physics steps ----
+    internal void SleepFixed(Behaviour b)
+    {
+        if (b.fixedAsleep || b.IsDestroyed) return;
+        b.fixedAsleep = true;
+        if (b.inFixedList) _sleepingFixed++;
+    }
+
+    internal void WakeFixed(Behaviour b)
+    {
+        if (!b.fixedAsleep) return;
+        b.fixedAsleep = false;
+        if (b.inFixedList) { _sleepingFixed--; return; }
+        if (b.IsDestroyed || !b.hooks.FixedUpdate) return;
+        if (_runningFixed) { _wakeAfterSteps.Add(b); return; }
+        InsertFixed(b);
+    }
+
+    /// <summary>Back into the physics-step list at its place in creation order.</summary>
+    private void InsertFixed(Behaviour b)
+    {
+        if (b.inFixedList || b.fixedAsleep || b.IsDestroyed) return;
+        int lo = 0, hi = _fixed.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_fixed[mid].sceneSeq < b.sceneSeq) lo = mid + 1; else hi = mid;
+        }
+        _fixed.Insert(lo, b);
+        b.inFixedList = true;
     }
 
     /// <summary>Unloads everything: used when another scene replaces this one.</summary>
@@ -208,6 +284,7 @@ public sealed class Scene
             if (o.transform.parent == null) DestroyRecursive(o);
         foreach (var o in _objects) if (!o.IsDestroyed) DestroyRecursive(o);
         _objects.Clear();
+        _deadObjects = 0;
         Compact();
         Scheduler.Clear();
         IsUnloaded = true;
@@ -222,12 +299,20 @@ public sealed class Scene
             if (b.IsDestroyed || b.started) continue;
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
-            if (b.hooks.Start) SafeCall(b, b.CallStart);
+            if (b.hooks.Start) SafeCall(b, Hook.Start);
         }
         _pendingStart.RemoveAll(static b => b.started || b.IsDestroyed);
     }
 
-    internal void RunFixedUpdate() => RunList(_fixed, 1);
+    internal void RunFixedUpdate()
+    {
+        _runningFixed = true;
+        try { RunList(_fixed, 1); }
+        finally { _runningFixed = false; }
+        if (_wakeAfterSteps.Count == 0) return;
+        for (int i = 0; i < _wakeAfterSteps.Count; i++) InsertFixed(_wakeAfterSteps[i]);
+        _wakeAfterSteps.Clear();
+    }
     internal void RunUpdate() => RunList(_update, 0);
     internal void RunLateUpdate() => RunList(_late, 2);
 
@@ -237,7 +322,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.started || !b.isActiveAndEnabledCache || b.IsDestroyed) continue;
+            if (!b.started || !b.isActiveAndEnabledCache || b.IsDestroyed || b.fixedAsleep) continue;
             try
             {
                 switch (which)
@@ -251,9 +336,22 @@ public sealed class Scene
         }
     }
 
-    internal void SafeCall(Behaviour b, Action hook)
+    internal enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    /// <summary>Calls one of the life-cycle hooks; what it throws is logged and the frame goes on.</summary>
+    internal void SafeCall(Behaviour b, Hook hook)
     {
-        try { hook(); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: b.CallAwake(); break;
+                case Hook.OnEnable: b.CallOnEnable(); break;
+                case Hook.Start: b.CallStart(); break;
+                case Hook.OnDisable: b.CallOnDisable(); break;
+                default: b.CallOnDestroy(); break;
+            }
+        }
         catch (Exception ex) { Host.Log.Exception(ex, b); }
     }
 

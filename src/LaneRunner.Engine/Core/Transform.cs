@@ -2,23 +2,97 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-/// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent.
+/// <para>
+/// A change (position, rotation, scale or parent) tells the colliders and renderers of the object
+/// and of everything below it that they moved, so the physics and render worlds re-file only what
+/// moved. The world matrix is kept until something up the chain changes.
+/// </para>
+/// </summary>
 public sealed class Transform
 {
+    /// <summary>Stamps changes in order, so a cached world matrix knows whether it is out of date.</summary>
+    private static long s_changeClock;
+
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Most objects are leaves with one collider or renderer at most: lists only when needed.
+    private List<Transform>? _children;
+    private IMoveListener? _listener;
+    private List<IMoveListener>? _moreListeners;
+    private Vector3 _localPosition = Vector3.Zero;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private long _changedAt = NextStamp();
+    private WorldCache? _world;
+
+    /// <summary>The world matrix and the stamp it was worked out at (only objects that are drawn need one).</summary>
+    private sealed class WorldCache
+    {
+        public Matrix4x4 matrix;
+        public long at = -1;
+    }
 
     public Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
-    public Vector3 localPosition = Vector3.Zero;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { bool changed = _localPosition != value; _localPosition = value; if (changed) Changed(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { bool changed = _localRotation != value; _localRotation = value; if (changed) Changed(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { bool changed = _localScale != value; _localScale = value; if (changed) Changed(); }
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref s_changeClock);
+
+    private void Changed()
+    {
+        _changedAt = NextStamp();
+        TellMoved();
+    }
+
+    /// <summary>Tells every listener here and below that its world place may have changed.</summary>
+    private void TellMoved()
+    {
+        _listener?.Moved();
+        var more = _moreListeners;
+        if (more != null) for (int i = 0; i < more.Count; i++) more[i].Moved();
+        var kids = _children;
+        if (kids != null) for (int i = 0; i < kids.Count; i++) kids[i].TellMoved();
+    }
+
+    internal void AddMoveListener(IMoveListener l)
+    {
+        if (_listener == null) _listener = l;
+        else (_moreListeners ??= new List<IMoveListener>(2)).Add(l);
+    }
+
+    internal void RemoveMoveListener(IMoveListener l)
+    {
+        if (ReferenceEquals(_listener, l))
+        {
+            _listener = null;
+            if (_moreListeners is { Count: > 0 } more) { _listener = more[0]; more.RemoveAt(0); }
+        }
+        else _moreListeners?.Remove(l);
+    }
 
     public Transform? parent => _parent;
-    public IReadOnlyList<Transform> children => _children;
-    public int childCount => _children.Count;
-    public Transform GetChild(int i) => _children[i];
+    public IReadOnlyList<Transform> children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int i) => (_children ?? throw new ArgumentOutOfRangeException(nameof(i)))[i];
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -26,10 +100,11 @@ public sealed class Transform
         for (Transform? p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
         Vector3 wp = position; Quaternion wr = rotation;
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent != null) (newParent._children ??= new List<Transform>(4)).Add(this);
         if (worldPositionStays) { position = wp; rotation = wr; }
+        Changed();
         gameObject.OnParentChanged();
     }
 
@@ -76,9 +151,22 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return _parent == null ? m : m * _parent.localToWorldMatrix;
+            var cache = _world ??= new WorldCache();
+            if (cache.at >= 0 && UnchangedSince(cache.at)) return cache.matrix;
+            long at = Volatile.Read(ref s_changeClock);
+            Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            cache.matrix = _parent == null ? m : m * _parent.localToWorldMatrix;
+            cache.at = at;
+            return cache.matrix;
         }
+    }
+
+    /// <summary>True when nothing from here up to the root changed after the stamp.</summary>
+    private bool UnchangedSince(long stamp)
+    {
+        for (Transform? x = this; x != null; x = x._parent)
+            if (x._changedAt > stamp) return false;
+        return true;
     }
 
     public void Translate(Vector3 d) => position += d;
@@ -86,9 +174,15 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (var c in _children) if (c.gameObject.name == childName) return c;
+        if (_children != null) foreach (var c in _children) if (c.gameObject.name == childName) return c;
         return null;
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
+}
+
+/// <summary>Something filed by where its object is: told when the object or one above it moves.</summary>
+internal interface IMoveListener
+{
+    void Moved();
 }

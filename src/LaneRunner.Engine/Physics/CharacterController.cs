@@ -9,9 +9,12 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center = new(0f, 1f, 0f);
-    public float height = 2f;
-    public float radius = 0.5f;
+    private Vector3 _center = new(0f, 1f, 0f);
+    private float _height = 2f, _radius = 0.5f;
+
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float height { get => _height; set { _height = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     /// <summary>Gap kept between the body and what it stands on or leans against.</summary>
     public float skinWidth = 0.01f;
     /// <summary>True when the last move was stopped going down, or ended resting on something.</summary>

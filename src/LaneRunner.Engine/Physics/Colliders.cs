@@ -24,7 +24,7 @@ public struct Bounds
 }
 
 /// <summary>Something physics can touch. Solid colliders block bodies; triggers report enter and exit.</summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IZFiled, IMoveListener
 {
     private static int s_nextId;
 
@@ -46,10 +46,14 @@ public abstract class Collider : Behaviour
     /// <summary>Box of a body collider at the end of the previous physics step: start of its swept box.</summary>
     internal Bounds sweepStart;
     /// <summary>z cells the collider is filed under; wide colliders sit in one separate list.</summary>
-    internal int cellLo, cellHi;
-    internal bool inCells, inWideList;
-    /// <summary>Stamps that keep a collider from being taken twice by one query or one move.</summary>
-    internal int queryStamp, contactStamp;
+    internal ZFiling filing;
+    ref ZFiling IZFiled.Filing => ref filing;
+    /// <summary>Keeps a collider from being taken twice by one move.</summary>
+    internal int contactStamp;
+    /// <summary>Waiting to be re-filed: its object (or one above it) moved, or its shape changed.</summary>
+    internal bool dirty;
+    /// <summary>The body it was listed under at the last gathering of the body lists.</summary>
+    internal Component? listedBody;
     /// <summary>The nearest CharacterController or Rigidbody on this object or above, as last resolved.</summary>
     internal Component? body;
     internal int bodyVersion = -1;
@@ -58,6 +62,16 @@ public abstract class Collider : Behaviour
 
     internal bool IsRegistered => physicsSlot >= 0;
 
+    void IMoveListener.Moved() => ShapeChanged();
+
+    /// <summary>Queues the collider for re-filing before the next query.</summary>
+    internal void ShapeChanged()
+    {
+        if (dirty || !IsRegistered) return;
+        dirty = true;
+        gameObject.scene.Physics.QueueRefile(this);
+    }
+
     /// <summary>The world box, computed in one walk up the transform chain.</summary>
     internal abstract Bounds ComputeBounds();
 }
@@ -65,12 +79,14 @@ public abstract class Collider : Behaviour
 /// <summary>A box volume: centre and size in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center = Vector3.Zero;
-    public Vector3 size = Vector3.One;
+    private Vector3 _center = Vector3.Zero, _size = Vector3.One;
+
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     public override Bounds bounds => ComputeBounds();
 
-    internal override Bounds ComputeBounds() => WorldBox.Collider(transform, center, size);
+    internal override Bounds ComputeBounds() => WorldBox.Collider(transform, _center, _size);
 }
 
 /// <summary>What a body touched while it moved.</summary>

@@ -6,12 +6,11 @@ namespace LaneRunner.Engine;
 /// The physics of one scene: axis-aligned boxes (rotation ignored), the character body, rigid
 /// bodies, triggers and rays, with a per-layer collision switch.
 ///
-/// The world is a long strip along +z, so colliders are filed in z cells (<see cref="ZBuckets"/>).
-/// Transforms carry no change flag, so the cells are refreshed from the colliders' boxes at most
-/// once per frame, lazily, before the first query or physics step of the frame; every query then
-/// looks at the cells it covers widened by one cell on each side and tests the boxes as they are
-/// at that moment. A collider that jumps further than a cell (8 units) between refreshes is found
-/// at its new place from the next frame on; <see cref="SyncTransforms"/> refreshes at once.
+/// The world is a long strip along +z, so colliders are filed in z cells (<see cref="ZCells{T}"/>).
+/// A collider whose object (or one above it) moves, or whose shape changes, queues itself; the
+/// queue is worked off before the next query or physics step, so the work follows what moved, not
+/// how many colliders there are. Every query looks at the cells it covers widened by one cell on
+/// each side and tests the boxes as they are at that moment.
 ///
 /// A "body" is a CharacterController or a Rigidbody; a collider belongs to the nearest one on its
 /// object or above it. Trigger pairs need a trigger and a body on at least one side; the messages
@@ -31,7 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly ZBuckets _cells = new();
+    private readonly ZCells<Collider> _cells = new();
+    private readonly List<Collider> _refile = new();
     private readonly BoxSweep _sweep = new();
     private readonly TriggerPairs _triggers = new();
     private readonly List<Collider> _candidates = new();
@@ -43,7 +43,6 @@ public sealed class PhysicsWorld
     private Collision? _collisionArg;
     private int _queryStamp, _bodyListStamp, _bodyVersion;
     private int _refreshedBodyVersion = -1;
-    private long _refreshedFrame = long.MinValue;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -83,10 +82,21 @@ public sealed class PhysicsWorld
         Bounds b = c.ComputeBounds();
         c.cachedBounds = b;
         c.sweepStart = b;
-        _cells.Insert(c, b);
+        c.dirty = false;
+        File(c, b);
+        c.transform.AddMoveListener(c);
         // The body list is rebuilt at the next step when a body gains a collider.
         if (c is CharacterController || BodyOf(c) != null) _bodyVersion++;
     }
+
+    private void File(Collider c, in Bounds b)
+    {
+        float half = b.size.Z * 0.5f;
+        _cells.Update(c, b.center.Z - half, b.center.Z + half);
+    }
+
+    /// <summary>A collider moved or changed shape: it is re-filed before the next query.</summary>
+    internal void QueueRefile(Collider c) => _refile.Add(c);
 
     internal void Remove(Collider c)
     {
@@ -97,6 +107,7 @@ public sealed class PhysicsWorld
         moved.physicsSlot = slot;
         _colliders.RemoveAt(last);
         c.physicsSlot = -1;
+        c.transform.RemoveMoveListener(c);
         _cells.Remove(c);
         if (c.body != null || c is CharacterController) _bodyVersion++;
         // Its trigger pairs are not seen at the next step: their exits go out then.
@@ -119,17 +130,46 @@ public sealed class PhysicsWorld
         _bodyVersion++;
     }
 
-    /// <summary>Re-reads every collider's box now (after teleporting objects, for instance).</summary>
-    public void SyncTransforms() => Refresh();
-
-    private void EnsureFresh()
+    /// <summary>Re-reads every collider's box now.</summary>
+    public void SyncTransforms()
     {
-        if (_refreshedFrame != _scene.Time.frameCount || _refreshedBodyVersion != _bodyVersion) Refresh();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            Bounds b = c.ComputeBounds();
+            c.cachedBounds = b;
+            File(c, b);
+        }
+        GatherBodies();
+        EnsureFresh();
     }
 
-    private void Refresh()
+    /// <summary>Colliders queued since the last query are re-filed; the body lists follow changes of bodies.</summary>
+    private void EnsureFresh()
     {
-        _refreshedFrame = _scene.Time.frameCount;
+        if (_refreshedBodyVersion != _bodyVersion) GatherBodies();
+        if (_refile.Count == 0) return;
+        bool bodiesChanged = false;
+        for (int i = 0; i < _refile.Count; i++)
+        {
+            var c = _refile[i];
+            c.dirty = false;
+            if (!c.IsRegistered) continue;
+            Bounds b = c.ComputeBounds();
+            c.cachedBounds = b;
+            File(c, b);
+            // Moved under another object: it may belong to another body now.
+            var body = BodyOf(c);
+            var listed = c.bodyListStamp == _bodyListStamp ? c.listedBody : null;
+            if (!ReferenceEquals(body, listed)) bodiesChanged = true;
+        }
+        _refile.Clear();
+        if (bodiesChanged) GatherBodies();
+    }
+
+    /// <summary>Lists the colliders that belong to a body, in the order of the collider list.</summary>
+    private void GatherBodies()
+    {
         _refreshedBodyVersion = _bodyVersion;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].colliders.Clear();
         _bodyColliders.Clear();
@@ -137,10 +177,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            Bounds b = c.ComputeBounds();
-            c.cachedBounds = b;
-            _cells.Update(c, b);
             var body = BodyOf(c);
+            c.listedBody = body;
             if (body == null) continue;
             c.bodyListStamp = _bodyListStamp;
             _bodyColliders.Add(c);
@@ -177,7 +215,7 @@ public sealed class PhysicsWorld
     private void Gather(float zMin, float zMax)
     {
         _candidates.Clear();
-        _cells.Gather(zMin - ZBuckets.CellSize, zMax + ZBuckets.CellSize, ++_queryStamp, _candidates);
+        _cells.Gather(zMin - ZCells<Collider>.CellSize, zMax + ZCells<Collider>.CellSize, ++_queryStamp, _candidates);
     }
 
     // ---- the physics step ----
@@ -192,7 +230,7 @@ public sealed class PhysicsWorld
             if (!c.IsRegistered) continue;
             Bounds b = c.ComputeBounds();
             c.cachedBounds = b;
-            _cells.Update(c, b);
+            File(c, b);
         }
         for (int i = 0; i < _bodies.Count; i++) StepRigidbody(_bodies[i], dt);
         FindTriggerPairs();
@@ -248,7 +286,7 @@ public sealed class PhysicsWorld
                 var c = rb.colliders[i];
                 if (!c.IsRegistered) continue;
                 c.cachedBounds.center += done;
-                _cells.Update(c, c.cachedBounds);
+                File(c, c.cachedBounds);
             }
         }
     }

@@ -3,12 +3,24 @@ namespace LaneRunner.Engine;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    public Mesh? mesh;
+    private Mesh? _mesh;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            if (awoken && !IsDestroyed) gameObject.scene.Render.MeshChanged(this);
+        }
+    }
     public Material? material;
     public bool castShadows = true;
     /// <summary>True while some camera sees it (computed by the engine from the cameras' frusta).</summary>
     public bool isVisible { get; internal set; }
-    internal bool everTested;
+    /// <summary>Order in which the render world took it in.</summary>
+    internal long renderSeq;
 
     public Bounds bounds
     {

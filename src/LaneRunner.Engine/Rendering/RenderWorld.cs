@@ -13,23 +13,53 @@ namespace LaneRunner.Engine;
 /// count as out of view. An object counts as visible while any renderer in its subtree is: its
 /// behaviours get OnBecameVisible when that starts and OnBecameInvisible when it ends; an object
 /// that was never visible never hears OnBecameInvisible.
+/// <para>
+/// Renderers are filed in z cells by their world boxes and re-filed only when they move (their
+/// transform tells them). Each frame only the cells a camera's view volume can reach are looked
+/// at, with the renderers that were visible the frame before and the few big ones (track pieces,
+/// backdrops), so the pass costs what is near the cameras, however much lies further on. The
+/// reach is worked out so that no renderer outside it could pass the view test: what is visible,
+/// and when, is the same as testing every renderer.
+/// </para>
 /// </summary>
 public sealed class RenderWorld
 {
-    /// <summary>What one renderer has counted itself into: the objects from its own up to the root.</summary>
-    private sealed class RendererState
+    /// <summary>A renderer as the render world keeps it: its filing, its box, what it has counted itself into.</summary>
+    private sealed class RendererState : IZFiled, IMoveListener
     {
-        public RendererState(MeshRenderer renderer) { this.renderer = renderer; }
+        public RendererState(RenderWorld world, MeshRenderer renderer, long seq) { this.world = world; this.renderer = renderer; this.seq = seq; }
+        public readonly RenderWorld world;
         public readonly MeshRenderer renderer;
+        /// <summary>Order of registration: events and lists keep it.</summary>
+        public readonly long seq;
+        public ZFiling filing;
+        public ref ZFiling Filing => ref filing;
+        /// <summary>World box (centre and half-size) as of the last re-filing.</summary>
+        public Vector3 center, extents;
+        public Mesh? filedMesh;
+        public int filedMeshVersion;
+        public bool dirty, big;
+        public int bigSlot = -1, countedSlot = -1;
         public GameObject[] chain = Array.Empty<GameObject>();
         public int chainLength;
         public bool counted;
         public bool removed;
+        public bool inView;
         /// <summary>Set when a visible renderer's chain of parents changed (it was moved under another object).</summary>
         public bool rechain;
+
+        public void Moved()
+        {
+            if (dirty || removed) return;
+            dirty = true;
+            world._refile.Add(this);
+        }
     }
 
     private struct Plane { public Vector3 n; public float d; }
+
+    /// <summary>Renderers whose box is at most this far from its centre on every axis live in the cells.</summary>
+    private const float SmallReach = 4f;
 
     private readonly Scene _scene;
     private readonly List<MeshRenderer> _renderers = new();
@@ -38,24 +68,58 @@ public sealed class RenderWorld
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<MeshRenderer, RendererState> _stateOf = new();
     private readonly Dictionary<GameObject, int> _visibleCounts = new();
+    private readonly ZCells<RendererState> _cells = new();
+    private readonly List<RendererState> _big = new();
+    private readonly List<RendererState> _countedList = new();
+    private readonly List<RendererState> _refile = new();
+    private readonly List<RendererState> _candidates = new();
     private readonly List<RendererState> _changed = new();
+    private readonly List<MeshRenderer> _inView = new();
     private readonly List<(GameObject obj, bool visible)> _events = new();
     private Plane[] _planes = new Plane[6];
+    private Plane[] _drawPlanes = new Plane[6];
     private int _planeCount;
-    private bool _needsCompact, _sending;
+    private int _stamp;
+    private long _nextSeq;
+    private bool _needsCompact, _sending, _inViewSorted = true, _passed;
     private GameObject[] _spareChain = new GameObject[8];
 
     private static readonly Action<Behaviour> SendVisible = static b => b.CallOnBecameVisible();
     private static readonly Action<Behaviour> SendInvisible = static b => b.CallOnBecameInvisible();
+    private static readonly Comparison<RendererState> BySeq = static (a, b) => a.seq.CompareTo(b.seq);
+    private static readonly Comparison<MeshRenderer> RendererBySeq = static (a, b) => a.renderSeq.CompareTo(b.renderSeq);
 
     internal RenderWorld(Scene scene) { _scene = scene; }
 
     /// <summary>How much wider than the camera's own view the visibility volume is (1.1 = 10 %).</summary>
     public float FrustumWidening { get; set; } = 1.1f;
 
+    /// <summary>
+    /// How much wider than the camera's own view the drawing volume (<see cref="InView"/>) is, and
+    /// how far beyond the far plane it reaches: a renderer that bends the world draws far things
+    /// displaced sideways and down, so it needs more room than the visibility test.
+    /// </summary>
+    public float DrawWidening { get; set; } = 1.35f;
+    public float DrawFarMargin { get; set; } = 60f;
+
     public IReadOnlyList<MeshRenderer> Renderers { get { Compact(); return _renderers; } }
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// <summary>
+    /// The renderers inside the drawing volume of some camera at the last visibility pass, in the
+    /// order they were made: what a renderer of the scene needs to draw.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> InView
+    {
+        get
+        {
+            // Before the first pass (a scene that has just been loaded) everything may be in view.
+            if (!_passed) return Renderers;
+            if (!_inViewSorted) { _inView.Sort(RendererBySeq); _inViewSorted = true; }
+            return _inView;
+        }
+    }
 
     public Camera? MainCamera
     {
@@ -69,10 +133,13 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r)
     {
         if (_stateOf.ContainsKey(r)) return;
-        var s = new RendererState(r);
+        var s = new RendererState(this, r, _nextSeq++);
+        r.renderSeq = s.seq;
         _stateOf.Add(r, s);
         _renderers.Add(r);
         _states.Add(s);
+        r.transform.AddMoveListener(s);
+        Refile(s);
     }
 
     internal void Remove(MeshRenderer r)
@@ -82,13 +149,24 @@ public sealed class RenderWorld
         s.removed = true;
         _needsCompact = true;
         r.isVisible = false;
+        r.transform.RemoveMoveListener(s);
+        _cells.Remove(s);
+        SetBig(s, false);
+        if (s.inView) { s.inView = false; _inView.Remove(r); }
         if (s.counted)
         {
             s.counted = false;
+            SetCounted(s, false);
             Count(s.chain, s.chainLength, -1);
             ClearChain(s);
             SendEvents();
         }
+    }
+
+    /// <summary>The renderer's mesh changed: its box is worked out again before the next pass.</summary>
+    internal void MeshChanged(MeshRenderer r)
+    {
+        if (_stateOf.TryGetValue(r, out var s)) s.Moved();
     }
 
     internal void Add(Camera c) => _cameras.Add(c);
@@ -130,48 +208,208 @@ public sealed class RenderWorld
         StepParticles(dt);
     }
 
+    // ---- filing ----
+    private void Refile(RendererState s)
+    {
+        s.dirty = false;
+        var r = s.renderer;
+        var mesh = r.mesh;
+        s.filedMesh = mesh;
+        s.filedMeshVersion = mesh?.version ?? 0;
+        if (mesh != null)
+        {
+            Bounds local = mesh.bounds;
+            WorldBox.Enclosing(r.transform, local.center, local.size * 0.5f, out s.center, out s.extents);
+        }
+        else
+        {
+            s.center = r.transform.position;
+            s.extents = Vector3.Zero;
+        }
+        Vector3 e = s.extents;
+        bool small = e.X <= SmallReach && e.Y <= SmallReach && e.Z <= SmallReach
+                     && float.IsFinite(s.center.X) && float.IsFinite(s.center.Y) && float.IsFinite(s.center.Z);
+        if (small)
+        {
+            SetBig(s, false);
+            _cells.Update(s, s.center.Z - e.Z, s.center.Z + e.Z);
+        }
+        else
+        {
+            _cells.Remove(s);
+            SetBig(s, true);
+        }
+    }
+
+    private void SetBig(RendererState s, bool big)
+    {
+        if (s.big == big) return;
+        s.big = big;
+        if (big) { s.bigSlot = _big.Count; _big.Add(s); return; }
+        int last = _big.Count - 1;
+        var moved = _big[last];
+        _big[s.bigSlot] = moved;
+        moved.bigSlot = s.bigSlot;
+        _big.RemoveAt(last);
+        s.bigSlot = -1;
+    }
+
+    private void SetCounted(RendererState s, bool counted)
+    {
+        if (counted) { s.countedSlot = _countedList.Count; _countedList.Add(s); return; }
+        if (s.countedSlot < 0) return;
+        int last = _countedList.Count - 1;
+        var moved = _countedList[last];
+        _countedList[s.countedSlot] = moved;
+        moved.countedSlot = s.countedSlot;
+        _countedList.RemoveAt(last);
+        s.countedSlot = -1;
+    }
+
     // ---- visibility ----
     private void StepVisibility()
     {
-        Compact();
+        for (int i = 0; i < _refile.Count; i++)
+        {
+            var s = _refile[i];
+            if (!s.removed && s.dirty) Refile(s);
+        }
+        _refile.Clear();
         BuildPlanes();
+        GatherCandidates();
+
         int planes = _planeCount;
         var planeArray = _planes;
-        for (int i = 0; i < _renderers.Count; i++)
+        var drawArray = _drawPlanes;
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            var r = _renderers[i];
-            var s = _states[i];
-            bool visible = false;
+            var s = _candidates[i];
+            var r = s.renderer;
             var mesh = r.mesh;
+            if (mesh != null && (!ReferenceEquals(mesh, s.filedMesh) || mesh.version != s.filedMeshVersion)) Refile(s);
+            bool visible = false, drawn = false;
             if (planes > 0 && mesh != null && r.isActiveAndEnabledCache && !r.IsDestroyed)
             {
-                Bounds local = mesh.bounds;
-                Transform t = r.transform;
-                WorldBox.Enclosing(t, local.center, local.size * 0.5f, out Vector3 c, out Vector3 e);
-                visible = true;
-                for (int p = 0; p < planes; p += 6)
-                {
-                    visible = true;
-                    for (int k = p; k < p + 6; k++)
-                    {
-                        ref readonly Plane pl = ref planeArray[k];
-                        float dist = Vector3.Dot(pl.n, c) + pl.d;
-                        float reach = MathF.Abs(pl.n.X) * e.X + MathF.Abs(pl.n.Y) * e.Y + MathF.Abs(pl.n.Z) * e.Z;
-                        if (dist + reach < 0f) { visible = false; break; }
-                    }
-                    if (visible) break;
-                }
-                if (visible && s.counted && !SameChain(t, s)) { s.rechain = true; _changed.Add(s); }
+                Vector3 c = s.center, e = s.extents;
+                visible = Inside(planeArray, planes, c, e);
+                drawn = visible || Inside(drawArray, planes, c, e);
+                if (visible && s.counted && !SameChain(r.transform, s)) { s.rechain = true; _changed.Add(s); }
             }
             r.isVisible = visible;
-            r.everTested = true;
             if (visible != s.counted) _changed.Add(s);
+            if (drawn != s.inView)
+            {
+                s.inView = drawn;
+                if (drawn) { _inView.Add(r); _inViewSorted = false; }
+                else _inView.Remove(r);
+            }
         }
+        _candidates.Clear();
+        _passed = true;
         if (_changed.Count > 0) ApplyChanges();
+    }
+
+    private static bool Inside(Plane[] planeArray, int planes, Vector3 c, Vector3 e)
+    {
+        for (int p = 0; p < planes; p += 6)
+        {
+            bool inside = true;
+            for (int k = p; k < p + 6; k++)
+            {
+                ref readonly Plane pl = ref planeArray[k];
+                float dist = Vector3.Dot(pl.n, c) + pl.d;
+                float reach = MathF.Abs(pl.n.X) * e.X + MathF.Abs(pl.n.Y) * e.Y + MathF.Abs(pl.n.Z) * e.Z;
+                if (dist + reach < 0f) { inside = false; break; }
+            }
+            if (inside) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// What could be seen or drawn this frame: the small renderers filed where a view volume can
+    /// reach, the big ones, and every renderer that counted as visible or drawn the frame before
+    /// (so that it can stop).
+    /// </summary>
+    private void GatherCandidates()
+    {
+        int stamp = ++_stamp;
+        var into = _candidates;
+        for (int p = 0; p < _planeCount; p += 6)
+        {
+            if (ZReach(_drawPlanes, p, out float zMin, out float zMax))
+                _cells.Gather(zMin - SmallReach - 1f, zMax + SmallReach + 1f, stamp, into);
+            else
+                _cells.Gather(float.NegativeInfinity, float.PositiveInfinity, stamp, into);
+        }
+        Take(_big, stamp, into);
+        Take(_countedList, stamp, into);
+        for (int i = 0; i < _inView.Count; i++)
+        {
+            var s = _stateOf[_inView[i]];
+            if (s.filing.stamp == stamp) continue;
+            s.filing.stamp = stamp;
+            into.Add(s);
+        }
+    }
+
+    private static void Take(List<RendererState> list, int stamp, List<RendererState> into)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.filing.stamp == stamp) continue;
+            s.filing.stamp = stamp;
+            into.Add(s);
+        }
+    }
+
+    /// <summary>
+    /// The z range of the centres of boxes no bigger than <see cref="SmallReach"/> on any axis that
+    /// can pass the six planes from p on: the corners of the volume the planes make once each is
+    /// pushed out by such a box's reach. False when the planes make no bounded volume.
+    /// </summary>
+    private static bool ZReach(Plane[] planes, int p, out float zMin, out float zMax)
+    {
+        Span<Vector3> n = stackalloc Vector3[6];
+        Span<float> d = stackalloc float[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var pl = planes[p + i];
+            n[i] = pl.n;
+            d[i] = pl.d + (MathF.Abs(pl.n.X) + MathF.Abs(pl.n.Y) + MathF.Abs(pl.n.Z)) * SmallReach;
+        }
+        zMin = float.PositiveInfinity;
+        zMax = float.NegativeInfinity;
+        int corners = 0;
+        for (int a = 0; a < 6; a++)
+        for (int b = a + 1; b < 6; b++)
+        for (int c = b + 1; c < 6; c++)
+        {
+            Vector3 nb = n[b], nc = n[c], na = n[a];
+            Vector3 bc = Vector3.Cross(nb, nc);
+            float det = Vector3.Dot(na, bc);
+            if (MathF.Abs(det) < 1e-6f) continue;
+            // n·x = −d for the three planes.
+            Vector3 x = (-d[a] * bc - d[b] * Vector3.Cross(nc, na) - d[c] * Vector3.Cross(na, nb)) / det;
+            bool inside = true;
+            for (int k = 0; k < 6 && inside; k++)
+            {
+                float scale = 1f + MathF.Abs(d[k]);
+                if (Vector3.Dot(n[k], x) + d[k] < -1e-3f * scale) inside = false;
+            }
+            if (!inside) continue;
+            corners++;
+            if (x.Z < zMin) zMin = x.Z;
+            if (x.Z > zMax) zMax = x.Z;
+        }
+        return corners >= 4 && float.IsFinite(zMin) && float.IsFinite(zMax);
     }
 
     private void ApplyChanges()
     {
+        // In the order the renderers were made, as a pass over all of them would find them.
+        if (_changed.Count > 1) _changed.Sort(BySeq);
         // Counts first, for every renderer, then the messages: an object that loses one visible
         // renderer and gains another in the same frame hears nothing.
         for (int i = 0; i < _changed.Count; i++)
@@ -184,6 +422,7 @@ public sealed class RenderWorld
                 s.chainLength = Capture(r.transform, ref s.chain);
                 Count(s.chain, s.chainLength, +1);
                 s.counted = true;
+                SetCounted(s, true);
             }
             else if (r.isVisible && s.rechain)
             {
@@ -197,6 +436,7 @@ public sealed class RenderWorld
             else if (!r.isVisible && s.counted)
             {
                 s.counted = false;
+                SetCounted(s, false);
                 Count(s.chain, s.chainLength, -1);
                 ClearChain(s);
             }
@@ -277,7 +517,11 @@ public sealed class RenderWorld
         {
             var cam = _cameras[i];
             if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
-            if (_planeCount + 6 > _planes.Length) Array.Resize(ref _planes, _planes.Length * 2);
+            if (_planeCount + 6 > _planes.Length)
+            {
+                Array.Resize(ref _planes, _planes.Length * 2);
+                Array.Resize(ref _drawPlanes, _planes.Length);
+            }
             var t = cam.transform;
             Vector3 pos = t.position;
             Quaternion rot = t.rotation;
@@ -285,6 +529,16 @@ public sealed class RenderWorld
             float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * FrustumWidening;
             float tanH = tanV * aspect;
             float fd = Vector3.Dot(f, pos);
+            // The drawing volume: the same camera, widened for the bend of the world.
+            int at = _planeCount;
+            float tanVd = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * MathF.Max(DrawWidening, FrustumWidening);
+            float tanHd = tanVd * aspect;
+            AddDrawPlane(at, f, -fd - cam.nearClipPlane);
+            AddDrawPlane(at + 1, -f, fd + cam.farClipPlane + MathF.Max(0f, DrawFarMargin));
+            AddDrawPlane(at + 2, tanHd * f + right, -Vector3.Dot(tanHd * f + right, pos));
+            AddDrawPlane(at + 3, tanHd * f - right, -Vector3.Dot(tanHd * f - right, pos));
+            AddDrawPlane(at + 4, tanVd * f + up, -Vector3.Dot(tanVd * f + up, pos));
+            AddDrawPlane(at + 5, tanVd * f - up, -Vector3.Dot(tanVd * f - up, pos));
             AddPlane(f, -fd - cam.nearClipPlane);
             AddPlane(-f, fd + cam.farClipPlane);
             AddSide(tanH * f + right, pos);
@@ -296,6 +550,7 @@ public sealed class RenderWorld
 
     private void AddPlane(Vector3 n, float d) => _planes[_planeCount++] = new Plane { n = n, d = d };
     private void AddSide(Vector3 n, Vector3 pos) => AddPlane(n, -Vector3.Dot(n, pos));
+    private void AddDrawPlane(int at, Vector3 n, float d) => _drawPlanes[at] = new Plane { n = n, d = d };
 
     // ---- particles ----
     private void StepParticles(float dt)

@@ -21,6 +21,8 @@ public static class GameApp
 
     public static Host CreateHost(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
     {
+        // Icons and sounds are made on worker threads from the start: the menu's first frame needs them.
+        Content.ContentWarmup.Begin();
         var host = new Host(prefs, platform, seed);
         host.RegisterScene(SplashScene, Scenes.SplashSceneBuilder.Build);
         host.RegisterScene(MenuScene, Scenes.MenuSceneBuilder.Build);

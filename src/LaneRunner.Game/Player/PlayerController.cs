@@ -14,10 +14,8 @@ public partial class PlayerController : Behaviour
     // ---- process-wide ----
     public static event EventHandler? switchOnMagnetPower;
     public static event EventHandler? switchOFFMagnetPower;
-    /// <summary>Heard by every coin; nothing raises it.</summary>
-#pragma warning disable CS0067
+    /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
     public static event EventHandler? gameEnded;
-#pragma warning restore CS0067
     public static event EventHandler? DestroyUpCoins;
     public static Vector3 thisPosition;
     public static bool doubleJump;
@@ -29,14 +27,33 @@ public partial class PlayerController : Behaviour
     internal static void ResetStatics()
     {
         switchOnMagnetPower = switchOFFMagnetPower = gameEnded = DestroyUpCoins = null;
+        Run.CoinRegistry.Clear();
         thisPosition = Vector3.Zero;
         doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
     }
 
-    internal static void RaiseSwitchOnMagnetPower() => switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
-    internal static void RaiseSwitchOFFMagnetPower() => switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    // Every coin hears the magnet and the game's end: the coin registry walks them, so that no
+    // listener list is copied each time one of hundreds of coins comes or goes.
+    internal static void RaiseSwitchOnMagnetPower()
+    {
+        Run.CoinRegistry.MagnetOn();
+        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
+
+    internal static void RaiseSwitchOFFMagnetPower()
+    {
+        Run.CoinRegistry.MagnetOff();
+        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+    }
+
+    internal static void RaiseGameEnded()
+    {
+        Run.CoinRegistry.GameEnded();
+        gameEnded?.Invoke(null, EventArgs.Empty);
+    }
+
     internal static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
-    internal static bool HasGameEndedListeners => gameEnded != null;
+    internal static bool HasGameEndedListeners => gameEnded != null || Run.CoinRegistry.Count > 0;
 
     // ---- tuning ----
     public float speed = 10f;

@@ -29,8 +29,12 @@ public sealed class TrackAmbience : Behaviour
         {
             _refresh = 15;
             float z = transform.position.Z + lookAhead;
-            foreach (var p in gameObject.scene.FindObjectsOfType<TrackPiece>())
-                if (!p.gameObject.IsDestroyed && p.Covers(z)) { theme = p.theme; break; }
+            var pieces = TrackPiece.Live;
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var p = pieces[i];
+                if (!p.gameObject.IsDestroyed && p.gameObject.scene == gameObject.scene && p.Covers(z)) { theme = p.theme; break; }
+            }
         }
         float step = blendSeconds > 0f ? Time.unscaledDeltaTime / blendSeconds : 1f;
         blend = theme > blend ? MathF.Min(theme, blend + step) : MathF.Max(theme, blend - step);

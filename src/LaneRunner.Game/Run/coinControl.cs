@@ -6,6 +6,12 @@ namespace LaneRunner.Game.Run;
 /// <summary>
 /// A coin: spins out of step with its neighbours, grows its volume under the magnet, and once
 /// collected flies to the runner and off toward the coin counter before it disappears.
+/// <para>
+/// Coins are laid far ahead of the runner, hundreds of them late in a run, so one that nobody
+/// looks at costs nothing: its spin (2 degrees a physics step) is worked out from the number of
+/// steps since it started when it comes into view, and it sleeps through the physics steps until
+/// then. The magnet and game-end notices reach every live coin through <see cref="CoinRegistry"/>.
+/// </para>
 /// </summary>
 public class coinControl : Behaviour
 {
@@ -25,7 +31,12 @@ public class coinControl : Behaviour
     public Vector3 newCoinPostionTarget;
     public bool punchCoinUIImage = true;
     private Transform? _model;
-    private bool _seen;
+    private bool _seen, _inView;
+    /// <summary>The model's turn after the start turn, and the physics step it was made at.</summary>
+    private Quaternion _spinFrom = Quaternion.Identity;
+    private long _spinStartStep;
+    private bool _spinning;
+    internal int registrySlot = -1;
 
     protected override void OnEnable()
     {
@@ -35,39 +46,51 @@ public class coinControl : Behaviour
             box.size = new Vector3(box.size.X, box.size.Y + 3.3f, box.size.Z);
             normalSize = box.size;
         }
-        PlayerController.switchOnMagnetPower += onMagenetPower;
-        PlayerController.switchOFFMagnetPower += offMagenetPower;
-        PlayerController.gameEnded += onGameEnd;
+        CoinRegistry.Add(this);
         _model = transform.childCount > 0 ? transform.GetChild(0) : null;
     }
 
-    protected override void OnDisable()
-    {
-        PlayerController.switchOnMagnetPower -= onMagenetPower;
-        PlayerController.switchOFFMagnetPower -= offMagenetPower;
-        PlayerController.gameEnded -= onGameEnd;
-    }
+    protected override void OnDisable() => CoinRegistry.Remove(this);
 
     protected override void Start()
     {
         if (_model != null) _model.localRotation *= Mathf.Euler(0f, turnCount, 0f);
         turnCount += 4;
-        if (isONMagetPower) onMagenetPower(null, EventArgs.Empty);
+        _spinFrom = _model?.localRotation ?? Quaternion.Identity;
+        _spinStartStep = host.Clock.fixedStepCount;
+        _spinning = true;
+        if (isONMagetPower) onMagenetPower();
+        UpdateSleep();
     }
 
-    private void onMagenetPower(object? sender, EventArgs e)
+    internal void onMagenetPower()
     {
         isONMagetPower = true;
         if (box != null && !box.IsDestroyed) box.size = new Vector3(7f, 7f, 7f);
     }
 
-    private void offMagenetPower(object? sender, EventArgs e)
+    internal void offMagenetPower()
     {
         isONMagetPower = false;
         resetSize();
     }
 
-    private void onGameEnd(object? sender, EventArgs e) => Destroy(gameObject);
+    internal void onGameEnd() => Destroy(gameObject);
+
+    /// <summary>
+    /// The spin the coin has after every physics step since it started: 2 degrees a step, as one
+    /// turn of the step count (the angle stays exact however long the coin waited ahead).
+    /// </summary>
+    private void Spin()
+    {
+        if (_model == null || !_spinning) return;
+        long steps = host.Clock.fixedStepCount - _spinStartStep;
+        float degrees = 2f * (steps % 180);
+        _model.localRotation = _spinFrom * Mathf.Euler(0f, degrees, 0f);
+    }
+
+    /// <summary>Awake in the physics steps only while in view or in flight.</summary>
+    private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !moveToPlayer && !moveToCoinTarget;
 
     public void resetSize()
     {
@@ -85,19 +108,19 @@ public class coinControl : Behaviour
             box = null;
         }
         Invoke("MoveCoinAway", 0.05f);
+        sleepsThroughFixedSteps = false;
     }
 
     private void MoveCoinAway()
     {
         moveToPlayer = false;
         moveToCoinTarget = true;
+        sleepsThroughFixedSteps = false;
     }
-
-    private static readonly Quaternion SpinStep = Mathf.Euler(0f, 2f, 0f);
 
     protected override void FixedUpdate()
     {
-        if (_model != null) _model.localRotation *= SpinStep;
+        Spin();
         float step = FlightSpeed * Time.deltaTime;
         if (moveToPlayer)
         {
@@ -123,10 +146,18 @@ public class coinControl : Behaviour
         }
     }
 
-    protected override void OnBecameVisible() => _seen = true;
+    protected override void OnBecameVisible()
+    {
+        _seen = true;
+        _inView = true;
+        Spin();
+        UpdateSleep();
+    }
 
     protected override void OnBecameInvisible()
     {
+        _inView = false;
+        UpdateSleep();
         if (_seen) Destroy(gameObject, 1f);
     }
 }

@@ -132,4 +132,36 @@ public class FrameOrderTests
         parent.SetActive(true);
         Assert.Equal("r.OnEnable", child.Journal[^1]);
     }
+
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> Sink = null!;
+        public void Sleep(bool asleep) => sleepsThroughFixedSteps = asleep;
+        protected override void FixedUpdate() => Sink.Add(name);
+    }
+
+    [Fact]
+    public void A_behaviour_asleep_in_the_physics_steps_is_skipped_and_wakes_in_its_old_place()
+    {
+        var order = new List<string>();
+        var t = new TestScene();
+        var all = new[] { "a", "b", "c", "d" }.Select(n => new GameObject(n, t.Scene).AddComponent(new Stepper { Sink = order })).ToArray();
+        t.Step();
+        Assert.Equal(new[] { "a", "b", "c", "d" }, order);
+
+        all[1].Sleep(true);
+        all[2].Sleep(true);
+        order.Clear();
+        t.Step();
+        Assert.Equal(new[] { "a", "d" }, order);
+
+        // Many destroyed objects later the list has been swept; the sleepers still come back in order.
+        for (int i = 0; i < 300; i++) Behaviour.Destroy(new GameObject("gone" + i, t.Scene).AddComponent(new Stepper { Sink = new List<string>() }).gameObject);
+        t.Step();
+        all[2].Sleep(false);
+        all[1].Sleep(false);
+        order.Clear();
+        t.Step();
+        Assert.Equal(new[] { "a", "b", "c", "d" }, order);
+    }
 }

@@ -83,4 +83,43 @@ public class BroadPhaseTests
         Assert.True(f.World.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
         Assert.Equal("Keep", hit.collider.name);
     }
+
+    [Fact]
+    public void What_moves_is_re_filed_before_the_next_query_also_when_only_its_parent_moved()
+    {
+        GameObject wall = null!, group = null!;
+        var f = new PhysicsFixture(s =>
+        {
+            wall = Box(s, "Wall", new Vector3(0, 0, 5), Vector3.One);
+            group = new GameObject("Group", s);
+            var part = Box(s, "Part", new Vector3(3, 0, 5), Vector3.One);
+            part.transform.SetParent(group.transform);
+        });
+        f.Step();
+        Assert.True(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 10f));
+
+        // Far along within one frame, after a query of that frame: found at once, gone from before.
+        wall.transform.position = new Vector3(0, 0, 805);
+        Assert.True(f.World.Raycast(new Vector3(0, 0, 800), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Wall", hit.collider.name);
+        Assert.False(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 10f));
+
+        group.transform.position = new Vector3(0, 0, 1600);
+        Assert.True(f.World.Raycast(new Vector3(3, 0, 1600), Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("Part", hit.collider.name);
+    }
+
+    [Fact]
+    public void A_volume_that_grows_far_along_the_track_is_found_where_it_now_reaches()
+    {
+        GameObject zone = null!;
+        var f = new PhysicsFixture(s => zone = Box(s, "Zone", new Vector3(0, 0, 0), Vector3.One, trigger: true));
+        f.Step();
+        Assert.False(f.World.Raycast(new Vector3(0, 5, 90), -Vector3.UnitY, out _, 10f));
+
+        zone.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 200);
+
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 90), -Vector3.UnitY, out var hit, 10f), "the grown volume is not where it reaches");
+        Assert.Equal(4.5f, hit.distance, 3);
+    }
 }

@@ -200,4 +200,93 @@ public class VisibilityTests
         Assert.Equal(new[] { "visible" }, LogOf(other));
         Assert.DoesNotContain(part.GetComponent<MeshRenderer>(), f.Host.Scene.Render.Renderers);
     }
+
+    // ---- z cells: what moves is re-filed, what is far is never looked at, and the frames stay ----
+
+    private sealed class Timed : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected override void OnBecameVisible() => Log.Add($"visible at {Time.frameCount}");
+        protected override void OnBecameInvisible() => Log.Add($"invisible at {Time.frameCount}");
+    }
+
+    /// <summary>Moves its object by a fixed step along z in every frame's Update.</summary>
+    private sealed class Glide : Behaviour
+    {
+        public float step;
+        protected override void Update() => transform.position += new Vector3(0f, 0f, step);
+    }
+
+    public enum Moving { TheThing, TheCamera, ItsParent }
+
+    // The unit cube on the view's axis is visible while it reaches from the near plane (0.3) to
+    // the far plane (100): from centre z −0.2 to 100.5, relative to the camera.
+    [Theory]
+    [InlineData(Moving.TheThing, -20f, 2f, 10, 61)]     // z = 0 at frame 10, 102 at frame 61
+    [InlineData(Moving.TheThing, 130f, -2f, 15, 66)]    // coming back toward the camera
+    [InlineData(Moving.TheCamera, 3000f, 2f, 1450, 1501)] // far ahead: 3000 − 2k ≤ 100.5, then < −0.2
+    [InlineData(Moving.ItsParent, -20f, 2f, 10, 61)]    // only the parent moves; the renderer is its child
+    public void Visibility_is_announced_at_the_frames_the_view_test_gives(Moving what, float start, float step, int visibleAt, int invisibleAt)
+    {
+        GameObject thing = null!, holder = null!;
+        var f = new Fixture(s =>
+        {
+            holder = new GameObject("Holder", s);
+            holder.transform.position = new Vector3(0f, 0f, what == Moving.TheCamera ? 0f : start);
+            thing = new GameObject("Thing", s);
+            thing.transform.SetParent(holder.transform, false);
+            thing.AddComponent(new MeshRenderer { mesh = Cube, material = new Material("m", Color.white) });
+            thing.AddComponent<Timed>();
+            // A crowd far down the track that no view ever reaches.
+            for (int i = 0; i < 50; i++) Thing(s, "Far" + i, new Vector3(0f, 0f, 20000f + 7f * i));
+        });
+        if (what == Moving.TheCamera)
+        {
+            thing.transform.position = new Vector3(0f, 0f, start);
+            f.Camera.gameObject.AddComponent(new Glide { step = step });
+        }
+        else (what == Moving.ItsParent ? holder : thing).AddComponent(new Glide { step = step });
+
+        f.Step(invisibleAt + 20);
+
+        Assert.Equal(new[] { $"visible at {visibleAt}", $"invisible at {invisibleAt}" }, thing.GetComponent<Timed>()!.Log);
+    }
+
+    [Fact]
+    public void A_renderer_whose_mesh_grows_is_tested_with_its_new_box()
+    {
+        GameObject thing = null!;
+        var f = new Fixture(s => thing = Thing(s, "Thing", new Vector3(0f, 0f, 130f)));
+        f.Step();
+        Assert.Empty(LogOf(thing));
+
+        // 80 units long, it now reaches back into view from far beyond the far plane.
+        thing.GetComponent<MeshRenderer>()!.mesh = Primitives.Box("long", new Vector3(1f, 1f, 80f), Color.white);
+        f.Step();
+
+        Assert.Equal(new[] { "visible" }, LogOf(thing));
+    }
+
+    [Fact]
+    public void The_drawing_volume_holds_what_is_visible_and_a_margin_around_it()
+    {
+        GameObject ahead = null!, aside = null!, behind = null!;
+        var f = new Fixture(s =>
+        {
+            ahead = Thing(s, "Ahead", new Vector3(0f, 0f, 30f));
+            aside = Thing(s, "Aside", new Vector3(38f, 0f, 30f));   // outside the 10 % margin, inside the drawing one
+            behind = Thing(s, "Behind", new Vector3(0f, 0f, -30f));
+        });
+        f.Step();
+
+        var drawn = f.Host.Scene.Render.InView;
+        Assert.Contains(ahead.GetComponent<MeshRenderer>(), drawn);
+        Assert.Contains(aside.GetComponent<MeshRenderer>(), drawn);
+        Assert.False(aside.GetComponent<MeshRenderer>()!.isVisible);
+        Assert.DoesNotContain(behind.GetComponent<MeshRenderer>(), drawn);
+
+        ahead.transform.position = new Vector3(0f, 0f, -50f);
+        f.Step();
+        Assert.DoesNotContain(ahead.GetComponent<MeshRenderer>(), f.Host.Scene.Render.InView);
+    }
 }

@@ -194,6 +194,68 @@ public class CoinAndMoverTests
         Assert.Equal(36f + 2f * 10, sign * Yaw(model.localRotation), 2);
     }
 
+    /// <summary>A coin started turned by 12 degrees; the model's turn after the given frames, and the coin.</summary>
+    private static (Quaternion turn, Transform model) CoinAfter(float z, int frames)
+    {
+        var f = new Coins();
+        coinControl.turnCount = 12;
+        var coin = f.Spawn(z, 2.5f);
+        f.Step(frames);
+        var model = coin.transform.GetChild(0);
+        return (model.localRotation, model);
+    }
+
+    [Fact]
+    public void A_coin_far_ahead_shows_the_spin_it_would_have_had_if_turned_every_step_when_it_comes_into_view()
+    {
+        var (watchedAt401, _) = CoinAfter(30f, 401);
+        var (watchedAt411, _) = CoinAfter(30f, 411);
+
+        var f = new Coins();
+        coinControl.turnCount = 12;
+        var ahead = f.Spawn(3000f, 2.5f);
+        f.Step(400);
+        var model = ahead.transform.GetChild(0);
+        Assert.Equal(12f, MathF.Abs(Yaw(model.localRotation)), 3); // untouched while nobody looks
+        ahead.transform.position = new Vector3(2.5f, 2f, 30f);  // the runner has come near: in view
+        f.Step();
+
+        Assert.Equal(watchedAt401, model.localRotation);
+        f.Step(10);
+        Assert.Equal(watchedAt411, model.localRotation);
+        // And that is the spin of 2 degrees on every one of the 411 steps since the coin started.
+        var turned = Mathf.Euler(0f, 12f, 0f);
+        for (int i = 0; i < 411; i++) turned *= Mathf.Euler(0f, 2f, 0f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, model.localRotation)) > 1f - 1e-6f, $"the coin is turned {Yaw(model.localRotation)}, not {Yaw(turned)}");
+    }
+
+    [Fact]
+    public void Coins_leave_the_registry_when_disabled_or_destroyed_and_the_rest_hear_the_magnet_and_the_end()
+    {
+        var f = new Coins();
+        var coins = Enumerable.Range(0, 5).Select(i => f.Spawn(20f + 3f * i)).ToArray();
+        f.Step();
+        Assert.Equal(5, CoinRegistry.Count);
+
+        coins[1].gameObject.SetActive(false);
+        Behaviour.Destroy(coins[3].gameObject);
+        f.Step();
+        Assert.Equal(3, CoinRegistry.Count);
+
+        PlayerController.RaiseSwitchOnMagnetPower();
+        Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.box!.size));
+
+        coins[1].gameObject.SetActive(true); // back in, and told about the magnet on its next start only
+        Assert.Equal(4, CoinRegistry.Count);
+        PlayerController.RaiseSwitchOFFMagnetPower();
+        Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.box!.size));
+
+        PlayerController.RaiseGameEnded();
+        f.Step();
+        Assert.All(new[] { coins[0], coins[1], coins[2], coins[4] }, c => Assert.True(c.gameObject.IsDestroyed));
+        Assert.Equal(0, CoinRegistry.Count);
+    }
+
     // ---- movers ----
 
     public enum Mover { Cart, Walker }

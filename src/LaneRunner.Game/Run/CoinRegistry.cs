@@ -1,0 +1,47 @@
+namespace LaneRunner.Game.Run;
+
+/// <summary>
+/// Every enabled coin of the process, so that the magnet's start and end and the game's end reach
+/// each of them without a listener list copied per coin: a coin joins when it is enabled and
+/// leaves when it is disabled, in constant time, and a notice walks the coins there are.
+/// </summary>
+public static class CoinRegistry
+{
+    private static readonly List<coinControl> Coins = new();
+
+    public static int Count => Coins.Count;
+
+    internal static void Add(coinControl coin)
+    {
+        if (coin.registrySlot >= 0) return;
+        coin.registrySlot = Coins.Count;
+        Coins.Add(coin);
+    }
+
+    internal static void Remove(coinControl coin)
+    {
+        int slot = coin.registrySlot;
+        if (slot < 0) return;
+        int last = Coins.Count - 1;
+        var moved = Coins[last];
+        Coins[slot] = moved;
+        moved.registrySlot = slot;
+        Coins.RemoveAt(last);
+        coin.registrySlot = -1;
+    }
+
+    internal static void Clear()
+    {
+        foreach (var c in Coins) c.registrySlot = -1;
+        Coins.Clear();
+    }
+
+    /// <summary>The magnet came on: every coin grows its volume.</summary>
+    internal static void MagnetOn() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].onMagenetPower(); }
+
+    /// <summary>The magnet went off: every coin gets its normal volume back.</summary>
+    internal static void MagnetOff() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].offMagenetPower(); }
+
+    /// <summary>The game ended: every coin goes.</summary>
+    internal static void GameEnded() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].onGameEnd(); }
+}

@@ -98,12 +98,14 @@ public sealed class GameWindow
                 // for the next tick.
                 if (input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
                 var before = _host.HasScene ? _host.Scene : null;
-                for (int i = 0; i < ticks; i++) _host.Step(FramePacer.TickLength);
+                _host.RunTicks(ticks);
                 // A scene load is no play time: the next frame does not owe ticks for it.
                 if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
                 audio.Pump();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
+                // The first frame and a frame right after a scene load show the last tick as it is.
+                _host.Blend.BeginFrame(frames == 0 ? 1f : pacer.Blend, _host.Clock.frameCount);
                 Raylib.BeginDrawing();
                 scene.Draw(_host, _host.Screen.width, _host.Screen.height);
                 ui.Draw(_host);

@@ -7,7 +7,7 @@ using Color = Raylib_cs.Color;
 namespace LaneRunner.Desktop.Interface;
 
 /// <summary>
-/// The F3 readout in the top-left corner: drawn frames and ticks a second, the frame time, and how
+/// The F3 readout in the bottom-left corner, clear of the score and coin counters: drawn frames and ticks a second, the frame time, and how
 /// long the last key press took from the window to the screen.
 /// </summary>
 public sealed class FrameRateOverlay
@@ -32,10 +32,11 @@ public sealed class FrameRateOverlay
         float width = 0f;
         foreach (string line in _lines) width = MathF.Max(width, Raylib.MeasureTextEx(font, line, TextPx, 0f).X);
         float height = _lines.Length * (TextPx + LineGap) - LineGap;
-        Raylib.DrawRectangleRounded(new Rectangle(Pad, Pad, width + 2 * Pad, height + 2 * Pad), 0.2f, 6, Panel);
+        float top = Raylib.GetRenderHeight() - height - 3 * Pad;
+        Raylib.DrawRectangleRounded(new Rectangle(Pad, top, width + 2 * Pad, height + 2 * Pad), 0.2f, 6, Panel);
         bool slowTicks = stats.RecentTicksPerSecond > 0 && stats.RecentTicksPerSecond < FramePacer.TicksPerSecond - 2;
         for (int i = 0; i < _lines.Length; i++)
-            Raylib.DrawTextEx(font, _lines[i], new Vector2(2 * Pad, 2 * Pad + i * (TextPx + LineGap)), TextPx, 0f, i == 1 && slowTicks ? Warn : Ink);
+            Raylib.DrawTextEx(font, _lines[i], new Vector2(2 * Pad, top + Pad + i * (TextPx + LineGap)), TextPx, 0f, i == 1 && slowTicks ? Warn : Ink);
     }
 
     // The lines are made again only when a figure changes (twice a second), not every frame.

@@ -8,6 +8,7 @@ public sealed class DesktopOptions
     public const int MinWidth = 320, MinHeight = 240, MaxWidth = 7680, MaxHeight = 4320;
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int MaxFrames = 100_000_000;
+    public const int MaxFpsLimit = 1000;
 
     public bool Help { get; private set; }
     public bool Version { get; private set; }
@@ -30,6 +31,13 @@ public sealed class DesktopOptions
     public bool Developer { get; private set; }
     /// <summary>Attract mode: the game plays itself. Passed on to the game once it offers the switch.</summary>
     public bool Demo { get; private set; }
+    /// <summary>Cap on drawn frames per second: 0 uncapped, null the display's refresh rate.</summary>
+    public int? MaxFps { get; private set; }
+    /// <summary>Wait for the display's refresh before showing a frame (the default).</summary>
+    public bool VSync { get; private set; } = true;
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    /// <summary>Print the frame and tick counts on one line at exit.</summary>
+    public bool Stats { get; private set; }
 
     public const string Usage =
         """
@@ -42,11 +50,20 @@ public sealed class DesktopOptions
           --size WxH           window size in pixels, e.g. 1280x720 (320x240 to 7680x4320)
           --prefs FILE         keep progress in FILE instead of the default file
           --mute               play without sound
-          --frames N           quit after N frames
+          --frames N           quit after N drawn frames
           --screenshot FILE    save the last frame as a PNG file before quitting
           --scene NAME         start in the named scene
           --developer          turn on the developer shortcuts
           --demo               let the game play itself
+          --max-fps N          draw at most N frames a second (0: no cap; default:
+                               the display's refresh rate)
+          --vsync on|off       wait for the display's refresh to show a frame (default on)
+          --msaa auto|on|off   smooth edges (default auto: on unless the graphics are
+                               drawn in software)
+          --stats              print the wall time, drawn frames, ticks, the 95th
+                               percentile frame time and the scene at exit
+
+        In the game F3 shows or hides the frame rate, tick rate and frame time.
 
         Progress is kept in the user's data folder unless --prefs says otherwise:
         $XDG_DATA_HOME/LaneRunner/prefs.txt (or ~/.local/share/LaneRunner/prefs.txt)
@@ -80,8 +97,9 @@ public sealed class DesktopOptions
             if (eq >= 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene" or "--write-icon";
-            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo";
+            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene" or "--write-icon"
+                or "--max-fps" or "--vsync" or "--msaa";
+            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats";
             if (!takesValue && !isFlag) return Fail($"unknown option '{name}'");
             if (isFlag && inline != null) return Fail($"{name} takes no value");
 
@@ -103,6 +121,22 @@ public sealed class DesktopOptions
                 case "--mute": o.Mute = true; break;
                 case "--developer": o.Developer = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--stats": o.Stats = true; break;
+                case "--max-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFpsLimit)
+                        return Fail($"--max-fps wants a whole number from 0 (no cap) to {MaxFpsLimit}, not '{value}'");
+                    o.MaxFps = fps;
+                    break;
+                case "--vsync":
+                    if (value is not ("on" or "off")) return Fail($"--vsync wants on or off, not '{value}'");
+                    o.VSync = value == "on";
+                    break;
+                case "--msaa":
+                    if (value is "auto") o.Msaa = MsaaMode.Auto;
+                    else if (value is "on") o.Msaa = MsaaMode.On;
+                    else if (value is "off") o.Msaa = MsaaMode.Off;
+                    else return Fail($"--msaa wants auto, on or off, not '{value}'");
+                    break;
                 case "--prefs": o.PrefsPath = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
@@ -146,3 +180,6 @@ public sealed class DesktopOptions
         return w >= MinWidth && w <= MaxWidth && h >= MinHeight && h <= MaxHeight;
     }
 }
+
+/// <summary>Multisampled anti-aliasing: chosen from the renderer, or forced on or off.</summary>
+public enum MsaaMode { Auto, On, Off }

@@ -2,16 +2,20 @@ using LaneRunner.Desktop.Input;
 using LaneRunner.Desktop.Interface;
 using LaneRunner.Desktop.Rendering;
 using LaneRunner.Engine;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace LaneRunner.Desktop;
 
-/// <summary>The window and its frame loop: input in, one engine step, the world and the interface out.</summary>
+/// <summary>
+/// The window and its frame loop: each drawn frame reads the input, runs the fixed 1/60 s ticks that
+/// real time owes (see <see cref="FramePacer"/>), then draws the world and the interface.
+/// </summary>
 public sealed class GameWindow
 {
     public const string Title = "LaneRunner";
-    /// <summary>The longest frame the game is stepped by; a longer stall is not caught up.</summary>
-    public const float MaxFrameTime = 1f / 15f;
+    /// <summary>The frame cap when the display does not say its refresh rate.</summary>
+    public const int FallbackRefreshRate = 60;
 
     private readonly Host _host;
     private readonly DesktopPlatform _platform;
@@ -44,9 +48,7 @@ public sealed class GameWindow
         Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
         Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(out bool msaa))
         {
             Console.Error.WriteLine("LaneRunner could not open a window on this display.");
             return 1;
@@ -54,7 +56,7 @@ public sealed class GameWindow
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FrameCap());
         if (_options.Fullscreen) SetFullscreen(true);
 
         var textures = new TextureCache();
@@ -62,8 +64,12 @@ public sealed class GameWindow
         if (!scene.ShaderReady) _log("The world shader did not compile: the world may look wrong");
         var fonts = new FontSet(glyphs, assets, _log);
         var ui = new UiRenderer(textures, fonts);
+        var overlay = new FrameRateOverlay(fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
+        var pacer = new FramePacer();
+        var stats = new FrameStats();
+        string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
 
         try
@@ -71,6 +77,9 @@ public sealed class GameWindow
             UpdateScreen();
             _host.LoadSceneNow(startScene);
             int frames = 0;
+            long frameStart = Stopwatch.GetTimestamp();
+            long pressSeenAt = 0; // when the window last handed the game a key press not yet shown
+            double inputToScreenMs = -1;
             while (!Raylib.WindowShouldClose())
             {
                 if (_signals?.Received is { } signal)
@@ -79,14 +88,28 @@ public sealed class GameWindow
                     break;
                 }
                 UpdateScreen();
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-                input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime());
-                _host.Step(dt);
-                audio.Pump();
+                // The first frame shows the first tick; from then on real time says what is owed.
+                long now = Stopwatch.GetTimestamp();
+                int ticks = frames == 0 ? 1 : pacer.Advance(Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds);
+                frameStart = now;
 
+                // The window polled its input at the end of the last frame: that is fed just before
+                // this frame's ticks. Fed when no tick runs too, the input keeps a press and release
+                // for the next tick.
+                if (input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
+                var before = _host.HasScene ? _host.Scene : null;
+                _host.RunTicks(ticks);
+                // A scene load is no play time: the next frame does not owe ticks for it.
+                if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
+                audio.Pump();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+                // The first frame and a frame right after a scene load show the last tick as it is.
+                _host.Blend.BeginFrame(frames == 0 ? 1f : pacer.Blend, _host.Clock.frameCount);
                 Raylib.BeginDrawing();
                 scene.Draw(_host, _host.Screen.width, _host.Screen.height);
                 ui.Draw(_host);
+                overlay.Draw(stats, msaaText, inputToScreenMs);
                 textures.EndFrame();
                 frames++;
                 bool last = _platform.QuitRequested || _host.QuitRequested || (_options.Frames is int n && frames >= n);
@@ -100,6 +123,13 @@ public sealed class GameWindow
                     if (!SaveScreen(_options.ScreenshotPath)) status = Program.ExitScreenshotFailed;
                 }
                 Raylib.EndDrawing();
+                long shown = Stopwatch.GetTimestamp();
+                stats.FrameShown(shown / (double)Stopwatch.Frequency, ticks);
+                if (pressSeenAt != 0 && ticks > 0)
+                {
+                    inputToScreenMs = Stopwatch.GetElapsedTime(pressSeenAt, shown).TotalMilliseconds;
+                    pressSeenAt = 0;
+                }
 
                 if (frames == 1) FirstFrameShown?.Invoke();
                 if (icon is { IsCompleted: true })
@@ -115,6 +145,7 @@ public sealed class GameWindow
         }
         finally
         {
+            if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.name : "none"));
             _host.Prefs.Close();
             fonts.Dispose();
             scene.Dispose();
@@ -131,6 +162,43 @@ public sealed class GameWindow
             Rlgl.DrawRenderBatchActive();
             flushed = true;
         }
+    }
+
+    /// <summary>
+    /// Opens the window with vsync as asked and multisampling as chosen; for the automatic choice a
+    /// window that turns out to be on the other kind of renderer than guessed is made once more.
+    /// </summary>
+    private bool OpenWindow(out bool msaa)
+    {
+        bool guess = Antialiasing.LikelySoftware(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p), OperatingSystem.IsLinux());
+        msaa = Antialiasing.OpenWith(_options.Msaa, guess);
+        if (!Open(msaa)) return false;
+        string? renderer = Antialiasing.RendererName();
+        if (Antialiasing.Reopen(_options.Msaa, msaa, renderer))
+        {
+            Raylib.CloseWindow();
+            msaa = !msaa;
+            if (!Open(msaa)) return false;
+        }
+        return true;
+
+        bool Open(bool withMsaa)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (withMsaa) flags |= ConfigFlags.Msaa4xHint;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.Width, _options.Height, Title);
+            return Raylib.IsWindowReady();
+        }
+    }
+
+    /// <summary>Frames a second to draw at most: the option, else the display's refresh rate.</summary>
+    private int FrameCap()
+    {
+        if (_options.MaxFps is int cap) return cap;
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= DesktopOptions.MaxFpsLimit ? rate : FallbackRefreshRate;
     }
 
     private void UpdateScreen()

@@ -47,4 +47,28 @@ public sealed class DesktopOptionsTests
         if (expected.StartsWith("error:", StringComparison.Ordinal)) Assert.StartsWith(expected, actual);
         else Assert.Equal(expected, actual);
     }
+
+    [Theory]
+    [InlineData("", "fps=display vsync=True msaa=Auto stats=False")]
+    [InlineData("--max-fps 0 --vsync off --msaa off --stats", "fps=0 vsync=False msaa=Off stats=True")]
+    [InlineData("--max-fps=144 --vsync=on --msaa=on", "fps=144 vsync=True msaa=On stats=False")]
+    [InlineData("--msaa auto --max-fps 1000", "fps=1000 vsync=True msaa=Auto stats=False")]
+    [InlineData("--max-fps -1", "error: --max-fps wants a whole number from 0")]
+    [InlineData("--max-fps 1001", "error: --max-fps wants a whole number from 0")]
+    [InlineData("--max-fps 60.5", "error: --max-fps wants a whole number from 0")]
+    [InlineData("--max-fps", "error: --max-fps needs a value")]
+    [InlineData("--vsync yes", "error: --vsync wants on or off, not 'yes'")]
+    [InlineData("--vsync ON", "error: --vsync wants on or off, not 'ON'")]
+    [InlineData("--msaa 4x", "error: --msaa wants auto, on or off, not '4x'")]
+    [InlineData("--stats=1", "error: --stats takes no value")]
+    public void Drawing_options_parse_or_are_refused_with_a_reason(string commandLine, string expected)
+    {
+        var result = DesktopOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        string actual = result.Ok
+            ? $"fps={result.Options!.MaxFps?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "display"} vsync={result.Options.VSync} msaa={result.Options.Msaa} stats={result.Options.Stats}"
+            : "error: " + result.Error;
+        if (expected.StartsWith("error:", StringComparison.Ordinal)) Assert.StartsWith(expected, actual);
+        else Assert.Equal(expected, actual);
+    }
 }

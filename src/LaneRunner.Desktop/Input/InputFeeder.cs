@@ -56,9 +56,14 @@ public sealed class InputFeeder : IDisposable
         return map.ToArray();
     }
 
-    /// <summary>Feeds one frame of input; windowHeight flips the pointer to a bottom-left origin.</summary>
-    public void Feed(InputState input, int windowHeight, double now)
+    /// <summary>
+    /// Feeds what the window has seen since it last looked (once per drawn frame, before the ticks
+    /// that frame runs); windowHeight flips the pointer to a bottom-left origin. Returns whether a
+    /// key went down meanwhile.
+    /// </summary>
+    public bool Feed(InputState input, int windowHeight, double now)
     {
+        bool anyPress = false;
         // A key pressed and released between two polls leaves no down state behind; the window's
         // queue of pressed keys still has it.
         _queued.Clear();
@@ -66,7 +71,9 @@ public sealed class InputFeeder : IDisposable
         foreach (var (game, window) in KeyMap)
         {
             bool down = IsKeyDown(window);
-            if ((IsKeyPressed(window) || _queued.Contains(window)) && !down)
+            bool pressed = IsKeyPressed(window) || _queued.Contains(window);
+            anyPress |= pressed;
+            if (pressed && !down)
             {
                 // Pressed and released between two frames: still one press for the game.
                 input.SetKey(game, true);
@@ -111,5 +118,6 @@ public sealed class InputFeeder : IDisposable
             input.rawPadLeftStick = Vector2.Zero;
             foreach (var (game, _) in PadMap) input.SetPadButton(game, false);
         }
+        return anyPress;
     }
 }

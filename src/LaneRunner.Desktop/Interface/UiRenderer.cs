@@ -50,7 +50,8 @@ public sealed class UiRenderer
         {
             var rt = obj.GetComponent<RectTransform>();
             if (rt == null) continue;
-            Rect r = rt.screenRect;
+            // Panels that slide are drawn between the last two ticks, like the world.
+            Rect r = host.Blend.Screen(rt, rt.screenRect, MathF.Max(host.Screen.width, host.Screen.height));
             float scale = CanvasScale(obj, focus?.transform, out float angle, out bool inFocus);
             if (inFocus)
             {

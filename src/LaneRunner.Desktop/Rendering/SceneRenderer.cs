@@ -11,7 +11,8 @@ namespace LaneRunner.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of the active scene: a sky gradient, the mesh renderers in view through the
-/// world shader, then the particles.
+/// world shader, then the particles, each (and the camera) between the last two ticks as
+/// <see cref="DrawBlend"/> says.
 /// <para>
 /// Which renderers are in view comes from the engine (its z cells and the camera's drawing
 /// volume, <see cref="RenderWorld.InView"/>), so a frame costs what is near the camera, not what
@@ -66,8 +67,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var t = cam.transform;
-        Vector3 pos = t.position, forward = t.forward, up = t.up;
+        // Everything is drawn between the last two ticks, the camera too.
+        var blend = host.Blend;
+        var (pos, forward, up) = blend.View(cam.transform);
         DrawSky(cam, forward, width, height);
 
         float near = MathF.Max(0.01f, cam.nearClipPlane);
@@ -98,7 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh == null || r.material == null) continue;
-            var world = r.transform.localToWorldMatrix;
+            var world = blend.World(r.transform);
             if (!InDepthRange(r.mesh, world, pos, forward, near, farLimit, out float depth)) continue;
             if (r.material.color.a < 0.999f) { _translucent.Add((r, world, depth)); continue; }
             DrawRenderer(r, world, offset, pos.Z);
@@ -111,7 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.EnableBackfaceCulling();
-        DrawParticles(host.Scene.Render.ParticleSystems, cam, offset);
+        DrawParticles(host.Scene.Render.ParticleSystems, cam, pos, blend, offset);
         Raylib.EndMode3D();
         // The interface is drawn in both windings.
         Rlgl.DisableBackfaceCulling();
@@ -161,23 +163,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         return depth + radius >= near && depth - radius <= far;
     }
 
-    private void DrawParticles(IReadOnlyList<Engine.ParticleSystem> systems, EngineCamera cam, Vector4 offset)
+    private void DrawParticles(IReadOnlyList<Engine.ParticleSystem> systems, EngineCamera cam, Vector3 camPos, DrawBlend blend, Vector4 offset)
     {
         if (systems.Count == 0) return;
-        Vector3 camPos = cam.transform.position;
         Vector3 fog = Rgb(cam.fogColor);
         float fogSpan = MathF.Max(cam.fogEnd - cam.fogStart, 0.001f);
         Rlgl.DisableDepthMask();
         foreach (var ps in systems)
         {
             if (ps.IsDestroyed || !ps.isActiveAndEnabled || ps.particles.Count == 0) continue;
-            Vector3 origin = ps.worldSpace ? Vector3.Zero : ps.transform.position;
+            Vector3 origin = ps.worldSpace ? Vector3.Zero : blend.World(ps.transform).Translation;
             foreach (var p in ps.particles)
             {
                 float age = p.life > 0 ? p.age / p.life : 1f;
                 EngineColor c = EngineColor.Lerp(ps.color, ps.endColor, age);
                 if (c.a <= 0.004f) continue;
-                Vector3 world = WorldBend.Apply(origin + p.position, offset, camPos.Z);
+                Vector3 world = WorldBend.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z);
                 float f = Math.Clamp((Vector3.Distance(world, camPos) - cam.fogStart) / fogSpan, 0f, 1f);
                 var rgb = Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
                 float s = MathF.Max(0.01f, p.size);

@@ -41,6 +41,8 @@ public sealed class Host
     public AudioMixer Mixer { get; } = new();
     public ShaderGlobals ShaderGlobals { get; } = new();
     public ScreenInfo Screen { get; } = new();
+    /// <summary>Drawing between the last two ticks (see <see cref="RunTicks"/>).</summary>
+    public DrawBlend Blend { get; } = new();
     public bool QuitRequested { get; private set; }
 
     public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded.");
@@ -65,6 +67,7 @@ public sealed class Host
         }
         Prefs.Flush();
         _scene?.Unload();
+        Blend.Clear();
         Clock.time = 0;
         Clock.fixedAccumulator = 0;
         var scene = new Scene(this, _canonicalNames[name]);
@@ -85,6 +88,19 @@ public sealed class Host
     public void ReloadScene() => LoadScene(Scene.name);
 
     public void Quit() { QuitRequested = true; Prefs.Flush(); Platform.Quit(); }
+
+    /// <summary>
+    /// Runs the ticks one drawn frame owes (see <see cref="FramePacer"/>), each one 1/60 s step;
+    /// what the last frame drew is kept just before the last of them, for drawing in between.
+    /// </summary>
+    public void RunTicks(int ticks)
+    {
+        for (int i = 0; i < ticks; i++)
+        {
+            if (i == ticks - 1) Blend.BeforeLastTick();
+            Step(FramePacer.TickLength);
+        }
+    }
 
     /// <summary>Runs one frame of frameTime real seconds, in the engine's fixed order.</summary>
     public void Step(float frameTime)

@@ -57,6 +57,9 @@ public sealed class Transform
 
     private static long NextStamp() => Interlocked.Increment(ref s_changeClock);
 
+    /// <summary>The latest change stamp: a transform unchanged since it has not moved since now.</summary>
+    internal static long ChangeStamp => Volatile.Read(ref s_changeClock);
+
     private void Changed()
     {
         _changedAt = NextStamp();
@@ -162,7 +165,7 @@ public sealed class Transform
     }
 
     /// <summary>True when nothing from here up to the root changed after the stamp.</summary>
-    private bool UnchangedSince(long stamp)
+    internal bool UnchangedSince(long stamp)
     {
         for (Transform? x = this; x != null; x = x._parent)
             if (x._changedAt > stamp) return false;

@@ -6,8 +6,10 @@ namespace LaneRunner.Engine;
 public enum InputDevice { None, Keyboard, Gamepad, Pointer }
 
 /// <summary>
-/// What the player is doing this frame. The desktop (or a test) writes the raw state with the Set
-/// methods at any time; the host turns it into per-frame edges at the start of each frame.
+/// What the player is doing this tick. The desktop (or a test) writes the raw state with the Set
+/// methods at any time, as often as it likes; the host turns it into edges at the start of each
+/// tick, so a press written between two ticks counts once, in the next tick, even when it was let
+/// go again before that tick.
 /// Pointer positions are in window pixels with the origin at the bottom-left, y up.
 /// </summary>
 public sealed class InputState
@@ -15,6 +17,9 @@ public sealed class InputState
     private const int Keys = (int)KeyCode.Count;
     private readonly bool[] _raw = new bool[Keys], _held = new bool[Keys], _down = new bool[Keys], _up = new bool[Keys];
     private readonly bool[] _padRaw = new bool[(int)PadButton.Count], _padHeld = new bool[(int)PadButton.Count], _padDown = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPressesPending = new bool[(int)PadButton.Count];
+    private readonly List<Touch> _mergedTouches = new();
+    private bool _touchesSinceTick;
     private readonly List<Touch> _touches = new();
     private bool _pointerRaw, _pointerHeld, _pointerDown, _pointerUp;
     private int _pointerPressesPending, _pointerReleasesPending;
@@ -72,8 +77,6 @@ public sealed class InputState
         _lastPointerSample = position;
     }
 
-    public void SetPadButton(PadButton b, bool pressed) => _padRaw[(int)b] = pressed;
-
     /// <summary>
     /// Takes this frame's press of a key for the interface: later readers see neither its down edge
     /// nor the key held until it is let go (its release still shows). A focused button pressed with
@@ -109,14 +112,41 @@ public sealed class InputState
         _injectedHeld[k] = true;
     }
 
-    public void SetTouches(IEnumerable<Touch> touches)
+    public void SetPadButton(PadButton b, bool pressed)
     {
-        _touches.Clear();
-        _touches.AddRange(touches);
+        if (pressed && !_padRaw[(int)b]) _padPressesPending[(int)b] = true;
+        _padRaw[(int)b] = pressed;
     }
 
-    // ---- frame edges ----
-    // A press and release inside one frame still gives a down edge this frame and an up edge the next.
+    /// <summary>
+    /// The touches now. Written more than once between two ticks, the tick still sees every finger
+    /// that began since the last tick, as beginning, and those that ended meanwhile.
+    /// </summary>
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        if (!_touchesSinceTick)
+        {
+            _touches.Clear();
+            _touches.AddRange(touches);
+            _touchesSinceTick = true;
+            return;
+        }
+        _mergedTouches.Clear();
+        _mergedTouches.AddRange(touches);
+        for (int i = 0; i < _mergedTouches.Count; i++)
+        {
+            int earlier = _touches.FindIndex(t => t.fingerId == _mergedTouches[i].fingerId);
+            if (earlier >= 0 && _touches[earlier].phase == TouchPhase.Began) _mergedTouches[i] = _mergedTouches[i] with { phase = TouchPhase.Began };
+        }
+        foreach (var t in _touches)
+            if (!_mergedTouches.Exists(m => m.fingerId == t.fingerId)) _mergedTouches.Add(t);
+        _touches.Clear();
+        _touches.AddRange(_mergedTouches);
+    }
+
+    // ---- tick edges ----
+    // A press and release between two ticks still gives a down edge in the next tick and an up edge
+    // in the one after.
     internal void BeginFrame()
     {
         bool keyboard = false, pad = false;
@@ -137,11 +167,14 @@ public sealed class InputState
         for (int b = 0; b < _padRaw.Length; b++)
         {
             bool was = _padHeld[b] || _padSwallowed[b];
-            _padDown[b] = _padRaw[b] && !was;
+            bool now = _padRaw[b] || (_padPressesPending[b] && !was);
+            _padDown[b] = now && !was;
             pad |= _padDown[b];
-            if (_padSwallowed[b] && !_padRaw[b]) _padSwallowed[b] = false;
-            _padHeld[b] = _padRaw[b] && !_padSwallowed[b];
+            if (_padSwallowed[b] && !now) _padSwallowed[b] = false;
+            _padHeld[b] = now && !_padSwallowed[b];
+            _padPressesPending[b] = false;
         }
+        _touchesSinceTick = false;
         padLeftStick = rawPadLeftStick;
         pad |= padLeftStick.Length() > StickDeviceThreshold;
         WindowFocusLost = _wasFocused && !windowFocused;

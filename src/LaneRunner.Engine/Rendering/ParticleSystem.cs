@@ -5,7 +5,8 @@ namespace LaneRunner.Engine;
 /// <summary>A simple emitter of coloured, fading cubes, simulated by the engine.</summary>
 public sealed class ParticleSystem : Behaviour
 {
-    public struct Particle { public Vector3 position, velocity; public float age, life, size; }
+    /// <summary>A particle; previousPosition is where the tick before the last left it, for drawing between ticks.</summary>
+    public struct Particle { public Vector3 position, previousPosition, velocity; public float age, life, size; }
 
     public Color color = Color.white;
     public Color endColor = Color.white.WithAlpha(0f);
@@ -43,7 +44,8 @@ public sealed class ParticleSystem : Behaviour
         var rnd = gameObject.scene.Host.Random;
         Vector3 dir = Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f) * spread, 1f, rnd.Range(-1f, 1f) * spread) + new Vector3(0, 0.001f, 0));
         dir = Vector3.Transform(dir, transform.rotation);
-        particles.Add(new Particle { position = worldSpace ? transform.position : Vector3.Zero, velocity = dir * speed * rnd.Range(0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
+        Vector3 at = worldSpace ? transform.position : Vector3.Zero;
+        particles.Add(new Particle { position = at, previousPosition = at, velocity = dir * speed * rnd.Range(0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
     }
 
     protected override void Awake() => gameObject.scene.Render.Add(this);

@@ -575,6 +575,7 @@ public sealed class RenderWorld
                 q.age += dt;
                 if (q.age >= q.life) { list.RemoveAt(i); continue; }
                 q.velocity.Y -= p.gravity * dt;
+                q.previousPosition = q.position;
                 q.position += q.velocity * dt;
                 list[i] = q;
             }

@@ -69,6 +69,41 @@ public class SceneAndInputTests
         Assert.True(input.GetKeyUp(KeyCode.UpArrow));
     }
 
+    /// <summary>
+    /// A window drawing faster than the ticks writes the input several times between two ticks: a
+    /// press let go before the next tick still acts, once, in that tick.
+    /// </summary>
+    [Fact]
+    public void A_press_and_release_written_over_several_frames_between_two_ticks_counts_once()
+    {
+        var t = new TestScene();
+        var input = t.Host.Input;
+        var at = new System.Numerics.Vector2(10, 10);
+        input.SetKey(KeyCode.LeftArrow, true);
+        input.SetPadButton(PadButton.South, true);
+        input.SetPointer(at, true);
+        input.SetTouches(new[] { new Touch { fingerId = 1, position = at, tapCount = 2, phase = TouchPhase.Began } });
+        // the next drawn frame, still before the tick: all let go
+        input.SetKey(KeyCode.LeftArrow, false);
+        input.SetPadButton(PadButton.South, false);
+        input.SetPointer(at, false);
+        input.SetTouches(new[] { new Touch { fingerId = 1, position = at, tapCount = 2, phase = TouchPhase.Ended } });
+        input.SetTouches(Array.Empty<Touch>());
+
+        var downs = new List<string>();
+        for (int tick = 0; tick < 4; tick++)
+        {
+            t.Step();
+            if (input.GetKeyDown(KeyCode.LeftArrow)) downs.Add($"key@{tick}");
+            if (input.GetPadButtonDown(PadButton.South)) downs.Add($"pad@{tick}");
+            if (input.PointerDown) downs.Add($"pointer@{tick}");
+            foreach (var touch in input.touches) if (touch.phase == TouchPhase.Began) downs.Add($"touch{touch.tapCount}@{tick}");
+            if (tick == 0) input.SetTouches(Array.Empty<Touch>()); // what the window writes after that tick
+        }
+        Assert.Equal(new[] { "key@0", "pad@0", "pointer@0", "touch2@0" }, downs);
+        Assert.False(input.GetKey(KeyCode.LeftArrow), "the key is still held after it was let go");
+    }
+
     [Fact]
     public void Buttons_click_on_release_over_the_same_button_and_the_top_most_wins()
     {

@@ -62,7 +62,7 @@ public static class Course
         var v = Child(go, "Model", "Untagged", offset ?? Vector3.Zero);
         if (rotation != null) v.transform.localRotation = rotation.Value;
         if (scale != null) v.transform.localScale = scale.Value;
-        v.AddComponent(new MeshRenderer { mesh = mesh, material = new Material(mesh.name, Color.white) });
+        v.AddComponent(new MeshRenderer { mesh = mesh, sharedMaterial = SharedMaterials.White(mesh.name) });
     }
 
     /// <summary>A safe surface just above a solid obstacle: landing on top is running, not crashing.</summary>
@@ -322,7 +322,7 @@ public static class Course
         go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.8f, 0.6f, 0.8f), center = new Vector3(0, 0.9f, 0) });
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
-        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, material = new Material("shuriken", Color.white) });
+        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, sharedMaterial = SharedMaterials.White("shuriken") });
         go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, particalEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
@@ -343,7 +343,7 @@ public static class Course
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
             var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
             var piece = pieces[i % pieces.Count];
-            p.AddComponent(new MeshRenderer { mesh = piece, material = new Material(piece.name, Color.white) });
+            p.AddComponent(new MeshRenderer { mesh = piece, sharedMaterial = SharedMaterials.White(piece.name) });
             p.AddComponent(new DebrisPiece
             {
                 velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),

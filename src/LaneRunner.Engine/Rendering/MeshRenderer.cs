@@ -61,6 +61,8 @@ public sealed class MeshRenderer : Behaviour
     public bool isVisible { get; internal set; }
     /// <summary>Order in which the render world took it in.</summary>
     internal long renderSeq;
+    /// <summary>How the render world keeps it; null while it is not in one.</summary>
+    internal RenderWorld.RendererState? renderState;
 
     public Bounds bounds
     {

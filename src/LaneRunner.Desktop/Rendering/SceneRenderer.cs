@@ -99,10 +99,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh == null || r.material == null) continue;
+            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh == null || r.sharedMaterial == null) continue;
             var world = blend.World(r.transform);
             if (!InDepthRange(r.mesh, world, pos, forward, near, farLimit, out float depth)) continue;
-            if (r.material.color.a < 0.999f) { _translucent.Add((r, world, depth)); continue; }
+            if (r.sharedMaterial.color.a < 0.999f) { _translucent.Add((r, world, depth)); continue; }
             DrawRenderer(r, world, offset, pos.Z);
         }
         if (_translucent.Count > 0)
@@ -142,7 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, Vector4 offset, float cameraZ)
     {
         if (!_meshes.TryGet(r.mesh!, out var gpu)) return;
-        var m = r.material!;
+        var m = r.sharedMaterial!;
         var tex = m.mainTexture != null ? _textures.Get(m.mainTexture, repeat: true) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         var c = m.color;

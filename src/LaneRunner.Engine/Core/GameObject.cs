@@ -3,7 +3,11 @@ namespace LaneRunner.Engine;
 /// <summary>A named object in a scene: tag, layer, active flag, transform and components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Most objects carry one or two components: the first is kept in a field, the rest in an
+    // array that grows by doubling, so an object with one component costs no list at all.
+    private Component? _firstComponent;
+    private Component[]? _moreComponents;
+    private int _componentCount;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
@@ -24,7 +28,10 @@ public sealed class GameObject
     public Scene scene { get; }
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }
-    public IReadOnlyList<Component> components => _components;
+    /// <summary>The components in the order they were added (a live view: it follows later changes).</summary>
+    public ComponentList components => new(this);
+    internal int ComponentCount => _componentCount;
+    internal Component ComponentAt(int i) => i == 0 ? _firstComponent! : _moreComponents![i - 1];
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
@@ -46,7 +53,7 @@ public sealed class GameObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         if (now) scene.EnsureAwake(this);
-        for (int i = 0; i < _components.Count; i++) _components[i].OnHierarchyActiveChanged(now);
+        for (int i = 0; i < _componentCount; i++) ComponentAt(i).OnHierarchyActiveChanged(now);
         var kids = transform.children;
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.RecomputeActive();
     }
@@ -55,7 +62,7 @@ public sealed class GameObject
     {
         if (!_activeInHierarchy) return;
         _activeInHierarchy = false;
-        for (int i = 0; i < _components.Count; i++) _components[i].OnHierarchyActiveChanged(false);
+        for (int i = 0; i < _componentCount; i++) ComponentAt(i).OnHierarchyActiveChanged(false);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -68,22 +75,48 @@ public sealed class GameObject
     public T AddComponent<T>(T c) where T : Component
     {
         c.Attach(this);
-        _components.Add(c);
+        AppendComponent(c);
         c.OnAttached();
         if (c is Behaviour b) scene.RegisterBehaviour(b);
         return c;
     }
 
+    private void AppendComponent(Component c)
+    {
+        if (_componentCount == 0) _firstComponent = c;
+        else
+        {
+            int at = _componentCount - 1;
+            if (_moreComponents == null) _moreComponents = new Component[2];
+            else if (at == _moreComponents.Length) Array.Resize(ref _moreComponents, at * 2);
+            _moreComponents[at] = c;
+        }
+        _componentCount++;
+    }
+
     internal void RemoveComponent(Component c)
     {
-        _components.Remove(c);
+        for (int i = 0; i < _componentCount; i++)
+        {
+            if (!ReferenceEquals(ComponentAt(i), c)) continue;
+            // The others keep their order.
+            if (i == 0) _firstComponent = _componentCount > 1 ? _moreComponents![0] : null;
+            int from = Math.Max(i, 1);
+            for (int k = from; k < _componentCount - 1; k++) _moreComponents![k - 1] = _moreComponents[k];
+            if (_componentCount > 1) _moreComponents![_componentCount - 2] = null!;
+            _componentCount--;
+            break;
+        }
         c.OnDetached();
     }
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t) return t;
+        if (_componentCount == 0) return null;
+        if (_firstComponent is T first) return first;
+        var more = _moreComponents;
+        for (int i = 0; i < _componentCount - 1; i++)
+            if (more![i] is T t) return t;
         return null;
     }
 
@@ -111,7 +144,7 @@ public sealed class GameObject
     private void Collect<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;
-        for (int i = 0; i < _components.Count; i++) if (_components[i] is T t) list.Add(t);
+        for (int i = 0; i < _componentCount; i++) if (ComponentAt(i) is T t) list.Add(t);
         var kids = transform.children;
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.Collect(list, includeInactive);
     }

@@ -16,8 +16,11 @@ public sealed class Transform
     private static long s_changeClock;
 
     private Transform? _parent;
-    // Most objects are leaves with one collider or renderer at most: lists only when needed.
-    private List<Transform>? _children;
+    // Most objects are leaves with one collider or renderer at most, or hold one model: the first
+    // child is kept in a field, further ones in an array made only when needed.
+    private Transform? _firstChild;
+    private Transform[]? _moreChildren;
+    private int _childCount;
     private IMoveListener? _listener;
     private List<IMoveListener>? _moreListeners;
     private Vector3 _localPosition = Vector3.Zero;
@@ -72,8 +75,7 @@ public sealed class Transform
         _listener?.Moved();
         var more = _moreListeners;
         if (more != null) for (int i = 0; i < more.Count; i++) more[i].Moved();
-        var kids = _children;
-        if (kids != null) for (int i = 0; i < kids.Count; i++) kids[i].TellMoved();
+        for (int i = 0; i < _childCount; i++) ChildAt(i).TellMoved();
     }
 
     internal void AddMoveListener(IMoveListener l)
@@ -93,9 +95,43 @@ public sealed class Transform
     }
 
     public Transform? parent => _parent;
-    public IReadOnlyList<Transform> children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
-    public int childCount => _children?.Count ?? 0;
-    public Transform GetChild(int i) => (_children ?? throw new ArgumentOutOfRangeException(nameof(i)))[i];
+    /// <summary>The children in the order they were parented here (a live view, nothing copied).</summary>
+    public ChildList children => new(this);
+    public int childCount => _childCount;
+    public Transform GetChild(int i)
+    {
+        if ((uint)i >= (uint)_childCount) throw new ArgumentOutOfRangeException(nameof(i));
+        return ChildAt(i);
+    }
+
+    internal Transform ChildAt(int i) => i == 0 ? _firstChild! : _moreChildren![i - 1];
+
+    private void AddChild(Transform t)
+    {
+        if (_childCount == 0) _firstChild = t;
+        else
+        {
+            int at = _childCount - 1;
+            if (_moreChildren == null) _moreChildren = new Transform[2];
+            else if (at == _moreChildren.Length) Array.Resize(ref _moreChildren, at * 2);
+            _moreChildren[at] = t;
+        }
+        _childCount++;
+    }
+
+    private void RemoveChild(Transform t)
+    {
+        for (int i = 0; i < _childCount; i++)
+        {
+            if (!ReferenceEquals(ChildAt(i), t)) continue;
+            // The others keep their order.
+            if (i == 0) _firstChild = _childCount > 1 ? _moreChildren![0] : null;
+            for (int k = Math.Max(i, 1); k < _childCount - 1; k++) _moreChildren![k - 1] = _moreChildren[k];
+            if (_childCount > 1) _moreChildren![_childCount - 2] = null!;
+            _childCount--;
+            return;
+        }
+    }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -103,9 +139,9 @@ public sealed class Transform
         for (Transform? p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
         Vector3 wp = position; Quaternion wr = rotation;
-        _parent?._children?.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
-        if (newParent != null) (newParent._children ??= new List<Transform>(4)).Add(this);
+        newParent?.AddChild(this);
         if (worldPositionStays) { position = wp; rotation = wr; }
         Changed();
         gameObject.OnParentChanged();
@@ -177,7 +213,11 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        if (_children != null) foreach (var c in _children) if (c.gameObject.name == childName) return c;
+        for (int i = 0; i < _childCount; i++)
+        {
+            var c = ChildAt(i);
+            if (c.gameObject.name == childName) return c;
+        }
         return null;
     }
 

@@ -25,7 +25,7 @@ namespace LaneRunner.Engine;
 public sealed class RenderWorld
 {
     /// <summary>A renderer as the render world keeps it: its filing, its box, what it has counted itself into.</summary>
-    private sealed class RendererState : IZFiled, IMoveListener
+    internal sealed class RendererState : IZFiled, IMoveListener
     {
         public RendererState(RenderWorld world, MeshRenderer renderer, long seq) { this.world = world; this.renderer = renderer; this.seq = seq; }
         public readonly RenderWorld world;
@@ -66,7 +66,6 @@ public sealed class RenderWorld
     private readonly List<RendererState> _states = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
-    private readonly Dictionary<MeshRenderer, RendererState> _stateOf = new();
     private readonly Dictionary<GameObject, int> _visibleCounts = new();
     private readonly ZCells<RendererState> _cells = new();
     private readonly List<RendererState> _big = new();
@@ -83,6 +82,8 @@ public sealed class RenderWorld
     private long _nextSeq;
     private bool _needsCompact, _sending, _inViewSorted = true, _passed;
     private GameObject[] _spareChain = new GameObject[8];
+    /// <summary>Chains of renderers that stopped being visible, for the next ones that start.</summary>
+    private readonly Stack<GameObject[]> _freeChains = new();
 
     private static readonly Action<Behaviour> SendVisible = static b => b.CallOnBecameVisible();
     private static readonly Action<Behaviour> SendInvisible = static b => b.CallOnBecameInvisible();
@@ -132,10 +133,10 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r)
     {
-        if (_stateOf.ContainsKey(r)) return;
+        if (r.renderState != null) return;
         var s = new RendererState(this, r, _nextSeq++);
         r.renderSeq = s.seq;
-        _stateOf.Add(r, s);
+        r.renderState = s;
         _renderers.Add(r);
         _states.Add(s);
         r.transform.AddMoveListener(s);
@@ -145,7 +146,9 @@ public sealed class RenderWorld
     internal void Remove(MeshRenderer r)
     {
         // Renderers go in bulk when a segment is destroyed: mark here, compact once.
-        if (!_stateOf.Remove(r, out var s)) return;
+        var s = r.renderState;
+        if (s == null) return;
+        r.renderState = null;
         s.removed = true;
         _needsCompact = true;
         r.isVisible = false;
@@ -166,7 +169,7 @@ public sealed class RenderWorld
     /// <summary>The renderer's mesh changed: its box is worked out again before the next pass.</summary>
     internal void MeshChanged(MeshRenderer r)
     {
-        if (_stateOf.TryGetValue(r, out var s)) s.Moved();
+        r.renderState?.Moved();
     }
 
     internal void Add(Camera c) => _cameras.Add(c);
@@ -346,7 +349,7 @@ public sealed class RenderWorld
         Take(_countedList, stamp, into);
         for (int i = 0; i < _inView.Count; i++)
         {
-            var s = _stateOf[_inView[i]];
+            var s = _inView[i].renderState!;
             if (s.filing.stamp == stamp) continue;
             s.filing.stamp = stamp;
             into.Add(s);
@@ -419,7 +422,7 @@ public sealed class RenderWorld
             var r = s.renderer;
             if (r.isVisible && !s.counted)
             {
-                s.chainLength = Capture(r.transform, ref s.chain);
+                s.chainLength = CaptureInto(r.transform, s);
                 Count(s.chain, s.chainLength, +1);
                 s.counted = true;
                 SetCounted(s, true);
@@ -459,16 +462,27 @@ public sealed class RenderWorld
     {
         int n = 0;
         for (Transform? x = t; x != null; x = x.parent) n++;
-        if (into.Length < n) into = new GameObject[Math.Max(n, 4)];
+        if (into.Length < n) into = new GameObject[Math.Max(n, 6)];
         int i = 0;
         for (Transform? x = t; x != null; x = x.parent) into[i++] = x.gameObject;
         return n;
     }
 
-    private static void ClearChain(RendererState s)
+    /// <summary>Captures the chain of a renderer that starts counting, in a chain given back by one that stopped.</summary>
+    private int CaptureInto(Transform t, RendererState s)
+    {
+        if (s.chain.Length == 0 && _freeChains.TryPop(out var free)) s.chain = free;
+        return Capture(t, ref s.chain);
+    }
+
+    private void ClearChain(RendererState s)
     {
         Array.Clear(s.chain, 0, s.chainLength);
         s.chainLength = 0;
+        if (s.chain.Length == 0) return;
+        // Most renderers are seen once, on their way past the camera: their chains go round.
+        if (_freeChains.Count < 256) _freeChains.Push(s.chain);
+        s.chain = Array.Empty<GameObject>();
     }
 
     private void Count(GameObject[] chain, int length, int delta)

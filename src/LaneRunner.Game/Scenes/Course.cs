@@ -62,7 +62,7 @@ public static class Course
         var v = Child(go, "Model", "Untagged", offset ?? Vector3.Zero);
         if (rotation != null) v.transform.localRotation = rotation.Value;
         if (scale != null) v.transform.localScale = scale.Value;
-        v.AddComponent(new MeshRenderer { mesh = mesh, material = new Material(mesh.name, Color.white) });
+        v.AddComponent(new MeshRenderer { mesh = mesh, sharedMaterial = SharedMaterials.White(mesh.name) });
     }
 
     /// <summary>A safe surface just above a solid obstacle: landing on top is running, not crashing.</summary>
@@ -170,17 +170,7 @@ public static class Course
                 var o = Child(root, "Barrel", "Barrel", at);
                 o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.6f, 0), size = new Vector3(1.1f, 1.2f, 1.1f) });
                 Visual(o, PropArt.Barrel);
-                if (p.kind == Kind.BarrelPowerUp)
-                {
-                    var reveal = o.AddComponent<RandomPowerUpSelect>();
-                    reveal.powerUps = PowerUpKinds.Select(k =>
-                    {
-                        var hidden = BuildPickup(k, new Vector3(X(p.lane), Ground + 1.0f, p.z + 8f));
-                        hidden.transform.SetParent(o.transform, true);
-                        hidden.SetActive(false);
-                        return hidden;
-                    }).ToArray();
-                }
+                if (p.kind == Kind.BarrelPowerUp) HidePowerUps(o, new Vector3(X(p.lane), Ground + 1.0f, p.z + 8f));
                 break;
             }
             case Kind.Pot:
@@ -208,6 +198,21 @@ public static class Course
                 break;
             }
         }
+    }
+
+    /// <summary>One hidden pickup of every kind in the barrel; breaking it reveals one of them.</summary>
+    private static void HidePowerUps(GameObject barrel, Vector3 at)
+    {
+        var reveal = barrel.AddComponent<RandomPowerUpSelect>();
+        var hidden = new GameObject[PowerUpKinds.Length];
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var pickup = BuildPickup(PowerUpKinds[i], at);
+            pickup.transform.SetParent(barrel.transform, true);
+            pickup.SetActive(false);
+            hidden[i] = pickup;
+        }
+        reveal.powerUps = hidden;
     }
 
     // ---- coins ----
@@ -249,14 +254,21 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () =>
+    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () => BuildCoinGroup(p.coins))).ToArray();
+
+    private static GameObject BuildCoinGroup((float x, float z, float y)[] pattern)
     {
         var root = new GameObject("CoinGroup");
         root.AddComponent<Destroyer>();
-        var coins = p.coins.Select(c => BuildCoin(root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true)).ToArray();
+        var coins = new GameObject[pattern.Length];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            var c = pattern[i];
+            coins[i] = BuildCoin(root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true);
+        }
         root.AddComponent(new CoinRandomActivation { coins = coins });
         return root;
-    })).ToArray();
+    }
 
     /// <summary>Flight coin groups, hung just above the flight altitude (placed 21.5 up).</summary>
     public static Template[] FlyCoinTemplates()
@@ -279,9 +291,19 @@ public static class Course
 
     public static readonly string[] PowerUpKinds = { "Magnet", "Multiplier", "JumpMode", "FlyMode" };
 
+    /// <summary>"MagnetPickUp" and the like, made once rather than per pickup.</summary>
+    private static string PickupName(string kind) => kind switch
+    {
+        "Magnet" => "MagnetPickUp",
+        "Multiplier" => "MultiplierPickUp",
+        "JumpMode" => "JumpModePickUp",
+        "FlyMode" => "FlyModePickUp",
+        _ => kind + "PickUp",
+    };
+
     private static GameObject BuildPickup(string kind, Vector3 position)
     {
-        var go = new GameObject(kind + "PickUp") { tag = kind, layer = Layers.Pickups };
+        var go = new GameObject(PickupName(kind)) { tag = kind, layer = Layers.Pickups };
         go.transform.position = position;
         go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.4f, 0), size = new Vector3(1.4f, 2.2f, 1.4f) });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
@@ -322,7 +344,7 @@ public static class Course
         go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.8f, 0.6f, 0.8f), center = new Vector3(0, 0.9f, 0) });
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
-        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, material = new Material("shuriken", Color.white) });
+        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, sharedMaterial = SharedMaterials.White("shuriken") });
         go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, particalEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
@@ -343,7 +365,7 @@ public static class Course
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
             var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
             var piece = pieces[i % pieces.Count];
-            p.AddComponent(new MeshRenderer { mesh = piece, material = new Material(piece.name, Color.white) });
+            p.AddComponent(new MeshRenderer { mesh = piece, sharedMaterial = SharedMaterials.White(piece.name) });
             p.AddComponent(new DebrisPiece
             {
                 velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),

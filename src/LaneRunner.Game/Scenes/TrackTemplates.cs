@@ -33,7 +33,7 @@ public static class TrackTemplates
         var visual = new GameObject("Visual", scene);
         visual.transform.SetParent(root.transform, false);
         visual.transform.localPosition = new Vector3(0, 0, -L);
-        visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), material = new Material("track", Color.white) });
+        visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
         var ground = new GameObject("Road", scene) { tag = "Ground" };
         ground.transform.SetParent(root.transform, false);
         ground.AddComponent(new BoxCollider { center = new Vector3(0, RunTuning.GroundY - 0.5f, -L / 2), size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, L) });
@@ -61,7 +61,7 @@ public static class TrackTemplates
         visual.AddComponent(new MeshRenderer
         {
             mesh = TrackArt.StartingStretch(TrackTheme.Countryside, front - RunTuning.StartZ),
-            material = new Material("track", Color.white),
+            sharedMaterial = SharedMaterials.White("track"),
         });
         return group;
     }

@@ -20,6 +20,13 @@ public static class PickupArt
     private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Cache = new();
 
     private static Mesh Cached(string name, Action<ArtBuilder> build)
+    {
+        // Asked for by every template copy: a mesh already made is found without making anything.
+        // (The making is a method of its own: its closure would otherwise be made on every call.)
+        return Cache.TryGetValue(name, out var made) ? made.Value : Make(name, build);
+    }
+
+    private static Mesh Make(string name, Action<ArtBuilder> build)
         => Cache.GetOrAdd(name, n => new Lazy<Mesh>(() => { var b = new ArtBuilder(); build(b); return b.Build(n); })).Value;
 
     /// <summary>A chunky gold coin in the x-y plane, with a raised rim and a star on both faces.</summary>

@@ -41,6 +41,13 @@ public static class PropArt
     private static readonly ConcurrentDictionary<string, Lazy<Mesh[]>> SetCache = new();
 
     private static Mesh Cached(string name, Action<ArtBuilder> build)
+    {
+        // Asked for by every template copy: a mesh already made is found without making anything.
+        // (The making is a method of its own: its closure would otherwise be made on every call.)
+        return Cache.TryGetValue(name, out var made) ? made.Value : Make(name, build);
+    }
+
+    private static Mesh Make(string name, Action<ArtBuilder> build)
         => Cache.GetOrAdd(name, n => new Lazy<Mesh>(() => { var b = new ArtBuilder(); build(b); return b.Build(n); })).Value;
 
     /// <summary>A low striped board on two trestles, to jump over.</summary>
@@ -92,6 +99,14 @@ public static class PropArt
     public static Mesh CrateStack(float length = 6f)
     {
         if (!(length >= 1.5f)) throw new ArgumentOutOfRangeException(nameof(length), length, "A crate stack is at least 1.5 long.");
+        // Found by length first: no name is made for a stack that exists (obstacle groups ask for one per copy).
+        return CrateStacks.TryGetValue(length, out var made) ? made : CrateStacks.GetOrAdd(length, static l => MakeCrateStack(l));
+    }
+
+    private static readonly ConcurrentDictionary<float, Mesh> CrateStacks = new();
+
+    private static Mesh MakeCrateStack(float length)
+    {
         return Cached($"CrateStack_{length:0.###}", b =>
         {
             float w = 2.4f, h = BlockHeight / 2;

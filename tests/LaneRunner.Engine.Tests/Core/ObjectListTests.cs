@@ -1,0 +1,56 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Engine.Tests;
+
+/// <summary>Components and children keep the order they were added in through removals, whatever their number.</summary>
+public class ObjectListTests
+{
+    private sealed class Tag : Behaviour { }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(5, 0)]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(5, 4)]
+    public void Removing_a_component_keeps_the_others_in_order(int count, int removed)
+    {
+        var t = new TestScene();
+        var go = new GameObject("o", t.Scene);
+        var added = Enumerable.Range(0, count).Select(_ => go.AddComponent<Tag>()).ToList();
+        Behaviour.Destroy(added[removed]);
+        added.RemoveAt(removed);
+        Assert.Equal(added, go.components.Cast<Tag>());
+        Assert.Equal(added.Count, go.components.Count);
+        Assert.Equal(added.FirstOrDefault(), go.GetComponent<Tag>());
+        var more = go.AddComponent<Tag>();
+        added.Add(more);
+        Assert.Equal(added, Enumerable.Range(0, go.components.Count).Select(i => go.components[i]));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(6, 0)]
+    [InlineData(6, 3)]
+    [InlineData(6, 5)]
+    public void Moving_a_child_away_keeps_the_others_in_order(int count, int moved)
+    {
+        var t = new TestScene();
+        var parent = new GameObject("p", t.Scene).transform;
+        var other = new GameObject("q", t.Scene).transform;
+        var kids = Enumerable.Range(0, count).Select(i => new GameObject("c" + i, t.Scene).transform).ToList();
+        foreach (var k in kids) k.SetParent(parent, false);
+        kids[moved].SetParent(other, false);
+        var gone = kids[moved];
+        kids.RemoveAt(moved);
+        Assert.Equal(kids, parent.children);
+        Assert.Equal(kids, Enumerable.Range(0, parent.childCount).Select(parent.GetChild));
+        Assert.Same(gone, other.GetChild(0));
+        Assert.Null(parent.Find(gone.gameObject.name));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(parent.childCount));
+    }
+}

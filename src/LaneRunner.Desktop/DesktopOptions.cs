@@ -17,6 +17,10 @@ public sealed class DesktopOptions
     /// </summary>
     public string? WriteIconPath { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--windowed was given: a window this session, whatever the settings say.</summary>
+    public bool Windowed { get; private set; }
+    /// <summary>--size was given: this size this session, not the one kept from the last.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public string? PrefsPath { get; private set; }
@@ -131,6 +135,8 @@ public sealed class DesktopOptions
             }
         }
         if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen exclude each other");
+        o.Windowed = windowed;
+        o.SizeGiven = seen.Contains("--size");
         return new ParseResult(o, null);
 
         static ParseResult Fail(string why) => new(null, why);

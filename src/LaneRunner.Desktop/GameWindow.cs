@@ -44,8 +44,11 @@ public sealed class GameWindow
         Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
         Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        // Display settings: multisampling is chosen here, the rest applies at once and while playing.
+        var display = new DisplaySettingsApplier(Game.GameSettings.Current, _options, _log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | display.CreationFlags);
+        var (startWidth, startHeight) = display.StartSize;
+        Raylib.InitWindow(startWidth, startHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("LaneRunner could not open a window on this display.");
@@ -54,8 +57,7 @@ public sealed class GameWindow
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        Raylib.SetTargetFPS(60);
-        if (_options.Fullscreen) SetFullscreen(true);
+        display.ApplyAtStart();
 
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
@@ -78,6 +80,7 @@ public sealed class GameWindow
                     _log($"LaneRunner: {signal} received: saving and quitting.");
                     break;
                 }
+                display.Step();
                 UpdateScreen();
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime());
@@ -115,6 +118,7 @@ public sealed class GameWindow
         }
         finally
         {
+            display.KeepPlacement();
             _host.Prefs.Close();
             fonts.Dispose();
             scene.Dispose();

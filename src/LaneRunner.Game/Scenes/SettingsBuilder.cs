@@ -16,7 +16,7 @@ public static class SettingsBuilder
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
-    private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 50f, FirstSlotTop = -196f;
+    private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
 
@@ -78,8 +78,8 @@ public static class SettingsBuilder
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.white, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).outline = false;
 
-        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -380f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, -1, wrap: false), 30f);
-        var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -72f, 0f, 300f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: true), 28f);
+        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, -1, wrap: false), 30f);
+        var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: true), 28f);
         var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.focusable = more.focusable = false;
@@ -94,7 +94,7 @@ public static class SettingsBuilder
 
     private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab)
     {
-        float headerY = FirstSlotTop + 26f;
+        float headerY = -150f;
         UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", 0.5f, 1f, (SlotColumns[0] + SlotColumns[1]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
         UiKit.Label(scene, page, "PadHeader", "GAMEPAD", 0.5f, 1f, (SlotColumns[2] + SlotColumns[3]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
         var actions = InputBindings.Actions;

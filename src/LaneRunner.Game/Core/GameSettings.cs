@@ -38,6 +38,9 @@ public sealed class GameSettings
     private DisplayMode _displayMode;
     private AntiAliasing _antiAliasing;
 
+    /// <summary>Counts the changes, so a screen can tell that it shows old values.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Raised after every change, with the key of the setting that changed.</summary>
     public event Action<string>? Changed;
 
@@ -143,6 +146,7 @@ public sealed class GameSettings
         write(value);
         _store.Flush();
         ApplyAudio();
+        Version++;
         Changed?.Invoke(key);
     }
 
@@ -154,6 +158,7 @@ public sealed class GameSettings
             _store.SetString(SettingsKeys.Pad(a), Bindings.PadsText(a));
         }
         _store.Flush();
+        Version++;
         Changed?.Invoke(SettingsKeys.Keys(GameAction.Left));
     }
 

@@ -62,15 +62,10 @@ public class SettingsMenu : Behaviour
 
     private bool Holds => IsOpen || (_backFrame >= 0 && (Time.frameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
 
-    protected override void Awake() => Settings.Changed += OnSettingsChanged;
-
     protected override void OnDestroy()
     {
-        Settings.Changed -= OnSettingsChanged;
         if (_holder == this) _holder = null;
     }
-
-    private void OnSettingsChanged(string _) => _dirty = true;
 
     /// <summary>Opens the screen on its first page; opener gets the focus back when it closes.</summary>
     public void Open(Button? opener = null)
@@ -326,10 +321,18 @@ public class SettingsMenu : Behaviour
 
     // ---- showing ----
 
+    private GameSettings? _shownSettings;
+    private int _shownVersion = -1;
+
     private void Refresh()
     {
+        // Anything may change a setting (F11, the keys of another screen): the screen shows what is in force.
+        var now = Settings;
+        if (now != _shownSettings || now.Version != _shownVersion) _dirty = true;
         if (!_dirty) return;
         _dirty = false;
+        _shownSettings = now;
+        _shownVersion = now.Version;
         foreach (var (key, (button, caption)) in values)
         {
             SetText(caption, ValueText(key));

@@ -18,6 +18,10 @@ public sealed class DesktopOptions
     /// </summary>
     public string? WriteIconPath { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--windowed was given: a window this session, whatever the settings say.</summary>
+    public bool Windowed { get; private set; }
+    /// <summary>--size was given: this size this session, not the one kept from the last.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public string? PrefsPath { get; private set; }
@@ -36,6 +40,9 @@ public sealed class DesktopOptions
     /// <summary>Wait for the display's refresh before showing a frame (the default).</summary>
     public bool VSync { get; private set; } = true;
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    /// <summary>--vsync and --msaa were given: they win over the settings for this session.</summary>
+    public bool VSyncGiven { get; private set; }
+    public bool MsaaGiven { get; private set; }
     /// <summary>Print the frame and tick counts on one line at exit.</summary>
     public bool Stats { get; private set; }
 
@@ -165,6 +172,10 @@ public sealed class DesktopOptions
             }
         }
         if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen exclude each other");
+        o.Windowed = windowed;
+        o.SizeGiven = seen.Contains("--size");
+        o.VSyncGiven = seen.Contains("--vsync");
+        o.MsaaGiven = seen.Contains("--msaa");
         return new ParseResult(o, null);
 
         static ParseResult Fail(string why) => new(null, why);

@@ -48,7 +48,9 @@ public sealed class GameWindow
         Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
         Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(out bool msaa))
+        // Display settings: multisampling is chosen as the window opens, the rest applies at once and while playing.
+        var display = new DisplaySettingsApplier(Game.GameSettings.Current, _options, _log);
+        if (!OpenWindow(display, out bool msaa))
         {
             Console.Error.WriteLine("LaneRunner could not open a window on this display.");
             return 1;
@@ -56,8 +58,7 @@ public sealed class GameWindow
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        Raylib.SetTargetFPS(FrameCap());
-        if (_options.Fullscreen) SetFullscreen(true);
+        display.ApplyAtStart();
 
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
@@ -87,6 +88,7 @@ public sealed class GameWindow
                     _log($"LaneRunner: {signal} received: saving and quitting.");
                     break;
                 }
+                display.Step();
                 UpdateScreen();
                 // The first frame shows the first tick; from then on real time says what is owed.
                 long now = Stopwatch.GetTimestamp();
@@ -146,6 +148,7 @@ public sealed class GameWindow
         finally
         {
             if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.name : "none"));
+            display.KeepPlacement();
             _host.Prefs.Close();
             fonts.Dispose();
             scene.Dispose();
@@ -168,13 +171,13 @@ public sealed class GameWindow
     /// Opens the window with vsync as asked and multisampling as chosen; for the automatic choice a
     /// window that turns out to be on the other kind of renderer than guessed is made once more.
     /// </summary>
-    private bool OpenWindow(out bool msaa)
+    private static bool OpenWindow(DisplaySettingsApplier display, out bool msaa)
     {
         bool guess = Antialiasing.LikelySoftware(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p), OperatingSystem.IsLinux());
-        msaa = Antialiasing.OpenWith(_options.Msaa, guess);
+        msaa = Antialiasing.OpenWith(display.Msaa, guess);
         if (!Open(msaa)) return false;
         string? renderer = Antialiasing.RendererName();
-        if (Antialiasing.Reopen(_options.Msaa, msaa, renderer))
+        if (Antialiasing.Reopen(display.Msaa, msaa, renderer))
         {
             Raylib.CloseWindow();
             msaa = !msaa;
@@ -186,19 +189,12 @@ public sealed class GameWindow
         {
             var flags = ConfigFlags.ResizableWindow;
             if (withMsaa) flags |= ConfigFlags.Msaa4xHint;
-            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (display.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_options.Width, _options.Height, Title);
+            var (width, height) = display.StartSize;
+            Raylib.InitWindow(width, height, Title);
             return Raylib.IsWindowReady();
         }
-    }
-
-    /// <summary>Frames a second to draw at most: the option, else the display's refresh rate.</summary>
-    private int FrameCap()
-    {
-        if (_options.MaxFps is int cap) return cap;
-        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return rate is > 0 and <= DesktopOptions.MaxFpsLimit ? rate : FallbackRefreshRate;
     }
 
     private void UpdateScreen()

@@ -52,6 +52,9 @@ public static class Program
         // The attract mode plays with its own throw-away progress: it never touches the player's.
         IPreferenceStore prefs = options.Demo ? DemoPrefs() : OpenProgress(prefsPath, log);
         if (prefs is FilePreferenceStore { InUseByAnotherGame: true }) return ExitFailure; // the store said so
+        // The settings sit beside the progress, in a file of their own that erasing progress never touches.
+        var settingsStore = OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
+        GameSettings.Current = new GameSettings(settingsStore);
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
@@ -72,6 +75,7 @@ public static class Program
         finally
         {
             prefs.Close();
+            settingsStore.Close();
         }
     }
 
@@ -82,6 +86,16 @@ public static class Program
     private static FilePreferenceStore OpenProgress(string path, Action<string> log)
     {
         var store = new FilePreferenceStore(path, PrefKeys.Schema);
+        store.Log = new Log { Sink = log };
+        return store;
+    }
+
+    /// <summary>The settings file's name, beside the progress file.</summary>
+    public const string SettingsFileName = "settings.txt";
+
+    private static FilePreferenceStore OpenSettings(string path, Action<string> log)
+    {
+        var store = new FilePreferenceStore(path, SettingsKeys.Schema, "settings");
         store.Log = new Log { Sink = log };
         return store;
     }

@@ -1,5 +1,8 @@
 namespace LaneRunner.Engine;
 
+/// <summary>The two groups of sources the player sets a volume for.</summary>
+public enum AudioBus { Effects, Music }
+
 /// <summary>
 /// Sums the scene's sources into mono blocks. The desktop reads them with Read and feeds the
 /// sound device; with no reader (headless, no device) the oldest samples are simply dropped.
@@ -13,6 +16,23 @@ public sealed class AudioMixer
     /// <summary>When false nothing is summed (saves work when there is no device).</summary>
     public bool Enabled { get; set; }
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>The music's level, 0 to 1 (the player's setting).</summary>
+    public float MusicVolume { get; set; } = 1f;
+    /// <summary>Every other sound's level, 0 to 1 (the player's setting).</summary>
+    public float EffectsVolume { get; set; } = 1f;
+    /// <summary>The player's mute: silence, whatever the volumes say.</summary>
+    public bool Muted { get; set; }
+    /// <summary>Whether the game goes silent while its window does not have the focus.</summary>
+    public bool MuteInBackground { get; set; }
+    /// <summary>The window does not have the focus; the host writes it every frame.</summary>
+    public bool InBackground { get; set; }
+
+    /// <summary>The gain every source of the bus is multiplied by now.</summary>
+    public float Gain(AudioBus bus)
+    {
+        if (Muted || (MuteInBackground && InBackground)) return 0f;
+        return MasterVolume * Math.Clamp(bus == AudioBus.Music ? MusicVolume : EffectsVolume, 0f, 1f);
+    }
     public int Buffered => _count;
     /// <summary>Peak level of the last block, for tests.</summary>
     public float LastPeak { get; private set; }

@@ -23,6 +23,8 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioBus bus = AudioBus.Effects;
 
     public bool isPlaying => voices.Count > 0;
     /// <summary>How many sounds are playing on this source at once.</summary>

@@ -18,11 +18,12 @@ public sealed class AudioSystem
         if (n <= 0) return;
         _owed -= n;
         Span<float> block = mixer.BeginBlock(n);
+        float effects = mixer.Gain(AudioBus.Effects), music = mixer.Gain(AudioBus.Music);
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
             if (s.IsDestroyed || !s.isActiveAndEnabled) continue;
-            s.Advance(n, block, mixer.MasterVolume);
+            s.Advance(n, block, s.bus == AudioBus.Music ? music : effects);
         }
         mixer.EndBlock(n);
     }

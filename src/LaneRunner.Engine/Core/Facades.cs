@@ -37,6 +37,11 @@ public static class Input
     public static Vector2 padStick => S.padLeftStick;
     public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
     public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
+    /// <summary>A key or gamepad button bound to the action went down this frame.</summary>
+    public static bool GetActionDown(GameAction a) => S.GetActionDown(a);
+    public static bool GetActionKeyDown(GameAction a) => S.GetActionKeyDown(a);
+    public static bool GetActionKeyUp(GameAction a) => S.GetActionKeyUp(a);
+    public static bool GetActionPadDown(GameAction a) => S.GetActionPadDown(a);
 }
 
 public static class Random

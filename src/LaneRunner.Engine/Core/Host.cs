@@ -144,6 +144,7 @@ public sealed class Host
         scene.Animators.Step(clock.frameDeltaTime);
         scene.RunLateUpdate();
         scene.Render.Step(clock.frameDeltaTime);
+        Mixer.InBackground = !Input.windowFocused;
         scene.Audio.Step(frameTime, Mixer);
         scene.ProcessDestroy();
         Input.EndFrame();

@@ -200,6 +200,35 @@ public sealed class InputState
 
     internal void EndFrame() { }
 
+    // ---- actions, through the bindings ----
+
+    /// <summary>The keys and gamepad buttons of each action (the defaults until settings load).</summary>
+    public InputBindings bindings { get; set; } = new();
+
+    /// <summary>One of the action's keys went down this frame.</summary>
+    public bool GetActionKeyDown(GameAction a)
+    {
+        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Key(a, s) is var k && k != KeyCode.None && _down[(int)k]) return true;
+        return false;
+    }
+
+    /// <summary>One of the action's keys was let go this frame.</summary>
+    public bool GetActionKeyUp(GameAction a)
+    {
+        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Key(a, s) is var k && k != KeyCode.None && _up[(int)k]) return true;
+        return false;
+    }
+
+    /// <summary>One of the action's gamepad buttons went down this frame.</summary>
+    public bool GetActionPadDown(GameAction a)
+    {
+        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Pad(a, s) is { } b && _padDown[(int)b]) return true;
+        return false;
+    }
+
+    /// <summary>A key or gamepad button of the action went down this frame.</summary>
+    public bool GetActionDown(GameAction a) => GetActionKeyDown(a) || GetActionPadDown(a);
+
     public bool GetKey(KeyCode k) => _held[(int)k];
     public bool GetKeyDown(KeyCode k) => _down[(int)k];
     public bool GetKeyUp(KeyCode k) => _up[(int)k];

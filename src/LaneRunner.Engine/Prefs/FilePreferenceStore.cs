@@ -47,19 +47,26 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// With a schema, an entry whose stored type differs from the type the schema names for its key
     /// is dropped on load (the game then reads its default). Keys not in the schema load as they are.
     /// </summary>
-    public FilePreferenceStore(string path, IReadOnlyDictionary<string, PreferenceType>? schema)
+    public FilePreferenceStore(string path, IReadOnlyDictionary<string, PreferenceType>? schema) : this(path, schema, "progress") { }
+
+    /// <summary>As the store above; contents names what the file holds in the lines it logs ("progress", "settings").</summary>
+    public FilePreferenceStore(string path, IReadOnlyDictionary<string, PreferenceType>? schema, string contents)
     {
         Path = path ?? "";
         _schema = schema;
+        Contents = contents;
         try { Open(); }
         catch (Exception ex)
         {
             _savesBlocked = true;
-            Report($"{LogPrefix}could not load {Shown(Path)} ({Describe(ex)}); the game starts from defaults and progress is not saved this session.");
+            Report($"{LogPrefix}could not load {Shown(Path)} ({Describe(ex)}); the game starts from defaults and {Contents} {Is} not saved this session.");
         }
     }
 
     public string Path { get; }
+    /// <summary>What the file holds, in the words of the lines the store logs: "progress" or "settings".</summary>
+    public string Contents { get; } = "progress";
+    private string Is => Contents == "settings" ? "are" : "is";
     public string BackupPath => Path + ".bak";
     public string TempPath => Path + ".tmp";
     public string BackupTempPath => Path + ".bak.tmp";
@@ -151,7 +158,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             Dirty = false;
             SaveCount++;
             if (_cannotSaveReported)
-                Report($"{LogPrefix}progress is saved to {Shown(Path)} again.");
+                Report($"{LogPrefix}{Contents} {Is} saved to {Shown(Path)} again.");
             _cannotSaveReported = false;
             _retryAt = double.NegativeInfinity;
         }
@@ -160,7 +167,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             PreferenceFileAccess.TryRemove(TempPath);
             _retryAt = _now + RetryInterval;
             if (lastTry)
-                Report($"{LogPrefix}the last try to save {Shown(Path)} as the game ends failed too ({Describe(ex)}): this session's progress is lost.");
+                Report($"{LogPrefix}the last try to save {Shown(Path)} as the game ends failed too ({Describe(ex)}): this session's {Contents} {Is} lost.");
             else CannotSave(ex);
         }
         _lastSave = _now;
@@ -173,7 +180,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         if (_cannotSaveReported) return;
         _cannotSaveReported = true;
-        Report($"{LogPrefix}progress cannot be saved to {Shown(Path)} ({reason}); it is kept in memory, tried again every {RetryInterval:0.#} s and when the game ends.");
+        Report($"{LogPrefix}{Contents} cannot be saved to {Shown(Path)} ({reason}); {(Is == "is" ? "it is" : "they are")} kept in memory, tried again every {RetryInterval:0.#} s and when the game ends.");
     }
 
     /// <summary>Holds the lock before any write; false when another game took the file meanwhile.</summary>
@@ -185,7 +192,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             case PreferenceLock.Outcome.Held: return true;
             case PreferenceLock.Outcome.InUse:
                 _savesBlocked = true;
-                Report($"{LogPrefix}{Shown(Path)} is now in use by another game; this game's progress is kept in memory and not saved.");
+                Report($"{LogPrefix}{Shown(Path)} is now in use by another game; this game's {Contents} {Is} kept in memory and not saved.");
                 return false;
             default: throw new IOException(problem);
         }
@@ -232,14 +239,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 return;
             case PreferenceFileAccess.ReadKind.NotRegular:
                 _savesBlocked = true;
-                Report($"{LogPrefix}{Shown(Path)} is not a regular file ({main.Detail}); it is left alone, the game starts from defaults and progress is not saved this session.");
+                Report($"{LogPrefix}{Shown(Path)} is not a regular file ({main.Detail}); it is left alone, the game starts from defaults and {Contents} {Is} not saved this session.");
                 return;
             case PreferenceFileAccess.ReadKind.Unreadable:
                 _savesBlocked = true;
-                Report($"{LogPrefix}could not read {Shown(Path)} ({main.Detail}); it is left untouched, the game starts from defaults and progress is not saved this session.");
+                Report($"{LogPrefix}could not read {Shown(Path)} ({main.Detail}); it is left untouched, the game starts from defaults and {Contents} {Is} not saved this session.");
                 return;
             case PreferenceFileAccess.ReadKind.TooLarge:
-                Recover(null, $"{Shown(Path)} is not a progress file ({main.Detail})");
+                Recover(null, $"{Shown(Path)} is not a {Contents} file ({main.Detail})");
                 return;
         }
 
@@ -298,7 +305,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             // Overwriting it would lose what could still be mended by hand.
             _savesBlocked = true;
-            fate = "it could not be moved aside, so it is left as it is and progress is not saved this session";
+            fate = $"it could not be moved aside, so it is left as it is and {Contents} {Is} not saved this session";
         }
         Report($"{LogPrefix}{what}; kept {kept} good {Entries(kept)}{backupNote}; {fate}.");
 

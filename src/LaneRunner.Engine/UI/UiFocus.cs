@@ -110,7 +110,9 @@ public sealed class UiFocus
         _stickLast = stick;
 
         bool activate = false;
-        foreach (var k in ActivateKeys) activate |= input.GetKeyDown(k);
+        // Alt+Enter switches full screen; it presses no button.
+        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
+        foreach (var k in ActivateKeys) activate |= input.GetKeyDown(k) && !(alt && k == KeyCode.Return);
         foreach (var p in ActivatePads) activate |= input.GetPadButtonDown(p);
         bool back = input.GetPadButtonDown(PadButton.East);
         if (move == null && !activate && !back) return;

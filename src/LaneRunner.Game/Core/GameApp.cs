@@ -24,6 +24,8 @@ public static class GameApp
         // Icons and sounds are made on worker threads from the start: the menu's first frame needs them.
         Content.ContentWarmup.Begin();
         var host = new Host(prefs, platform, seed);
+        // The player's settings (volumes, bindings) apply to every host the game makes.
+        GameSettings.Current.AttachTo(host);
         host.RegisterScene(SplashScene, Scenes.SplashSceneBuilder.Build);
         host.RegisterScene(MenuScene, Scenes.MenuSceneBuilder.Build);
         host.RegisterScene(RunScene, Scenes.RunSceneBuilder.Build);

@@ -30,6 +30,8 @@ public static class GameStatics
         Run.coinControl.ResetStatics();
         Run.RandomPowerUpSelect.ResetStatics();
         Hud.UiControl.ResetStatics();
+        GameSettings.ResetStatics();
+        Menus.SettingsMenu.ResetStatics();
         lock (Resets) foreach (var r in Resets) r();
     }
 }

@@ -18,24 +18,31 @@ public enum HintAction
 /// <summary>
 /// The words for the player's controls on each device, all in one place: the swipe texts stay as
 /// they are and a second line under them names what the device used last does the same with.
-/// Keys named here are the ones the run and the menus read.
+/// Keys and buttons are named from the bindings the run reads, so the lines follow a rebinding.
 /// </summary>
 public static class ControlHints
 {
+    private const string Dot = "  ·  ";
+
     /// <summary>The device whose inputs the hints name: the one used last, the keyboard before any input.</summary>
     public static InputDevice Device
         => Host.HasCurrent && Host.Current.Input.lastDevice != InputDevice.None ? Host.Current.Input.lastDevice : InputDevice.Keyboard;
 
+    private static InputBindings Bindings => Host.HasCurrent ? Host.Current.Input.bindings : Fallback;
+    private static readonly InputBindings Fallback = new();
+
     public static string For(HintAction action) => For(action, Device);
 
-    public static string For(HintAction action, InputDevice device) => device switch
+    public static string For(HintAction action, InputDevice device) => For(action, device, Bindings);
+
+    public static string For(HintAction action, InputDevice device, InputBindings b) => device switch
     {
         InputDevice.Gamepad => action switch
         {
-            HintAction.Move => "D-pad or left stick",
-            HintAction.Jump => "A, or D-pad / left stick up",
-            HintAction.Roll => "B, or D-pad / left stick down",
-            HintAction.RunControls => "Left stick or D-pad to move, jump and roll  ·  A jump  ·  B roll  ·  Start pause",
+            HintAction.Move => PadMove(b) + " or left stick",
+            HintAction.Jump => PadWithStick(b, GameAction.Jump, PadButton.DpadUp, "up"),
+            HintAction.Roll => PadWithStick(b, GameAction.Roll, PadButton.DpadDown, "down"),
+            HintAction.RunControls => PadRunControls(b),
             HintAction.BrowseRoster => "D-pad or left stick ← →  ·  A to choose",
             _ => "",
         },
@@ -50,12 +57,64 @@ public static class ControlHints
         },
         _ => action switch
         {
-            HintAction.Move => "← → or A / D",
-            HintAction.Jump => "Space or ↑",
-            HintAction.Roll => "↓",
-            HintAction.RunControls => "← → or A / D change lanes  ·  Space jump  ·  ↓ roll  ·  ↑ throw  ·  Esc pause",
+            HintAction.Move => KeyMove(b),
+            HintAction.Jump => Join(" or ", Keys(b, GameAction.Jump).Concat(Keys(b, GameAction.Throw).Take(1))),
+            HintAction.Roll => Join(" or ", Keys(b, GameAction.Roll)),
+            HintAction.RunControls => string.Join(Dot, new[]
+            {
+                Part(KeyMove(b), "change lanes"), Part(Join(" or ", Keys(b, GameAction.Jump)), "jump"), Part(Join(" or ", Keys(b, GameAction.Roll)), "roll"),
+                Part(Join(" or ", Keys(b, GameAction.Throw)), "throw"), Part(Join(" or ", Keys(b, GameAction.Pause)), "pause"),
+            }.Where(p => p.Length > 0)),
             HintAction.BrowseRoster => "← → to browse  ·  Enter to choose",
             _ => "",
         },
     };
+
+    /// <summary>The lane keys slot by slot: "← → or A / D" with the keys the game ships with.</summary>
+    private static string KeyMove(InputBindings b)
+    {
+        var pairs = new List<string>();
+        for (int s = 0; s < InputBindings.Slots; s++)
+        {
+            KeyCode l = b.Key(GameAction.Left, s), r = b.Key(GameAction.Right, s);
+            var names = new[] { l, r }.Where(k => k != KeyCode.None).Select(InputBindings.KeyName).ToArray();
+            if (names.Length > 0) pairs.Add(string.Join(s == 0 ? " " : " / ", names));
+        }
+        return string.Join(" or ", pairs);
+    }
+
+    private static string PadMove(InputBindings b)
+    {
+        if (b.HasPad(GameAction.Left, PadButton.DpadLeft) && b.HasPad(GameAction.Right, PadButton.DpadRight)) return "D-pad";
+        return Join(" ", Pads(b, GameAction.Left).Take(1).Concat(Pads(b, GameAction.Right).Take(1))) is { Length: > 0 } s ? s : "Nothing bound";
+    }
+
+    /// <summary>"A, or D-pad / left stick up" with the buttons the game ships with.</summary>
+    private static string PadWithStick(InputBindings b, GameAction action, PadButton dpad, string way)
+    {
+        var buttons = Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(action, s)).OfType<PadButton>().Where(p => p != dpad).Select(p => InputBindings.PadName(p)).ToList();
+        string stick = b.HasPad(action, dpad) ? $"D-pad / left stick {way}" : $"left stick {way}";
+        return buttons.Count > 0 ? $"{string.Join(" or ", buttons)}, or {stick}" : stick[0..1].ToUpperInvariant() + stick[1..];
+    }
+
+    private static string PadRunControls(InputBindings b)
+    {
+        string NonDpad(GameAction a) => Join(" or ", Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(a, s)).OfType<PadButton>()
+            .Where(p => p is not (PadButton.DpadLeft or PadButton.DpadRight or PadButton.DpadUp or PadButton.DpadDown)).Select(p => InputBindings.PadName(p)));
+        return string.Join(Dot, new[]
+        {
+            "Left stick or D-pad to move, jump and roll", Part(NonDpad(GameAction.Jump), "jump"), Part(NonDpad(GameAction.Roll), "roll"),
+            Part(NonDpad(GameAction.Throw), "throw"), Part(NonDpad(GameAction.Pause), "pause"),
+        }.Where(p => p.Length > 0));
+    }
+
+    private static IEnumerable<string> Keys(InputBindings b, GameAction a)
+        => Enumerable.Range(0, InputBindings.Slots).Select(s => b.Key(a, s)).Where(k => k != KeyCode.None).Select(InputBindings.KeyName);
+
+    private static IEnumerable<string> Pads(InputBindings b, GameAction a)
+        => Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(a, s)).OfType<PadButton>().Select(p => InputBindings.PadName(p));
+
+    private static string Join(string sep, IEnumerable<string> parts) => string.Join(sep, parts);
+
+    private static string Part(string keys, string what) => keys.Length > 0 ? $"{keys} {what}" : "";
 }

@@ -18,6 +18,7 @@ public static class HudIcons
     public static Texture2D? Play => Icons.Play;
     public static Texture2D? Home => Icons.Home;
     public static Texture2D? Restart => Icons.Restart;
+    public static Texture2D? Settings => Icons.Settings;
     public static Texture2D? Check => Icons.Check;
     public static Texture2D? Heart => Icons.Heart;
     public static Texture2D? Trophy => Icons.Trophy;

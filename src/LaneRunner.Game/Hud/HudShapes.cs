@@ -174,6 +174,15 @@ public static class HudShapes
         Part(scene, g, size, 0.2f, 0.24f, 0.1f, 0.26f, Color.white, 0.02f);
     }
 
+    /// <summary>A cog: a ring with four square teeth across and a hole in the button's colour.</summary>
+    public static void Settings(Scene scene, GameObject g, float size, Color bg)
+    {
+        Part(scene, g, size, 0f, 0f, 0.86f, 0.22f, Color.white, 0.03f);
+        Part(scene, g, size, 0f, 0f, 0.22f, 0.86f, Color.white, 0.03f);
+        Disc(scene, g, size, 0f, 0f, 0.64f, Color.white);
+        Disc(scene, g, size, 0f, 0f, 0.26f, bg);
+    }
+
     /// <summary>A gesture arrow pointing along (dx, dy), one of the four directions, on a dark disc.</summary>
     public static void Arrow(Scene scene, GameObject g, float size, int dx, int dy)
     {

@@ -60,7 +60,7 @@ public class Tutorials : Behaviour
         bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
         bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
         _stickLast = stick;
-        if (swipeLeft && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetPadButtonDown(PadButton.DpadLeft) || stickLeft || input is { swipeLeft: true }))
+        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { swipeLeft: true }))
         {
             swipeLeft_Obj?.SetActive(false);
             swiperight_Obj?.SetActive(true);
@@ -68,7 +68,7 @@ public class Tutorials : Behaviour
             if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetPadButtonDown(PadButton.DpadRight) || stickRight || input is { swipeRight: true }))
+        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { swipeRight: true }))
         {
             swipeUp_Obj?.SetActive(true);
             swiperight_Obj?.SetActive(false);
@@ -89,10 +89,11 @@ public class Tutorials : Behaviour
         }
     }
 
-    /// <summary>The jump step is taken by the Up arrow or an upward swipe, and by every jump control: Space, the pad's A, D-pad and stick up.</summary>
-    private static bool JumpAsked()
-        => Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.Space)
-           || Input.GetPadButtonDown(PadButton.South) || Input.GetPadButtonDown(PadButton.DpadUp);
+    /// <summary>
+    /// The jump step is taken by an upward swipe, by every jump control (Space, the pad's A, D-pad and
+    /// stick up) and by the throw keys (the Up arrow), the keyboard's own "up".
+    /// </summary>
+    private static bool JumpAsked() => Input.GetActionDown(GameAction.Jump) || Input.GetActionKeyDown(GameAction.Throw);
 
     private void Hint(HintAction? action)
     {

@@ -8,6 +8,10 @@ public partial class UiControl
     /// <summary>Scene the "Home" button leads to.</summary>
     public const string MenuSceneName = "MainMenu";
 
+    /// <summary>The settings screen the pause panel opens, and its button there.</summary>
+    public Menus.SettingsMenu? settingsMenu;
+    public Button? settingsButton;
+
     public void OnButtonClick(string ButtonName)
     {
         switch (ButtonName)
@@ -27,6 +31,10 @@ public partial class UiControl
                 HUD?.SetActive(true);
                 if (worldCruveScript != null) worldCruveScript.enabled = true;
                 Click();
+                break;
+            case "Settings":
+                Click();
+                settingsMenu?.Open(settingsButton);
                 break;
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.

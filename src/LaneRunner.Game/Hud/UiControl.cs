@@ -121,18 +121,20 @@ public partial class UiControl : Behaviour
             GameEnd();
         }
 
-        if (Input.GetKeyUp(KeyCode.Escape))
+        // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
+        if (Menus.SettingsMenu.HoldsBackKey) return;
+        if (Input.GetKeyUp(KeyCode.Escape) || Input.GetActionKeyUp(GameAction.Pause))
         {
             Debug.Log("Escaped pressed ");
             OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
         }
-        else if (Input.GetPadButtonDown(PadButton.Start))
+        else if (Input.GetActionPadDown(GameAction.Pause))
         {
             // The gamepad's Start pauses a run under way and resumes a paused one; elsewhere it does nothing.
             if (ResumeMenuParent is { activeSelf: true }) OnButtonClick("Resume");
             else if (RunUnderWay) OnButtonClick("Pause");
         }
-        else if (Host.Current.Input.WindowFocusLost && RunUnderWay)
+        else if (Host.Current.Input.WindowFocusLost && RunUnderWay && GameSettings.Current.PauseOnFocusLoss)
         {
             // The player went to another window: the run waits on its pause panel.
             OnButtonClick("Pause");

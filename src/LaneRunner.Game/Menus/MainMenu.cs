@@ -16,6 +16,9 @@ public class MainMenu : Behaviour
     public GameObject? MainMenuParent, CreditsMenuParent, StoreMunuParent, PlayerSelectionmenuParent, missionsParent, exitParent, totalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
     public Button? moreButton, reviewButton;
+    /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
+    public SettingsMenu? settingsMenu;
+    public Button? settingsButton;
     private static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
     protected override void Start()
@@ -84,6 +87,10 @@ public class MainMenu : Behaviour
                 exitParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 totalCoinsParent?.SetActive(false);
+                break;
+            case "Settings":
+                Click();
+                settingsMenu?.Open(settingsButton);
                 break;
             case "More":
                 if (!HasMoreLink) break; // nothing to open: the button is shown disabled

@@ -37,7 +37,8 @@ public class MainMenuScreens : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // The settings screen takes Escape for its own Back.
+        if (!Input.GetKeyDown(KeyCode.Escape) || SettingsMenu.HoldsBackKey) return;
         switch (currentScreen)
         {
             case MenuScreens.mainmenu:

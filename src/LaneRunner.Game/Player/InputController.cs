@@ -64,7 +64,7 @@ public class InputController : Behaviour
 
         if (pressed && !_pressOnButton) startMousePosition = pointer;
         if (released && !_pressOnButton && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
-        if (Input.GetKeyDown(KeyCode.UpArrow)) doubleTap = true;
+        if (Input.GetActionDown(GameAction.Throw)) doubleTap = true;
         if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) doubleTap = true;
 
         // Keys and taps that answer the tutorial are not throws, now or later.
@@ -76,10 +76,10 @@ public class InputController : Behaviour
             if (throwOnTap) ThrowShuriken();
         }
 
-        if (Input.GetKeyDown(KeyCode.DownArrow)) RollPlayer();
+        if (Input.GetActionKeyDown(GameAction.Roll)) RollPlayer();
         SpaceBar_Pressed();
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) playerScript?.RightSideMoving();
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) playerScript?.LeftSideMoving();
+        if (Input.GetActionKeyDown(GameAction.Right)) playerScript?.RightSideMoving();
+        if (Input.GetActionKeyDown(GameAction.Left)) playerScript?.LeftSideMoving();
         GamepadStep();
 
         if (pressed && !_pressOnButton && toucheCount == 0)
@@ -103,7 +103,7 @@ public class InputController : Behaviour
     /// </summary>
     private void PausedStep(bool released)
     {
-        if (Input.GetKeyUp(KeyCode.Space)) isJump = false;
+        if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
         _padStickLast = Input.padStick;
         if (released) { toucheCount = 0; _pressOnButton = false; }
         else if (Input.GetMouseButton(0))
@@ -114,22 +114,22 @@ public class InputController : Behaviour
         }
     }
 
-    /// <summary>Keyboard jump: Space down asks for a jump, Space up withdraws the request.</summary>
+    /// <summary>Keyboard jump: a jump key (Space) down asks for a jump, its release withdraws the request.</summary>
     public void SpaceBar_Pressed()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) isJump = true;
-        if (Input.GetKeyUp(KeyCode.Space)) isJump = false;
+        if (Input.GetActionKeyDown(GameAction.Jump)) isJump = true;
+        if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
     }
 
-    /// <summary>Gamepad: stick or D-pad left/right change lane, up or South jump, down or East roll.</summary>
+    /// <summary>Gamepad: the bound buttons (D-pad left/right, A or D-pad up, B or D-pad down) and the stick change lane, jump and roll.</summary>
     private void GamepadStep()
     {
         Vector2 stick = Input.padStick;
-        bool left = Input.GetPadButtonDown(PadButton.DpadLeft) || (stick.X < -StickThreshold && _padStickLast.X >= -StickThreshold);
-        bool right = Input.GetPadButtonDown(PadButton.DpadRight) || (stick.X > StickThreshold && _padStickLast.X <= StickThreshold);
+        bool left = Input.GetActionPadDown(GameAction.Left) || (stick.X < -StickThreshold && _padStickLast.X >= -StickThreshold);
+        bool right = Input.GetActionPadDown(GameAction.Right) || (stick.X > StickThreshold && _padStickLast.X <= StickThreshold);
         // The stick reads with y up, like the pointer: pushed up it jumps, pulled down it rolls.
-        bool up = Input.GetPadButtonDown(PadButton.DpadUp) || Input.GetPadButtonDown(PadButton.South) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
-        bool down = Input.GetPadButtonDown(PadButton.DpadDown) || Input.GetPadButtonDown(PadButton.East) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
+        bool up = Input.GetActionPadDown(GameAction.Jump) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
+        bool down = Input.GetActionPadDown(GameAction.Roll) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
         _padStickLast = stick;
         if (right) playerScript?.RightSideMoving();
         if (left) playerScript?.LeftSideMoving();

@@ -2,13 +2,18 @@ namespace LaneRunner.Game.Run;
 
 /// <summary>
 /// Keeps the whole world bent to one side and swings the bend to the other side every 30 s,
-/// publishing it as the global shader vector "_Offset".
+/// publishing it as the global shader vector "_Offset". With reduced motion (a setting) the bend
+/// holds at its first target: the alternation goes on underneath, but what is published moves
+/// toward the right-hand bend only.
 /// </summary>
 public class curverSetter : Behaviour
 {
     public const string OffsetName = "_Offset";
     /// <summary>Largest change of the bend per frame (not scaled by frame time).</summary>
     public const float StepPerFrame = 0.04f;
+
+    /// <summary>The bend set on creation, which reduced motion holds.</summary>
+    public static readonly Vector4 FirstTarget = new(18f, 12f, 0f, 0f);
 
     public Vector4 curveOffsetValues;
     public Vector4 targetCurveVector;
@@ -17,7 +22,7 @@ public class curverSetter : Behaviour
 
     public void BendToRightCurve()
     {
-        targetCurveVector = new Vector4(18f, 12f, 0f, 0f);
+        targetCurveVector = FirstTarget;
         Invoke("BendToLeftCurve", 30f);
     }
 
@@ -29,7 +34,8 @@ public class curverSetter : Behaviour
 
     protected override void Update()
     {
-        curveOffsetValues = Mathf.MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame);
+        var target = GameSettings.Current.ReducedMotion ? FirstTarget : targetCurveVector;
+        curveOffsetValues = Mathf.MoveTowards(curveOffsetValues, target, StepPerFrame);
         Shader.SetGlobalVector(OffsetName, curveOffsetValues);
     }
 

@@ -326,13 +326,18 @@ public static class HudBuilder
         var screen = UiKit.Group(scene, root, "PauseMenu");
         ui.ResumeMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.55f);
-        var frame = UiKit.Panel(scene, screen, "Frame", 460f, 460f);
+        // Four buttons: the frame sits a little above the middle, so the middle of the screen (where a
+        // tap lands) stays between two buttons.
+        var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 60f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, -48f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -156f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
+        ui.settingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, HudIcons.Settings, HudShapes.Settings, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
+        // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
+        ui.settingsMenu = SettingsBuilder.Build(scene, root);
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)

@@ -54,6 +54,8 @@ public static class MenuSceneBuilder
         var exit = BuildExit(scene, canvas, out var exitMenu);
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
         var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
+        // Over every menu panel; its own handler hides and shows it.
+        mainMenu.settingsMenu = SettingsBuilder.Build(scene, canvas);
 
         // Wiring: every handler's scene references.
         screens.MainMenuParent = main;
@@ -194,6 +196,7 @@ public static class MenuSceneBuilder
         menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
         menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
+        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, HudIcons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);

@@ -25,12 +25,14 @@ public static class SoundSetup
             audioSources = new[] { Source("Voice0"), Source("Voice1") },
             ClipsName = SoundBank.EffectNames.ToArray(),
             Clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray(),
-            bgSound = Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f),
+            bgSound = Music(Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f)),
             jetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: runLoops, volume: 0f),
             coinsCount = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: runLoops, volume: 0.6f),
             coinSoundSource = Source("CoinVoice", volume: 0.8f),
             coinSound = SoundBank.Coin,
         });
         return sc;
+
+        static AudioSource Music(AudioSource s) { s.bus = AudioBus.Music; return s; }
     }
 }

@@ -161,6 +161,34 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.isPlaying);
     }
 
+    [Theory]
+    // music volume, effects volume, muted, mute in background, window focused: expected music and effect levels
+    [InlineData(1f, 1f, false, true, true, 0.4f, 0.2f)]
+    [InlineData(0.5f, 1f, false, true, true, 0.2f, 0.2f)]
+    [InlineData(1f, 0.3f, false, true, true, 0.4f, 0.06f)]
+    [InlineData(1f, 1f, true, false, true, 0f, 0f)]
+    [InlineData(1f, 1f, false, true, false, 0f, 0f)]
+    [InlineData(1f, 1f, false, false, false, 0.4f, 0.2f)]
+    public void EachBusFollowsItsVolumeTheMuteAndTheBackground(float music, float effects, bool muted, bool muteInBackground, bool focused, float musicLevel, float effectLevel)
+    {
+        var m = _host.Mixer;
+        (m.MusicVolume, m.EffectsVolume, m.Muted, m.MuteInBackground) = (music, effects, muted, muteInBackground);
+        _host.Input.windowFocused = focused;
+        AudioSource? song = null, effect = null;
+        _host.RegisterScene("buses", scene =>
+        {
+            song = new GameObject("Music", scene).AddComponent(new AudioSource { bus = AudioBus.Music, clip = Level(0.4f, 10), loop = true });
+            effect = new GameObject("Effect", scene).AddComponent<AudioSource>();
+        });
+        _host.LoadSceneNow("buses");
+
+        song!.Play();
+        AssertLevel(musicLevel, Frame());
+        song.Stop();
+        effect!.PlayOneShot(Level(0.2f, 10));
+        AssertLevel(effectLevel, Frame());
+    }
+
     [Fact]
     public void LoadingAnotherSceneSilencesTheOldScenesSources()
     {

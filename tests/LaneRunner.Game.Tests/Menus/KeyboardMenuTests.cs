@@ -176,7 +176,9 @@ public class KeyboardMenuTests
     [InlineData("Play", KeyCode.LeftArrow, false, "Credits")]
     [InlineData("Play", KeyCode.RightArrow, false, "Exit")]
     [InlineData("Credits", KeyCode.DownArrow, false, "Play")]
-    [InlineData("Store", KeyCode.UpArrow, false, "Store")]
+    [InlineData("Store", KeyCode.UpArrow, false, "Settings")]
+    [InlineData("Settings", KeyCode.DownArrow, false, "Store")]
+    [InlineData("Settings", KeyCode.UpArrow, false, "Settings")]
     [InlineData("Exit", KeyCode.UpArrow, true, "Review")]
     public void Main_menu_moves(string from, KeyCode key, bool links, string expected)
     {

@@ -20,6 +20,7 @@ public static class Icons
     private static readonly Lazy<Texture2D> _play = new(() => Paint("Icon_Play", DrawPlay));
     private static readonly Lazy<Texture2D> _home = new(() => Paint("Icon_Home", DrawHome));
     private static readonly Lazy<Texture2D> _restart = new(() => Paint("Icon_Restart", DrawRestart));
+    private static readonly Lazy<Texture2D> _settings = new(() => Paint("Icon_Settings", DrawSettings));
     private static readonly Lazy<Texture2D> _lock = new(() => Paint("Icon_Lock", DrawLock));
     private static readonly Lazy<Texture2D> _check = new(() => Paint("Icon_Check", DrawCheck));
     private static readonly Lazy<Texture2D> _heart = new(() => Paint("Icon_Heart", DrawHeart));
@@ -45,6 +46,8 @@ public static class Icons
     public static Texture2D Home => _home.Value;
     public static Texture2D Restart => _restart.Value;
     public static Texture2D Lock => _lock.Value;
+    /// <summary>A cog wheel, white like the other button glyphs.</summary>
+    public static Texture2D Settings => _settings.Value;
     public static Texture2D Check => _check.Value;
     /// <summary>A red heart: the continue offer.</summary>
     public static Texture2D Heart => _heart.Value;
@@ -60,7 +63,7 @@ public static class Icons
     {
         ["Coin"] = Coin, ["Magnet"] = Magnet, ["Multiplier"] = Multiplier, ["JumpShoes"] = JumpShoes,
         ["JetPack"] = JetPack, ["Pause"] = Pause, ["Play"] = Play, ["Home"] = Home, ["Restart"] = Restart,
-        ["Lock"] = Lock, ["Check"] = Check, ["Heart"] = Heart, ["Trophy"] = Trophy, ["Flag"] = Flag,
+        ["Settings"] = Settings, ["Lock"] = Lock, ["Check"] = Check, ["Heart"] = Heart, ["Trophy"] = Trophy, ["Flag"] = Flag,
     };
 
     private static readonly Color White = Color.FromHex(0xFFFFFF), Gold = Color.FromHex(0xFFD43B), GoldDeep = Color.FromHex(0xF29A12),
@@ -207,6 +210,23 @@ public static class Icons
         var tangent = V(MathF.Sin(a0), -MathF.Cos(a0)); // clockwise
         var head = new[] { end + radial * 0.28f, end - radial * 0.28f, end + tangent * 0.32f };
         c.Outlined(p => MathF.Min(Sdf.Arc(p, Vector2.Zero, r, a0 + 0.15f, a1, 0.13f), Sdf.Polygon(p, head) - 0.03f), White);
+    }
+
+    private static void DrawSettings(IconCanvas c)
+    {
+        const int teeth = 8;
+        float Cog(Vector2 p)
+        {
+            float d = Sdf.Circle(p, Vector2.Zero, 0.5f);
+            for (int k = 0; k < teeth; k++)
+            {
+                float a = k * MathF.Tau / teeth, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                var q = V(p.X * cos + p.Y * sin, -p.X * sin + p.Y * cos);
+                d = MathF.Min(d, Sdf.Box(q, V(0f, 0.6f), V(0.13f, 0.16f), 0.04f));
+            }
+            return Sdf.Subtract(d, Sdf.Circle(p, Vector2.Zero, 0.2f));
+        }
+        c.Outlined(Cog, White);
     }
 
     private static void DrawLock(IconCanvas c)

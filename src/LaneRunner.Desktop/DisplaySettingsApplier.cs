@@ -1,0 +1,137 @@
+using LaneRunner.Game;
+using Raylib_cs;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// Makes the window follow the player's display settings: window or full screen (also switched by
+/// F11 and Alt+Enter anywhere), vertical sync and the frame-rate cap apply at once; anti-aliasing is
+/// chosen when the window is made, so a change applies at the next start. The window's place and
+/// size are restored at the start (kept on a monitor that is there) and kept when the game ends.
+/// The command line wins for its session: --fullscreen, --windowed, --size, --vsync, --msaa and
+/// --max-fps are not written back.
+/// </summary>
+public sealed class DisplaySettingsApplier
+{
+    private readonly GameSettings _settings;
+    private readonly DesktopOptions _options;
+    private readonly Action<string> _log;
+    private bool _dirty = true, _modeChanged;
+    private ScreenRect? _startPlacement, _windowed;
+
+    public DisplaySettingsApplier(GameSettings settings, DesktopOptions options, Action<string> log)
+    {
+        _settings = settings;
+        _options = options;
+        _log = log;
+        settings.Changed += key =>
+        {
+            if (key is SettingsKeys.DisplayMode or SettingsKeys.VSync or SettingsKeys.FrameRateCap) _dirty = true;
+            if (key == SettingsKeys.DisplayMode) _modeChanged = true;
+        };
+    }
+
+    /// <summary>Anti-aliasing for the window about to open: --msaa, else the setting.</summary>
+    public MsaaMode Msaa => _options.MsaaGiven ? _options.Msaa : _settings.AntiAliasing switch
+    {
+        AntiAliasing.On => MsaaMode.On,
+        AntiAliasing.Off => MsaaMode.Off,
+        _ => MsaaMode.Auto,
+    };
+
+    /// <summary>Vertical sync: --vsync, else the setting.</summary>
+    public bool VSync => _options.VSyncGiven ? _options.VSync : _settings.VSync;
+
+    /// <summary>The size the window opens at: --size, else the size kept from the last session, else the default.</summary>
+    public (int width, int height) StartSize
+        => !_options.SizeGiven && _settings.WindowPlacement is { } p
+            ? (Math.Clamp(p.width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(p.height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight))
+            : (_options.Width, _options.Height);
+
+    /// <summary>Full screen this session: the command line's word, else the setting.</summary>
+    private bool WantFullScreen => _options.Fullscreen || (!_options.Windowed && _settings.DisplayMode == DisplayMode.FullScreen);
+
+    /// <summary>Just after the window opens: its kept place, then the mode, vsync and cap.</summary>
+    public void ApplyAtStart()
+    {
+        if (_settings.WindowPlacement is { } kept)
+        {
+            var monitors = new List<ScreenRect>();
+            for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            }
+            var (w, h) = StartSize;
+            var place = WindowPlacement.Clamp(new ScreenRect(kept.x, kept.y, w, h), monitors);
+            if (place.Width != w || place.Height != h) Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+        _startPlacement = _windowed = Current();
+        Apply(force: true);
+    }
+
+    /// <summary>Once per drawn frame: the full-screen keys, then whatever setting changed.</summary>
+    public void Step()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // The key speaks for this session too: it overrides what the command line said.
+            bool full = !IsFullScreen();
+            _settings.DisplayMode = full ? DisplayMode.FullScreen : DisplayMode.Window;
+            SetFullScreen(full);
+        }
+        if (!IsFullScreen() && !Raylib.IsWindowMinimized()) _windowed = Current();
+        if (_dirty) Apply(force: false);
+    }
+
+    /// <summary>As the game ends: the window's place and size are kept when the player changed them this session.</summary>
+    public void KeepPlacement()
+    {
+        if (_windowed is not { } w || _startPlacement is not { } s) return;
+        if (w == s) return;
+        _settings.KeepWindowPlacement(w.X, w.Y, w.Width, w.Height);
+    }
+
+    private void Apply(bool force)
+    {
+        _dirty = false;
+        // After the start only a change of the setting switches the mode (the command line's stays until then).
+        if (force) SetFullScreen(WantFullScreen);
+        else if (_modeChanged) SetFullScreen(_settings.DisplayMode == DisplayMode.FullScreen);
+        _modeChanged = false;
+
+        if (VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(TargetFps());
+    }
+
+    /// <summary>
+    /// The frame-rate cap in frames per second (0: none): --max-fps, else the setting for this display.
+    /// The game runs in fixed ticks, so any cap plays the same game.
+    /// </summary>
+    public int TargetFps()
+    {
+        if (_options.MaxFps is int given) return given;
+        return _settings.FrameRateCap switch
+        {
+            GameSettings.DisplayRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and <= DesktopOptions.MaxFpsLimit and var r ? r : GameWindow.FallbackRefreshRate,
+            GameSettings.Uncapped => 0,
+            int fps => fps,
+        };
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (IsFullScreen() != on) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static ScreenRect Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,64 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Every key of the settings file (settings.txt beside the progress file), with its type. The
+/// settings live in a store of their own, so erasing progress never touches them.
+/// </summary>
+public static class SettingsKeys
+{
+    /// <summary>int 0–100 in steps of 10, default 100.</summary>
+    public const string MusicVolume = "Settings.MusicVolume";
+    /// <summary>int 0–100 in steps of 10, default 100.</summary>
+    public const string EffectsVolume = "Settings.EffectsVolume";
+    /// <summary>int 0 or 1, default 0.</summary>
+    public const string Mute = "Settings.Mute";
+    /// <summary>int 0 or 1, default 1: silent while the window does not have the focus.</summary>
+    public const string MuteInBackground = "Settings.MuteInBackground";
+    /// <summary>string "window" or "fullscreen", default "window".</summary>
+    public const string DisplayMode = "Settings.DisplayMode";
+    /// <summary>int 0 or 1, default 0.</summary>
+    public const string VSync = "Settings.VSync";
+    /// <summary>int: 0 for the display's rate, -1 for uncapped, or one of 30, 60, 120, 144, 240; default 60.</summary>
+    public const string FrameRateCap = "Settings.FrameRateCap";
+    /// <summary>string "auto", "on" or "off", default "auto".</summary>
+    public const string AntiAliasing = "Settings.AntiAliasing";
+    /// <summary>int 0 or 1, default 0: no camera shake and no swing of the world's bend.</summary>
+    public const string ReducedMotion = "Settings.ReducedMotion";
+    /// <summary>int 0 or 1, default 1: a run pauses when the window loses the focus.</summary>
+    public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
+    /// <summary>int: the window's place and size in a window, kept when the game ends; absent until then.</summary>
+    public const string WindowX = "Settings.WindowX", WindowY = "Settings.WindowY", WindowWidth = "Settings.WindowWidth", WindowHeight = "Settings.WindowHeight";
+    /// <summary>string: an action's two keys, e.g. "LeftArrow,A" ("-" for an empty slot).</summary>
+    public static string Keys(GameAction action) => "Settings.Keys." + action;
+    /// <summary>string: an action's two gamepad buttons, e.g. "South,DpadUp".</summary>
+    public static string Pad(GameAction action) => "Settings.Pad." + action;
+
+    public static readonly IReadOnlyDictionary<string, PreferenceType> Schema = BuildSchema();
+
+    private static Dictionary<string, PreferenceType> BuildSchema()
+    {
+        var s = new Dictionary<string, PreferenceType>(StringComparer.Ordinal)
+        {
+            [MusicVolume] = PreferenceType.Int,
+            [EffectsVolume] = PreferenceType.Int,
+            [Mute] = PreferenceType.Int,
+            [MuteInBackground] = PreferenceType.Int,
+            [DisplayMode] = PreferenceType.String,
+            [VSync] = PreferenceType.Int,
+            [FrameRateCap] = PreferenceType.Int,
+            [AntiAliasing] = PreferenceType.String,
+            [ReducedMotion] = PreferenceType.Int,
+            [PauseOnFocusLoss] = PreferenceType.Int,
+            [WindowX] = PreferenceType.Int,
+            [WindowY] = PreferenceType.Int,
+            [WindowWidth] = PreferenceType.Int,
+            [WindowHeight] = PreferenceType.Int,
+        };
+        foreach (var a in InputBindings.Actions)
+        {
+            s[Keys(a)] = PreferenceType.String;
+            s[Pad(a)] = PreferenceType.String;
+        }
+        return s;
+    }
+}

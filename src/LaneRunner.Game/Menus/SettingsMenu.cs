@@ -1,0 +1,356 @@
+using System.Globalization;
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// The settings screen, opened from the main menu and from a run's pause panel: three pages (sound,
+/// display, controls) of rows whose values Left and Right change, and the control bindings, each
+/// rebound by pressing the new key or button. Every change applies and is kept at once. Escape
+/// (or the gamepad's B) closes the screen back to where it was opened; while a rebinding waits,
+/// Escape (or the gamepad's Back) cancels it instead.
+/// </summary>
+public class SettingsMenu : Behaviour
+{
+    /// <summary>The screen that has the Back key now (open, or closed by a Back press not yet let go).</summary>
+    private static SettingsMenu? _holder;
+
+    internal static void ResetStatics() => _holder = null;
+
+    /// <summary>
+    /// The settings screen has Escape and the pause controls to itself: it is open, or Escape closed
+    /// it and has not been let go yet. The menu's Back and the run's pause leave them alone meanwhile.
+    /// </summary>
+    public static bool HoldsBackKey => _holder is { IsDestroyed: false } m && m.Holds;
+
+    public static readonly string[] PageNames = { "SOUND", "DISPLAY", "CONTROLS" };
+
+    /// <summary>The rows of the sound and display pages and the focus-loss row of the controls page, by page.</summary>
+    public static readonly string[][] PageRows =
+    {
+        new[] { SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.Mute, SettingsKeys.MuteInBackground },
+        new[] { SettingsKeys.DisplayMode, SettingsKeys.VSync, SettingsKeys.FrameRateCap, SettingsKeys.AntiAliasing, SettingsKeys.ReducedMotion },
+        new[] { SettingsKeys.PauseOnFocusLoss },
+    };
+
+    public GameObject? screen;
+    public GameObject? prompt;
+    public GameObject[] pages = Array.Empty<GameObject>();
+    public Button[] tabs = Array.Empty<Button>();
+    public Text? promptTitle, promptAction, promptHint, status;
+    /// <summary>Each setting's value button and its caption, by the setting's key.</summary>
+    public readonly Dictionary<string, (Button button, Text caption)> values = new();
+    /// <summary>Each binding slot's button and caption.</summary>
+    public readonly Dictionary<(GameAction action, BindingKind kind, int slot), (Button button, Text caption)> slots = new();
+
+    /// <summary>Colours of a switch that is on or off, of the page's tab and the others, of a binding slot and of the one waiting.</summary>
+    public Color onColor = Color.FromHex(0x3FBF5F), offColor = Color.FromHex(0x6B7785), tabColor = Color.FromHex(0x3D8BFD),
+        otherTabColor = Color.FromHex(0x6B7785), slotColor = Color.FromHex(0x3D8BFD), waitingColor = Color.FromHex(0xF28C28), lockedColor = Color.FromHex(0x33455C);
+
+    public int page { get; private set; }
+    /// <summary>The slot waiting for a key or button, if any.</summary>
+    public (GameAction action, BindingKind kind, int slot)? rebinding { get; private set; }
+
+    private Button? _opener;
+    private Button? _refocus;
+    private long _promptFrame = -1, _backFrame = -1;
+    private bool _dirty = true;
+
+    private static GameSettings Settings => GameSettings.Current;
+
+    public bool IsOpen => screen is { activeSelf: true };
+
+    private bool Holds => IsOpen || (_backFrame >= 0 && (Time.frameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
+
+    protected override void OnDestroy()
+    {
+        if (_holder == this) _holder = null;
+    }
+
+    /// <summary>Opens the screen on its first page; opener gets the focus back when it closes.</summary>
+    public void Open(Button? opener = null)
+    {
+        if (screen == null || IsOpen) return;
+        _opener = opener;
+        _holder = this;
+        rebinding = null;
+        prompt?.SetActive(false);
+        if (status != null) status.text = "";
+        screen.SetActive(true);
+        ShowPage(0);
+        _dirty = true;
+        Refresh();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        EndRebind();
+        screen!.SetActive(false);
+        _refocus = _opener;
+        Click();
+    }
+
+    protected override void Update()
+    {
+        if (_refocus != null && gameObject.scene.Ui.Focus.Focus(_refocus)) _refocus = null;
+        else if (_refocus is { isActiveAndEnabled: false }) _refocus = null;
+        if (!IsOpen)
+        {
+            // Escape let go after it closed the screen: it is everyone's again.
+            if (_backFrame >= 0 && Time.frameCount > _backFrame && !Input.GetKey(KeyCode.Escape) && !Input.GetKeyUp(KeyCode.Escape)) _backFrame = -1;
+            return;
+        }
+        if (rebinding != null) { RebindStep(); Refresh(); return; }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            _backFrame = Time.frameCount;
+            Close();
+            return;
+        }
+        if (Input.GetPadButtonDown(PadButton.LeftShoulder)) ShowPage(page - 1, focusTab: false);
+        else if (Input.GetPadButtonDown(PadButton.RightShoulder)) ShowPage(page + 1, focusTab: false);
+        Refresh();
+    }
+
+    // ---- pages ----
+
+    /// <summary>Shows one page (wrapping round); the tab row's Left and Right and the shoulder buttons call it.</summary>
+    public void ShowPage(int index, bool focusTab = false)
+    {
+        if (pages.Length == 0) return;
+        page = ((index % pages.Length) + pages.Length) % pages.Length;
+        for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
+        for (int i = 0; i < tabs.Length; i++) tabs[i].GetComponent<Image>()!.color = i == page ? tabColor : otherTabColor;
+        if (focusTab && page < tabs.Length) _refocus = tabs[page];
+        _dirty = true;
+    }
+
+    /// <summary>The tab row: Left and Right go to the page beside, with the focus on its tab.</summary>
+    public bool NavigateTabs(FocusMove move)
+    {
+        if (move is not (FocusMove.Left or FocusMove.Right)) return false;
+        ShowPage(page + (move == FocusMove.Left ? -1 : 1), focusTab: true);
+        if (page < tabs.Length) gameObject.scene.Ui.Focus.Focus(tabs[page]);
+        Click();
+        return true;
+    }
+
+    // ---- values ----
+
+    /// <summary>A row's Left and Right: the value one step down or up.</summary>
+    public bool NavigateRow(string key, FocusMove move)
+    {
+        if (move is not (FocusMove.Left or FocusMove.Right)) return false;
+        Change(key, move == FocusMove.Left ? -1 : 1, wrap: false);
+        return true;
+    }
+
+    /// <summary>
+    /// One step of a setting: volumes by 10 % (held at 0 and 100 unless wrap), switches flip, lists go
+    /// to the next or previous choice (wrapping round when wrap is set, as a click does).
+    /// </summary>
+    public void Change(string key, int direction, bool wrap)
+    {
+        var s = Settings;
+        switch (key)
+        {
+            case SettingsKeys.MusicVolume: s.MusicVolume = StepVolume(s.MusicVolume, direction, wrap); break;
+            case SettingsKeys.EffectsVolume: s.EffectsVolume = StepVolume(s.EffectsVolume, direction, wrap); break;
+            case SettingsKeys.Mute: s.Mute = !s.Mute; break;
+            case SettingsKeys.MuteInBackground: s.MuteInBackground = !s.MuteInBackground; break;
+            case SettingsKeys.DisplayMode: s.DisplayMode = s.DisplayMode == DisplayMode.Window ? DisplayMode.FullScreen : DisplayMode.Window; break;
+            case SettingsKeys.VSync: s.VSync = !s.VSync; break;
+            case SettingsKeys.FrameRateCap: s.FrameRateCap = Step(GameSettings.FrameRateCaps, s.FrameRateCap, direction, wrap); break;
+            case SettingsKeys.AntiAliasing: s.AntiAliasing = Step(Enum.GetValues<AntiAliasing>(), s.AntiAliasing, direction, wrap); break;
+            case SettingsKeys.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = !s.PauseOnFocusLoss; break;
+            default: return;
+        }
+        Click();
+        Refresh();
+    }
+
+    private static int StepVolume(int v, int direction, bool wrap)
+    {
+        int next = v + direction * GameSettings.VolumeStep;
+        if (wrap && next > 100) return 0;
+        if (wrap && next < 0) return 100;
+        return Math.Clamp(next, 0, 100);
+    }
+
+    private static T Step<T>(IReadOnlyList<T> choices, T now, int direction, bool wrap)
+    {
+        int i = Math.Max(0, choices.ToList().IndexOf(now)) + direction;
+        if (wrap) i = (i % choices.Count + choices.Count) % choices.Count;
+        return choices[Math.Clamp(i, 0, choices.Count - 1)];
+    }
+
+    /// <summary>What a setting's button reads now.</summary>
+    public static string ValueText(string key)
+    {
+        var s = Settings;
+        return key switch
+        {
+            SettingsKeys.MusicVolume => Percent(s.MusicVolume),
+            SettingsKeys.EffectsVolume => Percent(s.EffectsVolume),
+            SettingsKeys.Mute => OnOff(s.Mute),
+            SettingsKeys.MuteInBackground => OnOff(s.MuteInBackground),
+            SettingsKeys.DisplayMode => s.DisplayMode == DisplayMode.Window ? "Window" : "Full screen",
+            SettingsKeys.VSync => OnOff(s.VSync),
+            SettingsKeys.FrameRateCap => s.FrameRateCap switch
+            {
+                GameSettings.DisplayRate => "Display rate",
+                GameSettings.Uncapped => "Uncapped",
+                int fps => fps.ToString(CultureInfo.InvariantCulture) + " fps",
+            },
+            SettingsKeys.AntiAliasing => s.AntiAliasing.ToString(),
+            SettingsKeys.ReducedMotion => OnOff(s.ReducedMotion),
+            SettingsKeys.PauseOnFocusLoss => OnOff(s.PauseOnFocusLoss),
+            _ => "",
+        };
+    }
+
+    /// <summary>Whether a setting is a switch that is on (its button shows green).</summary>
+    private static bool? SwitchOn(string key) => key switch
+    {
+        SettingsKeys.Mute => Settings.Mute,
+        SettingsKeys.MuteInBackground => Settings.MuteInBackground,
+        SettingsKeys.VSync => Settings.VSync,
+        SettingsKeys.ReducedMotion => Settings.ReducedMotion,
+        SettingsKeys.PauseOnFocusLoss => Settings.PauseOnFocusLoss,
+        _ => null,
+    };
+
+    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    // ---- rebinding ----
+
+    public static string ActionName(GameAction a) => a switch
+    {
+        GameAction.Left => "MOVE LEFT",
+        GameAction.Right => "MOVE RIGHT",
+        _ => a.ToString().ToUpperInvariant(),
+    };
+
+    /// <summary>A binding slot was pressed: the prompt waits for the new key or button.</summary>
+    public void BeginRebind(GameAction action, BindingKind kind, int slot)
+    {
+        if (!IsOpen || InputBindings.IsLocked(action, kind, slot)) return;
+        rebinding = (action, kind, slot);
+        _promptFrame = Time.frameCount;
+        if (promptTitle != null) promptTitle.text = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
+        if (promptAction != null) promptAction.text = $"for {ActionName(action)}";
+        if (promptHint != null) promptHint.text = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
+        prompt?.SetActive(true);
+        _dirty = true;
+        Click();
+    }
+
+    /// <summary>The prompt's Cancel, Escape, or the gamepad's Back: the binding stays as it was.</summary>
+    public void CancelRebind()
+    {
+        if (rebinding == null) return;
+        if (status != null) status.text = "Rebinding cancelled";
+        EndRebind();
+        Click();
+    }
+
+    private void EndRebind()
+    {
+        if (rebinding is { } r && slots.TryGetValue(r, out var slot)) _refocus = slot.button;
+        rebinding = null;
+        prompt?.SetActive(false);
+        _dirty = true;
+    }
+
+    private void RebindStep()
+    {
+        if (rebinding is not { } r || Time.frameCount == _promptFrame) return;
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(PadButton.Select)
+            || (r.kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
+        {
+            CancelRebind();
+            return;
+        }
+        var b = Settings.Bindings;
+        if (r.kind == BindingKind.Key)
+        {
+            for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
+            {
+                if (!Input.GetKeyDown(k) || !InputBindings.IsBindable(k)) continue;
+                KeyCode old = b.Key(r.action, r.slot);
+                var outcome = b.BindKey(r.action, r.slot, k);
+                Report(r.action, InputBindings.KeyName(k), outcome, InputBindings.KeyName(old));
+                EndRebind();
+                return;
+            }
+        }
+        else
+        {
+            for (var p = (PadButton)0; p < PadButton.Count; p++)
+            {
+                if (!Input.GetPadButtonDown(p) || !InputBindings.IsBindable(p)) continue;
+                PadButton? old = b.Pad(r.action, r.slot);
+                var outcome = b.BindPad(r.action, r.slot, p);
+                Report(r.action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
+                EndRebind();
+                return;
+            }
+        }
+    }
+
+    private void Report(GameAction action, string name, InputBindings.Outcome outcome, string oldName)
+    {
+        if (status == null) return;
+        status.text = outcome.SwappedWith is { } other && other != action
+            ? $"{ActionName(action)}: {name}  ·  {ActionName(other)} takes {oldName}"
+            : $"{ActionName(action)}: {name}";
+        Click();
+    }
+
+    /// <summary>The controls page's reset: every key and button back to the game's own.</summary>
+    public void ResetControls()
+    {
+        Settings.ResetBindings();
+        if (status != null) status.text = "Controls back to their defaults";
+        Click();
+        Refresh();
+    }
+
+    // ---- showing ----
+
+    private GameSettings? _shownSettings;
+    private int _shownVersion = -1;
+
+    private void Refresh()
+    {
+        // Anything may change a setting (F11, the keys of another screen): the screen shows what is in force.
+        var now = Settings;
+        if (now != _shownSettings || now.Version != _shownVersion) _dirty = true;
+        if (!_dirty) return;
+        _dirty = false;
+        _shownSettings = now;
+        _shownVersion = now.Version;
+        foreach (var (key, (button, caption)) in values)
+        {
+            SetText(caption, ValueText(key));
+            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.color = on ? onColor : offColor;
+        }
+        var b = Settings.Bindings;
+        foreach (var ((action, kind, slot), (button, caption)) in slots)
+        {
+            SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : InputBindings.PadName(b.Pad(action, slot)));
+            bool waiting = rebinding == (action, kind, slot);
+            button.GetComponent<Image>()!.color = waiting ? waitingColor : InputBindings.IsLocked(action, kind, slot) ? lockedColor : slotColor;
+        }
+    }
+
+    private static void SetText(Text t, string s)
+    {
+        if (t.text != s) t.text = s;
+    }
+
+    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+}

@@ -1,0 +1,142 @@
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Menus;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the settings screen on a canvas (the menu's and the run's): a dimmer, one framed panel
+/// with the page tabs, the sound, display and controls pages, a Back button, and the prompt that
+/// waits for a new key or button. Every row's value button is focusable; its Left and Right (and
+/// the small arrow buttons beside it, for the mouse) step the value, a click or Enter steps it on
+/// round. The screen starts hidden.
+/// </summary>
+public static class SettingsBuilder
+{
+    private static readonly Color RowFill = Color.FromHex(0x1B2D44, 0.9f);
+    private static readonly Color Soft = Color.FromHex(0xC9D6E8);
+    public const float FrameWidth = 1100f, FrameHeight = 680f;
+    private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
+    private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
+    /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
+    private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
+
+    public static SettingsMenu Build(Scene scene, GameObject canvas)
+    {
+        var root = UiKit.Group(scene, canvas, "Settings");
+        var menu = root.AddComponent<SettingsMenu>();
+        var screen = UiKit.Group(scene, root, "SettingsScreen");
+        menu.screen = screen;
+        UiKit.Dimmer(scene, screen, alpha: 0.7f);
+        var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
+        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        UiKit.Label(scene, frame, "Title", "SETTINGS", 0.5f, 1f, 0f, -14f, 600f, 66f, 54f, UiKit.Gold);
+
+        // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
+        var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
+        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, 58f);
+        tabBar.AddComponent(new FocusPanel { navigate = menu.NavigateTabs });
+        var tabs = new Button[SettingsMenu.PageNames.Length];
+        var pages = new GameObject[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int index = i;
+            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], 0.5f, 0.5f, (i - 1) * 250f, 0f, 230f, 58f,
+                UiKit.ButtonGrey, _ => { menu.ShowPage(index); Click(); }, 30f);
+            pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
+        }
+        menu.tabs = tabs;
+        menu.pages = pages;
+
+        var sound = SettingsMenu.PageRows[0];
+        ValueRow(scene, pages[0], menu, tabs[0], sound[0], "Music volume", null, 0);
+        ValueRow(scene, pages[0], menu, tabs[0], sound[1], "Effects volume", null, 1);
+        ValueRow(scene, pages[0], menu, tabs[0], sound[2], "Mute", "No sound at all", 2);
+        ValueRow(scene, pages[0], menu, tabs[0], sound[3], "Mute in the background", "Silent while another window has the focus", 3);
+
+        var display = SettingsMenu.PageRows[1];
+        ValueRow(scene, pages[1], menu, tabs[1], display[0], "Display", "F11 or Alt+Enter switch it anywhere", 0);
+        ValueRow(scene, pages[1], menu, tabs[1], display[1], "Vertical sync", "Frames in step with the display: no tearing", 1);
+        ValueRow(scene, pages[1], menu, tabs[1], display[2], "Frame-rate cap", null, 2);
+        ValueRow(scene, pages[1], menu, tabs[1], display[3], "Anti-aliasing", "Applies at the next start", 3);
+        ValueRow(scene, pages[1], menu, tabs[1], display[4], "Reduced motion", "No camera shake, no swing of the world's bend", 4);
+
+        BuildControls(scene, pages[2], menu, tabs[2]);
+
+        UiKit.Button(scene, frame, "SettingsBack", "BACK", 0.5f, 0f, 0f, 24f, 240f, 64f, UiKit.ButtonGrey, _ => menu.Close(), 32f);
+        BuildPrompt(scene, screen, menu);
+        menu.ShowPage(0);
+        screen.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, string key, string label, string? note, int index, float? top = null)
+    {
+        var row = UiKit.Box(scene, page, "Row." + key, 0.5f, 1f, 0f, top ?? FirstRowTop - RowPitch * index, RowWidth, RowHeight, RowFill, 18f);
+        row.GetComponent<Image>()!.raycastTarget = false;
+        row.AddComponent(new FocusPanel { navigate = m => menu.NavigateRow(key, m) });
+        UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.white, TextAnchor.MiddleLeft);
+        if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).outline = false;
+
+        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, -1, wrap: false), 30f);
+        var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: true), 28f);
+        var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: false), 30f);
+        // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
+        less.focusable = more.focusable = false;
+        menu.values[key] = (value, value.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+        if (index == 0)
+        {
+            value.defaultFocus = true;
+            value.navUp = tab;
+            tab.navDown = value;
+        }
+    }
+
+    private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab)
+    {
+        float headerY = -150f;
+        UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", 0.5f, 1f, (SlotColumns[0] + SlotColumns[1]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
+        UiKit.Label(scene, page, "PadHeader", "GAMEPAD", 0.5f, 1f, (SlotColumns[2] + SlotColumns[3]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
+        var actions = InputBindings.Actions;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var row = UiKit.Box(scene, page, "Bind." + action, 0.5f, 1f, 0f, FirstSlotTop - SlotPitch * i, RowWidth, SlotHeight, RowFill, 14f);
+            row.GetComponent<Image>()!.raycastTarget = false;
+            string name = action switch { GameAction.Left => "Move left", GameAction.Right => "Move right", _ => action.ToString() };
+            UiKit.Label(scene, row, "Label", name, 0f, 0.5f, 24f, 0f, 220f, 36f, 26f, Color.white, TextAnchor.MiddleLeft);
+            for (int c = 0; c < SlotColumns.Length; c++)
+            {
+                var kind = c < InputBindings.Slots ? BindingKind.Key : BindingKind.Pad;
+                int slot = c % InputBindings.Slots;
+                var b = UiKit.Button(scene, row, $"{kind}.{action}.{slot}", " ", 0.5f, 0.5f, SlotColumns[c], 0f, SlotWidth, SlotHeight - 4f, UiKit.ButtonBlue,
+                    _ => menu.BeginRebind(action, kind, slot), 24f);
+                if (InputBindings.IsLocked(action, kind, slot)) b.interactable = false;
+                if (i == 0 && c == 0) { b.defaultFocus = true; b.navUp = tab; tab.navDown = b; }
+                menu.slots[(action, kind, slot)] = (b, b.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+            }
+        }
+        float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
+        ValueRow(scene, page, menu, tab, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", "A run waits on its pause panel", 1, focusTop);
+
+        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, _ => menu.ResetControls(), 26f);
+        menu.status = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>The prompt over the screen while a binding waits: no focusable button, so every key reaches it.</summary>
+    private static void BuildPrompt(Scene scene, GameObject screen, SettingsMenu menu)
+    {
+        var prompt = UiKit.Group(scene, screen, "RebindPrompt");
+        menu.prompt = prompt;
+        UiKit.Dimmer(scene, prompt, alpha: 0.6f);
+        var frame = UiKit.Panel(scene, prompt, "Frame", 640f, 300f);
+        menu.promptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", 0.5f, 1f, 0f, -24f, 600f, 56f, 44f, UiKit.Gold);
+        menu.promptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
+        menu.promptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
+        var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, _ => menu.CancelRebind(), 30f);
+        cancel.focusable = false;
+        prompt.SetActive(false);
+    }
+
+    private static void Click() => Companions.SoundController.Static?.playSoundFromName("Click");
+}

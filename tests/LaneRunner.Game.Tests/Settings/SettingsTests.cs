@@ -1,0 +1,334 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Menus;
+using LaneRunner.Game.Run;
+using LaneRunner.Game.Tests.Menus;
+using LaneRunner.Game.Tests.Player;
+using Lane = LaneRunner.Game.Player.PlayerController.PlayerLane;
+
+namespace LaneRunner.Game.Tests.Settings;
+
+/// <summary>
+/// The settings and their file: each one kept through the real store, the bindings rebound on the
+/// real settings screen (swaps, cancel, reset, kept, a damaged binding), the mixer and the bend
+/// following them, the screen opened from the menu and from the pause panel, and erasing progress
+/// leaving the settings alone.
+/// </summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-settings-" + Guid.NewGuid().ToString("N"));
+    private string SettingsPath => Path.Combine(_dir, "settings.txt");
+
+    public SettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        GameApp.DeveloperMode = false;
+        GameStatics.ResetAll();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private FilePreferenceStore OpenStore(Log? log = null)
+    {
+        var store = new FilePreferenceStore(SettingsPath, SettingsKeys.Schema, "settings");
+        if (log != null) store.Log = log;
+        return store;
+    }
+
+    /// <summary>The settings kept in the file, made current on the host.</summary>
+    private GameSettings Use(Host host, FilePreferenceStore store)
+    {
+        var s = new GameSettings(store);
+        GameSettings.Current = s;
+        s.AttachTo(host);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(SettingsKeys.MusicVolume, "100 %", "30 %")]
+    [InlineData(SettingsKeys.EffectsVolume, "100 %", "0 %")]
+    [InlineData(SettingsKeys.Mute, "Off", "On")]
+    [InlineData(SettingsKeys.MuteInBackground, "On", "Off")]
+    [InlineData(SettingsKeys.DisplayMode, "Window", "Full screen")]
+    [InlineData(SettingsKeys.VSync, "On", "Off")]
+    [InlineData(SettingsKeys.FrameRateCap, "Display rate", "Uncapped")]
+    [InlineData(SettingsKeys.AntiAliasing, "Auto", "Off")]
+    [InlineData(SettingsKeys.ReducedMotion, "Off", "On")]
+    [InlineData(SettingsKeys.PauseOnFocusLoss, "On", "Off")]
+    public void Each_setting_is_kept_in_the_settings_file_and_read_back(string key, string byDefault, string changed)
+    {
+        var store = OpenStore();
+        GameSettings.Current = new GameSettings(store);
+        Assert.Equal(byDefault, SettingsMenu.ValueText(key));
+        var s = GameSettings.Current;
+        switch (key)
+        {
+            case SettingsKeys.MusicVolume: s.MusicVolume = 33; break; // snapped to a step of 10
+            case SettingsKeys.EffectsVolume: s.EffectsVolume = 0; break;
+            case SettingsKeys.Mute: s.Mute = true; break;
+            case SettingsKeys.MuteInBackground: s.MuteInBackground = false; break;
+            case SettingsKeys.DisplayMode: s.DisplayMode = DisplayMode.FullScreen; break;
+            case SettingsKeys.VSync: s.VSync = false; break;
+            case SettingsKeys.FrameRateCap: s.FrameRateCap = GameSettings.Uncapped; break;
+            case SettingsKeys.AntiAliasing: s.AntiAliasing = AntiAliasing.Off; break;
+            case SettingsKeys.ReducedMotion: s.ReducedMotion = true; break;
+            case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = false; break;
+        }
+        // Written at once: a game killed right after still has it.
+        Assert.Contains(key, File.ReadAllText(SettingsPath));
+        store.Close();
+
+        var reopened = OpenStore();
+        GameSettings.Current = new GameSettings(reopened);
+        Assert.Equal(changed, SettingsMenu.ValueText(key));
+        reopened.Close();
+    }
+
+    [Fact]
+    public void Unusable_values_read_as_their_defaults_and_are_named_in_one_line()
+    {
+        var store = OpenStore();
+        store.SetInt(SettingsKeys.MusicVolume, 500);
+        store.SetInt(SettingsKeys.FrameRateCap, 75);
+        store.SetString(SettingsKeys.DisplayMode, "huge");
+        store.SetInt(SettingsKeys.Mute, 7);
+        store.SetString(SettingsKeys.Keys(GameAction.Jump), "Space,Banana");
+        store.SetInt(SettingsKeys.EffectsVolume, 40);
+        store.Close();
+
+        var log = new Log();
+        var reopened = OpenStore(log);
+        var s = new GameSettings(reopened);
+        Assert.Equal((100, GameSettings.DisplayRate, DisplayMode.Window, false, 40), (s.MusicVolume, s.FrameRateCap, s.DisplayMode, s.Mute, s.EffectsVolume));
+        Assert.True(s.Bindings.IsDefault);
+        string line = Assert.Single(log.Lines, l => l.StartsWith("Settings:", StringComparison.Ordinal));
+        foreach (var named in new[] { "MusicVolume", "FrameRateCap", "DisplayMode", "Mute", "Jump", "Banana" }) Assert.Contains(named, line);
+        reopened.Close();
+    }
+
+    [Fact]
+    public void A_missing_or_unreadable_file_gives_the_defaults()
+    {
+        File.WriteAllText(SettingsPath, "\0\0 not a settings file");
+        var store = OpenStore(new Log());
+        var s = new GameSettings(store);
+        Assert.Equal((100, 100, true, true, GameSettings.DisplayRate), (s.MusicVolume, s.EffectsVolume, s.MuteInBackground, s.PauseOnFocusLoss, s.FrameRateCap));
+        Assert.True(s.Bindings.IsDefault);
+        store.Close();
+    }
+
+    // ---- the screen ----
+
+    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.gameObject.name;
+    private static SettingsMenu Screen(MenuHost m) => m.Find<SettingsMenu>();
+
+    private static void OpenByKeys(MenuHost m)
+    {
+        m.Scene.Ui.Focus.Focus(m.Object("Settings").GetComponent<Button>()!);
+        m.G.Tap(KeyCode.Return);
+        m.Step();
+    }
+
+    [Fact]
+    public void The_arrows_change_the_music_volume_the_mixer_follows_and_Escape_goes_back_to_the_menu()
+    {
+        var m = new MenuHost();
+        var store = OpenStore();
+        var s = Use(m.G.Host, store);
+        OpenByKeys(m);
+        Assert.True(Screen(m).IsOpen);
+        Assert.Equal(SettingsKeys.MusicVolume, Focused(m));
+
+        m.G.Tap(KeyCode.LeftArrow);
+        m.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal(80, s.MusicVolume);
+        Assert.Equal("80 %", Screen(m).values[SettingsKeys.MusicVolume].caption.text);
+        Assert.Equal(0.8f, m.G.Host.Mixer.MusicVolume, 3);
+        m.G.Tap(KeyCode.DownArrow);
+        m.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal(0.9f, m.G.Host.Mixer.EffectsVolume, 3);
+        m.G.Tap(KeyCode.DownArrow);
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal(0f, m.G.Host.Mixer.Gain(AudioBus.Effects));
+
+        m.G.Tap(KeyCode.Escape);
+        Assert.False(Screen(m).IsOpen);
+        Assert.Equal(0, m.Quits); // the Escape that closed the screen does not also quit from the main menu
+        m.Step();
+        Assert.Equal("Settings", Focused(m));
+        m.G.Tap(KeyCode.Escape);
+        Assert.Equal(1, m.Quits);
+        store.Close();
+
+        var reopened = OpenStore();
+        Assert.Equal(80, new GameSettings(reopened).MusicVolume);
+        reopened.Close();
+    }
+
+    [Fact]
+    public void Left_and_Right_on_the_tabs_turn_the_page_and_the_gamepad_plays_the_screen_too()
+    {
+        var m = new MenuHost();
+        OpenByKeys(m);
+        var screen = Screen(m);
+        m.G.Tap(KeyCode.UpArrow);
+        Assert.Equal("TabSOUND", Focused(m));
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal((1, "TabDISPLAY"), (screen.page, Focused(m)));
+        m.G.Tap(KeyCode.DownArrow);
+        Assert.Equal(SettingsKeys.DisplayMode, Focused(m));
+        m.G.Host.Input.SetPadButton(PadButton.RightShoulder, true); m.Step();
+        m.G.Host.Input.SetPadButton(PadButton.RightShoulder, false); m.Step();
+        Assert.Equal(2, screen.page);
+        Assert.Equal("Key.Left.0", Focused(m));
+        m.G.Host.Input.SetPadButton(PadButton.East, true); m.Step();
+        m.G.Host.Input.SetPadButton(PadButton.East, false); m.Step(2);
+        Assert.False(screen.IsOpen, "the gamepad's B closes the screen");
+        Assert.Equal(0, m.Quits);
+    }
+
+    [Fact]
+    public void Rebinding_swaps_on_conflict_Escape_cancels_reset_restores_and_the_hints_follow()
+    {
+        var m = new MenuHost();
+        var store = OpenStore();
+        var s = Use(m.G.Host, store);
+        OpenByKeys(m);
+        var screen = Screen(m);
+        screen.ShowPage(2);
+        m.Step();
+
+        m.Press("Key.Jump.0");
+        m.Step();
+        Assert.True(m.Shown("RebindPrompt"));
+        Assert.Null(m.Scene.Ui.Focus.Current); // every key is the prompt's
+        m.G.Tap(KeyCode.A); // A was the second key of Move left
+        Assert.False(m.Shown("RebindPrompt"));
+        Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
+        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.status!.text);
+        Assert.Equal("A", screen.slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
+        Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
+        Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+        m.Step();
+        Assert.Equal("Key.Jump.0", Focused(m));
+
+        m.Press("Pad.Roll.0");
+        m.Step();
+        m.G.Host.Input.SetPadButton(PadButton.South, true); m.Step();
+        m.G.Host.Input.SetPadButton(PadButton.South, false); m.Step();
+        Assert.Equal(((PadButton?)PadButton.South, (PadButton?)PadButton.East), (s.Bindings.Pad(GameAction.Roll, 0), s.Bindings.Pad(GameAction.Jump, 0)));
+        Assert.Equal("A, or D-pad / left stick down", ControlHints.For(HintAction.Roll, InputDevice.Gamepad));
+
+        m.Press("Key.Throw.1");
+        m.Step();
+        m.G.Tap(KeyCode.Escape);
+        Assert.False(m.Shown("RebindPrompt"));
+        Assert.True(screen.IsOpen, "Escape cancelled the rebinding only");
+        Assert.Equal(KeyCode.None, s.Bindings.Key(GameAction.Throw, 1));
+        store.Close();
+
+        // Kept, and read back by the next start.
+        var reopened = OpenStore();
+        var next = new GameSettings(reopened);
+        Assert.Equal((KeyCode.A, KeyCode.Space, PadButton.South), (next.Bindings.Key(GameAction.Jump, 0), next.Bindings.Key(GameAction.Left, 1), next.Bindings.Pad(GameAction.Roll, 0)));
+        reopened.Close();
+
+        var again = OpenStore();
+        s = Use(m.G.Host, again);
+        m.Press("ResetControls");
+        Assert.True(s.Bindings.IsDefault);
+        Assert.Equal("← → or A / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
+        again.Close();
+    }
+
+    // ---- the run ----
+
+    [Fact]
+    public void The_run_reads_the_bound_keys()
+    {
+        var r = new RunSceneFixture();
+        GameSettings.Current.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
+        r.G.Tap(KeyCode.RightArrow);
+        Assert.Equal(Lane.two, r.P.currentLane);
+        r.G.Tap(KeyCode.L);
+        Assert.Equal(Lane.three, r.P.currentLane);
+        GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
+        r.G.Tap(KeyCode.P);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_panel_keep_the_run_paused_and_close_back_to_it()
+    {
+        var r = new RunSceneFixture();
+        r.G.Tap(KeyCode.Escape);
+        r.G.Find<SettingsMenu>(); // built with the run's interface
+        var settings = r.Ui.settingsMenu!;
+        r.Ui.settingsButton!.Click();
+        r.G.Step();
+        Assert.True(settings.IsOpen);
+        r.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal(90, GameSettings.Current.MusicVolume);
+        r.G.Host.Input.windowFocused = false; r.G.Step(); r.G.Host.Input.windowFocused = true; r.G.Step();
+
+        r.G.Tap(KeyCode.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.activeSelf, "closing the settings comes back to the pause panel");
+        r.G.Step();
+        Assert.Equal("Settings", r.G.Scene.Ui.Focus.Current?.gameObject.name);
+
+        r.G.Tap(KeyCode.Escape);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Losing_the_window_focus_pauses_only_when_the_setting_says_so(bool setting, bool pauses)
+    {
+        var r = new RunSceneFixture();
+        GameSettings.Current.PauseOnFocusLoss = setting;
+        r.G.Host.Input.windowFocused = false;
+        r.G.Step();
+        Assert.Equal(pauses, r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(pauses ? 0f : 1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(false, -18f)]
+    [InlineData(true, 18f)]
+    public void Reduced_motion_holds_the_bend_at_its_first_target(bool reduced, float x)
+    {
+        var r = new RunSceneFixture();
+        GameSettings.Current.ReducedMotion = reduced;
+        var bend = r.G.Scene.FindObjectOfType<curverSetter>()!;
+        r.G.Step(1000);
+        Assert.Equal(curverSetter.FirstTarget, bend.curveOffsetValues);
+        bend.BendToLeftCurve();
+        r.G.Step(1000);
+        Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.curveOffsetValues);
+        Assert.Equal(new Vector4(x, 12f, 0f, 0f), Shader.GetGlobalVector(curverSetter.OffsetName));
+    }
+
+    [Fact]
+    public void Erasing_progress_keeps_every_setting_and_binding()
+    {
+        GameApp.DeveloperMode = true;
+        var m = new MenuHost(("TotalCoins", 5));
+        var store = OpenStore();
+        var s = Use(m.G.Host, store);
+        s.MusicVolume = 40;
+        s.Bindings.BindKey(GameAction.Jump, 0, KeyCode.W);
+        m.G.Tap(KeyCode.Q);
+        Assert.Empty(m.Prefs.All);
+        Assert.Equal((40, KeyCode.W), (s.MusicVolume, s.Bindings.Key(GameAction.Jump, 0)));
+        store.Close();
+        var reopened = OpenStore();
+        var next = new GameSettings(reopened);
+        Assert.Equal((40, KeyCode.W), (next.MusicVolume, next.Bindings.Key(GameAction.Jump, 0)));
+        reopened.Close();
+    }
+}

@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
     /// <summary>Save the last frame to this PNG file before quitting.</summary>
     public string? ScreenshotPath { get; private set; }
+    /// <summary>Record everything the game sounds during the session into this WAV file.</summary>
+    public string? AudioOutPath { get; private set; }
     /// <summary>Start in this scene instead of the game's first scene.</summary>
     public string? SceneName { get; private set; }
     public bool Developer { get; private set; }
@@ -59,6 +61,9 @@ public sealed class DesktopOptions
           --mute               play without sound
           --frames N           quit after N drawn frames
           --screenshot FILE    save the last frame as a PNG file before quitting
+          --audio-out FILE     record the session's sound into a WAV file (16-bit
+                               stereo, 44.1 kHz), with or without a sound device;
+                               with --mute the file still gets the sound
           --scene NAME         start in the named scene
           --developer          turn on the developer shortcuts
           --demo               let the game play itself
@@ -104,7 +109,7 @@ public sealed class DesktopOptions
             if (eq >= 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--scene" or "--write-icon"
+            bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
                 or "--max-fps" or "--vsync" or "--msaa";
             bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats";
             if (!takesValue && !isFlag) return Fail($"unknown option '{name}'");
@@ -159,6 +164,11 @@ public sealed class DesktopOptions
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
                         return Fail($"--screenshot wants a file name ending in .png, not '{value}'");
                     o.ScreenshotPath = value;
+                    break;
+                case "--audio-out":
+                    if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail($"--audio-out wants a file name ending in .wav, not '{value}'");
+                    o.AudioOutPath = value;
                     break;
                 case "--write-icon":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)

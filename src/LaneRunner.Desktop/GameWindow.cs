@@ -37,8 +37,8 @@ public sealed class GameWindow
 
     /// <summary>
     /// Opens the window, runs until the game quits, the window closes or a stop signal arrives, saves
-    /// and returns the exit status: 0, or 3 when the screenshot asked for on the command line could
-    /// not be saved.
+    /// and returns the exit status: 0, or 3 when the screenshot or the sound file asked for on the
+    /// command line could not be saved.
     /// </summary>
     public int Run(string startScene)
     {
@@ -67,7 +67,7 @@ public sealed class GameWindow
         var ui = new UiRenderer(textures, fonts);
         var overlay = new FrameRateOverlay(fonts);
         var input = new InputFeeder(_log);
-        var audio = new AudioOutput(_host.Mixer, _options.Mute, _log);
+        var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var pacer = new FramePacer();
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
@@ -153,7 +153,8 @@ public sealed class GameWindow
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
-            audio.Dispose();
+            audio.Dispose(); // finishes the --audio-out file, also when a stop signal ended the loop
+            if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
             input.Dispose();
             Raylib.CloseWindow();
         }

@@ -6,6 +6,7 @@ namespace LaneRunner.Desktop;
 /// <summary>Starts the game: reads the command line, makes the engine host, opens the window.</summary>
 public static class Program
 {
+    /// <summary>Exit statuses; 3 says a file asked for on the command line (the screenshot, the sound file) could not be written.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3;
 
     public static int Main(string[] args)

@@ -3,9 +3,16 @@ namespace LaneRunner.Engine;
 /// <summary>The two groups of sources the player sets a volume for.</summary>
 public enum AudioBus { Effects, Music }
 
+/// <summary>Receives every block the mixer makes, in order (a sound file being written).</summary>
+public interface IAudioRecorder
+{
+    void Write(ReadOnlySpan<float> block);
+}
+
 /// <summary>
 /// Sums the scene's sources into mono blocks. The desktop reads them with Read and feeds the
 /// sound device; with no reader (headless, no device) the oldest samples are simply dropped.
+/// A recorder, when set, gets every block as it is made, whether or not anything reads it.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -34,6 +41,7 @@ public sealed class AudioMixer
         return MasterVolume * Math.Clamp(bus == AudioBus.Music ? MusicVolume : EffectsVolume, 0f, 1f);
     }
     public int Buffered => _count;
+    public IAudioRecorder? Recorder { get; set; }
     /// <summary>Peak level of the last block, for tests.</summary>
     public float LastPeak { get; private set; }
 
@@ -53,12 +61,14 @@ public sealed class AudioMixer
         for (int i = 0; i < n; i++)
         {
             float s = Math.Clamp(_block[i], -1f, 1f);
+            _block[i] = s;
             if (Math.Abs(s) > peak) peak = Math.Abs(s);
             int tail = (_head + _count) % _ring.Length;
             _ring[tail] = s;
             if (_count < _ring.Length) _count++; else _head = (_head + 1) % _ring.Length;
         }
         LastPeak = peak;
+        Recorder?.Write(_block.AsSpan(0, n));
     }
 
     /// <summary>Takes up to dest.Length mixed samples; returns how many were written.</summary>

@@ -3,7 +3,9 @@ namespace LaneRunner.Engine;
 /// <summary>
 /// A sound source: one main voice (Play, with looping) and any number of layered one-shots.
 /// Disabling it silences it; enabling it again starts the clip when playOnAwake is set.
-/// Playback runs on real time, so a paused game still finishes its sounds.
+/// Playback runs on real time, so a paused game still finishes its sounds. A change of volume
+/// (or mute) while the source sounds glides to the new level over one mixing block instead of
+/// stepping there, so turning the jet-pack loop up or down does not click.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -17,6 +19,8 @@ public sealed class AudioSource : Behaviour
 
     internal readonly List<Voice> voices = new();
     private Voice? _main;
+    /// <summary>The level the last block ended at; NaN until the source first sounds.</summary>
+    private float _level = float.NaN;
 
     public AudioClip? clip;
     public float volume = 1f;
@@ -63,14 +67,18 @@ public sealed class AudioSource : Behaviour
     /// <summary>Advances every voice by n samples, adding them into mix (when given).</summary>
     internal void Advance(int n, Span<float> mix, float master)
     {
+        float target = mute ? 0f : volume;
+        float from = voices.Count == 0 || float.IsNaN(_level) || mix.IsEmpty ? target : _level;
+        _level = target;
+        float glide = n > 0 ? (target - from) / n : 0f;
         for (int v = voices.Count - 1; v >= 0; v--)
         {
             var voice = voices[v];
             var data = voice.Clip.samples;
             if (data.Length == 0) { voices.RemoveAt(v); continue; }
-            float gain = (mute ? 0f : volume) * voice.Scale * master;
+            float scale = voice.Scale * master;
             long pos = (long)voice.Position;
-            if (!mix.IsEmpty && gain != 0f)
+            if (!mix.IsEmpty && scale != 0f && (from != 0f || target != 0f))
             {
                 for (int i = 0; i < n; i++)
                 {
@@ -80,7 +88,7 @@ public sealed class AudioSource : Behaviour
                         if (!voice.Loop) break;
                         p %= data.Length;
                     }
-                    mix[i] += data[p] * gain;
+                    mix[i] += data[p] * (from + glide * i) * scale;
                 }
             }
             voice.Position += n;

@@ -201,4 +201,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.isPlaying);
         AssertLevel(0f, Frame());
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f, false)]  // the jet-pack loop turned up
+    [InlineData(0.5f, 0f, false)]  // and down again
+    [InlineData(0.5f, 0f, true)]   // muted
+    public void VolumeChangeGlidesOverOneBlockInsteadOfClicking(float before, float after, bool byMute)
+    {
+        var source = MakeSource(s => { s.clip = Level(1f, 10); s.loop = true; s.playOnAwake = true; s.volume = before; });
+        AssertLevel(before, Frame());
+
+        if (byMute) source.mute = true;
+        else source.volume = after;
+        var glide = Frame();
+
+        Assert.Equal(before, glide[0], 5);
+        float step = Math.Abs(after - before) / FrameSamples;
+        for (int i = 1; i < glide.Length; i++) Assert.Equal(step, Math.Abs(glide[i] - glide[i - 1]), 5);
+        AssertLevel(after, Frame());
+    }
 }

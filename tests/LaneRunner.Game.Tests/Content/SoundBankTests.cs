@@ -5,11 +5,11 @@ namespace LaneRunner.Game.Tests.Content;
 
 public sealed class SoundBankTests
 {
-    private static readonly string[] ClipNames = SoundBank.EffectNames.Concat(new[] { "Coin", "Music", "JetPack", "CoinCount" }).ToArray();
+    internal static readonly string[] ClipNames = SoundBank.EffectNames.Concat(new[] { "Coin", "Music", "JetPack", "CoinCount" }).ToArray();
 
     public static TheoryData<string> AllClips() => new(ClipNames);
 
-    private static AudioClip Clip(string name) => name switch
+    internal static AudioClip Clip(string name) => name switch
     {
         "Coin" => SoundBank.Coin,
         "Music" => SoundBank.Music,

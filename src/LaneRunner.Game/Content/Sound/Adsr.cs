@@ -2,7 +2,7 @@ namespace LaneRunner.Game.Content;
 
 /// <summary>
 /// Attack-decay-sustain-release envelope in seconds. The note is held for a gate time, then
-/// released; decay and release are eased so a note never starts or ends with a step.
+/// released; attack, decay and release are eased so a note never starts or ends with a step.
 /// </summary>
 internal readonly record struct Adsr(float Attack, float Decay, float Sustain, float Release)
 {
@@ -25,7 +25,11 @@ internal readonly record struct Adsr(float Attack, float Decay, float Sustain, f
 
     private float Held(float t)
     {
-        if (t < Attack) return t / Attack;
+        if (t < Attack)
+        {
+            float x = t / Attack;
+            return x * x * (3f - 2f * x); // eased in as well, so even a very short attack has no corner
+        }
         t -= Attack;
         if (t < Decay)
         {

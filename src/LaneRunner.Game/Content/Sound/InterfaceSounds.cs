@@ -16,7 +16,8 @@ internal static class InterfaceSounds
         {
             Seed = 11, Envelope = Adsr.Percussive(0.0005f, 0.0055f), Gain = 0.35f, LowPassHz = 3000,
         }.AddTo(buf, 0);
-        return Mix.FadeEdges(Mix.Normalize(buf, 0.6f));
+        // the tick peaks inside the edge fade, so its level is set after the fade
+        return Mix.Normalize(Mix.FadeEdges(buf), 0.6f);
     }
 
     /// <summary>Four brassy notes sliding down by semitones, the last one long and wavering.</summary>

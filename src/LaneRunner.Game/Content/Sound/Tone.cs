@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LaneRunner.Game.Content;
 
 /// <summary>
@@ -39,6 +41,7 @@ internal sealed class Tone
     }
 
     /// <summary>Adds the note into dst from sample start; with wrap, what runs past the end continues at the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTo(float[] dst, int start, bool wrap = false)
     {
         int n = SampleCount;

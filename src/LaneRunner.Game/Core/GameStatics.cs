@@ -30,6 +30,7 @@ public static class GameStatics
         Run.coinControl.ResetStatics();
         Run.RandomPowerUpSelect.ResetStatics();
         Hud.UiControl.ResetStatics();
+        MotionSettings.ResetStatics();
         lock (Resets) foreach (var r in Resets) r();
     }
 }

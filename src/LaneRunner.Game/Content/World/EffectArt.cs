@@ -76,4 +76,54 @@ public static class EffectArt
         p.worldSpace = true;
         return p;
     }
+
+    /// <summary>Dust kicked up round the feet on landing from a high jump: low, wide, quick to settle.</summary>
+    public static ParticleSystem LandingDust(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xE8DCC4);
+        p.endColor = Color.FromHex(0xC9B89A).WithAlpha(0f);
+        p.burst = 18; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.5f; p.speed = 3.2f; p.spread = 2.2f; p.size = 0.26f; p.gravity = 3f;
+        p.emitBox = new Vector3(0.45f, 0f, 0.3f);
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>A ring of bright sparks round the runner when a power-up is taken, in the power-up's colour.</summary>
+    public static ParticleSystem PowerUpBurst(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 28; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.55f; p.speed = 5.5f; p.spread = 3f; p.size = 0.17f; p.gravity = 0f;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>White glints thrown out where a coin is taken, over the gold sparkle.</summary>
+    public static ParticleSystem CoinGlint(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFFE36B).WithAlpha(0f);
+        p.burst = 8; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.3f; p.speed = 4f; p.spread = 1.6f; p.size = 0.09f; p.gravity = 0f;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>
+    /// Thin streaks rushing past the camera in jet-pack flight. The emitter rides ahead of the runner
+    /// with its up turned back along the track; streaks are born across a wide box round the flight path.
+    /// </summary>
+    public static ParticleSystem SpeedLines(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF, 0.75f);
+        p.endColor = Color.FromHex(0xFFFFFF, 0f);
+        p.burst = 0; p.rate = 55f; p.duration = 1f; p.loop = true;
+        p.lifetime = 0.6f; p.speed = 55f; p.spread = 0f; p.size = 0.05f; p.gravity = 0f;
+        p.shape = new Vector3(1f, 1f, 55f);
+        p.emitBox = new Vector3(10f, 4f, 6f);
+        p.worldSpace = false;
+        return p;
+    }
 }

@@ -216,14 +216,14 @@ public static class HudBuilder
     // ---- the end of the run ----
 
     /// <summary>When the continue offer's dimming and its panel start, as fractions of the offer's 10 s.</summary>
-    private const float DimFrom = 0.2f / HudAnimations.ContinueOfferSeconds, RiseFrom = 0.4f / HudAnimations.ContinueOfferSeconds;
+    private const float DimFrom = 0.35f / HudAnimations.ContinueOfferSeconds, RiseFrom = 0.55f / HudAnimations.ContinueOfferSeconds;
 
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "ContinueScreen");
         ui.continueScreen = screen;
-        // The crash reads first: the scene dims from 0.2 s after the hit and the panel rises from
-        // 0.4 s, so the runner's fall and the dust are seen before the offer covers them. The
+        // The crash reads first: the scene dims from 0.35 s after the hit and the panel rises from
+        // 0.55 s, so the runner's fall and the dust are seen before the offer covers them. The
         // offer's own 10 s run from the hit, as before.
         var dimmer = UiKit.Dimmer(scene, screen, alpha: 0.45f);
         dimmer.AddComponent<CanvasGroup>();

@@ -18,24 +18,25 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>A cloud of dust thrown up by a crash: slow, wide, settling.</summary>
+    /// <summary>A cloud of dust thrown up by a crash: pale puffs bursting out fast, then settling.</summary>
     public static ParticleSystem CrashDust(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xD9C3A0);
+        p.color = Color.FromHex(0xFFFFFF, 0.95f);
         p.endColor = Color.FromHex(0xB8A58A).WithAlpha(0f);
-        p.burst = 26; p.rate = 0f; p.duration = 0.1f; p.loop = false;
-        p.lifetime = 0.9f; p.speed = 3.5f; p.spread = 1f; p.size = 0.38f; p.gravity = 2.5f;
+        p.burst = 34; p.rate = 0f; p.duration = 0.1f; p.loop = false;
+        p.lifetime = 0.9f; p.speed = 6f; p.spread = 1.6f; p.size = 0.5f; p.gravity = 4f;
+        p.emitBox = new Vector3(0.7f, 0.4f, 0.25f);
         p.worldSpace = true;
         return p;
     }
 
-    /// <summary>Dizzy yellow stars popping up over the runner after a crash.</summary>
+    /// <summary>Dizzy yellow stars popping up over the crash and drifting down.</summary>
     public static ParticleSystem CrashStars(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xFFD23F);
+        p.color = Color.FromHex(0xFFE14D);
         p.endColor = Color.FromHex(0xFFF6C8).WithAlpha(0f);
-        p.burst = 8; p.rate = 6f; p.duration = 1.2f; p.loop = false;
-        p.lifetime = 0.8f; p.speed = 2.2f; p.spread = 0.5f; p.size = 0.2f; p.gravity = 1.5f;
+        p.burst = 14; p.rate = 8f; p.duration = 1.2f; p.loop = false;
+        p.lifetime = 0.9f; p.speed = 4.5f; p.spread = 0.9f; p.size = 0.3f; p.gravity = 5f;
         p.worldSpace = false;
         return p;
     }

@@ -37,8 +37,15 @@ public sealed class RunnerEffects : Behaviour
     /// <summary>A run ended by something other than a collision: the view still jolts.</summary>
     public void RunEndJolt() => PlayerCamera.Static?.CrashShake();
 
-    /// <summary>Glints at the coin that was just taken (in the world; they then keep up with the runner).</summary>
-    public void CoinTaken(Vector3 coinPosition) => PlayAt(coinGlint, coinPosition);
+    /// <summary>
+    /// Glints at the coin that was just taken, brought to the runner's back so that its body does
+    /// not hide them from the camera; they then keep up with the runner.
+    /// </summary>
+    public void CoinTaken(Vector3 coinPosition)
+    {
+        float z = runner != null ? MathF.Min(coinPosition.Z, runner.transform.position.Z - 0.3f) : coinPosition.Z;
+        PlayAt(coinGlint, new Vector3(coinPosition.X, coinPosition.Y + 0.4f, z));
+    }
 
     /// <summary>A ring of sparks in the power-up's colour.</summary>
     public void PowerUpTaken(Color color)

@@ -101,13 +101,13 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>White glints thrown out where a coin is taken, over the gold sparkle.</summary>
+    /// <summary>Bright gold glints thrown out where a coin is taken, whitening as they fade (they must read against a pale road).</summary>
     public static ParticleSystem CoinGlint(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xFFFFFF);
-        p.endColor = Color.FromHex(0xFFE36B).WithAlpha(0f);
-        p.burst = 8; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.3f; p.speed = 4f; p.spread = 1.6f; p.size = 0.09f; p.gravity = 0f;
+        p.color = Color.FromHex(0xFFB300);
+        p.endColor = Color.FromHex(0xFFFFFF).WithAlpha(0f);
+        p.burst = 12; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.4f; p.speed = 5.5f; p.spread = 2f; p.size = 0.16f; p.gravity = -3f;
         p.worldSpace = false;
         return p;
     }
@@ -120,10 +120,10 @@ public static class EffectArt
     {
         p.color = Color.FromHex(0xFFFFFF, 0.75f);
         p.endColor = Color.FromHex(0xFFFFFF, 0f);
-        p.burst = 0; p.rate = 55f; p.duration = 1f; p.loop = true;
-        p.lifetime = 0.6f; p.speed = 55f; p.spread = 0f; p.size = 0.05f; p.gravity = 0f;
-        p.shape = new Vector3(1f, 1f, 55f);
-        p.emitBox = new Vector3(10f, 4f, 6f);
+        p.burst = 0; p.rate = 70f; p.duration = 1f; p.loop = true;
+        p.lifetime = 0.6f; p.speed = 55f; p.spread = 0f; p.size = 0.07f; p.gravity = 0f;
+        p.shape = new Vector3(1f, 1f, 45f);
+        p.emitBox = new Vector3(11f, 4f, 6.5f);
         p.worldSpace = false;
         return p;
     }

@@ -182,7 +182,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float f = Math.Clamp((Vector3.Distance(world, camPos) - cam.fogStart) / fogSpan, 0f, 1f);
                 var rgb = Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
                 float s = MathF.Max(0.01f, p.size);
-                Raylib.DrawCube(ToWindow(world), s, s, s, ToColor(rgb, c.a));
+                Vector3 k = ps.shape;
+                Raylib.DrawCube(ToWindow(world), s * k.X, s * k.Y, s * k.Z, ToColor(rgb, c.a));
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -19,6 +19,7 @@ public sealed class Host
         Prefs = prefs ?? new MemoryPreferenceStore();
         Platform = platform ?? new HeadlessPlatform();
         Random = new GameRandom(seed);
+        EffectRandom = new GameRandom(unchecked(seed * 31 + 977));
         Prefs.Log = Log;
         _current = this;
     }
@@ -35,6 +36,11 @@ public sealed class Host
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+    /// <summary>
+    /// Random numbers for what only looks: particle effects draw from here, so that adding or
+    /// tuning an effect never changes which obstacles, coins and power-ups a seeded run brings.
+    /// </summary>
+    public GameRandom EffectRandom { get; }
     public IPreferenceStore Prefs { get; }
     public IPlatform Platform { get; }
     public Log Log { get; } = new();

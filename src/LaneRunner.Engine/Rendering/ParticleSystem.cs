@@ -22,6 +22,15 @@ public sealed class ParticleSystem : Behaviour
     public bool playOnAwake;
     /// <summary>Particles stay where they were born (true) or move with the emitter (false).</summary>
     public bool worldSpace = true;
+    /// <summary>Half-size of the box, in the emitter's frame, that particles are born in (zero: at the emitter).</summary>
+    public Vector3 emitBox;
+    /// <summary>Each particle's size along x, y and z as a multiple of its size: (1, 1, 10) draws streaks along the track.</summary>
+    public Vector3 shape = Vector3.One;
+    /// <summary>
+    /// The emitters made before effects had random numbers of their own draw from the game's, so
+    /// that a seeded run plays as it always did; every other emitter leaves them alone.
+    /// </summary>
+    public bool drawsFromGameRandom;
 
     public readonly List<Particle> particles = new();
     public bool isPlaying { get; private set; }
@@ -41,10 +50,14 @@ public sealed class ParticleSystem : Behaviour
 
     internal void Emit()
     {
-        var rnd = gameObject.scene.Host.Random;
+        var host = gameObject.scene.Host;
+        var rnd = drawsFromGameRandom ? host.Random : host.EffectRandom;
         Vector3 dir = Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f) * spread, 1f, rnd.Range(-1f, 1f) * spread) + new Vector3(0, 0.001f, 0));
         dir = Vector3.Transform(dir, transform.rotation);
-        Vector3 at = worldSpace ? transform.position : Vector3.Zero;
+        Vector3 local = Vector3.Zero;
+        if (emitBox != Vector3.Zero)
+            local = Vector3.Transform(new Vector3(rnd.Range(-1f, 1f) * emitBox.X, rnd.Range(-1f, 1f) * emitBox.Y, rnd.Range(-1f, 1f) * emitBox.Z), transform.rotation);
+        Vector3 at = (worldSpace ? transform.position : Vector3.Zero) + local;
         particles.Add(new Particle { position = at, previousPosition = at, velocity = dir * speed * rnd.Range(0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
     }
 

@@ -23,8 +23,16 @@ public class PlayerCamera : Behaviour
     public float flyCamChangeY;
     public float camChangeSpeedZ;
     public float camPositionX, camPositionY, camPositionZ;
+    /// <summary>A jolt laid over the follow (a crash); it never feeds back into the follow itself.</summary>
+    public CameraShake shake;
+
+    /// <summary>The shake's offset on the last step (zero when still).</summary>
+    public Vector3 ShakeOffset { get; private set; }
 
     protected override void Start() => Static = this;
+
+    /// <summary>Shakes the view for a crash (nothing with reduced motion).</summary>
+    public void CrashShake() => shake.Start(CameraShake.CrashSeconds, CameraShake.CrashAmplitude);
 
     protected override void FixedUpdate()
     {
@@ -39,14 +47,23 @@ public class PlayerCamera : Behaviour
                 camPositionX = Mathf.Lerp(camPositionX, t.X, camChangeSpeedX);
                 camPositionY = Mathf.Lerp(camPositionY, t.Y + offset.Y, camChangeSpeedY);
                 camPositionZ = Mathf.Lerp(camPositionZ, t.Z + camZ, camChangeSpeedZ);
-                cam.position = new Vector3(camPositionX, camPositionY, camPositionZ);
+                cam.position = new Vector3(camPositionX, camPositionY, camPositionZ) + NextShake();
                 break;
             case Cam.flyModeCam:
                 camPositionX = Mathf.Lerp(camPositionX, t.X, camChangeSpeedX);
                 camPositionY = Mathf.Lerp(camPositionY, t.Y + offset.Y, flyCamChangeY);
                 camPositionZ = Mathf.Lerp(camPositionZ, t.Z - flyModeOffset.Z, camChangeSpeedZ);
-                cam.position = new Vector3(camPositionX, camPositionY + flyModeOffset.Y, t.Z - flyModeOffset.Z);
+                cam.position = new Vector3(camPositionX, camPositionY + flyModeOffset.Y, t.Z - flyModeOffset.Z) + NextShake();
+                break;
+            default:
+                if (shake.IsShaking || ShakeOffset != Vector3.Zero)
+                {
+                    var before = ShakeOffset;
+                    cam.position += NextShake() - before;
+                }
                 break;
         }
     }
+
+    private Vector3 NextShake() => ShakeOffset = shake.Step(Time.deltaTime);
 }

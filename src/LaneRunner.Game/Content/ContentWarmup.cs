@@ -26,6 +26,10 @@ public static class ContentWarmup
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         foreach (var item in Items) ThreadPool.UnsafeQueueUserWorkItem(static i => Run(i), item, preferLocal: false);
         foreach (var name in SoundBank.EffectNames) ThreadPool.UnsafeQueueUserWorkItem(static n => Run(() => SoundBank.Effect(n)), name, preferLocal: false);
+        // The joint pieces where the track changes theme, so the first change does not wait on them.
+        for (int v = 0; v < TrackArt.VariantCount - 1; v++)
+            foreach (var (before, theme) in new[] { (TrackTheme.Countryside, TrackTheme.Canyon), (TrackTheme.Canyon, TrackTheme.Countryside) })
+                ThreadPool.UnsafeQueueUserWorkItem(static j => Run(() => TrackArt.Joint(j.before, j.theme, j.v, Scenes.RunTuning.SegmentLength)), (before, theme, v), preferLocal: false);
     }
 
     private static void Run(Action item)

@@ -48,6 +48,8 @@ public partial class UiControl : Behaviour
     public Text? highestScoreText;
     public Text? cointinueCost;
     public Text? totalCoinsAtContinueScreen;
+    /// <summary>Flashes of the coin, multiplier and distance counters when a mission task completes.</summary>
+    public CounterFlash? coinsFlash, multiplierFlash, distanceFlash;
     /// <summary>The offer's price colour when the bank can pay it, and when it cannot.</summary>
     public Color priceColor = Color.white, priceShortColor = Color.FromHex(0xFF5C50);
 
@@ -163,10 +165,23 @@ public partial class UiControl : Behaviour
             if (left > 0 || armed != 1) continue;
             if (missionCompletedText != null) missionCompletedText.text = text;
             moveIndicatorAnim?.SetTrigger("NewPosition");
+            FlashCounterOf(counter);
             Invoke("MissionIndicatorMove_Start", 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
+    }
+
+    /// <summary>The counter a task was about flashes: coins for coins, the multiplier for its power-up, else the distance.</summary>
+    private void FlashCounterOf(string missionCounter)
+    {
+        var flash = missionCounter switch
+        {
+            "MissionCoinsCount" => coinsFlash,
+            "Mission2XPowerCount" => multiplierFlash,
+            _ => distanceFlash,
+        };
+        flash?.Flash();
     }
 
     private void Coins_IngameCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));

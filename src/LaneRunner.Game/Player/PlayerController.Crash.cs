@@ -28,11 +28,11 @@ public partial class PlayerController
             && IsRunLive
             && CurrentAnimHash != Double_Jump)
         {
-            FrontalCrash();
+            FrontalCrash(contact.point);
         }
     }
 
-    private void FrontalCrash()
+    private void FrontalCrash(Vector3 contactPoint)
     {
         var p = transform.position;
         float y = p.Y < 3f ? 1.28f : p.Y < 6f ? p.Y : 4.4f;
@@ -45,6 +45,7 @@ public partial class PlayerController
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
         deathparticle?.SetActive(true);
         Debug.Log("Hit Faillll");
+        effects?.Crash(contactPoint);
     }
 
     /// <summary>

@@ -59,6 +59,7 @@ public partial class PlayerController
         ClearFlightTriggers();
         UiControl.Static?.ContinueScreen();
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.attack);
+        effects?.RunEndJolt();
     }
 
     private void ResetPlayerHurtCount() => playeHurtCount = 0;

@@ -34,6 +34,7 @@ public partial class PlayerController
         SoundController.Static?.playCoinSound();
         DecrementMission("MissionCoinsCount");
         coinParticle?.Play();
+        effects?.CoinTaken(obj.transform.position);
         Coin++;
         if (ui != null) ui.inGameCoinCount = Coin;
     }
@@ -50,6 +51,7 @@ public partial class PlayerController
         Announce(ui, "Magnet Power");
         powerObj_Magnet?.SetActive(true);
         PlaySound("PickUp");
+        effects?.PowerUpTaken(HudShapes.MagnetRed);
         DecrementMission("MissionMagnetPowerCount");
         ui?.magnetIndicator?.SetActive(true);
         isMagnetIndicator = true;
@@ -62,6 +64,7 @@ public partial class PlayerController
     {
         Announce(ui, " Score Multiplier");
         PlaySound("PickUp");
+        effects?.PowerUpTaken(HudShapes.MultiplierPurple);
         DecrementMission("Mission2XPowerCount");
         ui?.multiplierIndicator?.SetActive(true);
         if (ui != null) ui.multiplierValue *= 2;
@@ -75,6 +78,7 @@ public partial class PlayerController
     {
         Announce(ui, "Jump Shoe");
         PlaySound("PickUp");
+        effects?.PowerUpTaken(HudShapes.ShoeGreen);
         powerJump = true;
         DecrementMission("MissionJumpPowerCount");
         ui?.playerInJumpIndicator?.SetActive(true);
@@ -90,6 +94,7 @@ public partial class PlayerController
         Announce(ui, " JetPack Power");
         CurrentState = PlayerStates.fly;
         PlaySound("PickUp");
+        effects?.PowerUpTaken(HudShapes.JetOrange);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
         powerObj_JetPack?.SetActive(true);
         DecrementMission("MissionFlyPowerCount");
@@ -129,6 +134,7 @@ public partial class PlayerController
             ClearFlightTriggers();
             GameController.Static?.ONGameEnd();
             UiControl.Static?.ContinueScreen();
+            effects?.RunEndJolt();
         }
         Invoke("ResetBarrelPotCount", 5f);
         Destroy(obj);

@@ -82,6 +82,8 @@ public partial class PlayerController : Behaviour
     public GameObject? deathparticle;
     public ParticleSystem? Starparticle;
     public ParticleSystem? coinParticle;
+    /// <summary>Dust, sparks and the crash burst (looks only; no rule reads it).</summary>
+    public RunnerEffects? effects;
     public Material? playerMaterial;
     public Texture2D[] playerTextures = Array.Empty<Texture2D>();
 

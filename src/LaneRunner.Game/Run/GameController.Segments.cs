@@ -23,6 +23,14 @@ public partial class GameController
         CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * newWay_Index), Quaternion.Identity);
         var destroyer = CreatedObj.GetComponent<groundDestroyer>();
         if (destroyer != null) destroyer.canBeDestroyed = true;
+        // Where the theme changes, the new segment's first units take on the look of the one
+        // before, so there is no hard seam between them.
+        var piece = CreatedObj.GetComponent<TrackPiece>();
+        if (piece != null)
+        {
+            float start = CreatedObj.transform.position.Z + piece.from;
+            piece.JoinAfter(TrackPiece.ThemeAt(gameObject.scene, start - 1f));
+        }
         newWay_Index++;
     }
 }

@@ -15,6 +15,32 @@ public sealed class TrackPiece : Behaviour
     protected override void Awake() => Pieces.Add(this);
     protected override void OnDestroy() => Pieces.Remove(this);
 
+    /// <summary>
+    /// The look of this piece when it follows a piece of another theme (given that theme); set by
+    /// the scene for pieces that have one. It changes how the piece looks, never what is on it.
+    /// </summary>
+    public Func<int, Mesh>? jointLook;
+    /// <summary>The renderer whose mesh the joint look replaces.</summary>
+    public MeshRenderer? look;
+
+    /// <summary>The theme of the piece that covers z, or −1 when none does.</summary>
+    public static int ThemeAt(Scene scene, float z)
+    {
+        for (int i = 0; i < Pieces.Count; i++)
+        {
+            var p = Pieces[i];
+            if (!p.gameObject.IsDestroyed && p.gameObject.scene == scene && p.Covers(z)) return p.theme;
+        }
+        return -1;
+    }
+
+    /// <summary>Blends this piece's start into the piece before it when that one has another theme.</summary>
+    public void JoinAfter(int themeBefore)
+    {
+        if (themeBefore < 0 || themeBefore == theme || jointLook == null || look == null) return;
+        look.mesh = jointLook(themeBefore);
+    }
+
     public bool Covers(float z)
     {
         float at = transform.position.Z;

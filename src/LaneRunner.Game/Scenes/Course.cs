@@ -352,7 +352,7 @@ public static class Course
     private static Template Burst(string name, Color color) => new(name, () =>
     {
         var go = new GameObject(name);
-        go.AddComponent(new ParticleSystem { color = color, endColor = color.WithAlpha(0f), burst = 18, rate = 0, lifetime = 0.5f, speed = 6f, spread = 1f, size = 0.18f, gravity = 8f, playOnAwake = true, duration = 0.1f });
+        go.AddComponent(new ParticleSystem { color = color, endColor = color.WithAlpha(0f), burst = 18, rate = 0, lifetime = 0.5f, speed = 6f, spread = 1f, size = 0.18f, gravity = 8f, playOnAwake = true, duration = 0.1f, drawsFromGameRandom = true });
         return go;
     });
 
@@ -375,6 +375,7 @@ public static class Course
         }
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
         burst.playOnAwake = true;
+        burst.drawsFromGameRandom = true;
         return go;
     });
 }

@@ -70,6 +70,11 @@ public static class HudBuilder
         NoHit(multiplier);
         ui.multiplierCountText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
         UiKit.Rect(ui.multiplierCountText.gameObject).Stretch();
+
+        // A completed mission task lights up the counter it was about.
+        ui.coinsFlash = coins.AddComponent(new CounterFlash { box = coins.GetComponent<Image>(), label = ui.coinsCountText });
+        ui.distanceFlash = distance.AddComponent(new CounterFlash { box = distance.GetComponent<Image>(), label = ui.distanceCountText });
+        ui.multiplierFlash = multiplier.AddComponent(new CounterFlash { box = multiplier.GetComponent<Image>(), label = ui.multiplierCountText, flashColor = Color.FromHex(0xC9A8FF) });
     }
 
     /// <summary>The running power-ups, packed top-down in the order their bars are served.</summary>
@@ -210,15 +215,27 @@ public static class HudBuilder
 
     // ---- the end of the run ----
 
+    /// <summary>When the continue offer's dimming and its panel start, as fractions of the offer's 10 s.</summary>
+    private const float DimFrom = 0.35f / HudAnimations.ContinueOfferSeconds, RiseFrom = 0.55f / HudAnimations.ContinueOfferSeconds;
+
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "ContinueScreen");
         ui.continueScreen = screen;
-        UiKit.Dimmer(scene, screen, alpha: 0.45f);
+        // The crash reads first: the scene dims from 0.35 s after the hit and the panel rises from
+        // 0.55 s, so the runner's fall and the dust are seen before the offer covers them. The
+        // offer's own 10 s run from the hit, as before.
+        var dimmer = UiKit.Dimmer(scene, screen, alpha: 0.45f);
+        dimmer.AddComponent<CanvasGroup>();
+        dimmer.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Alpha, rest = PanelLook.At(0f, 0f) })
+            .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, alpha: 0f), Ease.Linear), (DimFrom, PanelLook.At(0f, 0f, alpha: 0f), Ease.Linear),
+                (DimFrom + 0.05f, PanelLook.At(0f, 0f), Ease.Out))
+            .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
         var frame = UiKit.Panel(scene, screen, "Frame", 600f, 500f);
-        // It rises into view as the offer starts, then waits while the circle fills.
+        // It rises into view once the crash has been seen, then waits while the circle fills.
         frame.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Position, rest = PanelLook.At(0f, 0f) })
-            .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
+            .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (RiseFrom, PanelLook.At(0f, -620f), Ease.Linear),
+                (RiseFrom + 0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
         UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);

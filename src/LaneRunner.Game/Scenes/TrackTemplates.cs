@@ -23,17 +23,26 @@ public static class TrackTemplates
         return list;
     }
 
+    // One delegate per theme and variant, made once: a segment placed at a theme change asks it
+    // for the joint piece's mesh.
+    private static readonly Func<int, Mesh>[][] JointLooks =
+    {
+        Enumerable.Range(0, 4).Select(v => (Func<int, Mesh>)(before => TrackArt.Joint((TrackTheme)before, TrackTheme.Countryside, v, RunTuning.SegmentLength))).ToArray(),
+        Enumerable.Range(0, 4).Select(v => (Func<int, Mesh>)(before => TrackArt.Joint((TrackTheme)before, TrackTheme.Canyon, v, RunTuning.SegmentLength))).ToArray(),
+    };
+
     /// <summary>A segment whose origin is at its far end: it covers z from −length to 0.</summary>
     public static GameObject BuildSegment(Scene scene, int theme, int variant)
     {
         float L = RunTuning.SegmentLength;
         var root = new GameObject($"Segment{theme}_{variant}", scene) { tag = "Ground" };
         root.AddComponent<groundDestroyer>();
-        root.AddComponent(new TrackPiece { theme = theme, from = -L, to = 0f });
+        var piece = root.AddComponent(new TrackPiece { theme = theme, from = -L, to = 0f });
         var visual = new GameObject("Visual", scene);
         visual.transform.SetParent(root.transform, false);
         visual.transform.localPosition = new Vector3(0, 0, -L);
-        visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
+        piece.look = visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
+        piece.jointLook = JointLooks[theme & 1][variant & 3];
         var ground = new GameObject("Road", scene) { tag = "Ground" };
         ground.transform.SetParent(root.transform, false);
         ground.AddComponent(new BoxCollider { center = new Vector3(0, RunTuning.GroundY - 0.5f, -L / 2), size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, L) });

@@ -48,7 +48,7 @@ internal static class RunnerProps
             {
                 color = Color.FromHex(0xFFE066), endColor = Color.FromHex(0xFF5A1F).WithAlpha(0f),
                 rate = 45f, lifetime = 0.28f, speed = 4.5f, spread = 0.18f, size = 0.13f,
-                loop = true, playOnAwake = true, worldSpace = false,
+                loop = true, playOnAwake = true, worldSpace = false, drawsFromGameRandom = true,
             });
         }
         rig.jetFlames = flames;

@@ -308,6 +308,26 @@ public sealed class ArtBuilder
         return this;
     }
 
+    /// <summary>
+    /// Mixes in the colours of another build of the same shapes (the same scenery in another
+    /// theme's palette): each triangle takes <paramref name="otherWeight"/> of the other's colour,
+    /// judged at the z of its middle, so faces stay flat. False, and nothing changed, when the two
+    /// builds are not the same shapes.
+    /// </summary>
+    public bool BlendColours(ArtBuilder other, Func<float, float> otherWeight)
+    {
+        if (other._v.Count != _v.Count) return false;
+        for (int i = 0; i < _v.Count; i++)
+            if (Vector3.DistanceSquared(other._v[i], _v[i]) > 1e-8f) return false;
+        for (int t = 0; t + 2 < _v.Count; t += 3)
+        {
+            float w = Math.Clamp(otherWeight((_v[t].Z + _v[t + 1].Z + _v[t + 2].Z) / 3f), 0f, 1f);
+            if (w <= 0f) continue;
+            for (int k = t; k < t + 3; k++) _c[k] = Color.Lerp(_c[k], other._c[k], w);
+        }
+        return true;
+    }
+
     /// <summary>The mesh of everything added; texture coordinates are all (0.5, 0.5) (the colour is in the vertices).</summary>
     public Mesh Build(string name)
     {

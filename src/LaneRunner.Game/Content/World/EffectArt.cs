@@ -18,24 +18,25 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>A cloud of dust thrown up by a crash: slow, wide, settling.</summary>
+    /// <summary>A cloud of dust thrown up by a crash: pale puffs bursting out fast, then settling.</summary>
     public static ParticleSystem CrashDust(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xD9C3A0);
+        p.color = Color.FromHex(0xFFFFFF, 0.95f);
         p.endColor = Color.FromHex(0xB8A58A).WithAlpha(0f);
-        p.burst = 26; p.rate = 0f; p.duration = 0.1f; p.loop = false;
-        p.lifetime = 0.9f; p.speed = 3.5f; p.spread = 1f; p.size = 0.38f; p.gravity = 2.5f;
+        p.burst = 34; p.rate = 0f; p.duration = 0.1f; p.loop = false;
+        p.lifetime = 0.9f; p.speed = 6f; p.spread = 1.6f; p.size = 0.5f; p.gravity = 4f;
+        p.emitBox = new Vector3(0.7f, 0.4f, 0.25f);
         p.worldSpace = true;
         return p;
     }
 
-    /// <summary>Dizzy yellow stars popping up over the runner after a crash.</summary>
+    /// <summary>Dizzy yellow stars popping up over the crash and drifting down.</summary>
     public static ParticleSystem CrashStars(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xFFD23F);
+        p.color = Color.FromHex(0xFFE14D);
         p.endColor = Color.FromHex(0xFFF6C8).WithAlpha(0f);
-        p.burst = 8; p.rate = 6f; p.duration = 1.2f; p.loop = false;
-        p.lifetime = 0.8f; p.speed = 2.2f; p.spread = 0.5f; p.size = 0.2f; p.gravity = 1.5f;
+        p.burst = 14; p.rate = 8f; p.duration = 1.2f; p.loop = false;
+        p.lifetime = 0.9f; p.speed = 4.5f; p.spread = 0.9f; p.size = 0.3f; p.gravity = 5f;
         p.worldSpace = false;
         return p;
     }
@@ -74,6 +75,56 @@ public static class EffectArt
         p.burst = 0; p.rate = 60f; p.duration = 1f; p.loop = true;
         p.lifetime = 0.25f; p.speed = 6f; p.spread = 0.15f; p.size = 0.16f; p.gravity = 0f;
         p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>Dust kicked up round the feet on landing from a high jump: low, wide, quick to settle.</summary>
+    public static ParticleSystem LandingDust(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xE8DCC4);
+        p.endColor = Color.FromHex(0xC9B89A).WithAlpha(0f);
+        p.burst = 18; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.5f; p.speed = 3.2f; p.spread = 2.2f; p.size = 0.26f; p.gravity = 3f;
+        p.emitBox = new Vector3(0.45f, 0f, 0.3f);
+        p.worldSpace = true;
+        return p;
+    }
+
+    /// <summary>A ring of bright sparks round the runner when a power-up is taken, in the power-up's colour.</summary>
+    public static ParticleSystem PowerUpBurst(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 28; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.55f; p.speed = 5.5f; p.spread = 3f; p.size = 0.17f; p.gravity = 0f;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>Bright gold glints thrown out where a coin is taken, whitening as they fade (they must read against a pale road).</summary>
+    public static ParticleSystem CoinGlint(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFB300);
+        p.endColor = Color.FromHex(0xFFFFFF).WithAlpha(0f);
+        p.burst = 12; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.4f; p.speed = 5.5f; p.spread = 2f; p.size = 0.16f; p.gravity = -3f;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>
+    /// Thin streaks rushing past the camera in jet-pack flight. The emitter rides ahead of the runner
+    /// with its up turned back along the track; streaks are born across a wide box round the flight path.
+    /// </summary>
+    public static ParticleSystem SpeedLines(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF, 0.75f);
+        p.endColor = Color.FromHex(0xFFFFFF, 0f);
+        p.burst = 0; p.rate = 70f; p.duration = 1f; p.loop = true;
+        p.lifetime = 0.6f; p.speed = 55f; p.spread = 0f; p.size = 0.07f; p.gravity = 0f;
+        p.shape = new Vector3(1f, 1f, 45f);
+        p.emitBox = new Vector3(11f, 4f, 6.5f);
+        p.worldSpace = false;
         return p;
     }
 }

@@ -127,6 +127,26 @@ internal static class RoadPieces
         }
     }
 
+    /// <summary>
+    /// The last of a fence: rails on both verges from <paramref name="z0"/> to an end post at
+    /// <paramref name="z1"/> (no rails when <paramref name="rails"/> is 0: the post alone).
+    /// </summary>
+    public static void FenceEnd(Stretch s, float absX, float z0, float z1, int rails, Color post, Color rail, float height = 1.15f)
+    {
+        foreach (int side in stackalloc[] { -1, 1 })
+        {
+            float x = side * absX, g = s.Height(x, z1);
+            s.B.Box(new Vector3(x, g + height / 2 - 0.1f, z1), new Vector3(0.2f, height + 0.2f, 0.2f), post, post * 1.08f, BoxFaces.NoBottom);
+            s.B.Pyramid(new Vector3(x, g + height + 0.1f, z1), 0.2f, 0.2f, 0.12f, post * 1.1f);
+            for (int k = 0; k < rails; k++)
+            {
+                float ry = height * (rails == 1 ? 0.7f : 0.42f + 0.42f * k / (rails - 1));
+                Vector3 a = new(x, s.Height(x, z0) + ry, z0), c = new(x, g + ry, z1);
+                RailPiece(s.B, a, c, 0.09f, 0.14f, rail);
+            }
+        }
+    }
+
     /// <summary>A rail between two points along z, open at its ends (so rails join end to end).</summary>
     private static void RailPiece(ArtBuilder b, Vector3 a, Vector3 c, float halfW, float h, Color col)
     {

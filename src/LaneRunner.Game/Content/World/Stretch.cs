@@ -14,9 +14,9 @@ internal sealed class Stretch
     public readonly System.Random Rng;
     private readonly List<Vector3> _taken = new(); // x, z, radius
 
-    public Stretch(TrackTheme theme, float z0, float z1, int seed, float relief)
+    public Stretch(TrackTheme theme, float z0, float z1, int seed, float relief, Palette? palette = null)
     {
-        Theme = theme; P = Palette.For(theme); Z0 = z0; Z1 = z1;
+        Theme = theme; P = palette ?? Palette.For(theme); Z0 = z0; Z1 = z1;
         Rng = new System.Random(seed);
         Ground = new Terrain(z0, z1, seed, relief);
     }
@@ -84,6 +84,10 @@ internal sealed class Stretch
 
     /// <summary>Tries up to <paramref name="tries"/> random spots in a band of |x| and places what fits.</summary>
     public int Scatter(int count, float minAbsX, float maxAbsX, float radius, Action<Vector3, int> place, int tries = 6, int side = 0)
+        => Scatter(count, minAbsX, maxAbsX, Z0 + radius, Z1 - radius, radius, place, tries, side);
+
+    /// <summary>As <see cref="Scatter(int, float, float, float, Action{Vector3, int}, int, int)"/>, with the centres between two z.</summary>
+    public int Scatter(int count, float minAbsX, float maxAbsX, float zFrom, float zTo, float radius, Action<Vector3, int> place, int tries = 6, int side = 0)
     {
         int placed = 0;
         for (int i = 0; i < count; i++)
@@ -91,7 +95,7 @@ internal sealed class Stretch
             {
                 int s = side != 0 ? side : (Rng.Next(2) == 0 ? -1 : 1);
                 float x = s * Range(minAbsX, maxAbsX);
-                float z = Range(Z0 + radius, Z1 - radius);
+                float z = Range(zFrom, zTo);
                 if (!Claim(x, z, radius)) continue;
                 int seed = Rng.Next();
                 if (Guarded(() => place(new Vector3(x, Height(x, z), z), seed))) placed++;

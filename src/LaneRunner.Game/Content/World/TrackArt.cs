@@ -30,6 +30,10 @@ public static class TrackArt
 
     private static readonly ConcurrentDictionary<(TrackTheme, int, float), Lazy<Mesh>> Segments = new();
     private static readonly ConcurrentDictionary<(TrackTheme, float), Lazy<Mesh>> Starts = new();
+    private static readonly ConcurrentDictionary<(TrackTheme, TrackTheme, int, float), Lazy<Mesh>> Joints = new();
+
+    /// <summary>Over how many units at its start a joint piece turns from the theme before it to its own.</summary>
+    public const float JointBlend = 32f;
     private static readonly Lazy<Mesh>[] Backdrops =
     {
         new(() => Backdrop.Build(TrackTheme.Countryside)),
@@ -47,6 +51,24 @@ public static class TrackArt
         variant = ((variant % VariantCount) + VariantCount) % VariantCount;
         return Segments.GetOrAdd((theme, variant, length), key => new Lazy<Mesh>(() => BuildSegment(key.Item1, key.Item2, key.Item3))).Value;
     }
+
+    /// <summary>
+    /// The first segment of a theme after a segment of another: the same scenery and shape as
+    /// <see cref="Segment"/>, but its ground, road, kerbs and scenery take the colours of the theme
+    /// before at z = 0 and turn to their own over <see cref="JointBlend"/> units; a few of the
+    /// theme before's trees or cacti stand on in its first units, and the countryside fence ends
+    /// on a post instead of in the air. The same theme on both sides is just the segment.
+    /// </summary>
+    public static Mesh Joint(TrackTheme before, TrackTheme theme, int variant, float length)
+    {
+        if (before == theme) return Segment(theme, variant, length);
+        if (!(length >= 8f)) throw new ArgumentOutOfRangeException(nameof(length), length, "A segment must be at least 8 units long.");
+        variant = ((variant % VariantCount) + VariantCount) % VariantCount;
+        return Joints.GetOrAdd((before, theme, variant, length), key => new Lazy<Mesh>(() => BuildJoint(key.Item1, key.Item2, key.Item3, key.Item4))).Value;
+    }
+
+    /// <summary>How much of the theme before shows at z along a joint piece: all at 0, none from <see cref="JointBlend"/>.</summary>
+    public static float JointWeight(float z) => 1f - ArtMath.SmoothStep(0f, JointBlend, z);
 
     /// <summary>
     /// The opening stretch, from z = −40 behind the start to z = <paramref name="length"/>, with a
@@ -79,6 +101,50 @@ public static class TrackArt
         else CountrysideScenery.Fill(s, variant);
         return s.B.Build($"Segment_{theme}_{variant}");
     }
+
+    private static Mesh BuildJoint(TrackTheme before, TrackTheme theme, int variant, float length)
+    {
+        // The same shapes built twice, in the theme's colours and in the colours of the one before,
+        // then mixed along z.
+        var own = JointStretch(before, theme, variant, length, Palette.For(theme));
+        var other = JointStretch(before, theme, variant, length, Palette.For(before));
+        if (!own.B.BlendColours(other.B, JointWeight)) return Segment(theme, variant, length);
+        return own.B.Build($"Joint_{before}_{theme}_{variant}");
+    }
+
+    private static Stretch JointStretch(TrackTheme before, TrackTheme theme, int variant, float length, Palette palette)
+    {
+        var s = new Stretch(theme, 0f, length, Seed(theme, variant), theme == TrackTheme.Canyon ? 1.6f : 1.0f, palette);
+        // The fence of the countryside is closed where it meets the canyon: its end post is kept
+        // clear of the canyon's rocks.
+        if (before == TrackTheme.Countryside) foreach (int side in new[] { -1, 1 }) s.Reserve(side * CountrysideScenery.FenceX, FenceEndZ, 0.5f);
+        if (theme == TrackTheme.Canyon) CanyonScenery.Fill(s, variant);
+        else CountrysideScenery.Fill(s, variant);
+        var was = Palette.For(before);
+        if (before == TrackTheme.Countryside)
+        {
+            RoadPieces.FenceEnd(s, CountrysideScenery.FenceX, s.Z0, FenceEndZ, 2, was.Wood, was.WoodLight);
+            s.Scatter(4, 9f, 20f, s.Z0 + 2f, s.Z0 + 16f, 1.6f, (g, seed) =>
+            {
+                if ((seed & 1) == 0) CountrysideParts.RoundTree(s.B, g, s.Range(0.8f, 1.1f), seed, was);
+                else CountrysideParts.Bush(s.B, g, s.Range(0.8f, 1.1f), seed, was);
+            });
+        }
+        else
+        {
+            // The countryside fence begins on a post at the joint.
+            RoadPieces.FenceEnd(s, CountrysideScenery.FenceX, s.Z0, s.Z0 + 0.12f, 0, Palette.For(theme).Wood, Palette.For(theme).WoodLight);
+            s.Scatter(4, 9f, 20f, s.Z0 + 2f, s.Z0 + 16f, 1.2f, (g, seed) =>
+            {
+                if ((seed & 1) == 0) CanyonParts.Saguaro(s.B, g, s.Range(0.7f, 1.0f), seed, was);
+                else CanyonParts.Boulder(s.B, g - new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.7f, 0.8f), seed, was);
+            });
+        }
+        return s;
+    }
+
+    /// <summary>Where the countryside fence carried into the canyon ends.</summary>
+    private const float FenceEndZ = 2.4f;
 
     private static Mesh BuildStart(TrackTheme theme, float length)
     {

@@ -1,0 +1,51 @@
+namespace LaneRunner.Game.Hud;
+
+/// <summary>
+/// A short flash of a HUD counter: its box lights up in the flash colour and its digits turn
+/// white, then both fade back over <see cref="seconds"/> of game time. Used when a mission task
+/// completes, so the eye goes to the counter the task was about.
+/// </summary>
+public sealed class CounterFlash : Behaviour
+{
+    public Image? box;
+    public Text? label;
+    public Color flashColor = Color.FromHex(0x3FBF5F);
+    public float seconds = 0.6f;
+
+    private Color _boxColor, _labelColor;
+    private bool _known;
+    private float _left;
+
+    /// <summary>True while the flash is still fading.</summary>
+    public bool IsFlashing => _left > 0f;
+
+    public void Flash()
+    {
+        Remember();
+        _left = seconds;
+        Apply(1f);
+    }
+
+    private void Remember()
+    {
+        if (_known) return;
+        _known = true;
+        if (box != null) _boxColor = box.color;
+        if (label != null) _labelColor = label.color;
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0f) return;
+        _left -= Time.deltaTime;
+        if (_left <= 0f) { _left = 0f; Apply(0f); return; }
+        float k = _left / seconds;
+        Apply(k * k);
+    }
+
+    private void Apply(float k)
+    {
+        if (box != null) box.color = Color.Lerp(_boxColor, flashColor.WithAlpha(MathF.Max(_boxColor.a, 0.9f)), k);
+        if (label != null) label.color = Color.Lerp(_labelColor, Color.white, k);
+    }
+}

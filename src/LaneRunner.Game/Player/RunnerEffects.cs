@@ -1,0 +1,106 @@
+using LaneRunner.Game.Companions;
+
+namespace LaneRunner.Game.Player;
+
+/// <summary>
+/// What the runner's moments look like beyond the rules: a burst of dust and stars where it
+/// crashes (with a shake of the view), glints where a coin is taken, a ring of sparks for a
+/// power-up, dust on landing from a high jump and streaks rushing past in jet-pack flight.
+/// <para>
+/// The emitters stay on the runner and are played again each time, so nothing is made per coin;
+/// only the crash burst is an object of its own, left where the crash was and removed once it has
+/// faded. Every emitter here draws on the effects' own random numbers: none of this changes what
+/// a run brings.
+/// </para>
+/// </summary>
+public sealed class RunnerEffects : Behaviour
+{
+    public PlayerController? runner;
+    public Template? crashBurst;
+    public ParticleSystem? coinGlint;
+    public ParticleSystem? powerUpBurst;
+    public ParticleSystem? landingDust;
+    public ParticleSystem? speedLines;
+    /// <summary>A landing after rising this far above the point it left from raises dust.</summary>
+    public float highJumpRise = 5f;
+
+    private bool _airborne;
+    private float _takeOffY, _peakY;
+
+    /// <summary>The crash: a burst at the contact point, and a shake of the view.</summary>
+    public void Crash(Vector3 contact)
+    {
+        if (crashBurst != null) Instantiate(crashBurst, contact, Quaternion.Identity);
+        PlayerCamera.Static?.CrashShake();
+    }
+
+    /// <summary>A run ended by something other than a collision: the view still jolts.</summary>
+    public void RunEndJolt() => PlayerCamera.Static?.CrashShake();
+
+    /// <summary>
+    /// Glints at the coin that was just taken, brought to the runner's back so that its body does
+    /// not hide them from the camera; they then keep up with the runner.
+    /// </summary>
+    public void CoinTaken(Vector3 coinPosition)
+    {
+        float z = runner != null ? MathF.Min(coinPosition.Z, runner.transform.position.Z - 0.3f) : coinPosition.Z;
+        PlayAt(coinGlint, new Vector3(coinPosition.X, coinPosition.Y + 0.4f, z));
+    }
+
+    /// <summary>A ring of sparks in the power-up's colour.</summary>
+    public void PowerUpTaken(Color color)
+    {
+        var p = powerUpBurst;
+        if (p == null) return;
+        p.color = Color.Lerp(color, Color.white, 0.35f);
+        p.endColor = color.WithAlpha(0f);
+        p.Play();
+    }
+
+    private void PlayAt(ParticleSystem? p, Vector3 at)
+    {
+        if (p == null) return;
+        p.transform.position = at;
+        p.Play();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var r = runner;
+        if (r == null) return;
+        bool flying = r.CurrentState == PlayerStates.fly;
+        if (speedLines != null)
+        {
+            if (flying && !speedLines.isPlaying) speedLines.Play();
+            else if (!flying && speedLines.isPlaying) speedLines.Stop();
+        }
+        WatchLanding(r, flying);
+    }
+
+    private void WatchLanding(PlayerController r, bool flying)
+    {
+        float y = r.transform.position.Y;
+        bool grounded = r.controller?.isGrounded ?? true;
+        bool running = r.CurrentState == PlayerStates.PlayerAlive;
+        if (flying || !running)
+        {
+            // Flight counts as one long jump, from where it began; a crash ends the watch.
+            if (flying && !_airborne) { _airborne = true; _takeOffY = y; _peakY = y; }
+            if (flying) _peakY = MathF.Max(_peakY, y);
+            else _airborne = false;
+            return;
+        }
+        if (!grounded)
+        {
+            if (!_airborne) { _airborne = true; _takeOffY = y; _peakY = y; }
+            _peakY = MathF.Max(_peakY, y);
+            return;
+        }
+        if (_airborne && _peakY - _takeOffY >= highJumpRise && landingDust != null)
+        {
+            landingDust.transform.position = new Vector3(r.transform.position.X, y + 0.1f, r.transform.position.Z);
+            landingDust.Play();
+        }
+        _airborne = false;
+    }
+}

@@ -76,6 +76,12 @@ public sealed class LogFile : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (File.Exists(full))
             {
+                if (InUse(full))
+                {
+                    // Another copy of the game is writing it: moving it aside would split that game's log.
+                    report($"LaneRunner: the log file {LogText.Printable(full)} is in use by another copy of the game; this one keeps no log file.");
+                    return null;
+                }
                 // Keeping the last run's log matters less than having this one: a failed move is not fatal.
                 try { File.Move(full, PreviousPath(full), overwrite: true); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
@@ -86,9 +92,24 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            report($"LaneRunner: could not open the log file {path} ({ex.Message}); playing on without one.");
+            report($"LaneRunner: could not open the log file {LogText.Printable(path)} ({LogText.Printable(ex.Message)}); playing on without one.");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether a running game has the log open: its stream holds a shared lock on the file, so an
+    /// exclusive one cannot be had.
+    /// </summary>
+    private static bool InUse(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return false; } // not ours to judge: the move below says so
     }
 
     /// <summary>Adds one line, stamped with the local time.</summary>

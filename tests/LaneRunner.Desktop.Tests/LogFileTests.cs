@@ -37,6 +37,21 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_of_the_game_leaves_the_running_games_log_where_it_is()
+    {
+        using var running = LogFile.Open(LogPath, _reports.Add)!;
+        running.WriteLine("first game");
+
+        var second = LogFile.Open(LogPath, _reports.Add);
+        running.WriteLine("first game again");
+
+        Assert.Null(second);
+        Assert.Contains("in use by another copy of the game", Assert.Single(_reports));
+        Assert.Equal(new[] { "first game", "first game again" }, Lines(LogPath));
+        Assert.False(File.Exists(Path.Combine(_dir, "state", "log.1.txt")), "the running game's log was moved aside");
+    }
+
+    [Fact]
     public void Past_the_cap_the_older_lines_go_and_the_newest_stay_whole()
     {
         const long cap = 4096;

@@ -34,7 +34,7 @@ public class PlayerEnemyController : Behaviour
         {
             CamZPosition = -10f;
             enemyTargetposition = new Vector3(0f, 0f, -5f);
-            Invoke("moveBackToCamera", 5f);
+            Invoke(nameof(moveBackToCamera), 5f);
             currentEnemyState = PlayerEnemyStates.none;
         }
         else if (currentEnemyState == PlayerEnemyStates.attack)

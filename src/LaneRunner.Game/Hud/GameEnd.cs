@@ -102,7 +102,7 @@ public class GameEnd : Behaviour
     {
         if (SoundController.Static?.coinsCount is AudioSource countUp) countUp.enabled = false;
         buttonGroup?.SetActive(true);
-        Invoke("showadd", 1.4f);
+        Invoke(nameof(showadd), 1.4f);
     }
 
     private void showadd() => showAds?.Invoke(null, EventArgs.Empty);

@@ -54,7 +54,7 @@ public static class HudAnimations
     public static AnimatorController CountDownBeat()
     {
         var c = new AnimatorController("CountDown");
-        c.State(Beat, BeatSeconds, loop: true).Event(1f, "tweenPunch");
+        c.State(Beat, BeatSeconds, loop: true).Event(1f, nameof(CountDown.tweenPunch));
         return c;
     }
 }

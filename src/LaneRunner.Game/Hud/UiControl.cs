@@ -97,7 +97,7 @@ public partial class UiControl : Behaviour
     {
         Tscale0();
         multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
-        Invoke("ShowHighestIndicatorAnim", 2f);
+        Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
         progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         continueCoins = 500f;
@@ -166,7 +166,7 @@ public partial class UiControl : Behaviour
             if (missionCompletedText != null) missionCompletedText.text = text;
             moveIndicatorAnim?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
-            Invoke("MissionIndicatorMove_Start", 4f);
+            Invoke(nameof(MissionIndicatorMove_Start), 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
@@ -235,7 +235,7 @@ public partial class UiControl : Behaviour
     public void ShowPowerIndicatorAnim()
     {
         powerIndicatorAnim?.SetTrigger("ShowPowerUp");
-        Invoke("HidePowerIndicatorAnim", 3f);
+        Invoke(nameof(HidePowerIndicatorAnim), 3f);
     }
 
     public void HidePowerIndicatorAnim()
@@ -248,7 +248,7 @@ public partial class UiControl : Behaviour
         highestScoreAnim?.SetTrigger("ShowHighestScore");
         if (highestScoreText != null)
             highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat("BestDistance", 0f)).ToString(CultureInfo.InvariantCulture);
-        Invoke("HideHighestIndicatorAnim", 3f);
+        Invoke(nameof(HideHighestIndicatorAnim), 3f);
     }
 
     public void HideHighestIndicatorAnim() => highestScoreAnim?.SetTrigger("HideHighestScore");

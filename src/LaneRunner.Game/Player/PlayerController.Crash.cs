@@ -68,7 +68,7 @@ public partial class PlayerController
         float price = UiControl.Static?.continueCoins ?? 0f;
         PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
-        Invoke("latePlayerAliveOnRespwan", 1f);
+        Invoke(nameof(latePlayerAliveOnRespwan), 1f);
         deathparticle?.SetActive(false);
     }
 

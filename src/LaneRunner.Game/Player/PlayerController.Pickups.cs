@@ -136,7 +136,7 @@ public partial class PlayerController
             UiControl.Static?.ContinueScreen();
             effects?.RunEndJolt();
         }
-        Invoke("ResetBarrelPotCount", 5f);
+        Invoke(nameof(ResetBarrelPotCount), 5f);
         Destroy(obj);
     }
 

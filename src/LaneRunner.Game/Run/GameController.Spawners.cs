@@ -23,9 +23,9 @@ public partial class GameController
 
     private static float RunnerZ => PlayerController.thisPosition.Z;
 
-    private void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
+    internal void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
 
-    private void GeneratePowerUps()
+    internal void GeneratePowerUps()
     {
         if (powerUps.Length == 0) return;
         var template = powerUps[Random.Range(0, powerUps.Length)];
@@ -34,7 +34,7 @@ public partial class GameController
         newPowerUp++;
     }
 
-    private void GenerateCoins()
+    internal void GenerateCoins()
     {
         if (coin_Index >= coins.Length) coin_Index = 0;
         if (coins.Length == 0) return;

@@ -59,8 +59,8 @@ public partial class GameController : Behaviour
         _mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2, true);
         PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
-        InvokeRepeating("ChangeWorld", 25f, 15f);
-        Invoke("DestroyStartingWorld", 10f);
+        InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
+        Invoke(nameof(DestroyStartingWorld), 10f);
     }
 
     protected override void OnDisable()
@@ -88,9 +88,9 @@ public partial class GameController : Behaviour
     /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
     public void ON_GAME_Start()
     {
-        InvokeRepeating("GenerateObstacles", 2f, 1f);
-        InvokeRepeating("GeneratePowerUps", 20f, 50f);
-        InvokeRepeating("GenerateCoins", 2f, 10f);
+        InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
+        InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
+        InvokeRepeating(nameof(GenerateCoins), 2f, 10f);
         stopObsticalIns = false;
     }
 
@@ -100,22 +100,22 @@ public partial class GameController : Behaviour
         var sound = Companions.SoundController.Static;
         if (sound?.bgSound != null) sound.bgSound.enabled = false;
         sound?.playSoundFromName("GameOver");
-        CancelInvoke("GenerateObstacles");
-        CancelInvoke("GeneratePowerUps");
-        CancelInvoke("GenerateCoins");
+        CancelInvoke(nameof(GenerateObstacles));
+        CancelInvoke(nameof(GeneratePowerUps));
+        CancelInvoke(nameof(GenerateCoins));
     }
 
     /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
     public void ON_GAME_END()
     {
-        CancelInvoke("DestroyStartingWorld");
+        CancelInvoke(nameof(DestroyStartingWorld));
         stopObsticalIns = true;
         ShowADD?.Invoke(null, EventArgs.Empty);
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
         if (bender != null) bender.enabled = false;
     }
 
-    private void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
+    internal void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
 
     private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
 }

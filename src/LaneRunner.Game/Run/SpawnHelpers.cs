@@ -63,7 +63,7 @@ public class laneBusy : Behaviour
         IsBusy = true;
         Tint(Color.red);
         lastTime = Time.time;
-        Invoke("lateDeactive", 0.8f);
+        Invoke(nameof(lateDeactive), 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -107,7 +107,7 @@ public class coinControl : Behaviour
             Destroy(box);
             box = null;
         }
-        Invoke("MoveCoinAway", 0.05f);
+        Invoke(nameof(MoveCoinAway), 0.05f);
         sleepsThroughFixedSteps = false;
     }
 

@@ -23,13 +23,13 @@ public class curverSetter : Behaviour
     public void BendToRightCurve()
     {
         targetCurveVector = FirstTarget;
-        Invoke("BendToLeftCurve", 30f);
+        Invoke(nameof(BendToLeftCurve), 30f);
     }
 
     public void BendToLeftCurve()
     {
         targetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
-        Invoke("BendToRightCurve", 30f);
+        Invoke(nameof(BendToRightCurve), 30f);
     }
 
     protected override void Update()

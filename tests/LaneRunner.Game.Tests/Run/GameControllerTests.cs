@@ -91,13 +91,13 @@ public class GameControllerTests
     {
         var f = new Fixture();
         f.Controller.ON_GAME_Start();
-        Assert.True(f.Controller.IsInvoking("GenerateObstacles"));
+        Assert.True(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
         f.Controller.ONGameEnd();
         f.Controller.ONGameEnd();
-        Assert.False(f.Controller.IsInvoking("GenerateObstacles"));
-        Assert.False(f.Controller.IsInvoking("GeneratePowerUps"));
-        Assert.False(f.Controller.IsInvoking("GenerateCoins"));
-        Assert.True(f.Controller.IsInvoking("ChangeWorld"));
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
+        Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
         Assert.Equal(2, f.Sound.audioSources[0].voiceCount + f.Sound.audioSources[1].voiceCount);
         Assert.False(f.Sound.bgSound!.enabled);
     }

@@ -46,7 +46,7 @@ public class ShurikenController : Behaviour
             SoundController.Static?.playSoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
-            PlayerPrefs.SetInt("DailyMissionDestroyBarrelCount", PlayerPrefs.GetInt("DailyMissionDestroyBarrelCount", 0) - 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyBarrelCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyBarrelCount, 0) - 1);
         }
         else if (body.tag.Contains("Pots", StringComparison.Ordinal))
         {
@@ -55,7 +55,7 @@ public class ShurikenController : Behaviour
             SoundController.Static?.playSoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
-            PlayerPrefs.SetInt("DailyMissionDestroyPotsCount", PlayerPrefs.GetInt("DailyMissionDestroyPotsCount", 0) - 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyPotsCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyPotsCount, 0) - 1);
         }
     }
 

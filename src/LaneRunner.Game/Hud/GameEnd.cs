@@ -35,19 +35,19 @@ public class GameEnd : Behaviour
         var ui = UiControl.Static;
 
         toreachCoins = TargetCoisCount = ui?.inGameCoinCount ?? 0;
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), (int)TargetCoisCount));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), (int)TargetCoisCount));
 
         toreachDistance = ui?.inGameDistance ?? 0f;
 
-        float best = PlayerPrefs.GetFloat("BestDistance", 0f);
+        float best = PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f);
         toreachBestScore = Mathf.RoundToInt(best);
         if (best < toreachDistance)
         {
             newBestScore_Image?.SetActive(true);
             toreachBestScore = toreachDistance;
-            PlayerPrefs.SetFloat("BestDistance", toreachDistance);
+            PlayerPrefs.SetFloat(PrefKeys.BestDistance, toreachDistance);
         }
-        Show(bestScore, PlayerPrefs.GetFloat("BestDistance", 0f));
+        Show(bestScore, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
         silentScoreUpload?.Invoke(null, EventArgs.Empty);
 
         buttonGroup?.SetActive(false);

@@ -16,63 +16,63 @@ public static class MissionBook
     {
         new Row[]
         {
-            new("MissionCoinsCount", 3000, "Collect 3000 coins, Left ", "Collect 3000 coins"),
-            new("MissionMagnetPowerCount", 20, "Collect  20 Magnet, Left ", "Collect 20 Magnet"),
-            new("MissionJumpCount", 100, "Jump 200 times, Left ", "Jump 200 times"),
+            new(PrefKeys.MissionCoinsCount, 3000, "Collect 3000 coins, Left ", "Collect 3000 coins"),
+            new(PrefKeys.MissionMagnetPowerCount, 20, "Collect  20 Magnet, Left ", "Collect 20 Magnet"),
+            new(PrefKeys.MissionJumpCount, 100, "Jump 200 times, Left ", "Jump 200 times"),
         },
         new Row[]
         {
-            new("MissionFlyPowerCount", 20, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack"),
-            new("MissionMagnetPowerCount", 30, "Collect 30 Magnet ", "Collect 30 Magnet"),
-            new("MissionCoinsCount", 5000, "Collect 5000 coins, Left ", "Collect 5000 coins"),
+            new(PrefKeys.MissionFlyPowerCount, 20, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack"),
+            new(PrefKeys.MissionMagnetPowerCount, 30, "Collect 30 Magnet ", "Collect 30 Magnet"),
+            new(PrefKeys.MissionCoinsCount, 5000, "Collect 5000 coins, Left ", "Collect 5000 coins"),
         },
         new Row[]
         {
-            new("MissionCoinsCount", 7000, "Collect 7000 coins, Left ", "Collect 7000 coins"),
-            new("MissionFlyPowerCount", 30, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack "),
-            new("MissionJumpCount", 300, "Jump 300 times, Left ", "Jump 300 times"),
+            new(PrefKeys.MissionCoinsCount, 7000, "Collect 7000 coins, Left ", "Collect 7000 coins"),
+            new(PrefKeys.MissionFlyPowerCount, 30, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack "),
+            new(PrefKeys.MissionJumpCount, 300, "Jump 300 times, Left ", "Jump 300 times"),
         },
         new Row[]
         {
-            new("MissionMagnetPowerCount", 20, "Collect 20 Magnet , Left ", "Collect 20 Magnet"),
-            new("MissionDestroyBarrelCount", 20, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels"),
-            new("MissionCoinsCount", 9000, "Collect 9000 coins, Left ", "Collect 9000 coins"),
+            new(PrefKeys.MissionMagnetPowerCount, 20, "Collect 20 Magnet , Left ", "Collect 20 Magnet"),
+            new(PrefKeys.MissionDestroyBarrelCount, 20, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels"),
+            new(PrefKeys.MissionCoinsCount, 9000, "Collect 9000 coins, Left ", "Collect 9000 coins"),
         },
         new Row[]
         {
-            new("MissionMagnetPowerCount", 40, "Collect 40 Magnet, Left ", "Collect 40 Magnet "),
-            new("MissionJumpPowerCount", 20, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers"),
-            new("Mission2XPowerCount", 60, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers"),
+            new(PrefKeys.MissionMagnetPowerCount, 40, "Collect 40 Magnet, Left ", "Collect 40 Magnet "),
+            new(PrefKeys.MissionJumpPowerCount, 20, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers"),
+            new(PrefKeys.Mission2XPowerCount, 60, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers"),
         },
         new Row[]
         {
-            new("MissionCoinsCount", 12000, "Collect 12000 coins, Left ", "Collect 12000 coins"),
-            new("MissionRoll/SlideCount", 20, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times"),
-            new("MissionJumpPowerCount", 40, "Collect 40 Jump,Left ", "Collect 40 Jump "),
+            new(PrefKeys.MissionCoinsCount, 12000, "Collect 12000 coins, Left ", "Collect 12000 coins"),
+            new(PrefKeys.MissionRollSlideCount, 20, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times"),
+            new(PrefKeys.MissionJumpPowerCount, 40, "Collect 40 Jump,Left ", "Collect 40 Jump "),
         },
         new Row[]
         {
-            new("MissionMagnetPowerCount", 40, "Collect  20 Magnet, Left ", "Collect  20 Magnet"),
-            new("MissionFlyPowerCount", 60, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack"),
-            new("Mission2XPowerCount", 80, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers"),
+            new(PrefKeys.MissionMagnetPowerCount, 40, "Collect  20 Magnet, Left ", "Collect  20 Magnet"),
+            new(PrefKeys.MissionFlyPowerCount, 60, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack"),
+            new(PrefKeys.Mission2XPowerCount, 80, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers"),
         },
         new Row[]
         {
-            new("MissionRoll/SlideCount", 60, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times"),
-            new("MissionDestroyBarrelCount", 80, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels"),
-            new("MissionDestroyPotsCount", 100, "Destroy 80 Pots, Left ", "Destroy 80 Pots"),
+            new(PrefKeys.MissionRollSlideCount, 60, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times"),
+            new(PrefKeys.MissionDestroyBarrelCount, 80, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels"),
+            new(PrefKeys.MissionDestroyPotsCount, 100, "Destroy 80 Pots, Left ", "Destroy 80 Pots"),
         },
         new Row[]
         {
-            new("MissionFlyPowerCount", 40, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers"),
-            new("MissionMagnetPowerCount", 50, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers"),
-            new("MissionDestroyPotsCount", 200, "Destroy 200 Pots, Left ", "Destroy 200 Pots"),
+            new(PrefKeys.MissionFlyPowerCount, 40, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers"),
+            new(PrefKeys.MissionMagnetPowerCount, 50, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers"),
+            new(PrefKeys.MissionDestroyPotsCount, 200, "Destroy 200 Pots, Left ", "Destroy 200 Pots"),
         },
         new Row[]
         {
-            new("MissionCoinsCount", 20000, "Collect 20000 coins, Left ", "Collect 20000 coins"),
-            new("MissionDestroyBarrelCount", 120, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels"),
-            new("MissionDestroyPotsCount", 400, "Destroy 400 Pots, Left ", "Destroy 400 Pots"),
+            new(PrefKeys.MissionCoinsCount, 20000, "Collect 20000 coins, Left ", "Collect 20000 coins"),
+            new(PrefKeys.MissionDestroyBarrelCount, 120, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels"),
+            new(PrefKeys.MissionDestroyPotsCount, 400, "Destroy 400 Pots, Left ", "Destroy 400 Pots"),
         },
     };
 

@@ -27,10 +27,10 @@ public partial class ProgressBar : Behaviour
     protected override void Start()
     {
         playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        MagnetValue = PlayerPrefs.GetInt("MagnetCount_Ingame", 1);
-        MultiplerValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
-        JetpackValue = PlayerPrefs.GetInt("FlyPower_Ingame", 1);
-        DoubleJumpValue = PlayerPrefs.GetInt("JumpPower_Ingame", 1);
+        MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetCount_Ingame, 1);
+        MultiplerValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        JetpackValue = PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 1);
+        DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpPower_Ingame, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.

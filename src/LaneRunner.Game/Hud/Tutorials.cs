@@ -34,7 +34,7 @@ public class Tutorials : Behaviour
 
     protected override void OnEnable()
     {
-        if (PlayerPrefs.GetInt("tutorials", 0) > 1)
+        if (PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) > 1)
         {
             ActivateCountDown();
             if (swipeInfo != null) swipeInfo.text = "";
@@ -47,7 +47,7 @@ public class Tutorials : Behaviour
         if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
         Hint(HintAction.Move);
         Await(left: true);
-        PlayerPrefs.SetInt("tutorials", PlayerPrefs.GetInt("tutorials", 0) + 1);
+        PlayerPrefs.SetInt(PrefKeys.Tutorials, PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) + 1);
     }
 
     protected override void Update()

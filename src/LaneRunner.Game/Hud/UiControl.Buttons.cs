@@ -54,7 +54,7 @@ public partial class UiControl
                 SceneManager.ReloadScene();
                 break;
             case "Review":
-                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString("BundleIdentifier", ""));
+                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString(PrefKeys.BundleIdentifier, ""));
                 Click();
                 break;
             case "FbLike":

@@ -26,7 +26,7 @@ public partial class UiControl
     /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
     private void AcceptContinue()
     {
-        if (continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0))
+        if (continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
             GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespwanPlayer();
             Debug.Log("Call Respwan method from Player Controller");
@@ -53,7 +53,7 @@ public partial class UiControl
     private void ShowPriceAgainstBank()
     {
         if (cointinueCost == null) return;
-        bool canPay = continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0);
+        bool canPay = continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
         cointinueCost.color = canPay ? priceColor : priceShortColor;
     }
 

@@ -75,15 +75,15 @@ public partial class UiControl : Behaviour
     /// <summary>The mission tasks the HUD announces, in the order they are tested.</summary>
     private static readonly (string counter, string flag, string text)[] MissionRows =
     {
-        ("MissionCoinsCount", "CollectCoins", "Collect Coins Completed"),
-        ("MissionMagnetPowerCount", "MagnerPower", "Collect Magnet Power Completed"),
-        ("MissionFlyPowerCount", "FlyPower", "Collect JetPack Power Completed"),
-        ("Mission2XPowerCount", "2XPower", "Collect Coin Multiplier Power Completed"),
-        ("MissionJumpPowerCount", "JumpPower", "Collect Extra Jump Power Completed"),
-        ("MissionRoll/SlideCount", "Roll/Slide", "Slide and Roll Completed"),
-        ("MissionDestroyBarrelCount", "Barrel", "Destroy Barrels Completed"),
-        ("MissionDestroyPotsCount", "Pots", "Destroy Pots Completed"),
-        ("MissionJumpCount", "JumpCount", "Jump Completed"),
+        (PrefKeys.MissionCoinsCount, PrefKeys.CollectCoins, "Collect Coins Completed"),
+        (PrefKeys.MissionMagnetPowerCount, PrefKeys.MagnerPower, "Collect Magnet Power Completed"),
+        (PrefKeys.MissionFlyPowerCount, PrefKeys.FlyPower, "Collect JetPack Power Completed"),
+        (PrefKeys.Mission2XPowerCount, PrefKeys.TwoXPower, "Collect Coin Multiplier Power Completed"),
+        (PrefKeys.MissionJumpPowerCount, PrefKeys.JumpPower, "Collect Extra Jump Power Completed"),
+        (PrefKeys.MissionRollSlideCount, PrefKeys.RollSlide, "Slide and Roll Completed"),
+        (PrefKeys.MissionDestroyBarrelCount, PrefKeys.Barrel, "Destroy Barrels Completed"),
+        (PrefKeys.MissionDestroyPotsCount, PrefKeys.Pots, "Destroy Pots Completed"),
+        (PrefKeys.MissionJumpCount, PrefKeys.JumpCount, "Jump Completed"),
     };
 
     protected override void OnEnable()
@@ -96,7 +96,7 @@ public partial class UiControl : Behaviour
     protected override void Start()
     {
         Tscale0();
-        multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
         Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
         progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
@@ -107,7 +107,7 @@ public partial class UiControl : Behaviour
     protected override void Update()
     {
         if (totalCoinsAtContinueScreen != null)
-            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(CultureInfo.InvariantCulture);
+            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
         if (continueScreen is { activeSelf: true }) ShowPriceAgainstBank();
 
         if (!isGameEnd)
@@ -177,8 +177,8 @@ public partial class UiControl : Behaviour
     {
         var flash = missionCounter switch
         {
-            "MissionCoinsCount" => coinsFlash,
-            "Mission2XPowerCount" => multiplierFlash,
+            PrefKeys.MissionCoinsCount => coinsFlash,
+            PrefKeys.Mission2XPowerCount => multiplierFlash,
             _ => distanceFlash,
         };
         flash?.Flash();
@@ -247,7 +247,7 @@ public partial class UiControl : Behaviour
     {
         highestScoreAnim?.SetTrigger("ShowHighestScore");
         if (highestScoreText != null)
-            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat("BestDistance", 0f)).ToString(CultureInfo.InvariantCulture);
+            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(HideHighestIndicatorAnim), 3f);
     }
 

@@ -25,7 +25,7 @@ public class MainMenu : Behaviour
     {
         // A run left paused would otherwise freeze the menu's timers.
         Time.timeScale = 1f;
-        BundleIdentifier = PlayerPrefs.GetString("BundleIdentifier");
+        BundleIdentifier = PlayerPrefs.GetString(PrefKeys.BundleIdentifier);
         Notify();
         ShowLinks();
     }
@@ -33,10 +33,10 @@ public class MainMenu : Behaviour
     // The links come from the remote configuration, which may fill them while the menu is up.
     protected override void Update() => ShowLinks();
 
-    private static string MoreLink => PlayerPrefs.GetString("MoreApps");
-    private static string ReviewLink => "market://details?id=" + PlayerPrefs.GetString("BundleIdentifier");
+    private static string MoreLink => PlayerPrefs.GetString(PrefKeys.MoreApps);
+    private static string ReviewLink => "market://details?id=" + PlayerPrefs.GetString(PrefKeys.BundleIdentifier);
     private static bool HasMoreLink => LinkPolicy.IsAllowed(MoreLink);
-    private static bool HasReviewLink => PlayerPrefs.GetString("BundleIdentifier").Length > 0 && LinkPolicy.IsAllowed(ReviewLink);
+    private static bool HasReviewLink => PlayerPrefs.GetString(PrefKeys.BundleIdentifier).Length > 0 && LinkPolicy.IsAllowed(ReviewLink);
 
     private void ShowLinks()
     {

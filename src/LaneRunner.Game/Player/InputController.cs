@@ -181,7 +181,7 @@ public class InputController : Behaviour
         if (playerScript == null) return;
         if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
         {
-            PlayerController.DecrementMission("MissionRoll/SlideCount");
+            PlayerController.DecrementMission(PrefKeys.MissionRollSlideCount);
             playerScript.Slide_Roll();
             isDown = false;
         }

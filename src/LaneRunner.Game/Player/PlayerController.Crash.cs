@@ -66,7 +66,7 @@ public partial class PlayerController
         destroy_Obsticals_Respwan = GameObject.FindGameObjectsWithTag("Destroy");
         foreach (var o in destroy_Obsticals_Respwan) Destroy(o);
         float price = UiControl.Static?.continueCoins ?? 0f;
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), Mathf.RoundToInt(price)));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
         Invoke(nameof(latePlayerAliveOnRespwan), 1f);
         deathparticle?.SetActive(false);

@@ -33,7 +33,7 @@ public partial class PlayerController
             if (currentLane == PlayerLane.three) currentLane = PlayerLane.two;
             else if (currentLane == PlayerLane.two) currentLane = PlayerLane.one;
             else return;
-            DecrementMission("MissionswipeLeftCount");
+            DecrementMission(PrefKeys.MissionswipeLeftCount);
             if (CurrentAnimHash == runState) SetTrigger("LeftTurn");
         }
         else
@@ -41,7 +41,7 @@ public partial class PlayerController
             if (currentLane == PlayerLane.one) currentLane = PlayerLane.two;
             else if (currentLane == PlayerLane.two) currentLane = PlayerLane.three;
             else return;
-            DecrementMission("MissionswipeRightCount");
+            DecrementMission(PrefKeys.MissionswipeRightCount);
             if (CurrentAnimHash == runState) SetTrigger("RightTurn");
         }
         PlaySound("swipe");

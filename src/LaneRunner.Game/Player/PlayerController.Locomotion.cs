@@ -55,7 +55,7 @@ public partial class PlayerController
                 {
                     SetTrigger("Jump");
                     PlayJumpSound();
-                    DecrementMission("MissionJumpCount");
+                    DecrementMission(PrefKeys.MissionJumpCount);
                     jumpSpeed = speed;
                     if (input != null) input.isJump = false;
                 }

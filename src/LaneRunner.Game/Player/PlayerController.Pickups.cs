@@ -32,7 +32,7 @@ public partial class PlayerController
             else coin.moveToPlayer = true;
         }
         SoundController.Static?.playCoinSound();
-        DecrementMission("MissionCoinsCount");
+        DecrementMission(PrefKeys.MissionCoinsCount);
         coinParticle?.Play();
         effects?.CoinTaken(obj.transform.position);
         Coin++;
@@ -52,7 +52,7 @@ public partial class PlayerController
         powerObj_Magnet?.SetActive(true);
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MagnetRed);
-        DecrementMission("MissionMagnetPowerCount");
+        DecrementMission(PrefKeys.MissionMagnetPowerCount);
         ui?.magnetIndicator?.SetActive(true);
         isMagnetIndicator = true;
         RaiseSwitchOnMagnetPower();
@@ -65,7 +65,7 @@ public partial class PlayerController
         Announce(ui, " Score Multiplier");
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MultiplierPurple);
-        DecrementMission("Mission2XPowerCount");
+        DecrementMission(PrefKeys.Mission2XPowerCount);
         ui?.multiplierIndicator?.SetActive(true);
         if (ui != null) ui.multiplierValue *= 2;
         isMultiplierIndicator = true;
@@ -80,7 +80,7 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.ShoeGreen);
         powerJump = true;
-        DecrementMission("MissionJumpPowerCount");
+        DecrementMission(PrefKeys.MissionJumpPowerCount);
         ui?.playerInJumpIndicator?.SetActive(true);
         isJumpModeIndicator = true;
         shoe1?.SetActive(true);
@@ -97,7 +97,7 @@ public partial class PlayerController
         effects?.PowerUpTaken(HudShapes.JetOrange);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
         powerObj_JetPack?.SetActive(true);
-        DecrementMission("MissionFlyPowerCount");
+        DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
         ui?.playerInFlyIndicator?.SetActive(true);
         isFlyModeIndicator = true;
@@ -118,7 +118,7 @@ public partial class PlayerController
 
     private void Smash(GameObject obj, bool barrel)
     {
-        DecrementMission(barrel ? "MissionDestroyBarrelCount" : "MissionDestroyPotsCount");
+        DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
         if (barrel) isBarrelBroken = true; else isPotBroken = true;
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
@@ -167,7 +167,7 @@ public partial class PlayerController
         Debug.Log("Star Off");
         if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
         ui?.multiplierIndicator?.SetActive(false);
-        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
     }
 
     public void JetPackPowerReset()

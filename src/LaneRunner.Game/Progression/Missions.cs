@@ -15,9 +15,9 @@ public class Missions : Behaviour
     public GameObject? mainMenuParent;
 
     // Counters and flags of the nine task kinds.
-    internal const string Coins = "MissionCoinsCount", Magnets = "MissionMagnetPowerCount", TwoX = "Mission2XPowerCount",
-        JetPacks = "MissionFlyPowerCount", JumpShoes = "MissionJumpPowerCount", Barrels = "MissionDestroyBarrelCount",
-        Pots = "MissionDestroyPotsCount", Jumps = "MissionJumpCount", Rolls = "MissionRoll/SlideCount";
+    internal const string Coins = PrefKeys.MissionCoinsCount, Magnets = PrefKeys.MissionMagnetPowerCount, TwoX = PrefKeys.Mission2XPowerCount,
+        JetPacks = PrefKeys.MissionFlyPowerCount, JumpShoes = PrefKeys.MissionJumpPowerCount, Barrels = PrefKeys.MissionDestroyBarrelCount,
+        Pots = PrefKeys.MissionDestroyPotsCount, Jumps = PrefKeys.MissionJumpCount, Rolls = PrefKeys.MissionRollSlideCount;
 
     /// <summary>One row of a set: its counter, the texts while open and once done, the flag it arms (or null).</summary>
     internal readonly record struct Row(string Counter, string OpenText, string DoneText, string? Flag, int ReadDefault = 0);
@@ -30,9 +30,9 @@ public class Missions : Behaviour
     {
         new(new Row[]
             {
-                new(Coins, "Collect 3000 coins, Left ", "Collect 3000 coins", "CollectCoins"),
+                new(Coins, "Collect 3000 coins, Left ", "Collect 3000 coins", PrefKeys.CollectCoins),
                 new(Magnets, "Collect  20 Magnet, Left ", "Collect 20 Magnet", null),
-                new(Jumps, "Jump 200 times, Left ", "Jump 200 times", "JumpCount"),
+                new(Jumps, "Jump 200 times, Left ", "Jump 200 times", PrefKeys.JumpCount),
             },
             new[] { Magnets, Coins, Jumps }, 100,
             new[] { (Coins, 5000), (Magnets, 30), (JetPacks, 20) }),
@@ -40,55 +40,55 @@ public class Missions : Behaviour
             {
                 new(JetPacks, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack", null),
                 new(Magnets, "Collect 30 Magnet ", "Collect 30 Magnet", null, ReadDefault: 30),
-                new(Coins, "Collect 5000 coins, Left ", "Collect 5000 coins", "CollectCoins"),
+                new(Coins, "Collect 5000 coins, Left ", "Collect 5000 coins", PrefKeys.CollectCoins),
             },
             new[] { Magnets, Coins, JetPacks }, 500,
             new[] { (Coins, 7000), (Jumps, 300), (JetPacks, 30) }),
         new(new Row[]
             {
-                new(Coins, "Collect 7000 coins, Left ", "Collect 7000 coins", "CollectCoins"),
+                new(Coins, "Collect 7000 coins, Left ", "Collect 7000 coins", PrefKeys.CollectCoins),
                 new(JetPacks, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack ", null),
-                new(Jumps, "Jump 300 times, Left ", "Jump 300 times", "JumpCount"),
+                new(Jumps, "Jump 300 times, Left ", "Jump 300 times", PrefKeys.JumpCount),
             },
             new[] { JetPacks, Coins, Jumps }, 1000,
             new[] { (Coins, 9000), (Magnets, 20), (Barrels, 20) }),
         new(new Row[]
             {
-                new(Magnets, "Collect 20 Magnet , Left ", "Collect 20 Magnet", "MagnerPower"),
-                new(Barrels, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels", "Barrel"),
-                new(Coins, "Collect 9000 coins, Left ", "Collect 9000 coins", "CollectCoins"),
+                new(Magnets, "Collect 20 Magnet , Left ", "Collect 20 Magnet", PrefKeys.MagnerPower),
+                new(Barrels, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels", PrefKeys.Barrel),
+                new(Coins, "Collect 9000 coins, Left ", "Collect 9000 coins", PrefKeys.CollectCoins),
             },
             new[] { Barrels, Coins, Magnets }, 1500,
             new[] { (Magnets, 40), (TwoX, 60), (JumpShoes, 20) }),
         new(new Row[]
             {
-                new(Magnets, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", "MagnerPower"),
-                new(JumpShoes, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers", "JumpPower"),
-                new(TwoX, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers", "2XPower"),
+                new(Magnets, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", PrefKeys.MagnerPower),
+                new(JumpShoes, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers", PrefKeys.JumpPower),
+                new(TwoX, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers", PrefKeys.TwoXPower),
             },
             new[] { Magnets, TwoX, JumpShoes }, 2000,
             new[] { (Coins, 12000), (JumpShoes, 40), (Rolls, 20) }),
         new(new Row[]
             {
-                new(Coins, "Collect 12000 coins, Left ", "Collect 12000 coins", "CollectCoins"),
-                new(Rolls, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times", "Roll/Slide"),
-                new(JumpShoes, "Collect 40 Jump,Left ", "Collect 40 Jump ", "JumpPower"),
+                new(Coins, "Collect 12000 coins, Left ", "Collect 12000 coins", PrefKeys.CollectCoins),
+                new(Rolls, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times", PrefKeys.RollSlide),
+                new(JumpShoes, "Collect 40 Jump,Left ", "Collect 40 Jump ", PrefKeys.JumpPower),
             },
             new[] { Coins, JumpShoes, Rolls }, 2500,
             new[] { (Magnets, 40), (JetPacks, 60), (TwoX, 80) }),
         new(new Row[]
             {
                 new(Magnets, "Collect  20 Magnet, Left ", "Collect  20 Magnet", null),
-                new(JetPacks, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack", "FlyPower"),
-                new(TwoX, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers", "2XPower"),
+                new(JetPacks, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack", PrefKeys.FlyPower),
+                new(TwoX, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers", PrefKeys.TwoXPower),
             },
             new[] { Magnets, TwoX, JetPacks }, 3000,
             new[] { (Rolls, 60), (Barrels, 80), (Pots, 100) }),
         new(new Row[]
             {
-                new(Rolls, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times", "Roll/Slide"),
-                new(Barrels, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels", "Barrel"),
-                new(Pots, "Destroy 80 Pots, Left ", "Destroy 80 Pots", "Pots"),
+                new(Rolls, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times", PrefKeys.RollSlide),
+                new(Barrels, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels", PrefKeys.Barrel),
+                new(Pots, "Destroy 80 Pots, Left ", "Destroy 80 Pots", PrefKeys.Pots),
             },
             new[] { Rolls, Barrels, Pots }, 3500,
             new[] { (JetPacks, 40), (Magnets, 50), (Pots, 200) }),
@@ -96,15 +96,15 @@ public class Missions : Behaviour
             {
                 new(JetPacks, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers", null),
                 new(Magnets, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers", null),
-                new(Pots, "Destroy 200 Pots, Left ", "Destroy 200 Pots", "Pots"),
+                new(Pots, "Destroy 200 Pots, Left ", "Destroy 200 Pots", PrefKeys.Pots),
             },
             new[] { JetPacks, Magnets, Pots }, 4000,
             new[] { (Coins, 20000), (Barrels, 120), (Pots, 400) }),
         new(new Row[]
             {
-                new(Coins, "Collect 20000 coins, Left ", "Collect 20000 coins", "CollectCoins"),
-                new(Barrels, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels", "Barrel"),
-                new(Pots, "Destroy 400 Pots, Left ", "Destroy 400 Pots", "Pots"),
+                new(Coins, "Collect 20000 coins, Left ", "Collect 20000 coins", PrefKeys.CollectCoins),
+                new(Barrels, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels", PrefKeys.Barrel),
+                new(Pots, "Destroy 400 Pots, Left ", "Destroy 400 Pots", PrefKeys.Pots),
             },
             new[] { Coins, Barrels, Pots }, 5000,
             Array.Empty<(string, int)>()),
@@ -112,13 +112,13 @@ public class Missions : Behaviour
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt("startDailes", 0) <= 0)
+        if (PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) <= 0)
         {
             PlayerPrefs.SetInt(Coins, 3000);
             PlayerPrefs.SetInt(Magnets, 20);
             PlayerPrefs.SetInt(Jumps, 100);
-            PlayerPrefs.SetInt("Mission", PlayerPrefs.GetInt("Mission", 0) + 1);
-            PlayerPrefs.SetInt("startDailes", PlayerPrefs.GetInt("startDailes", 0) + 1);
+            PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
+            PlayerPrefs.SetInt(PrefKeys.StartDailes, PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) + 1);
         }
         task1_Tickmark?.SetActive(false);
     }
@@ -127,7 +127,7 @@ public class Missions : Behaviour
     {
         // Ascending order: a set completed here is followed by the new set's branch in the same frame.
         for (int set = 1; set <= Chain.Length; set++)
-            if (PlayerPrefs.GetInt("Mission", 0) == set) RunSet(set);
+            if (PlayerPrefs.GetInt(PrefKeys.Mission, 0) == set) RunSet(set);
     }
 
     private void RunSet(int set)
@@ -140,9 +140,9 @@ public class Missions : Behaviour
         foreach (var counter in s.TestOrder)
             if (PlayerPrefs.GetInt(counter, 0) > 0) return;
 
-        PlayerPrefs.SetInt("AddMissionCoins", s.Reward);
+        PlayerPrefs.SetInt(PrefKeys.AddMissionCoins, s.Reward);
         foreach (var (counter, target) in s.Next) PlayerPrefs.SetInt(counter, target);
-        PlayerPrefs.SetInt("Mission", PlayerPrefs.GetInt("Mission", 0) + 1);
+        PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
         if (set < Chain.Length)
         {
             task1_Tickmark?.SetActive(false);

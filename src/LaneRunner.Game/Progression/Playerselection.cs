@@ -161,7 +161,7 @@ public partial class Playerselection : Behaviour
         if (c.Description != null) SetText(playerDescriptionText, c.Description);
         SetText(PlayerNameText, c.Name);
         SetText(PlayerPriceDisplayText, c.Price);
-        if (PlayerPrefs.GetInt("isPlayer" + i + "Purchased", 0) == 1)
+        if (PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1)
         {
             SetText(playOrBuy, "Run");
             playButton?.SetActive(true);

@@ -20,10 +20,10 @@ public class StoreMenu : Behaviour
     /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
     private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
 
-    private static readonly Upgrade Magnet = new("MagnetPower", "MagnetCost", 1000, "MagnetCount_Ingame", 1, v => v + 2);
-    private static readonly Upgrade Multiplier = new("Multiplier", "MultiplierCost", 2000, "MultiplierCount_Ingame", 1, v => v * 2);
-    private static readonly Upgrade Fly = new("Fly", "FlyCost", 3000, "FlyPower_Ingame", 0, v => v + 2);
-    private static readonly Upgrade Jump = new("Jump", "JumpCost", 4000, "JumpPower_Ingame", 0, v => v + 2);
+    private static readonly Upgrade Magnet = new(PrefKeys.MagnetPower, PrefKeys.MagnetCost, 1000, PrefKeys.MagnetCount_Ingame, 1, v => v + 2);
+    private static readonly Upgrade Multiplier = new(PrefKeys.Multiplier, PrefKeys.MultiplierCost, 2000, PrefKeys.MultiplierCount_Ingame, 1, v => v * 2);
+    private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.FlyPower_Ingame, 0, v => v + 2);
+    private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpPower_Ingame, 0, v => v + 2);
 
     protected override void Start()
     {

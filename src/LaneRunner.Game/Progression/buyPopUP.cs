@@ -44,7 +44,7 @@ public class buyPopUP : Behaviour
         switch (ButtonName)
         {
             case "YES":
-                PlayerPrefs.SetInt("isPlayer" + Playerselection.PlayerIndex + "Purchased", 1);
+                PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(Playerselection.PlayerIndex), 1);
                 TotalCoins.Static?.SubtractCoins(PlayerCost);
                 SelectBtn?.SetActive(true);
                 BuyBtn?.SetActive(false);

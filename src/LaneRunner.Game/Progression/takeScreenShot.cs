@@ -22,8 +22,8 @@ public class takeScreenShot : Behaviour
     public void Capture()
     {
         Screen.SetResolution(640, 1136, false);
-        int number = PlayerPrefs.GetInt("number", 0);
+        int number = PlayerPrefs.GetInt(PrefKeys.Number, 0);
         ScreenCapture.CaptureScreenshot("ScreenShot-" + Screen.width + "X" + Screen.height + "-" + number + ".png");
-        PlayerPrefs.SetInt("number", number + 1);
+        PlayerPrefs.SetInt(PrefKeys.Number, number + 1);
     }
 }

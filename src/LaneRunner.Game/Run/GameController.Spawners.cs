@@ -49,7 +49,7 @@ public partial class GameController
     public void GenerateCoins_FlyMode()
     {
         if (coins_FlyMode.Length == 0) return;
-        for (int i = 1; i < PlayerPrefs.GetInt("FlyPower_Ingame", 0) + 12; i++)
+        for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 0) + 12; i++)
         {
             var template = coins_FlyMode[Random.Range(0, coins_FlyMode.Length - 1)];
             upCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));

@@ -28,7 +28,7 @@ public class RandomPowerUpSelect : Behaviour
             chosen.SetActive(true);
             chosen.transform.SetParent(null, true);
         }
-        PlayerPrefs.SetInt("brokenCount", PlayerPrefs.GetInt("brokenCount", 0) + 1);
+        PlayerPrefs.SetInt(PrefKeys.BrokenCount, PlayerPrefs.GetInt(PrefKeys.BrokenCount, 0) + 1);
         lasTime = Time.time;
         ObjectCount++;
     }

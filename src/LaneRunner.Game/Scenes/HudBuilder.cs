@@ -31,7 +31,7 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        if (scene.Host.Prefs.GetInt("tutorials", 0) <= 1) BuildTutorial(scene, root, hud);
+        if (scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1) BuildTutorial(scene, root, hud);
         else BuildCountDown(scene, root, hud);
 
         // Later panels are drawn over earlier ones.

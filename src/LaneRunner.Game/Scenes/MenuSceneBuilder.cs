@@ -302,10 +302,10 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
 
         var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", "MagnetCost", 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", "MultiplierCost", 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplayerFull);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", "FlyCost", 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", "JumpCost", 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
+        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplayerFull);
+        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
+        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
         return root;
     }
 

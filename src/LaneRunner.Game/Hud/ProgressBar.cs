@@ -14,7 +14,7 @@ public partial class ProgressBar : Behaviour
 
     private PlayerController? playerScript;
     public int MagnetValue = 1;
-    public int MultiplerValue = 1;
+    public int MultiplierValue = 1;
     public int JetpackValue = 1;
     public int DoubleJumpValue = 1;
 
@@ -28,7 +28,7 @@ public partial class ProgressBar : Behaviour
     {
         playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetCount_Ingame, 1);
-        MultiplerValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        MultiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
         JetpackValue = PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 1);
         DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpPower_Ingame, 1);
     }
@@ -44,7 +44,7 @@ public partial class ProgressBar : Behaviour
         }
         else if (p.isMultiplierIndicator)
         {
-            if (Drain(multiplierProgressBar, MultiplerValue)) p.switchOffMultiplier();
+            if (Drain(multiplierProgressBar, MultiplierValue)) p.switchOffMultiplier();
         }
         else if (p.isFlyModeIndicator)
         {

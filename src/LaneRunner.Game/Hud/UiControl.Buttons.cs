@@ -71,7 +71,7 @@ public partial class UiControl
                 AcceptContinue();
                 break;
             case "Okay":
-                unSufficentCoins?.SetActive(false);
+                NotEnoughCoins?.SetActive(false);
                 GameEnd();
                 break;
         }

@@ -34,7 +34,7 @@ public partial class UiControl : Behaviour
     public GameObject? ResumeMenuParent;
     public GameObject? GameEndMenuParent;
     public GameObject? continueScreen;
-    public GameObject? unSufficentCoins;
+    public GameObject? NotEnoughCoins;
     public GameObject? MissionDia;
     public GameObject? loadingParent;
     public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
@@ -46,7 +46,7 @@ public partial class UiControl : Behaviour
     public Text? missionCompletedText;
     public Text? powerUpIndicatorText;
     public Text? highestScoreText;
-    public Text? cointinueCost;
+    public Text? ContinueCost;
     public Text? totalCoinsAtContinueScreen;
     /// <summary>Flashes of the coin, multiplier and distance counters when a mission task completes.</summary>
     public CounterFlash? coinsFlash, multiplierFlash, distanceFlash;
@@ -65,10 +65,10 @@ public partial class UiControl : Behaviour
     public int multiplierValue = 1;
     /// <summary>The price of the continue on offer.</summary>
     public float continueCoins = 500f;
-    private int countinueCount = 1;
+    private int ContinueCount = 1;
     private readonly int finish = Animator.StringToHash("Base Layer.finish");
     public ProgressBar? progressBarScript;
-    private curverSetter? worldCruveScript;
+    private WorldBend? worldCruveScript;
     /// <summary>Where the "FbLike" button leads; no page is set.</summary>
     public string fbLikeLink = "";
 
@@ -88,8 +88,8 @@ public partial class UiControl : Behaviour
 
     protected override void OnEnable()
     {
-        coinControl.isONMagetPower = false;
-        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<coinControl>()?.resetSize();
+        Coin.IsMagnetOn = false;
+        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.resetSize();
         isGameEnd = false;
     }
 
@@ -101,7 +101,7 @@ public partial class UiControl : Behaviour
         Static = this;
         progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         continueCoins = 500f;
-        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
     }
 
     protected override void Update()
@@ -150,7 +150,7 @@ public partial class UiControl : Behaviour
     internal bool RunUnderWay
         => Time.timeScale > 0f && !isGameEnd
            && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
-           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(unSufficentCoins)
+           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(loadingParent);
 
     private static bool Shown(GameObject? panel) => panel is { activeSelf: true };

@@ -23,7 +23,7 @@ public class InputController : Behaviour
     public float lastThrowTime;
     public float swipe_Initial_X, swipe_Initial_Y;
     public float swipe_Final_X, swipe_Final_Y;
-    public int toucheCount;
+    public int TouchCount;
     public float present_Input_X, present_Input_Y;
     public float angle;
     public float swipe_Distance;
@@ -82,19 +82,19 @@ public class InputController : Behaviour
         if (Input.GetActionKeyDown(GameAction.Left)) playerScript?.LeftSideMoving();
         GamepadStep();
 
-        if (pressed && !_pressOnButton && toucheCount == 0)
+        if (pressed && !_pressOnButton && TouchCount == 0)
         {
             swipe_Initial_X = swipe_Final_X = pointer.X;
             swipe_Initial_Y = swipe_Final_Y = pointer.Y;
-            toucheCount = 1;
+            TouchCount = 1;
         }
-        else if (toucheCount == 1)
+        else if (TouchCount == 1)
         {
             swipe_Final_X = pointer.X;
             swipe_Final_Y = pointer.Y;
         }
         swipeDirection();
-        if (released) { toucheCount = 0; _pressOnButton = false; }
+        if (released) { TouchCount = 0; _pressOnButton = false; }
     }
 
     /// <summary>
@@ -105,12 +105,12 @@ public class InputController : Behaviour
     {
         if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
         _padStickLast = Input.padStick;
-        if (released) { toucheCount = 0; _pressOnButton = false; }
+        if (released) { TouchCount = 0; _pressOnButton = false; }
         else if (Input.GetMouseButton(0))
         {
             // A drag begun before the pause is spent: no swipe or tap when it goes on after it.
             _pressOnButton = true;
-            if (toucheCount == 1) toucheCount = -1;
+            if (TouchCount == 1) TouchCount = -1;
         }
     }
 
@@ -139,7 +139,7 @@ public class InputController : Behaviour
 
     private void swipeDirection()
     {
-        if (toucheCount != 1) return;
+        if (TouchCount != 1) return;
         present_Input_X = swipe_Final_X - swipe_Initial_X;
         present_Input_Y = swipe_Final_Y - swipe_Initial_Y;
         float dx = present_Input_X, dy = present_Input_Y;
@@ -169,10 +169,10 @@ public class InputController : Behaviour
         }
         else
         {
-            toucheCount = 0;
+            TouchCount = 0;
             return;
         }
-        toucheCount = -1;
+        TouchCount = -1;
     }
 
     /// <summary>Rolls when the runner is running (also in the air); counts for the roll mission.</summary>

@@ -43,7 +43,7 @@ public partial class PlayerController
         CurrentState = PlayerStates.PlayerDead;
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
-        deathparticle?.SetActive(true);
+        DeathParticle?.SetActive(true);
         Debug.Log("Hit Faillll");
         effects?.Crash(contactPoint);
     }
@@ -63,23 +63,23 @@ public partial class PlayerController
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
     public void RespwanPlayer()
     {
-        destroy_Obsticals_Respwan = GameObject.FindGameObjectsWithTag("Destroy");
-        foreach (var o in destroy_Obsticals_Respwan) Destroy(o);
+        ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
+        foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
         float price = UiControl.Static?.continueCoins ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
-        Invoke(nameof(latePlayerAliveOnRespwan), 1f);
-        deathparticle?.SetActive(false);
+        Invoke(nameof(MarkAliveAfterRespawn), 1f);
+        DeathParticle?.SetActive(false);
     }
 
-    private void latePlayerAliveOnRespwan()
+    private void MarkAliveAfterRespawn()
     {
         speed = 10f;
         if (SoundController.Static?.bgSound is AudioSource music) music.enabled = true;
         PlayerEnemyController.Static?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = true;
         GameController.Static?.ON_GAME_Start();
         UiControl.isGameEnd = false;

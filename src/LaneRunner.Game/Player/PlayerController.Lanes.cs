@@ -21,9 +21,9 @@ public partial class PlayerController
             // must not end the run a second time, nor carry a count into a continued run.
             if (!IsRunLive) return;
             if (CurrentAnimHash == runState) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
-            Debug.Log("Debug PlayerHurtCount : " + playeHurtCount);
-            playeHurtCount++;
-            if (playeHurtCount >= 2) SideHitEndOfRun();
+            Debug.Log("Debug PlayerHurtCount : " + HurtCount);
+            HurtCount++;
+            if (HurtCount >= 2) SideHitEndOfRun();
             return;
         }
         if (CurrentState == PlayerStates.PlayerDead) return;
@@ -62,7 +62,7 @@ public partial class PlayerController
         effects?.RunEndJolt();
     }
 
-    private void ResetPlayerHurtCount() => playeHurtCount = 0;
+    private void ResetPlayerHurtCount() => HurtCount = 0;
 
     private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {

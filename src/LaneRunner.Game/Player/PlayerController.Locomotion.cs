@@ -30,7 +30,7 @@ public partial class PlayerController
         var body = controller;
         if (body != null && body.isGrounded)
         {
-            if (GameController.Static != null) GameController.Static.stopObsticalIns = false;
+            if (GameController.Static != null) GameController.Static.StopObstacleSpawning = false;
             moveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * speed), transform.rotation) * speed;
 
             var input = InputController.Static;
@@ -93,7 +93,7 @@ public partial class PlayerController
         int state = CurrentAnimHash;
         if (state == downStateValue1 || state == downStateValue2)
         {
-            body.center = DownPosistion;
+            body.center = RollingCentre;
             body.height = DownHeight;
         }
         else if (Time.time - lastTimeColliderChange > 0.2f)

@@ -24,7 +24,7 @@ public partial class PlayerController
 
     private void CollectCoin(GameObject obj, UiControl? ui)
     {
-        var coin = obj.GetComponent<coinControl>() ?? obj.transform.parent?.gameObject.GetComponent<coinControl>();
+        var coin = obj.GetComponent<Coin>() ?? obj.transform.parent?.gameObject.GetComponent<Coin>();
         if (coin != null)
         {
             coin.MoveToPlayer();
@@ -56,7 +56,7 @@ public partial class PlayerController
         ui?.magnetIndicator?.SetActive(true);
         isMagnetIndicator = true;
         RaiseSwitchOnMagnetPower();
-        coinControl.isONMagetPower = true;
+        Run.Coin.IsMagnetOn = true;
         Destroy(pickup);
     }
 
@@ -103,7 +103,7 @@ public partial class PlayerController
         isFlyModeIndicator = true;
         SetTrigger("JetPackJump");
         GameController.Static?.GenerateCoins_FlyMode();
-        if (GameController.Static != null) GameController.Static.stopObsticalIns = true;
+        if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
         Debug.Log("Is Flyyy");
@@ -124,9 +124,9 @@ public partial class PlayerController
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
-        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + barrelPotTouche_Count);
-        barrelPotTouche_Count++;
-        if (barrelPotTouche_Count == hitCount)
+        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
+        BarrelPotHitCount++;
+        if (BarrelPotHitCount == hitCount)
         {
             SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
             CurrentState = PlayerStates.PlayerDead;
@@ -143,7 +143,7 @@ public partial class PlayerController
     private void ResetBarrelPotCount()
     {
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Idle);
-        barrelPotTouche_Count = 0;
+        BarrelPotHitCount = 0;
     }
 
     // ---- switch-offs, called when a power-up's bar runs out ----
@@ -152,11 +152,11 @@ public partial class PlayerController
     {
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
-        coinControl.isONMagetPower = false;
+        Run.Coin.IsMagnetOn = false;
         isMagnetIndicator = false;
         powerObj_Magnet?.SetActive(false);
         ui?.magnetIndicator?.SetActive(false);
-        RaiseSwitchOFFMagnetPower();
+        RaiseSwitchOffMagnetPower();
     }
 
     public void switchOffMultiplier()

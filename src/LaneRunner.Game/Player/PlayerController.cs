@@ -13,7 +13,7 @@ public partial class PlayerController : Behaviour
 
     // ---- process-wide ----
     public static event EventHandler? switchOnMagnetPower;
-    public static event EventHandler? switchOFFMagnetPower;
+    public static event EventHandler? SwitchOffMagnetPower;
     /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
     public static event EventHandler? gameEnded;
     public static event EventHandler? DestroyUpCoins;
@@ -26,7 +26,7 @@ public partial class PlayerController : Behaviour
 
     internal static void ResetStatics()
     {
-        switchOnMagnetPower = switchOFFMagnetPower = gameEnded = DestroyUpCoins = null;
+        switchOnMagnetPower = SwitchOffMagnetPower = gameEnded = DestroyUpCoins = null;
         Run.CoinRegistry.Clear();
         thisPosition = Vector3.Zero;
         doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
@@ -40,10 +40,10 @@ public partial class PlayerController : Behaviour
         switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
-    internal static void RaiseSwitchOFFMagnetPower()
+    internal static void RaiseSwitchOffMagnetPower()
     {
         Run.CoinRegistry.MagnetOff();
-        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+        SwitchOffMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
     internal static void RaiseGameEnded()
@@ -64,7 +64,7 @@ public partial class PlayerController : Behaviour
     public float StandingHeight;
     public float DownHeight;
     public Vector3 StandingPosition;
-    public Vector3 DownPosistion;
+    public Vector3 RollingCentre;
     public float tilt;
     public float flyHeight;
     public float flySpeed;
@@ -79,7 +79,7 @@ public partial class PlayerController : Behaviour
     public GameObject? shoe1;
     public GameObject? shoe2;
     public GameObject? PForJet;
-    public GameObject? deathparticle;
+    public GameObject? DeathParticle;
     public ParticleSystem? Starparticle;
     public ParticleSystem? coinParticle;
     /// <summary>Dust, sparks and the crash burst (looks only; no rule reads it).</summary>
@@ -90,7 +90,7 @@ public partial class PlayerController : Behaviour
     // ---- run-time state ----
     public Vector3 moveDirection;
     public CharacterController? controller;
-    public Transform? thisTranfrom;
+    public Transform? RunnerTransform;
     public int Coin;
     public int hitCount;
     public PlayerStates CurrentState = PlayerStates.PlayerAlive;
@@ -99,16 +99,16 @@ public partial class PlayerController : Behaviour
     public float targetLanePosition;
     public float lanePosition;
     public PlayerLane currentLane = PlayerLane.two;
-    public GameObject[] destroy_Obsticals_Respwan = Array.Empty<GameObject>();
+    public GameObject[] ObstaclesClearedOnRespawn = Array.Empty<GameObject>();
     public bool isMagnetIndicator;
     public bool isMultiplierIndicator;
     public bool isFlyModeIndicator;
     public bool isJumpModeIndicator;
-    public int barrelPotTouche_Count;
+    public int BarrelPotHitCount;
     public float lastTriggerJumpTime;
     public RaycastHit hit;
     public float lastDownAnimPlayTime;
-    public int playeHurtCount;
+    public int HurtCount;
     /// <summary>Set by the on-screen direction buttons (−1, 0, 1); nothing else reads it.</summary>
     public float HorizontalLerpTarget;
 
@@ -132,9 +132,9 @@ public partial class PlayerController : Behaviour
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);
         controller = GetComponent<CharacterController>();
-        thisTranfrom = transform;
+        RunnerTransform = transform;
 
-        int index = Playerselection.PlayerIndex;
+        int index = PlayerSelection.PlayerIndex;
         if (index >= 0 && index <= 3)
         {
             if (playerMaterial != null && index < playerTextures.Length) playerMaterial.mainTexture = playerTextures[index];

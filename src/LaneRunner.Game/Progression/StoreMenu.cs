@@ -10,10 +10,10 @@ public class StoreMenu : Behaviour
 {
     public List<GameObject> MagnetIndicators = new(), multiplierIndicators = new(), flyIndicators = new(), jumpIndicators = new();
     public Text? magnetCostText, multiplierCostText, flyCostText, jumpCostText;
-    public Text? MagnetFull, MultiplayerFull, flyFullText, jumpFullText;
+    public Text? MagnetFull, MultiplierFull, flyFullText, jumpFullText;
     public GameObject? StoreMenuParent;
     public GameObject? mainMenuParent;
-    public GameObject? unSufficentCoinsParent;
+    public GameObject? NotEnoughCoinsParent;
     /// <summary>Scene time of the last price-label refresh.</summary>
     public float lastTime;
 
@@ -63,7 +63,7 @@ public class StoreMenu : Behaviour
         switch (ButtonName)
         {
             case "BuyMagnet": IncraseMagnetPower(); break;
-            case "BuyMultiplier": IncraseMultipiler(); break;
+            case "BuyMultiplier": IncreaseMultiplier(); break;
             case "BuyFlyPower": IncreaseFlyPower(); break;
             case "BuyJumpPower": IncreaseJumpPower(); break;
             case "Back":
@@ -76,7 +76,7 @@ public class StoreMenu : Behaviour
     }
 
     public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
-    public void IncraseMultipiler() => Purchase(Multiplier, multiplierIndicators, MultiplayerFull, multiplierCostText);
+    public void IncreaseMultiplier() => Purchase(Multiplier, multiplierIndicators, MultiplierFull, multiplierCostText);
     public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText, flyCostText);
     public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText, jumpCostText);
 
@@ -93,7 +93,7 @@ public class StoreMenu : Behaviour
                 if (fullLabel != null) fullLabel.text = "Full";
                 return;
             }
-            unSufficentCoinsParent?.SetActive(true);
+            NotEnoughCoinsParent?.SetActive(true);
             StoreMenuParent?.SetActive(false);
             return;
         }

@@ -14,7 +14,7 @@ public class TotalCoins : Behaviour
     /// <summary>Spendable balance: "TotalCoins" + "AddMissionCoins" as of the last recomputation.</summary>
     public int totalCoins;
     /// <summary>Shows the banked coins only.</summary>
-    public Text? TotalCoinstext;
+    public Text? TotalCoinsText;
 
     private bool _published;
 
@@ -37,7 +37,7 @@ public class TotalCoins : Behaviour
     public void UpdateCoins()
     {
         totalCoins = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
-        if (TotalCoinstext != null) TotalCoinstext.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TotalCoinsText != null) TotalCoinsText.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Debug.Log("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
         Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
     }
@@ -56,7 +56,7 @@ public class TotalCoins : Behaviour
         UpdateCoins();
     }
 
-    public int getCoinCount() => PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
+    public int GetCoinCount() => PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
 
     /// <summary>Erases every stored value (an entry point for tools; the game does not call it).</summary>
     public void ClearCoins() => PlayerPrefs.DeleteAll();

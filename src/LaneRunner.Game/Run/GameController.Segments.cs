@@ -21,7 +21,7 @@ public partial class GameController
         selectedGroundIndex = Random.Range(0, list.Count - 1);
         var template = list[selectedGroundIndex];
         CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * newWay_Index), Quaternion.Identity);
-        var destroyer = CreatedObj.GetComponent<groundDestroyer>();
+        var destroyer = CreatedObj.GetComponent<GroundRemover>();
         if (destroyer != null) destroyer.canBeDestroyed = true;
         // Where the theme changes, the new segment's first units take on the look of the one
         // before, so there is no hard seam between them.

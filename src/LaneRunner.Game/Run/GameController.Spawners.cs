@@ -16,7 +16,7 @@ public partial class GameController
     public int newCoins = 1;
     public int coin_Index;
     public int countShuriken;
-    public float flyCointTicks = 51f;
+    public float FlyCoinTicks = 51f;
     public GameObject? barrel, pot;
 
     internal static void ResetSpawnerStatics() { }
@@ -57,7 +57,7 @@ public partial class GameController
     }
 
     /// <summary>Removes the flight coin line when the jet-pack ends.</summary>
-    public void onDestoryUPCoinsCall(object? sender, EventArgs e)
+    public void OnDestroyUpCoinsCall(object? sender, EventArgs e)
     {
         foreach (var c in upCoins) if (c != null && !c.IsDestroyed) Destroy(c);
     }
@@ -74,7 +74,7 @@ public partial class GameController
     public void GenerateBrokenBarrel()
     {
         if (brokenBarrel == null) return;
-        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.brokenBarrrel);
+        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
     }
 
     public void GenerateBrokenPots()

@@ -14,13 +14,13 @@ public partial class GameController : Behaviour
     public static event GAMESTATE? onGameStateChange;
 #pragma warning restore CS0067
     /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
-    public static event EventHandler? ShowADD;
+    public static event EventHandler? ShowAd;
 
     internal static void ResetStatics()
     {
         Static = null;
         onGameStateChange = null;
-        ShowADD = null;
+        ShowAd = null;
         ResetSpawnerStatics();
     }
 
@@ -48,7 +48,7 @@ public partial class GameController : Behaviour
         }
         set => _mainCameraTrans = value;
     }
-    public bool stopObsticalIns;
+    public bool StopObstacleSpawning;
     public bool isGamePaused;
 
     private bool _firstFrameDone;
@@ -58,7 +58,7 @@ public partial class GameController : Behaviour
         Static = this;
         _mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2, true);
-        PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
+        PlayerController.DestroyUpCoins += OnDestroyUpCoinsCall;
         InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
         Invoke(nameof(DestroyStartingWorld), 10f);
     }
@@ -66,7 +66,7 @@ public partial class GameController : Behaviour
     protected override void OnDisable()
     {
         CancelInvoke();
-        PlayerController.DestroyUpCoins -= onDestoryUPCoinsCall;
+        PlayerController.DestroyUpCoins -= OnDestroyUpCoinsCall;
     }
 
     protected override void Update()
@@ -91,7 +91,7 @@ public partial class GameController : Behaviour
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
         InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
         InvokeRepeating(nameof(GenerateCoins), 2f, 10f);
-        stopObsticalIns = false;
+        StopObstacleSpawning = false;
     }
 
     /// <summary>The run is lost: music off, the game-over sound, spawners stopped.</summary>
@@ -109,9 +109,9 @@ public partial class GameController : Behaviour
     public void ON_GAME_END()
     {
         CancelInvoke(nameof(DestroyStartingWorld));
-        stopObsticalIns = true;
-        ShowADD?.Invoke(null, EventArgs.Empty);
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        StopObstacleSpawning = true;
+        ShowAd?.Invoke(null, EventArgs.Empty);
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = false;
     }
 

@@ -257,10 +257,10 @@ public static class HudBuilder
         var inner = UiKit.Box(scene, circle, "Inner", 0.5f, 0.5f, 0f, 0f, 120f, 120f, UiKit.PanelFill, 60f);
         NoHit(inner);
         var digit = UiKit.Label(scene, circle, "Digit", "10", 0.5f, 0.5f, 0f, 0f, 120f, 120f, 64f);
-        fillGo.AddComponent(new CounNuberss { Countext = digit });
+        fillGo.AddComponent(new ContinueCountdownDigit { CountText = digit });
 
         HudShapes.Icon(scene, frame, "PriceCoin", HudIcons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
-        ui.cointinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.priceColor = UiKit.Gold;
         ui.priceShortColor = PriceShort;
@@ -277,7 +277,7 @@ public static class HudBuilder
     private static void BuildNotEnoughCoins(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "NotEnoughCoins");
-        ui.unSufficentCoins = screen;
+        ui.NotEnoughCoins = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.5f);
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });

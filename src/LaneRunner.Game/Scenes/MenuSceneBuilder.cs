@@ -27,7 +27,7 @@ public static class MenuSceneBuilder
         var manager = new GameObject("MenuManager", scene);
         var screens = manager.AddComponent<MainMenuScreens>();
         var mainMenu = manager.AddComponent<MainMenu>();
-        manager.AddComponent<takeScreenShot>();
+        manager.AddComponent<ScreenshotTaker>();
         SoundSetup.Build(scene, runLoops: false);
 
         var (camera, figures) = BuildLineUp(scene);
@@ -38,7 +38,7 @@ public static class MenuSceneBuilder
         var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
         CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
         var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
-        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinstext = coinsLabel });
+        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel });
         _ = bank;
 
         var main = BuildMainMenu(scene, canvas, mainMenu);
@@ -98,7 +98,7 @@ public static class MenuSceneBuilder
 
         storeMenu.StoreMenuParent = store;
         storeMenu.mainMenuParent = main;
-        storeMenu.unSufficentCoinsParent = storeShort;
+        storeMenu.NotEnoughCoinsParent = storeShort;
 
         missionsMenu.MissionParent = missions;
         missionsMenu.mainMenuParent = main;
@@ -133,7 +133,7 @@ public static class MenuSceneBuilder
         camGo.transform.SetParent(rig.transform, false);
         camGo.transform.localPosition = CameraSpot(0);
         camGo.AddComponent(new Camera { fieldOfView = 50f, nearClipPlane = 0.3f, farClipPlane = 80f, backgroundColor = Sky, fogColor = Color.FromHex(0xCDEBF7), fogStart = 30f, fogEnd = 75f });
-        camGo.AddComponent<rotateCamera>();
+        camGo.AddComponent<CameraTilt>();
 
         float left = MenuCharacters.Spot(0).X - 6f, right = MenuCharacters.Spot(MenuCharacters.Count - 1).X + 6f;
         var ground = new MeshBuilder();
@@ -206,12 +206,12 @@ public static class MenuSceneBuilder
 
     // ---------------------------------------------------------------- character selection
 
-    private static GameObject BuildSelection(Scene scene, GameObject canvas, Transform camera, List<GameObject> figures, out Playerselection selector)
+    private static GameObject BuildSelection(Scene scene, GameObject canvas, Transform camera, List<GameObject> figures, out PlayerSelection selector)
     {
         var root = UiKit.Group(scene, canvas, "PlayerSelectionMenu");
         // The selection's controller lives outside the panel: it follows swipes and finishes its wait
         // to start the run even while its panel is hidden.
-        selector = new GameObject("PlayerSelection", scene).AddComponent(new Playerselection
+        selector = new GameObject("PlayerSelection", scene).AddComponent(new PlayerSelection
         {
             playerCamera = camera,
             targetPlayerCamPositions = Enumerable.Range(0, figures.Count).Select(CameraSpot).ToList(),
@@ -260,11 +260,11 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject BuildBuyPopup(Scene scene, GameObject canvas, out buyPopUP popup)
+    private static GameObject BuildBuyPopup(Scene scene, GameObject canvas, out BuyPopup popup)
     {
         var root = UiKit.Group(scene, canvas, "buyPopUp");
         UiKit.Dimmer(scene, root);
-        popup = root.AddComponent<buyPopUP>();
+        popup = root.AddComponent<BuyPopup>();
         // Tall enough that the focus ring round YES or NO stays clear of the note above them.
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
         popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
@@ -276,11 +276,11 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body, out UnsufficentCoinsMenu dialog)
+    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body, out NotEnoughCoinsMenu dialog)
     {
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
-        dialog = root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
+        dialog = root.AddComponent(new NotEnoughCoinsMenu { UnsufficentMenu = root });
         var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
@@ -303,7 +303,7 @@ public static class MenuSceneBuilder
 
         var s = store;
         StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplayerFull);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplierFull);
         StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
         StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
         return root;
@@ -389,10 +389,10 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject BuildLevelSelection(Scene scene, GameObject canvas, out levelSelection levels)
+    private static GameObject BuildLevelSelection(Scene scene, GameObject canvas, out LevelSelection levels)
     {
         var root = UiKit.Group(scene, canvas, "LevelSelectionParent");
-        levels = root.AddComponent<levelSelection>();
+        levels = root.AddComponent<LevelSelection>();
         var panel = UiKit.Panel(scene, root, "Panel", 960f, 420f);
         UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", 0.5f, 1f, 0f, -30f, 700f, 60f, 48f, UiKit.Gold);
         Action<string> h = levels.OnButtonClick;
@@ -430,7 +430,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });
-        root.AddComponent(new loadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
+        root.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
     }

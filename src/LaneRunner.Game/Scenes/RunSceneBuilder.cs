@@ -12,7 +12,7 @@ public static class RunSceneBuilder
     {
         var game = new GameObject("GameController", scene) { tag = "GameController" };
         var controller = game.AddComponent<GameController>();
-        game.AddComponent<curverSetter>().curveOffsetValues = Vector4.Zero;
+        game.AddComponent<WorldBend>().curveOffsetValues = Vector4.Zero;
 
         var runner = BuildRunner(scene);
         controller.PlayerPosition = runner.gameObject;
@@ -64,7 +64,7 @@ public static class RunSceneBuilder
             StandingHeight = RunTuning.StandingHeight,
             StandingPosition = RunTuning.StandingCentre,
             DownHeight = RunTuning.RollingHeight,
-            DownPosistion = RunTuning.RollingCentre,
+            RollingCentre = RunTuning.RollingCentre,
             tilt = RunTuning.Tilt,
             flySpeed = RunTuning.FlySpeed,
             // A flight climbs from the road: from 0 it would start inside it.

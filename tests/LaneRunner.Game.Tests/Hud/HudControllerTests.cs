@@ -114,7 +114,7 @@ public class HudControllerTests
     public void Escape_chooses_by_the_time_scale_and_resumes_the_run_behind_the_mission_dialog()
     {
         var r = new RunUi();
-        var bend = r.G.Find<curverSetter>();
+        var bend = r.G.Find<WorldBend>();
         Assert.True(r.Ui.MissionDia!.activeSelf);
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
@@ -166,7 +166,7 @@ public class HudControllerTests
         first.ContinueScreen();
         RunUi.ButtonIn(first.continueScreen, "YesBtn").Click();
         first.ContinueScreen();
-        Assert.Equal("1000", first.cointinueCost!.text);
+        Assert.Equal("1000", first.ContinueCost!.text);
         first.OnButtonClick("Pause");
 
         RunUi.ButtonIn(first.ResumeMenuParent, "Restart").Click();
@@ -179,7 +179,7 @@ public class HudControllerTests
         Assert.NotSame(first, second);
         Assert.Equal(0f, r.G.Host.Clock.timeScale); // the new run's mission dialog
         second.ContinueScreen();
-        Assert.Equal("500", second.cointinueCost!.text);
+        Assert.Equal("500", second.ContinueCost!.text);
     }
 
     [Fact]

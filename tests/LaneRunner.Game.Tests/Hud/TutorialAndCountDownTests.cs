@@ -181,12 +181,12 @@ public class TutorialAndCountDownTests
         var seen = new List<(float scale, Texture2D? picture)> { (c.transform.localScale.X, image.sprite) };
         for (int beat = 1; beat < 4; beat++)
         {
-            c.tweenPunch();
+            c.TweenPunch();
             seen.Add((c.transform.localScale.X, image.sprite));
         }
         Assert.Equal(new (float, Texture2D?)[] { (6f, pictures[0]), (6f, pictures[1]), (6f, pictures[2]), (3f, pictures[3]) }, seen);
 
-        c.tweenPunch();
+        c.TweenPunch();
         Assert.Equal(6f, c.transform.localScale.X);
         Assert.False(image.enabled);
         f.G.Step(5);

@@ -46,7 +46,7 @@ public class CrashTests
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4);
         Assert.Contains("CrashBack", f.P.playerAnimator!.pendingTriggers);
-        Assert.True(f.P.deathparticle!.activeSelf);
+        Assert.True(f.P.DeathParticle!.activeSelf);
         f.G.Step(30);
         Assert.Equal(PlayerStates.empty, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4); // and hangs there
@@ -68,7 +68,7 @@ public class CrashTests
 
         Assert.Equal(crashes ? PlayerStates.PlayerDead : state, f.P.CurrentState);
         Assert.Equal(crashes ? 4.4f : 10f, f.Pos.Y, 4);
-        Assert.Equal(crashes, f.P.deathparticle!.activeSelf);
+        Assert.Equal(crashes, f.P.DeathParticle!.activeSelf);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class CrashTests
         Assert.Equal("Base Layer.Double_Jump", f.State);
         Bump(f.G.Scene, f.P, "Obstacle");
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
-        Assert.False(f.P.deathparticle!.activeSelf);
+        Assert.False(f.P.DeathParticle!.activeSelf);
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public class CrashTests
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
         Assert.Equal(0, r.Scheduled("GenerateObstacles"));
         Assert.Equal(0, r.Scheduled("GenerateCoins"));
-        Assert.True(r.P.deathparticle!.activeSelf);
+        Assert.True(r.P.DeathParticle!.activeSelf);
         r.G.Step();
         Assert.True(r.Ui.continueScreen!.activeSelf, "the continue offer is not open");
         Assert.True(UiControl.isGameEnd);
@@ -162,8 +162,8 @@ public class CrashTests
 
         RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
-        Assert.Contains(group, r.P.destroy_Obsticals_Respwan);
-        Assert.False(r.P.deathparticle!.activeSelf);
+        Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
+        Assert.False(r.P.DeathParticle!.activeSelf);
         Assert.False(PlayerController.isPlayerDead);
 
         r.G.StepSeconds(0.9f);

@@ -23,7 +23,7 @@ public class GameControllerTests
                 Start = new GameObject("Start", s);
                 var go = new GameObject("GameController", s) { tag = "GameController" };
                 Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f });
-                go.AddComponent<curverSetter>();
+                go.AddComponent<WorldBend>();
                 Controller.World1.Add(new Template("A", () => new GameObject("A")));
                 Controller.World1.Add(new Template("never", () => new GameObject("never")));
                 Controller.World2.Add(new Template("B", () => new GameObject("B")));
@@ -109,7 +109,7 @@ public class GameControllerTests
         f.Controller.ON_GAME_END();
         f.G.StepSeconds(11f);
         Assert.False(f.Start.IsDestroyed);
-        Assert.True(f.Controller.stopObsticalIns);
+        Assert.True(f.Controller.StopObstacleSpawning);
         Assert.Equal(System.Numerics.Vector4.Zero, Shader.GetGlobalVector("_Offset"));
     }
 }

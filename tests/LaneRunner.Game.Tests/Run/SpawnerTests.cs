@@ -73,7 +73,7 @@ public class SpawnerTests
         for (int i = 0; i < 60 * 20 && group == null; i++)
         {
             g.Step();
-            if (started < 0f && controller.IsInvoking("GenerateObstacles")) started = (float)g.Host.Clock.time;
+            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.time;
             group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.tag == "Destroy" && o.GetComponent<Destroyer>() != null);
         }
         Assert.NotNull(group);
@@ -120,7 +120,7 @@ public class SpawnerTests
 
         void Set(bool on)
         {
-            if (hold == Hold.Flying) f.C.stopObsticalIns = on;
+            if (hold == Hold.Flying) f.C.StopObstacleSpawning = on;
             else if (hold == Hold.Dead) PlayerController.isPlayerDead = on;
             else f.C.isGamePaused = on;
         }
@@ -187,7 +187,7 @@ public class SpawnerTests
     public void Coin_group_names_count_round_the_templates(int templates, string names)
     {
         var f = new Spawners(coinTemplates: templates);
-        for (int i = 0; i < 5; i++) { f.C.Invoke("GenerateCoins", 0f); f.A.G.Step(); }
+        for (int i = 0; i < 5; i++) { f.C.Invoke(nameof(GameController.GenerateCoins), 0f); f.A.G.Step(); }
         Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.name));
     }
 
@@ -250,7 +250,7 @@ public class SpawnerTests
     {
         var f = new Spawners();
         PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
-        LaneRunner.Game.Companions.ShurikenController.brokenBarrrel = new Vector3(-2.5f, 1.28f, 70f);
+        LaneRunner.Game.Companions.ShurikenController.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
         LaneRunner.Game.Companions.ShurikenController.brokenPot = new Vector3(0f, 1.28f, 80f);
         if (barrel) PlayerController.isBarrelBroken = byRunner; else PlayerController.isPotBroken = byRunner;
 

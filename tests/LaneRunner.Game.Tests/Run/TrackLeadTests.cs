@@ -18,7 +18,7 @@ public class TrackLeadTests
     /// </summary>
     private static List<(float from, float to)> Road(GameHost g, bool selfRemovingOnly = false)
     {
-        var roots = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.gameObject).ToList();
+        var roots = g.Scene.FindObjectsOfType<GroundRemover>().Select(d => d.gameObject).ToList();
         var opening = GameController.Static?.StartingWorldGroup;
         if (!selfRemovingOnly && opening != null && !opening.IsDestroyed)
             roots.Add(opening);
@@ -92,7 +92,7 @@ public class TrackLeadTests
 
             // Every live segment has a slot of its own, and there are no more of them than the
             // road from behind the runner to the end of the track has slots.
-            var ends = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.transform.position.Z).ToList();
+            var ends = g.Scene.FindObjectsOfType<GroundRemover>().Select(d => d.transform.position.Z).ToList();
             Assert.Equal(ends.Count, ends.Distinct().Count());
             Assert.True(ends.Count <= (int)MathF.Ceiling((lead + behind) / L) + 1, $"after {frame / 60} s {ends.Count} segments are alive for {lead + behind:0} units of road");
             most = Math.Max(most, ends.Count);

@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Menus;
 /// A not-enough-coins dialog. Its "Okay" goes back to the screen that opened it (the store, or the
 /// character selection); the Back key still closes it with the other panels.
 /// </summary>
-public class UnsufficentCoinsMenu : Behaviour
+public class NotEnoughCoinsMenu : Behaviour
 {
     public GameObject? UnsufficentMenu;
     /// <summary>The screen "Okay" returns to.</summary>

@@ -4,7 +4,7 @@ namespace LaneRunner.Game.Progression;
 /// Developer screenshot tool: G captures one shot at 640 × 1136, S starts a repeating capture (after
 /// 2 s, then every second). Live only in developer mode, so a stray key never fills the disk.
 /// </summary>
-public class takeScreenShot : Behaviour
+public class ScreenshotTaker : Behaviour
 {
     private bool _repeating;
 

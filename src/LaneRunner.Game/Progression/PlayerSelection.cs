@@ -9,7 +9,7 @@ namespace LaneRunner.Game.Progression;
 /// locked character through the purchase popup, and "Select" to start a run with the chosen one.
 /// A camera glides along the line-up to the selected character.
 /// </summary>
-public partial class Playerselection : Behaviour
+public partial class PlayerSelection : Behaviour
 {
     /// <summary>The selected character; it outlives scene loads and the runner reads it at run start.</summary>
     public static int PlayerIndex;
@@ -93,7 +93,7 @@ public partial class Playerselection : Behaviour
                 Notify();
                 Click();
                 PlayerSelectionMenu?.SetActive(false);
-                StartCoroutine(LoadGameplayy());
+                StartCoroutine(LoadGameplay());
                 loadingParent?.SetActive(true);
                 break;
             case "Previous":
@@ -118,7 +118,7 @@ public partial class Playerselection : Behaviour
     }
 
     /// <summary>Waits 7 s of game time, then loads the run scene in the background.</summary>
-    public IEnumerator LoadGameplayy()
+    public IEnumerator LoadGameplay()
     {
         yield return new WaitForSeconds(7f);
         SceneManager.LoadSceneAsync("gameplay");
@@ -130,7 +130,7 @@ public partial class Playerselection : Behaviour
         PlayerIndex++;
         if (PlayerIndex > PlayerMeshObjs.Count - 1) PlayerIndex = targetPlayerCamPositions.Count - 1;
         lastSwipeTime = Time.timeSinceLevelLoad;
-        showcarINFO();
+        ShowCharacterInfo();
     }
 
     public void showPreviousPlayer()
@@ -139,11 +139,11 @@ public partial class Playerselection : Behaviour
         PlayerIndex--;
         if (PlayerIndex < 0) PlayerIndex = 0;
         lastSwipeTime = Time.timeSinceLevelLoad;
-        showcarINFO();
+        ShowCharacterInfo();
     }
 
     /// <summary>Fills the labels and the play or buy button for the selected character.</summary>
-    public void showcarINFO()
+    public void ShowCharacterInfo()
     {
         int i = PlayerIndex;
         if (i < 0 || i >= Roster.Length) return;
@@ -184,7 +184,7 @@ public partial class Playerselection : Behaviour
         if (balance < Roster[i].Cost) UnsufficentCoinsForPlayerselection?.SetActive(true);
         else
         {
-            buyPopUP.PlayerCost = Roster[i].Cost;
+            BuyPopup.PlayerCost = Roster[i].Cost;
             buyPopUp?.SetActive(true);
         }
         PlayerSelectionMenu?.SetActive(false);

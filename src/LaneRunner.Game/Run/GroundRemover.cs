@@ -3,7 +3,7 @@ using LaneRunner.Game.Player;
 namespace LaneRunner.Game.Run;
 
 /// <summary>Removes a track segment once it lies more than 40 units behind the runner.</summary>
-public class groundDestroyer : Behaviour
+public class GroundRemover : Behaviour
 {
     public bool canBeDestroyed;
 

@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Run;
 /// holds at its first target: the alternation goes on underneath, but what is published moves
 /// toward the right-hand bend only.
 /// </summary>
-public class curverSetter : Behaviour
+public class WorldBend : Behaviour
 {
     public const string OffsetName = "_Offset";
     /// <summary>Largest change of the bend per frame (not scaled by frame time).</summary>

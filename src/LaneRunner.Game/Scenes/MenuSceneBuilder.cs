@@ -1,6 +1,7 @@
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
+using LaneRunner.Game.Content;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -196,7 +197,7 @@ public static class MenuSceneBuilder
         menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
         menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
-        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, HudIcons.Settings);
+        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);
@@ -234,7 +235,7 @@ public static class MenuSceneBuilder
         selector.playButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
         selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
-        if (MenuIcons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", MenuIcons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
+        if (Icons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
         selector.buyButton.SetActive(false);
         selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 
@@ -302,10 +303,10 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
 
         var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplierFull);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
+        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplierFull);
+        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
+        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
         return root;
     }
 
@@ -353,10 +354,10 @@ public static class MenuSceneBuilder
         var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -130f - row * 100f, 900f, 86f, RowFill, 18f);
         var label = UiKit.Label(scene, bg, "task" + (row + 1), "", 0f, 0.5f, 30f, 0f, 760f, 60f, 30f, null, TextAnchor.MiddleLeft);
         var slot = UiKit.Box(scene, bg, "TickSlot", 1f, 0.5f, -20f, 0f, 62f, 62f, SlotFill, 31f);
-        var tick = MenuIcons.Check != null
-            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", MenuIcons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
+        var tick = Icons.Check != null
+            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", Icons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
             : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", 0.5f, 0.5f, 0f, 0f, 54f, 54f, Green, 27f);
-        if (MenuIcons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
+        if (Icons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
         tick.SetActive(false);
         return (label, tick);
     }
@@ -425,7 +426,7 @@ public static class MenuSceneBuilder
         UiKit.Rect(root).Stretch();
         UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
         UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
-        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, MenuIcons.Coin != null ? Color.white : UiKit.Gold, 22f, MenuIcons.Coin);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, Icons.Coin != null ? Color.white : UiKit.Gold, 22f, Icons.Coin);
         var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
@@ -453,7 +454,7 @@ public static class MenuSceneBuilder
     /// <summary>A coin: the coin picture when there is one, else two gold discs.</summary>
     internal static GameObject CoinBadge(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float size)
     {
-        if (MenuIcons.Coin != null) return UiKit.Icon(scene, parent, name, MenuIcons.Coin, ax, ay, x, y, size);
+        if (Icons.Coin != null) return UiKit.Icon(scene, parent, name, Icons.Coin, ax, ay, x, y, size);
         var outer = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, Color.FromHex(0xC98B1A), size / 2f);
         outer.GetComponent<Image>()!.raycastTarget = false;
         var inner = UiKit.Box(scene, outer, "Face", 0.5f, 0.5f, 0f, 0f, size * 0.74f, size * 0.74f, UiKit.Gold, size * 0.37f);

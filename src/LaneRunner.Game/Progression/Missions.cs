@@ -25,6 +25,9 @@ public class Missions : Behaviour
     /// <summary>A set: three rows, the counters tested for completion in order, the reward and the next set's targets.</summary>
     internal sealed record MissionSet(Row[] Rows, string[] TestOrder, int Reward, (string Counter, int Target)[] Next);
 
+    /// <summary>The counters' values when the first set is seeded (set 1 targets fewer jumps than its text says).</summary>
+    internal static readonly (string Counter, int Target)[] FirstTargets = { (Coins, 3000), (Magnets, 20), (Jumps, 100) };
+
     /// <summary>Sets 1 to 10. The numbers in some texts differ from the targets; the texts are shown as written.</summary>
     internal static readonly MissionSet[] Chain =
     {
@@ -114,9 +117,7 @@ public class Missions : Behaviour
     {
         if (PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) <= 0)
         {
-            PlayerPrefs.SetInt(Coins, 3000);
-            PlayerPrefs.SetInt(Magnets, 20);
-            PlayerPrefs.SetInt(Jumps, 100);
+            foreach (var (counter, target) in FirstTargets) PlayerPrefs.SetInt(counter, target);
             PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
             PlayerPrefs.SetInt(PrefKeys.StartDailes, PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) + 1);
         }

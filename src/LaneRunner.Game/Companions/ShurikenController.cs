@@ -43,7 +43,7 @@ public class ShurikenController : Behaviour
         {
             BrokenBarrelPosition = body.transform.position;
             game?.GenerateBrokenBarrel();
-            SoundController.Static?.playSoundFromName("Pot");
+            SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyBarrelCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyBarrelCount, 0) - 1);
@@ -52,7 +52,7 @@ public class ShurikenController : Behaviour
         {
             brokenPot = body.transform.position;
             game?.GenerateBrokenPots();
-            SoundController.Static?.playSoundFromName("Pot");
+            SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyPotsCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyPotsCount, 0) - 1);

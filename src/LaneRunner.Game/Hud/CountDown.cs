@@ -59,6 +59,6 @@ public class CountDown : Behaviour
     {
         hudParent?.SetActive(true);
         // When the whole scene is being torn down the run controller has gone first.
-        if (gameControllerScript is { IsDestroyed: false }) gameControllerScript.ON_GAME_Start();
+        if (gameControllerScript is { IsDestroyed: false }) gameControllerScript.StartSpawners();
     }
 }

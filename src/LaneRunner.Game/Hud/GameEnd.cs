@@ -22,7 +22,7 @@ public class GameEnd : Behaviour
     public Text? finalScore;
     public Text? finalCoins;
     public Text? bestScore;
-    public GameObject? newBestScore_Image;
+    public GameObject? NewBestScoreImage;
     public GameObject? buttonGroup;
     public EndMenuState currentState = EndMenuState.none;
     public float TargetCoinsCount;
@@ -43,7 +43,7 @@ public class GameEnd : Behaviour
         _toReachBestScore = Mathf.RoundToInt(best);
         if (best < _toReachDistance)
         {
-            newBestScore_Image?.SetActive(true);
+            NewBestScoreImage?.SetActive(true);
             _toReachBestScore = _toReachDistance;
             PlayerPrefs.SetFloat(PrefKeys.BestDistance, _toReachDistance);
         }

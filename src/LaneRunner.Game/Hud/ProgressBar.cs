@@ -10,7 +10,7 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class ProgressBar : Behaviour
 {
-    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressbar;
+    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressBar;
 
     private PlayerController? playerScript;
     public int MagnetValue = 1;
@@ -52,7 +52,7 @@ public partial class ProgressBar : Behaviour
         }
         else if (p.isJumpModeIndicator)
         {
-            if (Drain(jumpModeProgressbar, DoubleJumpValue)) p.PowerJumpReset();
+            if (Drain(jumpModeProgressBar, DoubleJumpValue)) p.PowerJumpReset();
         }
     }
 

@@ -62,7 +62,7 @@ public partial class UiControl
                 Click();
                 break;
             case "FbShare":
-                faceBookShare?.Invoke(null, EventArgs.Empty);
+                FacebookShare?.Invoke(null, EventArgs.Empty);
                 break;
             case "LeaderBoard":
                 showLeaderBoard?.Invoke(null, EventArgs.Empty);
@@ -77,5 +77,5 @@ public partial class UiControl
         }
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

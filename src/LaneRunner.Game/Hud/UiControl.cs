@@ -18,14 +18,14 @@ public partial class UiControl : Behaviour
     /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
     public static event EventHandler? showLeaderBoard;
     /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
-    public static event EventHandler? faceBookShare;
+    public static event EventHandler? FacebookShare;
 
     internal static void ResetStatics()
     {
         Static = null;
         isGameEnd = false;
         showLeaderBoard = null;
-        faceBookShare = null;
+        FacebookShare = null;
         Hud.GameEnd.ResetStatics();
     }
 
@@ -113,8 +113,8 @@ public partial class UiControl : Behaviour
         if (!isGameEnd)
         {
             Completed_MissionsIndications();
-            Coins_IngameCount();
-            Multiplier_IngameCount();
+            ShowCoinCount();
+            ShowMultiplierCount();
             Distance_IngameCount();
         }
         else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == finish)
@@ -166,7 +166,7 @@ public partial class UiControl : Behaviour
             if (missionCompletedText != null) missionCompletedText.text = text;
             moveIndicatorAnim?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
-            Invoke(nameof(MissionIndicatorMove_Start), 4f);
+            Invoke(nameof(StartMissionIndicatorMove), 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
@@ -184,9 +184,9 @@ public partial class UiControl : Behaviour
         flash?.Flash();
     }
 
-    private void Coins_IngameCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
+    private void ShowCoinCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
 
-    private void Multiplier_IngameCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
+    private void ShowMultiplierCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
     // One step per rendered frame, whatever the frame time or the time scale.
     private void Distance_IngameCount()
@@ -216,7 +216,7 @@ public partial class UiControl : Behaviour
         }
     }
 
-    private void MissionIndicatorMove_Start() => moveIndicatorAnim?.SetTrigger("Previous");
+    internal void StartMissionIndicatorMove() => moveIndicatorAnim?.SetTrigger("Previous");
 
     /// <summary>Holds the run behind the mission dialog.</summary>
     public void Tscale0()

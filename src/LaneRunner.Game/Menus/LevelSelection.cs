@@ -38,5 +38,5 @@ public class LevelSelection : Behaviour
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

@@ -106,5 +106,5 @@ public class MainMenu : Behaviour
     }
 
     private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

@@ -20,6 +20,6 @@ public class NotEnoughCoinsMenu : Behaviour
         (UnsufficentMenu ?? gameObject).SetActive(false);
         returnTo?.SetActive(true);
         if (returnState is { } state) MainMenuScreens.currentScreen = state;
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
     }
 }

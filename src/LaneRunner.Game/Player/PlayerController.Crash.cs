@@ -26,7 +26,7 @@ public partial class PlayerController
         }
         if (tag.Contains("Obstacle", StringComparison.Ordinal)
             && IsRunLive
-            && CurrentAnimHash != Double_Jump)
+            && CurrentAnimHash != DoubleJumpState)
         {
             FrontalCrash(contact.point);
         }
@@ -39,7 +39,7 @@ public partial class PlayerController
         transform.position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        GameController.Static?.ONGameEnd();
+        GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
@@ -81,7 +81,7 @@ public partial class PlayerController
         CurrentState = PlayerStates.PlayerAlive;
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = true;
-        GameController.Static?.ON_GAME_Start();
+        GameController.Static?.StartSpawners();
         UiControl.isGameEnd = false;
     }
 

@@ -53,7 +53,7 @@ public partial class PlayerController
     /// </summary>
     private void SideHitEndOfRun()
     {
-        GameController.Static?.ONGameEnd();
+        GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         SetTrigger("CrashBack");
         ClearFlightTriggers();
@@ -62,7 +62,7 @@ public partial class PlayerController
         effects?.RunEndJolt();
     }
 
-    private void ResetPlayerHurtCount() => HurtCount = 0;
+    internal void ResetPlayerHurtCount() => HurtCount = 0;
 
     private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {

@@ -49,7 +49,7 @@ public partial class PlayerController
                     doubleJump = false;
                     jumpSpeed = Mathf.Clamp(speed * 1.6f, 15f, 18f);
                     if (input != null) input.isJump = false;
-                    if (CurrentAnimHash != Double_Jump) SetTrigger("JumpPower");
+                    if (CurrentAnimHash != DoubleJumpState) SetTrigger("JumpPower");
                 }
                 else
                 {
@@ -105,7 +105,7 @@ public partial class PlayerController
     }
 
     /// <summary>Starts a roll: the "Roll" animation and its sound.</summary>
-    public void Slide_Roll()
+    public void SlideOrRoll()
     {
         SetTrigger("Roll");
         PlaySound("roll");
@@ -119,7 +119,7 @@ public partial class PlayerController
         if (!Physics.Raycast(transform.position, -transform.up, out hit, 5f)) return;
         float now = Time.time;
         int state = CurrentAnimHash;
-        if (hit.distance > 2.8f && state == runState && now - lastDownAnimPlayTime > 1f && state != Double_Jump)
+        if (hit.distance > 2.8f && state == runState && now - lastDownAnimPlayTime > 1f && state != DoubleJumpState)
         {
             SetTrigger("Down");
             lastDownAnimPlayTime = now;

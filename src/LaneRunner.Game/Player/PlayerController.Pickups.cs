@@ -49,7 +49,7 @@ public partial class PlayerController
     private void PickMagnet(GameObject pickup, UiControl? ui)
     {
         Announce(ui, "Magnet Power");
-        powerObj_Magnet?.SetActive(true);
+        MagnetObject?.SetActive(true);
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MagnetRed);
         DecrementMission(PrefKeys.MissionMagnetPowerCount);
@@ -96,13 +96,13 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.JetOrange);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
-        powerObj_JetPack?.SetActive(true);
+        JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
         ui?.playerInFlyIndicator?.SetActive(true);
         isFlyModeIndicator = true;
         SetTrigger("JetPackJump");
-        GameController.Static?.GenerateCoins_FlyMode();
+        GameController.Static?.GenerateFlyModeCoins();
         if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
@@ -132,7 +132,7 @@ public partial class PlayerController
             CurrentState = PlayerStates.PlayerDead;
             SetTrigger("CrashBack");
             ClearFlightTriggers();
-            GameController.Static?.ONGameEnd();
+            GameController.Static?.OnRunLost();
             UiControl.Static?.ContinueScreen();
             effects?.RunEndJolt();
         }
@@ -154,7 +154,7 @@ public partial class PlayerController
         ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
         Run.Coin.IsMagnetOn = false;
         isMagnetIndicator = false;
-        powerObj_Magnet?.SetActive(false);
+        MagnetObject?.SetActive(false);
         ui?.magnetIndicator?.SetActive(false);
         RaiseSwitchOffMagnetPower();
     }
@@ -183,7 +183,7 @@ public partial class PlayerController
         if (flying) SetTrigger("JetPackLand");
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         playerAnimator?.ResetTrigger("JetPackFly");
-        powerObj_JetPack?.SetActive(false);
+        JetPackObject?.SetActive(false);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
         if (flying)
         {
@@ -201,7 +201,7 @@ public partial class PlayerController
         var ui = UiControl.Static;
         powerJump = false;
         ui?.playerInJumpIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressbar);
+        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressBar);
         isJumpModeIndicator = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);

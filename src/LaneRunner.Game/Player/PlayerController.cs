@@ -74,8 +74,8 @@ public partial class PlayerController : Behaviour
     // ---- scene references ----
     public Animator? playerAnimator;
     public GameObject? ObstacleCheck;
-    public GameObject? powerObj_JetPack;
-    public GameObject? powerObj_Magnet;
+    public GameObject? JetPackObject;
+    public GameObject? MagnetObject;
     public GameObject? shoe1;
     public GameObject? shoe2;
     public GameObject? PForJet;
@@ -113,7 +113,7 @@ public partial class PlayerController : Behaviour
     public float HorizontalLerpTarget;
 
     // ---- animation vocabulary (hashes of full state names, layer 0) ----
-    public int runState, downStateValue1, downStateValue2, downStateValue3, Double_Jump;
+    public int runState, downStateValue1, downStateValue2, downStateValue3, DoubleJumpState;
 
     protected override void Awake()
     {
@@ -121,13 +121,13 @@ public partial class PlayerController : Behaviour
         downStateValue1 = Animator.StringToHash("Base Layer.Slide");
         downStateValue2 = Animator.StringToHash("Base Layer.Roll");
         downStateValue3 = Animator.StringToHash("Base Layer.Down");
-        Double_Jump = Animator.StringToHash("Base Layer.Double_Jump");
+        DoubleJumpState = Animator.StringToHash("Base Layer.Double_Jump");
     }
 
     protected override void Start()
     {
-        powerObj_JetPack?.SetActive(false);
-        powerObj_Magnet?.SetActive(false);
+        JetPackObject?.SetActive(false);
+        MagnetObject?.SetActive(false);
         isPlayerDead = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);
@@ -154,5 +154,5 @@ public partial class PlayerController : Behaviour
     /// <summary>Reads a mission counter and writes it back one lower.</summary>
     internal static void DecrementMission(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
 
-    private static void PlaySound(string clip) => Companions.SoundController.Static?.playSoundFromName(clip);
+    private static void PlaySound(string clip) => Companions.SoundController.Static?.PlaySoundFromName(clip);
 }

@@ -52,10 +52,10 @@ public class BuyPopup : Behaviour
                 selection?.ShowCharacterInfo();
                 PlayerSelectionMenuParent?.SetActive(true);
                 buyPopUpMenuParent?.SetActive(false);
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 break;
             case "NO":
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 PlayerSelectionMenuParent?.SetActive(true);
                 buyPopUpMenuParent?.SetActive(false);
                 break;

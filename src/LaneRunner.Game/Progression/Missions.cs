@@ -10,7 +10,7 @@ namespace LaneRunner.Game.Progression;
 public class Missions : Behaviour
 {
     public Text? task1, task2, task3;
-    public GameObject? task1_Tickmark, task2_Tickmark, task3_Tickmark;
+    public GameObject? Task1Tickmark, Task2Tickmark, Task3Tickmark;
     public GameObject? MissionParent;
     public GameObject? mainMenuParent;
 
@@ -121,7 +121,7 @@ public class Missions : Behaviour
             PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
             PlayerPrefs.SetInt(PrefKeys.StartDailes, PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) + 1);
         }
-        task1_Tickmark?.SetActive(false);
+        Task1Tickmark?.SetActive(false);
     }
 
     protected override void Update()
@@ -134,9 +134,9 @@ public class Missions : Behaviour
     private void RunSet(int set)
     {
         var s = Chain[set - 1];
-        ShowRow(s.Rows[0], task1, task1_Tickmark);
-        ShowRow(s.Rows[1], task2, task2_Tickmark);
-        ShowRow(s.Rows[2], task3, task3_Tickmark);
+        ShowRow(s.Rows[0], task1, Task1Tickmark);
+        ShowRow(s.Rows[1], task2, Task2Tickmark);
+        ShowRow(s.Rows[2], task3, Task3Tickmark);
 
         foreach (var counter in s.TestOrder)
             if (PlayerPrefs.GetInt(counter, 0) > 0) return;
@@ -146,9 +146,9 @@ public class Missions : Behaviour
         PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
         if (set < Chain.Length)
         {
-            task1_Tickmark?.SetActive(false);
-            task2_Tickmark?.SetActive(false);
-            task3_Tickmark?.SetActive(false);
+            Task1Tickmark?.SetActive(false);
+            Task2Tickmark?.SetActive(false);
+            Task3Tickmark?.SetActive(false);
         }
     }
 
@@ -167,7 +167,7 @@ public class Missions : Behaviour
     public void OnButtonClick(string ButtonName)
     {
         if (ButtonName != "Close") return;
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
         MissionParent?.SetActive(false);
         mainMenuParent?.SetActive(true);
     }

@@ -197,6 +197,6 @@ public partial class PlayerSelection : Behaviour
     public void PlayerModeS() => Notify();
 
     private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
     private static void SetText(Text? label, string text) { if (label != null) label.text = text; }
 }

@@ -72,7 +72,7 @@ public class StoreMenu : Behaviour
                 break;
             default: return;
         }
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
     }
 
     public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);

@@ -86,7 +86,7 @@ public partial class GameController : Behaviour
     }
 
     /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
-    public void ON_GAME_Start()
+    public void StartSpawners()
     {
         InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
         InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
@@ -95,18 +95,18 @@ public partial class GameController : Behaviour
     }
 
     /// <summary>The run is lost: music off, the game-over sound, spawners stopped.</summary>
-    public void ONGameEnd()
+    public void OnRunLost()
     {
         var sound = Companions.SoundController.Static;
         if (sound?.bgSound != null) sound.bgSound.enabled = false;
-        sound?.playSoundFromName("GameOver");
+        sound?.PlaySoundFromName("GameOver");
         CancelInvoke(nameof(GenerateObstacles));
         CancelInvoke(nameof(GeneratePowerUps));
         CancelInvoke(nameof(GenerateCoins));
     }
 
     /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
-    public void ON_GAME_END()
+    public void CleanUpAfterRun()
     {
         CancelInvoke(nameof(DestroyStartingWorld));
         StopObstacleSpawning = true;

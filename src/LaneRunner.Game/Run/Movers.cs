@@ -7,7 +7,7 @@ public class ObstacleMoving : Behaviour
 }
 
 /// <summary>Once it has been on screen, rolls along its own −z axis at 20 units per second.</summary>
-public class ObstacleMoving_Cart : Behaviour
+public class MovingCart : Behaviour
 {
     public bool isVisible;
     protected override void OnBecameVisible() => isVisible = true;

@@ -96,7 +96,7 @@ public class DoubleJumpMover : Behaviour
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
         PlayerController.doubleJump = true;
         if (InputController.Static != null) InputController.Static.isJump = true;
-        SoundController.Static?.playSoundFromName("jumpTrigger");
+        SoundController.Static?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.enabled = false;
     }

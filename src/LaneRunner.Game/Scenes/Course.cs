@@ -125,7 +125,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 1.3f, -0.62f), size = new Vector3(2.2f, 2.5f, 4.6f) });
                 Top(o, 2.2f, 2.55f, 4.6f, -0.62f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                o.AddComponent<ObstacleMoving_Cart>();
+                o.AddComponent<MovingCart>();
                 Visual(o, PropArt.CartBody);
                 foreach (var at0 in PropArt.CartWheelOffsets)
                 {

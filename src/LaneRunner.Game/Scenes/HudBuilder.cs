@@ -109,7 +109,7 @@ public static class HudBuilder
         bars.magnetProgressBar = magnet;
         bars.multiplierProgressBar = mult;
         bars.flyModeProgressBar = fly;
-        bars.jumpModeProgressbar = jump;
+        bars.jumpModeProgressBar = jump;
     }
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
@@ -188,10 +188,10 @@ public static class HudBuilder
             swipeInfo = info,
             tutorialParent = panel,
             hud = hud,
-            swipeLeft_Obj = left,
-            swiperight_Obj = right,
-            swipeUp_Obj = up,
-            swipeDown_Obj = down,
+            SwipeLeftHint = left,
+            SwipeRightHint = right,
+            SwipeUpHint = up,
+            SwipeDownHint = down,
             deviceHint = hint,
         });
     }
@@ -327,7 +327,7 @@ public static class HudBuilder
             finalScore = distance,
             finalCoins = coins,
             bestScore = best,
-            newBestScore_Image = badge,
+            NewBestScoreImage = badge,
             buttonGroup = buttons,
         });
 
@@ -416,5 +416,5 @@ public static class HudBuilder
         if (img != null) img.raycastTarget = false;
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

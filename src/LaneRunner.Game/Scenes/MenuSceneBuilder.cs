@@ -342,9 +342,9 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
         UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
         var m = missions;
-        (m.task1, m.task1_Tickmark) = MissionRow(scene, panel, 0);
-        (m.task2, m.task2_Tickmark) = MissionRow(scene, panel, 1);
-        (m.task3, m.task3_Tickmark) = MissionRow(scene, panel, 2);
+        (m.task1, m.Task1Tickmark) = MissionRow(scene, panel, 0);
+        (m.task2, m.Task2Tickmark) = MissionRow(scene, panel, 1);
+        (m.task3, m.Task3Tickmark) = MissionRow(scene, panel, 2);
         UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, m.OnButtonClick, 34f);
         return root;
     }

@@ -24,7 +24,7 @@ public static class RunSceneBuilder
 
         controller.powerUps = Course.PowerUpTemplates();
         controller.coins = Course.CoinTemplates();
-        controller.coins_FlyMode = Course.FlyCoinTemplates();
+        controller.FlyModeCoins = Course.FlyCoinTemplates();
         controller.shuriken = Course.Shuriken();
         controller.brokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
         controller.brokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);

@@ -14,8 +14,8 @@ public static class RunnerSetup
         p.playerAnimator = rig.animator;
         p.playerMaterial = material;
         p.playerTextures = RunnerModel.Skins();
-        p.powerObj_JetPack = rig.jetPack;
-        p.powerObj_Magnet = rig.magnet;
+        p.JetPackObject = rig.jetPack;
+        p.MagnetObject = rig.magnet;
         p.shoe1 = rig.shoe1;
         p.shoe2 = rig.shoe2;
 

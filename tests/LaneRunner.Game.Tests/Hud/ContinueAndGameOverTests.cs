@@ -212,7 +212,7 @@ public class ContinueAndGameOverTests
         GameEnd.silentScoreUpload += (_, _) => uploads++;
         r.Step();
         var end = Screen(r);
-        Assert.Equal(newBest, end.newBestScore_Image!.activeSelf);
+        Assert.Equal(newBest, end.NewBestScoreImage!.activeSelf);
         Assert.Equal(newBest ? run : stored, r.Prefs.GetFloat("BestDistance", 0f));
         Assert.Equal(shown, end.bestScore!.text);
         Assert.Equal(1, uploads);

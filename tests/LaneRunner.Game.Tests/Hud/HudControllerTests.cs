@@ -86,7 +86,7 @@ public class HudControllerTests
 
         var banner = r.Ui.moveIndicatorAnim!;
         Assert.Equal(HudAnimations.SlideIn, banner.currentStateName);
-        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, "MissionIndicatorMove_Start"));
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
         r.G.StepSeconds(1f);
         Assert.Equal(HudAnimations.Shown, banner.currentStateName);
         r.G.StepSeconds(3.5f);
@@ -188,7 +188,7 @@ public class HudControllerTests
         var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
         int leader = 0, share = 0;
         UiControl.showLeaderBoard += (_, _) => leader++;
-        UiControl.faceBookShare += (_, _) => share++;
+        UiControl.FacebookShare += (_, _) => share++;
         r.Ui.OnButtonClick("LeaderBoard");
         r.Ui.OnButtonClick("FbShare");
         r.Ui.OnButtonClick("Review");

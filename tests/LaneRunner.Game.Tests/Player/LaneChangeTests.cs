@@ -69,7 +69,7 @@ public class LaneChangeTests
         Assert.Equal(moved ? effects + 1 : effects, f.Effects); // "swipe"
         Assert.Equal(0, f.P.HurtCount);
         // Even a refused change starts its own 5 s hurt reset.
-        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, "ResetPlayerHurtCount"));
+        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
         f.G.Step(40);
         Assert.Equal(RunTuning.Lanes[(int)expected], f.Pos.X, 2);
@@ -155,7 +155,7 @@ public class LaneChangeTests
         f.P.LeftSideMoving();       // blocked (the wall is 4.5 away): count 1, reset due at 9.5 s
         Assert.Equal(Lane.three, f.P.currentLane);
         Assert.Equal(1, f.P.HurtCount);
-        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, "ResetPlayerHurtCount"));
+        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
         f.G.StepSeconds(1f);        // the first reset has fired
         Assert.Equal(0, f.P.HurtCount);
@@ -168,7 +168,7 @@ public class LaneChangeTests
     public void Turn_and_stumble_animations_play_only_from_the_running_state()
     {
         var f = Runner(Lane.two, (2.5f, "Obstacle"));
-        f.P.Slide_Roll();
+        f.P.SlideOrRoll();
         for (int i = 0; i < 30 && f.State != "Base Layer.Roll"; i++) f.G.Step();
         Assert.Equal("Base Layer.Roll", f.State);
 
@@ -214,8 +214,8 @@ public class LaneChangeTests
     public void A_side_hit_end_of_run_stops_the_spawners_offers_the_continue_and_sends_the_chaser_in()
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
-        Assert.Equal(1, r.Scheduled("GenerateObstacles"));
+        r.Game.StartSpawners();
+        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
 
         r.P.LeftSideMoving();
@@ -225,7 +225,7 @@ public class LaneChangeTests
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
-        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
         Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);

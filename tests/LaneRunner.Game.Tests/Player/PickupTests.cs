@@ -62,14 +62,14 @@ public class PickupTests
         Assert.Equal("Magnet Power", r.Ui.powerUpIndicatorText!.text);
         Assert.True(r.P.isMagnetIndicator);
         Assert.True(r.Ui.magnetIndicator!.activeSelf);
-        Assert.True(r.P.powerObj_Magnet!.activeSelf);
+        Assert.True(r.P.MagnetObject!.activeSelf);
         Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
         r.P.switchOffMagnet();
         Assert.False(r.P.isMagnetIndicator);
         Assert.False(r.Ui.magnetIndicator.activeSelf);
-        Assert.False(r.P.powerObj_Magnet.activeSelf);
+        Assert.False(r.P.MagnetObject.activeSelf);
         Assert.False(Coin.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
         Assert.Equal(1f, r.Ui.progressBarScript!.magnetProgressBar!.fillAmount);
@@ -131,7 +131,7 @@ public class PickupTests
         Assert.Equal(PlayerStates.fly, r.P.CurrentState);
         Assert.True(r.P.isFlyModeIndicator);
         Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
-        Assert.True(r.P.powerObj_JetPack!.activeSelf);
+        Assert.True(r.P.JetPackObject!.activeSelf);
         Assert.Equal(0.5f, SoundController.Static!.jetPackSound!.volume);
         Assert.True(r.Game.StopObstacleSpawning);
         Assert.False(r.P.PForJet!.GetComponent<MeshRenderer>()!.enabled);
@@ -146,7 +146,7 @@ public class PickupTests
         Assert.Equal(r.P.presentSpeed, r.P.speed);
         Assert.False(r.P.isFlyModeIndicator);
         Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
-        Assert.False(r.P.powerObj_JetPack.activeSelf);
+        Assert.False(r.P.JetPackObject.activeSelf);
         Assert.Equal(0f, SoundController.Static.jetPackSound.volume);
         Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.currentCam);
         Assert.True(r.P.PForJet.GetComponent<MeshRenderer>()!.enabled);

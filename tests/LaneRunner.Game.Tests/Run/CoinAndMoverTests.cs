@@ -273,7 +273,7 @@ public class CoinAndMoverTests
         var go = Arena.Visible(kind.ToString());
         go.transform.position = new Vector3(0f, 2f, z);
         go.transform.rotation = Mathf.Euler(0f, yaw, 0f);
-        Behaviour mover = kind == Mover.Cart ? go.AddComponent<ObstacleMoving_Cart>() : go.AddComponent<ObstacleMoving>();
+        Behaviour mover = kind == Mover.Cart ? go.AddComponent<MovingCart>() : go.AddComponent<ObstacleMoving>();
         var start = go.transform.position;
         a.G.Step();  // a cart in view learns it this frame and rolls from the next
         var from = go.transform.position;
@@ -285,7 +285,7 @@ public class CoinAndMoverTests
         if (kind == Mover.Cart)
         {
             Assert.Equal(start, from);
-            Assert.Equal(speed > 0f, ((ObstacleMoving_Cart)mover).isVisible);
+            Assert.Equal(speed > 0f, ((MovingCart)mover).isVisible);
         }
         if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.transform.position); }
     }

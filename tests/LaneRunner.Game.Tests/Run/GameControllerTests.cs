@@ -64,12 +64,12 @@ public class GameControllerTests
     public void Progress_asks_for_one_segment_per_frame_beyond_55_units(float z, int expected)
     {
         var f = new Fixture();
-        int before = f.Controller.newWay_Index;
+        int before = f.Controller.NewWayIndex;
         f.MoveRunnerTo(z);
-        Assert.Equal(expected, f.Controller.newWay_Index - before);
+        Assert.Equal(expected, f.Controller.NewWayIndex - before);
         Assert.Equal(expected == 1 ? z : 0f, f.Controller.lastPlayerPosition);
         f.MoveRunnerTo(f.Controller.lastPlayerPosition + 55f);
-        Assert.Equal(expected, f.Controller.newWay_Index - before); // measured from the last request
+        Assert.Equal(expected, f.Controller.NewWayIndex - before); // measured from the last request
     }
 
     [Fact]
@@ -90,10 +90,10 @@ public class GameControllerTests
     public void Game_end_stops_the_spawners_and_plays_game_over_each_time()
     {
         var f = new Fixture();
-        f.Controller.ON_GAME_Start();
+        f.Controller.StartSpawners();
         Assert.True(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
-        f.Controller.ONGameEnd();
-        f.Controller.ONGameEnd();
+        f.Controller.OnRunLost();
+        f.Controller.OnRunLost();
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
@@ -106,7 +106,7 @@ public class GameControllerTests
     public void End_of_run_clean_up_keeps_the_starting_stretch_and_switches_the_bend_off()
     {
         var f = new Fixture();
-        f.Controller.ON_GAME_END();
+        f.Controller.CleanUpAfterRun();
         f.G.StepSeconds(11f);
         Assert.False(f.Start.IsDestroyed);
         Assert.True(f.Controller.StopObstacleSpawning);

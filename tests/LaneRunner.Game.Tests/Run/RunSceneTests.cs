@@ -68,7 +68,7 @@ public class RunSceneTests
     public void After_the_run_has_ended_blocked_lane_changes_end_nothing_again(Ending ending)
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         r.G.Step(5);
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
         if (ending == Ending.SideHits) { r.P.LeftSideMoving(); r.P.LeftSideMoving(); }

@@ -52,7 +52,7 @@ public class SegmentTests
         var placed = a.Tagged("Ground").Select(o => (o.name, o.transform.position.Z)).ToArray();
         Assert.Equal(new[] { ("A", 20f), ("A", 30f), ("B", 40f), ("B", 50f) }, placed);
         Assert.False(first.IsDestroyed);
-        Assert.Equal(6, c.newWay_Index);
+        Assert.Equal(6, c.NewWayIndex);
         Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.canBeDestroyed, o.name + " was not armed"));
     }
 
@@ -64,7 +64,7 @@ public class SegmentTests
         c.CreateNewWay();
         a.G.Step();
         Assert.Empty(a.Tagged("Ground"));
-        Assert.Equal(2, c.newWay_Index);
+        Assert.Equal(2, c.NewWayIndex);
         Assert.Null(c.CreatedObj);
     }
 

@@ -24,7 +24,7 @@ public class SpawnerTests
                 C = go.AddComponent(new GameController
                 {
                     coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
-                    coins_FlyMode = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
+                    FlyModeCoins = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
                     powerUps = new[] { Arena.Marker("power", "TestPower") },
                     shuriken = Arena.Marker("weapon", "TestWeapon"),
                     brokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
@@ -50,7 +50,7 @@ public class SpawnerTests
     {
         var f = new Spawners(first: 90f, between: 62f);
         Arena.RunnerAt(37f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         f.A.G.StepSeconds(1.9f);
         Assert.Empty(f.Z("TestObstacle"));
         Arena.RunnerAt(41.5f); // where the runner is when the attempt is made counts
@@ -90,7 +90,7 @@ public class SpawnerTests
     {
         var f = new Spawners(first, between);
         Arena.RunnerAt(0f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         var counts = new List<int>();
         f.A.G.StepSeconds(2.05f);
         for (int s = 0; s < 12; s++) { counts.Add(f.Z("TestObstacle").Length); f.A.G.StepSeconds(1f); }
@@ -114,7 +114,7 @@ public class SpawnerTests
     {
         var f = new Spawners(first: 90f, between: 62f);
         Arena.RunnerAt(0f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         f.A.G.StepSeconds(3.05f);
         Assert.Equal(new[] { 90f, 152f }, f.Z("TestObstacle"));
 
@@ -155,12 +155,12 @@ public class SpawnerTests
             }
         }
 
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         Run(25f);                   // coin groups at 2, 12 and 22 s, a power-up at 20 s
-        f.C.ONGameEnd();            // a crash
+        f.C.OnRunLost();            // a crash
         Run(15f);                   // nothing while the continue offer is up
         Assert.Equal(3, seen.Count(kv => kv.Key.tag == "TestCoins"));
-        f.C.ON_GAME_Start();        // the run goes on
+        f.C.StartSpawners();        // the run goes on
         Run(21f);                   // coin groups 2 and 12 s later, a power-up 20 s later
 
         var coins = seen.Where(kv => kv.Key.tag == "TestCoins").ToArray();
@@ -202,7 +202,7 @@ public class SpawnerTests
         var f = new Spawners(flyTemplates: templates);
         f.A.G.Prefs.SetInt("FlyPower_Ingame", level);
         Arena.RunnerAt(250f);
-        f.C.GenerateCoins_FlyMode();
+        f.C.GenerateFlyModeCoins();
         f.A.G.Step();
 
         var line = f.A.Tagged("TestFly");

@@ -87,7 +87,7 @@ public class TrackLeadTests
             // the lead grows by at most the slot's excess over 55 per segment.
             float lead = road[^1].to - z;
             if (float.IsNaN(startLead)) startLead = lead;
-            int made = controller.newWay_Index - 2;
+            int made = controller.NewWayIndex - 2;
             Assert.True(lead <= startLead + (L - 55f) * made + Every * Fastest, $"after {frame / 60} s the road is {lead:0} ahead after {made} segments");
 
             // Every live segment has a slot of its own, and there are no more of them than the
@@ -99,7 +99,7 @@ public class TrackLeadTests
         }
         float run = p.transform.position.Z - startZ;
         var final = Road(g);
-        _out.WriteLine($"ran {run:0} units, {controller.newWay_Index - 2} segments made, at most {most} alive, " +
+        _out.WriteLine($"ran {run:0} units, {controller.NewWayIndex - 2} segments made, at most {most} alive, " +
                        $"road {final[^1].to - p.transform.position.Z:0} ahead (from {startLead:0}), at most {mostBehind:0} behind, {flights} flights");
 
         Assert.Equal(2 * L, firstSlotZ);

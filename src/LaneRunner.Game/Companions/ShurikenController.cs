@@ -31,10 +31,10 @@ public class ShurikenController : Behaviour
     {
         transform.position += transform.forward * speed * Time.deltaTime;
         if (model != null) model.localRotation *= Mathf.Euler(0f, spin * Time.deltaTime, 0f);
-        checkCollisionWithRay();
+        CheckCollisionWithRay();
     }
 
-    public void checkCollisionWithRay()
+    public void CheckCollisionWithRay()
     {
         if (!Physics.Raycast(transform.position + rayOffset, Vector3.UnitZ, out hit, RayLength)) return;
         var body = hit.collider.gameObject;

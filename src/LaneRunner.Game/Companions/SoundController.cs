@@ -36,7 +36,7 @@ public class SoundController : Behaviour
     }
 
     /// <summary>One coin sound at a time: a coin while the last one still sounds is silent.</summary>
-    public void playCoinSound()
+    public void PlayCoinSound()
     {
         if (coinSoundSource == null || coinSoundSource.isPlaying) return;
         coinSoundSource.PlayOneShot(coinSound, 1f);

@@ -10,21 +10,21 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class GameEnd : Behaviour
 {
-    public enum EndMenuState { coinCount = 0, DistanceCount = 1, BestScoreCount = 2, showButtons = 3, none = 4 }
+    public enum EndMenuState { CoinCount = 0, DistanceCount = 1, BestScoreCount = 2, ShowButtons = 3, None = 4 }
 
     /// <summary>Raised 1.4 s after the buttons appear (for an advertising service).</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
     /// <summary>Raised when the best distance has been settled (for a leaderboard service).</summary>
-    public static event EventHandler? silentScoreUpload;
+    public static event EventHandler? SilentScoreUpload;
 
-    internal static void ResetStatics() { showAds = null; silentScoreUpload = null; }
+    internal static void ResetStatics() { ShowAds = null; SilentScoreUpload = null; }
 
     public Text? finalScore;
     public Text? finalCoins;
     public Text? bestScore;
     public GameObject? NewBestScoreImage;
     public GameObject? buttonGroup;
-    public EndMenuState currentState = EndMenuState.none;
+    public EndMenuState currentState = EndMenuState.None;
     public float TargetCoinsCount;
     private float _toReachDistance, _toReachCoins, _toReachBestScore;
     public float valueForDistance, valueForCoins;
@@ -48,7 +48,7 @@ public class GameEnd : Behaviour
             PlayerPrefs.SetFloat(PrefKeys.BestDistance, _toReachDistance);
         }
         Show(bestScore, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
-        silentScoreUpload?.Invoke(null, EventArgs.Empty);
+        SilentScoreUpload?.Invoke(null, EventArgs.Empty);
 
         buttonGroup?.SetActive(false);
         currentState = EndMenuState.DistanceCount;
@@ -68,10 +68,10 @@ public class GameEnd : Behaviour
                 if (_toReachDistance - valueForDistance < 1f)
                 {
                     Show(finalScore, _toReachDistance);
-                    currentState = EndMenuState.coinCount;
+                    currentState = EndMenuState.CoinCount;
                 }
                 break;
-            case EndMenuState.coinCount:
+            case EndMenuState.CoinCount:
                 valueForCoins += (_toReachCoins - valueForCoins) * 0.2f;
                 Show(finalCoins, valueForCoins);
                 if (_toReachCoins - valueForCoins < 1f)
@@ -82,11 +82,11 @@ public class GameEnd : Behaviour
                 break;
             case EndMenuState.BestScoreCount:
                 Show(bestScore, _toReachBestScore);
-                currentState = EndMenuState.showButtons;
+                currentState = EndMenuState.ShowButtons;
                 break;
-            case EndMenuState.showButtons:
-                showButtons();
-                currentState = EndMenuState.none;
+            case EndMenuState.ShowButtons:
+                ShowButtons();
+                currentState = EndMenuState.None;
                 break;
         }
     }
@@ -98,14 +98,14 @@ public class GameEnd : Behaviour
     }
 
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
-    public void showButtons()
+    public void ShowButtons()
     {
         if (SoundController.Static?.coinsCount is AudioSource countUp) countUp.enabled = false;
         buttonGroup?.SetActive(true);
         Invoke(nameof(RaiseShowAds), 1.4f);
     }
 
-    private void RaiseShowAds() => showAds?.Invoke(null, EventArgs.Empty);
+    private void RaiseShowAds() => ShowAds?.Invoke(null, EventArgs.Empty);
 
     private static void Show(Text? label, float value)
     {

@@ -40,11 +40,11 @@ public partial class ProgressBar : Behaviour
         if (p == null) return;
         if (p.isMagnetIndicator)
         {
-            if (Drain(magnetProgressBar, MagnetValue)) p.switchOffMagnet();
+            if (Drain(magnetProgressBar, MagnetValue)) p.SwitchOffMagnet();
         }
         else if (p.isMultiplierIndicator)
         {
-            if (Drain(multiplierProgressBar, MultiplierValue)) p.switchOffMultiplier();
+            if (Drain(multiplierProgressBar, MultiplierValue)) p.SwitchOffMultiplier();
         }
         else if (p.isFlyModeIndicator)
         {

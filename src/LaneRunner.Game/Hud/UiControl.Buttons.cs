@@ -65,7 +65,7 @@ public partial class UiControl
                 FacebookShare?.Invoke(null, EventArgs.Empty);
                 break;
             case "LeaderBoard":
-                showLeaderBoard?.Invoke(null, EventArgs.Empty);
+                ShowLeaderBoard?.Invoke(null, EventArgs.Empty);
                 break;
             case "YesBtn":
                 AcceptContinue();

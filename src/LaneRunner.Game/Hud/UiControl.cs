@@ -16,7 +16,7 @@ public partial class UiControl : Behaviour
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
     public static bool isGameEnd;
     /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
-    public static event EventHandler? showLeaderBoard;
+    public static event EventHandler? ShowLeaderBoard;
     /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
     public static event EventHandler? FacebookShare;
 
@@ -24,7 +24,7 @@ public partial class UiControl : Behaviour
     {
         Static = null;
         isGameEnd = false;
-        showLeaderBoard = null;
+        ShowLeaderBoard = null;
         FacebookShare = null;
         Hud.GameEnd.ResetStatics();
     }
@@ -89,7 +89,7 @@ public partial class UiControl : Behaviour
     protected override void OnEnable()
     {
         Coin.IsMagnetOn = false;
-        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.resetSize();
+        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
         isGameEnd = false;
     }
 

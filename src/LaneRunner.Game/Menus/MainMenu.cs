@@ -9,9 +9,9 @@ public class MainMenu : Behaviour
     public static string BundleIdentifier = "";
 
     /// <summary>Raised for the advertising service when the menu is shown and on "Play"; nothing in the game listens.</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
 
-    internal static void ResetStatics() { BundleIdentifier = ""; showAds = null; }
+    internal static void ResetStatics() { BundleIdentifier = ""; ShowAds = null; }
 
     public GameObject? MainMenuParent, CreditsMenuParent, StoreMunuParent, PlayerSelectionmenuParent, missionsParent, exitParent, totalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
@@ -105,6 +105,6 @@ public class MainMenu : Behaviour
         }
     }
 
-    private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
+    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

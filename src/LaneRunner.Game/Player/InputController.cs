@@ -93,7 +93,7 @@ public class InputController : Behaviour
             SwipeFinalX = pointer.X;
             SwipeFinalY = pointer.Y;
         }
-        swipeDirection();
+        ReadSwipeDirection();
         if (released) { TouchCount = 0; _pressOnButton = false; }
     }
 
@@ -137,7 +137,7 @@ public class InputController : Behaviour
         if (down) RollPlayer();
     }
 
-    private void swipeDirection()
+    private void ReadSwipeDirection()
     {
         if (TouchCount != 1) return;
         PresentInputX = SwipeFinalX - SwipeInitialX;

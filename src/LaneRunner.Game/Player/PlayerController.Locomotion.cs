@@ -24,7 +24,7 @@ public partial class PlayerController
         float dt = Time.deltaTime;
         speed = Mathf.Lerp(speed, TopSpeed, increaseSpeedTime);
         presentSpeed = speed;
-        isPlayerOnGround();
+        CheckGrounded();
         PlayerLaneChanging();
 
         var body = controller;
@@ -114,7 +114,7 @@ public partial class PlayerController
     private void PlayJumpSound() => PlaySound("Jump");
 
     /// <summary>Probes the ground below for the falling animation, the landing and jump pads.</summary>
-    private void isPlayerOnGround()
+    private void CheckGrounded()
     {
         if (!Physics.Raycast(transform.position, -transform.up, out hit, 5f)) return;
         float now = Time.time;

@@ -31,7 +31,7 @@ public partial class PlayerController
             if (isFlyModeIndicator) coin.moveToCoinTarget = true;
             else coin.moveToPlayer = true;
         }
-        SoundController.Static?.playCoinSound();
+        SoundController.Static?.PlayCoinSound();
         DecrementMission(PrefKeys.MissionCoinsCount);
         coinParticle?.Play();
         effects?.CoinTaken(obj.transform.position);
@@ -148,7 +148,7 @@ public partial class PlayerController
 
     // ---- switch-offs, called when a power-up's bar runs out ----
 
-    public void switchOffMagnet()
+    public void SwitchOffMagnet()
     {
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
@@ -159,7 +159,7 @@ public partial class PlayerController
         RaiseSwitchOffMagnetPower();
     }
 
-    public void switchOffMultiplier()
+    public void SwitchOffMultiplier()
     {
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.progressBarScript?.multiplierProgressBar);

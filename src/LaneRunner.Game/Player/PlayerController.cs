@@ -12,10 +12,10 @@ public partial class PlayerController : Behaviour
     public enum PlayerLane { one = 0, two = 1, three = 2 }
 
     // ---- process-wide ----
-    public static event EventHandler? switchOnMagnetPower;
+    public static event EventHandler? SwitchOnMagnetPower;
     public static event EventHandler? SwitchOffMagnetPower;
     /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
-    public static event EventHandler? gameEnded;
+    public static event EventHandler? GameEnded;
     public static event EventHandler? DestroyUpCoins;
     public static Vector3 thisPosition;
     public static bool doubleJump;
@@ -26,7 +26,7 @@ public partial class PlayerController : Behaviour
 
     internal static void ResetStatics()
     {
-        switchOnMagnetPower = SwitchOffMagnetPower = gameEnded = DestroyUpCoins = null;
+        SwitchOnMagnetPower = SwitchOffMagnetPower = GameEnded = DestroyUpCoins = null;
         Run.CoinRegistry.Clear();
         thisPosition = Vector3.Zero;
         doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
@@ -37,7 +37,7 @@ public partial class PlayerController : Behaviour
     internal static void RaiseSwitchOnMagnetPower()
     {
         Run.CoinRegistry.MagnetOn();
-        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+        SwitchOnMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
     internal static void RaiseSwitchOffMagnetPower()
@@ -49,11 +49,11 @@ public partial class PlayerController : Behaviour
     internal static void RaiseGameEnded()
     {
         Run.CoinRegistry.GameEnded();
-        gameEnded?.Invoke(null, EventArgs.Empty);
+        GameEnded?.Invoke(null, EventArgs.Empty);
     }
 
     internal static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
-    internal static bool HasGameEndedListeners => gameEnded != null || Run.CoinRegistry.Count > 0;
+    internal static bool HasGameEndedListeners => GameEnded != null || Run.CoinRegistry.Count > 0;
 
     // ---- tuning ----
     public float speed = 10f;

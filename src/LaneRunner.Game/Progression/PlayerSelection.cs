@@ -15,9 +15,9 @@ public partial class PlayerSelection : Behaviour
     public static int PlayerIndex;
 
     /// <summary>Raised for the advertising service ("Select" and the scene-bound notices); nothing in the game listens.</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
 
-    internal static void ResetStatics() { PlayerIndex = 0; showAds = null; }
+    internal static void ResetStatics() { PlayerIndex = 0; ShowAds = null; }
 
     public Text? PlayerNameText, PlayerPriceDisplayText, playerDescriptionText;
     /// <summary>"Run" for an owned character, else the buy label.</summary>
@@ -78,8 +78,8 @@ public partial class PlayerSelection : Behaviour
         }
         if (touchStarted && Vector2.Distance(startMousePosition, pointer) > Swipedistance)
         {
-            if (pointer.X - startMousePosition.X < 0f) showNextPlayer();
-            else showPreviousPlayer();
+            if (pointer.X - startMousePosition.X < 0f) ShowNextPlayer();
+            else ShowPreviousPlayer();
             touchStarted = false;
         }
         if (Input.GetMouseButtonUp(0)) touchStarted = false;
@@ -98,15 +98,15 @@ public partial class PlayerSelection : Behaviour
                 break;
             case "Previous":
                 Click();
-                showPreviousPlayer();
+                ShowPreviousPlayer();
                 break;
             case "Next":
                 Click();
-                showNextPlayer();
+                ShowNextPlayer();
                 break;
             case "Buy":
                 Click();
-                purchasePlayer();
+                PurchasePlayer();
                 MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
                 break;
             case "Back":
@@ -124,7 +124,7 @@ public partial class PlayerSelection : Behaviour
         SceneManager.LoadSceneAsync("gameplay");
     }
 
-    public void showNextPlayer()
+    public void ShowNextPlayer()
     {
         if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
         PlayerIndex++;
@@ -133,7 +133,7 @@ public partial class PlayerSelection : Behaviour
         ShowCharacterInfo();
     }
 
-    public void showPreviousPlayer()
+    public void ShowPreviousPlayer()
     {
         if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
         PlayerIndex--;
@@ -176,7 +176,7 @@ public partial class PlayerSelection : Behaviour
     }
 
     /// <summary>Tests the balance and opens the purchase popup or the not-enough-coins dialog.</summary>
-    public void purchasePlayer()
+    public void PurchasePlayer()
     {
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
@@ -196,7 +196,7 @@ public partial class PlayerSelection : Behaviour
     public void GameModeS() => Notify();
     public void PlayerModeS() => Notify();
 
-    private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
+    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
     private static void SetText(Text? label, string text) { if (label != null) label.text = text; }
 }

@@ -72,10 +72,10 @@ public class Coin : Behaviour
     internal void OffMagnetPower()
     {
         IsMagnetOn = false;
-        resetSize();
+        ResetSize();
     }
 
-    internal void onGameEnd() => Destroy(gameObject);
+    internal void OnGameEnd() => Destroy(gameObject);
 
     /// <summary>
     /// The spin the coin has after every physics step since it started: 2 degrees a step, as one
@@ -92,7 +92,7 @@ public class Coin : Behaviour
     /// <summary>Awake in the physics steps only while in view or in flight.</summary>
     private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !moveToPlayer && !moveToCoinTarget;
 
-    public void resetSize()
+    public void ResetSize()
     {
         if (box != null && !box.IsDestroyed) box.size = normalSize;
     }

@@ -43,5 +43,5 @@ public static class CoinRegistry
     internal static void MagnetOff() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].OffMagnetPower(); }
 
     /// <summary>The game ended: every coin goes.</summary>
-    internal static void GameEnded() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].onGameEnd(); }
+    internal static void GameEnded() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].OnGameEnd(); }
 }

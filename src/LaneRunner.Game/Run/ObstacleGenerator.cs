@@ -32,5 +32,5 @@ public class ObstacleGenerator : Behaviour
         ObjCount++;
     }
 
-    public void resetObstacles() => ObjCount = 0;
+    public void ResetObstacles() => ObjCount = 0;
 }

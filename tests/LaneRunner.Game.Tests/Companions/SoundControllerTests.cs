@@ -42,11 +42,11 @@ public class SoundControllerTests
     public void Ten_quick_coins_give_one_coin_sound_then_the_next_coin_sounds_again()
     {
         var (g, sc) = Make();
-        for (int i = 0; i < 10; i++) { sc.playCoinSound(); g.Step(); }
+        for (int i = 0; i < 10; i++) { sc.PlayCoinSound(); g.Step(); }
         Assert.Equal(1, sc.coinSoundSource!.voiceCount);
         g.StepSeconds(sc.coinSound!.length + 0.1f);
         Assert.False(sc.coinSoundSource.isPlaying);
-        sc.playCoinSound();
+        sc.PlayCoinSound();
         Assert.True(sc.coinSoundSource.isPlaying);
     }
 }

@@ -181,7 +181,7 @@ public class ContinueAndGameOverTests
         var end = Screen(r);
         var countUp = SoundController.Static!.coinsCount!;
         int ads = 0;
-        GameEnd.showAds += (_, _) => ads++;
+        GameEnd.ShowAds += (_, _) => ads++;
 
         int frames = 0;
         do { r.Step(); frames++; } while (end.currentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
@@ -193,7 +193,7 @@ public class ContinueAndGameOverTests
 
         r.Step(40);
         Assert.Equal("37", end.finalCoins.text);
-        Assert.Equal(GameEnd.EndMenuState.none, end.currentState);
+        Assert.Equal(GameEnd.EndMenuState.None, end.currentState);
         Assert.True(end.buttonGroup.activeSelf);
         Assert.False(countUp.enabled);
         Assert.Equal(0, ads);
@@ -209,7 +209,7 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(run, 0, ("BestDistance", stored));
         int uploads = 0;
-        GameEnd.silentScoreUpload += (_, _) => uploads++;
+        GameEnd.SilentScoreUpload += (_, _) => uploads++;
         r.Step();
         var end = Screen(r);
         Assert.Equal(newBest, end.NewBestScoreImage!.activeSelf);

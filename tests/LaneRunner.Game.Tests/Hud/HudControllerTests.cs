@@ -187,7 +187,7 @@ public class HudControllerTests
     {
         var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
         int leader = 0, share = 0;
-        UiControl.showLeaderBoard += (_, _) => leader++;
+        UiControl.ShowLeaderBoard += (_, _) => leader++;
         UiControl.FacebookShare += (_, _) => share++;
         r.Ui.OnButtonClick("LeaderBoard");
         r.Ui.OnButtonClick("FbShare");

@@ -54,7 +54,7 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         int on = 0, off = 0;
-        PlayerController.switchOnMagnetPower += (_, _) => on++;
+        PlayerController.SwitchOnMagnetPower += (_, _) => on++;
         PlayerController.SwitchOffMagnetPower += (_, _) => off++;
         var pickup = r.RunInto("Magnet");
 
@@ -66,7 +66,7 @@ public class PickupTests
         Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
-        r.P.switchOffMagnet();
+        r.P.SwitchOffMagnet();
         Assert.False(r.P.isMagnetIndicator);
         Assert.False(r.Ui.magnetIndicator.activeSelf);
         Assert.False(r.P.MagnetObject.activeSelf);
@@ -90,7 +90,7 @@ public class PickupTests
         Assert.Equal(4, r.Ui.multiplierValue);
 
         r.G.Prefs.SetInt("MultiplierCount_Ingame", 3);
-        r.P.switchOffMultiplier();
+        r.P.SwitchOffMultiplier();
         Assert.Equal(3, r.Ui.multiplierValue);
         Assert.False(r.P.isMultiplierIndicator);
         Assert.False(r.Ui.multiplierIndicator.activeSelf);

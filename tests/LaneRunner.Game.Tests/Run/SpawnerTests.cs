@@ -130,7 +130,7 @@ public class SpawnerTests
         Assert.Equal(2, f.Z("TestObstacle").Length);
 
         Set(false);
-        f.O.resetObstacles(); // as landing after a flight does
+        f.O.ResetObstacles(); // as landing after a flight does
         f.A.G.StepSeconds(1f);
         Assert.Equal(new[] { 90f, 152f, 590f }, f.Z("TestObstacle"));
     }

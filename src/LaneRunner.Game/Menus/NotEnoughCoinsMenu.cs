@@ -8,7 +8,7 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public class NotEnoughCoinsMenu : Behaviour
 {
-    public GameObject? UnsufficentMenu;
+    public GameObject? DialogRoot;
     /// <summary>The screen "Okay" returns to.</summary>
     public GameObject? returnTo;
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
@@ -17,7 +17,7 @@ public class NotEnoughCoinsMenu : Behaviour
     public void OnButtonClick(string ButtonName)
     {
         if (ButtonName != "Okay") return;
-        (UnsufficentMenu ?? gameObject).SetActive(false);
+        (DialogRoot ?? gameObject).SetActive(false);
         returnTo?.SetActive(true);
         if (returnState is { } state) MainMenuScreens.currentScreen = state;
         SoundController.Static?.PlaySoundFromName("Click");

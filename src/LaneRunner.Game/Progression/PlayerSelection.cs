@@ -26,7 +26,7 @@ public partial class PlayerSelection : Behaviour
     public GameObject? PlayerSelectionMenu;
     public GameObject? MainMenuParent;
     public GameObject? buyPopUp;
-    public GameObject? UnsufficentCoinsForPlayerselection;
+    public GameObject? NotEnoughCoinsForCharacter;
     public GameObject? loadingParent;
     public Transform? playerCamera;
     /// <summary>Camera spot per roster index, in the coordinates of the camera's parent.</summary>
@@ -181,7 +181,7 @@ public partial class PlayerSelection : Behaviour
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
         int balance = TotalCoins.Static?.totalCoins ?? 0;
-        if (balance < Roster[i].Cost) UnsufficentCoinsForPlayerselection?.SetActive(true);
+        if (balance < Roster[i].Cost) NotEnoughCoinsForCharacter?.SetActive(true);
         else
         {
             BuyPopup.PlayerCost = Roster[i].Cost;

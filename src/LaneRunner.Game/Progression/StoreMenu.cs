@@ -62,7 +62,7 @@ public class StoreMenu : Behaviour
     {
         switch (ButtonName)
         {
-            case "BuyMagnet": IncraseMagnetPower(); break;
+            case "BuyMagnet": IncreaseMagnetPower(); break;
             case "BuyMultiplier": IncreaseMultiplier(); break;
             case "BuyFlyPower": IncreaseFlyPower(); break;
             case "BuyJumpPower": IncreaseJumpPower(); break;
@@ -75,7 +75,7 @@ public class StoreMenu : Behaviour
         SoundController.Static?.PlaySoundFromName("Click");
     }
 
-    public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
+    public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
     public void IncreaseMultiplier() => Purchase(Multiplier, multiplierIndicators, MultiplierFull, multiplierCostText);
     public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText, flyCostText);
     public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText, jumpCostText);

@@ -64,11 +64,11 @@ public static class MenuSceneBuilder
         screens.PlayerSelectionParent = selection;
         screens.ControlselectionMenuParent = controls;
         screens.CredtsMenuParent = credits;
-        screens.ByPopupMenuParent = popup;
-        screens.UnSufficentCoinsMenuParent = storeShort;
+        screens.BuyPopupMenuParent = popup;
+        screens.NotEnoughCoinsMenuParent = storeShort;
         screens.LevelSelectionMenuParent = levels;
         screens.StoreMenuParent = store;
-        screens.UnsufficentCoinsForPlayerselectionMenu = rosterShort;
+        screens.NotEnoughCoinsForCharacterMenu = rosterShort;
         screens.TotalCoinsParent = coinDisplay;
         screens.missionsParent = missions;
 
@@ -83,7 +83,7 @@ public static class MenuSceneBuilder
         selector.PlayerSelectionMenu = selection;
         selector.MainMenuParent = main;
         selector.buyPopUp = popup;
-        selector.UnsufficentCoinsForPlayerselection = rosterShort;
+        selector.NotEnoughCoinsForCharacter = rosterShort;
         selector.loadingParent = selectionLoading;
 
         buy.PlayerSelectionMenuParent = selection;
@@ -281,7 +281,7 @@ public static class MenuSceneBuilder
     {
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
-        dialog = root.AddComponent(new NotEnoughCoinsMenu { UnsufficentMenu = root });
+        dialog = root.AddComponent(new NotEnoughCoinsMenu { DialogRoot = root });
         var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);

@@ -134,8 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float reach = MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane) + DrawFarMargin;
         float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         float tanH = tanV * (height > 0 ? (float)width / height : 16f / 9f);
-        float sideways = 1f + MathF.Abs(offset.X) * WorldBend.Scale * reach / MathF.Max(tanH, 1e-3f);
-        float down = 1f + MathF.Abs(offset.Y) * WorldBend.Scale * reach / MathF.Max(tanV, 1e-3f);
+        float sideways = 1f + MathF.Abs(offset.X) * WorldBendProjection.Scale * reach / MathF.Max(tanH, 1e-3f);
+        float down = 1f + MathF.Abs(offset.Y) * WorldBendProjection.Scale * reach / MathF.Max(tanV, 1e-3f);
         return 1.1f * MathF.Max(sideways, down);
     }
 
@@ -146,7 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tex = m.mainTexture != null ? _textures.Get(m.mainTexture, repeat: true) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         var c = m.color;
-        _shader.SetDraw(new Vector4(c.r, c.g, c.b, c.a), m.mainTextureOffset, m.unlit, WorldBend.ShaderVector(offset, cameraZ, m.bends));
+        _shader.SetDraw(new Vector4(c.r, c.g, c.b, c.a), m.mainTextureOffset, m.unlit, WorldBendProjection.ShaderVector(offset, cameraZ, m.bends));
         // Raylib's matrices are the transpose of System.Numerics' (column vectors).
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
     }
@@ -178,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float age = p.life > 0 ? p.age / p.life : 1f;
                 EngineColor c = EngineColor.Lerp(ps.color, ps.endColor, age);
                 if (c.a <= 0.004f) continue;
-                Vector3 world = WorldBend.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z);
+                Vector3 world = WorldBendProjection.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z);
                 float f = Math.Clamp((Vector3.Distance(world, camPos) - cam.fogStart) / fogSpan, 0f, 1f);
                 var rgb = Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
                 float s = MathF.Max(0.01f, p.size);

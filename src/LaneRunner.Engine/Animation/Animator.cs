@@ -78,7 +78,7 @@ public sealed class Animator : Behaviour
     {
         _state = s;
         _time = 0f;
-        foreach (var e in s.events) if (e.normalizedTime <= 0f) gameObject.SendMessage(e.method);
+        foreach (var e in s.events) if (e.normalizedTime <= 0f) Fire(e.method);
     }
 
     internal void Tick(float dt)
@@ -132,6 +132,13 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Calls an animation event; an event that no behaviour on the object answers is a missed call.</summary>
+    private void Fire(string method)
+    {
+        if (!gameObject.SendMessage(method))
+            gameObject.scene.Host.Log.MissedCall($"AnimationEvent '{method}' on '{gameObject.name}' has no receiver.");
+    }
+
     private void FireEvents(float before, float after)
     {
         var s = _state;
@@ -142,11 +149,11 @@ public sealed class Animator : Behaviour
             foreach (var e in s.events)
             {
                 int cycles = (int)Math.Floor(after - e.normalizedTime) - (int)Math.Floor(before - e.normalizedTime);
-                for (int i = 0; i < Math.Min(cycles, 4); i++) gameObject.SendMessage(e.method);
+                for (int i = 0; i < Math.Min(cycles, 4); i++) Fire(e.method);
             }
             return;
         }
         foreach (var e in s.events)
-            if (e.normalizedTime > before && e.normalizedTime <= after) gameObject.SendMessage(e.method);
+            if (e.normalizedTime > before && e.normalizedTime <= after) Fire(e.method);
     }
 }

@@ -149,8 +149,9 @@ public sealed class GameObject
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.Collect(list, includeInactive);
     }
 
-    /// <summary>Calls a method by name on every behaviour of this object (animation events use it).</summary>
-    public void SendMessage(string methodName) => scene.SendMessage(this, methodName);
+    /// <summary>Calls a method by name on every behaviour of this object (animation events use it);
+    /// false when no behaviour has it.</summary>
+    public bool SendMessage(string methodName) => scene.SendMessage(this, methodName);
 
     // ---- lookups in the current scene ----
     public static GameObject? FindWithTag(string tag) => Host.Current.Scene.FindWithTag(tag);

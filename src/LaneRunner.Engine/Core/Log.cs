@@ -13,6 +13,9 @@ public sealed class Log
     public IReadOnlyList<string> Lines => _lines;
     public int ExceptionCount { get; private set; }
     public string? LastException { get; private set; }
+    /// <summary>Calls by name (scheduled calls, animation events) that found no method to call.</summary>
+    public int MissedCallCount { get; private set; }
+    public string? LastMissedCall { get; private set; }
 
     public void Write(string line)
     {
@@ -26,6 +29,14 @@ public sealed class Log
         ExceptionCount++;
         LastException = $"Exception in {where}: {ex}";
         Write(LastException);
+    }
+
+    /// <summary>A call by name found no method: the line is written and counted, so tests can fail on it.</summary>
+    internal void MissedCall(string line)
+    {
+        MissedCallCount++;
+        LastMissedCall = line;
+        Write(line);
     }
 
     public bool Contains(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));

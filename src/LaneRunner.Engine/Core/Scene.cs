@@ -376,14 +376,17 @@ public sealed class Scene
         }
     }
 
-    internal void SendMessage(GameObject go, string method)
+    /// <summary>Calls the method on every behaviour of the object that has it; false when none has it.</summary>
+    internal bool SendMessage(GameObject go, string method)
     {
+        bool found = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
             var m = MethodCache.Find(b.GetType(), method);
-            if (m != null) SafeCall(b, m);
+            if (m != null) { found = true; SafeCall(b, m); }
         }
+        return found;
     }
 }

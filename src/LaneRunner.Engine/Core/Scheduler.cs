@@ -58,7 +58,7 @@ public sealed class Scheduler
                 var m = MethodCache.Find(e.Target.GetType(), e.Name);
                 if (m == null)
                 {
-                    _scene.Host.Log.Write($"Trying to invoke method {e.Target.GetType().Name}.{e.Name} couldn't be called.");
+                    _scene.Host.Log.MissedCall($"Trying to invoke method {e.Target.GetType().Name}.{e.Name} couldn't be called.");
                     e.Dead = true;
                     break;
                 }

@@ -17,7 +17,7 @@ public class PlayerEnemyController : Behaviour
     public Animator? enemyAnims;
     public float CamZPosition = -8f;
     public PlayerEnemyStates currentEnemyState;
-    public Vector3 enemyTargetposition;
+    public Vector3 EnemyTargetPosition;
     /// <summary>Largest move per frame, in units.</summary>
     public float enemySpeed = 0.1f;
 
@@ -25,7 +25,7 @@ public class PlayerEnemyController : Behaviour
     {
         Static = this;
         currentEnemyState = PlayerEnemyStates.none;
-        enemyTargetposition = new Vector3(0f, 0f, -10f);
+        EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     protected override void Update()
@@ -33,26 +33,26 @@ public class PlayerEnemyController : Behaviour
         if (currentEnemyState == PlayerEnemyStates.chasing)
         {
             CamZPosition = -10f;
-            enemyTargetposition = new Vector3(0f, 0f, -5f);
-            Invoke("moveBackToCamera", 5f);
+            EnemyTargetPosition = new Vector3(0f, 0f, -5f);
+            Invoke(nameof(MoveBackToCamera), 5f);
             currentEnemyState = PlayerEnemyStates.none;
         }
         else if (currentEnemyState == PlayerEnemyStates.attack)
         {
             Debug.Log("play attack animation here");
-            enemyTargetposition = new Vector3(0f, 0f, -2f);
+            EnemyTargetPosition = new Vector3(0f, 0f, -2f);
             CamZPosition = -10f;
             enemyAnims?.SetTrigger("attack");
             currentEnemyState = PlayerEnemyStates.none;
         }
         if (enemy != null)
-            enemy.transform.localPosition = Mathf.MoveTowards(enemy.transform.localPosition, enemyTargetposition, enemySpeed);
+            enemy.transform.localPosition = Mathf.MoveTowards(enemy.transform.localPosition, EnemyTargetPosition, enemySpeed);
     }
 
-    public void moveBackToCamera()
+    public void MoveBackToCamera()
     {
         CamZPosition = -8f;
-        enemyTargetposition = new Vector3(0f, 0f, -10f);
+        EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     public void ResetToChase()
@@ -60,13 +60,13 @@ public class PlayerEnemyController : Behaviour
         currentEnemyState = PlayerEnemyStates.none;
         enemyAnims?.SetTrigger("Run");
         CamZPosition = -8f;
-        enemyTargetposition = new Vector3(0f, 0f, -10f);
+        EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     public void QuickHideEnemy()
     {
         CamZPosition = -8f;
         if (enemy != null) enemy.transform.localPosition = new Vector3(0f, 0f, -70f);
-        enemyTargetposition = new Vector3(0f, 0f, -70f);
+        EnemyTargetPosition = new Vector3(0f, 0f, -70f);
     }
 }

@@ -10,13 +10,13 @@ public class ShurikenController : Behaviour
 {
     public const float RayLength = 5f;
 
-    public static Vector3 brokenBarrrel;
+    public static Vector3 BrokenBarrelPosition;
     public static Vector3 brokenPot;
 
-    internal static void ResetStatics() { brokenBarrrel = Vector3.Zero; brokenPot = Vector3.Zero; }
+    internal static void ResetStatics() { BrokenBarrelPosition = Vector3.Zero; brokenPot = Vector3.Zero; }
 
     public float speed = 40f;
-    public Template? particalEffect;
+    public Template? ParticleEffect;
     public Vector3 rayOffset;
     public RaycastHit hit;
     /// <summary>Degrees per second of spin for the look of the throw.</summary>
@@ -31,31 +31,31 @@ public class ShurikenController : Behaviour
     {
         transform.position += transform.forward * speed * Time.deltaTime;
         if (model != null) model.localRotation *= Mathf.Euler(0f, spin * Time.deltaTime, 0f);
-        checkCollisionWithRay();
+        CheckCollisionWithRay();
     }
 
-    public void checkCollisionWithRay()
+    public void CheckCollisionWithRay()
     {
         if (!Physics.Raycast(transform.position + rayOffset, Vector3.UnitZ, out hit, RayLength)) return;
         var body = hit.collider.gameObject;
         var game = GameController.Static;
         if (body.tag.Contains("Barrel", StringComparison.Ordinal))
         {
-            brokenBarrrel = body.transform.position;
+            BrokenBarrelPosition = body.transform.position;
             game?.GenerateBrokenBarrel();
-            SoundController.Static?.playSoundFromName("Pot");
+            SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
-            PlayerPrefs.SetInt("DailyMissionDestroyBarrelCount", PlayerPrefs.GetInt("DailyMissionDestroyBarrelCount", 0) - 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyBarrelCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyBarrelCount, 0) - 1);
         }
         else if (body.tag.Contains("Pots", StringComparison.Ordinal))
         {
             brokenPot = body.transform.position;
             game?.GenerateBrokenPots();
-            SoundController.Static?.playSoundFromName("Pot");
+            SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(gameObject);
-            PlayerPrefs.SetInt("DailyMissionDestroyPotsCount", PlayerPrefs.GetInt("DailyMissionDestroyPotsCount", 0) - 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyPotsCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyPotsCount, 0) - 1);
         }
     }
 
@@ -70,9 +70,9 @@ public class ShurikenController : Behaviour
         var struck = other.gameObject;
         if (!struck.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
         Debug.Log("Shriken touches");
-        if (particalEffect != null)
+        if (ParticleEffect != null)
         {
-            var burst = Instantiate(particalEffect, transform.position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
+            var burst = Instantiate(ParticleEffect, transform.position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
             Destroy(burst, 0.5f);
         }
         Destroy(gameObject);

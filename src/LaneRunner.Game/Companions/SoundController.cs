@@ -22,7 +22,7 @@ public class SoundController : Behaviour
     protected override void Start() => Static = this;
 
     /// <summary>Plays a clip once, layered, on voice 0 or, when that is busy, voice 1.</summary>
-    public void playSoundFromName(string clipName)
+    public void PlaySoundFromName(string clipName)
     {
         int index = Array.IndexOf(ClipsName, clipName);
         if (index < 0 || index >= Clips.Length)
@@ -36,7 +36,7 @@ public class SoundController : Behaviour
     }
 
     /// <summary>One coin sound at a time: a coin while the last one still sounds is silent.</summary>
-    public void playCoinSound()
+    public void PlayCoinSound()
     {
         if (coinSoundSource == null || coinSoundSource.isPlaying) return;
         coinSoundSource.PlayOneShot(coinSound, 1f);
@@ -45,7 +45,7 @@ public class SoundController : Behaviour
     /// <summary>Stops the source on the controller's own object.</summary>
     public void StopSounds() => GetComponent<AudioSource>()?.Stop();
 
-    public void StopBG()
+    public void StopBackgroundMusic()
     {
         if (bgSound != null) bgSound.volume = 0f;
     }

@@ -3,7 +3,7 @@ using LaneRunner.Game.Run;
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
-/// The start countdown: one picture per beat (the object's own animation calls <see cref="tweenPunch"/>
+/// The start countdown: one picture per beat (the object's own animation calls <see cref="TweenPunch"/>
 /// once per beat), the last one at half size; the fifth beat removes the countdown, and when it
 /// goes the HUD is shown and the run's spawners start.
 /// </summary>
@@ -29,11 +29,11 @@ public class CountDown : Behaviour
     protected override void Start()
     {
         gameControllerScript = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
-        tweenPunch();
+        TweenPunch();
     }
 
     /// <summary>One beat: punch the picture up and show the next one, or go on the fifth beat.</summary>
-    public void tweenPunch()
+    public void TweenPunch()
     {
         transform.localScale = new Vector3(6f, 6f, 6f);
         if (i >= 4)
@@ -59,6 +59,6 @@ public class CountDown : Behaviour
     {
         hudParent?.SetActive(true);
         // When the whole scene is being torn down the run controller has gone first.
-        if (gameControllerScript is { IsDestroyed: false }) gameControllerScript.ON_GAME_Start();
+        if (gameControllerScript is { IsDestroyed: false }) gameControllerScript.StartSpawners();
     }
 }

@@ -1,7 +1,7 @@
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
-/// The countdown's punch-then-shrink look: each beat punches the picture up (<see cref="CountDown.tweenPunch"/>),
+/// The countdown's punch-then-shrink look: each beat punches the picture up (<see cref="CountDown.TweenPunch"/>),
 /// then over the first part of the beat it shrinks to a fraction of that size, following the
 /// time of the countdown's animation state. The label's font follows the size.
 /// </summary>

@@ -10,23 +10,23 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class GameEnd : Behaviour
 {
-    public enum endMenuStates { coinCount = 0, DistanceCount = 1, BestScoreCount = 2, showButtons = 3, none = 4 }
+    public enum EndMenuState { CoinCount = 0, DistanceCount = 1, BestScoreCount = 2, ShowButtons = 3, None = 4 }
 
     /// <summary>Raised 1.4 s after the buttons appear (for an advertising service).</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
     /// <summary>Raised when the best distance has been settled (for a leaderboard service).</summary>
-    public static event EventHandler? silentScoreUpload;
+    public static event EventHandler? SilentScoreUpload;
 
-    internal static void ResetStatics() { showAds = null; silentScoreUpload = null; }
+    internal static void ResetStatics() { ShowAds = null; SilentScoreUpload = null; }
 
     public Text? finalScore;
     public Text? finalCoins;
     public Text? bestScore;
-    public GameObject? newBestScore_Image;
+    public GameObject? NewBestScoreImage;
     public GameObject? buttonGroup;
-    public endMenuStates currentState = endMenuStates.none;
-    public float TargetCoisCount;
-    private float toreachDistance, toreachCoins, toreachBestScore;
+    public EndMenuState currentState = EndMenuState.None;
+    public float TargetCoinsCount;
+    private float _toReachDistance, _toReachCoins, _toReachBestScore;
     public float valueForDistance, valueForCoins;
 
     protected override void Start()
@@ -34,24 +34,24 @@ public class GameEnd : Behaviour
         Debug.Log("SBB Fail");
         var ui = UiControl.Static;
 
-        toreachCoins = TargetCoisCount = ui?.inGameCoinCount ?? 0;
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), (int)TargetCoisCount));
+        _toReachCoins = TargetCoinsCount = ui?.inGameCoinCount ?? 0;
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), (int)TargetCoinsCount));
 
-        toreachDistance = ui?.inGameDistance ?? 0f;
+        _toReachDistance = ui?.inGameDistance ?? 0f;
 
-        float best = PlayerPrefs.GetFloat("BestDistance", 0f);
-        toreachBestScore = Mathf.RoundToInt(best);
-        if (best < toreachDistance)
+        float best = PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f);
+        _toReachBestScore = Mathf.RoundToInt(best);
+        if (best < _toReachDistance)
         {
-            newBestScore_Image?.SetActive(true);
-            toreachBestScore = toreachDistance;
-            PlayerPrefs.SetFloat("BestDistance", toreachDistance);
+            NewBestScoreImage?.SetActive(true);
+            _toReachBestScore = _toReachDistance;
+            PlayerPrefs.SetFloat(PrefKeys.BestDistance, _toReachDistance);
         }
-        Show(bestScore, PlayerPrefs.GetFloat("BestDistance", 0f));
-        silentScoreUpload?.Invoke(null, EventArgs.Empty);
+        Show(bestScore, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
+        SilentScoreUpload?.Invoke(null, EventArgs.Empty);
 
         buttonGroup?.SetActive(false);
-        currentState = endMenuStates.DistanceCount;
+        currentState = EndMenuState.DistanceCount;
         if (finalCoins != null) finalCoins.text = "0";
         if (finalScore != null) finalScore.text = "0";
 
@@ -62,31 +62,31 @@ public class GameEnd : Behaviour
     {
         switch (currentState)
         {
-            case endMenuStates.DistanceCount:
-                valueForDistance += (toreachDistance - valueForDistance) * 0.2f;
+            case EndMenuState.DistanceCount:
+                valueForDistance += (_toReachDistance - valueForDistance) * 0.2f;
                 Show(finalScore, valueForDistance);
-                if (toreachDistance - valueForDistance < 1f)
+                if (_toReachDistance - valueForDistance < 1f)
                 {
-                    Show(finalScore, toreachDistance);
-                    currentState = endMenuStates.coinCount;
+                    Show(finalScore, _toReachDistance);
+                    currentState = EndMenuState.CoinCount;
                 }
                 break;
-            case endMenuStates.coinCount:
-                valueForCoins += (toreachCoins - valueForCoins) * 0.2f;
+            case EndMenuState.CoinCount:
+                valueForCoins += (_toReachCoins - valueForCoins) * 0.2f;
                 Show(finalCoins, valueForCoins);
-                if (toreachCoins - valueForCoins < 1f)
+                if (_toReachCoins - valueForCoins < 1f)
                 {
-                    Show(finalCoins, toreachCoins);
-                    currentState = endMenuStates.BestScoreCount;
+                    Show(finalCoins, _toReachCoins);
+                    currentState = EndMenuState.BestScoreCount;
                 }
                 break;
-            case endMenuStates.BestScoreCount:
-                Show(bestScore, toreachBestScore);
-                currentState = endMenuStates.showButtons;
+            case EndMenuState.BestScoreCount:
+                Show(bestScore, _toReachBestScore);
+                currentState = EndMenuState.ShowButtons;
                 break;
-            case endMenuStates.showButtons:
-                showButtons();
-                currentState = endMenuStates.none;
+            case EndMenuState.ShowButtons:
+                ShowButtons();
+                currentState = EndMenuState.None;
                 break;
         }
     }
@@ -98,14 +98,14 @@ public class GameEnd : Behaviour
     }
 
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
-    public void showButtons()
+    public void ShowButtons()
     {
         if (SoundController.Static?.coinsCount is AudioSource countUp) countUp.enabled = false;
         buttonGroup?.SetActive(true);
-        Invoke("showadd", 1.4f);
+        Invoke(nameof(RaiseShowAds), 1.4f);
     }
 
-    private void showadd() => showAds?.Invoke(null, EventArgs.Empty);
+    private void RaiseShowAds() => ShowAds?.Invoke(null, EventArgs.Empty);
 
     private static void Show(Text? label, float value)
     {

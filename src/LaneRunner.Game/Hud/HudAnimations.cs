@@ -50,11 +50,11 @@ public static class HudAnimations
         return c;
     }
 
-    /// <summary>The countdown's beat: it calls tweenPunch at the end of every beat.</summary>
+    /// <summary>The countdown's beat: it calls TweenPunch at the end of every beat.</summary>
     public static AnimatorController CountDownBeat()
     {
         var c = new AnimatorController("CountDown");
-        c.State(Beat, BeatSeconds, loop: true).Event(1f, "tweenPunch");
+        c.State(Beat, BeatSeconds, loop: true).Event(1f, nameof(CountDown.TweenPunch));
         return c;
     }
 }

@@ -1,7 +1,7 @@
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
-/// Stand-in pictures drawn from rounded boxes, used where an icon from <see cref="HudIcons"/> is
+/// Stand-in pictures drawn from rounded boxes, used where an icon from <see cref="Content.Icons"/> is
 /// missing: a gold coin, a red horseshoe magnet, a purple "x2", twin jet-pack tanks with flames, a
 /// green boot, a check mark, a heart, a trophy and the pause, play and home symbols. Each draws
 /// into a square group; coordinates are fractions of its size from the centre.

@@ -1,80 +1,44 @@
+using LaneRunner.Game.Progression;
+
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
-/// The ten mission sets as the missions screen words them: for each of the three rows, the
-/// counter it reads, the counter's value when the set starts, the text while the task is open
-/// (the count still missing follows it) and the text once it is done. The run's mission dialog
-/// shows the current set with these same texts.
+/// The ten mission sets as the missions screen words them, read from the missions screen's own
+/// table (<see cref="Missions.Chain"/>): for each of the three rows, the counter it reads, the
+/// counter's value when the set starts, the text while the task is open (the count still missing
+/// follows it) and the text once it is done. The run's mission dialog shows the current set with
+/// these same texts.
 /// </summary>
 public static class MissionBook
 {
     public sealed record Row(string counter, int target, string openText, string doneText);
 
-    public const int SetCount = 10;
+    public static int SetCount => Missions.Chain.Length;
 
-    private static readonly Row[][] Sets =
+    private static readonly Row[][] Sets = Build();
+
+    /// <summary>
+    /// Set 1 starts from the seeded values; every later set from the targets the set before it
+    /// hands on when it completes.
+    /// </summary>
+    private static Row[][] Build()
     {
-        new Row[]
+        var sets = new Row[Missions.Chain.Length][];
+        var start = Missions.FirstTargets;
+        for (int n = 0; n < sets.Length; n++)
         {
-            new("MissionCoinsCount", 3000, "Collect 3000 coins, Left ", "Collect 3000 coins"),
-            new("MissionMagnetPowerCount", 20, "Collect  20 Magnet, Left ", "Collect 20 Magnet"),
-            new("MissionJumpCount", 100, "Jump 200 times, Left ", "Jump 200 times"),
-        },
-        new Row[]
-        {
-            new("MissionFlyPowerCount", 20, "Collect 20 Jet Pack, Left ", "Collect 20 Jet Pack"),
-            new("MissionMagnetPowerCount", 30, "Collect 30 Magnet ", "Collect 30 Magnet"),
-            new("MissionCoinsCount", 5000, "Collect 5000 coins, Left ", "Collect 5000 coins"),
-        },
-        new Row[]
-        {
-            new("MissionCoinsCount", 7000, "Collect 7000 coins, Left ", "Collect 7000 coins"),
-            new("MissionFlyPowerCount", 30, "Collect 30 Jet Pack, Left ", "Collect 30 Jet Pack "),
-            new("MissionJumpCount", 300, "Jump 300 times, Left ", "Jump 300 times"),
-        },
-        new Row[]
-        {
-            new("MissionMagnetPowerCount", 20, "Collect 20 Magnet , Left ", "Collect 20 Magnet"),
-            new("MissionDestroyBarrelCount", 20, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels"),
-            new("MissionCoinsCount", 9000, "Collect 9000 coins, Left ", "Collect 9000 coins"),
-        },
-        new Row[]
-        {
-            new("MissionMagnetPowerCount", 40, "Collect 40 Magnet, Left ", "Collect 40 Magnet "),
-            new("MissionJumpPowerCount", 20, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers"),
-            new("Mission2XPowerCount", 60, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers"),
-        },
-        new Row[]
-        {
-            new("MissionCoinsCount", 12000, "Collect 12000 coins, Left ", "Collect 12000 coins"),
-            new("MissionRoll/SlideCount", 20, "Roll/Slide 20 times, Left ", "Roll/Slide 20 times"),
-            new("MissionJumpPowerCount", 40, "Collect 40 Jump,Left ", "Collect 40 Jump "),
-        },
-        new Row[]
-        {
-            new("MissionMagnetPowerCount", 40, "Collect  20 Magnet, Left ", "Collect  20 Magnet"),
-            new("MissionFlyPowerCount", 60, "Collect 60 Jet Pack, Left ", "Collect 60 Jet Pack"),
-            new("Mission2XPowerCount", 80, "Collect 80 2X Powers,Left ", "Collect 80 2X Powers"),
-        },
-        new Row[]
-        {
-            new("MissionRoll/SlideCount", 60, "Roll/Slide 60 times, Left ", "Roll/Slide 60 times"),
-            new("MissionDestroyBarrelCount", 80, "Destroy 80 Barrels, Left ", "Destroy 80 Barrels"),
-            new("MissionDestroyPotsCount", 100, "Destroy 80 Pots, Left ", "Destroy 80 Pots"),
-        },
-        new Row[]
-        {
-            new("MissionFlyPowerCount", 40, "Collect 20 Jet Pack Powers, Left ", "Collect 20 Jet Pack Powers"),
-            new("MissionMagnetPowerCount", 50, "Collect 30 MagnetPowers ", "Collect 30 MagnetPowers"),
-            new("MissionDestroyPotsCount", 200, "Destroy 200 Pots, Left ", "Destroy 200 Pots"),
-        },
-        new Row[]
-        {
-            new("MissionCoinsCount", 20000, "Collect 20000 coins, Left ", "Collect 20000 coins"),
-            new("MissionDestroyBarrelCount", 120, "Destroy  120 Barrels, Left ", "Destroy  120 Barrels"),
-            new("MissionDestroyPotsCount", 400, "Destroy 400 Pots, Left ", "Destroy 400 Pots"),
-        },
-    };
+            var set = Missions.Chain[n];
+            sets[n] = Array.ConvertAll(set.Rows, r => new Row(r.Counter, TargetOf(start, r.Counter), r.OpenText, r.DoneText));
+            start = set.Next;
+        }
+        return sets;
+    }
+
+    private static int TargetOf((string Counter, int Target)[] start, string counter)
+    {
+        foreach (var (c, t) in start) if (c == counter) return t;
+        throw new InvalidOperationException($"Mission counter {counter} has no starting value.");
+    }
 
     /// <summary>The three rows of set n (1 to 10).</summary>
     public static IReadOnlyList<Row> Set(int n) => Sets[Math.Clamp(n, 1, SetCount) - 1];

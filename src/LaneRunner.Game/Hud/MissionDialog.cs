@@ -18,7 +18,7 @@ public class MissionDialog : Behaviour
 
     public void Refresh()
     {
-        int set = PlayerPrefs.GetInt("Mission", 0);
+        int set = PlayerPrefs.GetInt(PrefKeys.Mission, 0);
         // Before the missions screen has first seeded the chain, set 1 is what will start.
         bool seeded = set >= 1;
         if (title != null)

@@ -10,11 +10,11 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class ProgressBar : Behaviour
 {
-    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressbar;
+    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressBar;
 
     private PlayerController? playerScript;
     public int MagnetValue = 1;
-    public int MultiplerValue = 1;
+    public int MultiplierValue = 1;
     public int JetpackValue = 1;
     public int DoubleJumpValue = 1;
 
@@ -27,10 +27,10 @@ public partial class ProgressBar : Behaviour
     protected override void Start()
     {
         playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        MagnetValue = PlayerPrefs.GetInt("MagnetCount_Ingame", 1);
-        MultiplerValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
-        JetpackValue = PlayerPrefs.GetInt("FlyPower_Ingame", 1);
-        DoubleJumpValue = PlayerPrefs.GetInt("JumpPower_Ingame", 1);
+        MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetCount_Ingame, 1);
+        MultiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        JetpackValue = PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 1);
+        DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpPower_Ingame, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.
@@ -40,11 +40,11 @@ public partial class ProgressBar : Behaviour
         if (p == null) return;
         if (p.isMagnetIndicator)
         {
-            if (Drain(magnetProgressBar, MagnetValue)) p.switchOffMagnet();
+            if (Drain(magnetProgressBar, MagnetValue)) p.SwitchOffMagnet();
         }
         else if (p.isMultiplierIndicator)
         {
-            if (Drain(multiplierProgressBar, MultiplerValue)) p.switchOffMultiplier();
+            if (Drain(multiplierProgressBar, MultiplierValue)) p.SwitchOffMultiplier();
         }
         else if (p.isFlyModeIndicator)
         {
@@ -52,7 +52,7 @@ public partial class ProgressBar : Behaviour
         }
         else if (p.isJumpModeIndicator)
         {
-            if (Drain(jumpModeProgressbar, DoubleJumpValue)) p.PowerJumpReset();
+            if (Drain(jumpModeProgressBar, DoubleJumpValue)) p.PowerJumpReset();
         }
     }
 

@@ -13,46 +13,46 @@ public class Tutorials : Behaviour
     public Text? swipeInfo;
     public GameObject? tutorialParent;
     public GameObject? hud;
-    public GameObject? swipeLeft_Obj, swiperight_Obj, swipeUp_Obj, swipeDown_Obj;
+    public GameObject? SwipeLeftHint, SwipeRightHint, SwipeUpHint, SwipeDownHint;
     /// <summary>The line under the instruction naming the keys or buttons that do the same.</summary>
     public DeviceHint? deviceHint;
 
-    private bool showTuto;
+    private bool _showTutorial;
     // The awaited step: at most one is true.
     private bool swipeLeft, swipeRight, swipeUp, swipeDown;
     private long _finishedFrame = -1;
     private Vector2 _stickLast;
     private const float StickThreshold = 0.6f;
 
-    internal bool IsShowing => showTuto;
+    internal bool IsShowing => _showTutorial;
 
     /// <summary>
     /// While the tutorial is up, and in the frame its last step is taken, the player's keys and taps
     /// answer the tutorial: they throw nothing, whichever of the two runs first in the frame.
     /// </summary>
-    internal bool HoldsThrows => (showTuto && enabled) || _finishedFrame == Time.frameCount;
+    internal bool HoldsThrows => (_showTutorial && enabled) || _finishedFrame == Time.frameCount;
 
     protected override void OnEnable()
     {
-        if (PlayerPrefs.GetInt("tutorials", 0) > 1)
+        if (PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) > 1)
         {
             ActivateCountDown();
             if (swipeInfo != null) swipeInfo.text = "";
             Hint(null);
             return;
         }
-        showTuto = true;
+        _showTutorial = true;
         hud?.SetActive(false);
-        swipeLeft_Obj?.SetActive(true);
+        SwipeLeftHint?.SetActive(true);
         if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
         Hint(HintAction.Move);
         Await(left: true);
-        PlayerPrefs.SetInt("tutorials", PlayerPrefs.GetInt("tutorials", 0) + 1);
+        PlayerPrefs.SetInt(PrefKeys.Tutorials, PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) + 1);
     }
 
     protected override void Update()
     {
-        if (!showTuto) return;
+        if (!_showTutorial) return;
         var input = InputController.Static;
         // The stick steps like the D-pad: once each time it is pushed past the threshold.
         Vector2 stick = Input.padStick;
@@ -62,16 +62,16 @@ public class Tutorials : Behaviour
         _stickLast = stick;
         if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { swipeLeft: true }))
         {
-            swipeLeft_Obj?.SetActive(false);
-            swiperight_Obj?.SetActive(true);
+            SwipeLeftHint?.SetActive(false);
+            SwipeRightHint?.SetActive(true);
             if (input != null) input.swipeLeft = false;
             if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
         else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { swipeRight: true }))
         {
-            swipeUp_Obj?.SetActive(true);
-            swiperight_Obj?.SetActive(false);
+            SwipeUpHint?.SetActive(true);
+            SwipeRightHint?.SetActive(false);
             if (input != null) input.swipeRight = false;
             if (swipeInfo != null) swipeInfo.text = "Swipe up to Jump";
             Hint(HintAction.Jump);
@@ -79,8 +79,8 @@ public class Tutorials : Behaviour
         }
         else if (swipeUp && (JumpAsked() || stickUp || input is { swipeUp: true }))
         {
-            swipeDown_Obj?.SetActive(true);
-            swipeUp_Obj?.SetActive(false);
+            SwipeDownHint?.SetActive(true);
+            SwipeUpHint?.SetActive(false);
             if (input != null) input.swipeUp = false;
             if (swipeInfo != null) swipeInfo.text = "Swipe Down to Roll";
             Hint(HintAction.Roll);
@@ -113,9 +113,9 @@ public class Tutorials : Behaviour
     {
         hud?.SetActive(true);
         tutorialParent?.SetActive(false);
-        GameController.Static?.ON_GAME_Start();
-        if (showTuto) _finishedFrame = Time.frameCount;
-        showTuto = false;
+        GameController.Static?.StartSpawners();
+        if (_showTutorial) _finishedFrame = Time.frameCount;
+        _showTutorial = false;
         enabled = false;
     }
 }

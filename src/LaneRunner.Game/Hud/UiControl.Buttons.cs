@@ -54,7 +54,7 @@ public partial class UiControl
                 SceneManager.ReloadScene();
                 break;
             case "Review":
-                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString("BundleIdentifier", ""));
+                Application.OpenURL("market://details?id=" + PlayerPrefs.GetString(PrefKeys.BundleIdentifier, ""));
                 Click();
                 break;
             case "FbLike":
@@ -62,20 +62,20 @@ public partial class UiControl
                 Click();
                 break;
             case "FbShare":
-                faceBookShare?.Invoke(null, EventArgs.Empty);
+                FacebookShare?.Invoke(null, EventArgs.Empty);
                 break;
             case "LeaderBoard":
-                showLeaderBoard?.Invoke(null, EventArgs.Empty);
+                ShowLeaderBoard?.Invoke(null, EventArgs.Empty);
                 break;
             case "YesBtn":
                 AcceptContinue();
                 break;
             case "Okay":
-                unSufficentCoins?.SetActive(false);
+                NotEnoughCoins?.SetActive(false);
                 GameEnd();
                 break;
         }
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

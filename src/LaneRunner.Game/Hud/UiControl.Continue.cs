@@ -16,17 +16,17 @@ public partial class UiControl
         InGameAnimator?.SetTrigger("CountinueBoXMoving");
         continueScreen?.SetActive(true);
         HUD?.SetActive(false);
-        continueCoins = countinueCount * 500;
-        if (cointinueCost != null) cointinueCost.text = continueCoins.ToString(CultureInfo.InvariantCulture);
+        continueCoins = ContinueCount * 500;
+        if (ContinueCost != null) ContinueCost.text = continueCoins.ToString(CultureInfo.InvariantCulture);
         ShowPriceAgainstBank();
-        countinueCount++;
+        ContinueCount++;
         if (worldCruveScript != null) worldCruveScript.enabled = false;
     }
 
     /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
     private void AcceptContinue()
     {
-        if (continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0))
+        if (continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
             GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespwanPlayer();
             Debug.Log("Call Respwan method from Player Controller");
@@ -46,26 +46,26 @@ public partial class UiControl
     private void UnsufficeCoins()
     {
         continueScreen?.SetActive(false);
-        unSufficentCoins?.SetActive(true);
+        NotEnoughCoins?.SetActive(true);
     }
 
     /// <summary>The offer's price in its own colour when the bank can pay it, in the warning colour when it cannot.</summary>
     private void ShowPriceAgainstBank()
     {
-        if (cointinueCost == null) return;
-        bool canPay = continueCoins <= PlayerPrefs.GetInt("TotalCoins", 0);
-        cointinueCost.color = canPay ? priceColor : priceShortColor;
+        if (ContinueCost == null) return;
+        bool canPay = continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
+        ContinueCost.color = canPay ? priceColor : priceShortColor;
     }
 
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
     public void GameEnd()
     {
-        unSufficentCoins?.SetActive(false);
+        NotEnoughCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
         HUD?.SetActive(false);
         continueScreen?.SetActive(false);
     }
 
     /// <summary>The number of the next continue offer in this run (from 1).</summary>
-    internal int NextOfferNumber => countinueCount;
+    internal int NextOfferNumber => ContinueCount;
 }

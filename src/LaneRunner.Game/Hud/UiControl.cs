@@ -16,16 +16,16 @@ public partial class UiControl : Behaviour
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
     public static bool isGameEnd;
     /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
-    public static event EventHandler? showLeaderBoard;
+    public static event EventHandler? ShowLeaderBoard;
     /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
-    public static event EventHandler? faceBookShare;
+    public static event EventHandler? FacebookShare;
 
     internal static void ResetStatics()
     {
         Static = null;
         isGameEnd = false;
-        showLeaderBoard = null;
-        faceBookShare = null;
+        ShowLeaderBoard = null;
+        FacebookShare = null;
         Hud.GameEnd.ResetStatics();
     }
 
@@ -34,7 +34,7 @@ public partial class UiControl : Behaviour
     public GameObject? ResumeMenuParent;
     public GameObject? GameEndMenuParent;
     public GameObject? continueScreen;
-    public GameObject? unSufficentCoins;
+    public GameObject? NotEnoughCoins;
     public GameObject? MissionDia;
     public GameObject? loadingParent;
     public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
@@ -46,7 +46,7 @@ public partial class UiControl : Behaviour
     public Text? missionCompletedText;
     public Text? powerUpIndicatorText;
     public Text? highestScoreText;
-    public Text? cointinueCost;
+    public Text? ContinueCost;
     public Text? totalCoinsAtContinueScreen;
     /// <summary>Flashes of the coin, multiplier and distance counters when a mission task completes.</summary>
     public CounterFlash? coinsFlash, multiplierFlash, distanceFlash;
@@ -65,56 +65,56 @@ public partial class UiControl : Behaviour
     public int multiplierValue = 1;
     /// <summary>The price of the continue on offer.</summary>
     public float continueCoins = 500f;
-    private int countinueCount = 1;
+    private int ContinueCount = 1;
     private readonly int finish = Animator.StringToHash("Base Layer.finish");
     public ProgressBar? progressBarScript;
-    private curverSetter? worldCruveScript;
+    private WorldBend? worldCruveScript;
     /// <summary>Where the "FbLike" button leads; no page is set.</summary>
     public string fbLikeLink = "";
 
     /// <summary>The mission tasks the HUD announces, in the order they are tested.</summary>
     private static readonly (string counter, string flag, string text)[] MissionRows =
     {
-        ("MissionCoinsCount", "CollectCoins", "Collect Coins Completed"),
-        ("MissionMagnetPowerCount", "MagnerPower", "Collect Magnet Power Completed"),
-        ("MissionFlyPowerCount", "FlyPower", "Collect JetPack Power Completed"),
-        ("Mission2XPowerCount", "2XPower", "Collect Coin Multiplier Power Completed"),
-        ("MissionJumpPowerCount", "JumpPower", "Collect Extra Jump Power Completed"),
-        ("MissionRoll/SlideCount", "Roll/Slide", "Slide and Roll Completed"),
-        ("MissionDestroyBarrelCount", "Barrel", "Destroy Barrels Completed"),
-        ("MissionDestroyPotsCount", "Pots", "Destroy Pots Completed"),
-        ("MissionJumpCount", "JumpCount", "Jump Completed"),
+        (PrefKeys.MissionCoinsCount, PrefKeys.CollectCoins, "Collect Coins Completed"),
+        (PrefKeys.MissionMagnetPowerCount, PrefKeys.MagnerPower, "Collect Magnet Power Completed"),
+        (PrefKeys.MissionFlyPowerCount, PrefKeys.FlyPower, "Collect JetPack Power Completed"),
+        (PrefKeys.Mission2XPowerCount, PrefKeys.TwoXPower, "Collect Coin Multiplier Power Completed"),
+        (PrefKeys.MissionJumpPowerCount, PrefKeys.JumpPower, "Collect Extra Jump Power Completed"),
+        (PrefKeys.MissionRollSlideCount, PrefKeys.RollSlide, "Slide and Roll Completed"),
+        (PrefKeys.MissionDestroyBarrelCount, PrefKeys.Barrel, "Destroy Barrels Completed"),
+        (PrefKeys.MissionDestroyPotsCount, PrefKeys.Pots, "Destroy Pots Completed"),
+        (PrefKeys.MissionJumpCount, PrefKeys.JumpCount, "Jump Completed"),
     };
 
     protected override void OnEnable()
     {
-        coinControl.isONMagetPower = false;
-        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<coinControl>()?.resetSize();
+        Coin.IsMagnetOn = false;
+        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
         isGameEnd = false;
     }
 
     protected override void Start()
     {
         Tscale0();
-        multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
-        Invoke("ShowHighestIndicatorAnim", 2f);
+        multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
         progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         continueCoins = 500f;
-        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
     }
 
     protected override void Update()
     {
         if (totalCoinsAtContinueScreen != null)
-            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(CultureInfo.InvariantCulture);
+            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
         if (continueScreen is { activeSelf: true }) ShowPriceAgainstBank();
 
         if (!isGameEnd)
         {
             Completed_MissionsIndications();
-            Coins_IngameCount();
-            Multiplier_IngameCount();
+            ShowCoinCount();
+            ShowMultiplierCount();
             Distance_IngameCount();
         }
         else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == finish)
@@ -150,7 +150,7 @@ public partial class UiControl : Behaviour
     internal bool RunUnderWay
         => Time.timeScale > 0f && !isGameEnd
            && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
-           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(unSufficentCoins)
+           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(loadingParent);
 
     private static bool Shown(GameObject? panel) => panel is { activeSelf: true };
@@ -166,7 +166,7 @@ public partial class UiControl : Behaviour
             if (missionCompletedText != null) missionCompletedText.text = text;
             moveIndicatorAnim?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
-            Invoke("MissionIndicatorMove_Start", 4f);
+            Invoke(nameof(StartMissionIndicatorMove), 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
@@ -177,16 +177,16 @@ public partial class UiControl : Behaviour
     {
         var flash = missionCounter switch
         {
-            "MissionCoinsCount" => coinsFlash,
-            "Mission2XPowerCount" => multiplierFlash,
+            PrefKeys.MissionCoinsCount => coinsFlash,
+            PrefKeys.Mission2XPowerCount => multiplierFlash,
             _ => distanceFlash,
         };
         flash?.Flash();
     }
 
-    private void Coins_IngameCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
+    private void ShowCoinCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
 
-    private void Multiplier_IngameCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
+    private void ShowMultiplierCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
     // One step per rendered frame, whatever the frame time or the time scale.
     private void Distance_IngameCount()
@@ -216,7 +216,7 @@ public partial class UiControl : Behaviour
         }
     }
 
-    private void MissionIndicatorMove_Start() => moveIndicatorAnim?.SetTrigger("Previous");
+    internal void StartMissionIndicatorMove() => moveIndicatorAnim?.SetTrigger("Previous");
 
     /// <summary>Holds the run behind the mission dialog.</summary>
     public void Tscale0()
@@ -235,7 +235,7 @@ public partial class UiControl : Behaviour
     public void ShowPowerIndicatorAnim()
     {
         powerIndicatorAnim?.SetTrigger("ShowPowerUp");
-        Invoke("HidePowerIndicatorAnim", 3f);
+        Invoke(nameof(HidePowerIndicatorAnim), 3f);
     }
 
     public void HidePowerIndicatorAnim()
@@ -247,8 +247,8 @@ public partial class UiControl : Behaviour
     {
         highestScoreAnim?.SetTrigger("ShowHighestScore");
         if (highestScoreText != null)
-            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat("BestDistance", 0f)).ToString(CultureInfo.InvariantCulture);
-        Invoke("HideHighestIndicatorAnim", 3f);
+            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
+        Invoke(nameof(HideHighestIndicatorAnim), 3f);
     }
 
     public void HideHighestIndicatorAnim() => highestScoreAnim?.SetTrigger("HideHighestScore");

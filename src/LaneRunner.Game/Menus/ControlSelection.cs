@@ -26,5 +26,5 @@ public class ControlSelection : Behaviour
         }
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

@@ -12,6 +12,6 @@ public class CreditsMenu : Behaviour
         if (ButtonName != "Back") return;
         CreditsMenuParent?.SetActive(false);
         MainMenuParent?.SetActive(true);
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
     }
 }

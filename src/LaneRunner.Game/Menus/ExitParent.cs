@@ -12,11 +12,11 @@ public class ExitParent : Behaviour
         switch (ButtonName)
         {
             case "Yes":
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 Application.Quit();
                 break;
             case "No":
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 exitParent?.SetActive(false);
                 mainMenuParent?.SetActive(true);
                 totalCoinsParent?.SetActive(true);

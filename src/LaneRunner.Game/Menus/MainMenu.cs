@@ -9,9 +9,9 @@ public class MainMenu : Behaviour
     public static string BundleIdentifier = "";
 
     /// <summary>Raised for the advertising service when the menu is shown and on "Play"; nothing in the game listens.</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
 
-    internal static void ResetStatics() { BundleIdentifier = ""; showAds = null; }
+    internal static void ResetStatics() { BundleIdentifier = ""; ShowAds = null; }
 
     public GameObject? MainMenuParent, CreditsMenuParent, StoreMunuParent, PlayerSelectionmenuParent, missionsParent, exitParent, totalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
@@ -25,7 +25,7 @@ public class MainMenu : Behaviour
     {
         // A run left paused would otherwise freeze the menu's timers.
         Time.timeScale = 1f;
-        BundleIdentifier = PlayerPrefs.GetString("BundleIdentifier");
+        BundleIdentifier = PlayerPrefs.GetString(PrefKeys.BundleIdentifier);
         Notify();
         ShowLinks();
     }
@@ -33,10 +33,10 @@ public class MainMenu : Behaviour
     // The links come from the remote configuration, which may fill them while the menu is up.
     protected override void Update() => ShowLinks();
 
-    private static string MoreLink => PlayerPrefs.GetString("MoreApps");
-    private static string ReviewLink => "market://details?id=" + PlayerPrefs.GetString("BundleIdentifier");
+    private static string MoreLink => PlayerPrefs.GetString(PrefKeys.MoreApps);
+    private static string ReviewLink => "market://details?id=" + PlayerPrefs.GetString(PrefKeys.BundleIdentifier);
     private static bool HasMoreLink => LinkPolicy.IsAllowed(MoreLink);
-    private static bool HasReviewLink => PlayerPrefs.GetString("BundleIdentifier").Length > 0 && LinkPolicy.IsAllowed(ReviewLink);
+    private static bool HasReviewLink => PlayerPrefs.GetString(PrefKeys.BundleIdentifier).Length > 0 && LinkPolicy.IsAllowed(ReviewLink);
 
     private void ShowLinks()
     {
@@ -105,6 +105,6 @@ public class MainMenu : Behaviour
         }
     }
 
-    private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

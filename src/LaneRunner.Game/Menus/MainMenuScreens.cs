@@ -25,8 +25,8 @@ public class MainMenuScreens : Behaviour
     internal static void ResetStatics() => currentScreen = MenuScreens.mainmenu;
 
     public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
-        ByPopupMenuParent, UnSufficentCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
-        UnsufficentCoinsForPlayerselectionMenu, TotalCoinsParent, missionsParent;
+        BuyPopupMenuParent, NotEnoughCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
+        NotEnoughCoinsForCharacterMenu, TotalCoinsParent, missionsParent;
 
     protected override void Start()
     {
@@ -76,11 +76,11 @@ public class MainMenuScreens : Behaviour
         PlayerSelectionParent?.SetActive(false);
         ControlselectionMenuParent?.SetActive(false);
         CredtsMenuParent?.SetActive(false);
-        ByPopupMenuParent?.SetActive(false);
-        UnSufficentCoinsMenuParent?.SetActive(false);
+        BuyPopupMenuParent?.SetActive(false);
+        NotEnoughCoinsMenuParent?.SetActive(false);
         LevelSelectionMenuParent?.SetActive(false);
         StoreMenuParent?.SetActive(false);
-        UnsufficentCoinsForPlayerselectionMenu?.SetActive(false);
+        NotEnoughCoinsForCharacterMenu?.SetActive(false);
         missionsParent?.SetActive(false);
     }
 }

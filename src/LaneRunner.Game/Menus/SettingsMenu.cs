@@ -352,5 +352,5 @@ public class SettingsMenu : Behaviour
         if (t.text != s) t.text = s;
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

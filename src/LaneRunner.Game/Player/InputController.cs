@@ -21,12 +21,12 @@ public class InputController : Behaviour
     public Vector2 startMousePosition;
     public bool doubleTap;
     public float lastThrowTime;
-    public float swipe_Initial_X, swipe_Initial_Y;
-    public float swipe_Final_X, swipe_Final_Y;
-    public int toucheCount;
-    public float present_Input_X, present_Input_Y;
+    public float SwipeInitialX, SwipeInitialY;
+    public float SwipeFinalX, SwipeFinalY;
+    public int TouchCount;
+    public float PresentInputX, PresentInputY;
     public float angle;
-    public float swipe_Distance;
+    public float SwipeDistance;
     public bool swipeUp, swipeDown, swipeLeft, swipeRight;
     /// <summary>Whether a tap consumed at the gate throws the weapon.</summary>
     public bool throwOnTap = true;
@@ -43,8 +43,8 @@ public class InputController : Behaviour
         Static = this;
         playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         _tutorial = gameObject.scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
-        present_Input_X = present_Input_Y = 0f;
-        swipe_Initial_X = swipe_Initial_Y = swipe_Final_X = swipe_Final_Y = 0f;
+        PresentInputX = PresentInputY = 0f;
+        SwipeInitialX = SwipeInitialY = SwipeFinalX = SwipeFinalY = 0f;
     }
 
     protected override void Update()
@@ -77,24 +77,24 @@ public class InputController : Behaviour
         }
 
         if (Input.GetActionKeyDown(GameAction.Roll)) RollPlayer();
-        SpaceBar_Pressed();
+        SpaceBarPressed();
         if (Input.GetActionKeyDown(GameAction.Right)) playerScript?.RightSideMoving();
         if (Input.GetActionKeyDown(GameAction.Left)) playerScript?.LeftSideMoving();
         GamepadStep();
 
-        if (pressed && !_pressOnButton && toucheCount == 0)
+        if (pressed && !_pressOnButton && TouchCount == 0)
         {
-            swipe_Initial_X = swipe_Final_X = pointer.X;
-            swipe_Initial_Y = swipe_Final_Y = pointer.Y;
-            toucheCount = 1;
+            SwipeInitialX = SwipeFinalX = pointer.X;
+            SwipeInitialY = SwipeFinalY = pointer.Y;
+            TouchCount = 1;
         }
-        else if (toucheCount == 1)
+        else if (TouchCount == 1)
         {
-            swipe_Final_X = pointer.X;
-            swipe_Final_Y = pointer.Y;
+            SwipeFinalX = pointer.X;
+            SwipeFinalY = pointer.Y;
         }
-        swipeDirection();
-        if (released) { toucheCount = 0; _pressOnButton = false; }
+        ReadSwipeDirection();
+        if (released) { TouchCount = 0; _pressOnButton = false; }
     }
 
     /// <summary>
@@ -105,17 +105,17 @@ public class InputController : Behaviour
     {
         if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
         _padStickLast = Input.padStick;
-        if (released) { toucheCount = 0; _pressOnButton = false; }
+        if (released) { TouchCount = 0; _pressOnButton = false; }
         else if (Input.GetMouseButton(0))
         {
             // A drag begun before the pause is spent: no swipe or tap when it goes on after it.
             _pressOnButton = true;
-            if (toucheCount == 1) toucheCount = -1;
+            if (TouchCount == 1) TouchCount = -1;
         }
     }
 
     /// <summary>Keyboard jump: a jump key (Space) down asks for a jump, its release withdraws the request.</summary>
-    public void SpaceBar_Pressed()
+    public void SpaceBarPressed()
     {
         if (Input.GetActionKeyDown(GameAction.Jump)) isJump = true;
         if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
@@ -137,15 +137,15 @@ public class InputController : Behaviour
         if (down) RollPlayer();
     }
 
-    private void swipeDirection()
+    private void ReadSwipeDirection()
     {
-        if (toucheCount != 1) return;
-        present_Input_X = swipe_Final_X - swipe_Initial_X;
-        present_Input_Y = swipe_Final_Y - swipe_Initial_Y;
-        float dx = present_Input_X, dy = present_Input_Y;
+        if (TouchCount != 1) return;
+        PresentInputX = SwipeFinalX - SwipeInitialX;
+        PresentInputY = SwipeFinalY - SwipeInitialY;
+        float dx = PresentInputX, dy = PresentInputY;
         angle = dx == 0f ? (dy >= 0f ? float.PositiveInfinity : float.NegativeInfinity) : dy / dx;
-        swipe_Distance = MathF.Sqrt(dx * dx + dy * dy);
-        if (!(swipe_Distance > Screen.width / tSensitivity)) return;
+        SwipeDistance = MathF.Sqrt(dx * dx + dy * dy);
+        if (!(SwipeDistance > Screen.width / tSensitivity)) return;
 
         if (dy > 0f && (angle > 1f || angle < -1f))
         {
@@ -169,10 +169,10 @@ public class InputController : Behaviour
         }
         else
         {
-            toucheCount = 0;
+            TouchCount = 0;
             return;
         }
-        toucheCount = -1;
+        TouchCount = -1;
     }
 
     /// <summary>Rolls when the runner is running (also in the air); counts for the roll mission.</summary>
@@ -181,8 +181,8 @@ public class InputController : Behaviour
         if (playerScript == null) return;
         if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
         {
-            PlayerController.DecrementMission("MissionRoll/SlideCount");
-            playerScript.Slide_Roll();
+            PlayerController.DecrementMission(PrefKeys.MissionRollSlideCount);
+            playerScript.SlideOrRoll();
             isDown = false;
         }
     }
@@ -192,7 +192,7 @@ public class InputController : Behaviour
         if (playerScript == null) return;
         if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
         {
-            SoundController.Static?.playSoundFromName("Shuriken");
+            SoundController.Static?.PlaySoundFromName("Shuriken");
             GameController.Static?.GenerateWeapon();
         }
     }

@@ -26,7 +26,7 @@ public partial class PlayerController
         }
         if (tag.Contains("Obstacle", StringComparison.Ordinal)
             && IsRunLive
-            && CurrentAnimHash != Double_Jump)
+            && CurrentAnimHash != DoubleJumpState)
         {
             FrontalCrash(contact.point);
         }
@@ -39,11 +39,11 @@ public partial class PlayerController
         transform.position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        GameController.Static?.ONGameEnd();
+        GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
-        deathparticle?.SetActive(true);
+        DeathParticle?.SetActive(true);
         Debug.Log("Hit Faillll");
         effects?.Crash(contactPoint);
     }
@@ -63,25 +63,25 @@ public partial class PlayerController
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
     public void RespwanPlayer()
     {
-        destroy_Obsticals_Respwan = GameObject.FindGameObjectsWithTag("Destroy");
-        foreach (var o in destroy_Obsticals_Respwan) Destroy(o);
+        ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
+        foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
         float price = UiControl.Static?.continueCoins ?? 0f;
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), Mathf.RoundToInt(price)));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
-        Invoke("latePlayerAliveOnRespwan", 1f);
-        deathparticle?.SetActive(false);
+        Invoke(nameof(MarkAliveAfterRespawn), 1f);
+        DeathParticle?.SetActive(false);
     }
 
-    private void latePlayerAliveOnRespwan()
+    private void MarkAliveAfterRespawn()
     {
         speed = 10f;
         if (SoundController.Static?.bgSound is AudioSource music) music.enabled = true;
         PlayerEnemyController.Static?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = true;
-        GameController.Static?.ON_GAME_Start();
+        GameController.Static?.StartSpawners();
         UiControl.isGameEnd = false;
     }
 

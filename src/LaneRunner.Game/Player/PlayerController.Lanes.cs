@@ -12,7 +12,7 @@ public partial class PlayerController
 
     private void SideMoving(bool left)
     {
-        Invoke("ResetPlayerHurtCount", 5f);
+        Invoke(nameof(ResetPlayerHurtCount), 5f);
         var probe = ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
         bool blocked = probe != null && (left ? probe.CheckLeftSide() : probe.CheckRightSide());
         if (blocked)
@@ -21,9 +21,9 @@ public partial class PlayerController
             // must not end the run a second time, nor carry a count into a continued run.
             if (!IsRunLive) return;
             if (CurrentAnimHash == runState) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
-            Debug.Log("Debug PlayerHurtCount : " + playeHurtCount);
-            playeHurtCount++;
-            if (playeHurtCount >= 2) SideHitEndOfRun();
+            Debug.Log("Debug PlayerHurtCount : " + HurtCount);
+            HurtCount++;
+            if (HurtCount >= 2) SideHitEndOfRun();
             return;
         }
         if (CurrentState == PlayerStates.PlayerDead) return;
@@ -33,7 +33,7 @@ public partial class PlayerController
             if (currentLane == PlayerLane.three) currentLane = PlayerLane.two;
             else if (currentLane == PlayerLane.two) currentLane = PlayerLane.one;
             else return;
-            DecrementMission("MissionswipeLeftCount");
+            DecrementMission(PrefKeys.MissionswipeLeftCount);
             if (CurrentAnimHash == runState) SetTrigger("LeftTurn");
         }
         else
@@ -41,7 +41,7 @@ public partial class PlayerController
             if (currentLane == PlayerLane.one) currentLane = PlayerLane.two;
             else if (currentLane == PlayerLane.two) currentLane = PlayerLane.three;
             else return;
-            DecrementMission("MissionswipeRightCount");
+            DecrementMission(PrefKeys.MissionswipeRightCount);
             if (CurrentAnimHash == runState) SetTrigger("RightTurn");
         }
         PlaySound("swipe");
@@ -53,7 +53,7 @@ public partial class PlayerController
     /// </summary>
     private void SideHitEndOfRun()
     {
-        GameController.Static?.ONGameEnd();
+        GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         SetTrigger("CrashBack");
         ClearFlightTriggers();
@@ -62,7 +62,7 @@ public partial class PlayerController
         effects?.RunEndJolt();
     }
 
-    private void ResetPlayerHurtCount() => playeHurtCount = 0;
+    internal void ResetPlayerHurtCount() => HurtCount = 0;
 
     private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {

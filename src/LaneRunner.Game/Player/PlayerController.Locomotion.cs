@@ -24,13 +24,13 @@ public partial class PlayerController
         float dt = Time.deltaTime;
         speed = Mathf.Lerp(speed, TopSpeed, increaseSpeedTime);
         presentSpeed = speed;
-        isPlayerOnGround();
+        CheckGrounded();
         PlayerLaneChanging();
 
         var body = controller;
         if (body != null && body.isGrounded)
         {
-            if (GameController.Static != null) GameController.Static.stopObsticalIns = false;
+            if (GameController.Static != null) GameController.Static.StopObstacleSpawning = false;
             moveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * speed), transform.rotation) * speed;
 
             var input = InputController.Static;
@@ -49,13 +49,13 @@ public partial class PlayerController
                     doubleJump = false;
                     jumpSpeed = Mathf.Clamp(speed * 1.6f, 15f, 18f);
                     if (input != null) input.isJump = false;
-                    if (CurrentAnimHash != Double_Jump) SetTrigger("JumpPower");
+                    if (CurrentAnimHash != DoubleJumpState) SetTrigger("JumpPower");
                 }
                 else
                 {
                     SetTrigger("Jump");
                     PlayJumpSound();
-                    DecrementMission("MissionJumpCount");
+                    DecrementMission(PrefKeys.MissionJumpCount);
                     jumpSpeed = speed;
                     if (input != null) input.isJump = false;
                 }
@@ -93,7 +93,7 @@ public partial class PlayerController
         int state = CurrentAnimHash;
         if (state == downStateValue1 || state == downStateValue2)
         {
-            body.center = DownPosistion;
+            body.center = RollingCentre;
             body.height = DownHeight;
         }
         else if (Time.time - lastTimeColliderChange > 0.2f)
@@ -105,7 +105,7 @@ public partial class PlayerController
     }
 
     /// <summary>Starts a roll: the "Roll" animation and its sound.</summary>
-    public void Slide_Roll()
+    public void SlideOrRoll()
     {
         SetTrigger("Roll");
         PlaySound("roll");
@@ -114,12 +114,12 @@ public partial class PlayerController
     private void PlayJumpSound() => PlaySound("Jump");
 
     /// <summary>Probes the ground below for the falling animation, the landing and jump pads.</summary>
-    private void isPlayerOnGround()
+    private void CheckGrounded()
     {
         if (!Physics.Raycast(transform.position, -transform.up, out hit, 5f)) return;
         float now = Time.time;
         int state = CurrentAnimHash;
-        if (hit.distance > 2.8f && state == runState && now - lastDownAnimPlayTime > 1f && state != Double_Jump)
+        if (hit.distance > 2.8f && state == runState && now - lastDownAnimPlayTime > 1f && state != DoubleJumpState)
         {
             SetTrigger("Down");
             lastDownAnimPlayTime = now;

@@ -24,15 +24,15 @@ public partial class PlayerController
 
     private void CollectCoin(GameObject obj, UiControl? ui)
     {
-        var coin = obj.GetComponent<coinControl>() ?? obj.transform.parent?.gameObject.GetComponent<coinControl>();
+        var coin = obj.GetComponent<Coin>() ?? obj.transform.parent?.gameObject.GetComponent<Coin>();
         if (coin != null)
         {
             coin.MoveToPlayer();
             if (isFlyModeIndicator) coin.moveToCoinTarget = true;
             else coin.moveToPlayer = true;
         }
-        SoundController.Static?.playCoinSound();
-        DecrementMission("MissionCoinsCount");
+        SoundController.Static?.PlayCoinSound();
+        DecrementMission(PrefKeys.MissionCoinsCount);
         coinParticle?.Play();
         effects?.CoinTaken(obj.transform.position);
         Coin++;
@@ -49,14 +49,14 @@ public partial class PlayerController
     private void PickMagnet(GameObject pickup, UiControl? ui)
     {
         Announce(ui, "Magnet Power");
-        powerObj_Magnet?.SetActive(true);
+        MagnetObject?.SetActive(true);
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MagnetRed);
-        DecrementMission("MissionMagnetPowerCount");
+        DecrementMission(PrefKeys.MissionMagnetPowerCount);
         ui?.magnetIndicator?.SetActive(true);
         isMagnetIndicator = true;
         RaiseSwitchOnMagnetPower();
-        coinControl.isONMagetPower = true;
+        Run.Coin.IsMagnetOn = true;
         Destroy(pickup);
     }
 
@@ -65,7 +65,7 @@ public partial class PlayerController
         Announce(ui, " Score Multiplier");
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MultiplierPurple);
-        DecrementMission("Mission2XPowerCount");
+        DecrementMission(PrefKeys.Mission2XPowerCount);
         ui?.multiplierIndicator?.SetActive(true);
         if (ui != null) ui.multiplierValue *= 2;
         isMultiplierIndicator = true;
@@ -80,7 +80,7 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.ShoeGreen);
         powerJump = true;
-        DecrementMission("MissionJumpPowerCount");
+        DecrementMission(PrefKeys.MissionJumpPowerCount);
         ui?.playerInJumpIndicator?.SetActive(true);
         isJumpModeIndicator = true;
         shoe1?.SetActive(true);
@@ -96,14 +96,14 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.JetOrange);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
-        powerObj_JetPack?.SetActive(true);
-        DecrementMission("MissionFlyPowerCount");
+        JetPackObject?.SetActive(true);
+        DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
         ui?.playerInFlyIndicator?.SetActive(true);
         isFlyModeIndicator = true;
         SetTrigger("JetPackJump");
-        GameController.Static?.GenerateCoins_FlyMode();
-        if (GameController.Static != null) GameController.Static.stopObsticalIns = true;
+        GameController.Static?.GenerateFlyModeCoins();
+        if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
         Debug.Log("Is Flyyy");
@@ -118,48 +118,48 @@ public partial class PlayerController
 
     private void Smash(GameObject obj, bool barrel)
     {
-        DecrementMission(barrel ? "MissionDestroyBarrelCount" : "MissionDestroyPotsCount");
+        DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
         if (barrel) isBarrelBroken = true; else isPotBroken = true;
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
-        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + barrelPotTouche_Count);
-        barrelPotTouche_Count++;
-        if (barrelPotTouche_Count == hitCount)
+        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
+        BarrelPotHitCount++;
+        if (BarrelPotHitCount == hitCount)
         {
             SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
             CurrentState = PlayerStates.PlayerDead;
             SetTrigger("CrashBack");
             ClearFlightTriggers();
-            GameController.Static?.ONGameEnd();
+            GameController.Static?.OnRunLost();
             UiControl.Static?.ContinueScreen();
             effects?.RunEndJolt();
         }
-        Invoke("ResetBarrelPotCount", 5f);
+        Invoke(nameof(ResetBarrelPotCount), 5f);
         Destroy(obj);
     }
 
     private void ResetBarrelPotCount()
     {
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Idle);
-        barrelPotTouche_Count = 0;
+        BarrelPotHitCount = 0;
     }
 
     // ---- switch-offs, called when a power-up's bar runs out ----
 
-    public void switchOffMagnet()
+    public void SwitchOffMagnet()
     {
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
-        coinControl.isONMagetPower = false;
+        Run.Coin.IsMagnetOn = false;
         isMagnetIndicator = false;
-        powerObj_Magnet?.SetActive(false);
+        MagnetObject?.SetActive(false);
         ui?.magnetIndicator?.SetActive(false);
-        RaiseSwitchOFFMagnetPower();
+        RaiseSwitchOffMagnetPower();
     }
 
-    public void switchOffMultiplier()
+    public void SwitchOffMultiplier()
     {
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.progressBarScript?.multiplierProgressBar);
@@ -167,7 +167,7 @@ public partial class PlayerController
         Debug.Log("Star Off");
         if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
         ui?.multiplierIndicator?.SetActive(false);
-        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
     }
 
     public void JetPackPowerReset()
@@ -183,7 +183,7 @@ public partial class PlayerController
         if (flying) SetTrigger("JetPackLand");
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         playerAnimator?.ResetTrigger("JetPackFly");
-        powerObj_JetPack?.SetActive(false);
+        JetPackObject?.SetActive(false);
         if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
         if (flying)
         {
@@ -201,7 +201,7 @@ public partial class PlayerController
         var ui = UiControl.Static;
         powerJump = false;
         ui?.playerInJumpIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressbar);
+        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressBar);
         isJumpModeIndicator = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);

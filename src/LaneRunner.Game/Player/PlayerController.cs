@@ -12,10 +12,10 @@ public partial class PlayerController : Behaviour
     public enum PlayerLane { one = 0, two = 1, three = 2 }
 
     // ---- process-wide ----
-    public static event EventHandler? switchOnMagnetPower;
-    public static event EventHandler? switchOFFMagnetPower;
+    public static event EventHandler? SwitchOnMagnetPower;
+    public static event EventHandler? SwitchOffMagnetPower;
     /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
-    public static event EventHandler? gameEnded;
+    public static event EventHandler? GameEnded;
     public static event EventHandler? DestroyUpCoins;
     public static Vector3 thisPosition;
     public static bool doubleJump;
@@ -26,7 +26,7 @@ public partial class PlayerController : Behaviour
 
     internal static void ResetStatics()
     {
-        switchOnMagnetPower = switchOFFMagnetPower = gameEnded = DestroyUpCoins = null;
+        SwitchOnMagnetPower = SwitchOffMagnetPower = GameEnded = DestroyUpCoins = null;
         Run.CoinRegistry.Clear();
         thisPosition = Vector3.Zero;
         doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
@@ -37,23 +37,23 @@ public partial class PlayerController : Behaviour
     internal static void RaiseSwitchOnMagnetPower()
     {
         Run.CoinRegistry.MagnetOn();
-        switchOnMagnetPower?.Invoke(null, EventArgs.Empty);
+        SwitchOnMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
-    internal static void RaiseSwitchOFFMagnetPower()
+    internal static void RaiseSwitchOffMagnetPower()
     {
         Run.CoinRegistry.MagnetOff();
-        switchOFFMagnetPower?.Invoke(null, EventArgs.Empty);
+        SwitchOffMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
     internal static void RaiseGameEnded()
     {
         Run.CoinRegistry.GameEnded();
-        gameEnded?.Invoke(null, EventArgs.Empty);
+        GameEnded?.Invoke(null, EventArgs.Empty);
     }
 
     internal static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
-    internal static bool HasGameEndedListeners => gameEnded != null || Run.CoinRegistry.Count > 0;
+    internal static bool HasGameEndedListeners => GameEnded != null || Run.CoinRegistry.Count > 0;
 
     // ---- tuning ----
     public float speed = 10f;
@@ -64,7 +64,7 @@ public partial class PlayerController : Behaviour
     public float StandingHeight;
     public float DownHeight;
     public Vector3 StandingPosition;
-    public Vector3 DownPosistion;
+    public Vector3 RollingCentre;
     public float tilt;
     public float flyHeight;
     public float flySpeed;
@@ -74,12 +74,12 @@ public partial class PlayerController : Behaviour
     // ---- scene references ----
     public Animator? playerAnimator;
     public GameObject? ObstacleCheck;
-    public GameObject? powerObj_JetPack;
-    public GameObject? powerObj_Magnet;
+    public GameObject? JetPackObject;
+    public GameObject? MagnetObject;
     public GameObject? shoe1;
     public GameObject? shoe2;
     public GameObject? PForJet;
-    public GameObject? deathparticle;
+    public GameObject? DeathParticle;
     public ParticleSystem? Starparticle;
     public ParticleSystem? coinParticle;
     /// <summary>Dust, sparks and the crash burst (looks only; no rule reads it).</summary>
@@ -90,7 +90,7 @@ public partial class PlayerController : Behaviour
     // ---- run-time state ----
     public Vector3 moveDirection;
     public CharacterController? controller;
-    public Transform? thisTranfrom;
+    public Transform? RunnerTransform;
     public int Coin;
     public int hitCount;
     public PlayerStates CurrentState = PlayerStates.PlayerAlive;
@@ -99,21 +99,21 @@ public partial class PlayerController : Behaviour
     public float targetLanePosition;
     public float lanePosition;
     public PlayerLane currentLane = PlayerLane.two;
-    public GameObject[] destroy_Obsticals_Respwan = Array.Empty<GameObject>();
+    public GameObject[] ObstaclesClearedOnRespawn = Array.Empty<GameObject>();
     public bool isMagnetIndicator;
     public bool isMultiplierIndicator;
     public bool isFlyModeIndicator;
     public bool isJumpModeIndicator;
-    public int barrelPotTouche_Count;
+    public int BarrelPotHitCount;
     public float lastTriggerJumpTime;
     public RaycastHit hit;
     public float lastDownAnimPlayTime;
-    public int playeHurtCount;
+    public int HurtCount;
     /// <summary>Set by the on-screen direction buttons (−1, 0, 1); nothing else reads it.</summary>
     public float HorizontalLerpTarget;
 
     // ---- animation vocabulary (hashes of full state names, layer 0) ----
-    public int runState, downStateValue1, downStateValue2, downStateValue3, Double_Jump;
+    public int runState, downStateValue1, downStateValue2, downStateValue3, DoubleJumpState;
 
     protected override void Awake()
     {
@@ -121,20 +121,20 @@ public partial class PlayerController : Behaviour
         downStateValue1 = Animator.StringToHash("Base Layer.Slide");
         downStateValue2 = Animator.StringToHash("Base Layer.Roll");
         downStateValue3 = Animator.StringToHash("Base Layer.Down");
-        Double_Jump = Animator.StringToHash("Base Layer.Double_Jump");
+        DoubleJumpState = Animator.StringToHash("Base Layer.Double_Jump");
     }
 
     protected override void Start()
     {
-        powerObj_JetPack?.SetActive(false);
-        powerObj_Magnet?.SetActive(false);
+        JetPackObject?.SetActive(false);
+        MagnetObject?.SetActive(false);
         isPlayerDead = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);
         controller = GetComponent<CharacterController>();
-        thisTranfrom = transform;
+        RunnerTransform = transform;
 
-        int index = Playerselection.PlayerIndex;
+        int index = PlayerSelection.PlayerIndex;
         if (index >= 0 && index <= 3)
         {
             if (playerMaterial != null && index < playerTextures.Length) playerMaterial.mainTexture = playerTextures[index];
@@ -154,5 +154,5 @@ public partial class PlayerController : Behaviour
     /// <summary>Reads a mission counter and writes it back one lower.</summary>
     internal static void DecrementMission(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
 
-    private static void PlaySound(string clip) => Companions.SoundController.Static?.playSoundFromName(clip);
+    private static void PlaySound(string clip) => Companions.SoundController.Static?.PlaySoundFromName(clip);
 }

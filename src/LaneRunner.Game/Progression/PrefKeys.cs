@@ -2,8 +2,8 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// Every key the game keeps in the preference store, spelled exactly as stored, with its type and the
-/// default its readers pass. Code still reads and writes the store directly and passes its own default
-/// at each read; this class only names the keys. Counters and totals are updated read-modify-write.
+/// default its readers pass. Every read and write of the store names its key through this class (the
+/// readers still pass their own default at each read). Counters and totals are updated read-modify-write.
 /// A constant is named after its key with the first letter in upper case and the characters a name
 /// cannot hold left out ("MissionRoll/SlideCount" is <see cref="MissionRollSlideCount"/>); "2XPower" is
 /// <see cref="TwoXPower"/>.

@@ -10,20 +10,20 @@ public class StoreMenu : Behaviour
 {
     public List<GameObject> MagnetIndicators = new(), multiplierIndicators = new(), flyIndicators = new(), jumpIndicators = new();
     public Text? magnetCostText, multiplierCostText, flyCostText, jumpCostText;
-    public Text? MagnetFull, MultiplayerFull, flyFullText, jumpFullText;
+    public Text? MagnetFull, MultiplierFull, flyFullText, jumpFullText;
     public GameObject? StoreMenuParent;
     public GameObject? mainMenuParent;
-    public GameObject? unSufficentCoinsParent;
+    public GameObject? NotEnoughCoinsParent;
     /// <summary>Scene time of the last price-label refresh.</summary>
     public float lastTime;
 
     /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
     private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
 
-    private static readonly Upgrade Magnet = new("MagnetPower", "MagnetCost", 1000, "MagnetCount_Ingame", 1, v => v + 2);
-    private static readonly Upgrade Multiplier = new("Multiplier", "MultiplierCost", 2000, "MultiplierCount_Ingame", 1, v => v * 2);
-    private static readonly Upgrade Fly = new("Fly", "FlyCost", 3000, "FlyPower_Ingame", 0, v => v + 2);
-    private static readonly Upgrade Jump = new("Jump", "JumpCost", 4000, "JumpPower_Ingame", 0, v => v + 2);
+    private static readonly Upgrade Magnet = new(PrefKeys.MagnetPower, PrefKeys.MagnetCost, 1000, PrefKeys.MagnetCount_Ingame, 1, v => v + 2);
+    private static readonly Upgrade Multiplier = new(PrefKeys.Multiplier, PrefKeys.MultiplierCost, 2000, PrefKeys.MultiplierCount_Ingame, 1, v => v * 2);
+    private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.FlyPower_Ingame, 0, v => v + 2);
+    private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpPower_Ingame, 0, v => v + 2);
 
     protected override void Start()
     {
@@ -62,8 +62,8 @@ public class StoreMenu : Behaviour
     {
         switch (ButtonName)
         {
-            case "BuyMagnet": IncraseMagnetPower(); break;
-            case "BuyMultiplier": IncraseMultipiler(); break;
+            case "BuyMagnet": IncreaseMagnetPower(); break;
+            case "BuyMultiplier": IncreaseMultiplier(); break;
             case "BuyFlyPower": IncreaseFlyPower(); break;
             case "BuyJumpPower": IncreaseJumpPower(); break;
             case "Back":
@@ -72,11 +72,11 @@ public class StoreMenu : Behaviour
                 break;
             default: return;
         }
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
     }
 
-    public void IncraseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
-    public void IncraseMultipiler() => Purchase(Multiplier, multiplierIndicators, MultiplayerFull, multiplierCostText);
+    public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
+    public void IncreaseMultiplier() => Purchase(Multiplier, multiplierIndicators, MultiplierFull, multiplierCostText);
     public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText, flyCostText);
     public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText, jumpCostText);
 
@@ -93,7 +93,7 @@ public class StoreMenu : Behaviour
                 if (fullLabel != null) fullLabel.text = "Full";
                 return;
             }
-            unSufficentCoinsParent?.SetActive(true);
+            NotEnoughCoinsParent?.SetActive(true);
             StoreMenuParent?.SetActive(false);
             return;
         }

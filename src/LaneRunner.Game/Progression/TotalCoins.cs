@@ -14,7 +14,7 @@ public class TotalCoins : Behaviour
     /// <summary>Spendable balance: "TotalCoins" + "AddMissionCoins" as of the last recomputation.</summary>
     public int totalCoins;
     /// <summary>Shows the banked coins only.</summary>
-    public Text? TotalCoinstext;
+    public Text? TotalCoinsText;
 
     private bool _published;
 
@@ -36,27 +36,27 @@ public class TotalCoins : Behaviour
 
     public void UpdateCoins()
     {
-        totalCoins = Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), PlayerPrefs.GetInt("AddMissionCoins", 0));
-        if (TotalCoinstext != null) TotalCoinstext.text = PlayerPrefs.GetInt("TotalCoins", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Debug.Log("Total Coins=" + PlayerPrefs.GetInt("TotalCoins", 0));
-        Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt("AddMissionCoins", 0));
+        totalCoins = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
+        if (TotalCoinsText != null) TotalCoinsText.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Debug.Log("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
+        Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
     }
 
     public void AddCoins(int AddingCoins)
     {
         // Held at the integer limits: a huge bank never wraps round to a debt.
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingAdd(PlayerPrefs.GetInt("TotalCoins", 0), AddingCoins));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), AddingCoins));
         UpdateCoins();
     }
 
     public void SubtractCoins(int SubtractingCoins)
     {
         // No floor: spending may leave a debt, but it never wraps round to a fortune.
-        PlayerPrefs.SetInt("TotalCoins", Mathf.SaturatingSubtract(PlayerPrefs.GetInt("TotalCoins", 0), SubtractingCoins));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), SubtractingCoins));
         UpdateCoins();
     }
 
-    public int getCoinCount() => PlayerPrefs.GetInt("TotalCoins", 0);
+    public int GetCoinCount() => PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
 
     /// <summary>Erases every stored value (an entry point for tools; the game does not call it).</summary>
     public void ClearCoins() => PlayerPrefs.DeleteAll();

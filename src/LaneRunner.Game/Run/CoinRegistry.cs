@@ -7,18 +7,18 @@ namespace LaneRunner.Game.Run;
 /// </summary>
 public static class CoinRegistry
 {
-    private static readonly List<coinControl> Coins = new();
+    private static readonly List<Coin> Coins = new();
 
     public static int Count => Coins.Count;
 
-    internal static void Add(coinControl coin)
+    internal static void Add(Coin coin)
     {
         if (coin.registrySlot >= 0) return;
         coin.registrySlot = Coins.Count;
         Coins.Add(coin);
     }
 
-    internal static void Remove(coinControl coin)
+    internal static void Remove(Coin coin)
     {
         int slot = coin.registrySlot;
         if (slot < 0) return;
@@ -37,11 +37,11 @@ public static class CoinRegistry
     }
 
     /// <summary>The magnet came on: every coin grows its volume.</summary>
-    internal static void MagnetOn() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].onMagenetPower(); }
+    internal static void MagnetOn() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].OnMagnetPower(); }
 
     /// <summary>The magnet went off: every coin gets its normal volume back.</summary>
-    internal static void MagnetOff() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].offMagenetPower(); }
+    internal static void MagnetOff() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].OffMagnetPower(); }
 
     /// <summary>The game ended: every coin goes.</summary>
-    internal static void GameEnded() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].onGameEnd(); }
+    internal static void GameEnded() { for (int i = Coins.Count - 1; i >= 0; i--) if (i < Coins.Count) Coins[i].OnGameEnd(); }
 }

@@ -7,7 +7,7 @@ public partial class GameController
     public List<Template> World2 = new();
     /// <summary>Length of one slot along z (scene data; longer than the 55-unit trigger).</summary>
     public float NewWayDistance;
-    public int newWay_Index = 2;
+    public int NewWayIndex = 2;
     public int selectedGroundIndex;
     public GameObject? CreatedObj;
 
@@ -20,8 +20,8 @@ public partial class GameController
         if (list.Count == 0) list = World1;
         selectedGroundIndex = Random.Range(0, list.Count - 1);
         var template = list[selectedGroundIndex];
-        CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * newWay_Index), Quaternion.Identity);
-        var destroyer = CreatedObj.GetComponent<groundDestroyer>();
+        CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * NewWayIndex), Quaternion.Identity);
+        var destroyer = CreatedObj.GetComponent<GroundRemover>();
         if (destroyer != null) destroyer.canBeDestroyed = true;
         // Where the theme changes, the new segment's first units take on the look of the one
         // before, so there is no hard seam between them.
@@ -31,6 +31,6 @@ public partial class GameController
             float start = CreatedObj.transform.position.Z + piece.from;
             piece.JoinAfter(TrackPiece.ThemeAt(gameObject.scene, start - 1f));
         }
-        newWay_Index++;
+        NewWayIndex++;
     }
 }

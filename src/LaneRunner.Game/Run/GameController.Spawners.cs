@@ -7,25 +7,25 @@ public partial class GameController
 {
     public Template[] powerUps = Array.Empty<Template>();
     public Template[] coins = Array.Empty<Template>();
-    public Template[] coins_FlyMode = Array.Empty<Template>();
+    public Template[] FlyModeCoins = Array.Empty<Template>();
     public Template? shuriken;
     public Template? brokenBarrel;
     public Template? brokenPot;
     public List<GameObject> upCoins = new();
     public int newPowerUp = 1;
     public int newCoins = 1;
-    public int coin_Index;
+    public int CoinIndex;
     public int countShuriken;
-    public float flyCointTicks = 51f;
+    public float FlyCoinTicks = 51f;
     public GameObject? barrel, pot;
 
     internal static void ResetSpawnerStatics() { }
 
     private static float RunnerZ => PlayerController.thisPosition.Z;
 
-    private void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
+    internal void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
 
-    private void GeneratePowerUps()
+    internal void GeneratePowerUps()
     {
         if (powerUps.Length == 0) return;
         var template = powerUps[Random.Range(0, powerUps.Length)];
@@ -34,30 +34,30 @@ public partial class GameController
         newPowerUp++;
     }
 
-    private void GenerateCoins()
+    internal void GenerateCoins()
     {
-        if (coin_Index >= coins.Length) coin_Index = 0;
+        if (CoinIndex >= coins.Length) CoinIndex = 0;
         if (coins.Length == 0) return;
         var template = coins[Random.Range(0, coins.Length)];
         var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * newCoins), Quaternion.Identity);
-        copy.name = "Coin " + coin_Index;
-        coin_Index++;
+        copy.name = "Coin " + CoinIndex;
+        CoinIndex++;
         newCoins++;
     }
 
     /// <summary>Lays the line of coin groups at flight altitude.</summary>
-    public void GenerateCoins_FlyMode()
+    public void GenerateFlyModeCoins()
     {
-        if (coins_FlyMode.Length == 0) return;
-        for (int i = 1; i < PlayerPrefs.GetInt("FlyPower_Ingame", 0) + 12; i++)
+        if (FlyModeCoins.Length == 0) return;
+        for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 0) + 12; i++)
         {
-            var template = coins_FlyMode[Random.Range(0, coins_FlyMode.Length - 1)];
+            var template = FlyModeCoins[Random.Range(0, FlyModeCoins.Length - 1)];
             upCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
         }
     }
 
     /// <summary>Removes the flight coin line when the jet-pack ends.</summary>
-    public void onDestoryUPCoinsCall(object? sender, EventArgs e)
+    public void OnDestroyUpCoinsCall(object? sender, EventArgs e)
     {
         foreach (var c in upCoins) if (c != null && !c.IsDestroyed) Destroy(c);
     }
@@ -74,7 +74,7 @@ public partial class GameController
     public void GenerateBrokenBarrel()
     {
         if (brokenBarrel == null) return;
-        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.brokenBarrrel);
+        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
     }
 
     public void GenerateBrokenPots()

@@ -14,13 +14,13 @@ public partial class GameController : Behaviour
     public static event GAMESTATE? onGameStateChange;
 #pragma warning restore CS0067
     /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
-    public static event EventHandler? ShowADD;
+    public static event EventHandler? ShowAd;
 
     internal static void ResetStatics()
     {
         Static = null;
         onGameStateChange = null;
-        ShowADD = null;
+        ShowAd = null;
         ResetSpawnerStatics();
     }
 
@@ -48,7 +48,7 @@ public partial class GameController : Behaviour
         }
         set => _mainCameraTrans = value;
     }
-    public bool stopObsticalIns;
+    public bool StopObstacleSpawning;
     public bool isGamePaused;
 
     private bool _firstFrameDone;
@@ -58,15 +58,15 @@ public partial class GameController : Behaviour
         Static = this;
         _mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2, true);
-        PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
-        InvokeRepeating("ChangeWorld", 25f, 15f);
-        Invoke("DestroyStartingWorld", 10f);
+        PlayerController.DestroyUpCoins += OnDestroyUpCoinsCall;
+        InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
+        Invoke(nameof(DestroyStartingWorld), 10f);
     }
 
     protected override void OnDisable()
     {
         CancelInvoke();
-        PlayerController.DestroyUpCoins -= onDestoryUPCoinsCall;
+        PlayerController.DestroyUpCoins -= OnDestroyUpCoinsCall;
     }
 
     protected override void Update()
@@ -86,36 +86,36 @@ public partial class GameController : Behaviour
     }
 
     /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
-    public void ON_GAME_Start()
+    public void StartSpawners()
     {
-        InvokeRepeating("GenerateObstacles", 2f, 1f);
-        InvokeRepeating("GeneratePowerUps", 20f, 50f);
-        InvokeRepeating("GenerateCoins", 2f, 10f);
-        stopObsticalIns = false;
+        InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
+        InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
+        InvokeRepeating(nameof(GenerateCoins), 2f, 10f);
+        StopObstacleSpawning = false;
     }
 
     /// <summary>The run is lost: music off, the game-over sound, spawners stopped.</summary>
-    public void ONGameEnd()
+    public void OnRunLost()
     {
         var sound = Companions.SoundController.Static;
         if (sound?.bgSound != null) sound.bgSound.enabled = false;
-        sound?.playSoundFromName("GameOver");
-        CancelInvoke("GenerateObstacles");
-        CancelInvoke("GeneratePowerUps");
-        CancelInvoke("GenerateCoins");
+        sound?.PlaySoundFromName("GameOver");
+        CancelInvoke(nameof(GenerateObstacles));
+        CancelInvoke(nameof(GeneratePowerUps));
+        CancelInvoke(nameof(GenerateCoins));
     }
 
     /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
-    public void ON_GAME_END()
+    public void CleanUpAfterRun()
     {
-        CancelInvoke("DestroyStartingWorld");
-        stopObsticalIns = true;
-        ShowADD?.Invoke(null, EventArgs.Empty);
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<curverSetter>();
+        CancelInvoke(nameof(DestroyStartingWorld));
+        StopObstacleSpawning = true;
+        ShowAd?.Invoke(null, EventArgs.Empty);
+        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = false;
     }
 
-    private void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
+    internal void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
 
     private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
 }

@@ -7,7 +7,7 @@ public class ObstacleMoving : Behaviour
 }
 
 /// <summary>Once it has been on screen, rolls along its own −z axis at 20 units per second.</summary>
-public class ObstacleMoving_Cart : Behaviour
+public class MovingCart : Behaviour
 {
     public bool isVisible;
     protected override void OnBecameVisible() => isVisible = true;
@@ -24,7 +24,7 @@ public class WheelsRotating : Behaviour
 }
 
 /// <summary>Spins the parts of the magnet pick-up.</summary>
-public class MagetRott : Behaviour
+public class MagnetSpin : Behaviour
 {
     public GameObject? obj1, obj2, obj3, obj4, obj5;
     public float speed, speed2;
@@ -59,7 +59,7 @@ public class ScrollingUv : Behaviour
 }
 
 /// <summary>Moves its local position toward a target, then switches itself off.</summary>
-public class camTargetMovement : Behaviour
+public class LocalTargetMover : Behaviour
 {
     public Vector3 targetPosition;
     public float speed;

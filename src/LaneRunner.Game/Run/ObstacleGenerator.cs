@@ -19,7 +19,7 @@ public class ObstacleGenerator : Behaviour
     public void CreateNewObstacle()
     {
         var game = GameController.Static;
-        if (game != null && game.stopObsticalIns) return;
+        if (game != null && game.StopObstacleSpawning) return;
         if (Player.PlayerController.isPlayerDead) return;
         if (game != null && game.isGamePaused) return;
         float runnerZ = Player.PlayerController.thisPosition.Z;
@@ -32,5 +32,5 @@ public class ObstacleGenerator : Behaviour
         ObjCount++;
     }
 
-    public void resetObstacles() => ObjCount = 0;
+    public void ResetObstacles() => ObjCount = 0;
 }

@@ -4,7 +4,7 @@ using LaneRunner.Game.Player;
 namespace LaneRunner.Game.Run;
 
 /// <summary>A weight an obstacle template may carry; the spawner draws every template equally.</summary>
-public class obstacleWeight : Behaviour
+public class ObstacleWeight : Behaviour
 {
     public int weight = 1;
 }
@@ -12,24 +12,24 @@ public class obstacleWeight : Behaviour
 /// <summary>Reveals one hidden power-up of a breakable object, at most once a minute.</summary>
 public class RandomPowerUpSelect : Behaviour
 {
-    public static float lasTime;
+    public static float LastTime;
     public static int ObjectCount;
 
-    internal static void ResetStatics() { lasTime = 0f; ObjectCount = 0; }
+    internal static void ResetStatics() { LastTime = 0f; ObjectCount = 0; }
 
     public GameObject[] powerUps = Array.Empty<GameObject>();
 
     protected override void Awake()
     {
-        if (Time.time - lasTime <= 60f && ObjectCount != 0) return;
+        if (Time.time - LastTime <= 60f && ObjectCount != 0) return;
         if (powerUps.Length > 0)
         {
             var chosen = powerUps[Random.Range(0, powerUps.Length)];
             chosen.SetActive(true);
             chosen.transform.SetParent(null, true);
         }
-        PlayerPrefs.SetInt("brokenCount", PlayerPrefs.GetInt("brokenCount", 0) + 1);
-        lasTime = Time.time;
+        PlayerPrefs.SetInt(PrefKeys.BrokenCount, PlayerPrefs.GetInt(PrefKeys.BrokenCount, 0) + 1);
+        LastTime = Time.time;
         ObjectCount++;
     }
 }
@@ -46,7 +46,7 @@ public class CoinRandomActivation : Behaviour
 }
 
 /// <summary>A hidden lane marker that flags itself for a moment when an obstacle passes through.</summary>
-public class laneBusy : Behaviour
+public class LaneBusyMarker : Behaviour
 {
     public bool IsBusy;
     public float lastTime;
@@ -63,7 +63,7 @@ public class laneBusy : Behaviour
         IsBusy = true;
         Tint(Color.red);
         lastTime = Time.time;
-        Invoke("lateDeactive", 0.8f);
+        Invoke(nameof(LateDeactivate), 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -71,7 +71,7 @@ public class laneBusy : Behaviour
         if (other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal) && Time.time - lastTime > 1f) Tint(Color.white);
     }
 
-    private void lateDeactive()
+    private void LateDeactivate()
     {
         Tint(Color.white);
         IsBusy = false;
@@ -96,7 +96,7 @@ public class DoubleJumpMover : Behaviour
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
         PlayerController.doubleJump = true;
         if (InputController.Static != null) InputController.Static.isJump = true;
-        SoundController.Static?.playSoundFromName("jumpTrigger");
+        SoundController.Static?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.enabled = false;
     }

@@ -125,7 +125,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { center = new Vector3(0, 1.3f, -0.62f), size = new Vector3(2.2f, 2.5f, 4.6f) });
                 Top(o, 2.2f, 2.55f, 4.6f, -0.62f);
                 o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                o.AddComponent<ObstacleMoving_Cart>();
+                o.AddComponent<MovingCart>();
                 Visual(o, PropArt.CartBody);
                 foreach (var at0 in PropArt.CartWheelOffsets)
                 {
@@ -161,7 +161,7 @@ public static class Course
                 var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
                 marker.layer = Layers.Markers;
                 marker.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 2f, 2f), center = new Vector3(0, 1, 0) });
-                marker.AddComponent<laneBusy>();
+                marker.AddComponent<LaneBusyMarker>();
                 break;
             }
             case Kind.Barrel:
@@ -223,7 +223,7 @@ public static class Course
         coin.layer = Layers.Coins;
         coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1f, 1f, 1f) });
         Visual(coin, PickupArt.Coin);
-        coin.AddComponent<coinControl>();
+        coin.AddComponent<Coin>();
         if (hidden) coin.SetActive(false);
         return coin;
     }
@@ -309,7 +309,7 @@ public static class Course
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
         var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
         Visual(spin, mesh);
-        go.AddComponent(new MagetRott { obj1 = spin, speed = 120f });
+        go.AddComponent(new MagnetSpin { obj1 = spin, speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
     }
@@ -345,7 +345,7 @@ public static class Course
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
         model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, sharedMaterial = SharedMaterials.White("shuriken") });
-        go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, particalEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
+        go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
 

@@ -1,5 +1,6 @@
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Hud;
+using LaneRunner.Game.Content;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -31,7 +32,7 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        if (scene.Host.Prefs.GetInt("tutorials", 0) <= 1) BuildTutorial(scene, root, hud);
+        if (scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1) BuildTutorial(scene, root, hud);
         else BuildCountDown(scene, root, hud);
 
         // Later panels are drawn over earlier ones.
@@ -49,11 +50,11 @@ public static class HudBuilder
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Pause, HudShapes.Pause).focusable = false;
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Pause, HudShapes.Pause).focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
-        HudShapes.Icon(scene, coins, "CoinIcon", HudIcons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
+        HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
         ui.coinsCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.Rect(ui.coinsCountText.gameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
@@ -101,14 +102,14 @@ public static class HudBuilder
             return row;
         }
 
-        ui.magnetIndicator = Indicator("MagnetIndicator", HudIcons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
-        ui.multiplierIndicator = Indicator("MultiplierIndicator", HudIcons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
-        ui.playerInFlyIndicator = Indicator("JetPackIndicator", HudIcons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
-        ui.playerInJumpIndicator = Indicator("JumpShoesIndicator", HudIcons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
+        ui.magnetIndicator = Indicator("MagnetIndicator", Icons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
+        ui.multiplierIndicator = Indicator("MultiplierIndicator", Icons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
+        ui.playerInFlyIndicator = Indicator("JetPackIndicator", Icons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
+        ui.playerInJumpIndicator = Indicator("JumpShoesIndicator", Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
         bars.magnetProgressBar = magnet;
         bars.multiplierProgressBar = mult;
         bars.flyModeProgressBar = fly;
-        bars.jumpModeProgressbar = jump;
+        bars.jumpModeProgressBar = jump;
     }
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
@@ -116,7 +117,7 @@ public static class HudBuilder
         // Completed mission task: drops in from above the top edge.
         var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
             0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.moveIndicatorAnim);
-        HudShapes.Icon(scene, mission, "Check", HudIcons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
+        HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
         ui.missionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
         UiKit.Rect(ui.missionCompletedText.gameObject).Stretch(74f, 0f, 16f, 0f);
 
@@ -130,7 +131,7 @@ public static class HudBuilder
         // It moves only up and down, so no part of it ever hangs past the right edge of the screen.
         var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
             1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.highestScoreAnim);
-        HudShapes.Icon(scene, best, "Trophy", HudIcons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
+        HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
         UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
         ui.highestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
     }
@@ -187,10 +188,10 @@ public static class HudBuilder
             swipeInfo = info,
             tutorialParent = panel,
             hud = hud,
-            swipeLeft_Obj = left,
-            swiperight_Obj = right,
-            swipeUp_Obj = up,
-            swipeDown_Obj = down,
+            SwipeLeftHint = left,
+            SwipeRightHint = right,
+            SwipeUpHint = up,
+            SwipeDownHint = down,
             deviceHint = hint,
         });
     }
@@ -239,8 +240,8 @@ public static class HudBuilder
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
         UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);
-        HudShapes.Icon(scene, frame, "HeartLeft", HudIcons.Heart, HudShapes.Heart, 0f, 1f, 34f, -26f, 54f);
-        HudShapes.Icon(scene, frame, "HeartRight", HudIcons.Heart, HudShapes.Heart, 1f, 1f, -34f, -26f, 54f);
+        HudShapes.Icon(scene, frame, "HeartLeft", Icons.Heart, HudShapes.Heart, 0f, 1f, 34f, -26f, 54f);
+        HudShapes.Icon(scene, frame, "HeartRight", Icons.Heart, HudShapes.Heart, 1f, 1f, -34f, -26f, 54f);
 
         // The countdown circle: a dark ring that fills with gold; the digit counts 10 down to 0.
         var circle = HudShapes.Group(scene, frame, "Countdown", 0.5f, 0.5f, 0f, 64f, 156f);
@@ -257,10 +258,10 @@ public static class HudBuilder
         var inner = UiKit.Box(scene, circle, "Inner", 0.5f, 0.5f, 0f, 0f, 120f, 120f, UiKit.PanelFill, 60f);
         NoHit(inner);
         var digit = UiKit.Label(scene, circle, "Digit", "10", 0.5f, 0.5f, 0f, 0f, 120f, 120f, 64f);
-        fillGo.AddComponent(new CounNuberss { Countext = digit });
+        fillGo.AddComponent(new ContinueCountdownDigit { CountText = digit });
 
-        HudShapes.Icon(scene, frame, "PriceCoin", HudIcons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
-        ui.cointinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
+        ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.priceColor = UiKit.Gold;
         ui.priceShortColor = PriceShort;
@@ -268,7 +269,7 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
+        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
         UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
         screen.SetActive(false);
@@ -277,11 +278,11 @@ public static class HudBuilder
     private static void BuildNotEnoughCoins(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "NotEnoughCoins");
-        ui.unSufficentCoins = screen;
+        ui.NotEnoughCoins = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.5f);
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
-        HudShapes.Icon(scene, frame, "Coin", HudIcons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
+        HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
         UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, ui.OnButtonClick);
@@ -307,9 +308,9 @@ public static class HudBuilder
             return row;
         }
 
-        Row("DistanceRow", "DISTANCE", -112f, HudIcons.Flag, HudShapes.Flag, Color.white, out var distance);
-        Row("CoinsRow", "COINS", -200f, HudIcons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
-        var bestRow = Row("BestRow", "BEST", -288f, HudIcons.Trophy, HudShapes.Trophy, Color.white, out var best);
+        Row("DistanceRow", "DISTANCE", -112f, Icons.Flag, HudShapes.Flag, Color.white, out var distance);
+        Row("CoinsRow", "COINS", -200f, Icons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
+        var bestRow = Row("BestRow", "BEST", -288f, Icons.Trophy, HudShapes.Trophy, Color.white, out var best);
         var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);
         NoHit(badge);
         UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).outline = false;
@@ -318,15 +319,15 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart).defaultFocus = true;
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart).defaultFocus = true;
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home);
 
         screen.AddComponent(new GameEnd
         {
             finalScore = distance,
             finalCoins = coins,
             bestScore = best,
-            newBestScore_Image = badge,
+            NewBestScoreImage = badge,
             buttonGroup = buttons,
         });
 
@@ -348,10 +349,10 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { slideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, HudIcons.Play, HudShapes.Play, 32f).defaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, HudIcons.Restart, HudShapes.Restart, 32f);
-        ui.settingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, HudIcons.Settings, HudShapes.Settings, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, HudIcons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).defaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 32f);
+        ui.settingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.settingsMenu = SettingsBuilder.Build(scene, root);
@@ -375,13 +376,13 @@ public static class HudBuilder
             NoHit(row);
             var socket = UiKit.Box(scene, row, "Socket", 0f, 0.5f, 14f, 0f, 52f, 52f, Color.FromHex(0x0D1420), 26f);
             NoHit(socket);
-            ticks[i] = HudShapes.Icon(scene, row, "Tick", HudIcons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
+            ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
             var text = UiKit.Label(scene, row, "Text", "", 0f, 0f, 0f, 0f, 10f, 10f, 27f, Color.white, TextAnchor.MiddleLeft);
             UiKit.Rect(text.gameObject).Stretch(84f, 0f, 16f, 0f);
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { title = title, rows = rows, ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, HudIcons.Play, HudShapes.Play, 36f).defaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
@@ -415,5 +416,5 @@ public static class HudBuilder
         if (img != null) img.raycastTarget = false;
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

@@ -1,6 +1,7 @@
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
+using LaneRunner.Game.Content;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -27,7 +28,7 @@ public static class MenuSceneBuilder
         var manager = new GameObject("MenuManager", scene);
         var screens = manager.AddComponent<MainMenuScreens>();
         var mainMenu = manager.AddComponent<MainMenu>();
-        manager.AddComponent<takeScreenShot>();
+        manager.AddComponent<ScreenshotTaker>();
         SoundSetup.Build(scene, runLoops: false);
 
         var (camera, figures) = BuildLineUp(scene);
@@ -38,7 +39,7 @@ public static class MenuSceneBuilder
         var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
         CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
         var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
-        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinstext = coinsLabel });
+        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel });
         _ = bank;
 
         var main = BuildMainMenu(scene, canvas, mainMenu);
@@ -63,11 +64,11 @@ public static class MenuSceneBuilder
         screens.PlayerSelectionParent = selection;
         screens.ControlselectionMenuParent = controls;
         screens.CredtsMenuParent = credits;
-        screens.ByPopupMenuParent = popup;
-        screens.UnSufficentCoinsMenuParent = storeShort;
+        screens.BuyPopupMenuParent = popup;
+        screens.NotEnoughCoinsMenuParent = storeShort;
         screens.LevelSelectionMenuParent = levels;
         screens.StoreMenuParent = store;
-        screens.UnsufficentCoinsForPlayerselectionMenu = rosterShort;
+        screens.NotEnoughCoinsForCharacterMenu = rosterShort;
         screens.TotalCoinsParent = coinDisplay;
         screens.missionsParent = missions;
 
@@ -82,7 +83,7 @@ public static class MenuSceneBuilder
         selector.PlayerSelectionMenu = selection;
         selector.MainMenuParent = main;
         selector.buyPopUp = popup;
-        selector.UnsufficentCoinsForPlayerselection = rosterShort;
+        selector.NotEnoughCoinsForCharacter = rosterShort;
         selector.loadingParent = selectionLoading;
 
         buy.PlayerSelectionMenuParent = selection;
@@ -98,7 +99,7 @@ public static class MenuSceneBuilder
 
         storeMenu.StoreMenuParent = store;
         storeMenu.mainMenuParent = main;
-        storeMenu.unSufficentCoinsParent = storeShort;
+        storeMenu.NotEnoughCoinsParent = storeShort;
 
         missionsMenu.MissionParent = missions;
         missionsMenu.mainMenuParent = main;
@@ -133,7 +134,7 @@ public static class MenuSceneBuilder
         camGo.transform.SetParent(rig.transform, false);
         camGo.transform.localPosition = CameraSpot(0);
         camGo.AddComponent(new Camera { fieldOfView = 50f, nearClipPlane = 0.3f, farClipPlane = 80f, backgroundColor = Sky, fogColor = Color.FromHex(0xCDEBF7), fogStart = 30f, fogEnd = 75f });
-        camGo.AddComponent<rotateCamera>();
+        camGo.AddComponent<CameraTilt>();
 
         float left = MenuCharacters.Spot(0).X - 6f, right = MenuCharacters.Spot(MenuCharacters.Count - 1).X + 6f;
         var ground = new MeshBuilder();
@@ -196,7 +197,7 @@ public static class MenuSceneBuilder
         menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
         menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
-        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, HudIcons.Settings);
+        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);
@@ -206,12 +207,12 @@ public static class MenuSceneBuilder
 
     // ---------------------------------------------------------------- character selection
 
-    private static GameObject BuildSelection(Scene scene, GameObject canvas, Transform camera, List<GameObject> figures, out Playerselection selector)
+    private static GameObject BuildSelection(Scene scene, GameObject canvas, Transform camera, List<GameObject> figures, out PlayerSelection selector)
     {
         var root = UiKit.Group(scene, canvas, "PlayerSelectionMenu");
         // The selection's controller lives outside the panel: it follows swipes and finishes its wait
         // to start the run even while its panel is hidden.
-        selector = new GameObject("PlayerSelection", scene).AddComponent(new Playerselection
+        selector = new GameObject("PlayerSelection", scene).AddComponent(new PlayerSelection
         {
             playerCamera = camera,
             targetPlayerCamPositions = Enumerable.Range(0, figures.Count).Select(CameraSpot).ToList(),
@@ -234,7 +235,7 @@ public static class MenuSceneBuilder
         selector.playButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
         selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
-        if (MenuIcons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", MenuIcons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
+        if (Icons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
         selector.buyButton.SetActive(false);
         selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 
@@ -260,11 +261,11 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject BuildBuyPopup(Scene scene, GameObject canvas, out buyPopUP popup)
+    private static GameObject BuildBuyPopup(Scene scene, GameObject canvas, out BuyPopup popup)
     {
         var root = UiKit.Group(scene, canvas, "buyPopUp");
         UiKit.Dimmer(scene, root);
-        popup = root.AddComponent<buyPopUP>();
+        popup = root.AddComponent<BuyPopup>();
         // Tall enough that the focus ring round YES or NO stays clear of the note above them.
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
         popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
@@ -276,11 +277,11 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body, out UnsufficentCoinsMenu dialog)
+    private static GameObject NotEnoughCoins(Scene scene, GameObject canvas, string name, string body, out NotEnoughCoinsMenu dialog)
     {
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
-        dialog = root.AddComponent(new UnsufficentCoinsMenu { UnsufficentMenu = root });
+        dialog = root.AddComponent(new NotEnoughCoinsMenu { DialogRoot = root });
         var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
@@ -302,10 +303,10 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
 
         var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", MenuIcons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", "MagnetCost", 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", MenuIcons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", "MultiplierCost", 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplayerFull);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", MenuIcons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", "FlyCost", 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", MenuIcons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", "JumpCost", 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
+        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplierFull);
+        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
+        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
         return root;
     }
 
@@ -341,9 +342,9 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
         UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
         var m = missions;
-        (m.task1, m.task1_Tickmark) = MissionRow(scene, panel, 0);
-        (m.task2, m.task2_Tickmark) = MissionRow(scene, panel, 1);
-        (m.task3, m.task3_Tickmark) = MissionRow(scene, panel, 2);
+        (m.task1, m.Task1Tickmark) = MissionRow(scene, panel, 0);
+        (m.task2, m.Task2Tickmark) = MissionRow(scene, panel, 1);
+        (m.task3, m.Task3Tickmark) = MissionRow(scene, panel, 2);
         UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, m.OnButtonClick, 34f);
         return root;
     }
@@ -353,10 +354,10 @@ public static class MenuSceneBuilder
         var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -130f - row * 100f, 900f, 86f, RowFill, 18f);
         var label = UiKit.Label(scene, bg, "task" + (row + 1), "", 0f, 0.5f, 30f, 0f, 760f, 60f, 30f, null, TextAnchor.MiddleLeft);
         var slot = UiKit.Box(scene, bg, "TickSlot", 1f, 0.5f, -20f, 0f, 62f, 62f, SlotFill, 31f);
-        var tick = MenuIcons.Check != null
-            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", MenuIcons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
+        var tick = Icons.Check != null
+            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", Icons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
             : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", 0.5f, 0.5f, 0f, 0f, 54f, 54f, Green, 27f);
-        if (MenuIcons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
+        if (Icons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
         tick.SetActive(false);
         return (label, tick);
     }
@@ -389,10 +390,10 @@ public static class MenuSceneBuilder
         return root;
     }
 
-    private static GameObject BuildLevelSelection(Scene scene, GameObject canvas, out levelSelection levels)
+    private static GameObject BuildLevelSelection(Scene scene, GameObject canvas, out LevelSelection levels)
     {
         var root = UiKit.Group(scene, canvas, "LevelSelectionParent");
-        levels = root.AddComponent<levelSelection>();
+        levels = root.AddComponent<LevelSelection>();
         var panel = UiKit.Panel(scene, root, "Panel", 960f, 420f);
         UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", 0.5f, 1f, 0f, -30f, 700f, 60f, 48f, UiKit.Gold);
         Action<string> h = levels.OnButtonClick;
@@ -425,12 +426,12 @@ public static class MenuSceneBuilder
         UiKit.Rect(root).Stretch();
         UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
         UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
-        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, MenuIcons.Coin != null ? Color.white : UiKit.Gold, 22f, MenuIcons.Coin);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, Icons.Coin != null ? Color.white : UiKit.Gold, 22f, Icons.Coin);
         var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });
-        root.AddComponent(new loadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
+        root.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
     }
@@ -453,7 +454,7 @@ public static class MenuSceneBuilder
     /// <summary>A coin: the coin picture when there is one, else two gold discs.</summary>
     internal static GameObject CoinBadge(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float size)
     {
-        if (MenuIcons.Coin != null) return UiKit.Icon(scene, parent, name, MenuIcons.Coin, ax, ay, x, y, size);
+        if (Icons.Coin != null) return UiKit.Icon(scene, parent, name, Icons.Coin, ax, ay, x, y, size);
         var outer = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, Color.FromHex(0xC98B1A), size / 2f);
         outer.GetComponent<Image>()!.raycastTarget = false;
         var inner = UiKit.Box(scene, outer, "Face", 0.5f, 0.5f, 0f, 0f, size * 0.74f, size * 0.74f, UiKit.Gold, size * 0.37f);

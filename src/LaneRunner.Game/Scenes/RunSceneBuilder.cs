@@ -12,7 +12,7 @@ public static class RunSceneBuilder
     {
         var game = new GameObject("GameController", scene) { tag = "GameController" };
         var controller = game.AddComponent<GameController>();
-        game.AddComponent<curverSetter>().curveOffsetValues = Vector4.Zero;
+        game.AddComponent<WorldBend>().curveOffsetValues = Vector4.Zero;
 
         var runner = BuildRunner(scene);
         controller.PlayerPosition = runner.gameObject;
@@ -24,7 +24,7 @@ public static class RunSceneBuilder
 
         controller.powerUps = Course.PowerUpTemplates();
         controller.coins = Course.CoinTemplates();
-        controller.coins_FlyMode = Course.FlyCoinTemplates();
+        controller.FlyModeCoins = Course.FlyCoinTemplates();
         controller.shuriken = Course.Shuriken();
         controller.brokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
         controller.brokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);
@@ -64,7 +64,7 @@ public static class RunSceneBuilder
             StandingHeight = RunTuning.StandingHeight,
             StandingPosition = RunTuning.StandingCentre,
             DownHeight = RunTuning.RollingHeight,
-            DownPosistion = RunTuning.RollingCentre,
+            RollingCentre = RunTuning.RollingCentre,
             tilt = RunTuning.Tilt,
             flySpeed = RunTuning.FlySpeed,
             // A flight climbs from the road: from 0 it would start inside it.

@@ -14,8 +14,8 @@ public static class RunnerSetup
         p.playerAnimator = rig.animator;
         p.playerMaterial = material;
         p.playerTextures = RunnerModel.Skins();
-        p.powerObj_JetPack = rig.jetPack;
-        p.powerObj_Magnet = rig.magnet;
+        p.JetPackObject = rig.jetPack;
+        p.MagnetObject = rig.magnet;
         p.shoe1 = rig.shoe1;
         p.shoe2 = rig.shoe2;
 
@@ -31,7 +31,7 @@ public static class RunnerSetup
         death.transform.localPosition = new Vector3(0, 1.6f, 0);
         death.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFE066), endColor = Color.FromHex(0xFFFFFF, 0f), rate = 14, burst = 16, lifetime = 0.9f, speed = 2.5f, spread = 1f, size = 0.16f, loop = true, playOnAwake = true, worldSpace = false, drawsFromGameRandom = true });
         death.SetActive(false);
-        p.deathparticle = death;
+        p.DeathParticle = death;
 
         var stars = new GameObject("StarParticle", scene);
         stars.transform.SetParent(runner.transform, false);

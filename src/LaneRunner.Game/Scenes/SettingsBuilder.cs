@@ -138,5 +138,5 @@ public static class SettingsBuilder
         prompt.SetActive(false);
     }
 
-    private static void Click() => Companions.SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => Companions.SoundController.Static?.PlaySoundFromName("Click");
 }

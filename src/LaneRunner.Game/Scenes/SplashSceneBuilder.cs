@@ -1,4 +1,5 @@
 using LaneRunner.Game.Menus;
+using LaneRunner.Game.Content;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -17,16 +18,16 @@ public static class SplashSceneBuilder
 
         // The logo: the logo picture when there is one, else three lanes on a rounded badge.
         // The picture is twice as wide as it is tall; the drawn badge is square.
-        var logo = MenuIcons.Logo != null
-            ? UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 110f, 500f, 250f, Color.white, 0f, MenuIcons.Logo)
+        var logo = Icons.Logo != null
+            ? UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 110f, 500f, 250f, Color.white, 0f, Icons.Logo)
             : UiKit.Box(scene, bg, "Logo", 0.5f, 0.5f, 0f, 90f, 220f, 220f, UiKit.ButtonGreen, 48f);
-        if (MenuIcons.Logo == null)
+        if (Icons.Logo == null)
             for (int i = -1; i <= 1; i++)
                 UiKit.Box(scene, logo, "Lane" + (i + 1), 0.5f, 0.5f, i * 62f, 0f, 40f, 170f, Color.FromHex(0xF4F1E1), 12f).GetComponent<Image>()!.raycastTarget = false;
 
         UiKit.Label(scene, bg, "Name", "LaneRunner", 0.5f, 0.5f, 0f, -110f, 1100f, 150f, 120f, Color.FromHex(0xE5484D));
         UiKit.Label(scene, bg, "Tagline", "Run. Dodge. Collect.", 0.5f, 0.5f, 0f, -200f, 900f, 50f, 36f, UiKit.Ink);
 
-        new GameObject("Splash", scene).AddComponent(new SpalshScreen { logo = logo });
+        new GameObject("Splash", scene).AddComponent(new SplashScreen { logo = logo });
     }
 }

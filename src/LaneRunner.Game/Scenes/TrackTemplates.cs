@@ -36,7 +36,7 @@ public static class TrackTemplates
     {
         float L = RunTuning.SegmentLength;
         var root = new GameObject($"Segment{theme}_{variant}", scene) { tag = "Ground" };
-        root.AddComponent<groundDestroyer>();
+        root.AddComponent<GroundRemover>();
         var piece = root.AddComponent(new TrackPiece { theme = theme, from = -L, to = 0f });
         var visual = new GameObject("Visual", scene);
         visual.transform.SetParent(root.transform, false);
@@ -82,7 +82,7 @@ public static class TrackTemplates
         {
             var seg = BuildSegment(scene, 0, (slot + 4) % 3);
             seg.transform.position = new Vector3(0, 0, RunTuning.SegmentLength * slot);
-            seg.GetComponent<groundDestroyer>()!.canBeDestroyed = true;
+            seg.GetComponent<GroundRemover>()!.canBeDestroyed = true;
         }
     }
 }

@@ -14,7 +14,7 @@ public class AnimatorTests
     {
         var c = new AnimatorController("c");
         c.State("Base Layer.Run", 0.5f, loop: true).OnTrigger("Jump", "Base Layer.Jump");
-        c.State("Base Layer.Jump", 1f).OnEnd("Base Layer.Run").Event(0.5f, "Beat");
+        c.State("Base Layer.Jump", 1f).OnEnd("Base Layer.Run").Event(0.5f, nameof(EventSink.Beat));
         c.State("Base Layer.Crash", 1f);
         c.FromAny("Crash", "Base Layer.Crash");
         Animator a = null!; EventSink e = null!;
@@ -25,6 +25,17 @@ public class AnimatorTests
             e = go.AddComponent<EventSink>();
         });
         return (t, a, e);
+    }
+
+    [Fact]
+    public void An_event_no_behaviour_answers_is_counted_as_missed()
+    {
+        var c = new AnimatorController("c");
+        c.State("Base Layer.Beat", 0.5f, loop: true).Event(0.5f, "NoSuchEvent");
+        var t = new TestScene(s => new GameObject("a", s).AddComponent(new Animator { runtimeAnimatorController = c }));
+        t.Step(20);
+        Assert.Equal(1, t.Host.Log.MissedCallCount);
+        Assert.Contains("NoSuchEvent", t.Host.Log.LastMissedCall);
     }
 
     private static int Hash(Animator a) => a.GetCurrentAnimatorStateInfo(0).fullPathHash;

@@ -7,7 +7,7 @@ public class FrameOrderTests
 {
     private sealed class Scheduled : Recorder
     {
-        protected override void Start() { base.Start(); Invoke("Ping", 0f); }
+        protected override void Start() { base.Start(); Invoke(nameof(Ping), 0f); }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class SchedulerTests
     {
         public int Calls;
         public List<double> At = new();
-        private void Tick() { Calls++; At.Add(gameObject.scene.Time.time); }
+        public void Tick() { Calls++; At.Add(gameObject.scene.Time.time); }
     }
 
     private static (TestScene, Counter) Make()
@@ -23,7 +23,7 @@ public class SchedulerTests
     public void Repeating_call_runs_after_the_delay_then_each_period()
     {
         var (t, c) = Make();
-        c.InvokeRepeating("Tick", 2f, 1f);
+        c.InvokeRepeating(nameof(Counter.Tick), 2f, 1f);
         t.Step(119);
         Assert.Equal(0, c.Calls);
         t.Step(1);
@@ -36,21 +36,21 @@ public class SchedulerTests
     public void The_same_name_scheduled_twice_runs_twice_and_cancel_by_name_stops_both()
     {
         var (t, c) = Make();
-        c.InvokeRepeating("Tick", 1f, 1f);
-        c.InvokeRepeating("Tick", 1f, 1f);
+        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
+        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
         t.Step(60);
         Assert.Equal(2, c.Calls);
-        c.CancelInvoke("Tick");
+        c.CancelInvoke(nameof(Counter.Tick));
         t.Step(300);
         Assert.Equal(2, c.Calls);
-        Assert.False(c.IsInvoking("Tick"));
+        Assert.False(c.IsInvoking(nameof(Counter.Tick)));
     }
 
     [Fact]
     public void Nothing_advances_at_time_scale_zero()
     {
         var (t, c) = Make();
-        c.Invoke("Tick", 0.5f);
+        c.Invoke(nameof(Counter.Tick), 0.5f);
         t.Host.Clock.timeScale = 0f;
         t.Step(600);
         Assert.Equal(0, c.Calls);
@@ -63,12 +63,12 @@ public class SchedulerTests
     public void Cancel_all_and_destroying_the_object_drop_pending_calls()
     {
         var (t, c) = Make();
-        c.Invoke("Tick", 1f);
-        c.InvokeRepeating("Tick", 1f, 1f);
+        c.Invoke(nameof(Counter.Tick), 1f);
+        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
         c.CancelInvoke();
         t.Step(120);
         Assert.Equal(0, c.Calls);
-        c.Invoke("Tick", 1f);
+        c.Invoke(nameof(Counter.Tick), 1f);
         Behaviour.Destroy(c.gameObject);
         t.Step(120);
         Assert.Equal(0, c.Calls);
@@ -82,6 +82,19 @@ public class SchedulerTests
         t.Step(2);
         Assert.Contains(t.Host.Log.Lines, l => l.Contains("NoSuchMethod"));
         Assert.Equal(0, t.Host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_call_that_finds_no_method_is_counted_as_missed_and_a_found_one_is_not()
+    {
+        var (t, c) = Make();
+        c.Invoke(nameof(Counter.Tick), 0f);
+        t.Step(2);
+        Assert.Equal(0, t.Host.Log.MissedCallCount);
+        c.InvokeRepeating("NoSuchMethod", 0f, 0.1f);
+        t.Step(30);
+        Assert.Equal(1, t.Host.Log.MissedCallCount); // dropped after the first miss
+        Assert.Contains("NoSuchMethod", t.Host.Log.LastMissedCall);
     }
 
     [Fact]

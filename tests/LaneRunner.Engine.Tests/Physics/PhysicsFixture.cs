@@ -21,6 +21,7 @@ internal sealed class PhysicsFixture
     {
         for (int i = 0; i < frames; i++) Host.Step(Dt);
         Assert.True(Host.Log.ExceptionCount == 0, Host.Log.LastException);
+        Assert.True(Host.Log.MissedCallCount == 0, Host.Log.LastMissedCall);
     }
 
     public static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)

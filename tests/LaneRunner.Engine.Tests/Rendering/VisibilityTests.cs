@@ -35,6 +35,7 @@ public class VisibilityTests
         {
             for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
             Assert.True(Host.Log.ExceptionCount == 0, Host.Log.LastException);
+            Assert.True(Host.Log.MissedCallCount == 0, Host.Log.LastMissedCall);
         }
     }
 

@@ -117,10 +117,10 @@ public class ChaserTests
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 298, 301); // 5 s at 60 frames a second
         Assert.Equal(-8f, f.C.CamZPosition);
-        Assert.Equal(new Vector3(0f, 0f, -10f), f.C.enemyTargetposition);
+        Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(50);
         Assert.Equal(-10f, f.Z, 4);
-        Assert.False(f.C.IsInvoking("moveBackToCamera"));
+        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
     }
 
     [Fact]
@@ -132,14 +132,14 @@ public class ChaserTests
         f.C.currentEnemyState = States.chasing;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 178, 182); // 5 s after the first, not the second
-        Assert.True(f.C.IsInvoking("moveBackToCamera")); // the second is still pending
+        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera))); // the second is still pending
         float z = f.Z;
         f.G.Step(10);
         Assert.Equal(z - 1f, f.Z, 3); // already heading back to −10 while it waits
 
         frames = f.StepUntilCamZChanges(200);
         Assert.Equal(-1, frames); // the second one changes nothing visible
-        Assert.False(f.C.IsInvoking("moveBackToCamera"));
+        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
         Assert.Equal(-8f, f.C.CamZPosition);
         Assert.Equal(-10f, f.Z, 4);
     }
@@ -154,11 +154,11 @@ public class ChaserTests
         f.G.StepSeconds(2f);
         Assert.Equal(-2f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
-        Assert.True(f.C.IsInvoking("moveBackToCamera"));
+        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
 
         f.G.StepSeconds(2.2f);
         Assert.Equal(-8f, f.C.CamZPosition);
-        Assert.Equal(new Vector3(0f, 0f, -10f), f.C.enemyTargetposition);
+        Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(80);
         Assert.Equal(-10f, f.Z, 4);
     }
@@ -194,7 +194,7 @@ public class ChaserTests
 
         // The fall back still pending from the earlier breakage is such a thing: it calls it to −10.
         f.G.StepSeconds(3f);
-        Assert.Equal(-10f, f.C.enemyTargetposition.Z);
+        Assert.Equal(-10f, f.C.EnemyTargetPosition.Z);
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public class ChaserTests
         Assert.Equal(States.none, f.C.currentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
-        Assert.True(f.C.IsInvoking("moveBackToCamera"));
+        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
 
         f.G.Host.Clock.timeScale = 1f;
         int frames = f.StepUntilCamZChanges(400);

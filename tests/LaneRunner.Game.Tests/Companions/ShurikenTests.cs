@@ -176,8 +176,8 @@ public class ShurikenTests
         var debris = tag == "Barrel" ? f.Game.barrel : f.Game.pot;
         Assert.NotNull(debris);
         Assert.Equal(at, debris!.transform.position); // not 2 ahead of the runner
-        Assert.Equal(at, tag == "Barrel" ? ShurikenController.brokenBarrrel : ShurikenController.brokenPot);
-        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.brokenPot : ShurikenController.brokenBarrrel);
+        Assert.Equal(at, tag == "Barrel" ? ShurikenController.BrokenBarrelPosition : ShurikenController.brokenPot);
+        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.brokenPot : ShurikenController.BrokenBarrelPosition);
     }
 
     [Fact]

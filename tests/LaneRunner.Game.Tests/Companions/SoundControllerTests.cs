@@ -20,9 +20,9 @@ public class SoundControllerTests
     public void Second_voice_takes_what_arrives_while_the_first_is_busy()
     {
         var (_, sc) = Make();
-        sc.playSoundFromName("Jump");
-        sc.playSoundFromName("swipe");
-        sc.playSoundFromName("PickUp");
+        sc.PlaySoundFromName("Jump");
+        sc.PlaySoundFromName("swipe");
+        sc.PlaySoundFromName("PickUp");
         Assert.Equal(1, sc.audioSources[0].voiceCount);
         Assert.Equal(2, sc.audioSources[1].voiceCount); // layered, nothing stopped
     }
@@ -31,8 +31,8 @@ public class SoundControllerTests
     public void Names_are_exact_and_an_unknown_one_plays_nothing()
     {
         var (g, sc) = Make();
-        sc.playSoundFromName("pickup");
-        sc.playSoundFromName("Nope");
+        sc.PlaySoundFromName("pickup");
+        sc.PlaySoundFromName("Nope");
         Assert.False(sc.audioSources[0].isPlaying);
         Assert.False(sc.audioSources[1].isPlaying);
         Assert.Equal(0, g.Host.Log.ExceptionCount);
@@ -42,11 +42,11 @@ public class SoundControllerTests
     public void Ten_quick_coins_give_one_coin_sound_then_the_next_coin_sounds_again()
     {
         var (g, sc) = Make();
-        for (int i = 0; i < 10; i++) { sc.playCoinSound(); g.Step(); }
+        for (int i = 0; i < 10; i++) { sc.PlayCoinSound(); g.Step(); }
         Assert.Equal(1, sc.coinSoundSource!.voiceCount);
         g.StepSeconds(sc.coinSound!.length + 0.1f);
         Assert.False(sc.coinSoundSource.isPlaying);
-        sc.playCoinSound();
+        sc.PlayCoinSound();
         Assert.True(sc.coinSoundSource.isPlaying);
     }
 }

@@ -33,7 +33,7 @@ public class ContinueAndGameOverTests
             Assert.True(r.Ui.continueScreen!.activeSelf, $"the {price} offer is open");
             Assert.False(r.Ui.HUD!.activeSelf);
             Assert.True(UiControl.isGameEnd);
-            Assert.Equal(price.ToString(), r.Ui.cointinueCost!.text);
+            Assert.Equal(price.ToString(), r.Ui.ContinueCost!.text);
             Assert.Equal(banked.ToString(), r.Ui.totalCoinsAtContinueScreen!.text);
 
             RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
@@ -62,15 +62,15 @@ public class ContinueAndGameOverTests
         r.Step();
         Assert.Equal(left, r.Int("TotalCoins"));
         Assert.False(r.Ui.continueScreen!.activeSelf);
-        Assert.Equal(!paid, r.Ui.unSufficentCoins!.activeSelf);
+        Assert.Equal(!paid, r.Ui.NotEnoughCoins!.activeSelf);
         if (paid)
         {
             Assert.True(r.Ui.HUD!.activeSelf);
             return;
         }
-        RunUi.ButtonIn(r.Ui.unSufficentCoins, "Okay").Click();
+        RunUi.ButtonIn(r.Ui.NotEnoughCoins, "Okay").Click();
         r.Step();
-        Assert.False(r.Ui.unSufficentCoins.activeSelf);
+        Assert.False(r.Ui.NotEnoughCoins.activeSelf);
         Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
         Assert.Equal(left, r.Int("TotalCoins")); // a run of no coins banks nothing
     }
@@ -90,7 +90,7 @@ public class ContinueAndGameOverTests
         r.StartRun();
         r.Ui.ContinueScreen();
         r.Step();
-        var price = r.Ui.cointinueCost!;
+        var price = r.Ui.ContinueCost!;
         bool short_ = banked < 500;
         Assert.Equal(short_ ? r.Ui.priceShortColor : r.Ui.priceColor, price.color);
         Assert.NotEqual(r.Ui.priceColor, r.Ui.priceShortColor);
@@ -98,26 +98,26 @@ public class ContinueAndGameOverTests
 
         RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
         r.Step();
-        Assert.True(r.Ui.unSufficentCoins!.activeSelf);
+        Assert.True(r.Ui.NotEnoughCoins!.activeSelf);
         r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f); // the offer's time runs out meanwhile
         Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
-        Assert.False(r.Ui.unSufficentCoins.activeSelf);
+        Assert.False(r.Ui.NotEnoughCoins.activeSelf);
 
         // The second offer of a run, 1000, warns with 999 banked too, and the colour follows the bank.
         var s = new RunUi(("TotalCoins", 999));
         s.StartRun();
         s.Ui.ContinueScreen();
         s.Step();
-        Assert.Equal(s.Ui.priceColor, s.Ui.cointinueCost!.color);
+        Assert.Equal(s.Ui.priceColor, s.Ui.ContinueCost!.color);
         RunUi.ButtonIn(s.Ui.continueScreen, "YesBtn").Click();
         s.G.StepSeconds(1.5f);
         s.Ui.ContinueScreen();
         s.Step();
-        Assert.Equal("1000", s.Ui.cointinueCost.text);
-        Assert.Equal(s.Ui.priceShortColor, s.Ui.cointinueCost.color);
+        Assert.Equal("1000", s.Ui.ContinueCost.text);
+        Assert.Equal(s.Ui.priceShortColor, s.Ui.ContinueCost.color);
         s.Prefs.SetInt("TotalCoins", 1000);
         s.Step();
-        Assert.Equal(s.Ui.priceColor, s.Ui.cointinueCost.color);
+        Assert.Equal(s.Ui.priceColor, s.Ui.ContinueCost.color);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class ContinueAndGameOverTests
         var r = new RunUi();
         r.StartRun();
         r.Ui.ContinueScreen();
-        var digit = r.Ui.continueScreen!.GetComponentInChildren<CounNuberss>()!.Countext!;
+        var digit = r.Ui.continueScreen!.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!;
         r.Step(2);
         Assert.Equal("10", digit.text);
         r.G.StepSeconds(5.05f);
@@ -167,7 +167,7 @@ public class ContinueAndGameOverTests
             var go = new GameObject("Fill", s);
             go.AddComponent(new Image { fillMethod = FillMethod.Radial360, fillAmount = fill });
             label = go.AddComponent(new Text());
-            go.AddComponent(new CounNuberss { Countext = label });
+            go.AddComponent(new ContinueCountdownDigit { CountText = label });
         });
         g.Host.LoadSceneNow("digit");
         g.Step();
@@ -181,10 +181,10 @@ public class ContinueAndGameOverTests
         var end = Screen(r);
         var countUp = SoundController.Static!.coinsCount!;
         int ads = 0;
-        GameEnd.showAds += (_, _) => ads++;
+        GameEnd.ShowAds += (_, _) => ads++;
 
         int frames = 0;
-        do { r.Step(); frames++; } while (end.currentState == GameEnd.endMenuStates.DistanceCount && frames < 100);
+        do { r.Step(); frames++; } while (end.currentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
         Assert.Equal(31, frames);
         Assert.Equal("1000", end.finalScore!.text);
         Assert.Equal("0", end.finalCoins!.text);
@@ -193,7 +193,7 @@ public class ContinueAndGameOverTests
 
         r.Step(40);
         Assert.Equal("37", end.finalCoins.text);
-        Assert.Equal(GameEnd.endMenuStates.none, end.currentState);
+        Assert.Equal(GameEnd.EndMenuState.None, end.currentState);
         Assert.True(end.buttonGroup.activeSelf);
         Assert.False(countUp.enabled);
         Assert.Equal(0, ads);
@@ -209,10 +209,10 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(run, 0, ("BestDistance", stored));
         int uploads = 0;
-        GameEnd.silentScoreUpload += (_, _) => uploads++;
+        GameEnd.SilentScoreUpload += (_, _) => uploads++;
         r.Step();
         var end = Screen(r);
-        Assert.Equal(newBest, end.newBestScore_Image!.activeSelf);
+        Assert.Equal(newBest, end.NewBestScoreImage!.activeSelf);
         Assert.Equal(newBest ? run : stored, r.Prefs.GetFloat("BestDistance", 0f));
         Assert.Equal(shown, end.bestScore!.text);
         Assert.Equal(1, uploads);
@@ -225,7 +225,7 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(50f, 25, ("TotalCoins", 100));
         r.Step();
-        Assert.Equal(GameEnd.endMenuStates.DistanceCount, Screen(r).currentState);
+        Assert.Equal(GameEnd.EndMenuState.DistanceCount, Screen(r).currentState);
         Assert.Equal(125, r.Int("TotalCoins"));
 
         r.Ui.GameEndMenuParent!.SetActive(false);

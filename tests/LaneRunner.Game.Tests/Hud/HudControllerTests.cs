@@ -86,7 +86,7 @@ public class HudControllerTests
 
         var banner = r.Ui.moveIndicatorAnim!;
         Assert.Equal(HudAnimations.SlideIn, banner.currentStateName);
-        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, "MissionIndicatorMove_Start"));
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
         r.G.StepSeconds(1f);
         Assert.Equal(HudAnimations.Shown, banner.currentStateName);
         r.G.StepSeconds(3.5f);
@@ -114,7 +114,7 @@ public class HudControllerTests
     public void Escape_chooses_by_the_time_scale_and_resumes_the_run_behind_the_mission_dialog()
     {
         var r = new RunUi();
-        var bend = r.G.Find<curverSetter>();
+        var bend = r.G.Find<WorldBend>();
         Assert.True(r.Ui.MissionDia!.activeSelf);
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
@@ -166,7 +166,7 @@ public class HudControllerTests
         first.ContinueScreen();
         RunUi.ButtonIn(first.continueScreen, "YesBtn").Click();
         first.ContinueScreen();
-        Assert.Equal("1000", first.cointinueCost!.text);
+        Assert.Equal("1000", first.ContinueCost!.text);
         first.OnButtonClick("Pause");
 
         RunUi.ButtonIn(first.ResumeMenuParent, "Restart").Click();
@@ -179,7 +179,7 @@ public class HudControllerTests
         Assert.NotSame(first, second);
         Assert.Equal(0f, r.G.Host.Clock.timeScale); // the new run's mission dialog
         second.ContinueScreen();
-        Assert.Equal("500", second.cointinueCost!.text);
+        Assert.Equal("500", second.ContinueCost!.text);
     }
 
     [Fact]
@@ -187,8 +187,8 @@ public class HudControllerTests
     {
         var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
         int leader = 0, share = 0;
-        UiControl.showLeaderBoard += (_, _) => leader++;
-        UiControl.faceBookShare += (_, _) => share++;
+        UiControl.ShowLeaderBoard += (_, _) => leader++;
+        UiControl.FacebookShare += (_, _) => share++;
         r.Ui.OnButtonClick("LeaderBoard");
         r.Ui.OnButtonClick("FbShare");
         r.Ui.OnButtonClick("Review");

@@ -34,7 +34,7 @@ public class ProgressBarTests
             Power.Magnet => bars.magnetProgressBar,
             Power.Multiplier => bars.multiplierProgressBar,
             Power.JetPack => bars.flyModeProgressBar,
-            _ => bars.jumpModeProgressbar,
+            _ => bars.jumpModeProgressBar,
         })!;
     }
 

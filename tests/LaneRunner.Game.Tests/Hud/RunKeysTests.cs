@@ -193,7 +193,7 @@ public class RunKeysTests
         Assert.Equal("← → or A / D", hint.text);
 
         r.G.Tap(KeyCode.A);
-        Assert.True(t.swiperight_Obj!.activeSelf, "A took the left step");
+        Assert.True(t.SwipeRightHint!.activeSelf, "A took the left step");
         r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.Step();
         r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.Step();
         Assert.Equal("Swipe up to Jump", t.swipeInfo.text);

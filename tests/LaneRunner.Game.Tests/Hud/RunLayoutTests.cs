@@ -57,7 +57,7 @@ public class RunLayoutTests
     public void After_a_paid_continue_the_chaser_walking_back_past_the_camera_does_not_fill_the_view()
     {
         var f = new RunSceneFixture(totalCoins: 2000);
-        f.Game.ON_GAME_Start();
+        f.Game.StartSpawners();
         f.G.Step(60);
         var group = new GameObject("Group", f.G.Scene) { tag = "Destroy" };
         var block = f.Box("Obstacle", f.Pos + new Vector3(0f, 1f, 2.5f), new Vector3(2f, 2f, 1f));

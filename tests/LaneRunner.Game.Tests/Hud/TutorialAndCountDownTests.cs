@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Hud;
 
 public class TutorialAndCountDownTests
 {
-    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, "GenerateObstacles");
+    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles));
 
     [Fact]
     public void The_tutorial_shows_on_the_first_two_runs_and_the_countdown_from_the_third()
@@ -23,7 +23,7 @@ public class TutorialAndCountDownTests
                 Assert.NotNull(tutorial);
                 Assert.Null(countDown);
                 Assert.Equal("Swipe to Move", tutorial!.swipeInfo!.text);
-                Assert.True(tutorial.swipeLeft_Obj!.activeSelf);
+                Assert.True(tutorial.SwipeLeftHint!.activeSelf);
                 Assert.False(r.Ui.HUD!.activeSelf);
             }
             else
@@ -46,8 +46,8 @@ public class TutorialAndCountDownTests
 
         r.G.Tap(KeyCode.UpArrow); // not the awaited step
         Assert.Equal("Swipe to Move", t.swipeInfo!.text);
-        Assert.True(t.swipeLeft_Obj!.activeSelf);
-        Assert.False(t.swipeUp_Obj!.activeSelf);
+        Assert.True(t.SwipeLeftHint!.activeSelf);
+        Assert.False(t.SwipeUpHint!.activeSelf);
 
         input.swipeRight = true; // a right swipe made too early waits for its step
         r.Step();
@@ -55,14 +55,14 @@ public class TutorialAndCountDownTests
 
         r.G.Key(KeyCode.LeftArrow, true);
         r.Step();
-        Assert.False(t.swipeLeft_Obj.activeSelf);
-        Assert.True(t.swiperight_Obj!.activeSelf);
+        Assert.False(t.SwipeLeftHint.activeSelf);
+        Assert.True(t.SwipeRightHint!.activeSelf);
         Assert.Equal("Swipe to Move", t.swipeInfo.text);
         r.G.Key(KeyCode.LeftArrow, false);
         r.Step(); // the waiting right swipe completes the right step at once
         Assert.False(input.swipeRight);
-        Assert.False(t.swiperight_Obj.activeSelf);
-        Assert.True(t.swipeUp_Obj.activeSelf);
+        Assert.False(t.SwipeRightHint.activeSelf);
+        Assert.True(t.SwipeUpHint.activeSelf);
         Assert.Equal("Swipe up to Jump", t.swipeInfo.text);
         Assert.Equal(0, SpawnerStarts(r));
 
@@ -108,7 +108,7 @@ public class TutorialAndCountDownTests
         Press(r, left);
         Press(r, right);
         Assert.Equal("Swipe up to Jump", t.swipeInfo!.text);
-        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, "GenerateObstacles"));
+        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles)));
 
         Press(r, jump);
         Assert.False(t.tutorialParent!.activeSelf);
@@ -146,7 +146,7 @@ public class TutorialAndCountDownTests
             G.Host.LoadSceneNow("start");
         }
 
-        public int SpawnerStarts => RunUi.Scheduled(Scene, "GenerateObstacles");
+        public int SpawnerStarts => RunUi.Scheduled(Scene, nameof(GameController.GenerateObstacles));
     }
 
     [Fact]
@@ -181,12 +181,12 @@ public class TutorialAndCountDownTests
         var seen = new List<(float scale, Texture2D? picture)> { (c.transform.localScale.X, image.sprite) };
         for (int beat = 1; beat < 4; beat++)
         {
-            c.tweenPunch();
+            c.TweenPunch();
             seen.Add((c.transform.localScale.X, image.sprite));
         }
         Assert.Equal(new (float, Texture2D?)[] { (6f, pictures[0]), (6f, pictures[1]), (6f, pictures[2]), (3f, pictures[3]) }, seen);
 
-        c.tweenPunch();
+        c.TweenPunch();
         Assert.Equal(6f, c.transform.localScale.X);
         Assert.False(image.enabled);
         f.G.Step(5);

@@ -47,7 +47,7 @@ public class LoadingAndSplashTests
     public void The_logo_is_drawn_fully_opaque_from_the_first_frame()
     {
         var g = Splash();
-        var splash = g.Find<SpalshScreen>();
+        var splash = g.Find<SplashScreen>();
         g.Step();
         Assert.Equal(2.55f, splash.alphaValue, 3);
         Assert.True(splash.logo!.GetComponent<Image>()!.color.a >= 1f);
@@ -64,7 +64,7 @@ public class LoadingAndSplashTests
         {
             var go = new GameObject("Loading", s);
             label = go.AddComponent(new Text());
-            go.AddComponent(new loadingText { loading = label, TextArray = new List<string> { "a", "b", "c", "d" } });
+            go.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "a", "b", "c", "d" } });
         });
         g.Host.LoadSceneNow("loading");
         var seen = new List<string>();
@@ -104,7 +104,7 @@ public class LoadingAndSplashTests
     public void The_camera_follows_the_devices_tilt_slowly_and_lies_level_when_flat()
     {
         var m = new MenuHost();
-        var cam = m.Find<rotateCamera>();
+        var cam = m.Find<CameraTilt>();
         Assert.Equal(Quaternion.Identity, cam.transform.rotation);
 
         m.G.Host.Input.acceleration = new Vector3(1f, 0f, 0f);

@@ -25,7 +25,7 @@ public class MenuFlowTests
         Assert.Equal(GameApp.MenuScene, g.Scene.name);
         g.StepSeconds(0.2f);
         Assert.Equal(GameApp.RunScene, g.Scene.name);
-        Assert.Equal(1, Playerselection.PlayerIndex);
+        Assert.Equal(1, PlayerSelection.PlayerIndex);
         g.Step(10);
     }
 

@@ -36,7 +36,7 @@ internal sealed class MenuHost
 
     public T Find<T>() where T : class => Scene.FindObjectsOfType<T>().FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
     public TotalCoins Bank => Find<TotalCoins>();
-    public Playerselection Roster => Find<Playerselection>();
+    public PlayerSelection Roster => Find<PlayerSelection>();
     public StoreMenu Store => Find<StoreMenu>();
     public Missions Missions => Find<Missions>();
 

@@ -46,7 +46,7 @@ public class CrashTests
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4);
         Assert.Contains("CrashBack", f.P.playerAnimator!.pendingTriggers);
-        Assert.True(f.P.deathparticle!.activeSelf);
+        Assert.True(f.P.DeathParticle!.activeSelf);
         f.G.Step(30);
         Assert.Equal(PlayerStates.empty, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4); // and hangs there
@@ -68,7 +68,7 @@ public class CrashTests
 
         Assert.Equal(crashes ? PlayerStates.PlayerDead : state, f.P.CurrentState);
         Assert.Equal(crashes ? 4.4f : 10f, f.Pos.Y, 4);
-        Assert.Equal(crashes, f.P.deathparticle!.activeSelf);
+        Assert.Equal(crashes, f.P.DeathParticle!.activeSelf);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class CrashTests
         Assert.Equal("Base Layer.Double_Jump", f.State);
         Bump(f.G.Scene, f.P, "Obstacle");
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
-        Assert.False(f.P.deathparticle!.activeSelf);
+        Assert.False(f.P.DeathParticle!.activeSelf);
     }
 
     [Theory]
@@ -133,16 +133,16 @@ public class CrashTests
     public void A_frontal_crash_stops_the_spawners_sends_the_chaser_in_and_offers_the_continue(PlayerStates state)
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         r.P.CurrentState = state;
         r.G.Step(5);
         Bump(r.G.Scene, r.P, "Obstacle");
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
-        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
-        Assert.Equal(0, r.Scheduled("GenerateCoins"));
-        Assert.True(r.P.deathparticle!.activeSelf);
+        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
+        Assert.True(r.P.DeathParticle!.activeSelf);
         r.G.Step();
         Assert.True(r.Ui.continueScreen!.activeSelf, "the continue offer is not open");
         Assert.True(UiControl.isGameEnd);
@@ -152,7 +152,7 @@ public class CrashTests
     public void A_paid_continue_clears_the_track_at_once_and_brings_the_run_back_a_second_later()
     {
         var r = new RunSceneFixture(totalCoins: 2000);
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         r.G.Step(5);
         var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
         Bump(r.G.Scene, r.P, "Obstacle", group);
@@ -162,20 +162,20 @@ public class CrashTests
 
         RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
-        Assert.Contains(group, r.P.destroy_Obsticals_Respwan);
-        Assert.False(r.P.deathparticle!.activeSelf);
+        Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
+        Assert.False(r.P.DeathParticle!.activeSelf);
         Assert.False(PlayerController.isPlayerDead);
 
         r.G.StepSeconds(0.9f);
         Assert.True(group.IsDestroyed);
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
-        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(crashZ, r.Pos.Z, 3);
 
         r.G.StepSeconds(0.2f);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.Equal(1, r.Scheduled("GenerateObstacles"));
-        Assert.Equal(1, r.Scheduled("GenerateCoins"));
+        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.False(UiControl.isGameEnd);
         Assert.True(SoundController.Static!.bgSound!.enabled);
         Assert.Equal(10f, r.P.speed, 1);

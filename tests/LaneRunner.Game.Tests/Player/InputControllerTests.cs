@@ -54,7 +54,7 @@ public class InputControllerTests
         Assert.Equal(expected, Swiped(f.Input));
         Assert.Equal(expected switch { "left" => Lane.one, "right" => Lane.three, _ => Lane.two }, f.P.currentLane);
         Assert.Equal(expected == "down" ? 1 : 0, Rolls(f.G));
-        Assert.Equal(0, f.Input.toucheCount); // released
+        Assert.Equal(0, f.Input.TouchCount); // released
         if (expected == "up") Assert.True(f.Pos.Y > 0.05f || f.Input.isJump, "a swipe up asked for no jump");
     }
 

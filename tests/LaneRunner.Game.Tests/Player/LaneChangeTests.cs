@@ -67,9 +67,9 @@ public class LaneChangeTests
         Assert.Equal(0, Swipes(f, !left));
         Assert.Equal(moved, Pending(f, left ? "LeftTurn" : "RightTurn"));
         Assert.Equal(moved ? effects + 1 : effects, f.Effects); // "swipe"
-        Assert.Equal(0, f.P.playeHurtCount);
+        Assert.Equal(0, f.P.HurtCount);
         // Even a refused change starts its own 5 s hurt reset.
-        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, "ResetPlayerHurtCount"));
+        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
         f.G.Step(40);
         Assert.Equal(RunTuning.Lanes[(int)expected], f.Pos.X, 2);
@@ -87,7 +87,7 @@ public class LaneChangeTests
         Move(f, left);
 
         Assert.Equal(start, f.P.currentLane);
-        Assert.Equal(1, f.P.playeHurtCount);
+        Assert.Equal(1, f.P.HurtCount);
         Assert.True(Pending(f, left ? "LeftSideHit" : "RightSideHit"), "the stumble animation was not asked for");
         Assert.False(Pending(f, left ? "LeftTurn" : "RightTurn"));
         Assert.Equal(0, Swipes(f, left));
@@ -109,7 +109,7 @@ public class LaneChangeTests
         var f = Runner(Lane.two, (wallX, tag));
         f.P.LeftSideMoving();
         Assert.Equal(blocked ? Lane.two : Lane.one, f.P.currentLane);
-        Assert.Equal(blocked ? 1 : 0, f.P.playeHurtCount);
+        Assert.Equal(blocked ? 1 : 0, f.P.HurtCount);
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class LaneChangeTests
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
         Move(f, secondLeft);
 
-        Assert.Equal(2, f.P.playeHurtCount);
+        Assert.Equal(2, f.P.HurtCount);
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.True(Pending(f, "CrashBack"));
         Assert.Equal(Lane.two, f.P.currentLane);
@@ -141,7 +141,7 @@ public class LaneChangeTests
         var f = Runner(Lane.two, (-2.5f, "Obstacle"));
         f.P.LeftSideMoving();
         f.G.StepSeconds(gap);
-        Assert.Equal(ends ? 1 : 0, f.P.playeHurtCount);
+        Assert.Equal(ends ? 1 : 0, f.P.HurtCount);
         f.P.LeftSideMoving();
         Assert.Equal(ends, f.P.CurrentState == PlayerStates.PlayerDead);
     }
@@ -154,13 +154,13 @@ public class LaneChangeTests
         f.G.StepSeconds(4.5f);
         f.P.LeftSideMoving();       // blocked (the wall is 4.5 away): count 1, reset due at 9.5 s
         Assert.Equal(Lane.three, f.P.currentLane);
-        Assert.Equal(1, f.P.playeHurtCount);
-        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, "ResetPlayerHurtCount"));
+        Assert.Equal(1, f.P.HurtCount);
+        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
         f.G.StepSeconds(1f);        // the first reset has fired
-        Assert.Equal(0, f.P.playeHurtCount);
+        Assert.Equal(0, f.P.HurtCount);
         f.P.LeftSideMoving();
-        Assert.Equal(1, f.P.playeHurtCount);
+        Assert.Equal(1, f.P.HurtCount);
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
     }
 
@@ -168,7 +168,7 @@ public class LaneChangeTests
     public void Turn_and_stumble_animations_play_only_from_the_running_state()
     {
         var f = Runner(Lane.two, (2.5f, "Obstacle"));
-        f.P.Slide_Roll();
+        f.P.SlideOrRoll();
         for (int i = 0; i < 30 && f.State != "Base Layer.Roll"; i++) f.G.Step();
         Assert.Equal("Base Layer.Roll", f.State);
 
@@ -178,7 +178,7 @@ public class LaneChangeTests
         Assert.False(Pending(f, "LeftTurn"));
 
         f.P.RightSideMoving();
-        Assert.Equal(1, f.P.playeHurtCount);
+        Assert.Equal(1, f.P.HurtCount);
         Assert.False(Pending(f, "RightSideHit"));
     }
 
@@ -207,15 +207,15 @@ public class LaneChangeTests
         f.P.LeftSideMoving();
         f.P.LeftSideMoving();
         Assert.Equal(ends ? PlayerStates.PlayerDead : state, f.P.CurrentState);
-        Assert.Equal(ends ? 2 : 0, f.P.playeHurtCount);
+        Assert.Equal(ends ? 2 : 0, f.P.HurtCount);
     }
 
     [Fact]
     public void A_side_hit_end_of_run_stops_the_spawners_offers_the_continue_and_sends_the_chaser_in()
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
-        Assert.Equal(1, r.Scheduled("GenerateObstacles"));
+        r.Game.StartSpawners();
+        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
 
         r.P.LeftSideMoving();
@@ -225,7 +225,7 @@ public class LaneChangeTests
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
-        Assert.Equal(0, r.Scheduled("GenerateObstacles"));
+        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
         Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);

@@ -54,23 +54,23 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         int on = 0, off = 0;
-        PlayerController.switchOnMagnetPower += (_, _) => on++;
-        PlayerController.switchOFFMagnetPower += (_, _) => off++;
+        PlayerController.SwitchOnMagnetPower += (_, _) => on++;
+        PlayerController.SwitchOffMagnetPower += (_, _) => off++;
         var pickup = r.RunInto("Magnet");
 
         Assert.True(pickup.IsDestroyed);
         Assert.Equal("Magnet Power", r.Ui.powerUpIndicatorText!.text);
         Assert.True(r.P.isMagnetIndicator);
         Assert.True(r.Ui.magnetIndicator!.activeSelf);
-        Assert.True(r.P.powerObj_Magnet!.activeSelf);
-        Assert.True(coinControl.isONMagetPower);
+        Assert.True(r.P.MagnetObject!.activeSelf);
+        Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
-        r.P.switchOffMagnet();
+        r.P.SwitchOffMagnet();
         Assert.False(r.P.isMagnetIndicator);
         Assert.False(r.Ui.magnetIndicator.activeSelf);
-        Assert.False(r.P.powerObj_Magnet.activeSelf);
-        Assert.False(coinControl.isONMagetPower);
+        Assert.False(r.P.MagnetObject.activeSelf);
+        Assert.False(Coin.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
         Assert.Equal(1f, r.Ui.progressBarScript!.magnetProgressBar!.fillAmount);
     }
@@ -90,7 +90,7 @@ public class PickupTests
         Assert.Equal(4, r.Ui.multiplierValue);
 
         r.G.Prefs.SetInt("MultiplierCount_Ingame", 3);
-        r.P.switchOffMultiplier();
+        r.P.SwitchOffMultiplier();
         Assert.Equal(3, r.Ui.multiplierValue);
         Assert.False(r.P.isMultiplierIndicator);
         Assert.False(r.Ui.multiplierIndicator.activeSelf);
@@ -131,9 +131,9 @@ public class PickupTests
         Assert.Equal(PlayerStates.fly, r.P.CurrentState);
         Assert.True(r.P.isFlyModeIndicator);
         Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
-        Assert.True(r.P.powerObj_JetPack!.activeSelf);
+        Assert.True(r.P.JetPackObject!.activeSelf);
         Assert.Equal(0.5f, SoundController.Static!.jetPackSound!.volume);
-        Assert.True(r.Game.stopObsticalIns);
+        Assert.True(r.Game.StopObstacleSpawning);
         Assert.False(r.P.PForJet!.GetComponent<MeshRenderer>()!.enabled);
         Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
         r.G.StepSeconds(1f);
@@ -146,7 +146,7 @@ public class PickupTests
         Assert.Equal(r.P.presentSpeed, r.P.speed);
         Assert.False(r.P.isFlyModeIndicator);
         Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
-        Assert.False(r.P.powerObj_JetPack.activeSelf);
+        Assert.False(r.P.JetPackObject.activeSelf);
         Assert.Equal(0f, SoundController.Static.jetPackSound.volume);
         Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.currentCam);
         Assert.True(r.P.PForJet.GetComponent<MeshRenderer>()!.enabled);
@@ -183,13 +183,13 @@ public class PickupTests
             var thing = r.RunInto(i % 2 == 0 ? "Barrel" : "Pots");
             Assert.True(thing.IsDestroyed);
         }
-        Assert.Equal(tolerance - 1, r.P.barrelPotTouche_Count);
+        Assert.Equal(tolerance - 1, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.False(r.Ui.continueScreen!.activeSelf);
 
         r.RunInto("Barrel", frames: 1);
         for (int i = 0; i < 20 && r.P.CurrentState == PlayerStates.PlayerAlive; i++) r.G.Step();
-        Assert.Equal(tolerance, r.P.barrelPotTouche_Count);
+        Assert.Equal(tolerance, r.P.BarrelPotHitCount);
         Assert.NotEqual(PlayerStates.PlayerAlive, r.P.CurrentState);
         r.G.Step();
         Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
@@ -201,7 +201,7 @@ public class PickupTests
         var r = new RunSceneFixture(character: 4);
         Assert.Equal(0, r.P.hitCount);
         for (int i = 0; i < 3; i++) r.RunInto("Barrel");
-        Assert.Equal(3, r.P.barrelPotTouche_Count);
+        Assert.Equal(3, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
     }
 
@@ -212,11 +212,11 @@ public class PickupTests
         r.RunInto("Barrel");                       // reset due about 5 s from here
         r.G.StepSeconds(3.8f);
         r.RunInto("Pots");
-        Assert.Equal(2, r.P.barrelPotTouche_Count);
+        Assert.Equal(2, r.P.BarrelPotHitCount);
         r.G.StepSeconds(1.2f);                     // the first reset has fired
-        Assert.Equal(0, r.P.barrelPotTouche_Count);
+        Assert.Equal(0, r.P.BarrelPotHitCount);
         for (int i = 0; i < 3; i++) r.RunInto("Barrel");
-        Assert.Equal(3, r.P.barrelPotTouche_Count);
+        Assert.Equal(3, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
     }
 

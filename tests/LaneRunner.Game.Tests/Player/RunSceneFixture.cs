@@ -23,7 +23,7 @@ internal sealed class RunSceneFixture
         prefs.SetInt("tutorials", 2);
         prefs.SetInt("TotalCoins", totalCoins);
         G = new GameHost(prefs: prefs);
-        Playerselection.PlayerIndex = character;
+        PlayerSelection.PlayerIndex = character;
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
         G.Step();

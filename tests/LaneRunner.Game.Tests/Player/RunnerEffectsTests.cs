@@ -28,7 +28,7 @@ public class RunnerEffectsTests : IDisposable
     {
         var r = new RunSceneFixture();
         MotionSettings.ReducedMotion = reduced;
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         float face = RunIntoHurdle(r);
 
         var burst = Assert.Single(Bursts(r.G.Scene));
@@ -57,7 +57,7 @@ public class RunnerEffectsTests : IDisposable
     public void The_offer_lets_the_crash_be_seen_before_its_panel_rises()
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         RunIntoHurdle(r);
         var frame = r.Ui.continueScreen!.transform.Find("Frame")!;
         r.G.StepSeconds(0.3f);

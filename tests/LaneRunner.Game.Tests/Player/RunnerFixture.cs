@@ -31,7 +31,7 @@ internal sealed class RunnerFixture
             {
                 speed = speed, TopSpeed = speed,
                 StandingHeight = RunTuning.StandingHeight, StandingPosition = RunTuning.StandingCentre,
-                DownHeight = RunTuning.RollingHeight, DownPosistion = RunTuning.RollingCentre,
+                DownHeight = RunTuning.RollingHeight, RollingCentre = RunTuning.RollingCentre,
                 LanesPositions = (float[])RunTuning.Lanes.Clone(), laneShiftSpeed = RunTuning.LaneShiftSpeed,
                 flySpeed = RunTuning.FlySpeed, tilt = RunTuning.Tilt,
             });

@@ -45,7 +45,7 @@ public class CoinBankTests
         Assert.Equal(new[] { "Total Coins=70", "Total MissionCoins=500" }, m.G.Host.Log.Lines);
 
         m.Bank.SubtractCoins(0);
-        Assert.Equal(70, m.Bank.getCoinCount());
+        Assert.Equal(70, m.Bank.GetCoinCount());
     }
 
     [Fact]

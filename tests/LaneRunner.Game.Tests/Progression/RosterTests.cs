@@ -29,7 +29,7 @@ public class RosterTests
     {
         var m = OpenSelection();
         Assert.Equal(new[] { "Tiger", "FREE ", "WITHSTAND 1 HIT ", "Run" }, Labels(m));
-        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(0, PlayerSelection.PlayerIndex);
         Assert.True(m.Shown("Select"));
         Assert.False(m.Shown("Buy"));
     }
@@ -38,10 +38,10 @@ public class RosterTests
     public void The_selection_is_reset_to_the_tiger_whenever_the_menu_is_loaded()
     {
         var m = new MenuHost();
-        Playerselection.PlayerIndex = 3; // as a run leaves it
+        PlayerSelection.PlayerIndex = 3; // as a run leaves it
         m.G.Host.LoadSceneNow(GameApp.MenuScene);
         m.Step();
-        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(0, PlayerSelection.PlayerIndex);
         Assert.Equal("Tiger", m.Roster.PlayerNameText!.text);
     }
 
@@ -60,8 +60,8 @@ public class RosterTests
     {
         var m = OpenSelection();
         m.Roster.playerDescriptionText!.text = "marker";
-        Playerselection.PlayerIndex = index;
-        m.Roster.showcarINFO();
+        PlayerSelection.PlayerIndex = index;
+        m.Roster.ShowCharacterInfo();
         Assert.Equal(new[] { name, price, description, buyLabel }, Labels(m));
         Assert.Equal(playable, m.Shown("Select"));
         Assert.Equal(!playable, m.Shown("Buy"));
@@ -71,12 +71,12 @@ public class RosterTests
     public void A_bought_character_shows_Run_and_the_play_button()
     {
         var m = OpenSelection(("isPlayer3Purchased", 1), ("isPlayer2Purchased", 2));
-        Playerselection.PlayerIndex = 3;
-        m.Roster.showcarINFO();
+        PlayerSelection.PlayerIndex = 3;
+        m.Roster.ShowCharacterInfo();
         Assert.Equal("Run", m.Roster.playOrBuy!.text);
         Assert.True(m.Shown("Select"));
-        Playerselection.PlayerIndex = 2; // only 1 means bought
-        m.Roster.showcarINFO();
+        PlayerSelection.PlayerIndex = 2; // only 1 means bought
+        m.Roster.ShowCharacterInfo();
         Assert.Equal("buy", m.Roster.playOrBuy.text);
         Assert.True(m.Shown("Buy"));
     }
@@ -87,23 +87,23 @@ public class RosterTests
         var m = OpenSelection();
         Assert.True(m.Press("Next"));
         m.Press("Next");
-        Assert.Equal(1, Playerselection.PlayerIndex);
+        Assert.Equal(1, PlayerSelection.PlayerIndex);
         m.Wait(0.25f);
         m.Press("Next");
-        Assert.Equal(1, Playerselection.PlayerIndex);
+        Assert.Equal(1, PlayerSelection.PlayerIndex);
         m.Wait(0.1f);
         m.Press("Next");
-        Assert.Equal(2, Playerselection.PlayerIndex);
+        Assert.Equal(2, PlayerSelection.PlayerIndex);
 
         m.Wait(0.35f); m.Press("Next");
         m.Wait(0.35f); m.Press("Next"); // past the last model: stays on the last one
-        Assert.Equal(3, Playerselection.PlayerIndex);
+        Assert.Equal(3, PlayerSelection.PlayerIndex);
         Assert.Equal("Snow Tiger", m.Roster.PlayerNameText!.text);
         m.Press("Previous"); // the clamped change restarted the window
-        Assert.Equal(3, Playerselection.PlayerIndex);
+        Assert.Equal(3, PlayerSelection.PlayerIndex);
 
         for (int i = 0; i < 5; i++) { m.Wait(0.35f); m.Press("Previous"); }
-        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(0, PlayerSelection.PlayerIndex);
         Assert.Equal("WITHSTAND 1 HIT", m.Roster.playerDescriptionText!.text);
     }
 
@@ -134,7 +134,7 @@ public class RosterTests
         Assert.Equal(popup, m.Shown("buyPopUp"));
         Assert.Equal(!popup, m.Shown("UnsufficentCoinsForPlayerselection"));
         Assert.False(m.Shown("PlayerSelectionMenu"));
-        Assert.Equal(popup ? 10000 : 0, buyPopUP.PlayerCost);
+        Assert.Equal(popup ? 10000 : 0, BuyPopup.PlayerCost);
         Assert.Equal(MainMenuScreens.MenuScreens.UnSufficentCoinsMenu, m.Screen);
         Assert.Equal(coins, m.Int("TotalCoins"));
     }
@@ -157,7 +157,7 @@ public class RosterTests
         m.Press("Buy");
         m.Step();
         Assert.True(m.Shown("buyPopUp"));
-        var popup = m.Find<buyPopUP>();
+        var popup = m.Find<BuyPopup>();
         Assert.Equal("UNLOCK BLACK CAT?", popup.titleText!.text);
         Assert.Equal("Black Cat costs 30000 coins.", popup.priceText!.text);
         Assert.True(m.Press("YES"));
@@ -237,7 +237,7 @@ public class RosterTests
         m.Wait(0.35f);
         var start = new Vector2(640f, 420f);
         m.Drag(start, start + new Vector2(dx, dy));
-        Assert.Equal(index, Playerselection.PlayerIndex);
+        Assert.Equal(index, PlayerSelection.PlayerIndex);
     }
 
     [Fact]
@@ -250,9 +250,9 @@ public class RosterTests
         m.Wait(0.35f);
         var start = new Vector2(640f, 420f);
         m.Drag(start, start + new Vector2(-60f, 0f));
-        Assert.Equal(1, Playerselection.PlayerIndex);
+        Assert.Equal(1, PlayerSelection.PlayerIndex);
         m.Press("Next");
-        Assert.Equal(2, Playerselection.PlayerIndex);
+        Assert.Equal(2, PlayerSelection.PlayerIndex);
 
         // A press that starts on another screen is not tracked, even if the state changes under it.
         var fresh = new MenuHost();
@@ -261,7 +261,7 @@ public class RosterTests
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
-        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(0, PlayerSelection.PlayerIndex);
     }
 
     /// <summary>
@@ -285,14 +285,14 @@ public class RosterTests
         m.Wait(0.35f);
         m.Drag(start, start + new Vector2(-80f, 0f));
         m.Wait(1f);
-        Assert.Equal(0, Playerselection.PlayerIndex);
+        Assert.Equal(0, PlayerSelection.PlayerIndex);
         Assert.Equal(MenuSceneBuilder.CameraSpot(0), camera.localPosition);
         if (leaveBy == "Back")
         {
             // Back on the character screen, swipes browse again.
             m.Press("Play"); m.Step();
             m.Drag(start, start + new Vector2(-80f, 0f));
-            Assert.Equal(1, Playerselection.PlayerIndex);
+            Assert.Equal(1, PlayerSelection.PlayerIndex);
         }
     }
 

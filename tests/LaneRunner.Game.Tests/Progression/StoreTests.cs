@@ -25,7 +25,7 @@ public class StoreTests
     private static Text Full(StoreMenu s, string button) => button switch
     {
         "BuyMagnet" => s.MagnetFull!,
-        "BuyMultiplier" => s.MultiplayerFull!,
+        "BuyMultiplier" => s.MultiplierFull!,
         "BuyFlyPower" => s.flyFullText!,
         _ => s.jumpFullText!,
     };

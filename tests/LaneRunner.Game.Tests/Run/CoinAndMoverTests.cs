@@ -37,16 +37,16 @@ public class CoinAndMoverTests
 
         public static readonly Vector3 TemplateSize = new(2f, 0.5f, 3f);
 
-        public coinControl Spawn(float z = 30f, float x = 0f, float y = 2f)
+        public Coin Spawn(float z = 30f, float x = 0f, float y = 2f)
         {
             var t = new Template("coin", () =>
             {
                 var go = Arena.Visible("Coin", "Coin");
                 go.AddComponent(new BoxCollider { isTrigger = true, size = TemplateSize });
-                go.AddComponent<coinControl>();
+                go.AddComponent<Coin>();
                 return go;
             });
-            return A.Scene.Instantiate(t, new Vector3(x, y, z), Quaternion.Identity).GetComponent<coinControl>()!;
+            return A.Scene.Instantiate(t, new Vector3(x, y, z), Quaternion.Identity).GetComponent<Coin>()!;
         }
 
         public void Step(int frames = 1)
@@ -75,16 +75,16 @@ public class CoinAndMoverTests
         Assert.Equal(Magnet, early.box.size);
         var during = f.Spawn(40f);
         f.Step();
-        Assert.True(coinControl.isONMagetPower);
+        Assert.True(Coin.IsMagnetOn);
         Assert.Equal(Magnet, during.box!.size);     // from its first frame
         Assert.Equal(Enlarged, during.normalSize);
         var collected = f.Spawn(20f);
         f.Step();
         collected.MoveToPlayer();
 
-        PlayerController.RaiseSwitchOFFMagnetPower();
+        PlayerController.RaiseSwitchOffMagnetPower();
         f.Step();
-        Assert.False(coinControl.isONMagetPower);
+        Assert.False(Coin.IsMagnetOn);
         Assert.Equal(Enlarged, early.box.size);
         Assert.Equal(Enlarged, during.box.size);
         Assert.Null(collected.GetComponent<BoxCollider>());
@@ -118,7 +118,7 @@ public class CoinAndMoverTests
         }
         Assert.InRange(framesToRunner, 3, 4); // 0.05 s toward the runner first
         Assert.Equal(1, f.punches);
-        Assert.Equal(cam + new Vector3(-320f, 500f, 860f), coin.newCoinPostionTarget);
+        Assert.Equal(cam + new Vector3(-320f, 500f, 860f), coin.NewCoinPositionTarget);
 
         for (int i = 0; i < 600 && !coin.gameObject.IsDestroyed; i++) f.Step();
         Assert.Equal(1, f.punches);
@@ -198,7 +198,7 @@ public class CoinAndMoverTests
     private static (Quaternion turn, Transform model) CoinAfter(float z, int frames)
     {
         var f = new Coins();
-        coinControl.turnCount = 12;
+        Coin.turnCount = 12;
         var coin = f.Spawn(z, 2.5f);
         f.Step(frames);
         var model = coin.transform.GetChild(0);
@@ -212,7 +212,7 @@ public class CoinAndMoverTests
         var (watchedAt411, _) = CoinAfter(30f, 411);
 
         var f = new Coins();
-        coinControl.turnCount = 12;
+        Coin.turnCount = 12;
         var ahead = f.Spawn(3000f, 2.5f);
         f.Step(400);
         var model = ahead.transform.GetChild(0);
@@ -247,7 +247,7 @@ public class CoinAndMoverTests
 
         coins[1].gameObject.SetActive(true); // back in, and told about the magnet on its next start only
         Assert.Equal(4, CoinRegistry.Count);
-        PlayerController.RaiseSwitchOFFMagnetPower();
+        PlayerController.RaiseSwitchOffMagnetPower();
         Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.box!.size));
 
         PlayerController.RaiseGameEnded();
@@ -273,7 +273,7 @@ public class CoinAndMoverTests
         var go = Arena.Visible(kind.ToString());
         go.transform.position = new Vector3(0f, 2f, z);
         go.transform.rotation = Mathf.Euler(0f, yaw, 0f);
-        Behaviour mover = kind == Mover.Cart ? go.AddComponent<ObstacleMoving_Cart>() : go.AddComponent<ObstacleMoving>();
+        Behaviour mover = kind == Mover.Cart ? go.AddComponent<MovingCart>() : go.AddComponent<ObstacleMoving>();
         var start = go.transform.position;
         a.G.Step();  // a cart in view learns it this frame and rolls from the next
         var from = go.transform.position;
@@ -285,7 +285,7 @@ public class CoinAndMoverTests
         if (kind == Mover.Cart)
         {
             Assert.Equal(start, from);
-            Assert.Equal(speed > 0f, ((ObstacleMoving_Cart)mover).isVisible);
+            Assert.Equal(speed > 0f, ((MovingCart)mover).isVisible);
         }
         if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.transform.position); }
     }

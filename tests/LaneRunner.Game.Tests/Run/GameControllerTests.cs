@@ -23,7 +23,7 @@ public class GameControllerTests
                 Start = new GameObject("Start", s);
                 var go = new GameObject("GameController", s) { tag = "GameController" };
                 Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f });
-                go.AddComponent<curverSetter>();
+                go.AddComponent<WorldBend>();
                 Controller.World1.Add(new Template("A", () => new GameObject("A")));
                 Controller.World1.Add(new Template("never", () => new GameObject("never")));
                 Controller.World2.Add(new Template("B", () => new GameObject("B")));
@@ -64,12 +64,12 @@ public class GameControllerTests
     public void Progress_asks_for_one_segment_per_frame_beyond_55_units(float z, int expected)
     {
         var f = new Fixture();
-        int before = f.Controller.newWay_Index;
+        int before = f.Controller.NewWayIndex;
         f.MoveRunnerTo(z);
-        Assert.Equal(expected, f.Controller.newWay_Index - before);
+        Assert.Equal(expected, f.Controller.NewWayIndex - before);
         Assert.Equal(expected == 1 ? z : 0f, f.Controller.lastPlayerPosition);
         f.MoveRunnerTo(f.Controller.lastPlayerPosition + 55f);
-        Assert.Equal(expected, f.Controller.newWay_Index - before); // measured from the last request
+        Assert.Equal(expected, f.Controller.NewWayIndex - before); // measured from the last request
     }
 
     [Fact]
@@ -90,14 +90,14 @@ public class GameControllerTests
     public void Game_end_stops_the_spawners_and_plays_game_over_each_time()
     {
         var f = new Fixture();
-        f.Controller.ON_GAME_Start();
-        Assert.True(f.Controller.IsInvoking("GenerateObstacles"));
-        f.Controller.ONGameEnd();
-        f.Controller.ONGameEnd();
-        Assert.False(f.Controller.IsInvoking("GenerateObstacles"));
-        Assert.False(f.Controller.IsInvoking("GeneratePowerUps"));
-        Assert.False(f.Controller.IsInvoking("GenerateCoins"));
-        Assert.True(f.Controller.IsInvoking("ChangeWorld"));
+        f.Controller.StartSpawners();
+        Assert.True(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
+        f.Controller.OnRunLost();
+        f.Controller.OnRunLost();
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
+        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
+        Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
         Assert.Equal(2, f.Sound.audioSources[0].voiceCount + f.Sound.audioSources[1].voiceCount);
         Assert.False(f.Sound.bgSound!.enabled);
     }
@@ -106,10 +106,10 @@ public class GameControllerTests
     public void End_of_run_clean_up_keeps_the_starting_stretch_and_switches_the_bend_off()
     {
         var f = new Fixture();
-        f.Controller.ON_GAME_END();
+        f.Controller.CleanUpAfterRun();
         f.G.StepSeconds(11f);
         Assert.False(f.Start.IsDestroyed);
-        Assert.True(f.Controller.stopObsticalIns);
+        Assert.True(f.Controller.StopObstacleSpawning);
         Assert.Equal(System.Numerics.Vector4.Zero, Shader.GetGlobalVector("_Offset"));
     }
 }

@@ -31,11 +31,11 @@ public class RunSceneTests
 
         var line = Course.CoinTemplates().Single(t => t.name == "Line1"); // the runner's own lane
         r.G.Scene.Instantiate(line, new Vector3(0f, 1.5f, r.Pos.Z + 15f), Quaternion.Identity);
-        coinControl? flying = null;
-        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<coinControl>().FirstOrDefault(c => c.moveToCoinTarget && !c.moveToPlayer)) != null, 120, "no coin was collected");
+        Coin? flying = null;
+        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.moveToCoinTarget && !c.moveToPlayer)) != null, 120, "no coin was collected");
         r.G.Step();
 
-        Assert.Equal(cam.position + coinControl.ExitOffset, flying!.newCoinPostionTarget);
+        Assert.Equal(cam.position + Coin.ExitOffset, flying!.NewCoinPositionTarget);
         float z = flying.transform.position.Z;
         r.G.Step(10);
         Assert.True(flying.transform.position.Z > z, "the coin flew back over the camera");
@@ -68,7 +68,7 @@ public class RunSceneTests
     public void After_the_run_has_ended_blocked_lane_changes_end_nothing_again(Ending ending)
     {
         var r = new RunSceneFixture();
-        r.Game.ON_GAME_Start();
+        r.Game.StartSpawners();
         r.G.Step(5);
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
         if (ending == Ending.SideHits) { r.P.LeftSideMoving(); r.P.LeftSideMoving(); }
@@ -155,7 +155,7 @@ public class RunSceneTests
     {
         var r = new RunSceneFixture();
         r.Game.powerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
-        r.Game.Invoke("GeneratePowerUps", 0f);
+        r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
         r.G.Step();
         var root = Live(r.G, o => o.name == "powerUp1").Single();
         float z = root.transform.position.Z;

@@ -8,7 +8,7 @@ public class SegmentTests
 {
     private const float Slot = 10f;
 
-    private static Template Segment(string name) => Arena.Marker(name, "Ground", go => go.AddComponent<groundDestroyer>());
+    private static Template Segment(string name) => Arena.Marker(name, "Ground", go => go.AddComponent<GroundRemover>());
 
     /// <summary>A bare run controller (no runner object: the test calls CreateNewWay itself).</summary>
     private static (Arena a, GameController c) Controller(string world1, string world2 = "")
@@ -52,8 +52,8 @@ public class SegmentTests
         var placed = a.Tagged("Ground").Select(o => (o.name, o.transform.position.Z)).ToArray();
         Assert.Equal(new[] { ("A", 20f), ("A", 30f), ("B", 40f), ("B", 50f) }, placed);
         Assert.False(first.IsDestroyed);
-        Assert.Equal(6, c.newWay_Index);
-        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<groundDestroyer>()!.canBeDestroyed, o.name + " was not armed"));
+        Assert.Equal(6, c.NewWayIndex);
+        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.canBeDestroyed, o.name + " was not armed"));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SegmentTests
         c.CreateNewWay();
         a.G.Step();
         Assert.Empty(a.Tagged("Ground"));
-        Assert.Equal(2, c.newWay_Index);
+        Assert.Equal(2, c.NewWayIndex);
         Assert.Null(c.CreatedObj);
     }
 
@@ -127,7 +127,7 @@ public class SegmentTests
         var a = new Arena();
         var o = Watched(a, 20f);
         a.G.Step();
-        Assert.True(o.GetComponent<Destroyer>()!.isObjDestoy, "an object in front of the camera counts as seen");
+        Assert.True(o.GetComponent<Destroyer>()!.IsObjectDestroyed, "an object in front of the camera counts as seen");
 
         o.transform.position = new Vector3(0f, 2f, -30f);
         a.G.Step();
@@ -150,18 +150,18 @@ public class SegmentTests
             a.G.StepSeconds(1f);
         }
         Assert.False(o.IsDestroyed);
-        Assert.False(o.GetComponent<Destroyer>()!.isObjDestoy);
+        Assert.False(o.GetComponent<Destroyer>()!.IsObjectDestroyed);
     }
 
     // ---- the world bend ----
 
-    private static (Arena a, curverSetter bend) Bend(Vector4 start)
+    private static (Arena a, WorldBend bend) Bend(Vector4 start)
     {
-        curverSetter bend = null!;
+        WorldBend bend = null!;
         var a = new Arena(s =>
         {
             var go = new GameObject("GameController", s) { tag = "GameController" };
-            bend = go.AddComponent(new curverSetter { curveOffsetValues = start });
+            bend = go.AddComponent(new WorldBend { curveOffsetValues = start });
         });
         return (a, bend);
     }

@@ -24,7 +24,7 @@ public class SpawnerTests
                 C = go.AddComponent(new GameController
                 {
                     coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
-                    coins_FlyMode = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
+                    FlyModeCoins = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
                     powerUps = new[] { Arena.Marker("power", "TestPower") },
                     shuriken = Arena.Marker("weapon", "TestWeapon"),
                     brokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
@@ -50,7 +50,7 @@ public class SpawnerTests
     {
         var f = new Spawners(first: 90f, between: 62f);
         Arena.RunnerAt(37f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         f.A.G.StepSeconds(1.9f);
         Assert.Empty(f.Z("TestObstacle"));
         Arena.RunnerAt(41.5f); // where the runner is when the attempt is made counts
@@ -73,7 +73,7 @@ public class SpawnerTests
         for (int i = 0; i < 60 * 20 && group == null; i++)
         {
             g.Step();
-            if (started < 0f && controller.IsInvoking("GenerateObstacles")) started = (float)g.Host.Clock.time;
+            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.time;
             group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.tag == "Destroy" && o.GetComponent<Destroyer>() != null);
         }
         Assert.NotNull(group);
@@ -90,7 +90,7 @@ public class SpawnerTests
     {
         var f = new Spawners(first, between);
         Arena.RunnerAt(0f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         var counts = new List<int>();
         f.A.G.StepSeconds(2.05f);
         for (int s = 0; s < 12; s++) { counts.Add(f.Z("TestObstacle").Length); f.A.G.StepSeconds(1f); }
@@ -114,13 +114,13 @@ public class SpawnerTests
     {
         var f = new Spawners(first: 90f, between: 62f);
         Arena.RunnerAt(0f);
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         f.A.G.StepSeconds(3.05f);
         Assert.Equal(new[] { 90f, 152f }, f.Z("TestObstacle"));
 
         void Set(bool on)
         {
-            if (hold == Hold.Flying) f.C.stopObsticalIns = on;
+            if (hold == Hold.Flying) f.C.StopObstacleSpawning = on;
             else if (hold == Hold.Dead) PlayerController.isPlayerDead = on;
             else f.C.isGamePaused = on;
         }
@@ -130,7 +130,7 @@ public class SpawnerTests
         Assert.Equal(2, f.Z("TestObstacle").Length);
 
         Set(false);
-        f.O.resetObstacles(); // as landing after a flight does
+        f.O.ResetObstacles(); // as landing after a flight does
         f.A.G.StepSeconds(1f);
         Assert.Equal(new[] { 90f, 152f, 590f }, f.Z("TestObstacle"));
     }
@@ -155,12 +155,12 @@ public class SpawnerTests
             }
         }
 
-        f.C.ON_GAME_Start();
+        f.C.StartSpawners();
         Run(25f);                   // coin groups at 2, 12 and 22 s, a power-up at 20 s
-        f.C.ONGameEnd();            // a crash
+        f.C.OnRunLost();            // a crash
         Run(15f);                   // nothing while the continue offer is up
         Assert.Equal(3, seen.Count(kv => kv.Key.tag == "TestCoins"));
-        f.C.ON_GAME_Start();        // the run goes on
+        f.C.StartSpawners();        // the run goes on
         Run(21f);                   // coin groups 2 and 12 s later, a power-up 20 s later
 
         var coins = seen.Where(kv => kv.Key.tag == "TestCoins").ToArray();
@@ -187,7 +187,7 @@ public class SpawnerTests
     public void Coin_group_names_count_round_the_templates(int templates, string names)
     {
         var f = new Spawners(coinTemplates: templates);
-        for (int i = 0; i < 5; i++) { f.C.Invoke("GenerateCoins", 0f); f.A.G.Step(); }
+        for (int i = 0; i < 5; i++) { f.C.Invoke(nameof(GameController.GenerateCoins), 0f); f.A.G.Step(); }
         Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.name));
     }
 
@@ -202,7 +202,7 @@ public class SpawnerTests
         var f = new Spawners(flyTemplates: templates);
         f.A.G.Prefs.SetInt("FlyPower_Ingame", level);
         Arena.RunnerAt(250f);
-        f.C.GenerateCoins_FlyMode();
+        f.C.GenerateFlyModeCoins();
         f.A.G.Step();
 
         var line = f.A.Tagged("TestFly");
@@ -250,7 +250,7 @@ public class SpawnerTests
     {
         var f = new Spawners();
         PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
-        LaneRunner.Game.Companions.ShurikenController.brokenBarrrel = new Vector3(-2.5f, 1.28f, 70f);
+        LaneRunner.Game.Companions.ShurikenController.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
         LaneRunner.Game.Companions.ShurikenController.brokenPot = new Vector3(0f, 1.28f, 80f);
         if (barrel) PlayerController.isBarrelBroken = byRunner; else PlayerController.isPotBroken = byRunner;
 

@@ -71,7 +71,7 @@ public class ThemeJointTests
         Assert.Same(TrackArt.Segment(TrackTheme.Countryside, Variant(first), Length), Look(first));
 
         game.currentWorld = Worlds.world2;
-        int index = game.newWay_Index;
+        int index = game.NewWayIndex;
         game.CreateNewWay();
         var joint = game.CreatedObj!;
         Assert.Equal(new Vector3(0f, 0f, game.NewWayDistance * index), joint.transform.position);

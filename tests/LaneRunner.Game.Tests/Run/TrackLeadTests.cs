@@ -18,7 +18,7 @@ public class TrackLeadTests
     /// </summary>
     private static List<(float from, float to)> Road(GameHost g, bool selfRemovingOnly = false)
     {
-        var roots = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.gameObject).ToList();
+        var roots = g.Scene.FindObjectsOfType<GroundRemover>().Select(d => d.gameObject).ToList();
         var opening = GameController.Static?.StartingWorldGroup;
         if (!selfRemovingOnly && opening != null && !opening.IsDestroyed)
             roots.Add(opening);
@@ -87,19 +87,19 @@ public class TrackLeadTests
             // the lead grows by at most the slot's excess over 55 per segment.
             float lead = road[^1].to - z;
             if (float.IsNaN(startLead)) startLead = lead;
-            int made = controller.newWay_Index - 2;
+            int made = controller.NewWayIndex - 2;
             Assert.True(lead <= startLead + (L - 55f) * made + Every * Fastest, $"after {frame / 60} s the road is {lead:0} ahead after {made} segments");
 
             // Every live segment has a slot of its own, and there are no more of them than the
             // road from behind the runner to the end of the track has slots.
-            var ends = g.Scene.FindObjectsOfType<groundDestroyer>().Select(d => d.transform.position.Z).ToList();
+            var ends = g.Scene.FindObjectsOfType<GroundRemover>().Select(d => d.transform.position.Z).ToList();
             Assert.Equal(ends.Count, ends.Distinct().Count());
             Assert.True(ends.Count <= (int)MathF.Ceiling((lead + behind) / L) + 1, $"after {frame / 60} s {ends.Count} segments are alive for {lead + behind:0} units of road");
             most = Math.Max(most, ends.Count);
         }
         float run = p.transform.position.Z - startZ;
         var final = Road(g);
-        _out.WriteLine($"ran {run:0} units, {controller.newWay_Index - 2} segments made, at most {most} alive, " +
+        _out.WriteLine($"ran {run:0} units, {controller.NewWayIndex - 2} segments made, at most {most} alive, " +
                        $"road {final[^1].to - p.transform.position.Z:0} ahead (from {startLead:0}), at most {mostBehind:0} behind, {flights} flights");
 
         Assert.Equal(2 * L, firstSlotZ);

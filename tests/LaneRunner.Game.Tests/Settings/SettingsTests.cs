@@ -304,13 +304,13 @@ public sealed class SettingsTests : IDisposable
     {
         var r = new RunSceneFixture();
         GameSettings.Current.ReducedMotion = reduced;
-        var bend = r.G.Scene.FindObjectOfType<curverSetter>()!;
+        var bend = r.G.Scene.FindObjectOfType<WorldBend>()!;
         r.G.Step(1000);
-        Assert.Equal(curverSetter.FirstTarget, bend.curveOffsetValues);
+        Assert.Equal(WorldBend.FirstTarget, bend.curveOffsetValues);
         bend.BendToLeftCurve();
         r.G.Step(1000);
         Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.curveOffsetValues);
-        Assert.Equal(new Vector4(x, 12f, 0f, 0f), Shader.GetGlobalVector(curverSetter.OffsetName));
+        Assert.Equal(new Vector4(x, 12f, 0f, 0f), Shader.GetGlobalVector(WorldBend.OffsetName));
     }
 
     [Fact]

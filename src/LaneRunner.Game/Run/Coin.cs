@@ -13,22 +13,22 @@ namespace LaneRunner.Game.Run;
 /// then. The magnet and game-end notices reach every live coin through <see cref="CoinRegistry"/>.
 /// </para>
 /// </summary>
-public class coinControl : Behaviour
+public class Coin : Behaviour
 {
     public const float FlightSpeed = 80f;
     public static readonly Vector3 ExitOffset = new(-320f, 500f, 860f);
 
     /// <summary>Spin handed to the next coin that starts; grows by 4 per coin, never reset.</summary>
     public static int turnCount;
-    public static bool isONMagetPower;
+    public static bool IsMagnetOn;
 
-    internal static void ResetStatics() { turnCount = 0; isONMagetPower = false; }
+    internal static void ResetStatics() { turnCount = 0; IsMagnetOn = false; }
 
     public BoxCollider? box;
     public Vector3 normalSize;
     public bool moveToPlayer;
     public bool moveToCoinTarget;
-    public Vector3 newCoinPostionTarget;
+    public Vector3 NewCoinPositionTarget;
     public bool punchCoinUIImage = true;
     private Transform? _model;
     private bool _seen, _inView;
@@ -59,23 +59,23 @@ public class coinControl : Behaviour
         _spinFrom = _model?.localRotation ?? Quaternion.Identity;
         _spinStartStep = host.Clock.fixedStepCount;
         _spinning = true;
-        if (isONMagetPower) onMagenetPower();
+        if (IsMagnetOn) OnMagnetPower();
         UpdateSleep();
     }
 
-    internal void onMagenetPower()
+    internal void OnMagnetPower()
     {
-        isONMagetPower = true;
+        IsMagnetOn = true;
         if (box != null && !box.IsDestroyed) box.size = new Vector3(7f, 7f, 7f);
     }
 
-    internal void offMagenetPower()
+    internal void OffMagnetPower()
     {
-        isONMagetPower = false;
-        resetSize();
+        IsMagnetOn = false;
+        ResetSize();
     }
 
-    internal void onGameEnd() => Destroy(gameObject);
+    internal void OnGameEnd() => Destroy(gameObject);
 
     /// <summary>
     /// The spin the coin has after every physics step since it started: 2 degrees a step, as one
@@ -92,7 +92,7 @@ public class coinControl : Behaviour
     /// <summary>Awake in the physics steps only while in view or in flight.</summary>
     private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !moveToPlayer && !moveToCoinTarget;
 
-    public void resetSize()
+    public void ResetSize()
     {
         if (box != null && !box.IsDestroyed) box.size = normalSize;
     }
@@ -107,7 +107,7 @@ public class coinControl : Behaviour
             Destroy(box);
             box = null;
         }
-        Invoke("MoveCoinAway", 0.05f);
+        Invoke(nameof(MoveCoinAway), 0.05f);
         sleepsThroughFixedSteps = false;
     }
 
@@ -136,8 +136,8 @@ public class coinControl : Behaviour
         else if (moveToCoinTarget)
         {
             var cam = GameController.Static?.mainCameraTrans;
-            newCoinPostionTarget = (cam?.position ?? Vector3.Zero) + ExitOffset;
-            transform.position = Mathf.MoveTowards(transform.position, newCoinPostionTarget, step);
+            NewCoinPositionTarget = (cam?.position ?? Vector3.Zero) + ExitOffset;
+            transform.position = Mathf.MoveTowards(transform.position, NewCoinPositionTarget, step);
             if (punchCoinUIImage)
             {
                 UiControl.Static?.InGameAnimator?.SetTrigger("coinPunch");

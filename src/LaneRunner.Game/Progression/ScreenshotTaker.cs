@@ -4,7 +4,7 @@ namespace LaneRunner.Game.Progression;
 /// Developer screenshot tool: G captures one shot at 640 × 1136, S starts a repeating capture (after
 /// 2 s, then every second). Live only in developer mode, so a stray key never fills the disk.
 /// </summary>
-public class takeScreenShot : Behaviour
+public class ScreenshotTaker : Behaviour
 {
     private bool _repeating;
 
@@ -22,8 +22,8 @@ public class takeScreenShot : Behaviour
     public void Capture()
     {
         Screen.SetResolution(640, 1136, false);
-        int number = PlayerPrefs.GetInt("number", 0);
+        int number = PlayerPrefs.GetInt(PrefKeys.Number, 0);
         ScreenCapture.CaptureScreenshot("ScreenShot-" + Screen.width + "X" + Screen.height + "-" + number + ".png");
-        PlayerPrefs.SetInt("number", number + 1);
+        PlayerPrefs.SetInt(PrefKeys.Number, number + 1);
     }
 }

@@ -1,7 +1,7 @@
 namespace LaneRunner.Game.Menus;
 
 /// <summary>Turns the camera slowly with the device's sideways tilt (a desktop reports none, so it stays level).</summary>
-public class rotateCamera : Behaviour
+public class CameraTilt : Behaviour
 {
     /// <summary>Smoothed tilt value.</summary>
     public float target;

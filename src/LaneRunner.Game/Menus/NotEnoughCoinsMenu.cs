@@ -6,9 +6,9 @@ namespace LaneRunner.Game.Menus;
 /// A not-enough-coins dialog. Its "Okay" goes back to the screen that opened it (the store, or the
 /// character selection); the Back key still closes it with the other panels.
 /// </summary>
-public class UnsufficentCoinsMenu : Behaviour
+public class NotEnoughCoinsMenu : Behaviour
 {
-    public GameObject? UnsufficentMenu;
+    public GameObject? DialogRoot;
     /// <summary>The screen "Okay" returns to.</summary>
     public GameObject? returnTo;
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
@@ -17,9 +17,9 @@ public class UnsufficentCoinsMenu : Behaviour
     public void OnButtonClick(string ButtonName)
     {
         if (ButtonName != "Okay") return;
-        (UnsufficentMenu ?? gameObject).SetActive(false);
+        (DialogRoot ?? gameObject).SetActive(false);
         returnTo?.SetActive(true);
         if (returnState is { } state) MainMenuScreens.currentScreen = state;
-        SoundController.Static?.playSoundFromName("Click");
+        SoundController.Static?.PlaySoundFromName("Click");
     }
 }

@@ -4,7 +4,7 @@ namespace LaneRunner.Game.Menus;
 /// The splash: shows the logo, keeps the screen awake, and moves on to the menu after 1 s or as soon
 /// as the player touches the screen. The Back key quits.
 /// </summary>
-public class SpalshScreen : Behaviour
+public class SplashScreen : Behaviour
 {
     /// <summary>The logo whose colour is faded in (an interface image or a mesh's material).</summary>
     public GameObject? logo;
@@ -15,7 +15,7 @@ public class SpalshScreen : Behaviour
 
     protected override void Start()
     {
-        Invoke(nameof(loadMenuLevel), 1f);
+        Invoke(nameof(LoadMenuLevel), 1f);
         Screen.keepAwake = true;
     }
 
@@ -25,11 +25,11 @@ public class SpalshScreen : Behaviour
         alphaValue = Mathf.Lerp(alphaValue, 255f, 0.01f);
         // Colour channels run from 0 to 1, so the logo is fully opaque from the first frame on.
         WriteColour(c.WithAlpha(alphaValue));
-        if (Input.GetMouseButton(0)) loadMenuLevel();
+        if (Input.GetMouseButton(0)) LoadMenuLevel();
         if (Input.GetKey(KeyCode.Escape)) Application.Quit();
     }
 
-    public void loadMenuLevel() => SceneManager.LoadScene("Mainmenu");
+    public void LoadMenuLevel() => SceneManager.LoadScene("Mainmenu");
 
     private Color ReadColour()
     {

@@ -9,15 +9,15 @@ namespace LaneRunner.Game.Progression;
 /// locked character through the purchase popup, and "Select" to start a run with the chosen one.
 /// A camera glides along the line-up to the selected character.
 /// </summary>
-public partial class Playerselection : Behaviour
+public partial class PlayerSelection : Behaviour
 {
     /// <summary>The selected character; it outlives scene loads and the runner reads it at run start.</summary>
     public static int PlayerIndex;
 
     /// <summary>Raised for the advertising service ("Select" and the scene-bound notices); nothing in the game listens.</summary>
-    public static event EventHandler? showAds;
+    public static event EventHandler? ShowAds;
 
-    internal static void ResetStatics() { PlayerIndex = 0; showAds = null; }
+    internal static void ResetStatics() { PlayerIndex = 0; ShowAds = null; }
 
     public Text? PlayerNameText, PlayerPriceDisplayText, playerDescriptionText;
     /// <summary>"Run" for an owned character, else the buy label.</summary>
@@ -26,7 +26,7 @@ public partial class Playerselection : Behaviour
     public GameObject? PlayerSelectionMenu;
     public GameObject? MainMenuParent;
     public GameObject? buyPopUp;
-    public GameObject? UnsufficentCoinsForPlayerselection;
+    public GameObject? NotEnoughCoinsForCharacter;
     public GameObject? loadingParent;
     public Transform? playerCamera;
     /// <summary>Camera spot per roster index, in the coordinates of the camera's parent.</summary>
@@ -78,8 +78,8 @@ public partial class Playerselection : Behaviour
         }
         if (touchStarted && Vector2.Distance(startMousePosition, pointer) > Swipedistance)
         {
-            if (pointer.X - startMousePosition.X < 0f) showNextPlayer();
-            else showPreviousPlayer();
+            if (pointer.X - startMousePosition.X < 0f) ShowNextPlayer();
+            else ShowPreviousPlayer();
             touchStarted = false;
         }
         if (Input.GetMouseButtonUp(0)) touchStarted = false;
@@ -93,20 +93,20 @@ public partial class Playerselection : Behaviour
                 Notify();
                 Click();
                 PlayerSelectionMenu?.SetActive(false);
-                StartCoroutine(LoadGameplayy());
+                StartCoroutine(LoadGameplay());
                 loadingParent?.SetActive(true);
                 break;
             case "Previous":
                 Click();
-                showPreviousPlayer();
+                ShowPreviousPlayer();
                 break;
             case "Next":
                 Click();
-                showNextPlayer();
+                ShowNextPlayer();
                 break;
             case "Buy":
                 Click();
-                purchasePlayer();
+                PurchasePlayer();
                 MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
                 break;
             case "Back":
@@ -118,32 +118,32 @@ public partial class Playerselection : Behaviour
     }
 
     /// <summary>Waits 7 s of game time, then loads the run scene in the background.</summary>
-    public IEnumerator LoadGameplayy()
+    public IEnumerator LoadGameplay()
     {
         yield return new WaitForSeconds(7f);
         SceneManager.LoadSceneAsync("gameplay");
     }
 
-    public void showNextPlayer()
+    public void ShowNextPlayer()
     {
         if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
         PlayerIndex++;
         if (PlayerIndex > PlayerMeshObjs.Count - 1) PlayerIndex = targetPlayerCamPositions.Count - 1;
         lastSwipeTime = Time.timeSinceLevelLoad;
-        showcarINFO();
+        ShowCharacterInfo();
     }
 
-    public void showPreviousPlayer()
+    public void ShowPreviousPlayer()
     {
         if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
         PlayerIndex--;
         if (PlayerIndex < 0) PlayerIndex = 0;
         lastSwipeTime = Time.timeSinceLevelLoad;
-        showcarINFO();
+        ShowCharacterInfo();
     }
 
     /// <summary>Fills the labels and the play or buy button for the selected character.</summary>
-    public void showcarINFO()
+    public void ShowCharacterInfo()
     {
         int i = PlayerIndex;
         if (i < 0 || i >= Roster.Length) return;
@@ -161,7 +161,7 @@ public partial class Playerselection : Behaviour
         if (c.Description != null) SetText(playerDescriptionText, c.Description);
         SetText(PlayerNameText, c.Name);
         SetText(PlayerPriceDisplayText, c.Price);
-        if (PlayerPrefs.GetInt("isPlayer" + i + "Purchased", 0) == 1)
+        if (PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1)
         {
             SetText(playOrBuy, "Run");
             playButton?.SetActive(true);
@@ -176,15 +176,15 @@ public partial class Playerselection : Behaviour
     }
 
     /// <summary>Tests the balance and opens the purchase popup or the not-enough-coins dialog.</summary>
-    public void purchasePlayer()
+    public void PurchasePlayer()
     {
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
         int balance = TotalCoins.Static?.totalCoins ?? 0;
-        if (balance < Roster[i].Cost) UnsufficentCoinsForPlayerselection?.SetActive(true);
+        if (balance < Roster[i].Cost) NotEnoughCoinsForCharacter?.SetActive(true);
         else
         {
-            buyPopUP.PlayerCost = Roster[i].Cost;
+            BuyPopup.PlayerCost = Roster[i].Cost;
             buyPopUp?.SetActive(true);
         }
         PlayerSelectionMenu?.SetActive(false);
@@ -196,7 +196,7 @@ public partial class Playerselection : Behaviour
     public void GameModeS() => Notify();
     public void PlayerModeS() => Notify();
 
-    private static void Notify() => showAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
     private static void SetText(Text? label, string text) { if (label != null) label.text = text; }
 }

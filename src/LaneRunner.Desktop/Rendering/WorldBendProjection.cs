@@ -12,7 +12,7 @@ namespace LaneRunner.Desktop.Rendering;
 /// the obstacles the runner needs to see coming; a smaller one would hardly show the curve.
 /// </para>
 /// </summary>
-public static class WorldBend
+public static class WorldBendProjection
 {
     public const float Scale = 0.00006f;
 

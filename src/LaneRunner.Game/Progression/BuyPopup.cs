@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Progression;
 /// "YES" marks the selected character as bought, charges the price the selection stored and shows
 /// the character as owned at once; "NO" and the Back key return to the selection.
 /// </summary>
-public class buyPopUP : Behaviour
+public class BuyPopup : Behaviour
 {
     /// <summary>What the pending purchase charges; set by the selection before the popup is shown.</summary>
     public static int PlayerCost;
@@ -21,12 +21,12 @@ public class buyPopUP : Behaviour
     /// <summary>The question and the price line, filled in each time the popup opens.</summary>
     public Text? titleText, priceText;
     /// <summary>The selection screen, refreshed after a purchase.</summary>
-    public Playerselection? selection;
+    public PlayerSelection? selection;
 
     protected override void OnEnable()
     {
-        int i = Playerselection.PlayerIndex;
-        string name = i >= 0 && i < Playerselection.Roster.Length ? Playerselection.Roster[i].Name : "";
+        int i = PlayerSelection.PlayerIndex;
+        string name = i >= 0 && i < PlayerSelection.Roster.Length ? PlayerSelection.Roster[i].Name : "";
         if (name.Length == 0) name = "this runner";
         if (titleText != null) titleText.text = "UNLOCK " + name.ToUpperInvariant() + "?";
         if (priceText != null) priceText.text = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
@@ -44,18 +44,18 @@ public class buyPopUP : Behaviour
         switch (ButtonName)
         {
             case "YES":
-                PlayerPrefs.SetInt("isPlayer" + Playerselection.PlayerIndex + "Purchased", 1);
+                PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(PlayerSelection.PlayerIndex), 1);
                 TotalCoins.Static?.SubtractCoins(PlayerCost);
                 SelectBtn?.SetActive(true);
                 BuyBtn?.SetActive(false);
                 // The bought character shows as owned ("Run") straight away, not after browsing away.
-                selection?.showcarINFO();
+                selection?.ShowCharacterInfo();
                 PlayerSelectionMenuParent?.SetActive(true);
                 buyPopUpMenuParent?.SetActive(false);
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 break;
             case "NO":
-                SoundController.Static?.playSoundFromName("Click");
+                SoundController.Static?.PlaySoundFromName("Click");
                 PlayerSelectionMenuParent?.SetActive(true);
                 buyPopUpMenuParent?.SetActive(false);
                 break;

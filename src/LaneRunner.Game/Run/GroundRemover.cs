@@ -3,11 +3,11 @@ using LaneRunner.Game.Player;
 namespace LaneRunner.Game.Run;
 
 /// <summary>Removes a track segment once it lies more than 40 units behind the runner.</summary>
-public class groundDestroyer : Behaviour
+public class GroundRemover : Behaviour
 {
     public bool canBeDestroyed;
 
-    protected override void Awake() => InvokeRepeating("CheckStatus", 2f, 1.5f);
+    protected override void Awake() => InvokeRepeating(nameof(CheckStatus), 2f, 1.5f);
 
     private void CheckStatus()
     {

@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Menus;
 /// The level selection. The chosen level's name is only remembered: the run scene that loads is
 /// always the same one.
 /// </summary>
-public class levelSelection : Behaviour
+public class LevelSelection : Behaviour
 {
     /// <summary>The chosen level's scene name; null until a level is chosen.</summary>
     public static string? levelName;
@@ -38,5 +38,5 @@ public class levelSelection : Behaviour
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
     }
 
-    private static void Click() => SoundController.Static?.playSoundFromName("Click");
+    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

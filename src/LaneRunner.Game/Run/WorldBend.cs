@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Run;
 /// holds at its first target: the alternation goes on underneath, but what is published moves
 /// toward the right-hand bend only.
 /// </summary>
-public class curverSetter : Behaviour
+public class WorldBend : Behaviour
 {
     public const string OffsetName = "_Offset";
     /// <summary>Largest change of the bend per frame (not scaled by frame time).</summary>
@@ -23,13 +23,13 @@ public class curverSetter : Behaviour
     public void BendToRightCurve()
     {
         targetCurveVector = FirstTarget;
-        Invoke("BendToLeftCurve", 30f);
+        Invoke(nameof(BendToLeftCurve), 30f);
     }
 
     public void BendToLeftCurve()
     {
         targetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
-        Invoke("BendToRightCurve", 30f);
+        Invoke(nameof(BendToRightCurve), 30f);
     }
 
     protected override void Update()

@@ -1,7 +1,7 @@
 namespace LaneRunner.Game.Menus;
 
 /// <summary>Cycles a label through its texts at a steady rate while a loading panel is shown.</summary>
-public class loadingText : Behaviour
+public class LoadingText : Behaviour
 {
     public Text? loading;
     public List<string> TextArray = new();

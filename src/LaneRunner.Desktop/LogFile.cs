@@ -170,19 +170,20 @@ public sealed class LogFile : IDisposable
 
     /// <summary>
     /// Opens the log at its default place and sends everything printed on the console to it as well.
-    /// Returns null, after one line on the console, when there is no log to write.
+    /// Returns null, after one line to report (the console's by default), when there is no log to write.
     /// </summary>
-    public static LogFile? AttachToConsole()
+    public static LogFile? AttachToConsole(Action<string>? report = null)
     {
         var console = Console.Error;
+        report ??= console.WriteLine;
         string path;
         try { path = DefaultPath(); }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or IOException or System.Security.SecurityException)
         {
-            console.WriteLine($"LaneRunner: the log file's place could not be worked out ({ex.Message}); playing on without one.");
+            report($"LaneRunner: the log file's place could not be worked out ({ex.Message}); playing on without one.");
             return null;
         }
-        var log = Open(path, line => console.WriteLine(line));
+        var log = Open(path, report);
         if (log == null) return null;
         Console.SetOut(TextWriter.Synchronized(new TeeWriter(Console.Out, log)));
         Console.SetError(TextWriter.Synchronized(new TeeWriter(console, log)));

@@ -43,7 +43,11 @@ public static class Program
         }
 
         // From here on the game is really starting: what it prints goes to its log file too.
-        using var logFile = LogFile.AttachToConsole();
+        // What the log itself has to say waits until the game is sure to go on: a second copy of the
+        // game on the same progress file says only that the file is in use.
+        var logReports = new List<string>();
+        bool holdLogReports = true;
+        using var logFile = LogFile.AttachToConsole(line => { if (holdLogReports) logReports.Add(line); else WriteLine(line); });
         logFile?.WriteLine($"{GameVersion.Line} started, arguments: {LogText.Printable(string.Join(' ', args))}");
         Action<string> log = WriteLine;
         // Signals that arrive from here on end the game through its frame loop, which saves.
@@ -53,6 +57,8 @@ public static class Program
         // The attract mode plays with its own throw-away progress: it never touches the player's.
         IPreferenceStore prefs = options.Demo ? DemoPrefs() : OpenProgress(prefsPath, log);
         if (prefs is FilePreferenceStore { InUseByAnotherGame: true }) return ExitFailure; // the store said so
+        holdLogReports = false;
+        foreach (string line in logReports) log(line);
         // The settings sit beside the progress, in a file of their own that erasing progress never touches.
         var settingsStore = OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
         GameSettings.Current = new GameSettings(settingsStore);

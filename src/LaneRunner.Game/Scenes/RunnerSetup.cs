@@ -58,13 +58,30 @@ public static class RunnerSetup
             return look(go.AddComponent<ParticleSystem>());
         }
 
+        // Parts of an effect that play with it ride on its emitter's object.
+        ParticleSystem Part(ParticleSystem of, string name, Func<ParticleSystem, ParticleSystem> look, Quaternion? rotation = null, float up = 0f)
+        {
+            var go = new GameObject(name, scene);
+            go.transform.SetParent(of.transform, false);
+            go.transform.localPosition = new Vector3(0f, up, 0f);
+            if (rotation is Quaternion q) go.transform.localRotation = q;
+            return look(go.AddComponent<ParticleSystem>());
+        }
+
+        var coin = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint);
+        Part(coin, "CoinStars", EffectArt.CoinStars, up: 0.4f); // round the head, where the road shows
+        Part(coin, "CoinRing", EffectArt.CoinRing, Mathf.Euler(-90f, 0f, 0f)); // across the view
+        var power = Emitter("PowerUpBurst", new Vector3(0, 1.2f, 0f), EffectArt.PowerUpBurst);
+        Part(power, "PowerUpRing", EffectArt.PowerUpRing);
+        var dust = Emitter("LandingDust", Vector3.Zero, EffectArt.LandingDust);
+        Part(dust, "LandingPuffs", EffectArt.LandingPuffs);
         var fx = runner.AddComponent(new RunnerEffects
         {
             runner = p,
             crashBurst = CrashBurst,
-            coinGlint = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint),
-            powerUpBurst = Emitter("PowerUpBurst", new Vector3(0, 1.2f, 0f), EffectArt.PowerUpBurst),
-            landingDust = Emitter("LandingDust", Vector3.Zero, EffectArt.LandingDust),
+            coinGlint = coin,
+            powerUpBurst = power,
+            landingDust = dust,
             // Ahead of the runner, its up turned back along the track: streaks rush toward the camera.
             speedLines = Emitter("SpeedLines", new Vector3(0, 3f, 25f), EffectArt.SpeedLines, Mathf.Euler(-90f, 0f, 0f)),
         });

@@ -81,27 +81,29 @@ public static class EffectArt
     /// <summary>
     /// Dust kicked up round the feet on landing from a high jump: a ring of puffs rolling out along
     /// the ground and swelling as they thin, in a sandy brown that shows on a pale road as on grass.
+    /// It keeps up with the runner, so the ring is seen round the feet rather than left behind the camera.
     /// </summary>
     public static ParticleSystem LandingDust(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xB49A74, 0.9f);
-        p.endColor = Color.FromHex(0xD8C8A8).WithAlpha(0f);
-        p.burst = 16; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.55f; p.speed = 4.5f; p.size = 0.3f; p.endSize = 2.4f; p.gravity = 0f;
-        p.ring = true;
-        p.worldSpace = true;
+        p.color = Color.FromHex(0x9C7E58, 0.9f);
+        p.endColor = Color.FromHex(0xCDB894).WithAlpha(0f);
+        p.burst = 18; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.5f; p.speed = 5.5f; p.size = 0.32f; p.endSize = 2.2f; p.gravity = 0f;
+        p.fadeFrom = 0.3f; p.ring = true;
+        p.worldSpace = false;
         return p;
     }
 
     /// <summary>A few dust puffs thrown up off the ground with the landing ring (a child of it).</summary>
     public static ParticleSystem LandingPuffs(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xC2AA84, 0.85f);
-        p.endColor = Color.FromHex(0xE2D6BC).WithAlpha(0f);
-        p.burst = 8; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.45f; p.speed = 2.6f; p.spread = 1.4f; p.size = 0.3f; p.endSize = 2f; p.gravity = 4f;
-        p.emitBox = new Vector3(0.45f, 0f, 0.3f);
-        p.worldSpace = true;
+        p.color = Color.FromHex(0xAE9068, 0.85f);
+        p.endColor = Color.FromHex(0xDCCDB0).WithAlpha(0f);
+        p.burst = 10; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.45f; p.speed = 3.2f; p.spread = 1.4f; p.size = 0.3f; p.endSize = 1.8f; p.gravity = 5f;
+        p.fadeFrom = 0.25f;
+        p.emitBox = new Vector3(0.5f, 0f, 0.35f);
+        p.worldSpace = false;
         return p;
     }
 

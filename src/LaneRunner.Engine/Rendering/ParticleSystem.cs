@@ -24,6 +24,8 @@ public sealed class ParticleSystem : Behaviour
     public bool worldSpace = true;
     /// <summary>Half-size of the box, in the emitter's frame, that particles are born in (zero: at the emitter).</summary>
     public Vector3 emitBox;
+    /// <summary>Where, in the emitter's frame, that box is centred: several emitters on one object can be born in different places.</summary>
+    public Vector3 emitCentre;
     /// <summary>Each particle's size along x, y and z as a multiple of its size: (1, 1, 10) draws streaks along the track.</summary>
     public Vector3 shape = Vector3.One;
     /// <summary>
@@ -35,8 +37,10 @@ public sealed class ParticleSystem : Behaviour
     public float endSize = 1f;
     /// <summary>The share of its life (0 to 1) a particle keeps its first colour before turning toward endColor: sparks that stay bright, then go out quickly.</summary>
     public float fadeFrom;
-    /// <summary>A burst born evenly round a circle across the emitter's up, flying outward: a ring that widens (spread is not used).</summary>
+    /// <summary>A burst born evenly round a circle across <see cref="ringAxis"/>, flying outward: a ring that widens (spread is not used).</summary>
     public bool ring;
+    /// <summary>The axis, in the emitter's frame, a ring is born round: its up by default (a ring lying flat); z stands it across the track.</summary>
+    public Vector3 ringAxis = Vector3.UnitY;
     /// <summary>Each particle is a four-pointed star facing down the track (a bar across and a bar upright, each shape.x times as long as thick) rather than a cube.</summary>
     public bool star;
     /// <summary>Colours add to what is behind them, as light does: a glint brightens the road under it instead of covering it.</summary>
@@ -84,13 +88,17 @@ public sealed class ParticleSystem : Behaviour
         if (ring)
         {
             float a = (_ringIndex++ + rnd.Range(-0.15f, 0.15f)) * 2f * MathF.PI / Math.Max(1, burst);
-            dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Vector3 axis = ringAxis.LengthSquared() > 1e-8f ? Vector3.Normalize(ringAxis) : Vector3.UnitY;
+            Vector3 u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            Vector3 v = Vector3.Cross(axis, u);
+            dir = u * MathF.Cos(a) + v * MathF.Sin(a);
         }
         else dir = Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f) * spread, 1f, rnd.Range(-1f, 1f) * spread) + new Vector3(0, 0.001f, 0));
         dir = Vector3.Transform(dir, transform.rotation);
-        Vector3 local = Vector3.Zero;
+        Vector3 local = emitCentre;
         if (emitBox != Vector3.Zero)
-            local = Vector3.Transform(new Vector3(rnd.Range(-1f, 1f) * emitBox.X, rnd.Range(-1f, 1f) * emitBox.Y, rnd.Range(-1f, 1f) * emitBox.Z), transform.rotation);
+            local += new Vector3(rnd.Range(-1f, 1f) * emitBox.X, rnd.Range(-1f, 1f) * emitBox.Y, rnd.Range(-1f, 1f) * emitBox.Z);
+        if (local != Vector3.Zero) local = Vector3.Transform(local, transform.rotation);
         Vector3 at = (worldSpace ? transform.position : Vector3.Zero) + local;
         particles.Add(new Particle { position = at, previousPosition = at, velocity = dir * speed * rnd.Range(ring ? 0.9f : 0.6f, 1f), life = lifetime * rnd.Range(0.7f, 1f), size = size });
     }

@@ -58,23 +58,16 @@ public static class RunnerSetup
             return look(go.AddComponent<ParticleSystem>());
         }
 
-        // Parts of an effect that play with it ride on its emitter's object.
-        ParticleSystem Part(ParticleSystem of, string name, Func<ParticleSystem, ParticleSystem> look, Quaternion? rotation = null, float up = 0f)
-        {
-            var go = new GameObject(name, scene);
-            go.transform.SetParent(of.transform, false);
-            go.transform.localPosition = new Vector3(0f, up, 0f);
-            if (rotation is Quaternion q) go.transform.localRotation = q;
-            return look(go.AddComponent<ParticleSystem>());
-        }
+        // The parts of an effect that play with it are further emitters on its object (no objects of their own).
+        static void Part(ParticleSystem of, Func<ParticleSystem, ParticleSystem> look) => look(of.gameObject.AddComponent<ParticleSystem>());
 
         var coin = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint);
-        Part(coin, "CoinStars", EffectArt.CoinStars, up: 0.4f); // round the head, where the road shows
-        Part(coin, "CoinRing", EffectArt.CoinRing, Mathf.Euler(-90f, 0f, 0f)); // across the view
+        Part(coin, EffectArt.CoinStars);
+        Part(coin, EffectArt.CoinRing);
         var power = Emitter("PowerUpBurst", new Vector3(0, 1.2f, 0f), EffectArt.PowerUpBurst);
-        Part(power, "PowerUpRing", EffectArt.PowerUpRing);
+        Part(power, EffectArt.PowerUpRing);
         var dust = Emitter("LandingDust", Vector3.Zero, EffectArt.LandingDust);
-        Part(dust, "LandingPuffs", EffectArt.LandingPuffs);
+        Part(dust, EffectArt.LandingPuffs);
         var fx = runner.AddComponent(new RunnerEffects
         {
             runner = p,

@@ -22,18 +22,20 @@ public class ParticleSystemTests
     }
 
     [Theory]
-    [InlineData(false)] // up along y: the ring lies flat, round the emitter
-    [InlineData(true)]  // up turned back along the track: the ring stands across the view
-    public void A_ring_widens_evenly_across_the_emitters_up(bool facingTheCamera)
+    [InlineData(false, false)] // round the emitter's up: the ring lies flat
+    [InlineData(true, false)]  // the emitter's up turned back along the track: the ring stands across the view
+    [InlineData(false, true)]  // round z on an emitter that is not turned: across the view too
+    public void A_ring_widens_evenly_round_its_axis(bool turned, bool roundZ)
     {
-        var turn = facingTheCamera ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) : Quaternion.Identity;
-        var (_, p) = Emitter(e => { e.ring = true; e.burst = 12; e.rate = 0f; e.speed = 4f; }, turn);
+        var turn = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) : Quaternion.Identity;
+        var (_, p) = Emitter(e => { e.ring = true; e.burst = 12; e.rate = 0f; e.speed = 4f; if (roundZ) e.ringAxis = Vector3.UnitZ; }, turn);
         p.Play();
 
-        Vector3 up = Vector3.Transform(Vector3.UnitY, turn);
+        Vector3 up = Vector3.Transform(roundZ ? Vector3.UnitZ : Vector3.UnitY, turn);
+        if (turned || roundZ) Assert.Equal(1f, MathF.Abs(up.Z), 3);
         Assert.Equal(12, p.particles.Count);
         var angles = new List<float>();
-        Vector3 a = Vector3.Transform(Vector3.UnitX, turn), b = Vector3.Transform(Vector3.UnitZ, turn);
+        Vector3 a = Vector3.Normalize(Vector3.Cross(up, MathF.Abs(up.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY)), b = Vector3.Cross(up, a);
         foreach (var q in p.particles)
         {
             Assert.Equal(0f, Vector3.Dot(q.velocity, up), 3);                 // nothing leaves the ring's plane

@@ -94,7 +94,9 @@ public class RunnerEffectsTests : IDisposable
     {
         var r = new RunSceneFixture();
         var parts = Parts(r.P.effects!.coinGlint!);
-        Assert.Equal(new[] { "CoinGlint", "CoinStars", "CoinRing" }, parts.Select(p => p.gameObject.name));
+        Assert.Equal(3, parts.Count); // glints, stars and ring, on one object
+        Assert.Single(parts, p => p.star);
+        Assert.Single(parts, p => p.ring);
         r.RunInto("Coin", frames: 1);
         for (int i = 0; i < 10 && parts[0].particles.Count == 0; i++) r.G.Step();
         Assert.All(parts, p => Assert.NotEmpty(p.particles));

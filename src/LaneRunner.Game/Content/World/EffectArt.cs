@@ -94,7 +94,7 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>A few dust puffs thrown up off the ground with the landing ring (a child of it).</summary>
+    /// <summary>A few dust puffs thrown up off the ground with the landing ring (on its object).</summary>
     public static ParticleSystem LandingPuffs(ParticleSystem p)
     {
         p.color = Color.FromHex(0xAE9068, 0.85f);
@@ -122,7 +122,7 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>A band of light widening round the runner's waist with the power-up burst (a child of it), in the power-up's colour.</summary>
+    /// <summary>A band of light widening round the runner's waist with the power-up burst (on its object), in the power-up's colour.</summary>
     public static ParticleSystem PowerUpRing(ParticleSystem p)
     {
         p.color = Color.FromHex(0xFFFFFF);
@@ -149,7 +149,7 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>Two or three larger four-pointed stars that flash where the coin was and are gone in a blink (a child of the glints).</summary>
+    /// <summary>Two or three larger four-pointed stars that flash where the coin was and are gone in a blink (on the glints' object, round the head where the road shows).</summary>
     public static ParticleSystem CoinStars(ParticleSystem p)
     {
         p.color = Color.FromHex(0xFF8A00);
@@ -159,12 +159,12 @@ public static class EffectArt
         p.fadeFrom = 0.3f;
         p.star = true; p.shape = new Vector3(3.4f, 1f, 1f);
         p.coreSize = 0.6f; p.coreColor = Color.white;
-        p.emitBox = new Vector3(0.6f, 0.4f, 0f);
+        p.emitBox = new Vector3(0.6f, 0.4f, 0f); p.emitCentre = new Vector3(0f, 0.4f, 0f);
         p.worldSpace = false;
         return p;
     }
 
-    /// <summary>A small gold ring widening from the coin and gone in a fifth of a second (a child of the glints, turned to face the camera).</summary>
+    /// <summary>A small gold ring widening from the coin and gone in a fifth of a second (on the glints' object, standing across the track to face the camera).</summary>
     public static ParticleSystem CoinRing(ParticleSystem p)
     {
         p.color = Color.FromHex(0xFFFFFF);
@@ -172,7 +172,7 @@ public static class EffectArt
         p.burst = 16; p.rate = 0f; p.duration = 0.05f; p.loop = false;
         p.lifetime = 0.22f; p.speed = 6.5f; p.size = 0.18f; p.endSize = 0.6f; p.gravity = 0f;
         p.fadeFrom = 0.35f;
-        p.ring = true;
+        p.ring = true; p.ringAxis = Vector3.UnitZ;
         p.worldSpace = false;
         return p;
     }

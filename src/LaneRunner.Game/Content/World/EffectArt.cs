@@ -116,8 +116,8 @@ public static class EffectArt
         p.color = Color.FromHex(0xFFFFFF);
         p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
         p.burst = 24; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.5f; p.speed = 6.5f; p.spread = 2f; p.size = 0.3f; p.endSize = 0.35f; p.gravity = 0f;
-        p.coreSize = 0.55f; p.coreColor = Color.white;
+        p.lifetime = 0.55f; p.speed = 7.5f; p.spread = 2f; p.size = 0.34f; p.endSize = 0.35f; p.gravity = 0f;
+        p.fadeFrom = 0.4f; p.coreSize = 0.55f; p.coreColor = Color.white;
         p.worldSpace = false;
         return p;
     }
@@ -128,7 +128,7 @@ public static class EffectArt
         p.color = Color.FromHex(0xFFFFFF);
         p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
         p.burst = 24; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.35f; p.speed = 7f; p.size = 0.26f; p.endSize = 0.6f; p.gravity = 0f;
+        p.lifetime = 0.35f; p.speed = 9f; p.size = 0.3f; p.endSize = 0.6f; p.gravity = 0f;
         p.ring = true; p.additive = true;
         p.worldSpace = false;
         return p;

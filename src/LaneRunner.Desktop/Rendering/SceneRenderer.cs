@@ -172,22 +172,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var ps in systems)
         {
             if (ps.IsDestroyed || !ps.isActiveAndEnabled || ps.particles.Count == 0) continue;
+            // Changing the blend draws what is batched so far: only glowing emitters pay for it.
+            if (ps.additive) Raylib.BeginBlendMode(BlendMode.Additive);
             Vector3 origin = ps.worldSpace ? Vector3.Zero : blend.World(ps.transform).Translation;
             foreach (var p in ps.particles)
             {
                 float age = p.life > 0 ? p.age / p.life : 1f;
-                EngineColor c = EngineColor.Lerp(ps.color, ps.endColor, age);
+                EngineColor c = ps.ColorAt(age);
                 if (c.a <= 0.004f) continue;
-                Vector3 world = WorldBendProjection.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z);
-                float f = Math.Clamp((Vector3.Distance(world, camPos) - cam.fogStart) / fogSpan, 0f, 1f);
-                var rgb = Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
-                float s = MathF.Max(0.01f, p.size);
-                Vector3 k = ps.shape;
-                Raylib.DrawCube(ToWindow(world), s * k.X, s * k.Y, s * k.Z, ToColor(rgb, c.a));
+                Vector3 world = ToWindow(WorldBendProjection.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z));
+                float f = Math.Clamp((Vector3.Distance(world, ToWindow(camPos)) - cam.fogStart) / fogSpan, 0f, 1f);
+                // Added light fades into the haze by dimming; covering colour by turning to the fog's.
+                var rgb = ps.additive ? new Vector3(c.r, c.g, c.b) * (1f - f) : Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
+                float s = MathF.Max(0.01f, ps.SizeAt(p, age));
+                DrawParticle(ps, world, s, ps.shape, ToColor(rgb, c.a));
+                if (ps.coreSize > 0f)
+                {
+                    var core = ps.coreColor;
+                    var coreRgb = ps.additive ? new Vector3(core.r, core.g, core.b) * (1f - f) : Vector3.Lerp(new Vector3(core.r, core.g, core.b), fog, f);
+                    DrawParticle(ps, world, s * ps.coreSize, ps.shape, ToColor(coreRgb, core.a * c.a));
+                }
             }
+            if (ps.additive) Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>One particle: a box of the emitter's shape, or a star of two crossed bars facing the camera.</summary>
+    private static void DrawParticle(Engine.ParticleSystem ps, Vector3 at, float s, Vector3 k, Color color)
+    {
+        if (!ps.star) { Raylib.DrawCube(at, s * k.X, s * k.Y, s * k.Z, color); return; }
+        float thin = s * 0.3f;
+        Raylib.DrawCube(at, s * k.X, thin, thin, color);
+        Raylib.DrawCube(at, thin, s * k.X, thin, color);
     }
 
     /// <summary>Sky colour above, fading to the fog colour at the horizon, the fog colour below it.</summary>

@@ -24,6 +24,8 @@ public sealed class RunnerEffects : Behaviour
     /// <summary>A landing after rising this far above the point it left from raises dust.</summary>
     public float highJumpRise = 5f;
 
+    // Each effect with the emitters riding on its object (a coin's glints, stars and ring), found once.
+    private ParticleSystem[]? _coinParts, _powerUpParts, _dustParts;
     private bool _airborne;
     private float _takeOffY, _peakY;
 
@@ -50,18 +52,29 @@ public sealed class RunnerEffects : Behaviour
     /// <summary>A ring of sparks in the power-up's colour.</summary>
     public void PowerUpTaken(Color color)
     {
-        var p = powerUpBurst;
-        if (p == null) return;
-        p.color = Color.Lerp(color, Color.white, 0.35f);
-        p.endColor = color.WithAlpha(0f);
-        p.Play();
+        var parts = Parts(powerUpBurst, ref _powerUpParts);
+        foreach (var p in parts)
+        {
+            // The sparks' rims take the colour, round their white cores; the ring glows in it.
+            p.color = p.coreSize > 0f ? color : Color.Lerp(color, Color.white, 0.35f);
+            p.endColor = Color.Lerp(color, Color.white, 0.5f).WithAlpha(0f);
+        }
+        PlayAll(parts);
     }
 
     private void PlayAt(ParticleSystem? p, Vector3 at)
     {
         if (p == null) return;
         p.transform.position = at;
-        p.Play();
+        PlayAll(Parts(p, ref _coinParts));
+    }
+
+    private static ParticleSystem[] Parts(ParticleSystem? p, ref ParticleSystem[]? cache)
+        => cache ??= p == null ? Array.Empty<ParticleSystem>() : p.gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
+
+    private static void PlayAll(ParticleSystem[] parts)
+    {
+        foreach (var p in parts) p.Play();
     }
 
     protected override void FixedUpdate()
@@ -99,7 +112,7 @@ public sealed class RunnerEffects : Behaviour
         if (_airborne && _peakY - _takeOffY >= highJumpRise && landingDust != null)
         {
             landingDust.transform.position = new Vector3(r.transform.position.X, y + 0.1f, r.transform.position.Z);
-            landingDust.Play();
+            PlayAll(Parts(landingDust, ref _dustParts));
         }
         _airborne = false;
     }

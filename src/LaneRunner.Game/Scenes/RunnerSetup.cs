@@ -58,13 +58,23 @@ public static class RunnerSetup
             return look(go.AddComponent<ParticleSystem>());
         }
 
+        // The parts of an effect that play with it are further emitters on its object (no objects of their own).
+        static void Part(ParticleSystem of, Func<ParticleSystem, ParticleSystem> look) => look(of.gameObject.AddComponent<ParticleSystem>());
+
+        var coin = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint);
+        Part(coin, EffectArt.CoinStars);
+        Part(coin, EffectArt.CoinRing);
+        var power = Emitter("PowerUpBurst", new Vector3(0, 1.2f, 0f), EffectArt.PowerUpBurst);
+        Part(power, EffectArt.PowerUpRing);
+        var dust = Emitter("LandingDust", Vector3.Zero, EffectArt.LandingDust);
+        Part(dust, EffectArt.LandingPuffs);
         var fx = runner.AddComponent(new RunnerEffects
         {
             runner = p,
             crashBurst = CrashBurst,
-            coinGlint = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint),
-            powerUpBurst = Emitter("PowerUpBurst", new Vector3(0, 1.2f, 0f), EffectArt.PowerUpBurst),
-            landingDust = Emitter("LandingDust", Vector3.Zero, EffectArt.LandingDust),
+            coinGlint = coin,
+            powerUpBurst = power,
+            landingDust = dust,
             // Ahead of the runner, its up turned back along the track: streaks rush toward the camera.
             speedLines = Emitter("SpeedLines", new Vector3(0, 3f, 25f), EffectArt.SpeedLines, Mathf.Euler(-90f, 0f, 0f)),
         });

@@ -83,7 +83,52 @@ public class RunnerEffectsTests : IDisposable
         r.G.StepSeconds(3f);
         Assert.Empty(Bursts(r.G.Scene));
         Assert.Equal(0, fx.coinGlint!.particles.Count + fx.powerUpBurst!.particles.Count);
+        Assert.All(Parts(fx.coinGlint).Concat(Parts(fx.powerUpBurst)).Concat(Parts(fx.landingDust!)), p => Assert.Empty(p.particles));
         Assert.Equal(emitters, r.G.Scene.Render.ParticleSystems.Count);
+    }
+
+    private static List<ParticleSystem> Parts(ParticleSystem p) => p.gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+
+    [Fact]
+    public void A_coin_taken_flashes_its_glints_stars_and_ring_at_once_and_they_are_out_within_half_a_second()
+    {
+        var r = new RunSceneFixture();
+        var parts = Parts(r.P.effects!.coinGlint!);
+        Assert.Equal(3, parts.Count); // glints, stars and ring, on one object
+        Assert.Single(parts, p => p.star);
+        Assert.Single(parts, p => p.ring);
+        r.RunInto("Coin", frames: 1);
+        for (int i = 0; i < 10 && parts[0].particles.Count == 0; i++) r.G.Step();
+        Assert.All(parts, p => Assert.NotEmpty(p.particles));
+        r.G.StepSeconds(0.5f);
+        Assert.All(parts, p => Assert.Empty(p.particles));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_landing_from_a_high_jump_raises_dust_round_the_runners_feet(bool shoes)
+    {
+        var r = new RunSceneFixture();
+        if (shoes) r.RunInto("JumpMode");
+        r.G.Step(5);
+        var dust = Parts(r.P.effects!.landingDust!);
+        float ground = r.Pos.Y;
+        r.G.Find<InputController>().isJump = true;
+        r.G.Step(3);
+        Assert.False(r.P.controller!.isGrounded, "the runner never left the ground");
+        int steps = 0;
+        while (!r.P.controller.isGrounded && steps++ < 240) r.G.Step();
+        Assert.True(r.P.controller.isGrounded, "the runner never came down");
+        r.G.Step(2);
+        if (!shoes) { Assert.All(dust, p => Assert.Empty(p.particles)); return; }
+        Assert.All(dust, p => Assert.NotEmpty(p.particles));
+        // They stay round the feet as the runner runs on, low and within a few units.
+        r.G.Step(12);
+        var origin = dust[0].transform.position;
+        Assert.InRange(origin.Y - ground, -0.2f, 0.5f);
+        Assert.All(dust[0].particles, q => Assert.InRange(new Vector2(q.position.X, q.position.Z).Length(), 0f, 4f));
+        Assert.InRange(MathF.Abs(origin.Z - r.Pos.Z), 0f, 0.01f);
     }
 
     [Fact]

@@ -78,36 +78,101 @@ public static class EffectArt
         return p;
     }
 
-    /// <summary>Dust kicked up round the feet on landing from a high jump: low, wide, quick to settle.</summary>
+    /// <summary>
+    /// Dust kicked up round the feet on landing from a high jump: a ring of puffs rolling out along
+    /// the ground and swelling as they thin, in a sandy brown that shows on a pale road as on grass.
+    /// It keeps up with the runner, so the ring is seen round the feet rather than left behind the camera.
+    /// </summary>
     public static ParticleSystem LandingDust(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xE8DCC4);
-        p.endColor = Color.FromHex(0xC9B89A).WithAlpha(0f);
+        p.color = Color.FromHex(0x9C7E58, 0.9f);
+        p.endColor = Color.FromHex(0xCDB894).WithAlpha(0f);
         p.burst = 18; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.5f; p.speed = 3.2f; p.spread = 2.2f; p.size = 0.26f; p.gravity = 3f;
-        p.emitBox = new Vector3(0.45f, 0f, 0.3f);
-        p.worldSpace = true;
-        return p;
-    }
-
-    /// <summary>A ring of bright sparks round the runner when a power-up is taken, in the power-up's colour.</summary>
-    public static ParticleSystem PowerUpBurst(ParticleSystem p)
-    {
-        p.color = Color.FromHex(0xFFFFFF);
-        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
-        p.burst = 28; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.55f; p.speed = 5.5f; p.spread = 3f; p.size = 0.17f; p.gravity = 0f;
+        p.lifetime = 0.5f; p.speed = 5.5f; p.size = 0.32f; p.endSize = 2.2f; p.gravity = 0f;
+        p.fadeFrom = 0.3f; p.ring = true;
         p.worldSpace = false;
         return p;
     }
 
-    /// <summary>Bright gold glints thrown out where a coin is taken, whitening as they fade (they must read against a pale road).</summary>
+    /// <summary>A few dust puffs thrown up off the ground with the landing ring (on its object).</summary>
+    public static ParticleSystem LandingPuffs(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xAE9068, 0.85f);
+        p.endColor = Color.FromHex(0xDCCDB0).WithAlpha(0f);
+        p.burst = 10; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.45f; p.speed = 3.2f; p.spread = 1.4f; p.size = 0.3f; p.endSize = 1.8f; p.gravity = 5f;
+        p.fadeFrom = 0.25f;
+        p.emitBox = new Vector3(0.5f, 0f, 0.35f);
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>
+    /// Bright sparks bursting out round the runner when a power-up is taken: white-hot cores with a
+    /// rim in the power-up's colour (set when played), shrinking as they fly.
+    /// </summary>
+    public static ParticleSystem PowerUpBurst(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 24; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.55f; p.speed = 7.5f; p.spread = 2f; p.size = 0.34f; p.endSize = 0.35f; p.gravity = 0f;
+        p.fadeFrom = 0.4f; p.coreSize = 0.55f; p.coreColor = Color.white;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>A band of light widening round the runner's waist with the power-up burst (on its object), in the power-up's colour.</summary>
+    public static ParticleSystem PowerUpRing(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 24; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.35f; p.speed = 9f; p.size = 0.3f; p.endSize = 0.6f; p.gravity = 0f;
+        p.ring = true; p.additive = true;
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>
+    /// Glints thrown out where a coin is taken: a white core in a deep gold rim, so they read against
+    /// a pale road as against grass or sky, shrinking as they fly and fade.
+    /// </summary>
     public static ParticleSystem CoinGlint(ParticleSystem p)
     {
-        p.color = Color.FromHex(0xFFB300);
-        p.endColor = Color.FromHex(0xFFFFFF).WithAlpha(0f);
+        p.color = Color.FromHex(0xFF7A00);
+        p.endColor = Color.FromHex(0xFFB000).WithAlpha(0f);
         p.burst = 12; p.rate = 0f; p.duration = 0.05f; p.loop = false;
-        p.lifetime = 0.4f; p.speed = 5.5f; p.spread = 2f; p.size = 0.16f; p.gravity = -3f;
+        p.lifetime = 0.35f; p.speed = 6f; p.spread = 2f; p.size = 0.3f; p.endSize = 0.4f; p.gravity = -3f;
+        p.fadeFrom = 0.45f; p.coreSize = 0.6f; p.coreColor = Color.FromHex(0xFFFDF0);
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>Two or three larger four-pointed stars that flash where the coin was and are gone in a blink (on the glints' object, round the head where the road shows).</summary>
+    public static ParticleSystem CoinStars(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFF8A00);
+        p.endColor = Color.FromHex(0xFFD23F).WithAlpha(0f);
+        p.burst = 3; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.25f; p.speed = 1.5f; p.spread = 2f; p.size = 0.42f; p.endSize = 0.3f; p.gravity = 0f;
+        p.fadeFrom = 0.3f;
+        p.star = true; p.shape = new Vector3(3.4f, 1f, 1f);
+        p.coreSize = 0.6f; p.coreColor = Color.white;
+        p.emitBox = new Vector3(0.6f, 0.4f, 0f); p.emitCentre = new Vector3(0f, 0.4f, 0f);
+        p.worldSpace = false;
+        return p;
+    }
+
+    /// <summary>A small gold ring widening from the coin and gone in a fifth of a second (on the glints' object, standing across the track to face the camera).</summary>
+    public static ParticleSystem CoinRing(ParticleSystem p)
+    {
+        p.color = Color.FromHex(0xFFFFFF);
+        p.endColor = Color.FromHex(0xFF8A00).WithAlpha(0f);
+        p.burst = 16; p.rate = 0f; p.duration = 0.05f; p.loop = false;
+        p.lifetime = 0.22f; p.speed = 6.5f; p.size = 0.18f; p.endSize = 0.6f; p.gravity = 0f;
+        p.fadeFrom = 0.35f;
+        p.ring = true; p.ringAxis = Vector3.UnitZ;
         p.worldSpace = false;
         return p;
     }

@@ -100,7 +100,7 @@ public class GameEnd : Behaviour
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
     public void ShowButtons()
     {
-        if (SoundController.Static?.coinsCount is AudioSource countUp) countUp.enabled = false;
+        if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.enabled = false;
         buttonGroup?.SetActive(true);
         Invoke(nameof(RaiseShowAds), 1.4f);
     }

@@ -75,7 +75,7 @@ public partial class PlayerController
     private void MarkAliveAfterRespawn()
     {
         speed = 10f;
-        if (SoundController.Static?.bgSound is AudioSource music) music.enabled = true;
+        if (SoundController.Static?.BackgroundMusic is AudioSource music) music.enabled = true;
         PlayerEnemyController.Static?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;

@@ -66,6 +66,6 @@ public partial class PlayerController
 
     private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {
-        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.currentEnemyState = state;
+        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.CurrentEnemyState = state;
     }
 }

@@ -9,7 +9,7 @@ public partial class PlayerController
     protected override void FixedUpdate()
     {
         thisPosition = transform.position;
-        if (GameController.Static?.isGamePaused == true) return;
+        if (GameController.Static?.IsGamePaused == true) return;
         switch (CurrentState)
         {
             case PlayerStates.fly: FlyingStep(); break;
@@ -74,7 +74,7 @@ public partial class PlayerController
     private void FlyingStep()
     {
         float dt = Time.deltaTime;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.flyModeCam;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.flyModeCam;
         PlayerLaneChanging();
         speed = 18f;
         flyHeight = Mathf.Lerp(flyHeight, 19f, flySpeed);

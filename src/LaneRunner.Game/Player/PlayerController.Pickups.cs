@@ -28,8 +28,8 @@ public partial class PlayerController
         if (coin != null)
         {
             coin.MoveToPlayer();
-            if (isFlyModeIndicator) coin.moveToCoinTarget = true;
-            else coin.moveToPlayer = true;
+            if (isFlyModeIndicator) coin.IsFlyingToCounter = true;
+            else coin.IsFlyingToPlayer = true;
         }
         SoundController.Static?.PlayCoinSound();
         DecrementMission(PrefKeys.MissionCoinsCount);
@@ -95,7 +95,7 @@ public partial class PlayerController
         CurrentState = PlayerStates.fly;
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.JetOrange);
-        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0.5f;
         JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
@@ -173,7 +173,7 @@ public partial class PlayerController
     public void JetPackPowerReset()
     {
         var ui = UiControl.Static;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.NormalCam;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.NormalCam;
         ui?.playerInFlyIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
         isFlyModeIndicator = false;
@@ -184,7 +184,7 @@ public partial class PlayerController
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         playerAnimator?.ResetTrigger("JetPackFly");
         JetPackObject?.SetActive(false);
-        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0f;
         if (flying)
         {
             CurrentState = PlayerStates.PlayerAlive;

@@ -333,7 +333,7 @@ public static class HudBuilder
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts
         // when the panel shows and is switched off with the buttons.
-        var countUp = scene.FindObjectOfType<SoundController>()?.coinsCount;
+        var countUp = scene.FindObjectOfType<SoundController>()?.CoinCountSound;
         countUp?.transform.SetParent(screen.transform, false);
         screen.SetActive(false);
     }

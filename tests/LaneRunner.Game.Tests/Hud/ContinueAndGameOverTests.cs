@@ -179,7 +179,7 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(1000f, 37);
         var end = Screen(r);
-        var countUp = SoundController.Static!.coinsCount!;
+        var countUp = SoundController.Static!.CoinCountSound!;
         int ads = 0;
         GameEnd.ShowAds += (_, _) => ads++;
 

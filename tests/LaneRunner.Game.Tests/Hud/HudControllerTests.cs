@@ -147,7 +147,7 @@ public class HudControllerTests
         r.StartRun();
         RunUi.ButtonIn(r.Ui.HUD, "Pause").Click();
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Contains(SoundController.Static!.audioSources, v => v.isPlaying); // the click
+        Assert.Contains(SoundController.Static!.AudioSources, v => v.isPlaying); // the click
 
         RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
         Assert.False(r.Ui.ResumeMenuParent!.activeSelf);

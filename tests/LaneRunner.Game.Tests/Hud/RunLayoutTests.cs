@@ -62,7 +62,7 @@ public class RunLayoutTests
         var group = new GameObject("Group", f.G.Scene) { tag = "Destroy" };
         var block = f.Box("Obstacle", f.Pos + new Vector3(0f, 1f, 2.5f), new Vector3(2f, 2f, 1f));
         block.transform.SetParent(group.transform, true);
-        var chaser = f.Chaser.enemy!;
+        var chaser = f.Chaser.Enemy!;
         var renderers = chaser.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var camera = f.G.Find<PlayerCamera>().transform;
         float Ahead() => chaser.transform.position.Z - camera.position.Z;

@@ -18,7 +18,7 @@ internal sealed class RunUi
         G = new GameHost(GameApp.RunScene, prefs);
         // An empty course: these tests drive the interface themselves and the runner, left
         // alone, must not end a run on its own.
-        G.Find<LaneRunner.Game.Run.ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        G.Find<LaneRunner.Game.Run.ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         G.Step();
     }
 

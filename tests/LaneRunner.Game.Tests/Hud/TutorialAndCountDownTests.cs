@@ -115,11 +115,11 @@ public class TutorialAndCountDownTests
         Assert.True(r.Ui.HUD!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(0.5f);
-        Assert.Equal(0, game.countShuriken);
+        Assert.Equal(0, game.ShurikenCount);
 
         // Once the tutorial is over the Up arrow throws again.
         Press(r, "UpArrow");
-        Assert.Equal(1, game.countShuriken);
+        Assert.Equal(1, game.ShurikenCount);
     }
 
     /// <summary>A run controller, a hidden HUD and one start controller, without the rest of the run.</summary>

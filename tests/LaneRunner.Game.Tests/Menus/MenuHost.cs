@@ -63,7 +63,7 @@ internal sealed class MenuHost
     }
 
     /// <summary>Sounds playing on the sound controller's two voices.</summary>
-    public int Voices => SoundController.Static!.audioSources.Sum(s => s.voiceCount);
+    public int Voices => SoundController.Static!.AudioSources.Sum(s => s.voiceCount);
 
     /// <summary>One press of the Back key (Escape), over two frames.</summary>
     public void Back() => G.Tap(KeyCode.Escape);

@@ -139,7 +139,7 @@ public class CrashTests
         Bump(r.G.Scene, r.P, "Obstacle");
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.True(r.P.DeathParticle!.activeSelf);
@@ -177,7 +177,7 @@ public class CrashTests
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.False(UiControl.isGameEnd);
-        Assert.True(SoundController.Static!.bgSound!.enabled);
+        Assert.True(SoundController.Static!.BackgroundMusic!.enabled);
         Assert.Equal(10f, r.P.speed, 1);
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once
         r.G.StepSeconds(1f);

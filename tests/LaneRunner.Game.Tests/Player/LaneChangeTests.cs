@@ -224,7 +224,7 @@ public class LaneChangeTests
         r.P.LeftSideMoving();
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
         Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");

@@ -107,7 +107,7 @@ public class PickupTests
         Assert.True(r.P.isJumpModeIndicator);
         Assert.True(r.Ui.playerInJumpIndicator!.activeSelf);
         Assert.True(r.P.shoe1!.activeSelf && r.P.shoe2!.activeSelf);
-        Assert.True(r.Chaser.enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
+        Assert.True(r.Chaser.Enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
         Assert.False(PlayerController.powerJump);
@@ -132,7 +132,7 @@ public class PickupTests
         Assert.True(r.P.isFlyModeIndicator);
         Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
         Assert.True(r.P.JetPackObject!.activeSelf);
-        Assert.Equal(0.5f, SoundController.Static!.jetPackSound!.volume);
+        Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.volume);
         Assert.True(r.Game.StopObstacleSpawning);
         Assert.False(r.P.PForJet!.GetComponent<MeshRenderer>()!.enabled);
         Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
@@ -147,8 +147,8 @@ public class PickupTests
         Assert.False(r.P.isFlyModeIndicator);
         Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
         Assert.False(r.P.JetPackObject.activeSelf);
-        Assert.Equal(0f, SoundController.Static.jetPackSound.volume);
-        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.currentCam);
+        Assert.Equal(0f, SoundController.Static.JetPackSound.volume);
+        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.CurrentCamera);
         Assert.True(r.P.PForJet.GetComponent<MeshRenderer>()!.enabled);
         Assert.Equal(1, cleared);
     }

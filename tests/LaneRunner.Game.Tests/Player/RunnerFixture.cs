@@ -46,7 +46,7 @@ internal sealed class RunnerFixture
 
     public Vector3 Pos => P.transform.position;
     public string? State => P.playerAnimator!.currentStateName;
-    public int Effects => Sound.audioSources[0].voiceCount + Sound.audioSources[1].voiceCount;
+    public int Effects => Sound.AudioSources[0].voiceCount + Sound.AudioSources[1].voiceCount;
 
     /// <summary>Steps until the runner stands on the floor (or the frames run out).</summary>
     public void Land(int maxFrames = 240)

@@ -36,8 +36,8 @@ public class CourseTests
     public void Every_obstacle_group_can_be_run_from_every_lane(string group, int lane)
     {
         var (g, p, bot) = StartRun();
-        g.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
-        GameController.Static!.powerUps = Array.Empty<Template>();
+        g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
+        GameController.Static!.PowerUps = Array.Empty<Template>();
         g.Step(30);
         p.currentLane = (PlayerController.PlayerLane)lane;
         g.Step(30);

@@ -32,7 +32,7 @@ public class RunSceneTests
         var line = Course.CoinTemplates().Single(t => t.name == "Line1"); // the runner's own lane
         r.G.Scene.Instantiate(line, new Vector3(0f, 1.5f, r.Pos.Z + 15f), Quaternion.Identity);
         Coin? flying = null;
-        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.moveToCoinTarget && !c.moveToPlayer)) != null, 120, "no coin was collected");
+        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.IsFlyingToCounter && !c.IsFlyingToPlayer)) != null, 120, "no coin was collected");
         r.G.Step();
 
         Assert.Equal(cam.position + Coin.ExitOffset, flying!.NewCoinPositionTarget);
@@ -154,7 +154,7 @@ public class RunSceneTests
     public void A_power_up_group_is_removed_once_left_behind(int lane, bool picked)
     {
         var r = new RunSceneFixture();
-        r.Game.powerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
+        r.Game.PowerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
         r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
         r.G.Step();
         var root = Live(r.G, o => o.name == "powerUp1").Single();

@@ -52,7 +52,7 @@ public class TrackLeadTests
         var g = new GameHost(GameApp.RunScene, prefs);
         // No obstacle groups: nothing ends the run, and coins and power-ups (the jet-pack's
         // faster flight among them) still come.
-        g.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         g.Step();
         UiControl.Static!.Tscale1();
         var p = g.Find<PlayerController>();

@@ -306,10 +306,10 @@ public sealed class SettingsTests : IDisposable
         GameSettings.Current.ReducedMotion = reduced;
         var bend = r.G.Scene.FindObjectOfType<WorldBend>()!;
         r.G.Step(1000);
-        Assert.Equal(WorldBend.FirstTarget, bend.curveOffsetValues);
+        Assert.Equal(WorldBend.FirstTarget, bend.CurveOffsetValues);
         bend.BendToLeftCurve();
         r.G.Step(1000);
-        Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.curveOffsetValues);
+        Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.CurveOffsetValues);
         Assert.Equal(new Vector4(x, 12f, 0f, 0f), Shader.GetGlobalVector(WorldBend.OffsetName));
     }
 

@@ -10,7 +10,7 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class ProgressBar : Behaviour
 {
-    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressBar;
+    public Image? MagnetBar, MultiplierBar, FlyModeBar, JumpModeBar;
 
     private PlayerController? playerScript;
     public int MagnetValue = 1;
@@ -40,19 +40,19 @@ public partial class ProgressBar : Behaviour
         if (p == null) return;
         if (p.isMagnetIndicator)
         {
-            if (Drain(magnetProgressBar, MagnetValue)) p.SwitchOffMagnet();
+            if (Drain(MagnetBar, MagnetValue)) p.SwitchOffMagnet();
         }
         else if (p.isMultiplierIndicator)
         {
-            if (Drain(multiplierProgressBar, MultiplierValue)) p.SwitchOffMultiplier();
+            if (Drain(MultiplierBar, MultiplierValue)) p.SwitchOffMultiplier();
         }
         else if (p.isFlyModeIndicator)
         {
-            if (Drain(flyModeProgressBar, JetpackValue)) p.JetPackPowerReset();
+            if (Drain(FlyModeBar, JetpackValue)) p.JetPackPowerReset();
         }
         else if (p.isJumpModeIndicator)
         {
-            if (Drain(jumpModeProgressBar, DoubleJumpValue)) p.PowerJumpReset();
+            if (Drain(JumpModeBar, DoubleJumpValue)) p.PowerJumpReset();
         }
     }
 

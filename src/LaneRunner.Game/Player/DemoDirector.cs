@@ -26,7 +26,7 @@ public class DemoDirector : Behaviour
             _started = true;
             ui.Tscale1();
         }
-        if (UiControl.isGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
+        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
         if (_endedAt >= 0f && Time.realtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
     }
 }

@@ -65,7 +65,7 @@ public partial class PlayerController
     {
         ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
-        float price = UiControl.Static?.continueCoins ?? 0f;
+        float price = UiControl.Static?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         isPlayerDead = false;
         Invoke(nameof(MarkAliveAfterRespawn), 1f);
@@ -82,7 +82,7 @@ public partial class PlayerController
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = true;
         GameController.Static?.StartSpawners();
-        UiControl.isGameEnd = false;
+        UiControl.IsGameEnd = false;
     }
 
     private void GameEnd()

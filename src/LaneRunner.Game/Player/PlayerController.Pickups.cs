@@ -36,14 +36,14 @@ public partial class PlayerController
         coinParticle?.Play();
         effects?.CoinTaken(obj.transform.position);
         Coin++;
-        if (ui != null) ui.inGameCoinCount = Coin;
+        if (ui != null) ui.RunCoinCount = Coin;
     }
 
     private static void Announce(UiControl? ui, string caption)
     {
         if (ui == null) return;
         ui.ShowPowerIndicatorAnim();
-        if (ui.powerUpIndicatorText != null) ui.powerUpIndicatorText.text = caption;
+        if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.text = caption;
     }
 
     private void PickMagnet(GameObject pickup, UiControl? ui)
@@ -53,7 +53,7 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MagnetRed);
         DecrementMission(PrefKeys.MissionMagnetPowerCount);
-        ui?.magnetIndicator?.SetActive(true);
+        ui?.MagnetIndicator?.SetActive(true);
         isMagnetIndicator = true;
         RaiseSwitchOnMagnetPower();
         Run.Coin.IsMagnetOn = true;
@@ -66,8 +66,8 @@ public partial class PlayerController
         PlaySound("PickUp");
         effects?.PowerUpTaken(HudShapes.MultiplierPurple);
         DecrementMission(PrefKeys.Mission2XPowerCount);
-        ui?.multiplierIndicator?.SetActive(true);
-        if (ui != null) ui.multiplierValue *= 2;
+        ui?.MultiplierIndicator?.SetActive(true);
+        if (ui != null) ui.Multiplier *= 2;
         isMultiplierIndicator = true;
         Destroy(pickup);
         Debug.Log("Get Starr");
@@ -81,7 +81,7 @@ public partial class PlayerController
         effects?.PowerUpTaken(HudShapes.ShoeGreen);
         powerJump = true;
         DecrementMission(PrefKeys.MissionJumpPowerCount);
-        ui?.playerInJumpIndicator?.SetActive(true);
+        ui?.JumpModeIndicator?.SetActive(true);
         isJumpModeIndicator = true;
         shoe1?.SetActive(true);
         shoe2?.SetActive(true);
@@ -99,7 +99,7 @@ public partial class PlayerController
         JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
-        ui?.playerInFlyIndicator?.SetActive(true);
+        ui?.FlyModeIndicator?.SetActive(true);
         isFlyModeIndicator = true;
         SetTrigger("JetPackJump");
         GameController.Static?.GenerateFlyModeCoins();
@@ -151,31 +151,31 @@ public partial class PlayerController
     public void SwitchOffMagnet()
     {
         var ui = UiControl.Static;
-        ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
+        ProgressBar.Refill(ui?.ProgressBars?.MagnetBar);
         Run.Coin.IsMagnetOn = false;
         isMagnetIndicator = false;
         MagnetObject?.SetActive(false);
-        ui?.magnetIndicator?.SetActive(false);
+        ui?.MagnetIndicator?.SetActive(false);
         RaiseSwitchOffMagnetPower();
     }
 
     public void SwitchOffMultiplier()
     {
         var ui = UiControl.Static;
-        ProgressBar.Refill(ui?.progressBarScript?.multiplierProgressBar);
+        ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
         isMultiplierIndicator = false;
         Debug.Log("Star Off");
         if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
-        ui?.multiplierIndicator?.SetActive(false);
-        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        ui?.MultiplierIndicator?.SetActive(false);
+        if (ui != null) ui.Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
     }
 
     public void JetPackPowerReset()
     {
         var ui = UiControl.Static;
         if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.NormalCam;
-        ui?.playerInFlyIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
+        ui?.FlyModeIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
         isFlyModeIndicator = false;
         // Only a runner still in flight lands and runs on. One that crashed in the air stays
         // down under the offer; the continue brings it back.
@@ -200,8 +200,8 @@ public partial class PlayerController
     {
         var ui = UiControl.Static;
         powerJump = false;
-        ui?.playerInJumpIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressBar);
+        ui?.JumpModeIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);
         isJumpModeIndicator = false;
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);

@@ -440,7 +440,7 @@ public static class MenuSceneBuilder
     private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
     {
         var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
-        label.gameObject.AddComponent(new DeviceHint { label = label, action = action });
+        label.gameObject.AddComponent(new DeviceHint { Label = label, Action = action });
     }
 
     private static bool Pressed(UiSystem ui, Button button)

@@ -28,7 +28,7 @@ public static class SettingsBuilder
         menu.screen = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "SETTINGS", 0.5f, 1f, 0f, -14f, 600f, 66f, 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.

@@ -21,9 +21,9 @@ public class MissionDialogTests
     {
         var r = new RunUi(prefs);
         var dialog = r.Ui.MissionDia!.GetComponent<MissionDialog>()!;
-        Assert.Equal(title, dialog.title!.text);
-        Assert.Equal(rows, dialog.rows.Select(t => t!.text));
-        Assert.Equal(done, dialog.ticks.Select(t => t!.activeSelf));
+        Assert.Equal(title, dialog.Title!.text);
+        Assert.Equal(rows, dialog.Rows.Select(t => t!.text));
+        Assert.Equal(done, dialog.Ticks.Select(t => t!.activeSelf));
         Assert.Equal(0, r.Int("CollectCoins")); // arming the tasks is the missions screen's work
     }
 }

@@ -28,13 +28,13 @@ public class ProgressBarTests
 
     private static Image Bar(RunUi r, Power power)
     {
-        var bars = r.Ui.progressBarScript!;
+        var bars = r.Ui.ProgressBars!;
         return (power switch
         {
-            Power.Magnet => bars.magnetProgressBar,
-            Power.Multiplier => bars.multiplierProgressBar,
-            Power.JetPack => bars.flyModeProgressBar,
-            _ => bars.jumpModeProgressBar,
+            Power.Magnet => bars.MagnetBar,
+            Power.Multiplier => bars.MultiplierBar,
+            Power.JetPack => bars.FlyModeBar,
+            _ => bars.JumpModeBar,
         })!;
     }
 

@@ -144,8 +144,8 @@ public class CrashTests
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.True(r.P.DeathParticle!.activeSelf);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen!.activeSelf, "the continue offer is not open");
-        Assert.True(UiControl.isGameEnd);
+        Assert.True(r.Ui.ContinueScreenParent!.activeSelf, "the continue offer is not open");
+        Assert.True(UiControl.IsGameEnd);
     }
 
     [Fact]
@@ -157,10 +157,10 @@ public class CrashTests
         var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
         Bump(r.G.Scene, r.P, "Obstacle", group);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen!.activeSelf);
+        Assert.True(r.Ui.ContinueScreenParent!.activeSelf);
         float crashZ = r.Pos.Z;
 
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
         Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
         Assert.False(r.P.DeathParticle!.activeSelf);
@@ -176,7 +176,7 @@ public class CrashTests
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
-        Assert.False(UiControl.isGameEnd);
+        Assert.False(UiControl.IsGameEnd);
         Assert.True(SoundController.Static!.BackgroundMusic!.enabled);
         Assert.Equal(10f, r.P.speed, 1);
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once

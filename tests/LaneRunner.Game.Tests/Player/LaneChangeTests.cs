@@ -220,14 +220,14 @@ public class LaneChangeTests
 
         r.P.LeftSideMoving();
         r.G.Step(10);
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
         r.P.LeftSideMoving();
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
-        Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
     }
 }

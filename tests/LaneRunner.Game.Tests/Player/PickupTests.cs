@@ -45,7 +45,7 @@ public class PickupTests
         var a = r.RunInto("Coin");
         var b = r.RunInto("Coin");
         Assert.Equal(2, r.P.Coin);
-        Assert.Equal(2, r.Ui.inGameCoinCount);
+        Assert.Equal(2, r.Ui.RunCoinCount);
         Assert.False(a.IsDestroyed || b.IsDestroyed);
     }
 
@@ -59,41 +59,41 @@ public class PickupTests
         var pickup = r.RunInto("Magnet");
 
         Assert.True(pickup.IsDestroyed);
-        Assert.Equal("Magnet Power", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal("Magnet Power", r.Ui.PowerUpIndicatorText!.text);
         Assert.True(r.P.isMagnetIndicator);
-        Assert.True(r.Ui.magnetIndicator!.activeSelf);
+        Assert.True(r.Ui.MagnetIndicator!.activeSelf);
         Assert.True(r.P.MagnetObject!.activeSelf);
         Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
         r.P.SwitchOffMagnet();
         Assert.False(r.P.isMagnetIndicator);
-        Assert.False(r.Ui.magnetIndicator.activeSelf);
+        Assert.False(r.Ui.MagnetIndicator.activeSelf);
         Assert.False(r.P.MagnetObject.activeSelf);
         Assert.False(Coin.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
-        Assert.Equal(1f, r.Ui.progressBarScript!.magnetProgressBar!.fillAmount);
+        Assert.Equal(1f, r.Ui.ProgressBars!.MagnetBar!.fillAmount);
     }
 
     [Fact]
     public void The_multiplier_doubles_on_every_pickup_and_falls_back_to_the_bought_level()
     {
         var r = new RunSceneFixture();
-        Assert.Equal(1, r.Ui.multiplierValue);
+        Assert.Equal(1, r.Ui.Multiplier);
         r.RunInto("Multiplier");
-        Assert.Equal(" Score Multiplier", r.Ui.powerUpIndicatorText!.text);
-        Assert.Equal(2, r.Ui.multiplierValue);
+        Assert.Equal(" Score Multiplier", r.Ui.PowerUpIndicatorText!.text);
+        Assert.Equal(2, r.Ui.Multiplier);
         Assert.True(r.P.isMultiplierIndicator);
-        Assert.True(r.Ui.multiplierIndicator!.activeSelf);
+        Assert.True(r.Ui.MultiplierIndicator!.activeSelf);
         Assert.True(r.P.Starparticle!.gameObject.activeSelf);
         r.RunInto("Multiplier");
-        Assert.Equal(4, r.Ui.multiplierValue);
+        Assert.Equal(4, r.Ui.Multiplier);
 
         r.G.Prefs.SetInt("MultiplierCount_Ingame", 3);
         r.P.SwitchOffMultiplier();
-        Assert.Equal(3, r.Ui.multiplierValue);
+        Assert.Equal(3, r.Ui.Multiplier);
         Assert.False(r.P.isMultiplierIndicator);
-        Assert.False(r.Ui.multiplierIndicator.activeSelf);
+        Assert.False(r.Ui.MultiplierIndicator.activeSelf);
         Assert.False(r.P.Starparticle.gameObject.activeSelf);
     }
 
@@ -102,17 +102,17 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         r.RunInto("JumpMode");
-        Assert.Equal("Jump Shoe", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.text);
         Assert.True(PlayerController.powerJump);
         Assert.True(r.P.isJumpModeIndicator);
-        Assert.True(r.Ui.playerInJumpIndicator!.activeSelf);
+        Assert.True(r.Ui.JumpModeIndicator!.activeSelf);
         Assert.True(r.P.shoe1!.activeSelf && r.P.shoe2!.activeSelf);
         Assert.True(r.Chaser.Enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
         Assert.False(PlayerController.powerJump);
         Assert.False(r.P.isJumpModeIndicator);
-        Assert.False(r.Ui.playerInJumpIndicator.activeSelf);
+        Assert.False(r.Ui.JumpModeIndicator.activeSelf);
         Assert.False(r.P.shoe1.activeSelf || r.P.shoe2.activeSelf);
     }
 
@@ -127,10 +127,10 @@ public class PickupTests
         float running = r.P.speed;
         r.RunInto("FlyMode", frames: 12);
 
-        Assert.Equal(" JetPack Power", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal(" JetPack Power", r.Ui.PowerUpIndicatorText!.text);
         Assert.Equal(PlayerStates.fly, r.P.CurrentState);
         Assert.True(r.P.isFlyModeIndicator);
-        Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
+        Assert.True(r.Ui.FlyModeIndicator!.activeSelf);
         Assert.True(r.P.JetPackObject!.activeSelf);
         Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.volume);
         Assert.True(r.Game.StopObstacleSpawning);
@@ -145,7 +145,7 @@ public class PickupTests
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.Equal(r.P.presentSpeed, r.P.speed);
         Assert.False(r.P.isFlyModeIndicator);
-        Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
+        Assert.False(r.Ui.FlyModeIndicator.activeSelf);
         Assert.False(r.P.JetPackObject.activeSelf);
         Assert.Equal(0f, SoundController.Static.JetPackSound.volume);
         Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.CurrentCamera);
@@ -162,7 +162,7 @@ public class PickupTests
         Assert.True(r.P.isMagnetIndicator);
         r.G.Step(250);
         r.RunInto("Magnet");
-        Assert.InRange(r.Ui.progressBarScript!.magnetProgressBar!.fillAmount, 0.4f, 0.5f);
+        Assert.InRange(r.Ui.ProgressBars!.MagnetBar!.fillAmount, 0.4f, 0.5f);
         r.G.Step(200);                       // 470 frames on: still on
         Assert.True(r.P.isMagnetIndicator);
         r.G.Step(40);                        // 510 frames on: one bar's worth has run out
@@ -185,14 +185,14 @@ public class PickupTests
         }
         Assert.Equal(tolerance - 1, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
 
         r.RunInto("Barrel", frames: 1);
         for (int i = 0; i < 20 && r.P.CurrentState == PlayerStates.PlayerAlive; i++) r.G.Step();
         Assert.Equal(tolerance, r.P.BarrelPotHitCount);
         Assert.NotEqual(PlayerStates.PlayerAlive, r.P.CurrentState);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
     }
 
     [Fact]

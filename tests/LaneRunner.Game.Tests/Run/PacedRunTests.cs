@@ -65,9 +65,9 @@ public class PacedRunTests
         var p = g.Find<PlayerController>();
         var pos = p.transform.position;
         return string.Create(CultureInfo.InvariantCulture,
-            $"ticks {tick}; distance {ui.inGameDistance:R} ({ui.distanceCountText?.text}); coins {ui.inGameCoinCount} ({ui.coinsCountText?.text}); " +
+            $"ticks {tick}; distance {ui.RunDistance:R} ({ui.DistanceText?.text}); coins {ui.RunCoinCount} ({ui.CoinCountText?.text}); " +
             $"runner {p.CurrentState} in lane {p.currentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.playerAnimator?.currentStateName}; " +
-            $"game over {UiControl.isGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.value:R}");
+            $"game over {UiControl.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.value:R}");
     }
 
     private static readonly Lazy<string> AtSixty = new(() => PlayAt("60"));

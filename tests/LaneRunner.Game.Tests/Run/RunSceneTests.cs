@@ -76,17 +76,17 @@ public class RunSceneTests
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the run did not end");
         if (ending == Ending.GameOver)
             StepUntil(r.G, () => r.Ui.GameEndMenuParent!.activeSelf, 60 * 20, "the offer never ran out");
-        bool offerOpen = r.Ui.continueScreen!.activeSelf;
+        bool offerOpen = r.Ui.ContinueScreenParent!.activeSelf;
         int offer = r.Ui.NextOfferNumber;
-        float price = r.Ui.continueCoins;
+        float price = r.Ui.ContinuePrice;
         var log = r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal));
 
         for (int i = 0; i < 3; i++) { r.P.LeftSideMoving(); r.G.Step(); }
         r.G.Step(5);
 
         Assert.Equal(offer, r.Ui.NextOfferNumber);
-        Assert.Equal(price, r.Ui.continueCoins);
-        Assert.Equal(offerOpen, r.Ui.continueScreen.activeSelf);
+        Assert.Equal(price, r.Ui.ContinuePrice);
+        Assert.Equal(offerOpen, r.Ui.ContinueScreenParent.activeSelf);
         Assert.Equal(ending == Ending.GameOver, r.Ui.GameEndMenuParent!.activeSelf);
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
         Assert.Equal(log, r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal)));
@@ -131,7 +131,7 @@ public class RunSceneTests
         Assert.Equal("Base Layer.CrashBack", r.P.playerAnimator!.currentStateName);
         Assert.DoesNotContain(r.P.playerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
 
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.PlayerAlive, 90, "the continue did not bring the run back");
         StepUntil(r.G, () => r.P.controller!.isGrounded, 240, "the runner never landed after the continue");
         r.G.Step(10);

@@ -265,8 +265,8 @@ public sealed class SettingsTests : IDisposable
         var r = new RunSceneFixture();
         r.G.Tap(KeyCode.Escape);
         r.G.Find<SettingsMenu>(); // built with the run's interface
-        var settings = r.Ui.settingsMenu!;
-        r.Ui.settingsButton!.Click();
+        var settings = r.Ui.SettingsMenu!;
+        r.Ui.SettingsButton!.Click();
         r.G.Step();
         Assert.True(settings.IsOpen);
         r.G.Tap(KeyCode.LeftArrow);

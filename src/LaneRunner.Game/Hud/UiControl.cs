@@ -35,7 +35,7 @@ public partial class UiControl : Behaviour
     public GameObject? GameEndMenuParent;
     public GameObject? ContinueScreenParent;
     public GameObject? NotEnoughCoins;
-    public GameObject? MissionDia;
+    public GameObject? MissionDialogParent;
     public GameObject? LoadingParent;
     public GameObject? MagnetIndicator, MultiplierIndicator, FlyModeIndicator, JumpModeIndicator;
 
@@ -150,7 +150,7 @@ public partial class UiControl : Behaviour
     internal bool RunUnderWay
         => Time.timeScale > 0f && !IsGameEnd
            && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
-           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
+           && !Shown(ResumeMenuParent) && !Shown(MissionDialogParent) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(LoadingParent);
 
     private static bool Shown(GameObject? panel) => panel is { activeSelf: true };
@@ -221,14 +221,14 @@ public partial class UiControl : Behaviour
     /// <summary>Holds the run behind the mission dialog.</summary>
     public void Tscale0()
     {
-        MissionDia?.SetActive(true);
+        MissionDialogParent?.SetActive(true);
         Time.timeScale = 0f;
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>
     public void Tscale1()
     {
-        MissionDia?.SetActive(false);
+        MissionDialogParent?.SetActive(false);
         Time.timeScale = 1f;
     }
 

@@ -361,7 +361,7 @@ public static class HudBuilder
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "MissionDialog");
-        ui.MissionDia = screen;
+        ui.MissionDialogParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.transform });

@@ -115,12 +115,12 @@ public class HudControllerTests
     {
         var r = new RunUi();
         var bend = r.G.Find<WorldBend>();
-        Assert.True(r.Ui.MissionDia!.activeSelf);
+        Assert.True(r.Ui.MissionDialogParent!.activeSelf);
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
         Assert.True(r.Ui.HUD!.activeSelf);
-        Assert.True(r.Ui.MissionDia.activeSelf, "only the dialog's own button closes it");
+        Assert.True(r.Ui.MissionDialogParent.activeSelf, "only the dialog's own button closes it");
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
 
         r.G.Tap(KeyCode.Escape); // now it pauses
@@ -134,8 +134,8 @@ public class HudControllerTests
         Assert.False(r.Ui.ResumeMenuParent.activeSelf);
         Assert.True(bend.enabled);
 
-        RunUi.ButtonIn(r.Ui.MissionDia, "MissionClose").Click();
-        Assert.False(r.Ui.MissionDia.activeSelf);
+        RunUi.ButtonIn(r.Ui.MissionDialogParent, "MissionClose").Click();
+        Assert.False(r.Ui.MissionDialogParent.activeSelf);
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
     }
 

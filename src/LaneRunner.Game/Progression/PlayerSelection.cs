@@ -71,7 +71,7 @@ public partial class PlayerSelection : Behaviour
         // "Select" (the run would start with whoever was swiped to), nor on the main menu after "Back".
         bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.activeInHierarchy;
         if (!screenShown) TouchStarted = false;
-        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
+        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.CurrentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
         {
             StartMousePosition = pointer;
             TouchStarted = true;
@@ -107,7 +107,7 @@ public partial class PlayerSelection : Behaviour
             case "Buy":
                 Click();
                 PurchasePlayer();
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
                 break;
             case "Back":
                 Click();

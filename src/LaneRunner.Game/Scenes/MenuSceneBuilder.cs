@@ -56,7 +56,7 @@ public static class MenuSceneBuilder
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
         var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
         // Over every menu panel; its own handler hides and shows it.
-        mainMenu.settingsMenu = SettingsBuilder.Build(scene, canvas);
+        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas);
 
         // Wiring: every handler's scene references.
         screens.MainMenuParent = main;
@@ -74,11 +74,11 @@ public static class MenuSceneBuilder
 
         mainMenu.MainMenuParent = main;
         mainMenu.CreditsMenuParent = credits;
-        mainMenu.StoreMunuParent = store;
-        mainMenu.PlayerSelectionmenuParent = selection;
-        mainMenu.missionsParent = missions;
-        mainMenu.exitParent = exit;
-        mainMenu.totalCoinsParent = coinDisplay;
+        mainMenu.StoreMenuParent = store;
+        mainMenu.PlayerSelectionMenuParent = selection;
+        mainMenu.MissionsParent = missions;
+        mainMenu.ExitMenuParent = exit;
+        mainMenu.TotalCoinsParent = coinDisplay;
 
         selector.PlayerSelectionMenu = selection;
         selector.MainMenuParent = main;
@@ -93,9 +93,9 @@ public static class MenuSceneBuilder
         buy.Selection = selector;
 
         // "Okay" on a not-enough-coins dialog goes back to the screen that opened it.
-        storeShortMenu.returnTo = store;
-        rosterShortMenu.returnTo = selection;
-        rosterShortMenu.returnState = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        storeShortMenu.ReturnTo = store;
+        rosterShortMenu.ReturnTo = selection;
+        rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
         storeMenu.MainMenuParent = main;
@@ -107,9 +107,9 @@ public static class MenuSceneBuilder
         creditsMenu.CreditsMenuParent = credits;
         creditsMenu.MainMenuParent = main;
 
-        exitMenu.exitParent = exit;
-        exitMenu.mainMenuParent = main;
-        exitMenu.totalCoinsParent = coinDisplay;
+        exitMenu.ExitMenuParent = exit;
+        exitMenu.MainMenuParent = main;
+        exitMenu.TotalCoinsParent = coinDisplay;
 
         levelMenu.ControlSelection = controls;
         levelMenu.PlayerSelectionMenu = selection;
@@ -194,14 +194,14 @@ public static class MenuSceneBuilder
         var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
         var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
-        menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
-        menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
+        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
+        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
-        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
+        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
-        (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);
-        (missions.navRight, menu.reviewButton.navLeft) = (menu.reviewButton, missions);
+        (store.navRight, menu.MoreButton.navLeft) = (menu.MoreButton, store);
+        (missions.navRight, menu.ReviewButton.navLeft) = (menu.ReviewButton, missions);
         return root;
     }
 
@@ -431,7 +431,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });
-        root.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
+        root.AddComponent(new LoadingText { Label = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
     }

@@ -10,14 +10,14 @@ public static class RunnerSetup
     {
         var material = RunnerModel.CreateMaterial(0);
         var rig = RunnerModel.Build(scene, material);
-        rig.root.transform.SetParent(runner.transform, false);
-        p.playerAnimator = rig.animator;
+        rig.Root.transform.SetParent(runner.transform, false);
+        p.playerAnimator = rig.Animator;
         p.playerMaterial = material;
         p.playerTextures = RunnerModel.Skins();
-        p.JetPackObject = rig.jetPack;
-        p.MagnetObject = rig.magnet;
-        p.shoe1 = rig.shoe1;
-        p.shoe2 = rig.shoe2;
+        p.JetPackObject = rig.JetPack;
+        p.MagnetObject = rig.Magnet;
+        p.shoe1 = rig.Shoe1;
+        p.shoe2 = rig.Shoe2;
 
         // A soft round shadow under the runner; it stays behind on the ground in flight.
         var shadow = new GameObject("Shadow", scene);

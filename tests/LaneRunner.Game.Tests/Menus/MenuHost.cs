@@ -86,5 +86,5 @@ internal sealed class MenuHost
     }
 
     public int Quits => G.Platform.QuitCount;
-    public MainMenuScreens.MenuScreens Screen => MainMenuScreens.currentScreen;
+    public MainMenuScreens.MenuScreens Screen => MainMenuScreens.CurrentScreen;
 }

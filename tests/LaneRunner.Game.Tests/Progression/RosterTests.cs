@@ -258,7 +258,7 @@ public class RosterTests
         var fresh = new MenuHost();
         fresh.Wait(0.4f);
         fresh.Pointer(640f, 420f, true); fresh.Step();
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
         Assert.Equal(0, PlayerSelection.PlayerIndex);

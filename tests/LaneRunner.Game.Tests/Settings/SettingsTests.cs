@@ -143,7 +143,7 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.LeftArrow);
         m.G.Tap(KeyCode.LeftArrow);
         Assert.Equal(80, s.MusicVolume);
-        Assert.Equal("80 %", Screen(m).values[SettingsKeys.MusicVolume].caption.text);
+        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].caption.text);
         Assert.Equal(0.8f, m.G.Host.Mixer.MusicVolume, 3);
         m.G.Tap(KeyCode.DownArrow);
         m.G.Tap(KeyCode.LeftArrow);
@@ -175,12 +175,12 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.UpArrow);
         Assert.Equal("TabSOUND", Focused(m));
         m.G.Tap(KeyCode.RightArrow);
-        Assert.Equal((1, "TabDISPLAY"), (screen.page, Focused(m)));
+        Assert.Equal((1, "TabDISPLAY"), (screen.Page, Focused(m)));
         m.G.Tap(KeyCode.DownArrow);
         Assert.Equal(SettingsKeys.DisplayMode, Focused(m));
         m.G.Host.Input.SetPadButton(PadButton.RightShoulder, true); m.Step();
         m.G.Host.Input.SetPadButton(PadButton.RightShoulder, false); m.Step();
-        Assert.Equal(2, screen.page);
+        Assert.Equal(2, screen.Page);
         Assert.Equal("Key.Left.0", Focused(m));
         m.G.Host.Input.SetPadButton(PadButton.East, true); m.Step();
         m.G.Host.Input.SetPadButton(PadButton.East, false); m.Step(2);
@@ -206,8 +206,8 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.A); // A was the second key of Move left
         Assert.False(m.Shown("RebindPrompt"));
         Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
-        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.status!.text);
-        Assert.Equal("A", screen.slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
+        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.text);
+        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
         Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
         Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
         m.Step();

@@ -38,19 +38,19 @@ public partial class ProgressBar : Behaviour
     {
         var p = playerScript;
         if (p == null) return;
-        if (p.isMagnetIndicator)
+        if (p.IsMagnetActive)
         {
             if (Drain(MagnetBar, MagnetValue)) p.SwitchOffMagnet();
         }
-        else if (p.isMultiplierIndicator)
+        else if (p.IsMultiplierActive)
         {
             if (Drain(MultiplierBar, MultiplierValue)) p.SwitchOffMultiplier();
         }
-        else if (p.isFlyModeIndicator)
+        else if (p.IsFlyModeActive)
         {
             if (Drain(FlyModeBar, JetpackValue)) p.JetPackPowerReset();
         }
-        else if (p.isJumpModeIndicator)
+        else if (p.IsJumpModeActive)
         {
             if (Drain(JumpModeBar, DoubleJumpValue)) p.PowerJumpReset();
         }

@@ -60,28 +60,28 @@ public class Tutorials : Behaviour
         bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
         bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
         _stickLast = stick;
-        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { swipeLeft: true }))
+        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }))
         {
             SwipeLeftHint?.SetActive(false);
             SwipeRightHint?.SetActive(true);
-            if (input != null) input.swipeLeft = false;
+            if (input != null) input.SwipeLeft = false;
             if (SwipeInfo != null) SwipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { swipeRight: true }))
+        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }))
         {
             SwipeUpHint?.SetActive(true);
             SwipeRightHint?.SetActive(false);
-            if (input != null) input.swipeRight = false;
+            if (input != null) input.SwipeRight = false;
             if (SwipeInfo != null) SwipeInfo.text = "Swipe up to Jump";
             Hint(HintAction.Jump);
             Await(up: true);
         }
-        else if (swipeUp && (JumpAsked() || stickUp || input is { swipeUp: true }))
+        else if (swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true }))
         {
             SwipeDownHint?.SetActive(true);
             SwipeUpHint?.SetActive(false);
-            if (input != null) input.swipeUp = false;
+            if (input != null) input.SwipeUp = false;
             if (SwipeInfo != null) SwipeInfo.text = "Swipe Down to Roll";
             Hint(HintAction.Roll);
             Await(down: true);

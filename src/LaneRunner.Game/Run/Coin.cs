@@ -124,9 +124,9 @@ public class Coin : Behaviour
         float step = FlightSpeed * Time.deltaTime;
         if (IsFlyingToPlayer)
         {
-            Vector3 target = PlayerController.thisPosition + new Vector3(0f, 0f, 6f);
+            Vector3 target = PlayerController.RunnerPosition + new Vector3(0f, 0f, 6f);
             transform.position = Mathf.MoveTowards(transform.position, target, step);
-            if (Vector3.Distance(transform.position, PlayerController.thisPosition) < 4f)
+            if (Vector3.Distance(transform.position, PlayerController.RunnerPosition) < 4f)
             {
                 IsFlyingToPlayer = false;
                 IsFlyingToCounter = true;

@@ -21,7 +21,7 @@ public partial class GameController
 
     internal static void ResetSpawnerStatics() { }
 
-    private static float RunnerZ => PlayerController.thisPosition.Z;
+    private static float RunnerZ => PlayerController.RunnerPosition.Z;
 
     internal void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
 
@@ -66,7 +66,7 @@ public partial class GameController
     public void GenerateWeapon()
     {
         if (Time.timeScale != 1f || Shuriken == null) return;
-        var copy = Instantiate(Shuriken, PlayerController.thisPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
+        var copy = Instantiate(Shuriken, PlayerController.RunnerPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
         copy.name = "shuriken" + ShurikenCount;
         ShurikenCount++;
     }
@@ -74,13 +74,13 @@ public partial class GameController
     public void GenerateBrokenBarrel()
     {
         if (BrokenBarrel == null) return;
-        Barrel = PlaceDebris(BrokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
+        Barrel = PlaceDebris(BrokenBarrel, ref PlayerController.IsBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
     }
 
     public void GenerateBrokenPots()
     {
         if (BrokenPot == null) return;
-        Pot = PlaceDebris(BrokenPot, ref PlayerController.isPotBroken, Companions.ShurikenController.BrokenPotPosition);
+        Pot = PlaceDebris(BrokenPot, ref PlayerController.IsPotBroken, Companions.ShurikenController.BrokenPotPosition);
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ public partial class GameController
         Vector3 at = brokenByWeaponAt;
         if (brokenByRunner)
         {
-            at = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            at = PlayerController.RunnerPosition + new Vector3(0f, 0f, 2f);
             brokenByRunner = false;
         }
         var copy = Instantiate(template, at, Quaternion.Identity);

@@ -11,7 +11,7 @@ public class GroundRemover : Behaviour
 
     private void CheckStatus()
     {
-        if (CanBeDestroyed && transform.position.Z + 40f < PlayerController.thisPosition.Z)
+        if (CanBeDestroyed && transform.position.Z + 40f < PlayerController.RunnerPosition.Z)
         {
             Destroy(gameObject);
             CanBeDestroyed = false;

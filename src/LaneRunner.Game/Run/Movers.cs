@@ -83,7 +83,7 @@ public class WakeNearRunner : Behaviour
     protected override void Update()
     {
         if (Target == null) { enabled = false; return; }
-        if (Player.PlayerController.thisPosition.Z > transform.position.Z - Distance)
+        if (Player.PlayerController.RunnerPosition.Z > transform.position.Z - Distance)
         {
             Target.enabled = true;
             enabled = false;

@@ -20,9 +20,9 @@ public class ObstacleGenerator : Behaviour
     {
         var game = GameController.Static;
         if (game != null && game.StopObstacleSpawning) return;
-        if (Player.PlayerController.isPlayerDead) return;
+        if (Player.PlayerController.IsPlayerDead) return;
         if (game != null && game.IsGamePaused) return;
-        float runnerZ = Player.PlayerController.thisPosition.Z;
+        float runnerZ = Player.PlayerController.RunnerPosition.Z;
         if (ObstacleDistance - runnerZ > 300f) return;
         if (ObstacleGroups.Length == 0) return;
         if (ObjCount == 0) ObstacleDistance = runnerZ + FirstDistance;

@@ -94,8 +94,8 @@ public class DoubleJumpMover : Behaviour
         string tag = other.gameObject.tag;
         if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
-        PlayerController.doubleJump = true;
-        if (InputController.Static != null) InputController.Static.isJump = true;
+        PlayerController.DoubleJump = true;
+        if (InputController.Static != null) InputController.Static.IsJump = true;
         SoundController.Static?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.enabled = false;

@@ -60,20 +60,20 @@ public static class RunSceneBuilder
         var p = go.AddComponent(new PlayerController
         {
             TopSpeed = RunTuning.TopSpeed,
-            increaseSpeedTime = RunTuning.IncreaseSpeedTime,
+            SpeedIncreaseTime = RunTuning.IncreaseSpeedTime,
             StandingHeight = RunTuning.StandingHeight,
             StandingPosition = RunTuning.StandingCentre,
             DownHeight = RunTuning.RollingHeight,
             RollingCentre = RunTuning.RollingCentre,
-            tilt = RunTuning.Tilt,
-            flySpeed = RunTuning.FlySpeed,
+            Tilt = RunTuning.Tilt,
+            FlySpeed = RunTuning.FlySpeed,
             // A flight climbs from the road: from 0 it would start inside it.
-            flyHeight = RunTuning.GroundY,
-            LanesPositions = (float[])RunTuning.Lanes.Clone(),
-            laneShiftSpeed = RunTuning.LaneShiftSpeed,
-            currentLane = PlayerController.PlayerLane.two,
-            lanePosition = 0f,
-            targetLanePosition = 0f,
+            FlyHeight = RunTuning.GroundY,
+            LanePositions = (float[])RunTuning.Lanes.Clone(),
+            LaneShiftSpeed = RunTuning.LaneShiftSpeed,
+            CurrentLane = PlayerController.PlayerLane.two,
+            LanePosition = 0f,
+            TargetLanePosition = 0f,
         });
         _ = body;
         // The side probe sits at waist height, inside the body, so its rays start clear of it.

@@ -13,7 +13,7 @@ public class ShurikenTests
     /// <summary>
     /// The run controller with the real weapon template and plain debris, and a sound controller
     /// that knows only the clip <paramref name="onlyClip"/>, so any sound it plays is that one.
-    /// Weapons are thrown from <see cref="PlayerController.thisPosition"/>, set by the test.
+    /// Weapons are thrown from <see cref="PlayerController.RunnerPosition"/>, set by the test.
     /// </summary>
     private sealed class Fixture
     {
@@ -45,7 +45,7 @@ public class ShurikenTests
         /// <summary>Throws one weapon from a runner standing at <paramref name="runner"/>; speed 0 holds it in place.</summary>
         public (GameObject weapon, ShurikenController ctl) Throw(Vector3 runner, float? speed = null)
         {
-            PlayerController.thisPosition = runner;
+            PlayerController.RunnerPosition = runner;
             Game.GenerateWeapon();
             var w = G.Scene.FindByName("shuriken" + (Game.ShurikenCount - 1))!;
             var ctl = w.GetComponent<ShurikenController>()!;

@@ -330,7 +330,7 @@ public class RunnerLookTests
                 Assert.Equal(shoe, mesh.uv[mesh.triangles[t]]);
             }
             Assert.True(bottomFaces >= 2, $"{shin.gameObject.name}: no underside found");
-            Assert.Same(f.P.playerMaterial, shin.material); // and it is the character's skin that colours it
+            Assert.Same(f.P.PlayerMaterial, shin.material); // and it is the character's skin that colours it
         }
     }
 }

@@ -28,7 +28,7 @@ public class HudControllerTests
 
         // What the runner does when it picks the multiplier up.
         r.Ui.Multiplier *= 2;
-        r.Runner.isMultiplierIndicator = true;
+        r.Runner.IsMultiplierActive = true;
         r.Step();
         float before = r.Ui.RunDistance;
         r.Step();
@@ -39,7 +39,7 @@ public class HudControllerTests
         r.Step(1997);
         Assert.Equal("x 8", r.Ui.MultiplierText.text);
         r.Step(2);
-        Assert.False(r.Runner.isMultiplierIndicator);
+        Assert.False(r.Runner.IsMultiplierActive);
         Assert.Equal("x 4", r.Ui.MultiplierText.text);
     }
 

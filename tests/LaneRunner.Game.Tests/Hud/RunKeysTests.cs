@@ -70,7 +70,7 @@ public class RunKeysTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
         Assert.Equal(0, Jumps(r));
-        Assert.False(r.G.Find<InputController>().isJump);
+        Assert.False(r.G.Find<InputController>().IsJump);
 
         // The run keys are the run's again.
         r.G.Tap(KeyCode.Space);
@@ -87,7 +87,7 @@ public class RunKeysTests
         r.G.Tap(KeyCode.Space);
         Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
         Assert.Equal(500, r.G.Prefs.GetInt("TotalCoins", 0));
-        Assert.False(r.G.Find<InputController>().isJump);
+        Assert.False(r.G.Find<InputController>().IsJump);
         r.G.Step(30);
         Assert.Equal(0, Jumps(r));
     }

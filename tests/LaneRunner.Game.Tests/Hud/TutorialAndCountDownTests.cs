@@ -49,9 +49,9 @@ public class TutorialAndCountDownTests
         Assert.True(t.SwipeLeftHint!.activeSelf);
         Assert.False(t.SwipeUpHint!.activeSelf);
 
-        input.swipeRight = true; // a right swipe made too early waits for its step
+        input.SwipeRight = true; // a right swipe made too early waits for its step
         r.Step();
-        Assert.True(input.swipeRight);
+        Assert.True(input.SwipeRight);
 
         r.G.Key(KeyCode.LeftArrow, true);
         r.Step();
@@ -60,15 +60,15 @@ public class TutorialAndCountDownTests
         Assert.Equal("Swipe to Move", t.SwipeInfo.text);
         r.G.Key(KeyCode.LeftArrow, false);
         r.Step(); // the waiting right swipe completes the right step at once
-        Assert.False(input.swipeRight);
+        Assert.False(input.SwipeRight);
         Assert.False(t.SwipeRightHint.activeSelf);
         Assert.True(t.SwipeUpHint.activeSelf);
         Assert.Equal("Swipe up to Jump", t.SwipeInfo.text);
         Assert.Equal(0, SpawnerStarts(r));
 
-        input.swipeUp = true; // a jump: no roll is asked for
+        input.SwipeUp = true; // a jump: no roll is asked for
         r.Step();
-        Assert.False(input.swipeUp);
+        Assert.False(input.SwipeUp);
         Assert.False(t.TutorialParent!.activeSelf);
         Assert.False(t.enabled);
         Assert.True(r.Ui.HUD!.activeSelf);

@@ -70,7 +70,7 @@ public class RunnerEffectsTests : IDisposable
     public void Effects_are_gone_once_they_end_so_a_long_run_does_not_pile_them_up()
     {
         var r = new RunSceneFixture();
-        var fx = r.P.effects!;
+        var fx = r.P.Effects!;
         r.G.Step(5);
         int emitters = r.G.Scene.Render.ParticleSystems.Count;
         for (int round = 0; round < 40; round++)
@@ -90,7 +90,7 @@ public class RunnerEffectsTests : IDisposable
     public void Speed_lines_stream_only_in_jet_pack_flight()
     {
         var r = new RunSceneFixture();
-        var lines = r.P.effects!.speedLines!;
+        var lines = r.P.Effects!.speedLines!;
         r.G.Step(10);
         Assert.False(lines.isPlaying);
         r.P.CurrentState = PlayerStates.fly;

@@ -117,19 +117,19 @@ public class RunSceneTests
         var r = new RunSceneFixture(totalCoins: 1000);
         r.G.Step(5);
         Fly(r);
-        StepUntil(r.G, () => r.P.playerAnimator!.currentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
+        StepUntil(r.G, () => r.P.PlayerAnimator!.currentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
         // An obstacle of a group on the track, which a paid continue clears.
         var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
         r.Box("Obstacle", r.Pos + new Vector3(0f, 0f, 1.2f), new Vector3(1.5f, 4f, 0.5f)).transform.SetParent(group.transform, true);
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the runner did not crash");
         float crashZ = r.Pos.Z;
 
-        StepUntil(r.G, () => !r.P.isFlyModeIndicator, 60 * 12, "the flight bar never ran out");
+        StepUntil(r.G, () => !r.P.IsFlyModeActive, 60 * 12, "the flight bar never ran out");
         r.G.Step(30);
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
         Assert.Equal(crashZ, r.Pos.Z, 3);
-        Assert.Equal("Base Layer.CrashBack", r.P.playerAnimator!.currentStateName);
-        Assert.DoesNotContain(r.P.playerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
+        Assert.Equal("Base Layer.CrashBack", r.P.PlayerAnimator!.currentStateName);
+        Assert.DoesNotContain(r.P.PlayerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.PlayerAlive, 90, "the continue did not bring the run back");
@@ -137,7 +137,7 @@ public class RunSceneTests
         r.G.Step(10);
         Fly(r);
         var seen = new List<string?>();
-        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.playerAnimator.currentStateName); }
+        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.PlayerAnimator.currentStateName); }
         Assert.DoesNotContain(RunnerAnimatorStates.Land, seen);
         Assert.Contains(RunnerAnimatorStates.Fly, seen);
     }
@@ -161,7 +161,7 @@ public class RunSceneTests
         float z = root.transform.position.Z;
 
         StepUntil(r.G, () => r.Pos.Z > z + 20f, 60 * 12, "the runner never passed the power-up");
-        Assert.Equal(picked, r.P.isMagnetIndicator);
+        Assert.Equal(picked, r.P.IsMagnetActive);
         r.G.StepSeconds(7f);
         Assert.True(root.IsDestroyed, "the power-up group is still in the scene");
     }

@@ -78,7 +78,7 @@ public class SpawnerTests
         }
         Assert.NotNull(group);
         Assert.InRange((float)g.Host.Clock.time - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
-        Assert.Equal(PlayerController.thisPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
+        Assert.Equal(PlayerController.RunnerPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
     }
 
     /// <summary>With the runner standing at z 0, one group a second until the frontier is over 300 ahead.</summary>
@@ -121,7 +121,7 @@ public class SpawnerTests
         void Set(bool on)
         {
             if (hold == Hold.Flying) f.C.StopObstacleSpawning = on;
-            else if (hold == Hold.Dead) PlayerController.isPlayerDead = on;
+            else if (hold == Hold.Dead) PlayerController.IsPlayerDead = on;
             else f.C.IsGamePaused = on;
         }
         Set(true);
@@ -227,7 +227,7 @@ public class SpawnerTests
     public void A_weapon_is_thrown_only_at_normal_speed(float timeScale, int thrown)
     {
         var f = new Spawners();
-        PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
+        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
         Time.timeScale = timeScale;
         f.C.GenerateWeapon();
         f.C.GenerateWeapon();
@@ -249,10 +249,10 @@ public class SpawnerTests
     public void Debris_lies_where_the_barrel_or_pot_broke_and_goes_a_second_later(bool barrel, bool byRunner)
     {
         var f = new Spawners();
-        PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
+        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
         LaneRunner.Game.Companions.ShurikenController.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
         LaneRunner.Game.Companions.ShurikenController.BrokenPotPosition = new Vector3(0f, 1.28f, 80f);
-        if (barrel) PlayerController.isBarrelBroken = byRunner; else PlayerController.isPotBroken = byRunner;
+        if (barrel) PlayerController.IsBarrelBroken = byRunner; else PlayerController.IsPotBroken = byRunner;
 
         if (barrel) f.C.GenerateBrokenBarrel(); else f.C.GenerateBrokenPots();
         f.A.G.Step();
@@ -261,7 +261,7 @@ public class SpawnerTests
         Assert.Same(debris, barrel ? f.C.Barrel : f.C.Pot);
         var expected = byRunner ? new Vector3(2.5f, 1.28f, 42f) : barrel ? new Vector3(-2.5f, 1.28f, 70f) : new Vector3(0f, 1.28f, 80f);
         Assert.Equal(expected, debris.transform.position);
-        Assert.False(PlayerController.isBarrelBroken || PlayerController.isPotBroken, "the runner's break flag is used once");
+        Assert.False(PlayerController.IsBarrelBroken || PlayerController.IsPotBroken, "the runner's break flag is used once");
 
         f.A.G.StepSeconds(0.9f);
         Assert.False(debris.IsDestroyed);

@@ -250,9 +250,9 @@ public sealed class SettingsTests : IDisposable
         var r = new RunSceneFixture();
         GameSettings.Current.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
         r.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(Lane.two, r.P.currentLane);
+        Assert.Equal(Lane.two, r.P.CurrentLane);
         r.G.Tap(KeyCode.L);
-        Assert.Equal(Lane.three, r.P.currentLane);
+        Assert.Equal(Lane.three, r.P.CurrentLane);
         GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
         r.G.Tap(KeyCode.P);
         Assert.Equal(0f, Time.timeScale);

@@ -102,7 +102,7 @@ sealed class BenchRun
     {
         Host.LoadSceneNow(GameApp.RunScene);
         Host.Step(1f / 60f);
-        UiControl.Static?.Tscale1(); // close the mission dialog, as its button does
+        UiControl.Static?.CloseMissionDialog(); // close the mission dialog, as its button does
         Time.timeScale = 1f;
         BotPlayer.AttachTo(Host.Scene);
         _yes = UiControl.Static?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.gameObject.name == "YesBtn");

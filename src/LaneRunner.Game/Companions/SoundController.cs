@@ -11,7 +11,7 @@ public class SoundController : Behaviour
     internal static void ResetStatics() => Static = null;
 
     public AudioSource[] AudioSources = Array.Empty<AudioSource>();
-    public string[] ClipsName = Array.Empty<string>();
+    public string[] ClipNames = Array.Empty<string>();
     public AudioClip[] Clips = Array.Empty<AudioClip>();
     public AudioSource? BackgroundMusic;
     public AudioSource? CoinCountSound;
@@ -24,7 +24,7 @@ public class SoundController : Behaviour
     /// <summary>Plays a clip once, layered, on voice 0 or, when that is busy, voice 1.</summary>
     public void PlaySoundFromName(string clipName)
     {
-        int index = Array.IndexOf(ClipsName, clipName);
+        int index = Array.IndexOf(ClipNames, clipName);
         if (index < 0 || index >= Clips.Length)
         {
             Debug.Log("Sound not found: " + clipName);

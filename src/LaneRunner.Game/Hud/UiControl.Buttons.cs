@@ -19,7 +19,7 @@ public partial class UiControl
             case "Pause":
                 Debug.Log("SBB Pause");
                 Time.timeScale = 0f;
-                HUD?.SetActive(false);
+                HudParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 if (worldCruveScript != null) worldCruveScript.enabled = false;
                 Click();
@@ -28,7 +28,7 @@ public partial class UiControl
                 Debug.Log("HBB Resume");
                 Time.timeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
-                HUD?.SetActive(true);
+                HudParent?.SetActive(true);
                 if (worldCruveScript != null) worldCruveScript.enabled = true;
                 Click();
                 break;

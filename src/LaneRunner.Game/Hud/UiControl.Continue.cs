@@ -15,7 +15,7 @@ public partial class UiControl
         IsGameEnd = true;
         InGameAnimator?.SetTrigger("CountinueBoXMoving");
         ContinueScreenParent?.SetActive(true);
-        HUD?.SetActive(false);
+        HudParent?.SetActive(false);
         ContinuePrice = ContinueCount * 500;
         if (ContinueCost != null) ContinueCost.text = ContinuePrice.ToString(CultureInfo.InvariantCulture);
         ShowPriceAgainstBank();
@@ -32,7 +32,7 @@ public partial class UiControl
             Debug.Log("Call Respwan method from Player Controller");
             ContinueScreenParent?.SetActive(false);
             IsGameEnd = false;
-            HUD?.SetActive(true);
+            HudParent?.SetActive(true);
             // The offer's animation stops with the offer, so that its end state cannot cut the
             // next offer short.
             InGameAnimator?.Play(IdleState);
@@ -62,7 +62,7 @@ public partial class UiControl
     {
         NotEnoughCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
-        HUD?.SetActive(false);
+        HudParent?.SetActive(false);
         ContinueScreenParent?.SetActive(false);
     }
 

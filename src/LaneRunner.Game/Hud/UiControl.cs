@@ -30,7 +30,7 @@ public partial class UiControl : Behaviour
     }
 
     // ---- panels ----
-    public GameObject? HUD;
+    public GameObject? HudParent;
     public GameObject? ResumeMenuParent;
     public GameObject? GameEndMenuParent;
     public GameObject? ContinueScreenParent;
@@ -95,7 +95,7 @@ public partial class UiControl : Behaviour
 
     protected override void Start()
     {
-        Tscale0();
+        ShowMissionDialog();
         Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
         Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
@@ -219,14 +219,14 @@ public partial class UiControl : Behaviour
     internal void StartMissionIndicatorMove() => MoveIndicatorAnimator?.SetTrigger("Previous");
 
     /// <summary>Holds the run behind the mission dialog.</summary>
-    public void Tscale0()
+    public void ShowMissionDialog()
     {
         MissionDialogParent?.SetActive(true);
         Time.timeScale = 0f;
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>
-    public void Tscale1()
+    public void CloseMissionDialog()
     {
         MissionDialogParent?.SetActive(false);
         Time.timeScale = 1f;

@@ -24,7 +24,7 @@ public class DemoDirector : Behaviour
         if (!_started && Time.realtimeSinceStartup > 0f)
         {
             _started = true;
-            ui.Tscale1();
+            ui.CloseMissionDialog();
         }
         if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
         if (_endedAt >= 0f && Time.realtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();

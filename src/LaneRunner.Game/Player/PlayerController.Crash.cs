@@ -88,7 +88,7 @@ public partial class PlayerController
     private void GameEnd()
     {
         var ui = UiControl.Static;
-        ui?.HUD?.SetActive(false);
+        ui?.HudParent?.SetActive(false);
         ui?.GameEndMenuParent?.SetActive(true);
     }
 }

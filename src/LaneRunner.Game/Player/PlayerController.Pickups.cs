@@ -35,8 +35,8 @@ public partial class PlayerController
         DecrementMission(PrefKeys.MissionCoinsCount);
         CoinParticle?.Play();
         Effects?.CoinTaken(obj.transform.position);
-        Coin++;
-        if (ui != null) ui.RunCoinCount = Coin;
+        CoinCount++;
+        if (ui != null) ui.RunCoinCount = CoinCount;
     }
 
     private static void Announce(UiControl? ui, string caption)

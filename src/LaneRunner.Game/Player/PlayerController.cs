@@ -91,7 +91,7 @@ public partial class PlayerController : Behaviour
     public Vector3 MoveDirection;
     public CharacterController? controller;
     public Transform? RunnerTransform;
-    public int Coin;
+    public int CoinCount;
     public int HitCount;
     public PlayerStates CurrentState = PlayerStates.PlayerAlive;
     public float CurrentSpeed;

@@ -36,7 +36,7 @@ public class Coin : Behaviour
     private Quaternion _spinFrom = Quaternion.Identity;
     private long _spinStartStep;
     private bool _spinning;
-    internal int registrySlot = -1;
+    internal int RegistrySlot = -1;
 
     protected override void OnEnable()
     {

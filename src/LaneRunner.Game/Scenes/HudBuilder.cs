@@ -25,7 +25,7 @@ public static class HudBuilder
         ui.InGameAnimator = root.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.InGame() });
 
         var hud = UiKit.Group(scene, root, "HUD");
-        ui.HUD = hud;
+        ui.HudParent = hud;
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
@@ -382,7 +382,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)

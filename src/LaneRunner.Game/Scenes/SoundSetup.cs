@@ -23,7 +23,7 @@ public static class SoundSetup
         var sc = go.AddComponent(new SoundController
         {
             AudioSources = new[] { Source("Voice0"), Source("Voice1") },
-            ClipsName = SoundBank.EffectNames.ToArray(),
+            ClipNames = SoundBank.EffectNames.ToArray(),
             Clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray(),
             BackgroundMusic = Music(Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f)),
             JetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: runLoops, volume: 0f),

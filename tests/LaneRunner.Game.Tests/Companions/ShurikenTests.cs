@@ -58,8 +58,8 @@ public class ShurikenTests
 
     private static void OnlyClip(SoundController sc, string name)
     {
-        int i = Array.IndexOf(sc.ClipsName, name);
-        sc.ClipsName = new[] { name };
+        int i = Array.IndexOf(sc.ClipNames, name);
+        sc.ClipNames = new[] { name };
         sc.Clips = new[] { sc.Clips[i] };
     }
 

@@ -31,7 +31,7 @@ public class ContinueAndGameOverTests
             r.Ui.ContinueScreen();
             r.Step();
             Assert.True(r.Ui.ContinueScreenParent!.activeSelf, $"the {price} offer is open");
-            Assert.False(r.Ui.HUD!.activeSelf);
+            Assert.False(r.Ui.HudParent!.activeSelf);
             Assert.True(UiControl.IsGameEnd);
             Assert.Equal(price.ToString(), r.Ui.ContinueCost!.text);
             Assert.Equal(banked.ToString(), r.Ui.ContinueScreenTotalCoins!.text);
@@ -39,7 +39,7 @@ public class ContinueAndGameOverTests
             RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
             Assert.Equal(banked - price, r.Int("TotalCoins"));
             Assert.False(r.Ui.ContinueScreenParent.activeSelf);
-            Assert.True(r.Ui.HUD.activeSelf);
+            Assert.True(r.Ui.HudParent.activeSelf);
             Assert.False(UiControl.IsGameEnd);
             // Longer than the offer lasts: its animation must not be waiting at its end.
             r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 1f);
@@ -65,7 +65,7 @@ public class ContinueAndGameOverTests
         Assert.Equal(!paid, r.Ui.NotEnoughCoins!.activeSelf);
         if (paid)
         {
-            Assert.True(r.Ui.HUD!.activeSelf);
+            Assert.True(r.Ui.HudParent!.activeSelf);
             return;
         }
         RunUi.ButtonIn(r.Ui.NotEnoughCoins, "Okay").Click();
@@ -137,7 +137,7 @@ public class ContinueAndGameOverTests
         r.G.StepSeconds(0.3f);
         Assert.True(r.Ui.GameEndMenuParent.activeSelf);
         Assert.False(r.Ui.ContinueScreenParent.activeSelf);
-        Assert.False(r.Ui.HUD!.activeSelf);
+        Assert.False(r.Ui.HudParent!.activeSelf);
     }
 
     [Fact]

@@ -119,13 +119,13 @@ public class HudControllerTests
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.True(r.Ui.MissionDialogParent.activeSelf, "only the dialog's own button closes it");
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.False(r.Ui.HUD.activeSelf);
+        Assert.False(r.Ui.HudParent.activeSelf);
         Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
         Assert.False(bend.enabled);
 
@@ -145,7 +145,7 @@ public class HudControllerTests
         var r = new RunUi(CountdownRun);
         r.G.Host.RegisterScene(GameApp.MenuScene, s => new GameObject("MenuMarker", s));
         r.StartRun();
-        RunUi.ButtonIn(r.Ui.HUD, "Pause").Click();
+        RunUi.ButtonIn(r.Ui.HudParent, "Pause").Click();
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
         Assert.Contains(SoundController.Static!.AudioSources, v => v.isPlaying); // the click
 

@@ -150,7 +150,7 @@ public class RunKeysTests
     public void Losing_the_window_focus_pauses_only_a_run_under_way(string state, bool pauses)
     {
         (float scale, bool pausePanel, bool hud, bool offer, bool gameOver) Look(RunUi r)
-            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HUD!.activeSelf, r.Ui.ContinueScreenParent!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
+            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HudParent!.activeSelf, r.Ui.ContinueScreenParent!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
 
         RunUi Setup()
         {
@@ -174,7 +174,7 @@ public class RunKeysTests
         if (pauses)
         {
             var button = Setup();
-            RunUi.ButtonIn(button.Ui.HUD, "Pause").Click();
+            RunUi.ButtonIn(button.Ui.HudParent, "Pause").Click();
             button.Step(6);
             expected = Look(button);
             Assert.Equal((0f, true, false, false, false), expected);

@@ -31,7 +31,7 @@ internal sealed class RunUi
     public void Step(int frames = 1) => G.Step(frames);
 
     /// <summary>Closes the mission dialog, as its button does.</summary>
-    public void StartRun() { Ui.Tscale1(); Step(); }
+    public void StartRun() { Ui.CloseMissionDialog(); Step(); }
 
     /// <summary>The button of that name on a panel (several panels have a "Home" or a "Restart").</summary>
     public static Button ButtonIn(GameObject? panel, string name)

@@ -24,13 +24,13 @@ public class TutorialAndCountDownTests
                 Assert.Null(countDown);
                 Assert.Equal("Swipe to Move", tutorial!.SwipeInfo!.text);
                 Assert.True(tutorial.SwipeLeftHint!.activeSelf);
-                Assert.False(r.Ui.HUD!.activeSelf);
+                Assert.False(r.Ui.HudParent!.activeSelf);
             }
             else
             {
                 Assert.Null(tutorial);
                 Assert.NotNull(countDown);
-                Assert.True(r.Ui.HUD!.activeSelf);
+                Assert.True(r.Ui.HudParent!.activeSelf);
             }
             Assert.Equal(Math.Min(run, 2), r.Int("tutorials"));
         }
@@ -71,7 +71,7 @@ public class TutorialAndCountDownTests
         Assert.False(input.SwipeUp);
         Assert.False(t.TutorialParent!.activeSelf);
         Assert.False(t.enabled);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));
@@ -112,7 +112,7 @@ public class TutorialAndCountDownTests
 
         Press(r, jump);
         Assert.False(t.TutorialParent!.activeSelf);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(0.5f);
         Assert.Equal(0, game.ShurikenCount);
@@ -210,7 +210,7 @@ public class TutorialAndCountDownTests
         Assert.Equal(firstLook, c.transform.localScale.X);
         Assert.InRange(firstLook, 5f, 6f);
 
-        r.Ui.Tscale1();
+        r.Ui.CloseMissionDialog();
         var beats = new List<(string caption, float at)>();
         var peaks = new List<float>();
         string last = c.Caption.text;
@@ -230,7 +230,7 @@ public class TutorialAndCountDownTests
         Assert.Equal(1.8f, c.transform.localScale.X, 3);
         r.G.StepSeconds(0.5f);
         Assert.True(c.IsDestroyed);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));

@@ -46,7 +46,7 @@ public class MenuFlowTests
 
         // Close the mission dialog and let the runner go straight on until the course stops it.
         g.Step();
-        LaneRunner.Game.Hud.UiControl.Static!.Tscale1();
+        LaneRunner.Game.Hud.UiControl.Static!.CloseMissionDialog();
         var runner = g.Find<LaneRunner.Game.Player.PlayerController>();
         bool Running() => runner.CurrentState is LaneRunner.Game.PlayerStates.PlayerAlive or LaneRunner.Game.PlayerStates.fly or LaneRunner.Game.PlayerStates.powerJump;
         for (int i = 0; i < 60 * 90 && Running(); i++) g.Step();

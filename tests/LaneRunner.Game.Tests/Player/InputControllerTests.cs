@@ -213,7 +213,7 @@ public class InputControllerTests
         var r = new RunSceneFixture();
         r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
         r.G.Step(30);
-        var pause = r.Ui.HUD!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == "Pause");
+        var pause = r.Ui.HudParent!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == "Pause");
         var rect = pause.GetComponent<RectTransform>()!.screenRect;
         var onPause = new Vector2(rect.center.X, r.G.Host.Screen.height - rect.center.Y);
         var start = onButton ? onPause : Middle;

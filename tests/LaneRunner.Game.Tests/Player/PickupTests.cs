@@ -44,7 +44,7 @@ public class PickupTests
         var r = new RunSceneFixture();
         var a = r.RunInto("Coin");
         var b = r.RunInto("Coin");
-        Assert.Equal(2, r.P.Coin);
+        Assert.Equal(2, r.P.CoinCount);
         Assert.Equal(2, r.Ui.RunCoinCount);
         Assert.False(a.IsDestroyed || b.IsDestroyed);
     }

@@ -27,7 +27,7 @@ internal sealed class RunSceneFixture
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         G.Step();
-        Ui.Tscale1();
+        Ui.CloseMissionDialog();
         G.Step();
     }
 

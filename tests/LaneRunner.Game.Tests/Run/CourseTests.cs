@@ -24,7 +24,7 @@ public class CourseTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed);
         g.Step();
-        UiControl.Static?.Tscale1();
+        UiControl.Static?.CloseMissionDialog();
         Time.timeScale = 1f;
         var p = g.Find<PlayerController>();
         var bot = BotPlayer.AttachTo(g.Scene)!;

@@ -42,7 +42,7 @@ public class PacedRunTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed: 4321);
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         BotPlayer.AttachTo(g.Scene);
 
         var pacer = new FramePacer();

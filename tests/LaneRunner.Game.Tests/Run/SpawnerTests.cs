@@ -66,7 +66,7 @@ public class SpawnerTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs);
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         var controller = GameController.Static!;
         float started = -1f;
         GameObject? group = null;

@@ -54,7 +54,7 @@ public class TrackLeadTests
         // faster flight among them) still come.
         g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         var p = g.Find<PlayerController>();
         var controller = GameController.Static!;
         const float L = RunTuning.SegmentLength;

@@ -102,20 +102,20 @@ sealed class BenchRun
     {
         Host.LoadSceneNow(GameApp.RunScene);
         Host.Step(1f / 60f);
-        UiControl.Static?.Tscale1(); // close the mission dialog, as its button does
+        UiControl.Static?.CloseMissionDialog(); // close the mission dialog, as its button does
         Time.timeScale = 1f;
         BotPlayer.AttachTo(Host.Scene);
-        _yes = UiControl.Static?.continueScreen?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.gameObject.name == "YesBtn");
+        _yes = UiControl.Static?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.gameObject.name == "YesBtn");
         _endedFrames = 0;
     }
 
     public void Step()
     {
         Host.Step(1f / 60f);
-        if (!UiControl.isGameEnd) { _endedFrames = 0; return; }
+        if (!UiControl.IsGameEnd) { _endedFrames = 0; return; }
         // The offer opens a little after the crash; give it a moment, then pay it.
         if (++_endedFrames < 90) return;
-        var offer = UiControl.Static?.continueScreen;
+        var offer = UiControl.Static?.ContinueScreenParent;
         if (_yes != null && offer != null && offer.activeInHierarchy)
         {
             if (Host.Prefs.GetInt("TotalCoins", 0) < PlentyOfCoins / 2) Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);

@@ -6,15 +6,15 @@ namespace LaneRunner.Game.Companions;
 /// </summary>
 public class ChaserAnchor : Behaviour
 {
-    public Transform? runner;
-    public float groundY;
-    public float lateralFollow = 0.06f;
+    public Transform? Runner;
+    public float GroundY;
+    public float LateralFollow = 0.06f;
 
     protected override void LateUpdate()
     {
-        if (runner == null) return;
-        var r = runner.position;
+        if (Runner == null) return;
+        var r = Runner.position;
         var p = transform.position;
-        transform.position = new Vector3(Mathf.Lerp(p.X, r.X, lateralFollow), groundY, r.Z);
+        transform.position = new Vector3(Mathf.Lerp(p.X, r.X, LateralFollow), GroundY, r.Z);
     }
 }

@@ -10,13 +10,13 @@ namespace LaneRunner.Game.Companions;
 public class ChaserFade : Behaviour
 {
     /// <summary>The chaser figure.</summary>
-    public GameObject? figure;
+    public GameObject? Figure;
     /// <summary>The camera's object; the main camera when not set.</summary>
-    public Transform? view;
+    public Transform? View;
     /// <summary>Units in front of the camera from which the chaser is fully drawn.</summary>
-    public float clearDistance = 4f;
+    public float ClearDistance = 4f;
     /// <summary>Units in front of the camera below which it is not drawn.</summary>
-    public float goneDistance = 1.5f;
+    public float GoneDistance = 1.5f;
 
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
     private Material[] _materials = Array.Empty<Material>();
@@ -27,17 +27,17 @@ public class ChaserFade : Behaviour
 
     protected override void Start()
     {
-        if (figure == null) return;
-        _renderers = figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+        if (Figure == null) return;
+        _renderers = Figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
         _materials = _renderers.Select(r => r.material).OfType<Material>().Distinct().ToArray();
     }
 
     protected override void LateUpdate()
     {
-        view ??= Camera.main?.transform;
-        if (figure == null || view == null) return;
-        float ahead = figure.transform.position.Z - view.position.Z;
-        float alpha = Mathf.Clamp01((ahead - goneDistance) / Math.Max(clearDistance - goneDistance, 0.01f));
+        View ??= Camera.main?.transform;
+        if (Figure == null || View == null) return;
+        float ahead = Figure.transform.position.Z - View.position.Z;
+        float alpha = Mathf.Clamp01((ahead - GoneDistance) / Math.Max(ClearDistance - GoneDistance, 0.01f));
         if (alpha == _alpha) return;
         _alpha = alpha;
         foreach (var m in _materials) m.color = m.color.WithAlpha(alpha);

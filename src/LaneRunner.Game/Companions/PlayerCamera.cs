@@ -12,19 +12,19 @@ public class PlayerCamera : Behaviour
 
     internal static void ResetStatics() => Static = null;
 
-    public Transform? targetTrans;
+    public Transform? Target;
     /// <summary>The object whose position is written (this object when not set).</summary>
-    public Transform? cameraObject;
-    public Cam currentCam = Cam.NormalCam;
-    public Vector3 offset;
-    public Vector3 flyModeOffset;
-    public float camChangeSpeedX;
-    public float camChangeSpeedY;
-    public float flyCamChangeY;
-    public float camChangeSpeedZ;
-    public float camPositionX, camPositionY, camPositionZ;
+    public Transform? CameraObject;
+    public Cam CurrentCamera = Cam.NormalCam;
+    public Vector3 Offset;
+    public Vector3 FlyModeOffset;
+    public float FollowRateX;
+    public float FollowRateY;
+    public float FlyFollowRateY;
+    public float FollowRateZ;
+    public float CameraX, CameraY, CameraZ;
     /// <summary>A jolt laid over the follow (a crash); it never feeds back into the follow itself.</summary>
-    public CameraShake shake;
+    public CameraShake Shake;
 
     /// <summary>The shake's offset on the last step (zero when still).</summary>
     public Vector3 ShakeOffset { get; private set; }
@@ -32,31 +32,31 @@ public class PlayerCamera : Behaviour
     protected override void Start() => Static = this;
 
     /// <summary>Shakes the view for a crash (nothing with reduced motion).</summary>
-    public void CrashShake() => shake.Start(CameraShake.CrashSeconds, CameraShake.CrashAmplitude);
+    public void CrashShake() => Shake.Start(CameraShake.CrashSeconds, CameraShake.CrashAmplitude);
 
     protected override void FixedUpdate()
     {
-        var target = targetTrans;
+        var target = Target;
         if (target == null) return; // nothing to follow: hold still
-        var cam = cameraObject ?? transform;
+        var cam = CameraObject ?? transform;
         Vector3 t = target.position;
         float camZ = PlayerEnemyController.Static?.CamZPosition ?? -8f;
-        switch (currentCam)
+        switch (CurrentCamera)
         {
             case Cam.NormalCam:
-                camPositionX = Mathf.Lerp(camPositionX, t.X, camChangeSpeedX);
-                camPositionY = Mathf.Lerp(camPositionY, t.Y + offset.Y, camChangeSpeedY);
-                camPositionZ = Mathf.Lerp(camPositionZ, t.Z + camZ, camChangeSpeedZ);
-                cam.position = new Vector3(camPositionX, camPositionY, camPositionZ) + NextShake();
+                CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
+                CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FollowRateY);
+                CameraZ = Mathf.Lerp(CameraZ, t.Z + camZ, FollowRateZ);
+                cam.position = new Vector3(CameraX, CameraY, CameraZ) + NextShake();
                 break;
             case Cam.flyModeCam:
-                camPositionX = Mathf.Lerp(camPositionX, t.X, camChangeSpeedX);
-                camPositionY = Mathf.Lerp(camPositionY, t.Y + offset.Y, flyCamChangeY);
-                camPositionZ = Mathf.Lerp(camPositionZ, t.Z - flyModeOffset.Z, camChangeSpeedZ);
-                cam.position = new Vector3(camPositionX, camPositionY + flyModeOffset.Y, t.Z - flyModeOffset.Z) + NextShake();
+                CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
+                CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FlyFollowRateY);
+                CameraZ = Mathf.Lerp(CameraZ, t.Z - FlyModeOffset.Z, FollowRateZ);
+                cam.position = new Vector3(CameraX, CameraY + FlyModeOffset.Y, t.Z - FlyModeOffset.Z) + NextShake();
                 break;
             default:
-                if (shake.IsShaking || ShakeOffset != Vector3.Zero)
+                if (Shake.IsShaking || ShakeOffset != Vector3.Zero)
                 {
                     var before = ShakeOffset;
                     cam.position += NextShake() - before;
@@ -65,5 +65,5 @@ public class PlayerCamera : Behaviour
         }
     }
 
-    private Vector3 NextShake() => ShakeOffset = shake.Step(Time.deltaTime);
+    private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.deltaTime);
 }

@@ -13,40 +13,40 @@ public class PlayerEnemyController : Behaviour
 
     internal static void ResetStatics() => Static = null;
 
-    public GameObject? enemy;
-    public Animator? enemyAnims;
+    public GameObject? Enemy;
+    public Animator? EnemyAnimator;
     public float CamZPosition = -8f;
-    public PlayerEnemyStates currentEnemyState;
+    public PlayerEnemyStates CurrentEnemyState;
     public Vector3 EnemyTargetPosition;
     /// <summary>Largest move per frame, in units.</summary>
-    public float enemySpeed = 0.1f;
+    public float EnemySpeed = 0.1f;
 
     protected override void Start()
     {
         Static = this;
-        currentEnemyState = PlayerEnemyStates.none;
+        CurrentEnemyState = PlayerEnemyStates.none;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     protected override void Update()
     {
-        if (currentEnemyState == PlayerEnemyStates.chasing)
+        if (CurrentEnemyState == PlayerEnemyStates.chasing)
         {
             CamZPosition = -10f;
             EnemyTargetPosition = new Vector3(0f, 0f, -5f);
             Invoke(nameof(MoveBackToCamera), 5f);
-            currentEnemyState = PlayerEnemyStates.none;
+            CurrentEnemyState = PlayerEnemyStates.none;
         }
-        else if (currentEnemyState == PlayerEnemyStates.attack)
+        else if (CurrentEnemyState == PlayerEnemyStates.attack)
         {
             Debug.Log("play attack animation here");
             EnemyTargetPosition = new Vector3(0f, 0f, -2f);
             CamZPosition = -10f;
-            enemyAnims?.SetTrigger("attack");
-            currentEnemyState = PlayerEnemyStates.none;
+            EnemyAnimator?.SetTrigger("attack");
+            CurrentEnemyState = PlayerEnemyStates.none;
         }
-        if (enemy != null)
-            enemy.transform.localPosition = Mathf.MoveTowards(enemy.transform.localPosition, EnemyTargetPosition, enemySpeed);
+        if (Enemy != null)
+            Enemy.transform.localPosition = Mathf.MoveTowards(Enemy.transform.localPosition, EnemyTargetPosition, EnemySpeed);
     }
 
     public void MoveBackToCamera()
@@ -57,8 +57,8 @@ public class PlayerEnemyController : Behaviour
 
     public void ResetToChase()
     {
-        currentEnemyState = PlayerEnemyStates.none;
-        enemyAnims?.SetTrigger("Run");
+        CurrentEnemyState = PlayerEnemyStates.none;
+        EnemyAnimator?.SetTrigger("Run");
         CamZPosition = -8f;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
@@ -66,7 +66,7 @@ public class PlayerEnemyController : Behaviour
     public void QuickHideEnemy()
     {
         CamZPosition = -8f;
-        if (enemy != null) enemy.transform.localPosition = new Vector3(0f, 0f, -70f);
+        if (Enemy != null) Enemy.transform.localPosition = new Vector3(0f, 0f, -70f);
         EnemyTargetPosition = new Vector3(0f, 0f, -70f);
     }
 }

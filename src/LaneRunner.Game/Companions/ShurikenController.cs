@@ -11,17 +11,17 @@ public class ShurikenController : Behaviour
     public const float RayLength = 5f;
 
     public static Vector3 BrokenBarrelPosition;
-    public static Vector3 brokenPot;
+    public static Vector3 BrokenPotPosition;
 
-    internal static void ResetStatics() { BrokenBarrelPosition = Vector3.Zero; brokenPot = Vector3.Zero; }
+    internal static void ResetStatics() { BrokenBarrelPosition = Vector3.Zero; BrokenPotPosition = Vector3.Zero; }
 
-    public float speed = 40f;
+    public float Speed = 40f;
     public Template? ParticleEffect;
-    public Vector3 rayOffset;
-    public RaycastHit hit;
+    public Vector3 RayOffset;
+    public RaycastHit Hit;
     /// <summary>Degrees per second of spin for the look of the throw.</summary>
-    public float spin = 900f;
-    public Transform? model;
+    public float Spin = 900f;
+    public Transform? Model;
 
     private bool _seen;
 
@@ -29,15 +29,15 @@ public class ShurikenController : Behaviour
 
     protected override void Update()
     {
-        transform.position += transform.forward * speed * Time.deltaTime;
-        if (model != null) model.localRotation *= Mathf.Euler(0f, spin * Time.deltaTime, 0f);
+        transform.position += transform.forward * Speed * Time.deltaTime;
+        if (Model != null) Model.localRotation *= Mathf.Euler(0f, Spin * Time.deltaTime, 0f);
         CheckCollisionWithRay();
     }
 
     public void CheckCollisionWithRay()
     {
-        if (!Physics.Raycast(transform.position + rayOffset, Vector3.UnitZ, out hit, RayLength)) return;
-        var body = hit.collider.gameObject;
+        if (!Physics.Raycast(transform.position + RayOffset, Vector3.UnitZ, out Hit, RayLength)) return;
+        var body = Hit.collider.gameObject;
         var game = GameController.Static;
         if (body.tag.Contains("Barrel", StringComparison.Ordinal))
         {
@@ -50,7 +50,7 @@ public class ShurikenController : Behaviour
         }
         else if (body.tag.Contains("Pots", StringComparison.Ordinal))
         {
-            brokenPot = body.transform.position;
+            BrokenPotPosition = body.transform.position;
             game?.GenerateBrokenPots();
             SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);

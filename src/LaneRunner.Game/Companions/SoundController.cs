@@ -10,36 +10,36 @@ public class SoundController : Behaviour
 
     internal static void ResetStatics() => Static = null;
 
-    public AudioSource[] audioSources = Array.Empty<AudioSource>();
-    public string[] ClipsName = Array.Empty<string>();
+    public AudioSource[] AudioSources = Array.Empty<AudioSource>();
+    public string[] ClipNames = Array.Empty<string>();
     public AudioClip[] Clips = Array.Empty<AudioClip>();
-    public AudioSource? bgSound;
-    public AudioSource? coinsCount;
-    public AudioSource? jetPackSound;
-    public AudioSource? coinSoundSource;
-    public AudioClip? coinSound;
+    public AudioSource? BackgroundMusic;
+    public AudioSource? CoinCountSound;
+    public AudioSource? JetPackSound;
+    public AudioSource? CoinSoundSource;
+    public AudioClip? CoinSound;
 
     protected override void Start() => Static = this;
 
     /// <summary>Plays a clip once, layered, on voice 0 or, when that is busy, voice 1.</summary>
     public void PlaySoundFromName(string clipName)
     {
-        int index = Array.IndexOf(ClipsName, clipName);
+        int index = Array.IndexOf(ClipNames, clipName);
         if (index < 0 || index >= Clips.Length)
         {
             Debug.Log("Sound not found: " + clipName);
             return;
         }
-        if (audioSources.Length < 2) return;
-        var voice = audioSources[0].isPlaying ? audioSources[1] : audioSources[0];
+        if (AudioSources.Length < 2) return;
+        var voice = AudioSources[0].isPlaying ? AudioSources[1] : AudioSources[0];
         voice.PlayOneShot(Clips[index], 1f);
     }
 
     /// <summary>One coin sound at a time: a coin while the last one still sounds is silent.</summary>
     public void PlayCoinSound()
     {
-        if (coinSoundSource == null || coinSoundSource.isPlaying) return;
-        coinSoundSource.PlayOneShot(coinSound, 1f);
+        if (CoinSoundSource == null || CoinSoundSource.isPlaying) return;
+        CoinSoundSource.PlayOneShot(CoinSound, 1f);
     }
 
     /// <summary>Stops the source on the controller's own object.</summary>
@@ -47,6 +47,6 @@ public class SoundController : Behaviour
 
     public void StopBackgroundMusic()
     {
-        if (bgSound != null) bgSound.volume = 0f;
+        if (BackgroundMusic != null) BackgroundMusic.volume = 0f;
     }
 }

@@ -10,25 +10,25 @@ namespace LaneRunner.Game.Hud;
 public class CountDown : Behaviour
 {
     public Texture2D?[] CountDownTextures = new Texture2D?[4];
-    public GameObject? hudParent;
-    public GameController? gameControllerScript;
+    public GameObject? HudParent;
+    public GameController? GameController;
     /// <summary>The picture the beats show (on this object).</summary>
-    public Image? picture;
+    public Image? Picture;
     /// <summary>Words shown with the pictures, so the countdown reads even without them.</summary>
-    public string[] captions = { "3", "2", "1", "GO!" };
-    public Text? caption;
-    public Color[] beatColors = Array.Empty<Color>();
+    public string[] Captions = { "3", "2", "1", "GO!" };
+    public Text? Caption;
+    public Color[] BeatColors = Array.Empty<Color>();
 
     private int i;
 
     /// <summary>The next beat (0 before the first).</summary>
     internal int Beat => i;
 
-    protected override void Awake() => picture ??= GetComponent<Image>();
+    protected override void Awake() => Picture ??= GetComponent<Image>();
 
     protected override void Start()
     {
-        gameControllerScript = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
+        GameController = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
         TweenPunch();
     }
 
@@ -38,27 +38,27 @@ public class CountDown : Behaviour
         transform.localScale = new Vector3(6f, 6f, 6f);
         if (i >= 4)
         {
-            if (picture != null) picture.enabled = false;
-            if (caption != null) caption.enabled = false;
+            if (Picture != null) Picture.enabled = false;
+            if (Caption != null) Caption.enabled = false;
             Destroy(gameObject, 0.1f);
         }
         else
         {
             if (i == 3) transform.localScale = new Vector3(3f, 3f, 3f);
-            if (picture != null)
+            if (Picture != null)
             {
-                if (i < CountDownTextures.Length) picture.sprite = CountDownTextures[i];
-                if (i < beatColors.Length) picture.color = beatColors[i];
+                if (i < CountDownTextures.Length) Picture.sprite = CountDownTextures[i];
+                if (i < BeatColors.Length) Picture.color = BeatColors[i];
             }
-            if (caption != null && i < captions.Length) caption.text = captions[i];
+            if (Caption != null && i < Captions.Length) Caption.text = Captions[i];
         }
         i++;
     }
 
     protected override void OnDisable()
     {
-        hudParent?.SetActive(true);
+        HudParent?.SetActive(true);
         // When the whole scene is being torn down the run controller has gone first.
-        if (gameControllerScript is { IsDestroyed: false }) gameControllerScript.StartSpawners();
+        if (GameController is { IsDestroyed: false }) GameController.StartSpawners();
     }
 }

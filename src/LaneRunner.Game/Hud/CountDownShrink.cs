@@ -7,15 +7,15 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class CountDownShrink : Behaviour
 {
-    public CountDown? countDown;
-    public Animator? animator;
-    public Text? label;
+    public CountDown? CountDown;
+    public Animator? Animator;
+    public Text? Label;
     /// <summary>The round picture: its corner radius follows the size so it stays a disc.</summary>
-    public Image? picture;
+    public Image? Picture;
     /// <summary>Size reached after the shrink, as a fraction of the punched-up size.</summary>
-    public float settle = 0.5f;
+    public float Settle = 0.5f;
     /// <summary>Part of a beat the shrink takes.</summary>
-    public float shrinkPart = 0.3f;
+    public float ShrinkPart = 0.3f;
 
     private int _beat = -1;
     private float _punch = 1f;
@@ -23,33 +23,33 @@ public class CountDownShrink : Behaviour
 
     protected override void Awake()
     {
-        countDown ??= GetComponent<CountDown>();
-        animator ??= GetComponent<Animator>();
-        picture ??= GetComponent<Image>();
+        CountDown ??= GetComponent<CountDown>();
+        Animator ??= GetComponent<Animator>();
+        Picture ??= GetComponent<Image>();
     }
 
     protected override void LateUpdate()
     {
-        if (countDown == null) return;
-        if (countDown.Beat != _beat)
+        if (CountDown == null) return;
+        if (CountDown.Beat != _beat)
         {
-            _beat = countDown.Beat;
+            _beat = CountDown.Beat;
             _punch = transform.localScale.X;
         }
-        float t = animator?.normalizedTime ?? 0f;
+        float t = Animator?.normalizedTime ?? 0f;
         t -= MathF.Floor(t);
-        float u = PanelMotion.Shape(Ease.Out, shrinkPart <= 0f ? 1f : t / shrinkPart);
-        float s = _punch * (1f + (settle - 1f) * u);
+        float u = PanelMotion.Shape(Ease.Out, ShrinkPart <= 0f ? 1f : t / ShrinkPart);
+        float s = _punch * (1f + (Settle - 1f) * u);
         transform.localScale = new Vector3(s, s, 1f);
-        if (label != null)
+        if (Label != null)
         {
-            if (_labelBase < 0f) _labelBase = label.fontSize;
-            label.fontSize = _labelBase * s;
+            if (_labelBase < 0f) _labelBase = Label.fontSize;
+            Label.fontSize = _labelBase * s;
         }
-        if (picture != null)
+        if (Picture != null)
         {
-            if (_radiusBase < 0f) _radiusBase = picture.cornerRadius;
-            picture.cornerRadius = _radiusBase * s;
+            if (_radiusBase < 0f) _radiusBase = Picture.cornerRadius;
+            Picture.cornerRadius = _radiusBase * s;
         }
     }
 }

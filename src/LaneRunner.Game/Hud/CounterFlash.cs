@@ -2,15 +2,15 @@ namespace LaneRunner.Game.Hud;
 
 /// <summary>
 /// A short flash of a HUD counter: its box lights up in the flash colour and its digits turn
-/// white, then both fade back over <see cref="seconds"/> of game time. Used when a mission task
+/// white, then both fade back over <see cref="Seconds"/> of game time. Used when a mission task
 /// completes, so the eye goes to the counter the task was about.
 /// </summary>
 public sealed class CounterFlash : Behaviour
 {
-    public Image? box;
-    public Text? label;
-    public Color flashColor = Color.FromHex(0x3FBF5F);
-    public float seconds = 0.6f;
+    public Image? Box;
+    public Text? Label;
+    public Color FlashColor = Color.FromHex(0x3FBF5F);
+    public float Seconds = 0.6f;
 
     private Color _boxColor, _labelColor;
     private bool _known;
@@ -22,7 +22,7 @@ public sealed class CounterFlash : Behaviour
     public void Flash()
     {
         Remember();
-        _left = seconds;
+        _left = Seconds;
         Apply(1f);
     }
 
@@ -30,8 +30,8 @@ public sealed class CounterFlash : Behaviour
     {
         if (_known) return;
         _known = true;
-        if (box != null) _boxColor = box.color;
-        if (label != null) _labelColor = label.color;
+        if (Box != null) _boxColor = Box.color;
+        if (Label != null) _labelColor = Label.color;
     }
 
     protected override void Update()
@@ -39,13 +39,13 @@ public sealed class CounterFlash : Behaviour
         if (_left <= 0f) return;
         _left -= Time.deltaTime;
         if (_left <= 0f) { _left = 0f; Apply(0f); return; }
-        float k = _left / seconds;
+        float k = _left / Seconds;
         Apply(k * k);
     }
 
     private void Apply(float k)
     {
-        if (box != null) box.color = Color.Lerp(_boxColor, flashColor.WithAlpha(MathF.Max(_boxColor.a, 0.9f)), k);
-        if (label != null) label.color = Color.Lerp(_labelColor, Color.white, k);
+        if (Box != null) Box.color = Color.Lerp(_boxColor, FlashColor.WithAlpha(MathF.Max(_boxColor.a, 0.9f)), k);
+        if (Label != null) Label.color = Color.Lerp(_labelColor, Color.white, k);
     }
 }

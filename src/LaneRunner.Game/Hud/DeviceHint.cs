@@ -6,10 +6,10 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class DeviceHint : Behaviour
 {
-    public Text? label;
-    public HintAction action;
+    public Text? Label;
+    public HintAction Action;
     /// <summary>When false the line is empty (the text it explains is not shown).</summary>
-    public bool showing = true;
+    public bool Showing = true;
 
     protected override void OnEnable() => Refresh();
 
@@ -17,8 +17,8 @@ public class DeviceHint : Behaviour
 
     public void Refresh()
     {
-        if (label == null) return;
-        string text = showing ? ControlHints.For(action) : "";
-        if (!ReferenceEquals(label.text, text) && label.text != text) label.text = text;
+        if (Label == null) return;
+        string text = Showing ? ControlHints.For(Action) : "";
+        if (!ReferenceEquals(Label.text, text) && Label.text != text) Label.text = text;
     }
 }

@@ -6,15 +6,15 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class FadeIn : Behaviour
 {
-    public float duration = 0.18f;
-    public float rise = 36f;
+    public float Duration = 0.18f;
+    public float Rise = 36f;
     /// <summary>Fades with everything under it (dimmer included).</summary>
-    public CanvasGroup? group;
+    public CanvasGroup? Group;
     /// <summary>What rises into place (the dialog's frame); the object itself when unset.</summary>
-    public Transform? slideTarget;
+    public Transform? SlideTarget;
     private float _t;
 
-    protected override void Awake() => group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+    protected override void Awake() => Group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
     protected override void OnEnable()
     {
@@ -24,15 +24,15 @@ public class FadeIn : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_t >= duration) return;
+        if (_t >= Duration) return;
         _t += Time.unscaledDeltaTime;
         Show();
     }
 
     private void Show()
     {
-        float u = PanelMotion.Shape(Ease.Out, duration <= 0f ? 1f : _t / duration);
-        if (group != null) group.alpha = u;
-        (slideTarget ?? transform).localPosition = new Vector3(0f, -rise * (1f - u), 0f);
+        float u = PanelMotion.Shape(Ease.Out, Duration <= 0f ? 1f : _t / Duration);
+        if (Group != null) Group.alpha = u;
+        (SlideTarget ?? transform).localPosition = new Vector3(0f, -Rise * (1f - u), 0f);
     }
 }

@@ -19,25 +19,25 @@ public class GameEnd : Behaviour
 
     internal static void ResetStatics() { ShowAds = null; SilentScoreUpload = null; }
 
-    public Text? finalScore;
-    public Text? finalCoins;
-    public Text? bestScore;
+    public Text? FinalScoreText;
+    public Text? FinalCoinsText;
+    public Text? BestScoreText;
     public GameObject? NewBestScoreImage;
-    public GameObject? buttonGroup;
-    public EndMenuState currentState = EndMenuState.None;
+    public GameObject? ButtonGroup;
+    public EndMenuState CurrentState = EndMenuState.None;
     public float TargetCoinsCount;
     private float _toReachDistance, _toReachCoins, _toReachBestScore;
-    public float valueForDistance, valueForCoins;
+    public float ShownDistance, ShownCoins;
 
     protected override void Start()
     {
         Debug.Log("SBB Fail");
         var ui = UiControl.Static;
 
-        _toReachCoins = TargetCoinsCount = ui?.inGameCoinCount ?? 0;
+        _toReachCoins = TargetCoinsCount = ui?.RunCoinCount ?? 0;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), (int)TargetCoinsCount));
 
-        _toReachDistance = ui?.inGameDistance ?? 0f;
+        _toReachDistance = ui?.RunDistance ?? 0f;
 
         float best = PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f);
         _toReachBestScore = Mathf.RoundToInt(best);
@@ -47,46 +47,46 @@ public class GameEnd : Behaviour
             _toReachBestScore = _toReachDistance;
             PlayerPrefs.SetFloat(PrefKeys.BestDistance, _toReachDistance);
         }
-        Show(bestScore, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
+        Show(BestScoreText, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
         SilentScoreUpload?.Invoke(null, EventArgs.Empty);
 
-        buttonGroup?.SetActive(false);
-        currentState = EndMenuState.DistanceCount;
-        if (finalCoins != null) finalCoins.text = "0";
-        if (finalScore != null) finalScore.text = "0";
+        ButtonGroup?.SetActive(false);
+        CurrentState = EndMenuState.DistanceCount;
+        if (FinalCoinsText != null) FinalCoinsText.text = "0";
+        if (FinalScoreText != null) FinalScoreText.text = "0";
 
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
     }
 
     protected override void Update()
     {
-        switch (currentState)
+        switch (CurrentState)
         {
             case EndMenuState.DistanceCount:
-                valueForDistance += (_toReachDistance - valueForDistance) * 0.2f;
-                Show(finalScore, valueForDistance);
-                if (_toReachDistance - valueForDistance < 1f)
+                ShownDistance += (_toReachDistance - ShownDistance) * 0.2f;
+                Show(FinalScoreText, ShownDistance);
+                if (_toReachDistance - ShownDistance < 1f)
                 {
-                    Show(finalScore, _toReachDistance);
-                    currentState = EndMenuState.CoinCount;
+                    Show(FinalScoreText, _toReachDistance);
+                    CurrentState = EndMenuState.CoinCount;
                 }
                 break;
             case EndMenuState.CoinCount:
-                valueForCoins += (_toReachCoins - valueForCoins) * 0.2f;
-                Show(finalCoins, valueForCoins);
-                if (_toReachCoins - valueForCoins < 1f)
+                ShownCoins += (_toReachCoins - ShownCoins) * 0.2f;
+                Show(FinalCoinsText, ShownCoins);
+                if (_toReachCoins - ShownCoins < 1f)
                 {
-                    Show(finalCoins, _toReachCoins);
-                    currentState = EndMenuState.BestScoreCount;
+                    Show(FinalCoinsText, _toReachCoins);
+                    CurrentState = EndMenuState.BestScoreCount;
                 }
                 break;
             case EndMenuState.BestScoreCount:
-                Show(bestScore, _toReachBestScore);
-                currentState = EndMenuState.ShowButtons;
+                Show(BestScoreText, _toReachBestScore);
+                CurrentState = EndMenuState.ShowButtons;
                 break;
             case EndMenuState.ShowButtons:
                 ShowButtons();
-                currentState = EndMenuState.None;
+                CurrentState = EndMenuState.None;
                 break;
         }
     }
@@ -94,14 +94,14 @@ public class GameEnd : Behaviour
     /// <summary>Writes a distance into the score label (nothing in the game calls it).</summary>
     public void ChangeScoreCount(int newScoreCount)
     {
-        if (finalScore != null) finalScore.text = newScoreCount.ToString(CultureInfo.InvariantCulture);
+        if (FinalScoreText != null) FinalScoreText.text = newScoreCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
     public void ShowButtons()
     {
-        if (SoundController.Static?.coinsCount is AudioSource countUp) countUp.enabled = false;
-        buttonGroup?.SetActive(true);
+        if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.enabled = false;
+        ButtonGroup?.SetActive(true);
         Invoke(nameof(RaiseShowAds), 1.4f);
     }
 

@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class IndicatorStack : Behaviour
 {
-    public float spacing = 64f;
+    public float Spacing = 64f;
 
     protected override void LateUpdate()
     {
@@ -16,7 +16,7 @@ public class IndicatorStack : Behaviour
         {
             var k = kids[i];
             if (!k.gameObject.activeSelf) continue;
-            k.localPosition = new Vector3(0f, -spacing * row, 0f);
+            k.localPosition = new Vector3(0f, -Spacing * row, 0f);
             row++;
         }
     }

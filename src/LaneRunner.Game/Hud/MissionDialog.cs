@@ -7,9 +7,9 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class MissionDialog : Behaviour
 {
-    public Text? title;
-    public Text?[] rows = new Text?[3];
-    public GameObject?[] ticks = new GameObject?[3];
+    public Text? Title;
+    public Text?[] Rows = new Text?[3];
+    public GameObject?[] Ticks = new GameObject?[3];
 
     protected override void OnEnable() => Refresh();
 
@@ -21,16 +21,16 @@ public class MissionDialog : Behaviour
         int set = PlayerPrefs.GetInt(PrefKeys.Mission, 0);
         // Before the missions screen has first seeded the chain, set 1 is what will start.
         bool seeded = set >= 1;
-        if (title != null)
-            title.text = set > MissionBook.SetCount ? "ALL MISSIONS COMPLETE" : "MISSION SET " + Math.Clamp(set, 1, MissionBook.SetCount);
+        if (Title != null)
+            Title.text = set > MissionBook.SetCount ? "ALL MISSIONS COMPLETE" : "MISSION SET " + Math.Clamp(set, 1, MissionBook.SetCount);
         var book = MissionBook.Set(set);
         for (int i = 0; i < 3; i++)
         {
             var row = book[i];
             int left = seeded ? PlayerPrefs.GetInt(row.counter, 0) : row.target;
             bool done = left <= 0;
-            if (i < rows.Length && rows[i] is Text label) label.text = done ? row.doneText : row.openText + left;
-            if (i < ticks.Length) ticks[i]?.SetActive(done);
+            if (i < Rows.Length && Rows[i] is Text label) label.text = done ? row.doneText : row.openText + left;
+            if (i < Ticks.Length) Ticks[i]?.SetActive(done);
         }
     }
 }

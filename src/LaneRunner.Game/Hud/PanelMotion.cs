@@ -3,20 +3,20 @@ namespace LaneRunner.Game.Hud;
 /// <summary>How a panel looks at one moment: where it has slid to, its size, its fade and fill.</summary>
 public struct PanelLook
 {
-    public Vector2 position;
-    public float scale;
-    public float alpha;
-    public float fill;
+    public Vector2 Position;
+    public float Scale;
+    public float Alpha;
+    public float Fill;
 
     public static PanelLook At(float x, float y, float scale = 1f, float alpha = 1f, float fill = 1f)
-        => new() { position = new Vector2(x, y), scale = scale, alpha = alpha, fill = fill };
+        => new() { Position = new Vector2(x, y), Scale = scale, Alpha = alpha, Fill = fill };
 
     public static PanelLook Lerp(PanelLook a, PanelLook b, float t) => new()
     {
-        position = Vector2.Lerp(a.position, b.position, t),
-        scale = a.scale + (b.scale - a.scale) * t,
-        alpha = a.alpha + (b.alpha - a.alpha) * t,
-        fill = a.fill + (b.fill - a.fill) * t,
+        Position = Vector2.Lerp(a.Position, b.Position, t),
+        Scale = a.Scale + (b.Scale - a.Scale) * t,
+        Alpha = a.Alpha + (b.Alpha - a.Alpha) * t,
+        Fill = a.Fill + (b.Fill - a.Fill) * t,
     };
 }
 
@@ -35,28 +35,28 @@ public class PanelMotion : Behaviour
 {
     private readonly struct Key
     {
-        public Key(float time, PanelLook look, Ease ease) { this.time = time; this.look = look; this.ease = ease; }
-        public readonly float time;
-        public readonly PanelLook look;
-        public readonly Ease ease;
+        public Key(float time, PanelLook look, Ease ease) { this.Time = time; this.Look = look; this.Ease = ease; }
+        public readonly float Time;
+        public readonly PanelLook Look;
+        public readonly Ease Ease;
     }
 
     private readonly Dictionary<int, Key[]> _tracks = new();
 
     /// <summary>The state machine whose state is shown; the object's own when unset.</summary>
-    public Animator? animator;
-    public LookChannels channels = LookChannels.Position | LookChannels.Alpha;
-    public PanelLook rest = PanelLook.At(0f, 0f);
-    public CanvasGroup? group;
-    public Image? fillImage;
+    public Animator? Animator;
+    public LookChannels Channels = LookChannels.Position | LookChannels.Alpha;
+    public PanelLook Rest = PanelLook.At(0f, 0f);
+    public CanvasGroup? Group;
+    public Image? FillImage;
     /// <summary>A label whose font grows and shrinks with the scale (fonts do not follow the transform).</summary>
-    public Text? scaledLabel;
+    public Text? ScaledLabel;
     private float _labelBaseSize = -1f;
 
     /// <summary>Adds the keyframes of a state (full name); times are normalised (0 to 1).</summary>
     public PanelMotion Track(string stateFullName, params (float time, PanelLook look, Ease ease)[] keys)
     {
-        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.time, k.look, k.ease)).OrderBy(k => k.time).ToArray();
+        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.time, k.look, k.ease)).OrderBy(k => k.Time).ToArray();
         return this;
     }
 
@@ -65,8 +65,8 @@ public class PanelMotion : Behaviour
 
     protected override void Awake()
     {
-        animator ??= GetComponent<Animator>();
-        group ??= GetComponent<CanvasGroup>();
+        Animator ??= GetComponent<Animator>();
+        Group ??= GetComponent<CanvasGroup>();
     }
 
     protected override void LateUpdate() => Apply(Evaluate());
@@ -74,39 +74,39 @@ public class PanelMotion : Behaviour
     /// <summary>The look for the animator's current state and time.</summary>
     public PanelLook Evaluate()
     {
-        var a = animator;
+        var a = Animator;
         var s = a?.currentState;
-        if (a == null || s == null || !_tracks.TryGetValue(s.fullPathHash, out var keys) || keys.Length == 0) return rest;
+        if (a == null || s == null || !_tracks.TryGetValue(s.fullPathHash, out var keys) || keys.Length == 0) return Rest;
         float t = a.normalizedTime;
         t = s.loop ? t - MathF.Floor(t) : Mathf.Clamp01(t);
-        if (t <= keys[0].time) return keys[0].look;
+        if (t <= keys[0].Time) return keys[0].Look;
         for (int i = 1; i < keys.Length; i++)
         {
-            if (t > keys[i].time) continue;
+            if (t > keys[i].Time) continue;
             var from = keys[i - 1];
             var to = keys[i];
-            float span = to.time - from.time;
-            float u = span <= 0f ? 1f : (t - from.time) / span;
-            return PanelLook.Lerp(from.look, to.look, Shape(to.ease, u));
+            float span = to.Time - from.Time;
+            float u = span <= 0f ? 1f : (t - from.Time) / span;
+            return PanelLook.Lerp(from.Look, to.Look, Shape(to.Ease, u));
         }
-        return keys[^1].look;
+        return keys[^1].Look;
     }
 
     public void Apply(PanelLook look)
     {
-        if ((channels & LookChannels.Position) != 0)
-            transform.localPosition = new Vector3(look.position.X, look.position.Y, transform.localPosition.Z);
-        if ((channels & LookChannels.Scale) != 0)
+        if ((Channels & LookChannels.Position) != 0)
+            transform.localPosition = new Vector3(look.Position.X, look.Position.Y, transform.localPosition.Z);
+        if ((Channels & LookChannels.Scale) != 0)
         {
-            transform.localScale = new Vector3(look.scale, look.scale, 1f);
-            if (scaledLabel != null)
+            transform.localScale = new Vector3(look.Scale, look.Scale, 1f);
+            if (ScaledLabel != null)
             {
-                if (_labelBaseSize < 0f) _labelBaseSize = scaledLabel.fontSize;
-                scaledLabel.fontSize = _labelBaseSize * look.scale;
+                if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.fontSize;
+                ScaledLabel.fontSize = _labelBaseSize * look.Scale;
             }
         }
-        if ((channels & LookChannels.Alpha) != 0 && group != null) group.alpha = Mathf.Clamp01(look.alpha);
-        if ((channels & LookChannels.Fill) != 0 && fillImage != null) fillImage.fillAmount = Mathf.Clamp01(look.fill);
+        if ((Channels & LookChannels.Alpha) != 0 && Group != null) Group.alpha = Mathf.Clamp01(look.Alpha);
+        if ((Channels & LookChannels.Fill) != 0 && FillImage != null) FillImage.fillAmount = Mathf.Clamp01(look.Fill);
     }
 
     public static float Shape(Ease ease, float u)

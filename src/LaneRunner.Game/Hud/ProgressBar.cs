@@ -10,7 +10,7 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class ProgressBar : Behaviour
 {
-    public Image? magnetProgressBar, multiplierProgressBar, flyModeProgressBar, jumpModeProgressBar;
+    public Image? MagnetBar, MultiplierBar, FlyModeBar, JumpModeBar;
 
     private PlayerController? playerScript;
     public int MagnetValue = 1;
@@ -38,21 +38,21 @@ public partial class ProgressBar : Behaviour
     {
         var p = playerScript;
         if (p == null) return;
-        if (p.isMagnetIndicator)
+        if (p.IsMagnetActive)
         {
-            if (Drain(magnetProgressBar, MagnetValue)) p.SwitchOffMagnet();
+            if (Drain(MagnetBar, MagnetValue)) p.SwitchOffMagnet();
         }
-        else if (p.isMultiplierIndicator)
+        else if (p.IsMultiplierActive)
         {
-            if (Drain(multiplierProgressBar, MultiplierValue)) p.SwitchOffMultiplier();
+            if (Drain(MultiplierBar, MultiplierValue)) p.SwitchOffMultiplier();
         }
-        else if (p.isFlyModeIndicator)
+        else if (p.IsFlyModeActive)
         {
-            if (Drain(flyModeProgressBar, JetpackValue)) p.JetPackPowerReset();
+            if (Drain(FlyModeBar, JetpackValue)) p.JetPackPowerReset();
         }
-        else if (p.isJumpModeIndicator)
+        else if (p.IsJumpModeActive)
         {
-            if (Drain(jumpModeProgressBar, DoubleJumpValue)) p.PowerJumpReset();
+            if (Drain(JumpModeBar, DoubleJumpValue)) p.PowerJumpReset();
         }
     }
 

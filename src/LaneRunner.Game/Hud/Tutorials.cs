@@ -10,12 +10,12 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public class Tutorials : Behaviour
 {
-    public Text? swipeInfo;
-    public GameObject? tutorialParent;
-    public GameObject? hud;
+    public Text? SwipeInfo;
+    public GameObject? TutorialParent;
+    public GameObject? HudObject;
     public GameObject? SwipeLeftHint, SwipeRightHint, SwipeUpHint, SwipeDownHint;
     /// <summary>The line under the instruction naming the keys or buttons that do the same.</summary>
-    public DeviceHint? deviceHint;
+    public DeviceHint? DeviceHint;
 
     private bool _showTutorial;
     // The awaited step: at most one is true.
@@ -37,14 +37,14 @@ public class Tutorials : Behaviour
         if (PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) > 1)
         {
             ActivateCountDown();
-            if (swipeInfo != null) swipeInfo.text = "";
+            if (SwipeInfo != null) SwipeInfo.text = "";
             Hint(null);
             return;
         }
         _showTutorial = true;
-        hud?.SetActive(false);
+        HudObject?.SetActive(false);
         SwipeLeftHint?.SetActive(true);
-        if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
+        if (SwipeInfo != null) SwipeInfo.text = "Swipe to Move";
         Hint(HintAction.Move);
         Await(left: true);
         PlayerPrefs.SetInt(PrefKeys.Tutorials, PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) + 1);
@@ -60,29 +60,29 @@ public class Tutorials : Behaviour
         bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
         bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
         _stickLast = stick;
-        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { swipeLeft: true }))
+        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }))
         {
             SwipeLeftHint?.SetActive(false);
             SwipeRightHint?.SetActive(true);
-            if (input != null) input.swipeLeft = false;
-            if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
+            if (input != null) input.SwipeLeft = false;
+            if (SwipeInfo != null) SwipeInfo.text = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { swipeRight: true }))
+        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }))
         {
             SwipeUpHint?.SetActive(true);
             SwipeRightHint?.SetActive(false);
-            if (input != null) input.swipeRight = false;
-            if (swipeInfo != null) swipeInfo.text = "Swipe up to Jump";
+            if (input != null) input.SwipeRight = false;
+            if (SwipeInfo != null) SwipeInfo.text = "Swipe up to Jump";
             Hint(HintAction.Jump);
             Await(up: true);
         }
-        else if (swipeUp && (JumpAsked() || stickUp || input is { swipeUp: true }))
+        else if (swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true }))
         {
             SwipeDownHint?.SetActive(true);
             SwipeUpHint?.SetActive(false);
-            if (input != null) input.swipeUp = false;
-            if (swipeInfo != null) swipeInfo.text = "Swipe Down to Roll";
+            if (input != null) input.SwipeUp = false;
+            if (SwipeInfo != null) SwipeInfo.text = "Swipe Down to Roll";
             Hint(HintAction.Roll);
             Await(down: true);
             ActivateCountDown();
@@ -97,10 +97,10 @@ public class Tutorials : Behaviour
 
     private void Hint(HintAction? action)
     {
-        if (deviceHint == null) return;
-        deviceHint.showing = action != null;
-        if (action is { } a) deviceHint.action = a;
-        deviceHint.Refresh();
+        if (DeviceHint == null) return;
+        DeviceHint.Showing = action != null;
+        if (action is { } a) DeviceHint.Action = a;
+        DeviceHint.Refresh();
     }
 
     private void Await(bool left = false, bool right = false, bool up = false, bool down = false)
@@ -111,8 +111,8 @@ public class Tutorials : Behaviour
     /// <summary>Ends the tutorial: the HUD comes back and the run's spawners start.</summary>
     public void ActivateCountDown()
     {
-        hud?.SetActive(true);
-        tutorialParent?.SetActive(false);
+        HudObject?.SetActive(true);
+        TutorialParent?.SetActive(false);
         GameController.Static?.StartSpawners();
         if (_showTutorial) _finishedFrame = Time.frameCount;
         _showTutorial = false;

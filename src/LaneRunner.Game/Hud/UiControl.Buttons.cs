@@ -9,8 +9,8 @@ public partial class UiControl
     public const string MenuSceneName = "MainMenu";
 
     /// <summary>The settings screen the pause panel opens, and its button there.</summary>
-    public Menus.SettingsMenu? settingsMenu;
-    public Button? settingsButton;
+    public Menus.SettingsMenu? SettingsMenu;
+    public Button? SettingsButton;
 
     public void OnButtonClick(string ButtonName)
     {
@@ -19,7 +19,7 @@ public partial class UiControl
             case "Pause":
                 Debug.Log("SBB Pause");
                 Time.timeScale = 0f;
-                HUD?.SetActive(false);
+                HudParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 if (worldCruveScript != null) worldCruveScript.enabled = false;
                 Click();
@@ -28,13 +28,13 @@ public partial class UiControl
                 Debug.Log("HBB Resume");
                 Time.timeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
-                HUD?.SetActive(true);
+                HudParent?.SetActive(true);
                 if (worldCruveScript != null) worldCruveScript.enabled = true;
                 Click();
                 break;
             case "Settings":
                 Click();
-                settingsMenu?.Open(settingsButton);
+                SettingsMenu?.Open(SettingsButton);
                 break;
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.
@@ -47,9 +47,9 @@ public partial class UiControl
                 Debug.Log("HBB Restart");
                 Time.timeScale = 1f;
                 if (GameEndMenuParent != null) GameEndMenuParent.transform.localScale = Vector3.Zero;
-                continueScreen?.SetActive(false);
+                ContinueScreenParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(false);
-                loadingParent?.SetActive(true);
+                LoadingParent?.SetActive(true);
                 Click();
                 SceneManager.ReloadScene();
                 break;
@@ -58,7 +58,7 @@ public partial class UiControl
                 Click();
                 break;
             case "FbLike":
-                Application.OpenURL(fbLikeLink);
+                Application.OpenURL(FacebookLikeLink);
                 Click();
                 break;
             case "FbShare":

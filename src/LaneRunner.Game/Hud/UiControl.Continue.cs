@@ -12,12 +12,12 @@ public partial class UiControl
     /// <summary>Opens the continue offer: the n-th offer of a run costs n × 500 coins.</summary>
     public void ContinueScreen()
     {
-        isGameEnd = true;
+        IsGameEnd = true;
         InGameAnimator?.SetTrigger("CountinueBoXMoving");
-        continueScreen?.SetActive(true);
-        HUD?.SetActive(false);
-        continueCoins = ContinueCount * 500;
-        if (ContinueCost != null) ContinueCost.text = continueCoins.ToString(CultureInfo.InvariantCulture);
+        ContinueScreenParent?.SetActive(true);
+        HudParent?.SetActive(false);
+        ContinuePrice = ContinueCount * 500;
+        if (ContinueCost != null) ContinueCost.text = ContinuePrice.ToString(CultureInfo.InvariantCulture);
         ShowPriceAgainstBank();
         ContinueCount++;
         if (worldCruveScript != null) worldCruveScript.enabled = false;
@@ -26,13 +26,13 @@ public partial class UiControl
     /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
     private void AcceptContinue()
     {
-        if (continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
+        if (ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
             GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespwanPlayer();
             Debug.Log("Call Respwan method from Player Controller");
-            continueScreen?.SetActive(false);
-            isGameEnd = false;
-            HUD?.SetActive(true);
+            ContinueScreenParent?.SetActive(false);
+            IsGameEnd = false;
+            HudParent?.SetActive(true);
             // The offer's animation stops with the offer, so that its end state cannot cut the
             // next offer short.
             InGameAnimator?.Play(IdleState);
@@ -45,7 +45,7 @@ public partial class UiControl
 
     private void UnsufficeCoins()
     {
-        continueScreen?.SetActive(false);
+        ContinueScreenParent?.SetActive(false);
         NotEnoughCoins?.SetActive(true);
     }
 
@@ -53,8 +53,8 @@ public partial class UiControl
     private void ShowPriceAgainstBank()
     {
         if (ContinueCost == null) return;
-        bool canPay = continueCoins <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
-        ContinueCost.color = canPay ? priceColor : priceShortColor;
+        bool canPay = ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
+        ContinueCost.color = canPay ? PriceColor : PriceShortColor;
     }
 
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
@@ -62,8 +62,8 @@ public partial class UiControl
     {
         NotEnoughCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
-        HUD?.SetActive(false);
-        continueScreen?.SetActive(false);
+        HudParent?.SetActive(false);
+        ContinueScreenParent?.SetActive(false);
     }
 
     /// <summary>The number of the next continue offer in this run (from 1).</summary>

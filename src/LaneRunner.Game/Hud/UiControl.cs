@@ -14,7 +14,7 @@ public partial class UiControl : Behaviour
 {
     public static UiControl? Static;
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
-    public static bool isGameEnd;
+    public static bool IsGameEnd;
     /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
     public static event EventHandler? ShowLeaderBoard;
     /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
@@ -23,54 +23,54 @@ public partial class UiControl : Behaviour
     internal static void ResetStatics()
     {
         Static = null;
-        isGameEnd = false;
+        IsGameEnd = false;
         ShowLeaderBoard = null;
         FacebookShare = null;
         Hud.GameEnd.ResetStatics();
     }
 
     // ---- panels ----
-    public GameObject? HUD;
+    public GameObject? HudParent;
     public GameObject? ResumeMenuParent;
     public GameObject? GameEndMenuParent;
-    public GameObject? continueScreen;
+    public GameObject? ContinueScreenParent;
     public GameObject? NotEnoughCoins;
-    public GameObject? MissionDia;
-    public GameObject? loadingParent;
-    public GameObject? magnetIndicator, multiplierIndicator, playerInFlyIndicator, playerInJumpIndicator;
+    public GameObject? MissionDialogParent;
+    public GameObject? LoadingParent;
+    public GameObject? MagnetIndicator, MultiplierIndicator, FlyModeIndicator, JumpModeIndicator;
 
     // ---- labels ----
-    public Text? coinsCountText;
-    public Text? distanceCountText;
-    public Text? multiplierCountText;
-    public Text? missionCompletedText;
-    public Text? powerUpIndicatorText;
-    public Text? highestScoreText;
+    public Text? CoinCountText;
+    public Text? DistanceText;
+    public Text? MultiplierText;
+    public Text? MissionCompletedText;
+    public Text? PowerUpIndicatorText;
+    public Text? HighestScoreText;
     public Text? ContinueCost;
-    public Text? totalCoinsAtContinueScreen;
+    public Text? ContinueScreenTotalCoins;
     /// <summary>Flashes of the coin, multiplier and distance counters when a mission task completes.</summary>
-    public CounterFlash? coinsFlash, multiplierFlash, distanceFlash;
+    public CounterFlash? CoinsFlash, MultiplierFlash, DistanceFlash;
     /// <summary>The offer's price colour when the bank can pay it, and when it cannot.</summary>
-    public Color priceColor = Color.white, priceShortColor = Color.FromHex(0xFF5C50);
+    public Color PriceColor = Color.white, PriceShortColor = Color.FromHex(0xFF5C50);
 
     // ---- animations ----
-    public Animator? moveIndicatorAnim;
-    public Animator? powerIndicatorAnim;
-    public Animator? highestScoreAnim;
+    public Animator? MoveIndicatorAnimator;
+    public Animator? PowerIndicatorAnimator;
+    public Animator? HighestScoreAnimator;
     public Animator? InGameAnimator;
 
     // ---- the run ----
-    public int inGameCoinCount;
-    public float inGameDistance;
-    public int multiplierValue = 1;
+    public int RunCoinCount;
+    public float RunDistance;
+    public int Multiplier = 1;
     /// <summary>The price of the continue on offer.</summary>
-    public float continueCoins = 500f;
+    public float ContinuePrice = 500f;
     private int ContinueCount = 1;
     private readonly int finish = Animator.StringToHash("Base Layer.finish");
-    public ProgressBar? progressBarScript;
+    public ProgressBar? ProgressBars;
     private WorldBend? worldCruveScript;
     /// <summary>Where the "FbLike" button leads; no page is set.</summary>
-    public string fbLikeLink = "";
+    public string FacebookLikeLink = "";
 
     /// <summary>The mission tasks the HUD announces, in the order they are tested.</summary>
     private static readonly (string counter, string flag, string text)[] MissionRows =
@@ -90,27 +90,27 @@ public partial class UiControl : Behaviour
     {
         Coin.IsMagnetOn = false;
         foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
-        isGameEnd = false;
+        IsGameEnd = false;
     }
 
     protected override void Start()
     {
-        Tscale0();
-        multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        ShowMissionDialog();
+        Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
         Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
-        progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
-        continueCoins = 500f;
+        ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
+        ContinuePrice = 500f;
         worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
     }
 
     protected override void Update()
     {
-        if (totalCoinsAtContinueScreen != null)
-            totalCoinsAtContinueScreen.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
-        if (continueScreen is { activeSelf: true }) ShowPriceAgainstBank();
+        if (ContinueScreenTotalCoins != null)
+            ContinueScreenTotalCoins.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
+        if (ContinueScreenParent is { activeSelf: true }) ShowPriceAgainstBank();
 
-        if (!isGameEnd)
+        if (!IsGameEnd)
         {
             Completed_MissionsIndications();
             ShowCoinCount();
@@ -148,10 +148,10 @@ public partial class UiControl : Behaviour
     /// not on the continue offer or the game-over screen, not loading.
     /// </summary>
     internal bool RunUnderWay
-        => Time.timeScale > 0f && !isGameEnd
+        => Time.timeScale > 0f && !IsGameEnd
            && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
-           && !Shown(ResumeMenuParent) && !Shown(MissionDia) && !Shown(continueScreen) && !Shown(NotEnoughCoins)
-           && !Shown(GameEndMenuParent) && !Shown(loadingParent);
+           && !Shown(ResumeMenuParent) && !Shown(MissionDialogParent) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
+           && !Shown(GameEndMenuParent) && !Shown(LoadingParent);
 
     private static bool Shown(GameObject? panel) => panel is { activeSelf: true };
 
@@ -163,8 +163,8 @@ public partial class UiControl : Behaviour
             int left = PlayerPrefs.GetInt(counter, 0);
             int armed = PlayerPrefs.GetInt(flag, 0);
             if (left > 0 || armed != 1) continue;
-            if (missionCompletedText != null) missionCompletedText.text = text;
-            moveIndicatorAnim?.SetTrigger("NewPosition");
+            if (MissionCompletedText != null) MissionCompletedText.text = text;
+            MoveIndicatorAnimator?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
             Invoke(nameof(StartMissionIndicatorMove), 4f);
             PlayerPrefs.SetInt(flag, 2);
@@ -177,22 +177,22 @@ public partial class UiControl : Behaviour
     {
         var flash = missionCounter switch
         {
-            PrefKeys.MissionCoinsCount => coinsFlash,
-            PrefKeys.Mission2XPowerCount => multiplierFlash,
-            _ => distanceFlash,
+            PrefKeys.MissionCoinsCount => CoinsFlash,
+            PrefKeys.Mission2XPowerCount => MultiplierFlash,
+            _ => DistanceFlash,
         };
         flash?.Flash();
     }
 
-    private void ShowCoinCount() => _coinsShown.Show(coinsCountText, inGameCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
+    private void ShowCoinCount() => _coinsShown.Show(CoinCountText, RunCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
 
-    private void ShowMultiplierCount() => _multiplierShown.Show(multiplierCountText, multiplierValue, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
+    private void ShowMultiplierCount() => _multiplierShown.Show(MultiplierText, Multiplier, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
     // One step per rendered frame, whatever the frame time or the time scale.
     private void Distance_IngameCount()
     {
-        inGameDistance += multiplierValue * 0.4f;
-        _distanceShown.Show(distanceCountText, Mathf.RoundToInt(inGameDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
+        RunDistance += Multiplier * 0.4f;
+        _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
     }
 
     private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
@@ -216,40 +216,40 @@ public partial class UiControl : Behaviour
         }
     }
 
-    internal void StartMissionIndicatorMove() => moveIndicatorAnim?.SetTrigger("Previous");
+    internal void StartMissionIndicatorMove() => MoveIndicatorAnimator?.SetTrigger("Previous");
 
     /// <summary>Holds the run behind the mission dialog.</summary>
-    public void Tscale0()
+    public void ShowMissionDialog()
     {
-        MissionDia?.SetActive(true);
+        MissionDialogParent?.SetActive(true);
         Time.timeScale = 0f;
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>
-    public void Tscale1()
+    public void CloseMissionDialog()
     {
-        MissionDia?.SetActive(false);
+        MissionDialogParent?.SetActive(false);
         Time.timeScale = 1f;
     }
 
     public void ShowPowerIndicatorAnim()
     {
-        powerIndicatorAnim?.SetTrigger("ShowPowerUp");
+        PowerIndicatorAnimator?.SetTrigger("ShowPowerUp");
         Invoke(nameof(HidePowerIndicatorAnim), 3f);
     }
 
     public void HidePowerIndicatorAnim()
     {
-        if (powerIndicatorAnim != null && !powerIndicatorAnim.IsDestroyed) powerIndicatorAnim.SetTrigger("HidePowerUps");
+        if (PowerIndicatorAnimator != null && !PowerIndicatorAnimator.IsDestroyed) PowerIndicatorAnimator.SetTrigger("HidePowerUps");
     }
 
     public void ShowHighestIndicatorAnim()
     {
-        highestScoreAnim?.SetTrigger("ShowHighestScore");
-        if (highestScoreText != null)
-            highestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
+        HighestScoreAnimator?.SetTrigger("ShowHighestScore");
+        if (HighestScoreText != null)
+            HighestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(HideHighestIndicatorAnim), 3f);
     }
 
-    public void HideHighestIndicatorAnim() => highestScoreAnim?.SetTrigger("HideHighestScore");
+    public void HideHighestIndicatorAnim() => HighestScoreAnimator?.SetTrigger("HideHighestScore");
 }

@@ -4,11 +4,11 @@ namespace LaneRunner.Game.Menus;
 public class CameraTilt : Behaviour
 {
     /// <summary>Smoothed tilt value.</summary>
-    public float target;
+    public float Target;
 
     protected override void Update()
     {
-        target = Mathf.Lerp(target, 5f * Input.acceleration.X, 0.1f * Time.deltaTime);
-        transform.rotation = Mathf.Euler(-target, 5f * target, 0f);
+        Target = Mathf.Lerp(Target, 5f * Input.acceleration.X, 0.1f * Time.deltaTime);
+        transform.rotation = Mathf.Euler(-Target, 5f * Target, 0f);
     }
 }

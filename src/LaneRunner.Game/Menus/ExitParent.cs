@@ -5,7 +5,7 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The exit confirmation shown over the menu.</summary>
 public class ExitParent : Behaviour
 {
-    public GameObject? exitParent, mainMenuParent, totalCoinsParent;
+    public GameObject? ExitMenuParent, MainMenuParent, TotalCoinsParent;
 
     public void OnButtonClick(string ButtonName)
     {
@@ -17,10 +17,10 @@ public class ExitParent : Behaviour
                 break;
             case "No":
                 SoundController.Static?.PlaySoundFromName("Click");
-                exitParent?.SetActive(false);
-                mainMenuParent?.SetActive(true);
-                totalCoinsParent?.SetActive(true);
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+                ExitMenuParent?.SetActive(false);
+                MainMenuParent?.SetActive(true);
+                TotalCoinsParent?.SetActive(true);
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.mainmenu;
                 break;
         }
     }

@@ -9,9 +9,9 @@ namespace LaneRunner.Game.Menus;
 public class LevelSelection : Behaviour
 {
     /// <summary>The chosen level's scene name; null until a level is chosen.</summary>
-    public static string? levelName;
+    public static string? LevelName;
 
-    internal static void ResetStatics() => levelName = null;
+    internal static void ResetStatics() => LevelName = null;
 
     public GameObject? ControlSelection, PlayerSelectionMenu, LevelSelectionParent;
 
@@ -32,10 +32,10 @@ public class LevelSelection : Behaviour
 
     private void Choose(string level)
     {
-        levelName = level;
+        LevelName = level;
         ControlSelection?.SetActive(true);
         LevelSelectionParent?.SetActive(false);
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
+        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
     }
 
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");

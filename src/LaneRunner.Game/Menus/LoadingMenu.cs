@@ -4,13 +4,13 @@ namespace LaneRunner.Game.Menus;
 public class LoadingMenu : Behaviour
 {
     /// <summary>The run scene load has been requested.</summary>
-    public bool justOnce;
+    public bool JustOnce;
 
     protected override void Start() => Invoke(nameof(PlayGame), 1f);
 
     public void PlayGame()
     {
-        if (!justOnce) SceneManager.LoadScene("gameplay");
-        justOnce = true;
+        if (!JustOnce) SceneManager.LoadScene("gameplay");
+        JustOnce = true;
     }
 }

@@ -3,17 +3,17 @@ namespace LaneRunner.Game.Menus;
 /// <summary>Cycles a label through its texts at a steady rate while a loading panel is shown.</summary>
 public class LoadingText : Behaviour
 {
-    public Text? loading;
+    public Text? Label;
     public List<string> TextArray = new();
     /// <summary>Position in <see cref="TextArray"/>, advancing continuously.</summary>
-    public float index;
+    public float Index;
     /// <summary>Texts per second.</summary>
-    public float speed = 5f;
+    public float Speed = 5f;
 
     protected override void Update()
     {
-        if (loading != null && TextArray.Count > 0) loading.text = TextArray[Mathf.RoundToInt(index)];
-        index += speed * Time.deltaTime;
-        if (index > TextArray.Count - 1) index = 0f;
+        if (Label != null && TextArray.Count > 0) Label.text = TextArray[Mathf.RoundToInt(Index)];
+        Index += Speed * Time.deltaTime;
+        if (Index > TextArray.Count - 1) Index = 0f;
     }
 }

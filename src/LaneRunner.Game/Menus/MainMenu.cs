@@ -13,12 +13,12 @@ public class MainMenu : Behaviour
 
     internal static void ResetStatics() { BundleIdentifier = ""; ShowAds = null; }
 
-    public GameObject? MainMenuParent, CreditsMenuParent, StoreMunuParent, PlayerSelectionmenuParent, missionsParent, exitParent, totalCoinsParent;
+    public GameObject? MainMenuParent, CreditsMenuParent, StoreMenuParent, PlayerSelectionMenuParent, MissionsParent, ExitMenuParent, TotalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
-    public Button? moreButton, reviewButton;
+    public Button? MoreButton, ReviewButton;
     /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
-    public SettingsMenu? settingsMenu;
-    public Button? settingsButton;
+    public SettingsMenu? SettingsMenu;
+    public Button? SettingsButton;
     private static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
     protected override void Start()
@@ -40,8 +40,8 @@ public class MainMenu : Behaviour
 
     private void ShowLinks()
     {
-        ShowLive(moreButton, HasMoreLink);
-        ShowLive(reviewButton, HasReviewLink);
+        ShowLive(MoreButton, HasMoreLink);
+        ShowLive(ReviewButton, HasReviewLink);
     }
 
     private static void ShowLive(Button? button, bool live)
@@ -60,37 +60,37 @@ public class MainMenu : Behaviour
                 Notify();
                 Click();
                 MainMenuParent?.SetActive(false);
-                PlayerSelectionmenuParent?.SetActive(true);
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+                PlayerSelectionMenuParent?.SetActive(true);
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
                 break;
             case "Store":
-                PlayerSelectionmenuParent?.SetActive(false);
-                StoreMunuParent?.SetActive(true);
+                PlayerSelectionMenuParent?.SetActive(false);
+                StoreMenuParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 Click();
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.StoreMenu;
                 break;
             case "Missions":
-                missionsParent?.SetActive(true);
+                MissionsParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 Click();
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.StoreMenu;
                 break;
             case "Credits":
                 Click();
                 MainMenuParent?.SetActive(false);
                 CreditsMenuParent?.SetActive(true);
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.CredtsMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.CredtsMenu;
                 break;
             case "Exit":
                 Click();
-                exitParent?.SetActive(true);
+                ExitMenuParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
-                totalCoinsParent?.SetActive(false);
+                TotalCoinsParent?.SetActive(false);
                 break;
             case "Settings":
                 Click();
-                settingsMenu?.Open(settingsButton);
+                SettingsMenu?.Open(SettingsButton);
                 break;
             case "More":
                 if (!HasMoreLink) break; // nothing to open: the button is shown disabled

@@ -20,9 +20,9 @@ public class MainMenuScreens : Behaviour
         Missions = 9,
     }
 
-    public static MenuScreens currentScreen;
+    public static MenuScreens CurrentScreen;
 
-    internal static void ResetStatics() => currentScreen = MenuScreens.mainmenu;
+    internal static void ResetStatics() => CurrentScreen = MenuScreens.mainmenu;
 
     public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
         BuyPopupMenuParent, NotEnoughCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
@@ -30,7 +30,7 @@ public class MainMenuScreens : Behaviour
 
     protected override void Start()
     {
-        currentScreen = MenuScreens.mainmenu;
+        CurrentScreen = MenuScreens.mainmenu;
         DeActive();
         MainMenuParent?.SetActive(true);
     }
@@ -39,7 +39,7 @@ public class MainMenuScreens : Behaviour
     {
         // The settings screen takes Escape for its own Back.
         if (!Input.GetKeyDown(KeyCode.Escape) || SettingsMenu.HoldsBackKey) return;
-        switch (currentScreen)
+        switch (CurrentScreen)
         {
             case MenuScreens.mainmenu:
                 Application.Quit();
@@ -47,7 +47,7 @@ public class MainMenuScreens : Behaviour
             case MenuScreens.ControlselectionMenu:
                 DeActive();
                 LevelSelectionMenuParent?.SetActive(true);
-                currentScreen = MenuScreens.LevelSelectionMenu;
+                CurrentScreen = MenuScreens.LevelSelectionMenu;
                 TotalCoinsParent?.SetActive(true);
                 break;
             case MenuScreens.ByPopupMenu:
@@ -57,11 +57,11 @@ public class MainMenuScreens : Behaviour
             case MenuScreens.LevelSelectionMenu:
                 DeActive();
                 PlayerSelectionParent?.SetActive(true);
-                currentScreen = MenuScreens.playerSelectionMenu;
+                CurrentScreen = MenuScreens.playerSelectionMenu;
                 break;
             default:
                 // Every other screen, and the unused values up to 9, go back to the main menu.
-                if ((int)currentScreen < 0 || (int)currentScreen > 9) break;
+                if ((int)CurrentScreen < 0 || (int)CurrentScreen > 9) break;
                 DeActive();
                 MainMenuParent?.SetActive(true);
                 break;

@@ -25,7 +25,7 @@ public static class MenuCharacters
     {
         var material = Content.RunnerModel.CreateMaterial(index);
         var rig = Content.RunnerModel.Build(scene, material);
-        rig.pose.idle = true; // stands on its stand instead of running
-        return rig.root;
+        rig.Pose.StandIdle = true; // stands on its stand instead of running
+        return rig.Root;
     }
 }

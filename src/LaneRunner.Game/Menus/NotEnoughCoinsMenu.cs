@@ -10,16 +10,16 @@ public class NotEnoughCoinsMenu : Behaviour
 {
     public GameObject? DialogRoot;
     /// <summary>The screen "Okay" returns to.</summary>
-    public GameObject? returnTo;
+    public GameObject? ReturnTo;
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
-    public MainMenuScreens.MenuScreens? returnState;
+    public MainMenuScreens.MenuScreens? ReturnScreen;
 
     public void OnButtonClick(string ButtonName)
     {
         if (ButtonName != "Okay") return;
         (DialogRoot ?? gameObject).SetActive(false);
-        returnTo?.SetActive(true);
-        if (returnState is { } state) MainMenuScreens.currentScreen = state;
+        ReturnTo?.SetActive(true);
+        if (ReturnScreen is { } state) MainMenuScreens.CurrentScreen = state;
         SoundController.Static?.PlaySoundFromName("Click");
     }
 }

@@ -33,23 +33,23 @@ public class SettingsMenu : Behaviour
         new[] { SettingsKeys.PauseOnFocusLoss },
     };
 
-    public GameObject? screen;
-    public GameObject? prompt;
-    public GameObject[] pages = Array.Empty<GameObject>();
-    public Button[] tabs = Array.Empty<Button>();
-    public Text? promptTitle, promptAction, promptHint, status;
+    public GameObject? ScreenObject;
+    public GameObject? Prompt;
+    public GameObject[] Pages = Array.Empty<GameObject>();
+    public Button[] Tabs = Array.Empty<Button>();
+    public Text? PromptTitle, PromptAction, PromptHint, StatusText;
     /// <summary>Each setting's value button and its caption, by the setting's key.</summary>
-    public readonly Dictionary<string, (Button button, Text caption)> values = new();
+    public readonly Dictionary<string, (Button button, Text caption)> Values = new();
     /// <summary>Each binding slot's button and caption.</summary>
-    public readonly Dictionary<(GameAction action, BindingKind kind, int slot), (Button button, Text caption)> slots = new();
+    public readonly Dictionary<(GameAction action, BindingKind kind, int slot), (Button button, Text caption)> Slots = new();
 
     /// <summary>Colours of a switch that is on or off, of the page's tab and the others, of a binding slot and of the one waiting.</summary>
-    public Color onColor = Color.FromHex(0x3FBF5F), offColor = Color.FromHex(0x6B7785), tabColor = Color.FromHex(0x3D8BFD),
-        otherTabColor = Color.FromHex(0x6B7785), slotColor = Color.FromHex(0x3D8BFD), waitingColor = Color.FromHex(0xF28C28), lockedColor = Color.FromHex(0x33455C);
+    public Color OnColor = Color.FromHex(0x3FBF5F), OffColor = Color.FromHex(0x6B7785), TabColor = Color.FromHex(0x3D8BFD),
+        OtherTabColor = Color.FromHex(0x6B7785), SlotColor = Color.FromHex(0x3D8BFD), WaitingColor = Color.FromHex(0xF28C28), LockedColor = Color.FromHex(0x33455C);
 
-    public int page { get; private set; }
+    public int Page { get; private set; }
     /// <summary>The slot waiting for a key or button, if any.</summary>
-    public (GameAction action, BindingKind kind, int slot)? rebinding { get; private set; }
+    public (GameAction action, BindingKind kind, int slot)? Rebinding { get; private set; }
 
     private Button? _opener;
     private Button? _refocus;
@@ -58,7 +58,7 @@ public class SettingsMenu : Behaviour
 
     private static GameSettings Settings => GameSettings.Current;
 
-    public bool IsOpen => screen is { activeSelf: true };
+    public bool IsOpen => ScreenObject is { activeSelf: true };
 
     private bool Holds => IsOpen || (_backFrame >= 0 && (Time.frameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
 
@@ -70,13 +70,13 @@ public class SettingsMenu : Behaviour
     /// <summary>Opens the screen on its first page; opener gets the focus back when it closes.</summary>
     public void Open(Button? opener = null)
     {
-        if (screen == null || IsOpen) return;
+        if (ScreenObject == null || IsOpen) return;
         _opener = opener;
         _holder = this;
-        rebinding = null;
-        prompt?.SetActive(false);
-        if (status != null) status.text = "";
-        screen.SetActive(true);
+        Rebinding = null;
+        Prompt?.SetActive(false);
+        if (StatusText != null) StatusText.text = "";
+        ScreenObject.SetActive(true);
         ShowPage(0);
         _dirty = true;
         Refresh();
@@ -86,7 +86,7 @@ public class SettingsMenu : Behaviour
     {
         if (!IsOpen) return;
         EndRebind();
-        screen!.SetActive(false);
+        ScreenObject!.SetActive(false);
         _refocus = _opener;
         Click();
     }
@@ -101,15 +101,15 @@ public class SettingsMenu : Behaviour
             if (_backFrame >= 0 && Time.frameCount > _backFrame && !Input.GetKey(KeyCode.Escape) && !Input.GetKeyUp(KeyCode.Escape)) _backFrame = -1;
             return;
         }
-        if (rebinding != null) { RebindStep(); Refresh(); return; }
+        if (Rebinding != null) { RebindStep(); Refresh(); return; }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             _backFrame = Time.frameCount;
             Close();
             return;
         }
-        if (Input.GetPadButtonDown(PadButton.LeftShoulder)) ShowPage(page - 1, focusTab: false);
-        else if (Input.GetPadButtonDown(PadButton.RightShoulder)) ShowPage(page + 1, focusTab: false);
+        if (Input.GetPadButtonDown(PadButton.LeftShoulder)) ShowPage(Page - 1, focusTab: false);
+        else if (Input.GetPadButtonDown(PadButton.RightShoulder)) ShowPage(Page + 1, focusTab: false);
         Refresh();
     }
 
@@ -118,11 +118,11 @@ public class SettingsMenu : Behaviour
     /// <summary>Shows one page (wrapping round); the tab row's Left and Right and the shoulder buttons call it.</summary>
     public void ShowPage(int index, bool focusTab = false)
     {
-        if (pages.Length == 0) return;
-        page = ((index % pages.Length) + pages.Length) % pages.Length;
-        for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == page);
-        for (int i = 0; i < tabs.Length; i++) tabs[i].GetComponent<Image>()!.color = i == page ? tabColor : otherTabColor;
-        if (focusTab && page < tabs.Length) _refocus = tabs[page];
+        if (Pages.Length == 0) return;
+        Page = ((index % Pages.Length) + Pages.Length) % Pages.Length;
+        for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Page);
+        for (int i = 0; i < Tabs.Length; i++) Tabs[i].GetComponent<Image>()!.color = i == Page ? TabColor : OtherTabColor;
+        if (focusTab && Page < Tabs.Length) _refocus = Tabs[Page];
         _dirty = true;
     }
 
@@ -130,8 +130,8 @@ public class SettingsMenu : Behaviour
     public bool NavigateTabs(FocusMove move)
     {
         if (move is not (FocusMove.Left or FocusMove.Right)) return false;
-        ShowPage(page + (move == FocusMove.Left ? -1 : 1), focusTab: true);
-        if (page < tabs.Length) gameObject.scene.Ui.Focus.Focus(tabs[page]);
+        ShowPage(Page + (move == FocusMove.Left ? -1 : 1), focusTab: true);
+        if (Page < Tabs.Length) gameObject.scene.Ui.Focus.Focus(Tabs[Page]);
         Click();
         return true;
     }
@@ -238,12 +238,12 @@ public class SettingsMenu : Behaviour
     public void BeginRebind(GameAction action, BindingKind kind, int slot)
     {
         if (!IsOpen || InputBindings.IsLocked(action, kind, slot)) return;
-        rebinding = (action, kind, slot);
+        Rebinding = (action, kind, slot);
         _promptFrame = Time.frameCount;
-        if (promptTitle != null) promptTitle.text = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
-        if (promptAction != null) promptAction.text = $"for {ActionName(action)}";
-        if (promptHint != null) promptHint.text = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
-        prompt?.SetActive(true);
+        if (PromptTitle != null) PromptTitle.text = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
+        if (PromptAction != null) PromptAction.text = $"for {ActionName(action)}";
+        if (PromptHint != null) PromptHint.text = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
+        Prompt?.SetActive(true);
         _dirty = true;
         Click();
     }
@@ -251,23 +251,23 @@ public class SettingsMenu : Behaviour
     /// <summary>The prompt's Cancel, Escape, or the gamepad's Back: the binding stays as it was.</summary>
     public void CancelRebind()
     {
-        if (rebinding == null) return;
-        if (status != null) status.text = "Rebinding cancelled";
+        if (Rebinding == null) return;
+        if (StatusText != null) StatusText.text = "Rebinding cancelled";
         EndRebind();
         Click();
     }
 
     private void EndRebind()
     {
-        if (rebinding is { } r && slots.TryGetValue(r, out var slot)) _refocus = slot.button;
-        rebinding = null;
-        prompt?.SetActive(false);
+        if (Rebinding is { } r && Slots.TryGetValue(r, out var slot)) _refocus = slot.button;
+        Rebinding = null;
+        Prompt?.SetActive(false);
         _dirty = true;
     }
 
     private void RebindStep()
     {
-        if (rebinding is not { } r || Time.frameCount == _promptFrame) return;
+        if (Rebinding is not { } r || Time.frameCount == _promptFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(PadButton.Select)
             || (r.kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
         {
@@ -303,8 +303,8 @@ public class SettingsMenu : Behaviour
 
     private void Report(GameAction action, string name, InputBindings.Outcome outcome, string oldName)
     {
-        if (status == null) return;
-        status.text = outcome.SwappedWith is { } other && other != action
+        if (StatusText == null) return;
+        StatusText.text = outcome.SwappedWith is { } other && other != action
             ? $"{ActionName(action)}: {name}  ·  {ActionName(other)} takes {oldName}"
             : $"{ActionName(action)}: {name}";
         Click();
@@ -314,7 +314,7 @@ public class SettingsMenu : Behaviour
     public void ResetControls()
     {
         Settings.ResetBindings();
-        if (status != null) status.text = "Controls back to their defaults";
+        if (StatusText != null) StatusText.text = "Controls back to their defaults";
         Click();
         Refresh();
     }
@@ -333,17 +333,17 @@ public class SettingsMenu : Behaviour
         _dirty = false;
         _shownSettings = now;
         _shownVersion = now.Version;
-        foreach (var (key, (button, caption)) in values)
+        foreach (var (key, (button, caption)) in Values)
         {
             SetText(caption, ValueText(key));
-            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.color = on ? onColor : offColor;
+            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.color = on ? OnColor : OffColor;
         }
         var b = Settings.Bindings;
-        foreach (var ((action, kind, slot), (button, caption)) in slots)
+        foreach (var ((action, kind, slot), (button, caption)) in Slots)
         {
             SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : InputBindings.PadName(b.Pad(action, slot)));
-            bool waiting = rebinding == (action, kind, slot);
-            button.GetComponent<Image>()!.color = waiting ? waitingColor : InputBindings.IsLocked(action, kind, slot) ? lockedColor : slotColor;
+            bool waiting = Rebinding == (action, kind, slot);
+            button.GetComponent<Image>()!.color = waiting ? WaitingColor : InputBindings.IsLocked(action, kind, slot) ? LockedColor : SlotColor;
         }
     }
 

@@ -7,11 +7,11 @@ namespace LaneRunner.Game.Menus;
 public class SplashScreen : Behaviour
 {
     /// <summary>The logo whose colour is faded in (an interface image or a mesh's material).</summary>
-    public GameObject? logo;
+    public GameObject? Logo;
     /// <summary>The fade value written into the logo colour's alpha.</summary>
-    public float alphaValue;
+    public float Alpha;
     /// <summary>Working copy of the logo's colour.</summary>
-    public Color c;
+    public Color LogoColor;
 
     protected override void Start()
     {
@@ -21,10 +21,10 @@ public class SplashScreen : Behaviour
 
     protected override void Update()
     {
-        c = ReadColour();
-        alphaValue = Mathf.Lerp(alphaValue, 255f, 0.01f);
+        LogoColor = ReadColour();
+        Alpha = Mathf.Lerp(Alpha, 255f, 0.01f);
         // Colour channels run from 0 to 1, so the logo is fully opaque from the first frame on.
-        WriteColour(c.WithAlpha(alphaValue));
+        WriteColour(LogoColor.WithAlpha(Alpha));
         if (Input.GetMouseButton(0)) LoadMenuLevel();
         if (Input.GetKey(KeyCode.Escape)) Application.Quit();
     }
@@ -33,18 +33,18 @@ public class SplashScreen : Behaviour
 
     private Color ReadColour()
     {
-        if (logo == null) return Color.white;
-        var image = logo.GetComponent<Image>();
+        if (Logo == null) return Color.white;
+        var image = Logo.GetComponent<Image>();
         if (image != null) return image.color;
-        return logo.GetComponent<MeshRenderer>()?.material?.color ?? Color.white;
+        return Logo.GetComponent<MeshRenderer>()?.material?.color ?? Color.white;
     }
 
     private void WriteColour(Color colour)
     {
-        if (logo == null) return;
-        var image = logo.GetComponent<Image>();
+        if (Logo == null) return;
+        var image = Logo.GetComponent<Image>();
         if (image != null) { image.color = colour; return; }
-        var material = logo.GetComponent<MeshRenderer>()?.material;
+        var material = Logo.GetComponent<MeshRenderer>()?.material;
         if (material != null) material.color = colour;
     }
 }

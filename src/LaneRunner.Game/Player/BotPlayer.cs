@@ -11,10 +11,10 @@ public class BotPlayer : Behaviour
 {
     public const int IgnoreForSight = (1 << Layers.Coins) | (1 << Layers.Pickups) | (1 << Layers.Markers);
 
-    public PlayerController? runner;
+    public PlayerController? Runner;
     /// <summary>Throws the weapon at barrels and pots in its lane.</summary>
-    public bool throws = true;
-    public int laneChanges, jumps, rolls;
+    public bool Throws = true;
+    public int LaneChanges, Jumps, Rolls;
 
     private enum Threat { None, Jump, Roll, Block, Breakable }
 
@@ -26,15 +26,15 @@ public class BotPlayer : Behaviour
         var p = runnerObj?.GetComponent<PlayerController>();
         if (p == null) return null;
         var bot = new GameObject("Bot", scene);
-        return bot.AddComponent(new BotPlayer { runner = p });
+        return bot.AddComponent(new BotPlayer { Runner = p });
     }
 
-    private float ForwardSpeed => runner == null ? 0f : 10f * runner.speed * runner.speed * Time.fixedDeltaTime;
+    private float ForwardSpeed => Runner == null ? 0f : 10f * Runner.Speed * Runner.Speed * Time.fixedDeltaTime;
 
     private (Threat threat, float distance) Look(int lane, float fromZ, float maxDistance, float? feetY = null)
     {
-        var p = runner!.transform.position;
-        float x = runner.LanesPositions[lane];
+        var p = Runner!.transform.position;
+        float x = Runner.LanePositions[lane];
         float y = feetY ?? p.Y;
         var low = new Vector3(x, y + 0.5f, fromZ);
         var high = new Vector3(x, y + 1.75f, fromZ);
@@ -67,8 +67,8 @@ public class BotPlayer : Behaviour
     private bool SideAboveFeet(int lane, float speed)
     {
         float reach = MathF.Max(4f, speed * 0.35f);
-        var p = runner!.transform.position;
-        float x = runner.LanesPositions[lane];
+        var p = Runner!.transform.position;
+        float x = Runner.LanePositions[lane];
         for (float dz = -1f; dz <= reach; dz += 1.25f)
             if (Physics.Raycast(new Vector3(x, p.Y + 1.2f, p.Z + dz), -Vector3.UnitY, out var h, p.Y + 1.2f - RunTuning.GroundY - 0.05f, ~IgnoreForSight)
                 && h.point.Y > p.Y + 0.15f)
@@ -79,23 +79,23 @@ public class BotPlayer : Behaviour
     /// <summary>Would the side probe refuse a change to that side right now?</summary>
     private bool SideBlocked(bool left)
     {
-        var probe = runner!.ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
+        var probe = Runner!.ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
         if (probe == null) return false;
-        var origin = probe.transform.position + (left ? Vector3.Zero : probe.charPositionOffset);
+        var origin = probe.transform.position + (left ? Vector3.Zero : probe.CharacterOffset);
         return Physics.Raycast(origin, left ? -Vector3.UnitX : Vector3.UnitX, out var h, PlayerObstacleCheck.ProbeLength)
                && h.collider.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal);
     }
 
     protected override void Update()
     {
-        var p = runner;
+        var p = Runner;
         var input = InputController.Static;
         if (p == null || input == null || Time.timeScale == 0f) return;
         if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.fly)) return;
 
         float v = MathF.Max(ForwardSpeed, 10f);
         float z = p.transform.position.Z + 0.5f;
-        int lane = (int)p.currentLane;
+        int lane = (int)p.CurrentLane;
         float lookAhead = MathF.Max(30f, (v + 20f) * 1.6f) + 10f; // carts come toward us at 20 units/s
 
         if (p.CurrentState == PlayerStates.fly) return; // nothing to dodge up there
@@ -107,14 +107,14 @@ public class BotPlayer : Behaviour
         bool high = !grounded && p.transform.position.Y > RunTuning.GroundY + 1f;
         var (below, belowDist) = high ? Look(lane, z, lookAhead, RunTuning.GroundY) : (Threat.None, float.MaxValue);
         if (below == Threat.Block && (threat == Threat.None || belowDist < dist)) (threat, dist) = (below, belowDist);
-        bool settled = MathF.Abs(p.lanePosition - p.LanesPositions[lane]) < 0.4f;
+        bool settled = MathF.Abs(p.LanePosition - p.LanePositions[lane]) < 0.4f;
 
         bool urgentBlock = threat == Threat.Block || (threat == Threat.Breakable && dist < v * 0.9f);
         if ((threat == Threat.Block || threat == Threat.Breakable) && settled && Time.time - _lastAction > 0.12f)
         {
             int best = -1; float bestScore = float.MinValue;
             // Mid-roll we cannot jump until the roll is over.
-            bool rolling = p.playerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
+            bool rolling = p.PlayerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
             foreach (int cand in new[] { lane - 1, lane + 1 })
             {
                 if (cand < 0 || cand > 2) continue;
@@ -137,20 +137,20 @@ public class BotPlayer : Behaviour
             if (best >= 0 && !SideBlocked(best < lane))
             {
                 if (best < lane) p.LeftSideMoving(); else p.RightSideMoving();
-                laneChanges++;
+                LaneChanges++;
                 _lastAction = Time.time;
                 return;
             }
-            if (threat == Threat.Breakable && throws && dist < 14f && Time.time - _lastAction > 0.35f)
+            if (threat == Threat.Breakable && Throws && dist < 14f && Time.time - _lastAction > 0.35f)
             {
-                input.doubleTap = true;
+                input.DoubleTap = true;
                 _lastAction = Time.time;
                 return;
             }
             if (threat == Threat.Breakable && grounded && dist < v * 0.42f)
             {
-                input.isJump = true;
-                jumps++;
+                input.IsJump = true;
+                Jumps++;
                 _lastAction = Time.time;
             }
             _ = urgentBlock;
@@ -159,24 +159,24 @@ public class BotPlayer : Behaviour
 
         // A power jump flies three times as far: take off late, so that it comes down well beyond
         // what follows the barrier instead of onto it.
-        float airtime = PlayerController.powerJump ? 0.35f : 2f * p.speed / p.gravity * 0.42f;
+        float airtime = PlayerController.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
         if (threat == Threat.Jump && grounded && dist < MathF.Max(1.2f, v * airtime) && dist > 0.4f)
         {
-            input.isJump = true;
-            jumps++;
+            input.IsJump = true;
+            Jumps++;
             _lastAction = Time.time;
         }
         else if (threat == Threat.Roll && dist < v * 0.28f && dist > 0.2f && Time.time - _lastAction > 0.3f)
         {
             input.RollPlayer();
-            rolls++;
+            Rolls++;
             _lastAction = Time.time;
         }
         else if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.time - _lastAction > 0.3f)
         {
             // Coming down from a high jump toward a bar: a roll in the air drops us under it in time.
             input.RollPlayer();
-            rolls++;
+            Rolls++;
             _lastAction = Time.time;
         }
     }

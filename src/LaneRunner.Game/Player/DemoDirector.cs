@@ -24,9 +24,9 @@ public class DemoDirector : Behaviour
         if (!_started && Time.realtimeSinceStartup > 0f)
         {
             _started = true;
-            ui.Tscale1();
+            ui.CloseMissionDialog();
         }
-        if (UiControl.isGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
+        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
         if (_endedAt >= 0f && Time.realtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
     }
 }

@@ -13,23 +13,23 @@ public class InputController : Behaviour
 
     internal static void ResetStatics() => Static = null;
 
-    public PlayerController? playerScript;
-    public bool isJump;
-    public bool isDown;
-    public bool isLeft, isRight;
-    public float tSensitivity = 15f;
-    public Vector2 startMousePosition;
-    public bool doubleTap;
-    public float lastThrowTime;
+    public PlayerController? Runner;
+    public bool IsJump;
+    public bool IsDown;
+    public bool IsLeft, IsRight;
+    public float TouchSensitivity = 15f;
+    public Vector2 StartMousePosition;
+    public bool DoubleTap;
+    public float LastThrowTime;
     public float SwipeInitialX, SwipeInitialY;
     public float SwipeFinalX, SwipeFinalY;
     public int TouchCount;
     public float PresentInputX, PresentInputY;
-    public float angle;
+    public float Angle;
     public float SwipeDistance;
-    public bool swipeUp, swipeDown, swipeLeft, swipeRight;
+    public bool SwipeUp, SwipeDown, SwipeLeft, SwipeRight;
     /// <summary>Whether a tap consumed at the gate throws the weapon.</summary>
-    public bool throwOnTap = true;
+    public bool ThrowOnTap = true;
 
     private Vector2 _padStickLast;
     /// <summary>The run's tutorial, if it has one: its keys and taps throw nothing.</summary>
@@ -41,7 +41,7 @@ public class InputController : Behaviour
     protected override void Start()
     {
         Static = this;
-        playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        Runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         _tutorial = gameObject.scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
         PresentInputX = PresentInputY = 0f;
         SwipeInitialX = SwipeInitialY = SwipeFinalX = SwipeFinalY = 0f;
@@ -62,24 +62,24 @@ public class InputController : Behaviour
             return;
         }
 
-        if (pressed && !_pressOnButton) startMousePosition = pointer;
-        if (released && !_pressOnButton && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
-        if (Input.GetActionDown(GameAction.Throw)) doubleTap = true;
-        if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) doubleTap = true;
+        if (pressed && !_pressOnButton) StartMousePosition = pointer;
+        if (released && !_pressOnButton && Vector2.Distance(StartMousePosition, pointer) < 10f) DoubleTap = true;
+        if (Input.GetActionDown(GameAction.Throw)) DoubleTap = true;
+        if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) DoubleTap = true;
 
         // Keys and taps that answer the tutorial are not throws, now or later.
-        if (_tutorial is { HoldsThrows: true }) doubleTap = false;
-        if (Time.time - lastThrowTime > 0.3f && doubleTap)
+        if (_tutorial is { HoldsThrows: true }) DoubleTap = false;
+        if (Time.time - LastThrowTime > 0.3f && DoubleTap)
         {
-            doubleTap = false;
-            lastThrowTime = Time.time;
-            if (throwOnTap) ThrowShuriken();
+            DoubleTap = false;
+            LastThrowTime = Time.time;
+            if (ThrowOnTap) ThrowShuriken();
         }
 
         if (Input.GetActionKeyDown(GameAction.Roll)) RollPlayer();
         SpaceBarPressed();
-        if (Input.GetActionKeyDown(GameAction.Right)) playerScript?.RightSideMoving();
-        if (Input.GetActionKeyDown(GameAction.Left)) playerScript?.LeftSideMoving();
+        if (Input.GetActionKeyDown(GameAction.Right)) Runner?.RightSideMoving();
+        if (Input.GetActionKeyDown(GameAction.Left)) Runner?.LeftSideMoving();
         GamepadStep();
 
         if (pressed && !_pressOnButton && TouchCount == 0)
@@ -103,7 +103,7 @@ public class InputController : Behaviour
     /// </summary>
     private void PausedStep(bool released)
     {
-        if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
+        if (Input.GetActionKeyUp(GameAction.Jump)) IsJump = false;
         _padStickLast = Input.padStick;
         if (released) { TouchCount = 0; _pressOnButton = false; }
         else if (Input.GetMouseButton(0))
@@ -117,8 +117,8 @@ public class InputController : Behaviour
     /// <summary>Keyboard jump: a jump key (Space) down asks for a jump, its release withdraws the request.</summary>
     public void SpaceBarPressed()
     {
-        if (Input.GetActionKeyDown(GameAction.Jump)) isJump = true;
-        if (Input.GetActionKeyUp(GameAction.Jump)) isJump = false;
+        if (Input.GetActionKeyDown(GameAction.Jump)) IsJump = true;
+        if (Input.GetActionKeyUp(GameAction.Jump)) IsJump = false;
     }
 
     /// <summary>Gamepad: the bound buttons (D-pad left/right, A or D-pad up, B or D-pad down) and the stick change lane, jump and roll.</summary>
@@ -131,9 +131,9 @@ public class InputController : Behaviour
         bool up = Input.GetActionPadDown(GameAction.Jump) || (stick.Y > StickThreshold && _padStickLast.Y <= StickThreshold);
         bool down = Input.GetActionPadDown(GameAction.Roll) || (stick.Y < -StickThreshold && _padStickLast.Y >= -StickThreshold);
         _padStickLast = stick;
-        if (right) playerScript?.RightSideMoving();
-        if (left) playerScript?.LeftSideMoving();
-        if (up) isJump = true;
+        if (right) Runner?.RightSideMoving();
+        if (left) Runner?.LeftSideMoving();
+        if (up) IsJump = true;
         if (down) RollPlayer();
     }
 
@@ -143,28 +143,28 @@ public class InputController : Behaviour
         PresentInputX = SwipeFinalX - SwipeInitialX;
         PresentInputY = SwipeFinalY - SwipeInitialY;
         float dx = PresentInputX, dy = PresentInputY;
-        angle = dx == 0f ? (dy >= 0f ? float.PositiveInfinity : float.NegativeInfinity) : dy / dx;
+        Angle = dx == 0f ? (dy >= 0f ? float.PositiveInfinity : float.NegativeInfinity) : dy / dx;
         SwipeDistance = MathF.Sqrt(dx * dx + dy * dy);
-        if (!(SwipeDistance > Screen.width / tSensitivity)) return;
+        if (!(SwipeDistance > Screen.width / TouchSensitivity)) return;
 
-        if (dy > 0f && (angle > 1f || angle < -1f))
+        if (dy > 0f && (Angle > 1f || Angle < -1f))
         {
-            swipeUp = true;
-            if (Static != null) Static.isJump = true;
+            SwipeUp = true;
+            if (Static != null) Static.IsJump = true;
         }
-        else if (dx > 0f && angle > -1f && angle < 1f)
+        else if (dx > 0f && Angle > -1f && Angle < 1f)
         {
-            swipeRight = true;
-            playerScript?.RightSideMoving();
+            SwipeRight = true;
+            Runner?.RightSideMoving();
         }
-        else if (dx < 0f && angle > -1f && angle < 1f)
+        else if (dx < 0f && Angle > -1f && Angle < 1f)
         {
-            swipeLeft = true;
-            playerScript?.LeftSideMoving();
+            SwipeLeft = true;
+            Runner?.LeftSideMoving();
         }
-        else if (dy < 0f && (angle < -1f || angle > 1f))
+        else if (dy < 0f && (Angle < -1f || Angle > 1f))
         {
-            swipeDown = true;
+            SwipeDown = true;
             Static?.RollPlayer();
         }
         else
@@ -178,19 +178,19 @@ public class InputController : Behaviour
     /// <summary>Rolls when the runner is running (also in the air); counts for the roll mission.</summary>
     public void RollPlayer()
     {
-        if (playerScript == null) return;
-        if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        if (Runner == null) return;
+        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
         {
             PlayerController.DecrementMission(PrefKeys.MissionRollSlideCount);
-            playerScript.SlideOrRoll();
-            isDown = false;
+            Runner.SlideOrRoll();
+            IsDown = false;
         }
     }
 
     private void ThrowShuriken()
     {
-        if (playerScript == null) return;
-        if (playerScript.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        if (Runner == null) return;
+        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
         {
             SoundController.Static?.PlaySoundFromName("Shuriken");
             GameController.Static?.GenerateWeapon();
@@ -201,10 +201,10 @@ public class InputController : Behaviour
     {
         switch (ButtonName)
         {
-            case "Left": isLeft = true; if (playerScript != null) playerScript.HorizontalLerpTarget = -1f; break;
-            case "Right": isRight = true; if (playerScript != null) playerScript.HorizontalLerpTarget = 1f; break;
-            case "Jump": isJump = true; break;
-            case "Down": isDown = true; break;
+            case "Left": IsLeft = true; if (Runner != null) Runner.HorizontalLerpTarget = -1f; break;
+            case "Right": IsRight = true; if (Runner != null) Runner.HorizontalLerpTarget = 1f; break;
+            case "Jump": IsJump = true; break;
+            case "Down": IsDown = true; break;
         }
     }
 
@@ -213,9 +213,9 @@ public class InputController : Behaviour
         switch (ButtonName)
         {
             case "Left":
-            case "Right": if (playerScript != null) playerScript.HorizontalLerpTarget = 0f; break;
-            case "Jump": isJump = false; break;
-            case "Down": isDown = false; break;
+            case "Right": if (Runner != null) Runner.HorizontalLerpTarget = 0f; break;
+            case "Jump": IsJump = false; break;
+            case "Down": IsDown = false; break;
         }
     }
 }

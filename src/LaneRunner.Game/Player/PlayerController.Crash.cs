@@ -14,12 +14,12 @@ public partial class PlayerController
         if (tag.Contains("DoubleJump", StringComparison.Ordinal))
         {
             float now = Time.time;
-            if (now - lastTriggerJumpTime > 0.1f)
+            if (now - LastJumpTriggerTime > 0.1f)
             {
                 contact.collider.enabled = false;
-                lastTriggerJumpTime = now;
-                doubleJump = true;
-                if (InputController.Static != null) InputController.Static.isJump = true;
+                LastJumpTriggerTime = now;
+                DoubleJump = true;
+                if (InputController.Static != null) InputController.Static.IsJump = true;
                 PlaySound("jumpTrigger");
             }
             return;
@@ -45,7 +45,7 @@ public partial class PlayerController
         SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
         DeathParticle?.SetActive(true);
         Debug.Log("Hit Faillll");
-        effects?.Crash(contactPoint);
+        Effects?.Crash(contactPoint);
     }
 
     /// <summary>
@@ -54,10 +54,10 @@ public partial class PlayerController
     /// </summary>
     private void ClearFlightTriggers()
     {
-        if (playerAnimator == null) return;
-        playerAnimator.ResetTrigger("JetPackJump");
-        playerAnimator.ResetTrigger("JetPackFly");
-        playerAnimator.ResetTrigger("JetPackLand");
+        if (PlayerAnimator == null) return;
+        PlayerAnimator.ResetTrigger("JetPackJump");
+        PlayerAnimator.ResetTrigger("JetPackFly");
+        PlayerAnimator.ResetTrigger("JetPackLand");
     }
 
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
@@ -65,30 +65,30 @@ public partial class PlayerController
     {
         ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
-        float price = UiControl.Static?.continueCoins ?? 0f;
+        float price = UiControl.Static?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
-        isPlayerDead = false;
+        IsPlayerDead = false;
         Invoke(nameof(MarkAliveAfterRespawn), 1f);
         DeathParticle?.SetActive(false);
     }
 
     private void MarkAliveAfterRespawn()
     {
-        speed = 10f;
-        if (SoundController.Static?.bgSound is AudioSource music) music.enabled = true;
+        Speed = 10f;
+        if (SoundController.Static?.BackgroundMusic is AudioSource music) music.enabled = true;
         PlayerEnemyController.Static?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
         if (bender != null) bender.enabled = true;
         GameController.Static?.StartSpawners();
-        UiControl.isGameEnd = false;
+        UiControl.IsGameEnd = false;
     }
 
     private void GameEnd()
     {
         var ui = UiControl.Static;
-        ui?.HUD?.SetActive(false);
+        ui?.HudParent?.SetActive(false);
         ui?.GameEndMenuParent?.SetActive(true);
     }
 }

@@ -30,16 +30,16 @@ public partial class PlayerController
 
         if (left)
         {
-            if (currentLane == PlayerLane.three) currentLane = PlayerLane.two;
-            else if (currentLane == PlayerLane.two) currentLane = PlayerLane.one;
+            if (CurrentLane == PlayerLane.three) CurrentLane = PlayerLane.two;
+            else if (CurrentLane == PlayerLane.two) CurrentLane = PlayerLane.one;
             else return;
             DecrementMission(PrefKeys.MissionswipeLeftCount);
             if (CurrentAnimHash == runState) SetTrigger("LeftTurn");
         }
         else
         {
-            if (currentLane == PlayerLane.one) currentLane = PlayerLane.two;
-            else if (currentLane == PlayerLane.two) currentLane = PlayerLane.three;
+            if (CurrentLane == PlayerLane.one) CurrentLane = PlayerLane.two;
+            else if (CurrentLane == PlayerLane.two) CurrentLane = PlayerLane.three;
             else return;
             DecrementMission(PrefKeys.MissionswipeRightCount);
             if (CurrentAnimHash == runState) SetTrigger("RightTurn");
@@ -59,13 +59,13 @@ public partial class PlayerController
         ClearFlightTriggers();
         UiControl.Static?.ContinueScreen();
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.attack);
-        effects?.RunEndJolt();
+        Effects?.RunEndJolt();
     }
 
     internal void ResetPlayerHurtCount() => HurtCount = 0;
 
     private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {
-        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.currentEnemyState = state;
+        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.CurrentEnemyState = state;
     }
 }

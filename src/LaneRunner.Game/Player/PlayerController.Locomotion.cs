@@ -8,8 +8,8 @@ public partial class PlayerController
 {
     protected override void FixedUpdate()
     {
-        thisPosition = transform.position;
-        if (GameController.Static?.isGamePaused == true) return;
+        RunnerPosition = transform.position;
+        if (GameController.Static?.IsGamePaused == true) return;
         switch (CurrentState)
         {
             case PlayerStates.fly: FlyingStep(); break;
@@ -22,8 +22,8 @@ public partial class PlayerController
     private void RunningStep()
     {
         float dt = Time.deltaTime;
-        speed = Mathf.Lerp(speed, TopSpeed, increaseSpeedTime);
-        presentSpeed = speed;
+        Speed = Mathf.Lerp(Speed, TopSpeed, SpeedIncreaseTime);
+        CurrentSpeed = Speed;
         CheckGrounded();
         PlayerLaneChanging();
 
@@ -31,24 +31,24 @@ public partial class PlayerController
         if (body != null && body.isGrounded)
         {
             if (GameController.Static != null) GameController.Static.StopObstacleSpawning = false;
-            moveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * speed), transform.rotation) * speed;
+            MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), transform.rotation) * Speed;
 
             var input = InputController.Static;
-            bool jumpDue = doubleJump || (CurrentAnimHash == runState && input != null && input.isJump);
+            bool jumpDue = DoubleJump || (CurrentAnimHash == runState && input != null && input.IsJump);
             if (jumpDue)
             {
-                if (powerJump)
+                if (PowerJump)
                 {
                     SetTrigger("JumpPower");
-                    jumpSpeed = Mathf.Clamp(speed * 1.6f, 15f, 18f);
-                    if (input != null) input.isJump = false;
-                    doubleJump = false;
+                    JumpSpeed = Mathf.Clamp(Speed * 1.6f, 15f, 18f);
+                    if (input != null) input.IsJump = false;
+                    DoubleJump = false;
                 }
-                else if (doubleJump)
+                else if (DoubleJump)
                 {
-                    doubleJump = false;
-                    jumpSpeed = Mathf.Clamp(speed * 1.6f, 15f, 18f);
-                    if (input != null) input.isJump = false;
+                    DoubleJump = false;
+                    JumpSpeed = Mathf.Clamp(Speed * 1.6f, 15f, 18f);
+                    if (input != null) input.IsJump = false;
                     if (CurrentAnimHash != DoubleJumpState) SetTrigger("JumpPower");
                 }
                 else
@@ -56,34 +56,34 @@ public partial class PlayerController
                     SetTrigger("Jump");
                     PlayJumpSound();
                     DecrementMission(PrefKeys.MissionJumpCount);
-                    jumpSpeed = speed;
-                    if (input != null) input.isJump = false;
+                    JumpSpeed = Speed;
+                    if (input != null) input.IsJump = false;
                 }
-                moveDirection.Y = jumpSpeed;
+                MoveDirection.Y = JumpSpeed;
             }
         }
 
-        moveDirection.Y -= gravity * dt;
-        body?.Move(moveDirection * dt);
-        if (body == null) transform.position += moveDirection * dt;
+        MoveDirection.Y -= Gravity * dt;
+        body?.Move(MoveDirection * dt);
+        if (body == null) transform.position += MoveDirection * dt;
         var p = transform.position;
-        transform.position = new Vector3(lanePosition, p.Y, p.Z);
+        transform.position = new Vector3(LanePosition, p.Y, p.Z);
         UpdateBodyShape();
     }
 
     private void FlyingStep()
     {
         float dt = Time.deltaTime;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.flyModeCam;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.flyModeCam;
         PlayerLaneChanging();
-        speed = 18f;
-        flyHeight = Mathf.Lerp(flyHeight, 19f, flySpeed);
-        moveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * speed), transform.rotation) * speed;
-        if (controller != null) controller.Move(moveDirection * dt);
-        else transform.position += moveDirection * dt;
-        transform.rotation = Mathf.Euler(0f, lanePosition * tilt, 0f);
-        transform.position = new Vector3(lanePosition, flyHeight, transform.position.Z);
-        if (flyHeight > 10f) SetTrigger("JetPackFly");
+        Speed = 18f;
+        FlyHeight = Mathf.Lerp(FlyHeight, 19f, FlySpeed);
+        MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), transform.rotation) * Speed;
+        if (controller != null) controller.Move(MoveDirection * dt);
+        else transform.position += MoveDirection * dt;
+        transform.rotation = Mathf.Euler(0f, LanePosition * Tilt, 0f);
+        transform.position = new Vector3(LanePosition, FlyHeight, transform.position.Z);
+        if (FlyHeight > 10f) SetTrigger("JetPackFly");
     }
 
     private void UpdateBodyShape()
@@ -96,11 +96,11 @@ public partial class PlayerController
             body.center = RollingCentre;
             body.height = DownHeight;
         }
-        else if (Time.time - lastTimeColliderChange > 0.2f)
+        else if (Time.time - LastColliderChangeTime > 0.2f)
         {
             body.center = StandingPosition;
             body.height = StandingHeight;
-            lastTimeColliderChange = Time.time;
+            LastColliderChangeTime = Time.time;
         }
     }
 
@@ -116,25 +116,25 @@ public partial class PlayerController
     /// <summary>Probes the ground below for the falling animation, the landing and jump pads.</summary>
     private void CheckGrounded()
     {
-        if (!Physics.Raycast(transform.position, -transform.up, out hit, 5f)) return;
+        if (!Physics.Raycast(transform.position, -transform.up, out Hit, 5f)) return;
         float now = Time.time;
         int state = CurrentAnimHash;
-        if (hit.distance > 2.8f && state == runState && now - lastDownAnimPlayTime > 1f && state != DoubleJumpState)
+        if (Hit.distance > 2.8f && state == runState && now - LastRollAnimationTime > 1f && state != DoubleJumpState)
         {
             SetTrigger("Down");
-            lastDownAnimPlayTime = now;
+            LastRollAnimationTime = now;
         }
-        else if (hit.distance < 1f && state == downStateValue3)
+        else if (Hit.distance < 1f && state == downStateValue3)
         {
             SetTrigger("Run");
         }
 
-        if (hit.collider.tag.Contains("DoubleJump", StringComparison.Ordinal))
+        if (Hit.collider.tag.Contains("DoubleJump", StringComparison.Ordinal))
         {
-            hit.collider.enabled = false;
-            lastTriggerJumpTime = now;
-            doubleJump = true;
-            if (InputController.Static != null) InputController.Static.isJump = true;
+            Hit.collider.enabled = false;
+            LastJumpTriggerTime = now;
+            DoubleJump = true;
+            if (InputController.Static != null) InputController.Static.IsJump = true;
             PlaySound("jumpTrigger");
         }
     }
@@ -142,8 +142,8 @@ public partial class PlayerController
     /// <summary>Moves the lateral position a fixed fraction of the way toward the lane.</summary>
     private void PlayerLaneChanging()
     {
-        if (currentLane is PlayerLane.one or PlayerLane.two or PlayerLane.three && (int)currentLane < LanesPositions.Length)
-            targetLanePosition = LanesPositions[(int)currentLane];
-        lanePosition = Mathf.Lerp(lanePosition, targetLanePosition, laneShiftSpeed);
+        if (CurrentLane is PlayerLane.one or PlayerLane.two or PlayerLane.three && (int)CurrentLane < LanePositions.Length)
+            TargetLanePosition = LanePositions[(int)CurrentLane];
+        LanePosition = Mathf.Lerp(LanePosition, TargetLanePosition, LaneShiftSpeed);
     }
 }

@@ -28,22 +28,22 @@ public partial class PlayerController
         if (coin != null)
         {
             coin.MoveToPlayer();
-            if (isFlyModeIndicator) coin.moveToCoinTarget = true;
-            else coin.moveToPlayer = true;
+            if (IsFlyModeActive) coin.IsFlyingToCounter = true;
+            else coin.IsFlyingToPlayer = true;
         }
         SoundController.Static?.PlayCoinSound();
         DecrementMission(PrefKeys.MissionCoinsCount);
-        coinParticle?.Play();
-        effects?.CoinTaken(obj.transform.position);
-        Coin++;
-        if (ui != null) ui.inGameCoinCount = Coin;
+        CoinParticle?.Play();
+        Effects?.CoinTaken(obj.transform.position);
+        CoinCount++;
+        if (ui != null) ui.RunCoinCount = CoinCount;
     }
 
     private static void Announce(UiControl? ui, string caption)
     {
         if (ui == null) return;
         ui.ShowPowerIndicatorAnim();
-        if (ui.powerUpIndicatorText != null) ui.powerUpIndicatorText.text = caption;
+        if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.text = caption;
     }
 
     private void PickMagnet(GameObject pickup, UiControl? ui)
@@ -51,10 +51,10 @@ public partial class PlayerController
         Announce(ui, "Magnet Power");
         MagnetObject?.SetActive(true);
         PlaySound("PickUp");
-        effects?.PowerUpTaken(HudShapes.MagnetRed);
+        Effects?.PowerUpTaken(HudShapes.MagnetRed);
         DecrementMission(PrefKeys.MissionMagnetPowerCount);
-        ui?.magnetIndicator?.SetActive(true);
-        isMagnetIndicator = true;
+        ui?.MagnetIndicator?.SetActive(true);
+        IsMagnetActive = true;
         RaiseSwitchOnMagnetPower();
         Run.Coin.IsMagnetOn = true;
         Destroy(pickup);
@@ -64,27 +64,27 @@ public partial class PlayerController
     {
         Announce(ui, " Score Multiplier");
         PlaySound("PickUp");
-        effects?.PowerUpTaken(HudShapes.MultiplierPurple);
+        Effects?.PowerUpTaken(HudShapes.MultiplierPurple);
         DecrementMission(PrefKeys.Mission2XPowerCount);
-        ui?.multiplierIndicator?.SetActive(true);
-        if (ui != null) ui.multiplierValue *= 2;
-        isMultiplierIndicator = true;
+        ui?.MultiplierIndicator?.SetActive(true);
+        if (ui != null) ui.Multiplier *= 2;
+        IsMultiplierActive = true;
         Destroy(pickup);
         Debug.Log("Get Starr");
-        if (Starparticle != null) { Starparticle.gameObject.SetActive(true); Starparticle.Play(); }
+        if (StarParticle != null) { StarParticle.gameObject.SetActive(true); StarParticle.Play(); }
     }
 
     private void PickJumpShoes(GameObject pickup, UiControl? ui)
     {
         Announce(ui, "Jump Shoe");
         PlaySound("PickUp");
-        effects?.PowerUpTaken(HudShapes.ShoeGreen);
-        powerJump = true;
+        Effects?.PowerUpTaken(HudShapes.ShoeGreen);
+        PowerJump = true;
         DecrementMission(PrefKeys.MissionJumpPowerCount);
-        ui?.playerInJumpIndicator?.SetActive(true);
-        isJumpModeIndicator = true;
-        shoe1?.SetActive(true);
-        shoe2?.SetActive(true);
+        ui?.JumpModeIndicator?.SetActive(true);
+        IsJumpModeActive = true;
+        Shoe1?.SetActive(true);
+        Shoe2?.SetActive(true);
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
     }
@@ -94,20 +94,20 @@ public partial class PlayerController
         Announce(ui, " JetPack Power");
         CurrentState = PlayerStates.fly;
         PlaySound("PickUp");
-        effects?.PowerUpTaken(HudShapes.JetOrange);
-        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0.5f;
+        Effects?.PowerUpTaken(HudShapes.JetOrange);
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0.5f;
         JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
-        ui?.playerInFlyIndicator?.SetActive(true);
-        isFlyModeIndicator = true;
+        ui?.FlyModeIndicator?.SetActive(true);
+        IsFlyModeActive = true;
         SetTrigger("JetPackJump");
         GameController.Static?.GenerateFlyModeCoins();
         if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
         Debug.Log("Is Flyyy");
-        SetRendererShown(PForJet, false);
+        SetRendererShown(JetPackShadow, false);
     }
 
     private static void SetRendererShown(GameObject? obj, bool shown)
@@ -120,13 +120,13 @@ public partial class PlayerController
     {
         DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
-        if (barrel) isBarrelBroken = true; else isPotBroken = true;
+        if (barrel) IsBarrelBroken = true; else IsPotBroken = true;
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
         Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
         BarrelPotHitCount++;
-        if (BarrelPotHitCount == hitCount)
+        if (BarrelPotHitCount == HitCount)
         {
             SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
             CurrentState = PlayerStates.PlayerDead;
@@ -134,7 +134,7 @@ public partial class PlayerController
             ClearFlightTriggers();
             GameController.Static?.OnRunLost();
             UiControl.Static?.ContinueScreen();
-            effects?.RunEndJolt();
+            Effects?.RunEndJolt();
         }
         Invoke(nameof(ResetBarrelPotCount), 5f);
         Destroy(obj);
@@ -151,59 +151,59 @@ public partial class PlayerController
     public void SwitchOffMagnet()
     {
         var ui = UiControl.Static;
-        ProgressBar.Refill(ui?.progressBarScript?.magnetProgressBar);
+        ProgressBar.Refill(ui?.ProgressBars?.MagnetBar);
         Run.Coin.IsMagnetOn = false;
-        isMagnetIndicator = false;
+        IsMagnetActive = false;
         MagnetObject?.SetActive(false);
-        ui?.magnetIndicator?.SetActive(false);
+        ui?.MagnetIndicator?.SetActive(false);
         RaiseSwitchOffMagnetPower();
     }
 
     public void SwitchOffMultiplier()
     {
         var ui = UiControl.Static;
-        ProgressBar.Refill(ui?.progressBarScript?.multiplierProgressBar);
-        isMultiplierIndicator = false;
+        ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
+        IsMultiplierActive = false;
         Debug.Log("Star Off");
-        if (Starparticle != null) { Starparticle.Stop(); Starparticle.gameObject.SetActive(false); }
-        ui?.multiplierIndicator?.SetActive(false);
-        if (ui != null) ui.multiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        if (StarParticle != null) { StarParticle.Stop(); StarParticle.gameObject.SetActive(false); }
+        ui?.MultiplierIndicator?.SetActive(false);
+        if (ui != null) ui.Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
     }
 
     public void JetPackPowerReset()
     {
         var ui = UiControl.Static;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.currentCam = PlayerCamera.Cam.NormalCam;
-        ui?.playerInFlyIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.flyModeProgressBar);
-        isFlyModeIndicator = false;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.NormalCam;
+        ui?.FlyModeIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
+        IsFlyModeActive = false;
         // Only a runner still in flight lands and runs on. One that crashed in the air stays
         // down under the offer; the continue brings it back.
         bool flying = CurrentState == PlayerStates.fly;
         if (flying) SetTrigger("JetPackLand");
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
-        playerAnimator?.ResetTrigger("JetPackFly");
+        PlayerAnimator?.ResetTrigger("JetPackFly");
         JetPackObject?.SetActive(false);
-        if (SoundController.Static?.jetPackSound is AudioSource jet) jet.volume = 0f;
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0f;
         if (flying)
         {
             CurrentState = PlayerStates.PlayerAlive;
-            speed = presentSpeed;
+            Speed = CurrentSpeed;
         }
         if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.ObjCount = 0;
         RaiseDestroyUpCoins();
         Debug.Log("Is Flyyy End");
-        SetRendererShown(PForJet, true);
+        SetRendererShown(JetPackShadow, true);
     }
 
     public void PowerJumpReset()
     {
         var ui = UiControl.Static;
-        powerJump = false;
-        ui?.playerInJumpIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.progressBarScript?.jumpModeProgressBar);
-        isJumpModeIndicator = false;
-        shoe1?.SetActive(false);
-        shoe2?.SetActive(false);
+        PowerJump = false;
+        ui?.JumpModeIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);
+        IsJumpModeActive = false;
+        Shoe1?.SetActive(false);
+        Shoe2?.SetActive(false);
     }
 }

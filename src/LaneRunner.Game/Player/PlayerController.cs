@@ -17,19 +17,19 @@ public partial class PlayerController : Behaviour
     /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
     public static event EventHandler? GameEnded;
     public static event EventHandler? DestroyUpCoins;
-    public static Vector3 thisPosition;
-    public static bool doubleJump;
-    public static bool powerJump;
-    public static bool isBarrelBroken;
-    public static bool isPotBroken;
-    public static bool isPlayerDead;
+    public static Vector3 RunnerPosition;
+    public static bool DoubleJump;
+    public static bool PowerJump;
+    public static bool IsBarrelBroken;
+    public static bool IsPotBroken;
+    public static bool IsPlayerDead;
 
     internal static void ResetStatics()
     {
         SwitchOnMagnetPower = SwitchOffMagnetPower = GameEnded = DestroyUpCoins = null;
         Run.CoinRegistry.Clear();
-        thisPosition = Vector3.Zero;
-        doubleJump = powerJump = isBarrelBroken = isPotBroken = isPlayerDead = false;
+        RunnerPosition = Vector3.Zero;
+        DoubleJump = PowerJump = IsBarrelBroken = IsPotBroken = IsPlayerDead = false;
     }
 
     // Every coin hears the magnet and the game's end: the coin registry walks them, so that no
@@ -56,58 +56,58 @@ public partial class PlayerController : Behaviour
     internal static bool HasGameEndedListeners => GameEnded != null || Run.CoinRegistry.Count > 0;
 
     // ---- tuning ----
-    public float speed = 10f;
+    public float Speed = 10f;
     public float TopSpeed = 10f;
-    public float increaseSpeedTime;
-    public float jumpSpeed = 8f;
-    public float gravity = 20f;
+    public float SpeedIncreaseTime;
+    public float JumpSpeed = 8f;
+    public float Gravity = 20f;
     public float StandingHeight;
     public float DownHeight;
     public Vector3 StandingPosition;
     public Vector3 RollingCentre;
-    public float tilt;
-    public float flyHeight;
-    public float flySpeed;
-    public float[] LanesPositions = new float[3];
-    public float laneShiftSpeed;
+    public float Tilt;
+    public float FlyHeight;
+    public float FlySpeed;
+    public float[] LanePositions = new float[3];
+    public float LaneShiftSpeed;
 
     // ---- scene references ----
-    public Animator? playerAnimator;
+    public Animator? PlayerAnimator;
     public GameObject? ObstacleCheck;
     public GameObject? JetPackObject;
     public GameObject? MagnetObject;
-    public GameObject? shoe1;
-    public GameObject? shoe2;
-    public GameObject? PForJet;
+    public GameObject? Shoe1;
+    public GameObject? Shoe2;
+    public GameObject? JetPackShadow;
     public GameObject? DeathParticle;
-    public ParticleSystem? Starparticle;
-    public ParticleSystem? coinParticle;
+    public ParticleSystem? StarParticle;
+    public ParticleSystem? CoinParticle;
     /// <summary>Dust, sparks and the crash burst (looks only; no rule reads it).</summary>
-    public RunnerEffects? effects;
-    public Material? playerMaterial;
-    public Texture2D[] playerTextures = Array.Empty<Texture2D>();
+    public RunnerEffects? Effects;
+    public Material? PlayerMaterial;
+    public Texture2D[] PlayerTextures = Array.Empty<Texture2D>();
 
     // ---- run-time state ----
-    public Vector3 moveDirection;
+    public Vector3 MoveDirection;
     public CharacterController? controller;
     public Transform? RunnerTransform;
-    public int Coin;
-    public int hitCount;
+    public int CoinCount;
+    public int HitCount;
     public PlayerStates CurrentState = PlayerStates.PlayerAlive;
-    public float presentSpeed;
-    public float lastTimeColliderChange;
-    public float targetLanePosition;
-    public float lanePosition;
-    public PlayerLane currentLane = PlayerLane.two;
+    public float CurrentSpeed;
+    public float LastColliderChangeTime;
+    public float TargetLanePosition;
+    public float LanePosition;
+    public PlayerLane CurrentLane = PlayerLane.two;
     public GameObject[] ObstaclesClearedOnRespawn = Array.Empty<GameObject>();
-    public bool isMagnetIndicator;
-    public bool isMultiplierIndicator;
-    public bool isFlyModeIndicator;
-    public bool isJumpModeIndicator;
+    public bool IsMagnetActive;
+    public bool IsMultiplierActive;
+    public bool IsFlyModeActive;
+    public bool IsJumpModeActive;
     public int BarrelPotHitCount;
-    public float lastTriggerJumpTime;
-    public RaycastHit hit;
-    public float lastDownAnimPlayTime;
+    public float LastJumpTriggerTime;
+    public RaycastHit Hit;
+    public float LastRollAnimationTime;
     public int HurtCount;
     /// <summary>Set by the on-screen direction buttons (−1, 0, 1); nothing else reads it.</summary>
     public float HorizontalLerpTarget;
@@ -128,17 +128,17 @@ public partial class PlayerController : Behaviour
     {
         JetPackObject?.SetActive(false);
         MagnetObject?.SetActive(false);
-        isPlayerDead = false;
-        shoe1?.SetActive(false);
-        shoe2?.SetActive(false);
+        IsPlayerDead = false;
+        Shoe1?.SetActive(false);
+        Shoe2?.SetActive(false);
         controller = GetComponent<CharacterController>();
         RunnerTransform = transform;
 
         int index = PlayerSelection.PlayerIndex;
         if (index >= 0 && index <= 3)
         {
-            if (playerMaterial != null && index < playerTextures.Length) playerMaterial.mainTexture = playerTextures[index];
-            hitCount = 2 + 2 * index;
+            if (PlayerMaterial != null && index < PlayerTextures.Length) PlayerMaterial.mainTexture = PlayerTextures[index];
+            HitCount = 2 + 2 * index;
         }
         CurrentState = PlayerStates.PlayerAlive;
     }
@@ -147,9 +147,9 @@ public partial class PlayerController : Behaviour
     public bool IsRunLive => CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
 
     /// <summary>Hash of the animator's current state on layer 0 (0 without an animator).</summary>
-    private int CurrentAnimHash => playerAnimator?.GetCurrentAnimatorStateInfo(0).fullPathHash ?? 0;
+    private int CurrentAnimHash => PlayerAnimator?.GetCurrentAnimatorStateInfo(0).fullPathHash ?? 0;
 
-    private void SetTrigger(string trigger) => playerAnimator?.SetTrigger(trigger);
+    private void SetTrigger(string trigger) => PlayerAnimator?.SetTrigger(trigger);
 
     /// <summary>Reads a mission counter and writes it back one lower.</summary>
     internal static void DecrementMission(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);

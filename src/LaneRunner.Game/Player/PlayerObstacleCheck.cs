@@ -5,27 +5,27 @@ public class PlayerObstacleCheck : Behaviour
 {
     public const float ProbeLength = 8f;
 
-    public Transform? thisTrans;
-    public RaycastHit hit;
+    public Transform? CachedTransform;
+    public RaycastHit Hit;
     public bool ObstacleAtLeftSide;
     public bool ObstacleAtRightSide;
-    public Vector3 charPositionOffset;
+    public Vector3 CharacterOffset;
 
-    protected override void Start() => thisTrans = transform;
+    protected override void Start() => CachedTransform = transform;
 
     public bool CheckLeftSide()
     {
-        var origin = (thisTrans ?? transform).position;
-        if (!Physics.Raycast(origin, -Vector3.UnitX, out hit, ProbeLength)) return false;
-        ObstacleAtLeftSide = hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
+        var origin = (CachedTransform ?? transform).position;
+        if (!Physics.Raycast(origin, -Vector3.UnitX, out Hit, ProbeLength)) return false;
+        ObstacleAtLeftSide = Hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
         return ObstacleAtLeftSide;
     }
 
     public bool CheckRightSide()
     {
-        var origin = (thisTrans ?? transform).position + charPositionOffset;
-        if (!Physics.Raycast(origin, Vector3.UnitX, out hit, ProbeLength)) return false;
-        ObstacleAtRightSide = hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
+        var origin = (CachedTransform ?? transform).position + CharacterOffset;
+        if (!Physics.Raycast(origin, Vector3.UnitX, out Hit, ProbeLength)) return false;
+        ObstacleAtRightSide = Hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
         return ObstacleAtRightSide;
     }
 }

@@ -15,27 +15,27 @@ public class BuyPopup : Behaviour
     internal static void ResetStatics() => PlayerCost = 0;
 
     public GameObject? PlayerSelectionMenuParent;
-    public GameObject? buyPopUpMenuParent;
+    public GameObject? BuyPopupMenuParent;
     /// <summary>The selection screen's play and buy buttons.</summary>
-    public GameObject? SelectBtn, BuyBtn;
+    public GameObject? SelectButton, BuyButton;
     /// <summary>The question and the price line, filled in each time the popup opens.</summary>
-    public Text? titleText, priceText;
+    public Text? TitleText, PriceText;
     /// <summary>The selection screen, refreshed after a purchase.</summary>
-    public PlayerSelection? selection;
+    public PlayerSelection? Selection;
 
     protected override void OnEnable()
     {
         int i = PlayerSelection.PlayerIndex;
         string name = i >= 0 && i < PlayerSelection.Roster.Length ? PlayerSelection.Roster[i].Name : "";
         if (name.Length == 0) name = "this runner";
-        if (titleText != null) titleText.text = "UNLOCK " + name.ToUpperInvariant() + "?";
-        if (priceText != null) priceText.text = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
+        if (TitleText != null) TitleText.text = "UNLOCK " + name.ToUpperInvariant() + "?";
+        if (PriceText != null) PriceText.text = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
     }
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        buyPopUpMenuParent?.SetActive(false);
+        BuyPopupMenuParent?.SetActive(false);
         PlayerSelectionMenuParent?.SetActive(true);
     }
 
@@ -46,18 +46,18 @@ public class BuyPopup : Behaviour
             case "YES":
                 PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(PlayerSelection.PlayerIndex), 1);
                 TotalCoins.Static?.SubtractCoins(PlayerCost);
-                SelectBtn?.SetActive(true);
-                BuyBtn?.SetActive(false);
+                SelectButton?.SetActive(true);
+                BuyButton?.SetActive(false);
                 // The bought character shows as owned ("Run") straight away, not after browsing away.
-                selection?.ShowCharacterInfo();
+                Selection?.ShowCharacterInfo();
                 PlayerSelectionMenuParent?.SetActive(true);
-                buyPopUpMenuParent?.SetActive(false);
+                BuyPopupMenuParent?.SetActive(false);
                 SoundController.Static?.PlaySoundFromName("Click");
                 break;
             case "NO":
                 SoundController.Static?.PlaySoundFromName("Click");
                 PlayerSelectionMenuParent?.SetActive(true);
-                buyPopUpMenuParent?.SetActive(false);
+                BuyPopupMenuParent?.SetActive(false);
                 break;
         }
     }

@@ -9,10 +9,10 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public class Missions : Behaviour
 {
-    public Text? task1, task2, task3;
+    public Text? Task1Text, Task2Text, Task3Text;
     public GameObject? Task1Tickmark, Task2Tickmark, Task3Tickmark;
     public GameObject? MissionParent;
-    public GameObject? mainMenuParent;
+    public GameObject? MainMenuParent;
 
     // Counters and flags of the nine task kinds.
     internal const string Coins = PrefKeys.MissionCoinsCount, Magnets = PrefKeys.MissionMagnetPowerCount, TwoX = PrefKeys.Mission2XPowerCount,
@@ -134,9 +134,9 @@ public class Missions : Behaviour
     private void RunSet(int set)
     {
         var s = Chain[set - 1];
-        ShowRow(s.Rows[0], task1, Task1Tickmark);
-        ShowRow(s.Rows[1], task2, Task2Tickmark);
-        ShowRow(s.Rows[2], task3, Task3Tickmark);
+        ShowRow(s.Rows[0], Task1Text, Task1Tickmark);
+        ShowRow(s.Rows[1], Task2Text, Task2Tickmark);
+        ShowRow(s.Rows[2], Task3Text, Task3Tickmark);
 
         foreach (var counter in s.TestOrder)
             if (PlayerPrefs.GetInt(counter, 0) > 0) return;
@@ -169,6 +169,6 @@ public class Missions : Behaviour
         if (ButtonName != "Close") return;
         SoundController.Static?.PlaySoundFromName("Click");
         MissionParent?.SetActive(false);
-        mainMenuParent?.SetActive(true);
+        MainMenuParent?.SetActive(true);
     }
 }

@@ -19,24 +19,24 @@ public partial class PlayerSelection : Behaviour
 
     internal static void ResetStatics() { PlayerIndex = 0; ShowAds = null; }
 
-    public Text? PlayerNameText, PlayerPriceDisplayText, playerDescriptionText;
+    public Text? PlayerNameText, PlayerPriceDisplayText, PlayerDescriptionText;
     /// <summary>"Run" for an owned character, else the buy label.</summary>
-    public Text? playOrBuy;
-    public GameObject? playButton, buyButton;
+    public Text? PlayOrBuyText;
+    public GameObject? PlayButton, BuyButton;
     public GameObject? PlayerSelectionMenu;
     public GameObject? MainMenuParent;
-    public GameObject? buyPopUp;
+    public GameObject? BuyPopupParent;
     public GameObject? NotEnoughCoinsForCharacter;
-    public GameObject? loadingParent;
-    public Transform? playerCamera;
+    public GameObject? LoadingParent;
+    public Transform? PlayerCamera;
     /// <summary>Camera spot per roster index, in the coordinates of the camera's parent.</summary>
-    public List<Vector3> targetPlayerCamPositions = new();
-    public float playerCamSpeed = 6f;
-    public List<GameObject> PlayerMeshObjs = new();
-    public float Swipedistance = 20f;
-    public Vector2 startMousePosition;
-    public bool touchStarted;
-    public float lastSwipeTime;
+    public List<Vector3> CameraSpots = new();
+    public float CameraSpeed = 6f;
+    public List<GameObject> PlayerModels = new();
+    public float SwipeDistance = 20f;
+    public Vector2 StartMousePosition;
+    public bool TouchStarted;
+    public float LastSwipeTime;
 
     /// <summary>One roster entry. Null texts leave the label unchanged.</summary>
     internal readonly record struct Character(string Name, string Price, string? Description, string BuyLabel, int Cost);
@@ -56,33 +56,33 @@ public partial class PlayerSelection : Behaviour
     {
         SetText(PlayerNameText, "Tiger");
         SetText(PlayerPriceDisplayText, "FREE ");
-        SetText(playOrBuy, "Run");
-        SetText(playerDescriptionText, "WITHSTAND 1 HIT ");
+        SetText(PlayOrBuyText, "Run");
+        SetText(PlayerDescriptionText, "WITHSTAND 1 HIT ");
         PlayerIndex = 0;
     }
 
     protected override void Update()
     {
-        if (playerCamera != null && PlayerIndex >= 0 && PlayerIndex < targetPlayerCamPositions.Count)
-            playerCamera.localPosition = Mathf.MoveTowards(playerCamera.localPosition, targetPlayerCamPositions[PlayerIndex], playerCamSpeed * Time.deltaTime);
+        if (PlayerCamera != null && PlayerIndex >= 0 && PlayerIndex < CameraSpots.Count)
+            PlayerCamera.localPosition = Mathf.MoveTowards(PlayerCamera.localPosition, CameraSpots[PlayerIndex], CameraSpeed * Time.deltaTime);
 
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         // Swipes browse the roster only while its screen is up: not on the loading screen after
         // "Select" (the run would start with whoever was swiped to), nor on the main menu after "Back".
         bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.activeInHierarchy;
-        if (!screenShown) touchStarted = false;
-        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.currentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
+        if (!screenShown) TouchStarted = false;
+        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.CurrentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
         {
-            startMousePosition = pointer;
-            touchStarted = true;
+            StartMousePosition = pointer;
+            TouchStarted = true;
         }
-        if (touchStarted && Vector2.Distance(startMousePosition, pointer) > Swipedistance)
+        if (TouchStarted && Vector2.Distance(StartMousePosition, pointer) > SwipeDistance)
         {
-            if (pointer.X - startMousePosition.X < 0f) ShowNextPlayer();
+            if (pointer.X - StartMousePosition.X < 0f) ShowNextPlayer();
             else ShowPreviousPlayer();
-            touchStarted = false;
+            TouchStarted = false;
         }
-        if (Input.GetMouseButtonUp(0)) touchStarted = false;
+        if (Input.GetMouseButtonUp(0)) TouchStarted = false;
     }
 
     public void OnButtonClick(string ButtonName)
@@ -94,7 +94,7 @@ public partial class PlayerSelection : Behaviour
                 Click();
                 PlayerSelectionMenu?.SetActive(false);
                 StartCoroutine(LoadGameplay());
-                loadingParent?.SetActive(true);
+                LoadingParent?.SetActive(true);
                 break;
             case "Previous":
                 Click();
@@ -107,7 +107,7 @@ public partial class PlayerSelection : Behaviour
             case "Buy":
                 Click();
                 PurchasePlayer();
-                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
                 break;
             case "Back":
                 Click();
@@ -126,19 +126,19 @@ public partial class PlayerSelection : Behaviour
 
     public void ShowNextPlayer()
     {
-        if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
+        if (Time.timeSinceLevelLoad - LastSwipeTime < 0.3f) return;
         PlayerIndex++;
-        if (PlayerIndex > PlayerMeshObjs.Count - 1) PlayerIndex = targetPlayerCamPositions.Count - 1;
-        lastSwipeTime = Time.timeSinceLevelLoad;
+        if (PlayerIndex > PlayerModels.Count - 1) PlayerIndex = CameraSpots.Count - 1;
+        LastSwipeTime = Time.timeSinceLevelLoad;
         ShowCharacterInfo();
     }
 
     public void ShowPreviousPlayer()
     {
-        if (Time.timeSinceLevelLoad - lastSwipeTime < 0.3f) return;
+        if (Time.timeSinceLevelLoad - LastSwipeTime < 0.3f) return;
         PlayerIndex--;
         if (PlayerIndex < 0) PlayerIndex = 0;
-        lastSwipeTime = Time.timeSinceLevelLoad;
+        LastSwipeTime = Time.timeSinceLevelLoad;
         ShowCharacterInfo();
     }
 
@@ -152,26 +152,26 @@ public partial class PlayerSelection : Behaviour
         {
             SetText(PlayerNameText, c.Name);
             SetText(PlayerPriceDisplayText, c.Price);
-            SetText(playOrBuy, "Run");
-            SetText(playerDescriptionText, c.Description!);
-            playButton?.SetActive(true);
-            buyButton?.SetActive(false);
+            SetText(PlayOrBuyText, "Run");
+            SetText(PlayerDescriptionText, c.Description!);
+            PlayButton?.SetActive(true);
+            BuyButton?.SetActive(false);
             return;
         }
-        if (c.Description != null) SetText(playerDescriptionText, c.Description);
+        if (c.Description != null) SetText(PlayerDescriptionText, c.Description);
         SetText(PlayerNameText, c.Name);
         SetText(PlayerPriceDisplayText, c.Price);
         if (PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1)
         {
-            SetText(playOrBuy, "Run");
-            playButton?.SetActive(true);
-            buyButton?.SetActive(false);
+            SetText(PlayOrBuyText, "Run");
+            PlayButton?.SetActive(true);
+            BuyButton?.SetActive(false);
         }
         else
         {
-            SetText(playOrBuy, c.BuyLabel);
-            buyButton?.SetActive(true);
-            playButton?.SetActive(false);
+            SetText(PlayOrBuyText, c.BuyLabel);
+            BuyButton?.SetActive(true);
+            PlayButton?.SetActive(false);
         }
     }
 
@@ -180,12 +180,12 @@ public partial class PlayerSelection : Behaviour
     {
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
-        int balance = TotalCoins.Static?.totalCoins ?? 0;
+        int balance = TotalCoins.Static?.Balance ?? 0;
         if (balance < Roster[i].Cost) NotEnoughCoinsForCharacter?.SetActive(true);
         else
         {
             BuyPopup.PlayerCost = Roster[i].Cost;
-            buyPopUp?.SetActive(true);
+            BuyPopupParent?.SetActive(true);
         }
         PlayerSelectionMenu?.SetActive(false);
     }

@@ -8,14 +8,14 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public class StoreMenu : Behaviour
 {
-    public List<GameObject> MagnetIndicators = new(), multiplierIndicators = new(), flyIndicators = new(), jumpIndicators = new();
-    public Text? magnetCostText, multiplierCostText, flyCostText, jumpCostText;
-    public Text? MagnetFull, MultiplierFull, flyFullText, jumpFullText;
+    public List<GameObject> MagnetIndicators = new(), MultiplierIndicators = new(), FlyIndicators = new(), JumpIndicators = new();
+    public Text? MagnetCostText, MultiplierCostText, FlyCostText, JumpCostText;
+    public Text? MagnetFullText, MultiplierFullText, FlyFullText, JumpFullText;
     public GameObject? StoreMenuParent;
-    public GameObject? mainMenuParent;
+    public GameObject? MainMenuParent;
     public GameObject? NotEnoughCoinsParent;
     /// <summary>Scene time of the last price-label refresh.</summary>
-    public float lastTime;
+    public float LastRefreshTime;
 
     /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
     private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
@@ -28,9 +28,9 @@ public class StoreMenu : Behaviour
     protected override void Start()
     {
         ShowOwnedPips(Magnet, MagnetIndicators);
-        ShowOwnedPips(Multiplier, multiplierIndicators);
-        ShowOwnedPips(Fly, flyIndicators);
-        ShowOwnedPips(Jump, jumpIndicators);
+        ShowOwnedPips(Multiplier, MultiplierIndicators);
+        ShowOwnedPips(Fly, FlyIndicators);
+        ShowOwnedPips(Jump, JumpIndicators);
     }
 
     private static void ShowOwnedPips(Upgrade u, List<GameObject> pips)
@@ -41,13 +41,13 @@ public class StoreMenu : Behaviour
     protected override void Update()
     {
         float now = Time.timeSinceLevelLoad;
-        if (now - lastTime > 1f)
+        if (now - LastRefreshTime > 1f)
         {
-            SetPrice(magnetCostText, Magnet);
-            SetPrice(multiplierCostText, Multiplier);
-            SetPrice(flyCostText, Fly);
-            SetPrice(jumpCostText, Jump);
-            lastTime = now;
+            SetPrice(MagnetCostText, Magnet);
+            SetPrice(MultiplierCostText, Multiplier);
+            SetPrice(FlyCostText, Fly);
+            SetPrice(JumpCostText, Jump);
+            LastRefreshTime = now;
         }
         // Developer shortcut: holding D erases every stored value.
         if (GameApp.DeveloperMode && Input.GetKey(KeyCode.D)) PlayerPrefs.DeleteAll();
@@ -68,22 +68,22 @@ public class StoreMenu : Behaviour
             case "BuyJumpPower": IncreaseJumpPower(); break;
             case "Back":
                 StoreMenuParent?.SetActive(false);
-                mainMenuParent?.SetActive(true);
+                MainMenuParent?.SetActive(true);
                 break;
             default: return;
         }
         SoundController.Static?.PlaySoundFromName("Click");
     }
 
-    public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFull, magnetCostText);
-    public void IncreaseMultiplier() => Purchase(Multiplier, multiplierIndicators, MultiplierFull, multiplierCostText);
-    public void IncreaseFlyPower() => Purchase(Fly, flyIndicators, flyFullText, flyCostText);
-    public void IncreaseJumpPower() => Purchase(Jump, jumpIndicators, jumpFullText, jumpCostText);
+    public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFullText, MagnetCostText);
+    public void IncreaseMultiplier() => Purchase(Multiplier, MultiplierIndicators, MultiplierFullText, MultiplierCostText);
+    public void IncreaseFlyPower() => Purchase(Fly, FlyIndicators, FlyFullText, FlyCostText);
+    public void IncreaseJumpPower() => Purchase(Jump, JumpIndicators, JumpFullText, JumpCostText);
 
     private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel, Text? costLabel)
     {
         var bank = TotalCoins.Static;
-        int balance = bank?.totalCoins ?? 0;
+        int balance = bank?.Balance ?? 0;
         int price = PlayerPrefs.GetInt(u.CostKey, u.StartCost);
         int level = PlayerPrefs.GetInt(u.LevelKey, 0);
         if (balance < price || level > 3)

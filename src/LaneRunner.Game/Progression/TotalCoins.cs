@@ -12,7 +12,7 @@ public class TotalCoins : Behaviour
     internal static void ResetStatics() => Static = null;
 
     /// <summary>Spendable balance: "TotalCoins" + "AddMissionCoins" as of the last recomputation.</summary>
-    public int totalCoins;
+    public int Balance;
     /// <summary>Shows the banked coins only.</summary>
     public Text? TotalCoinsText;
 
@@ -36,7 +36,7 @@ public class TotalCoins : Behaviour
 
     public void UpdateCoins()
     {
-        totalCoins = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
+        Balance = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
         if (TotalCoinsText != null) TotalCoinsText.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Debug.Log("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
         Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));

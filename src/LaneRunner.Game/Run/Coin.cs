@@ -19,32 +19,32 @@ public class Coin : Behaviour
     public static readonly Vector3 ExitOffset = new(-320f, 500f, 860f);
 
     /// <summary>Spin handed to the next coin that starts; grows by 4 per coin, never reset.</summary>
-    public static int turnCount;
+    public static int TurnCount;
     public static bool IsMagnetOn;
 
-    internal static void ResetStatics() { turnCount = 0; IsMagnetOn = false; }
+    internal static void ResetStatics() { TurnCount = 0; IsMagnetOn = false; }
 
-    public BoxCollider? box;
-    public Vector3 normalSize;
-    public bool moveToPlayer;
-    public bool moveToCoinTarget;
+    public BoxCollider? Box;
+    public Vector3 NormalSize;
+    public bool IsFlyingToPlayer;
+    public bool IsFlyingToCounter;
     public Vector3 NewCoinPositionTarget;
-    public bool punchCoinUIImage = true;
+    public bool PunchCoinImage = true;
     private Transform? _model;
     private bool _seen, _inView;
     /// <summary>The model's turn after the start turn, and the physics step it was made at.</summary>
     private Quaternion _spinFrom = Quaternion.Identity;
     private long _spinStartStep;
     private bool _spinning;
-    internal int registrySlot = -1;
+    internal int RegistrySlot = -1;
 
     protected override void OnEnable()
     {
-        box ??= GetComponent<BoxCollider>();
-        if (box != null)
+        Box ??= GetComponent<BoxCollider>();
+        if (Box != null)
         {
-            box.size = new Vector3(box.size.X, box.size.Y + 3.3f, box.size.Z);
-            normalSize = box.size;
+            Box.size = new Vector3(Box.size.X, Box.size.Y + 3.3f, Box.size.Z);
+            NormalSize = Box.size;
         }
         CoinRegistry.Add(this);
         _model = transform.childCount > 0 ? transform.GetChild(0) : null;
@@ -54,8 +54,8 @@ public class Coin : Behaviour
 
     protected override void Start()
     {
-        if (_model != null) _model.localRotation *= Mathf.Euler(0f, turnCount, 0f);
-        turnCount += 4;
+        if (_model != null) _model.localRotation *= Mathf.Euler(0f, TurnCount, 0f);
+        TurnCount += 4;
         _spinFrom = _model?.localRotation ?? Quaternion.Identity;
         _spinStartStep = host.Clock.fixedStepCount;
         _spinning = true;
@@ -66,7 +66,7 @@ public class Coin : Behaviour
     internal void OnMagnetPower()
     {
         IsMagnetOn = true;
-        if (box != null && !box.IsDestroyed) box.size = new Vector3(7f, 7f, 7f);
+        if (Box != null && !Box.IsDestroyed) Box.size = new Vector3(7f, 7f, 7f);
     }
 
     internal void OffMagnetPower()
@@ -90,22 +90,22 @@ public class Coin : Behaviour
     }
 
     /// <summary>Awake in the physics steps only while in view or in flight.</summary>
-    private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !moveToPlayer && !moveToCoinTarget;
+    private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !IsFlyingToPlayer && !IsFlyingToCounter;
 
     public void ResetSize()
     {
-        if (box != null && !box.IsDestroyed) box.size = normalSize;
+        if (Box != null && !Box.IsDestroyed) Box.size = NormalSize;
     }
 
     /// <summary>Starts the collection flight; the volume goes, so a coin is collected once.</summary>
     public void MoveToPlayer()
     {
-        moveToPlayer = true;
-        if (box != null)
+        IsFlyingToPlayer = true;
+        if (Box != null)
         {
-            box.enabled = false;
-            Destroy(box);
-            box = null;
+            Box.enabled = false;
+            Destroy(Box);
+            Box = null;
         }
         Invoke(nameof(MoveCoinAway), 0.05f);
         sleepsThroughFixedSteps = false;
@@ -113,8 +113,8 @@ public class Coin : Behaviour
 
     private void MoveCoinAway()
     {
-        moveToPlayer = false;
-        moveToCoinTarget = true;
+        IsFlyingToPlayer = false;
+        IsFlyingToCounter = true;
         sleepsThroughFixedSteps = false;
     }
 
@@ -122,26 +122,26 @@ public class Coin : Behaviour
     {
         Spin();
         float step = FlightSpeed * Time.deltaTime;
-        if (moveToPlayer)
+        if (IsFlyingToPlayer)
         {
-            Vector3 target = PlayerController.thisPosition + new Vector3(0f, 0f, 6f);
+            Vector3 target = PlayerController.RunnerPosition + new Vector3(0f, 0f, 6f);
             transform.position = Mathf.MoveTowards(transform.position, target, step);
-            if (Vector3.Distance(transform.position, PlayerController.thisPosition) < 4f)
+            if (Vector3.Distance(transform.position, PlayerController.RunnerPosition) < 4f)
             {
-                moveToPlayer = false;
-                moveToCoinTarget = true;
+                IsFlyingToPlayer = false;
+                IsFlyingToCounter = true;
                 Destroy(gameObject, 1f);
             }
         }
-        else if (moveToCoinTarget)
+        else if (IsFlyingToCounter)
         {
             var cam = GameController.Static?.mainCameraTrans;
             NewCoinPositionTarget = (cam?.position ?? Vector3.Zero) + ExitOffset;
             transform.position = Mathf.MoveTowards(transform.position, NewCoinPositionTarget, step);
-            if (punchCoinUIImage)
+            if (PunchCoinImage)
             {
                 UiControl.Static?.InGameAnimator?.SetTrigger("coinPunch");
-                punchCoinUIImage = false;
+                PunchCoinImage = false;
             }
         }
     }

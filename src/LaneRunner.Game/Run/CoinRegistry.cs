@@ -13,26 +13,26 @@ public static class CoinRegistry
 
     internal static void Add(Coin coin)
     {
-        if (coin.registrySlot >= 0) return;
-        coin.registrySlot = Coins.Count;
+        if (coin.RegistrySlot >= 0) return;
+        coin.RegistrySlot = Coins.Count;
         Coins.Add(coin);
     }
 
     internal static void Remove(Coin coin)
     {
-        int slot = coin.registrySlot;
+        int slot = coin.RegistrySlot;
         if (slot < 0) return;
         int last = Coins.Count - 1;
         var moved = Coins[last];
         Coins[slot] = moved;
-        moved.registrySlot = slot;
+        moved.RegistrySlot = slot;
         Coins.RemoveAt(last);
-        coin.registrySlot = -1;
+        coin.RegistrySlot = -1;
     }
 
     internal static void Clear()
     {
-        foreach (var c in Coins) c.registrySlot = -1;
+        foreach (var c in Coins) c.RegistrySlot = -1;
         Coins.Clear();
     }
 

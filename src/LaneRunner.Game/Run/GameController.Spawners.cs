@@ -5,44 +5,44 @@ namespace LaneRunner.Game.Run;
 // Spawning of obstacles, coins, power-ups, the flight coin line, the thrown weapon and debris.
 public partial class GameController
 {
-    public Template[] powerUps = Array.Empty<Template>();
-    public Template[] coins = Array.Empty<Template>();
+    public Template[] PowerUps = Array.Empty<Template>();
+    public Template[] Coins = Array.Empty<Template>();
     public Template[] FlyModeCoins = Array.Empty<Template>();
-    public Template? shuriken;
-    public Template? brokenBarrel;
-    public Template? brokenPot;
-    public List<GameObject> upCoins = new();
-    public int newPowerUp = 1;
-    public int newCoins = 1;
+    public Template? Shuriken;
+    public Template? BrokenBarrel;
+    public Template? BrokenPot;
+    public List<GameObject> UpCoins = new();
+    public int NewPowerUp = 1;
+    public int NewCoins = 1;
     public int CoinIndex;
-    public int countShuriken;
+    public int ShurikenCount;
     public float FlyCoinTicks = 51f;
-    public GameObject? barrel, pot;
+    public GameObject? Barrel, Pot;
 
     internal static void ResetSpawnerStatics() { }
 
-    private static float RunnerZ => PlayerController.thisPosition.Z;
+    private static float RunnerZ => PlayerController.RunnerPosition.Z;
 
     internal void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
 
     internal void GeneratePowerUps()
     {
-        if (powerUps.Length == 0) return;
-        var template = powerUps[Random.Range(0, powerUps.Length)];
-        var copy = Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * newPowerUp), Quaternion.Identity);
-        copy.name = "powerUp" + newPowerUp;
-        newPowerUp++;
+        if (PowerUps.Length == 0) return;
+        var template = PowerUps[Random.Range(0, PowerUps.Length)];
+        var copy = Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * NewPowerUp), Quaternion.Identity);
+        copy.name = "powerUp" + NewPowerUp;
+        NewPowerUp++;
     }
 
     internal void GenerateCoins()
     {
-        if (CoinIndex >= coins.Length) CoinIndex = 0;
-        if (coins.Length == 0) return;
-        var template = coins[Random.Range(0, coins.Length)];
-        var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * newCoins), Quaternion.Identity);
+        if (CoinIndex >= Coins.Length) CoinIndex = 0;
+        if (Coins.Length == 0) return;
+        var template = Coins[Random.Range(0, Coins.Length)];
+        var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * NewCoins), Quaternion.Identity);
         copy.name = "Coin " + CoinIndex;
         CoinIndex++;
-        newCoins++;
+        NewCoins++;
     }
 
     /// <summary>Lays the line of coin groups at flight altitude.</summary>
@@ -52,35 +52,35 @@ public partial class GameController
         for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 0) + 12; i++)
         {
             var template = FlyModeCoins[Random.Range(0, FlyModeCoins.Length - 1)];
-            upCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
+            UpCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
         }
     }
 
     /// <summary>Removes the flight coin line when the jet-pack ends.</summary>
     public void OnDestroyUpCoinsCall(object? sender, EventArgs e)
     {
-        foreach (var c in upCoins) if (c != null && !c.IsDestroyed) Destroy(c);
+        foreach (var c in UpCoins) if (c != null && !c.IsDestroyed) Destroy(c);
     }
 
     /// <summary>Throws the weapon ahead of the runner; nothing while the game is paused or slowed.</summary>
     public void GenerateWeapon()
     {
-        if (Time.timeScale != 1f || shuriken == null) return;
-        var copy = Instantiate(shuriken, PlayerController.thisPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
-        copy.name = "shuriken" + countShuriken;
-        countShuriken++;
+        if (Time.timeScale != 1f || Shuriken == null) return;
+        var copy = Instantiate(Shuriken, PlayerController.RunnerPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
+        copy.name = "shuriken" + ShurikenCount;
+        ShurikenCount++;
     }
 
     public void GenerateBrokenBarrel()
     {
-        if (brokenBarrel == null) return;
-        barrel = PlaceDebris(brokenBarrel, ref PlayerController.isBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
+        if (BrokenBarrel == null) return;
+        Barrel = PlaceDebris(BrokenBarrel, ref PlayerController.IsBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
     }
 
     public void GenerateBrokenPots()
     {
-        if (brokenPot == null) return;
-        pot = PlaceDebris(brokenPot, ref PlayerController.isPotBroken, Companions.ShurikenController.brokenPot);
+        if (BrokenPot == null) return;
+        Pot = PlaceDebris(BrokenPot, ref PlayerController.IsPotBroken, Companions.ShurikenController.BrokenPotPosition);
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ public partial class GameController
         Vector3 at = brokenByWeaponAt;
         if (brokenByRunner)
         {
-            at = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            at = PlayerController.RunnerPosition + new Vector3(0f, 0f, 2f);
             brokenByRunner = false;
         }
         var copy = Instantiate(template, at, Quaternion.Identity);

@@ -11,7 +11,7 @@ public partial class GameController : Behaviour
     public static GameController? Static;
     /// <summary>Declared for listeners; the controller never raises it.</summary>
 #pragma warning disable CS0067
-    public static event GAMESTATE? onGameStateChange;
+    public static event GAMESTATE? GameStateChanged;
 #pragma warning restore CS0067
     /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
     public static event EventHandler? ShowAd;
@@ -19,7 +19,7 @@ public partial class GameController : Behaviour
     internal static void ResetStatics()
     {
         Static = null;
-        onGameStateChange = null;
+        GameStateChanged = null;
         ShowAd = null;
         ResetSpawnerStatics();
     }
@@ -27,11 +27,11 @@ public partial class GameController : Behaviour
     /// <summary>Distance of progress that asks for one more segment.</summary>
     public const float SegmentTriggerDistance = 55f;
 
-    public Worlds currentWorld = Worlds.world1;
+    public Worlds CurrentWorld = Worlds.world1;
     public GameObject? PlayerPosition;
     public GameObject? StartingWorldGroup;
-    public Transform? playerTransform;
-    public float lastPlayerPosition;
+    public Transform? PlayerTransform;
+    public float LastPlayerPosition;
     private Transform? _mainCameraTrans;
 
     /// <summary>
@@ -49,7 +49,7 @@ public partial class GameController : Behaviour
         set => _mainCameraTrans = value;
     }
     public bool StopObstacleSpawning;
-    public bool isGamePaused;
+    public bool IsGamePaused;
 
     private bool _firstFrameDone;
 
@@ -74,14 +74,14 @@ public partial class GameController : Behaviour
         if (!_firstFrameDone)
         {
             _firstFrameDone = true;
-            playerTransform = PlayerPosition?.transform;
-            lastPlayerPosition = playerTransform?.position.Z ?? 0f;
+            PlayerTransform = PlayerPosition?.transform;
+            LastPlayerPosition = PlayerTransform?.position.Z ?? 0f;
         }
-        if (playerTransform == null) return;
-        if (playerTransform.position.Z - lastPlayerPosition > SegmentTriggerDistance)
+        if (PlayerTransform == null) return;
+        if (PlayerTransform.position.Z - LastPlayerPosition > SegmentTriggerDistance)
         {
             CreateNewWay();
-            lastPlayerPosition = playerTransform.position.Z;
+            LastPlayerPosition = PlayerTransform.position.Z;
         }
     }
 
@@ -98,7 +98,7 @@ public partial class GameController : Behaviour
     public void OnRunLost()
     {
         var sound = Companions.SoundController.Static;
-        if (sound?.bgSound != null) sound.bgSound.enabled = false;
+        if (sound?.BackgroundMusic != null) sound.BackgroundMusic.enabled = false;
         sound?.PlaySoundFromName("GameOver");
         CancelInvoke(nameof(GenerateObstacles));
         CancelInvoke(nameof(GeneratePowerUps));
@@ -115,7 +115,7 @@ public partial class GameController : Behaviour
         if (bender != null) bender.enabled = false;
     }
 
-    internal void ChangeWorld() => currentWorld = currentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
+    internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
 
     private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
 }

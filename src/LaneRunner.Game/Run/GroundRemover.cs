@@ -5,16 +5,16 @@ namespace LaneRunner.Game.Run;
 /// <summary>Removes a track segment once it lies more than 40 units behind the runner.</summary>
 public class GroundRemover : Behaviour
 {
-    public bool canBeDestroyed;
+    public bool CanBeDestroyed;
 
     protected override void Awake() => InvokeRepeating(nameof(CheckStatus), 2f, 1.5f);
 
     private void CheckStatus()
     {
-        if (canBeDestroyed && transform.position.Z + 40f < PlayerController.thisPosition.Z)
+        if (CanBeDestroyed && transform.position.Z + 40f < PlayerController.RunnerPosition.Z)
         {
             Destroy(gameObject);
-            canBeDestroyed = false;
+            CanBeDestroyed = false;
         }
     }
 }

@@ -9,11 +9,11 @@ public class ObstacleMoving : Behaviour
 /// <summary>Once it has been on screen, rolls along its own −z axis at 20 units per second.</summary>
 public class MovingCart : Behaviour
 {
-    public bool isVisible;
-    protected override void OnBecameVisible() => isVisible = true;
+    public bool IsVisible;
+    protected override void OnBecameVisible() => IsVisible = true;
     protected override void Update()
     {
-        if (isVisible) transform.position -= transform.forward * 20f * Time.deltaTime;
+        if (IsVisible) transform.position -= transform.forward * 20f * Time.deltaTime;
     }
 }
 
@@ -26,48 +26,48 @@ public class WheelsRotating : Behaviour
 /// <summary>Spins the parts of the magnet pick-up.</summary>
 public class MagnetSpin : Behaviour
 {
-    public GameObject? obj1, obj2, obj3, obj4, obj5;
-    public float speed, speed2;
+    public GameObject? Part1, Part2, Part3, Part4, Part5;
+    public float Speed, Speed2;
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (obj1 != null) obj1.transform.localRotation *= Mathf.Euler(0f, speed * dt, 0f);
-        var spin = Mathf.Euler(speed2 * dt, 0f, 0f);
-        if (obj2 != null) obj2.transform.localRotation *= spin;
-        if (obj3 != null) obj3.transform.localRotation *= spin;
-        if (obj4 != null) obj4.transform.localRotation *= spin;
-        if (obj5 != null) obj5.transform.localRotation *= spin;
+        if (Part1 != null) Part1.transform.localRotation *= Mathf.Euler(0f, Speed * dt, 0f);
+        var spin = Mathf.Euler(Speed2 * dt, 0f, 0f);
+        if (Part2 != null) Part2.transform.localRotation *= spin;
+        if (Part3 != null) Part3.transform.localRotation *= spin;
+        if (Part4 != null) Part4.transform.localRotation *= spin;
+        if (Part5 != null) Part5.transform.localRotation *= spin;
     }
 }
 
 /// <summary>Scrolls a material's texture offset, after all other per-frame work.</summary>
 public class ScrollingUv : Behaviour
 {
-    public int materialIndex;
-    public Vector2 uvAnimationRate = new(1f, 0f);
-    public string textureName = "_MainTex";
-    public Vector2 uvOffset;
+    public int MaterialIndex;
+    public Vector2 UvAnimationRate = new(1f, 0f);
+    public string TextureName = "_MainTex";
+    public Vector2 UvOffset;
 
     protected override void LateUpdate()
     {
-        uvOffset += uvAnimationRate * Time.deltaTime;
+        UvOffset += UvAnimationRate * Time.deltaTime;
         var r = GetComponent<MeshRenderer>();
-        if (r != null && r.enabled && r.material != null && materialIndex == 0 && textureName == "_MainTex")
-            r.material.mainTextureOffset = uvOffset;
+        if (r != null && r.enabled && r.material != null && MaterialIndex == 0 && TextureName == "_MainTex")
+            r.material.mainTextureOffset = UvOffset;
     }
 }
 
 /// <summary>Moves its local position toward a target, then switches itself off.</summary>
 public class LocalTargetMover : Behaviour
 {
-    public Vector3 targetPosition;
-    public float speed;
+    public Vector3 TargetPosition;
+    public float Speed;
 
     protected override void Update()
     {
-        transform.localPosition = Mathf.MoveTowards(transform.localPosition, targetPosition, speed * Time.deltaTime);
-        if (transform.localPosition == targetPosition) enabled = false;
+        transform.localPosition = Mathf.MoveTowards(transform.localPosition, TargetPosition, Speed * Time.deltaTime);
+        if (transform.localPosition == TargetPosition) enabled = false;
     }
 }
 
@@ -77,15 +77,15 @@ public class LocalTargetMover : Behaviour
 /// </summary>
 public class WakeNearRunner : Behaviour
 {
-    public Behaviour? target;
-    public float distance = 45f;
+    public Behaviour? Target;
+    public float Distance = 45f;
 
     protected override void Update()
     {
-        if (target == null) { enabled = false; return; }
-        if (Player.PlayerController.thisPosition.Z > transform.position.Z - distance)
+        if (Target == null) { enabled = false; return; }
+        if (Player.PlayerController.RunnerPosition.Z > transform.position.Z - Distance)
         {
-            target.enabled = true;
+            Target.enabled = true;
             enabled = false;
         }
     }

@@ -7,7 +7,7 @@ public class ObstacleGenerator : Behaviour
 
     internal static void ResetStatics() => Static = null;
 
-    public Template[] obstaclesGroup = Array.Empty<Template>();
+    public Template[] ObstacleGroups = Array.Empty<Template>();
     public float FirstDistance;
     public float DistanceBetweenObstacles;
     public float ObstacleDistance;
@@ -20,14 +20,14 @@ public class ObstacleGenerator : Behaviour
     {
         var game = GameController.Static;
         if (game != null && game.StopObstacleSpawning) return;
-        if (Player.PlayerController.isPlayerDead) return;
-        if (game != null && game.isGamePaused) return;
-        float runnerZ = Player.PlayerController.thisPosition.Z;
+        if (Player.PlayerController.IsPlayerDead) return;
+        if (game != null && game.IsGamePaused) return;
+        float runnerZ = Player.PlayerController.RunnerPosition.Z;
         if (ObstacleDistance - runnerZ > 300f) return;
-        if (obstaclesGroup.Length == 0) return;
+        if (ObstacleGroups.Length == 0) return;
         if (ObjCount == 0) ObstacleDistance = runnerZ + FirstDistance;
         else ObstacleDistance += DistanceBetweenObstacles;
-        var template = obstaclesGroup[Random.Range(0, obstaclesGroup.Length)];
+        var template = ObstacleGroups[Random.Range(0, ObstacleGroups.Length)];
         Instantiate(template, new Vector3(0f, 0f, ObstacleDistance), Quaternion.Identity);
         ObjCount++;
     }

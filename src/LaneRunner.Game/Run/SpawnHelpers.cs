@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Run;
 /// <summary>A weight an obstacle template may carry; the spawner draws every template equally.</summary>
 public class ObstacleWeight : Behaviour
 {
-    public int weight = 1;
+    public int Weight = 1;
 }
 
 /// <summary>Reveals one hidden power-up of a breakable object, at most once a minute.</summary>
@@ -17,14 +17,14 @@ public class RandomPowerUpSelect : Behaviour
 
     internal static void ResetStatics() { LastTime = 0f; ObjectCount = 0; }
 
-    public GameObject[] powerUps = Array.Empty<GameObject>();
+    public GameObject[] PowerUps = Array.Empty<GameObject>();
 
     protected override void Awake()
     {
         if (Time.time - LastTime <= 60f && ObjectCount != 0) return;
-        if (powerUps.Length > 0)
+        if (PowerUps.Length > 0)
         {
-            var chosen = powerUps[Random.Range(0, powerUps.Length)];
+            var chosen = PowerUps[Random.Range(0, PowerUps.Length)];
             chosen.SetActive(true);
             chosen.transform.SetParent(null, true);
         }
@@ -37,11 +37,11 @@ public class RandomPowerUpSelect : Behaviour
 /// <summary>Activates every coin of a coin group when the group is created.</summary>
 public class CoinRandomActivation : Behaviour
 {
-    public GameObject[] coins = Array.Empty<GameObject>();
+    public GameObject[] Coins = Array.Empty<GameObject>();
 
     protected override void Awake()
     {
-        foreach (var c in coins) c.SetActive(true);
+        foreach (var c in Coins) c.SetActive(true);
     }
 }
 
@@ -49,7 +49,7 @@ public class CoinRandomActivation : Behaviour
 public class LaneBusyMarker : Behaviour
 {
     public bool IsBusy;
-    public float lastTime;
+    public float LastTime;
 
     protected override void OnEnable()
     {
@@ -62,13 +62,13 @@ public class LaneBusyMarker : Behaviour
         if (!other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
         IsBusy = true;
         Tint(Color.red);
-        lastTime = Time.time;
+        LastTime = Time.time;
         Invoke(nameof(LateDeactivate), 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal) && Time.time - lastTime > 1f) Tint(Color.white);
+        if (other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal) && Time.time - LastTime > 1f) Tint(Color.white);
     }
 
     private void LateDeactivate()
@@ -94,8 +94,8 @@ public class DoubleJumpMover : Behaviour
         string tag = other.gameObject.tag;
         if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
-        PlayerController.doubleJump = true;
-        if (InputController.Static != null) InputController.Static.isJump = true;
+        PlayerController.DoubleJump = true;
+        if (InputController.Static != null) InputController.Static.IsJump = true;
         SoundController.Static?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.enabled = false;

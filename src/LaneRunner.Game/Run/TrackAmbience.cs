@@ -7,17 +7,17 @@ namespace LaneRunner.Game.Run;
 /// </summary>
 public sealed class TrackAmbience : Behaviour
 {
-    public Camera? view;
-    public Color[] skyColors = Array.Empty<Color>();
-    public Color[] fogColors = Array.Empty<Color>();
-    public GameObject?[] backdrops = Array.Empty<GameObject?>();
+    public Camera? View;
+    public Color[] SkyColors = Array.Empty<Color>();
+    public Color[] FogColors = Array.Empty<Color>();
+    public GameObject?[] Backdrops = Array.Empty<GameObject?>();
     /// <summary>How far ahead of the camera the theme is read.</summary>
-    public float lookAhead = 40f;
-    public float blendSeconds = 1.5f;
+    public float LookAhead = 40f;
+    public float BlendSeconds = 1.5f;
 
     /// <summary>0 is the first theme, 1 the second; values between are a blend.</summary>
-    public float blend { get; private set; }
-    public int theme { get; private set; }
+    public float Blend { get; private set; }
+    public int Theme { get; private set; }
 
     private int _refresh;
 
@@ -28,32 +28,32 @@ public sealed class TrackAmbience : Behaviour
         if (--_refresh <= 0)
         {
             _refresh = 15;
-            float z = transform.position.Z + lookAhead;
+            float z = transform.position.Z + LookAhead;
             var pieces = TrackPiece.Live;
             for (int i = 0; i < pieces.Count; i++)
             {
                 var p = pieces[i];
-                if (!p.gameObject.IsDestroyed && p.gameObject.scene == gameObject.scene && p.Covers(z)) { theme = p.theme; break; }
+                if (!p.gameObject.IsDestroyed && p.gameObject.scene == gameObject.scene && p.Covers(z)) { Theme = p.Theme; break; }
             }
         }
-        float step = blendSeconds > 0f ? Time.unscaledDeltaTime / blendSeconds : 1f;
-        blend = theme > blend ? MathF.Min(theme, blend + step) : MathF.Max(theme, blend - step);
+        float step = BlendSeconds > 0f ? Time.unscaledDeltaTime / BlendSeconds : 1f;
+        Blend = Theme > Blend ? MathF.Min(Theme, Blend + step) : MathF.Max(Theme, Blend - step);
         Apply();
     }
 
     private void Apply()
     {
         var pos = transform.position;
-        int shown = blend >= 0.5f ? 1 : 0;
-        for (int i = 0; i < backdrops.Length; i++)
+        int shown = Blend >= 0.5f ? 1 : 0;
+        for (int i = 0; i < Backdrops.Length; i++)
         {
-            var b = backdrops[i];
+            var b = Backdrops[i];
             if (b == null) continue;
             if (b.activeSelf != (i == shown)) b.SetActive(i == shown);
             b.transform.position = new Vector3(pos.X, Scenes.RunTuning.GroundY, pos.Z);
         }
-        if (view == null || skyColors.Length < 2 || fogColors.Length < 2) return;
-        view.backgroundColor = Color.Lerp(skyColors[0], skyColors[1], blend);
-        view.fogColor = Color.Lerp(fogColors[0], fogColors[1], blend);
+        if (View == null || SkyColors.Length < 2 || FogColors.Length < 2) return;
+        View.backgroundColor = Color.Lerp(SkyColors[0], SkyColors[1], Blend);
+        View.fogColor = Color.Lerp(FogColors[0], FogColors[1], Blend);
     }
 }

@@ -8,9 +8,9 @@ public sealed class TrackPiece : Behaviour
     /// <summary>The pieces there are, in the order they were made (the ambience reads them).</summary>
     internal static IReadOnlyList<TrackPiece> Live => Pieces;
 
-    public int theme;
+    public int Theme;
     /// <summary>Covered z, relative to the piece's own position (a segment's origin is its far end).</summary>
-    public float from = -56f, to = 0f;
+    public float From = -56f, To = 0f;
 
     protected override void Awake() => Pieces.Add(this);
     protected override void OnDestroy() => Pieces.Remove(this);
@@ -19,9 +19,9 @@ public sealed class TrackPiece : Behaviour
     /// The look of this piece when it follows a piece of another theme (given that theme); set by
     /// the scene for pieces that have one. It changes how the piece looks, never what is on it.
     /// </summary>
-    public Func<int, Mesh>? jointLook;
+    public Func<int, Mesh>? JointLook;
     /// <summary>The renderer whose mesh the joint look replaces.</summary>
-    public MeshRenderer? look;
+    public MeshRenderer? Look;
 
     /// <summary>The theme of the piece that covers z, or −1 when none does.</summary>
     public static int ThemeAt(Scene scene, float z)
@@ -29,7 +29,7 @@ public sealed class TrackPiece : Behaviour
         for (int i = 0; i < Pieces.Count; i++)
         {
             var p = Pieces[i];
-            if (!p.gameObject.IsDestroyed && p.gameObject.scene == scene && p.Covers(z)) return p.theme;
+            if (!p.gameObject.IsDestroyed && p.gameObject.scene == scene && p.Covers(z)) return p.Theme;
         }
         return -1;
     }
@@ -37,13 +37,13 @@ public sealed class TrackPiece : Behaviour
     /// <summary>Blends this piece's start into the piece before it when that one has another theme.</summary>
     public void JoinAfter(int themeBefore)
     {
-        if (themeBefore < 0 || themeBefore == theme || jointLook == null || look == null) return;
-        look.mesh = jointLook(themeBefore);
+        if (themeBefore < 0 || themeBefore == Theme || JointLook == null || Look == null) return;
+        Look.mesh = JointLook(themeBefore);
     }
 
     public bool Covers(float z)
     {
         float at = transform.position.Z;
-        return z >= at + from && z <= at + to;
+        return z >= at + From && z <= at + To;
     }
 }

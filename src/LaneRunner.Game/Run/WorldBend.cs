@@ -15,28 +15,28 @@ public class WorldBend : Behaviour
     /// <summary>The bend set on creation, which reduced motion holds.</summary>
     public static readonly Vector4 FirstTarget = new(18f, 12f, 0f, 0f);
 
-    public Vector4 curveOffsetValues;
-    public Vector4 targetCurveVector;
+    public Vector4 CurveOffsetValues;
+    public Vector4 TargetCurveVector;
 
     protected override void Awake() => BendToRightCurve();
 
     public void BendToRightCurve()
     {
-        targetCurveVector = FirstTarget;
+        TargetCurveVector = FirstTarget;
         Invoke(nameof(BendToLeftCurve), 30f);
     }
 
     public void BendToLeftCurve()
     {
-        targetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
+        TargetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
         Invoke(nameof(BendToRightCurve), 30f);
     }
 
     protected override void Update()
     {
-        var target = GameSettings.Current.ReducedMotion ? FirstTarget : targetCurveVector;
-        curveOffsetValues = Mathf.MoveTowards(curveOffsetValues, target, StepPerFrame);
-        Shader.SetGlobalVector(OffsetName, curveOffsetValues);
+        var target = GameSettings.Current.ReducedMotion ? FirstTarget : TargetCurveVector;
+        CurveOffsetValues = Mathf.MoveTowards(CurveOffsetValues, target, StepPerFrame);
+        Shader.SetGlobalVector(OffsetName, CurveOffsetValues);
     }
 
     protected override void OnDisable() => Shader.SetGlobalVector(OffsetName, Vector4.Zero);

@@ -8,8 +8,8 @@ public static class ChaserSetup
     public static GameObject Build(Scene scene, Transform parent, out Animator anims)
     {
         var rig = ChaserModel.Build(scene);
-        rig.root.transform.SetParent(parent, false);
-        anims = rig.animator;
-        return rig.root;
+        rig.Root.transform.SetParent(parent, false);
+        anims = rig.Animator;
+        return rig.Root;
     }
 }

@@ -77,7 +77,7 @@ public static class Course
     /// The cart rolls from the moment it is first seen, so it is placed far into its group
     /// (100 units) and meets the runner about 20 to 40 units in, clear of the groups around it.
     /// </summary>
-    private static void Wake(GameObject o, Behaviour mover) => o.AddComponent(new WakeNearRunner { target = mover, distance = 45f });
+    private static void Wake(GameObject o, Behaviour mover) => o.AddComponent(new WakeNearRunner { Target = mover, Distance = 45f });
 
     private static GameObject BuildGroup(string name, Piece[] pieces)
     {
@@ -212,7 +212,7 @@ public static class Course
             pickup.SetActive(false);
             hidden[i] = pickup;
         }
-        reveal.powerUps = hidden;
+        reveal.PowerUps = hidden;
     }
 
     // ---- coins ----
@@ -266,7 +266,7 @@ public static class Course
             var c = pattern[i];
             coins[i] = BuildCoin(root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true);
         }
-        root.AddComponent(new CoinRandomActivation { coins = coins });
+        root.AddComponent(new CoinRandomActivation { Coins = coins });
         return root;
     }
 
@@ -309,7 +309,7 @@ public static class Course
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
         var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
         Visual(spin, mesh);
-        go.AddComponent(new MagnetSpin { obj1 = spin, speed = 120f });
+        go.AddComponent(new MagnetSpin { Part1 = spin, Speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
     }
@@ -345,7 +345,7 @@ public static class Course
         go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
         model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, sharedMaterial = SharedMaterials.White("shuriken") });
-        go.AddComponent(new ShurikenController { speed = 45f, rayOffset = new Vector3(0, 0.9f, 0), model = model.transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
+        go.AddComponent(new ShurikenController { Speed = 45f, RayOffset = new Vector3(0, 0.9f, 0), Model = model.transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
 
@@ -368,9 +368,9 @@ public static class Course
             p.AddComponent(new MeshRenderer { mesh = piece, sharedMaterial = SharedMaterials.White(piece.name) });
             p.AddComponent(new DebrisPiece
             {
-                velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
-                spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f),
-                groundY = RunTuning.GroundY,
+                Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
+                Spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f),
+                GroundY = RunTuning.GroundY,
             });
         }
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);

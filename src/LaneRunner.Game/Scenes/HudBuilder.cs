@@ -25,7 +25,7 @@ public static class HudBuilder
         ui.InGameAnimator = root.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.InGame() });
 
         var hud = UiKit.Group(scene, root, "HUD");
-        ui.HUD = hud;
+        ui.HudParent = hud;
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
@@ -55,27 +55,27 @@ public static class HudBuilder
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
         HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
-        ui.coinsCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
-        UiKit.Rect(ui.coinsCountText.gameObject).Stretch(80f, 0f, 12f, 0f);
+        ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        UiKit.Rect(ui.CoinCountText.gameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
-        coins.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Scale, rest = PanelLook.At(0f, 0f), scaledLabel = ui.coinsCountText })
+        coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText })
             .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", 1f, 1f, -24f, -24f, 290f, 76f, Shade, 24f);
         NoHit(distance);
-        ui.distanceCountText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.white, TextAnchor.MiddleRight);
-        UiKit.Rect(ui.distanceCountText.gameObject).Stretch(12f, 0f, 52f, 0f);
+        ui.DistanceText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.white, TextAnchor.MiddleRight);
+        UiKit.Rect(ui.DistanceText.gameObject).Stretch(12f, 0f, 52f, 0f);
         UiKit.Label(scene, distance, "Unit", "m", 1f, 0.5f, -14f, -4f, 34f, 50f, 30f, Soft);
 
         var multiplier = UiKit.Box(scene, hud, "Multiplier", 1f, 1f, -24f, -110f, 130f, 56f, HudShapes.MultiplierPurple, 20f);
         NoHit(multiplier);
-        ui.multiplierCountText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
-        UiKit.Rect(ui.multiplierCountText.gameObject).Stretch();
+        ui.MultiplierText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
+        UiKit.Rect(ui.MultiplierText.gameObject).Stretch();
 
         // A completed mission task lights up the counter it was about.
-        ui.coinsFlash = coins.AddComponent(new CounterFlash { box = coins.GetComponent<Image>(), label = ui.coinsCountText });
-        ui.distanceFlash = distance.AddComponent(new CounterFlash { box = distance.GetComponent<Image>(), label = ui.distanceCountText });
-        ui.multiplierFlash = multiplier.AddComponent(new CounterFlash { box = multiplier.GetComponent<Image>(), label = ui.multiplierCountText, flashColor = Color.FromHex(0xC9A8FF) });
+        ui.CoinsFlash = coins.AddComponent(new CounterFlash { Box = coins.GetComponent<Image>(), Label = ui.CoinCountText });
+        ui.DistanceFlash = distance.AddComponent(new CounterFlash { Box = distance.GetComponent<Image>(), Label = ui.DistanceText });
+        ui.MultiplierFlash = multiplier.AddComponent(new CounterFlash { Box = multiplier.GetComponent<Image>(), Label = ui.MultiplierText, FlashColor = Color.FromHex(0xC9A8FF) });
     }
 
     /// <summary>The running power-ups, packed top-down in the order their bars are served.</summary>
@@ -83,7 +83,7 @@ public static class HudBuilder
     {
         var stack = UiKit.Group(scene, hud, "PowerUps", stretch: false);
         UiKit.Rect(stack).Anchor(0f, 1f, 24f, -116f, 300f, 260f);
-        stack.AddComponent(new IndicatorStack { spacing = 66f });
+        stack.AddComponent(new IndicatorStack { Spacing = 66f });
 
         GameObject Indicator(string name, Texture2D? icon, HudShapes.Shape shape, Color color, out Image bar)
         {
@@ -102,38 +102,38 @@ public static class HudBuilder
             return row;
         }
 
-        ui.magnetIndicator = Indicator("MagnetIndicator", Icons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
-        ui.multiplierIndicator = Indicator("MultiplierIndicator", Icons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
-        ui.playerInFlyIndicator = Indicator("JetPackIndicator", Icons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
-        ui.playerInJumpIndicator = Indicator("JumpShoesIndicator", Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
-        bars.magnetProgressBar = magnet;
-        bars.multiplierProgressBar = mult;
-        bars.flyModeProgressBar = fly;
-        bars.jumpModeProgressBar = jump;
+        ui.MagnetIndicator = Indicator("MagnetIndicator", Icons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
+        ui.MultiplierIndicator = Indicator("MultiplierIndicator", Icons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
+        ui.FlyModeIndicator = Indicator("JetPackIndicator", Icons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
+        ui.JumpModeIndicator = Indicator("JumpShoesIndicator", Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
+        bars.MagnetBar = magnet;
+        bars.MultiplierBar = mult;
+        bars.FlyModeBar = fly;
+        bars.JumpModeBar = jump;
     }
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
     {
         // Completed mission task: drops in from above the top edge.
         var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
-            0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.moveIndicatorAnim);
+            0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
         HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
-        ui.missionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
-        UiKit.Rect(ui.missionCompletedText.gameObject).Stretch(74f, 0f, 16f, 0f);
+        ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
+        UiKit.Rect(ui.MissionCompletedText.gameObject).Stretch(74f, 0f, 16f, 0f);
 
         // Picked-up power-up: fades down into place under the mission banner.
         var power = Banner(scene, hud, "PowerUpCaption", "PowerIndicator", "ShowPowerUp", "HidePowerUps",
-            0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.powerIndicatorAnim);
-        ui.powerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
-        UiKit.Rect(ui.powerUpIndicatorText.gameObject).Stretch(12f, 0f, 12f, 0f);
+            0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.PowerIndicatorAnimator);
+        ui.PowerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
+        UiKit.Rect(ui.PowerUpIndicatorText.gameObject).Stretch(12f, 0f, 12f, 0f);
 
         // Best distance: rises into place under the multiplier as it fades in, and sinks back out.
         // It moves only up and down, so no part of it ever hangs past the right edge of the screen.
         var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
-            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.highestScoreAnim);
+            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.HighestScoreAnimator);
         HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
         UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
-        ui.highestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
+        ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
     }
 
     /// <summary>A banner whose look follows its own slide-in, shown, slide-out and hidden states.</summary>
@@ -145,12 +145,12 @@ public static class HudBuilder
         go.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.Banner(controller, show, hide) });
         var shown = PanelLook.At(0f, 0f);
-        go.AddComponent(new PanelMotion { animator = animator, rest = hidden })
+        go.AddComponent(new PanelMotion { Animator = animator, Rest = hidden })
             .Hold(HudAnimations.Hidden, hidden)
             .Track(HudAnimations.SlideIn, (0f, hidden, Ease.Linear), (1f, shown, Ease.OutBack))
             .Hold(HudAnimations.Shown, shown)
             .Track(HudAnimations.SlideOut, (0f, shown, Ease.Linear), (1f, hidden, Ease.In));
-        go.transform.localPosition = new Vector3(hidden.position, 0f);
+        go.transform.localPosition = new Vector3(hidden.Position, 0f);
         return go;
     }
 
@@ -166,7 +166,7 @@ public static class HudBuilder
         UiKit.Rect(info.gameObject).Stretch(10f, 52f, 10f, 8f);
         var keys = UiKit.Label(scene, pill, "DeviceHint", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f, UiKit.Gold);
         UiKit.Rect(keys.gameObject).Stretch(10f, 10f, 10f, 78f);
-        var hint = keys.gameObject.AddComponent(new DeviceHint { label = keys, action = HintAction.Move });
+        var hint = keys.gameObject.AddComponent(new DeviceHint { Label = keys, Action = HintAction.Move });
 
         GameObject Hint(string name, int dx, int dy)
         {
@@ -174,7 +174,7 @@ public static class HudBuilder
             UiKit.Rect(holder).Anchor(0.5f, 0.5f, -dx * 23f, 10f - dy * 23f, 190f, 190f);
             var g = HudShapes.Group(scene, holder, "Arrow", 0.5f, 0.5f, 0f, 0f, 190f);
             HudShapes.Arrow(scene, g, 190f, dx, dy);
-            g.AddComponent(new HintBob { direction = new Vector2(dx, dy), distance = 46f });
+            g.AddComponent(new HintBob { Direction = new Vector2(dx, dy), Distance = 46f });
             holder.SetActive(false);
             return holder;
         }
@@ -185,14 +185,14 @@ public static class HudBuilder
         var down = Hint("SwipeDown", 0, -1);
         panel.AddComponent(new Tutorials
         {
-            swipeInfo = info,
-            tutorialParent = panel,
-            hud = hud,
+            SwipeInfo = info,
+            TutorialParent = panel,
+            HudObject = hud,
             SwipeLeftHint = left,
             SwipeRightHint = right,
             SwipeUpHint = up,
             SwipeDownHint = down,
-            deviceHint = hint,
+            DeviceHint = hint,
         });
     }
 
@@ -206,12 +206,12 @@ public static class HudBuilder
         var animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.CountDownBeat() });
         var countDown = go.AddComponent(new CountDown
         {
-            hudParent = hud,
-            caption = caption,
+            HudParent = hud,
+            Caption = caption,
             CountDownTextures = new Texture2D?[4],
-            beatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
+            BeatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
         });
-        go.AddComponent(new CountDownShrink { countDown = countDown, animator = animator, label = caption, settle = 0.6f });
+        go.AddComponent(new CountDownShrink { CountDown = countDown, Animator = animator, Label = caption, Settle = 0.6f });
     }
 
     // ---- the end of the run ----
@@ -222,19 +222,19 @@ public static class HudBuilder
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "ContinueScreen");
-        ui.continueScreen = screen;
+        ui.ContinueScreenParent = screen;
         // The crash reads first: the scene dims from 0.35 s after the hit and the panel rises from
         // 0.55 s, so the runner's fall and the dust are seen before the offer covers them. The
         // offer's own 10 s run from the hit, as before.
         var dimmer = UiKit.Dimmer(scene, screen, alpha: 0.45f);
         dimmer.AddComponent<CanvasGroup>();
-        dimmer.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Alpha, rest = PanelLook.At(0f, 0f) })
+        dimmer.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Alpha, Rest = PanelLook.At(0f, 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, alpha: 0f), Ease.Linear), (DimFrom, PanelLook.At(0f, 0f, alpha: 0f), Ease.Linear),
                 (DimFrom + 0.05f, PanelLook.At(0f, 0f), Ease.Out))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
         var frame = UiKit.Panel(scene, screen, "Frame", 600f, 500f);
         // It rises into view once the crash has been seen, then waits while the circle fills.
-        frame.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Position, rest = PanelLook.At(0f, 0f) })
+        frame.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Position, Rest = PanelLook.At(0f, 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (RiseFrom, PanelLook.At(0f, -620f), Ease.Linear),
                 (RiseFrom + 0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
@@ -252,7 +252,7 @@ public static class HudBuilder
         fill.raycastTarget = false;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0f;
-        fillGo.AddComponent(new PanelMotion { animator = ui.InGameAnimator, channels = LookChannels.Fill, fillImage = fill, rest = PanelLook.At(0f, 0f, fill: 0f) })
+        fillGo.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Fill, FillImage = fill, Rest = PanelLook.At(0f, 0f, fill: 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, fill: 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, fill: 1f), Ease.Linear))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f, fill: 1f));
         var inner = UiKit.Box(scene, circle, "Inner", 0.5f, 0.5f, 0f, 0f, 120f, 120f, UiKit.PanelFill, 60f);
@@ -263,11 +263,11 @@ public static class HudBuilder
         HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
         ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
-        ui.priceColor = UiKit.Gold;
-        ui.priceShortColor = PriceShort;
+        ui.PriceColor = UiKit.Gold;
+        ui.PriceShortColor = PriceShort;
 
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
-        ui.totalCoinsAtContinueScreen = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
+        ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
 
         IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
@@ -281,7 +281,7 @@ public static class HudBuilder
         ui.NotEnoughCoins = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.5f);
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
@@ -295,7 +295,7 @@ public static class HudBuilder
         ui.GameEndMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 
         GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
@@ -324,16 +324,16 @@ public static class HudBuilder
 
         screen.AddComponent(new GameEnd
         {
-            finalScore = distance,
-            finalCoins = coins,
-            bestScore = best,
+            FinalScoreText = distance,
+            FinalCoinsText = coins,
+            BestScoreText = best,
             NewBestScoreImage = badge,
-            buttonGroup = buttons,
+            ButtonGroup = buttons,
         });
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts
         // when the panel shows and is switched off with the buttons.
-        var countUp = scene.FindObjectOfType<SoundController>()?.coinsCount;
+        var countUp = scene.FindObjectOfType<SoundController>()?.CoinCountSound;
         countUp?.transform.SetParent(screen.transform, false);
         screen.SetActive(false);
     }
@@ -347,24 +347,24 @@ public static class HudBuilder
         // Four buttons: the frame sits a little above the middle, so the middle of the screen (where a
         // tap lands) stays between two buttons.
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
         IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).defaultFocus = true;
         IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 32f);
-        ui.settingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
+        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
         IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
-        ui.settingsMenu = SettingsBuilder.Build(scene, root);
+        ui.SettingsMenu = SettingsBuilder.Build(scene, root);
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "MissionDialog");
-        ui.MissionDia = screen;
+        ui.MissionDialogParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", 0.5f, 1f, 0f, -22f, 700f, 60f, 46f, UiKit.Gold);
         UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", 0.5f, 1f, 0f, -80f, 700f, 36f, 24f, Soft);
 
@@ -381,14 +381,14 @@ public static class HudBuilder
             UiKit.Rect(text.gameObject).Stretch(84f, 0f, 16f, 0f);
             rows[i] = text;
         }
-        screen.AddComponent(new MissionDialog { title = title, rows = rows, ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.Tscale1(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
+        screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "Loading");
-        ui.loadingParent = screen;
+        ui.LoadingParent = screen;
         var back = UiKit.Box(scene, screen, "Back", 0f, 0f, 0f, 0f, 10f, 10f, Color.FromHex(0x0D1420), 0f);
         UiKit.Rect(back).Stretch();
         UiKit.Label(scene, screen, "Text", "LOADING...", 0.5f, 0.5f, 0f, 0f, 600f, 80f, 52f, UiKit.Gold);

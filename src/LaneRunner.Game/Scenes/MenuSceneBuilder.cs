@@ -56,7 +56,7 @@ public static class MenuSceneBuilder
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
         var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
         // Over every menu panel; its own handler hides and shows it.
-        mainMenu.settingsMenu = SettingsBuilder.Build(scene, canvas);
+        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas);
 
         // Wiring: every handler's scene references.
         screens.MainMenuParent = main;
@@ -74,42 +74,42 @@ public static class MenuSceneBuilder
 
         mainMenu.MainMenuParent = main;
         mainMenu.CreditsMenuParent = credits;
-        mainMenu.StoreMunuParent = store;
-        mainMenu.PlayerSelectionmenuParent = selection;
-        mainMenu.missionsParent = missions;
-        mainMenu.exitParent = exit;
-        mainMenu.totalCoinsParent = coinDisplay;
+        mainMenu.StoreMenuParent = store;
+        mainMenu.PlayerSelectionMenuParent = selection;
+        mainMenu.MissionsParent = missions;
+        mainMenu.ExitMenuParent = exit;
+        mainMenu.TotalCoinsParent = coinDisplay;
 
         selector.PlayerSelectionMenu = selection;
         selector.MainMenuParent = main;
-        selector.buyPopUp = popup;
+        selector.BuyPopupParent = popup;
         selector.NotEnoughCoinsForCharacter = rosterShort;
-        selector.loadingParent = selectionLoading;
+        selector.LoadingParent = selectionLoading;
 
         buy.PlayerSelectionMenuParent = selection;
-        buy.buyPopUpMenuParent = popup;
-        buy.SelectBtn = selector.playButton;
-        buy.BuyBtn = selector.buyButton;
-        buy.selection = selector;
+        buy.BuyPopupMenuParent = popup;
+        buy.SelectButton = selector.PlayButton;
+        buy.BuyButton = selector.BuyButton;
+        buy.Selection = selector;
 
         // "Okay" on a not-enough-coins dialog goes back to the screen that opened it.
-        storeShortMenu.returnTo = store;
-        rosterShortMenu.returnTo = selection;
-        rosterShortMenu.returnState = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        storeShortMenu.ReturnTo = store;
+        rosterShortMenu.ReturnTo = selection;
+        rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
-        storeMenu.mainMenuParent = main;
+        storeMenu.MainMenuParent = main;
         storeMenu.NotEnoughCoinsParent = storeShort;
 
         missionsMenu.MissionParent = missions;
-        missionsMenu.mainMenuParent = main;
+        missionsMenu.MainMenuParent = main;
 
         creditsMenu.CreditsMenuParent = credits;
         creditsMenu.MainMenuParent = main;
 
-        exitMenu.exitParent = exit;
-        exitMenu.mainMenuParent = main;
-        exitMenu.totalCoinsParent = coinDisplay;
+        exitMenu.ExitMenuParent = exit;
+        exitMenu.MainMenuParent = main;
+        exitMenu.TotalCoinsParent = coinDisplay;
 
         levelMenu.ControlSelection = controls;
         levelMenu.PlayerSelectionMenu = selection;
@@ -194,14 +194,14 @@ public static class MenuSceneBuilder
         var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
         var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
-        menu.moreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
-        menu.reviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
+        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
+        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
-        menu.settingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
+        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
-        (store.navRight, menu.moreButton.navLeft) = (menu.moreButton, store);
-        (missions.navRight, menu.reviewButton.navLeft) = (menu.reviewButton, missions);
+        (store.navRight, menu.MoreButton.navLeft) = (menu.MoreButton, store);
+        (missions.navRight, menu.ReviewButton.navLeft) = (menu.ReviewButton, missions);
         return root;
     }
 
@@ -214,10 +214,10 @@ public static class MenuSceneBuilder
         // to start the run even while its panel is hidden.
         selector = new GameObject("PlayerSelection", scene).AddComponent(new PlayerSelection
         {
-            playerCamera = camera,
-            targetPlayerCamPositions = Enumerable.Range(0, figures.Count).Select(CameraSpot).ToList(),
-            playerCamSpeed = CameraSpeed,
-            PlayerMeshObjs = figures,
+            PlayerCamera = camera,
+            CameraSpots = Enumerable.Range(0, figures.Count).Select(CameraSpot).ToList(),
+            CameraSpeed = CameraSpeed,
+            PlayerModels = figures,
         });
         Action<string> h = selector.OnButtonClick;
 
@@ -227,20 +227,20 @@ public static class MenuSceneBuilder
         var card = UiKit.Panel(scene, root, "InfoCard", 540f, 200f);
         UiKit.Rect(card).Anchor(0.5f, 0f, 0f, 20f, 540f, 200f);
         selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", 0.5f, 1f, 0f, -18f, 500f, 56f, 46f, UiKit.Gold);
-        selector.playerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
+        selector.PlayerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
         CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -85f, 45f, 40f);
         selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
-        selector.playButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
-        selector.buyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
+        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
+        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
-        if (Icons.Lock != null) UiKit.Icon(scene, selector.buyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
-        selector.buyButton.SetActive(false);
-        selector.playOrBuy = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
+        if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
+        selector.BuyButton.SetActive(false);
+        selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 
-        selector.playButton.GetComponent<Button>()!.defaultFocus = true;
-        selector.buyButton.GetComponent<Button>()!.defaultFocus = true;
+        selector.PlayButton.GetComponent<Button>()!.defaultFocus = true;
+        selector.BuyButton.GetComponent<Button>()!.defaultFocus = true;
 
         var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
         var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
@@ -268,8 +268,8 @@ public static class MenuSceneBuilder
         popup = root.AddComponent<BuyPopup>();
         // Tall enough that the focus ring round YES or NO stays clear of the note above them.
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
-        popup.titleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
-        popup.priceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
+        popup.TitleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
+        popup.PriceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
         UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
         UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
@@ -303,10 +303,10 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
 
         var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.magnetCostText, out s.MagnetFull);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.multiplierIndicators, out s.multiplierCostText, out s.MultiplierFull);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.flyIndicators, out s.flyCostText, out s.flyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.jumpIndicators, out s.jumpCostText, out s.jumpFullText);
+        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.MagnetCostText, out s.MagnetFullText);
+        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.MultiplierIndicators, out s.MultiplierCostText, out s.MultiplierFullText);
+        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.FlyIndicators, out s.FlyCostText, out s.FlyFullText);
+        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.JumpIndicators, out s.JumpCostText, out s.JumpFullText);
         return root;
     }
 
@@ -342,9 +342,9 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
         UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
         var m = missions;
-        (m.task1, m.Task1Tickmark) = MissionRow(scene, panel, 0);
-        (m.task2, m.Task2Tickmark) = MissionRow(scene, panel, 1);
-        (m.task3, m.Task3Tickmark) = MissionRow(scene, panel, 2);
+        (m.Task1Text, m.Task1Tickmark) = MissionRow(scene, panel, 0);
+        (m.Task2Text, m.Task2Tickmark) = MissionRow(scene, panel, 1);
+        (m.Task3Text, m.Task3Tickmark) = MissionRow(scene, panel, 2);
         UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, m.OnButtonClick, 34f);
         return root;
     }
@@ -431,7 +431,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadinBg = spinner });
-        root.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
+        root.AddComponent(new LoadingText { Label = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
     }
@@ -440,7 +440,7 @@ public static class MenuSceneBuilder
     private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
     {
         var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
-        label.gameObject.AddComponent(new DeviceHint { label = label, action = action });
+        label.gameObject.AddComponent(new DeviceHint { Label = label, Action = action });
     }
 
     private static bool Pressed(UiSystem ui, Button button)

@@ -12,7 +12,7 @@ public static class RunSceneBuilder
     {
         var game = new GameObject("GameController", scene) { tag = "GameController" };
         var controller = game.AddComponent<GameController>();
-        game.AddComponent<WorldBend>().curveOffsetValues = Vector4.Zero;
+        game.AddComponent<WorldBend>().CurveOffsetValues = Vector4.Zero;
 
         var runner = BuildRunner(scene);
         controller.PlayerPosition = runner.gameObject;
@@ -22,16 +22,16 @@ public static class RunSceneBuilder
         controller.StartingWorldGroup = TrackTemplates.BuildStartingStretch(scene);
         TrackTemplates.PlaceOpeningSegments(scene);
 
-        controller.powerUps = Course.PowerUpTemplates();
-        controller.coins = Course.CoinTemplates();
+        controller.PowerUps = Course.PowerUpTemplates();
+        controller.Coins = Course.CoinTemplates();
         controller.FlyModeCoins = Course.FlyCoinTemplates();
-        controller.shuriken = Course.Shuriken();
-        controller.brokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
-        controller.brokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);
+        controller.Shuriken = Course.Shuriken();
+        controller.BrokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
+        controller.BrokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);
         var spawner = new GameObject("ObstacleGenerator", scene);
         spawner.AddComponent(new ObstacleGenerator
         {
-            obstaclesGroup = Course.ObstacleTemplates(),
+            ObstacleGroups = Course.ObstacleTemplates(),
             FirstDistance = Course.FirstDistance,
             DistanceBetweenObstacles = Course.DistanceBetweenObstacles,
         });
@@ -60,20 +60,20 @@ public static class RunSceneBuilder
         var p = go.AddComponent(new PlayerController
         {
             TopSpeed = RunTuning.TopSpeed,
-            increaseSpeedTime = RunTuning.IncreaseSpeedTime,
+            SpeedIncreaseTime = RunTuning.IncreaseSpeedTime,
             StandingHeight = RunTuning.StandingHeight,
             StandingPosition = RunTuning.StandingCentre,
             DownHeight = RunTuning.RollingHeight,
             RollingCentre = RunTuning.RollingCentre,
-            tilt = RunTuning.Tilt,
-            flySpeed = RunTuning.FlySpeed,
+            Tilt = RunTuning.Tilt,
+            FlySpeed = RunTuning.FlySpeed,
             // A flight climbs from the road: from 0 it would start inside it.
-            flyHeight = RunTuning.GroundY,
-            LanesPositions = (float[])RunTuning.Lanes.Clone(),
-            laneShiftSpeed = RunTuning.LaneShiftSpeed,
-            currentLane = PlayerController.PlayerLane.two,
-            lanePosition = 0f,
-            targetLanePosition = 0f,
+            FlyHeight = RunTuning.GroundY,
+            LanePositions = (float[])RunTuning.Lanes.Clone(),
+            LaneShiftSpeed = RunTuning.LaneShiftSpeed,
+            CurrentLane = PlayerController.PlayerLane.two,
+            LanePosition = 0f,
+            TargetLanePosition = 0f,
         });
         _ = body;
         // The side probe sits at waist height, inside the body, so its rays start clear of it.
@@ -104,17 +104,17 @@ public static class RunSceneBuilder
         cam.transform.rotation = Mathf.Euler(RunTuning.CameraPitch, 0f, 0f);
         cam.AddComponent(new PlayerCamera
         {
-            targetTrans = runner,
-            currentCam = PlayerCamera.Cam.NormalCam,
-            offset = RunTuning.CameraOffset,
-            flyModeOffset = RunTuning.FlyCameraOffset,
-            camChangeSpeedX = RunTuning.CamChangeX,
-            camChangeSpeedY = RunTuning.CamChangeY,
-            flyCamChangeY = RunTuning.FlyCamChangeY,
-            camChangeSpeedZ = RunTuning.CamChangeZ,
-            camPositionX = start.X,
-            camPositionY = start.Y,
-            camPositionZ = start.Z,
+            Target = runner,
+            CurrentCamera = PlayerCamera.Cam.NormalCam,
+            Offset = RunTuning.CameraOffset,
+            FlyModeOffset = RunTuning.FlyCameraOffset,
+            FollowRateX = RunTuning.CamChangeX,
+            FollowRateY = RunTuning.CamChangeY,
+            FlyFollowRateY = RunTuning.FlyCamChangeY,
+            FollowRateZ = RunTuning.CamChangeZ,
+            CameraX = start.X,
+            CameraY = start.Y,
+            CameraZ = start.Z,
         });
         var backdrops = new GameObject?[2];
         for (int theme = 0; theme < 2; theme++)
@@ -125,10 +125,10 @@ public static class RunSceneBuilder
         }
         cam.AddComponent(new TrackAmbience
         {
-            view = c,
-            skyColors = new[] { TrackTemplates.SkyColor(0), TrackTemplates.SkyColor(1) },
-            fogColors = new[] { TrackTemplates.FogColor(0), TrackTemplates.FogColor(1) },
-            backdrops = backdrops,
+            View = c,
+            SkyColors = new[] { TrackTemplates.SkyColor(0), TrackTemplates.SkyColor(1) },
+            FogColors = new[] { TrackTemplates.FogColor(0), TrackTemplates.FogColor(1) },
+            Backdrops = backdrops,
         });
     }
 
@@ -136,11 +136,11 @@ public static class RunSceneBuilder
     {
         var anchor = new GameObject("EnemyParent", scene);
         anchor.transform.position = new Vector3(0f, RunTuning.GroundY, runner.position.Z);
-        anchor.AddComponent(new ChaserAnchor { runner = runner, groundY = RunTuning.GroundY });
+        anchor.AddComponent(new ChaserAnchor { Runner = runner, GroundY = RunTuning.GroundY });
         var figure = ChaserSetup.Build(scene, anchor.transform, out var anims);
         figure.transform.localPosition = new Vector3(0f, 0f, -10f);
-        anchor.AddComponent(new PlayerEnemyController { enemy = figure, enemyAnims = anims });
+        anchor.AddComponent(new PlayerEnemyController { Enemy = figure, EnemyAnimator = anims });
         // The chaser walks back past the camera after a paid continue: it fades out near the lens.
-        anchor.AddComponent(new ChaserFade { figure = figure });
+        anchor.AddComponent(new ChaserFade { Figure = figure });
     }
 }

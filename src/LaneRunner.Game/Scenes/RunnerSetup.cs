@@ -10,21 +10,21 @@ public static class RunnerSetup
     {
         var material = RunnerModel.CreateMaterial(0);
         var rig = RunnerModel.Build(scene, material);
-        rig.root.transform.SetParent(runner.transform, false);
-        p.playerAnimator = rig.animator;
-        p.playerMaterial = material;
-        p.playerTextures = RunnerModel.Skins();
-        p.JetPackObject = rig.jetPack;
-        p.MagnetObject = rig.magnet;
-        p.shoe1 = rig.shoe1;
-        p.shoe2 = rig.shoe2;
+        rig.Root.transform.SetParent(runner.transform, false);
+        p.PlayerAnimator = rig.Animator;
+        p.PlayerMaterial = material;
+        p.PlayerTextures = RunnerModel.Skins();
+        p.JetPackObject = rig.JetPack;
+        p.MagnetObject = rig.Magnet;
+        p.Shoe1 = rig.Shoe1;
+        p.Shoe2 = rig.Shoe2;
 
         // A soft round shadow under the runner; it stays behind on the ground in flight.
         var shadow = new GameObject("Shadow", scene);
         shadow.transform.SetParent(runner.transform, false);
         shadow.transform.localPosition = new Vector3(0, 0.03f, 0);
         shadow.AddComponent(new MeshRenderer { mesh = ShadowMesh, material = new Material("shadow", new Color(0, 0, 0, 0.35f)) { unlit = true } });
-        p.PForJet = shadow;
+        p.JetPackShadow = shadow;
 
         var death = new GameObject("DeathParticle", scene);
         death.transform.SetParent(runner.transform, false);
@@ -36,13 +36,13 @@ public static class RunnerSetup
         var stars = new GameObject("StarParticle", scene);
         stars.transform.SetParent(runner.transform, false);
         stars.transform.localPosition = new Vector3(0, 1.2f, 0);
-        p.Starparticle = stars.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFD23F), endColor = Color.FromHex(0xFF8C42, 0f), rate = 24, lifetime = 0.6f, speed = 2f, spread = 1f, size = 0.14f, loop = true, worldSpace = true, drawsFromGameRandom = true });
+        p.StarParticle = stars.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFD23F), endColor = Color.FromHex(0xFF8C42, 0f), rate = 24, lifetime = 0.6f, speed = 2f, spread = 1f, size = 0.14f, loop = true, worldSpace = true, drawsFromGameRandom = true });
         stars.SetActive(false);
 
         var sparkle = new GameObject("CoinParticle", scene);
         sparkle.transform.SetParent(runner.transform, false);
         sparkle.transform.localPosition = new Vector3(0, 1.3f, 0.6f);
-        p.coinParticle = sparkle.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFF3B0), endColor = Color.FromHex(0xFFD23F, 0f), burst = 6, rate = 0, lifetime = 0.4f, speed = 3.4f, spread = 1.2f, size = 0.14f, duration = 0.05f, worldSpace = false, drawsFromGameRandom = true });
+        p.CoinParticle = sparkle.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFF3B0), endColor = Color.FromHex(0xFFD23F, 0f), burst = 6, rate = 0, lifetime = 0.4f, speed = 3.4f, spread = 1.2f, size = 0.14f, duration = 0.05f, worldSpace = false, drawsFromGameRandom = true });
         AttachEffects(scene, runner, p);
     }
 
@@ -78,7 +78,7 @@ public static class RunnerSetup
             // Ahead of the runner, its up turned back along the track: streaks rush toward the camera.
             speedLines = Emitter("SpeedLines", new Vector3(0, 3f, 25f), EffectArt.SpeedLines, Mathf.Euler(-90f, 0f, 0f)),
         });
-        p.effects = fx;
+        p.Effects = fx;
         return fx;
     }
 

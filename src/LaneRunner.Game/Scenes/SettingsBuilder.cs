@@ -25,10 +25,10 @@ public static class SettingsBuilder
         var root = UiKit.Group(scene, canvas, "Settings");
         var menu = root.AddComponent<SettingsMenu>();
         var screen = UiKit.Group(scene, root, "SettingsScreen");
-        menu.screen = screen;
+        menu.ScreenObject = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
-        screen.AddComponent(new FadeIn { slideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
         UiKit.Label(scene, frame, "Title", "SETTINGS", 0.5f, 1f, 0f, -14f, 600f, 66f, 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
@@ -44,8 +44,8 @@ public static class SettingsBuilder
                 UiKit.ButtonGrey, _ => { menu.ShowPage(index); Click(); }, 30f);
             pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
         }
-        menu.tabs = tabs;
-        menu.pages = pages;
+        menu.Tabs = tabs;
+        menu.Pages = pages;
 
         var sound = SettingsMenu.PageRows[0];
         ValueRow(scene, pages[0], menu, tabs[0], sound[0], "Music volume", null, 0);
@@ -83,7 +83,7 @@ public static class SettingsBuilder
         var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.focusable = more.focusable = false;
-        menu.values[key] = (value, value.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+        menu.Values[key] = (value, value.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
         if (index == 0)
         {
             value.defaultFocus = true;
@@ -113,26 +113,26 @@ public static class SettingsBuilder
                     _ => menu.BeginRebind(action, kind, slot), 24f);
                 if (InputBindings.IsLocked(action, kind, slot)) b.interactable = false;
                 if (i == 0 && c == 0) { b.defaultFocus = true; b.navUp = tab; tab.navDown = b; }
-                menu.slots[(action, kind, slot)] = (b, b.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+                menu.Slots[(action, kind, slot)] = (b, b.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
             }
         }
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
         ValueRow(scene, page, menu, tab, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", "A run waits on its pause panel", 1, focusTop);
 
         UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, _ => menu.ResetControls(), 26f);
-        menu.status = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);
+        menu.StatusText = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);
     }
 
     /// <summary>The prompt over the screen while a binding waits: no focusable button, so every key reaches it.</summary>
     private static void BuildPrompt(Scene scene, GameObject screen, SettingsMenu menu)
     {
         var prompt = UiKit.Group(scene, screen, "RebindPrompt");
-        menu.prompt = prompt;
+        menu.Prompt = prompt;
         UiKit.Dimmer(scene, prompt, alpha: 0.6f);
         var frame = UiKit.Panel(scene, prompt, "Frame", 640f, 300f);
-        menu.promptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", 0.5f, 1f, 0f, -24f, 600f, 56f, 44f, UiKit.Gold);
-        menu.promptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
-        menu.promptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
+        menu.PromptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", 0.5f, 1f, 0f, -24f, 600f, 56f, 44f, UiKit.Gold);
+        menu.PromptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
+        menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
         var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, _ => menu.CancelRebind(), 30f);
         cancel.focusable = false;
         prompt.SetActive(false);

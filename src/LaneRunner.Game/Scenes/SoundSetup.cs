@@ -22,14 +22,14 @@ public static class SoundSetup
         }
         var sc = go.AddComponent(new SoundController
         {
-            audioSources = new[] { Source("Voice0"), Source("Voice1") },
-            ClipsName = SoundBank.EffectNames.ToArray(),
+            AudioSources = new[] { Source("Voice0"), Source("Voice1") },
+            ClipNames = SoundBank.EffectNames.ToArray(),
             Clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray(),
-            bgSound = Music(Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f)),
-            jetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: runLoops, volume: 0f),
-            coinsCount = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: runLoops, volume: 0.6f),
-            coinSoundSource = Source("CoinVoice", volume: 0.8f),
-            coinSound = SoundBank.Coin,
+            BackgroundMusic = Music(Source("Music", SoundBank.Music, loop: true, playOnAwake: music, volume: 0.45f)),
+            JetPackSound = Source("JetPack", SoundBank.JetPack, loop: true, playOnAwake: runLoops, volume: 0f),
+            CoinCountSound = Source("CoinCount", SoundBank.CoinCount, loop: true, playOnAwake: runLoops, volume: 0.6f),
+            CoinSoundSource = Source("CoinVoice", volume: 0.8f),
+            CoinSound = SoundBank.Coin,
         });
         return sc;
 

@@ -28,6 +28,6 @@ public static class SplashSceneBuilder
         UiKit.Label(scene, bg, "Name", "LaneRunner", 0.5f, 0.5f, 0f, -110f, 1100f, 150f, 120f, Color.FromHex(0xE5484D));
         UiKit.Label(scene, bg, "Tagline", "Run. Dodge. Collect.", 0.5f, 0.5f, 0f, -200f, 900f, 50f, 36f, UiKit.Ink);
 
-        new GameObject("Splash", scene).AddComponent(new SplashScreen { logo = logo });
+        new GameObject("Splash", scene).AddComponent(new SplashScreen { Logo = logo });
     }
 }

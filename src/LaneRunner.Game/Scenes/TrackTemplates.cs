@@ -37,12 +37,12 @@ public static class TrackTemplates
         float L = RunTuning.SegmentLength;
         var root = new GameObject($"Segment{theme}_{variant}", scene) { tag = "Ground" };
         root.AddComponent<GroundRemover>();
-        var piece = root.AddComponent(new TrackPiece { theme = theme, from = -L, to = 0f });
+        var piece = root.AddComponent(new TrackPiece { Theme = theme, From = -L, To = 0f });
         var visual = new GameObject("Visual", scene);
         visual.transform.SetParent(root.transform, false);
         visual.transform.localPosition = new Vector3(0, 0, -L);
-        piece.look = visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
-        piece.jointLook = JointLooks[theme & 1][variant & 3];
+        piece.Look = visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
+        piece.JointLook = JointLooks[theme & 1][variant & 3];
         var ground = new GameObject("Road", scene) { tag = "Ground" };
         ground.transform.SetParent(root.transform, false);
         ground.AddComponent(new BoxCollider { center = new Vector3(0, RunTuning.GroundY - 0.5f, -L / 2), size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, L) });
@@ -55,7 +55,7 @@ public static class TrackTemplates
         var group = new GameObject("StartingWorldGroup", scene);
         float L = RunTuning.SegmentLength;
         float back = L * (RunTuning.FirstPlacedSlot - 3), front = L * (RunTuning.FirstPlacedSlot - 1);
-        group.AddComponent(new TrackPiece { theme = 0, from = back, to = front });
+        group.AddComponent(new TrackPiece { Theme = 0, From = back, To = front });
         var ground = new GameObject("Road", scene) { tag = "Ground" };
         ground.transform.SetParent(group.transform, false);
         ground.AddComponent(new BoxCollider
@@ -82,7 +82,7 @@ public static class TrackTemplates
         {
             var seg = BuildSegment(scene, 0, (slot + 4) % 3);
             seg.transform.position = new Vector3(0, 0, RunTuning.SegmentLength * slot);
-            seg.GetComponent<GroundRemover>()!.canBeDestroyed = true;
+            seg.GetComponent<GroundRemover>()!.CanBeDestroyed = true;
         }
     }
 }

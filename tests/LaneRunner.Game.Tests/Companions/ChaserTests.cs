@@ -29,7 +29,7 @@ public class ChaserTests
                 var parent = new GameObject("EnemyParent", s);
                 Figure = ChaserSetup.Build(s, parent.transform, out Anims);
                 Figure.transform.localPosition = new Vector3(0f, 0f, -10f);
-                C = parent.AddComponent(new PlayerEnemyController { enemy = Figure, enemyAnims = Anims });
+                C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
             });
             G.Host.LoadSceneNow("chaser");
             G.Step();
@@ -57,7 +57,7 @@ public class ChaserTests
         var f = new Fixture();
         f.G.Step(30);
         Assert.Same(f.C, PlayerEnemyController.Static);
-        Assert.Equal(States.none, f.C.currentEnemyState);
+        Assert.Equal(States.none, f.C.CurrentEnemyState);
         Assert.Equal(-10f, f.Z);
         Assert.Equal(-8f, f.C.CamZPosition);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
@@ -74,21 +74,21 @@ public class ChaserTests
         float z0 = runner.transform.position.Z;
         g.StepSeconds(6f);
         Assert.True(runner.transform.position.Z > z0 + 5f, "the runner should be running");
-        Assert.Equal(-10f, chaser.enemy!.transform.position.Z - runner.transform.position.Z, 2);
+        Assert.Equal(-10f, chaser.Enemy!.transform.position.Z - runner.transform.position.Z, 2);
 
         runner.RightSideMoving();
         g.StepSeconds(3f);
-        Assert.Equal(runner.transform.position.X, chaser.enemy.transform.position.X, 1);
-        Assert.Equal(-10f, chaser.enemy.transform.position.Z - runner.transform.position.Z, 2);
+        Assert.Equal(runner.transform.position.X, chaser.Enemy.transform.position.X, 1);
+        Assert.Equal(-10f, chaser.Enemy.transform.position.Z - runner.transform.position.Z, 2);
     }
 
     [Fact]
     public void Closing_in_takes_50_frames_to_minus_5_and_an_attack_30_more_to_minus_2()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.Step(49);
-        Assert.Equal(States.none, f.C.currentEnemyState); // consumed on the first frame
+        Assert.Equal(States.none, f.C.CurrentEnemyState); // consumed on the first frame
         Assert.Equal(-10f, f.C.CamZPosition);
         Assert.Equal(-5.1f, f.Z, 3);
         f.G.Step();
@@ -96,13 +96,13 @@ public class ChaserTests
         f.G.Step(20);
         Assert.Equal(-5f, f.Z, 4); // rests there
 
-        f.C.currentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.attack;
         f.G.Step(29);
         Assert.Equal(-2.1f, f.Z, 3);
         f.G.Step();
         Assert.Equal(-2f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
-        Assert.Equal(States.none, f.C.currentEnemyState);
+        Assert.Equal(States.none, f.C.CurrentEnemyState);
         Assert.Equal(ChaserAnimator.Attack, f.Anim);
         Assert.True(f.G.Host.Log.Contains("play attack animation here"));
     }
@@ -111,7 +111,7 @@ public class ChaserTests
     public void Five_seconds_after_a_breakage_it_falls_back_to_ten_and_the_camera_to_eight()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.Step();
         Assert.Equal(-10f, f.C.CamZPosition);
         int frames = f.StepUntilCamZChanges(400);
@@ -127,9 +127,9 @@ public class ChaserTests
     public void A_second_breakage_does_not_delay_the_first_fall_back()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.StepSeconds(2f);
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 178, 182); // 5 s after the first, not the second
         Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera))); // the second is still pending
@@ -148,9 +148,9 @@ public class ChaserTests
     public void An_attack_keeps_a_pending_fall_back_which_later_pulls_the_chaser_off_the_runner()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.StepSeconds(1f);
-        f.C.currentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.attack;
         f.G.StepSeconds(2f);
         Assert.Equal(-2f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
@@ -169,11 +169,11 @@ public class ChaserTests
     public void Idle_and_moving_back_are_never_consumed_and_leave_the_figure_where_it_heads(States command)
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.Step(60);
-        f.C.currentEnemyState = command;
+        f.C.CurrentEnemyState = command;
         f.G.StepSeconds(2f);
-        Assert.Equal(command, f.C.currentEnemyState);
+        Assert.Equal(command, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
@@ -183,7 +183,7 @@ public class ChaserTests
     public void Hiding_jumps_to_minus_70_at_once_and_stays_until_something_gives_a_new_target()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.Step();
         Assert.Equal(-10f, f.C.CamZPosition);
         f.C.QuickHideEnemy();
@@ -203,7 +203,7 @@ public class ChaserTests
         var f = new Fixture();
         f.C.QuickHideEnemy();
         f.G.Step(10);
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         int frames = f.StepUntilCamZChanges(2); // consumed on the next frame
         Assert.Equal(1, frames);
         frames = f.StepUntilCamZChanges(400);
@@ -217,7 +217,7 @@ public class ChaserTests
     public void Reset_to_chase_runs_again_from_an_attack_and_drops_an_unconsumed_command()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.attack;
         f.G.Step(40);
         Assert.Equal(ChaserAnimator.Attack, f.Anim);
 
@@ -229,7 +229,7 @@ public class ChaserTests
         Assert.Equal(-10f, f.Z, 4);
 
         // A command written in the same frame as the reset never happens.
-        f.C.currentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.attack;
         f.C.ResetToChase();
         f.G.Step(30);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
@@ -253,10 +253,10 @@ public class ChaserTests
     public void While_paused_it_still_moves_and_takes_commands_but_the_fall_back_waits()
     {
         var f = new Fixture();
-        f.C.currentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.chasing;
         f.G.Host.Clock.timeScale = 0f;
         f.G.Step(600); // ten seconds of frames with the game stopped
-        Assert.Equal(States.none, f.C.currentEnemyState);
+        Assert.Equal(States.none, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
         Assert.Equal(-10f, f.C.CamZPosition);
         Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));

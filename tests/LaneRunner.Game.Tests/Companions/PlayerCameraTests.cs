@@ -33,12 +33,12 @@ public class PlayerCameraTests
                 Camera = new GameObject("Main Camera", s);
                 Cam = Camera.AddComponent(new PlayerCamera
                 {
-                    targetTrans = Target.transform,
-                    cameraObject = Camera.transform,
-                    currentCam = mode,
-                    offset = new Vector3(0f, 4f, 0f),
-                    flyModeOffset = new Vector3(0f, 3f, 11f),
-                    camChangeSpeedX = x, camChangeSpeedY = y, flyCamChangeY = flyY, camChangeSpeedZ = z,
+                    Target = Target.transform,
+                    CameraObject = Camera.transform,
+                    CurrentCamera = mode,
+                    Offset = new Vector3(0f, 4f, 0f),
+                    FlyModeOffset = new Vector3(0f, 3f, 11f),
+                    FollowRateX = x, FollowRateY = y, FlyFollowRateY = flyY, FollowRateZ = z,
                 });
             });
             G.Host.LoadSceneNow("camera");
@@ -85,7 +85,7 @@ public class PlayerCameraTests
         Assert.Equal(4f, f.Pos.Y, 4);
         Assert.Equal(-8f, f.Pos.Z, 4);
 
-        f.Cam.currentCam = PlayerCamera.Cam.flyModeCam;
+        f.Cam.CurrentCamera = PlayerCamera.Cam.flyModeCam;
         f.G.Step();
         Assert.Equal(7f, f.Pos.Y, 4);   // lifted by 3 in the same step
         Assert.Equal(-11f, f.Pos.Z, 4); // 11 behind, no easing
@@ -98,7 +98,7 @@ public class PlayerCameraTests
         }
 
         float runnerZ = f.TargetPos.Z;
-        f.Cam.currentCam = PlayerCamera.Cam.NormalCam;
+        f.Cam.CurrentCamera = PlayerCamera.Cam.NormalCam;
         f.G.Step();
         Assert.Equal(4f, f.Pos.Y, 4); // dropped by 3 in one step
         // The smoothed z kept following the flight goal, so it eases on from just behind the
@@ -113,7 +113,7 @@ public class PlayerCameraTests
     {
         var f = new Fixture(y: 1f, flyY: 0.5f);
         f.G.Step(10);
-        f.Cam.currentCam = PlayerCamera.Cam.flyModeCam;
+        f.Cam.CurrentCamera = PlayerCamera.Cam.flyModeCam;
         f.TargetPos = new Vector3(0f, 20f, 0f);
         f.G.Step();
         Assert.Equal(4f + 10f + 3f, f.Pos.Y, 4); // half way from 4 to 24, plus the lift
@@ -128,7 +128,7 @@ public class PlayerCameraTests
         f.Run(60, 0.2f);
         Assert.Equal(f.TargetPos.Z - 8f, f.Pos.Z, 0);
 
-        f.Chaser.currentEnemyState = States.chasing;
+        f.Chaser.CurrentEnemyState = States.chasing;
         f.G.Step();
         f.G.Step();
         float gap = f.TargetPos.Z - f.Pos.Z;
@@ -172,7 +172,7 @@ public class PlayerCameraTests
         f.Camera.transform.position = new Vector3(1f, 2f, 3f);
         f.Run(30, 1f);
         Assert.Equal(new Vector3(1f, 2f, 3f), f.Pos);
-        Assert.Equal(0f, f.Cam.camPositionZ);
+        Assert.Equal(0f, f.Cam.CameraZ);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class PlayerCameraTests
         var r = new RunUi(("tutorials", 2)); // the countdown start, on an empty course
         var g = r.G;
         var cam = g.Find<PlayerCamera>();
-        var runner = cam.targetTrans!;
+        var runner = cam.Target!;
         var rotation = cam.transform.rotation;
         r.StartRun();
         g.StepSeconds(6f);
@@ -193,7 +193,7 @@ public class PlayerCameraTests
         Assert.InRange(before, -8.8f, -8f); // 8 behind, less the easing lag of a running target
         Assert.Equal(RunTuning.CameraOffset.Y, cam.transform.position.Y - runner.position.Y, 1);
 
-        PlayerEnemyController.Static!.currentEnemyState = States.chasing;
+        PlayerEnemyController.Static!.CurrentEnemyState = States.chasing;
         g.StepSeconds(1f);
         Assert.Equal(-2f, Gap() - before, 1);
         g.StepSeconds(4.5f);

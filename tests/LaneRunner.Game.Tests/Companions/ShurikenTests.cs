@@ -13,7 +13,7 @@ public class ShurikenTests
     /// <summary>
     /// The run controller with the real weapon template and plain debris, and a sound controller
     /// that knows only the clip <paramref name="onlyClip"/>, so any sound it plays is that one.
-    /// Weapons are thrown from <see cref="PlayerController.thisPosition"/>, set by the test.
+    /// Weapons are thrown from <see cref="PlayerController.RunnerPosition"/>, set by the test.
     /// </summary>
     private sealed class Fixture
     {
@@ -28,9 +28,9 @@ public class ShurikenTests
                 var go = new GameObject("GameController", s) { tag = "GameController" };
                 Game = go.AddComponent(new GameController
                 {
-                    shuriken = Course.Shuriken(),
-                    brokenBarrel = new Template("BrokenBarrel", () => new GameObject("BrokenBarrel")),
-                    brokenPot = new Template("BrokenPot", () => new GameObject("BrokenPot")),
+                    Shuriken = Course.Shuriken(),
+                    BrokenBarrel = new Template("BrokenBarrel", () => new GameObject("BrokenBarrel")),
+                    BrokenPot = new Template("BrokenPot", () => new GameObject("BrokenPot")),
                 });
                 Sound = SoundSetup.Build(s, music: false);
                 OnlyClip(Sound, onlyClip);
@@ -40,16 +40,16 @@ public class ShurikenTests
             G.Step();
         }
 
-        public int Voices => Sound.audioSources[0].voiceCount + Sound.audioSources[1].voiceCount;
+        public int Voices => Sound.AudioSources[0].voiceCount + Sound.AudioSources[1].voiceCount;
 
         /// <summary>Throws one weapon from a runner standing at <paramref name="runner"/>; speed 0 holds it in place.</summary>
         public (GameObject weapon, ShurikenController ctl) Throw(Vector3 runner, float? speed = null)
         {
-            PlayerController.thisPosition = runner;
+            PlayerController.RunnerPosition = runner;
             Game.GenerateWeapon();
-            var w = G.Scene.FindByName("shuriken" + (Game.countShuriken - 1))!;
+            var w = G.Scene.FindByName("shuriken" + (Game.ShurikenCount - 1))!;
             var ctl = w.GetComponent<ShurikenController>()!;
-            if (speed != null) ctl.speed = speed.Value;
+            if (speed != null) ctl.Speed = speed.Value;
             return (w, ctl);
         }
 
@@ -58,8 +58,8 @@ public class ShurikenTests
 
     private static void OnlyClip(SoundController sc, string name)
     {
-        int i = Array.IndexOf(sc.ClipsName, name);
-        sc.ClipsName = new[] { name };
+        int i = Array.IndexOf(sc.ClipNames, name);
+        sc.ClipNames = new[] { name };
         sc.Clips = new[] { sc.Clips[i] };
     }
 
@@ -150,7 +150,7 @@ public class ShurikenTests
         Assert.False(barrel.IsDestroyed);
         Assert.False(w.IsDestroyed);
         Assert.Equal(0, f.Voices);
-        Assert.Null(f.Game.barrel);
+        Assert.Null(f.Game.Barrel);
     }
 
     [Theory]
@@ -173,11 +173,11 @@ public class ShurikenTests
         Assert.Equal(after, f.G.Prefs.GetInt(key, 0));
         Assert.False(f.G.Prefs.HasKey(otherKey));
         Assert.Equal(1, f.Voices); // "Pot", the only clip this sound controller has
-        var debris = tag == "Barrel" ? f.Game.barrel : f.Game.pot;
+        var debris = tag == "Barrel" ? f.Game.Barrel : f.Game.Pot;
         Assert.NotNull(debris);
         Assert.Equal(at, debris!.transform.position); // not 2 ahead of the runner
-        Assert.Equal(at, tag == "Barrel" ? ShurikenController.BrokenBarrelPosition : ShurikenController.brokenPot);
-        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.brokenPot : ShurikenController.BrokenBarrelPosition);
+        Assert.Equal(at, tag == "Barrel" ? ShurikenController.BrokenBarrelPosition : ShurikenController.BrokenPotPosition);
+        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.BrokenPotPosition : ShurikenController.BrokenBarrelPosition);
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public class ShurikenTests
         Assert.False(barrel.IsDestroyed);
         Assert.False(coin.IsDestroyed);
         Assert.False(w.IsDestroyed);
-        Assert.Same(coin, ctl.hit.collider.gameObject);
+        Assert.Same(coin, ctl.Hit.collider.gameObject);
         Assert.Equal(0, f.Voices);
     }
 
@@ -325,7 +325,7 @@ public class ShurikenTests
     {
         var f = new RunnerFixture(extra: s =>
             new GameObject("GameController", s) { tag = "GameController" }
-                .AddComponent(new GameController { shuriken = Course.Shuriken() }));
+                .AddComponent(new GameController { Shuriken = Course.Shuriken() }));
         OnlyClip(f.Sound, "Shuriken");
         f.Land();
         f.G.StepSeconds(0.5f); // past the throw gate
@@ -337,6 +337,6 @@ public class ShurikenTests
 
         Assert.Equal(sounds ? voices + 1 : voices, f.Effects);
         Assert.Equal(weapon, f.G.Scene.FindByName("shuriken0") != null);
-        Assert.Equal(weapon ? 1 : 0, GameController.Static!.countShuriken);
+        Assert.Equal(weapon ? 1 : 0, GameController.Static!.ShurikenCount);
     }
 }

@@ -23,8 +23,8 @@ public class SoundControllerTests
         sc.PlaySoundFromName("Jump");
         sc.PlaySoundFromName("swipe");
         sc.PlaySoundFromName("PickUp");
-        Assert.Equal(1, sc.audioSources[0].voiceCount);
-        Assert.Equal(2, sc.audioSources[1].voiceCount); // layered, nothing stopped
+        Assert.Equal(1, sc.AudioSources[0].voiceCount);
+        Assert.Equal(2, sc.AudioSources[1].voiceCount); // layered, nothing stopped
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class SoundControllerTests
         var (g, sc) = Make();
         sc.PlaySoundFromName("pickup");
         sc.PlaySoundFromName("Nope");
-        Assert.False(sc.audioSources[0].isPlaying);
-        Assert.False(sc.audioSources[1].isPlaying);
+        Assert.False(sc.AudioSources[0].isPlaying);
+        Assert.False(sc.AudioSources[1].isPlaying);
         Assert.Equal(0, g.Host.Log.ExceptionCount);
     }
 
@@ -43,11 +43,11 @@ public class SoundControllerTests
     {
         var (g, sc) = Make();
         for (int i = 0; i < 10; i++) { sc.PlayCoinSound(); g.Step(); }
-        Assert.Equal(1, sc.coinSoundSource!.voiceCount);
-        g.StepSeconds(sc.coinSound!.length + 0.1f);
-        Assert.False(sc.coinSoundSource.isPlaying);
+        Assert.Equal(1, sc.CoinSoundSource!.voiceCount);
+        g.StepSeconds(sc.CoinSound!.length + 0.1f);
+        Assert.False(sc.CoinSoundSource.isPlaying);
         sc.PlayCoinSound();
-        Assert.True(sc.coinSoundSource.isPlaying);
+        Assert.True(sc.CoinSoundSource.isPlaying);
     }
 }
 
@@ -63,9 +63,9 @@ public class SceneLoopTests
         var m = new LaneRunner.Game.Tests.Menus.MenuHost();
         m.Wait(2f);
         var sc = SoundController.Static!;
-        Assert.True(sc.bgSound!.isPlaying);
-        Assert.False(sc.coinsCount!.isPlaying);
-        Assert.False(sc.jetPackSound!.isPlaying);
+        Assert.True(sc.BackgroundMusic!.isPlaying);
+        Assert.False(sc.CoinCountSound!.isPlaying);
+        Assert.False(sc.JetPackSound!.isPlaying);
     }
 
     [Fact]
@@ -75,12 +75,12 @@ public class SceneLoopTests
         r.StartRun();
         r.G.StepSeconds(1f);
         var sc = SoundController.Static!;
-        Assert.False(sc.coinsCount!.isPlaying);
-        Assert.True(sc.jetPackSound!.isPlaying); // held at volume 0 until a jet-pack is picked up
-        Assert.Equal(0f, sc.jetPackSound.volume);
+        Assert.False(sc.CoinCountSound!.isPlaying);
+        Assert.True(sc.JetPackSound!.isPlaying); // held at volume 0 until a jet-pack is picked up
+        Assert.Equal(0f, sc.JetPackSound.volume);
         r.Ui.ContinueScreen();
         r.Ui.GameEnd();
         r.Step();
-        Assert.True(sc.coinsCount.isPlaying);
+        Assert.True(sc.CoinCountSound.isPlaying);
     }
 }

@@ -175,22 +175,22 @@ public class CharacterTests
         });
         host.Step(Frame);
 
-        var runner = BoundsOf(a!.root);
+        var runner = BoundsOf(a!.Root);
         Assert.InRange(runner.min.Y, -0.08f, 0.05f);     // stands on its feet at the origin
         Assert.InRange(runner.size.Y, 1.7f, 2.0f);
         Assert.InRange(runner.size.X, 0.7f, 1.1f);
-        var chaser = BoundsOf(c!.root);
+        var chaser = BoundsOf(c!.Root);
         Assert.InRange(chaser.min.Y, -0.08f, 0.05f);
         Assert.InRange(chaser.size.Y, 2.2f, 2.45f);
 
-        Assert.All(a.bodyRenderers, r => Assert.Same(a.material, r.material));
-        Assert.Equal(a.bodyRenderers.Select(r => r.mesh), b!.bodyRenderers.Select(r => r.mesh));
-        Assert.False(a.jetPack.activeSelf || a.magnet.activeSelf || a.shoe1.activeSelf || a.shoe2.activeSelf,
+        Assert.All(a.BodyRenderers, r => Assert.Same(a.Material, r.material));
+        Assert.Equal(a.BodyRenderers.Select(r => r.mesh), b!.BodyRenderers.Select(r => r.mesh));
+        Assert.False(a.JetPack.activeSelf || a.Magnet.activeSelf || a.Shoe1.activeSelf || a.Shoe2.activeSelf,
             "power-up visuals must start switched off");
-        Assert.Same(a.backMount.transform, a.jetPack.transform.parent);
-        Assert.Same(a.leftFoot.transform, a.shoe1.transform.parent);
-        Assert.Same(a.rightFoot.transform, a.shoe2.transform.parent);
-        Assert.Same(a.headMount.transform, a.magnet.transform.parent);
+        Assert.Same(a.BackMount.transform, a.JetPack.transform.parent);
+        Assert.Same(a.LeftFoot.transform, a.Shoe1.transform.parent);
+        Assert.Same(a.RightFoot.transform, a.Shoe2.transform.parent);
+        Assert.Same(a.HeadMount.transform, a.Magnet.transform.parent);
     }
 
     private static Bounds BoundsOf(GameObject root)
@@ -211,7 +211,7 @@ public class CharacterTests
     {
         RunnerRig? rig = null;
         var host = HostWith(scene => rig = RunnerModel.Build(scene, RunnerModel.CreateMaterial(2)));
-        var a = rig!.animator;
+        var a = rig!.Animator;
         var states = a.runtimeAnimatorController!.states.Select(s => s.fullName).ToArray();
         Assert.Equal(16, states.Length);
 
@@ -220,17 +220,17 @@ public class CharacterTests
         {
             if (frame % 37 == 0) a.Play(states[frame / 37 % states.Length]);
             // Wear each power-up for a while, as a run would.
-            if (frame == 150) { rig.magnet.SetActive(true); rig.shoe1.SetActive(true); rig.shoe2.SetActive(true); }
-            if (frame == 300) { rig.jetPack.SetActive(true); rig.magnet.SetActive(false); }
-            if (frame == 450) { rig.shoe1.SetActive(false); rig.shoe2.SetActive(false); }
+            if (frame == 150) { rig.Magnet.SetActive(true); rig.Shoe1.SetActive(true); rig.Shoe2.SetActive(true); }
+            if (frame == 300) { rig.JetPack.SetActive(true); rig.Magnet.SetActive(false); }
+            if (frame == 450) { rig.Shoe1.SetActive(false); rig.Shoe2.SetActive(false); }
             host.Step(Frame);
             seen.Add(a.currentStateName!);
-            AssertFinite(rig.root.transform, frame);
+            AssertFinite(rig.Root.transform, frame);
         }
         Assert.Equal(0, host.Log.ExceptionCount);
         Assert.Superset(new HashSet<string>(states), seen);
         Assert.Equal(states.Length, seen.Count);
-        Assert.True(rig.jetFlames.All(f => f.isPlaying), "jet flames play while the jet pack shows");
+        Assert.True(rig.JetFlames.All(f => f.isPlaying), "jet flames play while the jet pack shows");
     }
 
     [Fact]
@@ -238,10 +238,10 @@ public class CharacterTests
     {
         RunnerRig? rig = null;
         var host = HostWith(scene => rig = RunnerModel.Build(scene, RunnerModel.CreateMaterial(0)));
-        var a = rig!.animator;
+        var a = rig!.Animator;
         a.SetTrigger("CrashBack");
         Steps(host, 120); // lying on the back
-        var body = rig.body.transform;
+        var body = rig.Body.transform;
         var lying = body.localRotation;
         Assert.True(Angle(lying, Quaternion.Identity) > 80f, "the crash ends lying on the back");
 
@@ -258,7 +258,7 @@ public class CharacterTests
     {
         ChaserRig? rig = null;
         var host = HostWith(scene => rig = ChaserModel.Build(scene));
-        var a = rig!.animator;
+        var a = rig!.Animator;
         Steps(host, 40);
         Assert.Equal(ChaserAnimator.Run, a.currentStateName);
         Assert.Equal(0.55f, a.currentState!.length, 3);
@@ -269,7 +269,7 @@ public class CharacterTests
         Assert.Equal(0.8f, a.currentState!.length, 3);
         Steps(host, 180); // the attack holds its menacing pose
         Assert.Equal("Base Layer.attack", a.currentStateName);
-        AssertFinite(rig.root.transform, 0);
+        AssertFinite(rig.Root.transform, 0);
 
         a.SetTrigger("Run");
         host.Step(Frame);
@@ -330,7 +330,7 @@ public class RunnerLookTests
                 Assert.Equal(shoe, mesh.uv[mesh.triangles[t]]);
             }
             Assert.True(bottomFaces >= 2, $"{shin.gameObject.name}: no underside found");
-            Assert.Same(f.P.playerMaterial, shin.material); // and it is the character's skin that colours it
+            Assert.Same(f.P.PlayerMaterial, shin.material); // and it is the character's skin that colours it
         }
     }
 }

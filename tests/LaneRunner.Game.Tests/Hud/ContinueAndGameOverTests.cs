@@ -14,9 +14,9 @@ public class ContinueAndGameOverTests
         var r = new RunUi(prefs);
         r.StartRun();
         r.Ui.ContinueScreen(); // the counters stop here
-        r.Ui.inGameDistance = distance;
-        r.Ui.inGameCoinCount = coins;
-        RunUi.ButtonIn(r.Ui.continueScreen, "No").Click();
+        r.Ui.RunDistance = distance;
+        r.Ui.RunCoinCount = coins;
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "No").Click();
         return r;
     }
 
@@ -30,17 +30,17 @@ public class ContinueAndGameOverTests
             int banked = r.Int("TotalCoins");
             r.Ui.ContinueScreen();
             r.Step();
-            Assert.True(r.Ui.continueScreen!.activeSelf, $"the {price} offer is open");
-            Assert.False(r.Ui.HUD!.activeSelf);
-            Assert.True(UiControl.isGameEnd);
+            Assert.True(r.Ui.ContinueScreenParent!.activeSelf, $"the {price} offer is open");
+            Assert.False(r.Ui.HudParent!.activeSelf);
+            Assert.True(UiControl.IsGameEnd);
             Assert.Equal(price.ToString(), r.Ui.ContinueCost!.text);
-            Assert.Equal(banked.ToString(), r.Ui.totalCoinsAtContinueScreen!.text);
+            Assert.Equal(banked.ToString(), r.Ui.ContinueScreenTotalCoins!.text);
 
-            RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+            RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
             Assert.Equal(banked - price, r.Int("TotalCoins"));
-            Assert.False(r.Ui.continueScreen.activeSelf);
-            Assert.True(r.Ui.HUD.activeSelf);
-            Assert.False(UiControl.isGameEnd);
+            Assert.False(r.Ui.ContinueScreenParent.activeSelf);
+            Assert.True(r.Ui.HudParent.activeSelf);
+            Assert.False(UiControl.IsGameEnd);
             // Longer than the offer lasts: its animation must not be waiting at its end.
             r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 1f);
             Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
@@ -58,14 +58,14 @@ public class ContinueAndGameOverTests
         r.StartRun();
         r.Ui.ContinueScreen();
         r.Step();
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         r.Step();
         Assert.Equal(left, r.Int("TotalCoins"));
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
         Assert.Equal(!paid, r.Ui.NotEnoughCoins!.activeSelf);
         if (paid)
         {
-            Assert.True(r.Ui.HUD!.activeSelf);
+            Assert.True(r.Ui.HudParent!.activeSelf);
             return;
         }
         RunUi.ButtonIn(r.Ui.NotEnoughCoins, "Okay").Click();
@@ -92,11 +92,11 @@ public class ContinueAndGameOverTests
         r.Step();
         var price = r.Ui.ContinueCost!;
         bool short_ = banked < 500;
-        Assert.Equal(short_ ? r.Ui.priceShortColor : r.Ui.priceColor, price.color);
-        Assert.NotEqual(r.Ui.priceColor, r.Ui.priceShortColor);
+        Assert.Equal(short_ ? r.Ui.PriceShortColor : r.Ui.PriceColor, price.color);
+        Assert.NotEqual(r.Ui.PriceColor, r.Ui.PriceShortColor);
         if (!short_) return;
 
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         r.Step();
         Assert.True(r.Ui.NotEnoughCoins!.activeSelf);
         r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f); // the offer's time runs out meanwhile
@@ -108,16 +108,16 @@ public class ContinueAndGameOverTests
         s.StartRun();
         s.Ui.ContinueScreen();
         s.Step();
-        Assert.Equal(s.Ui.priceColor, s.Ui.ContinueCost!.color);
-        RunUi.ButtonIn(s.Ui.continueScreen, "YesBtn").Click();
+        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost!.color);
+        RunUi.ButtonIn(s.Ui.ContinueScreenParent, "YesBtn").Click();
         s.G.StepSeconds(1.5f);
         s.Ui.ContinueScreen();
         s.Step();
         Assert.Equal("1000", s.Ui.ContinueCost.text);
-        Assert.Equal(s.Ui.priceShortColor, s.Ui.ContinueCost.color);
+        Assert.Equal(s.Ui.PriceShortColor, s.Ui.ContinueCost.color);
         s.Prefs.SetInt("TotalCoins", 1000);
         s.Step();
-        Assert.Equal(s.Ui.priceColor, s.Ui.ContinueCost.color);
+        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost.color);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class ContinueAndGameOverTests
         var r = new RunUi();
         r.StartRun();
         r.Ui.ContinueScreen();
-        var digit = r.Ui.continueScreen!.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!;
+        var digit = r.Ui.ContinueScreenParent!.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!;
         r.Step(2);
         Assert.Equal("10", digit.text);
         r.G.StepSeconds(5.05f);
@@ -136,8 +136,8 @@ public class ContinueAndGameOverTests
         Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
         r.G.StepSeconds(0.3f);
         Assert.True(r.Ui.GameEndMenuParent.activeSelf);
-        Assert.False(r.Ui.continueScreen.activeSelf);
-        Assert.False(r.Ui.HUD!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent.activeSelf);
+        Assert.False(r.Ui.HudParent!.activeSelf);
     }
 
     [Fact]
@@ -179,22 +179,22 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(1000f, 37);
         var end = Screen(r);
-        var countUp = SoundController.Static!.coinsCount!;
+        var countUp = SoundController.Static!.CoinCountSound!;
         int ads = 0;
         GameEnd.ShowAds += (_, _) => ads++;
 
         int frames = 0;
-        do { r.Step(); frames++; } while (end.currentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
+        do { r.Step(); frames++; } while (end.CurrentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
         Assert.Equal(31, frames);
-        Assert.Equal("1000", end.finalScore!.text);
-        Assert.Equal("0", end.finalCoins!.text);
+        Assert.Equal("1000", end.FinalScoreText!.text);
+        Assert.Equal("0", end.FinalCoinsText!.text);
         Assert.True(countUp.isActiveAndEnabled, "the count-up sound plays while the panel counts");
-        Assert.False(end.buttonGroup!.activeSelf);
+        Assert.False(end.ButtonGroup!.activeSelf);
 
         r.Step(40);
-        Assert.Equal("37", end.finalCoins.text);
-        Assert.Equal(GameEnd.EndMenuState.None, end.currentState);
-        Assert.True(end.buttonGroup.activeSelf);
+        Assert.Equal("37", end.FinalCoinsText.text);
+        Assert.Equal(GameEnd.EndMenuState.None, end.CurrentState);
+        Assert.True(end.ButtonGroup.activeSelf);
         Assert.False(countUp.enabled);
         Assert.Equal(0, ads);
         r.G.StepSeconds(1.5f);
@@ -214,10 +214,10 @@ public class ContinueAndGameOverTests
         var end = Screen(r);
         Assert.Equal(newBest, end.NewBestScoreImage!.activeSelf);
         Assert.Equal(newBest ? run : stored, r.Prefs.GetFloat("BestDistance", 0f));
-        Assert.Equal(shown, end.bestScore!.text);
+        Assert.Equal(shown, end.BestScoreText!.text);
         Assert.Equal(1, uploads);
         r.Step(120);
-        Assert.Equal(shown, end.bestScore.text);
+        Assert.Equal(shown, end.BestScoreText.text);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(50f, 25, ("TotalCoins", 100));
         r.Step();
-        Assert.Equal(GameEnd.EndMenuState.DistanceCount, Screen(r).currentState);
+        Assert.Equal(GameEnd.EndMenuState.DistanceCount, Screen(r).CurrentState);
         Assert.Equal(125, r.Int("TotalCoins"));
 
         r.Ui.GameEndMenuParent!.SetActive(false);

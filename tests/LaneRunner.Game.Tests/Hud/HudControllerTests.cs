@@ -16,31 +16,31 @@ public class HudControllerTests
         var r = new RunUi();
         r.Step(99);
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Equal("x 1", r.Ui.multiplierCountText!.text);
-        Assert.Equal("000040", r.Ui.distanceCountText!.text);
+        Assert.Equal("x 1", r.Ui.MultiplierText!.text);
+        Assert.Equal("000040", r.Ui.DistanceText!.text);
     }
 
     [Fact]
     public void A_multiplier_at_store_level_4_shows_x_8_and_counts_3_2_a_frame_until_its_bar_runs_out()
     {
         var r = new RunUi(("MultiplierCount_Ingame", 4));
-        Assert.Equal("x 4", r.Ui.multiplierCountText!.text);
+        Assert.Equal("x 4", r.Ui.MultiplierText!.text);
 
         // What the runner does when it picks the multiplier up.
-        r.Ui.multiplierValue *= 2;
-        r.Runner.isMultiplierIndicator = true;
+        r.Ui.Multiplier *= 2;
+        r.Runner.IsMultiplierActive = true;
         r.Step();
-        float before = r.Ui.inGameDistance;
+        float before = r.Ui.RunDistance;
         r.Step();
-        Assert.Equal(3.2f, r.Ui.inGameDistance - before, 3);
-        Assert.Equal("x 8", r.Ui.multiplierCountText.text);
+        Assert.Equal(3.2f, r.Ui.RunDistance - before, 3);
+        Assert.Equal("x 8", r.Ui.MultiplierText.text);
 
         // Factor 4 runs 2000 frames; the bar's end switches it off and the base comes back.
         r.Step(1997);
-        Assert.Equal("x 8", r.Ui.multiplierCountText.text);
+        Assert.Equal("x 8", r.Ui.MultiplierText.text);
         r.Step(2);
-        Assert.False(r.Runner.isMultiplierIndicator);
-        Assert.Equal("x 4", r.Ui.multiplierCountText.text);
+        Assert.False(r.Runner.IsMultiplierActive);
+        Assert.Equal("x 4", r.Ui.MultiplierText.text);
     }
 
     [Theory]
@@ -51,9 +51,9 @@ public class HudControllerTests
     public void Coin_label_pads_to_three_digits(int coins, string shown)
     {
         var r = new RunUi();
-        r.Ui.inGameCoinCount = coins;
+        r.Ui.RunCoinCount = coins;
         r.Step();
-        Assert.Equal(shown, r.Ui.coinsCountText!.text);
+        Assert.Equal(shown, r.Ui.CoinCountText!.text);
     }
 
     [Theory]
@@ -64,10 +64,10 @@ public class HudControllerTests
     public void Distance_label_rounds_and_pads_to_six_digits(float distance, string shown)
     {
         var r = new RunUi();
-        r.Ui.multiplierValue = 0; // hold the distance where it is set
-        r.Ui.inGameDistance = distance;
+        r.Ui.Multiplier = 0; // hold the distance where it is set
+        r.Ui.RunDistance = distance;
         r.Step();
-        Assert.Equal(shown, r.Ui.distanceCountText!.text);
+        Assert.Equal(shown, r.Ui.DistanceText!.text);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public class HudControllerTests
         r.Prefs.SetInt("MissionCoinsCount", 0); r.Prefs.SetInt("CollectCoins", 1);
 
         var seen = new List<string>();
-        for (int i = 0; i < 4; i++) { r.Step(); seen.Add(r.Ui.missionCompletedText!.text); }
+        for (int i = 0; i < 4; i++) { r.Step(); seen.Add(r.Ui.MissionCompletedText!.text); }
         Assert.Equal(new[] { "Collect Coins Completed", "Destroy Pots Completed", "Jump Completed", "Jump Completed" }, seen);
         Assert.All(new[] { "CollectCoins", "Pots", "JumpCount" }, flag => Assert.Equal(2, r.Int(flag)));
 
-        var banner = r.Ui.moveIndicatorAnim!;
+        var banner = r.Ui.MoveIndicatorAnimator!;
         Assert.Equal(HudAnimations.SlideIn, banner.currentStateName);
         Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
         r.G.StepSeconds(1f);
@@ -105,8 +105,8 @@ public class HudControllerTests
         var r = new RunUi(prefs);
         r.StartRun();
         r.Step(30);
-        Assert.Equal("", r.Ui.missionCompletedText!.text);
-        Assert.Equal(HudAnimations.Hidden, r.Ui.moveIndicatorAnim!.currentStateName);
+        Assert.Equal("", r.Ui.MissionCompletedText!.text);
+        Assert.Equal(HudAnimations.Hidden, r.Ui.MoveIndicatorAnimator!.currentStateName);
         Assert.All(flags, f => Assert.Equal(flag, r.Int(f)));
     }
 
@@ -115,17 +115,17 @@ public class HudControllerTests
     {
         var r = new RunUi();
         var bend = r.G.Find<WorldBend>();
-        Assert.True(r.Ui.MissionDia!.activeSelf);
+        Assert.True(r.Ui.MissionDialogParent!.activeSelf);
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.True(r.Ui.HUD!.activeSelf);
-        Assert.True(r.Ui.MissionDia.activeSelf, "only the dialog's own button closes it");
+        Assert.True(r.Ui.HudParent!.activeSelf);
+        Assert.True(r.Ui.MissionDialogParent.activeSelf, "only the dialog's own button closes it");
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.False(r.Ui.HUD.activeSelf);
+        Assert.False(r.Ui.HudParent.activeSelf);
         Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
         Assert.False(bend.enabled);
 
@@ -134,8 +134,8 @@ public class HudControllerTests
         Assert.False(r.Ui.ResumeMenuParent.activeSelf);
         Assert.True(bend.enabled);
 
-        RunUi.ButtonIn(r.Ui.MissionDia, "MissionClose").Click();
-        Assert.False(r.Ui.MissionDia.activeSelf);
+        RunUi.ButtonIn(r.Ui.MissionDialogParent, "MissionClose").Click();
+        Assert.False(r.Ui.MissionDialogParent.activeSelf);
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
     }
 
@@ -145,9 +145,9 @@ public class HudControllerTests
         var r = new RunUi(CountdownRun);
         r.G.Host.RegisterScene(GameApp.MenuScene, s => new GameObject("MenuMarker", s));
         r.StartRun();
-        RunUi.ButtonIn(r.Ui.HUD, "Pause").Click();
+        RunUi.ButtonIn(r.Ui.HudParent, "Pause").Click();
         Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Contains(SoundController.Static!.audioSources, v => v.isPlaying); // the click
+        Assert.Contains(SoundController.Static!.AudioSources, v => v.isPlaying); // the click
 
         RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
         Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
@@ -164,14 +164,14 @@ public class HudControllerTests
         r.StartRun();
         var first = r.Ui;
         first.ContinueScreen();
-        RunUi.ButtonIn(first.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(first.ContinueScreenParent, "YesBtn").Click();
         first.ContinueScreen();
         Assert.Equal("1000", first.ContinueCost!.text);
         first.OnButtonClick("Pause");
 
         RunUi.ButtonIn(first.ResumeMenuParent, "Restart").Click();
         Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.True(first.loadingParent!.activeSelf);
+        Assert.True(first.LoadingParent!.activeSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, first.GameEndMenuParent!.transform.localScale);
         r.Step(2); // the reload at the end of the frame, then the new run's first frame
 

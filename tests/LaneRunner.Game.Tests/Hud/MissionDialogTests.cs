@@ -20,10 +20,10 @@ public class MissionDialogTests
     public void The_dialog_lists_the_current_sets_tasks_with_what_is_left((string, object)[] prefs, string title, string[] rows, bool[] done)
     {
         var r = new RunUi(prefs);
-        var dialog = r.Ui.MissionDia!.GetComponent<MissionDialog>()!;
-        Assert.Equal(title, dialog.title!.text);
-        Assert.Equal(rows, dialog.rows.Select(t => t!.text));
-        Assert.Equal(done, dialog.ticks.Select(t => t!.activeSelf));
+        var dialog = r.Ui.MissionDialogParent!.GetComponent<MissionDialog>()!;
+        Assert.Equal(title, dialog.Title!.text);
+        Assert.Equal(rows, dialog.Rows.Select(t => t!.text));
+        Assert.Equal(done, dialog.Ticks.Select(t => t!.activeSelf));
         Assert.Equal(0, r.Int("CollectCoins")); // arming the tasks is the missions screen's work
     }
 }

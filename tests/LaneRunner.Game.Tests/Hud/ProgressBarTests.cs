@@ -9,32 +9,32 @@ public class ProgressBarTests
 
     private static bool Running(PlayerController p, Power power) => power switch
     {
-        Power.Magnet => p.isMagnetIndicator,
-        Power.Multiplier => p.isMultiplierIndicator,
-        Power.JetPack => p.isFlyModeIndicator,
-        _ => p.isJumpModeIndicator,
+        Power.Magnet => p.IsMagnetActive,
+        Power.Multiplier => p.IsMultiplierActive,
+        Power.JetPack => p.IsFlyModeActive,
+        _ => p.IsJumpModeActive,
     };
 
     private static void Start(PlayerController p, Power power)
     {
         switch (power)
         {
-            case Power.Magnet: p.isMagnetIndicator = true; break;
-            case Power.Multiplier: p.isMultiplierIndicator = true; break;
-            case Power.JetPack: p.isFlyModeIndicator = true; break;
-            default: p.isJumpModeIndicator = true; break;
+            case Power.Magnet: p.IsMagnetActive = true; break;
+            case Power.Multiplier: p.IsMultiplierActive = true; break;
+            case Power.JetPack: p.IsFlyModeActive = true; break;
+            default: p.IsJumpModeActive = true; break;
         }
     }
 
     private static Image Bar(RunUi r, Power power)
     {
-        var bars = r.Ui.progressBarScript!;
+        var bars = r.Ui.ProgressBars!;
         return (power switch
         {
-            Power.Magnet => bars.magnetProgressBar,
-            Power.Multiplier => bars.multiplierProgressBar,
-            Power.JetPack => bars.flyModeProgressBar,
-            _ => bars.jumpModeProgressBar,
+            Power.Magnet => bars.MagnetBar,
+            Power.Multiplier => bars.MultiplierBar,
+            Power.JetPack => bars.FlyModeBar,
+            _ => bars.JumpModeBar,
         })!;
     }
 
@@ -82,13 +82,13 @@ public class ProgressBarTests
         Assert.Equal(0.5f, Bar(r, Power.Magnet).fillAmount, 3);
         Assert.Equal(1f, Bar(r, Power.Multiplier).fillAmount);
 
-        while (r.Runner.isMagnetIndicator) r.Step();
+        while (r.Runner.IsMagnetActive) r.Step();
         Assert.Equal(1f, Bar(r, Power.Multiplier).fillAmount);
         r.Step();
         Assert.Equal(1f - 1f / 500f, Bar(r, Power.Multiplier).fillAmount);
         Assert.Equal(1f, Bar(r, Power.JumpShoes).fillAmount);
         Assert.Equal(500, Lasts(r, Power.Multiplier)); // 501 frames in all, one already drained
-        Assert.True(r.Runner.isJumpModeIndicator);
+        Assert.True(r.Runner.IsJumpModeActive);
     }
 
     [Fact]

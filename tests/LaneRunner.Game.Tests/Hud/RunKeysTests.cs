@@ -49,8 +49,8 @@ public class RunKeysTests
         {
             case "paused": r.Ui.OnButtonClick("Pause"); break;
             case "offer": r.Ui.ContinueScreen(); break;
-            case "not enough coins": r.Ui.ContinueScreen(); r.G.StepSeconds(1f); RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click(); break;
-            case "game over": r.Ui.ContinueScreen(); RunUi.ButtonIn(r.Ui.continueScreen, "No").Click(); r.G.StepSeconds(6f); break;
+            case "not enough coins": r.Ui.ContinueScreen(); r.G.StepSeconds(1f); RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click(); break;
+            case "game over": r.Ui.ContinueScreen(); RunUi.ButtonIn(r.Ui.ContinueScreenParent, "No").Click(); r.G.StepSeconds(6f); break;
         }
         r.G.StepSeconds(1f);
         Assert.Equal(expected, Focused(r.G));
@@ -70,7 +70,7 @@ public class RunKeysTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
         Assert.Equal(0, Jumps(r));
-        Assert.False(r.G.Find<InputController>().isJump);
+        Assert.False(r.G.Find<InputController>().IsJump);
 
         // The run keys are the run's again.
         r.G.Tap(KeyCode.Space);
@@ -85,9 +85,9 @@ public class RunKeysTests
         Offer(r);
         Assert.Equal("YesBtn", Focused(r.G));
         r.G.Tap(KeyCode.Space);
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
         Assert.Equal(500, r.G.Prefs.GetInt("TotalCoins", 0));
-        Assert.False(r.G.Find<InputController>().isJump);
+        Assert.False(r.G.Find<InputController>().IsJump);
         r.G.Step(30);
         Assert.Equal(0, Jumps(r));
     }
@@ -136,7 +136,7 @@ public class RunKeysTests
 
         Offer(r);
         PadTap(r.G, PadButton.Start);
-        Assert.True(r.Ui.continueScreen!.activeSelf);
+        Assert.True(r.Ui.ContinueScreenParent!.activeSelf);
         Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
     }
 
@@ -150,7 +150,7 @@ public class RunKeysTests
     public void Losing_the_window_focus_pauses_only_a_run_under_way(string state, bool pauses)
     {
         (float scale, bool pausePanel, bool hud, bool offer, bool gameOver) Look(RunUi r)
-            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HUD!.activeSelf, r.Ui.continueScreen!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
+            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HudParent!.activeSelf, r.Ui.ContinueScreenParent!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
 
         RunUi Setup()
         {
@@ -158,7 +158,7 @@ public class RunKeysTests
             if (state != "mission dialog") r.StartRun();
             if (state == "paused") r.Ui.OnButtonClick("Pause");
             if (state is "offer" or "game over") r.Ui.ContinueScreen();
-            if (state == "game over") RunUi.ButtonIn(r.Ui.continueScreen, "No").Click();
+            if (state == "game over") RunUi.ButtonIn(r.Ui.ContinueScreenParent, "No").Click();
             r.Step(5);
             return r;
         }
@@ -174,7 +174,7 @@ public class RunKeysTests
         if (pauses)
         {
             var button = Setup();
-            RunUi.ButtonIn(button.Ui.HUD, "Pause").Click();
+            RunUi.ButtonIn(button.Ui.HudParent, "Pause").Click();
             button.Step(6);
             expected = Look(button);
             Assert.Equal((0f, true, false, false, false), expected);
@@ -188,15 +188,15 @@ public class RunKeysTests
         var r = new RunUi();
         r.StartRun();
         var t = r.G.Find<Tutorials>();
-        var hint = t.deviceHint!.label!;
-        Assert.Equal("Swipe to Move", t.swipeInfo!.text);
+        var hint = t.DeviceHint!.Label!;
+        Assert.Equal("Swipe to Move", t.SwipeInfo!.text);
         Assert.Equal("← → or A / D", hint.text);
 
         r.G.Tap(KeyCode.A);
         Assert.True(t.SwipeRightHint!.activeSelf, "A took the left step");
         r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.Step();
         r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.Step();
-        Assert.Equal("Swipe up to Jump", t.swipeInfo.text);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo.text);
         Assert.Equal("A, or D-pad / left stick up", hint.text);
 
         r.G.Host.Input.MovePointer(new Vector2(100f, 100f)); r.Step();

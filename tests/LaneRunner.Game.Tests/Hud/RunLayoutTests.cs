@@ -20,7 +20,7 @@ public class RunLayoutTests
         r.G.Host.Screen.width = width;
         r.G.Host.Screen.height = height;
         r.StartRun();
-        var banner = r.Ui.highestScoreAnim!.gameObject;
+        var banner = r.Ui.HighestScoreAnimator!.gameObject;
         var rect = banner.GetComponent<RectTransform>()!;
         var group = banner.GetComponent<CanvasGroup>()!;
         int seen = 0;
@@ -33,7 +33,7 @@ public class RunLayoutTests
             Assert.True(s.x >= 0f && s.x + s.width <= width + 0.5f && s.y >= 0f, $"frame {frame}: the banner stands at {s} on a {width}-wide screen, alpha {group.alpha}");
         }
         Assert.True(seen > 60, "the banner was never shown");
-        Assert.Equal("123456", r.Ui.highestScoreText!.text);
+        Assert.Equal("123456", r.Ui.HighestScoreText!.text);
     }
 
     [Fact]
@@ -62,18 +62,18 @@ public class RunLayoutTests
         var group = new GameObject("Group", f.G.Scene) { tag = "Destroy" };
         var block = f.Box("Obstacle", f.Pos + new Vector3(0f, 1f, 2.5f), new Vector3(2f, 2f, 1f));
         block.transform.SetParent(group.transform, true);
-        var chaser = f.Chaser.enemy!;
+        var chaser = f.Chaser.Enemy!;
         var renderers = chaser.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var camera = f.G.Find<PlayerCamera>().transform;
         float Ahead() => chaser.transform.position.Z - camera.position.Z;
         bool Drawn() => renderers.Any(x => x.isActiveAndEnabled && x.material!.color.a > 0.5f);
 
         f.G.StepSeconds(3f); // crashed; the chaser attacks at the runner's heels
-        Assert.True(f.Ui.continueScreen!.activeSelf);
+        Assert.True(f.Ui.ContinueScreenParent!.activeSelf);
         Assert.InRange(Ahead(), 6f, 9f);
         Assert.True(renderers.All(x => x.isActiveAndEnabled && x.material!.color.a == 1f), "the attacking chaser is drawn in full");
 
-        RunUi.ButtonIn(f.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(f.Ui.ContinueScreenParent, "YesBtn").Click();
         float closest = float.MaxValue;
         for (int frame = 0; frame < 60 * 4; frame++)
         {

@@ -18,7 +18,7 @@ internal sealed class RunUi
         G = new GameHost(GameApp.RunScene, prefs);
         // An empty course: these tests drive the interface themselves and the runner, left
         // alone, must not end a run on its own.
-        G.Find<LaneRunner.Game.Run.ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        G.Find<LaneRunner.Game.Run.ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         G.Step();
     }
 
@@ -31,7 +31,7 @@ internal sealed class RunUi
     public void Step(int frames = 1) => G.Step(frames);
 
     /// <summary>Closes the mission dialog, as its button does.</summary>
-    public void StartRun() { Ui.Tscale1(); Step(); }
+    public void StartRun() { Ui.CloseMissionDialog(); Step(); }
 
     /// <summary>The button of that name on a panel (several panels have a "Home" or a "Restart").</summary>
     public static Button ButtonIn(GameObject? panel, string name)

@@ -22,15 +22,15 @@ public class TutorialAndCountDownTests
             {
                 Assert.NotNull(tutorial);
                 Assert.Null(countDown);
-                Assert.Equal("Swipe to Move", tutorial!.swipeInfo!.text);
+                Assert.Equal("Swipe to Move", tutorial!.SwipeInfo!.text);
                 Assert.True(tutorial.SwipeLeftHint!.activeSelf);
-                Assert.False(r.Ui.HUD!.activeSelf);
+                Assert.False(r.Ui.HudParent!.activeSelf);
             }
             else
             {
                 Assert.Null(tutorial);
                 Assert.NotNull(countDown);
-                Assert.True(r.Ui.HUD!.activeSelf);
+                Assert.True(r.Ui.HudParent!.activeSelf);
             }
             Assert.Equal(Math.Min(run, 2), r.Int("tutorials"));
         }
@@ -45,33 +45,33 @@ public class TutorialAndCountDownTests
         var input = InputController.Static!;
 
         r.G.Tap(KeyCode.UpArrow); // not the awaited step
-        Assert.Equal("Swipe to Move", t.swipeInfo!.text);
+        Assert.Equal("Swipe to Move", t.SwipeInfo!.text);
         Assert.True(t.SwipeLeftHint!.activeSelf);
         Assert.False(t.SwipeUpHint!.activeSelf);
 
-        input.swipeRight = true; // a right swipe made too early waits for its step
+        input.SwipeRight = true; // a right swipe made too early waits for its step
         r.Step();
-        Assert.True(input.swipeRight);
+        Assert.True(input.SwipeRight);
 
         r.G.Key(KeyCode.LeftArrow, true);
         r.Step();
         Assert.False(t.SwipeLeftHint.activeSelf);
         Assert.True(t.SwipeRightHint!.activeSelf);
-        Assert.Equal("Swipe to Move", t.swipeInfo.text);
+        Assert.Equal("Swipe to Move", t.SwipeInfo.text);
         r.G.Key(KeyCode.LeftArrow, false);
         r.Step(); // the waiting right swipe completes the right step at once
-        Assert.False(input.swipeRight);
+        Assert.False(input.SwipeRight);
         Assert.False(t.SwipeRightHint.activeSelf);
         Assert.True(t.SwipeUpHint.activeSelf);
-        Assert.Equal("Swipe up to Jump", t.swipeInfo.text);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo.text);
         Assert.Equal(0, SpawnerStarts(r));
 
-        input.swipeUp = true; // a jump: no roll is asked for
+        input.SwipeUp = true; // a jump: no roll is asked for
         r.Step();
-        Assert.False(input.swipeUp);
-        Assert.False(t.tutorialParent!.activeSelf);
+        Assert.False(input.SwipeUp);
+        Assert.False(t.TutorialParent!.activeSelf);
         Assert.False(t.enabled);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));
@@ -107,19 +107,19 @@ public class TutorialAndCountDownTests
         var game = GameController.Static!;
         Press(r, left);
         Press(r, right);
-        Assert.Equal("Swipe up to Jump", t.swipeInfo!.text);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo!.text);
         Assert.Equal(0, RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles)));
 
         Press(r, jump);
-        Assert.False(t.tutorialParent!.activeSelf);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.False(t.TutorialParent!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(0.5f);
-        Assert.Equal(0, game.countShuriken);
+        Assert.Equal(0, game.ShurikenCount);
 
         // Once the tutorial is over the Up arrow throws again.
         Press(r, "UpArrow");
-        Assert.Equal(1, game.countShuriken);
+        Assert.Equal(1, game.ShurikenCount);
     }
 
     /// <summary>A run controller, a hidden HUD and one start controller, without the rest of the run.</summary>
@@ -156,7 +156,7 @@ public class TutorialAndCountDownTests
         var f = new StartFixture(2, (s, f) =>
         {
             info = f.Panel.AddComponent(new Text { text = "old" });
-            f.Panel.AddComponent(new Tutorials { swipeInfo = info, hud = f.Hud, tutorialParent = f.Panel });
+            f.Panel.AddComponent(new Tutorials { SwipeInfo = info, HudObject = f.Hud, TutorialParent = f.Panel });
         });
         Assert.True(f.Hud.activeSelf);
         Assert.False(f.Panel.activeSelf);
@@ -174,7 +174,7 @@ public class TutorialAndCountDownTests
         var f = new StartFixture(2, (s, f) =>
         {
             image = f.Panel.AddComponent(new Image());
-            c = f.Panel.AddComponent(new CountDown { CountDownTextures = pictures, hudParent = f.Hud });
+            c = f.Panel.AddComponent(new CountDown { CountDownTextures = pictures, HudParent = f.Hud });
         });
         f.G.Step(); // first activation: the first beat
 
@@ -206,18 +206,18 @@ public class TutorialAndCountDownTests
         var c = r.G.Find<CountDown>();
         float firstLook = c.transform.localScale.X;
         r.Step(60);
-        Assert.Equal("3", c.caption!.text); // frozen behind the mission dialog
+        Assert.Equal("3", c.Caption!.text); // frozen behind the mission dialog
         Assert.Equal(firstLook, c.transform.localScale.X);
         Assert.InRange(firstLook, 5f, 6f);
 
-        r.Ui.Tscale1();
+        r.Ui.CloseMissionDialog();
         var beats = new List<(string caption, float at)>();
         var peaks = new List<float>();
-        string last = c.caption.text;
+        string last = c.Caption.text;
         for (int frame = 1; frame <= 240 && beats.Count < 3; frame++)
         {
             r.Step();
-            if (c.caption.text != last) { last = c.caption.text; beats.Add((last, frame / 60f)); peaks.Add(c.transform.localScale.X); }
+            if (c.Caption.text != last) { last = c.Caption.text; beats.Add((last, frame / 60f)); peaks.Add(c.transform.localScale.X); }
         }
         Assert.Equal(new[] { "2", "1", "GO!" }, beats.Select(b => b.caption));
         Assert.Equal(new[] { 0.8f, 1.6f, 2.4f }, beats.Select(b => MathF.Round(b.at, 1)));
@@ -230,7 +230,7 @@ public class TutorialAndCountDownTests
         Assert.Equal(1.8f, c.transform.localScale.X, 3);
         r.G.StepSeconds(0.5f);
         Assert.True(c.IsDestroyed);
-        Assert.True(r.Ui.HUD!.activeSelf);
+        Assert.True(r.Ui.HudParent!.activeSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));

@@ -38,7 +38,7 @@ public class BackKeyTests
         var m = new MenuHost();
         m.Object("MainMenuParent").SetActive(false);
         m.Object("CreditsMenuParent").SetActive(true);
-        currentScreen = (MenuScreens)screen;
+        CurrentScreen = (MenuScreens)screen;
         m.Back();
         Assert.Equal(ShownOrder(shownAfter), m.ShownPanels);
         Assert.Equal((MenuScreens)screenAfter, m.Screen);
@@ -49,7 +49,7 @@ public class BackKeyTests
     public void Back_from_the_control_selection_walks_back_through_level_and_character_selection_to_the_main_menu()
     {
         var m = new MenuHost();
-        currentScreen = MenuScreens.ControlselectionMenu;
+        CurrentScreen = MenuScreens.ControlselectionMenu;
         m.Object("MainMenuParent").SetActive(false);
         m.Object("TotalCoinsParent").SetActive(false);
         m.Object("ControlSelectionParent").SetActive(true);

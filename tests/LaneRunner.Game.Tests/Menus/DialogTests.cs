@@ -76,10 +76,10 @@ public class DialogTests
     public void Each_level_leads_to_the_control_selection(string button, string level)
     {
         var m = OpenLevelSelection();
-        Assert.Null(LevelSelection.levelName);
+        Assert.Null(LevelSelection.LevelName);
         Assert.True(m.Press(button));
         m.Step();
-        Assert.Equal(level, LevelSelection.levelName);
+        Assert.Equal(level, LevelSelection.LevelName);
         Assert.Equal("TotalCoinsParent,ControlSelectionParent", m.ShownPanels);
         Assert.Equal(MenuScreens.ControlselectionMenu, m.Screen);
     }
@@ -92,7 +92,7 @@ public class DialogTests
         Assert.True(m.Press("Back"));
         m.Step();
         Assert.Equal("TotalCoinsParent,LevelSelectionParent", m.ShownPanels);
-        Assert.Equal("cityGameplay", LevelSelection.levelName);
+        Assert.Equal("cityGameplay", LevelSelection.LevelName);
         Assert.True(m.Press("BACK"));
         m.Step();
         Assert.Equal("TotalCoinsParent,PlayerSelectionMenu", m.ShownPanels);
@@ -132,7 +132,7 @@ public class DialogTests
     private static MenuHost OpenLevelSelection()
     {
         var m = new MenuHost();
-        currentScreen = MenuScreens.ControlselectionMenu;
+        CurrentScreen = MenuScreens.ControlselectionMenu;
         m.Back();
         return m;
     }

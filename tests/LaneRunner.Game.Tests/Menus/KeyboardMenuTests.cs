@@ -121,7 +121,7 @@ public class KeyboardMenuTests
             var m = new MenuHost();
             m.Object("MainMenuParent").SetActive(false);
             m.Object("CreditsMenuParent").SetActive(true);
-            currentScreen = (MenuScreens)screen;
+            CurrentScreen = (MenuScreens)screen;
             m.Step();
             if (pad) PadTap(m, PadButton.East); else m.Back();
             m.Step();

@@ -49,10 +49,10 @@ public class LoadingAndSplashTests
         var g = Splash();
         var splash = g.Find<SplashScreen>();
         g.Step();
-        Assert.Equal(2.55f, splash.alphaValue, 3);
-        Assert.True(splash.logo!.GetComponent<Image>()!.color.a >= 1f);
+        Assert.Equal(2.55f, splash.Alpha, 3);
+        Assert.True(splash.Logo!.GetComponent<Image>()!.color.a >= 1f);
         g.Step();
-        Assert.Equal(2.55f + 0.01f * (255f - 2.55f), splash.alphaValue, 3);
+        Assert.Equal(2.55f + 0.01f * (255f - 2.55f), splash.Alpha, 3);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class LoadingAndSplashTests
         {
             var go = new GameObject("Loading", s);
             label = go.AddComponent(new Text());
-            go.AddComponent(new LoadingText { loading = label, TextArray = new List<string> { "a", "b", "c", "d" } });
+            go.AddComponent(new LoadingText { Label = label, TextArray = new List<string> { "a", "b", "c", "d" } });
         });
         g.Host.LoadSceneNow("loading");
         var seen = new List<string>();
@@ -109,14 +109,14 @@ public class LoadingAndSplashTests
 
         m.G.Host.Input.acceleration = new Vector3(1f, 0f, 0f);
         m.Wait(1f);
-        Assert.InRange(cam.target, 0.45f, 0.5f); // 10 % of the way to 5 per second
+        Assert.InRange(cam.Target, 0.45f, 0.5f); // 10 % of the way to 5 per second
         m.Wait(60f);
-        Assert.InRange(cam.target, 4.9f, 5f);
-        var expected = Mathf.Euler(-cam.target, 5f * cam.target, 0f);
+        Assert.InRange(cam.Target, 4.9f, 5f);
+        var expected = Mathf.Euler(-cam.Target, 5f * cam.Target, 0f);
         Assert.True(Quaternion.Dot(expected, cam.transform.rotation) > 0.9999f);
 
         m.G.Host.Input.acceleration = Vector3.Zero;
         m.Wait(120f);
-        Assert.InRange(cam.target, 0f, 0.01f);
+        Assert.InRange(cam.Target, 0f, 0.01f);
     }
 }

@@ -85,13 +85,13 @@ public class MainMenuTests
     {
         var m = new MenuHost();
         var roster = m.Roster;
-        Assert.Equal(4, roster.PlayerMeshObjs.Count);
+        Assert.Equal(4, roster.PlayerModels.Count);
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal("Character" + i, roster.PlayerMeshObjs[i].name);
-            Assert.NotNull(roster.PlayerMeshObjs[i].GetComponentInChildren<MeshRenderer>());
+            Assert.Equal("Character" + i, roster.PlayerModels[i].name);
+            Assert.NotNull(roster.PlayerModels[i].GetComponentInChildren<MeshRenderer>());
         }
-        Assert.Same(Camera.main!.transform, roster.playerCamera);
+        Assert.Same(Camera.main!.transform, roster.PlayerCamera);
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public class MainMenuTests
             float depth = System.Numerics.Vector3.Dot(d, t.forward), side = System.Numerics.Vector3.Dot(d, t.right);
             return width / 2f + side / depth / tanHalf * height / 2f;
         }
-        var roster = m.Roster.PlayerMeshObjs;
+        var roster = m.Roster.PlayerModels;
         float selectedLeft = ScreenX(roster[0].transform.position - new System.Numerics.Vector3(0.6f, 0f, 0f));
         float selectedRight = ScreenX(roster[0].transform.position + new System.Numerics.Vector3(0.6f, 0f, 0f));
         Assert.InRange(selectedLeft, 0f, width);

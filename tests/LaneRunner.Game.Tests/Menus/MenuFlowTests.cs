@@ -46,12 +46,12 @@ public class MenuFlowTests
 
         // Close the mission dialog and let the runner go straight on until the course stops it.
         g.Step();
-        LaneRunner.Game.Hud.UiControl.Static!.Tscale1();
+        LaneRunner.Game.Hud.UiControl.Static!.CloseMissionDialog();
         var runner = g.Find<LaneRunner.Game.Player.PlayerController>();
         bool Running() => runner.CurrentState is LaneRunner.Game.PlayerStates.PlayerAlive or LaneRunner.Game.PlayerStates.fly or LaneRunner.Game.PlayerStates.powerJump;
         for (int i = 0; i < 60 * 90 && Running(); i++) g.Step();
         Assert.False(Running(), "the runner never met an obstacle");
-        int runCoins = LaneRunner.Game.Hud.UiControl.Static!.inGameCoinCount;
+        int runCoins = LaneRunner.Game.Hud.UiControl.Static!.RunCoinCount;
 
         // 300 banked coins do not buy the 500 continue: the offer runs out into the game-over screen.
         var gameOver = g.Scene.Objects.First(o => o.name == "GameOver");

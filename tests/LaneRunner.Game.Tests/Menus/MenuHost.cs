@@ -63,7 +63,7 @@ internal sealed class MenuHost
     }
 
     /// <summary>Sounds playing on the sound controller's two voices.</summary>
-    public int Voices => SoundController.Static!.audioSources.Sum(s => s.voiceCount);
+    public int Voices => SoundController.Static!.AudioSources.Sum(s => s.voiceCount);
 
     /// <summary>One press of the Back key (Escape), over two frames.</summary>
     public void Back() => G.Tap(KeyCode.Escape);
@@ -86,5 +86,5 @@ internal sealed class MenuHost
     }
 
     public int Quits => G.Platform.QuitCount;
-    public MainMenuScreens.MenuScreens Screen => MainMenuScreens.currentScreen;
+    public MainMenuScreens.MenuScreens Screen => MainMenuScreens.CurrentScreen;
 }

@@ -45,7 +45,7 @@ public class CrashTests
 
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4);
-        Assert.Contains("CrashBack", f.P.playerAnimator!.pendingTriggers);
+        Assert.Contains("CrashBack", f.P.PlayerAnimator!.pendingTriggers);
         Assert.True(f.P.DeathParticle!.activeSelf);
         f.G.Step(30);
         Assert.Equal(PlayerStates.empty, f.P.CurrentState);
@@ -90,7 +90,7 @@ public class CrashTests
     {
         var f = new RunnerFixture();
         f.Land();
-        PlayerController.doubleJump = true;
+        PlayerController.DoubleJump = true;
         for (int i = 0; i < 10 && f.State != "Base Layer.Double_Jump"; i++) f.G.Step();
         Assert.Equal("Base Layer.Double_Jump", f.State);
         Bump(f.G.Scene, f.P, "Obstacle");
@@ -111,18 +111,18 @@ public class CrashTests
         var pad = Bump(f.G.Scene, f.P, "DoubleJump");
         var collider = pad.GetComponent<BoxCollider>()!;
 
-        Assert.True(PlayerController.doubleJump);
-        Assert.True(f.Input.isJump);
+        Assert.True(PlayerController.DoubleJump);
+        Assert.True(f.Input.IsJump);
         Assert.False(collider.enabled);
         Assert.Equal(effects + 1, f.Effects); // "jumpTrigger"
         Assert.Equal(PlayerStates.empty, f.P.CurrentState);
 
-        PlayerController.doubleJump = false;
-        f.Input.isJump = false;
+        PlayerController.DoubleJump = false;
+        f.Input.IsJump = false;
         collider.enabled = true;
         f.G.Step(framesBetween);
         f.P.controller!.Move(new Vector3(0f, 0f, 1f));
-        Assert.Equal(firesAgain, PlayerController.doubleJump);
+        Assert.Equal(firesAgain, PlayerController.DoubleJump);
         Assert.Equal(!firesAgain, collider.enabled);
     }
 
@@ -139,13 +139,13 @@ public class CrashTests
         Bump(r.G.Scene, r.P, "Obstacle");
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.True(r.P.DeathParticle!.activeSelf);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen!.activeSelf, "the continue offer is not open");
-        Assert.True(UiControl.isGameEnd);
+        Assert.True(r.Ui.ContinueScreenParent!.activeSelf, "the continue offer is not open");
+        Assert.True(UiControl.IsGameEnd);
     }
 
     [Fact]
@@ -157,14 +157,14 @@ public class CrashTests
         var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
         Bump(r.G.Scene, r.P, "Obstacle", group);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen!.activeSelf);
+        Assert.True(r.Ui.ContinueScreenParent!.activeSelf);
         float crashZ = r.Pos.Z;
 
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
         Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
         Assert.False(r.P.DeathParticle!.activeSelf);
-        Assert.False(PlayerController.isPlayerDead);
+        Assert.False(PlayerController.IsPlayerDead);
 
         r.G.StepSeconds(0.9f);
         Assert.True(group.IsDestroyed);
@@ -176,9 +176,9 @@ public class CrashTests
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
-        Assert.False(UiControl.isGameEnd);
-        Assert.True(SoundController.Static!.bgSound!.enabled);
-        Assert.Equal(10f, r.P.speed, 1);
+        Assert.False(UiControl.IsGameEnd);
+        Assert.True(SoundController.Static!.BackgroundMusic!.enabled);
+        Assert.Equal(10f, r.P.Speed, 1);
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once
         r.G.StepSeconds(1f);
         Assert.True(r.Pos.Z > crashZ + 5f, "the runner did not run on");

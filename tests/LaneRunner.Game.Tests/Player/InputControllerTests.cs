@@ -27,7 +27,7 @@ public class InputControllerTests
     private static int Rolls(GameHost g) => 100 - g.Prefs.GetInt("MissionRoll/SlideCount", 0);
 
     private static string Swiped(InputController i)
-        => i.swipeUp ? "up" : i.swipeDown ? "down" : i.swipeLeft ? "left" : i.swipeRight ? "right" : "";
+        => i.SwipeUp ? "up" : i.SwipeDown ? "down" : i.SwipeLeft ? "left" : i.SwipeRight ? "right" : "";
 
     private static readonly Vector2 Middle = new(640f, 360f);
 
@@ -52,10 +52,10 @@ public class InputControllerTests
         Swipe(f.G, Middle, dx, dy);
 
         Assert.Equal(expected, Swiped(f.Input));
-        Assert.Equal(expected switch { "left" => Lane.one, "right" => Lane.three, _ => Lane.two }, f.P.currentLane);
+        Assert.Equal(expected switch { "left" => Lane.one, "right" => Lane.three, _ => Lane.two }, f.P.CurrentLane);
         Assert.Equal(expected == "down" ? 1 : 0, Rolls(f.G));
         Assert.Equal(0, f.Input.TouchCount); // released
-        if (expected == "up") Assert.True(f.Pos.Y > 0.05f || f.Input.isJump, "a swipe up asked for no jump");
+        if (expected == "up") Assert.True(f.Pos.Y > 0.05f || f.Input.IsJump, "a swipe up asked for no jump");
     }
 
     [Theory]
@@ -66,39 +66,39 @@ public class InputControllerTests
     {
         var f = Runner();
         f.G.Host.Screen.width = width;
-        f.Input.tSensitivity = sensitivity;
+        f.Input.TouchSensitivity = sensitivity;
         Swipe(f.G, new Vector2(width / 2f, 360f), dx, 0f);
-        Assert.Equal(swipes ? Lane.three : Lane.two, f.P.currentLane);
+        Assert.Equal(swipes ? Lane.three : Lane.two, f.P.CurrentLane);
     }
 
     [Fact]
     public void A_press_gives_at_most_one_swipe_and_a_dropped_drag_gives_none_until_the_next_press()
     {
         var f = Runner();
-        f.P.currentLane = Lane.one;
+        f.P.CurrentLane = Lane.one;
         Pointer(f.G, Middle, true); f.G.Step();
         foreach (float dx in new[] { 200f, 400f, 800f })
         {
             Pointer(f.G, Middle + new Vector2(dx, 0f), true); f.G.Step();
         }
-        Assert.Equal(Lane.two, f.P.currentLane);
+        Assert.Equal(Lane.two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(800f, 0f), false); f.G.Step();
 
         // A diagonal ends the press's tracking: dragging on to the right does nothing.
         Pointer(f.G, Middle, true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(150f, 150f), true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(600f, 150f), true); f.G.Step();
-        Assert.Equal(Lane.two, f.P.currentLane);
+        Assert.Equal(Lane.two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(600f, 150f), false); f.G.Step();
 
         // A short drag held for a second does nothing either.
         Pointer(f.G, Middle, true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(80f, 0f), true); f.G.Step(60);
-        Assert.Equal(Lane.two, f.P.currentLane);
+        Assert.Equal(Lane.two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(80f, 0f), false); f.G.Step();
 
         Swipe(f.G, Middle, 200f, 0f);
-        Assert.Equal(Lane.three, f.P.currentLane);
+        Assert.Equal(Lane.three, f.P.CurrentLane);
     }
 
     [Theory]
@@ -112,8 +112,8 @@ public class InputControllerTests
         Pointer(f.G, Middle, true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(moved, 0f), false); f.G.Step();
         // The gate is open, so a tap is consumed in the frame it is made.
-        Assert.Equal(tap, f.Input.lastThrowTime > 0f);
-        Assert.False(f.Input.doubleTap);
+        Assert.Equal(tap, f.Input.LastThrowTime > 0f);
+        Assert.False(f.Input.DoubleTap);
     }
 
     [Fact]
@@ -123,19 +123,19 @@ public class InputControllerTests
         f.Land();
         f.G.Step(30);
         f.G.Tap(KeyCode.UpArrow);
-        float first = f.Input.lastThrowTime;
+        float first = f.Input.LastThrowTime;
         Assert.True(first > 0f);
-        Assert.False(f.Input.doubleTap);
+        Assert.False(f.Input.DoubleTap);
 
         f.G.Step(4);
         f.G.Tap(KeyCode.UpArrow);              // about 0.1 s later: held at the gate
-        Assert.True(f.Input.doubleTap);
-        Assert.Equal(first, f.Input.lastThrowTime);
-        for (int i = 0; i < 30 && f.Input.doubleTap; i++) f.G.Step();
-        Assert.False(f.Input.doubleTap);
-        float second = f.Input.lastThrowTime - first;
+        Assert.True(f.Input.DoubleTap);
+        Assert.Equal(first, f.Input.LastThrowTime);
+        for (int i = 0; i < 30 && f.Input.DoubleTap; i++) f.G.Step();
+        Assert.False(f.Input.DoubleTap);
+        float second = f.Input.LastThrowTime - first;
         Assert.InRange(second, 0.3f, 0.3f + 1.5f * GameHost.Frame);
-        Assert.False(f.Input.isJump);
+        Assert.False(f.Input.IsJump);
         Assert.Equal(0f, f.Pos.Y, 1);
     }
 
@@ -146,7 +146,7 @@ public class InputControllerTests
         f.G.Step(30);
         f.G.Host.Input.SetTouches(new[] { new Touch { position = Middle, tapCount = 2, phase = TouchPhase.Began } });
         f.G.Step();
-        Assert.True(f.Input.lastThrowTime > 0f);
+        Assert.True(f.Input.LastThrowTime > 0f);
     }
 
     [Theory]
@@ -157,8 +157,8 @@ public class InputControllerTests
         var f = Runner(startY: 3f);
         f.G.Step(3);
         f.G.Key(KeyCode.Space, true); f.G.Step();
-        Assert.True(f.Input.isJump);
-        if (releaseEarly) { f.G.Key(KeyCode.Space, false); f.G.Step(); Assert.False(f.Input.isJump); }
+        Assert.True(f.Input.IsJump);
+        if (releaseEarly) { f.G.Key(KeyCode.Space, false); f.G.Step(); Assert.False(f.Input.IsJump); }
         f.Land();
         f.G.Step(10);
         Assert.Equal(jumps, f.Pos.Y > 0.5f);
@@ -172,11 +172,11 @@ public class InputControllerTests
     {
         var f = Runner();
         f.Land();
-        f.P.currentLane = start;
+        f.P.CurrentLane = start;
         f.G.Key(KeyCode.RightArrow, true);
         f.G.Key(KeyCode.LeftArrow, true);
         f.G.Step();
-        Assert.Equal(expected, f.P.currentLane);
+        Assert.Equal(expected, f.P.CurrentLane);
     }
 
     [Theory]
@@ -190,10 +190,10 @@ public class InputControllerTests
         var f = Runner();
         f.Land();
         f.P.CurrentState = state;
-        f.Input.isDown = true;
+        f.Input.IsDown = true;
         f.G.Tap(KeyCode.DownArrow);
         Assert.Equal(rolls ? 1 : 0, Rolls(f.G));
-        Assert.Equal(!rolls, f.Input.isDown);
+        Assert.Equal(!rolls, f.Input.IsDown);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class InputControllerTests
         var r = new RunSceneFixture();
         r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
         r.G.Step(30);
-        var pause = r.Ui.HUD!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == "Pause");
+        var pause = r.Ui.HudParent!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == "Pause");
         var rect = pause.GetComponent<RectTransform>()!.screenRect;
         var onPause = new Vector2(rect.center.X, r.G.Host.Screen.height - rect.center.Y);
         var start = onButton ? onPause : Middle;
@@ -222,14 +222,14 @@ public class InputControllerTests
         // A drag down that ends away from the button (so the button is not clicked).
         Swipe(r.G, start, 0f, -200f);
         Assert.Equal(rolls, 100 - r.G.Prefs.GetInt("MissionRoll/SlideCount", 0));
-        Assert.Equal(rolls == 1, input.swipeDown);
+        Assert.Equal(rolls == 1, input.SwipeDown);
         Assert.Equal(1f, Time.timeScale);
 
         // A tap on the button pauses the game and is no tap for the runner.
-        float before = input.lastThrowTime;
+        float before = input.LastThrowTime;
         Pointer(r.G, start, true); r.G.Step();
         Pointer(r.G, start, false); r.G.Step();
         Assert.Equal(onButton, Time.timeScale == 0f);
-        Assert.Equal(onButton, input.lastThrowTime == before && !input.doubleTap);
+        Assert.Equal(onButton, input.LastThrowTime == before && !input.DoubleTap);
     }
 }

@@ -25,8 +25,8 @@ public class LaneChangeTests
             probe.AddComponent<PlayerObstacleCheck>();
             p.ObstacleCheck = probe;
             float x = RunTuning.Lanes[(int)lane];
-            p.currentLane = lane;
-            p.lanePosition = p.targetLanePosition = x;
+            p.CurrentLane = lane;
+            p.LanePosition = p.TargetLanePosition = x;
             p.transform.position = new Vector3(x, p.transform.position.Y, 0f);
             foreach (var (wx, tag) in walls)
             {
@@ -45,7 +45,7 @@ public class LaneChangeTests
         if (left) f.P.LeftSideMoving(); else f.P.RightSideMoving();
     }
 
-    private static bool Pending(RunnerFixture f, string trigger) => f.P.playerAnimator!.pendingTriggers.Contains(trigger);
+    private static bool Pending(RunnerFixture f, string trigger) => f.P.PlayerAnimator!.pendingTriggers.Contains(trigger);
     private static int Swipes(RunnerFixture f, bool left) => 100 - f.G.Prefs.GetInt(left ? "MissionswipeLeftCount" : "MissionswipeRightCount", 0);
 
     [Theory]
@@ -62,7 +62,7 @@ public class LaneChangeTests
         Move(f, left);
         bool moved = start != expected;
 
-        Assert.Equal(expected, f.P.currentLane);
+        Assert.Equal(expected, f.P.CurrentLane);
         Assert.Equal(moved ? 1 : 0, Swipes(f, left));
         Assert.Equal(0, Swipes(f, !left));
         Assert.Equal(moved, Pending(f, left ? "LeftTurn" : "RightTurn"));
@@ -86,7 +86,7 @@ public class LaneChangeTests
         int effects = f.Effects;
         Move(f, left);
 
-        Assert.Equal(start, f.P.currentLane);
+        Assert.Equal(start, f.P.CurrentLane);
         Assert.Equal(1, f.P.HurtCount);
         Assert.True(Pending(f, left ? "LeftSideHit" : "RightSideHit"), "the stumble animation was not asked for");
         Assert.False(Pending(f, left ? "LeftTurn" : "RightTurn"));
@@ -108,7 +108,7 @@ public class LaneChangeTests
     {
         var f = Runner(Lane.two, (wallX, tag));
         f.P.LeftSideMoving();
-        Assert.Equal(blocked ? Lane.two : Lane.one, f.P.currentLane);
+        Assert.Equal(blocked ? Lane.two : Lane.one, f.P.CurrentLane);
         Assert.Equal(blocked ? 1 : 0, f.P.HurtCount);
     }
 
@@ -128,7 +128,7 @@ public class LaneChangeTests
         Assert.Equal(2, f.P.HurtCount);
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.True(Pending(f, "CrashBack"));
-        Assert.Equal(Lane.two, f.P.currentLane);
+        Assert.Equal(Lane.two, f.P.CurrentLane);
         f.G.Step();
         Assert.Equal(PlayerStates.empty, f.P.CurrentState);
     }
@@ -153,7 +153,7 @@ public class LaneChangeTests
         f.P.RightSideMoving();      // free: lane three, reset due at 5 s
         f.G.StepSeconds(4.5f);
         f.P.LeftSideMoving();       // blocked (the wall is 4.5 away): count 1, reset due at 9.5 s
-        Assert.Equal(Lane.three, f.P.currentLane);
+        Assert.Equal(Lane.three, f.P.CurrentLane);
         Assert.Equal(1, f.P.HurtCount);
         Assert.Equal(2, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
@@ -173,7 +173,7 @@ public class LaneChangeTests
         Assert.Equal("Base Layer.Roll", f.State);
 
         f.P.LeftSideMoving();
-        Assert.Equal(Lane.one, f.P.currentLane);
+        Assert.Equal(Lane.one, f.P.CurrentLane);
         Assert.Equal(1, Swipes(f, left: true));
         Assert.False(Pending(f, "LeftTurn"));
 
@@ -191,7 +191,7 @@ public class LaneChangeTests
         var f = Runner(Lane.two);
         f.P.CurrentState = state;
         f.P.LeftSideMoving();
-        Assert.Equal(changes ? Lane.one : Lane.two, f.P.currentLane);
+        Assert.Equal(changes ? Lane.one : Lane.two, f.P.CurrentLane);
         Assert.Equal(changes ? 1 : 0, Swipes(f, left: true));
     }
 
@@ -220,14 +220,14 @@ public class LaneChangeTests
 
         r.P.LeftSideMoving();
         r.G.Step(10);
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
         r.P.LeftSideMoving();
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.currentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
-        Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
     }
 }

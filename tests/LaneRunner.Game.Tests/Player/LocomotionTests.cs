@@ -24,13 +24,13 @@ public class LocomotionTests
         var f = new RunnerFixture();
         f.Land();
         f.G.Prefs.SetInt("MissionJumpCount", 100);
-        f.Input.isJump = true;
+        f.Input.IsJump = true;
         float top = 0f;
         for (int i = 0; i < 90; i++) { f.G.Step(); top = MathF.Max(top, f.Pos.Y); }
         Assert.InRange(top, 2.3f, 2.6f);
-        Assert.Equal(10f, f.P.jumpSpeed);
+        Assert.Equal(10f, f.P.JumpSpeed);
         Assert.Equal(99, f.G.Prefs.GetInt("MissionJumpCount", 0));
-        Assert.False(f.Input.isJump);
+        Assert.False(f.Input.IsJump);
     }
 
     [Theory]
@@ -45,15 +45,15 @@ public class LocomotionTests
             f.Land();
             f.G.Prefs.SetInt("MissionJumpCount", 100);
             int effects = f.Effects;
-            if (shoes) { PlayerController.powerJump = true; f.Input.isJump = true; }
-            else PlayerController.doubleJump = true;
+            if (shoes) { PlayerController.PowerJump = true; f.Input.IsJump = true; }
+            else PlayerController.DoubleJump = true;
             f.G.Step(2);
-            Assert.Equal(expected, f.P.jumpSpeed);
-            Assert.False(PlayerController.doubleJump);
+            Assert.Equal(expected, f.P.JumpSpeed);
+            Assert.False(PlayerController.DoubleJump);
             Assert.Equal(100, f.G.Prefs.GetInt("MissionJumpCount", 0)); // neither counts as a jump
             Assert.Equal(effects, f.Effects);                           // nor plays "Jump"
             Assert.Equal("Base Layer.Double_Jump", f.State);
-            PlayerController.powerJump = false;
+            PlayerController.PowerJump = false;
         }
     }
 
@@ -62,11 +62,11 @@ public class LocomotionTests
     {
         var f = new RunnerFixture();
         f.Land();
-        PlayerController.powerJump = true;
-        PlayerController.doubleJump = true;
+        PlayerController.PowerJump = true;
+        PlayerController.DoubleJump = true;
         f.G.Step(2);
-        Assert.False(PlayerController.doubleJump);
-        Assert.Equal(16f, f.P.jumpSpeed);
+        Assert.False(PlayerController.DoubleJump);
+        Assert.Equal(16f, f.P.JumpSpeed);
     }
 
     [Fact]
@@ -75,12 +75,12 @@ public class LocomotionTests
         var f = new RunnerFixture(startY: 3f);
         f.G.Step(3);
         Assert.False(f.P.controller!.isGrounded);
-        f.Input.isJump = true;
+        f.Input.IsJump = true;
         f.G.Step(5);
-        Assert.True(f.Input.isJump); // still waiting
+        Assert.True(f.Input.IsJump); // still waiting
         f.Land();
         f.G.Step(3);
-        Assert.False(f.Input.isJump);
+        Assert.False(f.Input.IsJump);
         Assert.True(f.Pos.Y > 0.1f);
     }
 
@@ -97,7 +97,7 @@ public class LocomotionTests
         f.P.transform.position = new Vector3(0, height, f.Pos.Z);
         f.P.CurrentState = PlayerStates.PlayerAlive;
         f.G.Step();
-        Assert.Equal(falls, f.State == "Base Layer.Down" || f.P.playerAnimator!.pendingTriggers.Contains("Down"));
+        Assert.Equal(falls, f.State == "Base Layer.Down" || f.P.PlayerAnimator!.pendingTriggers.Contains("Down"));
     }
 
     [Fact]
@@ -125,12 +125,12 @@ public class LocomotionTests
         var f = new RunnerFixture();
         f.Land();
         f.P.CurrentState = PlayerStates.fly;
-        f.P.flyHeight = 18.9f;
-        f.P.currentLane = PlayerController.PlayerLane.three;
+        f.P.FlyHeight = 18.9f;
+        f.P.CurrentLane = PlayerController.PlayerLane.three;
         f.G.Step(120);
-        Assert.Equal(18f, f.P.speed);
-        Assert.Equal(f.P.lanePosition, f.Pos.X, 4);
-        Assert.Equal(f.P.flyHeight, f.Pos.Y, 4);
-        Assert.Equal(10f, f.P.presentSpeed); // kept for the landing
+        Assert.Equal(18f, f.P.Speed);
+        Assert.Equal(f.P.LanePosition, f.Pos.X, 4);
+        Assert.Equal(f.P.FlyHeight, f.Pos.Y, 4);
+        Assert.Equal(10f, f.P.CurrentSpeed); // kept for the landing
     }
 }

@@ -44,8 +44,8 @@ public class PickupTests
         var r = new RunSceneFixture();
         var a = r.RunInto("Coin");
         var b = r.RunInto("Coin");
-        Assert.Equal(2, r.P.Coin);
-        Assert.Equal(2, r.Ui.inGameCoinCount);
+        Assert.Equal(2, r.P.CoinCount);
+        Assert.Equal(2, r.Ui.RunCoinCount);
         Assert.False(a.IsDestroyed || b.IsDestroyed);
     }
 
@@ -59,42 +59,42 @@ public class PickupTests
         var pickup = r.RunInto("Magnet");
 
         Assert.True(pickup.IsDestroyed);
-        Assert.Equal("Magnet Power", r.Ui.powerUpIndicatorText!.text);
-        Assert.True(r.P.isMagnetIndicator);
-        Assert.True(r.Ui.magnetIndicator!.activeSelf);
+        Assert.Equal("Magnet Power", r.Ui.PowerUpIndicatorText!.text);
+        Assert.True(r.P.IsMagnetActive);
+        Assert.True(r.Ui.MagnetIndicator!.activeSelf);
         Assert.True(r.P.MagnetObject!.activeSelf);
         Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
         r.P.SwitchOffMagnet();
-        Assert.False(r.P.isMagnetIndicator);
-        Assert.False(r.Ui.magnetIndicator.activeSelf);
+        Assert.False(r.P.IsMagnetActive);
+        Assert.False(r.Ui.MagnetIndicator.activeSelf);
         Assert.False(r.P.MagnetObject.activeSelf);
         Assert.False(Coin.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
-        Assert.Equal(1f, r.Ui.progressBarScript!.magnetProgressBar!.fillAmount);
+        Assert.Equal(1f, r.Ui.ProgressBars!.MagnetBar!.fillAmount);
     }
 
     [Fact]
     public void The_multiplier_doubles_on_every_pickup_and_falls_back_to_the_bought_level()
     {
         var r = new RunSceneFixture();
-        Assert.Equal(1, r.Ui.multiplierValue);
+        Assert.Equal(1, r.Ui.Multiplier);
         r.RunInto("Multiplier");
-        Assert.Equal(" Score Multiplier", r.Ui.powerUpIndicatorText!.text);
-        Assert.Equal(2, r.Ui.multiplierValue);
-        Assert.True(r.P.isMultiplierIndicator);
-        Assert.True(r.Ui.multiplierIndicator!.activeSelf);
-        Assert.True(r.P.Starparticle!.gameObject.activeSelf);
+        Assert.Equal(" Score Multiplier", r.Ui.PowerUpIndicatorText!.text);
+        Assert.Equal(2, r.Ui.Multiplier);
+        Assert.True(r.P.IsMultiplierActive);
+        Assert.True(r.Ui.MultiplierIndicator!.activeSelf);
+        Assert.True(r.P.StarParticle!.gameObject.activeSelf);
         r.RunInto("Multiplier");
-        Assert.Equal(4, r.Ui.multiplierValue);
+        Assert.Equal(4, r.Ui.Multiplier);
 
         r.G.Prefs.SetInt("MultiplierCount_Ingame", 3);
         r.P.SwitchOffMultiplier();
-        Assert.Equal(3, r.Ui.multiplierValue);
-        Assert.False(r.P.isMultiplierIndicator);
-        Assert.False(r.Ui.multiplierIndicator.activeSelf);
-        Assert.False(r.P.Starparticle.gameObject.activeSelf);
+        Assert.Equal(3, r.Ui.Multiplier);
+        Assert.False(r.P.IsMultiplierActive);
+        Assert.False(r.Ui.MultiplierIndicator.activeSelf);
+        Assert.False(r.P.StarParticle.gameObject.activeSelf);
     }
 
     [Fact]
@@ -102,18 +102,18 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         r.RunInto("JumpMode");
-        Assert.Equal("Jump Shoe", r.Ui.powerUpIndicatorText!.text);
-        Assert.True(PlayerController.powerJump);
-        Assert.True(r.P.isJumpModeIndicator);
-        Assert.True(r.Ui.playerInJumpIndicator!.activeSelf);
-        Assert.True(r.P.shoe1!.activeSelf && r.P.shoe2!.activeSelf);
-        Assert.True(r.Chaser.enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
+        Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.text);
+        Assert.True(PlayerController.PowerJump);
+        Assert.True(r.P.IsJumpModeActive);
+        Assert.True(r.Ui.JumpModeIndicator!.activeSelf);
+        Assert.True(r.P.Shoe1!.activeSelf && r.P.Shoe2!.activeSelf);
+        Assert.True(r.Chaser.Enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
-        Assert.False(PlayerController.powerJump);
-        Assert.False(r.P.isJumpModeIndicator);
-        Assert.False(r.Ui.playerInJumpIndicator.activeSelf);
-        Assert.False(r.P.shoe1.activeSelf || r.P.shoe2.activeSelf);
+        Assert.False(PlayerController.PowerJump);
+        Assert.False(r.P.IsJumpModeActive);
+        Assert.False(r.Ui.JumpModeIndicator.activeSelf);
+        Assert.False(r.P.Shoe1.activeSelf || r.P.Shoe2.activeSelf);
     }
 
     [Fact]
@@ -124,32 +124,32 @@ public class PickupTests
         int cleared = 0;
         PlayerController.DestroyUpCoins += (_, _) => cleared++;
         r.G.Step(5);
-        float running = r.P.speed;
+        float running = r.P.Speed;
         r.RunInto("FlyMode", frames: 12);
 
-        Assert.Equal(" JetPack Power", r.Ui.powerUpIndicatorText!.text);
+        Assert.Equal(" JetPack Power", r.Ui.PowerUpIndicatorText!.text);
         Assert.Equal(PlayerStates.fly, r.P.CurrentState);
-        Assert.True(r.P.isFlyModeIndicator);
-        Assert.True(r.Ui.playerInFlyIndicator!.activeSelf);
+        Assert.True(r.P.IsFlyModeActive);
+        Assert.True(r.Ui.FlyModeIndicator!.activeSelf);
         Assert.True(r.P.JetPackObject!.activeSelf);
-        Assert.Equal(0.5f, SoundController.Static!.jetPackSound!.volume);
+        Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.volume);
         Assert.True(r.Game.StopObstacleSpawning);
-        Assert.False(r.P.PForJet!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(r.P.JetPackShadow!.GetComponent<MeshRenderer>()!.enabled);
         Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
         r.G.StepSeconds(1f);
         Assert.True(obstacle.IsDestroyed);
-        Assert.Equal(18f, r.P.speed);
-        Assert.Equal(running, r.P.presentSpeed, 1); // the speed from before the flight, kept for the landing
+        Assert.Equal(18f, r.P.Speed);
+        Assert.Equal(running, r.P.CurrentSpeed, 1); // the speed from before the flight, kept for the landing
 
         r.P.JetPackPowerReset();
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.Equal(r.P.presentSpeed, r.P.speed);
-        Assert.False(r.P.isFlyModeIndicator);
-        Assert.False(r.Ui.playerInFlyIndicator.activeSelf);
+        Assert.Equal(r.P.CurrentSpeed, r.P.Speed);
+        Assert.False(r.P.IsFlyModeActive);
+        Assert.False(r.Ui.FlyModeIndicator.activeSelf);
         Assert.False(r.P.JetPackObject.activeSelf);
-        Assert.Equal(0f, SoundController.Static.jetPackSound.volume);
-        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.currentCam);
-        Assert.True(r.P.PForJet.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Equal(0f, SoundController.Static.JetPackSound.volume);
+        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.CurrentCamera);
+        Assert.True(r.P.JetPackShadow.GetComponent<MeshRenderer>()!.enabled);
         Assert.Equal(1, cleared);
     }
 
@@ -158,15 +158,15 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         r.RunInto("Magnet", frames: 1);
-        for (int i = 0; i < 20 && !r.P.isMagnetIndicator; i++) r.G.Step();
-        Assert.True(r.P.isMagnetIndicator);
+        for (int i = 0; i < 20 && !r.P.IsMagnetActive; i++) r.G.Step();
+        Assert.True(r.P.IsMagnetActive);
         r.G.Step(250);
         r.RunInto("Magnet");
-        Assert.InRange(r.Ui.progressBarScript!.magnetProgressBar!.fillAmount, 0.4f, 0.5f);
+        Assert.InRange(r.Ui.ProgressBars!.MagnetBar!.fillAmount, 0.4f, 0.5f);
         r.G.Step(200);                       // 470 frames on: still on
-        Assert.True(r.P.isMagnetIndicator);
+        Assert.True(r.P.IsMagnetActive);
         r.G.Step(40);                        // 510 frames on: one bar's worth has run out
-        Assert.False(r.P.isMagnetIndicator, "the second magnet refilled the first");
+        Assert.False(r.P.IsMagnetActive, "the second magnet refilled the first");
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public class PickupTests
     public void Barrels_and_pots_together_end_the_run_at_the_characters_tolerance(int character, int tolerance)
     {
         var r = new RunSceneFixture(character);
-        Assert.Equal(tolerance, r.P.hitCount);
+        Assert.Equal(tolerance, r.P.HitCount);
         for (int i = 1; i < tolerance; i++)
         {
             var thing = r.RunInto(i % 2 == 0 ? "Barrel" : "Pots");
@@ -185,21 +185,21 @@ public class PickupTests
         }
         Assert.Equal(tolerance - 1, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.False(r.Ui.continueScreen!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
 
         r.RunInto("Barrel", frames: 1);
         for (int i = 0; i < 20 && r.P.CurrentState == PlayerStates.PlayerAlive; i++) r.G.Step();
         Assert.Equal(tolerance, r.P.BarrelPotHitCount);
         Assert.NotEqual(PlayerStates.PlayerAlive, r.P.CurrentState);
         r.G.Step();
-        Assert.True(r.Ui.continueScreen.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
     }
 
     [Fact]
     public void A_character_outside_the_roster_never_ends_a_run_on_barrels()
     {
         var r = new RunSceneFixture(character: 4);
-        Assert.Equal(0, r.P.hitCount);
+        Assert.Equal(0, r.P.HitCount);
         for (int i = 0; i < 3; i++) r.RunInto("Barrel");
         Assert.Equal(3, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
@@ -244,16 +244,16 @@ public class PickupTests
         visitor.transform.position = pad.transform.position;
         f.G.Step();
 
-        Assert.Equal(fires, PlayerController.doubleJump);
-        Assert.Equal(fires, f.Input.isJump);
+        Assert.Equal(fires, PlayerController.DoubleJump);
+        Assert.Equal(fires, f.Input.IsJump);
         Assert.Equal(fires ? effects + 1 : effects, f.Effects); // "jumpTrigger"
         Assert.Equal(!fires, pad.GetComponent<BoxCollider>()!.enabled);
 
-        PlayerController.doubleJump = false;
+        PlayerController.DoubleJump = false;
         visitor.transform.position = new Vector3(8f, 0.5f, 10f);
         f.G.Step();
         visitor.transform.position = pad.transform.position;
         f.G.Step();
-        Assert.False(PlayerController.doubleJump, "the pad fired twice");
+        Assert.False(PlayerController.DoubleJump, "the pad fired twice");
     }
 }

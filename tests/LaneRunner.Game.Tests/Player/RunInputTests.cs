@@ -46,17 +46,17 @@ public class RunInputTests
         r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.G.Step();
         r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.G.Step();
 
-        Assert.Equal(Lane.two, r.P.currentLane);
+        Assert.Equal(Lane.two, r.P.CurrentLane);
         Assert.Equal(0, Done(r, "MissionswipeLeftCount") + Done(r, "MissionswipeRightCount") + Done(r, "MissionRoll/SlideCount"));
-        Assert.False(r.G.Find<InputController>().isJump);
-        Assert.False(r.G.Find<InputController>().swipeRight);
-        Assert.False(r.G.Find<InputController>().doubleTap, "a tap made while paused waits to throw");
+        Assert.False(r.G.Find<InputController>().IsJump);
+        Assert.False(r.G.Find<InputController>().SwipeRight);
+        Assert.False(r.G.Find<InputController>().DoubleTap, "a tap made while paused waits to throw");
         Assert.True(r.Ui.ResumeMenuParent.activeSelf, "the run was resumed by run input");
 
         r.G.Tap(KeyCode.Escape);
         Assert.Equal(1f, Time.timeScale);
         r.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(Lane.three, r.P.currentLane);
+        Assert.Equal(Lane.three, r.P.CurrentLane);
         Assert.Equal(1, Done(r, "MissionswipeRightCount"));
     }
 
@@ -70,7 +70,7 @@ public class RunInputTests
         r.G.Tap(KeyCode.Escape);
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), true); r.G.Step();
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), false); r.G.Step();
-        Assert.Equal(Lane.two, r.P.currentLane);
+        Assert.Equal(Lane.two, r.P.CurrentLane);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public class RunInputTests
 
         Assert.Equal(action == "jump" ? 1 : 0, Jumps(r));
         Assert.Equal(action == "roll" ? 1 : 0, Done(r, "MissionRoll/SlideCount"));
-        Assert.Equal(action switch { "right" => Lane.three, "left" => Lane.one, _ => Lane.two }, r.P.currentLane);
+        Assert.Equal(action switch { "right" => Lane.three, "left" => Lane.one, _ => Lane.two }, r.P.CurrentLane);
     }
 
     private static void StepUntil(RunSceneFixture r, Func<bool> done, string what)
@@ -107,7 +107,7 @@ public class RunInputTests
         r.G.StepSeconds(5f); // at least three jumps' time
         Assert.Equal(1, Jumps(r));
         Assert.True(Grounded(r), "the runner is not back on the road");
-        Assert.False(r.G.Find<InputController>().isJump, "the jump did not consume the request");
+        Assert.False(r.G.Find<InputController>().IsJump, "the jump did not consume the request");
         r.G.Key(KeyCode.Space, false);
         r.G.Step();
         r.G.Tap(KeyCode.Space);

@@ -25,9 +25,9 @@ internal sealed class RunSceneFixture
         G = new GameHost(prefs: prefs);
         PlayerSelection.PlayerIndex = character;
         G.Host.LoadSceneNow(GameApp.RunScene);
-        G.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        G.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         G.Step();
-        Ui.Tscale1();
+        Ui.CloseMissionDialog();
         G.Step();
     }
 

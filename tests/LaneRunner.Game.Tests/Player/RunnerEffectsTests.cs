@@ -59,7 +59,7 @@ public class RunnerEffectsTests : IDisposable
         var r = new RunSceneFixture();
         r.Game.StartSpawners();
         RunIntoHurdle(r);
-        var frame = r.Ui.continueScreen!.transform.Find("Frame")!;
+        var frame = r.Ui.ContinueScreenParent!.transform.Find("Frame")!;
         r.G.StepSeconds(0.3f);
         Assert.True(frame.localPosition.Y < -600f, $"the panel already covers the runner 0.3 s after the hit ({frame.localPosition.Y})");
         r.G.StepSeconds(0.8f);
@@ -70,7 +70,7 @@ public class RunnerEffectsTests : IDisposable
     public void Effects_are_gone_once_they_end_so_a_long_run_does_not_pile_them_up()
     {
         var r = new RunSceneFixture();
-        var fx = r.P.effects!;
+        var fx = r.P.Effects!;
         r.G.Step(5);
         int emitters = r.G.Scene.Render.ParticleSystems.Count;
         for (int round = 0; round < 40; round++)
@@ -135,7 +135,7 @@ public class RunnerEffectsTests : IDisposable
     public void Speed_lines_stream_only_in_jet_pack_flight()
     {
         var r = new RunSceneFixture();
-        var lines = r.P.effects!.speedLines!;
+        var lines = r.P.Effects!.speedLines!;
         r.G.Step(10);
         Assert.False(lines.isPlaying);
         r.P.CurrentState = PlayerStates.fly;
@@ -156,14 +156,14 @@ public class RunnerEffectsTests : IDisposable
     public void A_completed_mission_task_flashes_the_counter_it_was_about(string counter, string flag, string box)
     {
         var r = new RunSceneFixture();
-        var flashes = new[] { r.Ui.coinsFlash!, r.Ui.multiplierFlash!, r.Ui.distanceFlash! };
-        var colours = flashes.Select(f => f.box!.color).ToArray();
+        var flashes = new[] { r.Ui.CoinsFlash!, r.Ui.MultiplierFlash!, r.Ui.DistanceFlash! };
+        var colours = flashes.Select(f => f.Box!.color).ToArray();
         r.G.Prefs.SetInt(counter, 0);
         r.G.Prefs.SetInt(flag, 1);
         r.G.Step();
         Assert.Equal(new[] { box }, flashes.Where(f => f.IsFlashing).Select(f => f.gameObject.name));
         r.G.StepSeconds(1f);
         Assert.All(flashes, f => Assert.False(f.IsFlashing));
-        Assert.Equal(colours, flashes.Select(f => f.box!.color));
+        Assert.Equal(colours, flashes.Select(f => f.Box!.color));
     }
 }

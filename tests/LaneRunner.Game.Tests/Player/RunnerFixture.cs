@@ -29,11 +29,11 @@ internal sealed class RunnerFixture
             go.AddComponent(new CharacterController { center = RunTuning.StandingCentre, height = RunTuning.StandingHeight, radius = RunTuning.BodyRadius });
             P = go.AddComponent(new PlayerController
             {
-                speed = speed, TopSpeed = speed,
+                Speed = speed, TopSpeed = speed,
                 StandingHeight = RunTuning.StandingHeight, StandingPosition = RunTuning.StandingCentre,
                 DownHeight = RunTuning.RollingHeight, RollingCentre = RunTuning.RollingCentre,
-                LanesPositions = (float[])RunTuning.Lanes.Clone(), laneShiftSpeed = RunTuning.LaneShiftSpeed,
-                flySpeed = RunTuning.FlySpeed, tilt = RunTuning.Tilt,
+                LanePositions = (float[])RunTuning.Lanes.Clone(), LaneShiftSpeed = RunTuning.LaneShiftSpeed,
+                FlySpeed = RunTuning.FlySpeed, Tilt = RunTuning.Tilt,
             });
             RunnerSetup.Attach(s, go, P);
             Input = new GameObject("Input", s).AddComponent<InputController>();
@@ -45,8 +45,8 @@ internal sealed class RunnerFixture
     }
 
     public Vector3 Pos => P.transform.position;
-    public string? State => P.playerAnimator!.currentStateName;
-    public int Effects => Sound.audioSources[0].voiceCount + Sound.audioSources[1].voiceCount;
+    public string? State => P.PlayerAnimator!.currentStateName;
+    public int Effects => Sound.AudioSources[0].voiceCount + Sound.AudioSources[1].voiceCount;
 
     /// <summary>Steps until the runner stands on the floor (or the frames run out).</summary>
     public void Land(int maxFrames = 240)

@@ -10,21 +10,21 @@ public class CoinBankTests
     {
         var m = new MenuHost();
         Assert.Equal("0", m.Label("TotalCoinstext").text);
-        Assert.Equal(0, m.Bank.totalCoins);
+        Assert.Equal(0, m.Bank.Balance);
     }
 
     [Fact]
     public void Mission_credit_counts_into_the_balance_so_a_purchase_can_leave_the_banked_coins_negative()
     {
         var m = new MenuHost(("TotalCoins", 200), ("AddMissionCoins", 1000));
-        Assert.Equal(1200, m.Bank.totalCoins);
+        Assert.Equal(1200, m.Bank.Balance);
         Assert.Equal("200", m.Label("TotalCoinstext").text);
 
         m.Press("Store"); m.Step();
         m.Press("BuyMagnet");
         Assert.Equal(-800, m.Int("TotalCoins"));
         Assert.Equal("-800", m.Label("TotalCoinstext").text);
-        Assert.Equal(200, m.Bank.totalCoins);
+        Assert.Equal(200, m.Bank.Balance);
         Assert.Equal(1000, m.Int("AddMissionCoins")); // spending never touches the credit
     }
 
@@ -35,12 +35,12 @@ public class CoinBankTests
         m.Prefs.SetInt("AddMissionCoins", 500);
         m.Prefs.SetInt("TotalCoins", 70);
         m.Step(5);
-        Assert.Equal(50, m.Bank.totalCoins);
+        Assert.Equal(50, m.Bank.Balance);
         Assert.Equal("50", m.Label("TotalCoinstext").text);
 
         m.G.Host.Log.Clear();
         m.Bank.AddCoins(0);
-        Assert.Equal(570, m.Bank.totalCoins);
+        Assert.Equal(570, m.Bank.Balance);
         Assert.Equal("70", m.Label("TotalCoinstext").text);
         Assert.Equal(new[] { "Total Coins=70", "Total MissionCoins=500" }, m.G.Host.Log.Lines);
 
@@ -65,7 +65,7 @@ public class CoinBankTests
         m.G.Host.LoadSceneNow(GameApp.MenuScene);
         m.Step();
         Assert.Equal("340", m.Label("TotalCoinstext").text);
-        Assert.Equal(340, m.Bank.totalCoins);
+        Assert.Equal(340, m.Bank.Balance);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class CoinBankTests
         if (add != 0) m.Bank.AddCoins(add);
         if (subtract != 0) m.Bank.SubtractCoins(subtract);
         Assert.Equal(bankAfter, m.Int("TotalCoins"));
-        Assert.Equal(balanceAfter, m.Bank.totalCoins);
+        Assert.Equal(balanceAfter, m.Bank.Balance);
         Assert.Equal(bankAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Label("TotalCoinstext").text);
     }
 }

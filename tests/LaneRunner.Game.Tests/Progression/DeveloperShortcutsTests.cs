@@ -24,7 +24,7 @@ public sealed class DeveloperShortcutsTests : IDisposable
         {
             Assert.Empty(m.Prefs.All);
             Assert.Equal("10005", m.Label("TotalCoinstext").text); // not recomputed after the erase
-            Assert.Equal(10005, m.Bank.totalCoins);
+            Assert.Equal(10005, m.Bank.Balance);
         }
         else
         {

@@ -21,7 +21,7 @@ public class RosterTests
     private static string[] Labels(MenuHost m)
     {
         var r = m.Roster;
-        return new[] { r.PlayerNameText!.text, r.PlayerPriceDisplayText!.text, r.playerDescriptionText!.text, r.playOrBuy!.text };
+        return new[] { r.PlayerNameText!.text, r.PlayerPriceDisplayText!.text, r.PlayerDescriptionText!.text, r.PlayOrBuyText!.text };
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class RosterTests
     public void Roster_texts_are_shown_exactly(int index, string name, string price, string description, string buyLabel, bool playable)
     {
         var m = OpenSelection();
-        m.Roster.playerDescriptionText!.text = "marker";
+        m.Roster.PlayerDescriptionText!.text = "marker";
         PlayerSelection.PlayerIndex = index;
         m.Roster.ShowCharacterInfo();
         Assert.Equal(new[] { name, price, description, buyLabel }, Labels(m));
@@ -73,11 +73,11 @@ public class RosterTests
         var m = OpenSelection(("isPlayer3Purchased", 1), ("isPlayer2Purchased", 2));
         PlayerSelection.PlayerIndex = 3;
         m.Roster.ShowCharacterInfo();
-        Assert.Equal("Run", m.Roster.playOrBuy!.text);
+        Assert.Equal("Run", m.Roster.PlayOrBuyText!.text);
         Assert.True(m.Shown("Select"));
         PlayerSelection.PlayerIndex = 2; // only 1 means bought
         m.Roster.ShowCharacterInfo();
-        Assert.Equal("buy", m.Roster.playOrBuy.text);
+        Assert.Equal("buy", m.Roster.PlayOrBuyText.text);
         Assert.True(m.Shown("Buy"));
     }
 
@@ -104,14 +104,14 @@ public class RosterTests
 
         for (int i = 0; i < 5; i++) { m.Wait(0.35f); m.Press("Previous"); }
         Assert.Equal(0, PlayerSelection.PlayerIndex);
-        Assert.Equal("WITHSTAND 1 HIT", m.Roster.playerDescriptionText!.text);
+        Assert.Equal("WITHSTAND 1 HIT", m.Roster.PlayerDescriptionText!.text);
     }
 
     [Fact]
     public void The_camera_glides_to_the_selected_character_and_stops_on_its_spot()
     {
         var m = OpenSelection();
-        var cam = m.Roster.playerCamera!;
+        var cam = m.Roster.PlayerCamera!;
         Assert.Equal(MenuSceneBuilder.CameraSpot(0), cam.localPosition);
         m.Press("Next");
         m.Step();
@@ -158,10 +158,10 @@ public class RosterTests
         m.Step();
         Assert.True(m.Shown("buyPopUp"));
         var popup = m.Find<BuyPopup>();
-        Assert.Equal("UNLOCK BLACK CAT?", popup.titleText!.text);
-        Assert.Equal("Black Cat costs 30000 coins.", popup.priceText!.text);
+        Assert.Equal("UNLOCK BLACK CAT?", popup.TitleText!.text);
+        Assert.Equal("Black Cat costs 30000 coins.", popup.PriceText!.text);
         Assert.True(m.Press("YES"));
-        Assert.Equal("Run", m.Roster.playOrBuy!.text); // not "buy" until the player browses away
+        Assert.Equal("Run", m.Roster.PlayOrBuyText!.text); // not "buy" until the player browses away
         m.Step();
         Assert.Equal(1, m.Int("isPlayer2Purchased"));
         Assert.Equal(10000, m.Int("TotalCoins"));
@@ -172,14 +172,14 @@ public class RosterTests
         Assert.True(m.Shown("Select"));
         Assert.False(m.Shown("Buy"));
         Assert.Equal("Black Cat", m.Roster.PlayerNameText!.text);
-        Assert.Equal("Run", m.Roster.playOrBuy.text);
+        Assert.Equal("Run", m.Roster.PlayOrBuyText.text);
 
         // The popup is filled in anew for each character.
         m.Wait(0.35f); m.Press("Previous");
         m.Press("Buy");
         m.Step();
-        Assert.Equal("UNLOCK LION?", popup.titleText.text);
-        Assert.Equal("Lion costs 10000 coins.", popup.priceText.text);
+        Assert.Equal("UNLOCK LION?", popup.TitleText.text);
+        Assert.Equal("Lion costs 10000 coins.", popup.PriceText.text);
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public class RosterTests
     public void Buy_on_the_tiger_only_clicks_and_changes_the_menu_state()
     {
         var m = OpenSelection();
-        Assert.True(m.Roster.buyButton != null);
+        Assert.True(m.Roster.BuyButton != null);
         int before = m.Voices;
         m.Roster.OnButtonClick("Buy");
         Assert.True(m.Voices > before);
@@ -258,7 +258,7 @@ public class RosterTests
         var fresh = new MenuHost();
         fresh.Wait(0.4f);
         fresh.Pointer(640f, 420f, true); fresh.Step();
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
         Assert.Equal(0, PlayerSelection.PlayerIndex);
@@ -275,7 +275,7 @@ public class RosterTests
     public void Swipes_do_not_browse_once_the_character_screen_is_left(string leaveBy)
     {
         var m = OpenSelection();
-        var camera = m.Roster.playerCamera!;
+        var camera = m.Roster.PlayerCamera!;
         Assert.True(m.Press(leaveBy));
         m.Step();
         Assert.Equal(MainMenuScreens.MenuScreens.playerSelectionMenu, m.Screen); // the state alone does not tell

@@ -17,17 +17,17 @@ public class StoreTests
     private static List<GameObject> Pips(StoreMenu s, string button) => button switch
     {
         "BuyMagnet" => s.MagnetIndicators,
-        "BuyMultiplier" => s.multiplierIndicators,
-        "BuyFlyPower" => s.flyIndicators,
-        _ => s.jumpIndicators,
+        "BuyMultiplier" => s.MultiplierIndicators,
+        "BuyFlyPower" => s.FlyIndicators,
+        _ => s.JumpIndicators,
     };
 
     private static Text Full(StoreMenu s, string button) => button switch
     {
-        "BuyMagnet" => s.MagnetFull!,
-        "BuyMultiplier" => s.MultiplierFull!,
-        "BuyFlyPower" => s.flyFullText!,
-        _ => s.jumpFullText!,
+        "BuyMagnet" => s.MagnetFullText!,
+        "BuyMultiplier" => s.MultiplierFullText!,
+        "BuyFlyPower" => s.FlyFullText!,
+        _ => s.JumpFullText!,
     };
 
     [Fact]
@@ -36,8 +36,8 @@ public class StoreTests
         var m = OpenStore();
         m.Wait(1.2f);
         var s = m.Store;
-        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.magnetCostText!.text, s.multiplierCostText!.text, s.flyCostText!.text, s.jumpCostText!.text });
-        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.multiplierIndicators).Concat(s.flyIndicators).Concat(s.jumpIndicators), p => p.activeSelf);
+        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.MagnetCostText!.text, s.MultiplierCostText!.text, s.FlyCostText!.text, s.JumpCostText!.text });
+        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.MultiplierIndicators).Concat(s.FlyIndicators).Concat(s.JumpIndicators), p => p.activeSelf);
     }
 
     /// <summary>Four purchases of one upgrade: the prices paid, the effect value after each, then "Full".</summary>
@@ -104,7 +104,7 @@ public class StoreTests
         var m = OpenStore(("MagnetPower", 4));
         m.Press("BuyMagnet");
         m.Step();
-        Assert.Equal("Full", m.Store.MagnetFull!.text);
+        Assert.Equal("Full", m.Store.MagnetFullText!.text);
         Assert.False(m.Shown("UnSufficentCoinsMenuParent"));
         Assert.True(m.Shown("StoreMenuParent"));
     }
@@ -116,25 +116,25 @@ public class StoreTests
         m.Wait(2f);
         m.Press("Store");
         m.Step(); // first refresh as soon as the store runs
-        Assert.Equal("1000", m.Store.magnetCostText!.text);
+        Assert.Equal("1000", m.Store.MagnetCostText!.text);
         m.Press("BuyMagnet");
-        Assert.Equal("2000", m.Store.magnetCostText.text); // no stale price after the purchase
-        Assert.Equal("2000", m.Store.multiplierCostText!.text); // the others keep theirs
+        Assert.Equal("2000", m.Store.MagnetCostText.text); // no stale price after the purchase
+        Assert.Equal("2000", m.Store.MultiplierCostText!.text); // the others keep theirs
         m.Prefs.SetInt("MultiplierCost", 7000); // a price changed elsewhere shows at the next refresh
         m.Step(30);
-        Assert.Equal("2000", m.Store.multiplierCostText.text);
+        Assert.Equal("2000", m.Store.MultiplierCostText.text);
         m.Wait(1.05f);
-        Assert.Equal("7000", m.Store.multiplierCostText.text);
-        Assert.Equal("2000", m.Store.magnetCostText.text);
+        Assert.Equal("7000", m.Store.MultiplierCostText.text);
+        Assert.Equal("2000", m.Store.MagnetCostText.text);
     }
 
     [Fact]
     public void Opening_the_store_shows_the_pips_of_the_levels_owned()
     {
         var m = OpenStore(("Multiplier", 2), ("Jump", 4));
-        Assert.Equal(new[] { true, true, false, false }, m.Store.multiplierIndicators.Select(p => p.activeSelf).ToArray());
-        Assert.All(m.Store.jumpIndicators, p => Assert.True(p.activeSelf));
-        Assert.Equal("", m.Store.jumpFullText!.text); // "Full" appears only on a purchase attempt
+        Assert.Equal(new[] { true, true, false, false }, m.Store.MultiplierIndicators.Select(p => p.activeSelf).ToArray());
+        Assert.All(m.Store.JumpIndicators, p => Assert.True(p.activeSelf));
+        Assert.Equal("", m.Store.JumpFullText!.text); // "Full" appears only on a purchase attempt
     }
 
     [Fact]

@@ -31,7 +31,7 @@ internal sealed class Arena
     public Scene Scene => G.Scene;
     public float Now => (float)G.Host.Clock.time;
 
-    public static void RunnerAt(float z) => PlayerController.thisPosition = new Vector3(0f, 0f, z);
+    public static void RunnerAt(float z) => PlayerController.RunnerPosition = new Vector3(0f, 0f, z);
 
     /// <summary>An object with a one-unit visible cube as its first child.</summary>
     public static GameObject Visible(string name, string tag = "Untagged")

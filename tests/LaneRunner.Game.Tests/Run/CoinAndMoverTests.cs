@@ -68,16 +68,16 @@ public class CoinAndMoverTests
         var f = new Coins();
         var early = f.Spawn();
         f.Step();
-        Assert.Equal(Enlarged, early.box!.size);
-        Assert.Equal(Enlarged, early.normalSize);
+        Assert.Equal(Enlarged, early.Box!.size);
+        Assert.Equal(Enlarged, early.NormalSize);
 
         PlayerController.RaiseSwitchOnMagnetPower();
-        Assert.Equal(Magnet, early.box.size);
+        Assert.Equal(Magnet, early.Box.size);
         var during = f.Spawn(40f);
         f.Step();
         Assert.True(Coin.IsMagnetOn);
-        Assert.Equal(Magnet, during.box!.size);     // from its first frame
-        Assert.Equal(Enlarged, during.normalSize);
+        Assert.Equal(Magnet, during.Box!.size);     // from its first frame
+        Assert.Equal(Enlarged, during.NormalSize);
         var collected = f.Spawn(20f);
         f.Step();
         collected.MoveToPlayer();
@@ -85,12 +85,12 @@ public class CoinAndMoverTests
         PlayerController.RaiseSwitchOffMagnetPower();
         f.Step();
         Assert.False(Coin.IsMagnetOn);
-        Assert.Equal(Enlarged, early.box.size);
-        Assert.Equal(Enlarged, during.box.size);
+        Assert.Equal(Enlarged, early.Box.size);
+        Assert.Equal(Enlarged, during.Box.size);
         Assert.Null(collected.GetComponent<BoxCollider>());
         var after = f.Spawn(50f);
         f.Step();
-        Assert.Equal(Enlarged, after.box!.size);
+        Assert.Equal(Enlarged, after.Box!.size);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class CoinAndMoverTests
         var cam = f.A.Camera.transform.position;
 
         coin.MoveToPlayer();
-        if (jetPack) coin.moveToCoinTarget = true; else coin.moveToPlayer = true;
+        if (jetPack) coin.IsFlyingToCounter = true; else coin.IsFlyingToPlayer = true;
         Assert.Null(coin.GetComponent<BoxCollider>());
         var towardRunner = new Vector3(0f, 0f, 6f);
         int framesToRunner = 0;
@@ -127,7 +127,7 @@ public class CoinAndMoverTests
         var second = f.Spawn(30f, 2.5f);
         f.Step();
         second.MoveToPlayer();
-        second.moveToPlayer = true;
+        second.IsFlyingToPlayer = true;
         f.Step(60);
         Assert.Equal(2, f.punches);
     }
@@ -139,10 +139,10 @@ public class CoinAndMoverTests
         var coin = f.Spawn(2f);
         f.Step();
         coin.MoveToPlayer();
-        coin.moveToPlayer = true;
+        coin.IsFlyingToPlayer = true;
         f.Step(); // one step of 1.3 toward the point 6 ahead of the runner leaves it within 4 of it
-        Assert.False(coin.moveToPlayer);
-        Assert.True(coin.moveToCoinTarget);
+        Assert.False(coin.IsFlyingToPlayer);
+        Assert.True(coin.IsFlyingToCounter);
         Assert.Equal(0, f.punches);
         f.Step(58);
         Assert.False(coin.gameObject.IsDestroyed);
@@ -198,7 +198,7 @@ public class CoinAndMoverTests
     private static (Quaternion turn, Transform model) CoinAfter(float z, int frames)
     {
         var f = new Coins();
-        Coin.turnCount = 12;
+        Coin.TurnCount = 12;
         var coin = f.Spawn(z, 2.5f);
         f.Step(frames);
         var model = coin.transform.GetChild(0);
@@ -212,7 +212,7 @@ public class CoinAndMoverTests
         var (watchedAt411, _) = CoinAfter(30f, 411);
 
         var f = new Coins();
-        Coin.turnCount = 12;
+        Coin.TurnCount = 12;
         var ahead = f.Spawn(3000f, 2.5f);
         f.Step(400);
         var model = ahead.transform.GetChild(0);
@@ -243,12 +243,12 @@ public class CoinAndMoverTests
         Assert.Equal(3, CoinRegistry.Count);
 
         PlayerController.RaiseSwitchOnMagnetPower();
-        Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.box!.size));
+        Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.Box!.size));
 
         coins[1].gameObject.SetActive(true); // back in, and told about the magnet on its next start only
         Assert.Equal(4, CoinRegistry.Count);
         PlayerController.RaiseSwitchOffMagnetPower();
-        Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.box!.size));
+        Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.Box!.size));
 
         PlayerController.RaiseGameEnded();
         f.Step();
@@ -285,7 +285,7 @@ public class CoinAndMoverTests
         if (kind == Mover.Cart)
         {
             Assert.Equal(start, from);
-            Assert.Equal(speed > 0f, ((MovingCart)mover).isVisible);
+            Assert.Equal(speed > 0f, ((MovingCart)mover).IsVisible);
         }
         if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.transform.position); }
     }

@@ -24,7 +24,7 @@ public class CourseTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed);
         g.Step();
-        UiControl.Static?.Tscale1();
+        UiControl.Static?.CloseMissionDialog();
         Time.timeScale = 1f;
         var p = g.Find<PlayerController>();
         var bot = BotPlayer.AttachTo(g.Scene)!;
@@ -36,10 +36,10 @@ public class CourseTests
     public void Every_obstacle_group_can_be_run_from_every_lane(string group, int lane)
     {
         var (g, p, bot) = StartRun();
-        g.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
-        GameController.Static!.powerUps = Array.Empty<Template>();
+        g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
+        GameController.Static!.PowerUps = Array.Empty<Template>();
         g.Step(30);
-        p.currentLane = (PlayerController.PlayerLane)lane;
+        p.CurrentLane = (PlayerController.PlayerLane)lane;
         g.Step(30);
         var template = Course.ObstacleTemplates().Single(t => t.name == group);
         float at = p.transform.position.Z + 70f;
@@ -48,7 +48,7 @@ public class CourseTests
         {
             g.Step();
             Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly,
-                $"the bot crashed in {group} from lane {lane} at z {p.transform.position.Z - at:0.0} (lane changes {bot.laneChanges}, jumps {bot.jumps}, rolls {bot.rolls})");
+                $"the bot crashed in {group} from lane {lane} at z {p.transform.position.Z - at:0.0} (lane changes {bot.LaneChanges}, jumps {bot.Jumps}, rolls {bot.Rolls})");
         }
         Assert.True(p.transform.position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
     }
@@ -73,7 +73,7 @@ public class CourseTests
                 $"the bot crashed after {i / 60} s near {string.Join(", ", NearbyGroups(g, p))}");
         }
         Assert.True(seen.Count >= Course.Groups.Length / 2, "the run showed only " + string.Join(", ", seen));
-        Assert.True(bot.jumps + bot.rolls + bot.laneChanges > 20);
+        Assert.True(bot.Jumps + bot.Rolls + bot.LaneChanges > 20);
     }
 
     private static IEnumerable<string> NearbyGroups(GameHost g, PlayerController p)

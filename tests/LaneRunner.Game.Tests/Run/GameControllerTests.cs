@@ -47,11 +47,11 @@ public class GameControllerTests
         Assert.True(f.Start.IsDestroyed);
 
         var themes = new List<(float t, Worlds w)>();
-        var last = f.Controller.currentWorld;
+        var last = f.Controller.CurrentWorld;
         for (int i = 0; i < 60 * 60; i++)
         {
             f.G.Step();
-            if (f.Controller.currentWorld != last) { last = f.Controller.currentWorld; themes.Add(((float)f.G.Host.Clock.time, last)); }
+            if (f.Controller.CurrentWorld != last) { last = f.Controller.CurrentWorld; themes.Add(((float)f.G.Host.Clock.time, last)); }
         }
         Assert.Equal(new[] { Worlds.world2, Worlds.world1, Worlds.world2 }, themes.Select(t => t.w).Take(3));
         Assert.Equal(new[] { 25f, 40f, 55f }, themes.Select(t => MathF.Round(t.t)).Take(3));
@@ -67,8 +67,8 @@ public class GameControllerTests
         int before = f.Controller.NewWayIndex;
         f.MoveRunnerTo(z);
         Assert.Equal(expected, f.Controller.NewWayIndex - before);
-        Assert.Equal(expected == 1 ? z : 0f, f.Controller.lastPlayerPosition);
-        f.MoveRunnerTo(f.Controller.lastPlayerPosition + 55f);
+        Assert.Equal(expected == 1 ? z : 0f, f.Controller.LastPlayerPosition);
+        f.MoveRunnerTo(f.Controller.LastPlayerPosition + 55f);
         Assert.Equal(expected, f.Controller.NewWayIndex - before); // measured from the last request
     }
 
@@ -98,8 +98,8 @@ public class GameControllerTests
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
         Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
-        Assert.Equal(2, f.Sound.audioSources[0].voiceCount + f.Sound.audioSources[1].voiceCount);
-        Assert.False(f.Sound.bgSound!.enabled);
+        Assert.Equal(2, f.Sound.AudioSources[0].voiceCount + f.Sound.AudioSources[1].voiceCount);
+        Assert.False(f.Sound.BackgroundMusic!.enabled);
     }
 
     [Fact]

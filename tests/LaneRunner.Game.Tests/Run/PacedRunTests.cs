@@ -42,7 +42,7 @@ public class PacedRunTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed: 4321);
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         BotPlayer.AttachTo(g.Scene);
 
         var pacer = new FramePacer();
@@ -65,9 +65,9 @@ public class PacedRunTests
         var p = g.Find<PlayerController>();
         var pos = p.transform.position;
         return string.Create(CultureInfo.InvariantCulture,
-            $"ticks {tick}; distance {ui.inGameDistance:R} ({ui.distanceCountText?.text}); coins {ui.inGameCoinCount} ({ui.coinsCountText?.text}); " +
-            $"runner {p.CurrentState} in lane {p.currentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.playerAnimator?.currentStateName}; " +
-            $"game over {UiControl.isGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.value:R}");
+            $"ticks {tick}; distance {ui.RunDistance:R} ({ui.DistanceText?.text}); coins {ui.RunCoinCount} ({ui.CoinCountText?.text}); " +
+            $"runner {p.CurrentState} in lane {p.CurrentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.PlayerAnimator?.currentStateName}; " +
+            $"game over {UiControl.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.value:R}");
     }
 
     private static readonly Lazy<string> AtSixty = new(() => PlayAt("60"));
@@ -90,7 +90,7 @@ public class PacedRunTests
     {
         var r = new RunSceneFixture();
         r.G.Step(30);
-        Assert.Equal(PlayerController.PlayerLane.two, r.P.currentLane);
+        Assert.Equal(PlayerController.PlayerLane.two, r.P.CurrentLane);
         var pacer = new FramePacer();
         const double Frame = 1.0 / 240;
         while (pacer.Advance(Frame) == 0) { } // a tick has just run: the next is four frames away
@@ -102,7 +102,7 @@ public class PacedRunTests
         for (int i = 0; i < 240; i++)
             for (int k = pacer.Advance(Frame); k > 0; k--) r.G.Host.Step(FramePacer.TickLength);
 
-        Assert.Equal(PlayerController.PlayerLane.one, r.P.currentLane);
-        Assert.Equal(r.P.LanesPositions[0], r.Pos.X, 2);
+        Assert.Equal(PlayerController.PlayerLane.one, r.P.CurrentLane);
+        Assert.Equal(r.P.LanePositions[0], r.Pos.X, 2);
     }
 }

@@ -32,7 +32,7 @@ public class RunSceneTests
         var line = Course.CoinTemplates().Single(t => t.name == "Line1"); // the runner's own lane
         r.G.Scene.Instantiate(line, new Vector3(0f, 1.5f, r.Pos.Z + 15f), Quaternion.Identity);
         Coin? flying = null;
-        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.moveToCoinTarget && !c.moveToPlayer)) != null, 120, "no coin was collected");
+        StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.IsFlyingToCounter && !c.IsFlyingToPlayer)) != null, 120, "no coin was collected");
         r.G.Step();
 
         Assert.Equal(cam.position + Coin.ExitOffset, flying!.NewCoinPositionTarget);
@@ -76,17 +76,17 @@ public class RunSceneTests
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the run did not end");
         if (ending == Ending.GameOver)
             StepUntil(r.G, () => r.Ui.GameEndMenuParent!.activeSelf, 60 * 20, "the offer never ran out");
-        bool offerOpen = r.Ui.continueScreen!.activeSelf;
+        bool offerOpen = r.Ui.ContinueScreenParent!.activeSelf;
         int offer = r.Ui.NextOfferNumber;
-        float price = r.Ui.continueCoins;
+        float price = r.Ui.ContinuePrice;
         var log = r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal));
 
         for (int i = 0; i < 3; i++) { r.P.LeftSideMoving(); r.G.Step(); }
         r.G.Step(5);
 
         Assert.Equal(offer, r.Ui.NextOfferNumber);
-        Assert.Equal(price, r.Ui.continueCoins);
-        Assert.Equal(offerOpen, r.Ui.continueScreen.activeSelf);
+        Assert.Equal(price, r.Ui.ContinuePrice);
+        Assert.Equal(offerOpen, r.Ui.ContinueScreenParent.activeSelf);
         Assert.Equal(ending == Ending.GameOver, r.Ui.GameEndMenuParent!.activeSelf);
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
         Assert.Equal(log, r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal)));
@@ -117,27 +117,27 @@ public class RunSceneTests
         var r = new RunSceneFixture(totalCoins: 1000);
         r.G.Step(5);
         Fly(r);
-        StepUntil(r.G, () => r.P.playerAnimator!.currentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
+        StepUntil(r.G, () => r.P.PlayerAnimator!.currentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
         // An obstacle of a group on the track, which a paid continue clears.
         var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
         r.Box("Obstacle", r.Pos + new Vector3(0f, 0f, 1.2f), new Vector3(1.5f, 4f, 0.5f)).transform.SetParent(group.transform, true);
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the runner did not crash");
         float crashZ = r.Pos.Z;
 
-        StepUntil(r.G, () => !r.P.isFlyModeIndicator, 60 * 12, "the flight bar never ran out");
+        StepUntil(r.G, () => !r.P.IsFlyModeActive, 60 * 12, "the flight bar never ran out");
         r.G.Step(30);
         Assert.Equal(PlayerStates.empty, r.P.CurrentState);
         Assert.Equal(crashZ, r.Pos.Z, 3);
-        Assert.Equal("Base Layer.CrashBack", r.P.playerAnimator!.currentStateName);
-        Assert.DoesNotContain(r.P.playerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
+        Assert.Equal("Base Layer.CrashBack", r.P.PlayerAnimator!.currentStateName);
+        Assert.DoesNotContain(r.P.PlayerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
 
-        RunUi.ButtonIn(r.Ui.continueScreen, "YesBtn").Click();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.PlayerAlive, 90, "the continue did not bring the run back");
         StepUntil(r.G, () => r.P.controller!.isGrounded, 240, "the runner never landed after the continue");
         r.G.Step(10);
         Fly(r);
         var seen = new List<string?>();
-        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.playerAnimator.currentStateName); }
+        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.PlayerAnimator.currentStateName); }
         Assert.DoesNotContain(RunnerAnimatorStates.Land, seen);
         Assert.Contains(RunnerAnimatorStates.Fly, seen);
     }
@@ -154,14 +154,14 @@ public class RunSceneTests
     public void A_power_up_group_is_removed_once_left_behind(int lane, bool picked)
     {
         var r = new RunSceneFixture();
-        r.Game.powerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
+        r.Game.PowerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
         r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
         r.G.Step();
         var root = Live(r.G, o => o.name == "powerUp1").Single();
         float z = root.transform.position.Z;
 
         StepUntil(r.G, () => r.Pos.Z > z + 20f, 60 * 12, "the runner never passed the power-up");
-        Assert.Equal(picked, r.P.isMagnetIndicator);
+        Assert.Equal(picked, r.P.IsMagnetActive);
         r.G.StepSeconds(7f);
         Assert.True(root.IsDestroyed, "the power-up group is still in the scene");
     }

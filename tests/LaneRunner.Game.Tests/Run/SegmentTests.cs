@@ -44,7 +44,7 @@ public class SegmentTests
         c.CreateNewWay();
         c.CreateNewWay();
         var first = c.CreatedObj!;
-        c.currentWorld = Worlds.world2;
+        c.CurrentWorld = Worlds.world2;
         c.CreateNewWay();
         c.CreateNewWay();
         a.G.Step();
@@ -53,14 +53,14 @@ public class SegmentTests
         Assert.Equal(new[] { ("A", 20f), ("A", 30f), ("B", 40f), ("B", 50f) }, placed);
         Assert.False(first.IsDestroyed);
         Assert.Equal(6, c.NewWayIndex);
-        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.canBeDestroyed, o.name + " was not armed"));
+        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.CanBeDestroyed, o.name + " was not armed"));
     }
 
     [Fact]
     public void An_empty_first_theme_stops_the_track_even_while_the_second_is_current()
     {
         var (a, c) = Controller("", "B,lastB");
-        c.currentWorld = Worlds.world2;
+        c.CurrentWorld = Worlds.world2;
         c.CreateNewWay();
         a.G.Step();
         Assert.Empty(a.Tagged("Ground"));
@@ -161,7 +161,7 @@ public class SegmentTests
         var a = new Arena(s =>
         {
             var go = new GameObject("GameController", s) { tag = "GameController" };
-            bend = go.AddComponent(new WorldBend { curveOffsetValues = start });
+            bend = go.AddComponent(new WorldBend { CurveOffsetValues = start });
         });
         return (a, bend);
     }
@@ -183,17 +183,17 @@ public class SegmentTests
         {
             a.G.Step();
             frames++;
-            var now = bend.curveOffsetValues;
+            var now = bend.CurveOffsetValues;
             Assert.True((now - last).Length() <= 0.04f + 1e-4f, $"the bend jumped {(now - last).Length()} in frame {frames}");
             Assert.Equal(now, Offset);
             if (reachedRightAt < 0 && now == right) reachedRightAt = frames;
-            if (flippedAt < 0 && bend.targetCurveVector == left) { flippedAt = a.Now; flippedAtFrame = frames; }
+            if (flippedAt < 0 && bend.TargetCurveVector == left) { flippedAt = a.Now; flippedAtFrame = frames; }
             if (flippedAt > 0 && now == left) break;
             last = now;
         }
         Assert.InRange(reachedRightAt, framesToRight - 1, framesToRight + 1);
         Assert.InRange(flippedAt, 30f - GameHost.Frame, 30f + GameHost.Frame);
-        Assert.Equal(left, bend.curveOffsetValues);
+        Assert.Equal(left, bend.CurveOffsetValues);
         Assert.InRange(frames - flippedAtFrame, 899, 901); // a swing of 36 in steps of 0.04
     }
 
@@ -207,9 +207,9 @@ public class SegmentTests
         a.G.Host.Step(frameTime);
         for (int i = 0; i < 40; i++)
         {
-            var before = bend.curveOffsetValues;
+            var before = bend.CurveOffsetValues;
             a.G.Host.Step(frameTime);
-            Assert.Equal(0.04f, (bend.curveOffsetValues - before).Length(), 4);
+            Assert.Equal(0.04f, (bend.CurveOffsetValues - before).Length(), 4);
         }
         Assert.Equal(0, a.G.Host.Log.ExceptionCount);
     }
@@ -219,21 +219,21 @@ public class SegmentTests
     {
         var (a, bend) = Bend(new Vector4(5f, 1f, 0f, 0f));
         a.G.Step(100);
-        var stored = bend.curveOffsetValues;
+        var stored = bend.CurveOffsetValues;
         Assert.NotEqual(Vector4.Zero, Offset);
 
         bend.enabled = false;
         Assert.Equal(Vector4.Zero, Offset);
         a.G.StepSeconds(31f); // the swing to the left still comes while it is off
         Assert.Equal(Vector4.Zero, Offset);
-        Assert.Equal(stored, bend.curveOffsetValues);
-        Assert.Equal(new Vector4(-18f, 12f, 0f, 0f), bend.targetCurveVector);
+        Assert.Equal(stored, bend.CurveOffsetValues);
+        Assert.Equal(new Vector4(-18f, 12f, 0f, 0f), bend.TargetCurveVector);
 
         bend.enabled = true;
         a.G.Step();
         var published = Offset;
-        Assert.Equal(bend.curveOffsetValues, published);
+        Assert.Equal(bend.CurveOffsetValues, published);
         Assert.InRange((published - stored).Length(), 0.04f - 1e-4f, 0.04f + 1e-4f);
-        Assert.True((bend.targetCurveVector - published).Length() < (bend.targetCurveVector - stored).Length(), "it moves toward the target, not from zero");
+        Assert.True((bend.TargetCurveVector - published).Length() < (bend.TargetCurveVector - stored).Length(), "it moves toward the target, not from zero");
     }
 }

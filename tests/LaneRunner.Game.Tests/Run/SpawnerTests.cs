@@ -23,16 +23,16 @@ public class SpawnerTests
                 var go = new GameObject("GameController", s) { tag = "GameController" };
                 C = go.AddComponent(new GameController
                 {
-                    coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
+                    Coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
                     FlyModeCoins = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
-                    powerUps = new[] { Arena.Marker("power", "TestPower") },
-                    shuriken = Arena.Marker("weapon", "TestWeapon"),
-                    brokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
-                    brokenPot = Arena.Marker("BrokenPot", "TestDebris"),
+                    PowerUps = new[] { Arena.Marker("power", "TestPower") },
+                    Shuriken = Arena.Marker("weapon", "TestWeapon"),
+                    BrokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
+                    BrokenPot = Arena.Marker("BrokenPot", "TestDebris"),
                 });
                 O = new GameObject("ObstacleGenerator", s).AddComponent(new ObstacleGenerator
                 {
-                    obstaclesGroup = new[] { Arena.Marker("group", "TestObstacle") },
+                    ObstacleGroups = new[] { Arena.Marker("group", "TestObstacle") },
                     FirstDistance = first,
                     DistanceBetweenObstacles = between,
                 });
@@ -66,7 +66,7 @@ public class SpawnerTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs);
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         var controller = GameController.Static!;
         float started = -1f;
         GameObject? group = null;
@@ -78,7 +78,7 @@ public class SpawnerTests
         }
         Assert.NotNull(group);
         Assert.InRange((float)g.Host.Clock.time - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
-        Assert.Equal(PlayerController.thisPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
+        Assert.Equal(PlayerController.RunnerPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
     }
 
     /// <summary>With the runner standing at z 0, one group a second until the frontier is over 300 ahead.</summary>
@@ -121,8 +121,8 @@ public class SpawnerTests
         void Set(bool on)
         {
             if (hold == Hold.Flying) f.C.StopObstacleSpawning = on;
-            else if (hold == Hold.Dead) PlayerController.isPlayerDead = on;
-            else f.C.isGamePaused = on;
+            else if (hold == Hold.Dead) PlayerController.IsPlayerDead = on;
+            else f.C.IsGamePaused = on;
         }
         Set(true);
         Arena.RunnerAt(500f);
@@ -207,13 +207,13 @@ public class SpawnerTests
 
         var line = f.A.Tagged("TestFly");
         Assert.Equal(Enumerable.Range(1, groups).Select(i => new Vector3(0f, 21.5f, 250f + 80f * i)), line.Select(o => o.transform.position));
-        Assert.Equal(line, f.C.upCoins);
+        Assert.Equal(line, f.C.UpCoins);
         Assert.Equal(used.Split(' '), line.Select(o => o.name).Distinct().OrderBy(n => n));
 
         PlayerController.RaiseDestroyUpCoins(); // the jet-pack ends
         f.A.G.Step();
         Assert.Empty(f.A.Tagged("TestFly"));
-        Assert.Equal(groups, f.C.upCoins.Count);
+        Assert.Equal(groups, f.C.UpCoins.Count);
         PlayerController.RaiseDestroyUpCoins(); // a second end finds nothing left to remove
         f.A.G.Step();
     }
@@ -227,7 +227,7 @@ public class SpawnerTests
     public void A_weapon_is_thrown_only_at_normal_speed(float timeScale, int thrown)
     {
         var f = new Spawners();
-        PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
+        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
         Time.timeScale = timeScale;
         f.C.GenerateWeapon();
         f.C.GenerateWeapon();
@@ -249,19 +249,19 @@ public class SpawnerTests
     public void Debris_lies_where_the_barrel_or_pot_broke_and_goes_a_second_later(bool barrel, bool byRunner)
     {
         var f = new Spawners();
-        PlayerController.thisPosition = new Vector3(2.5f, 1.28f, 40f);
+        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
         LaneRunner.Game.Companions.ShurikenController.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
-        LaneRunner.Game.Companions.ShurikenController.brokenPot = new Vector3(0f, 1.28f, 80f);
-        if (barrel) PlayerController.isBarrelBroken = byRunner; else PlayerController.isPotBroken = byRunner;
+        LaneRunner.Game.Companions.ShurikenController.BrokenPotPosition = new Vector3(0f, 1.28f, 80f);
+        if (barrel) PlayerController.IsBarrelBroken = byRunner; else PlayerController.IsPotBroken = byRunner;
 
         if (barrel) f.C.GenerateBrokenBarrel(); else f.C.GenerateBrokenPots();
         f.A.G.Step();
         var debris = Assert.Single(f.A.Tagged("TestDebris"));
         Assert.Equal(barrel ? "BrokenBarrel" : "BrokenPot", debris.name);
-        Assert.Same(debris, barrel ? f.C.barrel : f.C.pot);
+        Assert.Same(debris, barrel ? f.C.Barrel : f.C.Pot);
         var expected = byRunner ? new Vector3(2.5f, 1.28f, 42f) : barrel ? new Vector3(-2.5f, 1.28f, 70f) : new Vector3(0f, 1.28f, 80f);
         Assert.Equal(expected, debris.transform.position);
-        Assert.False(PlayerController.isBarrelBroken || PlayerController.isPotBroken, "the runner's break flag is used once");
+        Assert.False(PlayerController.IsBarrelBroken || PlayerController.IsPotBroken, "the runner's break flag is used once");
 
         f.A.G.StepSeconds(0.9f);
         Assert.False(debris.IsDestroyed);
@@ -276,13 +276,13 @@ public class SpawnerTests
         var hidden = new GameObject("HiddenPower") { tag = "Magnet" };
         hidden.transform.SetParent(go.transform, false);
         hidden.SetActive(false);
-        go.AddComponent(new RandomPowerUpSelect { powerUps = new[] { hidden } });
+        go.AddComponent(new RandomPowerUpSelect { PowerUps = new[] { hidden } });
     });
 
     private static bool Reveals(Arena a)
     {
         var b = a.Scene.Instantiate(Breakable(), new Vector3(0f, 0f, 50f), Quaternion.Identity);
-        var hidden = b.GetComponent<RandomPowerUpSelect>()!.powerUps[0];
+        var hidden = b.GetComponent<RandomPowerUpSelect>()!.PowerUps[0];
         Behaviour.Destroy(b); // it breaks: a revealed power-up stays where it was
         a.G.Step();
         Assert.Equal(hidden.activeSelf, !hidden.IsDestroyed);

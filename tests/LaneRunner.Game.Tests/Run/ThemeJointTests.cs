@@ -63,14 +63,14 @@ public class ThemeJointTests
     {
         var r = new RunSceneFixture();
         var game = r.Game;
-        Mesh Look(GameObject seg) => seg.GetComponent<TrackPiece>()!.look!.mesh!;
+        Mesh Look(GameObject seg) => seg.GetComponent<TrackPiece>()!.Look!.mesh!;
         int Variant(GameObject seg) => int.Parse(seg.name[^1..]);
 
         game.CreateNewWay();
         var first = game.CreatedObj!;
         Assert.Same(TrackArt.Segment(TrackTheme.Countryside, Variant(first), Length), Look(first));
 
-        game.currentWorld = Worlds.world2;
+        game.CurrentWorld = Worlds.world2;
         int index = game.NewWayIndex;
         game.CreateNewWay();
         var joint = game.CreatedObj!;
@@ -82,7 +82,7 @@ public class ThemeJointTests
         var next = game.CreatedObj!;
         Assert.Same(TrackArt.Segment(TrackTheme.Canyon, Variant(next), Length), Look(next));
 
-        game.currentWorld = Worlds.world1;
+        game.CurrentWorld = Worlds.world1;
         game.CreateNewWay();
         Assert.Same(TrackArt.Joint(TrackTheme.Canyon, TrackTheme.Countryside, Variant(game.CreatedObj!), Length), Look(game.CreatedObj!));
     }

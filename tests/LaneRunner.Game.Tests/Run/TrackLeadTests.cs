@@ -52,9 +52,9 @@ public class TrackLeadTests
         var g = new GameHost(GameApp.RunScene, prefs);
         // No obstacle groups: nothing ends the run, and coins and power-ups (the jet-pack's
         // faster flight among them) still come.
-        g.Find<ObstacleGenerator>().obstaclesGroup = Array.Empty<Template>();
+        g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         g.Step();
-        UiControl.Static!.Tscale1();
+        UiControl.Static!.CloseMissionDialog();
         var p = g.Find<PlayerController>();
         var controller = GameController.Static!;
         const float L = RunTuning.SegmentLength;

@@ -143,7 +143,7 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.LeftArrow);
         m.G.Tap(KeyCode.LeftArrow);
         Assert.Equal(80, s.MusicVolume);
-        Assert.Equal("80 %", Screen(m).values[SettingsKeys.MusicVolume].caption.text);
+        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].caption.text);
         Assert.Equal(0.8f, m.G.Host.Mixer.MusicVolume, 3);
         m.G.Tap(KeyCode.DownArrow);
         m.G.Tap(KeyCode.LeftArrow);
@@ -175,12 +175,12 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.UpArrow);
         Assert.Equal("TabSOUND", Focused(m));
         m.G.Tap(KeyCode.RightArrow);
-        Assert.Equal((1, "TabDISPLAY"), (screen.page, Focused(m)));
+        Assert.Equal((1, "TabDISPLAY"), (screen.Page, Focused(m)));
         m.G.Tap(KeyCode.DownArrow);
         Assert.Equal(SettingsKeys.DisplayMode, Focused(m));
         m.G.Host.Input.SetPadButton(PadButton.RightShoulder, true); m.Step();
         m.G.Host.Input.SetPadButton(PadButton.RightShoulder, false); m.Step();
-        Assert.Equal(2, screen.page);
+        Assert.Equal(2, screen.Page);
         Assert.Equal("Key.Left.0", Focused(m));
         m.G.Host.Input.SetPadButton(PadButton.East, true); m.Step();
         m.G.Host.Input.SetPadButton(PadButton.East, false); m.Step(2);
@@ -206,8 +206,8 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.A); // A was the second key of Move left
         Assert.False(m.Shown("RebindPrompt"));
         Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
-        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.status!.text);
-        Assert.Equal("A", screen.slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
+        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.text);
+        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
         Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
         Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
         m.Step();
@@ -250,9 +250,9 @@ public sealed class SettingsTests : IDisposable
         var r = new RunSceneFixture();
         GameSettings.Current.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
         r.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(Lane.two, r.P.currentLane);
+        Assert.Equal(Lane.two, r.P.CurrentLane);
         r.G.Tap(KeyCode.L);
-        Assert.Equal(Lane.three, r.P.currentLane);
+        Assert.Equal(Lane.three, r.P.CurrentLane);
         GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
         r.G.Tap(KeyCode.P);
         Assert.Equal(0f, Time.timeScale);
@@ -265,8 +265,8 @@ public sealed class SettingsTests : IDisposable
         var r = new RunSceneFixture();
         r.G.Tap(KeyCode.Escape);
         r.G.Find<SettingsMenu>(); // built with the run's interface
-        var settings = r.Ui.settingsMenu!;
-        r.Ui.settingsButton!.Click();
+        var settings = r.Ui.SettingsMenu!;
+        r.Ui.SettingsButton!.Click();
         r.G.Step();
         Assert.True(settings.IsOpen);
         r.G.Tap(KeyCode.LeftArrow);
@@ -306,10 +306,10 @@ public sealed class SettingsTests : IDisposable
         GameSettings.Current.ReducedMotion = reduced;
         var bend = r.G.Scene.FindObjectOfType<WorldBend>()!;
         r.G.Step(1000);
-        Assert.Equal(WorldBend.FirstTarget, bend.curveOffsetValues);
+        Assert.Equal(WorldBend.FirstTarget, bend.CurveOffsetValues);
         bend.BendToLeftCurve();
         r.G.Step(1000);
-        Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.curveOffsetValues);
+        Assert.Equal(new Vector4(x, 12f, 0f, 0f), bend.CurveOffsetValues);
         Assert.Equal(new Vector4(x, 12f, 0f, 0f), Shader.GetGlobalVector(WorldBend.OffsetName));
     }
 

@@ -34,23 +34,23 @@ public static class ChaserModel
             return go;
         }
 
-        var rig = new ChaserRig { material = mat };
-        rig.root = Part("Chaser", null, Vector3.Zero, null);
-        rig.body = Part("Hips", rig.root, BodyRest, _pelvis);
-        rig.torso = Part("Torso", rig.body, new Vector3(0f, 0.05f, 0f), _torso);
-        rig.head = Part("Head", rig.torso, new Vector3(0f, 0.8f, 0.04f), _head);
-        rig.armL = Part("ArmL", rig.torso, new Vector3(-0.5f, 0.62f, 0f), _upperArm);
-        rig.forearmL = Part("ForearmL", rig.armL, new Vector3(0f, -UpperArm, 0f), _forearm);
-        rig.armR = Part("ArmR", rig.torso, new Vector3(0.5f, 0.62f, 0f), _upperArm);
-        rig.forearmR = Part("ForearmR", rig.armR, new Vector3(0f, -UpperArm, 0f), _forearm);
-        rig.baton = Part("Baton", rig.forearmR, new Vector3(0f, -0.4f, 0.02f), _baton);
-        rig.legL = Part("LegL", rig.body, new Vector3(-0.2f, -0.12f, 0f), _thigh);
-        rig.shinL = Part("ShinL", rig.legL, new Vector3(0f, -Thigh, 0f), _shin);
-        rig.legR = Part("LegR", rig.body, new Vector3(0.2f, -0.12f, 0f), _thigh);
-        rig.shinR = Part("ShinR", rig.legR, new Vector3(0f, -Thigh, 0f), _shin);
+        var rig = new ChaserRig { Material = mat };
+        rig.Root = Part("Chaser", null, Vector3.Zero, null);
+        rig.Body = Part("Hips", rig.Root, BodyRest, _pelvis);
+        rig.Torso = Part("Torso", rig.Body, new Vector3(0f, 0.05f, 0f), _torso);
+        rig.Head = Part("Head", rig.Torso, new Vector3(0f, 0.8f, 0.04f), _head);
+        rig.LeftArm = Part("ArmL", rig.Torso, new Vector3(-0.5f, 0.62f, 0f), _upperArm);
+        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), _forearm);
+        rig.RightArm = Part("ArmR", rig.Torso, new Vector3(0.5f, 0.62f, 0f), _upperArm);
+        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), _forearm);
+        rig.Baton = Part("Baton", rig.RightForearm, new Vector3(0f, -0.4f, 0.02f), _baton);
+        rig.LeftLeg = Part("LegL", rig.Body, new Vector3(-0.2f, -0.12f, 0f), _thigh);
+        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), _shin);
+        rig.RightLeg = Part("LegR", rig.Body, new Vector3(0.2f, -0.12f, 0f), _thigh);
+        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), _shin);
 
-        rig.animator = rig.root.AddComponent(new Animator { runtimeAnimatorController = ChaserAnimator.Create() });
-        rig.pose = rig.root.AddComponent(new ChaserPose { animator = rig.animator, rig = rig });
+        rig.Animator = rig.Root.AddComponent(new Animator { runtimeAnimatorController = ChaserAnimator.Create() });
+        rig.Pose = rig.Root.AddComponent(new ChaserPose { Animator = rig.Animator, Rig = rig });
         return rig;
     }
 

@@ -8,9 +8,9 @@ namespace LaneRunner.Game.Content;
 /// </summary>
 public sealed class ChaserPose : Behaviour
 {
-    public Animator? animator;
-    public ChaserRig? rig;
-    public float blendSeconds = 0.1f;
+    public Animator? Animator;
+    public ChaserRig? Rig;
+    public float BlendSeconds = 0.1f;
 
     private const int Body = 0, Torso = 1, Head = 2, ArmL = 3, ForeL = 4, ArmR = 5, ForeR = 6,
         LegL = 7, ShinL = 8, LegR = 9, ShinR = 10;
@@ -23,13 +23,13 @@ public sealed class ChaserPose : Behaviour
 
     protected override void Awake()
     {
-        animator ??= GetComponent<Animator>();
-        if (rig == null) return;
+        Animator ??= GetComponent<Animator>();
+        if (Rig == null) return;
         _pose = new PoseBlender(new[]
         {
-            rig.body.transform, rig.torso.transform, rig.head.transform,
-            rig.armL.transform, rig.forearmL.transform, rig.armR.transform, rig.forearmR.transform,
-            rig.legL.transform, rig.shinL.transform, rig.legR.transform, rig.shinR.transform,
+            Rig.Body.transform, Rig.Torso.transform, Rig.Head.transform,
+            Rig.LeftArm.transform, Rig.LeftForearm.transform, Rig.RightArm.transform, Rig.RightForearm.transform,
+            Rig.LeftLeg.transform, Rig.LeftShin.transform, Rig.RightLeg.transform, Rig.RightShin.transform,
         });
     }
 
@@ -41,14 +41,14 @@ public sealed class ChaserPose : Behaviour
         _clock += dt;
         _phase = Frac(_phase + dt / 0.55f);
 
-        var state = animator?.currentState;
+        var state = Animator?.currentState;
         int hash = state?.fullPathHash ?? 0;
-        if (hash != _state) { _state = hash; p.BeginBlend(blendSeconds); }
+        if (hash != _state) { _state = hash; p.BeginBlend(BlendSeconds); }
         p.Clear();
         if (hash == AttackHash)
         {
             float len = state!.length > 0f ? state.length : 1f;
-            Attack(p, Mathf.Clamp01(animator!.stateTime / len));
+            Attack(p, Mathf.Clamp01(Animator!.stateTime / len));
         }
         else Run(p);
         p.Apply(dt);

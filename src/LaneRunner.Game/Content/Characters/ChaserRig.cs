@@ -4,13 +4,13 @@ namespace LaneRunner.Game.Content;
 public sealed class ChaserRig
 {
     /// <summary>The figure's root: origin at the feet, facing +z.</summary>
-    public GameObject root = null!;
-    public GameObject body = null!, torso = null!, head = null!;
-    public GameObject armL = null!, forearmL = null!, armR = null!, forearmR = null!;
-    public GameObject legL = null!, shinL = null!, legR = null!, shinR = null!;
+    public GameObject Root = null!;
+    public GameObject Body = null!, Torso = null!, Head = null!;
+    public GameObject LeftArm = null!, LeftForearm = null!, RightArm = null!, RightForearm = null!;
+    public GameObject LeftLeg = null!, LeftShin = null!, RightLeg = null!, RightShin = null!;
     /// <summary>The night stick in the right fist.</summary>
-    public GameObject baton = null!;
-    public Material material = null!;
-    public Animator animator = null!;
-    public ChaserPose pose = null!;
+    public GameObject Baton = null!;
+    public Material Material = null!;
+    public Animator Animator = null!;
+    public ChaserPose Pose = null!;
 }

@@ -3,10 +3,10 @@ namespace LaneRunner.Game.Content;
 /// <summary>How a face is coloured: a palette cell of the runner's skin, or a plain vertex colour.</summary>
 internal readonly struct Paint
 {
-    public Paint(Vector2 uv, Color color) { this.uv = uv; this.color = color; }
+    public Paint(Vector2 uv, Color color) { this.Uv = uv; this.Color = color; }
 
-    public readonly Vector2 uv;
-    public readonly Color color;
+    public readonly Vector2 Uv;
+    public readonly Color Color;
 
     private static readonly Vector2 NoCell = new(0.5f, 0.5f);
 
@@ -40,9 +40,9 @@ internal static class ModelKit
             {
                 Vector3 a = U(i, s), bb = U(i + 1, s), cc = U(i + 1, s + 1), d = U(i, s + 1);
                 var p = paint(Vector3.Normalize(a + bb + cc + d));
-                b.Uv(p.uv.X, p.uv.Y);
-                if (i != 0) b.Tri(P(a), P(bb), P(d), p.color);
-                if (i != rings - 1) b.Tri(P(bb), P(cc), P(d), p.color);
+                b.Uv(p.Uv.X, p.Uv.Y);
+                if (i != 0) b.Tri(P(a), P(bb), P(d), p.Color);
+                if (i != rings - 1) b.Tri(P(bb), P(cc), P(d), p.Color);
             }
     }
 
@@ -55,7 +55,7 @@ internal static class ModelKit
         Vector3 d = to - from;
         float len = d.Length();
         b.At((from + to) * 0.5f, FromTo(Vector3.UnitY, d / len));
-        b.Uv(p.uv.X, p.uv.Y).Cylinder(Vector3.Zero, r0, len, sides, p.color, null, r1);
+        b.Uv(p.Uv.X, p.Uv.Y).Cylinder(Vector3.Zero, r0, len, sides, p.Color, null, r1);
         b.Reset();
     }
 
@@ -64,14 +64,14 @@ internal static class ModelKit
     {
         dir = Vector3.Normalize(dir);
         b.At(baseCentre + dir * (height * 0.5f), FromTo(Vector3.UnitY, dir));
-        b.Uv(p.uv.X, p.uv.Y).Cone(Vector3.Zero, radius, height, sides, p.color);
+        b.Uv(p.Uv.X, p.Uv.Y).Cone(Vector3.Zero, radius, height, sides, p.Color);
         b.Reset();
     }
 
     public static void Box(MeshBuilder b, Vector3 c, Vector3 size, Paint p, Quaternion? rotation = null)
     {
         b.At(c, rotation);
-        b.Uv(p.uv.X, p.uv.Y).Box(Vector3.Zero, size, p.color);
+        b.Uv(p.Uv.X, p.Uv.Y).Box(Vector3.Zero, size, p.Color);
         b.Reset();
     }
 
@@ -105,7 +105,7 @@ internal static class ModelKit
 
     /// <summary>A ring of short prisms (a band, a cuff, a spring coil) around the y axis at c.</summary>
     public static void Band(MeshBuilder b, Vector3 c, float radius, float height, int sides, Paint p)
-        => b.Uv(p.uv.X, p.uv.Y).Cylinder(c, radius, height, sides, p.color);
+        => b.Uv(p.Uv.X, p.Uv.Y).Cylinder(c, radius, height, sides, p.Color);
 
     public static float Smooth(float e0, float e1, float x)
     {

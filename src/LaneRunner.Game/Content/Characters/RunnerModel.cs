@@ -44,31 +44,31 @@ public static class RunnerModel
             return go;
         }
 
-        var rig = new RunnerRig { material = playerMaterial };
-        rig.root = Part("Runner", null, Vector3.Zero, null);
-        rig.body = Part("Hips", rig.root, BodyRest, m.pelvis);
-        rig.torso = Part("Torso", rig.body, Vector3.Zero, m.torso);
-        rig.head = Part("Head", rig.torso, HeadAt, m.head);
-        rig.tail = Part("Tail", rig.body, new Vector3(0f, -0.05f, -0.18f), m.tail);
-        rig.armL = Part("ArmL", rig.torso, ShoulderAt with { X = -ShoulderAt.X }, m.upperArm);
-        rig.forearmL = Part("ForearmL", rig.armL, new Vector3(0f, -UpperArm, 0f), m.forearm);
-        rig.armR = Part("ArmR", rig.torso, ShoulderAt, m.upperArm);
-        rig.forearmR = Part("ForearmR", rig.armR, new Vector3(0f, -UpperArm, 0f), m.forearm);
-        rig.legL = Part("LegL", rig.body, HipAt with { X = -HipAt.X }, m.thigh);
-        rig.shinL = Part("ShinL", rig.legL, new Vector3(0f, -Thigh, 0f), m.shin);
-        rig.legR = Part("LegR", rig.body, HipAt, m.thigh);
-        rig.shinR = Part("ShinR", rig.legR, new Vector3(0f, -Thigh, 0f), m.shin);
+        var rig = new RunnerRig { Material = playerMaterial };
+        rig.Root = Part("Runner", null, Vector3.Zero, null);
+        rig.Body = Part("Hips", rig.Root, BodyRest, m.pelvis);
+        rig.Torso = Part("Torso", rig.Body, Vector3.Zero, m.torso);
+        rig.Head = Part("Head", rig.Torso, HeadAt, m.head);
+        rig.Tail = Part("Tail", rig.Body, new Vector3(0f, -0.05f, -0.18f), m.tail);
+        rig.LeftArm = Part("ArmL", rig.Torso, ShoulderAt with { X = -ShoulderAt.X }, m.upperArm);
+        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), m.forearm);
+        rig.RightArm = Part("ArmR", rig.Torso, ShoulderAt, m.upperArm);
+        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), m.forearm);
+        rig.LeftLeg = Part("LegL", rig.Body, HipAt with { X = -HipAt.X }, m.thigh);
+        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), m.shin);
+        rig.RightLeg = Part("LegR", rig.Body, HipAt, m.thigh);
+        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), m.shin);
 
-        rig.backMount = Part("BackMount", rig.torso, new Vector3(0f, 0.2f, -0.2f), null);
-        rig.headMount = Part("HandMount", rig.forearmR, new Vector3(0f, -0.23f, 0f), null);
-        rig.leftFoot = Part("FootL", rig.shinL, new Vector3(0f, -ShinToSole, 0.04f), null);
-        rig.rightFoot = Part("FootR", rig.shinR, new Vector3(0f, -ShinToSole, 0.04f), null);
-        rig.bodyRenderers = renderers.ToArray();
+        rig.BackMount = Part("BackMount", rig.Torso, new Vector3(0f, 0.2f, -0.2f), null);
+        rig.HeadMount = Part("HandMount", rig.RightForearm, new Vector3(0f, -0.23f, 0f), null);
+        rig.LeftFoot = Part("FootL", rig.LeftShin, new Vector3(0f, -ShinToSole, 0.04f), null);
+        rig.RightFoot = Part("FootR", rig.RightShin, new Vector3(0f, -ShinToSole, 0.04f), null);
+        rig.BodyRenderers = renderers.ToArray();
 
         RunnerProps.Attach(scene, rig);
 
-        rig.animator = rig.root.AddComponent(new Animator { runtimeAnimatorController = RunnerAnimator.Create() });
-        rig.pose = rig.root.AddComponent(new RunnerPose { animator = rig.animator, rig = rig });
+        rig.Animator = rig.Root.AddComponent(new Animator { runtimeAnimatorController = RunnerAnimator.Create() });
+        rig.Pose = rig.Root.AddComponent(new RunnerPose { Animator = rig.Animator, Rig = rig });
         return rig;
     }
 

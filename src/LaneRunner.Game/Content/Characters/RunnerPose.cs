@@ -9,11 +9,11 @@ namespace LaneRunner.Game.Content;
 /// </summary>
 public sealed class RunnerPose : Behaviour
 {
-    public Animator? animator;
-    public RunnerRig? rig;
-    public float blendSeconds = 0.08f;
+    public Animator? Animator;
+    public RunnerRig? Rig;
+    public float BlendSeconds = 0.08f;
     /// <summary>Stand idle whatever the animator says (the character selection screen shows the roster so).</summary>
-    public bool idle;
+    public bool StandIdle;
 
     // Joint order in the blender; joint 0 is the visual root that is pitched, rolled and lifted.
     private const int Body = 0, Torso = 1, Head = 2, ArmL = 3, ForeL = 4, ArmR = 5, ForeR = 6,
@@ -38,36 +38,36 @@ public sealed class RunnerPose : Behaviour
 
     protected override void Awake()
     {
-        animator ??= GetComponent<Animator>();
-        if (rig == null) return;
+        Animator ??= GetComponent<Animator>();
+        if (Rig == null) return;
         _pose = new PoseBlender(new[]
         {
-            rig.body.transform, rig.torso.transform, rig.head.transform,
-            rig.armL.transform, rig.forearmL.transform, rig.armR.transform, rig.forearmR.transform,
-            rig.legL.transform, rig.shinL.transform, rig.legR.transform, rig.shinR.transform,
-            rig.tail.transform,
+            Rig.Body.transform, Rig.Torso.transform, Rig.Head.transform,
+            Rig.LeftArm.transform, Rig.LeftForearm.transform, Rig.RightArm.transform, Rig.RightForearm.transform,
+            Rig.LeftLeg.transform, Rig.LeftShin.transform, Rig.RightLeg.transform, Rig.RightShin.transform,
+            Rig.Tail.transform,
         });
     }
 
     protected override void LateUpdate()
     {
         var p = _pose;
-        if (p == null || rig == null) return;
+        if (p == null || Rig == null) return;
         float dt = host.Clock.frameDeltaTime;
         _clock += dt;
         _runPhase = Frac(_runPhase + dt / RunCycle);
 
-        var state = animator?.currentState;
+        var state = Animator?.currentState;
         int hash = state?.fullPathHash ?? RunHash;
-        float t = animator?.stateTime ?? 0f;
+        float t = Animator?.stateTime ?? 0f;
         float len = state != null && state.length > 0f ? state.length : 1f;
         float n = Mathf.Clamp01(t / len), loop = Frac(t / len);
-        if (idle) hash = 0;
-        if (hash != _state) { _state = hash; p.BeginBlend(blendSeconds); }
+        if (StandIdle) hash = 0;
+        if (hash != _state) { _state = hash; p.BeginBlend(BlendSeconds); }
 
         p.Clear();
         bool upright = true;
-        if (idle) Idle(p);
+        if (StandIdle) Idle(p);
         else if (hash == RunHash) Run(p, 1f);
         else if (hash == JumpHash) Jump(p, n);
         else if (hash == DoubleJumpHash) Flip(p, n);
@@ -87,17 +87,17 @@ public sealed class RunnerPose : Behaviour
         else Run(p, 1f);
 
         // Magnet: held up in the right paw while it shows and the runner is upright.
-        bool holdMagnet = rig.magnet.activeSelf && upright && hash != DoubleJumpHash && hash != JetFlyHash && hash != JetJumpHash;
+        bool holdMagnet = Rig.Magnet.activeSelf && upright && hash != DoubleJumpHash && hash != JetFlyHash && hash != JetJumpHash;
         _magnetWeight = Mathf.MoveTowards(_magnetWeight, holdMagnet ? 1f : 0f, dt / 0.15f);
         p.Toward(ArmR, -150f + 6f * MathF.Sin(_clock * 9f), 0f, 12f, _magnetWeight);
         p.Toward(ForeR, -15f, 0f, 0f, _magnetWeight);
 
         // Spring shoes stand the runner on their springs.
-        bool onSprings = rig.shoe1.activeSelf && upright;
+        bool onSprings = Rig.Shoe1.activeSelf && upright;
         _lift = Mathf.MoveTowards(_lift, onSprings ? SpringLift : 0f, dt * 1.5f);
         p.Offset += new Vector3(0f, _lift, 0f);
 
-        if (rig.jetPack.activeSelf)
+        if (Rig.JetPack.activeSelf)
         {
             // The tail hangs down out of the way of the flames.
             p.Toward(Tail, -45f, 0f, 0f, 1f);
@@ -105,9 +105,9 @@ public sealed class RunnerPose : Behaviour
 
         p.Apply(dt);
 
-        if (rig.jetPack.activeSelf)
+        if (Rig.JetPack.activeSelf)
         {
-            var cones = rig.flameCones;
+            var cones = Rig.FlameCones;
             for (int i = 0; i < cones.Length; i++)
             {
                 float f = 0.85f + 0.2f * MathF.Sin(_clock * 47f + i * 2.1f) + 0.12f * MathF.Sin(_clock * 29f + i);

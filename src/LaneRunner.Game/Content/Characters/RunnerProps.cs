@@ -34,15 +34,15 @@ internal static class RunnerProps
             return go;
         }
 
-        rig.jetPack = Obj("JetPack", rig.backMount, Vector3.Zero, _jetPack, props);
+        rig.JetPack = Obj("JetPack", rig.BackMount, Vector3.Zero, _jetPack, props);
         var flames = new ParticleSystem[2];
         var cones = new Transform[2];
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -0.13f : 0.13f;
-            var cone = Obj("Flame", rig.jetPack, new Vector3(x, -0.3f, -0.14f), _flame, glow);
+            var cone = Obj("Flame", rig.JetPack, new Vector3(x, -0.3f, -0.14f), _flame, glow);
             cones[i] = cone.transform;
-            var emitter = Obj("Exhaust", rig.jetPack, new Vector3(x, -0.33f, -0.14f), null, null);
+            var emitter = Obj("Exhaust", rig.JetPack, new Vector3(x, -0.33f, -0.14f), null, null);
             emitter.transform.localRotation = Mathf.Euler(180f, 0f, 0f); // emit downward
             flames[i] = emitter.AddComponent(new ParticleSystem
             {
@@ -51,17 +51,17 @@ internal static class RunnerProps
                 loop = true, playOnAwake = true, worldSpace = false, drawsFromGameRandom = true,
             });
         }
-        rig.jetFlames = flames;
-        rig.flameCones = cones;
+        rig.JetFlames = flames;
+        rig.FlameCones = cones;
 
-        rig.magnet = Obj("Magnet", rig.headMount, new Vector3(0f, -0.02f, 0.02f), _magnet, props);
-        rig.shoe1 = Obj("SpringShoeL", rig.leftFoot, Vector3.Zero, _springShoe, props);
-        rig.shoe2 = Obj("SpringShoeR", rig.rightFoot, Vector3.Zero, _springShoe, props);
+        rig.Magnet = Obj("Magnet", rig.HeadMount, new Vector3(0f, -0.02f, 0.02f), _magnet, props);
+        rig.Shoe1 = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
+        rig.Shoe2 = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
 
-        rig.jetPack.SetActive(false);
-        rig.magnet.SetActive(false);
-        rig.shoe1.SetActive(false);
-        rig.shoe2.SetActive(false);
+        rig.JetPack.SetActive(false);
+        rig.Magnet.SetActive(false);
+        rig.Shoe1.SetActive(false);
+        rig.Shoe2.SetActive(false);
     }
 
     /// <summary>Twin tanks with red caps and nozzles, origin on the runner's back, hanging behind (−z).</summary>

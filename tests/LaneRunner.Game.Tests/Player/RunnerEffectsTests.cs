@@ -93,7 +93,7 @@ public class RunnerEffectsTests : IDisposable
     public void A_coin_taken_flashes_its_glints_stars_and_ring_at_once_and_they_are_out_within_half_a_second()
     {
         var r = new RunSceneFixture();
-        var parts = Parts(r.P.effects!.coinGlint!);
+        var parts = Parts(r.P.Effects!.coinGlint!);
         Assert.Equal(3, parts.Count); // glints, stars and ring, on one object
         Assert.Single(parts, p => p.star);
         Assert.Single(parts, p => p.ring);
@@ -112,9 +112,9 @@ public class RunnerEffectsTests : IDisposable
         var r = new RunSceneFixture();
         if (shoes) r.RunInto("JumpMode");
         r.G.Step(5);
-        var dust = Parts(r.P.effects!.landingDust!);
+        var dust = Parts(r.P.Effects!.landingDust!);
         float ground = r.Pos.Y;
-        r.G.Find<InputController>().isJump = true;
+        r.G.Find<InputController>().IsJump = true;
         r.G.Step(3);
         Assert.False(r.P.controller!.isGrounded, "the runner never left the ground");
         int steps = 0;

@@ -24,6 +24,9 @@ public sealed class InputBindings
     /// <summary>Raised after any change of a binding (one rebinding, a reset, a load).</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so what is worded from the bindings knows when to word it again.</summary>
+    public int Version { get; private set; }
+
     public InputBindings() => SetDefaults();
 
     /// <summary>The keys the game has always used: arrows and A / D, Space, Escape; D-pad, A, B and Start.</summary>
@@ -108,6 +111,7 @@ public sealed class InputBindings
         var holder = FindKey(key);
         _keys[i] = key;
         if (holder is { } h) _keys[Index(h.action, h.slot)] = old;
+        Version++;
         Changed?.Invoke();
         return holder is { } w ? new Outcome(true, w.action, w.slot) : new Outcome(true, null, 0);
     }
@@ -122,6 +126,7 @@ public sealed class InputBindings
         var holder = FindPad(button);
         _pads[i] = button;
         if (holder is { } h) _pads[Index(h.action, h.slot)] = old;
+        Version++;
         Changed?.Invoke();
         return holder is { } w ? new Outcome(true, w.action, w.slot) : new Outcome(true, null, 0);
     }
@@ -130,6 +135,7 @@ public sealed class InputBindings
     public void ResetToDefaults()
     {
         SetDefaults();
+        Version++;
         Changed?.Invoke();
     }
 
@@ -193,6 +199,7 @@ public sealed class InputBindings
                 if (b is { } bb && FindPad(bb) == null) _pads[Index(a, s)] = bb;
             }
         }
+        Version++;
         Changed?.Invoke();
         return problems;
     }

@@ -15,9 +15,18 @@ public class DeviceHint : Behaviour
 
     protected override void Update() => Refresh();
 
+    // What the line was last worded from: it is worded again only when one of these changes.
+    private (HintAction action, bool showing, InputDevice device, InputBindings? bindings, int version) _wordedFrom;
+    private bool _worded;
+
     public void Refresh()
     {
         if (Label == null) return;
+        var bindings = Host.HasCurrent ? Host.Current.Input.bindings : null;
+        var from = (Action, Showing, ControlHints.Device, bindings, bindings?.Version ?? 0);
+        if (_worded && from == _wordedFrom) return;
+        _worded = true;
+        _wordedFrom = from;
         string text = Showing ? ControlHints.For(Action) : "";
         if (!ReferenceEquals(Label.text, text) && Label.text != text) Label.text = text;
     }

@@ -126,7 +126,7 @@ public sealed class GameSettings
     public void AttachTo(Host host)
     {
         _host = host;
-        host.Input.bindings = Bindings;
+        host.Input.Bindings = Bindings;
         ApplyAudio();
     }
 

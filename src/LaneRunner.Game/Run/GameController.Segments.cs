@@ -15,7 +15,7 @@ public partial class GameController
     public void CreateNewWay()
     {
         if (World1.Count == 0) return;
-        var list = CurrentWorld == Worlds.world1 ? World1 : World2;
+        var list = CurrentWorld == Worlds.World1 ? World1 : World2;
         // An empty second theme falls back to the first rather than leaving a hole in the track.
         if (list.Count == 0) list = World1;
         SelectedGroundIndex = Random.Range(0, list.Count - 1);
@@ -28,8 +28,8 @@ public partial class GameController
         var piece = CreatedObj.GetComponent<TrackPiece>();
         if (piece != null)
         {
-            float start = CreatedObj.transform.position.Z + piece.From;
-            piece.JoinAfter(TrackPiece.ThemeAt(gameObject.scene, start - 1f));
+            float start = CreatedObj.Transform.Position.Z + piece.From;
+            piece.JoinAfter(TrackPiece.ThemeAt(GameObject.Scene, start - 1f));
         }
         NewWayIndex++;
     }

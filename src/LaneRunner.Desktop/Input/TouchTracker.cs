@@ -23,7 +23,7 @@ public sealed class TouchTracker
     /// Updates with this frame's points (id, position in pixels, y up) at time now (seconds) and
     /// returns the touches for the engine: live ones, and for one frame those that just ended.
     /// </summary>
-    public IReadOnlyList<Touch> Update(IReadOnlyList<(int id, Vector2 position)> points, double now)
+    public IReadOnlyList<Touch> Update(IReadOnlyList<(int Id, Vector2 Position)> points, double now)
     {
         _frame.Clear();
         _seen.Clear();

@@ -14,7 +14,7 @@ public readonly struct AnimatorStateInfo
 
     private readonly string? _name;
     public int FullPathHash { get; }
-    /// <summary>The hash of the full name, as fullPathHash.</summary>
+    /// <summary>The hash of the full name, as FullPathHash.</summary>
     public int NameHash => FullPathHash;
     public int ShortNameHash { get; }
     public float Length { get; }

@@ -2,7 +2,7 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// A sound source: one main voice (Play, with looping) and any number of layered one-shots.
-/// Disabling it silences it; enabling it again starts the clip when playOnAwake is set.
+/// Disabling it silences it; enabling it again starts the clip when PlayOnAwake is set.
 /// Playback runs on real time, so a paused game still finishes its sounds. A change of volume
 /// (or mute) while the source sounds glides to the new level over one mixing block instead of
 /// stepping there, so turning the jet-pack loop up or down does not click.

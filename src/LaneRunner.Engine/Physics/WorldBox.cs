@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// World-space boxes computed in one walk up the transform chain (the transform's own
-/// TransformPoint and lossyScale each walk it again, and these run for every collider and
+/// TransformPoint and LossyScale each walk it again, and these run for every collider and
 /// renderer every frame).
 /// </summary>
 internal static class WorldBox

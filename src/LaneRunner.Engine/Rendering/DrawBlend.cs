@@ -106,7 +106,7 @@ public sealed class DrawBlend
     }
 
     /// <summary>Position, forward and up of a camera's transform as drawn in this frame.</summary>
-    public (Vector3 position, Vector3 forward, Vector3 up) View(Transform camera)
+    public (Vector3 Position, Vector3 Forward, Vector3 Up) View(Transform camera)
     {
         var m = World(camera);
         var forward = Vector3.TransformNormal(Vector3.UnitZ, m);

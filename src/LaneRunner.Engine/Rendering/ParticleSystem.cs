@@ -5,7 +5,7 @@ namespace LaneRunner.Engine;
 /// <summary>A simple emitter of coloured, fading cubes, simulated by the engine.</summary>
 public sealed class ParticleSystem : Behaviour
 {
-    /// <summary>A particle; previousPosition is where the tick before the last left it, for drawing between ticks.</summary>
+    /// <summary>A particle; PreviousPosition is where the tick before the last left it, for drawing between ticks.</summary>
     public struct Particle { public Vector3 Position, PreviousPosition, Velocity; public float Age, Life, Size; }
 
     public Color Color = Color.White;
@@ -35,7 +35,7 @@ public sealed class ParticleSystem : Behaviour
     public bool DrawsFromGameRandom;
     /// <summary>Each particle's size at the end of its life as a multiple of its size at birth: above 1 puffs swell, below 1 sparks shrink.</summary>
     public float EndSize = 1f;
-    /// <summary>The share of its life (0 to 1) a particle keeps its first colour before turning toward endColor: sparks that stay bright, then go out quickly.</summary>
+    /// <summary>The share of its life (0 to 1) a particle keeps its first colour before turning toward EndColor: sparks that stay bright, then go out quickly.</summary>
     public float FadeFrom;
     /// <summary>A burst born evenly round a circle across <see cref="RingAxis"/>, flying outward: a ring that widens (spread is not used).</summary>
     public bool Ring;

@@ -16,7 +16,7 @@ public struct Rect
 
 /// <summary>
 /// Anchored layout of an interface element inside its parent. Canvas units have their origin at
-/// the bottom-left with y up; the object's transform adds a slide (localPosition) and a scale.
+/// the bottom-left with y up; the object's transform adds a slide (LocalPosition) and a scale.
 /// </summary>
 public sealed class RectTransform : Component
 {

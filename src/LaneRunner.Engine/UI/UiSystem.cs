@@ -68,7 +68,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Interface elements in drawing order (back to front) for the renderer.</summary>
-    public void Collect(List<(GameObject obj, float alpha)> into)
+    public void Collect(List<(GameObject Obj, float Alpha)> into)
     {
         into.Clear();
         foreach (var c in _canvases)

@@ -54,9 +54,9 @@ public class PanelMotion : Behaviour
     private float _labelBaseSize = -1f;
 
     /// <summary>Adds the keyframes of a state (full name); times are normalised (0 to 1).</summary>
-    public PanelMotion Track(string stateFullName, params (float time, PanelLook look, Ease ease)[] keys)
+    public PanelMotion Track(string stateFullName, params (float Time, PanelLook Look, Ease Ease)[] keys)
     {
-        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.time, k.look, k.ease)).OrderBy(k => k.Time).ToArray();
+        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.Time, k.Look, k.Ease)).OrderBy(k => k.Time).ToArray();
         return this;
     }
 

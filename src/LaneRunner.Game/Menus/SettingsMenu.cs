@@ -39,9 +39,9 @@ public class SettingsMenu : Behaviour
     public Button[] Tabs = Array.Empty<Button>();
     public Text? PromptTitle, PromptAction, PromptHint, StatusText;
     /// <summary>Each setting's value button and its caption, by the setting's key.</summary>
-    public readonly Dictionary<string, (Button button, Text caption)> Values = new();
+    public readonly Dictionary<string, (Button Button, Text Caption)> Values = new();
     /// <summary>Each binding slot's button and caption.</summary>
-    public readonly Dictionary<(GameAction action, BindingKind kind, int slot), (Button button, Text caption)> Slots = new();
+    public readonly Dictionary<(GameAction Action, BindingKind Kind, int Slot), (Button Button, Text Caption)> Slots = new();
 
     /// <summary>Colours of a switch that is on or off, of the page's tab and the others, of a binding slot and of the one waiting.</summary>
     public Color OnColor = Color.FromHex(0x3FBF5F), OffColor = Color.FromHex(0x6B7785), TabColor = Color.FromHex(0x3D8BFD),
@@ -49,7 +49,7 @@ public class SettingsMenu : Behaviour
 
     public int Page { get; private set; }
     /// <summary>The slot waiting for a key or button, if any.</summary>
-    public (GameAction action, BindingKind kind, int slot)? Rebinding { get; private set; }
+    public (GameAction Action, BindingKind Kind, int Slot)? Rebinding { get; private set; }
 
     private Button? _opener;
     private Button? _refocus;
@@ -259,7 +259,7 @@ public class SettingsMenu : Behaviour
 
     private void EndRebind()
     {
-        if (Rebinding is { } r && Slots.TryGetValue(r, out var slot)) _refocus = slot.button;
+        if (Rebinding is { } r && Slots.TryGetValue(r, out var slot)) _refocus = slot.Button;
         Rebinding = null;
         Prompt?.SetActive(false);
         _dirty = true;
@@ -269,20 +269,20 @@ public class SettingsMenu : Behaviour
     {
         if (Rebinding is not { } r || Time.FrameCount == _promptFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(PadButton.Select)
-            || (r.kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
+            || (r.Kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
         {
             CancelRebind();
             return;
         }
         var b = Settings.Bindings;
-        if (r.kind == BindingKind.Key)
+        if (r.Kind == BindingKind.Key)
         {
             for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
             {
                 if (!Input.GetKeyDown(k) || !InputBindings.IsBindable(k)) continue;
-                KeyCode old = b.Key(r.action, r.slot);
-                var outcome = b.BindKey(r.action, r.slot, k);
-                Report(r.action, InputBindings.KeyName(k), outcome, InputBindings.KeyName(old));
+                KeyCode old = b.Key(r.Action, r.Slot);
+                var outcome = b.BindKey(r.Action, r.Slot, k);
+                Report(r.Action, InputBindings.KeyName(k), outcome, InputBindings.KeyName(old));
                 EndRebind();
                 return;
             }
@@ -292,9 +292,9 @@ public class SettingsMenu : Behaviour
             for (var p = (PadButton)0; p < PadButton.Count; p++)
             {
                 if (!Input.GetPadButtonDown(p) || !InputBindings.IsBindable(p)) continue;
-                PadButton? old = b.Pad(r.action, r.slot);
-                var outcome = b.BindPad(r.action, r.slot, p);
-                Report(r.action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
+                PadButton? old = b.Pad(r.Action, r.Slot);
+                var outcome = b.BindPad(r.Action, r.Slot, p);
+                Report(r.Action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
                 EndRebind();
                 return;
             }

@@ -15,7 +15,7 @@ public partial class PlayerController
             case PlayerStates.Fly: FlyingStep(); break;
             case PlayerStates.PlayerDead: CurrentState = PlayerStates.Empty; break;
             case PlayerStates.PlayerAlive: RunningStep(); break;
-            default: break; // powerJump, empty, Tutorial, Idle: stand still, no gravity
+            default: break; // PowerJump, Empty, Tutorial, Idle: stand still, no gravity
         }
     }
 

@@ -26,7 +26,7 @@ public static class Course
     public readonly record struct Piece(Kind Kind, int Lane, float Z, float Length = 12f);
 
     /// <summary>Obstacle group layouts by name.</summary>
-    public static readonly (string name, Piece[] pieces)[] Groups =
+    public static readonly (string Name, Piece[] Pieces)[] Groups =
     {
         ("FenceLine", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Low, R, 0) }),
         ("GateBars", new[] { new Piece(Kind.High, L, 0), new Piece(Kind.High, M, 0), new Piece(Kind.High, R, 0) }),
@@ -47,7 +47,7 @@ public static class Course
         ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
     };
 
-    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.name, () => BuildGroup(g.name, g.pieces))).ToArray();
+    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.Name, () => BuildGroup(g.Name, g.Pieces))).ToArray();
 
     private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
     {
@@ -229,7 +229,7 @@ public static class Course
     }
 
     /// <summary>Coin patterns as (lane, z, height above the group) lists.</summary>
-    public static readonly (string name, (float x, float z, float y)[] coins)[] CoinPatterns = BuildCoinPatterns();
+    public static readonly (string Name, (float X, float Z, float Y)[] Coins)[] CoinPatterns = BuildCoinPatterns();
 
     private static (string, (float, float, float)[])[] BuildCoinPatterns()
     {
@@ -254,7 +254,7 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () => BuildCoinGroup(p.coins))).ToArray();
+    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(p.Coins))).ToArray();
 
     private static GameObject BuildCoinGroup((float x, float z, float y)[] pattern)
     {

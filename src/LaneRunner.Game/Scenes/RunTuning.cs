@@ -42,7 +42,7 @@ public static class RunTuning
     /// <summary>Pre-placed segment slots (slot k covers z from 56(k−1) to 56k).</summary>
     public const int FirstPlacedSlot = -1, LastPlacedSlot = 1;
 
-    // The camera sits 4.2 above the runner's feet and CamZPosition behind it.
+    // The camera sits 4.2 above the runner's feet and CameraZOffset behind it.
     public static readonly Vector3 CameraOffset = new(0f, 4.4f, 0f);
     public static readonly Vector3 FlyCameraOffset = new(0f, 3f, 11f);
     public const float CameraPitch = 13f;

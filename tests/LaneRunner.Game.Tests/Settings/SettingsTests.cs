@@ -143,7 +143,7 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.LeftArrow);
         m.G.Tap(KeyCode.LeftArrow);
         Assert.Equal(80, s.MusicVolume);
-        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].caption.Content);
+        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].Caption.Content);
         Assert.Equal(0.8f, m.G.Host.Mixer.MusicVolume, 3);
         m.G.Tap(KeyCode.DownArrow);
         m.G.Tap(KeyCode.LeftArrow);
@@ -207,7 +207,7 @@ public sealed class SettingsTests : IDisposable
         Assert.False(m.Shown("RebindPrompt"));
         Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
         Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.Content);
-        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].caption.Content);
+        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].Caption.Content);
         Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
         Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
         m.Step();

@@ -83,8 +83,8 @@ public partial class PlayerController
         DecrementMission(PrefKeys.MissionJumpPowerCount);
         ui?.JumpModeIndicator?.SetActive(true);
         IsJumpModeActive = true;
-        Shoe1?.SetActive(true);
-        Shoe2?.SetActive(true);
+        LeftShoe?.SetActive(true);
+        RightShoe?.SetActive(true);
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
     }
@@ -190,7 +190,7 @@ public partial class PlayerController
             CurrentState = PlayerStates.PlayerAlive;
             Speed = CurrentSpeed;
         }
-        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.ObjCount = 0;
+        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.PlacedCount = 0;
         RaiseDestroyUpCoins();
         Debug.Log("Is Flyyy End");
         SetRendererShown(JetPackShadow, true);
@@ -203,7 +203,7 @@ public partial class PlayerController
         ui?.JumpModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);
         IsJumpModeActive = false;
-        Shoe1?.SetActive(false);
-        Shoe2?.SetActive(false);
+        LeftShoe?.SetActive(false);
+        RightShoe?.SetActive(false);
     }
 }

@@ -76,8 +76,8 @@ public partial class PlayerController : Behaviour
     public GameObject? ObstacleCheck;
     public GameObject? JetPackObject;
     public GameObject? MagnetObject;
-    public GameObject? Shoe1;
-    public GameObject? Shoe2;
+    public GameObject? LeftShoe;
+    public GameObject? RightShoe;
     public GameObject? JetPackShadow;
     public GameObject? DeathParticle;
     public ParticleSystem? StarParticle;
@@ -129,8 +129,8 @@ public partial class PlayerController : Behaviour
         JetPackObject?.SetActive(false);
         MagnetObject?.SetActive(false);
         IsPlayerDead = false;
-        Shoe1?.SetActive(false);
-        Shoe2?.SetActive(false);
+        LeftShoe?.SetActive(false);
+        RightShoe?.SetActive(false);
         CharacterController = GetComponent<CharacterController>();
         RunnerTransform = Transform;
 

@@ -27,13 +27,13 @@ public class WheelsRotating : Behaviour
 public class MagnetSpin : Behaviour
 {
     public GameObject? Part1, Part2, Part3, Part4, Part5;
-    public float Speed, Speed2;
+    public float Part1Speed, OtherPartsSpeed;
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Part1 != null) Part1.Transform.LocalRotation *= Mathf.Euler(0f, Speed * dt, 0f);
-        var spin = Mathf.Euler(Speed2 * dt, 0f, 0f);
+        if (Part1 != null) Part1.Transform.LocalRotation *= Mathf.Euler(0f, Part1Speed * dt, 0f);
+        var spin = Mathf.Euler(OtherPartsSpeed * dt, 0f, 0f);
         if (Part2 != null) Part2.Transform.LocalRotation *= spin;
         if (Part3 != null) Part3.Transform.LocalRotation *= spin;
         if (Part4 != null) Part4.Transform.LocalRotation *= spin;

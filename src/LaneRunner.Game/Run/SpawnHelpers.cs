@@ -13,15 +13,15 @@ public class ObstacleWeight : Behaviour
 public class RandomPowerUpSelect : Behaviour
 {
     public static float LastTime;
-    public static int ObjectCount;
+    public static int RevealedCount;
 
-    internal static void ResetStatics() { LastTime = 0f; ObjectCount = 0; }
+    internal static void ResetStatics() { LastTime = 0f; RevealedCount = 0; }
 
     public GameObject[] PowerUps = Array.Empty<GameObject>();
 
     protected override void Awake()
     {
-        if (Time.GameTime - LastTime <= 60f && ObjectCount != 0) return;
+        if (Time.GameTime - LastTime <= 60f && RevealedCount != 0) return;
         if (PowerUps.Length > 0)
         {
             var chosen = PowerUps[Random.Range(0, PowerUps.Length)];
@@ -30,7 +30,7 @@ public class RandomPowerUpSelect : Behaviour
         }
         PlayerPrefs.SetInt(PrefKeys.BrokenCount, PlayerPrefs.GetInt(PrefKeys.BrokenCount, 0) + 1);
         LastTime = Time.GameTime;
-        ObjectCount++;
+        RevealedCount++;
     }
 }
 

@@ -309,7 +309,7 @@ public static class Course
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
         var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
         Visual(spin, mesh);
-        go.AddComponent(new MagnetSpin { Part1 = spin, Speed = 120f });
+        go.AddComponent(new MagnetSpin { Part1 = spin, Part1Speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
     }

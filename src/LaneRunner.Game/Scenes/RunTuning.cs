@@ -46,7 +46,7 @@ public static class RunTuning
     public static readonly Vector3 CameraOffset = new(0f, 4.4f, 0f);
     public static readonly Vector3 FlyCameraOffset = new(0f, 3f, 11f);
     public const float CameraPitch = 13f;
-    public const float CamChangeX = 0.15f, CamChangeY = 0.1f, FlyCamChangeY = 0.08f, CamChangeZ = 0.5f;
+    public const float CameraFollowRateX = 0.15f, CameraFollowRateY = 0.1f, FlyCameraFollowRateY = 0.08f, CameraFollowRateZ = 0.5f;
     public const float CameraFar = 150f;
     public const float FogStart = 70f, FogEnd = 145f;
 }

@@ -16,8 +16,8 @@ public static class RunnerSetup
         p.PlayerTextures = RunnerModel.Skins();
         p.JetPackObject = rig.JetPack;
         p.MagnetObject = rig.Magnet;
-        p.Shoe1 = rig.Shoe1;
-        p.Shoe2 = rig.Shoe2;
+        p.LeftShoe = rig.LeftShoe;
+        p.RightShoe = rig.RightShoe;
 
         // A soft round shadow under the runner; it stays behind on the ground in flight.
         var shadow = new GameObject("Shadow", scene);

@@ -22,8 +22,8 @@ public class PlayerCameraTests
         public PlayerEnemyController Chaser = null!;
         public GameObject Target = null!, Camera = null!;
 
-        public Fixture(float x = RunTuning.CamChangeX, float y = RunTuning.CamChangeY, float z = RunTuning.CamChangeZ,
-                       float flyY = RunTuning.FlyCamChangeY, CameraMode mode = PlayerCamera.CameraMode.NormalCam, Vector3? target = null)
+        public Fixture(float x = RunTuning.CameraFollowRateX, float y = RunTuning.CameraFollowRateY, float z = RunTuning.CameraFollowRateZ,
+                       float flyY = RunTuning.FlyCameraFollowRateY, CameraMode mode = PlayerCamera.CameraMode.NormalCam, Vector3? target = null)
         {
             G.Host.RegisterScene("camera", s =>
             {

@@ -185,11 +185,11 @@ public class CharacterTests
 
         Assert.All(a.BodyRenderers, r => Assert.Same(a.Material, r.Material));
         Assert.Equal(a.BodyRenderers.Select(r => r.Mesh), b!.BodyRenderers.Select(r => r.Mesh));
-        Assert.False(a.JetPack.ActiveSelf || a.Magnet.ActiveSelf || a.Shoe1.ActiveSelf || a.Shoe2.ActiveSelf,
+        Assert.False(a.JetPack.ActiveSelf || a.Magnet.ActiveSelf || a.LeftShoe.ActiveSelf || a.RightShoe.ActiveSelf,
             "power-up visuals must start switched off");
         Assert.Same(a.BackMount.Transform, a.JetPack.Transform.Parent);
-        Assert.Same(a.LeftFoot.Transform, a.Shoe1.Transform.Parent);
-        Assert.Same(a.RightFoot.Transform, a.Shoe2.Transform.Parent);
+        Assert.Same(a.LeftFoot.Transform, a.LeftShoe.Transform.Parent);
+        Assert.Same(a.RightFoot.Transform, a.RightShoe.Transform.Parent);
         Assert.Same(a.HeadMount.Transform, a.Magnet.Transform.Parent);
     }
 
@@ -220,9 +220,9 @@ public class CharacterTests
         {
             if (frame % 37 == 0) a.Play(states[frame / 37 % states.Length]);
             // Wear each power-up for a while, as a run would.
-            if (frame == 150) { rig.Magnet.SetActive(true); rig.Shoe1.SetActive(true); rig.Shoe2.SetActive(true); }
+            if (frame == 150) { rig.Magnet.SetActive(true); rig.LeftShoe.SetActive(true); rig.RightShoe.SetActive(true); }
             if (frame == 300) { rig.JetPack.SetActive(true); rig.Magnet.SetActive(false); }
-            if (frame == 450) { rig.Shoe1.SetActive(false); rig.Shoe2.SetActive(false); }
+            if (frame == 450) { rig.LeftShoe.SetActive(false); rig.RightShoe.SetActive(false); }
             host.Step(Frame);
             seen.Add(a.CurrentStateName!);
             AssertFinite(rig.Root.Transform, frame);

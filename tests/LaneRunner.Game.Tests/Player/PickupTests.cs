@@ -106,14 +106,14 @@ public class PickupTests
         Assert.True(PlayerController.PowerJump);
         Assert.True(r.P.IsJumpModeActive);
         Assert.True(r.Ui.JumpModeIndicator!.ActiveSelf);
-        Assert.True(r.P.Shoe1!.ActiveSelf && r.P.Shoe2!.ActiveSelf);
+        Assert.True(r.P.LeftShoe!.ActiveSelf && r.P.RightShoe!.ActiveSelf);
         Assert.True(r.Chaser.Enemy!.Transform.LocalPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
         Assert.False(PlayerController.PowerJump);
         Assert.False(r.P.IsJumpModeActive);
         Assert.False(r.Ui.JumpModeIndicator.ActiveSelf);
-        Assert.False(r.P.Shoe1.ActiveSelf || r.P.Shoe2.ActiveSelf);
+        Assert.False(r.P.LeftShoe.ActiveSelf || r.P.RightShoe.ActiveSelf);
     }
 
     [Fact]

@@ -80,8 +80,8 @@ public class GameControllerTests
         for (int i = 1; i <= 6; i++)
         {
             f.MoveRunnerTo(56f * i);
-            names.Add(f.Controller.CreatedObj!.Name);
-            Assert.Equal(56f * (i + 1), f.Controller.CreatedObj.Transform.Position.Z);
+            names.Add(f.Controller.NewSegment!.Name);
+            Assert.Equal(56f * (i + 1), f.Controller.NewSegment.Transform.Position.Z);
         }
         Assert.All(names, n => Assert.Equal("A", n));
     }

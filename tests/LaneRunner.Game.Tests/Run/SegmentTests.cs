@@ -33,7 +33,7 @@ public class SegmentTests
     {
         var (_, c) = Controller(templates);
         var names = new HashSet<string>();
-        for (int i = 0; i < 200; i++) { c.CreateNewWay(); names.Add(c.CreatedObj!.Name); }
+        for (int i = 0; i < 200; i++) { c.CreateNewWay(); names.Add(c.NewSegment!.Name); }
         Assert.Equal(placed.Split(','), names.OrderBy(n => n));
     }
 
@@ -43,7 +43,7 @@ public class SegmentTests
         var (a, c) = Controller("A,lastA", "B,lastB");
         c.CreateNewWay();
         c.CreateNewWay();
-        var first = c.CreatedObj!;
+        var first = c.NewSegment!;
         c.CurrentWorld = Worlds.World2;
         c.CreateNewWay();
         c.CreateNewWay();
@@ -65,7 +65,7 @@ public class SegmentTests
         a.G.Step();
         Assert.Empty(a.Tagged("Ground"));
         Assert.Equal(2, c.NewWayIndex);
-        Assert.Null(c.CreatedObj);
+        Assert.Null(c.NewSegment);
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public class SegmentTests
         var (a, c) = Controller("A,last");
         Arena.RunnerAt(0f);
         c.CreateNewWay();
-        var seg = c.CreatedObj!;
+        var seg = c.NewSegment!;
         float made = a.Now;
         float? goneAt = null;
         while (a.Now - made < 8f && goneAt == null)

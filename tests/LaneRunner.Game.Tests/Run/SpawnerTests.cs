@@ -313,6 +313,6 @@ public class SpawnerTests
         a.G.StepSeconds(1f);
         Assert.True(Reveals(a));
         Assert.Equal(3, a.G.Prefs.GetInt("brokenCount", 0));
-        Assert.Equal(3, RandomPowerUpSelect.ObjectCount);
+        Assert.Equal(3, RandomPowerUpSelect.RevealedCount);
     }
 }

@@ -67,23 +67,23 @@ public class ThemeJointTests
         int Variant(GameObject seg) => int.Parse(seg.Name[^1..]);
 
         game.CreateNewWay();
-        var first = game.CreatedObj!;
+        var first = game.NewSegment!;
         Assert.Same(TrackArt.Segment(TrackTheme.Countryside, Variant(first), Length), Look(first));
 
         game.CurrentWorld = Worlds.World2;
         int index = game.NewWayIndex;
         game.CreateNewWay();
-        var joint = game.CreatedObj!;
+        var joint = game.NewSegment!;
         Assert.Equal(new Vector3(0f, 0f, game.NewWayDistance * index), joint.Transform.Position);
         Assert.Same(TrackArt.Joint(TrackTheme.Countryside, TrackTheme.Canyon, Variant(joint), Length), Look(joint));
         Assert.Single(joint.GetComponentsInChildren<BoxCollider>()); // the road's collider, as on any segment
 
         game.CreateNewWay();
-        var next = game.CreatedObj!;
+        var next = game.NewSegment!;
         Assert.Same(TrackArt.Segment(TrackTheme.Canyon, Variant(next), Length), Look(next));
 
         game.CurrentWorld = Worlds.World1;
         game.CreateNewWay();
-        Assert.Same(TrackArt.Joint(TrackTheme.Canyon, TrackTheme.Countryside, Variant(game.CreatedObj!), Length), Look(game.CreatedObj!));
+        Assert.Same(TrackArt.Joint(TrackTheme.Canyon, TrackTheme.Countryside, Variant(game.NewSegment!), Length), Look(game.NewSegment!));
     }
 }

@@ -68,7 +68,7 @@ public class TrackLeadTests
         for (int frame = 0; frame < 60 * 60 * 10; frame += every)
         {
             g.Step(every);
-            if (float.IsNaN(firstSlotZ) && controller.CreatedObj != null) firstSlotZ = controller.CreatedObj.Transform.Position.Z;
+            if (float.IsNaN(firstSlotZ) && controller.NewSegment != null) firstSlotZ = controller.NewSegment.Transform.Position.Z;
             if (p.CurrentState == PlayerStates.Fly && !flying) flights++;
             flying = p.CurrentState == PlayerStates.Fly;
 

@@ -93,7 +93,7 @@ public sealed class RunnerPose : Behaviour
         p.Toward(ForeR, -15f, 0f, 0f, _magnetWeight);
 
         // Spring shoes stand the runner on their springs.
-        bool onSprings = Rig.Shoe1.ActiveSelf && upright;
+        bool onSprings = Rig.LeftShoe.ActiveSelf && upright;
         _lift = Mathf.MoveTowards(_lift, onSprings ? SpringLift : 0f, dt * 1.5f);
         p.Offset += new Vector3(0f, _lift, 0f);
 

@@ -55,13 +55,13 @@ internal static class RunnerProps
         rig.FlameCones = cones;
 
         rig.Magnet = Obj("Magnet", rig.HeadMount, new Vector3(0f, -0.02f, 0.02f), _magnet, props);
-        rig.Shoe1 = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
-        rig.Shoe2 = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
+        rig.LeftShoe = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
+        rig.RightShoe = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
 
         rig.JetPack.SetActive(false);
         rig.Magnet.SetActive(false);
-        rig.Shoe1.SetActive(false);
-        rig.Shoe2.SetActive(false);
+        rig.LeftShoe.SetActive(false);
+        rig.RightShoe.SetActive(false);
     }
 
     /// <summary>Twin tanks with red caps and nozzles, origin on the runner's back, hanging behind (−z).</summary>

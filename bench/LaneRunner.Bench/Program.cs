@@ -11,14 +11,14 @@ using LaneRunner.Game.Player;
 // Each minute's figures are taken over the 3,600 frames that end it.
 //
 //   dotnet run -c Release --project bench/LaneRunner.Bench [-- MINUTES]
-const float Frame = 1f / 60f;
-const int FramesPerMinute = 3600;
+const float frame = 1f / 60f;
+const int framesPerMinute = 3600;
 int minutes = args.Length > 0 && int.TryParse(args[0], out var m) && m > 0 ? m : 60;
 
 // ---- start-up: process start to the menu scene's first frame ----
 var menuHost = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
 menuHost.LoadSceneNow(GameApp.MenuScene);
-menuHost.Step(Frame);
+menuHost.Step(frame);
 double firstMenuFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
 // ---- warm-up: runs played until three seconds of wall time have passed ----
@@ -27,7 +27,7 @@ long warmFrames = 0;
 while (warmClock.Elapsed.TotalSeconds < 3.0)
 {
     var warm = new BenchRun(seed: 11);
-    for (int i = 0; i < 20 * FramesPerMinute && warmClock.Elapsed.TotalSeconds < 3.0; i++, warmFrames++) warm.Step();
+    for (int i = 0; i < 20 * framesPerMinute && warmClock.Elapsed.TotalSeconds < 3.0; i++, warmFrames++) warm.Step();
 }
 warmClock.Stop();
 GameStatics.ResetAll(); // the measured run starts as the program's first would: same seed, same run
@@ -44,14 +44,14 @@ for (int n = 1; n <= minutes; n++)
 {
     long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
     minute.Restart();
-    for (int i = 0; i < FramesPerMinute; i++) run.Step();
+    for (int i = 0; i < framesPerMinute; i++) run.Step();
     minute.Stop();
     long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     if (n == 10 || n == minutes)
     {
-        double fps = FramesPerMinute / minute.Elapsed.TotalSeconds;
+        double fps = framesPerMinute / minute.Elapsed.TotalSeconds;
         if (n == 10) fpsAt10 = fps;
-        Console.WriteLine($"at minute {n}: {fps:0} simulated frames per second, {bytes / (double)FramesPerMinute:0.0} bytes per frame, {run.Host.Scene.Objects.Count} objects");
+        Console.WriteLine($"at minute {n}: {fps:0} simulated frames per second, {bytes / (double)framesPerMinute:0.0} bytes per frame, {run.Host.Scene.Objects.Count} objects");
     }
 }
 gen0 = GC.CollectionCount(0) - gen0;
@@ -62,20 +62,20 @@ gen2 = GC.CollectionCount(2) - gen2;
 var bare = new Host(new MemoryPreferenceStore(), new HeadlessPlatform(), seed: 7);
 bare.RegisterScene("bare", EngineLoop.Build);
 bare.LoadSceneNow("bare");
-for (int i = 0; i < 600; i++) bare.Step(Frame);
+for (int i = 0; i < 600; i++) bare.Step(frame);
 long bareBytes = GC.GetAllocatedBytesForCurrentThread();
 var sw = Stopwatch.StartNew();
-const int BareFrames = 6000;
-for (int i = 0; i < BareFrames; i++) bare.Step(Frame);
+const int bareFrames = 6000;
+for (int i = 0; i < bareFrames; i++) bare.Step(frame);
 sw.Stop();
 bareBytes = GC.GetAllocatedBytesForCurrentThread() - bareBytes;
-Console.WriteLine($"engine loop alone: {BareFrames / sw.Elapsed.TotalSeconds:0} frames per second, {bareBytes / (double)BareFrames:0.0} managed bytes per frame");
+Console.WriteLine($"engine loop alone: {bareFrames / sw.Elapsed.TotalSeconds:0} frames per second, {bareBytes / (double)bareFrames:0.0} managed bytes per frame");
 
 Console.WriteLine($"collections in the {minutes} minutes: gen 0: {gen0}, gen 1: {gen1}, gen 2: {gen2}");
 Console.WriteLine($"first menu frame: {firstMenuFrameMs:0} ms after the process started (headless, scene built and stepped once)");
 Console.WriteLine($"warm-up: {warmFrames} frames in {warmClock.Elapsed.TotalSeconds:0.0} s; measured run: {run.Continues} continues, {run.Restarts} restarts, {run.Host.Log.ExceptionCount} exceptions logged");
 var runner = run.Host.Scene.FindObjectOfType<PlayerController>();
-if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.transform.position.Z:0} units down the track");
+if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.Transform.Position.Z:0} units down the track");
 
 /// <summary>
 /// One run of the real run scene with the computer player at the controls. When it crashes the
@@ -103,9 +103,9 @@ sealed class BenchRun
         Host.LoadSceneNow(GameApp.RunScene);
         Host.Step(1f / 60f);
         UiControl.Static?.CloseMissionDialog(); // close the mission dialog, as its button does
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         BotPlayer.AttachTo(Host.Scene);
-        _yes = UiControl.Static?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.gameObject.name == "YesBtn");
+        _yes = UiControl.Static?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == "YesBtn");
         _endedFrames = 0;
     }
 
@@ -116,7 +116,7 @@ sealed class BenchRun
         // The offer opens a little after the crash; give it a moment, then pay it.
         if (++_endedFrames < 90) return;
         var offer = UiControl.Static?.ContinueScreenParent;
-        if (_yes != null && offer != null && offer.activeInHierarchy)
+        if (_yes != null && offer != null && offer.ActiveInHierarchy)
         {
             if (Host.Prefs.GetInt("TotalCoins", 0) < PlentyOfCoins / 2) Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);
             _yes.Click();
@@ -135,20 +135,20 @@ static class EngineLoop
 {
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera", scene) { tag = "MainCamera" };
-        cam.AddComponent(new Camera { farClipPlane = 150f });
-        var ground = new GameObject("Ground", scene) { tag = "Ground" };
-        ground.AddComponent(new BoxCollider { center = new System.Numerics.Vector3(0, -0.5f, 5000f), size = new System.Numerics.Vector3(10f, 1f, 10000f) });
+        var cam = new GameObject("Main Camera", scene) { Tag = "MainCamera" };
+        cam.AddComponent(new Camera { FarClipPlane = 150f });
+        var ground = new GameObject("Ground", scene) { Tag = "Ground" };
+        ground.AddComponent(new BoxCollider { Center = new System.Numerics.Vector3(0, -0.5f, 5000f), Size = new System.Numerics.Vector3(10f, 1f, 10000f) });
         for (int i = 0; i < 300; i++)
         {
-            var box = new GameObject("Box", scene) { tag = "Obstacle" };
-            box.transform.position = new System.Numerics.Vector3((i % 3 - 1) * 2.5f, 0f, 20f + i * 30f);
-            box.AddComponent(new BoxCollider { center = new System.Numerics.Vector3(0, 0.5f, 0), size = new System.Numerics.Vector3(2f, 1f, 0.5f) });
+            var box = new GameObject("Box", scene) { Tag = "Obstacle" };
+            box.Transform.Position = new System.Numerics.Vector3((i % 3 - 1) * 2.5f, 0f, 20f + i * 30f);
+            box.AddComponent(new BoxCollider { Center = new System.Numerics.Vector3(0, 0.5f, 0), Size = new System.Numerics.Vector3(2f, 1f, 0.5f) });
         }
-        var body = new GameObject("Body", scene) { tag = "Player" };
-        body.AddComponent(new CharacterController { center = new System.Numerics.Vector3(0, 1f, 0), height = 2f, radius = 0.4f });
+        var body = new GameObject("Body", scene) { Tag = "Player" };
+        body.AddComponent(new CharacterController { Center = new System.Numerics.Vector3(0, 1f, 0), Height = 2f, Radius = 0.4f });
         body.AddComponent<Runner>();
-        cam.transform.SetParent(body.transform, false);
+        cam.Transform.SetParent(body.Transform, false);
     }
 
     private sealed class Runner : Behaviour
@@ -157,10 +157,10 @@ static class EngineLoop
         protected override void FixedUpdate()
         {
             var cc = GetComponent<CharacterController>()!;
-            if (cc.isGrounded && Physics.Raycast(transform.position + new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Vector3.UnitZ, out _, 6f)) _vy = 8f;
-            _vy -= 20f * Time.deltaTime;
-            cc.Move(new System.Numerics.Vector3(0, _vy, 20f) * Time.deltaTime);
-            if (cc.isGrounded && _vy < 0) _vy = 0;
+            if (cc.IsGrounded && Physics.Raycast(Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Vector3.UnitZ, out _, 6f)) _vy = 8f;
+            _vy -= 20f * Time.DeltaTime;
+            cc.Move(new System.Numerics.Vector3(0, _vy, 20f) * Time.DeltaTime);
+            if (cc.IsGrounded && _vy < 0) _vy = 0;
         }
     }
 }

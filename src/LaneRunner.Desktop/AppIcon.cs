@@ -41,18 +41,18 @@ public static unsafe class AppIcon
     }
 
     private static Image ImageOf(EngineTexture icon, byte* data) =>
-        new() { Data = data, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        new() { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private static byte[] ToRgba(EngineTexture t)
     {
-        var bytes = new byte[t.width * t.height * 4];
-        for (int i = 0; i < t.pixels.Length; i++)
+        var bytes = new byte[t.Width * t.Height * 4];
+        for (int i = 0; i < t.Pixels.Length; i++)
         {
-            var c = t.pixels[i];
-            bytes[i * 4] = Rendering.MeshCache.ToByte(c.r);
-            bytes[i * 4 + 1] = Rendering.MeshCache.ToByte(c.g);
-            bytes[i * 4 + 2] = Rendering.MeshCache.ToByte(c.b);
-            bytes[i * 4 + 3] = Rendering.MeshCache.ToByte(c.a);
+            var c = t.Pixels[i];
+            bytes[i * 4] = Rendering.MeshCache.ToByte(c.R);
+            bytes[i * 4 + 1] = Rendering.MeshCache.ToByte(c.G);
+            bytes[i * 4 + 2] = Rendering.MeshCache.ToByte(c.B);
+            bytes[i * 4 + 3] = Rendering.MeshCache.ToByte(c.A);
         }
         return bytes;
     }

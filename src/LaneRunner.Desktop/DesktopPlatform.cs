@@ -15,7 +15,7 @@ public sealed class DesktopPlatform : IPlatform
     public DesktopPlatform(Action<string> log) { _log = log; }
 
     public bool QuitRequested { get; private set; }
-    public (int width, int height, bool fullscreen)? PendingResolution { get; private set; }
+    public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
     public bool ScreenAwake { get; private set; }
 
     public void Quit() => QuitRequested = true;
@@ -31,7 +31,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void SetResolution(int width, int height, bool fullscreen) => PendingResolution = (width, height, fullscreen);
 
-    public (int width, int height, bool fullscreen)? TakeResolutionRequest()
+    public (int Width, int Height, bool FullScreen)? TakeResolutionRequest()
     {
         var r = PendingResolution;
         PendingResolution = null;

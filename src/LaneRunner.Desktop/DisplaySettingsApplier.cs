@@ -43,9 +43,9 @@ public sealed class DisplaySettingsApplier
     public bool VSync => _options.VSyncGiven ? _options.VSync : _settings.VSync;
 
     /// <summary>The size the window opens at: --size, else the size kept from the last session, else the default.</summary>
-    public (int width, int height) StartSize
+    public (int Width, int Height) StartSize
         => !_options.SizeGiven && _settings.WindowPlacement is { } p
-            ? (Math.Clamp(p.width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(p.height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight))
+            ? (Math.Clamp(p.Width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(p.Height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight))
             : (_options.Width, _options.Height);
 
     /// <summary>Full screen this session: the command line's word, else the setting.</summary>
@@ -63,7 +63,7 @@ public sealed class DisplaySettingsApplier
                 monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
             }
             var (w, h) = StartSize;
-            var place = WindowPlacement.Clamp(new ScreenRect(kept.x, kept.y, w, h), monitors);
+            var place = WindowPlacement.Clamp(new ScreenRect(kept.X, kept.Y, w, h), monitors);
             if (place.Width != w || place.Height != h) Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
         }

@@ -98,7 +98,7 @@ public sealed class GameWindow
                 // The window polled its input at the end of the last frame: that is fed just before
                 // this frame's ticks. Fed when no tick runs too, the input keeps a press and release
                 // for the next tick.
-                if (input.Feed(_host.Input, _host.Screen.height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
+                if (input.Feed(_host.Input, _host.Screen.Height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
                 var before = _host.HasScene ? _host.Scene : null;
                 _host.RunTicks(ticks);
                 // A scene load is no play time: the next frame does not owe ticks for it.
@@ -107,9 +107,9 @@ public sealed class GameWindow
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 // The first frame and a frame right after a scene load show the last tick as it is.
-                _host.Blend.BeginFrame(frames == 0 ? 1f : pacer.Blend, _host.Clock.frameCount);
+                _host.Blend.BeginFrame(frames == 0 ? 1f : pacer.Blend, _host.Clock.FrameCount);
                 Raylib.BeginDrawing();
-                scene.Draw(_host, _host.Screen.width, _host.Screen.height);
+                scene.Draw(_host, _host.Screen.Width, _host.Screen.Height);
                 ui.Draw(_host);
                 overlay.Draw(stats, msaaText, inputToScreenMs);
                 textures.EndFrame();
@@ -147,7 +147,7 @@ public sealed class GameWindow
         }
         finally
         {
-            if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.name : "none"));
+            if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.Name : "none"));
             display.KeepPlacement();
             _host.Prefs.Close();
             fonts.Dispose();
@@ -200,9 +200,9 @@ public sealed class GameWindow
 
     private void UpdateScreen()
     {
-        _host.Screen.width = Math.Max(1, Raylib.GetRenderWidth());
-        _host.Screen.height = Math.Max(1, Raylib.GetRenderHeight());
-        _host.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        _host.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        _host.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        _host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 
     /// <summary>Writes the frame just drawn to a PNG file; says so in one line and returns false when it cannot.</summary>

@@ -49,11 +49,11 @@ public sealed class PointerLatchTests
 
     private sealed class ClickCounter : Behaviour
     {
-        public int downs, ups;
+        public int Downs, Ups;
         protected override void Update()
         {
-            if (LaneRunner.Engine.Input.GetMouseButtonDown(0)) downs++;
-            if (LaneRunner.Engine.Input.GetMouseButtonUp(0)) ups++;
+            if (LaneRunner.Engine.Input.GetMouseButtonDown(0)) Downs++;
+            if (LaneRunner.Engine.Input.GetMouseButtonUp(0)) Ups++;
         }
     }
 
@@ -74,6 +74,6 @@ public sealed class PointerLatchTests
             foreach (bool state in latch.Poll(windowHeld: false)) host.Input.SetPointer(at, state);
             host.Step(1f / 60f);
         }
-        Assert.Equal((1, 1), (counter.downs, counter.ups));
+        Assert.Equal((1, 1), (counter.Downs, counter.Ups));
     }
 }

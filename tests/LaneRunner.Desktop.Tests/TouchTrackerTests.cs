@@ -14,7 +14,7 @@ public sealed class TouchTrackerTests
         tracker.Update(new[] { (1, new Vector2(100, 100)) }, 0.0);
         tracker.Update(none, 0.05);
         var touches = tracker.Update(new[] { (2, new Vector2(secondX, 100)) }, secondTime);
-        return touches.Single(t => t.phase == TouchPhase.Began).tapCount;
+        return touches.Single(t => t.Phase == TouchPhase.Began).TapCount;
     }
 
     [Theory]
@@ -29,11 +29,11 @@ public sealed class TouchTrackerTests
     public void A_held_touch_moves_keeps_its_tap_count_and_reports_its_end_once()
     {
         var tracker = new TouchTracker();
-        Assert.Equal(TouchPhase.Began, tracker.Update(new[] { (7, new Vector2(10, 10)) }, 0).Single().phase);
+        Assert.Equal(TouchPhase.Began, tracker.Update(new[] { (7, new Vector2(10, 10)) }, 0).Single().Phase);
         var moved = tracker.Update(new[] { (7, new Vector2(40, 10)) }, 0.1).Single();
-        Assert.Equal((TouchPhase.Moved, 1, new Vector2(40, 10)), (moved.phase, moved.tapCount, moved.position));
-        Assert.Equal(TouchPhase.Stationary, tracker.Update(new[] { (7, new Vector2(40, 10)) }, 0.2).Single().phase);
-        Assert.Equal(TouchPhase.Ended, tracker.Update(Array.Empty<(int, Vector2)>(), 0.3).Single().phase);
+        Assert.Equal((TouchPhase.Moved, 1, new Vector2(40, 10)), (moved.Phase, moved.TapCount, moved.Position));
+        Assert.Equal(TouchPhase.Stationary, tracker.Update(new[] { (7, new Vector2(40, 10)) }, 0.2).Single().Phase);
+        Assert.Equal(TouchPhase.Ended, tracker.Update(Array.Empty<(int, Vector2)>(), 0.3).Single().Phase);
         Assert.Empty(tracker.Update(Array.Empty<(int, Vector2)>(), 0.4));
     }
 }

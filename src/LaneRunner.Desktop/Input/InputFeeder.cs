@@ -103,19 +103,19 @@ public sealed class InputFeeder : IDisposable
         input.SetTouches(_touches.Update(_points, now));
 
         // A run pauses when the window loses the focus (another window, a desktop switch).
-        input.windowFocused = IsWindowFocused();
+        input.WindowFocused = IsWindowFocused();
 
         bool pad = IsGamepadAvailable(0);
-        input.padConnected = pad;
+        input.PadConnected = pad;
         if (pad)
         {
             // The window reports the stick with y down; the game reads it with y up.
-            input.rawPadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.RawPadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             foreach (var (game, window) in PadMap) input.SetPadButton(game, IsGamepadButtonDown(0, window));
         }
         else
         {
-            input.rawPadLeftStick = Vector2.Zero;
+            input.RawPadLeftStick = Vector2.Zero;
             foreach (var (game, _) in PadMap) input.SetPadButton(game, false);
         }
         return anyPress;

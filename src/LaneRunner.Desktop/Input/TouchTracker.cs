@@ -23,7 +23,7 @@ public sealed class TouchTracker
     /// Updates with this frame's points (id, position in pixels, y up) at time now (seconds) and
     /// returns the touches for the engine: live ones, and for one frame those that just ended.
     /// </summary>
-    public IReadOnlyList<Touch> Update(IReadOnlyList<(int id, Vector2 position)> points, double now)
+    public IReadOnlyList<Touch> Update(IReadOnlyList<(int Id, Vector2 Position)> points, double now)
     {
         _frame.Clear();
         _seen.Clear();
@@ -34,8 +34,8 @@ public sealed class TouchTracker
             if (_live.TryGetValue(id, out var was))
             {
                 t = was;
-                t.phase = Vector2.DistanceSquared(was.position, pos) > 0.25f ? TouchPhase.Moved : TouchPhase.Stationary;
-                t.position = pos;
+                t.Phase = Vector2.DistanceSquared(was.Position, pos) > 0.25f ? TouchPhase.Moved : TouchPhase.Stationary;
+                t.Position = pos;
             }
             else
             {
@@ -44,7 +44,7 @@ public sealed class TouchTracker
                 _lastTapTime = now;
                 _lastTapPosition = pos;
                 _lastTapCount = taps;
-                t = new Touch { fingerId = id, position = pos, tapCount = taps, phase = TouchPhase.Began };
+                t = new Touch { FingerId = id, Position = pos, TapCount = taps, Phase = TouchPhase.Began };
             }
             _live[id] = t;
             _frame.Add(t);
@@ -53,7 +53,7 @@ public sealed class TouchTracker
         foreach (var (id, t) in _live)
         {
             if (_seen.Contains(id)) continue;
-            _frame.Add(t with { phase = TouchPhase.Ended });
+            _frame.Add(t with { Phase = TouchPhase.Ended });
             (gone ??= new List<int>()).Add(id);
         }
         if (gone != null) foreach (int id in gone) _live.Remove(id);

@@ -13,7 +13,7 @@ namespace LaneRunner.Desktop.Input;
 internal sealed unsafe class X11ButtonStream : IDisposable
 {
     private const int GenericEvent = 35;
-    private const int XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
+    private const int XiRawButtonPress = 15, XiRawButtonRelease = 16;
     private const int XIAllMasterDevices = 1;
 
     private readonly IntPtr _x11, _xi, _display;
@@ -77,8 +77,8 @@ internal sealed unsafe class X11ButtonStream : IDisposable
             // XIEventMask { int deviceid; int mask_len; unsigned char* mask; }, 16 bytes on 64 bits.
             byte* bits = stackalloc byte[3];
             bits[0] = 0;
-            bits[1] = 1 << (XI_RawButtonPress & 7);
-            bits[2] = 1 << (XI_RawButtonRelease & 7);
+            bits[1] = 1 << (XiRawButtonPress & 7);
+            bits[2] = 1 << (XiRawButtonRelease & 7);
             byte* mask = stackalloc byte[16];
             *(int*)mask = XIAllMasterDevices;
             *(int*)(mask + 4) = 3;
@@ -120,8 +120,8 @@ internal sealed unsafe class X11ButtonStream : IDisposable
             int button = *(int*)(data + 56);
             _freeEventData(_display, ev);
             if (Logical(button) != 1) continue;
-            if (type == XI_RawButtonPress) { if (pointerOverWindow) latch.StreamPress(); }
-            else if (type == XI_RawButtonRelease) latch.StreamRelease();
+            if (type == XiRawButtonPress) { if (pointerOverWindow) latch.StreamPress(); }
+            else if (type == XiRawButtonRelease) latch.StreamRelease();
         }
     }
 

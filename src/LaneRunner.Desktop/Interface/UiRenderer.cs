@@ -44,26 +44,26 @@ public sealed class UiRenderer
         Rlgl.DisableBackfaceCulling();
         if (_wrapped.Count > 1024) _wrapped.Clear();
         float grow = FocusGrowth(focus);
-        Vector2 pivot = focus?.GetComponent<RectTransform>()?.screenRect.center ?? Vector2.Zero;
+        Vector2 pivot = focus?.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
         float focusAlpha = 0f, focusScale = 1f;
         foreach (var (obj, alpha) in _items)
         {
             var rt = obj.GetComponent<RectTransform>();
             if (rt == null) continue;
             // Panels that slide are drawn between the last two ticks, like the world.
-            Rect r = host.Blend.Screen(rt, rt.screenRect, MathF.Max(host.Screen.width, host.Screen.height));
-            float scale = CanvasScale(obj, focus?.transform, out float angle, out bool inFocus);
+            Rect r = host.Blend.Screen(rt, rt.ScreenRect, MathF.Max(host.Screen.Width, host.Screen.Height));
+            float scale = CanvasScale(obj, focus?.Transform, out float angle, out bool inFocus);
             if (inFocus)
             {
                 // The focused button and everything on it grow a little about its centre.
-                r = new Rect(pivot.X + (r.x - pivot.X) * grow, pivot.Y + (r.y - pivot.Y) * grow, r.width * grow, r.height * grow);
+                r = new Rect(pivot.X + (r.X - pivot.X) * grow, pivot.Y + (r.Y - pivot.Y) * grow, r.Width * grow, r.Height * grow);
                 scale *= grow;
-                if (obj == focus!.gameObject) { focusAlpha = alpha; focusScale = scale; }
+                if (obj == focus!.GameObject) { focusAlpha = alpha; focusScale = scale; }
             }
             var img = obj.GetComponent<Image>();
-            if (img != null && img.isActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, angle);
+            if (img != null && img.IsActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, angle);
             var text = obj.GetComponent<Text>();
-            if (text != null && text.isActiveAndEnabled && !string.IsNullOrEmpty(text.text)) DrawText(text, r, alpha, scale);
+            if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content)) DrawText(text, r, alpha, scale);
         }
         if (focus != null && focusAlpha > 0.05f) DrawFocusRing(focus, pivot, grow, focusAlpha, focusScale);
     }
@@ -93,10 +93,10 @@ public sealed class UiRenderer
     private static void DrawFocusRing(Button focus, Vector2 pivot, float grow, float alpha, float scale)
     {
         var rt = focus.GetComponent<RectTransform>()!;
-        Rect r = rt.screenRect;
-        float w = r.width * grow, h = r.height * grow;
+        Rect r = rt.ScreenRect;
+        float w = r.Width * grow, h = r.Height * grow;
         float gap = MathF.Max(4f, 6f * scale), thick = MathF.Max(3f, 5f * scale);
-        float radius = (focus.GetComponent<Image>()?.cornerRadius ?? 0f) * scale + gap;
+        float radius = (focus.GetComponent<Image>()?.CornerRadius ?? 0f) * scale + gap;
         float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 6f);
 
         void Ring(float outset, float thickness, Color color)
@@ -118,13 +118,13 @@ public sealed class UiRenderer
     {
         float s = 1f, degrees = 0f;
         inFocus = false;
-        for (var t = obj.transform; t != null; t = t.parent)
+        for (var t = obj.Transform; t != null; t = t.Parent)
         {
             if (t == focus) inFocus = true;
-            var canvas = t.gameObject.GetComponent<Canvas>();
-            if (canvas != null) { s *= canvas.scaleFactor; break; }
-            s *= MathF.Abs(t.localScale.Y);
-            var q = t.localRotation;
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas != null) { s *= canvas.ScaleFactor; break; }
+            s *= MathF.Abs(t.LocalScale.Y);
+            var q = t.LocalRotation;
             if (q.Z != 0f) degrees += 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
         }
         // The interface's y points up; the window's points down.
@@ -134,49 +134,49 @@ public sealed class UiRenderer
 
     private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale, float angle = 0f)
     {
-        EngineColor c = img.color;
-        if (button != null && button.isActiveAndEnabled)
+        EngineColor c = img.Color;
+        if (button != null && button.IsActiveAndEnabled)
         {
-            var state = !button.interactable ? DisabledTint
-                : button.isPressed || button.pressFlash > 0f ? button.pressedColor
-                : button.isHovered || button == _focusShown ? button.hoverColor
-                : button.normalColor;
-            c = new EngineColor(c.r * state.r, c.g * state.g, c.b * state.b, c.a * state.a);
+            var state = !button.Interactable ? DisabledTint
+                : button.IsPressed || button.PressFlash > 0f ? button.PressedColor
+                : button.IsHovered || button == _focusShown ? button.HoverColor
+                : button.NormalColor;
+            c = new EngineColor(c.R * state.R, c.G * state.G, c.B * state.B, c.A * state.A);
         }
-        c.a *= alpha;
-        if (c.a <= 0.003f || r.width <= 0 || r.height <= 0) return;
+        c.A *= alpha;
+        if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
         var color = ToColor(c);
 
-        float fill = img.fillMethod == FillMethod.None ? 1f : Math.Clamp(img.fillAmount, 0f, 1f);
+        float fill = img.FillMethod == FillMethod.None ? 1f : Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
 
-        Rectangle dest = new(r.x, r.y, r.width, r.height);
+        Rectangle dest = new(r.X, r.Y, r.Width, r.Height);
         Texture2D? tex = null;
-        if (img.sprite != null && img.sprite.width > 0 && img.sprite.height > 0)
+        if (img.Sprite != null && img.Sprite.Width > 0 && img.Sprite.Height > 0)
         {
-            tex = _textures.Get(img.sprite, repeat: false);
-            if (img.preserveAspect) dest = Fit(dest, img.sprite.width / (float)img.sprite.height);
+            tex = _textures.Get(img.Sprite, repeat: false);
+            if (img.PreserveAspect) dest = Fit(dest, img.Sprite.Width / (float)img.Sprite.Height);
         }
 
-        if (img.fillMethod == FillMethod.Radial360 && fill < 1f)
+        if (img.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
             // An untextured round image (a dial) sweeps as a disc, not out to its box's corners.
-            bool round = tex == null && img.cornerRadius * scale * 2f >= MathF.Min(r.width, r.height) - 1f;
+            bool round = tex == null && img.CornerRadius * scale * 2f >= MathF.Min(r.Width, r.Height) - 1f;
             DrawRadial(dest, fill, tex, color, round);
             return;
         }
 
-        float radius = img.cornerRadius * scale;
+        float radius = img.CornerRadius * scale;
         if (tex is { } t)
         {
             // Horizontal fills from the left, vertical from the bottom; the sprite is cropped with them.
             Rectangle src = new(0, 0, t.Width, t.Height);
-            if (fill < 1f && img.fillMethod == FillMethod.Horizontal)
+            if (fill < 1f && img.FillMethod == FillMethod.Horizontal)
             {
                 src.Width *= fill;
                 dest.Width *= fill;
             }
-            else if (fill < 1f && img.fillMethod == FillMethod.Vertical)
+            else if (fill < 1f && img.FillMethod == FillMethod.Vertical)
             {
                 src.Y = t.Height * (1f - fill); src.Height *= fill;
                 dest.Y += dest.Height * (1f - fill); dest.Height *= fill;
@@ -193,8 +193,8 @@ public sealed class UiRenderer
         }
 
         Rectangle part = dest;
-        if (fill < 1f && img.fillMethod == FillMethod.Horizontal) part.Width *= fill;
-        else if (fill < 1f && img.fillMethod == FillMethod.Vertical) { part.Y += part.Height * (1f - fill); part.Height *= fill; }
+        if (fill < 1f && img.FillMethod == FillMethod.Horizontal) part.Width *= fill;
+        else if (fill < 1f && img.FillMethod == FillMethod.Vertical) { part.Y += part.Height * (1f - fill); part.Height *= fill; }
         if (radius < 0.5f)
         {
             Raylib.DrawRectangleRec(part, color);
@@ -259,36 +259,36 @@ public sealed class UiRenderer
 
     private void DrawText(Text text, Rect r, float alpha, float scale)
     {
-        float px = text.fontSize * scale;
-        EngineColor c = text.color;
-        c.a *= alpha;
-        if (px < 2f || c.a <= 0.003f) return;
+        float px = text.FontSize * scale;
+        EngineColor c = text.Color;
+        c.A *= alpha;
+        if (px < 2f || c.A <= 0.003f) return;
         var font = _fonts.Pick(px);
-        var lines = Wrap(text.text, font, px, r.width);
+        var lines = Wrap(text.Content, font, px, r.Width);
         float lineHeight = px * LineSpacing;
         float blockHeight = lines.Length * lineHeight - (lineHeight - px);
 
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = row switch
         {
-            0 => r.y,
-            1 => r.y + (r.height - blockHeight) / 2f,
-            _ => r.y + r.height - blockHeight,
+            0 => r.Y,
+            1 => r.Y + (r.Height - blockHeight) / 2f,
+            _ => r.Y + r.Height - blockHeight,
         };
         var color = ToColor(c);
         float thickness = MathF.Max(1f, px / 16f);
-        var shade = new Color((byte)20, (byte)22, (byte)34, MeshCache.ToByte(c.a * 0.85f));
+        var shade = new Color((byte)20, (byte)22, (byte)34, MeshCache.ToByte(c.A * 0.85f));
         foreach (string line in lines)
         {
             float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
             float x = column switch
             {
-                0 => r.x,
-                1 => r.x + (r.width - w) / 2f,
-                _ => r.x + r.width - w,
+                0 => r.X,
+                1 => r.X + (r.Width - w) / 2f,
+                _ => r.X + r.Width - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.outline)
+            if (text.Outline)
             {
                 for (int i = 0; i < 8; i++)
                 {
@@ -339,5 +339,5 @@ public sealed class UiRenderer
         return new Rectangle(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
     }
 
-    private static Color ToColor(EngineColor c) => new(MeshCache.ToByte(c.r), MeshCache.ToByte(c.g), MeshCache.ToByte(c.b), MeshCache.ToByte(c.a));
+    private static Color ToColor(EngineColor c) => new(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
 }

@@ -63,8 +63,8 @@ public static class Antialiasing
                 : "libGL.so.1";
             if (!NativeLibrary.TryLoad(library, out nint gl)) return null;
             if (!NativeLibrary.TryGetExport(gl, "glGetString", out nint fn)) return null;
-            const uint GlRenderer = 0x1F01;
-            nint text = ((delegate* unmanaged<uint, nint>)fn)(GlRenderer);
+            const uint glRenderer = 0x1F01;
+            nint text = ((delegate* unmanaged<uint, nint>)fn)(glRenderer);
             return text == 0 ? null : Marshal.PtrToStringUTF8(text);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -11,10 +11,10 @@ public sealed unsafe class MeshCache : IDisposable
 {
     private sealed class Entry
     {
-        public int version;
-        public Mesh gpu;
-        public bool empty;
-        public long lastUsed;
+        public int Version;
+        public Mesh Gpu;
+        public bool Empty;
+        public long LastUsed;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is released (10 s at 60 fps).</summary>
@@ -30,18 +30,18 @@ public sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { version = int.MinValue };
+            e = new Entry { Version = int.MinValue };
             _entries[mesh] = e;
         }
-        if (e.version != mesh.version)
+        if (e.Version != mesh.Version)
         {
-            if (!e.empty && e.version != int.MinValue) Raylib.UnloadMesh(e.gpu);
-            e.empty = !Upload(mesh, out e.gpu);
-            e.version = mesh.version;
+            if (!e.Empty && e.Version != int.MinValue) Raylib.UnloadMesh(e.Gpu);
+            e.Empty = !Upload(mesh, out e.Gpu);
+            e.Version = mesh.Version;
         }
-        e.lastUsed = _frame;
-        gpu = e.gpu;
-        return !e.empty;
+        e.LastUsed = _frame;
+        gpu = e.Gpu;
+        return !e.Empty;
     }
 
     /// <summary>Called once a frame: releases copies unused for KeepFrames frames.</summary>
@@ -51,18 +51,18 @@ public sealed unsafe class MeshCache : IDisposable
         if (_frame % 120 != 0) return;
         _stale.Clear();
         foreach (var (mesh, e) in _entries)
-            if (_frame - e.lastUsed > KeepFrames) _stale.Add(mesh);
+            if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
             var e = _entries[mesh];
-            if (!e.empty) Raylib.UnloadMesh(e.gpu);
+            if (!e.Empty) Raylib.UnloadMesh(e.Gpu);
             _entries.Remove(mesh);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) if (!e.empty) Raylib.UnloadMesh(e.gpu);
+        foreach (var e in _entries.Values) if (!e.Empty) Raylib.UnloadMesh(e.Gpu);
         _entries.Clear();
     }
 
@@ -74,14 +74,14 @@ public sealed unsafe class MeshCache : IDisposable
     private static bool Upload(EngineMesh src, out Mesh gpu)
     {
         gpu = default;
-        var v = src.vertices;
-        var tris = src.triangles;
+        var v = src.Vertices;
+        var tris = src.Triangles;
         int nv = v.Length;
         int triCount = tris.Length / 3;
         if (nv == 0 || triCount == 0) return false;
 
         // Meshes without normals are drawn flat-shaded: one face normal per triangle, so unindexed.
-        bool hasNormals = src.normals.Length == nv;
+        bool hasNormals = src.Normals.Length == nv;
         bool indicesOk = nv <= ushort.MaxValue && hasNormals;
         for (int i = 0; i < triCount * 3 && indicesOk; i++) if ((uint)tris[i] >= (uint)nv) indicesOk = false;
 
@@ -105,9 +105,9 @@ public sealed unsafe class MeshCache : IDisposable
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
-        bool hasColors = src.colors.Length == nv;
+        bool hasColors = src.Colors.Length == nv;
         if (hasColors) gpu.AllocColors();
-        bool hasUv = src.uv.Length == nv;
+        bool hasUv = src.Uv.Length == nv;
 
         float* pos = gpu.Vertices, nrm = gpu.Normals, uv = gpu.TexCoords;
         byte* col = gpu.Colors;
@@ -117,19 +117,19 @@ public sealed unsafe class MeshCache : IDisposable
             int s = expand != null ? expand[i] : i;
             pos[i * 3] = v[s].X; pos[i * 3 + 1] = v[s].Y; pos[i * 3 + 2] = v[s].Z;
             System.Numerics.Vector3 n;
-            if (hasNormals) n = src.normals[s];
+            if (hasNormals) n = src.Normals[s];
             else
             {
                 if (i % 3 == 0) face = FaceNormal(v[expand![i]], v[expand[i + 1]], v[expand[i + 2]]);
                 n = face;
             }
             nrm[i * 3] = n.X; nrm[i * 3 + 1] = n.Y; nrm[i * 3 + 2] = n.Z;
-            if (hasUv) { uv[i * 2] = src.uv[s].X; uv[i * 2 + 1] = src.uv[s].Y; }
+            if (hasUv) { uv[i * 2] = src.Uv[s].X; uv[i * 2 + 1] = src.Uv[s].Y; }
             else { uv[i * 2] = 0; uv[i * 2 + 1] = 0; }
             if (hasColors)
             {
-                var c = src.colors[s];
-                col[i * 4] = ToByte(c.r); col[i * 4 + 1] = ToByte(c.g); col[i * 4 + 2] = ToByte(c.b); col[i * 4 + 3] = ToByte(c.a);
+                var c = src.Colors[s];
+                col[i * 4] = ToByte(c.R); col[i * 4 + 1] = ToByte(c.G); col[i * 4 + 2] = ToByte(c.B); col[i * 4 + 3] = ToByte(c.A);
             }
         }
         if (expand == null)

@@ -69,24 +69,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Everything is drawn between the last two ticks, the camera too.
         var blend = host.Blend;
-        var (pos, forward, up) = blend.View(cam.transform);
+        var (pos, forward, up) = blend.View(cam.Transform);
         DrawSky(cam, forward, width, height);
 
-        float near = MathF.Max(0.01f, cam.nearClipPlane);
-        float far = MathF.Max(near + 1f, cam.farClipPlane);
+        float near = MathF.Max(0.01f, cam.NearClipPlane);
+        float far = MathF.Max(near + 1f, cam.FarClipPlane);
         var camera3D = new Camera3D
         {
             Position = ToWindow(pos),
             Target = ToWindow(pos + forward),
             Up = ToWindow(up),
-            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            FovY = Math.Clamp(cam.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera3D);
 
         Vector4 offset = host.ShaderGlobals.GetVector("_Offset");
-        _shader.SetFrame(ToWindow(pos), ToWindow(SunFromGame), SunColor, SkyAmbient, GroundAmbient, Rgb(cam.fogColor), cam.fogStart, cam.fogEnd);
+        _shader.SetFrame(ToWindow(pos), ToWindow(SunFromGame), SunColor, SkyAmbient, GroundAmbient, Rgb(cam.FogColor), cam.FogStart, cam.FogEnd);
 
         Rlgl.DisableBackfaceCulling();
         _translucent.Clear();
@@ -99,10 +99,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsDestroyed || !r.isActiveAndEnabled || r.mesh == null || r.sharedMaterial == null) continue;
-            var world = blend.World(r.transform);
-            if (!InDepthRange(r.mesh, world, pos, forward, near, farLimit, out float depth)) continue;
-            if (r.sharedMaterial.color.a < 0.999f) { _translucent.Add((r, world, depth)); continue; }
+            if (r.IsDestroyed || !r.IsActiveAndEnabled || r.Mesh == null || r.SharedMaterial == null) continue;
+            var world = blend.World(r.Transform);
+            if (!InDepthRange(r.Mesh, world, pos, forward, near, farLimit, out float depth)) continue;
+            if (r.SharedMaterial.Color.A < 0.999f) { _translucent.Add((r, world, depth)); continue; }
             DrawRenderer(r, world, offset, pos.Z);
         }
         if (_translucent.Count > 0)
@@ -131,8 +131,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public static float DrawWidening(Vector4 offset, EngineCamera cam, int width, int height)
     {
-        float reach = MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane) + DrawFarMargin;
-        float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        float reach = MathF.Max(cam.NearClipPlane + 1f, cam.FarClipPlane) + DrawFarMargin;
+        float tanV = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         float tanH = tanV * (height > 0 ? (float)width / height : 16f / 9f);
         float sideways = 1f + MathF.Abs(offset.X) * WorldBendProjection.Scale * reach / MathF.Max(tanH, 1e-3f);
         float down = 1f + MathF.Abs(offset.Y) * WorldBendProjection.Scale * reach / MathF.Max(tanV, 1e-3f);
@@ -141,12 +141,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, Vector4 offset, float cameraZ)
     {
-        if (!_meshes.TryGet(r.mesh!, out var gpu)) return;
-        var m = r.sharedMaterial!;
-        var tex = m.mainTexture != null ? _textures.Get(m.mainTexture, repeat: true) : _white;
+        if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        var m = r.SharedMaterial!;
+        var tex = m.MainTexture != null ? _textures.Get(m.MainTexture, repeat: true) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        var c = m.color;
-        _shader.SetDraw(new Vector4(c.r, c.g, c.b, c.a), m.mainTextureOffset, m.unlit, WorldBendProjection.ShaderVector(offset, cameraZ, m.bends));
+        var c = m.Color;
+        _shader.SetDraw(new Vector4(c.R, c.G, c.B, c.A), m.MainTextureOffset, m.Unlit, WorldBendProjection.ShaderVector(offset, cameraZ, m.Bends));
         // Raylib's matrices are the transpose of System.Numerics' (column vectors).
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
     }
@@ -154,46 +154,46 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>False when the renderer's bounds lie wholly behind the near plane or beyond the far limit.</summary>
     private static bool InDepthRange(Engine.Mesh mesh, Matrix4x4 m, Vector3 camPos, Vector3 forward, float near, float far, out float depth)
     {
-        var local = mesh.bounds;
+        var local = mesh.Bounds;
         var wb = RenderWorld.WorldBounds(local, m);
-        depth = Vector3.Dot(wb.center - camPos, forward);
+        depth = Vector3.Dot(wb.Center - camPos, forward);
         // A mesh whose bounds were never worked out cannot be culled safely.
-        if (local.size == Vector3.Zero) return true;
-        float radius = wb.extents.Length();
+        if (local.Size == Vector3.Zero) return true;
+        float radius = wb.Extents.Length();
         return depth + radius >= near && depth - radius <= far;
     }
 
     private void DrawParticles(IReadOnlyList<Engine.ParticleSystem> systems, EngineCamera cam, Vector3 camPos, DrawBlend blend, Vector4 offset)
     {
         if (systems.Count == 0) return;
-        Vector3 fog = Rgb(cam.fogColor);
-        float fogSpan = MathF.Max(cam.fogEnd - cam.fogStart, 0.001f);
+        Vector3 fog = Rgb(cam.FogColor);
+        float fogSpan = MathF.Max(cam.FogEnd - cam.FogStart, 0.001f);
         Rlgl.DisableDepthMask();
         foreach (var ps in systems)
         {
-            if (ps.IsDestroyed || !ps.isActiveAndEnabled || ps.particles.Count == 0) continue;
+            if (ps.IsDestroyed || !ps.IsActiveAndEnabled || ps.Particles.Count == 0) continue;
             // Changing the blend draws what is batched so far: only glowing emitters pay for it.
-            if (ps.additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            Vector3 origin = ps.worldSpace ? Vector3.Zero : blend.World(ps.transform).Translation;
-            foreach (var p in ps.particles)
+            if (ps.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            Vector3 origin = ps.WorldSpace ? Vector3.Zero : blend.World(ps.Transform).Translation;
+            foreach (var p in ps.Particles)
             {
-                float age = p.life > 0 ? p.age / p.life : 1f;
+                float age = p.Life > 0 ? p.Age / p.Life : 1f;
                 EngineColor c = ps.ColorAt(age);
-                if (c.a <= 0.004f) continue;
-                Vector3 world = ToWindow(WorldBendProjection.Apply(origin + blend.Point(p.previousPosition, p.position), offset, camPos.Z));
-                float f = Math.Clamp((Vector3.Distance(world, ToWindow(camPos)) - cam.fogStart) / fogSpan, 0f, 1f);
+                if (c.A <= 0.004f) continue;
+                Vector3 world = ToWindow(WorldBendProjection.Apply(origin + blend.Point(p.PreviousPosition, p.Position), offset, camPos.Z));
+                float f = Math.Clamp((Vector3.Distance(world, ToWindow(camPos)) - cam.FogStart) / fogSpan, 0f, 1f);
                 // Added light fades into the haze by dimming; covering colour by turning to the fog's.
-                var rgb = ps.additive ? new Vector3(c.r, c.g, c.b) * (1f - f) : Vector3.Lerp(new Vector3(c.r, c.g, c.b), fog, f);
+                var rgb = ps.Additive ? new Vector3(c.R, c.G, c.B) * (1f - f) : Vector3.Lerp(new Vector3(c.R, c.G, c.B), fog, f);
                 float s = MathF.Max(0.01f, ps.SizeAt(p, age));
-                DrawParticle(ps, world, s, ps.shape, ToColor(rgb, c.a));
-                if (ps.coreSize > 0f)
+                DrawParticle(ps, world, s, ps.Shape, ToColor(rgb, c.A));
+                if (ps.CoreSize > 0f)
                 {
-                    var core = ps.coreColor;
-                    var coreRgb = ps.additive ? new Vector3(core.r, core.g, core.b) * (1f - f) : Vector3.Lerp(new Vector3(core.r, core.g, core.b), fog, f);
-                    DrawParticle(ps, world, s * ps.coreSize, ps.shape, ToColor(coreRgb, core.a * c.a));
+                    var core = ps.CoreColor;
+                    var coreRgb = ps.Additive ? new Vector3(core.R, core.G, core.B) * (1f - f) : Vector3.Lerp(new Vector3(core.R, core.G, core.B), fog, f);
+                    DrawParticle(ps, world, s * ps.CoreSize, ps.Shape, ToColor(coreRgb, core.A * c.A));
                 }
             }
-            if (ps.additive) Raylib.EndBlendMode();
+            if (ps.Additive) Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -202,7 +202,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One particle: a box of the emitter's shape, or a star of two crossed bars facing the camera.</summary>
     private static void DrawParticle(Engine.ParticleSystem ps, Vector3 at, float s, Vector3 k, Color color)
     {
-        if (!ps.star) { Raylib.DrawCube(at, s * k.X, s * k.Y, s * k.Z, color); return; }
+        if (!ps.Star) { Raylib.DrawCube(at, s * k.X, s * k.Y, s * k.Z, color); return; }
         float thin = s * 0.3f;
         Raylib.DrawCube(at, s * k.X, thin, thin, color);
         Raylib.DrawCube(at, thin, s * k.X, thin, color);
@@ -211,18 +211,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sky colour above, fading to the fog colour at the horizon, the fog colour below it.</summary>
     private static void DrawSky(EngineCamera cam, Vector3 forward, int width, int height)
     {
-        var sky = ToColor(Rgb(cam.backgroundColor), 1f);
-        var haze = ToColor(Rgb(cam.fogColor), 1f);
+        var sky = ToColor(Rgb(cam.BackgroundColor), 1f);
+        var haze = ToColor(Rgb(cam.FogColor), 1f);
         Raylib.ClearBackground(haze);
         float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        float halfFov = Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f;
+        float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         float ndc = MathF.Tan(pitch) / MathF.Tan(halfFov);
         int horizon = (int)Math.Clamp(height * 0.5f - ndc * height * 0.5f, 0f, height);
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky, haze);
     }
 
     public static Vector3 ToWindow(Vector3 game) => new(-game.X, game.Y, game.Z);
-    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
     private static Color ToColor(Vector3 rgb, float a)
         => new(MeshCache.ToByte(rgb.X), MeshCache.ToByte(rgb.Y), MeshCache.ToByte(rgb.Z), MeshCache.ToByte(a));
 

@@ -8,10 +8,10 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
     {
-        public int version;
-        public Texture2D gpu;
-        public long lastUsed;
-        public bool repeat = true;
+        public int Version;
+        public Texture2D Gpu;
+        public long LastUsed;
+        public bool Repeat = true;
     }
 
     public const int KeepFrames = 600;
@@ -27,23 +27,23 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { gpu = Upload(texture), version = texture.version };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
             _entries[texture] = e;
         }
-        else if (e.version != texture.version)
+        else if (e.Version != texture.Version)
         {
-            Raylib.UnloadTexture(e.gpu);
-            e.gpu = Upload(texture);
-            e.version = texture.version;
-            e.repeat = true;
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = Upload(texture);
+            e.Version = texture.Version;
+            e.Repeat = true;
         }
-        e.lastUsed = _frame;
-        if (e.repeat != repeat)
+        e.LastUsed = _frame;
+        if (e.Repeat != repeat)
         {
-            Raylib.SetTextureWrap(e.gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            e.repeat = repeat;
+            Raylib.SetTextureWrap(e.Gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.Repeat = repeat;
         }
-        return e.gpu;
+        return e.Gpu;
     }
 
     public void EndFrame()
@@ -52,33 +52,33 @@ public sealed unsafe class TextureCache : IDisposable
         if (_frame % 120 != 0) return;
         _stale.Clear();
         foreach (var (tex, e) in _entries)
-            if (_frame - e.lastUsed > KeepFrames) _stale.Add(tex);
+            if (_frame - e.LastUsed > KeepFrames) _stale.Add(tex);
         foreach (var tex in _stale)
         {
-            Raylib.UnloadTexture(_entries[tex].gpu);
+            Raylib.UnloadTexture(_entries[tex].Gpu);
             _entries.Remove(tex);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.gpu);
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
         _entries.Clear();
     }
 
     /// <summary>RGBA8 upload, row 0 at the top as in the engine, with mipmaps for smooth shrinking.</summary>
     private static Texture2D Upload(EngineTexture src)
     {
-        int w = Math.Max(1, src.width), h = Math.Max(1, src.height);
+        int w = Math.Max(1, src.Width), h = Math.Max(1, src.Height);
         var bytes = new byte[w * h * 4];
-        var px = src.pixels;
+        var px = src.Pixels;
         for (int i = 0; i < w * h && i < px.Length; i++)
         {
             var c = px[i];
-            bytes[i * 4] = MeshCache.ToByte(c.r);
-            bytes[i * 4 + 1] = MeshCache.ToByte(c.g);
-            bytes[i * 4 + 2] = MeshCache.ToByte(c.b);
-            bytes[i * 4 + 3] = MeshCache.ToByte(c.a);
+            bytes[i * 4] = MeshCache.ToByte(c.R);
+            bytes[i * 4 + 1] = MeshCache.ToByte(c.G);
+            bytes[i * 4 + 2] = MeshCache.ToByte(c.B);
+            bytes[i * 4 + 3] = MeshCache.ToByte(c.A);
         }
         Texture2D tex;
         fixed (byte* p = bytes)

@@ -5,20 +5,20 @@ public readonly struct AnimatorStateInfo
 {
     public AnimatorStateInfo(AnimState? s, float normalizedTime)
     {
-        fullPathHash = s?.fullPathHash ?? 0;
-        shortNameHash = s?.shortNameHash ?? 0;
-        length = s?.length ?? 0f;
-        this.normalizedTime = normalizedTime;
-        _name = s?.fullName;
+        FullPathHash = s?.FullPathHash ?? 0;
+        ShortNameHash = s?.ShortNameHash ?? 0;
+        Length = s?.Length ?? 0f;
+        this.NormalizedTime = normalizedTime;
+        _name = s?.FullName;
     }
 
     private readonly string? _name;
-    public int fullPathHash { get; }
-    /// <summary>The hash of the full name, as fullPathHash.</summary>
-    public int nameHash => fullPathHash;
-    public int shortNameHash { get; }
-    public float length { get; }
-    public float normalizedTime { get; }
+    public int FullPathHash { get; }
+    /// <summary>The hash of the full name, as FullPathHash.</summary>
+    public int NameHash => FullPathHash;
+    public int ShortNameHash { get; }
+    public float Length { get; }
+    public float NormalizedTime { get; }
     public bool IsName(string name) => _name == name || (_name != null && _name.EndsWith("." + name, StringComparison.Ordinal));
 }
 
@@ -32,17 +32,17 @@ public sealed class Animator : Behaviour
     private AnimState? _state;
     private float _time; // seconds in the current state
 
-    public AnimatorController? runtimeAnimatorController;
-    public float speed = 1f;
+    public AnimatorController? RuntimeAnimatorController;
+    public float Speed = 1f;
     /// <summary>Interface panels animate on real time so they move while the game is paused.</summary>
-    public bool unscaledTime;
+    public bool UnscaledTime;
 
-    public AnimState? currentState => _state;
-    public string? currentStateName => _state?.fullName;
+    public AnimState? CurrentState => _state;
+    public string? CurrentStateName => _state?.FullName;
     /// <summary>Seconds since the current state was entered.</summary>
-    public float stateTime => _time;
-    public float normalizedTime => _state == null || _state.length <= 0f ? 1f : _time / _state.length;
-    public IReadOnlyCollection<string> pendingTriggers => _triggers;
+    public float StateTime => _time;
+    public float NormalizedTime => _state == null || _state.Length <= 0f ? 1f : _time / _state.Length;
+    public IReadOnlyCollection<string> PendingTriggers => _triggers;
 
     public static int StringToHash(string name)
     {
@@ -54,7 +54,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => new(_state, normalizedTime);
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => new(_state, NormalizedTime);
 
     public void SetTrigger(string trigger) => _triggers.Add(trigger);
     public void ResetTrigger(string trigger) => _triggers.Remove(trigger);
@@ -62,71 +62,71 @@ public sealed class Animator : Behaviour
     /// <summary>Jumps straight into a state by its full name.</summary>
     public void Play(string fullName)
     {
-        var s = runtimeAnimatorController?.Find(fullName);
+        var s = RuntimeAnimatorController?.Find(fullName);
         if (s != null) Enter(s);
     }
 
     protected override void Awake()
     {
-        gameObject.scene.Animators.Add(this);
-        if (_state == null && runtimeAnimatorController?.defaultState is string d) _state = runtimeAnimatorController.Find(d);
+        GameObject.Scene.Animators.Add(this);
+        if (_state == null && RuntimeAnimatorController?.DefaultState is string d) _state = RuntimeAnimatorController.Find(d);
     }
 
-    protected override void OnDestroy() => gameObject.scene.Animators.Remove(this);
+    protected override void OnDestroy() => GameObject.Scene.Animators.Remove(this);
 
     private void Enter(AnimState s)
     {
         _state = s;
         _time = 0f;
-        foreach (var e in s.events) if (e.normalizedTime <= 0f) Fire(e.method);
+        foreach (var e in s.Events) if (e.NormalizedTime <= 0f) Fire(e.Method);
     }
 
     internal void Tick(float dt)
     {
-        var ctrl = runtimeAnimatorController;
+        var ctrl = RuntimeAnimatorController;
         if (ctrl == null) return;
-        _state ??= ctrl.defaultState != null ? ctrl.Find(ctrl.defaultState) : null;
+        _state ??= ctrl.DefaultState != null ? ctrl.Find(ctrl.DefaultState) : null;
         if (_state == null) return;
 
         // Trigger transitions: from any state first, then from the current state.
         if (_triggers.Count > 0)
         {
-            foreach (var t in ctrl.anyState)
+            foreach (var t in ctrl.AnyState)
             {
-                if (t.trigger == null || !_triggers.Contains(t.trigger)) continue;
-                if (!t.canTransitionToSelf && t.target == _state.fullName) continue;
-                var target = ctrl.Find(t.target);
+                if (t.Trigger == null || !_triggers.Contains(t.Trigger)) continue;
+                if (!t.CanTransitionToSelf && t.Target == _state.FullName) continue;
+                var target = ctrl.Find(t.Target);
                 if (target == null) continue;
-                _triggers.Remove(t.trigger);
+                _triggers.Remove(t.Trigger);
                 Enter(target);
                 break;
             }
-            foreach (var t in _state.transitions)
+            foreach (var t in _state.Transitions)
             {
-                if (t.trigger == null || !_triggers.Contains(t.trigger)) continue;
-                var target = ctrl.Find(t.target);
+                if (t.Trigger == null || !_triggers.Contains(t.Trigger)) continue;
+                var target = ctrl.Find(t.Target);
                 if (target == null) continue;
-                _triggers.Remove(t.trigger);
+                _triggers.Remove(t.Trigger);
                 Enter(target);
                 break;
             }
         }
 
-        float before = normalizedTime;
-        _time += dt * speed * _state.speed;
-        float after = normalizedTime;
+        float before = NormalizedTime;
+        _time += dt * Speed * _state.Speed;
+        float after = NormalizedTime;
         FireEvents(before, after);
 
-        foreach (var t in _state.transitions)
+        foreach (var t in _state.Transitions)
         {
-            if (t.trigger != null) continue;
-            if (after >= t.exitTime)
+            if (t.Trigger != null) continue;
+            if (after >= t.ExitTime)
             {
-                var target = ctrl.Find(t.target);
+                var target = ctrl.Find(t.Target);
                 if (target == null) continue;
-                float over = (_time - t.exitTime * _state.length);
+                float over = (_time - t.ExitTime * _state.Length);
                 Enter(target);
-                if (over > 0f && target.length > 0f && over < target.length) { _time = over; FireEvents(0f, normalizedTime); }
+                if (over > 0f && target.Length > 0f && over < target.Length) { _time = over; FireEvents(0f, NormalizedTime); }
                 break;
             }
         }
@@ -135,25 +135,25 @@ public sealed class Animator : Behaviour
     /// <summary>Calls an animation event; an event that no behaviour on the object answers is a missed call.</summary>
     private void Fire(string method)
     {
-        if (!gameObject.SendMessage(method))
-            gameObject.scene.Host.Log.MissedCall($"AnimationEvent '{method}' on '{gameObject.name}' has no receiver.");
+        if (!GameObject.SendMessage(method))
+            GameObject.Scene.Host.Log.MissedCall($"AnimationEvent '{method}' on '{GameObject.Name}' has no receiver.");
     }
 
     private void FireEvents(float before, float after)
     {
         var s = _state;
-        if (s == null || s.events.Count == 0) return;
-        if (s.loop && s.length > 0f)
+        if (s == null || s.Events.Count == 0) return;
+        if (s.Loop && s.Length > 0f)
         {
             // Events of a looping state fire once per cycle.
-            foreach (var e in s.events)
+            foreach (var e in s.Events)
             {
-                int cycles = (int)Math.Floor(after - e.normalizedTime) - (int)Math.Floor(before - e.normalizedTime);
-                for (int i = 0; i < Math.Min(cycles, 4); i++) Fire(e.method);
+                int cycles = (int)Math.Floor(after - e.NormalizedTime) - (int)Math.Floor(before - e.NormalizedTime);
+                for (int i = 0; i < Math.Min(cycles, 4); i++) Fire(e.Method);
             }
             return;
         }
-        foreach (var e in s.events)
-            if (e.normalizedTime > before && e.normalizedTime <= after) Fire(e.method);
+        foreach (var e in s.Events)
+            if (e.NormalizedTime > before && e.NormalizedTime <= after) Fire(e.Method);
     }
 }

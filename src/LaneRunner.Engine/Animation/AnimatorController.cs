@@ -1,18 +1,18 @@
 namespace LaneRunner.Engine;
 
 /// <summary>An animation event: calls a method of the object by name at a normalised time of a state.</summary>
-public sealed record AnimationEvent(float normalizedTime, string method);
+public sealed record AnimationEvent(float NormalizedTime, string Method);
 
 /// <summary>A transition, taken on a trigger or when the state reaches its exit time.</summary>
 public sealed class AnimTransition
 {
-    public string target = "";
+    public string Target = "";
     /// <summary>The trigger that fires it; null for a transition at the end of the state.</summary>
-    public string? trigger;
+    public string? Trigger;
     /// <summary>Normalised time at which an end-of-state transition fires (1 = the end).</summary>
-    public float exitTime = 1f;
+    public float ExitTime = 1f;
     /// <summary>For transitions from any state: whether it may re-enter the state it is in.</summary>
-    public bool canTransitionToSelf;
+    public bool CanTransitionToSelf;
 }
 
 /// <summary>One state: a full name such as "Base Layer.Run", a length and what leaves it.</summary>
@@ -20,28 +20,28 @@ public sealed class AnimState
 {
     public AnimState(string fullName, float length, bool loop)
     {
-        this.fullName = fullName;
-        this.length = length;
-        this.loop = loop;
-        fullPathHash = Animator.StringToHash(fullName);
+        this.FullName = fullName;
+        this.Length = length;
+        this.Loop = loop;
+        FullPathHash = Animator.StringToHash(fullName);
         int dot = fullName.LastIndexOf('.');
-        shortName = dot >= 0 ? fullName[(dot + 1)..] : fullName;
-        shortNameHash = Animator.StringToHash(shortName);
+        ShortName = dot >= 0 ? fullName[(dot + 1)..] : fullName;
+        ShortNameHash = Animator.StringToHash(ShortName);
     }
 
-    public string fullName { get; }
-    public string shortName { get; }
-    public int fullPathHash { get; }
-    public int shortNameHash { get; }
-    public float length;
-    public bool loop;
-    public float speed = 1f;
-    public readonly List<AnimTransition> transitions = new();
-    public readonly List<AnimationEvent> events = new();
+    public string FullName { get; }
+    public string ShortName { get; }
+    public int FullPathHash { get; }
+    public int ShortNameHash { get; }
+    public float Length;
+    public bool Loop;
+    public float Speed = 1f;
+    public readonly List<AnimTransition> Transitions = new();
+    public readonly List<AnimationEvent> Events = new();
 
-    public AnimState OnTrigger(string trigger, string target) { transitions.Add(new AnimTransition { trigger = trigger, target = target }); return this; }
-    public AnimState OnEnd(string target, float exitTime = 1f) { transitions.Add(new AnimTransition { target = target, exitTime = exitTime }); return this; }
-    public AnimState Event(float normalizedTime, string method) { events.Add(new AnimationEvent(normalizedTime, method)); return this; }
+    public AnimState OnTrigger(string trigger, string target) { Transitions.Add(new AnimTransition { Trigger = trigger, Target = target }); return this; }
+    public AnimState OnEnd(string target, float exitTime = 1f) { Transitions.Add(new AnimTransition { Target = target, ExitTime = exitTime }); return this; }
+    public AnimState Event(float normalizedTime, string method) { Events.Add(new AnimationEvent(normalizedTime, method)); return this; }
 }
 
 /// <summary>A state machine description shared by every animator that uses it.</summary>
@@ -49,25 +49,25 @@ public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimState> _byName = new(StringComparer.Ordinal);
 
-    public AnimatorController(string name) { this.name = name; }
+    public AnimatorController(string name) { this.Name = name; }
 
-    public string name { get; }
-    public string? defaultState { get; private set; }
-    public readonly List<AnimTransition> anyState = new();
-    public IEnumerable<AnimState> states => _byName.Values;
+    public string Name { get; }
+    public string? DefaultState { get; private set; }
+    public readonly List<AnimTransition> AnyState = new();
+    public IEnumerable<AnimState> States => _byName.Values;
 
     /// <summary>Adds a state; the first one added is the default.</summary>
     public AnimState State(string fullName, float length, bool loop = false)
     {
         var s = new AnimState(fullName, length, loop);
         _byName[fullName] = s;
-        defaultState ??= fullName;
+        DefaultState ??= fullName;
         return s;
     }
 
     public AnimatorController FromAny(string trigger, string target, bool canTransitionToSelf = false)
     {
-        anyState.Add(new AnimTransition { trigger = trigger, target = target, canTransitionToSelf = canTransitionToSelf });
+        AnyState.Add(new AnimTransition { Trigger = trigger, Target = target, CanTransitionToSelf = canTransitionToSelf });
         return this;
     }
 

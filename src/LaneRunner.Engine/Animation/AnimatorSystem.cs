@@ -13,13 +13,13 @@ public sealed class AnimatorSystem
 
     internal void Step(float scaledDt)
     {
-        float unscaled = _scene.Time.unscaledDeltaTime;
+        float unscaled = _scene.Time.UnscaledDeltaTime;
         int count = _animators.Count;
         for (int i = 0; i < count && i < _animators.Count; i++)
         {
             var a = _animators[i];
-            if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
-            try { a.Tick(a.unscaledTime ? unscaled : scaledDt); }
+            if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
+            try { a.Tick(a.UnscaledTime ? unscaled : scaledDt); }
             catch (Exception ex) { _scene.Host.Log.Exception(ex, a); }
         }
     }

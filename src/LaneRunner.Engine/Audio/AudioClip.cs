@@ -7,12 +7,12 @@ public sealed class AudioClip
 
     public AudioClip(string name, float[] samples)
     {
-        this.name = name;
-        this.samples = samples;
+        this.Name = name;
+        this.Samples = samples;
     }
 
-    public string name { get; }
-    public float[] samples { get; }
-    public float length => samples.Length / (float)SampleRate;
-    public override string ToString() => name;
+    public string Name { get; }
+    public float[] Samples { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+    public override string ToString() => Name;
 }

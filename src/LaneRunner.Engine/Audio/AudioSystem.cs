@@ -22,8 +22,8 @@ public sealed class AudioSystem
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (s.IsDestroyed || !s.isActiveAndEnabled) continue;
-            s.Advance(n, block, s.bus == AudioBus.Music ? music : effects);
+            if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
+            s.Advance(n, block, s.Bus == AudioBus.Music ? music : effects);
         }
         mixer.EndBlock(n);
     }

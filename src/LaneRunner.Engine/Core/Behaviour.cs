@@ -10,34 +10,34 @@ namespace LaneRunner.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    internal bool awoken, started, isActiveAndEnabledCache;
-    internal HookSet hooks = null!;
+    internal bool Awoken, Started, IsActiveAndEnabledCache;
+    internal HookSet Hooks = null!;
     /// <summary>Creation order within the scene; the physics-step list keeps it.</summary>
-    internal long sceneSeq;
-    internal bool fixedAsleep, inFixedList;
+    internal long SceneSequence;
+    internal bool FixedAsleep, InFixedList;
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!awoken) return;
+            if (!Awoken) return;
             RefreshActive();
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    internal override void OnHierarchyActiveChanged(bool active) { if (awoken) RefreshActive(); }
+    internal override void OnHierarchyActiveChanged(bool active) { if (Awoken) RefreshActive(); }
 
     internal void RefreshActive()
     {
-        bool now = isActiveAndEnabled;
-        if (now == isActiveAndEnabledCache) return;
-        isActiveAndEnabledCache = now;
-        var scene = gameObject.scene;
+        bool now = IsActiveAndEnabled;
+        if (now == IsActiveAndEnabledCache) return;
+        IsActiveAndEnabledCache = now;
+        var scene = GameObject.Scene;
         if (now) scene.SafeCall(this, Scene.Hook.OnEnable);
         else
         {
@@ -50,17 +50,17 @@ public abstract class Behaviour : Component
     /// While true the behaviour gets no FixedUpdate and costs nothing per physics step; set it
     /// back to false to be called again, in the same order among the others as before.
     /// </summary>
-    protected bool sleepsThroughFixedSteps
+    protected bool SleepsThroughFixedSteps
     {
-        get => fixedAsleep;
+        get => FixedAsleep;
         set
         {
-            var scene = gameObject.scene;
+            var scene = GameObject.Scene;
             if (value) scene.SleepFixed(this); else scene.WakeFixed(this);
         }
     }
 
-    protected Host host => gameObject.scene.Host;
+    protected Host Host => GameObject.Scene.Host;
 
     // ---- hooks ----
     protected virtual void Awake() { }
@@ -96,22 +96,22 @@ public abstract class Behaviour : Component
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     // ---- scheduler: named calls on game time ----
-    public void Invoke(string methodName, float delay) => gameObject.scene.Scheduler.Add(this, methodName, delay, -1f);
-    public void InvokeRepeating(string methodName, float delay, float period) => gameObject.scene.Scheduler.Add(this, methodName, delay, period);
-    public void CancelInvoke(string methodName) => gameObject.scene.Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => gameObject.scene.Scheduler.CancelAll(this);
-    public bool IsInvoking(string methodName) => gameObject.scene.Scheduler.IsPending(this, methodName);
+    public void Invoke(string methodName, float delay) => GameObject.Scene.Scheduler.Add(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float period) => GameObject.Scene.Scheduler.Add(this, methodName, delay, period);
+    public void CancelInvoke(string methodName) => GameObject.Scene.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
+    public bool IsInvoking(string methodName) => GameObject.Scene.Scheduler.IsPending(this, methodName);
 
     // ---- waiting routines ----
-    public Coroutine StartCoroutine(IEnumerator routine) => gameObject.scene.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine routine) => gameObject.scene.Coroutines.Stop(routine);
-    public void StopAllCoroutines() => gameObject.scene.Coroutines.StopAll(this);
+    public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine routine) => GameObject.Scene.Coroutines.Stop(routine);
+    public void StopAllCoroutines() => GameObject.Scene.Coroutines.StopAll(this);
 
     // ---- object helpers, as the game code uses them ----
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation)
         => Host.Current.Scene.Instantiate(template, position, rotation);
     public static GameObject Instantiate(Template template) => Host.Current.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-    public static void Destroy(GameObject? obj) { if (obj != null) obj.scene.Destroy(obj, 0f); }
-    public static void Destroy(GameObject? obj, float delay) { if (obj != null) obj.scene.Destroy(obj, delay); }
-    public static void Destroy(Component? c) { if (c != null) c.gameObject.scene.DestroyComponent(c); }
+    public static void Destroy(GameObject? obj) { if (obj != null) obj.Scene.Destroy(obj, 0f); }
+    public static void Destroy(GameObject? obj, float delay) { if (obj != null) obj.Scene.Destroy(obj, delay); }
+    public static void Destroy(Component? c) { if (c != null) c.GameObject.Scene.DestroyComponent(c); }
 }

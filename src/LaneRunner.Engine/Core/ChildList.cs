@@ -12,13 +12,13 @@ public readonly struct ChildList : IReadOnlyList<Transform>
 
     internal ChildList(Transform owner) { _owner = owner; }
 
-    public int Count => _owner.childCount;
+    public int Count => _owner.ChildCount;
 
     public Transform this[int index]
     {
         get
         {
-            if ((uint)index >= (uint)_owner.childCount) throw new ArgumentOutOfRangeException(nameof(index));
+            if ((uint)index >= (uint)_owner.ChildCount) throw new ArgumentOutOfRangeException(nameof(index));
             return _owner.ChildAt(index);
         }
     }
@@ -36,7 +36,7 @@ public readonly struct ChildList : IReadOnlyList<Transform>
 
         public Transform Current => _owner.ChildAt(_index);
         object IEnumerator.Current => Current;
-        public bool MoveNext() => ++_index < _owner.childCount;
+        public bool MoveNext() => ++_index < _owner.ChildCount;
         public void Reset() => _index = -1;
         public void Dispose() { }
     }

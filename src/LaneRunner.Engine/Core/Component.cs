@@ -5,19 +5,19 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
-    public Transform transform => gameObject.transform;
-    public string name { get => gameObject.name; set => gameObject.name = value; }
-    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
-    public bool CompareTag(string t) => gameObject.tag == t;
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+    public bool CompareTag(string t) => GameObject.Tag == t;
 
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public T? GetComponentInChildren<T>() where T : class => gameObject.GetComponentInChildren<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
 
     /// <summary>Called by the object when it becomes (in)active in the hierarchy.</summary>
     internal virtual void OnHierarchyActiveChanged(bool active) { }
@@ -25,5 +25,5 @@ public abstract class Component
     internal virtual void OnAttached() { }
     internal virtual void OnDetached() { }
 
-    public override string ToString() => $"{(_gameObject?.name ?? "?")} ({GetType().Name})";
+    public override string ToString() => $"{(_gameObject?.Name ?? "?")} ({GetType().Name})";
 }

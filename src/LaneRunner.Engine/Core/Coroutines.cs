@@ -5,8 +5,8 @@ namespace LaneRunner.Engine;
 /// <summary>Yield this from a waiting routine to wait n seconds of game time.</summary>
 public sealed class WaitForSeconds
 {
-    public WaitForSeconds(float seconds) { this.seconds = seconds; }
-    public readonly float seconds;
+    public WaitForSeconds(float seconds) { this.Seconds = seconds; }
+    public readonly float Seconds;
 }
 
 /// <summary>A running waiting routine.</summary>
@@ -45,13 +45,13 @@ public sealed class CoroutineRunner
     internal void Run()
     {
         int count = _running.Count;
-        double now = _scene.Time.time;
+        double now = _scene.Time.GameTime;
         for (int i = 0; i < count; i++)
         {
             var c = _running[i];
             if (c.Done) continue;
             if (c.Owner.IsDestroyed) { c.Done = true; continue; }
-            if (c.WakeAt > now + 1e-6 || _scene.Time.frameCount < c.WakeFrame) continue;
+            if (c.WakeAt > now + 1e-6 || _scene.Time.FrameCount < c.WakeFrame) continue;
             Advance(c);
         }
         _running.RemoveAll(static c => c.Done);
@@ -67,7 +67,7 @@ public sealed class CoroutineRunner
             more = false;
         }
         if (!more) { c.Done = true; return; }
-        c.WakeAt = c.Routine.Current is WaitForSeconds w ? _scene.Time.time + w.seconds : double.NegativeInfinity;
-        c.WakeFrame = _scene.Time.frameCount + 1; // never twice in one frame
+        c.WakeAt = c.Routine.Current is WaitForSeconds w ? _scene.Time.GameTime + w.Seconds : double.NegativeInfinity;
+        c.WakeFrame = _scene.Time.FrameCount + 1; // never twice in one frame
     }
 }

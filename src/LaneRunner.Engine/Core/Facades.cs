@@ -8,15 +8,15 @@ public static class Time
 {
     private static Clock C => Host.Current.Clock;
     /// <summary>Scaled seconds since the scene was loaded.</summary>
-    public static float time => (float)C.time;
-    public static float timeSinceLevelLoad => (float)C.time;
-    public static float deltaTime => C.deltaTime;
-    public static float unscaledDeltaTime => C.unscaledDeltaTime;
-    public static float fixedDeltaTime => C.fixedDeltaTime;
-    public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
-    public static long frameCount => C.frameCount;
-    public static long fixedStepCount => C.fixedStepCount;
-    public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
+    public static float GameTime => (float)C.GameTime;
+    public static float TimeSinceLevelLoad => (float)C.GameTime;
+    public static float DeltaTime => C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float FixedDeltaTime => C.FixedDeltaTime;
+    public static float RealtimeSinceStartup => (float)C.RealtimeSinceStartup;
+    public static long FrameCount => C.FrameCount;
+    public static long FixedStepCount => C.FixedStepCount;
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
 }
 
 public static class Input
@@ -30,11 +30,11 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp;
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
     /// <summary>Pointer in window pixels, origin bottom-left, y up.</summary>
-    public static Vector3 mousePosition => new(S.pointerPosition, 0f);
-    public static int touchCount => S.touches.Count;
-    public static Touch GetTouch(int i) => S.touches[i];
-    public static Vector3 acceleration => S.acceleration;
-    public static Vector2 padStick => S.padLeftStick;
+    public static Vector3 MousePosition => new(S.PointerPosition, 0f);
+    public static int TouchCount => S.Touches.Count;
+    public static Touch GetTouch(int i) => S.Touches[i];
+    public static Vector3 Acceleration => S.Acceleration;
+    public static Vector2 PadStick => S.PadLeftStick;
     public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
     public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
     /// <summary>A key or gamepad button bound to the action went down this frame.</summary>
@@ -48,7 +48,7 @@ public static class Random
 {
     public static int Range(int minInclusive, int maxExclusive) => Host.Current.Random.Range(minInclusive, maxExclusive);
     public static float Range(float minInclusive, float maxInclusive) => Host.Current.Random.Range(minInclusive, maxInclusive);
-    public static float value => Host.Current.Random.value;
+    public static float Value => Host.Current.Random.Value;
 }
 
 public static class Debug
@@ -75,7 +75,7 @@ public static class SceneManager
     public static void LoadScene(string name) => Host.Current.LoadScene(name);
     public static void LoadSceneAsync(string name) => Host.Current.LoadSceneAsync(name);
     public static void ReloadScene() => Host.Current.ReloadScene();
-    public static string activeSceneName => Host.Current.Scene.name;
+    public static string ActiveSceneName => Host.Current.Scene.Name;
 }
 
 public static class Application
@@ -91,10 +91,10 @@ public static class Application
 
 public static class Screen
 {
-    public static int width => Host.Current.Screen.width;
-    public static int height => Host.Current.Screen.height;
+    public static int Width => Host.Current.Screen.Width;
+    public static int Height => Host.Current.Screen.Height;
     public static void SetResolution(int w, int h, bool fullscreen) => Host.Current.Platform.SetResolution(w, h, fullscreen);
-    public static bool keepAwake { set => Host.Current.Platform.KeepScreenAwake(value); }
+    public static bool KeepAwake { set => Host.Current.Platform.KeepScreenAwake(value); }
 }
 
 public static class ScreenCapture

@@ -16,26 +16,26 @@ public sealed class GameObject
 
     public GameObject(string name, Scene scene)
     {
-        this.name = name;
-        this.scene = scene;
-        transform = new Transform(this);
+        this.Name = name;
+        this.Scene = scene;
+        Transform = new Transform(this);
         scene.Register(this);
     }
 
-    public string name;
-    public string tag = "Untagged";
-    public int layer;
-    public Scene scene { get; }
-    public Transform transform { get; }
+    public string Name;
+    public string Tag = "Untagged";
+    public int Layer;
+    public Scene Scene { get; }
+    public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     /// <summary>The components in the order they were added (a live view: it follows later changes).</summary>
-    public ComponentList components => new(this);
+    public ComponentList Components => new(this);
     internal int ComponentCount => _componentCount;
     internal Component ComponentAt(int i) => i == 0 ? _firstComponent! : _moreComponents![i - 1];
 
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeInHierarchy;
-    public bool CompareTag(string t) => tag == t;
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool CompareTag(string t) => Tag == t;
 
     public void SetActive(bool value)
     {
@@ -48,14 +48,14 @@ public sealed class GameObject
 
     private void RecomputeActive()
     {
-        bool parentActive = transform.parent?.gameObject._activeInHierarchy ?? true;
+        bool parentActive = Transform.Parent?.GameObject._activeInHierarchy ?? true;
         bool now = _activeSelf && parentActive && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now) scene.EnsureAwake(this);
+        if (now) Scene.EnsureAwake(this);
         for (int i = 0; i < _componentCount; i++) ComponentAt(i).OnHierarchyActiveChanged(now);
-        var kids = transform.children;
-        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.RecomputeActive();
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RecomputeActive();
     }
 
     internal void ForceInactive()
@@ -77,7 +77,7 @@ public sealed class GameObject
         c.Attach(this);
         AppendComponent(c);
         c.OnAttached();
-        if (c is Behaviour b) scene.RegisterBehaviour(b);
+        if (c is Behaviour b) Scene.RegisterBehaviour(b);
         return c;
     }
 
@@ -125,10 +125,10 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var kids = transform.children;
+        var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
-            var found = kids[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -145,13 +145,13 @@ public sealed class GameObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         for (int i = 0; i < _componentCount; i++) if (ComponentAt(i) is T t) list.Add(t);
-        var kids = transform.children;
-        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.Collect(list, includeInactive);
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.Collect(list, includeInactive);
     }
 
     /// <summary>Calls a method by name on every behaviour of this object (animation events use it);
     /// false when no behaviour has it.</summary>
-    public bool SendMessage(string methodName) => scene.SendMessage(this, methodName);
+    public bool SendMessage(string methodName) => Scene.SendMessage(this, methodName);
 
     // ---- lookups in the current scene ----
     public static GameObject? FindWithTag(string tag) => Host.Current.Scene.FindWithTag(tag);
@@ -159,5 +159,5 @@ public sealed class GameObject
     public static GameObject[] FindGameObjectsWithTag(string tag) => Host.Current.Scene.FindAllWithTag(tag);
     public static GameObject? Find(string name) => Host.Current.Scene.FindByName(name);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -13,5 +13,5 @@ public sealed class GameRandom
     public float Range(float minInclusive, float maxInclusive)
         => minInclusive + (float)_rng.NextDouble() * (maxInclusive - minInclusive);
 
-    public float value => (float)_rng.NextDouble();
+    public float Value => (float)_rng.NextDouble();
 }

@@ -74,8 +74,8 @@ public sealed class Host
         Prefs.Flush();
         _scene?.Unload();
         Blend.Clear();
-        Clock.time = 0;
-        Clock.fixedAccumulator = 0;
+        Clock.GameTime = 0;
+        Clock.FixedAccumulator = 0;
         var scene = new Scene(this, _canonicalNames[name]);
         _scene = scene;
         _current = this;
@@ -91,7 +91,7 @@ public sealed class Host
     /// <summary>Loads in the background: the switch happens a couple of frames later, when ready.</summary>
     public void LoadSceneAsync(string name) { _pendingScene = name; _pendingDelayFrames = 2; }
 
-    public void ReloadScene() => LoadScene(Scene.name);
+    public void ReloadScene() => LoadScene(Scene.Name);
 
     public void Quit() { QuitRequested = true; Prefs.Flush(); Platform.Quit(); }
 
@@ -114,47 +114,47 @@ public sealed class Host
         _current = this;
         var clock = Clock;
         if (frameTime < 0f || float.IsNaN(frameTime)) frameTime = 0f;
-        clock.unscaledDeltaTime = frameTime;
-        clock.realtimeSinceStartup += frameTime;
-        clock.frameDeltaTime = frameTime * clock.timeScale;
-        clock.frameCount++;
+        clock.UnscaledDeltaTime = frameTime;
+        clock.RealtimeSinceStartup += frameTime;
+        clock.FrameDeltaTime = frameTime * clock.TimeScale;
+        clock.FrameCount++;
 
         Input.BeginFrame();
         if (_scene == null) { Input.EndFrame(); return; }
         var scene = _scene;
-        clock.time += clock.frameDeltaTime;
+        clock.GameTime += clock.FrameDeltaTime;
 
         scene.RunStarts();
         scene.Ui.HandlePointer(Input);
 
         // Physics steps as the scaled time owes them; a long frame drops what is beyond the cap.
-        clock.fixedAccumulator += clock.frameDeltaTime;
+        clock.FixedAccumulator += clock.FrameDeltaTime;
         int steps = 0;
-        float fixedDt = clock.fixedDeltaTime;
-        while (clock.fixedAccumulator >= fixedDt - 1e-5 && fixedDt > 0f)
+        float fixedDt = clock.FixedDeltaTime;
+        while (clock.FixedAccumulator >= fixedDt - 1e-5 && fixedDt > 0f)
         {
-            clock.inFixedStep = true;
-            clock.fixedStepCount++;
+            clock.InFixedStep = true;
+            clock.FixedStepCount++;
             scene.RunFixedUpdate();
             scene.Physics.Step(fixedDt);
-            clock.inFixedStep = false;
-            clock.fixedAccumulator -= fixedDt;
-            if (++steps >= clock.maxStepsPerFrame) { clock.fixedAccumulator = 0; break; }
+            clock.InFixedStep = false;
+            clock.FixedAccumulator -= fixedDt;
+            if (++steps >= clock.MaxStepsPerFrame) { clock.FixedAccumulator = 0; break; }
         }
-        if (clock.fixedAccumulator < 0) clock.fixedAccumulator = 0;
+        if (clock.FixedAccumulator < 0) clock.FixedAccumulator = 0;
 
         scene.RunStarts();
         scene.RunUpdate();
         scene.Scheduler.Run();
         scene.Coroutines.Run();
-        scene.Animators.Step(clock.frameDeltaTime);
+        scene.Animators.Step(clock.FrameDeltaTime);
         scene.RunLateUpdate();
-        scene.Render.Step(clock.frameDeltaTime);
-        Mixer.InBackground = !Input.windowFocused;
+        scene.Render.Step(clock.FrameDeltaTime);
+        Mixer.InBackground = !Input.WindowFocused;
         scene.Audio.Step(frameTime, Mixer);
         scene.ProcessDestroy();
         Input.EndFrame();
-        Prefs.Tick(clock.realtimeSinceStartup);
+        Prefs.Tick(clock.RealtimeSinceStartup);
 
         if (_pendingScene != null)
         {

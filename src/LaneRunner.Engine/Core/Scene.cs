@@ -26,7 +26,7 @@ public sealed class Scene
     internal Scene(Host host, string name)
     {
         Host = host;
-        this.name = name;
+        this.Name = name;
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
         Physics = new PhysicsWorld(this);
@@ -36,7 +36,7 @@ public sealed class Scene
         Ui = new UiSystem(this);
     }
 
-    public string name { get; }
+    public string Name { get; }
     public Host Host { get; }
     public Clock Time => Host.Clock;
     public Scheduler Scheduler { get; }
@@ -61,14 +61,14 @@ public sealed class Scene
 
     internal void RegisterBehaviour(Behaviour b)
     {
-        b.hooks = HookSet.For(b.GetType());
-        b.sceneSeq = _nextBehaviourSeq++;
+        b.Hooks = HookSet.For(b.GetType());
+        b.SceneSequence = _nextBehaviourSeq++;
         _behaviours.Add(b);
-        if (b.hooks.Update) _update.Add(b);
-        if (b.hooks.FixedUpdate) { _fixed.Add(b); b.inFixedList = true; }
-        if (b.hooks.LateUpdate) _late.Add(b);
+        if (b.Hooks.Update) _update.Add(b);
+        if (b.Hooks.FixedUpdate) { _fixed.Add(b); b.InFixedList = true; }
+        if (b.Hooks.LateUpdate) _late.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
-        else if (b.gameObject.activeInHierarchy) AwakeNow(b);
+        else if (b.GameObject.ActiveInHierarchy) AwakeNow(b);
     }
 
     /// <summary>While building (a scene or a template copy) Awake waits until the whole tree is made.</summary>
@@ -82,7 +82,7 @@ public sealed class Scene
         for (int i = 0; i < _pendingAwake.Count; i++)
         {
             var b = _pendingAwake[i];
-            if (!b.IsDestroyed && b.gameObject.activeInHierarchy) AwakeNow(b);
+            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) AwakeNow(b);
         }
         _pendingAwake.Clear();
     }
@@ -90,15 +90,15 @@ public sealed class Scene
     internal void EnsureAwake(GameObject go)
     {
         if (_buildDepth > 0) return;
-        var comps = go.components;
+        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !b.awoken && !b.IsDestroyed) AwakeNow(b);
+            if (comps[i] is Behaviour b && !b.Awoken && !b.IsDestroyed) AwakeNow(b);
     }
 
     private void AwakeNow(Behaviour b)
     {
-        if (b.awoken) return;
-        b.awoken = true;
+        if (b.Awoken) return;
+        b.Awoken = true;
         SafeCall(b, Hook.Awake);
         if (b.IsDestroyed) return;
         b.RefreshActive();
@@ -112,8 +112,8 @@ public sealed class Scene
         try
         {
             go = template.Build();
-            go.transform.position = position;
-            go.transform.rotation = rotation;
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
         }
         finally { EndBuild(); }
         return go;
@@ -122,22 +122,22 @@ public sealed class Scene
     // ---- lookup ----
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects) if (!o.IsDestroyed && o.activeInHierarchy && o.tag == tag) return o;
+        foreach (var o in _objects) if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
         return null;
     }
 
     public GameObject[] FindAllWithTag(string tag)
-        => _objects.Where(o => !o.IsDestroyed && o.activeInHierarchy && o.tag == tag).ToArray();
+        => _objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag).ToArray();
 
     public GameObject? FindByName(string name)
     {
-        foreach (var o in _objects) if (!o.IsDestroyed && o.activeInHierarchy && o.name == name) return o;
+        foreach (var o in _objects) if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
         return null;
     }
 
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var b in _behaviours) if (b is T t && !b.IsDestroyed && b.gameObject.activeInHierarchy) return t;
+        foreach (var b in _behaviours) if (b is T t && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) return t;
         return null;
     }
 
@@ -151,7 +151,7 @@ public sealed class Scene
     {
         if (obj.IsDestroyed) return;
         if (delay <= 0f) _destroyNow.Add(obj);
-        else _destroyLater.Add((obj, Time.time + delay));
+        else _destroyLater.Add((obj, Time.GameTime + delay));
     }
 
     internal void DestroyComponent(Component c)
@@ -159,18 +159,18 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.isActiveAndEnabledCache) { b.isActiveAndEnabledCache = false; SafeCall(b, Hook.OnDisable); }
-            if (b.awoken) SafeCall(b, Hook.OnDestroy);
+            if (b.IsActiveAndEnabledCache) { b.IsActiveAndEnabledCache = false; SafeCall(b, Hook.OnDisable); }
+            if (b.Awoken) SafeCall(b, Hook.OnDestroy);
             Scheduler.CancelAll(b);
         }
         c.IsDestroyed = true;
         if (c is Behaviour) _deadBehaviours++;
-        c.gameObject.RemoveComponent(c);
+        c.GameObject.RemoveComponent(c);
     }
 
     internal void ProcessDestroy()
     {
-        double now = Time.time;
+        double now = Time.GameTime;
         for (int i = _destroyLater.Count - 1; i >= 0; i--)
         {
             if (_destroyLater[i].due <= now + 1e-6) { _destroyNow.Add(_destroyLater[i].obj); _destroyLater.RemoveAt(i); }
@@ -195,7 +195,7 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         DestroyRecursive(go);
-        if (go.transform.parent != null) go.transform.SetParent(null, false);
+        if (go.Transform.Parent != null) go.Transform.SetParent(null, false);
     }
 
     private void DestroyRecursive(GameObject go)
@@ -204,20 +204,20 @@ public sealed class Scene
         go.IsDestroyed = true;
         _deadObjects++;
         go.ForceInactive();
-        var comps = go.components;
+        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is Behaviour b)
             {
-                if (b.awoken) SafeCall(b, Hook.OnDestroy);
+                if (b.Awoken) SafeCall(b, Hook.OnDestroy);
                 _deadBehaviours++;
             }
             c.IsDestroyed = true;
             c.OnDetached();
         }
-        var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) DestroyRecursive(kids[i].gameObject);
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) DestroyRecursive(kids[i].GameObject);
     }
 
     private void Compact()
@@ -238,7 +238,7 @@ public sealed class Scene
         for (int i = 0; i < _fixed.Count; i++)
         {
             var b = _fixed[i];
-            if (b.IsDestroyed || b.fixedAsleep) { b.inFixedList = false; continue; }
+            if (b.IsDestroyed || b.FixedAsleep) { b.InFixedList = false; continue; }
             _fixed[w++] = b;
         }
         _fixed.RemoveRange(w, _fixed.Count - w);
@@ -248,17 +248,17 @@ public sealed class Scene
     // ---- behaviours that sleep through the physics steps ----
     internal void SleepFixed(Behaviour b)
     {
-        if (b.fixedAsleep || b.IsDestroyed) return;
-        b.fixedAsleep = true;
-        if (b.inFixedList) _sleepingFixed++;
+        if (b.FixedAsleep || b.IsDestroyed) return;
+        b.FixedAsleep = true;
+        if (b.InFixedList) _sleepingFixed++;
     }
 
     internal void WakeFixed(Behaviour b)
     {
-        if (!b.fixedAsleep) return;
-        b.fixedAsleep = false;
-        if (b.inFixedList) { _sleepingFixed--; return; }
-        if (b.IsDestroyed || !b.hooks.FixedUpdate) return;
+        if (!b.FixedAsleep) return;
+        b.FixedAsleep = false;
+        if (b.InFixedList) { _sleepingFixed--; return; }
+        if (b.IsDestroyed || !b.Hooks.FixedUpdate) return;
         if (_runningFixed) { _wakeAfterSteps.Add(b); return; }
         InsertFixed(b);
     }
@@ -266,22 +266,22 @@ public sealed class Scene
     /// <summary>Back into the physics-step list at its place in creation order.</summary>
     private void InsertFixed(Behaviour b)
     {
-        if (b.inFixedList || b.fixedAsleep || b.IsDestroyed) return;
+        if (b.InFixedList || b.FixedAsleep || b.IsDestroyed) return;
         int lo = 0, hi = _fixed.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_fixed[mid].sceneSeq < b.sceneSeq) lo = mid + 1; else hi = mid;
+            if (_fixed[mid].SceneSequence < b.SceneSequence) lo = mid + 1; else hi = mid;
         }
         _fixed.Insert(lo, b);
-        b.inFixedList = true;
+        b.InFixedList = true;
     }
 
     /// <summary>Unloads everything: used when another scene replaces this one.</summary>
     internal void Unload()
     {
         foreach (var o in _objects.ToArray())
-            if (o.transform.parent == null) DestroyRecursive(o);
+            if (o.Transform.Parent == null) DestroyRecursive(o);
         foreach (var o in _objects) if (!o.IsDestroyed) DestroyRecursive(o);
         _objects.Clear();
         _deadObjects = 0;
@@ -296,12 +296,12 @@ public sealed class Scene
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b.IsDestroyed || b.started) continue;
-            if (!b.isActiveAndEnabled) continue;
-            b.started = true;
-            if (b.hooks.Start) SafeCall(b, Hook.Start);
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            if (b.Hooks.Start) SafeCall(b, Hook.Start);
         }
-        _pendingStart.RemoveAll(static b => b.started || b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 
     internal void RunFixedUpdate()
@@ -322,7 +322,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.started || !b.isActiveAndEnabledCache || b.IsDestroyed || b.fixedAsleep) continue;
+            if (!b.Started || !b.IsActiveAndEnabledCache || b.IsDestroyed || b.FixedAsleep) continue;
             try
             {
                 switch (which)
@@ -365,10 +365,10 @@ public sealed class Scene
     /// <summary>Calls a hook on every active, enabled behaviour of an object.</summary>
     internal void Dispatch(GameObject go, Action<Behaviour> call)
     {
-        var comps = go.components;
+        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.isActiveAndEnabledCache && !b.IsDestroyed)
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabledCache && !b.IsDestroyed)
             {
                 try { call(b); }
                 catch (Exception ex) { Host.Log.Exception(ex, b); }
@@ -380,7 +380,7 @@ public sealed class Scene
     internal bool SendMessage(GameObject go, string method)
     {
         bool found = false;
-        var comps = go.components;
+        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;

@@ -24,7 +24,7 @@ public sealed class Scheduler
 
     internal void Add(Behaviour target, string name, float delay, float period)
     {
-        _entries.Add(new Entry { Target = target, Name = name, Due = _scene.Time.time + Math.Max(0f, delay), Period = period });
+        _entries.Add(new Entry { Target = target, Name = name, Due = _scene.Time.GameTime + Math.Max(0f, delay), Period = period });
     }
 
     internal void Cancel(Behaviour target, string name)
@@ -46,7 +46,7 @@ public sealed class Scheduler
     /// <summary>Runs every call that is due at the current scene time.</summary>
     internal void Run()
     {
-        double now = _scene.Time.time;
+        double now = _scene.Time.GameTime;
         int count = _entries.Count; // calls scheduled while running wait for the next frame
         for (int i = 0; i < count; i++)
         {

@@ -7,13 +7,13 @@ public sealed class Template
 
     public Template(string name, Func<GameObject> build)
     {
-        this.name = name;
+        this.Name = name;
         _build = build;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
     internal GameObject Build() => _build();
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -13,7 +13,7 @@ namespace LaneRunner.Engine;
 public sealed class Transform
 {
     /// <summary>Stamps changes in order, so a cached world matrix knows whether it is out of date.</summary>
-    private static long s_changeClock;
+    private static long _changeClock;
 
     private Transform? _parent;
     // Most objects are leaves with one collider or renderer at most, or hold one model: the first
@@ -32,36 +32,36 @@ public sealed class Transform
     /// <summary>The world matrix and the stamp it was worked out at (only objects that are drawn need one).</summary>
     private sealed class WorldCache
     {
-        public Matrix4x4 matrix;
-        public long at = -1;
+        public Matrix4x4 Matrix;
+        public long At = -1;
     }
 
-    public Transform(GameObject owner) { gameObject = owner; }
+    public Transform(GameObject owner) { GameObject = owner; }
 
-    public GameObject gameObject { get; }
+    public GameObject GameObject { get; }
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => _localPosition;
         set { bool changed = _localPosition != value; _localPosition = value; if (changed) Changed(); }
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
         get => _localRotation;
         set { bool changed = _localRotation != value; _localRotation = value; if (changed) Changed(); }
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => _localScale;
         set { bool changed = _localScale != value; _localScale = value; if (changed) Changed(); }
     }
 
-    private static long NextStamp() => Interlocked.Increment(ref s_changeClock);
+    private static long NextStamp() => Interlocked.Increment(ref _changeClock);
 
     /// <summary>The latest change stamp: a transform unchanged since it has not moved since now.</summary>
-    internal static long ChangeStamp => Volatile.Read(ref s_changeClock);
+    internal static long ChangeStamp => Volatile.Read(ref _changeClock);
 
     private void Changed()
     {
@@ -94,10 +94,10 @@ public sealed class Transform
         else _moreListeners?.Remove(l);
     }
 
-    public Transform? parent => _parent;
+    public Transform? Parent => _parent;
     /// <summary>The children in the order they were parented here (a live view, nothing copied).</summary>
-    public ChildList children => new(this);
-    public int childCount => _childCount;
+    public ChildList Children => new(this);
+    public int ChildCount => _childCount;
     public Transform GetChild(int i)
     {
         if ((uint)i >= (uint)_childCount) throw new ArgumentOutOfRangeException(nameof(i));
@@ -138,65 +138,65 @@ public sealed class Transform
         if (newParent == _parent) return;
         for (Transform? p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
-        Vector3 wp = position; Quaternion wr = rotation;
+        Vector3 wp = Position; Quaternion wr = Rotation;
         _parent?.RemoveChild(this);
         _parent = newParent;
         newParent?.AddChild(this);
-        if (worldPositionStays) { position = wp; rotation = wr; }
+        if (worldPositionStays) { Position = wp; Rotation = wr; }
         Changed();
-        gameObject.OnParentChanged();
+        GameObject.OnParentChanged();
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
-        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
-        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => _parent == null ? localRotation : _parent.rotation * localRotation;
-        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        get => _parent == null ? LocalRotation : _parent.Rotation * LocalRotation;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 lossyScale => _parent == null ? localScale : _parent.lossyScale * localScale;
+    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
 
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        set => rotation = Mathf.Euler(value);
+        set => Rotation = Mathf.Euler(value);
     }
 
-    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 p)
     {
-        Vector3 world = Vector3.Transform(p * localScale, localRotation) + localPosition;
+        Vector3 world = Vector3.Transform(p * LocalScale, LocalRotation) + LocalPosition;
         return _parent == null ? world : _parent.TransformPoint(world);
     }
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Vector3 local = _parent == null ? p : _parent.InverseTransformPoint(p);
-        Vector3 v = Vector3.Transform(local - localPosition, Quaternion.Inverse(localRotation));
-        return new Vector3(SafeDiv(v.X, localScale.X), SafeDiv(v.Y, localScale.Y), SafeDiv(v.Z, localScale.Z));
+        Vector3 v = Vector3.Transform(local - LocalPosition, Quaternion.Inverse(LocalRotation));
+        return new Vector3(SafeDiv(v.X, LocalScale.X), SafeDiv(v.Y, LocalScale.Y), SafeDiv(v.Z, LocalScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
 
     /// <summary>World matrix (scale, rotate, translate), parents applied.</summary>
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
             var cache = _world ??= new WorldCache();
-            if (cache.at >= 0 && UnchangedSince(cache.at)) return cache.matrix;
-            long at = Volatile.Read(ref s_changeClock);
+            if (cache.At >= 0 && UnchangedSince(cache.At)) return cache.Matrix;
+            long at = Volatile.Read(ref _changeClock);
             Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            cache.matrix = _parent == null ? m : m * _parent.localToWorldMatrix;
-            cache.at = at;
-            return cache.matrix;
+            cache.Matrix = _parent == null ? m : m * _parent.LocalToWorldMatrix;
+            cache.At = at;
+            return cache.Matrix;
         }
     }
 
@@ -208,15 +208,15 @@ public sealed class Transform
         return true;
     }
 
-    public void Translate(Vector3 d) => position += d;
-    public void Rotate(Vector3 eulerDegrees) => localRotation = localRotation * Mathf.Euler(eulerDegrees);
+    public void Translate(Vector3 d) => Position += d;
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * Mathf.Euler(eulerDegrees);
 
     public Transform? Find(string childName)
     {
         for (int i = 0; i < _childCount; i++)
         {
             var c = ChildAt(i);
-            if (c.gameObject.name == childName) return c;
+            if (c.GameObject.Name == childName) return c;
         }
         return null;
     }

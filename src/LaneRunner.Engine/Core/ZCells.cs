@@ -5,10 +5,10 @@ namespace LaneRunner.Engine;
 /// <summary>Where one item is filed in a <see cref="ZCells{T}"/>.</summary>
 internal struct ZFiling
 {
-    public int lo, hi;
-    public bool filed, wide;
+    public int LowCell, HighCell;
+    public bool Filed, Wide;
     /// <summary>Keeps an item from being taken twice by one gather.</summary>
-    public int stamp;
+    public int Stamp;
 }
 
 /// <summary>An item that can be filed in z cells.</summary>
@@ -50,11 +50,11 @@ internal sealed class ZCells<T> where T : class, IZFiled
         ref ZFiling f = ref item.Filing;
         int lo = CellOf(zMin), hi = CellOf(zMax);
         if (hi < lo) (lo, hi) = (hi, lo);
-        f.lo = lo;
-        f.hi = hi;
-        f.filed = true;
-        if (hi - lo >= WideCells) { f.wide = true; _wide.Add(item); return; }
-        f.wide = false;
+        f.LowCell = lo;
+        f.HighCell = hi;
+        f.Filed = true;
+        if (hi - lo >= WideCells) { f.Wide = true; _wide.Add(item); return; }
+        f.Wide = false;
         for (int cell = lo; cell <= hi; cell++)
         {
             ref List<T>? list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, cell, out _);
@@ -67,11 +67,11 @@ internal sealed class ZCells<T> where T : class, IZFiled
     public void Update(T item, float zMin, float zMax)
     {
         ref ZFiling f = ref item.Filing;
-        if (f.filed)
+        if (f.Filed)
         {
             int lo = CellOf(zMin), hi = CellOf(zMax);
             if (hi < lo) (lo, hi) = (hi, lo);
-            if (lo == f.lo && hi == f.hi) return;
+            if (lo == f.LowCell && hi == f.HighCell) return;
             Remove(item);
         }
         Insert(item, zMin, zMax);
@@ -80,10 +80,10 @@ internal sealed class ZCells<T> where T : class, IZFiled
     public void Remove(T item)
     {
         ref ZFiling f = ref item.Filing;
-        if (!f.filed) return;
-        f.filed = false;
-        if (f.wide) { RemoveFrom(_wide, item); f.wide = false; return; }
-        for (int cell = f.lo; cell <= f.hi; cell++)
+        if (!f.Filed) return;
+        f.Filed = false;
+        if (f.Wide) { RemoveFrom(_wide, item); f.Wide = false; return; }
+        for (int cell = f.LowCell; cell <= f.HighCell; cell++)
         {
             if (!_cells.TryGetValue(cell, out var list)) continue;
             RemoveFrom(list, item);
@@ -134,8 +134,8 @@ internal sealed class ZCells<T> where T : class, IZFiled
         {
             var item = list[i];
             ref ZFiling f = ref item.Filing;
-            if (f.stamp == stamp) continue;
-            f.stamp = stamp;
+            if (f.Stamp == stamp) continue;
+            f.Stamp = stamp;
             into.Add(item);
         }
     }

@@ -82,14 +82,14 @@ public sealed class InputBindings
     }
 
     /// <summary>Where a key is bound now, if anywhere.</summary>
-    public (GameAction action, int slot)? FindKey(KeyCode key)
+    public (GameAction Action, int Slot)? FindKey(KeyCode key)
     {
         if (key == KeyCode.None) return null;
         for (int i = 0; i < _keys.Length; i++) if (_keys[i] == key) return (Actions[i / Slots], i % Slots);
         return null;
     }
 
-    public (GameAction action, int slot)? FindPad(PadButton button)
+    public (GameAction Action, int Slot)? FindPad(PadButton button)
     {
         for (int i = 0; i < _pads.Length; i++) if (_pads[i] == button) return (Actions[i / Slots], i % Slots);
         return null;
@@ -110,10 +110,10 @@ public sealed class InputBindings
         if (old == key) return new Outcome(true, null, 0);
         var holder = FindKey(key);
         _keys[i] = key;
-        if (holder is { } h) _keys[Index(h.action, h.slot)] = old;
+        if (holder is { } h) _keys[Index(h.Action, h.Slot)] = old;
         Version++;
         Changed?.Invoke();
-        return holder is { } w ? new Outcome(true, w.action, w.slot) : new Outcome(true, null, 0);
+        return holder is { } w ? new Outcome(true, w.Action, w.Slot) : new Outcome(true, null, 0);
     }
 
     /// <summary>As <see cref="BindKey"/> for a gamepad button.</summary>
@@ -125,10 +125,10 @@ public sealed class InputBindings
         if (old == button) return new Outcome(true, null, 0);
         var holder = FindPad(button);
         _pads[i] = button;
-        if (holder is { } h) _pads[Index(h.action, h.slot)] = old;
+        if (holder is { } h) _pads[Index(h.Action, h.Slot)] = old;
         Version++;
         Changed?.Invoke();
-        return holder is { } w ? new Outcome(true, w.action, w.slot) : new Outcome(true, null, 0);
+        return holder is { } w ? new Outcome(true, w.Action, w.Slot) : new Outcome(true, null, 0);
     }
 
     /// <summary>Every action back to the keys and buttons the game ships with.</summary>

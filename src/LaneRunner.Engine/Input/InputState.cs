@@ -25,21 +25,21 @@ public sealed class InputState
     private int _pointerPressesPending, _pointerReleasesPending;
     private readonly bool[] _keyPressesPending = new bool[Keys];
 
-    public Vector2 pointerPosition { get; private set; }
-    public Vector2 rawPointerPosition { get; private set; }
-    public Vector3 acceleration { get; set; }
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 RawPointerPosition { get; private set; }
+    public Vector3 Acceleration { get; set; }
     /// <summary>The gamepad's left stick, each axis −1 to 1, x right and y up (pushed away from the player).</summary>
-    public Vector2 padLeftStick { get; private set; }
-    public Vector2 rawPadLeftStick { get; set; }
-    public bool padConnected { get; set; }
-    public IReadOnlyList<Touch> touches => _touches;
+    public Vector2 PadLeftStick { get; private set; }
+    public Vector2 RawPadLeftStick { get; set; }
+    public bool PadConnected { get; set; }
+    public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>Whether the window has the keyboard focus; the desktop writes it, tests may too.</summary>
-    public bool windowFocused { get; set; } = true;
+    public bool WindowFocused { get; set; } = true;
     /// <summary>True in the frame the window lost the keyboard focus.</summary>
     public bool WindowFocusLost { get; private set; }
     /// <summary>The device the player used last: the interface shows its focus ring and its hints for it.</summary>
-    public InputDevice lastDevice { get; private set; } = InputDevice.None;
+    public InputDevice LastDevice { get; private set; } = InputDevice.None;
 
     private readonly bool[] _swallowed = new bool[Keys], _padSwallowed = new bool[(int)PadButton.Count];
     private readonly bool[] _injectedHeld = new bool[Keys];
@@ -59,13 +59,13 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position, bool pressed)
     {
-        rawPointerPosition = position;
+        RawPointerPosition = position;
         if (pressed && !_pointerRaw) _pointerPressesPending++;
         if (!pressed && _pointerRaw) _pointerReleasesPending++;
         _pointerRaw = pressed;
     }
 
-    public void MovePointer(Vector2 position) => rawPointerPosition = position;
+    public void MovePointer(Vector2 position) => RawPointerPosition = position;
 
     /// <summary>
     /// Where the pointer is found resting (the window learns it only when the cursor first enters):
@@ -73,7 +73,7 @@ public sealed class InputState
     /// </summary>
     public void PlacePointer(Vector2 position)
     {
-        rawPointerPosition = position;
+        RawPointerPosition = position;
         _lastPointerSample = position;
     }
 
@@ -135,11 +135,11 @@ public sealed class InputState
         _mergedTouches.AddRange(touches);
         for (int i = 0; i < _mergedTouches.Count; i++)
         {
-            int earlier = _touches.FindIndex(t => t.fingerId == _mergedTouches[i].fingerId);
-            if (earlier >= 0 && _touches[earlier].phase == TouchPhase.Began) _mergedTouches[i] = _mergedTouches[i] with { phase = TouchPhase.Began };
+            int earlier = _touches.FindIndex(t => t.FingerId == _mergedTouches[i].FingerId);
+            if (earlier >= 0 && _touches[earlier].Phase == TouchPhase.Began) _mergedTouches[i] = _mergedTouches[i] with { Phase = TouchPhase.Began };
         }
         foreach (var t in _touches)
-            if (!_mergedTouches.Exists(m => m.fingerId == t.fingerId)) _mergedTouches.Add(t);
+            if (!_mergedTouches.Exists(m => m.FingerId == t.FingerId)) _mergedTouches.Add(t);
         _touches.Clear();
         _touches.AddRange(_mergedTouches);
     }
@@ -175,20 +175,20 @@ public sealed class InputState
             _padPressesPending[b] = false;
         }
         _touchesSinceTick = false;
-        padLeftStick = rawPadLeftStick;
-        pad |= padLeftStick.Length() > StickDeviceThreshold;
-        WindowFocusLost = _wasFocused && !windowFocused;
-        _wasFocused = windowFocused;
+        PadLeftStick = RawPadLeftStick;
+        pad |= PadLeftStick.Length() > StickDeviceThreshold;
+        WindowFocusLost = _wasFocused && !WindowFocused;
+        _wasFocused = WindowFocused;
 
         // The first position is where the pointer rests, not a move.
-        bool moved = !float.IsNaN(_lastPointerSample.X) && Vector2.Distance(_lastPointerSample, rawPointerPosition) > PointerMoveThreshold;
-        _lastPointerSample = rawPointerPosition;
+        bool moved = !float.IsNaN(_lastPointerSample.X) && Vector2.Distance(_lastPointerSample, RawPointerPosition) > PointerMoveThreshold;
+        _lastPointerSample = RawPointerPosition;
         bool pointer = moved || _pointerPressesPending > 0 || _pointerRaw || _touches.Count > 0;
-        if (pointer) lastDevice = InputDevice.Pointer;
-        else if (pad) lastDevice = InputDevice.Gamepad;
-        else if (keyboard) lastDevice = InputDevice.Keyboard;
+        if (pointer) LastDevice = InputDevice.Pointer;
+        else if (pad) LastDevice = InputDevice.Gamepad;
+        else if (keyboard) LastDevice = InputDevice.Keyboard;
 
-        pointerPosition = rawPointerPosition;
+        PointerPosition = RawPointerPosition;
         bool wasP = _pointerHeld;
         bool nowP = _pointerRaw || (_pointerPressesPending > 0 && !wasP);
         _pointerDown = nowP && !wasP;
@@ -203,26 +203,26 @@ public sealed class InputState
     // ---- actions, through the bindings ----
 
     /// <summary>The keys and gamepad buttons of each action (the defaults until settings load).</summary>
-    public InputBindings bindings { get; set; } = new();
+    public InputBindings Bindings { get; set; } = new();
 
     /// <summary>One of the action's keys went down this frame.</summary>
     public bool GetActionKeyDown(GameAction a)
     {
-        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Key(a, s) is var k && k != KeyCode.None && _down[(int)k]) return true;
+        for (int s = 0; s < InputBindings.Slots; s++) if (Bindings.Key(a, s) is var k && k != KeyCode.None && _down[(int)k]) return true;
         return false;
     }
 
     /// <summary>One of the action's keys was let go this frame.</summary>
     public bool GetActionKeyUp(GameAction a)
     {
-        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Key(a, s) is var k && k != KeyCode.None && _up[(int)k]) return true;
+        for (int s = 0; s < InputBindings.Slots; s++) if (Bindings.Key(a, s) is var k && k != KeyCode.None && _up[(int)k]) return true;
         return false;
     }
 
     /// <summary>One of the action's gamepad buttons went down this frame.</summary>
     public bool GetActionPadDown(GameAction a)
     {
-        for (int s = 0; s < InputBindings.Slots; s++) if (bindings.Pad(a, s) is { } b && _padDown[(int)b]) return true;
+        for (int s = 0; s < InputBindings.Slots; s++) if (Bindings.Pad(a, s) is { } b && _padDown[(int)b]) return true;
         return false;
     }
 

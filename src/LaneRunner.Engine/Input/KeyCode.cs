@@ -22,10 +22,10 @@ public enum PadButton
 /// <summary>One touch on a touch screen.</summary>
 public struct Touch
 {
-    public int fingerId;
-    public System.Numerics.Vector2 position;
-    public int tapCount;
-    public TouchPhase phase;
+    public int FingerId;
+    public System.Numerics.Vector2 Position;
+    public int TapCount;
+    public TouchPhase Phase;
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -17,9 +17,9 @@ internal sealed class BoxSweep
 
     public struct Contact
     {
-        public Collider collider;
-        public Vector3 normal;
-        public Vector3 point;
+        public Collider Collider;
+        public Vector3 Normal;
+        public Vector3 Point;
     }
 
     private Collider[] _colliders = new Collider[32];
@@ -74,15 +74,15 @@ internal sealed class BoxSweep
     private float Axis(ref Bounds box, int k, float d, float skin, ref CollisionFlags flags)
     {
         if (d == 0f || !float.IsFinite(d)) return 0f;
-        Vector3 bmin = box.min, bmax = box.max;
-        float bLo = Get(bmin, k), bHi = Get(bmax, k), bMid = Get(box.center, k);
+        Vector3 bmin = box.Min, bmax = box.Max;
+        float bLo = Get(bmin, k), bHi = Get(bmax, k), bMid = Get(box.Center, k);
         int a1 = k == 0 ? 1 : 0, a2 = k == 2 ? 1 : 2;
         float stop = d;
         for (int j = 0; j < _count; j++)
         {
             _stops[j] = float.NaN;
             ref readonly Bounds cb = ref _boxes[j];
-            Vector3 cmin = cb.min, cmax = cb.max;
+            Vector3 cmin = cb.Min, cmax = cb.Max;
             if (!Overlaps(bmin, bmax, cmin, cmax, a1) || !Overlaps(bmin, bmax, cmin, cmax, a2)) continue;
             float l;
             if (d < 0f)
@@ -102,7 +102,7 @@ internal sealed class BoxSweep
             _stops[j] = l;
         }
 
-        Set(ref box.center, k, Get(box.center, k) + stop);
+        Set(ref box.Center, k, Get(box.Center, k) + stop);
         bool touched = false;
         for (int j = 0; j < _count; j++)
         {
@@ -111,11 +111,11 @@ internal sealed class BoxSweep
             if (d < 0f ? l < stop - ContactEps : l > stop + ContactEps) continue;
             touched = true;
             var c = _colliders[j];
-            if (c.contactStamp == _stamp) continue;
-            c.contactStamp = _stamp;
+            if (c.ContactStamp == _stamp) continue;
+            c.ContactStamp = _stamp;
             Vector3 n = Vector3.Zero;
             Set(ref n, k, d < 0f ? 1f : -1f);
-            Contacts.Add(new Contact { collider = c, normal = n, point = ContactPoint(box, _boxes[j], k, d < 0f) });
+            Contacts.Add(new Contact { Collider = c, Normal = n, Point = ContactPoint(box, _boxes[j], k, d < 0f) });
         }
         if (touched) flags |= k != 1 ? CollisionFlags.Sides : d < 0f ? CollisionFlags.Below : CollisionFlags.Above;
         return stop;
@@ -124,28 +124,28 @@ internal sealed class BoxSweep
     /// <summary>Something directly below within the skin counts as standing on it.</summary>
     private void Rest(in Bounds box, float skin, ref CollisionFlags flags)
     {
-        Vector3 bmin = box.min, bmax = box.max;
+        Vector3 bmin = box.Min, bmax = box.Max;
         for (int j = 0; j < _count; j++)
         {
             ref readonly Bounds cb = ref _boxes[j];
-            Vector3 cmin = cb.min, cmax = cb.max;
+            Vector3 cmin = cb.Min, cmax = cb.Max;
             if (!Overlaps(bmin, bmax, cmin, cmax, 0) || !Overlaps(bmin, bmax, cmin, cmax, 2)) continue;
-            if (cmax.Y > box.center.Y) continue;
+            if (cmax.Y > box.Center.Y) continue;
             float gap = bmin.Y - cmax.Y;
             if (gap < -skin || gap > 2f * skin + ContactEps) continue;
             flags |= CollisionFlags.Below;
             var c = _colliders[j];
-            if (c.contactStamp == _stamp) continue;
-            c.contactStamp = _stamp;
-            Contacts.Add(new Contact { collider = c, normal = Vector3.UnitY, point = ContactPoint(box, cb, 1, true) });
+            if (c.ContactStamp == _stamp) continue;
+            c.ContactStamp = _stamp;
+            Contacts.Add(new Contact { Collider = c, Normal = Vector3.UnitY, Point = ContactPoint(box, cb, 1, true) });
         }
     }
 
     private static Vector3 ContactPoint(in Bounds mover, in Bounds other, int k, bool otherIsBelow)
     {
-        Vector3 lo = Vector3.Max(mover.min, other.min), hi = Vector3.Min(mover.max, other.max);
+        Vector3 lo = Vector3.Max(mover.Min, other.Min), hi = Vector3.Min(mover.Max, other.Max);
         Vector3 p = (lo + hi) * 0.5f;
-        Set(ref p, k, otherIsBelow ? Get(other.max, k) : Get(other.min, k));
+        Set(ref p, k, otherIsBelow ? Get(other.Max, k) : Get(other.Min, k));
         return p;
     }
 

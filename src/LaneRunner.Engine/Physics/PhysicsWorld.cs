@@ -19,7 +19,7 @@ namespace LaneRunner.Engine;
 public sealed class PhysicsWorld
 {
     /// <summary>The default gravity of rigid bodies. The runner applies its own gravity to its character body.</summary>
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>A body moving further than this within one step is taken to have jumped there: no swept box.</summary>
     private const float TeleportDistance = 16f;
@@ -54,7 +54,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Gravity applied to rigid bodies of this scene.</summary>
-    public Vector3 gravity { get; set; } = Gravity;
+    public Vector3 Gravity { get; set; } = DefaultGravity;
 
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
@@ -77,22 +77,22 @@ public sealed class PhysicsWorld
     internal void Add(Collider c)
     {
         if (c.IsRegistered) return;
-        c.physicsSlot = _colliders.Count;
+        c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
         Bounds b = c.ComputeBounds();
-        c.cachedBounds = b;
-        c.sweepStart = b;
-        c.dirty = false;
+        c.CachedBounds = b;
+        c.SweepStart = b;
+        c.Dirty = false;
         File(c, b);
-        c.transform.AddMoveListener(c);
+        c.Transform.AddMoveListener(c);
         // The body list is rebuilt at the next step when a body gains a collider.
         if (c is CharacterController || BodyOf(c) != null) _bodyVersion++;
     }
 
     private void File(Collider c, in Bounds b)
     {
-        float half = b.size.Z * 0.5f;
-        _cells.Update(c, b.center.Z - half, b.center.Z + half);
+        float half = b.Size.Z * 0.5f;
+        _cells.Update(c, b.Center.Z - half, b.Center.Z + half);
     }
 
     /// <summary>A collider moved or changed shape: it is re-filed before the next query.</summary>
@@ -101,32 +101,32 @@ public sealed class PhysicsWorld
     internal void Remove(Collider c)
     {
         if (!c.IsRegistered) return;
-        int slot = c.physicsSlot, last = _colliders.Count - 1;
+        int slot = c.PhysicsSlot, last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[slot] = moved;
-        moved.physicsSlot = slot;
+        moved.PhysicsSlot = slot;
         _colliders.RemoveAt(last);
-        c.physicsSlot = -1;
-        c.transform.RemoveMoveListener(c);
+        c.PhysicsSlot = -1;
+        c.Transform.RemoveMoveListener(c);
         _cells.Remove(c);
-        if (c.body != null || c is CharacterController) _bodyVersion++;
+        if (c.Body != null || c is CharacterController) _bodyVersion++;
         // Its trigger pairs are not seen at the next step: their exits go out then.
     }
 
     internal void Add(Rigidbody r)
     {
-        if (r.registered) return;
-        r.registered = true;
+        if (r.Registered) return;
+        r.Registered = true;
         _bodies.Add(r);
         _bodyVersion++;
     }
 
     internal void Remove(Rigidbody r)
     {
-        if (!r.registered) return;
-        r.registered = false;
+        if (!r.Registered) return;
+        r.Registered = false;
         _bodies.Remove(r);
-        r.contacts.Clear();
+        r.Contacts.Clear();
         _bodyVersion++;
     }
 
@@ -137,7 +137,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             Bounds b = c.ComputeBounds();
-            c.cachedBounds = b;
+            c.CachedBounds = b;
             File(c, b);
         }
         GatherBodies();
@@ -153,14 +153,14 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _refile.Count; i++)
         {
             var c = _refile[i];
-            c.dirty = false;
+            c.Dirty = false;
             if (!c.IsRegistered) continue;
             Bounds b = c.ComputeBounds();
-            c.cachedBounds = b;
+            c.CachedBounds = b;
             File(c, b);
             // Moved under another object: it may belong to another body now.
             var body = BodyOf(c);
-            var listed = c.bodyListStamp == _bodyListStamp ? c.listedBody : null;
+            var listed = c.BodyListStamp == _bodyListStamp ? c.ListedBody : null;
             if (!ReferenceEquals(body, listed)) bodiesChanged = true;
         }
         _refile.Clear();
@@ -171,41 +171,41 @@ public sealed class PhysicsWorld
     private void GatherBodies()
     {
         _refreshedBodyVersion = _bodyVersion;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].colliders.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
         _bodyColliders.Clear();
         _bodyListStamp++;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             var body = BodyOf(c);
-            c.listedBody = body;
+            c.ListedBody = body;
             if (body == null) continue;
-            c.bodyListStamp = _bodyListStamp;
+            c.BodyListStamp = _bodyListStamp;
             _bodyColliders.Add(c);
-            if (body is Rigidbody rb) rb.colliders.Add(c);
+            if (body is Rigidbody rb) rb.Colliders.Add(c);
         }
     }
 
     /// <summary>The nearest active CharacterController or Rigidbody on the collider's object or above.</summary>
     internal Component? BodyOf(Collider c)
     {
-        Transform? parent = c.transform.parent;
-        if (c.bodyVersion == _bodyVersion && ReferenceEquals(parent, c.bodyParent)) return c.body;
-        c.bodyVersion = _bodyVersion;
-        c.bodyParent = parent;
-        c.body = FindBody(c.transform);
-        return c.body;
+        Transform? parent = c.Transform.Parent;
+        if (c.BodyVersion == _bodyVersion && ReferenceEquals(parent, c.BodyParent)) return c.Body;
+        c.BodyVersion = _bodyVersion;
+        c.BodyParent = parent;
+        c.Body = FindBody(c.Transform);
+        return c.Body;
     }
 
     private static Component? FindBody(Transform from)
     {
-        for (Transform? t = from; t != null; t = t.parent)
+        for (Transform? t = from; t != null; t = t.Parent)
         {
-            var comps = t.gameObject.components;
+            var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 var k = comps[i];
-                if ((k is CharacterController || k is Rigidbody) && ((Behaviour)k).isActiveAndEnabled) return k;
+                if ((k is CharacterController || k is Rigidbody) && ((Behaviour)k).IsActiveAndEnabled) return k;
             }
         }
         return null;
@@ -229,86 +229,86 @@ public sealed class PhysicsWorld
             var c = _bodyColliders[i];
             if (!c.IsRegistered) continue;
             Bounds b = c.ComputeBounds();
-            c.cachedBounds = b;
+            c.CachedBounds = b;
             File(c, b);
         }
         for (int i = 0; i < _bodies.Count; i++) StepRigidbody(_bodies[i], dt);
         FindTriggerPairs();
-        for (int i = 0; i < _bodyColliders.Count; i++) _bodyColliders[i].sweepStart = _bodyColliders[i].cachedBounds;
+        for (int i = 0; i < _bodyColliders.Count; i++) _bodyColliders[i].SweepStart = _bodyColliders[i].CachedBounds;
         SendStepEvents();
     }
 
     private void StepRigidbody(Rigidbody rb, float dt)
     {
-        if (rb.isKinematic || !rb.isActiveAndEnabled || dt <= 0f) return;
-        if (rb.useGravity) rb.velocity += gravity * dt;
-        if (rb.drag > 0f) rb.velocity *= MathF.Max(0f, 1f - rb.drag * dt);
-        if (!float.IsFinite(rb.velocity.X) || !float.IsFinite(rb.velocity.Y) || !float.IsFinite(rb.velocity.Z)) rb.velocity = Vector3.Zero;
-        Vector3 motion = rb.velocity * dt;
+        if (rb.IsKinematic || !rb.IsActiveAndEnabled || dt <= 0f) return;
+        if (rb.UseGravity) rb.Velocity += Gravity * dt;
+        if (rb.Drag > 0f) rb.Velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
+        if (!float.IsFinite(rb.Velocity.X) || !float.IsFinite(rb.Velocity.Y) || !float.IsFinite(rb.Velocity.Z)) rb.Velocity = Vector3.Zero;
+        Vector3 motion = rb.Velocity * dt;
 
         bool hasBox = false;
         Bounds box = default;
         Collider? first = null;
-        for (int i = 0; i < rb.colliders.Count; i++)
+        for (int i = 0; i < rb.Colliders.Count; i++)
         {
-            var c = rb.colliders[i];
-            if (!c.IsRegistered || c.isTrigger) continue;
-            if (!hasBox) { box = c.cachedBounds; first = c; hasBox = true; }
-            else box.Encapsulate(c.cachedBounds);
+            var c = rb.Colliders[i];
+            if (!c.IsRegistered || c.IsTrigger) continue;
+            if (!hasBox) { box = c.CachedBounds; first = c; hasBox = true; }
+            else box.Encapsulate(c.CachedBounds);
         }
 
         Vector3 done = motion;
-        (rb.contacts, rb.nextContacts) = (rb.nextContacts, rb.contacts);
-        rb.contacts.Clear();
+        (rb.Contacts, rb.NextContacts) = (rb.NextContacts, rb.Contacts);
+        rb.Contacts.Clear();
         if (hasBox)
         {
-            LoadSolids(box, motion, rb.gameObject.layer, rb, MinSkin);
+            LoadSolids(box, motion, rb.GameObject.Layer, rb, MinSkin);
             done = _sweep.Move(ref box, motion, MinSkin, restCheck: false, out _);
-            Vector3 before = rb.velocity;
+            Vector3 before = rb.Velocity;
             for (int i = 0; i < _sweep.Contacts.Count; i++)
             {
                 var contact = _sweep.Contacts[i];
                 // Stopped on this axis: the velocity along the normal goes.
-                Vector3 n = contact.normal;
-                if (Vector3.Dot(rb.velocity, n) < 0f) rb.velocity -= Vector3.Dot(rb.velocity, n) * n;
-                rb.contacts.Add(contact.collider);
-                if (!rb.nextContacts.Contains(contact.collider)) QueueCollision(rb, first!, contact, before);
+                Vector3 n = contact.Normal;
+                if (Vector3.Dot(rb.Velocity, n) < 0f) rb.Velocity -= Vector3.Dot(rb.Velocity, n) * n;
+                rb.Contacts.Add(contact.Collider);
+                if (!rb.NextContacts.Contains(contact.Collider)) QueueCollision(rb, first!, contact, before);
             }
             _sweep.End();
         }
-        rb.nextContacts.Clear();
+        rb.NextContacts.Clear();
 
         if (done != Vector3.Zero)
         {
-            rb.transform.position += done;
-            for (int i = 0; i < rb.colliders.Count; i++)
+            rb.Transform.Position += done;
+            for (int i = 0; i < rb.Colliders.Count; i++)
             {
-                var c = rb.colliders[i];
+                var c = rb.Colliders[i];
                 if (!c.IsRegistered) continue;
-                c.cachedBounds.center += done;
-                File(c, c.cachedBounds);
+                c.CachedBounds.Center += done;
+                File(c, c.CachedBounds);
             }
         }
     }
 
     private void QueueCollision(Rigidbody rb, Collider own, in BoxSweep.Contact contact, Vector3 velocity)
     {
-        var other = contact.collider;
-        Vector3 otherVelocity = other.body is Rigidbody orb ? orb.velocity : Vector3.Zero;
+        var other = contact.Collider;
+        Vector3 otherVelocity = other.Body is Rigidbody orb ? orb.Velocity : Vector3.Zero;
         Vector3 relative = velocity - otherVelocity;
-        _collisionEvents.Add((rb.gameObject, new Collision { collider = other, relativeVelocity = relative, point = contact.point, normal = contact.normal }));
-        var otherSide = new Collision { collider = own, relativeVelocity = -relative, point = contact.point, normal = -contact.normal };
-        _collisionEvents.Add((other.gameObject, otherSide));
-        var otherBody = other.body?.gameObject;
-        if (otherBody != null && otherBody != other.gameObject) _collisionEvents.Add((otherBody, otherSide));
+        _collisionEvents.Add((rb.GameObject, new Collision { Collider = other, RelativeVelocity = relative, Point = contact.Point, Normal = contact.Normal }));
+        var otherSide = new Collision { Collider = own, RelativeVelocity = -relative, Point = contact.Point, Normal = -contact.Normal };
+        _collisionEvents.Add((other.GameObject, otherSide));
+        var otherBody = other.Body?.GameObject;
+        if (otherBody != null && otherBody != other.GameObject) _collisionEvents.Add((otherBody, otherSide));
     }
 
     /// <summary>The box swept by a body collider during this step (its box alone after a jump).</summary>
     private static Bounds Swept(Collider c)
     {
-        Bounds now = c.cachedBounds;
-        if (Vector3.DistanceSquared(now.center, c.sweepStart.center) > TeleportDistance * TeleportDistance) return now;
-        now.Encapsulate(c.sweepStart);
+        Bounds now = c.CachedBounds;
+        if (Vector3.DistanceSquared(now.Center, c.SweepStart.Center) > TeleportDistance * TeleportDistance) return now;
+        now.Encapsulate(c.SweepStart);
         return now;
     }
 
@@ -322,20 +322,20 @@ public sealed class PhysicsWorld
             var bodyA = BodyOf(a);
             if (bodyA == null) continue;
             Bounds sa = Swept(a);
-            int layerA = a.gameObject.layer;
-            Gather(sa.min.Z, sa.max.Z);
+            int layerA = a.GameObject.Layer;
+            Gather(sa.Min.Z, sa.Max.Z);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var b = _candidates[j];
-                if (ReferenceEquals(a, b) || !b.IsRegistered || (!a.isTrigger && !b.isTrigger)) continue;
+                if (ReferenceEquals(a, b) || !b.IsRegistered || (!a.IsTrigger && !b.IsTrigger)) continue;
                 var bodyB = BodyOf(b);
                 if (ReferenceEquals(bodyA, bodyB)) continue;
-                bool bListed = bodyB != null && b.bodyListStamp == _bodyListStamp;
-                if (bListed && b.physicsId < a.physicsId) continue; // found from b's side
-                if (Ignored(layerA, b.gameObject.layer)) continue;
+                bool bListed = bodyB != null && b.BodyListStamp == _bodyListStamp;
+                if (bListed && b.PhysicsId < a.PhysicsId) continue; // found from b's side
+                if (Ignored(layerA, b.GameObject.Layer)) continue;
                 Bounds sb = bListed ? Swept(b) : b.ComputeBounds();
                 if (!sa.Intersects(sb)) continue;
-                _triggers.Touch(a, bodyA.gameObject, b, bodyB?.gameObject);
+                _triggers.Touch(a, bodyA.GameObject, b, bodyB?.GameObject);
             }
         }
         _candidates.Clear();
@@ -364,9 +364,9 @@ public sealed class PhysicsWorld
         {
             var e = events[i];
             var saved = _triggerArg;
-            _triggerArg = e.other;
-            _scene.Dispatch(e.self.gameObject, send);
-            if (e.selfBody != null && !ReferenceEquals(e.selfBody, e.self.gameObject)) _scene.Dispatch(e.selfBody, send);
+            _triggerArg = e.Other;
+            _scene.Dispatch(e.Self.GameObject, send);
+            if (e.SelfBody != null && !ReferenceEquals(e.SelfBody, e.Self.GameObject)) _scene.Dispatch(e.SelfBody, send);
             _triggerArg = saved;
         }
     }
@@ -374,19 +374,19 @@ public sealed class PhysicsWorld
     // ---- the character body ----
     internal CollisionFlags MoveCharacter(CharacterController cc, Vector3 motion)
     {
-        if (!cc.isActiveAndEnabled) return CollisionFlags.None;
+        if (!cc.IsActiveAndEnabled) return CollisionFlags.None;
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
         EnsureFresh();
-        float skin = MathF.Max(cc.skinWidth, MinSkin);
+        float skin = MathF.Max(cc.SkinWidth, MinSkin);
         Bounds box = cc.ComputeBounds();
-        LoadSolids(box, motion, cc.gameObject.layer, BodyOf(cc) ?? cc, skin);
+        LoadSolids(box, motion, cc.GameObject.Layer, BodyOf(cc) ?? cc, skin);
         Vector3 done = _sweep.Move(ref box, motion, skin, restCheck: true, out CollisionFlags flags);
 
-        if (done != Vector3.Zero) cc.transform.position += done;
-        cc.collisionFlags = flags;
-        cc.isGrounded = (flags & CollisionFlags.Below) != 0;
-        float dt = _scene.Time.deltaTime;
-        cc.velocity = dt > 0f ? done / dt : Vector3.Zero;
+        if (done != Vector3.Zero) cc.Transform.Position += done;
+        cc.CollisionFlags = flags;
+        cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
+        float dt = _scene.Time.DeltaTime;
+        cc.Velocity = dt > 0f ? done / dt : Vector3.Zero;
 
         int start = _hits.Count;
         float length = done.Length();
@@ -396,12 +396,12 @@ public sealed class PhysicsWorld
             var contact = _sweep.Contacts[i];
             _hits.Add(new ControllerColliderHit
             {
-                collider = contact.collider,
-                controller = cc,
-                point = contact.point,
-                normal = contact.normal,
-                moveDirection = direction,
-                moveLength = length,
+                Collider = contact.Collider,
+                Controller = cc,
+                Point = contact.Point,
+                Normal = contact.Normal,
+                MoveDirection = direction,
+                MoveLength = length,
             });
         }
         _sweep.End();
@@ -411,7 +411,7 @@ public sealed class PhysicsWorld
         {
             var saved = _hitArg;
             _hitArg = _hits[i];
-            _scene.Dispatch(cc.gameObject, _sendHit);
+            _scene.Dispatch(cc.GameObject, _sendHit);
             _hitArg = saved;
         }
         _hits.RemoveRange(start, end - start);
@@ -423,16 +423,16 @@ public sealed class PhysicsWorld
     {
         Bounds reach = box;
         Bounds moved = box;
-        moved.center += motion;
+        moved.Center += motion;
         reach.Encapsulate(moved);
-        reach.size += new Vector3(4f * skin);
+        reach.Size += new Vector3(4f * skin);
         _sweep.Begin();
-        Gather(reach.min.Z, reach.max.Z);
+        Gather(reach.Min.Z, reach.Max.Z);
         uint ignored = _ignore[layer & 31];
         for (int j = 0; j < _candidates.Count; j++)
         {
             var c = _candidates[j];
-            if (c.isTrigger || !c.IsRegistered || (ignored & (1u << (c.gameObject.layer & 31))) != 0) continue;
+            if (c.IsTrigger || !c.IsRegistered || (ignored & (1u << (c.GameObject.Layer & 31))) != 0) continue;
             if (ReferenceEquals(c, self) || ReferenceEquals(BodyOf(c), self)) continue;
             Bounds b = c.ComputeBounds();
             if (!reach.Intersects(b)) continue;
@@ -468,7 +468,7 @@ public sealed class PhysicsWorld
         for (int j = 0; j < _candidates.Count; j++)
         {
             var c = _candidates[j];
-            if (!c.IsRegistered || (layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
+            if (!c.IsRegistered || (layerMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
             Bounds b = c.ComputeBounds();
             if (!Enter(origin, dir, b, out float t, out int axis) || t > limit || t >= best) continue;
             best = t;
@@ -480,14 +480,14 @@ public sealed class PhysicsWorld
 
         Vector3 normal = Vector3.Zero;
         BoxSweep.Set(ref normal, bestAxis, BoxSweep.Get(dir, bestAxis) > 0f ? -1f : 1f);
-        hit = new RaycastHit { collider = bestCollider, distance = best, point = origin + dir * best, normal = normal };
+        hit = new RaycastHit { Collider = bestCollider, Distance = best, Point = origin + dir * best, Normal = normal };
         return true;
     }
 
     /// <summary>Distance at which the ray enters the box, and the axis of the face it enters by.</summary>
     private static bool Enter(Vector3 o, Vector3 d, in Bounds b, out float tEnter, out int axis)
     {
-        Vector3 mn = b.min, mx = b.max;
+        Vector3 mn = b.Min, mx = b.Max;
         tEnter = float.NegativeInfinity;
         float tExit = float.PositiveInfinity;
         axis = 0;

@@ -9,25 +9,25 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    public Vector3 velocity;
-    public float mass = 1f;
-    public bool useGravity = true;
-    public bool isKinematic;
+    public Vector3 Velocity;
+    public float Mass = 1f;
+    public bool UseGravity = true;
+    public bool IsKinematic;
     /// <summary>Fraction of the velocity lost per second (velocity × max(0, 1 − drag × Δt) each step).</summary>
-    public float drag;
+    public float Drag;
 
     /// <summary>Colliders that belong to this body, gathered by the physics world.</summary>
-    internal readonly List<Collider> colliders = new();
+    internal readonly List<Collider> Colliders = new();
     /// <summary>Solid colliders touched in the previous and in the current step (first contact = OnCollisionEnter).</summary>
-    internal List<Collider> contacts = new(), nextContacts = new();
-    internal bool registered;
+    internal List<Collider> Contacts = new(), NextContacts = new();
+    internal bool Registered;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
-        float dt = gameObject.scene.Time.fixedDeltaTime;
-        float m = mass <= 0f ? 1f : mass;
-        velocity += mode switch
+        if (IsKinematic) return;
+        float dt = GameObject.Scene.Time.FixedDeltaTime;
+        float m = Mass <= 0f ? 1f : Mass;
+        Velocity += mode switch
         {
             ForceMode.Force => force * dt / m,
             ForceMode.Acceleration => force * dt,
@@ -36,6 +36,6 @@ public sealed class Rigidbody : Behaviour
         };
     }
 
-    protected override void OnEnable() => gameObject.scene.Physics.Add(this);
-    protected override void OnDisable() => gameObject.scene.Physics.Remove(this);
+    protected override void OnEnable() => GameObject.Scene.Physics.Add(this);
+    protected override void OnDisable() => GameObject.Scene.Physics.Remove(this);
 }

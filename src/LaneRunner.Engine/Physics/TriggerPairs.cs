@@ -12,16 +12,16 @@ internal sealed class TriggerPairs
 {
     private struct Pair
     {
-        public Collider a, b;
-        public GameObject? aBody, bBody;
-        public int seen;
+        public Collider A, B;
+        public GameObject? ABody, BBody;
+        public int Seen;
     }
 
     internal struct Event
     {
-        public Collider self, other;
-        public GameObject? selfBody;
-        public bool enter;
+        public Collider Self, Other;
+        public GameObject? SelfBody;
+        public bool Enter;
     }
 
     private readonly Dictionary<long, Pair> _pairs = new();
@@ -38,29 +38,29 @@ internal sealed class TriggerPairs
     /// <summary>Marks the pair as overlapping in this step; queues the enter if it is new.</summary>
     public void Touch(Collider a, GameObject? aBody, Collider b, GameObject? bBody)
     {
-        if (a.physicsId > b.physicsId) { (a, b) = (b, a); (aBody, bBody) = (bBody, aBody); }
-        long key = ((long)a.physicsId << 32) | (uint)b.physicsId;
+        if (a.PhysicsId > b.PhysicsId) { (a, b) = (b, a); (aBody, bBody) = (bBody, aBody); }
+        long key = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
         ref Pair p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
         if (exists)
         {
-            p.seen = _stamp;
+            p.Seen = _stamp;
             return;
         }
-        p.a = a; p.b = b; p.aBody = aBody; p.bBody = bBody; p.seen = _stamp;
-        Enters.Add(new Event { self = a, other = b, selfBody = aBody, enter = true });
-        Enters.Add(new Event { self = b, other = a, selfBody = bBody, enter = true });
+        p.A = a; p.B = b; p.ABody = aBody; p.BBody = bBody; p.Seen = _stamp;
+        Enters.Add(new Event { Self = a, Other = b, SelfBody = aBody, Enter = true });
+        Enters.Add(new Event { Self = b, Other = a, SelfBody = bBody, Enter = true });
     }
 
     /// <summary>Queues the exits of the pairs not marked in this step and forgets them.</summary>
     public void EndStep()
     {
         foreach (var kv in _pairs)
-            if (kv.Value.seen != _stamp) _gone.Add(kv.Key);
+            if (kv.Value.Seen != _stamp) _gone.Add(kv.Key);
         for (int i = 0; i < _gone.Count; i++)
         {
             _pairs.Remove(_gone[i], out Pair p);
-            Exits.Add(new Event { self = p.a, other = p.b, selfBody = p.aBody, enter = false });
-            Exits.Add(new Event { self = p.b, other = p.a, selfBody = p.bBody, enter = false });
+            Exits.Add(new Event { Self = p.A, Other = p.B, SelfBody = p.ABody, Enter = false });
+            Exits.Add(new Event { Self = p.B, Other = p.A, SelfBody = p.BBody, Enter = false });
         }
         _gone.Clear();
     }

@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// World-space boxes computed in one walk up the transform chain (the transform's own
-/// TransformPoint and lossyScale each walk it again, and these run for every collider and
+/// TransformPoint and LossyScale each walk it again, and these run for every collider and
 /// renderer every frame).
 /// </summary>
 internal static class WorldBox
@@ -13,14 +13,14 @@ internal static class WorldBox
     public static Bounds Collider(Transform t, Vector3 center, Vector3 size)
     {
         Vector3 p = center, s = size;
-        for (Transform? x = t; x != null; x = x.parent)
+        for (Transform? x = t; x != null; x = x.Parent)
         {
-            Vector3 ls = x.localScale;
+            Vector3 ls = x.LocalScale;
             p *= ls;
             s *= ls;
-            Quaternion q = x.localRotation;
+            Quaternion q = x.LocalRotation;
             if (q.X != 0f || q.Y != 0f || q.Z != 0f) p = Vector3.Transform(p, q);
-            p += x.localPosition;
+            p += x.LocalPosition;
         }
         return new Bounds(p, Vector3.Abs(s));
     }
@@ -29,14 +29,14 @@ internal static class WorldBox
     public static Vector3 PointAndScale(Transform t, Vector3 local, out Vector3 scale)
     {
         Vector3 p = local, s = Vector3.One;
-        for (Transform? x = t; x != null; x = x.parent)
+        for (Transform? x = t; x != null; x = x.Parent)
         {
-            Vector3 ls = x.localScale;
+            Vector3 ls = x.LocalScale;
             p *= ls;
             s *= ls;
-            Quaternion q = x.localRotation;
+            Quaternion q = x.LocalRotation;
             if (q.X != 0f || q.Y != 0f || q.Z != 0f) p = Vector3.Transform(p, q);
-            p += x.localPosition;
+            p += x.LocalPosition;
         }
         scale = s;
         return p;
@@ -49,12 +49,12 @@ internal static class WorldBox
     public static void Enclosing(Transform t, Vector3 center, Vector3 extents, out Vector3 worldCenter, out Vector3 worldExtents)
     {
         Vector3 p = center, e = extents;
-        for (Transform? x = t; x != null; x = x.parent)
+        for (Transform? x = t; x != null; x = x.Parent)
         {
-            Vector3 ls = x.localScale;
+            Vector3 ls = x.LocalScale;
             p *= ls;
             e *= Vector3.Abs(ls);
-            Quaternion q = x.localRotation;
+            Quaternion q = x.LocalRotation;
             if (q.X != 0f || q.Y != 0f || q.Z != 0f)
             {
                 float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
@@ -72,7 +72,7 @@ internal static class WorldBox
                     MathF.Abs(m12) * e.X + MathF.Abs(m22) * e.Y + MathF.Abs(m32) * e.Z,
                     MathF.Abs(m13) * e.X + MathF.Abs(m23) * e.Y + MathF.Abs(m33) * e.Z);
             }
-            p += x.localPosition;
+            p += x.LocalPosition;
         }
         worldCenter = p;
         worldExtents = e;

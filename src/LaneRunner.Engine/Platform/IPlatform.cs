@@ -17,7 +17,7 @@ public sealed class HeadlessPlatform : IPlatform
     public int QuitCount;
     public readonly List<string> OpenedUrls = new();
     public readonly List<string> Screenshots = new();
-    public (int w, int h, bool full)? Resolution;
+    public (int Width, int Height, bool FullScreen)? Resolution;
     public bool ScreenAwake;
 
     public void Quit() => QuitCount++;

@@ -3,16 +3,16 @@ namespace LaneRunner.Engine;
 /// <summary>A perspective camera looking along its object's forward direction.</summary>
 public sealed class Camera : Behaviour
 {
-    public float fieldOfView = 60f;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 220f;
-    public Color backgroundColor = Color.FromHex(0x87CEEB);
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 220f;
+    public Color BackgroundColor = Color.FromHex(0x87CEEB);
     /// <summary>Fog colour and start/end distances used by the desktop renderer.</summary>
-    public Color fogColor = Color.FromHex(0xBFE3F2);
-    public float fogStart = 90f, fogEnd = 210f;
+    public Color FogColor = Color.FromHex(0xBFE3F2);
+    public float FogStart = 90f, FogEnd = 210f;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
-    public static Camera? main
+    public static Camera? Main
     {
         get
         {
@@ -21,6 +21,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected override void Awake() => gameObject.scene.Render.Add(this);
-    protected override void OnDestroy() => gameObject.scene.Render.Remove(this);
+    protected override void Awake() => GameObject.Scene.Render.Add(this);
+    protected override void OnDestroy() => GameObject.Scene.Render.Remove(this);
 }

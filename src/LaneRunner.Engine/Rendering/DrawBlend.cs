@@ -46,7 +46,7 @@ public sealed class DrawBlend
         for (int i = 0; i < _drawn.Count; i++)
         {
             var t = _drawn[i];
-            _previous[t] = t.localToWorldMatrix;
+            _previous[t] = t.LocalToWorldMatrix;
         }
         _drawn.Clear();
         _snapshotStamp = Transform.ChangeStamp;
@@ -78,11 +78,11 @@ public sealed class DrawBlend
         _rectsNow[element] = now;
         if (Factor >= 1f || !_rectsBefore.TryGetValue(element, out var before)) return now;
         float jump = windowSize * 0.25f;
-        if (MathF.Abs(before.x - now.x) > jump || MathF.Abs(before.y - now.y) > jump
-            || MathF.Abs(before.width - now.width) > jump || MathF.Abs(before.height - now.height) > jump) return now;
+        if (MathF.Abs(before.X - now.X) > jump || MathF.Abs(before.Y - now.Y) > jump
+            || MathF.Abs(before.Width - now.Width) > jump || MathF.Abs(before.Height - now.Height) > jump) return now;
         float f = Factor;
-        return new Rect(before.x + (now.x - before.x) * f, before.y + (now.y - before.y) * f,
-            before.width + (now.width - before.width) * f, before.height + (now.height - before.height) * f);
+        return new Rect(before.X + (now.X - before.X) * f, before.Y + (now.Y - before.Y) * f,
+            before.Width + (now.Width - before.Width) * f, before.Height + (now.Height - before.Height) * f);
     }
 
     /// <summary>Forgets everything kept (a new scene: nothing in it was drawn before).</summary>
@@ -98,7 +98,7 @@ public sealed class DrawBlend
     /// <summary>The world matrix to draw this transform with in this frame; notes that it was drawn.</summary>
     public Matrix4x4 World(Transform t)
     {
-        var now = t.localToWorldMatrix;
+        var now = t.LocalToWorldMatrix;
         _drawn.Add(t);
         if (_snapshotStamp < 0 || Factor >= 1f || t.UnchangedSince(_snapshotStamp)) return now;
         if (!_previous.TryGetValue(t, out var before)) return now;
@@ -106,7 +106,7 @@ public sealed class DrawBlend
     }
 
     /// <summary>Position, forward and up of a camera's transform as drawn in this frame.</summary>
-    public (Vector3 position, Vector3 forward, Vector3 up) View(Transform camera)
+    public (Vector3 Position, Vector3 Forward, Vector3 Up) View(Transform camera)
     {
         var m = World(camera);
         var forward = Vector3.TransformNormal(Vector3.UnitZ, m);

@@ -5,16 +5,16 @@ namespace LaneRunner.Engine;
 /// <summary>Colour, main texture and texture offset of a surface.</summary>
 public sealed class Material
 {
-    public Material(string name, Color color) { this.name = name; this.color = color; }
+    public Material(string name, Color color) { this.Name = name; this.Color = color; }
 
-    public string name { get; }
-    public Color color;
-    public Texture2D? mainTexture;
-    public Vector2 mainTextureOffset;
+    public string Name { get; }
+    public Color Color;
+    public Texture2D? MainTexture;
+    public Vector2 MainTextureOffset;
     /// <summary>Drawn without lighting (glows, sky, effects).</summary>
-    public bool unlit;
+    public bool Unlit;
     /// <summary>Follows the world bend ("_Offset"); interface-like objects switch it off.</summary>
-    public bool bends = true;
+    public bool Bends = true;
 
-    public Material Clone() => new(name, color) { mainTexture = mainTexture, mainTextureOffset = mainTextureOffset, unlit = unlit, bends = bends };
+    public Material Clone() => new(Name, Color) { MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, Unlit = Unlit, Bends = Bends };
 }

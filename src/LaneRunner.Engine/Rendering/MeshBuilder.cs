@@ -100,7 +100,7 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name)
     {
-        var m = new Mesh(name) { vertices = _v.ToArray(), normals = _n.ToArray(), colors = _c.ToArray(), uv = _uv.ToArray(), triangles = _t.ToArray() };
+        var m = new Mesh(name) { Vertices = _v.ToArray(), Normals = _n.ToArray(), Colors = _c.ToArray(), Uv = _uv.ToArray(), Triangles = _t.ToArray() };
         m.RecalculateBounds();
         return m;
     }

@@ -5,25 +5,25 @@ public sealed class MeshRenderer : Behaviour
 {
     private Mesh? _mesh;
 
-    public Mesh? mesh
+    public Mesh? Mesh
     {
         get => _mesh;
         set
         {
             if (ReferenceEquals(_mesh, value)) return;
             _mesh = value;
-            if (awoken && !IsDestroyed) gameObject.scene.Render.MeshChanged(this);
+            if (Awoken && !IsDestroyed) GameObject.Scene.Render.MeshChanged(this);
         }
     }
     private Material? _material;
     private bool _materialShared;
 
     /// <summary>
-    /// This renderer's own material. One given through <see cref="sharedMaterial"/> is copied the
+    /// This renderer's own material. One given through <see cref="SharedMaterial"/> is copied the
     /// first time it is asked for here, so that a change made through it touches this renderer alone;
     /// a material set here is the renderer's own as it is (no copy), and changes to it show.
     /// </summary>
-    public Material? material
+    public Material? Material
     {
         get
         {
@@ -44,9 +44,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>
     /// The material as drawn, which other renderers may share: reading it makes no copy, so it is
     /// for looking, not for changing. Setting it shares the given material (many copies of a template
-    /// use one) until something asks for <see cref="material"/>.
+    /// use one) until something asks for <see cref="Material"/>.
     /// </summary>
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
         get => _material;
         set
@@ -56,23 +56,23 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    public bool castShadows = true;
+    public bool CastShadows = true;
     /// <summary>True while some camera sees it (computed by the engine from the cameras' frusta).</summary>
-    public bool isVisible { get; internal set; }
+    public bool IsVisible { get; internal set; }
     /// <summary>Order in which the render world took it in.</summary>
-    internal long renderSeq;
+    internal long RenderSequence;
     /// <summary>How the render world keeps it; null while it is not in one.</summary>
-    internal RenderWorld.RendererState? renderState;
+    internal RenderWorld.RendererState? RenderState;
 
-    public Bounds bounds
+    public Bounds Bounds
     {
         get
         {
-            if (mesh == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
-            return RenderWorld.WorldBounds(mesh.bounds, transform.localToWorldMatrix);
+            if (Mesh == null) return new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
+            return RenderWorld.WorldBounds(Mesh.Bounds, Transform.LocalToWorldMatrix);
         }
     }
 
-    protected override void Awake() => gameObject.scene.Render.Add(this);
-    protected override void OnDestroy() => gameObject.scene.Render.Remove(this);
+    protected override void Awake() => GameObject.Scene.Render.Add(this);
+    protected override void OnDestroy() => GameObject.Scene.Render.Remove(this);
 }

@@ -25,7 +25,7 @@ public static class Primitives
         Face(-Vector3.UnitZ, new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z));
         Face(Vector3.UnitX, new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z));
         Face(-Vector3.UnitX, new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
-        var m = new Mesh(name) { vertices = verts.ToArray(), normals = norms.ToArray(), triangles = tris.ToArray(), colors = cols.ToArray(), uv = uvs.ToArray() };
+        var m = new Mesh(name) { Vertices = verts.ToArray(), Normals = norms.ToArray(), Triangles = tris.ToArray(), Colors = cols.ToArray(), Uv = uvs.ToArray() };
         m.RecalculateBounds();
         return m;
     }

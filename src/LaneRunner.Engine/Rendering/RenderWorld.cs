@@ -27,36 +27,36 @@ public sealed class RenderWorld
     /// <summary>A renderer as the render world keeps it: its filing, its box, what it has counted itself into.</summary>
     internal sealed class RendererState : IZFiled, IMoveListener
     {
-        public RendererState(RenderWorld world, MeshRenderer renderer, long seq) { this.world = world; this.renderer = renderer; this.seq = seq; }
-        public readonly RenderWorld world;
-        public readonly MeshRenderer renderer;
+        public RendererState(RenderWorld world, MeshRenderer renderer, long seq) { this.World = world; this.Renderer = renderer; this.Sequence = seq; }
+        public readonly RenderWorld World;
+        public readonly MeshRenderer Renderer;
         /// <summary>Order of registration: events and lists keep it.</summary>
-        public readonly long seq;
-        public ZFiling filing;
-        public ref ZFiling Filing => ref filing;
+        public readonly long Sequence;
+        public ZFiling Filing;
+        ref ZFiling IZFiled.Filing => ref Filing;
         /// <summary>World box (centre and half-size) as of the last re-filing.</summary>
-        public Vector3 center, extents;
-        public Mesh? filedMesh;
-        public int filedMeshVersion;
-        public bool dirty, big;
-        public int bigSlot = -1, countedSlot = -1;
-        public GameObject[] chain = Array.Empty<GameObject>();
-        public int chainLength;
-        public bool counted;
-        public bool removed;
-        public bool inView;
+        public Vector3 Center, Extents;
+        public Mesh? FiledMesh;
+        public int FiledMeshVersion;
+        public bool Dirty, Big;
+        public int BigSlot = -1, CountedSlot = -1;
+        public GameObject[] Chain = Array.Empty<GameObject>();
+        public int ChainLength;
+        public bool Counted;
+        public bool Removed;
+        public bool InView;
         /// <summary>Set when a visible renderer's chain of parents changed (it was moved under another object).</summary>
-        public bool rechain;
+        public bool Rechain;
 
         public void Moved()
         {
-            if (dirty || removed) return;
-            dirty = true;
-            world._refile.Add(this);
+            if (Dirty || Removed) return;
+            Dirty = true;
+            World._refile.Add(this);
         }
     }
 
-    private struct Plane { public Vector3 n; public float d; }
+    private struct Plane { public Vector3 Normal; public float Distance; }
 
     /// <summary>Renderers whose box is at most this far from its centre on every axis live in the cells.</summary>
     private const float SmallReach = 4f;
@@ -87,8 +87,8 @@ public sealed class RenderWorld
 
     private static readonly Action<Behaviour> SendVisible = static b => b.CallOnBecameVisible();
     private static readonly Action<Behaviour> SendInvisible = static b => b.CallOnBecameInvisible();
-    private static readonly Comparison<RendererState> BySeq = static (a, b) => a.seq.CompareTo(b.seq);
-    private static readonly Comparison<MeshRenderer> RendererBySeq = static (a, b) => a.renderSeq.CompareTo(b.renderSeq);
+    private static readonly Comparison<RendererState> BySeq = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<MeshRenderer> RendererBySeq = static (a, b) => a.RenderSequence.CompareTo(b.RenderSequence);
 
     internal RenderWorld(Scene scene) { _scene = scene; }
 
@@ -126,41 +126,41 @@ public sealed class RenderWorld
     {
         get
         {
-            foreach (var c in _cameras) if (!c.IsDestroyed && c.isActiveAndEnabled && c.gameObject.tag == "MainCamera") return c;
+            foreach (var c in _cameras) if (!c.IsDestroyed && c.IsActiveAndEnabled && c.GameObject.Tag == "MainCamera") return c;
             return null;
         }
     }
 
     internal void Add(MeshRenderer r)
     {
-        if (r.renderState != null) return;
+        if (r.RenderState != null) return;
         var s = new RendererState(this, r, _nextSeq++);
-        r.renderSeq = s.seq;
-        r.renderState = s;
+        r.RenderSequence = s.Sequence;
+        r.RenderState = s;
         _renderers.Add(r);
         _states.Add(s);
-        r.transform.AddMoveListener(s);
+        r.Transform.AddMoveListener(s);
         Refile(s);
     }
 
     internal void Remove(MeshRenderer r)
     {
         // Renderers go in bulk when a segment is destroyed: mark here, compact once.
-        var s = r.renderState;
+        var s = r.RenderState;
         if (s == null) return;
-        r.renderState = null;
-        s.removed = true;
+        r.RenderState = null;
+        s.Removed = true;
         _needsCompact = true;
-        r.isVisible = false;
-        r.transform.RemoveMoveListener(s);
+        r.IsVisible = false;
+        r.Transform.RemoveMoveListener(s);
         _cells.Remove(s);
         SetBig(s, false);
-        if (s.inView) { s.inView = false; _inView.Remove(r); }
-        if (s.counted)
+        if (s.InView) { s.InView = false; _inView.Remove(r); }
+        if (s.Counted)
         {
-            s.counted = false;
+            s.Counted = false;
             SetCounted(s, false);
-            Count(s.chain, s.chainLength, -1);
+            Count(s.Chain, s.ChainLength, -1);
             ClearChain(s);
             SendEvents();
         }
@@ -169,7 +169,7 @@ public sealed class RenderWorld
     /// <summary>The renderer's mesh changed: its box is worked out again before the next pass.</summary>
     internal void MeshChanged(MeshRenderer r)
     {
-        r.renderState?.Moved();
+        r.RenderState?.Moved();
     }
 
     internal void Add(Camera c) => _cameras.Add(c);
@@ -184,7 +184,7 @@ public sealed class RenderWorld
         int w = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
-            if (_states[i].removed) continue;
+            if (_states[i].Removed) continue;
             _renderers[w] = _renderers[i];
             _states[w] = _states[i];
             w++;
@@ -195,8 +195,8 @@ public sealed class RenderWorld
 
     public static Bounds WorldBounds(Bounds local, Matrix4x4 m)
     {
-        Vector3 c = Vector3.Transform(local.center, m);
-        Vector3 e = local.extents;
+        Vector3 c = Vector3.Transform(local.Center, m);
+        Vector3 e = local.Extents;
         Vector3 ex = new(
             MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
             MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
@@ -214,28 +214,28 @@ public sealed class RenderWorld
     // ---- filing ----
     private void Refile(RendererState s)
     {
-        s.dirty = false;
-        var r = s.renderer;
-        var mesh = r.mesh;
-        s.filedMesh = mesh;
-        s.filedMeshVersion = mesh?.version ?? 0;
+        s.Dirty = false;
+        var r = s.Renderer;
+        var mesh = r.Mesh;
+        s.FiledMesh = mesh;
+        s.FiledMeshVersion = mesh?.Version ?? 0;
         if (mesh != null)
         {
-            Bounds local = mesh.bounds;
-            WorldBox.Enclosing(r.transform, local.center, local.size * 0.5f, out s.center, out s.extents);
+            Bounds local = mesh.Bounds;
+            WorldBox.Enclosing(r.Transform, local.Center, local.Size * 0.5f, out s.Center, out s.Extents);
         }
         else
         {
-            s.center = r.transform.position;
-            s.extents = Vector3.Zero;
+            s.Center = r.Transform.Position;
+            s.Extents = Vector3.Zero;
         }
-        Vector3 e = s.extents;
+        Vector3 e = s.Extents;
         bool small = e.X <= SmallReach && e.Y <= SmallReach && e.Z <= SmallReach
-                     && float.IsFinite(s.center.X) && float.IsFinite(s.center.Y) && float.IsFinite(s.center.Z);
+                     && float.IsFinite(s.Center.X) && float.IsFinite(s.Center.Y) && float.IsFinite(s.Center.Z);
         if (small)
         {
             SetBig(s, false);
-            _cells.Update(s, s.center.Z - e.Z, s.center.Z + e.Z);
+            _cells.Update(s, s.Center.Z - e.Z, s.Center.Z + e.Z);
         }
         else
         {
@@ -246,27 +246,27 @@ public sealed class RenderWorld
 
     private void SetBig(RendererState s, bool big)
     {
-        if (s.big == big) return;
-        s.big = big;
-        if (big) { s.bigSlot = _big.Count; _big.Add(s); return; }
+        if (s.Big == big) return;
+        s.Big = big;
+        if (big) { s.BigSlot = _big.Count; _big.Add(s); return; }
         int last = _big.Count - 1;
         var moved = _big[last];
-        _big[s.bigSlot] = moved;
-        moved.bigSlot = s.bigSlot;
+        _big[s.BigSlot] = moved;
+        moved.BigSlot = s.BigSlot;
         _big.RemoveAt(last);
-        s.bigSlot = -1;
+        s.BigSlot = -1;
     }
 
     private void SetCounted(RendererState s, bool counted)
     {
-        if (counted) { s.countedSlot = _countedList.Count; _countedList.Add(s); return; }
-        if (s.countedSlot < 0) return;
+        if (counted) { s.CountedSlot = _countedList.Count; _countedList.Add(s); return; }
+        if (s.CountedSlot < 0) return;
         int last = _countedList.Count - 1;
         var moved = _countedList[last];
-        _countedList[s.countedSlot] = moved;
-        moved.countedSlot = s.countedSlot;
+        _countedList[s.CountedSlot] = moved;
+        moved.CountedSlot = s.CountedSlot;
         _countedList.RemoveAt(last);
-        s.countedSlot = -1;
+        s.CountedSlot = -1;
     }
 
     // ---- visibility ----
@@ -275,7 +275,7 @@ public sealed class RenderWorld
         for (int i = 0; i < _refile.Count; i++)
         {
             var s = _refile[i];
-            if (!s.removed && s.dirty) Refile(s);
+            if (!s.Removed && s.Dirty) Refile(s);
         }
         _refile.Clear();
         BuildPlanes();
@@ -287,22 +287,22 @@ public sealed class RenderWorld
         for (int i = 0; i < _candidates.Count; i++)
         {
             var s = _candidates[i];
-            var r = s.renderer;
-            var mesh = r.mesh;
-            if (mesh != null && (!ReferenceEquals(mesh, s.filedMesh) || mesh.version != s.filedMeshVersion)) Refile(s);
+            var r = s.Renderer;
+            var mesh = r.Mesh;
+            if (mesh != null && (!ReferenceEquals(mesh, s.FiledMesh) || mesh.Version != s.FiledMeshVersion)) Refile(s);
             bool visible = false, drawn = false;
-            if (planes > 0 && mesh != null && r.isActiveAndEnabledCache && !r.IsDestroyed)
+            if (planes > 0 && mesh != null && r.IsActiveAndEnabledCache && !r.IsDestroyed)
             {
-                Vector3 c = s.center, e = s.extents;
+                Vector3 c = s.Center, e = s.Extents;
                 visible = Inside(planeArray, planes, c, e);
                 drawn = visible || Inside(drawArray, planes, c, e);
-                if (visible && s.counted && !SameChain(r.transform, s)) { s.rechain = true; _changed.Add(s); }
+                if (visible && s.Counted && !SameChain(r.Transform, s)) { s.Rechain = true; _changed.Add(s); }
             }
-            r.isVisible = visible;
-            if (visible != s.counted) _changed.Add(s);
-            if (drawn != s.inView)
+            r.IsVisible = visible;
+            if (visible != s.Counted) _changed.Add(s);
+            if (drawn != s.InView)
             {
-                s.inView = drawn;
+                s.InView = drawn;
                 if (drawn) { _inView.Add(r); _inViewSorted = false; }
                 else _inView.Remove(r);
             }
@@ -320,8 +320,8 @@ public sealed class RenderWorld
             for (int k = p; k < p + 6; k++)
             {
                 ref readonly Plane pl = ref planeArray[k];
-                float dist = Vector3.Dot(pl.n, c) + pl.d;
-                float reach = MathF.Abs(pl.n.X) * e.X + MathF.Abs(pl.n.Y) * e.Y + MathF.Abs(pl.n.Z) * e.Z;
+                float dist = Vector3.Dot(pl.Normal, c) + pl.Distance;
+                float reach = MathF.Abs(pl.Normal.X) * e.X + MathF.Abs(pl.Normal.Y) * e.Y + MathF.Abs(pl.Normal.Z) * e.Z;
                 if (dist + reach < 0f) { inside = false; break; }
             }
             if (inside) return true;
@@ -349,9 +349,9 @@ public sealed class RenderWorld
         Take(_countedList, stamp, into);
         for (int i = 0; i < _inView.Count; i++)
         {
-            var s = _inView[i].renderState!;
-            if (s.filing.stamp == stamp) continue;
-            s.filing.stamp = stamp;
+            var s = _inView[i].RenderState!;
+            if (s.Filing.Stamp == stamp) continue;
+            s.Filing.Stamp = stamp;
             into.Add(s);
         }
     }
@@ -361,8 +361,8 @@ public sealed class RenderWorld
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
-            if (s.filing.stamp == stamp) continue;
-            s.filing.stamp = stamp;
+            if (s.Filing.Stamp == stamp) continue;
+            s.Filing.Stamp = stamp;
             into.Add(s);
         }
     }
@@ -379,8 +379,8 @@ public sealed class RenderWorld
         for (int i = 0; i < 6; i++)
         {
             var pl = planes[p + i];
-            n[i] = pl.n;
-            d[i] = pl.d + (MathF.Abs(pl.n.X) + MathF.Abs(pl.n.Y) + MathF.Abs(pl.n.Z)) * SmallReach;
+            n[i] = pl.Normal;
+            d[i] = pl.Distance + (MathF.Abs(pl.Normal.X) + MathF.Abs(pl.Normal.Y) + MathF.Abs(pl.Normal.Z)) * SmallReach;
         }
         zMin = float.PositiveInfinity;
         zMax = float.NegativeInfinity;
@@ -418,32 +418,32 @@ public sealed class RenderWorld
         for (int i = 0; i < _changed.Count; i++)
         {
             var s = _changed[i];
-            if (s.removed) continue;
-            var r = s.renderer;
-            if (r.isVisible && !s.counted)
+            if (s.Removed) continue;
+            var r = s.Renderer;
+            if (r.IsVisible && !s.Counted)
             {
-                s.chainLength = CaptureInto(r.transform, s);
-                Count(s.chain, s.chainLength, +1);
-                s.counted = true;
+                s.ChainLength = CaptureInto(r.Transform, s);
+                Count(s.Chain, s.ChainLength, +1);
+                s.Counted = true;
                 SetCounted(s, true);
             }
-            else if (r.isVisible && s.rechain)
+            else if (r.IsVisible && s.Rechain)
             {
-                int n = Capture(r.transform, ref _spareChain);
+                int n = Capture(r.Transform, ref _spareChain);
                 Count(_spareChain, n, +1);
-                Count(s.chain, s.chainLength, -1);
-                (s.chain, _spareChain) = (_spareChain, s.chain);
+                Count(s.Chain, s.ChainLength, -1);
+                (s.Chain, _spareChain) = (_spareChain, s.Chain);
                 Array.Clear(_spareChain);
-                s.chainLength = n;
+                s.ChainLength = n;
             }
-            else if (!r.isVisible && s.counted)
+            else if (!r.IsVisible && s.Counted)
             {
-                s.counted = false;
+                s.Counted = false;
                 SetCounted(s, false);
-                Count(s.chain, s.chainLength, -1);
+                Count(s.Chain, s.ChainLength, -1);
                 ClearChain(s);
             }
-            s.rechain = false;
+            s.Rechain = false;
         }
         _changed.Clear();
         SendEvents();
@@ -452,37 +452,37 @@ public sealed class RenderWorld
     private static bool SameChain(Transform t, RendererState s)
     {
         int i = 0;
-        var chain = s.chain;
-        for (Transform? x = t; x != null; x = x.parent, i++)
-            if (i >= s.chainLength || !ReferenceEquals(chain[i], x.gameObject)) return false;
-        return i == s.chainLength;
+        var chain = s.Chain;
+        for (Transform? x = t; x != null; x = x.Parent, i++)
+            if (i >= s.ChainLength || !ReferenceEquals(chain[i], x.GameObject)) return false;
+        return i == s.ChainLength;
     }
 
     private static int Capture(Transform t, ref GameObject[] into)
     {
         int n = 0;
-        for (Transform? x = t; x != null; x = x.parent) n++;
+        for (Transform? x = t; x != null; x = x.Parent) n++;
         if (into.Length < n) into = new GameObject[Math.Max(n, 6)];
         int i = 0;
-        for (Transform? x = t; x != null; x = x.parent) into[i++] = x.gameObject;
+        for (Transform? x = t; x != null; x = x.Parent) into[i++] = x.GameObject;
         return n;
     }
 
     /// <summary>Captures the chain of a renderer that starts counting, in a chain given back by one that stopped.</summary>
     private int CaptureInto(Transform t, RendererState s)
     {
-        if (s.chain.Length == 0 && _freeChains.TryPop(out var free)) s.chain = free;
-        return Capture(t, ref s.chain);
+        if (s.Chain.Length == 0 && _freeChains.TryPop(out var free)) s.Chain = free;
+        return Capture(t, ref s.Chain);
     }
 
     private void ClearChain(RendererState s)
     {
-        Array.Clear(s.chain, 0, s.chainLength);
-        s.chainLength = 0;
-        if (s.chain.Length == 0) return;
+        Array.Clear(s.Chain, 0, s.ChainLength);
+        s.ChainLength = 0;
+        if (s.Chain.Length == 0) return;
         // Most renderers are seen once, on their way past the camera: their chains go round.
-        if (_freeChains.Count < 256) _freeChains.Push(s.chain);
-        s.chain = Array.Empty<GameObject>();
+        if (_freeChains.Count < 256) _freeChains.Push(s.Chain);
+        s.Chain = Array.Empty<GameObject>();
     }
 
     private void Count(GameObject[] chain, int length, int delta)
@@ -526,35 +526,35 @@ public sealed class RenderWorld
     {
         _planeCount = 0;
         var screen = _scene.Host.Screen;
-        float aspect = screen.height > 0 ? (float)screen.width / screen.height : 16f / 9f;
+        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 16f / 9f;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
+            if (cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
             if (_planeCount + 6 > _planes.Length)
             {
                 Array.Resize(ref _planes, _planes.Length * 2);
                 Array.Resize(ref _drawPlanes, _planes.Length);
             }
-            var t = cam.transform;
-            Vector3 pos = t.position;
-            Quaternion rot = t.rotation;
+            var t = cam.Transform;
+            Vector3 pos = t.Position;
+            Quaternion rot = t.Rotation;
             Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
-            float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * FrustumWidening;
+            float tanV = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * FrustumWidening;
             float tanH = tanV * aspect;
             float fd = Vector3.Dot(f, pos);
             // The drawing volume: the same camera, widened for the bend of the world.
             int at = _planeCount;
-            float tanVd = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * MathF.Max(DrawWidening, FrustumWidening);
+            float tanVd = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * MathF.Max(DrawWidening, FrustumWidening);
             float tanHd = tanVd * aspect;
-            AddDrawPlane(at, f, -fd - cam.nearClipPlane);
-            AddDrawPlane(at + 1, -f, fd + cam.farClipPlane + MathF.Max(0f, DrawFarMargin));
+            AddDrawPlane(at, f, -fd - cam.NearClipPlane);
+            AddDrawPlane(at + 1, -f, fd + cam.FarClipPlane + MathF.Max(0f, DrawFarMargin));
             AddDrawPlane(at + 2, tanHd * f + right, -Vector3.Dot(tanHd * f + right, pos));
             AddDrawPlane(at + 3, tanHd * f - right, -Vector3.Dot(tanHd * f - right, pos));
             AddDrawPlane(at + 4, tanVd * f + up, -Vector3.Dot(tanVd * f + up, pos));
             AddDrawPlane(at + 5, tanVd * f - up, -Vector3.Dot(tanVd * f - up, pos));
-            AddPlane(f, -fd - cam.nearClipPlane);
-            AddPlane(-f, fd + cam.farClipPlane);
+            AddPlane(f, -fd - cam.NearClipPlane);
+            AddPlane(-f, fd + cam.FarClipPlane);
             AddSide(tanH * f + right, pos);
             AddSide(tanH * f - right, pos);
             AddSide(tanV * f + up, pos);
@@ -562,35 +562,35 @@ public sealed class RenderWorld
         }
     }
 
-    private void AddPlane(Vector3 n, float d) => _planes[_planeCount++] = new Plane { n = n, d = d };
+    private void AddPlane(Vector3 n, float d) => _planes[_planeCount++] = new Plane { Normal = n, Distance = d };
     private void AddSide(Vector3 n, Vector3 pos) => AddPlane(n, -Vector3.Dot(n, pos));
-    private void AddDrawPlane(int at, Vector3 n, float d) => _drawPlanes[at] = new Plane { n = n, d = d };
+    private void AddDrawPlane(int at, Vector3 n, float d) => _drawPlanes[at] = new Plane { Normal = n, Distance = d };
 
     // ---- particles ----
     private void StepParticles(float dt)
     {
         foreach (var p in _particles)
         {
-            if (p.IsDestroyed || !p.isActiveAndEnabled) continue;
-            if (p.isPlaying)
+            if (p.IsDestroyed || !p.IsActiveAndEnabled) continue;
+            if (p.IsPlaying)
             {
-                p.playTime += dt;
-                if (!p.loop && p.playTime >= p.duration) p.Stop();
+                p.PlayTime += dt;
+                if (!p.Loop && p.PlayTime >= p.Duration) p.Stop();
                 else
                 {
-                    p.emitAccumulator += p.rate * dt;
-                    while (p.emitAccumulator >= 1f) { p.emitAccumulator -= 1f; p.Emit(); }
+                    p.EmitAccumulator += p.Rate * dt;
+                    while (p.EmitAccumulator >= 1f) { p.EmitAccumulator -= 1f; p.Emit(); }
                 }
             }
-            var list = p.particles;
+            var list = p.Particles;
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var q = list[i];
-                q.age += dt;
-                if (q.age >= q.life) { list.RemoveAt(i); continue; }
-                q.velocity.Y -= p.gravity * dt;
-                q.previousPosition = q.position;
-                q.position += q.velocity * dt;
+                q.Age += dt;
+                if (q.Age >= q.Life) { list.RemoveAt(i); continue; }
+                q.Velocity.Y -= p.Gravity * dt;
+                q.PreviousPosition = q.Position;
+                q.Position += q.Velocity * dt;
                 list[i] = q;
             }
         }

@@ -45,14 +45,14 @@ public sealed class UiFocus
     public IReadOnlyList<Button> Candidates { get { Resolve(); return _ordered; } }
 
     /// <summary>The focus ring shows while the keyboard or a gamepad was used last (or nothing yet).</summary>
-    public bool RingVisible => _scene.Host.Input.lastDevice != InputDevice.Pointer && Current != null;
+    public bool RingVisible => _scene.Host.Input.LastDevice != InputDevice.Pointer && Current != null;
 
     /// <summary>Presses a button as the keyboard does: its pressed look flashes and its click handler runs.</summary>
     public void Press(Button b)
     {
-        if (b.IsDestroyed || !b.isActiveAndEnabled || !b.interactable) return;
-        if (_flashing != null && _flashing != b) _flashing.pressFlash = 0f;
-        b.pressFlash = FlashSeconds;
+        if (b.IsDestroyed || !b.IsActiveAndEnabled || !b.Interactable) return;
+        if (_flashing != null && _flashing != b) _flashing.PressFlash = 0f;
+        b.PressFlash = FlashSeconds;
         _flashing = b;
         try { b.Click(); }
         catch (Exception ex) { _scene.Host.Log.Exception(ex, b); }
@@ -63,8 +63,8 @@ public sealed class UiFocus
     {
         Resolve();
         if (_focus == null) return false;
-        for (var t = _focus.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<FocusPanel>() is { navigate: { } navigate } && navigate(move)) return true;
+        for (var t = _focus.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<FocusPanel>() is { Navigate: { } navigate } && navigate(move)) return true;
 
         Button? next = move switch
         {
@@ -89,18 +89,18 @@ public sealed class UiFocus
     /// <summary>Reads this frame's keys and gamepad for the focus; called by the interface before the game's updates.</summary>
     internal void Step(InputState input)
     {
-        float dt = _scene.Host.Clock.unscaledDeltaTime;
+        float dt = _scene.Host.Clock.UnscaledDeltaTime;
         if (_flashing != null)
         {
-            _flashing.pressFlash = MathF.Max(0f, _flashing.pressFlash - dt);
-            if (_flashing.pressFlash <= 0f) _flashing = null;
+            _flashing.PressFlash = MathF.Max(0f, _flashing.PressFlash - dt);
+            if (_flashing.PressFlash <= 0f) _flashing = null;
         }
 
         bool ringWasHidden = _deviceBefore == InputDevice.Pointer;
-        _deviceBefore = input.lastDevice;
+        _deviceBefore = input.LastDevice;
 
         FocusMove? move = null;
-        Vector2 stick = input.padLeftStick;
+        Vector2 stick = input.PadLeftStick;
         if (input.GetKeyDown(KeyCode.Tab)) move = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? FocusMove.Previous : FocusMove.Next;
         else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetPadButtonDown(PadButton.DpadLeft) || Crossed(stick.X, _stickLast.X, -1)) move = FocusMove.Left;
         else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetPadButtonDown(PadButton.DpadRight) || Crossed(stick.X, _stickLast.X, 1)) move = FocusMove.Right;
@@ -162,15 +162,15 @@ public sealed class UiFocus
     private void SetFocus(Button? b)
     {
         if (_focus == b) return;
-        if (_focus != null) _focus.isFocused = false;
+        if (_focus != null) _focus.IsFocused = false;
         _focus = b;
-        if (b != null) b.isFocused = true;
+        if (b != null) b.IsFocused = true;
     }
 
     /// <summary>Works out, once a frame (or when asked), which buttons the focus can reach and which holds it.</summary>
     private void Resolve(bool force = false)
     {
-        long frame = _scene.Host.Clock.frameCount;
+        long frame = _scene.Host.Clock.FrameCount;
         if (!force && _resolvedOnce && _resolvedFrame == frame) return;
         _resolvedOnce = true;
         _resolvedFrame = frame;
@@ -211,23 +211,23 @@ public sealed class UiFocus
 
     private static Button DefaultOf(List<Button> ordered)
     {
-        foreach (var b in ordered) if (b.defaultFocus) return b;
+        foreach (var b in ordered) if (b.DefaultFocus) return b;
         return ordered[0];
     }
 
     private static bool CanFocus(Button b, float alpha, ScreenInfo screen)
     {
-        if (!b.focusable || !b.interactable || !b.isActiveAndEnabled || b.IsDestroyed || alpha < 0.05f) return false;
-        var r = b.GetComponent<RectTransform>()!.screenRect;
-        return r.width > 1f && r.height > 1f && r.xMax > 0 && r.yMax > 0 && r.x < screen.width && r.y < screen.height;
+        if (!b.Focusable || !b.Interactable || !b.IsActiveAndEnabled || b.IsDestroyed || alpha < 0.05f) return false;
+        var r = b.GetComponent<RectTransform>()!.ScreenRect;
+        return r.Width > 1f && r.Height > 1f && r.XMax > 0 && r.YMax > 0 && r.X < screen.Width && r.Y < screen.Height;
     }
 
     private static bool CoversScreen(GameObject go, ScreenInfo screen)
     {
         var img = go.GetComponent<Image>();
-        if (img == null || !img.raycastTarget || !img.isActiveAndEnabled || !UiSystem.IsBlocker(go)) return false;
-        var r = go.GetComponent<RectTransform>()!.screenRect;
-        return r.x <= 1f && r.y <= 1f && r.xMax >= screen.width - 1f && r.yMax >= screen.height - 1f;
+        if (img == null || !img.RaycastTarget || !img.IsActiveAndEnabled || !UiSystem.IsBlocker(go)) return false;
+        var r = go.GetComponent<RectTransform>()!.ScreenRect;
+        return r.X <= 1f && r.Y <= 1f && r.XMax >= screen.Width - 1f && r.YMax >= screen.Height - 1f;
     }
 
     /// <summary>Rows from the top (a row holds buttons whose centres lie within half a button's height), each left to right.</summary>
@@ -239,7 +239,7 @@ public sealed class UiFocus
         while (start < buttons.Count)
         {
             var first = Rect(buttons[start]);
-            float limit = first.center.Y + first.height / 2f;
+            float limit = first.Center.Y + first.Height / 2f;
             int end = start + 1;
             while (end < buttons.Count && Centre(buttons[end]).Y <= limit) end++;
             buttons.Sort(start, end - start, RowOrder.Instance);
@@ -257,10 +257,10 @@ public sealed class UiFocus
     {
         var n = move switch
         {
-            FocusMove.Left => from.navLeft,
-            FocusMove.Right => from.navRight,
-            FocusMove.Up => from.navUp,
-            FocusMove.Down => from.navDown,
+            FocusMove.Left => from.NavLeft,
+            FocusMove.Right => from.NavRight,
+            FocusMove.Up => from.NavUp,
+            FocusMove.Down => from.NavDown,
             _ => null,
         };
         return n != null && _ordered.Contains(n) ? n : null;
@@ -288,17 +288,17 @@ public sealed class UiFocus
         {
             if (b == from) continue;
             var r = Rect(b);
-            float ahead = Vector2.Dot(r.center - a.center, dir);
+            float ahead = Vector2.Dot(r.Center - a.Center, dir);
             if (ahead <= 1f) continue;
             float gap = dir.X != 0
-                ? MathF.Max(0f, MathF.Max(r.y - a.yMax, a.y - r.yMax))
-                : MathF.Max(0f, MathF.Max(r.x - a.xMax, a.x - r.xMax));
+                ? MathF.Max(0f, MathF.Max(r.Y - a.YMax, a.Y - r.YMax))
+                : MathF.Max(0f, MathF.Max(r.X - a.XMax, a.X - r.XMax));
             float score = ahead + SidewaysWeight * gap;
             if (score < bestScore - 0.01f) { best = b; bestScore = score; }
         }
         return best;
     }
 
-    private static Rect Rect(Button b) => b.GetComponent<RectTransform>()!.screenRect;
-    private static Vector2 Centre(Button b) => Rect(b).center;
+    private static Rect Rect(Button b) => b.GetComponent<RectTransform>()!.ScreenRect;
+    private static Vector2 Centre(Button b) => Rect(b).Center;
 }

@@ -21,7 +21,7 @@ public sealed class UiSystem
     /// <summary>True when the pointer went down on a button this frame (gestures may ignore it).</summary>
     public bool PointerOverButton { get; private set; }
 
-    internal void Add(Canvas c) { _canvases.Add(c); _canvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); }
+    internal void Add(Canvas c) { _canvases.Add(c); _canvases.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder)); }
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
     /// <summary>Lays out all canvases for the current window size.</summary>
@@ -31,11 +31,11 @@ public sealed class UiSystem
         foreach (var c in _canvases)
         {
             if (c.IsDestroyed) continue;
-            float sx = screen.width / c.referenceResolution.X, sy = screen.height / c.referenceResolution.Y;
+            float sx = screen.Width / c.ReferenceResolution.X, sy = screen.Height / c.ReferenceResolution.Y;
             float scale = MathF.Min(sx, sy); // the reference area always fits the window
-            c.scaleFactor = scale;
-            var root = new Rect(0, 0, screen.width / scale, screen.height / scale);
-            LayoutTree(c.gameObject, root, Vector2.One, Vector2.Zero, scale, screen.height);
+            c.ScaleFactor = scale;
+            var root = new Rect(0, 0, screen.Width / scale, screen.Height / scale);
+            LayoutTree(c.GameObject, root, Vector2.One, Vector2.Zero, scale, screen.Height);
         }
     }
 
@@ -46,44 +46,44 @@ public sealed class UiSystem
         Vector2 s = parentScale;
         if (rt != null && go.GetComponent<Canvas>() == null)
         {
-            float x0 = parent.x + parent.width * rt.anchorMin.X, x1 = parent.x + parent.width * rt.anchorMax.X;
-            float y0 = parent.y + parent.height * rt.anchorMin.Y, y1 = parent.y + parent.height * rt.anchorMax.Y;
-            float w = (x1 - x0) + rt.sizeDelta.X, h = (y1 - y0) + rt.sizeDelta.Y;
-            float px = x0 + (x1 - x0) * rt.pivot.X + rt.anchoredPosition.X, py = y0 + (y1 - y0) * rt.pivot.Y + rt.anchoredPosition.Y;
-            var lp = go.transform.localPosition;
+            float x0 = parent.X + parent.Width * rt.AnchorMin.X, x1 = parent.X + parent.Width * rt.AnchorMax.X;
+            float y0 = parent.Y + parent.Height * rt.AnchorMin.Y, y1 = parent.Y + parent.Height * rt.AnchorMax.Y;
+            float w = (x1 - x0) + rt.SizeDelta.X, h = (y1 - y0) + rt.SizeDelta.Y;
+            float px = x0 + (x1 - x0) * rt.Pivot.X + rt.AnchoredPosition.X, py = y0 + (y1 - y0) * rt.Pivot.Y + rt.AnchoredPosition.Y;
+            var lp = go.Transform.LocalPosition;
             px += lp.X; py += lp.Y;
-            var ls = go.transform.localScale;
+            var ls = go.Transform.LocalScale;
             s = new Vector2(parentScale.X * ls.X, parentScale.Y * ls.Y);
             w *= ls.X; h *= ls.Y;
-            r = new Rect(px - w * rt.pivot.X, py - h * rt.pivot.Y, w, h);
-            rt.rect = r;
-            rt.screenRect = new Rect(r.x * scale, screenH - (r.y + r.height) * scale, r.width * scale, r.height * scale);
+            r = new Rect(px - w * rt.Pivot.X, py - h * rt.Pivot.Y, w, h);
+            rt.Rect = r;
+            rt.ScreenRect = new Rect(r.X * scale, screenH - (r.Y + r.Height) * scale, r.Width * scale, r.Height * scale);
         }
-        var kids = go.transform.children;
+        var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
-            var k = kids[i].gameObject;
-            if (k.activeSelf) LayoutTree(k, r, s, parentPivotShift, scale, screenH);
+            var k = kids[i].GameObject;
+            if (k.ActiveSelf) LayoutTree(k, r, s, parentPivotShift, scale, screenH);
         }
     }
 
     /// <summary>Interface elements in drawing order (back to front) for the renderer.</summary>
-    public void Collect(List<(GameObject obj, float alpha)> into)
+    public void Collect(List<(GameObject Obj, float Alpha)> into)
     {
         into.Clear();
         foreach (var c in _canvases)
-            if (!c.IsDestroyed && c.isActiveAndEnabled) CollectTree(c.gameObject, 1f, into);
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) CollectTree(c.GameObject, 1f, into);
     }
 
     private static void CollectTree(GameObject go, float alpha, List<(GameObject, float)> into)
     {
-        if (!go.activeInHierarchy) return;
+        if (!go.ActiveInHierarchy) return;
         var g = go.GetComponent<CanvasGroup>();
-        if (g != null) alpha *= g.alpha;
+        if (g != null) alpha *= g.Alpha;
         if (alpha <= 0.001f) return;
         if (go.GetComponent<RectTransform>() != null) into.Add((go, alpha));
-        var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) CollectTree(kids[i].gameObject, alpha, into);
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) CollectTree(kids[i].GameObject, alpha, into);
     }
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
@@ -96,25 +96,25 @@ public sealed class UiSystem
         Focus.Step(input);
         // A still pointer with nothing pressed or released: hover is refreshed a few times a
         // second (panels move under a resting pointer), not on every frame.
-        bool moved = input.pointerPosition != _lastPointer;
+        bool moved = input.PointerPosition != _lastPointer;
         bool still = !input.PointerDown && !input.PointerUp && !moved;
-        _lastPointer = input.pointerPosition;
+        _lastPointer = input.PointerPosition;
         if (still && ++_stillFrames % 6 != 0) return;
         Layout();
         var screen = _scene.Host.Screen;
         // Buttons are hit-tested in window pixels; the pointer arrives with y up.
-        Vector2 p = new(input.pointerPosition.X, screen.height - input.pointerPosition.Y);
+        Vector2 p = new(input.PointerPosition.X, screen.Height - input.PointerPosition.Y);
         Button? top = TopButtonAt(p);
-        foreach (var b in _hits) b.isHovered = false;
+        foreach (var b in _hits) b.IsHovered = false;
         _hits.Clear();
-        if (top != null) { top.isHovered = true; _hits.Add(top); }
+        if (top != null) { top.IsHovered = true; _hits.Add(top); }
         // Only the player's own pointer moves the focus; panels sliding under a resting pointer do not.
-        if ((moved || input.PointerDown) && input.lastDevice == InputDevice.Pointer) Focus.Hover(top);
+        if ((moved || input.PointerDown) && input.LastDevice == InputDevice.Pointer) Focus.Hover(top);
 
         if (input.PointerDown)
         {
             _pressed = top;
-            if (top != null) { top.isPressed = true; PointerOverButton = true; }
+            if (top != null) { top.IsPressed = true; PointerOverButton = true; }
         }
         if (input.PointerUp)
         {
@@ -122,10 +122,10 @@ public sealed class UiSystem
             _pressed = null;
             if (was != null)
             {
-                was.isPressed = false;
-                if (was == top && !was.IsDestroyed && was.isActiveAndEnabled && was.interactable)
+                was.IsPressed = false;
+                if (was == top && !was.IsDestroyed && was.IsActiveAndEnabled && was.Interactable)
                 {
-                    try { was.onClick?.Invoke(was.gameObject.name); }
+                    try { was.OnClick?.Invoke(was.GameObject.Name); }
                     catch (Exception ex) { _scene.Host.Log.Exception(ex, was); }
                 }
             }
@@ -142,15 +142,15 @@ public sealed class UiSystem
         {
             var go = _scratch[i].obj;
             var rt = go.GetComponent<RectTransform>()!;
-            if (!rt.screenRect.Contains(pixel)) continue;
+            if (!rt.ScreenRect.Contains(pixel)) continue;
             var b = go.GetComponent<Button>();
-            if (b != null && b.isActiveAndEnabled && b.interactable) return b;
+            if (b != null && b.IsActiveAndEnabled && b.Interactable) return b;
             var img = go.GetComponent<Image>();
-            if (img != null && img.raycastTarget && img.isActiveAndEnabled && go.GetComponent<Button>() == null && IsBlocker(go)) return null;
+            if (img != null && img.RaycastTarget && img.IsActiveAndEnabled && go.GetComponent<Button>() == null && IsBlocker(go)) return null;
         }
         return null;
     }
 
     // Full-screen panels with a raycast-target image block what lies beneath them.
-    internal static bool IsBlocker(GameObject go) => go.GetComponent<CanvasGroup>()?.blocksRaycasts ?? go.GetComponent<Image>()!.color.a > 0.05f;
+    internal static bool IsBlocker(GameObject go) => go.GetComponent<CanvasGroup>()?.BlocksRaycasts ?? go.GetComponent<Image>()!.Color.A > 0.05f;
 }

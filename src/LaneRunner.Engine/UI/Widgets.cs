@@ -3,20 +3,20 @@ namespace LaneRunner.Engine;
 /// <summary>The root of an interface: scales the reference resolution to the window.</summary>
 public sealed class Canvas : Behaviour
 {
-    public System.Numerics.Vector2 referenceResolution = new(1280f, 720f);
-    public int sortingOrder;
+    public System.Numerics.Vector2 ReferenceResolution = new(1280f, 720f);
+    public int SortingOrder;
     /// <summary>Canvas units per window pixel, worked out at each layout.</summary>
-    public float scaleFactor { get; internal set; } = 1f;
+    public float ScaleFactor { get; internal set; } = 1f;
 
-    protected override void Awake() => gameObject.scene.Ui.Add(this);
-    protected override void OnDestroy() => gameObject.scene.Ui.Remove(this);
+    protected override void Awake() => GameObject.Scene.Ui.Add(this);
+    protected override void OnDestroy() => GameObject.Scene.Ui.Remove(this);
 }
 
 /// <summary>Fades an element and everything under it.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
-    public bool blocksRaycasts = true;
+    public float Alpha = 1f;
+    public bool BlocksRaycasts = true;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -24,13 +24,13 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text label.</summary>
 public sealed class Text : Behaviour
 {
-    public string text = "";
-    public float fontSize = 32f;
-    public Color color = Color.white;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool bold = true;
+    public string Content = "";
+    public float FontSize = 32f;
+    public Color Color = Color.White;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    public bool Bold = true;
     /// <summary>A dark outline keeps labels readable over the moving world.</summary>
-    public bool outline = true;
+    public bool Outline = true;
 }
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
@@ -38,43 +38,43 @@ public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 /// <summary>A coloured or textured rectangle, optionally filled only in part.</summary>
 public sealed class Image : Behaviour
 {
-    public Color color = Color.white;
-    public Texture2D? sprite;
-    public FillMethod fillMethod = FillMethod.None;
-    public float fillAmount = 1f;
-    public float cornerRadius;
-    public bool raycastTarget = true;
+    public Color Color = Color.White;
+    public Texture2D? Sprite;
+    public FillMethod FillMethod = FillMethod.None;
+    public float FillAmount = 1f;
+    public float CornerRadius;
+    public bool RaycastTarget = true;
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
-    public bool preserveAspect = true;
+    public bool PreserveAspect = true;
 }
 
 /// <summary>A button: when clicked it calls its screen's handler with its own name.</summary>
 public sealed class Button : Behaviour
 {
-    public Action<string>? onClick;
-    public bool interactable = true;
-    public Color normalColor = Color.white;
-    public Color hoverColor = new(1.08f, 1.08f, 1.08f);
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
-    public bool isHovered { get; internal set; }
-    public bool isPressed { get; internal set; }
+    public Action<string>? OnClick;
+    public bool Interactable = true;
+    public Color NormalColor = Color.White;
+    public Color HoverColor = new(1.08f, 1.08f, 1.08f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
 
     /// <summary>Whether keys and the gamepad can focus it; the run's own controls (pause) are played without focus.</summary>
-    public bool focusable = true;
+    public bool Focusable = true;
     /// <summary>The button a screen opens with focused; the first in reading order when none is marked.</summary>
-    public bool defaultFocus;
+    public bool DefaultFocus;
     /// <summary>Neighbours that override the nearest button in a direction, where the layout misleads.</summary>
-    public Button? navLeft, navRight, navUp, navDown;
+    public Button? NavLeft, NavRight, NavUp, NavDown;
     /// <summary>Holds the focus of the keyboard and gamepad (drawn only while they were used last).</summary>
-    public bool isFocused { get; internal set; }
+    public bool IsFocused { get; internal set; }
     /// <summary>Real seconds left of the pressed look after a key or gamepad press.</summary>
-    public float pressFlash { get; internal set; }
+    public float PressFlash { get; internal set; }
 
     /// <summary>Presses the button from code (tests, keyboard shortcuts).</summary>
     public void Click()
     {
-        if (!interactable || !isActiveAndEnabled) return;
-        onClick?.Invoke(gameObject.name);
+        if (!Interactable || !IsActiveAndEnabled) return;
+        OnClick?.Invoke(GameObject.Name);
     }
 }
 
@@ -88,5 +88,5 @@ public enum FocusMove { Left, Right, Up, Down, Next, Previous }
 /// </summary>
 public sealed class FocusPanel : Component
 {
-    public Func<FocusMove, bool>? navigate;
+    public Func<FocusMove, bool>? Navigate;
 }

@@ -13,8 +13,8 @@ public class ChaserAnchor : Behaviour
     protected override void LateUpdate()
     {
         if (Runner == null) return;
-        var r = Runner.position;
-        var p = transform.position;
-        transform.position = new Vector3(Mathf.Lerp(p.X, r.X, LateralFollow), GroundY, r.Z);
+        var r = Runner.Position;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(Mathf.Lerp(p.X, r.X, LateralFollow), GroundY, r.Z);
     }
 }

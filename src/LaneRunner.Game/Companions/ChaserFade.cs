@@ -29,18 +29,18 @@ public class ChaserFade : Behaviour
     {
         if (Figure == null) return;
         _renderers = Figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
-        _materials = _renderers.Select(r => r.material).OfType<Material>().Distinct().ToArray();
+        _materials = _renderers.Select(r => r.Material).OfType<Material>().Distinct().ToArray();
     }
 
     protected override void LateUpdate()
     {
-        View ??= Camera.main?.transform;
+        View ??= Camera.Main?.Transform;
         if (Figure == null || View == null) return;
-        float ahead = Figure.transform.position.Z - View.position.Z;
+        float ahead = Figure.Transform.Position.Z - View.Position.Z;
         float alpha = Mathf.Clamp01((ahead - GoneDistance) / Math.Max(ClearDistance - GoneDistance, 0.01f));
         if (alpha == _alpha) return;
         _alpha = alpha;
-        foreach (var m in _materials) m.color = m.color.WithAlpha(alpha);
-        foreach (var r in _renderers) r.enabled = alpha > 0f;
+        foreach (var m in _materials) m.Color = m.Color.WithAlpha(alpha);
+        foreach (var r in _renderers) r.Enabled = alpha > 0f;
     }
 }

@@ -6,7 +6,7 @@ namespace LaneRunner.Game.Companions;
 /// </summary>
 public class PlayerCamera : Behaviour
 {
-    public enum Cam { StartingCam = 0, NormalCam = 1, flyModeCam = 2, none = 3 }
+    public enum CameraMode { StartingCam = 0, NormalCam = 1, FlyModeCam = 2, None = 3 }
 
     public static PlayerCamera? Static;
 
@@ -15,7 +15,7 @@ public class PlayerCamera : Behaviour
     public Transform? Target;
     /// <summary>The object whose position is written (this object when not set).</summary>
     public Transform? CameraObject;
-    public Cam CurrentCamera = Cam.NormalCam;
+    public CameraMode CurrentCamera = CameraMode.NormalCam;
     public Vector3 Offset;
     public Vector3 FlyModeOffset;
     public float FollowRateX;
@@ -38,32 +38,32 @@ public class PlayerCamera : Behaviour
     {
         var target = Target;
         if (target == null) return; // nothing to follow: hold still
-        var cam = CameraObject ?? transform;
-        Vector3 t = target.position;
-        float camZ = PlayerEnemyController.Static?.CamZPosition ?? -8f;
+        var cam = CameraObject ?? Transform;
+        Vector3 t = target.Position;
+        float camZ = PlayerEnemyController.Static?.CameraZOffset ?? -8f;
         switch (CurrentCamera)
         {
-            case Cam.NormalCam:
+            case CameraMode.NormalCam:
                 CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
                 CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FollowRateY);
                 CameraZ = Mathf.Lerp(CameraZ, t.Z + camZ, FollowRateZ);
-                cam.position = new Vector3(CameraX, CameraY, CameraZ) + NextShake();
+                cam.Position = new Vector3(CameraX, CameraY, CameraZ) + NextShake();
                 break;
-            case Cam.flyModeCam:
+            case CameraMode.FlyModeCam:
                 CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
                 CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FlyFollowRateY);
                 CameraZ = Mathf.Lerp(CameraZ, t.Z - FlyModeOffset.Z, FollowRateZ);
-                cam.position = new Vector3(CameraX, CameraY + FlyModeOffset.Y, t.Z - FlyModeOffset.Z) + NextShake();
+                cam.Position = new Vector3(CameraX, CameraY + FlyModeOffset.Y, t.Z - FlyModeOffset.Z) + NextShake();
                 break;
             default:
                 if (Shake.IsShaking || ShakeOffset != Vector3.Zero)
                 {
                     var before = ShakeOffset;
-                    cam.position += NextShake() - before;
+                    cam.Position += NextShake() - before;
                 }
                 break;
         }
     }
 
-    private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.deltaTime);
+    private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.DeltaTime);
 }

@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Companions;
 /// </summary>
 public class PlayerEnemyController : Behaviour
 {
-    public enum PlayerEnemyStates { Idle = 0, chasing = 1, attack = 2, movingBack = 3, none = 4 }
+    public enum PlayerEnemyStates { Idle = 0, Chasing = 1, Attack = 2, MovingBack = 3, None = 4 }
 
     public static PlayerEnemyController? Static;
 
@@ -15,7 +15,7 @@ public class PlayerEnemyController : Behaviour
 
     public GameObject? Enemy;
     public Animator? EnemyAnimator;
-    public float CamZPosition = -8f;
+    public float CameraZOffset = -8f;
     public PlayerEnemyStates CurrentEnemyState;
     public Vector3 EnemyTargetPosition;
     /// <summary>Largest move per frame, in units.</summary>
@@ -24,49 +24,49 @@ public class PlayerEnemyController : Behaviour
     protected override void Start()
     {
         Static = this;
-        CurrentEnemyState = PlayerEnemyStates.none;
+        CurrentEnemyState = PlayerEnemyStates.None;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     protected override void Update()
     {
-        if (CurrentEnemyState == PlayerEnemyStates.chasing)
+        if (CurrentEnemyState == PlayerEnemyStates.Chasing)
         {
-            CamZPosition = -10f;
+            CameraZOffset = -10f;
             EnemyTargetPosition = new Vector3(0f, 0f, -5f);
             Invoke(nameof(MoveBackToCamera), 5f);
-            CurrentEnemyState = PlayerEnemyStates.none;
+            CurrentEnemyState = PlayerEnemyStates.None;
         }
-        else if (CurrentEnemyState == PlayerEnemyStates.attack)
+        else if (CurrentEnemyState == PlayerEnemyStates.Attack)
         {
             Debug.Log("play attack animation here");
             EnemyTargetPosition = new Vector3(0f, 0f, -2f);
-            CamZPosition = -10f;
+            CameraZOffset = -10f;
             EnemyAnimator?.SetTrigger("attack");
-            CurrentEnemyState = PlayerEnemyStates.none;
+            CurrentEnemyState = PlayerEnemyStates.None;
         }
         if (Enemy != null)
-            Enemy.transform.localPosition = Mathf.MoveTowards(Enemy.transform.localPosition, EnemyTargetPosition, EnemySpeed);
+            Enemy.Transform.LocalPosition = Mathf.MoveTowards(Enemy.Transform.LocalPosition, EnemyTargetPosition, EnemySpeed);
     }
 
     public void MoveBackToCamera()
     {
-        CamZPosition = -8f;
+        CameraZOffset = -8f;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     public void ResetToChase()
     {
-        CurrentEnemyState = PlayerEnemyStates.none;
+        CurrentEnemyState = PlayerEnemyStates.None;
         EnemyAnimator?.SetTrigger("Run");
-        CamZPosition = -8f;
+        CameraZOffset = -8f;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
 
     public void QuickHideEnemy()
     {
-        CamZPosition = -8f;
-        if (Enemy != null) Enemy.transform.localPosition = new Vector3(0f, 0f, -70f);
+        CameraZOffset = -8f;
+        if (Enemy != null) Enemy.Transform.LocalPosition = new Vector3(0f, 0f, -70f);
         EnemyTargetPosition = new Vector3(0f, 0f, -70f);
     }
 }

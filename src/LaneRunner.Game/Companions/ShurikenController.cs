@@ -25,36 +25,36 @@ public class ShurikenController : Behaviour
 
     private bool _seen;
 
-    protected override void Awake() => Destroy(gameObject, 2f);
+    protected override void Awake() => Destroy(GameObject, 2f);
 
     protected override void Update()
     {
-        transform.position += transform.forward * Speed * Time.deltaTime;
-        if (Model != null) Model.localRotation *= Mathf.Euler(0f, Spin * Time.deltaTime, 0f);
+        Transform.Position += Transform.Forward * Speed * Time.DeltaTime;
+        if (Model != null) Model.LocalRotation *= Mathf.Euler(0f, Spin * Time.DeltaTime, 0f);
         CheckCollisionWithRay();
     }
 
     public void CheckCollisionWithRay()
     {
-        if (!Physics.Raycast(transform.position + RayOffset, Vector3.UnitZ, out Hit, RayLength)) return;
-        var body = Hit.collider.gameObject;
+        if (!Physics.Raycast(Transform.Position + RayOffset, Vector3.UnitZ, out Hit, RayLength)) return;
+        var body = Hit.Collider.GameObject;
         var game = GameController.Static;
-        if (body.tag.Contains("Barrel", StringComparison.Ordinal))
+        if (body.Tag.Contains("Barrel", StringComparison.Ordinal))
         {
-            BrokenBarrelPosition = body.transform.position;
+            BrokenBarrelPosition = body.Transform.Position;
             game?.GenerateBrokenBarrel();
             SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
-            Destroy(gameObject);
+            Destroy(GameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyBarrelCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyBarrelCount, 0) - 1);
         }
-        else if (body.tag.Contains("Pots", StringComparison.Ordinal))
+        else if (body.Tag.Contains("Pots", StringComparison.Ordinal))
         {
-            BrokenPotPosition = body.transform.position;
+            BrokenPotPosition = body.Transform.Position;
             game?.GenerateBrokenPots();
             SoundController.Static?.PlaySoundFromName("Pot");
             Destroy(body);
-            Destroy(gameObject);
+            Destroy(GameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyPotsCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyPotsCount, 0) - 1);
         }
     }
@@ -62,27 +62,27 @@ public class ShurikenController : Behaviour
     // The weapon's volume is a trigger on a kinematic body: it passes through nothing solid but
     // reports every body it strikes, which is where it bursts.
     protected override void OnTriggerEnter(Collider other) => Strike(other);
-    protected override void OnCollisionEnter(Collision collision) => Strike(collision.collider);
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision.Collider);
 
     private void Strike(Collider other)
     {
-        if (IsDestroyed || gameObject.IsDestroyed) return;
-        var struck = other.gameObject;
-        if (!struck.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
+        if (IsDestroyed || GameObject.IsDestroyed) return;
+        var struck = other.GameObject;
+        if (!struck.Tag.Contains("Obstacle", StringComparison.Ordinal)) return;
         Debug.Log("Shriken touches");
         if (ParticleEffect != null)
         {
-            var burst = Instantiate(ParticleEffect, transform.position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
+            var burst = Instantiate(ParticleEffect, Transform.Position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
             Destroy(burst, 0.5f);
         }
-        Destroy(gameObject);
-        if (struck.name.Contains("Sword", StringComparison.Ordinal) && struck.GetComponent<Rigidbody>() == null)
+        Destroy(GameObject);
+        if (struck.Name.Contains("Sword", StringComparison.Ordinal) && struck.GetComponent<Rigidbody>() == null)
         {
-            struck.transform.SetParent(null, true);
+            struck.Transform.SetParent(null, true);
             var rb = struck.AddComponent<Rigidbody>();
             rb.AddForce(new Vector3(0f, 0f, 3800f));
             var own = GetComponent<Collider>();
-            if (own != null) own.enabled = false;
+            if (own != null) own.Enabled = false;
             Destroy(struck, 3f);
         }
     }
@@ -91,6 +91,6 @@ public class ShurikenController : Behaviour
 
     protected override void OnBecameInvisible()
     {
-        if (_seen) Destroy(gameObject);
+        if (_seen) Destroy(GameObject);
     }
 }

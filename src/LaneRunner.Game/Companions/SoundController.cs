@@ -31,14 +31,14 @@ public class SoundController : Behaviour
             return;
         }
         if (AudioSources.Length < 2) return;
-        var voice = AudioSources[0].isPlaying ? AudioSources[1] : AudioSources[0];
+        var voice = AudioSources[0].IsPlaying ? AudioSources[1] : AudioSources[0];
         voice.PlayOneShot(Clips[index], 1f);
     }
 
     /// <summary>One coin sound at a time: a coin while the last one still sounds is silent.</summary>
     public void PlayCoinSound()
     {
-        if (CoinSoundSource == null || CoinSoundSource.isPlaying) return;
+        if (CoinSoundSource == null || CoinSoundSource.IsPlaying) return;
         CoinSoundSource.PlayOneShot(CoinSound, 1f);
     }
 
@@ -47,6 +47,6 @@ public class SoundController : Behaviour
 
     public void StopBackgroundMusic()
     {
-        if (BackgroundMusic != null) BackgroundMusic.volume = 0f;
+        if (BackgroundMusic != null) BackgroundMusic.Volume = 0f;
     }
 }

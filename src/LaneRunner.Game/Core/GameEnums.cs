@@ -5,9 +5,9 @@ public enum PlayerStates
 {
     PlayerAlive = 0,
     PlayerDead = 1,
-    fly = 2,
-    powerJump = 3,
-    empty = 4,
+    Fly = 2,
+    PowerJump = 3,
+    Empty = 4,
     Tutorial = 5,
     Idle = 6,
 }
@@ -15,9 +15,9 @@ public enum PlayerStates
 /// <summary>The track theme that supplies the next segment.</summary>
 public enum Worlds
 {
-    world1 = 0,
-    world2 = 1,
+    World1 = 0,
+    World2 = 1,
 }
 
 /// <summary>A run-state notification with no arguments.</summary>
-public delegate void GAMESTATE();
+public delegate void GameStateHandler();

@@ -96,7 +96,7 @@ public sealed class GameSettings
     public bool PauseOnFocusLoss { get => _pauseOnFocusLoss; set => Set(ref _pauseOnFocusLoss, value, SettingsKeys.PauseOnFocusLoss, v => _store.SetInt(SettingsKeys.PauseOnFocusLoss, v ? 1 : 0)); }
 
     /// <summary>The window's place and size kept from the last session, when there is one.</summary>
-    public (int x, int y, int width, int height)? WindowPlacement
+    public (int X, int Y, int Width, int Height)? WindowPlacement
     {
         get
         {
@@ -126,7 +126,7 @@ public sealed class GameSettings
     public void AttachTo(Host host)
     {
         _host = host;
-        host.Input.bindings = Bindings;
+        host.Input.Bindings = Bindings;
         ApplyAudio();
     }
 

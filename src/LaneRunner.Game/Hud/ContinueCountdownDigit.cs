@@ -14,7 +14,7 @@ public class ContinueCountdownDigit : Behaviour
     protected override void Update()
     {
         if (CountText == null || _fill == null) return;
-        CountText.text = Digit(_fill.fillAmount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CountText.Content = Digit(_fill.FillAmount).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     internal static int Digit(float fill) => 10 - (int)(fill * 10f);

@@ -26,9 +26,9 @@ public static class ControlHints
 
     /// <summary>The device whose inputs the hints name: the one used last, the keyboard before any input.</summary>
     public static InputDevice Device
-        => Host.HasCurrent && Host.Current.Input.lastDevice != InputDevice.None ? Host.Current.Input.lastDevice : InputDevice.Keyboard;
+        => Host.HasCurrent && Host.Current.Input.LastDevice != InputDevice.None ? Host.Current.Input.LastDevice : InputDevice.Keyboard;
 
-    private static InputBindings Bindings => Host.HasCurrent ? Host.Current.Input.bindings : Fallback;
+    private static InputBindings Bindings => Host.HasCurrent ? Host.Current.Input.Bindings : Fallback;
     private static readonly InputBindings Fallback = new();
 
     public static string For(HintAction action) => For(action, Device);

@@ -19,10 +19,10 @@ public class CountDown : Behaviour
     public Text? Caption;
     public Color[] BeatColors = Array.Empty<Color>();
 
-    private int i;
+    private int _beat;
 
     /// <summary>The next beat (0 before the first).</summary>
-    internal int Beat => i;
+    internal int Beat => _beat;
 
     protected override void Awake() => Picture ??= GetComponent<Image>();
 
@@ -35,24 +35,24 @@ public class CountDown : Behaviour
     /// <summary>One beat: punch the picture up and show the next one, or go on the fifth beat.</summary>
     public void TweenPunch()
     {
-        transform.localScale = new Vector3(6f, 6f, 6f);
-        if (i >= 4)
+        Transform.LocalScale = new Vector3(6f, 6f, 6f);
+        if (_beat >= 4)
         {
-            if (Picture != null) Picture.enabled = false;
-            if (Caption != null) Caption.enabled = false;
-            Destroy(gameObject, 0.1f);
+            if (Picture != null) Picture.Enabled = false;
+            if (Caption != null) Caption.Enabled = false;
+            Destroy(GameObject, 0.1f);
         }
         else
         {
-            if (i == 3) transform.localScale = new Vector3(3f, 3f, 3f);
+            if (_beat == 3) Transform.LocalScale = new Vector3(3f, 3f, 3f);
             if (Picture != null)
             {
-                if (i < CountDownTextures.Length) Picture.sprite = CountDownTextures[i];
-                if (i < BeatColors.Length) Picture.color = BeatColors[i];
+                if (_beat < CountDownTextures.Length) Picture.Sprite = CountDownTextures[_beat];
+                if (_beat < BeatColors.Length) Picture.Color = BeatColors[_beat];
             }
-            if (Caption != null && i < Captions.Length) Caption.text = Captions[i];
+            if (Caption != null && _beat < Captions.Length) Caption.Content = Captions[_beat];
         }
-        i++;
+        _beat++;
     }
 
     protected override void OnDisable()

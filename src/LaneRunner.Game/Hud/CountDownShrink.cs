@@ -34,22 +34,22 @@ public class CountDownShrink : Behaviour
         if (CountDown.Beat != _beat)
         {
             _beat = CountDown.Beat;
-            _punch = transform.localScale.X;
+            _punch = Transform.LocalScale.X;
         }
-        float t = Animator?.normalizedTime ?? 0f;
+        float t = Animator?.NormalizedTime ?? 0f;
         t -= MathF.Floor(t);
         float u = PanelMotion.Shape(Ease.Out, ShrinkPart <= 0f ? 1f : t / ShrinkPart);
         float s = _punch * (1f + (Settle - 1f) * u);
-        transform.localScale = new Vector3(s, s, 1f);
+        Transform.LocalScale = new Vector3(s, s, 1f);
         if (Label != null)
         {
-            if (_labelBase < 0f) _labelBase = Label.fontSize;
-            Label.fontSize = _labelBase * s;
+            if (_labelBase < 0f) _labelBase = Label.FontSize;
+            Label.FontSize = _labelBase * s;
         }
         if (Picture != null)
         {
-            if (_radiusBase < 0f) _radiusBase = Picture.cornerRadius;
-            Picture.cornerRadius = _radiusBase * s;
+            if (_radiusBase < 0f) _radiusBase = Picture.CornerRadius;
+            Picture.CornerRadius = _radiusBase * s;
         }
     }
 }

@@ -30,14 +30,14 @@ public sealed class CounterFlash : Behaviour
     {
         if (_known) return;
         _known = true;
-        if (Box != null) _boxColor = Box.color;
-        if (Label != null) _labelColor = Label.color;
+        if (Box != null) _boxColor = Box.Color;
+        if (Label != null) _labelColor = Label.Color;
     }
 
     protected override void Update()
     {
         if (_left <= 0f) return;
-        _left -= Time.deltaTime;
+        _left -= Time.DeltaTime;
         if (_left <= 0f) { _left = 0f; Apply(0f); return; }
         float k = _left / Seconds;
         Apply(k * k);
@@ -45,7 +45,7 @@ public sealed class CounterFlash : Behaviour
 
     private void Apply(float k)
     {
-        if (Box != null) Box.color = Color.Lerp(_boxColor, FlashColor.WithAlpha(MathF.Max(_boxColor.a, 0.9f)), k);
-        if (Label != null) Label.color = Color.Lerp(_labelColor, Color.white, k);
+        if (Box != null) Box.Color = Color.Lerp(_boxColor, FlashColor.WithAlpha(MathF.Max(_boxColor.A, 0.9f)), k);
+        if (Label != null) Label.Color = Color.Lerp(_labelColor, Color.White, k);
     }
 }

@@ -22,12 +22,12 @@ public class DeviceHint : Behaviour
     public void Refresh()
     {
         if (Label == null) return;
-        var bindings = Host.HasCurrent ? Host.Current.Input.bindings : null;
+        var bindings = Host.HasCurrent ? Host.Current.Input.Bindings : null;
         var from = (Action, Showing, ControlHints.Device, bindings, bindings?.Version ?? 0);
         if (_worded && from == _wordedFrom) return;
         _worded = true;
         _wordedFrom = from;
         string text = Showing ? ControlHints.For(Action) : "";
-        if (!ReferenceEquals(Label.text, text) && Label.text != text) Label.text = text;
+        if (!ReferenceEquals(Label.Content, text) && Label.Content != text) Label.Content = text;
     }
 }

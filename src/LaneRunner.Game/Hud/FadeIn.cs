@@ -14,7 +14,7 @@ public class FadeIn : Behaviour
     public Transform? SlideTarget;
     private float _t;
 
-    protected override void Awake() => Group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+    protected override void Awake() => Group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     protected override void OnEnable()
     {
@@ -25,14 +25,14 @@ public class FadeIn : Behaviour
     protected override void LateUpdate()
     {
         if (_t >= Duration) return;
-        _t += Time.unscaledDeltaTime;
+        _t += Time.UnscaledDeltaTime;
         Show();
     }
 
     private void Show()
     {
         float u = PanelMotion.Shape(Ease.Out, Duration <= 0f ? 1f : _t / Duration);
-        if (Group != null) Group.alpha = u;
-        (SlideTarget ?? transform).localPosition = new Vector3(0f, -Rise * (1f - u), 0f);
+        if (Group != null) Group.Alpha = u;
+        (SlideTarget ?? Transform).LocalPosition = new Vector3(0f, -Rise * (1f - u), 0f);
     }
 }

@@ -52,8 +52,8 @@ public class GameEnd : Behaviour
 
         ButtonGroup?.SetActive(false);
         CurrentState = EndMenuState.DistanceCount;
-        if (FinalCoinsText != null) FinalCoinsText.text = "0";
-        if (FinalScoreText != null) FinalScoreText.text = "0";
+        if (FinalCoinsText != null) FinalCoinsText.Content = "0";
+        if (FinalScoreText != null) FinalScoreText.Content = "0";
 
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
     }
@@ -94,13 +94,13 @@ public class GameEnd : Behaviour
     /// <summary>Writes a distance into the score label (nothing in the game calls it).</summary>
     public void ChangeScoreCount(int newScoreCount)
     {
-        if (FinalScoreText != null) FinalScoreText.text = newScoreCount.ToString(CultureInfo.InvariantCulture);
+        if (FinalScoreText != null) FinalScoreText.Content = newScoreCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
     public void ShowButtons()
     {
-        if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.enabled = false;
+        if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.Enabled = false;
         ButtonGroup?.SetActive(true);
         Invoke(nameof(RaiseShowAds), 1.4f);
     }
@@ -109,6 +109,6 @@ public class GameEnd : Behaviour
 
     private static void Show(Text? label, float value)
     {
-        if (label != null) label.text = Mathf.RoundToInt(value).ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Content = Mathf.RoundToInt(value).ToString(CultureInfo.InvariantCulture);
     }
 }

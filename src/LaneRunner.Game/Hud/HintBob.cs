@@ -12,8 +12,8 @@ public class HintBob : Behaviour
 
     protected override void LateUpdate()
     {
-        _t += Time.unscaledDeltaTime;
+        _t += Time.UnscaledDeltaTime;
         float u = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * _t / Period);
-        transform.localPosition = new Vector3(Direction.X * Distance * u, Direction.Y * Distance * u, 0f);
+        Transform.LocalPosition = new Vector3(Direction.X * Distance * u, Direction.Y * Distance * u, 0f);
     }
 }

@@ -22,7 +22,7 @@ public static class HudShapes
     public static GameObject Group(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float size)
     {
         var go = new GameObject(name, scene);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, size, size);
         return go;
     }
@@ -31,7 +31,7 @@ public static class HudShapes
     public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? picture, Shape fallback, float ax, float ay, float x, float y, float size, Color background = default)
     {
         var g = Group(scene, parent, name, ax, ay, x, y, size);
-        if (picture != null) g.AddComponent(new Image { sprite = picture, raycastTarget = false });
+        if (picture != null) g.AddComponent(new Image { Sprite = picture, RaycastTarget = false });
         else fallback(scene, g, size, background);
         return g;
     }
@@ -39,9 +39,9 @@ public static class HudShapes
     private static GameObject Part(Scene scene, GameObject g, float size, float cx, float cy, float w, float h, Color color, float radius = 0f)
     {
         var go = new GameObject("Part", scene);
-        go.transform.SetParent(g.transform, false);
+        go.Transform.SetParent(g.Transform, false);
         go.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, cx * size, cy * size, w * size, h * size);
-        go.AddComponent(new Image { color = color, cornerRadius = radius * size, raycastTarget = false });
+        go.AddComponent(new Image { Color = color, CornerRadius = radius * size, RaycastTarget = false });
         return go;
     }
 
@@ -70,9 +70,9 @@ public static class HudShapes
     {
         Disc(scene, g, size, 0f, 0f, 0.96f, MultiplierPurple);
         var label = new GameObject("x2", scene);
-        label.transform.SetParent(g.transform, false);
+        label.Transform.SetParent(g.Transform, false);
         label.AddComponent<RectTransform>().Stretch();
-        label.AddComponent(new Text { text = "x2", fontSize = size * 0.5f, color = Color.white });
+        label.AddComponent(new Text { Content = "x2", FontSize = size * 0.5f, Color = Color.White });
     }
 
     public static void JetPack(Scene scene, GameObject g, float size, Color bg)
@@ -91,7 +91,7 @@ public static class HudShapes
     {
         Part(scene, g, size, -0.14f, 0.12f, 0.34f, 0.52f, ShoeGreen, 0.08f);
         Part(scene, g, size, 0.06f, -0.12f, 0.74f, 0.26f, ShoeGreen, 0.12f);
-        Part(scene, g, size, 0.06f, -0.3f, 0.78f, 0.1f, Color.white, 0.05f);
+        Part(scene, g, size, 0.06f, -0.3f, 0.78f, 0.1f, Color.White, 0.05f);
         var wing = Color.FromHex(0xFFE066);
         Part(scene, g, size, -0.4f, 0.28f, 0.16f, 0.06f, wing, 0.03f);
         Part(scene, g, size, -0.42f, 0.16f, 0.12f, 0.06f, wing, 0.03f);
@@ -101,9 +101,9 @@ public static class HudShapes
     public static void Check(Scene scene, GameObject g, float size, Color bg)
     {
         for (int k = 0; k <= 3; k++)
-            Part(scene, g, size, -0.32f + 0.075f * k, 0.02f - 0.075f * k, 0.17f, 0.17f, Color.white, 0.03f);
+            Part(scene, g, size, -0.32f + 0.075f * k, 0.02f - 0.075f * k, 0.17f, 0.17f, Color.White, 0.03f);
         for (int k = 1; k <= 7; k++)
-            Part(scene, g, size, -0.095f + 0.065f * k, -0.205f + 0.075f * k, 0.17f, 0.17f, Color.white, 0.03f);
+            Part(scene, g, size, -0.095f + 0.065f * k, -0.205f + 0.075f * k, 0.17f, 0.17f, Color.White, 0.03f);
     }
 
     /// <summary>A green disc with a check mark (a done task).</summary>
@@ -138,13 +138,13 @@ public static class HudShapes
         Part(scene, g, size, -0.3f, -0.04f, 0.08f, 0.84f, Color.FromHex(0xC9D1DC), 0.03f);
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 4; col++)
-                Part(scene, g, size, -0.18f + col * 0.14f, 0.3f - row * 0.14f, 0.14f, 0.14f, (row + col) % 2 == 0 ? Color.white : Color.FromHex(0x1E2A3A));
+                Part(scene, g, size, -0.18f + col * 0.14f, 0.3f - row * 0.14f, 0.14f, 0.14f, (row + col) % 2 == 0 ? Color.White : Color.FromHex(0x1E2A3A));
     }
 
     public static void Pause(Scene scene, GameObject g, float size, Color bg)
     {
-        Part(scene, g, size, -0.17f, 0f, 0.22f, 0.66f, Color.white, 0.05f);
-        Part(scene, g, size, 0.17f, 0f, 0.22f, 0.66f, Color.white, 0.05f);
+        Part(scene, g, size, -0.17f, 0f, 0.22f, 0.66f, Color.White, 0.05f);
+        Part(scene, g, size, 0.17f, 0f, 0.22f, 0.66f, Color.White, 0.05f);
     }
 
     /// <summary>A right-pointing triangle in steps.</summary>
@@ -152,34 +152,34 @@ public static class HudShapes
     {
         float[] heights = { 0.72f, 0.58f, 0.44f, 0.3f, 0.16f };
         for (int k = 0; k < heights.Length; k++)
-            Part(scene, g, size, -0.24f + 0.12f * k, 0f, 0.14f, heights[k], Color.white, 0.02f);
+            Part(scene, g, size, -0.24f + 0.12f * k, 0f, 0.14f, heights[k], Color.White, 0.02f);
     }
 
     public static void Home(Scene scene, GameObject g, float size, Color bg)
     {
-        Part(scene, g, size, 0f, -0.16f, 0.56f, 0.42f, Color.white, 0.03f);
-        Part(scene, g, size, 0f, 0.1f, 0.82f, 0.12f, Color.white, 0.03f);
-        Part(scene, g, size, 0f, 0.2f, 0.56f, 0.1f, Color.white, 0.03f);
-        Part(scene, g, size, 0f, 0.29f, 0.3f, 0.1f, Color.white, 0.03f);
+        Part(scene, g, size, 0f, -0.16f, 0.56f, 0.42f, Color.White, 0.03f);
+        Part(scene, g, size, 0f, 0.1f, 0.82f, 0.12f, Color.White, 0.03f);
+        Part(scene, g, size, 0f, 0.2f, 0.56f, 0.1f, Color.White, 0.03f);
+        Part(scene, g, size, 0f, 0.29f, 0.3f, 0.1f, Color.White, 0.03f);
         Part(scene, g, size, 0f, -0.25f, 0.16f, 0.24f, bg, 0.02f);
     }
 
     /// <summary>A ring with a gap and an arrow tip; the gap is cut in the button's colour.</summary>
     public static void Restart(Scene scene, GameObject g, float size, Color bg)
     {
-        Disc(scene, g, size, 0f, 0f, 0.74f, Color.white);
+        Disc(scene, g, size, 0f, 0f, 0.74f, Color.White);
         Disc(scene, g, size, 0f, 0f, 0.42f, bg);
         Part(scene, g, size, 0.2f, 0.2f, 0.34f, 0.34f, bg);
-        Part(scene, g, size, 0.1f, 0.33f, 0.24f, 0.1f, Color.white, 0.02f);
-        Part(scene, g, size, 0.2f, 0.24f, 0.1f, 0.26f, Color.white, 0.02f);
+        Part(scene, g, size, 0.1f, 0.33f, 0.24f, 0.1f, Color.White, 0.02f);
+        Part(scene, g, size, 0.2f, 0.24f, 0.1f, 0.26f, Color.White, 0.02f);
     }
 
     /// <summary>A cog: a ring with four square teeth across and a hole in the button's colour.</summary>
     public static void Settings(Scene scene, GameObject g, float size, Color bg)
     {
-        Part(scene, g, size, 0f, 0f, 0.86f, 0.22f, Color.white, 0.03f);
-        Part(scene, g, size, 0f, 0f, 0.22f, 0.86f, Color.white, 0.03f);
-        Disc(scene, g, size, 0f, 0f, 0.64f, Color.white);
+        Part(scene, g, size, 0f, 0f, 0.86f, 0.22f, Color.White, 0.03f);
+        Part(scene, g, size, 0f, 0f, 0.22f, 0.86f, Color.White, 0.03f);
+        Disc(scene, g, size, 0f, 0f, 0.64f, Color.White);
         Disc(scene, g, size, 0f, 0f, 0.26f, bg);
     }
 
@@ -202,7 +202,7 @@ public static class HudShapes
                 (0, -1) => (y, -x, h, w),
                 _ => (x, y, w, h),
             };
-            Part(scene, g, size, px, py, pw, ph, Color.white, 0.03f);
+            Part(scene, g, size, px, py, pw, ph, Color.White, 0.03f);
         }
         Disc(scene, g, size, -0.3f * dx, -0.3f * dy, 0.2f, CoinGold);
     }

@@ -11,12 +11,12 @@ public class IndicatorStack : Behaviour
     protected override void LateUpdate()
     {
         int row = 0;
-        var kids = transform.children;
+        var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
-            if (!k.gameObject.activeSelf) continue;
-            k.localPosition = new Vector3(0f, -Spacing * row, 0f);
+            if (!k.GameObject.ActiveSelf) continue;
+            k.LocalPosition = new Vector3(0f, -Spacing * row, 0f);
             row++;
         }
     }

@@ -11,7 +11,7 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public static class MissionBook
 {
-    public sealed record Row(string counter, int target, string openText, string doneText);
+    public sealed record Row(string Counter, int Target, string OpenText, string DoneText);
 
     public static int SetCount => Missions.Chain.Length;
 

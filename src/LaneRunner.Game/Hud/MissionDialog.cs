@@ -22,14 +22,14 @@ public class MissionDialog : Behaviour
         // Before the missions screen has first seeded the chain, set 1 is what will start.
         bool seeded = set >= 1;
         if (Title != null)
-            Title.text = set > MissionBook.SetCount ? "ALL MISSIONS COMPLETE" : "MISSION SET " + Math.Clamp(set, 1, MissionBook.SetCount);
+            Title.Content = set > MissionBook.SetCount ? "ALL MISSIONS COMPLETE" : "MISSION SET " + Math.Clamp(set, 1, MissionBook.SetCount);
         var book = MissionBook.Set(set);
         for (int i = 0; i < 3; i++)
         {
             var row = book[i];
-            int left = seeded ? PlayerPrefs.GetInt(row.counter, 0) : row.target;
+            int left = seeded ? PlayerPrefs.GetInt(row.Counter, 0) : row.Target;
             bool done = left <= 0;
-            if (i < Rows.Length && Rows[i] is Text label) label.text = done ? row.doneText : row.openText + left;
+            if (i < Rows.Length && Rows[i] is Text label) label.Content = done ? row.DoneText : row.OpenText + left;
             if (i < Ticks.Length) Ticks[i]?.SetActive(done);
         }
     }

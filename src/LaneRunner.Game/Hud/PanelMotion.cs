@@ -54,9 +54,9 @@ public class PanelMotion : Behaviour
     private float _labelBaseSize = -1f;
 
     /// <summary>Adds the keyframes of a state (full name); times are normalised (0 to 1).</summary>
-    public PanelMotion Track(string stateFullName, params (float time, PanelLook look, Ease ease)[] keys)
+    public PanelMotion Track(string stateFullName, params (float Time, PanelLook Look, Ease Ease)[] keys)
     {
-        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.time, k.look, k.ease)).OrderBy(k => k.Time).ToArray();
+        _tracks[Animator.StringToHash(stateFullName)] = keys.Select(k => new Key(k.Time, k.Look, k.Ease)).OrderBy(k => k.Time).ToArray();
         return this;
     }
 
@@ -75,10 +75,10 @@ public class PanelMotion : Behaviour
     public PanelLook Evaluate()
     {
         var a = Animator;
-        var s = a?.currentState;
-        if (a == null || s == null || !_tracks.TryGetValue(s.fullPathHash, out var keys) || keys.Length == 0) return Rest;
-        float t = a.normalizedTime;
-        t = s.loop ? t - MathF.Floor(t) : Mathf.Clamp01(t);
+        var s = a?.CurrentState;
+        if (a == null || s == null || !_tracks.TryGetValue(s.FullPathHash, out var keys) || keys.Length == 0) return Rest;
+        float t = a.NormalizedTime;
+        t = s.Loop ? t - MathF.Floor(t) : Mathf.Clamp01(t);
         if (t <= keys[0].Time) return keys[0].Look;
         for (int i = 1; i < keys.Length; i++)
         {
@@ -95,18 +95,18 @@ public class PanelMotion : Behaviour
     public void Apply(PanelLook look)
     {
         if ((Channels & LookChannels.Position) != 0)
-            transform.localPosition = new Vector3(look.Position.X, look.Position.Y, transform.localPosition.Z);
+            Transform.LocalPosition = new Vector3(look.Position.X, look.Position.Y, Transform.LocalPosition.Z);
         if ((Channels & LookChannels.Scale) != 0)
         {
-            transform.localScale = new Vector3(look.Scale, look.Scale, 1f);
+            Transform.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
             if (ScaledLabel != null)
             {
-                if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.fontSize;
-                ScaledLabel.fontSize = _labelBaseSize * look.Scale;
+                if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize;
+                ScaledLabel.FontSize = _labelBaseSize * look.Scale;
             }
         }
-        if ((Channels & LookChannels.Alpha) != 0 && Group != null) Group.alpha = Mathf.Clamp01(look.Alpha);
-        if ((Channels & LookChannels.Fill) != 0 && FillImage != null) FillImage.fillAmount = Mathf.Clamp01(look.Fill);
+        if ((Channels & LookChannels.Alpha) != 0 && Group != null) Group.Alpha = Mathf.Clamp01(look.Alpha);
+        if ((Channels & LookChannels.Fill) != 0 && FillImage != null) FillImage.FillAmount = Mathf.Clamp01(look.Fill);
     }
 
     public static float Shape(Ease ease, float u)

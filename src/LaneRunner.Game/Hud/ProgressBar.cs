@@ -12,7 +12,7 @@ public partial class ProgressBar : Behaviour
 {
     public Image? MagnetBar, MultiplierBar, FlyModeBar, JumpModeBar;
 
-    private PlayerController? playerScript;
+    private PlayerController? _runner;
     public int MagnetValue = 1;
     public int MultiplierValue = 1;
     public int JetpackValue = 1;
@@ -21,22 +21,22 @@ public partial class ProgressBar : Behaviour
     /// <summary>Fills a bar back up (a power-up was switched off).</summary>
     internal static void Refill(Image? bar)
     {
-        if (bar != null) bar.fillAmount = 1f;
+        if (bar != null) bar.FillAmount = 1f;
     }
 
     protected override void Start()
     {
-        playerScript = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetCount_Ingame, 1);
-        MultiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
-        JetpackValue = PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 1);
-        DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpPower_Ingame, 1);
+        _runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetDurationFactor, 1);
+        MultiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
+        JetpackValue = PlayerPrefs.GetInt(PrefKeys.JetPackDurationFactor, 1);
+        DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpShoesDurationFactor, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.
     protected override void Update()
     {
-        var p = playerScript;
+        var p = _runner;
         if (p == null) return;
         if (p.IsMagnetActive)
         {
@@ -61,11 +61,11 @@ public partial class ProgressBar : Behaviour
     {
         if (bar == null) return false;
         float divisor = factor * 500;
-        float fill = bar.fillAmount - 1f / divisor;
+        float fill = bar.FillAmount - 1f / divisor;
         // The bar never holds less than empty (a factor of 0 empties it at once).
         if (!(fill > 0f)) fill = 0f;
         if (fill > 1f) fill = 1f;
-        bar.fillAmount = fill;
+        bar.FillAmount = fill;
         return fill == 0f;
     }
 }

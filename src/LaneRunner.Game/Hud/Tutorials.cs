@@ -19,7 +19,7 @@ public class Tutorials : Behaviour
 
     private bool _showTutorial;
     // The awaited step: at most one is true.
-    private bool swipeLeft, swipeRight, swipeUp, swipeDown;
+    private bool _swipeLeft, _swipeRight, _swipeUp, _swipeDown;
     private long _finishedFrame = -1;
     private Vector2 _stickLast;
     private const float StickThreshold = 0.6f;
@@ -30,21 +30,21 @@ public class Tutorials : Behaviour
     /// While the tutorial is up, and in the frame its last step is taken, the player's keys and taps
     /// answer the tutorial: they throw nothing, whichever of the two runs first in the frame.
     /// </summary>
-    internal bool HoldsThrows => (_showTutorial && enabled) || _finishedFrame == Time.frameCount;
+    internal bool HoldsThrows => (_showTutorial && Enabled) || _finishedFrame == Time.FrameCount;
 
     protected override void OnEnable()
     {
         if (PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) > 1)
         {
             ActivateCountDown();
-            if (SwipeInfo != null) SwipeInfo.text = "";
+            if (SwipeInfo != null) SwipeInfo.Content = "";
             Hint(null);
             return;
         }
         _showTutorial = true;
         HudObject?.SetActive(false);
         SwipeLeftHint?.SetActive(true);
-        if (SwipeInfo != null) SwipeInfo.text = "Swipe to Move";
+        if (SwipeInfo != null) SwipeInfo.Content = "Swipe to Move";
         Hint(HintAction.Move);
         Await(left: true);
         PlayerPrefs.SetInt(PrefKeys.Tutorials, PlayerPrefs.GetInt(PrefKeys.Tutorials, 0) + 1);
@@ -55,34 +55,34 @@ public class Tutorials : Behaviour
         if (!_showTutorial) return;
         var input = InputController.Static;
         // The stick steps like the D-pad: once each time it is pushed past the threshold.
-        Vector2 stick = Input.padStick;
+        Vector2 stick = Input.PadStick;
         bool stickLeft = stick.X < -StickThreshold && _stickLast.X >= -StickThreshold;
         bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
         bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
         _stickLast = stick;
-        if (swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }))
+        if (_swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }))
         {
             SwipeLeftHint?.SetActive(false);
             SwipeRightHint?.SetActive(true);
             if (input != null) input.SwipeLeft = false;
-            if (SwipeInfo != null) SwipeInfo.text = "Swipe to Move";
+            if (SwipeInfo != null) SwipeInfo.Content = "Swipe to Move";
             Await(right: true);
         }
-        else if (swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }))
+        else if (_swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }))
         {
             SwipeUpHint?.SetActive(true);
             SwipeRightHint?.SetActive(false);
             if (input != null) input.SwipeRight = false;
-            if (SwipeInfo != null) SwipeInfo.text = "Swipe up to Jump";
+            if (SwipeInfo != null) SwipeInfo.Content = "Swipe up to Jump";
             Hint(HintAction.Jump);
             Await(up: true);
         }
-        else if (swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true }))
+        else if (_swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true }))
         {
             SwipeDownHint?.SetActive(true);
             SwipeUpHint?.SetActive(false);
             if (input != null) input.SwipeUp = false;
-            if (SwipeInfo != null) SwipeInfo.text = "Swipe Down to Roll";
+            if (SwipeInfo != null) SwipeInfo.Content = "Swipe Down to Roll";
             Hint(HintAction.Roll);
             Await(down: true);
             ActivateCountDown();
@@ -105,7 +105,7 @@ public class Tutorials : Behaviour
 
     private void Await(bool left = false, bool right = false, bool up = false, bool down = false)
     {
-        swipeLeft = left; swipeRight = right; swipeUp = up; swipeDown = down;
+        _swipeLeft = left; _swipeRight = right; _swipeUp = up; _swipeDown = down;
     }
 
     /// <summary>Ends the tutorial: the HUD comes back and the run's spawners start.</summary>
@@ -114,8 +114,8 @@ public class Tutorials : Behaviour
         HudObject?.SetActive(true);
         TutorialParent?.SetActive(false);
         GameController.Static?.StartSpawners();
-        if (_showTutorial) _finishedFrame = Time.frameCount;
+        if (_showTutorial) _finishedFrame = Time.FrameCount;
         _showTutorial = false;
-        enabled = false;
+        Enabled = false;
     }
 }

@@ -12,24 +12,24 @@ public partial class UiControl
     public Menus.SettingsMenu? SettingsMenu;
     public Button? SettingsButton;
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Pause":
                 Debug.Log("SBB Pause");
-                Time.timeScale = 0f;
+                Time.TimeScale = 0f;
                 HudParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
-                if (worldCruveScript != null) worldCruveScript.enabled = false;
+                if (_worldBend != null) _worldBend.Enabled = false;
                 Click();
                 break;
             case "Resume":
                 Debug.Log("HBB Resume");
-                Time.timeScale = 1f;
+                Time.TimeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
                 HudParent?.SetActive(true);
-                if (worldCruveScript != null) worldCruveScript.enabled = true;
+                if (_worldBend != null) _worldBend.Enabled = true;
                 Click();
                 break;
             case "Settings":
@@ -45,8 +45,8 @@ public partial class UiControl
                 break;
             case "Restart":
                 Debug.Log("HBB Restart");
-                Time.timeScale = 1f;
-                if (GameEndMenuParent != null) GameEndMenuParent.transform.localScale = Vector3.Zero;
+                Time.TimeScale = 1f;
+                if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = Vector3.Zero;
                 ContinueScreenParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(false);
                 LoadingParent?.SetActive(true);

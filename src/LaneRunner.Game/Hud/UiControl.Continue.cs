@@ -16,11 +16,11 @@ public partial class UiControl
         InGameAnimator?.SetTrigger("CountinueBoXMoving");
         ContinueScreenParent?.SetActive(true);
         HudParent?.SetActive(false);
-        ContinuePrice = ContinueCount * 500;
-        if (ContinueCost != null) ContinueCost.text = ContinuePrice.ToString(CultureInfo.InvariantCulture);
+        ContinuePrice = _continueCount * 500;
+        if (ContinueCost != null) ContinueCost.Content = ContinuePrice.ToString(CultureInfo.InvariantCulture);
         ShowPriceAgainstBank();
-        ContinueCount++;
-        if (worldCruveScript != null) worldCruveScript.enabled = false;
+        _continueCount++;
+        if (_worldBend != null) _worldBend.Enabled = false;
     }
 
     /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
@@ -28,7 +28,7 @@ public partial class UiControl
     {
         if (ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
-            GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespwanPlayer();
+            GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespawnPlayer();
             Debug.Log("Call Respwan method from Player Controller");
             ContinueScreenParent?.SetActive(false);
             IsGameEnd = false;
@@ -39,11 +39,11 @@ public partial class UiControl
         }
         else
         {
-            UnsufficeCoins();
+            ShowNotEnoughCoins();
         }
     }
 
-    private void UnsufficeCoins()
+    private void ShowNotEnoughCoins()
     {
         ContinueScreenParent?.SetActive(false);
         NotEnoughCoins?.SetActive(true);
@@ -54,7 +54,7 @@ public partial class UiControl
     {
         if (ContinueCost == null) return;
         bool canPay = ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
-        ContinueCost.color = canPay ? PriceColor : PriceShortColor;
+        ContinueCost.Color = canPay ? PriceColor : PriceShortColor;
     }
 
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
@@ -67,5 +67,5 @@ public partial class UiControl
     }
 
     /// <summary>The number of the next continue offer in this run (from 1).</summary>
-    internal int NextOfferNumber => ContinueCount;
+    internal int NextOfferNumber => _continueCount;
 }

@@ -51,7 +51,7 @@ public partial class UiControl : Behaviour
     /// <summary>Flashes of the coin, multiplier and distance counters when a mission task completes.</summary>
     public CounterFlash? CoinsFlash, MultiplierFlash, DistanceFlash;
     /// <summary>The offer's price colour when the bank can pay it, and when it cannot.</summary>
-    public Color PriceColor = Color.white, PriceShortColor = Color.FromHex(0xFF5C50);
+    public Color PriceColor = Color.White, PriceShortColor = Color.FromHex(0xFF5C50);
 
     // ---- animations ----
     public Animator? MoveIndicatorAnimator;
@@ -65,10 +65,10 @@ public partial class UiControl : Behaviour
     public int Multiplier = 1;
     /// <summary>The price of the continue on offer.</summary>
     public float ContinuePrice = 500f;
-    private int ContinueCount = 1;
-    private readonly int finish = Animator.StringToHash("Base Layer.finish");
+    private int _continueCount = 1;
+    private readonly int _finishStateHash = Animator.StringToHash("Base Layer.finish");
     public ProgressBar? ProgressBars;
-    private WorldBend? worldCruveScript;
+    private WorldBend? _worldBend;
     /// <summary>Where the "FbLike" button leads; no page is set.</summary>
     public string FacebookLikeLink = "";
 
@@ -76,7 +76,7 @@ public partial class UiControl : Behaviour
     private static readonly (string counter, string flag, string text)[] MissionRows =
     {
         (PrefKeys.MissionCoinsCount, PrefKeys.CollectCoins, "Collect Coins Completed"),
-        (PrefKeys.MissionMagnetPowerCount, PrefKeys.MagnerPower, "Collect Magnet Power Completed"),
+        (PrefKeys.MissionMagnetPowerCount, PrefKeys.MagnetTask, "Collect Magnet Power Completed"),
         (PrefKeys.MissionFlyPowerCount, PrefKeys.FlyPower, "Collect JetPack Power Completed"),
         (PrefKeys.Mission2XPowerCount, PrefKeys.TwoXPower, "Collect Coin Multiplier Power Completed"),
         (PrefKeys.MissionJumpPowerCount, PrefKeys.JumpPower, "Collect Extra Jump Power Completed"),
@@ -96,28 +96,28 @@ public partial class UiControl : Behaviour
     protected override void Start()
     {
         ShowMissionDialog();
-        Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
         Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
         ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         ContinuePrice = 500f;
-        worldCruveScript = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
+        _worldBend = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
     }
 
     protected override void Update()
     {
         if (ContinueScreenTotalCoins != null)
-            ContinueScreenTotalCoins.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
-        if (ContinueScreenParent is { activeSelf: true }) ShowPriceAgainstBank();
+            ContinueScreenTotalCoins.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
+        if (ContinueScreenParent is { ActiveSelf: true }) ShowPriceAgainstBank();
 
         if (!IsGameEnd)
         {
-            Completed_MissionsIndications();
+            AnnounceCompletedMission();
             ShowCoinCount();
             ShowMultiplierCount();
-            Distance_IngameCount();
+            CountRunDistance();
         }
-        else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == finish)
+        else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).FullPathHash == _finishStateHash)
         {
             // The continue offer has run out.
             GameEnd();
@@ -128,12 +128,12 @@ public partial class UiControl : Behaviour
         if (Input.GetKeyUp(KeyCode.Escape) || Input.GetActionKeyUp(GameAction.Pause))
         {
             Debug.Log("Escaped pressed ");
-            OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
+            OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
         }
         else if (Input.GetActionPadDown(GameAction.Pause))
         {
             // The gamepad's Start pauses a run under way and resumes a paused one; elsewhere it does nothing.
-            if (ResumeMenuParent is { activeSelf: true }) OnButtonClick("Resume");
+            if (ResumeMenuParent is { ActiveSelf: true }) OnButtonClick("Resume");
             else if (RunUnderWay) OnButtonClick("Pause");
         }
         else if (Host.Current.Input.WindowFocusLost && RunUnderWay && GameSettings.Current.PauseOnFocusLoss)
@@ -148,22 +148,22 @@ public partial class UiControl : Behaviour
     /// not on the continue offer or the game-over screen, not loading.
     /// </summary>
     internal bool RunUnderWay
-        => Time.timeScale > 0f && !IsGameEnd
+        => Time.TimeScale > 0f && !IsGameEnd
            && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
            && !Shown(ResumeMenuParent) && !Shown(MissionDialogParent) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(LoadingParent);
 
-    private static bool Shown(GameObject? panel) => panel is { activeSelf: true };
+    private static bool Shown(GameObject? panel) => panel is { ActiveSelf: true };
 
     /// <summary>Announces at most one mission task per frame: the first done and armed one.</summary>
-    private void Completed_MissionsIndications()
+    private void AnnounceCompletedMission()
     {
         foreach (var (counter, flag, text) in MissionRows)
         {
             int left = PlayerPrefs.GetInt(counter, 0);
             int armed = PlayerPrefs.GetInt(flag, 0);
             if (left > 0 || armed != 1) continue;
-            if (MissionCompletedText != null) MissionCompletedText.text = text;
+            if (MissionCompletedText != null) MissionCompletedText.Content = text;
             MoveIndicatorAnimator?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
             Invoke(nameof(StartMissionIndicatorMove), 4f);
@@ -189,7 +189,7 @@ public partial class UiControl : Behaviour
     private void ShowMultiplierCount() => _multiplierShown.Show(MultiplierText, Multiplier, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
     // One step per rendered frame, whatever the frame time or the time scale.
-    private void Distance_IngameCount()
+    private void CountRunDistance()
     {
         RunDistance += Multiplier * 0.4f;
         _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
@@ -209,10 +209,10 @@ public partial class UiControl : Behaviour
         public void Show(Text? label, int value, Func<int, string> format)
         {
             if (label == null) return;
-            if (_text != null && value == _value && ReferenceEquals(label.text, _text)) return;
+            if (_text != null && value == _value && ReferenceEquals(label.Content, _text)) return;
             _value = value;
             _text = format(value);
-            label.text = _text;
+            label.Content = _text;
         }
     }
 
@@ -222,14 +222,14 @@ public partial class UiControl : Behaviour
     public void ShowMissionDialog()
     {
         MissionDialogParent?.SetActive(true);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>
     public void CloseMissionDialog()
     {
         MissionDialogParent?.SetActive(false);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
     }
 
     public void ShowPowerIndicatorAnim()
@@ -247,7 +247,7 @@ public partial class UiControl : Behaviour
     {
         HighestScoreAnimator?.SetTrigger("ShowHighestScore");
         if (HighestScoreText != null)
-            HighestScoreText.text = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
+            HighestScoreText.Content = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(HideHighestIndicatorAnim), 3f);
     }
 

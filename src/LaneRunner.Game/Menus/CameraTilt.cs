@@ -8,7 +8,7 @@ public class CameraTilt : Behaviour
 
     protected override void Update()
     {
-        Target = Mathf.Lerp(Target, 5f * Input.acceleration.X, 0.1f * Time.deltaTime);
-        transform.rotation = Mathf.Euler(-Target, 5f * Target, 0f);
+        Target = Mathf.Lerp(Target, 5f * Input.Acceleration.X, 0.1f * Time.DeltaTime);
+        Transform.Rotation = Mathf.Euler(-Target, 5f * Target, 0f);
     }
 }

@@ -7,9 +7,9 @@ public class ControlSelection : Behaviour
 {
     public GameObject? LoadingMenuParent, LevelSelectionParent, ControlSelectionParent, TotalCoinsParent;
 
-    public void OnButtonClic(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "AccelarationMode":
             case "ButtonMode":

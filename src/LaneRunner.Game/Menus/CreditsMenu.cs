@@ -7,9 +7,9 @@ public class CreditsMenu : Behaviour
 {
     public GameObject? CreditsMenuParent, MainMenuParent;
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        if (ButtonName != "Back") return;
+        if (buttonName != "Back") return;
         CreditsMenuParent?.SetActive(false);
         MainMenuParent?.SetActive(true);
         SoundController.Static?.PlaySoundFromName("Click");

@@ -7,9 +7,9 @@ public class ExitParent : Behaviour
 {
     public GameObject? ExitMenuParent, MainMenuParent, TotalCoinsParent;
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Yes":
                 SoundController.Static?.PlaySoundFromName("Click");
@@ -20,7 +20,7 @@ public class ExitParent : Behaviour
                 ExitMenuParent?.SetActive(false);
                 MainMenuParent?.SetActive(true);
                 TotalCoinsParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.mainmenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.MainMenu;
                 break;
         }
     }

@@ -15,9 +15,9 @@ public class LevelSelection : Behaviour
 
     public GameObject? ControlSelection, PlayerSelectionMenu, LevelSelectionParent;
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Level1": Choose("GamePlay"); Click(); break;
             case "Level2": Choose("cityGameplay"); Click(); break;
@@ -35,7 +35,7 @@ public class LevelSelection : Behaviour
         LevelName = level;
         ControlSelection?.SetActive(true);
         LevelSelectionParent?.SetActive(false);
-        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.ControlselectionMenu;
+        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.ControlSelectionMenu;
     }
 
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");

@@ -12,8 +12,8 @@ public class LoadingText : Behaviour
 
     protected override void Update()
     {
-        if (Label != null && TextArray.Count > 0) Label.text = TextArray[Mathf.RoundToInt(Index)];
-        Index += Speed * Time.deltaTime;
+        if (Label != null && TextArray.Count > 0) Label.Content = TextArray[Mathf.RoundToInt(Index)];
+        Index += Speed * Time.DeltaTime;
         if (Index > TextArray.Count - 1) Index = 0f;
     }
 }

@@ -24,7 +24,7 @@ public class MainMenu : Behaviour
     protected override void Start()
     {
         // A run left paused would otherwise freeze the menu's timers.
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         BundleIdentifier = PlayerPrefs.GetString(PrefKeys.BundleIdentifier);
         Notify();
         ShowLinks();
@@ -46,22 +46,22 @@ public class MainMenu : Behaviour
 
     private static void ShowLive(Button? button, bool live)
     {
-        if (button == null || button.interactable == live) return;
-        button.interactable = live;
-        if (button.transform.Find("Text")?.gameObject.GetComponent<Text>() is Text caption)
-            caption.color = live ? Color.white : DeadCaption;
+        if (button == null || button.Interactable == live) return;
+        button.Interactable = live;
+        if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is Text caption)
+            caption.Color = live ? Color.White : DeadCaption;
     }
 
-    public void OnButtunClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Play":
                 Notify();
                 Click();
                 MainMenuParent?.SetActive(false);
                 PlayerSelectionMenuParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
                 break;
             case "Store":
                 PlayerSelectionMenuParent?.SetActive(false);
@@ -80,7 +80,7 @@ public class MainMenu : Behaviour
                 Click();
                 MainMenuParent?.SetActive(false);
                 CreditsMenuParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.CredtsMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.CreditsMenu;
                 break;
             case "Exit":
                 Click();

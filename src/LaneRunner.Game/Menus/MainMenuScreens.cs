@@ -9,12 +9,12 @@ public class MainMenuScreens : Behaviour
 {
     public enum MenuScreens
     {
-        mainmenu = 0,
-        playerSelectionMenu = 1,
-        ControlselectionMenu = 2,
-        CredtsMenu = 3,
-        ByPopupMenu = 4,
-        UnSufficentCoinsMenu = 5,
+        MainMenu = 0,
+        PlayerSelectionMenu = 1,
+        ControlSelectionMenu = 2,
+        CreditsMenu = 3,
+        BuyPopupMenu = 4,
+        NotEnoughCoinsMenu = 5,
         LevelSelectionMenu = 6,
         StoreMenu = 7,
         Missions = 9,
@@ -22,16 +22,16 @@ public class MainMenuScreens : Behaviour
 
     public static MenuScreens CurrentScreen;
 
-    internal static void ResetStatics() => CurrentScreen = MenuScreens.mainmenu;
+    internal static void ResetStatics() => CurrentScreen = MenuScreens.MainMenu;
 
-    public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
+    public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlSelectionMenuParent, CreditsMenuParent,
         BuyPopupMenuParent, NotEnoughCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
-        NotEnoughCoinsForCharacterMenu, TotalCoinsParent, missionsParent;
+        NotEnoughCoinsForCharacterMenu, TotalCoinsParent, MissionsParent;
 
     protected override void Start()
     {
-        CurrentScreen = MenuScreens.mainmenu;
-        DeActive();
+        CurrentScreen = MenuScreens.MainMenu;
+        HideAllPanels();
         MainMenuParent?.SetActive(true);
     }
 
@@ -41,46 +41,46 @@ public class MainMenuScreens : Behaviour
         if (!Input.GetKeyDown(KeyCode.Escape) || SettingsMenu.HoldsBackKey) return;
         switch (CurrentScreen)
         {
-            case MenuScreens.mainmenu:
+            case MenuScreens.MainMenu:
                 Application.Quit();
                 break;
-            case MenuScreens.ControlselectionMenu:
-                DeActive();
+            case MenuScreens.ControlSelectionMenu:
+                HideAllPanels();
                 LevelSelectionMenuParent?.SetActive(true);
                 CurrentScreen = MenuScreens.LevelSelectionMenu;
                 TotalCoinsParent?.SetActive(true);
                 break;
-            case MenuScreens.ByPopupMenu:
-                DeActive();
+            case MenuScreens.BuyPopupMenu:
+                HideAllPanels();
                 PlayerSelectionParent?.SetActive(true);
                 break;
             case MenuScreens.LevelSelectionMenu:
-                DeActive();
+                HideAllPanels();
                 PlayerSelectionParent?.SetActive(true);
-                CurrentScreen = MenuScreens.playerSelectionMenu;
+                CurrentScreen = MenuScreens.PlayerSelectionMenu;
                 break;
             default:
                 // Every other screen, and the unused values up to 9, go back to the main menu.
                 if ((int)CurrentScreen < 0 || (int)CurrentScreen > 9) break;
-                DeActive();
+                HideAllPanels();
                 MainMenuParent?.SetActive(true);
                 break;
         }
     }
 
     /// <summary>Hides every menu panel; the coin display and the exit dialog are left alone.</summary>
-    public void DeActive()
+    public void HideAllPanels()
     {
         MainMenuParent?.SetActive(false);
         LoadingMenuParent?.SetActive(false);
         PlayerSelectionParent?.SetActive(false);
-        ControlselectionMenuParent?.SetActive(false);
-        CredtsMenuParent?.SetActive(false);
+        ControlSelectionMenuParent?.SetActive(false);
+        CreditsMenuParent?.SetActive(false);
         BuyPopupMenuParent?.SetActive(false);
         NotEnoughCoinsMenuParent?.SetActive(false);
         LevelSelectionMenuParent?.SetActive(false);
         StoreMenuParent?.SetActive(false);
         NotEnoughCoinsForCharacterMenu?.SetActive(false);
-        missionsParent?.SetActive(false);
+        MissionsParent?.SetActive(false);
     }
 }

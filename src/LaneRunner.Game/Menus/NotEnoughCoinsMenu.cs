@@ -14,10 +14,10 @@ public class NotEnoughCoinsMenu : Behaviour
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
     public MainMenuScreens.MenuScreens? ReturnScreen;
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        if (ButtonName != "Okay") return;
-        (DialogRoot ?? gameObject).SetActive(false);
+        if (buttonName != "Okay") return;
+        (DialogRoot ?? GameObject).SetActive(false);
         ReturnTo?.SetActive(true);
         if (ReturnScreen is { } state) MainMenuScreens.CurrentScreen = state;
         SoundController.Static?.PlaySoundFromName("Click");

@@ -39,9 +39,9 @@ public class SettingsMenu : Behaviour
     public Button[] Tabs = Array.Empty<Button>();
     public Text? PromptTitle, PromptAction, PromptHint, StatusText;
     /// <summary>Each setting's value button and its caption, by the setting's key.</summary>
-    public readonly Dictionary<string, (Button button, Text caption)> Values = new();
+    public readonly Dictionary<string, (Button Button, Text Caption)> Values = new();
     /// <summary>Each binding slot's button and caption.</summary>
-    public readonly Dictionary<(GameAction action, BindingKind kind, int slot), (Button button, Text caption)> Slots = new();
+    public readonly Dictionary<(GameAction Action, BindingKind Kind, int Slot), (Button Button, Text Caption)> Slots = new();
 
     /// <summary>Colours of a switch that is on or off, of the page's tab and the others, of a binding slot and of the one waiting.</summary>
     public Color OnColor = Color.FromHex(0x3FBF5F), OffColor = Color.FromHex(0x6B7785), TabColor = Color.FromHex(0x3D8BFD),
@@ -49,7 +49,7 @@ public class SettingsMenu : Behaviour
 
     public int Page { get; private set; }
     /// <summary>The slot waiting for a key or button, if any.</summary>
-    public (GameAction action, BindingKind kind, int slot)? Rebinding { get; private set; }
+    public (GameAction Action, BindingKind Kind, int Slot)? Rebinding { get; private set; }
 
     private Button? _opener;
     private Button? _refocus;
@@ -58,9 +58,9 @@ public class SettingsMenu : Behaviour
 
     private static GameSettings Settings => GameSettings.Current;
 
-    public bool IsOpen => ScreenObject is { activeSelf: true };
+    public bool IsOpen => ScreenObject is { ActiveSelf: true };
 
-    private bool Holds => IsOpen || (_backFrame >= 0 && (Time.frameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
+    private bool Holds => IsOpen || (_backFrame >= 0 && (Time.FrameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
 
     protected override void OnDestroy()
     {
@@ -75,7 +75,7 @@ public class SettingsMenu : Behaviour
         _holder = this;
         Rebinding = null;
         Prompt?.SetActive(false);
-        if (StatusText != null) StatusText.text = "";
+        if (StatusText != null) StatusText.Content = "";
         ScreenObject.SetActive(true);
         ShowPage(0);
         _dirty = true;
@@ -93,18 +93,18 @@ public class SettingsMenu : Behaviour
 
     protected override void Update()
     {
-        if (_refocus != null && gameObject.scene.Ui.Focus.Focus(_refocus)) _refocus = null;
-        else if (_refocus is { isActiveAndEnabled: false }) _refocus = null;
+        if (_refocus != null && GameObject.Scene.Ui.Focus.Focus(_refocus)) _refocus = null;
+        else if (_refocus is { IsActiveAndEnabled: false }) _refocus = null;
         if (!IsOpen)
         {
             // Escape let go after it closed the screen: it is everyone's again.
-            if (_backFrame >= 0 && Time.frameCount > _backFrame && !Input.GetKey(KeyCode.Escape) && !Input.GetKeyUp(KeyCode.Escape)) _backFrame = -1;
+            if (_backFrame >= 0 && Time.FrameCount > _backFrame && !Input.GetKey(KeyCode.Escape) && !Input.GetKeyUp(KeyCode.Escape)) _backFrame = -1;
             return;
         }
         if (Rebinding != null) { RebindStep(); Refresh(); return; }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            _backFrame = Time.frameCount;
+            _backFrame = Time.FrameCount;
             Close();
             return;
         }
@@ -121,7 +121,7 @@ public class SettingsMenu : Behaviour
         if (Pages.Length == 0) return;
         Page = ((index % Pages.Length) + Pages.Length) % Pages.Length;
         for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Page);
-        for (int i = 0; i < Tabs.Length; i++) Tabs[i].GetComponent<Image>()!.color = i == Page ? TabColor : OtherTabColor;
+        for (int i = 0; i < Tabs.Length; i++) Tabs[i].GetComponent<Image>()!.Color = i == Page ? TabColor : OtherTabColor;
         if (focusTab && Page < Tabs.Length) _refocus = Tabs[Page];
         _dirty = true;
     }
@@ -131,7 +131,7 @@ public class SettingsMenu : Behaviour
     {
         if (move is not (FocusMove.Left or FocusMove.Right)) return false;
         ShowPage(Page + (move == FocusMove.Left ? -1 : 1), focusTab: true);
-        if (Page < Tabs.Length) gameObject.scene.Ui.Focus.Focus(Tabs[Page]);
+        if (Page < Tabs.Length) GameObject.Scene.Ui.Focus.Focus(Tabs[Page]);
         Click();
         return true;
     }
@@ -239,10 +239,10 @@ public class SettingsMenu : Behaviour
     {
         if (!IsOpen || InputBindings.IsLocked(action, kind, slot)) return;
         Rebinding = (action, kind, slot);
-        _promptFrame = Time.frameCount;
-        if (PromptTitle != null) PromptTitle.text = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
-        if (PromptAction != null) PromptAction.text = $"for {ActionName(action)}";
-        if (PromptHint != null) PromptHint.text = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
+        _promptFrame = Time.FrameCount;
+        if (PromptTitle != null) PromptTitle.Content = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
+        if (PromptAction != null) PromptAction.Content = $"for {ActionName(action)}";
+        if (PromptHint != null) PromptHint.Content = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
         Prompt?.SetActive(true);
         _dirty = true;
         Click();
@@ -252,14 +252,14 @@ public class SettingsMenu : Behaviour
     public void CancelRebind()
     {
         if (Rebinding == null) return;
-        if (StatusText != null) StatusText.text = "Rebinding cancelled";
+        if (StatusText != null) StatusText.Content = "Rebinding cancelled";
         EndRebind();
         Click();
     }
 
     private void EndRebind()
     {
-        if (Rebinding is { } r && Slots.TryGetValue(r, out var slot)) _refocus = slot.button;
+        if (Rebinding is { } r && Slots.TryGetValue(r, out var slot)) _refocus = slot.Button;
         Rebinding = null;
         Prompt?.SetActive(false);
         _dirty = true;
@@ -267,22 +267,22 @@ public class SettingsMenu : Behaviour
 
     private void RebindStep()
     {
-        if (Rebinding is not { } r || Time.frameCount == _promptFrame) return;
+        if (Rebinding is not { } r || Time.FrameCount == _promptFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(PadButton.Select)
-            || (r.kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
+            || (r.Kind == BindingKind.Key && Input.GetPadButtonDown(PadButton.East)))
         {
             CancelRebind();
             return;
         }
         var b = Settings.Bindings;
-        if (r.kind == BindingKind.Key)
+        if (r.Kind == BindingKind.Key)
         {
             for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
             {
                 if (!Input.GetKeyDown(k) || !InputBindings.IsBindable(k)) continue;
-                KeyCode old = b.Key(r.action, r.slot);
-                var outcome = b.BindKey(r.action, r.slot, k);
-                Report(r.action, InputBindings.KeyName(k), outcome, InputBindings.KeyName(old));
+                KeyCode old = b.Key(r.Action, r.Slot);
+                var outcome = b.BindKey(r.Action, r.Slot, k);
+                Report(r.Action, InputBindings.KeyName(k), outcome, InputBindings.KeyName(old));
                 EndRebind();
                 return;
             }
@@ -292,9 +292,9 @@ public class SettingsMenu : Behaviour
             for (var p = (PadButton)0; p < PadButton.Count; p++)
             {
                 if (!Input.GetPadButtonDown(p) || !InputBindings.IsBindable(p)) continue;
-                PadButton? old = b.Pad(r.action, r.slot);
-                var outcome = b.BindPad(r.action, r.slot, p);
-                Report(r.action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
+                PadButton? old = b.Pad(r.Action, r.Slot);
+                var outcome = b.BindPad(r.Action, r.Slot, p);
+                Report(r.Action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
                 EndRebind();
                 return;
             }
@@ -304,7 +304,7 @@ public class SettingsMenu : Behaviour
     private void Report(GameAction action, string name, InputBindings.Outcome outcome, string oldName)
     {
         if (StatusText == null) return;
-        StatusText.text = outcome.SwappedWith is { } other && other != action
+        StatusText.Content = outcome.SwappedWith is { } other && other != action
             ? $"{ActionName(action)}: {name}  ·  {ActionName(other)} takes {oldName}"
             : $"{ActionName(action)}: {name}";
         Click();
@@ -314,7 +314,7 @@ public class SettingsMenu : Behaviour
     public void ResetControls()
     {
         Settings.ResetBindings();
-        if (StatusText != null) StatusText.text = "Controls back to their defaults";
+        if (StatusText != null) StatusText.Content = "Controls back to their defaults";
         Click();
         Refresh();
     }
@@ -336,20 +336,20 @@ public class SettingsMenu : Behaviour
         foreach (var (key, (button, caption)) in Values)
         {
             SetText(caption, ValueText(key));
-            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.color = on ? OnColor : OffColor;
+            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.Color = on ? OnColor : OffColor;
         }
         var b = Settings.Bindings;
         foreach (var ((action, kind, slot), (button, caption)) in Slots)
         {
             SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : InputBindings.PadName(b.Pad(action, slot)));
             bool waiting = Rebinding == (action, kind, slot);
-            button.GetComponent<Image>()!.color = waiting ? WaitingColor : InputBindings.IsLocked(action, kind, slot) ? LockedColor : SlotColor;
+            button.GetComponent<Image>()!.Color = waiting ? WaitingColor : InputBindings.IsLocked(action, kind, slot) ? LockedColor : SlotColor;
         }
     }
 
     private static void SetText(Text t, string s)
     {
-        if (t.text != s) t.text = s;
+        if (t.Content != s) t.Content = s;
     }
 
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");

@@ -16,7 +16,7 @@ public class SplashScreen : Behaviour
     protected override void Start()
     {
         Invoke(nameof(LoadMenuLevel), 1f);
-        Screen.keepAwake = true;
+        Screen.KeepAwake = true;
     }
 
     protected override void Update()
@@ -33,18 +33,18 @@ public class SplashScreen : Behaviour
 
     private Color ReadColour()
     {
-        if (Logo == null) return Color.white;
+        if (Logo == null) return Color.White;
         var image = Logo.GetComponent<Image>();
-        if (image != null) return image.color;
-        return Logo.GetComponent<MeshRenderer>()?.material?.color ?? Color.white;
+        if (image != null) return image.Color;
+        return Logo.GetComponent<MeshRenderer>()?.Material?.Color ?? Color.White;
     }
 
     private void WriteColour(Color colour)
     {
         if (Logo == null) return;
         var image = Logo.GetComponent<Image>();
-        if (image != null) { image.color = colour; return; }
-        var material = Logo.GetComponent<MeshRenderer>()?.material;
-        if (material != null) material.color = colour;
+        if (image != null) { image.Color = colour; return; }
+        var material = Logo.GetComponent<MeshRenderer>()?.Material;
+        if (material != null) material.Color = colour;
     }
 }

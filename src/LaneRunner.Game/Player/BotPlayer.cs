@@ -29,34 +29,34 @@ public class BotPlayer : Behaviour
         return bot.AddComponent(new BotPlayer { Runner = p });
     }
 
-    private float ForwardSpeed => Runner == null ? 0f : 10f * Runner.Speed * Runner.Speed * Time.fixedDeltaTime;
+    private float ForwardSpeed => Runner == null ? 0f : 10f * Runner.Speed * Runner.Speed * Time.FixedDeltaTime;
 
     private (Threat threat, float distance) Look(int lane, float fromZ, float maxDistance, float? feetY = null)
     {
-        var p = Runner!.transform.position;
+        var p = Runner!.Transform.Position;
         float x = Runner.LanePositions[lane];
         float y = feetY ?? p.Y;
         var low = new Vector3(x, y + 0.5f, fromZ);
         var high = new Vector3(x, y + 1.75f, fromZ);
         int mask = ~IgnoreForSight;
-        bool lowHit = Physics.Raycast(low, Vector3.UnitZ, out var lh, maxDistance, mask) && Counts(lh.collider);
-        bool highHit = Physics.Raycast(high, Vector3.UnitZ, out var hh, maxDistance, mask) && Counts(hh.collider);
+        bool lowHit = Physics.Raycast(low, Vector3.UnitZ, out var lh, maxDistance, mask) && Counts(lh.Collider);
+        bool highHit = Physics.Raycast(high, Vector3.UnitZ, out var hh, maxDistance, mask) && Counts(hh.Collider);
         if (!lowHit && !highHit) return (Threat.None, float.MaxValue);
-        if (lowHit && IsBreakable(lh.collider) && (!highHit || hh.distance > lh.distance + 2f)) return (Threat.Breakable, lh.distance);
-        if (lowHit && highHit && MathF.Abs(lh.distance - hh.distance) < 2.5f) return (Threat.Block, MathF.Min(lh.distance, hh.distance));
-        if (lowHit && (!highHit || lh.distance < hh.distance)) return (Threat.Jump, lh.distance);
-        return (Threat.Roll, hh.distance);
+        if (lowHit && IsBreakable(lh.Collider) && (!highHit || hh.Distance > lh.Distance + 2f)) return (Threat.Breakable, lh.Distance);
+        if (lowHit && highHit && MathF.Abs(lh.Distance - hh.Distance) < 2.5f) return (Threat.Block, MathF.Min(lh.Distance, hh.Distance));
+        if (lowHit && (!highHit || lh.Distance < hh.Distance)) return (Threat.Jump, lh.Distance);
+        return (Threat.Roll, hh.Distance);
     }
 
     private static bool Counts(Collider c)
     {
-        string tag = c.gameObject.tag;
+        string tag = c.GameObject.Tag;
         return tag.Contains("Obstacle", StringComparison.Ordinal) || IsBreakable(c);
     }
 
     private static bool IsBreakable(Collider c)
     {
-        string tag = c.gameObject.tag;
+        string tag = c.GameObject.Tag;
         return tag.Contains("Barrel", StringComparison.Ordinal) || tag.Contains("Pots", StringComparison.Ordinal);
     }
 
@@ -67,11 +67,11 @@ public class BotPlayer : Behaviour
     private bool SideAboveFeet(int lane, float speed)
     {
         float reach = MathF.Max(4f, speed * 0.35f);
-        var p = Runner!.transform.position;
+        var p = Runner!.Transform.Position;
         float x = Runner.LanePositions[lane];
         for (float dz = -1f; dz <= reach; dz += 1.25f)
             if (Physics.Raycast(new Vector3(x, p.Y + 1.2f, p.Z + dz), -Vector3.UnitY, out var h, p.Y + 1.2f - RunTuning.GroundY - 0.05f, ~IgnoreForSight)
-                && h.point.Y > p.Y + 0.15f)
+                && h.Point.Y > p.Y + 0.15f)
                 return true;
         return false;
     }
@@ -81,40 +81,40 @@ public class BotPlayer : Behaviour
     {
         var probe = Runner!.ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
         if (probe == null) return false;
-        var origin = probe.transform.position + (left ? Vector3.Zero : probe.CharacterOffset);
+        var origin = probe.Transform.Position + (left ? Vector3.Zero : probe.CharacterOffset);
         return Physics.Raycast(origin, left ? -Vector3.UnitX : Vector3.UnitX, out var h, PlayerObstacleCheck.ProbeLength)
-               && h.collider.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal);
+               && h.Collider.GameObject.Tag.Contains("Obstacle", StringComparison.Ordinal);
     }
 
     protected override void Update()
     {
         var p = Runner;
         var input = InputController.Static;
-        if (p == null || input == null || Time.timeScale == 0f) return;
-        if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.fly)) return;
+        if (p == null || input == null || Time.TimeScale == 0f) return;
+        if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.Fly)) return;
 
         float v = MathF.Max(ForwardSpeed, 10f);
-        float z = p.transform.position.Z + 0.5f;
+        float z = p.Transform.Position.Z + 0.5f;
         int lane = (int)p.CurrentLane;
         float lookAhead = MathF.Max(30f, (v + 20f) * 1.6f) + 10f; // carts come toward us at 20 units/s
 
-        if (p.CurrentState == PlayerStates.fly) return; // nothing to dodge up there
+        if (p.CurrentState == PlayerStates.Fly) return; // nothing to dodge up there
 
         var (threat, dist) = Look(lane, z, lookAhead);
-        bool grounded = p.controller?.isGrounded ?? true;
+        bool grounded = p.CharacterController?.IsGrounded ?? true;
         // High in the air our rays pass over what we are coming down onto (a cart rolls at us), so
         // look along the road as well.
-        bool high = !grounded && p.transform.position.Y > RunTuning.GroundY + 1f;
+        bool high = !grounded && p.Transform.Position.Y > RunTuning.GroundY + 1f;
         var (below, belowDist) = high ? Look(lane, z, lookAhead, RunTuning.GroundY) : (Threat.None, float.MaxValue);
         if (below == Threat.Block && (threat == Threat.None || belowDist < dist)) (threat, dist) = (below, belowDist);
         bool settled = MathF.Abs(p.LanePosition - p.LanePositions[lane]) < 0.4f;
 
         bool urgentBlock = threat == Threat.Block || (threat == Threat.Breakable && dist < v * 0.9f);
-        if ((threat == Threat.Block || threat == Threat.Breakable) && settled && Time.time - _lastAction > 0.12f)
+        if ((threat == Threat.Block || threat == Threat.Breakable) && settled && Time.GameTime - _lastAction > 0.12f)
         {
             int best = -1; float bestScore = float.MinValue;
             // Mid-roll we cannot jump until the roll is over.
-            bool rolling = p.PlayerAnimator?.currentStateName is "Base Layer.Roll" or "Base Layer.Down";
+            bool rolling = p.PlayerAnimator?.CurrentStateName is "Base Layer.Roll" or "Base Layer.Down";
             foreach (int cand in new[] { lane - 1, lane + 1 })
             {
                 if (cand < 0 || cand > 2) continue;
@@ -138,20 +138,20 @@ public class BotPlayer : Behaviour
             {
                 if (best < lane) p.LeftSideMoving(); else p.RightSideMoving();
                 LaneChanges++;
-                _lastAction = Time.time;
+                _lastAction = Time.GameTime;
                 return;
             }
-            if (threat == Threat.Breakable && Throws && dist < 14f && Time.time - _lastAction > 0.35f)
+            if (threat == Threat.Breakable && Throws && dist < 14f && Time.GameTime - _lastAction > 0.35f)
             {
                 input.DoubleTap = true;
-                _lastAction = Time.time;
+                _lastAction = Time.GameTime;
                 return;
             }
             if (threat == Threat.Breakable && grounded && dist < v * 0.42f)
             {
                 input.IsJump = true;
                 Jumps++;
-                _lastAction = Time.time;
+                _lastAction = Time.GameTime;
             }
             _ = urgentBlock;
             return;
@@ -164,20 +164,20 @@ public class BotPlayer : Behaviour
         {
             input.IsJump = true;
             Jumps++;
-            _lastAction = Time.time;
+            _lastAction = Time.GameTime;
         }
-        else if (threat == Threat.Roll && dist < v * 0.28f && dist > 0.2f && Time.time - _lastAction > 0.3f)
+        else if (threat == Threat.Roll && dist < v * 0.28f && dist > 0.2f && Time.GameTime - _lastAction > 0.3f)
         {
             input.RollPlayer();
             Rolls++;
-            _lastAction = Time.time;
+            _lastAction = Time.GameTime;
         }
-        else if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.time - _lastAction > 0.3f)
+        else if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.GameTime - _lastAction > 0.3f)
         {
             // Coming down from a high jump toward a bar: a roll in the air drops us under it in time.
             input.RollPlayer();
             Rolls++;
-            _lastAction = Time.time;
+            _lastAction = Time.GameTime;
         }
     }
 }

@@ -21,12 +21,12 @@ public class DemoDirector : Behaviour
     {
         var ui = UiControl.Static;
         if (ui == null) return;
-        if (!_started && Time.realtimeSinceStartup > 0f)
+        if (!_started && Time.RealtimeSinceStartup > 0f)
         {
             _started = true;
             ui.CloseMissionDialog();
         }
-        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.realtimeSinceStartup;
-        if (_endedAt >= 0f && Time.realtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
+        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
+        if (_endedAt >= 0f && Time.RealtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
     }
 }

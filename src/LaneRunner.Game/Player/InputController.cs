@@ -42,20 +42,20 @@ public class InputController : Behaviour
     {
         Static = this;
         Runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        _tutorial = gameObject.scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
+        _tutorial = GameObject.Scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
         PresentInputX = PresentInputY = 0f;
         SwipeInitialX = SwipeInitialY = SwipeFinalX = SwipeFinalY = 0f;
     }
 
     protected override void Update()
     {
-        Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
+        Vector2 pointer = new(Input.MousePosition.X, Input.MousePosition.Y);
         bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0);
         // A paused run (or one held behind the mission dialog) ignores run input; its panel's
         // buttons and Escape are the interface's. A press made while paused is never a gesture,
         // even when it is let go after the run has resumed.
-        bool paused = Time.timeScale == 0f;
-        if (pressed) _pressOnButton = paused || gameObject.scene.Ui.PointerOverButton;
+        bool paused = Time.TimeScale == 0f;
+        if (pressed) _pressOnButton = paused || GameObject.Scene.Ui.PointerOverButton;
         if (paused)
         {
             PausedStep(released);
@@ -65,14 +65,14 @@ public class InputController : Behaviour
         if (pressed && !_pressOnButton) StartMousePosition = pointer;
         if (released && !_pressOnButton && Vector2.Distance(StartMousePosition, pointer) < 10f) DoubleTap = true;
         if (Input.GetActionDown(GameAction.Throw)) DoubleTap = true;
-        if (Input.touchCount > 0 && Input.GetTouch(0).tapCount >= 2) DoubleTap = true;
+        if (Input.TouchCount > 0 && Input.GetTouch(0).TapCount >= 2) DoubleTap = true;
 
         // Keys and taps that answer the tutorial are not throws, now or later.
         if (_tutorial is { HoldsThrows: true }) DoubleTap = false;
-        if (Time.time - LastThrowTime > 0.3f && DoubleTap)
+        if (Time.GameTime - LastThrowTime > 0.3f && DoubleTap)
         {
             DoubleTap = false;
-            LastThrowTime = Time.time;
+            LastThrowTime = Time.GameTime;
             if (ThrowOnTap) ThrowShuriken();
         }
 
@@ -104,7 +104,7 @@ public class InputController : Behaviour
     private void PausedStep(bool released)
     {
         if (Input.GetActionKeyUp(GameAction.Jump)) IsJump = false;
-        _padStickLast = Input.padStick;
+        _padStickLast = Input.PadStick;
         if (released) { TouchCount = 0; _pressOnButton = false; }
         else if (Input.GetMouseButton(0))
         {
@@ -124,7 +124,7 @@ public class InputController : Behaviour
     /// <summary>Gamepad: the bound buttons (D-pad left/right, A or D-pad up, B or D-pad down) and the stick change lane, jump and roll.</summary>
     private void GamepadStep()
     {
-        Vector2 stick = Input.padStick;
+        Vector2 stick = Input.PadStick;
         bool left = Input.GetActionPadDown(GameAction.Left) || (stick.X < -StickThreshold && _padStickLast.X >= -StickThreshold);
         bool right = Input.GetActionPadDown(GameAction.Right) || (stick.X > StickThreshold && _padStickLast.X <= StickThreshold);
         // The stick reads with y up, like the pointer: pushed up it jumps, pulled down it rolls.
@@ -145,7 +145,7 @@ public class InputController : Behaviour
         float dx = PresentInputX, dy = PresentInputY;
         Angle = dx == 0f ? (dy >= 0f ? float.PositiveInfinity : float.NegativeInfinity) : dy / dx;
         SwipeDistance = MathF.Sqrt(dx * dx + dy * dy);
-        if (!(SwipeDistance > Screen.width / TouchSensitivity)) return;
+        if (!(SwipeDistance > Screen.Width / TouchSensitivity)) return;
 
         if (dy > 0f && (Angle > 1f || Angle < -1f))
         {
@@ -179,7 +179,7 @@ public class InputController : Behaviour
     public void RollPlayer()
     {
         if (Runner == null) return;
-        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.PowerJump)
         {
             PlayerController.DecrementMission(PrefKeys.MissionRollSlideCount);
             Runner.SlideOrRoll();
@@ -190,16 +190,16 @@ public class InputController : Behaviour
     private void ThrowShuriken()
     {
         if (Runner == null) return;
-        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.powerJump)
+        if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.PowerJump)
         {
             SoundController.Static?.PlaySoundFromName("Shuriken");
             GameController.Static?.GenerateWeapon();
         }
     }
 
-    private void Down_Button_Action_Perfrom(string ButtonName)
+    private void OnControlButtonDown(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Left": IsLeft = true; if (Runner != null) Runner.HorizontalLerpTarget = -1f; break;
             case "Right": IsRight = true; if (Runner != null) Runner.HorizontalLerpTarget = 1f; break;
@@ -208,9 +208,9 @@ public class InputController : Behaviour
         }
     }
 
-    private void UP_Button_Action_Perfrom(string ButtonName)
+    private void OnControlButtonUp(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Left":
             case "Right": if (Runner != null) Runner.HorizontalLerpTarget = 0f; break;

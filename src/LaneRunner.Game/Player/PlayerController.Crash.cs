@@ -9,14 +9,14 @@ public partial class PlayerController
 {
     protected override void OnControllerColliderHit(ControllerColliderHit contact)
     {
-        string tag = contact.collider.tag;
+        string tag = contact.Collider.Tag;
         if (tag.Contains("Undefined", StringComparison.Ordinal)) return;
         if (tag.Contains("DoubleJump", StringComparison.Ordinal))
         {
-            float now = Time.time;
+            float now = Time.GameTime;
             if (now - LastJumpTriggerTime > 0.1f)
             {
-                contact.collider.enabled = false;
+                contact.Collider.Enabled = false;
                 LastJumpTriggerTime = now;
                 DoubleJump = true;
                 if (InputController.Static != null) InputController.Static.IsJump = true;
@@ -26,23 +26,23 @@ public partial class PlayerController
         }
         if (tag.Contains("Obstacle", StringComparison.Ordinal)
             && IsRunLive
-            && CurrentAnimHash != DoubleJumpState)
+            && CurrentAnimHash != DoubleJumpStateHash)
         {
-            FrontalCrash(contact.point);
+            FrontalCrash(contact.Point);
         }
     }
 
     private void FrontalCrash(Vector3 contactPoint)
     {
-        var p = transform.position;
+        var p = Transform.Position;
         float y = p.Y < 3f ? 1.28f : p.Y < 6f ? p.Y : 4.4f;
-        transform.position = new Vector3(p.X, y, p.Z);
+        Transform.Position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
         ClearFlightTriggers();
         GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         UiControl.Static?.ContinueScreen();
-        SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
         DeathParticle?.SetActive(true);
         Debug.Log("Hit Faillll");
         Effects?.Crash(contactPoint);
@@ -61,7 +61,7 @@ public partial class PlayerController
     }
 
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
-    public void RespwanPlayer()
+    public void RespawnPlayer()
     {
         ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
@@ -75,12 +75,12 @@ public partial class PlayerController
     private void MarkAliveAfterRespawn()
     {
         Speed = 10f;
-        if (SoundController.Static?.BackgroundMusic is AudioSource music) music.enabled = true;
+        if (SoundController.Static?.BackgroundMusic is AudioSource music) music.Enabled = true;
         PlayerEnemyController.Static?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
-        if (bender != null) bender.enabled = true;
+        if (bender != null) bender.Enabled = true;
         GameController.Static?.StartSpawners();
         UiControl.IsGameEnd = false;
     }

@@ -20,7 +20,7 @@ public partial class PlayerController
             // Once the run has ended (crash, offer, game over) a stumble counts for nothing: it
             // must not end the run a second time, nor carry a count into a continued run.
             if (!IsRunLive) return;
-            if (CurrentAnimHash == runState) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
+            if (CurrentAnimHash == RunStateHash) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
             Debug.Log("Debug PlayerHurtCount : " + HurtCount);
             HurtCount++;
             if (HurtCount >= 2) SideHitEndOfRun();
@@ -30,19 +30,19 @@ public partial class PlayerController
 
         if (left)
         {
-            if (CurrentLane == PlayerLane.three) CurrentLane = PlayerLane.two;
-            else if (CurrentLane == PlayerLane.two) CurrentLane = PlayerLane.one;
+            if (CurrentLane == PlayerLane.Three) CurrentLane = PlayerLane.Two;
+            else if (CurrentLane == PlayerLane.Two) CurrentLane = PlayerLane.One;
             else return;
-            DecrementMission(PrefKeys.MissionswipeLeftCount);
-            if (CurrentAnimHash == runState) SetTrigger("LeftTurn");
+            DecrementMission(PrefKeys.MissionSwipeLeftCount);
+            if (CurrentAnimHash == RunStateHash) SetTrigger("LeftTurn");
         }
         else
         {
-            if (CurrentLane == PlayerLane.one) CurrentLane = PlayerLane.two;
-            else if (CurrentLane == PlayerLane.two) CurrentLane = PlayerLane.three;
+            if (CurrentLane == PlayerLane.One) CurrentLane = PlayerLane.Two;
+            else if (CurrentLane == PlayerLane.Two) CurrentLane = PlayerLane.Three;
             else return;
-            DecrementMission(PrefKeys.MissionswipeRightCount);
-            if (CurrentAnimHash == runState) SetTrigger("RightTurn");
+            DecrementMission(PrefKeys.MissionSwipeRightCount);
+            if (CurrentAnimHash == RunStateHash) SetTrigger("RightTurn");
         }
         PlaySound("swipe");
     }
@@ -58,7 +58,7 @@ public partial class PlayerController
         SetTrigger("CrashBack");
         ClearFlightTriggers();
         UiControl.Static?.ContinueScreen();
-        SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.attack);
+        SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.Attack);
         Effects?.RunEndJolt();
     }
 

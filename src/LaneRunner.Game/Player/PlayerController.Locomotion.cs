@@ -8,33 +8,33 @@ public partial class PlayerController
 {
     protected override void FixedUpdate()
     {
-        RunnerPosition = transform.position;
+        RunnerPosition = Transform.Position;
         if (GameController.Static?.IsGamePaused == true) return;
         switch (CurrentState)
         {
-            case PlayerStates.fly: FlyingStep(); break;
-            case PlayerStates.PlayerDead: CurrentState = PlayerStates.empty; break;
+            case PlayerStates.Fly: FlyingStep(); break;
+            case PlayerStates.PlayerDead: CurrentState = PlayerStates.Empty; break;
             case PlayerStates.PlayerAlive: RunningStep(); break;
-            default: break; // powerJump, empty, Tutorial, Idle: stand still, no gravity
+            default: break; // PowerJump, Empty, Tutorial, Idle: stand still, no gravity
         }
     }
 
     private void RunningStep()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         Speed = Mathf.Lerp(Speed, TopSpeed, SpeedIncreaseTime);
         CurrentSpeed = Speed;
         CheckGrounded();
         PlayerLaneChanging();
 
-        var body = controller;
-        if (body != null && body.isGrounded)
+        var body = CharacterController;
+        if (body != null && body.IsGrounded)
         {
             if (GameController.Static != null) GameController.Static.StopObstacleSpawning = false;
-            MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), transform.rotation) * Speed;
+            MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), Transform.Rotation) * Speed;
 
             var input = InputController.Static;
-            bool jumpDue = DoubleJump || (CurrentAnimHash == runState && input != null && input.IsJump);
+            bool jumpDue = DoubleJump || (CurrentAnimHash == RunStateHash && input != null && input.IsJump);
             if (jumpDue)
             {
                 if (PowerJump)
@@ -49,7 +49,7 @@ public partial class PlayerController
                     DoubleJump = false;
                     JumpSpeed = Mathf.Clamp(Speed * 1.6f, 15f, 18f);
                     if (input != null) input.IsJump = false;
-                    if (CurrentAnimHash != DoubleJumpState) SetTrigger("JumpPower");
+                    if (CurrentAnimHash != DoubleJumpStateHash) SetTrigger("JumpPower");
                 }
                 else
                 {
@@ -65,42 +65,42 @@ public partial class PlayerController
 
         MoveDirection.Y -= Gravity * dt;
         body?.Move(MoveDirection * dt);
-        if (body == null) transform.position += MoveDirection * dt;
-        var p = transform.position;
-        transform.position = new Vector3(LanePosition, p.Y, p.Z);
+        if (body == null) Transform.Position += MoveDirection * dt;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(LanePosition, p.Y, p.Z);
         UpdateBodyShape();
     }
 
     private void FlyingStep()
     {
-        float dt = Time.deltaTime;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.flyModeCam;
+        float dt = Time.DeltaTime;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
         PlayerLaneChanging();
         Speed = 18f;
         FlyHeight = Mathf.Lerp(FlyHeight, 19f, FlySpeed);
-        MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), transform.rotation) * Speed;
-        if (controller != null) controller.Move(MoveDirection * dt);
-        else transform.position += MoveDirection * dt;
-        transform.rotation = Mathf.Euler(0f, LanePosition * Tilt, 0f);
-        transform.position = new Vector3(LanePosition, FlyHeight, transform.position.Z);
+        MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), Transform.Rotation) * Speed;
+        if (CharacterController != null) CharacterController.Move(MoveDirection * dt);
+        else Transform.Position += MoveDirection * dt;
+        Transform.Rotation = Mathf.Euler(0f, LanePosition * Tilt, 0f);
+        Transform.Position = new Vector3(LanePosition, FlyHeight, Transform.Position.Z);
         if (FlyHeight > 10f) SetTrigger("JetPackFly");
     }
 
     private void UpdateBodyShape()
     {
-        var body = controller;
+        var body = CharacterController;
         if (body == null) return;
         int state = CurrentAnimHash;
-        if (state == downStateValue1 || state == downStateValue2)
+        if (state == SlideStateHash || state == RollStateHash)
         {
-            body.center = RollingCentre;
-            body.height = DownHeight;
+            body.Center = RollingCentre;
+            body.Height = DownHeight;
         }
-        else if (Time.time - LastColliderChangeTime > 0.2f)
+        else if (Time.GameTime - LastColliderChangeTime > 0.2f)
         {
-            body.center = StandingPosition;
-            body.height = StandingHeight;
-            LastColliderChangeTime = Time.time;
+            body.Center = StandingPosition;
+            body.Height = StandingHeight;
+            LastColliderChangeTime = Time.GameTime;
         }
     }
 
@@ -116,22 +116,22 @@ public partial class PlayerController
     /// <summary>Probes the ground below for the falling animation, the landing and jump pads.</summary>
     private void CheckGrounded()
     {
-        if (!Physics.Raycast(transform.position, -transform.up, out Hit, 5f)) return;
-        float now = Time.time;
+        if (!Physics.Raycast(Transform.Position, -Transform.Up, out Hit, 5f)) return;
+        float now = Time.GameTime;
         int state = CurrentAnimHash;
-        if (Hit.distance > 2.8f && state == runState && now - LastRollAnimationTime > 1f && state != DoubleJumpState)
+        if (Hit.Distance > 2.8f && state == RunStateHash && now - LastRollAnimationTime > 1f && state != DoubleJumpStateHash)
         {
             SetTrigger("Down");
             LastRollAnimationTime = now;
         }
-        else if (Hit.distance < 1f && state == downStateValue3)
+        else if (Hit.Distance < 1f && state == DownStateHash)
         {
             SetTrigger("Run");
         }
 
-        if (Hit.collider.tag.Contains("DoubleJump", StringComparison.Ordinal))
+        if (Hit.Collider.Tag.Contains("DoubleJump", StringComparison.Ordinal))
         {
-            Hit.collider.enabled = false;
+            Hit.Collider.Enabled = false;
             LastJumpTriggerTime = now;
             DoubleJump = true;
             if (InputController.Static != null) InputController.Static.IsJump = true;
@@ -142,7 +142,7 @@ public partial class PlayerController
     /// <summary>Moves the lateral position a fixed fraction of the way toward the lane.</summary>
     private void PlayerLaneChanging()
     {
-        if (CurrentLane is PlayerLane.one or PlayerLane.two or PlayerLane.three && (int)CurrentLane < LanePositions.Length)
+        if (CurrentLane is PlayerLane.One or PlayerLane.Two or PlayerLane.Three && (int)CurrentLane < LanePositions.Length)
             TargetLanePosition = LanePositions[(int)CurrentLane];
         LanePosition = Mathf.Lerp(LanePosition, TargetLanePosition, LaneShiftSpeed);
     }

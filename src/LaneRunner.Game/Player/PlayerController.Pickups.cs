@@ -9,8 +9,8 @@ public partial class PlayerController
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        var obj = other.gameObject;
-        string tag = obj.tag;
+        var obj = other.GameObject;
+        string tag = obj.Tag;
         var ui = UiControl.Static;
         if (tag.Contains("Coin", StringComparison.Ordinal)) CollectCoin(obj, ui);
         else if (tag.Contains("Magnet", StringComparison.Ordinal)) PickMagnet(obj, ui);
@@ -24,7 +24,7 @@ public partial class PlayerController
 
     private void CollectCoin(GameObject obj, UiControl? ui)
     {
-        var coin = obj.GetComponent<Coin>() ?? obj.transform.parent?.gameObject.GetComponent<Coin>();
+        var coin = obj.GetComponent<Coin>() ?? obj.Transform.Parent?.GameObject.GetComponent<Coin>();
         if (coin != null)
         {
             coin.MoveToPlayer();
@@ -34,7 +34,7 @@ public partial class PlayerController
         SoundController.Static?.PlayCoinSound();
         DecrementMission(PrefKeys.MissionCoinsCount);
         CoinParticle?.Play();
-        Effects?.CoinTaken(obj.transform.position);
+        Effects?.CoinTaken(obj.Transform.Position);
         CoinCount++;
         if (ui != null) ui.RunCoinCount = CoinCount;
     }
@@ -43,7 +43,7 @@ public partial class PlayerController
     {
         if (ui == null) return;
         ui.ShowPowerIndicatorAnim();
-        if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.text = caption;
+        if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.Content = caption;
     }
 
     private void PickMagnet(GameObject pickup, UiControl? ui)
@@ -71,7 +71,7 @@ public partial class PlayerController
         IsMultiplierActive = true;
         Destroy(pickup);
         Debug.Log("Get Starr");
-        if (StarParticle != null) { StarParticle.gameObject.SetActive(true); StarParticle.Play(); }
+        if (StarParticle != null) { StarParticle.GameObject.SetActive(true); StarParticle.Play(); }
     }
 
     private void PickJumpShoes(GameObject pickup, UiControl? ui)
@@ -83,8 +83,8 @@ public partial class PlayerController
         DecrementMission(PrefKeys.MissionJumpPowerCount);
         ui?.JumpModeIndicator?.SetActive(true);
         IsJumpModeActive = true;
-        Shoe1?.SetActive(true);
-        Shoe2?.SetActive(true);
+        LeftShoe?.SetActive(true);
+        RightShoe?.SetActive(true);
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
     }
@@ -92,10 +92,10 @@ public partial class PlayerController
     private void PickJetPack(GameObject pickup, UiControl? ui)
     {
         Announce(ui, " JetPack Power");
-        CurrentState = PlayerStates.fly;
+        CurrentState = PlayerStates.Fly;
         PlaySound("PickUp");
         Effects?.PowerUpTaken(HudShapes.JetOrange);
-        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0.5f;
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.Volume = 0.5f;
         JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
         foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
@@ -113,13 +113,13 @@ public partial class PlayerController
     private static void SetRendererShown(GameObject? obj, bool shown)
     {
         var r = obj?.GetComponent<MeshRenderer>();
-        if (r != null) r.enabled = shown;
+        if (r != null) r.Enabled = shown;
     }
 
     private void Smash(GameObject obj, bool barrel)
     {
         DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
-        SetChaser(PlayerEnemyController.PlayerEnemyStates.chasing);
+        SetChaser(PlayerEnemyController.PlayerEnemyStates.Chasing);
         if (barrel) IsBarrelBroken = true; else IsPotBroken = true;
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
@@ -128,7 +128,7 @@ public partial class PlayerController
         BarrelPotHitCount++;
         if (BarrelPotHitCount == HitCount)
         {
-            SetChaser(PlayerEnemyController.PlayerEnemyStates.attack);
+            SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
             CurrentState = PlayerStates.PlayerDead;
             SetTrigger("CrashBack");
             ClearFlightTriggers();
@@ -165,32 +165,32 @@ public partial class PlayerController
         ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
         IsMultiplierActive = false;
         Debug.Log("Star Off");
-        if (StarParticle != null) { StarParticle.Stop(); StarParticle.gameObject.SetActive(false); }
+        if (StarParticle != null) { StarParticle.Stop(); StarParticle.GameObject.SetActive(false); }
         ui?.MultiplierIndicator?.SetActive(false);
-        if (ui != null) ui.Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1);
+        if (ui != null) ui.Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
     }
 
     public void JetPackPowerReset()
     {
         var ui = UiControl.Static;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.Cam.NormalCam;
+        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
         ui?.FlyModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
         IsFlyModeActive = false;
         // Only a runner still in flight lands and runs on. One that crashed in the air stays
         // down under the offer; the continue brings it back.
-        bool flying = CurrentState == PlayerStates.fly;
+        bool flying = CurrentState == PlayerStates.Fly;
         if (flying) SetTrigger("JetPackLand");
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         PlayerAnimator?.ResetTrigger("JetPackFly");
         JetPackObject?.SetActive(false);
-        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.volume = 0f;
+        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.Volume = 0f;
         if (flying)
         {
             CurrentState = PlayerStates.PlayerAlive;
             Speed = CurrentSpeed;
         }
-        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.ObjCount = 0;
+        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.PlacedCount = 0;
         RaiseDestroyUpCoins();
         Debug.Log("Is Flyyy End");
         SetRendererShown(JetPackShadow, true);
@@ -203,7 +203,7 @@ public partial class PlayerController
         ui?.JumpModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);
         IsJumpModeActive = false;
-        Shoe1?.SetActive(false);
-        Shoe2?.SetActive(false);
+        LeftShoe?.SetActive(false);
+        RightShoe?.SetActive(false);
     }
 }

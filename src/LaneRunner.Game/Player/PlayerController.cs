@@ -9,7 +9,7 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public partial class PlayerController : Behaviour
 {
-    public enum PlayerLane { one = 0, two = 1, three = 2 }
+    public enum PlayerLane { One = 0, Two = 1, Three = 2 }
 
     // ---- process-wide ----
     public static event EventHandler? SwitchOnMagnetPower;
@@ -76,8 +76,8 @@ public partial class PlayerController : Behaviour
     public GameObject? ObstacleCheck;
     public GameObject? JetPackObject;
     public GameObject? MagnetObject;
-    public GameObject? Shoe1;
-    public GameObject? Shoe2;
+    public GameObject? LeftShoe;
+    public GameObject? RightShoe;
     public GameObject? JetPackShadow;
     public GameObject? DeathParticle;
     public ParticleSystem? StarParticle;
@@ -89,7 +89,7 @@ public partial class PlayerController : Behaviour
 
     // ---- run-time state ----
     public Vector3 MoveDirection;
-    public CharacterController? controller;
+    public CharacterController? CharacterController;
     public Transform? RunnerTransform;
     public int CoinCount;
     public int HitCount;
@@ -98,7 +98,7 @@ public partial class PlayerController : Behaviour
     public float LastColliderChangeTime;
     public float TargetLanePosition;
     public float LanePosition;
-    public PlayerLane CurrentLane = PlayerLane.two;
+    public PlayerLane CurrentLane = PlayerLane.Two;
     public GameObject[] ObstaclesClearedOnRespawn = Array.Empty<GameObject>();
     public bool IsMagnetActive;
     public bool IsMultiplierActive;
@@ -113,15 +113,15 @@ public partial class PlayerController : Behaviour
     public float HorizontalLerpTarget;
 
     // ---- animation vocabulary (hashes of full state names, layer 0) ----
-    public int runState, downStateValue1, downStateValue2, downStateValue3, DoubleJumpState;
+    public int RunStateHash, SlideStateHash, RollStateHash, DownStateHash, DoubleJumpStateHash;
 
     protected override void Awake()
     {
-        runState = Animator.StringToHash("Base Layer.Run");
-        downStateValue1 = Animator.StringToHash("Base Layer.Slide");
-        downStateValue2 = Animator.StringToHash("Base Layer.Roll");
-        downStateValue3 = Animator.StringToHash("Base Layer.Down");
-        DoubleJumpState = Animator.StringToHash("Base Layer.Double_Jump");
+        RunStateHash = Animator.StringToHash("Base Layer.Run");
+        SlideStateHash = Animator.StringToHash("Base Layer.Slide");
+        RollStateHash = Animator.StringToHash("Base Layer.Roll");
+        DownStateHash = Animator.StringToHash("Base Layer.Down");
+        DoubleJumpStateHash = Animator.StringToHash("Base Layer.Double_Jump");
     }
 
     protected override void Start()
@@ -129,25 +129,25 @@ public partial class PlayerController : Behaviour
         JetPackObject?.SetActive(false);
         MagnetObject?.SetActive(false);
         IsPlayerDead = false;
-        Shoe1?.SetActive(false);
-        Shoe2?.SetActive(false);
-        controller = GetComponent<CharacterController>();
-        RunnerTransform = transform;
+        LeftShoe?.SetActive(false);
+        RightShoe?.SetActive(false);
+        CharacterController = GetComponent<CharacterController>();
+        RunnerTransform = Transform;
 
         int index = PlayerSelection.PlayerIndex;
         if (index >= 0 && index <= 3)
         {
-            if (PlayerMaterial != null && index < PlayerTextures.Length) PlayerMaterial.mainTexture = PlayerTextures[index];
+            if (PlayerMaterial != null && index < PlayerTextures.Length) PlayerMaterial.MainTexture = PlayerTextures[index];
             HitCount = 2 + 2 * index;
         }
         CurrentState = PlayerStates.PlayerAlive;
     }
 
     /// <summary>The run is being played: running, flying or on jump shoes, not crashed or waiting.</summary>
-    public bool IsRunLive => CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly or PlayerStates.powerJump;
+    public bool IsRunLive => CurrentState is PlayerStates.PlayerAlive or PlayerStates.Fly or PlayerStates.PowerJump;
 
     /// <summary>Hash of the animator's current state on layer 0 (0 without an animator).</summary>
-    private int CurrentAnimHash => PlayerAnimator?.GetCurrentAnimatorStateInfo(0).fullPathHash ?? 0;
+    private int CurrentAnimHash => PlayerAnimator?.GetCurrentAnimatorStateInfo(0).FullPathHash ?? 0;
 
     private void SetTrigger(string trigger) => PlayerAnimator?.SetTrigger(trigger);
 

@@ -11,21 +11,21 @@ public class PlayerObstacleCheck : Behaviour
     public bool ObstacleAtRightSide;
     public Vector3 CharacterOffset;
 
-    protected override void Start() => CachedTransform = transform;
+    protected override void Start() => CachedTransform = Transform;
 
     public bool CheckLeftSide()
     {
-        var origin = (CachedTransform ?? transform).position;
+        var origin = (CachedTransform ?? Transform).Position;
         if (!Physics.Raycast(origin, -Vector3.UnitX, out Hit, ProbeLength)) return false;
-        ObstacleAtLeftSide = Hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
+        ObstacleAtLeftSide = Hit.Collider.Tag.Contains("Obstacle", StringComparison.Ordinal);
         return ObstacleAtLeftSide;
     }
 
     public bool CheckRightSide()
     {
-        var origin = (CachedTransform ?? transform).position + CharacterOffset;
+        var origin = (CachedTransform ?? Transform).Position + CharacterOffset;
         if (!Physics.Raycast(origin, Vector3.UnitX, out Hit, ProbeLength)) return false;
-        ObstacleAtRightSide = Hit.collider.tag.Contains("Obstacle", StringComparison.Ordinal);
+        ObstacleAtRightSide = Hit.Collider.Tag.Contains("Obstacle", StringComparison.Ordinal);
         return ObstacleAtRightSide;
     }
 }

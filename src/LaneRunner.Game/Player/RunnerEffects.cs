@@ -15,14 +15,14 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public sealed class RunnerEffects : Behaviour
 {
-    public PlayerController? runner;
-    public Template? crashBurst;
-    public ParticleSystem? coinGlint;
-    public ParticleSystem? powerUpBurst;
-    public ParticleSystem? landingDust;
-    public ParticleSystem? speedLines;
+    public PlayerController? Runner;
+    public Template? CrashBurst;
+    public ParticleSystem? CoinGlint;
+    public ParticleSystem? PowerUpBurst;
+    public ParticleSystem? LandingDust;
+    public ParticleSystem? SpeedLines;
     /// <summary>A landing after rising this far above the point it left from raises dust.</summary>
-    public float highJumpRise = 5f;
+    public float HighJumpRise = 5f;
 
     // Each effect with the emitters riding on its object (a coin's glints, stars and ring), found once.
     private ParticleSystem[]? _coinParts, _powerUpParts, _dustParts;
@@ -32,7 +32,7 @@ public sealed class RunnerEffects : Behaviour
     /// <summary>The crash: a burst at the contact point, and a shake of the view.</summary>
     public void Crash(Vector3 contact)
     {
-        if (crashBurst != null) Instantiate(crashBurst, contact, Quaternion.Identity);
+        if (CrashBurst != null) Instantiate(CrashBurst, contact, Quaternion.Identity);
         PlayerCamera.Static?.CrashShake();
     }
 
@@ -45,19 +45,19 @@ public sealed class RunnerEffects : Behaviour
     /// </summary>
     public void CoinTaken(Vector3 coinPosition)
     {
-        float z = runner != null ? MathF.Min(coinPosition.Z, runner.transform.position.Z - 0.3f) : coinPosition.Z;
-        PlayAt(coinGlint, new Vector3(coinPosition.X, coinPosition.Y + 0.4f, z));
+        float z = Runner != null ? MathF.Min(coinPosition.Z, Runner.Transform.Position.Z - 0.3f) : coinPosition.Z;
+        PlayAt(CoinGlint, new Vector3(coinPosition.X, coinPosition.Y + 0.4f, z));
     }
 
     /// <summary>A ring of sparks in the power-up's colour.</summary>
     public void PowerUpTaken(Color color)
     {
-        var parts = Parts(powerUpBurst, ref _powerUpParts);
+        var parts = Parts(PowerUpBurst, ref _powerUpParts);
         foreach (var p in parts)
         {
             // The sparks' rims take the colour, round their white cores; the ring glows in it.
-            p.color = p.coreSize > 0f ? color : Color.Lerp(color, Color.white, 0.35f);
-            p.endColor = Color.Lerp(color, Color.white, 0.5f).WithAlpha(0f);
+            p.Color = p.CoreSize > 0f ? color : Color.Lerp(color, Color.White, 0.35f);
+            p.EndColor = Color.Lerp(color, Color.White, 0.5f).WithAlpha(0f);
         }
         PlayAll(parts);
     }
@@ -65,12 +65,12 @@ public sealed class RunnerEffects : Behaviour
     private void PlayAt(ParticleSystem? p, Vector3 at)
     {
         if (p == null) return;
-        p.transform.position = at;
+        p.Transform.Position = at;
         PlayAll(Parts(p, ref _coinParts));
     }
 
     private static ParticleSystem[] Parts(ParticleSystem? p, ref ParticleSystem[]? cache)
-        => cache ??= p == null ? Array.Empty<ParticleSystem>() : p.gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
+        => cache ??= p == null ? Array.Empty<ParticleSystem>() : p.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
 
     private static void PlayAll(ParticleSystem[] parts)
     {
@@ -79,21 +79,21 @@ public sealed class RunnerEffects : Behaviour
 
     protected override void FixedUpdate()
     {
-        var r = runner;
+        var r = Runner;
         if (r == null) return;
-        bool flying = r.CurrentState == PlayerStates.fly;
-        if (speedLines != null)
+        bool flying = r.CurrentState == PlayerStates.Fly;
+        if (SpeedLines != null)
         {
-            if (flying && !speedLines.isPlaying) speedLines.Play();
-            else if (!flying && speedLines.isPlaying) speedLines.Stop();
+            if (flying && !SpeedLines.IsPlaying) SpeedLines.Play();
+            else if (!flying && SpeedLines.IsPlaying) SpeedLines.Stop();
         }
         WatchLanding(r, flying);
     }
 
     private void WatchLanding(PlayerController r, bool flying)
     {
-        float y = r.transform.position.Y;
-        bool grounded = r.controller?.isGrounded ?? true;
+        float y = r.Transform.Position.Y;
+        bool grounded = r.CharacterController?.IsGrounded ?? true;
         bool running = r.CurrentState == PlayerStates.PlayerAlive;
         if (flying || !running)
         {
@@ -109,10 +109,10 @@ public sealed class RunnerEffects : Behaviour
             _peakY = MathF.Max(_peakY, y);
             return;
         }
-        if (_airborne && _peakY - _takeOffY >= highJumpRise && landingDust != null)
+        if (_airborne && _peakY - _takeOffY >= HighJumpRise && LandingDust != null)
         {
-            landingDust.transform.position = new Vector3(r.transform.position.X, y + 0.1f, r.transform.position.Z);
-            PlayAll(Parts(landingDust, ref _dustParts));
+            LandingDust.Transform.Position = new Vector3(r.Transform.Position.X, y + 0.1f, r.Transform.Position.Z);
+            PlayAll(Parts(LandingDust, ref _dustParts));
         }
         _airborne = false;
     }

@@ -28,8 +28,8 @@ public class BuyPopup : Behaviour
         int i = PlayerSelection.PlayerIndex;
         string name = i >= 0 && i < PlayerSelection.Roster.Length ? PlayerSelection.Roster[i].Name : "";
         if (name.Length == 0) name = "this runner";
-        if (TitleText != null) TitleText.text = "UNLOCK " + name.ToUpperInvariant() + "?";
-        if (PriceText != null) PriceText.text = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
+        if (TitleText != null) TitleText.Content = "UNLOCK " + name.ToUpperInvariant() + "?";
+        if (PriceText != null) PriceText.Content = name + " costs " + PlayerCost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins.";
     }
 
     protected override void Update()
@@ -39,9 +39,9 @@ public class BuyPopup : Behaviour
         PlayerSelectionMenuParent?.SetActive(true);
     }
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "YES":
                 PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(PlayerSelection.PlayerIndex), 1);

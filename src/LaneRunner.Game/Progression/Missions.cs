@@ -57,7 +57,7 @@ public class Missions : Behaviour
             new[] { (Coins, 9000), (Magnets, 20), (Barrels, 20) }),
         new(new Row[]
             {
-                new(Magnets, "Collect 20 Magnet , Left ", "Collect 20 Magnet", PrefKeys.MagnerPower),
+                new(Magnets, "Collect 20 Magnet , Left ", "Collect 20 Magnet", PrefKeys.MagnetTask),
                 new(Barrels, "Destroy 20 Barrels, Left ", "Destroy 20 Barrels", PrefKeys.Barrel),
                 new(Coins, "Collect 9000 coins, Left ", "Collect 9000 coins", PrefKeys.CollectCoins),
             },
@@ -65,7 +65,7 @@ public class Missions : Behaviour
             new[] { (Magnets, 40), (TwoX, 60), (JumpShoes, 20) }),
         new(new Row[]
             {
-                new(Magnets, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", PrefKeys.MagnerPower),
+                new(Magnets, "Collect 40 Magnet, Left ", "Collect 40 Magnet ", PrefKeys.MagnetTask),
                 new(JumpShoes, "Collect 20 Jump Powers, Left ", "Collect 20 Jump Powers", PrefKeys.JumpPower),
                 new(TwoX, "Collect 60 2X Powers, Left ", "Collect 60 2X Powers", PrefKeys.TwoXPower),
             },
@@ -115,11 +115,11 @@ public class Missions : Behaviour
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) <= 0)
+        if (PlayerPrefs.GetInt(PrefKeys.MissionsSeeded, 0) <= 0)
         {
             foreach (var (counter, target) in FirstTargets) PlayerPrefs.SetInt(counter, target);
             PlayerPrefs.SetInt(PrefKeys.Mission, PlayerPrefs.GetInt(PrefKeys.Mission, 0) + 1);
-            PlayerPrefs.SetInt(PrefKeys.StartDailes, PlayerPrefs.GetInt(PrefKeys.StartDailes, 0) + 1);
+            PlayerPrefs.SetInt(PrefKeys.MissionsSeeded, PlayerPrefs.GetInt(PrefKeys.MissionsSeeded, 0) + 1);
         }
         Task1Tickmark?.SetActive(false);
     }
@@ -157,16 +157,16 @@ public class Missions : Behaviour
         if (PlayerPrefs.GetInt(row.Counter, row.ReadDefault) <= 0)
         {
             tick?.SetActive(true);
-            if (label != null) label.text = row.DoneText;
+            if (label != null) label.Content = row.DoneText;
             return;
         }
-        if (label != null) label.text = row.OpenText + PlayerPrefs.GetInt(row.Counter, row.ReadDefault);
+        if (label != null) label.Content = row.OpenText + PlayerPrefs.GetInt(row.Counter, row.ReadDefault);
         if (row.Flag != null) PlayerPrefs.SetInt(row.Flag, 1);
     }
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        if (ButtonName != "Close") return;
+        if (buttonName != "Close") return;
         SoundController.Static?.PlaySoundFromName("Click");
         MissionParent?.SetActive(false);
         MainMenuParent?.SetActive(true);

@@ -64,14 +64,14 @@ public partial class PlayerSelection : Behaviour
     protected override void Update()
     {
         if (PlayerCamera != null && PlayerIndex >= 0 && PlayerIndex < CameraSpots.Count)
-            PlayerCamera.localPosition = Mathf.MoveTowards(PlayerCamera.localPosition, CameraSpots[PlayerIndex], CameraSpeed * Time.deltaTime);
+            PlayerCamera.LocalPosition = Mathf.MoveTowards(PlayerCamera.LocalPosition, CameraSpots[PlayerIndex], CameraSpeed * Time.DeltaTime);
 
-        var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        var pointer = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
         // Swipes browse the roster only while its screen is up: not on the loading screen after
         // "Select" (the run would start with whoever was swiped to), nor on the main menu after "Back".
-        bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.activeInHierarchy;
+        bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.ActiveInHierarchy;
         if (!screenShown) TouchStarted = false;
-        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.CurrentScreen == MainMenuScreens.MenuScreens.playerSelectionMenu)
+        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.CurrentScreen == MainMenuScreens.MenuScreens.PlayerSelectionMenu)
         {
             StartMousePosition = pointer;
             TouchStarted = true;
@@ -85,9 +85,9 @@ public partial class PlayerSelection : Behaviour
         if (Input.GetMouseButtonUp(0)) TouchStarted = false;
     }
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "Select":
                 Notify();
@@ -107,7 +107,7 @@ public partial class PlayerSelection : Behaviour
             case "Buy":
                 Click();
                 PurchasePlayer();
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.UnSufficentCoinsMenu;
+                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.NotEnoughCoinsMenu;
                 break;
             case "Back":
                 Click();
@@ -126,19 +126,19 @@ public partial class PlayerSelection : Behaviour
 
     public void ShowNextPlayer()
     {
-        if (Time.timeSinceLevelLoad - LastSwipeTime < 0.3f) return;
+        if (Time.TimeSinceLevelLoad - LastSwipeTime < 0.3f) return;
         PlayerIndex++;
         if (PlayerIndex > PlayerModels.Count - 1) PlayerIndex = CameraSpots.Count - 1;
-        LastSwipeTime = Time.timeSinceLevelLoad;
+        LastSwipeTime = Time.TimeSinceLevelLoad;
         ShowCharacterInfo();
     }
 
     public void ShowPreviousPlayer()
     {
-        if (Time.timeSinceLevelLoad - LastSwipeTime < 0.3f) return;
+        if (Time.TimeSinceLevelLoad - LastSwipeTime < 0.3f) return;
         PlayerIndex--;
         if (PlayerIndex < 0) PlayerIndex = 0;
-        LastSwipeTime = Time.timeSinceLevelLoad;
+        LastSwipeTime = Time.TimeSinceLevelLoad;
         ShowCharacterInfo();
     }
 
@@ -198,5 +198,5 @@ public partial class PlayerSelection : Behaviour
 
     private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
-    private static void SetText(Text? label, string text) { if (label != null) label.text = text; }
+    private static void SetText(Text? label, string text) { if (label != null) label.Content = text; }
 }

@@ -23,7 +23,7 @@ public static class PrefKeys
 
     // Upgrade store: levels 0 to 4 (a purchase is refused with "Full" above 3)
 
-    /// <summary>int, default 0. Magnet upgrade level. Not the magnet task flag <see cref="MagnerPower"/>.</summary>
+    /// <summary>int, default 0. Magnet upgrade level. Not the magnet task flag <see cref="MagnetTask"/>.</summary>
     public const string MagnetPower = "MagnetPower";
     /// <summary>int, default 0. Score-multiplier upgrade level.</summary>
     public const string Multiplier = "Multiplier";
@@ -42,16 +42,16 @@ public static class PrefKeys
     public const string JumpCost = "JumpCost";
 
     /// <summary>int, default 1. Magnet duration factor (factor x 500 frames); +2 per magnet purchase.</summary>
-    public const string MagnetCount_Ingame = "MagnetCount_Ingame";
+    public const string MagnetDurationFactor = "MagnetCount_Ingame";
     /// <summary>int, default 1. Multiplier duration factor and the base distance multiplier: 1, 2, 4, 8, 16 (doubled per purchase).</summary>
-    public const string MultiplierCount_Ingame = "MultiplierCount_Ingame";
+    public const string MultiplierFactor = "MultiplierCount_Ingame";
     /// <summary>
     /// int. Jet-pack duration factor; +2 per purchase (2, 4, 6, 8). Readers disagree on the default:
     /// the store and the fly-mode coin generator (value + 11 airborne coin groups) read 0, the power-up bars read 1.
     /// </summary>
-    public const string FlyPower_Ingame = "FlyPower_Ingame";
+    public const string JetPackDurationFactor = "FlyPower_Ingame";
     /// <summary>int. Jump-shoe duration factor; +2 per purchase. Default 0 in the store, 1 in the power-up bars.</summary>
-    public const string JumpPower_Ingame = "JumpPower_Ingame";
+    public const string JumpShoesDurationFactor = "JumpPower_Ingame";
 
     // Characters: index 0 is free and has no key
 
@@ -73,7 +73,7 @@ public static class PrefKeys
     // Missions
 
     /// <summary>int, default 0. First-start marker of the missions screen: while 0 or less it seeds the first set.</summary>
-    public const string StartDailes = "startDailes";
+    public const string MissionsSeeded = "startDailes";
     /// <summary>int, default 0. Current mission set, 1 after seeding, +1 per completed set (sets 1 to 10).</summary>
     public const string Mission = "Mission";
 
@@ -101,7 +101,7 @@ public static class PrefKeys
     /// <summary>int, default 0. Coin task flag.</summary>
     public const string CollectCoins = "CollectCoins";
     /// <summary>int, default 0. Magnet task flag, spelled so; independent of the upgrade level <see cref="MagnetPower"/>.</summary>
-    public const string MagnerPower = "MagnerPower";
+    public const string MagnetTask = "MagnerPower";
     /// <summary>int, default 0. Score-multiplier task flag.</summary>
     public const string TwoXPower = "2XPower";
     /// <summary>int, default 0. Jet-pack task flag.</summary>
@@ -119,7 +119,7 @@ public static class PrefKeys
 
     /// <summary>The task flags in the order the HUD pairs them with <see cref="TaskCounters"/>.</summary>
     public static readonly IReadOnlyList<string> TaskFlags =
-        [CollectCoins, MagnerPower, TwoXPower, FlyPower, JumpPower, Barrel, Pots, JumpCount, RollSlide];
+        [CollectCoins, MagnetTask, TwoXPower, FlyPower, JumpPower, Barrel, Pots, JumpCount, RollSlide];
     /// <summary>The mission counters, in the order of <see cref="TaskFlags"/>.</summary>
     public static readonly IReadOnlyList<string> TaskCounters =
         [MissionCoinsCount, MissionMagnetPowerCount, Mission2XPowerCount, MissionFlyPowerCount, MissionJumpPowerCount,
@@ -128,9 +128,9 @@ public static class PrefKeys
     // Counters that are written but read by nothing else
 
     /// <summary>int, default 0. Lane changes to the left, counted down.</summary>
-    public const string MissionswipeLeftCount = "MissionswipeLeftCount";
+    public const string MissionSwipeLeftCount = "MissionswipeLeftCount";
     /// <summary>int, default 0. Lane changes to the right, counted down.</summary>
-    public const string MissionswipeRightCount = "MissionswipeRightCount";
+    public const string MissionSwipeRightCount = "MissionswipeRightCount";
     /// <summary>int, default 0. Barrels broken by the thrown weapon, counted down.</summary>
     public const string DailyMissionDestroyBarrelCount = "DailyMissionDestroyBarrelCount";
     /// <summary>int, default 0. Pots broken by the thrown weapon, counted down.</summary>
@@ -165,16 +165,16 @@ public static class PrefKeys
         [MultiplierCost] = PreferenceType.Int,
         [FlyCost] = PreferenceType.Int,
         [JumpCost] = PreferenceType.Int,
-        [MagnetCount_Ingame] = PreferenceType.Int,
-        [MultiplierCount_Ingame] = PreferenceType.Int,
-        [FlyPower_Ingame] = PreferenceType.Int,
-        [JumpPower_Ingame] = PreferenceType.Int,
+        [MagnetDurationFactor] = PreferenceType.Int,
+        [MultiplierFactor] = PreferenceType.Int,
+        [JetPackDurationFactor] = PreferenceType.Int,
+        [JumpShoesDurationFactor] = PreferenceType.Int,
         [IsPlayer1Purchased] = PreferenceType.Int,
         [IsPlayer2Purchased] = PreferenceType.Int,
         [IsPlayer3Purchased] = PreferenceType.Int,
         [IsPlayer4Purchased] = PreferenceType.Int,
         [IsPlayer5Purchased] = PreferenceType.Int,
-        [StartDailes] = PreferenceType.Int,
+        [MissionsSeeded] = PreferenceType.Int,
         [Mission] = PreferenceType.Int,
         [MissionCoinsCount] = PreferenceType.Int,
         [MissionMagnetPowerCount] = PreferenceType.Int,
@@ -186,7 +186,7 @@ public static class PrefKeys
         [MissionJumpCount] = PreferenceType.Int,
         [MissionRollSlideCount] = PreferenceType.Int,
         [CollectCoins] = PreferenceType.Int,
-        [MagnerPower] = PreferenceType.Int,
+        [MagnetTask] = PreferenceType.Int,
         [TwoXPower] = PreferenceType.Int,
         [FlyPower] = PreferenceType.Int,
         [JumpPower] = PreferenceType.Int,
@@ -194,8 +194,8 @@ public static class PrefKeys
         [Pots] = PreferenceType.Int,
         [JumpCount] = PreferenceType.Int,
         [RollSlide] = PreferenceType.Int,
-        [MissionswipeLeftCount] = PreferenceType.Int,
-        [MissionswipeRightCount] = PreferenceType.Int,
+        [MissionSwipeLeftCount] = PreferenceType.Int,
+        [MissionSwipeRightCount] = PreferenceType.Int,
         [DailyMissionDestroyBarrelCount] = PreferenceType.Int,
         [DailyMissionDestroyPotsCount] = PreferenceType.Int,
         [BrokenCount] = PreferenceType.Int,

@@ -23,7 +23,7 @@ public class ScreenshotTaker : Behaviour
     {
         Screen.SetResolution(640, 1136, false);
         int number = PlayerPrefs.GetInt(PrefKeys.Number, 0);
-        ScreenCapture.CaptureScreenshot("ScreenShot-" + Screen.width + "X" + Screen.height + "-" + number + ".png");
+        ScreenCapture.CaptureScreenshot("ScreenShot-" + Screen.Width + "X" + Screen.Height + "-" + number + ".png");
         PlayerPrefs.SetInt(PrefKeys.Number, number + 1);
     }
 }

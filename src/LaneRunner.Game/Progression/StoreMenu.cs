@@ -20,10 +20,10 @@ public class StoreMenu : Behaviour
     /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
     private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
 
-    private static readonly Upgrade Magnet = new(PrefKeys.MagnetPower, PrefKeys.MagnetCost, 1000, PrefKeys.MagnetCount_Ingame, 1, v => v + 2);
-    private static readonly Upgrade Multiplier = new(PrefKeys.Multiplier, PrefKeys.MultiplierCost, 2000, PrefKeys.MultiplierCount_Ingame, 1, v => v * 2);
-    private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.FlyPower_Ingame, 0, v => v + 2);
-    private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpPower_Ingame, 0, v => v + 2);
+    private static readonly Upgrade Magnet = new(PrefKeys.MagnetPower, PrefKeys.MagnetCost, 1000, PrefKeys.MagnetDurationFactor, 1, v => v + 2);
+    private static readonly Upgrade Multiplier = new(PrefKeys.Multiplier, PrefKeys.MultiplierCost, 2000, PrefKeys.MultiplierFactor, 1, v => v * 2);
+    private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.JetPackDurationFactor, 0, v => v + 2);
+    private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpShoesDurationFactor, 0, v => v + 2);
 
     protected override void Start()
     {
@@ -40,7 +40,7 @@ public class StoreMenu : Behaviour
 
     protected override void Update()
     {
-        float now = Time.timeSinceLevelLoad;
+        float now = Time.TimeSinceLevelLoad;
         if (now - LastRefreshTime > 1f)
         {
             SetPrice(MagnetCostText, Magnet);
@@ -55,12 +55,12 @@ public class StoreMenu : Behaviour
 
     private static void SetPrice(Text? label, Upgrade u)
     {
-        if (label != null) label.text = PlayerPrefs.GetInt(u.CostKey, u.StartCost).ToString();
+        if (label != null) label.Content = PlayerPrefs.GetInt(u.CostKey, u.StartCost).ToString();
     }
 
-    public void OnButtonClick(string ButtonName)
+    public void OnButtonClick(string buttonName)
     {
-        switch (ButtonName)
+        switch (buttonName)
         {
             case "BuyMagnet": IncreaseMagnetPower(); break;
             case "BuyMultiplier": IncreaseMultiplier(); break;
@@ -90,7 +90,7 @@ public class StoreMenu : Behaviour
         {
             if (level > 3)
             {
-                if (fullLabel != null) fullLabel.text = "Full";
+                if (fullLabel != null) fullLabel.Content = "Full";
                 return;
             }
             NotEnoughCoinsParent?.SetActive(true);

@@ -37,22 +37,22 @@ public class TotalCoins : Behaviour
     public void UpdateCoins()
     {
         Balance = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
-        if (TotalCoinsText != null) TotalCoinsText.text = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TotalCoinsText != null) TotalCoinsText.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Debug.Log("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
         Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
     }
 
-    public void AddCoins(int AddingCoins)
+    public void AddCoins(int amount)
     {
         // Held at the integer limits: a huge bank never wraps round to a debt.
-        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), AddingCoins));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), amount));
         UpdateCoins();
     }
 
-    public void SubtractCoins(int SubtractingCoins)
+    public void SubtractCoins(int amount)
     {
         // No floor: spending may leave a debt, but it never wraps round to a fortune.
-        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), SubtractingCoins));
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), amount));
         UpdateCoins();
     }
 

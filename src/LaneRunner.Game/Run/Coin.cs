@@ -43,21 +43,21 @@ public class Coin : Behaviour
         Box ??= GetComponent<BoxCollider>();
         if (Box != null)
         {
-            Box.size = new Vector3(Box.size.X, Box.size.Y + 3.3f, Box.size.Z);
-            NormalSize = Box.size;
+            Box.Size = new Vector3(Box.Size.X, Box.Size.Y + 3.3f, Box.Size.Z);
+            NormalSize = Box.Size;
         }
         CoinRegistry.Add(this);
-        _model = transform.childCount > 0 ? transform.GetChild(0) : null;
+        _model = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
     }
 
     protected override void OnDisable() => CoinRegistry.Remove(this);
 
     protected override void Start()
     {
-        if (_model != null) _model.localRotation *= Mathf.Euler(0f, TurnCount, 0f);
+        if (_model != null) _model.LocalRotation *= Mathf.Euler(0f, TurnCount, 0f);
         TurnCount += 4;
-        _spinFrom = _model?.localRotation ?? Quaternion.Identity;
-        _spinStartStep = host.Clock.fixedStepCount;
+        _spinFrom = _model?.LocalRotation ?? Quaternion.Identity;
+        _spinStartStep = Host.Clock.FixedStepCount;
         _spinning = true;
         if (IsMagnetOn) OnMagnetPower();
         UpdateSleep();
@@ -66,7 +66,7 @@ public class Coin : Behaviour
     internal void OnMagnetPower()
     {
         IsMagnetOn = true;
-        if (Box != null && !Box.IsDestroyed) Box.size = new Vector3(7f, 7f, 7f);
+        if (Box != null && !Box.IsDestroyed) Box.Size = new Vector3(7f, 7f, 7f);
     }
 
     internal void OffMagnetPower()
@@ -75,7 +75,7 @@ public class Coin : Behaviour
         ResetSize();
     }
 
-    internal void OnGameEnd() => Destroy(gameObject);
+    internal void OnGameEnd() => Destroy(GameObject);
 
     /// <summary>
     /// The spin the coin has after every physics step since it started: 2 degrees a step, as one
@@ -84,17 +84,17 @@ public class Coin : Behaviour
     private void Spin()
     {
         if (_model == null || !_spinning) return;
-        long steps = host.Clock.fixedStepCount - _spinStartStep;
+        long steps = Host.Clock.FixedStepCount - _spinStartStep;
         float degrees = 2f * (steps % 180);
-        _model.localRotation = _spinFrom * Mathf.Euler(0f, degrees, 0f);
+        _model.LocalRotation = _spinFrom * Mathf.Euler(0f, degrees, 0f);
     }
 
     /// <summary>Awake in the physics steps only while in view or in flight.</summary>
-    private void UpdateSleep() => sleepsThroughFixedSteps = !_inView && !IsFlyingToPlayer && !IsFlyingToCounter;
+    private void UpdateSleep() => SleepsThroughFixedSteps = !_inView && !IsFlyingToPlayer && !IsFlyingToCounter;
 
     public void ResetSize()
     {
-        if (Box != null && !Box.IsDestroyed) Box.size = NormalSize;
+        if (Box != null && !Box.IsDestroyed) Box.Size = NormalSize;
     }
 
     /// <summary>Starts the collection flight; the volume goes, so a coin is collected once.</summary>
@@ -103,41 +103,41 @@ public class Coin : Behaviour
         IsFlyingToPlayer = true;
         if (Box != null)
         {
-            Box.enabled = false;
+            Box.Enabled = false;
             Destroy(Box);
             Box = null;
         }
         Invoke(nameof(MoveCoinAway), 0.05f);
-        sleepsThroughFixedSteps = false;
+        SleepsThroughFixedSteps = false;
     }
 
     private void MoveCoinAway()
     {
         IsFlyingToPlayer = false;
         IsFlyingToCounter = true;
-        sleepsThroughFixedSteps = false;
+        SleepsThroughFixedSteps = false;
     }
 
     protected override void FixedUpdate()
     {
         Spin();
-        float step = FlightSpeed * Time.deltaTime;
+        float step = FlightSpeed * Time.DeltaTime;
         if (IsFlyingToPlayer)
         {
             Vector3 target = PlayerController.RunnerPosition + new Vector3(0f, 0f, 6f);
-            transform.position = Mathf.MoveTowards(transform.position, target, step);
-            if (Vector3.Distance(transform.position, PlayerController.RunnerPosition) < 4f)
+            Transform.Position = Mathf.MoveTowards(Transform.Position, target, step);
+            if (Vector3.Distance(Transform.Position, PlayerController.RunnerPosition) < 4f)
             {
                 IsFlyingToPlayer = false;
                 IsFlyingToCounter = true;
-                Destroy(gameObject, 1f);
+                Destroy(GameObject, 1f);
             }
         }
         else if (IsFlyingToCounter)
         {
-            var cam = GameController.Static?.mainCameraTrans;
-            NewCoinPositionTarget = (cam?.position ?? Vector3.Zero) + ExitOffset;
-            transform.position = Mathf.MoveTowards(transform.position, NewCoinPositionTarget, step);
+            var cam = GameController.Static?.MainCameraTransform;
+            NewCoinPositionTarget = (cam?.Position ?? Vector3.Zero) + ExitOffset;
+            Transform.Position = Mathf.MoveTowards(Transform.Position, NewCoinPositionTarget, step);
             if (PunchCoinImage)
             {
                 UiControl.Static?.InGameAnimator?.SetTrigger("coinPunch");
@@ -158,6 +158,6 @@ public class Coin : Behaviour
     {
         _inView = false;
         UpdateSleep();
-        if (_seen) Destroy(gameObject, 1f);
+        if (_seen) Destroy(GameObject, 1f);
     }
 }

@@ -10,11 +10,11 @@ public class DebrisPiece : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         Velocity.Y -= Gravity * dt;
-        var p = transform.position + Velocity * dt;
+        var p = Transform.Position + Velocity * dt;
         if (p.Y < GroundY) { p.Y = GroundY; Velocity = new Vector3(Velocity.X * 0.5f, -Velocity.Y * 0.35f, Velocity.Z * 0.5f); }
-        transform.position = p;
-        transform.localRotation *= Mathf.Euler(Spin * dt);
+        Transform.Position = p;
+        Transform.LocalRotation *= Mathf.Euler(Spin * dt);
     }
 }

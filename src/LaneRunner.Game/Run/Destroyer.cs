@@ -9,6 +9,6 @@ public class Destroyer : Behaviour
 
     protected override void OnBecameInvisible()
     {
-        if (IsObjectDestroyed) Destroy(gameObject, 6f);
+        if (IsObjectDestroyed) Destroy(GameObject, 6f);
     }
 }

@@ -9,27 +9,27 @@ public partial class GameController
     public float NewWayDistance;
     public int NewWayIndex = 2;
     public int SelectedGroundIndex;
-    public GameObject? CreatedObj;
+    public GameObject? NewSegment;
 
     /// <summary>Places one new segment in the next free slot.</summary>
     public void CreateNewWay()
     {
         if (World1.Count == 0) return;
-        var list = CurrentWorld == Worlds.world1 ? World1 : World2;
+        var list = CurrentWorld == Worlds.World1 ? World1 : World2;
         // An empty second theme falls back to the first rather than leaving a hole in the track.
         if (list.Count == 0) list = World1;
         SelectedGroundIndex = Random.Range(0, list.Count - 1);
         var template = list[SelectedGroundIndex];
-        CreatedObj = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * NewWayIndex), Quaternion.Identity);
-        var destroyer = CreatedObj.GetComponent<GroundRemover>();
+        NewSegment = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * NewWayIndex), Quaternion.Identity);
+        var destroyer = NewSegment.GetComponent<GroundRemover>();
         if (destroyer != null) destroyer.CanBeDestroyed = true;
         // Where the theme changes, the new segment's first units take on the look of the one
         // before, so there is no hard seam between them.
-        var piece = CreatedObj.GetComponent<TrackPiece>();
+        var piece = NewSegment.GetComponent<TrackPiece>();
         if (piece != null)
         {
-            float start = CreatedObj.transform.position.Z + piece.From;
-            piece.JoinAfter(TrackPiece.ThemeAt(gameObject.scene, start - 1f));
+            float start = NewSegment.Transform.Position.Z + piece.From;
+            piece.JoinAfter(TrackPiece.ThemeAt(GameObject.Scene, start - 1f));
         }
         NewWayIndex++;
     }

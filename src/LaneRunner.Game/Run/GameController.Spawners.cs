@@ -30,7 +30,7 @@ public partial class GameController
         if (PowerUps.Length == 0) return;
         var template = PowerUps[Random.Range(0, PowerUps.Length)];
         var copy = Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * NewPowerUp), Quaternion.Identity);
-        copy.name = "powerUp" + NewPowerUp;
+        copy.Name = "powerUp" + NewPowerUp;
         NewPowerUp++;
     }
 
@@ -40,7 +40,7 @@ public partial class GameController
         if (Coins.Length == 0) return;
         var template = Coins[Random.Range(0, Coins.Length)];
         var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * NewCoins), Quaternion.Identity);
-        copy.name = "Coin " + CoinIndex;
+        copy.Name = "Coin " + CoinIndex;
         CoinIndex++;
         NewCoins++;
     }
@@ -49,7 +49,7 @@ public partial class GameController
     public void GenerateFlyModeCoins()
     {
         if (FlyModeCoins.Length == 0) return;
-        for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.FlyPower_Ingame, 0) + 12; i++)
+        for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.JetPackDurationFactor, 0) + 12; i++)
         {
             var template = FlyModeCoins[Random.Range(0, FlyModeCoins.Length - 1)];
             UpCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
@@ -65,9 +65,9 @@ public partial class GameController
     /// <summary>Throws the weapon ahead of the runner; nothing while the game is paused or slowed.</summary>
     public void GenerateWeapon()
     {
-        if (Time.timeScale != 1f || Shuriken == null) return;
+        if (Time.TimeScale != 1f || Shuriken == null) return;
         var copy = Instantiate(Shuriken, PlayerController.RunnerPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
-        copy.name = "shuriken" + ShurikenCount;
+        copy.Name = "shuriken" + ShurikenCount;
         ShurikenCount++;
     }
 

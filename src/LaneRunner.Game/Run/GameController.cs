@@ -10,9 +10,9 @@ public partial class GameController : Behaviour
 {
     public static GameController? Static;
     /// <summary>Declared for listeners; the controller never raises it.</summary>
-#pragma warning disable CS0067
-    public static event GAMESTATE? GameStateChanged;
-#pragma warning restore CS0067
+#pragma warning disable CS0067, CS0414
+    public static event GameStateHandler? GameStateChanged;
+#pragma warning restore CS0067, CS0414
     /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
     public static event EventHandler? ShowAd;
 
@@ -27,26 +27,26 @@ public partial class GameController : Behaviour
     /// <summary>Distance of progress that asks for one more segment.</summary>
     public const float SegmentTriggerDistance = 55f;
 
-    public Worlds CurrentWorld = Worlds.world1;
+    public Worlds CurrentWorld = Worlds.World1;
     public GameObject? PlayerPosition;
     public GameObject? StartingWorldGroup;
     public Transform? PlayerTransform;
     public float LastPlayerPosition;
-    private Transform? _mainCameraTrans;
+    private Transform? _mainCameraTransform;
 
     /// <summary>
     /// The main camera's transform, read by the coins' flight to the counter. Taken when the
     /// controller is enabled and again whenever it is missing or gone: the run scene builds its
     /// controller before its camera, so the first take finds no camera yet.
     /// </summary>
-    public Transform? mainCameraTrans
+    public Transform? MainCameraTransform
     {
         get
         {
-            if (_mainCameraTrans == null || _mainCameraTrans.gameObject.IsDestroyed) _mainCameraTrans = Camera.main?.transform;
-            return _mainCameraTrans;
+            if (_mainCameraTransform == null || _mainCameraTransform.GameObject.IsDestroyed) _mainCameraTransform = Camera.Main?.Transform;
+            return _mainCameraTransform;
         }
-        set => _mainCameraTrans = value;
+        set => _mainCameraTransform = value;
     }
     public bool StopObstacleSpawning;
     public bool IsGamePaused;
@@ -56,7 +56,7 @@ public partial class GameController : Behaviour
     protected override void OnEnable()
     {
         Static = this;
-        _mainCameraTrans = Camera.main?.transform;
+        _mainCameraTransform = Camera.Main?.Transform;
         Physics.IgnoreLayerCollision(0, 2, true);
         PlayerController.DestroyUpCoins += OnDestroyUpCoinsCall;
         InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
@@ -74,14 +74,14 @@ public partial class GameController : Behaviour
         if (!_firstFrameDone)
         {
             _firstFrameDone = true;
-            PlayerTransform = PlayerPosition?.transform;
-            LastPlayerPosition = PlayerTransform?.position.Z ?? 0f;
+            PlayerTransform = PlayerPosition?.Transform;
+            LastPlayerPosition = PlayerTransform?.Position.Z ?? 0f;
         }
         if (PlayerTransform == null) return;
-        if (PlayerTransform.position.Z - LastPlayerPosition > SegmentTriggerDistance)
+        if (PlayerTransform.Position.Z - LastPlayerPosition > SegmentTriggerDistance)
         {
             CreateNewWay();
-            LastPlayerPosition = PlayerTransform.position.Z;
+            LastPlayerPosition = PlayerTransform.Position.Z;
         }
     }
 
@@ -98,7 +98,7 @@ public partial class GameController : Behaviour
     public void OnRunLost()
     {
         var sound = Companions.SoundController.Static;
-        if (sound?.BackgroundMusic != null) sound.BackgroundMusic.enabled = false;
+        if (sound?.BackgroundMusic != null) sound.BackgroundMusic.Enabled = false;
         sound?.PlaySoundFromName("GameOver");
         CancelInvoke(nameof(GenerateObstacles));
         CancelInvoke(nameof(GeneratePowerUps));
@@ -112,10 +112,10 @@ public partial class GameController : Behaviour
         StopObstacleSpawning = true;
         ShowAd?.Invoke(null, EventArgs.Empty);
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
-        if (bender != null) bender.enabled = false;
+        if (bender != null) bender.Enabled = false;
     }
 
-    internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.world1 ? Worlds.world2 : Worlds.world1;
+    internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.World1 ? Worlds.World2 : Worlds.World1;
 
     private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
 }

@@ -11,9 +11,9 @@ public class GroundRemover : Behaviour
 
     private void CheckStatus()
     {
-        if (CanBeDestroyed && transform.position.Z + 40f < PlayerController.RunnerPosition.Z)
+        if (CanBeDestroyed && Transform.Position.Z + 40f < PlayerController.RunnerPosition.Z)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             CanBeDestroyed = false;
         }
     }

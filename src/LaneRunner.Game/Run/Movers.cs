@@ -3,7 +3,7 @@ namespace LaneRunner.Game.Run;
 /// <summary>Moves along its own −z axis at 10 units per second.</summary>
 public class ObstacleMoving : Behaviour
 {
-    protected override void Update() => transform.position -= transform.forward * 10f * Time.deltaTime;
+    protected override void Update() => Transform.Position -= Transform.Forward * 10f * Time.DeltaTime;
 }
 
 /// <summary>Once it has been on screen, rolls along its own −z axis at 20 units per second.</summary>
@@ -13,31 +13,31 @@ public class MovingCart : Behaviour
     protected override void OnBecameVisible() => IsVisible = true;
     protected override void Update()
     {
-        if (IsVisible) transform.position -= transform.forward * 20f * Time.deltaTime;
+        if (IsVisible) Transform.Position -= Transform.Forward * 20f * Time.DeltaTime;
     }
 }
 
 /// <summary>Turns about its own z axis at 500 degrees per second.</summary>
 public class WheelsRotating : Behaviour
 {
-    protected override void Update() => transform.localRotation *= Mathf.Euler(0f, 0f, 500f * Time.deltaTime);
+    protected override void Update() => Transform.LocalRotation *= Mathf.Euler(0f, 0f, 500f * Time.DeltaTime);
 }
 
 /// <summary>Spins the parts of the magnet pick-up.</summary>
 public class MagnetSpin : Behaviour
 {
     public GameObject? Part1, Part2, Part3, Part4, Part5;
-    public float Speed, Speed2;
+    public float Part1Speed, OtherPartsSpeed;
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
-        if (Part1 != null) Part1.transform.localRotation *= Mathf.Euler(0f, Speed * dt, 0f);
-        var spin = Mathf.Euler(Speed2 * dt, 0f, 0f);
-        if (Part2 != null) Part2.transform.localRotation *= spin;
-        if (Part3 != null) Part3.transform.localRotation *= spin;
-        if (Part4 != null) Part4.transform.localRotation *= spin;
-        if (Part5 != null) Part5.transform.localRotation *= spin;
+        float dt = Time.DeltaTime;
+        if (Part1 != null) Part1.Transform.LocalRotation *= Mathf.Euler(0f, Part1Speed * dt, 0f);
+        var spin = Mathf.Euler(OtherPartsSpeed * dt, 0f, 0f);
+        if (Part2 != null) Part2.Transform.LocalRotation *= spin;
+        if (Part3 != null) Part3.Transform.LocalRotation *= spin;
+        if (Part4 != null) Part4.Transform.LocalRotation *= spin;
+        if (Part5 != null) Part5.Transform.LocalRotation *= spin;
     }
 }
 
@@ -51,10 +51,10 @@ public class ScrollingUv : Behaviour
 
     protected override void LateUpdate()
     {
-        UvOffset += UvAnimationRate * Time.deltaTime;
+        UvOffset += UvAnimationRate * Time.DeltaTime;
         var r = GetComponent<MeshRenderer>();
-        if (r != null && r.enabled && r.material != null && MaterialIndex == 0 && TextureName == "_MainTex")
-            r.material.mainTextureOffset = UvOffset;
+        if (r != null && r.Enabled && r.Material != null && MaterialIndex == 0 && TextureName == "_MainTex")
+            r.Material.MainTextureOffset = UvOffset;
     }
 }
 
@@ -66,8 +66,8 @@ public class LocalTargetMover : Behaviour
 
     protected override void Update()
     {
-        transform.localPosition = Mathf.MoveTowards(transform.localPosition, TargetPosition, Speed * Time.deltaTime);
-        if (transform.localPosition == TargetPosition) enabled = false;
+        Transform.LocalPosition = Mathf.MoveTowards(Transform.LocalPosition, TargetPosition, Speed * Time.DeltaTime);
+        if (Transform.LocalPosition == TargetPosition) Enabled = false;
     }
 }
 
@@ -82,11 +82,11 @@ public class WakeNearRunner : Behaviour
 
     protected override void Update()
     {
-        if (Target == null) { enabled = false; return; }
-        if (Player.PlayerController.RunnerPosition.Z > transform.position.Z - Distance)
+        if (Target == null) { Enabled = false; return; }
+        if (Player.PlayerController.RunnerPosition.Z > Transform.Position.Z - Distance)
         {
-            Target.enabled = true;
-            enabled = false;
+            Target.Enabled = true;
+            Enabled = false;
         }
     }
 }

@@ -11,7 +11,7 @@ public class ObstacleGenerator : Behaviour
     public float FirstDistance;
     public float DistanceBetweenObstacles;
     public float ObstacleDistance;
-    public int ObjCount;
+    public int PlacedCount;
 
     protected override void Start() => Static = this;
 
@@ -25,12 +25,12 @@ public class ObstacleGenerator : Behaviour
         float runnerZ = Player.PlayerController.RunnerPosition.Z;
         if (ObstacleDistance - runnerZ > 300f) return;
         if (ObstacleGroups.Length == 0) return;
-        if (ObjCount == 0) ObstacleDistance = runnerZ + FirstDistance;
+        if (PlacedCount == 0) ObstacleDistance = runnerZ + FirstDistance;
         else ObstacleDistance += DistanceBetweenObstacles;
         var template = ObstacleGroups[Random.Range(0, ObstacleGroups.Length)];
         Instantiate(template, new Vector3(0f, 0f, ObstacleDistance), Quaternion.Identity);
-        ObjCount++;
+        PlacedCount++;
     }
 
-    public void ResetObstacles() => ObjCount = 0;
+    public void ResetObstacles() => PlacedCount = 0;
 }

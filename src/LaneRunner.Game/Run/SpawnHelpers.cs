@@ -13,24 +13,24 @@ public class ObstacleWeight : Behaviour
 public class RandomPowerUpSelect : Behaviour
 {
     public static float LastTime;
-    public static int ObjectCount;
+    public static int RevealedCount;
 
-    internal static void ResetStatics() { LastTime = 0f; ObjectCount = 0; }
+    internal static void ResetStatics() { LastTime = 0f; RevealedCount = 0; }
 
     public GameObject[] PowerUps = Array.Empty<GameObject>();
 
     protected override void Awake()
     {
-        if (Time.time - LastTime <= 60f && ObjectCount != 0) return;
+        if (Time.GameTime - LastTime <= 60f && RevealedCount != 0) return;
         if (PowerUps.Length > 0)
         {
             var chosen = PowerUps[Random.Range(0, PowerUps.Length)];
             chosen.SetActive(true);
-            chosen.transform.SetParent(null, true);
+            chosen.Transform.SetParent(null, true);
         }
         PlayerPrefs.SetInt(PrefKeys.BrokenCount, PlayerPrefs.GetInt(PrefKeys.BrokenCount, 0) + 1);
-        LastTime = Time.time;
-        ObjectCount++;
+        LastTime = Time.GameTime;
+        RevealedCount++;
     }
 }
 
@@ -54,33 +54,33 @@ public class LaneBusyMarker : Behaviour
     protected override void OnEnable()
     {
         var r = GetComponent<MeshRenderer>();
-        if (r != null) r.enabled = false;
+        if (r != null) r.Enabled = false;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal)) return;
+        if (!other.GameObject.Tag.Contains("Obstacle", StringComparison.Ordinal)) return;
         IsBusy = true;
-        Tint(Color.red);
-        LastTime = Time.time;
+        Tint(Color.Red);
+        LastTime = Time.GameTime;
         Invoke(nameof(LateDeactivate), 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.tag.Contains("Obstacle", StringComparison.Ordinal) && Time.time - LastTime > 1f) Tint(Color.white);
+        if (other.GameObject.Tag.Contains("Obstacle", StringComparison.Ordinal) && Time.GameTime - LastTime > 1f) Tint(Color.White);
     }
 
     private void LateDeactivate()
     {
-        Tint(Color.white);
+        Tint(Color.White);
         IsBusy = false;
     }
 
     private void Tint(Color c)
     {
-        var m = GetComponent<MeshRenderer>()?.material;
-        if (m != null) m.color = c;
+        var m = GetComponent<MeshRenderer>()?.Material;
+        if (m != null) m.Color = c;
     }
 }
 
@@ -91,13 +91,13 @@ public class DoubleJumpMover : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        string tag = other.gameObject.tag;
+        string tag = other.GameObject.Tag;
         if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
         PlayerController.DoubleJump = true;
         if (InputController.Static != null) InputController.Static.IsJump = true;
         SoundController.Static?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
-        if (own != null) own.enabled = false;
+        if (own != null) own.Enabled = false;
     }
 }

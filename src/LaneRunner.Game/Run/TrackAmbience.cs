@@ -28,32 +28,32 @@ public sealed class TrackAmbience : Behaviour
         if (--_refresh <= 0)
         {
             _refresh = 15;
-            float z = transform.position.Z + LookAhead;
+            float z = Transform.Position.Z + LookAhead;
             var pieces = TrackPiece.Live;
             for (int i = 0; i < pieces.Count; i++)
             {
                 var p = pieces[i];
-                if (!p.gameObject.IsDestroyed && p.gameObject.scene == gameObject.scene && p.Covers(z)) { Theme = p.Theme; break; }
+                if (!p.GameObject.IsDestroyed && p.GameObject.Scene == GameObject.Scene && p.Covers(z)) { Theme = p.Theme; break; }
             }
         }
-        float step = BlendSeconds > 0f ? Time.unscaledDeltaTime / BlendSeconds : 1f;
+        float step = BlendSeconds > 0f ? Time.UnscaledDeltaTime / BlendSeconds : 1f;
         Blend = Theme > Blend ? MathF.Min(Theme, Blend + step) : MathF.Max(Theme, Blend - step);
         Apply();
     }
 
     private void Apply()
     {
-        var pos = transform.position;
+        var pos = Transform.Position;
         int shown = Blend >= 0.5f ? 1 : 0;
         for (int i = 0; i < Backdrops.Length; i++)
         {
             var b = Backdrops[i];
             if (b == null) continue;
-            if (b.activeSelf != (i == shown)) b.SetActive(i == shown);
-            b.transform.position = new Vector3(pos.X, Scenes.RunTuning.GroundY, pos.Z);
+            if (b.ActiveSelf != (i == shown)) b.SetActive(i == shown);
+            b.Transform.Position = new Vector3(pos.X, Scenes.RunTuning.GroundY, pos.Z);
         }
         if (View == null || SkyColors.Length < 2 || FogColors.Length < 2) return;
-        View.backgroundColor = Color.Lerp(SkyColors[0], SkyColors[1], Blend);
-        View.fogColor = Color.Lerp(FogColors[0], FogColors[1], Blend);
+        View.BackgroundColor = Color.Lerp(SkyColors[0], SkyColors[1], Blend);
+        View.FogColor = Color.Lerp(FogColors[0], FogColors[1], Blend);
     }
 }

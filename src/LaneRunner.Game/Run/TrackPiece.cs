@@ -29,7 +29,7 @@ public sealed class TrackPiece : Behaviour
         for (int i = 0; i < Pieces.Count; i++)
         {
             var p = Pieces[i];
-            if (!p.gameObject.IsDestroyed && p.gameObject.scene == scene && p.Covers(z)) return p.Theme;
+            if (!p.GameObject.IsDestroyed && p.GameObject.Scene == scene && p.Covers(z)) return p.Theme;
         }
         return -1;
     }
@@ -38,12 +38,12 @@ public sealed class TrackPiece : Behaviour
     public void JoinAfter(int themeBefore)
     {
         if (themeBefore < 0 || themeBefore == Theme || JointLook == null || Look == null) return;
-        Look.mesh = JointLook(themeBefore);
+        Look.Mesh = JointLook(themeBefore);
     }
 
     public bool Covers(float z)
     {
-        float at = transform.position.Z;
+        float at = Transform.Position.Z;
         return z >= at + From && z <= at + To;
     }
 }

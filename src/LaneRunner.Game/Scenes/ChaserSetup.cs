@@ -8,7 +8,7 @@ public static class ChaserSetup
     public static GameObject Build(Scene scene, Transform parent, out Animator anims)
     {
         var rig = ChaserModel.Build(scene);
-        rig.Root.transform.SetParent(parent, false);
+        rig.Root.Transform.SetParent(parent, false);
         anims = rig.Animator;
         return rig.Root;
     }

@@ -23,10 +23,10 @@ public static class Course
     public enum Kind { Low, High, Block, Cart, Log, Barrel, Pot, BarrelPowerUp, Pad, Sword, Sheep }
 
     /// <summary>One piece of an obstacle group: what, which lane, how far into the group.</summary>
-    public readonly record struct Piece(Kind kind, int lane, float z, float length = 12f);
+    public readonly record struct Piece(Kind Kind, int Lane, float Z, float Length = 12f);
 
     /// <summary>Obstacle group layouts by name.</summary>
-    public static readonly (string name, Piece[] pieces)[] Groups =
+    public static readonly (string Name, Piece[] Pieces)[] Groups =
     {
         ("FenceLine", new[] { new Piece(Kind.Low, L, 0), new Piece(Kind.Low, M, 0), new Piece(Kind.Low, R, 0) }),
         ("GateBars", new[] { new Piece(Kind.High, L, 0), new Piece(Kind.High, M, 0), new Piece(Kind.High, R, 0) }),
@@ -47,29 +47,29 @@ public static class Course
         ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
     };
 
-    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.name, () => BuildGroup(g.name, g.pieces))).ToArray();
+    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.Name, () => BuildGroup(g.Name, g.Pieces))).ToArray();
 
     private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
     {
-        var go = new GameObject(name) { tag = tag };
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = localPos;
+        var go = new GameObject(name) { Tag = tag };
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPos;
         return go;
     }
 
     private static void Visual(GameObject go, Mesh mesh, Vector3? offset = null, Quaternion? rotation = null, Vector3? scale = null)
     {
         var v = Child(go, "Model", "Untagged", offset ?? Vector3.Zero);
-        if (rotation != null) v.transform.localRotation = rotation.Value;
-        if (scale != null) v.transform.localScale = scale.Value;
-        v.AddComponent(new MeshRenderer { mesh = mesh, sharedMaterial = SharedMaterials.White(mesh.name) });
+        if (rotation != null) v.Transform.LocalRotation = rotation.Value;
+        if (scale != null) v.Transform.LocalScale = scale.Value;
+        v.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = SharedMaterials.White(mesh.Name) });
     }
 
     /// <summary>A safe surface just above a solid obstacle: landing on top is running, not crashing.</summary>
     private static void Top(GameObject obstacle, float width, float height, float length, float zCentre = 0f)
     {
         var top = Child(obstacle, "Top", "Untagged", Vector3.Zero);
-        top.AddComponent(new BoxCollider { center = new Vector3(0, height + 0.12f, zCentre), size = new Vector3(width, 0.1f, length) });
+        top.AddComponent(new BoxCollider { Center = new Vector3(0, height + 0.12f, zCentre), Size = new Vector3(width, 0.1f, length) });
     }
 
     /// <summary>
@@ -81,7 +81,7 @@ public static class Course
 
     private static GameObject BuildGroup(string name, Piece[] pieces)
     {
-        var root = new GameObject(name) { tag = "Destroy" };
+        var root = new GameObject(name) { Tag = "Destroy" };
         root.AddComponent<Destroyer>();
         foreach (var p in pieces) BuildPiece(root, p);
         return root;
@@ -89,13 +89,13 @@ public static class Course
 
     private static void BuildPiece(GameObject root, Piece p)
     {
-        var at = new Vector3(X(p.lane), Ground, p.z);
-        switch (p.kind)
+        var at = new Vector3(X(p.Lane), Ground, p.Z);
+        switch (p.Kind)
         {
             case Kind.Low:
             {
                 var o = Child(root, "LowBarrier", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.55f, 0), size = new Vector3(2.2f, 1.1f, 0.5f) });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.55f, 0), Size = new Vector3(2.2f, 1.1f, 0.5f) });
                 Top(o, 2.2f, 1.1f, 0.5f);
                 Visual(o, PropArt.LowBarrier, null, null, new Vector3(1f, 1.1f / 1.29f, 1f));
                 break;
@@ -105,32 +105,32 @@ public static class Course
                 // The bar starts 1.45 above the road: a rolling body (1.1 tall) passes below,
                 // an upright one (2.0) does not; the sign above is too tall to jump.
                 var o = Child(root, "HighBarrier", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.45f + 1.6f, 0), size = new Vector3(2.3f, 3.2f, 0.3f) });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 1.45f + 1.6f, 0), Size = new Vector3(2.3f, 3.2f, 0.3f) });
                 Top(o, 2.3f, 1.45f + 3.2f, 0.3f);
                 Visual(o, PropArt.HighBarrier);
                 break;
             }
             case Kind.Block:
             {
-                var o = Child(root, "Block", "Obstacle", at + new Vector3(0, 0, p.length / 2));
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.6f, 0), size = new Vector3(2.3f, 3.2f, p.length) });
-                Top(o, 2.3f, 3.2f, p.length);
-                Visual(o, PropArt.CrateStack(p.length));
+                var o = Child(root, "Block", "Obstacle", at + new Vector3(0, 0, p.Length / 2));
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 1.6f, 0), Size = new Vector3(2.3f, 3.2f, p.Length) });
+                Top(o, 2.3f, 3.2f, p.Length);
+                Visual(o, PropArt.CrateStack(p.Length));
                 break;
             }
             case Kind.Cart:
             {
                 var o = Child(root, "Cart", "Obstacle", at);
                 // The cart's box follows its body: 4.6 long, its shafts toward the runner.
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.3f, -0.62f), size = new Vector3(2.2f, 2.5f, 4.6f) });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 1.3f, -0.62f), Size = new Vector3(2.2f, 2.5f, 4.6f) });
                 Top(o, 2.2f, 2.55f, 4.6f, -0.62f);
-                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+                o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
                 o.AddComponent<MovingCart>();
                 Visual(o, PropArt.CartBody);
                 foreach (var at0 in PropArt.CartWheelOffsets)
                 {
                     var w = Child(o, "Wheel", "Untagged", at0);
-                    w.transform.localRotation = Mathf.Euler(0, 90, 0);
+                    w.Transform.LocalRotation = Mathf.Euler(0, 90, 0);
                     var spinner = Child(w, "Spin", "Untagged", Vector3.Zero);
                     spinner.AddComponent<WheelsRotating>();
                     Visual(spinner, PropArt.CartWheel);
@@ -140,11 +140,11 @@ public static class Course
             case Kind.Log:
             {
                 // A log across all three lanes, rolling toward the runner: jump it.
-                var o = Child(root, "RollingLog", "Obstacle", new Vector3(0, Ground, p.z));
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.45f, 0), size = new Vector3(7.4f, 0.9f, 0.9f) });
+                var o = Child(root, "RollingLog", "Obstacle", new Vector3(0, Ground, p.Z));
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.45f, 0), Size = new Vector3(7.4f, 0.9f, 0.9f) });
                 Top(o, 7.4f, 0.9f, 0.9f);
-                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
+                o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+                Wake(o, o.AddComponent(new ObstacleMoving { Enabled = false }));
                 // One lane's log, stretched across the road and slimmed to its box.
                 Visual(o, PropArt.RollingLog, null, Mathf.Euler(0, 90, 0), new Vector3(0.75f, 0.75f, 7.4f / 2.24f));
                 break;
@@ -153,14 +153,14 @@ public static class Course
             {
                 // A boulder rolling down its lane toward the runner: low enough to jump.
                 var o = Child(root, "Boulder", "Obstacle", at);
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 0.65f, 0), size = new Vector3(1.4f, 1.3f, 1.4f) });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.65f, 0), Size = new Vector3(1.4f, 1.3f, 1.4f) });
                 Top(o, 1.4f, 1.3f, 1.4f);
-                o.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
-                Wake(o, o.AddComponent(new ObstacleMoving { enabled = false }));
+                o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+                Wake(o, o.AddComponent(new ObstacleMoving { Enabled = false }));
                 Visual(o, PropArt.RollingBoulder, null, null, new Vector3(0.64f, 0.61f, 0.64f));
-                var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.lane), Ground, p.z - 12f));
-                marker.layer = Layers.Markers;
-                marker.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 2f, 2f), center = new Vector3(0, 1, 0) });
+                var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.Lane), Ground, p.Z - 12f));
+                marker.Layer = Layers.Markers;
+                marker.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 2f, 2f), Center = new Vector3(0, 1, 0) });
                 marker.AddComponent<LaneBusyMarker>();
                 break;
             }
@@ -168,22 +168,22 @@ public static class Course
             case Kind.BarrelPowerUp:
             {
                 var o = Child(root, "Barrel", "Barrel", at);
-                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.6f, 0), size = new Vector3(1.1f, 1.2f, 1.1f) });
+                o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.6f, 0), Size = new Vector3(1.1f, 1.2f, 1.1f) });
                 Visual(o, PropArt.Barrel);
-                if (p.kind == Kind.BarrelPowerUp) HidePowerUps(o, new Vector3(X(p.lane), Ground + 1.0f, p.z + 8f));
+                if (p.Kind == Kind.BarrelPowerUp) HidePowerUps(o, new Vector3(X(p.Lane), Ground + 1.0f, p.Z + 8f));
                 break;
             }
             case Kind.Pot:
             {
                 var o = Child(root, "Pot", "Pots", at);
-                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.55f, 0), size = new Vector3(1.1f, 1.1f, 1.1f) });
+                o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.55f, 0), Size = new Vector3(1.1f, 1.1f, 1.1f) });
                 Visual(o, PropArt.Pot);
                 break;
             }
             case Kind.Pad:
             {
                 var o = Child(root, "JumpPad", "DoubleJump", at);
-                o.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.15f, 0), size = new Vector3(2.0f, 0.3f, 2.4f) });
+                o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.15f, 0), Size = new Vector3(2.0f, 0.3f, 2.4f) });
                 o.AddComponent<DoubleJumpMover>();
                 Visual(o, PropArt.JumpPad);
                 break;
@@ -192,7 +192,7 @@ public static class Course
             {
                 var o = Child(root, "GiantSword", "Obstacle", at);
                 // Drawn a little squat so that its blade ends where its box does: a power jump clears it.
-                o.AddComponent(new BoxCollider { center = new Vector3(0, 1.75f, 0), size = new Vector3(2.0f, 3.5f, 0.9f) });
+                o.AddComponent(new BoxCollider { Center = new Vector3(0, 1.75f, 0), Size = new Vector3(2.0f, 3.5f, 0.9f) });
                 Top(o, 2.0f, 3.5f, 0.9f);
                 Visual(o, PropArt.SwordObstacle, null, null, new Vector3(1f, 3.5f / 4.48f, 1f));
                 break;
@@ -208,7 +208,7 @@ public static class Course
         for (int i = 0; i < hidden.Length; i++)
         {
             var pickup = BuildPickup(PowerUpKinds[i], at);
-            pickup.transform.SetParent(barrel.transform, true);
+            pickup.Transform.SetParent(barrel.Transform, true);
             pickup.SetActive(false);
             hidden[i] = pickup;
         }
@@ -220,8 +220,8 @@ public static class Course
     private static GameObject BuildCoin(GameObject parent, Vector3 localPos, bool hidden = false)
     {
         var coin = Child(parent, "Coin", "Coin", localPos);
-        coin.layer = Layers.Coins;
-        coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1f, 1f, 1f) });
+        coin.Layer = Layers.Coins;
+        coin.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 1f, 1f) });
         Visual(coin, PickupArt.Coin);
         coin.AddComponent<Coin>();
         if (hidden) coin.SetActive(false);
@@ -229,7 +229,7 @@ public static class Course
     }
 
     /// <summary>Coin patterns as (lane, z, height above the group) lists.</summary>
-    public static readonly (string name, (float x, float z, float y)[] coins)[] CoinPatterns = BuildCoinPatterns();
+    public static readonly (string Name, (float X, float Z, float Y)[] Coins)[] CoinPatterns = BuildCoinPatterns();
 
     private static (string, (float, float, float)[])[] BuildCoinPatterns()
     {
@@ -254,7 +254,7 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.name, () => BuildCoinGroup(p.coins))).ToArray();
+    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(p.Coins))).ToArray();
 
     private static GameObject BuildCoinGroup((float x, float z, float y)[] pattern)
     {
@@ -303,13 +303,13 @@ public static class Course
 
     private static GameObject BuildPickup(string kind, Vector3 position)
     {
-        var go = new GameObject(PickupName(kind)) { tag = kind, layer = Layers.Pickups };
-        go.transform.position = position;
-        go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.4f, 0), size = new Vector3(1.4f, 2.2f, 1.4f) });
+        var go = new GameObject(PickupName(kind)) { Tag = kind, Layer = Layers.Pickups };
+        go.Transform.Position = position;
+        go.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.4f, 0), Size = new Vector3(1.4f, 2.2f, 1.4f) });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
         var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
         Visual(spin, mesh);
-        go.AddComponent(new MagnetSpin { Part1 = spin, Speed = 120f });
+        go.AddComponent(new MagnetSpin { Part1 = spin, Part1Speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
     }
@@ -328,8 +328,8 @@ public static class Course
                     var root = new GameObject("PowerUp");
                     root.AddComponent<Destroyer>();
                     var p = BuildPickup(k, Vector3.Zero);
-                    p.transform.SetParent(root.transform, false);
-                    p.transform.localPosition = new Vector3(X(l), -0.6f, 0);
+                    p.Transform.SetParent(root.Transform, false);
+                    p.Transform.LocalPosition = new Vector3(X(l), -0.6f, 0);
                     return root;
                 }));
             }
@@ -341,18 +341,18 @@ public static class Course
     public static Template Shuriken() => new("shuriken", () =>
     {
         var go = new GameObject("shuriken");
-        go.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.8f, 0.6f, 0.8f), center = new Vector3(0, 0.9f, 0) });
-        go.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+        go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.8f, 0.6f, 0.8f), Center = new Vector3(0, 0.9f, 0) });
+        go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
-        model.AddComponent(new MeshRenderer { mesh = PickupArt.ThrowingStar, sharedMaterial = SharedMaterials.White("shuriken") });
-        go.AddComponent(new ShurikenController { Speed = 45f, RayOffset = new Vector3(0, 0.9f, 0), Model = model.transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
+        model.AddComponent(new MeshRenderer { Mesh = PickupArt.ThrowingStar, SharedMaterial = SharedMaterials.White("shuriken") });
+        go.AddComponent(new ShurikenController { Speed = 45f, RayOffset = new Vector3(0, 0.9f, 0), Model = model.Transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
         return go;
     });
 
     private static Template Burst(string name, Color color) => new(name, () =>
     {
         var go = new GameObject(name);
-        go.AddComponent(new ParticleSystem { color = color, endColor = color.WithAlpha(0f), burst = 18, rate = 0, lifetime = 0.5f, speed = 6f, spread = 1f, size = 0.18f, gravity = 8f, playOnAwake = true, duration = 0.1f, drawsFromGameRandom = true });
+        go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f, DrawsFromGameRandom = true });
         return go;
     });
 
@@ -365,7 +365,7 @@ public static class Course
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
             var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
             var piece = pieces[i % pieces.Count];
-            p.AddComponent(new MeshRenderer { mesh = piece, sharedMaterial = SharedMaterials.White(piece.name) });
+            p.AddComponent(new MeshRenderer { Mesh = piece, SharedMaterial = SharedMaterials.White(piece.Name) });
             p.AddComponent(new DebrisPiece
             {
                 Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
@@ -374,8 +374,8 @@ public static class Course
             });
         }
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
-        burst.playOnAwake = true;
-        burst.drawsFromGameRandom = true;
+        burst.PlayOnAwake = true;
+        burst.DrawsFromGameRandom = true;
         return go;
     });
 }

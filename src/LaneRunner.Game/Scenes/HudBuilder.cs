@@ -22,7 +22,7 @@ public static class HudBuilder
         var root = UiKit.Canvas(scene, "IngameUI", order: 10);
         var ui = root.AddComponent(new UiControl());
         var bars = root.AddComponent(new ProgressBar());
-        ui.InGameAnimator = root.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.InGame() });
+        ui.InGameAnimator = root.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.InGame() });
 
         var hud = UiKit.Group(scene, root, "HUD");
         ui.HudParent = hud;
@@ -50,27 +50,27 @@ public static class HudBuilder
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Pause, HudShapes.Pause).focusable = false;
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Pause, HudShapes.Pause).Focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
         HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
         ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
-        UiKit.Rect(ui.CoinCountText.gameObject).Stretch(80f, 0f, 12f, 0f);
+        UiKit.Rect(ui.CoinCountText.GameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
         coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText })
             .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", 1f, 1f, -24f, -24f, 290f, 76f, Shade, 24f);
         NoHit(distance);
-        ui.DistanceText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.white, TextAnchor.MiddleRight);
-        UiKit.Rect(ui.DistanceText.gameObject).Stretch(12f, 0f, 52f, 0f);
+        ui.DistanceText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.White, TextAnchor.MiddleRight);
+        UiKit.Rect(ui.DistanceText.GameObject).Stretch(12f, 0f, 52f, 0f);
         UiKit.Label(scene, distance, "Unit", "m", 1f, 0.5f, -14f, -4f, 34f, 50f, 30f, Soft);
 
         var multiplier = UiKit.Box(scene, hud, "Multiplier", 1f, 1f, -24f, -110f, 130f, 56f, HudShapes.MultiplierPurple, 20f);
         NoHit(multiplier);
         ui.MultiplierText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
-        UiKit.Rect(ui.MultiplierText.gameObject).Stretch();
+        UiKit.Rect(ui.MultiplierText.GameObject).Stretch();
 
         // A completed mission task lights up the counter it was about.
         ui.CoinsFlash = coins.AddComponent(new CounterFlash { Box = coins.GetComponent<Image>(), Label = ui.CoinCountText });
@@ -95,9 +95,9 @@ public static class HudBuilder
             var fill = UiKit.Box(scene, back, "Fill", 0f, 0f, 0f, 0f, 10f, 10f, color, 7f);
             UiKit.Rect(fill).Stretch(3f, 3f, 3f, 3f);
             bar = fill.GetComponent<Image>()!;
-            bar.raycastTarget = false;
-            bar.fillMethod = FillMethod.Horizontal;
-            bar.fillAmount = 1f;
+            bar.RaycastTarget = false;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 1f;
             row.SetActive(false);
             return row;
         }
@@ -119,13 +119,13 @@ public static class HudBuilder
             0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
         HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
         ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
-        UiKit.Rect(ui.MissionCompletedText.gameObject).Stretch(74f, 0f, 16f, 0f);
+        UiKit.Rect(ui.MissionCompletedText.GameObject).Stretch(74f, 0f, 16f, 0f);
 
         // Picked-up power-up: fades down into place under the mission banner.
         var power = Banner(scene, hud, "PowerUpCaption", "PowerIndicator", "ShowPowerUp", "HidePowerUps",
             0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.PowerIndicatorAnimator);
         ui.PowerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
-        UiKit.Rect(ui.PowerUpIndicatorText.gameObject).Stretch(12f, 0f, 12f, 0f);
+        UiKit.Rect(ui.PowerUpIndicatorText.GameObject).Stretch(12f, 0f, 12f, 0f);
 
         // Best distance: rises into place under the multiplier as it fades in, and sinks back out.
         // It moves only up and down, so no part of it ever hangs past the right edge of the screen.
@@ -133,7 +133,7 @@ public static class HudBuilder
             1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.HighestScoreAnimator);
         HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
         UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
-        ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.white, TextAnchor.MiddleRight);
+        ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.White, TextAnchor.MiddleRight);
     }
 
     /// <summary>A banner whose look follows its own slide-in, shown, slide-out and hidden states.</summary>
@@ -142,15 +142,15 @@ public static class HudBuilder
     {
         var go = UiKit.Box(scene, parent, name, ax, ay, x, y, w, h, color, 24f);
         NoHit(go);
-        go.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
-        animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.Banner(controller, show, hide) });
+        go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.Banner(controller, show, hide) });
         var shown = PanelLook.At(0f, 0f);
         go.AddComponent(new PanelMotion { Animator = animator, Rest = hidden })
             .Hold(HudAnimations.Hidden, hidden)
             .Track(HudAnimations.SlideIn, (0f, hidden, Ease.Linear), (1f, shown, Ease.OutBack))
             .Hold(HudAnimations.Shown, shown)
             .Track(HudAnimations.SlideOut, (0f, shown, Ease.Linear), (1f, hidden, Ease.In));
-        go.transform.localPosition = new Vector3(hidden.Position, 0f);
+        go.Transform.LocalPosition = new Vector3(hidden.Position, 0f);
         return go;
     }
 
@@ -163,10 +163,10 @@ public static class HudBuilder
         var pill = UiKit.Box(scene, panel, "InfoBox", 0.5f, 0f, 0f, 50f, 700f, 128f, Shade, 30f);
         NoHit(pill);
         var info = UiKit.Label(scene, pill, "SwipeInfo", "", 0f, 0f, 0f, 0f, 10f, 10f, 44f);
-        UiKit.Rect(info.gameObject).Stretch(10f, 52f, 10f, 8f);
+        UiKit.Rect(info.GameObject).Stretch(10f, 52f, 10f, 8f);
         var keys = UiKit.Label(scene, pill, "DeviceHint", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f, UiKit.Gold);
-        UiKit.Rect(keys.gameObject).Stretch(10f, 10f, 10f, 78f);
-        var hint = keys.gameObject.AddComponent(new DeviceHint { Label = keys, Action = HintAction.Move });
+        UiKit.Rect(keys.GameObject).Stretch(10f, 10f, 10f, 78f);
+        var hint = keys.GameObject.AddComponent(new DeviceHint { Label = keys, Action = HintAction.Move });
 
         GameObject Hint(string name, int dx, int dy)
         {
@@ -202,8 +202,8 @@ public static class HudBuilder
         var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
         NoHit(go);
         var caption = UiKit.Label(scene, go, "Caption", "", 0f, 0f, 0f, 0f, 10f, 10f, 22f);
-        UiKit.Rect(caption.gameObject).Stretch();
-        var animator = go.AddComponent(new Animator { runtimeAnimatorController = HudAnimations.CountDownBeat() });
+        UiKit.Rect(caption.GameObject).Stretch();
+        var animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.CountDownBeat() });
         var countDown = go.AddComponent(new CountDown
         {
             HudParent = hud,
@@ -249,9 +249,9 @@ public static class HudBuilder
         NoHit(ring);
         var fillGo = UiKit.Box(scene, circle, "Fill", 0.5f, 0.5f, 0f, 0f, 156f, 156f, UiKit.Gold, 78f);
         var fill = fillGo.GetComponent<Image>()!;
-        fill.raycastTarget = false;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillAmount = 0f;
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
         fillGo.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Fill, FillImage = fill, Rest = PanelLook.At(0f, 0f, fill: 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, fill: 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, fill: 1f), Ease.Linear))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f, fill: 1f));
@@ -267,9 +267,9 @@ public static class HudBuilder
         ui.PriceShortColor = PriceShort;
 
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
-        ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.white, TextAnchor.MiddleLeft);
+        ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).defaultFocus = true;
+        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
         UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
         screen.SetActive(false);
@@ -281,7 +281,7 @@ public static class HudBuilder
         ui.NotEnoughCoins = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.5f);
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
-        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
@@ -295,7 +295,7 @@ public static class HudBuilder
         ui.GameEndMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
-        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 
         GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
@@ -308,18 +308,18 @@ public static class HudBuilder
             return row;
         }
 
-        Row("DistanceRow", "DISTANCE", -112f, Icons.Flag, HudShapes.Flag, Color.white, out var distance);
+        Row("DistanceRow", "DISTANCE", -112f, Icons.Flag, HudShapes.Flag, Color.White, out var distance);
         Row("CoinsRow", "COINS", -200f, Icons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
-        var bestRow = Row("BestRow", "BEST", -288f, Icons.Trophy, HudShapes.Trophy, Color.white, out var best);
+        var bestRow = Row("BestRow", "BEST", -288f, Icons.Trophy, HudShapes.Trophy, Color.White, out var best);
         var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);
         NoHit(badge);
-        UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).outline = false;
-        UiKit.Rect(badge.transform.Find("Text")!.gameObject).Stretch();
+        UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).Outline = false;
+        UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart).defaultFocus = true;
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart).DefaultFocus = true;
         IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home);
 
         screen.AddComponent(new GameEnd
@@ -334,7 +334,7 @@ public static class HudBuilder
         // The coin count-up sound plays while this panel counts: its source sits here, starts
         // when the panel shows and is switched off with the buttons.
         var countUp = scene.FindObjectOfType<SoundController>()?.CoinCountSound;
-        countUp?.transform.SetParent(screen.transform, false);
+        countUp?.Transform.SetParent(screen.Transform, false);
         screen.SetActive(false);
     }
 
@@ -347,9 +347,9 @@ public static class HudBuilder
         // Four buttons: the frame sits a little above the middle, so the middle of the screen (where a
         // tap lands) stays between two buttons.
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
-        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).defaultFocus = true;
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
         IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 32f);
         ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
         IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 32f);
@@ -364,7 +364,7 @@ public static class HudBuilder
         ui.MissionDialogParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
-        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", 0.5f, 1f, 0f, -22f, 700f, 60f, 46f, UiKit.Gold);
         UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", 0.5f, 1f, 0f, -80f, 700f, 36f, 24f, Soft);
 
@@ -377,12 +377,12 @@ public static class HudBuilder
             var socket = UiKit.Box(scene, row, "Socket", 0f, 0.5f, 14f, 0f, 52f, 52f, Color.FromHex(0x0D1420), 26f);
             NoHit(socket);
             ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
-            var text = UiKit.Label(scene, row, "Text", "", 0f, 0f, 0f, 0f, 10f, 10f, 27f, Color.white, TextAnchor.MiddleLeft);
-            UiKit.Rect(text.gameObject).Stretch(84f, 0f, 16f, 0f);
+            var text = UiKit.Label(scene, row, "Text", "", 0f, 0f, 0f, 0f, 10f, 10f, 27f, Color.White, TextAnchor.MiddleLeft);
+            UiKit.Rect(text.GameObject).Stretch(84f, 0f, 16f, 0f);
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).defaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
@@ -405,15 +405,15 @@ public static class HudBuilder
         var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size);
         float side = h * 0.62f;
         float shift = caption.Length > 0 ? h * 0.32f : 0f;
-        if (b.transform.Find("Text") is Transform label) UiKit.Rect(label.gameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);
-        HudShapes.Icon(scene, b.gameObject, "Icon", null, shape, 0.5f, 0.5f, caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f, side, color);
+        if (b.Transform.Find("Text") is Transform label) UiKit.Rect(label.GameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);
+        HudShapes.Icon(scene, b.GameObject, "Icon", null, shape, 0.5f, 0.5f, caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f, side, color);
         return b;
     }
 
     private static void NoHit(GameObject go)
     {
         var img = go.GetComponent<Image>();
-        if (img != null) img.raycastTarget = false;
+        if (img != null) img.RaycastTarget = false;
     }
 
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");

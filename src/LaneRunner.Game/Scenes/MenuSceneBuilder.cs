@@ -62,15 +62,15 @@ public static class MenuSceneBuilder
         screens.MainMenuParent = main;
         screens.LoadingMenuParent = loadingMenu;
         screens.PlayerSelectionParent = selection;
-        screens.ControlselectionMenuParent = controls;
-        screens.CredtsMenuParent = credits;
+        screens.ControlSelectionMenuParent = controls;
+        screens.CreditsMenuParent = credits;
         screens.BuyPopupMenuParent = popup;
         screens.NotEnoughCoinsMenuParent = storeShort;
         screens.LevelSelectionMenuParent = levels;
         screens.StoreMenuParent = store;
         screens.NotEnoughCoinsForCharacterMenu = rosterShort;
         screens.TotalCoinsParent = coinDisplay;
-        screens.missionsParent = missions;
+        screens.MissionsParent = missions;
 
         mainMenu.MainMenuParent = main;
         mainMenu.CreditsMenuParent = credits;
@@ -95,7 +95,7 @@ public static class MenuSceneBuilder
         // "Okay" on a not-enough-coins dialog goes back to the screen that opened it.
         storeShortMenu.ReturnTo = store;
         rosterShortMenu.ReturnTo = selection;
-        rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
         storeMenu.MainMenuParent = main;
@@ -130,10 +130,10 @@ public static class MenuSceneBuilder
     private static (Transform camera, List<GameObject> figures) BuildLineUp(Scene scene)
     {
         var rig = new GameObject("CameraRig", scene);
-        var camGo = new GameObject("Main Camera", scene) { tag = "MainCamera" };
-        camGo.transform.SetParent(rig.transform, false);
-        camGo.transform.localPosition = CameraSpot(0);
-        camGo.AddComponent(new Camera { fieldOfView = 50f, nearClipPlane = 0.3f, farClipPlane = 80f, backgroundColor = Sky, fogColor = Color.FromHex(0xCDEBF7), fogStart = 30f, fogEnd = 75f });
+        var camGo = new GameObject("Main Camera", scene) { Tag = "MainCamera" };
+        camGo.Transform.SetParent(rig.Transform, false);
+        camGo.Transform.LocalPosition = CameraSpot(0);
+        camGo.AddComponent(new Camera { FieldOfView = 50f, NearClipPlane = 0.3f, FarClipPlane = 80f, BackgroundColor = Sky, FogColor = Color.FromHex(0xCDEBF7), FogStart = 30f, FogEnd = 75f });
         camGo.AddComponent<CameraTilt>();
 
         float left = MenuCharacters.Spot(0).X - 6f, right = MenuCharacters.Spot(MenuCharacters.Count - 1).X + 6f;
@@ -157,26 +157,26 @@ public static class MenuSceneBuilder
         {
             var stand = new MeshBuilder();
             stand.Cylinder(new Vector3(0f, 0.08f, 0f), 0.85f, 0.16f, 16, Color.FromHex(0xC98B3C), Color.FromHex(0xF4D35E));
-            Renderer(scene, "Stand" + i, stand, lit: true).transform.position = MenuCharacters.Spot(i);
+            Renderer(scene, "Stand" + i, stand, lit: true).Transform.Position = MenuCharacters.Spot(i);
             // A pool of light under each runner.
             var glow = new MeshBuilder();
             glow.Cylinder(new Vector3(0f, 0.17f, 0f), 0.7f, 0.01f, 20, Color.FromHex(0xFFF4C2));
-            Renderer(scene, "Spotlight" + i, glow, lit: false).transform.position = MenuCharacters.Spot(i);
+            Renderer(scene, "Spotlight" + i, glow, lit: false).Transform.Position = MenuCharacters.Spot(i);
 
             var root = new GameObject("Character" + i, scene);
-            root.transform.position = MenuCharacters.Spot(i) + new Vector3(0f, 0.17f, 0f);
-            root.transform.rotation = Mathf.Euler(0f, 180f, 0f); // face the camera
+            root.Transform.Position = MenuCharacters.Spot(i) + new Vector3(0f, 0.17f, 0f);
+            root.Transform.Rotation = Mathf.Euler(0f, 180f, 0f); // face the camera
             var figure = MenuCharacters.Build(scene, i);
-            figure.transform.SetParent(root.transform, false);
+            figure.Transform.SetParent(root.Transform, false);
             figures.Add(root);
         }
-        return (camGo.transform, figures);
+        return (camGo.Transform, figures);
     }
 
     private static GameObject Renderer(Scene scene, string name, MeshBuilder mesh, bool lit)
     {
         var go = new GameObject(name, scene);
-        go.AddComponent(new MeshRenderer { mesh = mesh.Build(name), material = new Material(name, Color.white) { unlit = !lit, bends = false } });
+        go.AddComponent(new MeshRenderer { Mesh = mesh.Build(name), Material = new Material(name, Color.White) { Unlit = !lit, Bends = false } });
         return go;
     }
 
@@ -189,8 +189,8 @@ public static class MenuSceneBuilder
         _ = title;
         UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", 0.5f, 1f, 0f, -165f, 900f, 40f, 28f);
 
-        Action<string> h = menu.OnButtunClick;
-        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f).defaultFocus = true;
+        Action<string> h = menu.OnButtonClick;
+        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f).DefaultFocus = true;
         var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
         var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
@@ -200,8 +200,8 @@ public static class MenuSceneBuilder
         menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
-        (store.navRight, menu.MoreButton.navLeft) = (menu.MoreButton, store);
-        (missions.navRight, menu.ReviewButton.navLeft) = (menu.ReviewButton, missions);
+        (store.NavRight, menu.MoreButton.NavLeft) = (menu.MoreButton, store);
+        (missions.NavRight, menu.ReviewButton.NavLeft) = (menu.ReviewButton, missions);
         return root;
     }
 
@@ -232,15 +232,15 @@ public static class MenuSceneBuilder
         selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
-        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).gameObject;
-        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).gameObject;
+        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).GameObject;
+        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).GameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
         if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
         selector.BuyButton.SetActive(false);
         selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
 
-        selector.PlayButton.GetComponent<Button>()!.defaultFocus = true;
-        selector.BuyButton.GetComponent<Button>()!.defaultFocus = true;
+        selector.PlayButton.GetComponent<Button>()!.DefaultFocus = true;
+        selector.BuyButton.GetComponent<Button>()!.DefaultFocus = true;
 
         var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
         var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
@@ -251,7 +251,7 @@ public static class MenuSceneBuilder
         var ui = scene.Ui;
         root.AddComponent(new FocusPanel
         {
-            navigate = move => move switch
+            Navigate = move => move switch
             {
                 FocusMove.Left => Pressed(ui, previous),
                 FocusMove.Right => Pressed(ui, next),
@@ -273,7 +273,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
         UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
-        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, h, 40f).defaultFocus = true;
+        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, h, 40f).DefaultFocus = true;
         return root;
     }
 
@@ -329,7 +329,7 @@ public static class MenuSceneBuilder
         // Shown at once with the stored price; refreshed about once a second while the store is open.
         cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
         // The store opens with the first upgrade's BUY focused.
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f).defaultFocus = row == 0;
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f).DefaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions
@@ -386,7 +386,7 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
         Action<string> h = exit.OnButtonClick;
         UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f);
-        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f).defaultFocus = true;
+        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f).DefaultFocus = true;
         return root;
     }
 
@@ -410,7 +410,7 @@ public static class MenuSceneBuilder
         controls = root.AddComponent<ControlSelection>();
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 400f);
         UiKit.Label(scene, panel, "Title", "CHOOSE YOUR CONTROLS", 0.5f, 1f, 0f, -30f, 760f, 60f, 46f, UiKit.Gold);
-        Action<string> h = controls.OnButtonClic;
+        Action<string> h = controls.OnButtonClick;
         UiKit.Button(scene, panel, "AccelarationMode", "TILT", 0.5f, 0.5f, -170f, 10f, 280f, 110f, UiKit.ButtonOrange, h, 40f);
         UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", 0.5f, 0.5f, 170f, 10f, 280f, 110f, UiKit.ButtonBlue, h, 40f);
         UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, h, 34f);
@@ -426,11 +426,11 @@ public static class MenuSceneBuilder
         UiKit.Rect(root).Stretch();
         UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
         UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
-        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, Icons.Coin != null ? Color.white : UiKit.Gold, 22f, Icons.Coin);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, Icons.Coin != null ? Color.White : UiKit.Gold, 22f, Icons.Coin);
         var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
         UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
-        root.AddComponent(new LoadingRotation { LoadinBg = spinner });
+        root.AddComponent(new LoadingRotation { LoadingBackground = spinner });
         root.AddComponent(new LoadingText { Label = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
         if (withLoadingMenu) root.AddComponent<LoadingMenu>();
         return root;
@@ -440,7 +440,7 @@ public static class MenuSceneBuilder
     private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
     {
         var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
-        label.gameObject.AddComponent(new DeviceHint { Label = label, Action = action });
+        label.GameObject.AddComponent(new DeviceHint { Label = label, Action = action });
     }
 
     private static bool Pressed(UiSystem ui, Button button)
@@ -456,9 +456,9 @@ public static class MenuSceneBuilder
     {
         if (Icons.Coin != null) return UiKit.Icon(scene, parent, name, Icons.Coin, ax, ay, x, y, size);
         var outer = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, Color.FromHex(0xC98B1A), size / 2f);
-        outer.GetComponent<Image>()!.raycastTarget = false;
+        outer.GetComponent<Image>()!.RaycastTarget = false;
         var inner = UiKit.Box(scene, outer, "Face", 0.5f, 0.5f, 0f, 0f, size * 0.74f, size * 0.74f, UiKit.Gold, size * 0.37f);
-        inner.GetComponent<Image>()!.raycastTarget = false;
+        inner.GetComponent<Image>()!.RaycastTarget = false;
         return outer;
     }
 
@@ -467,7 +467,7 @@ public static class MenuSceneBuilder
     {
         if (icon != null) return UiKit.Icon(scene, parent, name, icon, ax, ay, x, y, size);
         var disc = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, tint, size / 2f);
-        disc.GetComponent<Image>()!.raycastTarget = false;
+        disc.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(scene, disc, "Letter", letter, 0.5f, 0.5f, 0f, 0f, size, size, size * 0.5f);
         return disc;
     }

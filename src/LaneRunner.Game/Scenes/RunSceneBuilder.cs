@@ -10,12 +10,12 @@ public static class RunSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        var game = new GameObject("GameController", scene) { tag = "GameController" };
+        var game = new GameObject("GameController", scene) { Tag = "GameController" };
         var controller = game.AddComponent<GameController>();
         game.AddComponent<WorldBend>().CurveOffsetValues = Vector4.Zero;
 
         var runner = BuildRunner(scene);
-        controller.PlayerPosition = runner.gameObject;
+        controller.PlayerPosition = runner.GameObject;
         controller.NewWayDistance = RunTuning.SegmentLength;
         controller.World1.AddRange(TrackTemplates.World(0));
         controller.World2.AddRange(TrackTemplates.World(1));
@@ -36,8 +36,8 @@ public static class RunSceneBuilder
             DistanceBetweenObstacles = Course.DistanceBetweenObstacles,
         });
 
-        BuildCamera(scene, runner.transform);
-        BuildChaser(scene, runner.transform);
+        BuildCamera(scene, runner.Transform);
+        BuildChaser(scene, runner.Transform);
 
         var input = new GameObject("InputController", scene);
         input.AddComponent<InputController>();
@@ -49,13 +49,13 @@ public static class RunSceneBuilder
 
     private static PlayerController BuildRunner(Scene scene)
     {
-        var go = new GameObject("Player", scene) { tag = "Player" };
-        go.transform.position = new Vector3(0f, RunTuning.GroundY + 0.02f, RunTuning.StartZ);
+        var go = new GameObject("Player", scene) { Tag = "Player" };
+        go.Transform.Position = new Vector3(0f, RunTuning.GroundY + 0.02f, RunTuning.StartZ);
         var body = go.AddComponent(new CharacterController
         {
-            center = RunTuning.StandingCentre,
-            height = RunTuning.StandingHeight,
-            radius = RunTuning.BodyRadius,
+            Center = RunTuning.StandingCentre,
+            Height = RunTuning.StandingHeight,
+            Radius = RunTuning.BodyRadius,
         });
         var p = go.AddComponent(new PlayerController
         {
@@ -71,15 +71,15 @@ public static class RunSceneBuilder
             FlyHeight = RunTuning.GroundY,
             LanePositions = (float[])RunTuning.Lanes.Clone(),
             LaneShiftSpeed = RunTuning.LaneShiftSpeed,
-            CurrentLane = PlayerController.PlayerLane.two,
+            CurrentLane = PlayerController.PlayerLane.Two,
             LanePosition = 0f,
             TargetLanePosition = 0f,
         });
         _ = body;
         // The side probe sits at waist height, inside the body, so its rays start clear of it.
         var probe = new GameObject("ObstacleCheck", scene);
-        probe.transform.SetParent(go.transform, false);
-        probe.transform.localPosition = new Vector3(0f, 1.0f, 0f);
+        probe.Transform.SetParent(go.Transform, false);
+        probe.Transform.LocalPosition = new Vector3(0f, 1.0f, 0f);
         probe.AddComponent<PlayerObstacleCheck>();
         p.ObstacleCheck = probe;
         RunnerSetup.Attach(scene, go, p);
@@ -88,30 +88,30 @@ public static class RunSceneBuilder
 
     private static void BuildCamera(Scene scene, Transform runner)
     {
-        var cam = new GameObject("Main Camera", scene) { tag = "MainCamera" };
+        var cam = new GameObject("Main Camera", scene) { Tag = "MainCamera" };
         var c = cam.AddComponent(new Camera
         {
-            fieldOfView = 62f,
-            nearClipPlane = 0.3f,
-            farClipPlane = RunTuning.CameraFar,
-            fogStart = RunTuning.FogStart,
-            fogEnd = RunTuning.FogEnd,
+            FieldOfView = 62f,
+            NearClipPlane = 0.3f,
+            FarClipPlane = RunTuning.CameraFar,
+            FogStart = RunTuning.FogStart,
+            FogEnd = RunTuning.FogEnd,
         });
-        c.backgroundColor = TrackTemplates.SkyColor(0);
-        c.fogColor = TrackTemplates.FogColor(0);
-        Vector3 start = runner.position + new Vector3(0f, RunTuning.CameraOffset.Y, -8f);
-        cam.transform.position = start;
-        cam.transform.rotation = Mathf.Euler(RunTuning.CameraPitch, 0f, 0f);
+        c.BackgroundColor = TrackTemplates.SkyColor(0);
+        c.FogColor = TrackTemplates.FogColor(0);
+        Vector3 start = runner.Position + new Vector3(0f, RunTuning.CameraOffset.Y, -8f);
+        cam.Transform.Position = start;
+        cam.Transform.Rotation = Mathf.Euler(RunTuning.CameraPitch, 0f, 0f);
         cam.AddComponent(new PlayerCamera
         {
             Target = runner,
-            CurrentCamera = PlayerCamera.Cam.NormalCam,
+            CurrentCamera = PlayerCamera.CameraMode.NormalCam,
             Offset = RunTuning.CameraOffset,
             FlyModeOffset = RunTuning.FlyCameraOffset,
-            FollowRateX = RunTuning.CamChangeX,
-            FollowRateY = RunTuning.CamChangeY,
-            FlyFollowRateY = RunTuning.FlyCamChangeY,
-            FollowRateZ = RunTuning.CamChangeZ,
+            FollowRateX = RunTuning.CameraFollowRateX,
+            FollowRateY = RunTuning.CameraFollowRateY,
+            FlyFollowRateY = RunTuning.FlyCameraFollowRateY,
+            FollowRateZ = RunTuning.CameraFollowRateZ,
             CameraX = start.X,
             CameraY = start.Y,
             CameraZ = start.Z,
@@ -120,7 +120,7 @@ public static class RunSceneBuilder
         for (int theme = 0; theme < 2; theme++)
         {
             var ring = new GameObject($"Backdrop{theme + 1}", scene);
-            ring.AddComponent(new MeshRenderer { mesh = TrackArt.SkyBackdrop((TrackTheme)theme), material = TrackArt.BackdropMaterial((TrackTheme)theme) });
+            ring.AddComponent(new MeshRenderer { Mesh = TrackArt.SkyBackdrop((TrackTheme)theme), Material = TrackArt.BackdropMaterial((TrackTheme)theme) });
             backdrops[theme] = ring;
         }
         cam.AddComponent(new TrackAmbience
@@ -135,10 +135,10 @@ public static class RunSceneBuilder
     private static void BuildChaser(Scene scene, Transform runner)
     {
         var anchor = new GameObject("EnemyParent", scene);
-        anchor.transform.position = new Vector3(0f, RunTuning.GroundY, runner.position.Z);
+        anchor.Transform.Position = new Vector3(0f, RunTuning.GroundY, runner.Position.Z);
         anchor.AddComponent(new ChaserAnchor { Runner = runner, GroundY = RunTuning.GroundY });
-        var figure = ChaserSetup.Build(scene, anchor.transform, out var anims);
-        figure.transform.localPosition = new Vector3(0f, 0f, -10f);
+        var figure = ChaserSetup.Build(scene, anchor.Transform, out var anims);
+        figure.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         anchor.AddComponent(new PlayerEnemyController { Enemy = figure, EnemyAnimator = anims });
         // The chaser walks back past the camera after a paid continue: it fades out near the lens.
         anchor.AddComponent(new ChaserFade { Figure = figure });

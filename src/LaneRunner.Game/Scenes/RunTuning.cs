@@ -42,11 +42,11 @@ public static class RunTuning
     /// <summary>Pre-placed segment slots (slot k covers z from 56(k−1) to 56k).</summary>
     public const int FirstPlacedSlot = -1, LastPlacedSlot = 1;
 
-    // The camera sits 4.2 above the runner's feet and CamZPosition behind it.
+    // The camera sits 4.2 above the runner's feet and CameraZOffset behind it.
     public static readonly Vector3 CameraOffset = new(0f, 4.4f, 0f);
     public static readonly Vector3 FlyCameraOffset = new(0f, 3f, 11f);
     public const float CameraPitch = 13f;
-    public const float CamChangeX = 0.15f, CamChangeY = 0.1f, FlyCamChangeY = 0.08f, CamChangeZ = 0.5f;
+    public const float CameraFollowRateX = 0.15f, CameraFollowRateY = 0.1f, FlyCameraFollowRateY = 0.08f, CameraFollowRateZ = 0.5f;
     public const float CameraFar = 150f;
     public const float FogStart = 70f, FogEnd = 145f;
 }

@@ -10,39 +10,39 @@ public static class RunnerSetup
     {
         var material = RunnerModel.CreateMaterial(0);
         var rig = RunnerModel.Build(scene, material);
-        rig.Root.transform.SetParent(runner.transform, false);
+        rig.Root.Transform.SetParent(runner.Transform, false);
         p.PlayerAnimator = rig.Animator;
         p.PlayerMaterial = material;
         p.PlayerTextures = RunnerModel.Skins();
         p.JetPackObject = rig.JetPack;
         p.MagnetObject = rig.Magnet;
-        p.Shoe1 = rig.Shoe1;
-        p.Shoe2 = rig.Shoe2;
+        p.LeftShoe = rig.LeftShoe;
+        p.RightShoe = rig.RightShoe;
 
         // A soft round shadow under the runner; it stays behind on the ground in flight.
         var shadow = new GameObject("Shadow", scene);
-        shadow.transform.SetParent(runner.transform, false);
-        shadow.transform.localPosition = new Vector3(0, 0.03f, 0);
-        shadow.AddComponent(new MeshRenderer { mesh = ShadowMesh, material = new Material("shadow", new Color(0, 0, 0, 0.35f)) { unlit = true } });
+        shadow.Transform.SetParent(runner.Transform, false);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        shadow.AddComponent(new MeshRenderer { Mesh = ShadowMesh, Material = new Material("shadow", new Color(0, 0, 0, 0.35f)) { Unlit = true } });
         p.JetPackShadow = shadow;
 
         var death = new GameObject("DeathParticle", scene);
-        death.transform.SetParent(runner.transform, false);
-        death.transform.localPosition = new Vector3(0, 1.6f, 0);
-        death.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFE066), endColor = Color.FromHex(0xFFFFFF, 0f), rate = 14, burst = 16, lifetime = 0.9f, speed = 2.5f, spread = 1f, size = 0.16f, loop = true, playOnAwake = true, worldSpace = false, drawsFromGameRandom = true });
+        death.Transform.SetParent(runner.Transform, false);
+        death.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        death.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFE066), EndColor = Color.FromHex(0xFFFFFF, 0f), Rate = 14, Burst = 16, Lifetime = 0.9f, Speed = 2.5f, Spread = 1f, Size = 0.16f, Loop = true, PlayOnAwake = true, WorldSpace = false, DrawsFromGameRandom = true });
         death.SetActive(false);
         p.DeathParticle = death;
 
         var stars = new GameObject("StarParticle", scene);
-        stars.transform.SetParent(runner.transform, false);
-        stars.transform.localPosition = new Vector3(0, 1.2f, 0);
-        p.StarParticle = stars.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFD23F), endColor = Color.FromHex(0xFF8C42, 0f), rate = 24, lifetime = 0.6f, speed = 2f, spread = 1f, size = 0.14f, loop = true, worldSpace = true, drawsFromGameRandom = true });
+        stars.Transform.SetParent(runner.Transform, false);
+        stars.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        p.StarParticle = stars.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFD23F), EndColor = Color.FromHex(0xFF8C42, 0f), Rate = 24, Lifetime = 0.6f, Speed = 2f, Spread = 1f, Size = 0.14f, Loop = true, WorldSpace = true, DrawsFromGameRandom = true });
         stars.SetActive(false);
 
         var sparkle = new GameObject("CoinParticle", scene);
-        sparkle.transform.SetParent(runner.transform, false);
-        sparkle.transform.localPosition = new Vector3(0, 1.3f, 0.6f);
-        p.CoinParticle = sparkle.AddComponent(new ParticleSystem { color = Color.FromHex(0xFFF3B0), endColor = Color.FromHex(0xFFD23F, 0f), burst = 6, rate = 0, lifetime = 0.4f, speed = 3.4f, spread = 1.2f, size = 0.14f, duration = 0.05f, worldSpace = false, drawsFromGameRandom = true });
+        sparkle.Transform.SetParent(runner.Transform, false);
+        sparkle.Transform.LocalPosition = new Vector3(0, 1.3f, 0.6f);
+        p.CoinParticle = sparkle.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFF3B0), EndColor = Color.FromHex(0xFFD23F, 0f), Burst = 6, Rate = 0, Lifetime = 0.4f, Speed = 3.4f, Spread = 1.2f, Size = 0.14f, Duration = 0.05f, WorldSpace = false, DrawsFromGameRandom = true });
         AttachEffects(scene, runner, p);
     }
 
@@ -52,14 +52,14 @@ public static class RunnerSetup
         ParticleSystem Emitter(string name, Vector3 at, Func<ParticleSystem, ParticleSystem> look, Quaternion? rotation = null)
         {
             var go = new GameObject(name, scene);
-            go.transform.SetParent(runner.transform, false);
-            go.transform.localPosition = at;
-            if (rotation is Quaternion q) go.transform.localRotation = q;
+            go.Transform.SetParent(runner.Transform, false);
+            go.Transform.LocalPosition = at;
+            if (rotation is Quaternion q) go.Transform.LocalRotation = q;
             return look(go.AddComponent<ParticleSystem>());
         }
 
         // The parts of an effect that play with it are further emitters on its object (no objects of their own).
-        static void Part(ParticleSystem of, Func<ParticleSystem, ParticleSystem> look) => look(of.gameObject.AddComponent<ParticleSystem>());
+        static void Part(ParticleSystem of, Func<ParticleSystem, ParticleSystem> look) => look(of.GameObject.AddComponent<ParticleSystem>());
 
         var coin = Emitter("CoinGlint", new Vector3(0, 1.3f, 0.6f), EffectArt.CoinGlint);
         Part(coin, EffectArt.CoinStars);
@@ -70,13 +70,13 @@ public static class RunnerSetup
         Part(dust, EffectArt.LandingPuffs);
         var fx = runner.AddComponent(new RunnerEffects
         {
-            runner = p,
-            crashBurst = CrashBurst,
-            coinGlint = coin,
-            powerUpBurst = power,
-            landingDust = dust,
+            Runner = p,
+            CrashBurst = CrashBurst,
+            CoinGlint = coin,
+            PowerUpBurst = power,
+            LandingDust = dust,
             // Ahead of the runner, its up turned back along the track: streaks rush toward the camera.
-            speedLines = Emitter("SpeedLines", new Vector3(0, 3f, 25f), EffectArt.SpeedLines, Mathf.Euler(-90f, 0f, 0f)),
+            SpeedLines = Emitter("SpeedLines", new Vector3(0, 3f, 25f), EffectArt.SpeedLines, Mathf.Euler(-90f, 0f, 0f)),
         });
         p.Effects = fx;
         return fx;
@@ -86,15 +86,15 @@ public static class RunnerSetup
     public static readonly Template CrashBurst = new("CrashBurst", () =>
     {
         var go = new GameObject("CrashBurst");
-        EffectArt.CrashDust(go.AddComponent<ParticleSystem>()).playOnAwake = true;
-        var stars = new GameObject("Stars", go.scene);
-        stars.transform.SetParent(go.transform, false);
-        stars.transform.localPosition = new Vector3(0f, 0.6f, 0f);
-        EffectArt.CrashStars(stars.AddComponent<ParticleSystem>()).playOnAwake = true;
+        EffectArt.CrashDust(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
+        var stars = new GameObject("Stars", go.Scene);
+        stars.Transform.SetParent(go.Transform, false);
+        stars.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        EffectArt.CrashStars(stars.AddComponent<ParticleSystem>()).PlayOnAwake = true;
         go.AddComponent<EffectLifetime>();
         return go;
     });
 
     private static Mesh? _shadow;
-    private static Mesh ShadowMesh => _shadow ??= new MeshBuilder().Cylinder(Vector3.Zero, 0.55f, 0.02f, 16, Color.white).Build("shadow");
+    private static Mesh ShadowMesh => _shadow ??= new MeshBuilder().Cylinder(Vector3.Zero, 0.55f, 0.02f, 16, Color.White).Build("shadow");
 }

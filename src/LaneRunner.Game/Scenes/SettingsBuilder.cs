@@ -28,13 +28,13 @@ public static class SettingsBuilder
         menu.ScreenObject = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
-        screen.AddComponent(new FadeIn { SlideTarget = frame.transform });
+        screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "SETTINGS", 0.5f, 1f, 0f, -14f, 600f, 66f, 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
         UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, 58f);
-        tabBar.AddComponent(new FocusPanel { navigate = menu.NavigateTabs });
+        tabBar.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
         var tabs = new Button[SettingsMenu.PageNames.Length];
         var pages = new GameObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -73,22 +73,22 @@ public static class SettingsBuilder
     private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, string key, string label, string? note, int index, float? top = null)
     {
         var row = UiKit.Box(scene, page, "Row." + key, 0.5f, 1f, 0f, top ?? FirstRowTop - RowPitch * index, RowWidth, RowHeight, RowFill, 18f);
-        row.GetComponent<Image>()!.raycastTarget = false;
-        row.AddComponent(new FocusPanel { navigate = m => menu.NavigateRow(key, m) });
-        UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.white, TextAnchor.MiddleLeft);
-        if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).outline = false;
+        row.GetComponent<Image>()!.RaycastTarget = false;
+        row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
+        UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
+        if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
         var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, -1, wrap: false), 30f);
         var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: true), 28f);
         var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
-        less.focusable = more.focusable = false;
-        menu.Values[key] = (value, value.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+        less.Focusable = more.Focusable = false;
+        menu.Values[key] = (value, value.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
         if (index == 0)
         {
-            value.defaultFocus = true;
-            value.navUp = tab;
-            tab.navDown = value;
+            value.DefaultFocus = true;
+            value.NavUp = tab;
+            tab.NavDown = value;
         }
     }
 
@@ -102,18 +102,18 @@ public static class SettingsBuilder
         {
             var action = actions[i];
             var row = UiKit.Box(scene, page, "Bind." + action, 0.5f, 1f, 0f, FirstSlotTop - SlotPitch * i, RowWidth, SlotHeight, RowFill, 14f);
-            row.GetComponent<Image>()!.raycastTarget = false;
+            row.GetComponent<Image>()!.RaycastTarget = false;
             string name = action switch { GameAction.Left => "Move left", GameAction.Right => "Move right", _ => action.ToString() };
-            UiKit.Label(scene, row, "Label", name, 0f, 0.5f, 24f, 0f, 220f, 36f, 26f, Color.white, TextAnchor.MiddleLeft);
+            UiKit.Label(scene, row, "Label", name, 0f, 0.5f, 24f, 0f, 220f, 36f, 26f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 0; c < SlotColumns.Length; c++)
             {
                 var kind = c < InputBindings.Slots ? BindingKind.Key : BindingKind.Pad;
                 int slot = c % InputBindings.Slots;
                 var b = UiKit.Button(scene, row, $"{kind}.{action}.{slot}", " ", 0.5f, 0.5f, SlotColumns[c], 0f, SlotWidth, SlotHeight - 4f, UiKit.ButtonBlue,
                     _ => menu.BeginRebind(action, kind, slot), 24f);
-                if (InputBindings.IsLocked(action, kind, slot)) b.interactable = false;
-                if (i == 0 && c == 0) { b.defaultFocus = true; b.navUp = tab; tab.navDown = b; }
-                menu.Slots[(action, kind, slot)] = (b, b.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
+                if (InputBindings.IsLocked(action, kind, slot)) b.Interactable = false;
+                if (i == 0 && c == 0) { b.DefaultFocus = true; b.NavUp = tab; tab.NavDown = b; }
+                menu.Slots[(action, kind, slot)] = (b, b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
             }
         }
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
@@ -134,7 +134,7 @@ public static class SettingsBuilder
         menu.PromptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
         menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
         var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, _ => menu.CancelRebind(), 30f);
-        cancel.focusable = false;
+        cancel.Focusable = false;
         prompt.SetActive(false);
     }
 

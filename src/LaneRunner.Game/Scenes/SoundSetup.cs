@@ -17,8 +17,8 @@ public static class SoundSetup
         AudioSource Source(string name, AudioClip? clip = null, bool loop = false, bool playOnAwake = false, float volume = 1f)
         {
             var child = new GameObject(name, scene);
-            child.transform.SetParent(go.transform, false);
-            return child.AddComponent(new AudioSource { clip = clip, loop = loop, playOnAwake = playOnAwake, volume = volume });
+            child.Transform.SetParent(go.Transform, false);
+            return child.AddComponent(new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = playOnAwake, Volume = volume });
         }
         var sc = go.AddComponent(new SoundController
         {
@@ -33,6 +33,6 @@ public static class SoundSetup
         });
         return sc;
 
-        static AudioSource Music(AudioSource s) { s.bus = AudioBus.Music; return s; }
+        static AudioSource Music(AudioSource s) { s.Bus = AudioBus.Music; return s; }
     }
 }

@@ -34,18 +34,18 @@ public static class TrackTemplates
     /// <summary>A segment whose origin is at its far end: it covers z from −length to 0.</summary>
     public static GameObject BuildSegment(Scene scene, int theme, int variant)
     {
-        float L = RunTuning.SegmentLength;
-        var root = new GameObject($"Segment{theme}_{variant}", scene) { tag = "Ground" };
+        float segmentLength = RunTuning.SegmentLength;
+        var root = new GameObject($"Segment{theme}_{variant}", scene) { Tag = "Ground" };
         root.AddComponent<GroundRemover>();
-        var piece = root.AddComponent(new TrackPiece { Theme = theme, From = -L, To = 0f });
+        var piece = root.AddComponent(new TrackPiece { Theme = theme, From = -segmentLength, To = 0f });
         var visual = new GameObject("Visual", scene);
-        visual.transform.SetParent(root.transform, false);
-        visual.transform.localPosition = new Vector3(0, 0, -L);
-        piece.Look = visual.AddComponent(new MeshRenderer { mesh = SegmentMesh(theme, variant), sharedMaterial = SharedMaterials.White("track") });
+        visual.Transform.SetParent(root.Transform, false);
+        visual.Transform.LocalPosition = new Vector3(0, 0, -segmentLength);
+        piece.Look = visual.AddComponent(new MeshRenderer { Mesh = SegmentMesh(theme, variant), SharedMaterial = SharedMaterials.White("track") });
         piece.JointLook = JointLooks[theme & 1][variant & 3];
-        var ground = new GameObject("Road", scene) { tag = "Ground" };
-        ground.transform.SetParent(root.transform, false);
-        ground.AddComponent(new BoxCollider { center = new Vector3(0, RunTuning.GroundY - 0.5f, -L / 2), size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, L) });
+        var ground = new GameObject("Road", scene) { Tag = "Ground" };
+        ground.Transform.SetParent(root.Transform, false);
+        ground.AddComponent(new BoxCollider { Center = new Vector3(0, RunTuning.GroundY - 0.5f, -segmentLength / 2), Size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, segmentLength) });
         return root;
     }
 
@@ -53,24 +53,24 @@ public static class TrackTemplates
     public static GameObject BuildStartingStretch(Scene scene)
     {
         var group = new GameObject("StartingWorldGroup", scene);
-        float L = RunTuning.SegmentLength;
-        float back = L * (RunTuning.FirstPlacedSlot - 3), front = L * (RunTuning.FirstPlacedSlot - 1);
+        float segmentLength = RunTuning.SegmentLength;
+        float back = segmentLength * (RunTuning.FirstPlacedSlot - 3), front = segmentLength * (RunTuning.FirstPlacedSlot - 1);
         group.AddComponent(new TrackPiece { Theme = 0, From = back, To = front });
-        var ground = new GameObject("Road", scene) { tag = "Ground" };
-        ground.transform.SetParent(group.transform, false);
+        var ground = new GameObject("Road", scene) { Tag = "Ground" };
+        ground.Transform.SetParent(group.Transform, false);
         ground.AddComponent(new BoxCollider
         {
-            center = new Vector3(0, RunTuning.GroundY - 0.5f, (back + front) / 2),
-            size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, front - back),
+            Center = new Vector3(0, RunTuning.GroundY - 0.5f, (back + front) / 2),
+            Size = new Vector3(RunTuning.RoadHalfWidth * 2 + 1f, 1f, front - back),
         });
         // The art runs from 40 behind its start line to the first placed segment.
         var visual = new GameObject("Visual", scene);
-        visual.transform.SetParent(group.transform, false);
-        visual.transform.localPosition = new Vector3(0, 0, RunTuning.StartZ);
+        visual.Transform.SetParent(group.Transform, false);
+        visual.Transform.LocalPosition = new Vector3(0, 0, RunTuning.StartZ);
         visual.AddComponent(new MeshRenderer
         {
-            mesh = TrackArt.StartingStretch(TrackTheme.Countryside, front - RunTuning.StartZ),
-            sharedMaterial = SharedMaterials.White("track"),
+            Mesh = TrackArt.StartingStretch(TrackTheme.Countryside, front - RunTuning.StartZ),
+            SharedMaterial = SharedMaterials.White("track"),
         });
         return group;
     }
@@ -81,7 +81,7 @@ public static class TrackTemplates
         for (int slot = RunTuning.FirstPlacedSlot; slot <= RunTuning.LastPlacedSlot; slot++)
         {
             var seg = BuildSegment(scene, 0, (slot + 4) % 3);
-            seg.transform.position = new Vector3(0, 0, RunTuning.SegmentLength * slot);
+            seg.Transform.Position = new Vector3(0, 0, RunTuning.SegmentLength * slot);
             seg.GetComponent<GroundRemover>()!.CanBeDestroyed = true;
         }
     }

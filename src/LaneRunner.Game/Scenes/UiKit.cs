@@ -21,7 +21,7 @@ public static class UiKit
     public static GameObject Canvas(Scene scene, string name = "Canvas", int order = 0)
     {
         var go = new GameObject(name, scene);
-        go.AddComponent(new Canvas { sortingOrder = order });
+        go.AddComponent(new Canvas { SortingOrder = order });
         return go;
     }
 
@@ -29,7 +29,7 @@ public static class UiKit
     public static GameObject Group(Scene scene, GameObject parent, string name, bool stretch = true)
     {
         var go = new GameObject(name, scene);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         var rt = go.AddComponent<RectTransform>();
         if (stretch) rt.Stretch();
         return go;
@@ -40,9 +40,9 @@ public static class UiKit
     public static GameObject Box(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h, Color color, float radius = 16f, Texture2D? sprite = null)
     {
         var go = new GameObject(name, scene);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
-        go.AddComponent(new Image { color = color, cornerRadius = radius, sprite = sprite });
+        go.AddComponent(new Image { Color = color, CornerRadius = radius, Sprite = sprite });
         return go;
     }
 
@@ -50,9 +50,9 @@ public static class UiKit
     public static GameObject Dimmer(Scene scene, GameObject parent, string name = "Dimmer", float alpha = 0.55f)
     {
         var go = new GameObject(name, scene);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent(new Image { color = new Color(0.05f, 0.07f, 0.12f, alpha) });
+        go.AddComponent(new Image { Color = new Color(0.05f, 0.07f, 0.12f, alpha) });
         return go;
     }
 
@@ -61,27 +61,27 @@ public static class UiKit
         var edge = Box(scene, parent, name, 0.5f, 0.5f, x, y, w, h, PanelEdge, 28f);
         var fill = Box(scene, edge, "Fill", 0.5f, 0.5f, 0, 0, w - 10, h - 10, PanelFill, 24f);
         Rect(fill).Stretch(5, 5, 5, 5);
-        fill.GetComponent<Image>()!.raycastTarget = false;
+        fill.GetComponent<Image>()!.RaycastTarget = false;
         return edge;
     }
 
     public static Text Label(Scene scene, GameObject parent, string name, string text, float ax, float ay, float x, float y, float w, float h, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var go = new GameObject(name, scene);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
-        return go.AddComponent(new Text { text = text, fontSize = size, color = color ?? Color.white, alignment = align });
+        return go.AddComponent(new Text { Content = text, FontSize = size, Color = color ?? Color.White, Alignment = align });
     }
 
     /// <summary>A button named for the handler; the caption is a child label called "Text".</summary>
     public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action<string> handler, float size = 30f, Texture2D? icon = null)
     {
         var go = Box(scene, parent, name, ax, ay, x, y, w, h, color, Math.Min(22f, h / 2.5f));
-        var b = go.AddComponent(new Button { onClick = handler });
+        var b = go.AddComponent(new Button { OnClick = handler });
         if (icon != null)
         {
-            var ic = Box(scene, go, "Icon", 0.5f, 0.5f, caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0, h * 0.72f, h * 0.72f, Color.white, 0f, icon);
-            ic.GetComponent<Image>()!.raycastTarget = false;
+            var ic = Box(scene, go, "Icon", 0.5f, 0.5f, caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0, h * 0.72f, h * 0.72f, Color.White, 0f, icon);
+            ic.GetComponent<Image>()!.RaycastTarget = false;
         }
         if (caption.Length > 0)
         {
@@ -93,8 +93,8 @@ public static class UiKit
 
     public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, float ax, float ay, float x, float y, float size)
     {
-        var go = Box(scene, parent, name, ax, ay, x, y, size, size, Color.white, 0f, sprite);
-        go.GetComponent<Image>()!.raycastTarget = false;
+        var go = Box(scene, parent, name, ax, ay, x, y, size, size, Color.White, 0f, sprite);
+        go.GetComponent<Image>()!.RaycastTarget = false;
         return go;
     }
 }

@@ -21,7 +21,7 @@ public class AnimatorTests
         var t = new TestScene(s =>
         {
             var go = new GameObject("a", s);
-            a = go.AddComponent(new Animator { runtimeAnimatorController = c });
+            a = go.AddComponent(new Animator { RuntimeAnimatorController = c });
             e = go.AddComponent<EventSink>();
         });
         return (t, a, e);
@@ -32,13 +32,13 @@ public class AnimatorTests
     {
         var c = new AnimatorController("c");
         c.State("Base Layer.Beat", 0.5f, loop: true).Event(0.5f, "NoSuchEvent");
-        var t = new TestScene(s => new GameObject("a", s).AddComponent(new Animator { runtimeAnimatorController = c }));
+        var t = new TestScene(s => new GameObject("a", s).AddComponent(new Animator { RuntimeAnimatorController = c }));
         t.Step(20);
         Assert.Equal(1, t.Host.Log.MissedCallCount);
         Assert.Contains("NoSuchEvent", t.Host.Log.LastMissedCall);
     }
 
-    private static int Hash(Animator a) => a.GetCurrentAnimatorStateInfo(0).fullPathHash;
+    private static int Hash(Animator a) => a.GetCurrentAnimatorStateInfo(0).FullPathHash;
 
     [Fact]
     public void A_trigger_waits_until_a_transition_consumes_it()
@@ -47,11 +47,11 @@ public class AnimatorTests
         a.Play("Base Layer.Crash");
         a.SetTrigger("Jump"); // no Jump transition out of Crash
         t.Step(10);
-        Assert.Contains("Jump", a.pendingTriggers);
+        Assert.Contains("Jump", a.PendingTriggers);
         a.Play("Base Layer.Run");
         t.Step();
         Assert.Equal(Animator.StringToHash("Base Layer.Jump"), Hash(a));
-        Assert.Empty(a.pendingTriggers);
+        Assert.Empty(a.PendingTriggers);
     }
 
     [Fact]
@@ -75,10 +75,10 @@ public class AnimatorTests
         var (t, a, _) = Make();
         a.SetTrigger("Jump");
         t.Step();
-        t.Host.Clock.timeScale = 0f;
+        t.Host.Clock.TimeScale = 0f;
         t.Step(600);
         Assert.Equal(Animator.StringToHash("Base Layer.Jump"), Hash(a));
-        t.Host.Clock.timeScale = 1f;
+        t.Host.Clock.TimeScale = 1f;
         a.SetTrigger("Crash");
         t.Step();
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Crash"));

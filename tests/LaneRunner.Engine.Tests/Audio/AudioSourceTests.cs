@@ -52,12 +52,12 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.8f, 0.7f, 1f, 1f, 1f)]       // the sum is limited to full scale
     public void OneShotsOnOneSourceSoundTogether(float a, float b, float scaleB, float volume, float expected)
     {
-        var source = MakeSource(s => s.volume = volume);
+        var source = MakeSource(s => s.Volume = volume);
         source.PlayOneShot(Level(a, 10));
         source.PlayOneShot(Level(b, 10), scaleB);
 
         AssertLevel(expected, Frame());
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         _host.Mixer.Enabled = mixerEnabled;
         var source = MakeSource();
-        _host.Clock.timeScale = timeScale;
+        _host.Clock.TimeScale = timeScale;
         source.PlayOneShot(Level(0.25f, 3));
         source.PlayOneShot(Level(0.125f, 6));
 
@@ -79,21 +79,21 @@ public sealed class AudioSourceTests : IDisposable
             var block = Frame();
             if (mixerEnabled) AssertLevel(expected[f], block);
             else Assert.Empty(block);
-            Assert.Equal(f < 5, source.isPlaying);
+            Assert.Equal(f < 5, source.IsPlaying);
         }
     }
 
     [Fact]
     public void StopSilencesEveryVoice()
     {
-        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; });
+        var source = MakeSource(s => { s.Clip = Level(0.5f, 10); s.Loop = true; });
         source.Play();
         source.PlayOneShot(Level(0.25f, 10));
         Frame();
 
         source.Stop();
 
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         AssertLevel(0f, Frame());
     }
 
@@ -102,31 +102,31 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(true)]
     public void SwitchedOffSourceIsSilentAndStartsAgainWhenSwitchedOn(bool throughObject)
     {
-        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; });
+        var source = MakeSource(s => { s.Clip = Level(0.5f, 10); s.Loop = true; s.PlayOnAwake = true; });
         void Switch(bool on)
         {
-            if (throughObject) source.gameObject.SetActive(on);
-            else source.enabled = on;
+            if (throughObject) source.GameObject.SetActive(on);
+            else source.Enabled = on;
         }
         AssertLevel(0.5f, Frame());
 
         Switch(false);
         source.PlayOneShot(Level(0.25f, 10));
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         AssertLevel(0f, Frame());
 
         Switch(true);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         AssertLevel(0.5f, Frame());
     }
 
     [Fact]
     public void SourceSwitchedOffInTheSceneStartsWhenFirstSwitchedOn()
     {
-        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; s.enabled = false; });
+        var source = MakeSource(s => { s.Clip = Level(0.5f, 10); s.Loop = true; s.PlayOnAwake = true; s.Enabled = false; });
         AssertLevel(0f, Frame());
 
-        source.enabled = true;
+        source.Enabled = true;
 
         AssertLevel(0.5f, Frame());
     }
@@ -136,15 +136,15 @@ public sealed class AudioSourceTests : IDisposable
     {
         // 1000 samples: not a whole number of frames, so the wrap falls inside a block.
         var ramp = new AudioClip("ramp", Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray());
-        var source = MakeSource(s => { s.clip = ramp; s.loop = true; });
+        var source = MakeSource(s => { s.Clip = ramp; s.Loop = true; });
         source.Play();
 
         var heard = new List<float>();
         for (int f = 0; f < 10; f++) heard.AddRange(Frame());
 
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         Assert.Equal(10 * FrameSamples, heard.Count);
-        for (int k = 0; k < heard.Count; k++) Assert.Equal(ramp.samples[k % 1000], heard[k], 5);
+        for (int k = 0; k < heard.Count; k++) Assert.Equal(ramp.Samples[k % 1000], heard[k], 5);
     }
 
     [Theory]
@@ -158,7 +158,7 @@ public sealed class AudioSourceTests : IDisposable
         source.PlayOneShot(Level(0.5f, 10));
 
         AssertLevel(0.5f * master, Frame());
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     [Theory]
@@ -173,11 +173,11 @@ public sealed class AudioSourceTests : IDisposable
     {
         var m = _host.Mixer;
         (m.MusicVolume, m.EffectsVolume, m.Muted, m.MuteInBackground) = (music, effects, muted, muteInBackground);
-        _host.Input.windowFocused = focused;
+        _host.Input.WindowFocused = focused;
         AudioSource? song = null, effect = null;
         _host.RegisterScene("buses", scene =>
         {
-            song = new GameObject("Music", scene).AddComponent(new AudioSource { bus = AudioBus.Music, clip = Level(0.4f, 10), loop = true });
+            song = new GameObject("Music", scene).AddComponent(new AudioSource { Bus = AudioBus.Music, Clip = Level(0.4f, 10), Loop = true });
             effect = new GameObject("Effect", scene).AddComponent<AudioSource>();
         });
         _host.LoadSceneNow("buses");
@@ -192,13 +192,13 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void LoadingAnotherSceneSilencesTheOldScenesSources()
     {
-        var source = MakeSource(s => { s.clip = Level(0.5f, 10); s.loop = true; s.playOnAwake = true; });
+        var source = MakeSource(s => { s.Clip = Level(0.5f, 10); s.Loop = true; s.PlayOnAwake = true; });
         AssertLevel(0.5f, Frame());
         _host.RegisterScene("quiet", _ => { });
 
         _host.LoadSceneNow("quiet");
 
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         AssertLevel(0f, Frame());
     }
 
@@ -208,11 +208,11 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.5f, 0f, true)]   // muted
     public void VolumeChangeGlidesOverOneBlockInsteadOfClicking(float before, float after, bool byMute)
     {
-        var source = MakeSource(s => { s.clip = Level(1f, 10); s.loop = true; s.playOnAwake = true; s.volume = before; });
+        var source = MakeSource(s => { s.Clip = Level(1f, 10); s.Loop = true; s.PlayOnAwake = true; s.Volume = before; });
         AssertLevel(before, Frame());
 
-        if (byMute) source.mute = true;
-        else source.volume = after;
+        if (byMute) source.Mute = true;
+        else source.Volume = after;
         var glide = Frame();
 
         Assert.Equal(before, glide[0], 5);

@@ -36,15 +36,15 @@ public class FocusTests
                     B[names[i]] = MakeButton(s, canvas, names[i], 200f + 440f * (i % 3), 600f - 240f * (i / 3));
                 }
                 Dialog = new GameObject("Dialog", s);
-                Dialog.transform.SetParent(canvas.transform, false);
+                Dialog.Transform.SetParent(canvas.Transform, false);
                 Dialog.AddComponent<RectTransform>().Stretch();
                 var dim = new GameObject("Dimmer", s);
-                dim.transform.SetParent(Dialog.transform, false);
+                dim.Transform.SetParent(Dialog.Transform, false);
                 dim.AddComponent<RectTransform>().Stretch();
-                dim.AddComponent(new Image { color = new Color(0f, 0f, 0f, 0.5f) });
+                dim.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f) });
                 B["Yes"] = MakeButton(s, Dialog, "Yes", 500f, 360f);
                 B["No"] = MakeButton(s, Dialog, "No", 780f, 360f);
-                B["No"].defaultFocus = true;
+                B["No"].DefaultFocus = true;
                 Dialog.SetActive(false);
                 reader = new GameObject("Reader", s).AddComponent<KeyReader>();
             });
@@ -56,15 +56,15 @@ public class FocusTests
         private Button MakeButton(Scene s, GameObject parent, string name, float x, float y)
         {
             var go = new GameObject(name, s);
-            go.transform.SetParent(parent.transform, false);
+            go.Transform.SetParent(parent.Transform, false);
             go.AddComponent<RectTransform>().Anchor(0f, 0f, x - 60f, y - 40f, 120f, 80f);
             go.AddComponent(new Image());
-            return go.AddComponent(new Button { onClick = n => Clicks.Add(n) });
+            return go.AddComponent(new Button { OnClick = n => Clicks.Add(n) });
         }
 
         public InputState Input => T.Host.Input;
         public UiFocus Focus => T.Scene.Ui.Focus;
-        public string? Current => Focus.Current?.gameObject.name;
+        public string? Current => Focus.Current?.GameObject.Name;
 
         public void Tap(KeyCode k, bool shift = false)
         {
@@ -82,8 +82,8 @@ public class FocusTests
 
         public void Stick(Vector2 v)
         {
-            Input.rawPadLeftStick = v; T.Step();
-            Input.rawPadLeftStick = Vector2.Zero; T.Step();
+            Input.RawPadLeftStick = v; T.Step();
+            Input.RawPadLeftStick = Vector2.Zero; T.Step();
         }
     }
 
@@ -140,7 +140,7 @@ public class FocusTests
         // The stick reads with y up: pulled towards the player it goes down the screen.
         else { f.Stick(new Vector2(1f, 0f)); f.Stick(new Vector2(0f, -1f)); }
         Assert.Equal("H", f.Current);
-        Assert.Equal(InputDevice.Gamepad, f.Input.lastDevice);
+        Assert.Equal(InputDevice.Gamepad, f.Input.LastDevice);
     }
 
     [Fact]
@@ -158,12 +158,12 @@ public class FocusTests
     [Fact]
     public void An_explicit_neighbour_wins_and_the_nearest_button_stands_in_while_it_cannot_take_the_focus()
     {
-        var f = new Fixture(x => x.B["D"].navRight = x.B["H"]);
+        var f = new Fixture(x => x.B["D"].NavRight = x.B["H"]);
         f.Focus.Focus(f.B["D"]);
         f.Tap(KeyCode.RightArrow);
         Assert.Equal("H", f.Current);
 
-        f.B["H"].interactable = false;
+        f.B["H"].Interactable = false;
         f.Focus.Focus(f.B["D"]);
         f.Tap(KeyCode.RightArrow);
         Assert.Equal("F", f.Current);
@@ -173,7 +173,7 @@ public class FocusTests
     [Fact]
     public void A_dialog_takes_the_focus_to_its_default_and_gives_the_screen_its_focus_back_when_it_closes()
     {
-        var f = new Fixture(x => x.B["G"].defaultFocus = true);
+        var f = new Fixture(x => x.B["G"].DefaultFocus = true);
         Assert.Equal("G", f.Current);
         f.Tap(KeyCode.RightArrow);
         Assert.Equal("H", f.Current);
@@ -181,7 +181,7 @@ public class FocusTests
         f.Dialog.SetActive(true);
         f.T.Step();
         Assert.Equal("No", f.Current);
-        Assert.Equal(new[] { "Yes", "No" }, f.Focus.Candidates.Select(b => b.gameObject.name));
+        Assert.Equal(new[] { "Yes", "No" }, f.Focus.Candidates.Select(b => b.GameObject.Name));
         f.Tap(KeyCode.DownArrow); // nothing below inside the dialog; the grid is out of reach
         Assert.Equal("No", f.Current);
 
@@ -227,7 +227,7 @@ public class FocusTests
     [Fact]
     public void Without_a_button_that_can_take_the_focus_every_key_is_the_games()
     {
-        var f = new Fixture(x => { foreach (var b in x.B.Values) b.focusable = false; });
+        var f = new Fixture(x => { foreach (var b in x.B.Values) b.Focusable = false; });
         Assert.Null(f.Current);
         f.Input.SetKey(KeyCode.Space, true); f.T.Step();
         f.Input.SetKey(KeyCode.Space, false); f.T.Step();
@@ -265,13 +265,13 @@ public class FocusTests
     {
         var f = new Fixture();
         f.Input.PlacePointer(new Vector2(300f, 300f)); f.T.Step();
-        Assert.NotEqual(InputDevice.Pointer, f.Input.lastDevice);
+        Assert.NotEqual(InputDevice.Pointer, f.Input.LastDevice);
 
-        f.Input.windowFocused = false; f.T.Step();
+        f.Input.WindowFocused = false; f.T.Step();
         Assert.True(f.Input.WindowFocusLost);
         f.T.Step();
         Assert.False(f.Input.WindowFocusLost);
-        f.Input.windowFocused = true; f.T.Step();
+        f.Input.WindowFocused = true; f.T.Step();
         Assert.False(f.Input.WindowFocusLost);
     }
 }

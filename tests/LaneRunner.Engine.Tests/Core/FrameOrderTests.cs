@@ -51,15 +51,15 @@ public class FrameOrderTests
         var t = new TestScene(s => r = new GameObject("a", s).AddComponent<Recorder>());
         t.Step();
         r.Journal.Clear();
-        t.Host.Clock.timeScale = 0f;
+        t.Host.Clock.TimeScale = 0f;
         t.Step(10);
         Assert.DoesNotContain("r.FixedUpdate", r.Journal);
         Assert.Equal(10, r.Journal.Count(j => j == "r.Update"));
 
-        t.Host.Clock.timeScale = 1f;
+        t.Host.Clock.TimeScale = 1f;
         r.Journal.Clear();
         t.Step(1, dt: 2f); // a two-second hitch
-        Assert.Equal(t.Host.Clock.maxStepsPerFrame, r.Journal.Count(j => j == "r.FixedUpdate"));
+        Assert.Equal(t.Host.Clock.MaxStepsPerFrame, r.Journal.Count(j => j == "r.FixedUpdate"));
         r.Journal.Clear();
         t.Step(1);
         Assert.Equal(1, r.Journal.Count(j => j == "r.FixedUpdate")); // the rest was dropped
@@ -94,10 +94,10 @@ public class FrameOrderTests
         var t = new TestScene(s => { go = new GameObject("a", s); r = go.AddComponent<Recorder>(); });
         t.Step();
         Behaviour.Destroy(go, 0.5f);
-        t.Host.Clock.timeScale = 0f;
+        t.Host.Clock.TimeScale = 0f;
         t.Step(120);
         Assert.False(go.IsDestroyed);
-        t.Host.Clock.timeScale = 1f;
+        t.Host.Clock.TimeScale = 1f;
         t.Step(29);
         Assert.False(go.IsDestroyed);
         t.Step(2);
@@ -117,7 +117,7 @@ public class FrameOrderTests
         {
             parent = new GameObject("p", s);
             var c = new GameObject("c", s);
-            c.transform.SetParent(parent.transform);
+            c.Transform.SetParent(parent.Transform);
             child = c.AddComponent<Recorder>();
         });
         t.Step();
@@ -128,7 +128,7 @@ public class FrameOrderTests
         t.Step(3);
         Assert.Equal(before, ticks);
         Assert.Contains("r.OnDisable", child.Journal);
-        Assert.False(child.gameObject.activeInHierarchy);
+        Assert.False(child.GameObject.ActiveInHierarchy);
         parent.SetActive(true);
         Assert.Equal("r.OnEnable", child.Journal[^1]);
     }
@@ -136,8 +136,8 @@ public class FrameOrderTests
     private sealed class Stepper : Behaviour
     {
         public List<string> Sink = null!;
-        public void Sleep(bool asleep) => sleepsThroughFixedSteps = asleep;
-        protected override void FixedUpdate() => Sink.Add(name);
+        public void Sleep(bool asleep) => SleepsThroughFixedSteps = asleep;
+        protected override void FixedUpdate() => Sink.Add(Name);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class FrameOrderTests
         Assert.Equal(new[] { "a", "d" }, order);
 
         // Many destroyed objects later the list has been swept; the sleepers still come back in order.
-        for (int i = 0; i < 300; i++) Behaviour.Destroy(new GameObject("gone" + i, t.Scene).AddComponent(new Stepper { Sink = new List<string>() }).gameObject);
+        for (int i = 0; i < 300; i++) Behaviour.Destroy(new GameObject("gone" + i, t.Scene).AddComponent(new Stepper { Sink = new List<string>() }).GameObject);
         t.Step();
         all[2].Sleep(false);
         all[1].Sleep(false);

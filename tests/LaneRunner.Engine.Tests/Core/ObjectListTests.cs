@@ -22,12 +22,12 @@ public class ObjectListTests
         var added = Enumerable.Range(0, count).Select(_ => go.AddComponent<Tag>()).ToList();
         Behaviour.Destroy(added[removed]);
         added.RemoveAt(removed);
-        Assert.Equal(added, go.components.Cast<Tag>());
-        Assert.Equal(added.Count, go.components.Count);
+        Assert.Equal(added, go.Components.Cast<Tag>());
+        Assert.Equal(added.Count, go.Components.Count);
         Assert.Equal(added.FirstOrDefault(), go.GetComponent<Tag>());
         var more = go.AddComponent<Tag>();
         added.Add(more);
-        Assert.Equal(added, Enumerable.Range(0, go.components.Count).Select(i => go.components[i]));
+        Assert.Equal(added, Enumerable.Range(0, go.Components.Count).Select(i => go.Components[i]));
     }
 
     [Theory]
@@ -40,17 +40,17 @@ public class ObjectListTests
     public void Moving_a_child_away_keeps_the_others_in_order(int count, int moved)
     {
         var t = new TestScene();
-        var parent = new GameObject("p", t.Scene).transform;
-        var other = new GameObject("q", t.Scene).transform;
-        var kids = Enumerable.Range(0, count).Select(i => new GameObject("c" + i, t.Scene).transform).ToList();
+        var parent = new GameObject("p", t.Scene).Transform;
+        var other = new GameObject("q", t.Scene).Transform;
+        var kids = Enumerable.Range(0, count).Select(i => new GameObject("c" + i, t.Scene).Transform).ToList();
         foreach (var k in kids) k.SetParent(parent, false);
         kids[moved].SetParent(other, false);
         var gone = kids[moved];
         kids.RemoveAt(moved);
-        Assert.Equal(kids, parent.children);
-        Assert.Equal(kids, Enumerable.Range(0, parent.childCount).Select(parent.GetChild));
+        Assert.Equal(kids, parent.Children);
+        Assert.Equal(kids, Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild));
         Assert.Same(gone, other.GetChild(0));
-        Assert.Null(parent.Find(gone.gameObject.name));
-        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(parent.childCount));
+        Assert.Null(parent.Find(gone.GameObject.Name));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(parent.ChildCount));
     }
 }

@@ -22,9 +22,9 @@ public class SceneAndInputTests
         host.RegisterScene("Mainmenu", s => new GameObject("m", s));
         host.LoadSceneNow("Mainmenu");
         host.LoadScene(name);
-        Assert.Equal("Mainmenu", host.Scene.name); // switches at the end of the frame
+        Assert.Equal("Mainmenu", host.Scene.Name); // switches at the end of the frame
         host.Step(1f / 60f);
-        Assert.Equal("gameplay", host.Scene.name);
+        Assert.Equal("gameplay", host.Scene.Name);
         host.ReloadScene();
         host.Step(1f / 60f);
         Assert.Equal(2, Keeper.Survives);
@@ -40,10 +40,10 @@ public class SceneAndInputTests
         for (int i = 0; i < 30; i++) host.Step(1f / 60f);
         host.LoadSceneAsync("b");
         host.Step(1f / 60f);
-        Assert.Equal("a", host.Scene.name);
+        Assert.Equal("a", host.Scene.Name);
         for (int i = 0; i < 3; i++) host.Step(1f / 60f);
-        Assert.Equal("b", host.Scene.name);
-        Assert.True(host.Clock.time < 0.1);
+        Assert.Equal("b", host.Scene.Name);
+        Assert.True(host.Clock.GameTime < 0.1);
     }
 
     [Fact]
@@ -82,12 +82,12 @@ public class SceneAndInputTests
         input.SetKey(KeyCode.LeftArrow, true);
         input.SetPadButton(PadButton.South, true);
         input.SetPointer(at, true);
-        input.SetTouches(new[] { new Touch { fingerId = 1, position = at, tapCount = 2, phase = TouchPhase.Began } });
+        input.SetTouches(new[] { new Touch { FingerId = 1, Position = at, TapCount = 2, Phase = TouchPhase.Began } });
         // the next drawn frame, still before the tick: all let go
         input.SetKey(KeyCode.LeftArrow, false);
         input.SetPadButton(PadButton.South, false);
         input.SetPointer(at, false);
-        input.SetTouches(new[] { new Touch { fingerId = 1, position = at, tapCount = 2, phase = TouchPhase.Ended } });
+        input.SetTouches(new[] { new Touch { FingerId = 1, Position = at, TapCount = 2, Phase = TouchPhase.Ended } });
         input.SetTouches(Array.Empty<Touch>());
 
         var downs = new List<string>();
@@ -97,7 +97,7 @@ public class SceneAndInputTests
             if (input.GetKeyDown(KeyCode.LeftArrow)) downs.Add($"key@{tick}");
             if (input.GetPadButtonDown(PadButton.South)) downs.Add($"pad@{tick}");
             if (input.PointerDown) downs.Add($"pointer@{tick}");
-            foreach (var touch in input.touches) if (touch.phase == TouchPhase.Began) downs.Add($"touch{touch.tapCount}@{tick}");
+            foreach (var touch in input.Touches) if (touch.Phase == TouchPhase.Began) downs.Add($"touch{touch.TapCount}@{tick}");
             if (tick == 0) input.SetTouches(Array.Empty<Touch>()); // what the window writes after that tick
         }
         Assert.Equal(new[] { "key@0", "pad@0", "pointer@0", "touch2@0" }, downs);
@@ -115,10 +115,10 @@ public class SceneAndInputTests
             GameObject Btn(string name)
             {
                 var b = new GameObject(name, s);
-                b.transform.SetParent(canvas.transform);
+                b.Transform.SetParent(canvas.Transform);
                 b.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, 0, 0, 200, 100);
                 b.AddComponent<Image>();
-                b.AddComponent(new Button { onClick = clicks.Add });
+                b.AddComponent(new Button { OnClick = clicks.Add });
                 return b;
             }
             Btn("Under");

@@ -9,7 +9,7 @@ public class SchedulerTests
     {
         public int Calls;
         public List<double> At = new();
-        public void Tick() { Calls++; At.Add(gameObject.scene.Time.time); }
+        public void Tick() { Calls++; At.Add(GameObject.Scene.Time.GameTime); }
     }
 
     private static (TestScene, Counter) Make()
@@ -51,10 +51,10 @@ public class SchedulerTests
     {
         var (t, c) = Make();
         c.Invoke(nameof(Counter.Tick), 0.5f);
-        t.Host.Clock.timeScale = 0f;
+        t.Host.Clock.TimeScale = 0f;
         t.Step(600);
         Assert.Equal(0, c.Calls);
-        t.Host.Clock.timeScale = 1f;
+        t.Host.Clock.TimeScale = 1f;
         t.Step(31);
         Assert.Equal(1, c.Calls);
     }
@@ -69,7 +69,7 @@ public class SchedulerTests
         t.Step(120);
         Assert.Equal(0, c.Calls);
         c.Invoke(nameof(Counter.Tick), 1f);
-        Behaviour.Destroy(c.gameObject);
+        Behaviour.Destroy(c.GameObject);
         t.Step(120);
         Assert.Equal(0, c.Calls);
     }
@@ -104,21 +104,21 @@ public class SchedulerTests
         var log = new List<long>();
         IEnumerator Routine()
         {
-            log.Add(t.Host.Clock.frameCount);
+            log.Add(t.Host.Clock.FrameCount);
             yield return null;
-            log.Add(t.Host.Clock.frameCount);
+            log.Add(t.Host.Clock.FrameCount);
             yield return new WaitForSeconds(1f);
-            log.Add(t.Host.Clock.frameCount);
+            log.Add(t.Host.Clock.FrameCount);
         }
-        long start = t.Host.Clock.frameCount;
+        long start = t.Host.Clock.FrameCount;
         c.StartCoroutine(Routine());
         Assert.Single(log); // runs to its first wait at once
-        t.Host.Clock.timeScale = 0f;
+        t.Host.Clock.TimeScale = 0f;
         t.Step(1);
         Assert.Equal(2, log.Count);
         t.Step(200);
         Assert.Equal(2, log.Count);
-        t.Host.Clock.timeScale = 1f;
+        t.Host.Clock.TimeScale = 1f;
         t.Step(61);
         Assert.Equal(3, log.Count);
     }

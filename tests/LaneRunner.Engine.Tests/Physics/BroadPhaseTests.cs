@@ -25,10 +25,10 @@ public class BroadPhaseTests
         });
 
         Assert.True(f.World.Raycast(new Vector3(0, 0, z), Vector3.UnitZ, out var hit, 100f));
-        Assert.Equal("Here", hit.collider.name);
-        Assert.Equal(5f, hit.distance, 2);
+        Assert.Equal("Here", hit.Collider.Name);
+        Assert.Equal(5f, hit.Distance, 2);
         f.Step(60);
-        Assert.Equal(2f - 60f * 10f / 60f, runner.transform.position.Y, 2); // nothing under it here: keeps falling
+        Assert.Equal(2f - 60f * 10f / 60f, runner.Transform.Position.Y, 2); // nothing under it here: keeps falling
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class BroadPhaseTests
         foreach (float z in new[] { 1f, 2500f, 7777f, 9999f })
         {
             Assert.True(f.World.Raycast(new Vector3(0, 5, z), -Vector3.UnitY, out var hit, 10f), $"missed the road at z = {z}");
-            Assert.Equal(5f, hit.distance, 3);
+            Assert.Equal(5f, hit.Distance, 3);
         }
     }
 
@@ -50,11 +50,11 @@ public class BroadPhaseTests
         var f = new PhysicsFixture(s => wall = Box(s, "Wall", new Vector3(0, 0, 5), Vector3.One));
         f.Step();
 
-        wall.transform.position = new Vector3(0, 0, 505);
+        wall.Transform.Position = new Vector3(0, 0, 505);
         f.World.SyncTransforms();
         Assert.True(f.World.Raycast(new Vector3(0, 0, 500), Vector3.UnitZ, out _, 10f));
 
-        wall.transform.position = new Vector3(0, 0, 1005);
+        wall.Transform.Position = new Vector3(0, 0, 1005);
         f.Step(); // the next frame re-reads the boxes by itself
         Assert.True(f.World.Raycast(new Vector3(0, 0, 1000), Vector3.UnitZ, out _, 10f));
         Assert.False(f.World.Raycast(new Vector3(0, 0, 500), Vector3.UnitZ, out _, 10f));
@@ -70,7 +70,7 @@ public class BroadPhaseTests
             for (int i = 0; i < 20; i++)
             {
                 var part = Box(s, "Part" + i, new Vector3(0, 0, i * 3f), Vector3.One);
-                part.transform.SetParent(segment.transform);
+                part.Transform.SetParent(segment.Transform);
             }
             Box(s, "Keep", new Vector3(0, 0, 100), Vector3.One);
         });
@@ -81,7 +81,7 @@ public class BroadPhaseTests
 
         Assert.Equal(1, f.World.ColliderCount);
         Assert.True(f.World.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
-        Assert.Equal("Keep", hit.collider.name);
+        Assert.Equal("Keep", hit.Collider.Name);
     }
 
     [Fact]
@@ -93,20 +93,20 @@ public class BroadPhaseTests
             wall = Box(s, "Wall", new Vector3(0, 0, 5), Vector3.One);
             group = new GameObject("Group", s);
             var part = Box(s, "Part", new Vector3(3, 0, 5), Vector3.One);
-            part.transform.SetParent(group.transform);
+            part.Transform.SetParent(group.Transform);
         });
         f.Step();
         Assert.True(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 10f));
 
         // Far along within one frame, after a query of that frame: found at once, gone from before.
-        wall.transform.position = new Vector3(0, 0, 805);
+        wall.Transform.Position = new Vector3(0, 0, 805);
         Assert.True(f.World.Raycast(new Vector3(0, 0, 800), Vector3.UnitZ, out var hit, 10f));
-        Assert.Equal("Wall", hit.collider.name);
+        Assert.Equal("Wall", hit.Collider.Name);
         Assert.False(f.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out _, 10f));
 
-        group.transform.position = new Vector3(0, 0, 1600);
+        group.Transform.Position = new Vector3(0, 0, 1600);
         Assert.True(f.World.Raycast(new Vector3(3, 0, 1600), Vector3.UnitZ, out hit, 10f));
-        Assert.Equal("Part", hit.collider.name);
+        Assert.Equal("Part", hit.Collider.Name);
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public class BroadPhaseTests
         f.Step();
         Assert.False(f.World.Raycast(new Vector3(0, 5, 90), -Vector3.UnitY, out _, 10f));
 
-        zone.GetComponent<BoxCollider>()!.size = new Vector3(1, 1, 200);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(1, 1, 200);
 
         Assert.True(f.World.Raycast(new Vector3(0, 5, 90), -Vector3.UnitY, out var hit, 10f), "the grown volume is not where it reaches");
-        Assert.Equal(4.5f, hit.distance, 3);
+        Assert.Equal(4.5f, hit.Distance, 3);
     }
 }

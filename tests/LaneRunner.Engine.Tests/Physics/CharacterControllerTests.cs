@@ -21,16 +21,16 @@ public class CharacterControllerTests
         var cc = runner.GetComponent<CharacterController>()!;
 
         f.Step(10);
-        Assert.False(cc.isGrounded, "still in the air after 10 steps");
+        Assert.False(cc.IsGrounded, "still in the air after 10 steps");
         f.Step(50);
-        Assert.True(cc.isGrounded, "should stand on the ground");
-        Assert.Equal(CollisionFlags.Below, mover.lastFlags);
-        Assert.InRange(runner.transform.position.Y, Skin * 0.5f, Skin * 1.5f);
+        Assert.True(cc.IsGrounded, "should stand on the ground");
+        Assert.Equal(CollisionFlags.Below, mover.LastFlags);
+        Assert.InRange(runner.Transform.Position.Y, Skin * 0.5f, Skin * 1.5f);
 
         f.Step(60);
-        Assert.True(cc.isGrounded);
-        Assert.InRange(runner.transform.position.Y, Skin * 0.5f, Skin * 1.5f);
-        Assert.True(cc.velocity.Length() < 1e-3f, $"standing still, yet velocity {cc.velocity}");
+        Assert.True(cc.IsGrounded);
+        Assert.InRange(runner.Transform.Position.Y, Skin * 0.5f, Skin * 1.5f);
+        Assert.True(cc.Velocity.Length() < 1e-3f, $"standing still, yet velocity {cc.Velocity}");
     }
 
     // Runner box: 1 × 2 × 1 with its centre 1 above the feet. The block (a unit cube) starts 3
@@ -58,10 +58,10 @@ public class CharacterControllerTests
 
         var cc = runner.GetComponent<CharacterController>()!;
         float half = y != 0 ? 1f : 0.5f;
-        float along = Vector3.Dot(cc.bounds.center - new Vector3(0, 11, 0), dir);
+        float along = Vector3.Dot(cc.Bounds.Center - new Vector3(0, 11, 0), dir);
         Assert.Equal(3f - 0.5f - half - Skin, along, 3);
-        Assert.Equal(expected, mover.lastFlags);
-        Assert.Equal(expected == CollisionFlags.Below, cc.isGrounded);
+        Assert.Equal(expected, mover.LastFlags);
+        Assert.Equal(expected == CollisionFlags.Below, cc.IsGrounded);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class CharacterControllerTests
 
         f.Step(60);
 
-        Vector3 p = runner.transform.position;
+        Vector3 p = runner.Transform.Position;
         Assert.Equal(1.5f - 0.5f - Skin, p.X, 3);
         Assert.Equal(6f, p.Z, 2); // forward motion is not slowed by the wall
-        Assert.Equal(CollisionFlags.Below | CollisionFlags.Sides, mover.lastFlags);
+        Assert.Equal(CollisionFlags.Below | CollisionFlags.Sides, mover.LastFlags);
     }
 
     [Fact]
@@ -102,20 +102,20 @@ public class CharacterControllerTests
         f.Step(40);
 
         // 40 moves: both tiles every move; the wall from the move that reaches it on.
-        Assert.Equal(40, mover.moves);
+        Assert.Equal(40, mover.Moves);
         Assert.Equal(40, rec.CountOf("hit:Left"));
         Assert.Equal(40, rec.CountOf("hit:Right"));
         int wallHits = rec.CountOf("hit:Wall");
         Assert.InRange(wallHits, 25, 30);
 
-        var ground = rec.Hits.First(h => h.collider.name == "Left");
-        Assert.Equal(Vector3.UnitY, ground.normal);
-        Assert.Equal(0f, ground.point.Y, 4);
-        var wall = rec.Hits.Last(h => h.collider.name == "Wall");
-        Assert.Equal(-Vector3.UnitZ, wall.normal);
-        Assert.Equal(1.5f, wall.point.Z, 4);
-        Assert.Equal(Vector3.Normalize(new Vector3(0, -5, 5)), wall.moveDirection);
-        Assert.Same(runner.GetComponent<CharacterController>(), wall.controller);
+        var ground = rec.Hits.First(h => h.Collider.Name == "Left");
+        Assert.Equal(Vector3.UnitY, ground.Normal);
+        Assert.Equal(0f, ground.Point.Y, 4);
+        var wall = rec.Hits.Last(h => h.Collider.Name == "Wall");
+        Assert.Equal(-Vector3.UnitZ, wall.Normal);
+        Assert.Equal(1.5f, wall.Point.Z, 4);
+        Assert.Equal(Vector3.Normalize(new Vector3(0, -5, 5)), wall.MoveDirection);
+        Assert.Same(runner.GetComponent<CharacterController>(), wall.Controller);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class CharacterControllerTests
         var flags = cc.Move(new Vector3(0, 0, 0.25f));
 
         Assert.Equal(CollisionFlags.Below, flags);
-        Assert.True(cc.isGrounded);
+        Assert.True(cc.IsGrounded);
         Assert.Equal(new[] { "hit:Ground" }, rec.Log);
     }
 
@@ -153,13 +153,13 @@ public class CharacterControllerTests
         f.Step(3);
         var cc = runner.GetComponent<CharacterController>()!;
         var rec = runner.GetComponent<Recorder>()!;
-        Assert.True(cc.isGrounded);
+        Assert.True(cc.IsGrounded);
         rec.Log.Clear();
 
         var flags = cc.Move(new Vector3(0, 0.01f, 0.2f));
 
         Assert.Equal(CollisionFlags.None, flags);
-        Assert.False(cc.isGrounded);
+        Assert.False(cc.IsGrounded);
         Assert.Empty(rec.Log);
     }
 
@@ -176,13 +176,13 @@ public class CharacterControllerTests
             Box(s, "Bar", new Vector3(0, 2.25f, 5), new Vector3(4, 1.5f, 1));
             (runner, _) = Runner(s, new Vector3(0, Skin, 0), new Vector3(0, -5, 10));
             var cc = runner.GetComponent<CharacterController>()!;
-            cc.center = new Vector3(0, centerY, 0);
-            cc.height = height;
+            cc.Center = new Vector3(0, centerY, 0);
+            cc.Height = height;
         });
 
         f.Step(60);
 
-        float z = runner.transform.position.Z;
+        float z = runner.Transform.Position.Z;
         if (passes) Assert.Equal(10f, z, 2);
         else Assert.Equal(4.5f - 0.5f - Skin, z, 3);
         Assert.Equal(passes ? 0 : 1, runner.GetComponent<Recorder>()!.Log.Contains("hit:Bar") ? 1 : 0);
@@ -199,14 +199,14 @@ public class CharacterControllerTests
             (runner, _) = Runner(s, new Vector3(0, Skin, 0), new Vector3(0, -5, 10));
             // A solid part of the runner's own model sits right in front of it.
             var nose = new GameObject("Nose", s);
-            nose.transform.SetParent(runner.transform, false);
-            nose.transform.localPosition = new Vector3(0, 1, 0.8f);
-            nose.AddComponent(new BoxCollider { size = new Vector3(0.4f, 0.4f, 0.4f) });
+            nose.Transform.SetParent(runner.Transform, false);
+            nose.Transform.LocalPosition = new Vector3(0, 1, 0.8f);
+            nose.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 0.4f, 0.4f) });
         });
 
         f.Step(60);
 
-        Assert.Equal(10f, runner.transform.position.Z, 2);
+        Assert.Equal(10f, runner.Transform.Position.Z, 2);
         var log = runner.GetComponent<Recorder>()!.Log;
         Assert.DoesNotContain("hit:Coin", log);
         Assert.DoesNotContain("hit:Nose", log);
@@ -241,7 +241,7 @@ public class CharacterControllerTests
         {
             if (_depth > 0) return;
             _depth++;
-            hit.controller.Move(new Vector3(0, -0.1f, 0));
+            hit.Controller.Move(new Vector3(0, -0.1f, 0));
             _depth--;
         }
     }

@@ -30,12 +30,12 @@ public class LayerTests
         var log = runner.GetComponent<Recorder>()!.Log;
         if (passes)
         {
-            Assert.Equal(10f, runner.transform.position.Z, 2);
+            Assert.Equal(10f, runner.Transform.Position.Z, 2);
             Assert.Empty(log);
         }
         else
         {
-            Assert.Equal(5.5f - 0.5f - 0.01f, runner.transform.position.Z, 3);
+            Assert.Equal(5.5f - 0.5f - 0.01f, runner.Transform.Position.Z, 3);
             Assert.Contains("enter:Coin", log);
             Assert.Contains("hit:Wall", log);
         }
@@ -57,6 +57,6 @@ public class LayerTests
 
         f.Step(120);
 
-        Assert.Equal(5.5f - 0.5f - 0.01f, runner.transform.position.Z, 3);
+        Assert.Equal(5.5f - 0.5f - 0.01f, runner.Transform.Position.Z, 3);
     }
 }

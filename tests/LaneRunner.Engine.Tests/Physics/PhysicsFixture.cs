@@ -26,19 +26,19 @@ internal sealed class PhysicsFixture
 
     public static GameObject Box(Scene scene, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
     {
-        var go = new GameObject(name, scene) { layer = layer };
-        go.transform.position = position;
-        go.AddComponent(new BoxCollider { size = size, isTrigger = trigger });
+        var go = new GameObject(name, scene) { Layer = layer };
+        go.Transform.Position = position;
+        go.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
         return go;
     }
 
     /// <summary>A character body standing with its feet at the given point (box 1 wide, 2 high).</summary>
     public static (GameObject go, Mover mover) Runner(Scene scene, Vector3 feet, Vector3 velocity, int layer = 0)
     {
-        var go = new GameObject("Runner", scene) { layer = layer };
-        go.transform.position = feet;
+        var go = new GameObject("Runner", scene) { Layer = layer };
+        go.Transform.Position = feet;
         go.AddComponent(new CharacterController());
-        var mover = go.AddComponent(new Mover { velocity = velocity });
+        var mover = go.AddComponent(new Mover { Velocity = velocity });
         go.AddComponent<Recorder>();
         return (go, mover);
     }
@@ -47,15 +47,15 @@ internal sealed class PhysicsFixture
 /// <summary>Moves its character body by a constant velocity every physics step.</summary>
 internal sealed class Mover : Behaviour
 {
-    public Vector3 velocity;
-    public CollisionFlags lastFlags;
-    public int moves;
+    public Vector3 Velocity;
+    public CollisionFlags LastFlags;
+    public int Moves;
 
     protected override void FixedUpdate()
     {
         var cc = GetComponent<CharacterController>()!;
-        lastFlags = cc.Move(velocity * gameObject.scene.Time.deltaTime);
-        moves++;
+        LastFlags = cc.Move(Velocity * GameObject.Scene.Time.DeltaTime);
+        Moves++;
     }
 }
 
@@ -68,10 +68,10 @@ internal sealed class Recorder : Behaviour
 
     public int CountOf(string entry) => Log.Count(e => e == entry);
 
-    protected override void OnTriggerEnter(Collider other) => Log.Add("enter:" + other.name);
-    protected override void OnTriggerExit(Collider other) => Log.Add("exit:" + other.name);
-    protected override void OnControllerColliderHit(ControllerColliderHit hit) { Hits.Add(hit); Log.Add("hit:" + hit.collider.name); }
-    protected override void OnCollisionEnter(Collision c) { Collisions.Add(c); Log.Add("collision:" + c.collider.name); }
+    protected override void OnTriggerEnter(Collider other) => Log.Add("enter:" + other.Name);
+    protected override void OnTriggerExit(Collider other) => Log.Add("exit:" + other.Name);
+    protected override void OnControllerColliderHit(ControllerColliderHit hit) { Hits.Add(hit); Log.Add("hit:" + hit.Collider.Name); }
+    protected override void OnCollisionEnter(Collision c) { Collisions.Add(c); Log.Add("collision:" + c.Collider.Name); }
     protected override void OnBecameVisible() => Log.Add("visible");
     protected override void OnBecameInvisible() => Log.Add("invisible");
 }

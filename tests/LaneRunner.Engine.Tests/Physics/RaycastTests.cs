@@ -22,10 +22,10 @@ public class RaycastTests
 
         Assert.Equal(hits, hit);
         if (!hits) return;
-        Assert.Equal("Barrel", info.collider.name);
-        Assert.Equal(distance, info.distance, 4);
-        Assert.Equal(new Vector3(0, 0, distance), info.point);
-        Assert.Equal(-Vector3.UnitZ, info.normal);
+        Assert.Equal("Barrel", info.Collider.Name);
+        Assert.Equal(distance, info.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, distance), info.Point);
+        Assert.Equal(-Vector3.UnitZ, info.Normal);
     }
 
     [Fact]
@@ -39,8 +39,8 @@ public class RaycastTests
         });
 
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
-        Assert.Equal("Pot", hit.collider.name);
-        Assert.Equal(3.5f, hit.distance, 4);
+        Assert.Equal("Pot", hit.Collider.Name);
+        Assert.Equal(3.5f, hit.Distance, 4);
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class RaycastTests
             (runner, _) = Runner(s, new Vector3(0, 3, 0), Vector3.Zero);
         });
 
-        Assert.True(f.World.Raycast(runner.transform.position, -runner.transform.up, out var hit, 5f));
-        Assert.Equal("Ground", hit.collider.name);
-        Assert.Equal(3f, hit.distance, 4);
-        Assert.Equal(Vector3.UnitY, hit.normal);
+        Assert.True(f.World.Raycast(runner.Transform.Position, -runner.Transform.Up, out var hit, 5f));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(3f, hit.Distance, 4);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
     }
 
     [Fact]
@@ -66,14 +66,14 @@ public class RaycastTests
         var f = new PhysicsFixture(s =>
         {
             near = Box(s, "Near", new Vector3(0, 0, 3), Vector3.One, layer: 8);
-            Box(s, "Mid", new Vector3(0, 0, 6), Vector3.One, layer: 0).GetComponent<BoxCollider>()!.enabled = false;
+            Box(s, "Mid", new Vector3(0, 0, 6), Vector3.One, layer: 0).GetComponent<BoxCollider>()!.Enabled = false;
             Box(s, "Far", new Vector3(0, 0, 9), Vector3.One, layer: 0);
         });
 
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var all, 20f));
-        Assert.Equal("Near", all.collider.name);
+        Assert.Equal("Near", all.Collider.Name);
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var masked, 20f, ~(1 << 8)));
-        Assert.Equal("Far", masked.collider.name);
+        Assert.Equal("Far", masked.Collider.Name);
         Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f, 1 << 5));
     }
 }

@@ -21,17 +21,17 @@ public class RigidbodyTests
         var rb = crate.GetComponent<Rigidbody>()!;
 
         f.Step(30);
-        Assert.True(crate.transform.position.Y > 0.5f, "still falling after half a second");
-        Assert.True(rb.velocity.Y < -4f, $"gravity should have sped it up, velocity {rb.velocity}");
+        Assert.True(crate.Transform.Position.Y > 0.5f, "still falling after half a second");
+        Assert.True(rb.Velocity.Y < -4f, $"gravity should have sped it up, velocity {rb.Velocity}");
 
         f.Step(150);
-        Assert.Equal(0.5f, crate.transform.position.Y, 2);
-        Assert.True(MathF.Abs(rb.velocity.Y) < 0.2f, $"resting, yet velocity {rb.velocity}");
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 2);
+        Assert.True(MathF.Abs(rb.Velocity.Y) < 0.2f, $"resting, yet velocity {rb.Velocity}");
 
         var crateLog = crate.GetComponent<Recorder>()!;
         Assert.Equal(new[] { "collision:Ground" }, crateLog.Log);
-        Assert.True(crateLog.Collisions[0].relativeVelocity.Y < -8f, "the landing speed is reported");
-        Assert.Equal(Vector3.UnitY, crateLog.Collisions[0].normal);
+        Assert.True(crateLog.Collisions[0].RelativeVelocity.Y < -8f, "the landing speed is reported");
+        Assert.Equal(Vector3.UnitY, crateLog.Collisions[0].Normal);
         Assert.Equal(new[] { "collision:Crate" }, ground.GetComponent<Recorder>()!.Log);
     }
 
@@ -42,16 +42,16 @@ public class RigidbodyTests
         var f = new PhysicsFixture(s =>
         {
             pushed = Box(s, "Sword", new Vector3(0, 1, 0), Vector3.One);
-            pushed.AddComponent(new Rigidbody { useGravity = false });
+            pushed.AddComponent(new Rigidbody { UseGravity = false });
             kinematic = Box(s, "Weapon", new Vector3(5, 1, 0), Vector3.One);
-            kinematic.AddComponent(new Rigidbody { isKinematic = true });
+            kinematic.AddComponent(new Rigidbody { IsKinematic = true });
         });
 
         pushed.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 3800f));
         kinematic.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 3800f));
         f.Step(60);
 
-        Assert.Equal(3800f / 60f, pushed.transform.position.Z, 1);
-        Assert.Equal(new Vector3(5, 1, 0), kinematic.transform.position);
+        Assert.Equal(3800f / 60f, pushed.Transform.Position.Z, 1);
+        Assert.Equal(new Vector3(5, 1, 0), kinematic.Transform.Position);
     }
 }

@@ -44,11 +44,11 @@ public class TriggerTests
         {
             body = new GameObject("Body", s);
             if (bodyKind == "controller") body.AddComponent(new CharacterController());
-            else body.AddComponent(new Rigidbody { isKinematic = true });
+            else body.AddComponent(new Rigidbody { IsKinematic = true });
             body.AddComponent<Recorder>();
             magnet = new GameObject("Magnet", s);
-            magnet.transform.SetParent(body.transform, false);
-            magnet.AddComponent(new BoxCollider { size = new Vector3(6, 2, 6), isTrigger = true });
+            magnet.Transform.SetParent(body.Transform, false);
+            magnet.AddComponent(new BoxCollider { Size = new Vector3(6, 2, 6), IsTrigger = true });
             magnet.AddComponent<Recorder>();
             coin = Coin(s, "Coin", new Vector3(2.5f, 0, 0)); // inside the magnet, outside the body's own box
         });
@@ -70,8 +70,8 @@ public class TriggerTests
             b = Coin(s, "B", new Vector3(0.5f, 0, 0));
             (runner, _) = Runner(s, new Vector3(20, 0, 0), Vector3.Zero);
             var own = new GameObject("OwnTrigger", s);
-            own.transform.SetParent(runner.transform, false);
-            own.AddComponent(new BoxCollider { size = new Vector3(3, 3, 3), isTrigger = true });
+            own.Transform.SetParent(runner.Transform, false);
+            own.AddComponent(new BoxCollider { Size = new Vector3(3, 3, 3), IsTrigger = true });
         });
 
         f.Step(3);
@@ -96,8 +96,8 @@ public class TriggerTests
         {
             (runner, _) = Runner(s, Vector3.Zero, Vector3.Zero);
             sensor = new GameObject("Sensor", s);
-            sensor.transform.SetParent(runner.transform, false);
-            sensor.AddComponent(new BoxCollider { size = new Vector3(1, 1, 1), center = new Vector3(0, 1, 0), isTrigger = true });
+            sensor.Transform.SetParent(runner.Transform, false);
+            sensor.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1), Center = new Vector3(0, 1, 0), IsTrigger = true });
             coin = Coin(s, "Coin", new Vector3(0, 1, 0));
         });
         f.Step();
@@ -106,10 +106,10 @@ public class TriggerTests
 
         switch (how)
         {
-            case Removal.DisableCollider: coin.GetComponent<BoxCollider>()!.enabled = false; break;
+            case Removal.DisableCollider: coin.GetComponent<BoxCollider>()!.Enabled = false; break;
             case Removal.Deactivate: coin.SetActive(false); break;
             case Removal.Destroy: Behaviour.Destroy(coin); break;
-            case Removal.DisableBodyTrigger: sensor.GetComponent<BoxCollider>()!.enabled = false; break;
+            case Removal.DisableBodyTrigger: sensor.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         f.Step(3);
 
@@ -118,7 +118,7 @@ public class TriggerTests
         Assert.Equal(2, log.Count(e => e == "enter:Coin"));
         if (how == Removal.DisableCollider)
         {
-            coin.GetComponent<BoxCollider>()!.enabled = true;
+            coin.GetComponent<BoxCollider>()!.Enabled = true;
             f.Step();
             Assert.Equal(4, log.Count(e => e == "enter:Coin"));
         }
@@ -142,7 +142,7 @@ public class TriggerTests
 
         f.Step(60);
 
-        Assert.True(runner.transform.position.Z > 13f);
+        Assert.True(runner.Transform.Position.Z > 13f);
         Assert.Equal(new[] { "enter:Gate", "exit:Gate" }, runner.GetComponent<Recorder>()!.Log);
     }
 
@@ -157,7 +157,7 @@ public class TriggerTests
         });
         f.Step();
 
-        runner.transform.position = new Vector3(0, 0, 100); // a jump, not a run
+        runner.Transform.Position = new Vector3(0, 0, 100); // a jump, not a run
         f.Step(2);
 
         Assert.Empty(runner.GetComponent<Recorder>()!.Log);

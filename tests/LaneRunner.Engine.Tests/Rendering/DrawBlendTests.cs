@@ -12,17 +12,17 @@ public class DrawBlendTests
     /// <summary>Moves its object by a fixed step every tick (or jumps once, at a given tick).</summary>
     private sealed class Mover : Behaviour
     {
-        public Vector3 step;
-        public float degreesPerTick;
-        public int jumpAtTick = -1;
-        public Vector3 jumpTo;
+        public Vector3 Step;
+        public float DegreesPerTick;
+        public int JumpAtTick = -1;
+        public Vector3 JumpTo;
         private int _ticks;
 
         protected override void Update()
         {
-            if (_ticks++ == jumpAtTick) { transform.position = jumpTo; return; }
-            transform.position += step;
-            if (degreesPerTick != 0f) transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerTick * MathF.PI / 180f);
+            if (_ticks++ == JumpAtTick) { Transform.Position = JumpTo; return; }
+            Transform.Position += Step;
+            if (DegreesPerTick != 0f) Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerTick * MathF.PI / 180f);
         }
     }
 
@@ -38,11 +38,11 @@ public class DrawBlendTests
             T = new TestScene(s =>
             {
                 var a = new GameObject("moving", s);
-                a.AddComponent(new Mover { step = step, degreesPerTick = degrees, jumpAtTick = jumpAt, jumpTo = jumpTo });
-                moving = a.transform;
+                a.AddComponent(new Mover { Step = step, DegreesPerTick = degrees, JumpAtTick = jumpAt, JumpTo = jumpTo });
+                moving = a.Transform;
                 var b = new GameObject("still", s);
-                b.transform.position = new Vector3(5, 0, 5);
-                still = b.transform;
+                b.Transform.Position = new Vector3(5, 0, 5);
+                still = b.Transform;
             });
             Moving = moving;
             Still = still;
@@ -53,9 +53,9 @@ public class DrawBlendTests
         {
             T.Host.RunTicks(ticks);
             var blend = T.Host.Blend;
-            blend.BeginFrame(factor, T.Host.Clock.frameCount);
+            blend.BeginFrame(factor, T.Host.Clock.FrameCount);
             blend.World(Still);
-            if (Late != null) blend.World(Late.transform);
+            if (Late != null) blend.World(Late.Transform);
             return blend.World(Moving);
         }
     }
@@ -69,7 +69,7 @@ public class DrawBlendTests
     {
         var w = new World(step: new Vector3(0, 0, 1));
         for (int i = 0; i < 5; i++) w.Frame(1, 1f);
-        float z = w.Moving.position.Z;
+        float z = w.Moving.Position.Z;
         var drawn = w.Frame(ticks, factor);
         float last = z + ticks;
         Assert.Equal(last - 1 + factor, drawn.Translation.Z, 4);
@@ -99,13 +99,13 @@ public class DrawBlendTests
         Assert.Equal(200f, jumped.Translation.Z, 4);
 
         w.Late = new GameObject("late", w.T.Scene);
-        w.Late.transform.position = new Vector3(1, 2, 3);
-        w.Late.AddComponent(new Mover { step = new Vector3(1, 0, 0) });
+        w.Late.Transform.Position = new Vector3(1, 2, 3);
+        w.Late.AddComponent(new Mover { Step = new Vector3(1, 0, 0) });
         var blend = w.T.Host.Blend;
         w.Frame(1, 0.5f);
-        Assert.Equal(w.Late.transform.position, blend.World(w.Late.transform).Translation);
+        Assert.Equal(w.Late.Transform.Position, blend.World(w.Late.Transform).Translation);
         w.Frame(1, 0.5f); // drawn the frame before: from now on it is blended
-        Assert.Equal(w.Late.transform.position.X - 0.5f, blend.World(w.Late.transform).Translation.X, 4);
+        Assert.Equal(w.Late.Transform.Position.X - 0.5f, blend.World(w.Late.Transform).Translation.X, 4);
     }
 
     [Fact]

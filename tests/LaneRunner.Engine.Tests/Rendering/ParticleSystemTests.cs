@@ -13,7 +13,7 @@ public class ParticleSystemTests
         host.RegisterScene("test", s =>
         {
             var go = new GameObject("Emitter", s);
-            if (rotation is Quaternion q) go.transform.rotation = q;
+            if (rotation is Quaternion q) go.Transform.Rotation = q;
             p = go.AddComponent<ParticleSystem>();
             setUp(p);
         });
@@ -28,19 +28,19 @@ public class ParticleSystemTests
     public void A_ring_widens_evenly_round_its_axis(bool turned, bool roundZ)
     {
         var turn = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f) : Quaternion.Identity;
-        var (_, p) = Emitter(e => { e.ring = true; e.burst = 12; e.rate = 0f; e.speed = 4f; if (roundZ) e.ringAxis = Vector3.UnitZ; }, turn);
+        var (_, p) = Emitter(e => { e.Ring = true; e.Burst = 12; e.Rate = 0f; e.Speed = 4f; if (roundZ) e.RingAxis = Vector3.UnitZ; }, turn);
         p.Play();
 
         Vector3 up = Vector3.Transform(roundZ ? Vector3.UnitZ : Vector3.UnitY, turn);
         if (turned || roundZ) Assert.Equal(1f, MathF.Abs(up.Z), 3);
-        Assert.Equal(12, p.particles.Count);
+        Assert.Equal(12, p.Particles.Count);
         var angles = new List<float>();
         Vector3 a = Vector3.Normalize(Vector3.Cross(up, MathF.Abs(up.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY)), b = Vector3.Cross(up, a);
-        foreach (var q in p.particles)
+        foreach (var q in p.Particles)
         {
-            Assert.Equal(0f, Vector3.Dot(q.velocity, up), 3);                 // nothing leaves the ring's plane
-            Assert.InRange(q.velocity.Length(), 4f * 0.9f - 1e-3f, 4f + 1e-3f); // all at much the same speed
-            angles.Add(MathF.Atan2(Vector3.Dot(q.velocity, b), Vector3.Dot(q.velocity, a)));
+            Assert.Equal(0f, Vector3.Dot(q.Velocity, up), 3);                 // nothing leaves the ring's plane
+            Assert.InRange(q.Velocity.Length(), 4f * 0.9f - 1e-3f, 4f + 1e-3f); // all at much the same speed
+            angles.Add(MathF.Atan2(Vector3.Dot(q.Velocity, b), Vector3.Dot(q.Velocity, a)));
         }
         // Round the whole circle with no wide gap: no two neighbours more than 1.5 steps apart.
         angles.Sort();
@@ -53,7 +53,7 @@ public class ParticleSystemTests
         // Played again, it is the same ring again, not the rest of a longer one.
         p.Clear();
         p.Play();
-        Assert.Equal(12, p.particles.Count);
+        Assert.Equal(12, p.Particles.Count);
     }
 
     [Theory]
@@ -65,21 +65,21 @@ public class ParticleSystemTests
     [InlineData(1f, 0.99f, 1f)]     // keeps its colour to the end
     public void A_particle_keeps_its_colour_for_the_share_of_its_life_asked_then_fades(float fadeFrom, float age, float alpha)
     {
-        var (_, p) = Emitter(e => { e.color = Color.white; e.endColor = Color.white.WithAlpha(0f); e.fadeFrom = fadeFrom; });
-        Assert.Equal(alpha, p.ColorAt(age).a, 3);
+        var (_, p) = Emitter(e => { e.Color = Color.White; e.EndColor = Color.White.WithAlpha(0f); e.FadeFrom = fadeFrom; });
+        Assert.Equal(alpha, p.ColorAt(age).A, 3);
     }
 
     [Fact]
     public void Particles_swell_or_shrink_over_their_life_and_still_go_when_it_ends()
     {
-        var (host, p) = Emitter(e => { e.burst = 5; e.rate = 0f; e.size = 0.2f; e.endSize = 3f; e.lifetime = 0.5f; });
+        var (host, p) = Emitter(e => { e.Burst = 5; e.Rate = 0f; e.Size = 0.2f; e.EndSize = 3f; e.Lifetime = 0.5f; });
         p.Play();
-        var first = p.particles[0];
+        var first = p.Particles[0];
         Assert.Equal(0.2f, p.SizeAt(first, 0f), 4);
         Assert.Equal(0.4f, p.SizeAt(first, 0.5f), 4);
         Assert.Equal(0.6f, p.SizeAt(first, 1f), 4);
         Assert.Equal(0.6f, p.SizeAt(first, 2f), 4); // never beyond the end size
         for (int i = 0; i < 31; i++) host.Step(1f / 60f);
-        Assert.Empty(p.particles);
+        Assert.Empty(p.Particles);
     }
 }

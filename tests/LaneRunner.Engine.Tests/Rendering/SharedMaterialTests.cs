@@ -5,48 +5,48 @@ namespace LaneRunner.Engine.Tests.Rendering;
 
 public class SharedMaterialTests
 {
-    private static readonly Mesh Cube = Primitives.Box("cube", Vector3.One, Color.white);
+    private static readonly Mesh Cube = Primitives.Box("cube", Vector3.One, Color.White);
 
     [Fact]
     public void A_shared_material_changed_through_one_renderer_changes_neither_the_other_nor_the_shared_one()
     {
-        var shared = new Material("crate", Color.white) { mainTextureOffset = new Vector2(0.25f, 0f), unlit = true, bends = false };
+        var shared = new Material("crate", Color.White) { MainTextureOffset = new Vector2(0.25f, 0f), Unlit = true, Bends = false };
         MeshRenderer a = null!, b = null!;
         var t = new TestScene(s =>
         {
-            a = new GameObject("a", s).AddComponent(new MeshRenderer { mesh = Cube, sharedMaterial = shared });
-            b = new GameObject("b", s).AddComponent(new MeshRenderer { mesh = Cube, sharedMaterial = shared });
+            a = new GameObject("a", s).AddComponent(new MeshRenderer { Mesh = Cube, SharedMaterial = shared });
+            b = new GameObject("b", s).AddComponent(new MeshRenderer { Mesh = Cube, SharedMaterial = shared });
         });
-        Assert.Same(shared, a.sharedMaterial);
-        Assert.Same(shared, b.sharedMaterial);
+        Assert.Same(shared, a.SharedMaterial);
+        Assert.Same(shared, b.SharedMaterial);
 
-        a.material!.color = Color.red;
+        a.Material!.Color = Color.Red;
 
-        Assert.Equal(Color.red, a.sharedMaterial!.color); // what a draws is its own copy now
-        Assert.NotSame(shared, a.sharedMaterial);
-        Assert.Equal(Color.white, shared.color);
-        Assert.Same(shared, b.sharedMaterial);
-        Assert.Equal(Color.white, b.material!.color);
+        Assert.Equal(Color.Red, a.SharedMaterial!.Color); // what a draws is its own copy now
+        Assert.NotSame(shared, a.SharedMaterial);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(Color.White, b.Material!.Color);
         // The copy is the shared material in everything but the change.
-        var copy = a.sharedMaterial;
-        Assert.Equal(("crate", new Vector2(0.25f, 0f), true, false), (copy.name, copy.mainTextureOffset, copy.unlit, copy.bends));
-        Assert.Same(copy, a.material); // copied once
+        var copy = a.SharedMaterial;
+        Assert.Equal(("crate", new Vector2(0.25f, 0f), true, false), (copy.Name, copy.MainTextureOffset, copy.Unlit, copy.Bends));
+        Assert.Same(copy, a.Material); // copied once
         t.Step();
     }
 
     [Fact]
     public void A_material_set_as_the_renderers_own_is_used_as_it_is()
     {
-        var own = new Material("skin", Color.white);
+        var own = new Material("skin", Color.White);
         MeshRenderer a = null!, b = null!;
         _ = new TestScene(s =>
         {
-            a = new GameObject("a", s).AddComponent(new MeshRenderer { mesh = Cube, material = own });
-            b = new GameObject("b", s).AddComponent(new MeshRenderer { mesh = Cube, material = own });
+            a = new GameObject("a", s).AddComponent(new MeshRenderer { Mesh = Cube, Material = own });
+            b = new GameObject("b", s).AddComponent(new MeshRenderer { Mesh = Cube, Material = own });
         });
-        a.material!.color = Color.red;
-        Assert.Same(own, a.material);
-        Assert.Same(own, b.material);
-        Assert.Equal(Color.red, b.sharedMaterial!.color);
+        a.Material!.Color = Color.Red;
+        Assert.Same(own, a.Material);
+        Assert.Same(own, b.Material);
+        Assert.Equal(Color.Red, b.SharedMaterial!.Color);
     }
 }

@@ -5,7 +5,7 @@ namespace LaneRunner.Engine.Tests.Rendering;
 
 public class VisibilityTests
 {
-    private static readonly Mesh Cube = Primitives.Box("cube", Vector3.One, Color.white);
+    private static readonly Mesh Cube = Primitives.Box("cube", Vector3.One, Color.White);
 
     private sealed class Seen : Behaviour
     {
@@ -24,8 +24,8 @@ public class VisibilityTests
         {
             Host.RegisterScene("test", s =>
             {
-                var cam = new GameObject("Main Camera", s) { tag = "MainCamera" };
-                Camera = cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 100f });
+                var cam = new GameObject("Main Camera", s) { Tag = "MainCamera" };
+                Camera = cam.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f });
                 build(s);
             });
             Host.LoadSceneNow("test");
@@ -42,9 +42,9 @@ public class VisibilityTests
     private static GameObject Thing(Scene s, string name, Vector3 at, Transform? parent = null)
     {
         var go = new GameObject(name, s);
-        if (parent != null) go.transform.SetParent(parent, false);
-        go.transform.position = at;
-        go.AddComponent(new MeshRenderer { mesh = Cube, material = new Material("m", Color.white) });
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.Position = at;
+        go.AddComponent(new MeshRenderer { Mesh = Cube, Material = new Material("m", Color.White) });
         go.AddComponent<Seen>();
         return go;
     }
@@ -72,7 +72,7 @@ public class VisibilityTests
 
         f.Step();
 
-        Assert.Equal(visible, thing.GetComponent<MeshRenderer>()!.isVisible);
+        Assert.Equal(visible, thing.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.Equal(visible ? new[] { "visible" } : Array.Empty<string>(), LogOf(thing));
     }
 
@@ -85,12 +85,12 @@ public class VisibilityTests
             ahead = Thing(s, "Ahead", new Vector3(0, 0, 30));
             right = Thing(s, "Right", new Vector3(30, 0, 0));
         });
-        f.Camera.transform.rotation = Mathf.Euler(0f, 90f, 0f);
+        f.Camera.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
 
         f.Step();
 
-        Assert.False(ahead.GetComponent<MeshRenderer>()!.isVisible);
-        Assert.True(right.GetComponent<MeshRenderer>()!.isVisible);
+        Assert.False(ahead.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.True(right.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public class VisibilityTests
         f.Step(3);
         Assert.Empty(LogOf(thing));
 
-        thing.transform.position = new Vector3(0, 0, 10);
+        thing.Transform.Position = new Vector3(0, 0, 10);
         f.Step(3);
-        thing.transform.position = new Vector3(0, 0, -10);
+        thing.Transform.Position = new Vector3(0, 0, -10);
         f.Step(3);
 
         Assert.Equal(new[] { "visible", "invisible" }, LogOf(thing));
@@ -120,7 +120,7 @@ public class VisibilityTests
         });
         f.Step(2);
 
-        hidden.GetComponent<MeshRenderer>()!.enabled = false;
+        hidden.GetComponent<MeshRenderer>()!.Enabled = false;
         f.Step();
         Behaviour.Destroy(other);
         f.Step();
@@ -137,24 +137,24 @@ public class VisibilityTests
         {
             group = new GameObject("Group", s);
             group.AddComponent<Seen>();
-            a = Thing(s, "A", new Vector3(0, 0, 10), group.transform);
-            b = Thing(s, "B", new Vector3(0, 0, 20), group.transform);
+            a = Thing(s, "A", new Vector3(0, 0, 10), group.Transform);
+            b = Thing(s, "B", new Vector3(0, 0, 20), group.Transform);
         });
         f.Step();
         Assert.Equal(new[] { "visible" }, LogOf(group));
 
-        a.transform.position = new Vector3(0, 0, -10);
+        a.Transform.Position = new Vector3(0, 0, -10);
         f.Step();
         Assert.Equal(new[] { "visible" }, LogOf(group));
         Assert.Equal(new[] { "visible", "invisible" }, LogOf(a));
 
         // One leaves while the other comes back in the same frame: nothing for the group.
-        a.transform.position = new Vector3(0, 0, 10);
-        b.transform.position = new Vector3(0, 0, -10);
+        a.Transform.Position = new Vector3(0, 0, 10);
+        b.Transform.Position = new Vector3(0, 0, -10);
         f.Step();
         Assert.Equal(new[] { "visible" }, LogOf(group));
 
-        a.GetComponent<MeshRenderer>()!.enabled = false;
+        a.GetComponent<MeshRenderer>()!.Enabled = false;
         f.Step();
         Assert.Equal(new[] { "visible", "invisible" }, LogOf(group));
     }
@@ -166,9 +166,9 @@ public class VisibilityTests
         var f = new Fixture(s => thing = Thing(s, "Thing", new Vector3(0, 0, 10)));
         f.Step();
 
-        f.Camera.enabled = false;
+        f.Camera.Enabled = false;
         f.Step();
-        f.Camera.enabled = true;
+        f.Camera.Enabled = true;
         f.Step();
 
         Assert.Equal(new[] { "visible", "invisible", "visible" }, LogOf(thing));
@@ -184,13 +184,13 @@ public class VisibilityTests
             group.AddComponent<Seen>();
             other = new GameObject("Other", s);
             other.AddComponent<Seen>();
-            part = Thing(s, "Part", new Vector3(0, 0, 10), group.transform);
-            sword = Thing(s, "Sword", new Vector3(0, 0, 15), group.transform);
+            part = Thing(s, "Part", new Vector3(0, 0, 10), group.Transform);
+            sword = Thing(s, "Sword", new Vector3(0, 0, 15), group.Transform);
         });
         f.Step();
 
         // The sword is knocked away from its group (detached and given to another parent).
-        sword.transform.SetParent(other.transform);
+        sword.Transform.SetParent(other.Transform);
         f.Step();
         Assert.Equal(new[] { "visible" }, LogOf(other));
         Assert.Equal(new[] { "visible" }, LogOf(group));
@@ -207,15 +207,15 @@ public class VisibilityTests
     private sealed class Timed : Behaviour
     {
         public readonly List<string> Log = new();
-        protected override void OnBecameVisible() => Log.Add($"visible at {Time.frameCount}");
-        protected override void OnBecameInvisible() => Log.Add($"invisible at {Time.frameCount}");
+        protected override void OnBecameVisible() => Log.Add($"visible at {Time.FrameCount}");
+        protected override void OnBecameInvisible() => Log.Add($"invisible at {Time.FrameCount}");
     }
 
     /// <summary>Moves its object by a fixed step along z in every frame's Update.</summary>
     private sealed class Glide : Behaviour
     {
-        public float step;
-        protected override void Update() => transform.position += new Vector3(0f, 0f, step);
+        public float Step;
+        protected override void Update() => Transform.Position += new Vector3(0f, 0f, Step);
     }
 
     public enum Moving { TheThing, TheCamera, ItsParent }
@@ -233,20 +233,20 @@ public class VisibilityTests
         var f = new Fixture(s =>
         {
             holder = new GameObject("Holder", s);
-            holder.transform.position = new Vector3(0f, 0f, what == Moving.TheCamera ? 0f : start);
+            holder.Transform.Position = new Vector3(0f, 0f, what == Moving.TheCamera ? 0f : start);
             thing = new GameObject("Thing", s);
-            thing.transform.SetParent(holder.transform, false);
-            thing.AddComponent(new MeshRenderer { mesh = Cube, material = new Material("m", Color.white) });
+            thing.Transform.SetParent(holder.Transform, false);
+            thing.AddComponent(new MeshRenderer { Mesh = Cube, Material = new Material("m", Color.White) });
             thing.AddComponent<Timed>();
             // A crowd far down the track that no view ever reaches.
             for (int i = 0; i < 50; i++) Thing(s, "Far" + i, new Vector3(0f, 0f, 20000f + 7f * i));
         });
         if (what == Moving.TheCamera)
         {
-            thing.transform.position = new Vector3(0f, 0f, start);
-            f.Camera.gameObject.AddComponent(new Glide { step = step });
+            thing.Transform.Position = new Vector3(0f, 0f, start);
+            f.Camera.GameObject.AddComponent(new Glide { Step = step });
         }
-        else (what == Moving.ItsParent ? holder : thing).AddComponent(new Glide { step = step });
+        else (what == Moving.ItsParent ? holder : thing).AddComponent(new Glide { Step = step });
 
         f.Step(invisibleAt + 20);
 
@@ -262,7 +262,7 @@ public class VisibilityTests
         Assert.Empty(LogOf(thing));
 
         // 80 units long, it now reaches back into view from far beyond the far plane.
-        thing.GetComponent<MeshRenderer>()!.mesh = Primitives.Box("long", new Vector3(1f, 1f, 80f), Color.white);
+        thing.GetComponent<MeshRenderer>()!.Mesh = Primitives.Box("long", new Vector3(1f, 1f, 80f), Color.White);
         f.Step();
 
         Assert.Equal(new[] { "visible" }, LogOf(thing));
@@ -283,10 +283,10 @@ public class VisibilityTests
         var drawn = f.Host.Scene.Render.InView;
         Assert.Contains(ahead.GetComponent<MeshRenderer>(), drawn);
         Assert.Contains(aside.GetComponent<MeshRenderer>(), drawn);
-        Assert.False(aside.GetComponent<MeshRenderer>()!.isVisible);
+        Assert.False(aside.GetComponent<MeshRenderer>()!.IsVisible);
         Assert.DoesNotContain(behind.GetComponent<MeshRenderer>(), drawn);
 
-        ahead.transform.position = new Vector3(0f, 0f, -50f);
+        ahead.Transform.Position = new Vector3(0f, 0f, -50f);
         f.Step();
         Assert.DoesNotContain(ahead.GetComponent<MeshRenderer>(), f.Host.Scene.Render.InView);
     }

@@ -27,25 +27,25 @@ public class ChaserTests
             G.Host.RegisterScene("chaser", s =>
             {
                 var parent = new GameObject("EnemyParent", s);
-                Figure = ChaserSetup.Build(s, parent.transform, out Anims);
-                Figure.transform.localPosition = new Vector3(0f, 0f, -10f);
+                Figure = ChaserSetup.Build(s, parent.Transform, out Anims);
+                Figure.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
                 C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
             });
             G.Host.LoadSceneNow("chaser");
             G.Step();
         }
 
-        public float Z => Figure.transform.localPosition.Z;
-        public string? Anim => Anims.currentStateName;
+        public float Z => Figure.Transform.LocalPosition.Z;
+        public string? Anim => Anims.CurrentStateName;
 
         /// <summary>Steps until the camera distance changes, or the frames run out; returns the frames taken.</summary>
         public int StepUntilCamZChanges(int maxFrames)
         {
-            float before = C.CamZPosition;
+            float before = C.CameraZOffset;
             for (int i = 1; i <= maxFrames; i++)
             {
                 G.Step();
-                if (C.CamZPosition != before) return i;
+                if (C.CameraZOffset != before) return i;
             }
             return -1;
         }
@@ -57,9 +57,9 @@ public class ChaserTests
         var f = new Fixture();
         f.G.Step(30);
         Assert.Same(f.C, PlayerEnemyController.Static);
-        Assert.Equal(States.none, f.C.CurrentEnemyState);
+        Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-10f, f.Z);
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
     }
 
@@ -71,38 +71,38 @@ public class ChaserTests
         var g = r.G;
         var chaser = g.Find<PlayerEnemyController>();
         var runner = r.Runner;
-        float z0 = runner.transform.position.Z;
+        float z0 = runner.Transform.Position.Z;
         g.StepSeconds(6f);
-        Assert.True(runner.transform.position.Z > z0 + 5f, "the runner should be running");
-        Assert.Equal(-10f, chaser.Enemy!.transform.position.Z - runner.transform.position.Z, 2);
+        Assert.True(runner.Transform.Position.Z > z0 + 5f, "the runner should be running");
+        Assert.Equal(-10f, chaser.Enemy!.Transform.Position.Z - runner.Transform.Position.Z, 2);
 
         runner.RightSideMoving();
         g.StepSeconds(3f);
-        Assert.Equal(runner.transform.position.X, chaser.Enemy.transform.position.X, 1);
-        Assert.Equal(-10f, chaser.Enemy.transform.position.Z - runner.transform.position.Z, 2);
+        Assert.Equal(runner.Transform.Position.X, chaser.Enemy.Transform.Position.X, 1);
+        Assert.Equal(-10f, chaser.Enemy.Transform.Position.Z - runner.Transform.Position.Z, 2);
     }
 
     [Fact]
     public void Closing_in_takes_50_frames_to_minus_5_and_an_attack_30_more_to_minus_2()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.Step(49);
-        Assert.Equal(States.none, f.C.CurrentEnemyState); // consumed on the first frame
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(States.None, f.C.CurrentEnemyState); // consumed on the first frame
+        Assert.Equal(-10f, f.C.CameraZOffset);
         Assert.Equal(-5.1f, f.Z, 3);
         f.G.Step();
         Assert.Equal(-5f, f.Z, 4);
         f.G.Step(20);
         Assert.Equal(-5f, f.Z, 4); // rests there
 
-        f.C.CurrentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.Attack;
         f.G.Step(29);
         Assert.Equal(-2.1f, f.Z, 3);
         f.G.Step();
         Assert.Equal(-2f, f.Z, 4);
-        Assert.Equal(-10f, f.C.CamZPosition);
-        Assert.Equal(States.none, f.C.CurrentEnemyState);
+        Assert.Equal(-10f, f.C.CameraZOffset);
+        Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(ChaserAnimator.Attack, f.Anim);
         Assert.True(f.G.Host.Log.Contains("play attack animation here"));
     }
@@ -111,12 +111,12 @@ public class ChaserTests
     public void Five_seconds_after_a_breakage_it_falls_back_to_ten_and_the_camera_to_eight()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.Step();
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(-10f, f.C.CameraZOffset);
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 298, 301); // 5 s at 60 frames a second
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(50);
         Assert.Equal(-10f, f.Z, 4);
@@ -127,9 +127,9 @@ public class ChaserTests
     public void A_second_breakage_does_not_delay_the_first_fall_back()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.StepSeconds(2f);
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 178, 182); // 5 s after the first, not the second
         Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera))); // the second is still pending
@@ -140,7 +140,7 @@ public class ChaserTests
         frames = f.StepUntilCamZChanges(200);
         Assert.Equal(-1, frames); // the second one changes nothing visible
         Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(-10f, f.Z, 4);
     }
 
@@ -148,16 +148,16 @@ public class ChaserTests
     public void An_attack_keeps_a_pending_fall_back_which_later_pulls_the_chaser_off_the_runner()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.StepSeconds(1f);
-        f.C.CurrentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.Attack;
         f.G.StepSeconds(2f);
         Assert.Equal(-2f, f.Z, 4);
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(-10f, f.C.CameraZOffset);
         Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
 
         f.G.StepSeconds(2.2f);
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(80);
         Assert.Equal(-10f, f.Z, 4);
@@ -165,17 +165,17 @@ public class ChaserTests
 
     [Theory]
     [InlineData(States.Idle)]
-    [InlineData(States.movingBack)]
+    [InlineData(States.MovingBack)]
     public void Idle_and_moving_back_are_never_consumed_and_leave_the_figure_where_it_heads(States command)
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.Step(60);
         f.C.CurrentEnemyState = command;
         f.G.StepSeconds(2f);
         Assert.Equal(command, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(-10f, f.C.CameraZOffset);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
     }
 
@@ -183,12 +183,12 @@ public class ChaserTests
     public void Hiding_jumps_to_minus_70_at_once_and_stays_until_something_gives_a_new_target()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         f.G.Step();
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(-10f, f.C.CameraZOffset);
         f.C.QuickHideEnemy();
         Assert.Equal(-70f, f.Z);
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         f.G.Step(120);
         Assert.Equal(-70f, f.Z);
 
@@ -203,7 +203,7 @@ public class ChaserTests
         var f = new Fixture();
         f.C.QuickHideEnemy();
         f.G.Step(10);
-        f.C.CurrentEnemyState = States.chasing;
+        f.C.CurrentEnemyState = States.Chasing;
         int frames = f.StepUntilCamZChanges(2); // consumed on the next frame
         Assert.Equal(1, frames);
         frames = f.StepUntilCamZChanges(400);
@@ -217,24 +217,24 @@ public class ChaserTests
     public void Reset_to_chase_runs_again_from_an_attack_and_drops_an_unconsumed_command()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.Attack;
         f.G.Step(40);
         Assert.Equal(ChaserAnimator.Attack, f.Anim);
 
         f.C.ResetToChase();
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
         f.G.Step();
         Assert.Equal(ChaserAnimator.Run, f.Anim);
         f.G.Step(79);
         Assert.Equal(-10f, f.Z, 4);
 
         // A command written in the same frame as the reset never happens.
-        f.C.CurrentEnemyState = States.attack;
+        f.C.CurrentEnemyState = States.Attack;
         f.C.ResetToChase();
         f.G.Step(30);
         Assert.Equal(ChaserAnimator.Run, f.Anim);
         Assert.Equal(-10f, f.Z, 4);
-        Assert.Equal(-8f, f.C.CamZPosition);
+        Assert.Equal(-8f, f.C.CameraZOffset);
     }
 
     [Fact]
@@ -253,15 +253,15 @@ public class ChaserTests
     public void While_paused_it_still_moves_and_takes_commands_but_the_fall_back_waits()
     {
         var f = new Fixture();
-        f.C.CurrentEnemyState = States.chasing;
-        f.G.Host.Clock.timeScale = 0f;
+        f.C.CurrentEnemyState = States.Chasing;
+        f.G.Host.Clock.TimeScale = 0f;
         f.G.Step(600); // ten seconds of frames with the game stopped
-        Assert.Equal(States.none, f.C.CurrentEnemyState);
+        Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
-        Assert.Equal(-10f, f.C.CamZPosition);
+        Assert.Equal(-10f, f.C.CameraZOffset);
         Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
 
-        f.G.Host.Clock.timeScale = 1f;
+        f.G.Host.Clock.TimeScale = 1f;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 298, 302); // the full 5 s of game time
     }

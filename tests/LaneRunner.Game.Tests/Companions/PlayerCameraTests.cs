@@ -3,7 +3,7 @@ using LaneRunner.Game.Companions;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
-using Cam = LaneRunner.Game.Companions.PlayerCamera.Cam;
+using CameraMode = LaneRunner.Game.Companions.PlayerCamera.CameraMode;
 using States = LaneRunner.Game.Companions.PlayerEnemyController.PlayerEnemyStates;
 
 namespace LaneRunner.Game.Tests.Companions;
@@ -22,19 +22,19 @@ public class PlayerCameraTests
         public PlayerEnemyController Chaser = null!;
         public GameObject Target = null!, Camera = null!;
 
-        public Fixture(float x = RunTuning.CamChangeX, float y = RunTuning.CamChangeY, float z = RunTuning.CamChangeZ,
-                       float flyY = RunTuning.FlyCamChangeY, Cam mode = PlayerCamera.Cam.NormalCam, Vector3? target = null)
+        public Fixture(float x = RunTuning.CameraFollowRateX, float y = RunTuning.CameraFollowRateY, float z = RunTuning.CameraFollowRateZ,
+                       float flyY = RunTuning.FlyCameraFollowRateY, CameraMode mode = PlayerCamera.CameraMode.NormalCam, Vector3? target = null)
         {
             G.Host.RegisterScene("camera", s =>
             {
-                Target = new GameObject("Player", s) { tag = "Player" };
-                Target.transform.position = target ?? Vector3.Zero;
+                Target = new GameObject("Player", s) { Tag = "Player" };
+                Target.Transform.Position = target ?? Vector3.Zero;
                 Chaser = new GameObject("EnemyParent", s).AddComponent<PlayerEnemyController>();
                 Camera = new GameObject("Main Camera", s);
                 Cam = Camera.AddComponent(new PlayerCamera
                 {
-                    Target = Target.transform,
-                    CameraObject = Camera.transform,
+                    Target = Target.Transform,
+                    CameraObject = Camera.Transform,
                     CurrentCamera = mode,
                     Offset = new Vector3(0f, 4f, 0f),
                     FlyModeOffset = new Vector3(0f, 3f, 11f),
@@ -44,8 +44,8 @@ public class PlayerCameraTests
             G.Host.LoadSceneNow("camera");
         }
 
-        public Vector3 Pos => Camera.transform.position;
-        public Vector3 TargetPos { get => Target.transform.position; set => Target.transform.position = value; }
+        public Vector3 Pos => Camera.Transform.Position;
+        public Vector3 TargetPos { get => Target.Transform.Position; set => Target.Transform.Position = value; }
 
         /// <summary>Moves the target forward by dz each frame for the given frames.</summary>
         public void Run(int frames, float dz)
@@ -85,7 +85,7 @@ public class PlayerCameraTests
         Assert.Equal(4f, f.Pos.Y, 4);
         Assert.Equal(-8f, f.Pos.Z, 4);
 
-        f.Cam.CurrentCamera = PlayerCamera.Cam.flyModeCam;
+        f.Cam.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
         f.G.Step();
         Assert.Equal(7f, f.Pos.Y, 4);   // lifted by 3 in the same step
         Assert.Equal(-11f, f.Pos.Z, 4); // 11 behind, no easing
@@ -98,7 +98,7 @@ public class PlayerCameraTests
         }
 
         float runnerZ = f.TargetPos.Z;
-        f.Cam.CurrentCamera = PlayerCamera.Cam.NormalCam;
+        f.Cam.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
         f.G.Step();
         Assert.Equal(4f, f.Pos.Y, 4); // dropped by 3 in one step
         // The smoothed z kept following the flight goal, so it eases on from just behind the
@@ -113,7 +113,7 @@ public class PlayerCameraTests
     {
         var f = new Fixture(y: 1f, flyY: 0.5f);
         f.G.Step(10);
-        f.Cam.CurrentCamera = PlayerCamera.Cam.flyModeCam;
+        f.Cam.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
         f.TargetPos = new Vector3(0f, 20f, 0f);
         f.G.Step();
         Assert.Equal(4f + 10f + 3f, f.Pos.Y, 4); // half way from 4 to 24, plus the lift
@@ -128,7 +128,7 @@ public class PlayerCameraTests
         f.Run(60, 0.2f);
         Assert.Equal(f.TargetPos.Z - 8f, f.Pos.Z, 0);
 
-        f.Chaser.CurrentEnemyState = States.chasing;
+        f.Chaser.CurrentEnemyState = States.Chasing;
         f.G.Step();
         f.G.Step();
         float gap = f.TargetPos.Z - f.Pos.Z;
@@ -137,7 +137,7 @@ public class PlayerCameraTests
         Assert.Equal(10f, f.TargetPos.Z - f.Pos.Z, 3);
 
         f.G.StepSeconds(5f); // the chaser falls back
-        Assert.Equal(-8f, f.Chaser.CamZPosition);
+        Assert.Equal(-8f, f.Chaser.CameraZOffset);
         Assert.Equal(8f, f.TargetPos.Z - f.Pos.Z, 3);
     }
 
@@ -145,7 +145,7 @@ public class PlayerCameraTests
     public void Camera_moves_on_physics_steps_only()
     {
         var f = new Fixture();
-        f.G.Host.Clock.fixedDeltaTime = 2f * GameHost.Frame; // one physics step every other frame
+        f.G.Host.Clock.FixedDeltaTime = 2f * GameHost.Frame; // one physics step every other frame
         f.G.Step(2);
         int moves = 0;
         Vector3 last = f.Pos;
@@ -158,18 +158,18 @@ public class PlayerCameraTests
         }
         Assert.Equal(10, moves);
 
-        f.G.Host.Clock.timeScale = 0f; // paused: no physics steps at all
+        f.G.Host.Clock.TimeScale = 0f; // paused: no physics steps at all
         f.Run(30, 0.5f);
         Assert.Equal(last, f.Pos);
     }
 
     [Theory]
-    [InlineData(PlayerCamera.Cam.StartingCam)]
-    [InlineData(PlayerCamera.Cam.none)]
-    public void Starting_and_none_modes_leave_the_camera_alone(Cam mode)
+    [InlineData(PlayerCamera.CameraMode.StartingCam)]
+    [InlineData(PlayerCamera.CameraMode.None)]
+    public void Starting_and_none_modes_leave_the_camera_alone(CameraMode mode)
     {
         var f = new Fixture(1f, 1f, 1f, mode: mode);
-        f.Camera.transform.position = new Vector3(1f, 2f, 3f);
+        f.Camera.Transform.Position = new Vector3(1f, 2f, 3f);
         f.Run(30, 1f);
         Assert.Equal(new Vector3(1f, 2f, 3f), f.Pos);
         Assert.Equal(0f, f.Cam.CameraZ);
@@ -182,22 +182,22 @@ public class PlayerCameraTests
         var g = r.G;
         var cam = g.Find<PlayerCamera>();
         var runner = cam.Target!;
-        var rotation = cam.transform.rotation;
+        var rotation = cam.Transform.Rotation;
         r.StartRun();
         g.StepSeconds(6f);
-        float z0 = runner.position.Z;
+        float z0 = runner.Position.Z;
         g.Step();
-        Assert.True(runner.position.Z > z0, "the runner should be running");
-        float Gap() => cam.transform.position.Z - runner.position.Z;
+        Assert.True(runner.Position.Z > z0, "the runner should be running");
+        float Gap() => cam.Transform.Position.Z - runner.Position.Z;
         float before = Gap();
         Assert.InRange(before, -8.8f, -8f); // 8 behind, less the easing lag of a running target
-        Assert.Equal(RunTuning.CameraOffset.Y, cam.transform.position.Y - runner.position.Y, 1);
+        Assert.Equal(RunTuning.CameraOffset.Y, cam.Transform.Position.Y - runner.Position.Y, 1);
 
-        PlayerEnemyController.Static!.CurrentEnemyState = States.chasing;
+        PlayerEnemyController.Static!.CurrentEnemyState = States.Chasing;
         g.StepSeconds(1f);
         Assert.Equal(-2f, Gap() - before, 1);
         g.StepSeconds(4.5f);
         Assert.Equal(0f, Gap() - before, 1);
-        Assert.Equal(rotation, cam.transform.rotation); // it never turns
+        Assert.Equal(rotation, cam.Transform.Rotation); // it never turns
     }
 }

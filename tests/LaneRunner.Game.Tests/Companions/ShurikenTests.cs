@@ -25,7 +25,7 @@ public class ShurikenTests
         {
             G.Host.RegisterScene("weapon", s =>
             {
-                var go = new GameObject("GameController", s) { tag = "GameController" };
+                var go = new GameObject("GameController", s) { Tag = "GameController" };
                 Game = go.AddComponent(new GameController
                 {
                     Shuriken = Course.Shuriken(),
@@ -40,7 +40,7 @@ public class ShurikenTests
             G.Step();
         }
 
-        public int Voices => Sound.AudioSources[0].voiceCount + Sound.AudioSources[1].voiceCount;
+        public int Voices => Sound.AudioSources[0].VoiceCount + Sound.AudioSources[1].VoiceCount;
 
         /// <summary>Throws one weapon from a runner standing at <paramref name="runner"/>; speed 0 holds it in place.</summary>
         public (GameObject weapon, ShurikenController ctl) Throw(Vector3 runner, float? speed = null)
@@ -53,7 +53,7 @@ public class ShurikenTests
             return (w, ctl);
         }
 
-        public int Count(string name) => G.Scene.Objects.Count(o => o.name == name && !o.IsDestroyed);
+        public int Count(string name) => G.Scene.Objects.Count(o => o.Name == name && !o.IsDestroyed);
     }
 
     private static void OnlyClip(SoundController sc, string name)
@@ -66,18 +66,18 @@ public class ShurikenTests
     /// <summary>A barrel or pot the size of the course's, standing on the road at <paramref name="at"/>.</summary>
     private static GameObject Breakable(Scene s, string tag, Vector3 at)
     {
-        var go = new GameObject(tag == "Pots" ? "Pot" : "Barrel", s) { tag = tag };
-        go.transform.position = at;
-        go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, 0.6f, 0f), size = new Vector3(1.1f, 1.2f, 1.1f) });
+        var go = new GameObject(tag == "Pots" ? "Pot" : "Barrel", s) { Tag = tag };
+        go.Transform.Position = at;
+        go.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.1f, 1.2f, 1.1f) });
         return go;
     }
 
     private static GameObject Obstacle(Scene s, string name, string tag, Vector3 at, Transform? parent = null)
     {
-        var go = new GameObject(name, s) { tag = tag };
-        if (parent != null) go.transform.SetParent(parent, false);
-        go.transform.position = at;
-        go.AddComponent(new BoxCollider { center = new Vector3(0f, 1.75f, 0f), size = new Vector3(2f, 3.5f, 0.9f) });
+        var go = new GameObject(name, s) { Tag = tag };
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.Position = at;
+        go.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.75f, 0f), Size = new Vector3(2f, 3.5f, 0.9f) });
         return go;
     }
 
@@ -87,9 +87,9 @@ public class ShurikenTests
         var f = new Fixture();
         var (w0, _) = f.Throw(new Vector3(2.5f, 0f, 40f), speed: 0f);
         var (w1, _) = f.Throw(new Vector3(2.5f, 0f, 40f), speed: 0f);
-        Assert.Equal(new Vector3(2.5f, 0.07f, 42f), w0.transform.position);
-        Assert.Equal("shuriken0", w0.name);
-        Assert.Equal("shuriken1", w1.name);
+        Assert.Equal(new Vector3(2.5f, 0.07f, 42f), w0.Transform.Position);
+        Assert.Equal("shuriken0", w0.Name);
+        Assert.Equal("shuriken1", w1.Name);
         f.G.StepSeconds(1.95f);
         Assert.False(w0.IsDestroyed);
         f.G.StepSeconds(0.1f);
@@ -103,8 +103,8 @@ public class ShurikenTests
         var f = new Fixture();
         var (w, _) = f.Throw(Vector3.Zero, speed: 30f);
         f.G.Step(30);
-        Assert.Equal(2f + 15f, w.transform.position.Z, 2);
-        Assert.Equal(0f, w.transform.position.X, 4);
+        Assert.Equal(2f + 15f, w.Transform.Position.Z, 2);
+        Assert.Equal(0f, w.Transform.Position.X, 4);
     }
 
     [Theory]
@@ -128,15 +128,15 @@ public class ShurikenTests
         GameObject barrel = null!;
         var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 7f)));
         var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
-        w.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +x
+        w.Transform.Rotation = Mathf.Euler(0f, 90f, 0f); // facing +x
         f.G.Step(2);
         Assert.True(barrel.IsDestroyed, "the ray should look along +z whichever way the weapon faces");
 
         var (w2, _) = f.Throw(Vector3.Zero, speed: 30f);
-        w2.transform.rotation = Mathf.Euler(0f, 90f, 0f);
+        w2.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
         f.G.Step(30);
-        Assert.Equal(15f, w2.transform.position.X, 2);
-        Assert.Equal(2f, w2.transform.position.Z, 3);
+        Assert.Equal(15f, w2.Transform.Position.X, 2);
+        Assert.Equal(2f, w2.Transform.Position.Z, 3);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class ShurikenTests
         var f = new Fixture(extra: s => barrel = Breakable(s, "Barrel", new Vector3(RunTuning.Lanes[2], 0f, 20f)));
         var (w, _) = f.Throw(new Vector3(RunTuning.Lanes[1], 0f, 0f));
         f.G.Step(60); // 45 units down the track, far past the barrel
-        Assert.True(w.transform.position.Z > 40f);
+        Assert.True(w.Transform.Position.Z > 40f);
         Assert.False(barrel.IsDestroyed);
         Assert.False(w.IsDestroyed);
         Assert.Equal(0, f.Voices);
@@ -175,7 +175,7 @@ public class ShurikenTests
         Assert.Equal(1, f.Voices); // "Pot", the only clip this sound controller has
         var debris = tag == "Barrel" ? f.Game.Barrel : f.Game.Pot;
         Assert.NotNull(debris);
-        Assert.Equal(at, debris!.transform.position); // not 2 ahead of the runner
+        Assert.Equal(at, debris!.Transform.Position); // not 2 ahead of the runner
         Assert.Equal(at, tag == "Barrel" ? ShurikenController.BrokenBarrelPosition : ShurikenController.BrokenPotPosition);
         Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.BrokenPotPosition : ShurikenController.BrokenBarrelPosition);
     }
@@ -187,16 +187,16 @@ public class ShurikenTests
         var f = new Fixture(extra: s =>
         {
             barrel = Breakable(s, "Barrel", new Vector3(0f, 0f, 6.5f));
-            coin = new GameObject("Coin", s) { tag = "Coin" };
-            coin.transform.position = new Vector3(0f, 0.9f, 4f);
-            coin.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.6f, 0.6f, 0.2f) });
+            coin = new GameObject("Coin", s) { Tag = "Coin" };
+            coin.Transform.Position = new Vector3(0f, 0.9f, 4f);
+            coin.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.6f, 0.6f, 0.2f) });
         });
         var (w, ctl) = f.Throw(Vector3.Zero, speed: 0f);
         f.G.Step(3);
         Assert.False(barrel.IsDestroyed);
         Assert.False(coin.IsDestroyed);
         Assert.False(w.IsDestroyed);
-        Assert.Same(coin, ctl.Hit.collider.gameObject);
+        Assert.Same(coin, ctl.Hit.Collider.GameObject);
         Assert.Equal(0, f.Voices);
     }
 
@@ -210,9 +210,9 @@ public class ShurikenTests
         GameObject body = null!;
         var f = new Fixture(extra: s => body = Obstacle(s, name, tag, new Vector3(0f, 0f, 12f)));
         var (w, _) = f.Throw(Vector3.Zero);
-        Vector3 last = w.transform.position;
+        Vector3 last = w.Transform.Position;
         int frames = 0;
-        while (!w.IsDestroyed && frames < 40) { last = w.transform.position; f.G.Step(); frames++; }
+        while (!w.IsDestroyed && frames < 40) { last = w.Transform.Position; f.G.Step(); frames++; }
 
         Assert.False(body.IsDestroyed);
         Assert.Null(body.GetComponent<Rigidbody>());
@@ -239,11 +239,11 @@ public class ShurikenTests
         var (w, _) = f.Throw(Vector3.Zero, speed: 0f);
         f.G.Step();
         var obstacle = f.G.Scene.FindByName("Block")!;
-        obstacle.transform.position = new Vector3(0f, 0f, 2f); // brought onto the weapon
+        obstacle.Transform.Position = new Vector3(0f, 0f, 2f); // brought onto the weapon
         f.G.Step(2);
         Assert.True(w.IsDestroyed);
         var burst = f.G.Scene.FindByName("ShurikenBurst")!;
-        Assert.Equal(new Vector3(0f, 0.07f, 2f - 2.5f), burst.transform.position);
+        Assert.Equal(new Vector3(0f, 0.07f, 2f - 2.5f), burst.Transform.Position);
     }
 
     [Fact]
@@ -252,20 +252,20 @@ public class ShurikenTests
         GameObject sword = null!, group = null!;
         var f = new Fixture(extra: s =>
         {
-            group = new GameObject("SwordAlley", s) { tag = "Destroy" };
-            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.transform);
+            group = new GameObject("SwordAlley", s) { Tag = "Destroy" };
+            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.Transform);
         });
         var (w, _) = f.Throw(Vector3.Zero);
         var own = w.GetComponent<Collider>()!;
         for (int i = 0; i < 40 && !w.IsDestroyed; i++) f.G.Step();
 
         Assert.True(w.IsDestroyed);
-        Assert.Null(sword.transform.parent);
+        Assert.Null(sword.Transform.Parent);
         var rb = sword.GetComponent<Rigidbody>();
         Assert.NotNull(rb);
-        Assert.True(rb!.velocity.Z > 10f, "pushed hard along +z");
-        Assert.Equal(0f, rb.velocity.X);
-        Assert.False(own.enabled);
+        Assert.True(rb!.Velocity.Z > 10f, "pushed hard along +z");
+        Assert.Equal(0f, rb.Velocity.X);
+        Assert.False(own.Enabled);
         Assert.Equal(1, f.Count("ShurikenBurst"));
         f.G.StepSeconds(2.9f);
         Assert.False(sword.IsDestroyed);
@@ -281,9 +281,9 @@ public class ShurikenTests
         Rigidbody rb = null!;
         var f = new Fixture(extra: s =>
         {
-            group = new GameObject("SwordAlley", s) { tag = "Destroy" };
-            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.transform);
-            rb = sword.AddComponent(new Rigidbody { useGravity = false });
+            group = new GameObject("SwordAlley", s) { Tag = "Destroy" };
+            sword = Obstacle(s, "GiantSword", "Obstacle", new Vector3(0f, 0f, 12f), group.Transform);
+            rb = sword.AddComponent(new Rigidbody { UseGravity = false });
         });
         var (w, _) = f.Throw(Vector3.Zero);
         var own = w.GetComponent<Collider>()!;
@@ -291,10 +291,10 @@ public class ShurikenTests
 
         Assert.True(w.IsDestroyed);
         Assert.Equal(1, f.Count("ShurikenBurst"));
-        Assert.Same(group.transform, sword.transform.parent);
-        Assert.Equal(Vector3.Zero, rb.velocity);
-        Assert.Single(sword.components.OfType<Rigidbody>());
-        Assert.True(own.enabled);
+        Assert.Same(group.Transform, sword.Transform.Parent);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Single(sword.Components.OfType<Rigidbody>());
+        Assert.True(own.Enabled);
         f.G.StepSeconds(4f);
         Assert.False(sword.IsDestroyed);
     }
@@ -304,9 +304,9 @@ public class ShurikenTests
     {
         var f = new Fixture(extra: s =>
         {
-            var cam = new GameObject("Main Camera", s) { tag = "MainCamera" };
-            cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 150f });
-            cam.transform.position = new Vector3(0f, 3f, -6f);
+            var cam = new GameObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 150f });
+            cam.Transform.Position = new Vector3(0f, 3f, -6f);
         });
         var (seen, _) = f.Throw(Vector3.Zero, speed: 120f);     // out past the far plane in ~1.2 s
         var (unseen, _) = f.Throw(new Vector3(0f, 0f, -40f), speed: 0f); // behind the camera
@@ -324,12 +324,12 @@ public class ShurikenTests
     public void A_throw_sounds_unless_paused_but_makes_a_weapon_only_at_full_speed(float timeScale, bool sounds, bool weapon)
     {
         var f = new RunnerFixture(extra: s =>
-            new GameObject("GameController", s) { tag = "GameController" }
+            new GameObject("GameController", s) { Tag = "GameController" }
                 .AddComponent(new GameController { Shuriken = Course.Shuriken() }));
         OnlyClip(f.Sound, "Shuriken");
         f.Land();
         f.G.StepSeconds(0.5f); // past the throw gate
-        f.G.Host.Clock.timeScale = timeScale;
+        f.G.Host.Clock.TimeScale = timeScale;
         int voices = f.Effects;
         f.G.Key(KeyCode.UpArrow, true);
         f.G.Step();

@@ -23,8 +23,8 @@ public class SoundControllerTests
         sc.PlaySoundFromName("Jump");
         sc.PlaySoundFromName("swipe");
         sc.PlaySoundFromName("PickUp");
-        Assert.Equal(1, sc.AudioSources[0].voiceCount);
-        Assert.Equal(2, sc.AudioSources[1].voiceCount); // layered, nothing stopped
+        Assert.Equal(1, sc.AudioSources[0].VoiceCount);
+        Assert.Equal(2, sc.AudioSources[1].VoiceCount); // layered, nothing stopped
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class SoundControllerTests
         var (g, sc) = Make();
         sc.PlaySoundFromName("pickup");
         sc.PlaySoundFromName("Nope");
-        Assert.False(sc.AudioSources[0].isPlaying);
-        Assert.False(sc.AudioSources[1].isPlaying);
+        Assert.False(sc.AudioSources[0].IsPlaying);
+        Assert.False(sc.AudioSources[1].IsPlaying);
         Assert.Equal(0, g.Host.Log.ExceptionCount);
     }
 
@@ -43,11 +43,11 @@ public class SoundControllerTests
     {
         var (g, sc) = Make();
         for (int i = 0; i < 10; i++) { sc.PlayCoinSound(); g.Step(); }
-        Assert.Equal(1, sc.CoinSoundSource!.voiceCount);
-        g.StepSeconds(sc.CoinSound!.length + 0.1f);
-        Assert.False(sc.CoinSoundSource.isPlaying);
+        Assert.Equal(1, sc.CoinSoundSource!.VoiceCount);
+        g.StepSeconds(sc.CoinSound!.Length + 0.1f);
+        Assert.False(sc.CoinSoundSource.IsPlaying);
         sc.PlayCoinSound();
-        Assert.True(sc.CoinSoundSource.isPlaying);
+        Assert.True(sc.CoinSoundSource.IsPlaying);
     }
 }
 
@@ -63,9 +63,9 @@ public class SceneLoopTests
         var m = new LaneRunner.Game.Tests.Menus.MenuHost();
         m.Wait(2f);
         var sc = SoundController.Static!;
-        Assert.True(sc.BackgroundMusic!.isPlaying);
-        Assert.False(sc.CoinCountSound!.isPlaying);
-        Assert.False(sc.JetPackSound!.isPlaying);
+        Assert.True(sc.BackgroundMusic!.IsPlaying);
+        Assert.False(sc.CoinCountSound!.IsPlaying);
+        Assert.False(sc.JetPackSound!.IsPlaying);
     }
 
     [Fact]
@@ -75,12 +75,12 @@ public class SceneLoopTests
         r.StartRun();
         r.G.StepSeconds(1f);
         var sc = SoundController.Static!;
-        Assert.False(sc.CoinCountSound!.isPlaying);
-        Assert.True(sc.JetPackSound!.isPlaying); // held at volume 0 until a jet-pack is picked up
-        Assert.Equal(0f, sc.JetPackSound.volume);
+        Assert.False(sc.CoinCountSound!.IsPlaying);
+        Assert.True(sc.JetPackSound!.IsPlaying); // held at volume 0 until a jet-pack is picked up
+        Assert.Equal(0f, sc.JetPackSound.Volume);
         r.Ui.ContinueScreen();
         r.Ui.GameEnd();
         r.Step();
-        Assert.True(sc.CoinCountSound.isPlaying);
+        Assert.True(sc.CoinCountSound.IsPlaying);
     }
 }

@@ -23,7 +23,7 @@ public class CharacterTests
         var host = HostWith(scene =>
         {
             var go = new GameObject("Runner", scene);
-            a = go.AddComponent(new Animator { runtimeAnimatorController = RunnerAnimator.Create() });
+            a = go.AddComponent(new Animator { RuntimeAnimatorController = RunnerAnimator.Create() });
         });
         return (host, a!);
     }
@@ -83,7 +83,7 @@ public class CharacterTests
         a.Play("Base Layer." + from);
         a.SetTrigger(trigger);
         host.Step(Frame);
-        Assert.Equal("Base Layer." + expected, a.currentStateName);
+        Assert.Equal("Base Layer." + expected, a.CurrentStateName);
     }
 
     [Theory]
@@ -108,16 +108,16 @@ public class CharacterTests
     {
         var (host, a) = RunnerAnimatorOnly();
         string full = "Base Layer." + state;
-        var s = a.runtimeAnimatorController!.Find(full);
+        var s = a.RuntimeAnimatorController!.Find(full);
         Assert.NotNull(s);
-        Assert.Equal(length, s!.length, 3);
-        Assert.Equal(state is "Run" or "Down" or "JetPackFly", s.loop);
+        Assert.Equal(length, s!.Length, 3);
+        Assert.Equal(state is "Run" or "Down" or "JetPackFly", s.Loop);
 
         a.Play(full);
         Steps(host, (int)(length * 60f) - 1);
-        Assert.Equal(full, a.currentStateName);
+        Assert.Equal(full, a.CurrentStateName);
         Steps(host, 3 + (after == state ? 180 : 0));
-        Assert.Equal("Base Layer." + after, a.currentStateName);
+        Assert.Equal("Base Layer." + after, a.CurrentStateName);
     }
 
     [Fact]
@@ -125,8 +125,8 @@ public class CharacterTests
     {
         var (host, a) = RunnerAnimatorOnly();
         host.Step(Frame);
-        Assert.Equal(RunnerAnimator.Run, a.currentStateName);
-        Assert.Equal(Animator.StringToHash("Base Layer.Run"), a.GetCurrentAnimatorStateInfo(0).fullPathHash);
+        Assert.Equal(RunnerAnimator.Run, a.CurrentStateName);
+        Assert.Equal(Animator.StringToHash("Base Layer.Run"), a.GetCurrentAnimatorStateInfo(0).FullPathHash);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class CharacterTests
             foreach (RunnerSkins.Cell cell in Enum.GetValues<RunnerSkins.Cell>())
             {
                 Vector2 uv = RunnerSkins.Uv(cell);
-                int x = (int)(uv.X * tex.width), yTop = (int)(uv.Y * tex.height), yBottom = (int)((1f - uv.Y) * tex.height);
+                int x = (int)(uv.X * tex.Width), yTop = (int)(uv.Y * tex.Height), yBottom = (int)((1f - uv.Y) * tex.Height);
                 Assert.Equal(tex.GetPixel(x, yTop), tex.GetPixel(x, yBottom));
             }
             furs.Add(Fur(tex));
@@ -153,12 +153,12 @@ public class CharacterTests
         var m0 = RunnerModel.CreateMaterial(0);
         var m3 = RunnerModel.CreateMaterial(3);
         Assert.NotSame(m0, m3);
-        Assert.NotEqual(Fur(m0.mainTexture!), Fur(m3.mainTexture!));
+        Assert.NotEqual(Fur(m0.MainTexture!), Fur(m3.MainTexture!));
 
         static Color Fur(Texture2D t)
         {
             Vector2 uv = RunnerSkins.Uv(RunnerSkins.Cell.Fur);
-            return t.GetPixel((int)(uv.X * t.width), (int)(uv.Y * t.height));
+            return t.GetPixel((int)(uv.X * t.Width), (int)(uv.Y * t.Height));
         }
     }
 
@@ -176,21 +176,21 @@ public class CharacterTests
         host.Step(Frame);
 
         var runner = BoundsOf(a!.Root);
-        Assert.InRange(runner.min.Y, -0.08f, 0.05f);     // stands on its feet at the origin
-        Assert.InRange(runner.size.Y, 1.7f, 2.0f);
-        Assert.InRange(runner.size.X, 0.7f, 1.1f);
+        Assert.InRange(runner.Min.Y, -0.08f, 0.05f);     // stands on its feet at the origin
+        Assert.InRange(runner.Size.Y, 1.7f, 2.0f);
+        Assert.InRange(runner.Size.X, 0.7f, 1.1f);
         var chaser = BoundsOf(c!.Root);
-        Assert.InRange(chaser.min.Y, -0.08f, 0.05f);
-        Assert.InRange(chaser.size.Y, 2.2f, 2.45f);
+        Assert.InRange(chaser.Min.Y, -0.08f, 0.05f);
+        Assert.InRange(chaser.Size.Y, 2.2f, 2.45f);
 
-        Assert.All(a.BodyRenderers, r => Assert.Same(a.Material, r.material));
-        Assert.Equal(a.BodyRenderers.Select(r => r.mesh), b!.BodyRenderers.Select(r => r.mesh));
-        Assert.False(a.JetPack.activeSelf || a.Magnet.activeSelf || a.Shoe1.activeSelf || a.Shoe2.activeSelf,
+        Assert.All(a.BodyRenderers, r => Assert.Same(a.Material, r.Material));
+        Assert.Equal(a.BodyRenderers.Select(r => r.Mesh), b!.BodyRenderers.Select(r => r.Mesh));
+        Assert.False(a.JetPack.ActiveSelf || a.Magnet.ActiveSelf || a.LeftShoe.ActiveSelf || a.RightShoe.ActiveSelf,
             "power-up visuals must start switched off");
-        Assert.Same(a.BackMount.transform, a.JetPack.transform.parent);
-        Assert.Same(a.LeftFoot.transform, a.Shoe1.transform.parent);
-        Assert.Same(a.RightFoot.transform, a.Shoe2.transform.parent);
-        Assert.Same(a.HeadMount.transform, a.Magnet.transform.parent);
+        Assert.Same(a.BackMount.Transform, a.JetPack.Transform.Parent);
+        Assert.Same(a.LeftFoot.Transform, a.LeftShoe.Transform.Parent);
+        Assert.Same(a.RightFoot.Transform, a.RightShoe.Transform.Parent);
+        Assert.Same(a.HeadMount.Transform, a.Magnet.Transform.Parent);
     }
 
     private static Bounds BoundsOf(GameObject root)
@@ -198,11 +198,11 @@ public class CharacterTests
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
-            var bb = r.bounds;
-            lo = Vector3.Min(lo, bb.min);
-            hi = Vector3.Max(hi, bb.max);
+            var bb = r.Bounds;
+            lo = Vector3.Min(lo, bb.Min);
+            hi = Vector3.Max(hi, bb.Max);
         }
-        Vector3 o = root.transform.position;
+        Vector3 o = root.Transform.Position;
         return new Bounds((lo + hi) * 0.5f - o, hi - lo);
     }
 
@@ -212,7 +212,7 @@ public class CharacterTests
         RunnerRig? rig = null;
         var host = HostWith(scene => rig = RunnerModel.Build(scene, RunnerModel.CreateMaterial(2)));
         var a = rig!.Animator;
-        var states = a.runtimeAnimatorController!.states.Select(s => s.fullName).ToArray();
+        var states = a.RuntimeAnimatorController!.States.Select(s => s.FullName).ToArray();
         Assert.Equal(16, states.Length);
 
         var seen = new HashSet<string>();
@@ -220,17 +220,17 @@ public class CharacterTests
         {
             if (frame % 37 == 0) a.Play(states[frame / 37 % states.Length]);
             // Wear each power-up for a while, as a run would.
-            if (frame == 150) { rig.Magnet.SetActive(true); rig.Shoe1.SetActive(true); rig.Shoe2.SetActive(true); }
+            if (frame == 150) { rig.Magnet.SetActive(true); rig.LeftShoe.SetActive(true); rig.RightShoe.SetActive(true); }
             if (frame == 300) { rig.JetPack.SetActive(true); rig.Magnet.SetActive(false); }
-            if (frame == 450) { rig.Shoe1.SetActive(false); rig.Shoe2.SetActive(false); }
+            if (frame == 450) { rig.LeftShoe.SetActive(false); rig.RightShoe.SetActive(false); }
             host.Step(Frame);
-            seen.Add(a.currentStateName!);
-            AssertFinite(rig.Root.transform, frame);
+            seen.Add(a.CurrentStateName!);
+            AssertFinite(rig.Root.Transform, frame);
         }
         Assert.Equal(0, host.Log.ExceptionCount);
         Assert.Superset(new HashSet<string>(states), seen);
         Assert.Equal(states.Length, seen.Count);
-        Assert.True(rig.JetFlames.All(f => f.isPlaying), "jet flames play while the jet pack shows");
+        Assert.True(rig.JetFlames.All(f => f.IsPlaying), "jet flames play while the jet pack shows");
     }
 
     [Fact]
@@ -241,16 +241,16 @@ public class CharacterTests
         var a = rig!.Animator;
         a.SetTrigger("CrashBack");
         Steps(host, 120); // lying on the back
-        var body = rig.Body.transform;
-        var lying = body.localRotation;
+        var body = rig.Body.Transform;
+        var lying = body.LocalRotation;
         Assert.True(Angle(lying, Quaternion.Identity) > 80f, "the crash ends lying on the back");
 
         a.SetTrigger("Run");
         host.Step(Frame);
-        Assert.Equal(RunnerAnimator.Run, a.currentStateName);
-        Assert.True(Angle(lying, body.localRotation) < 45f, "the first frame after the switch stays close to the old pose");
+        Assert.Equal(RunnerAnimator.Run, a.CurrentStateName);
+        Assert.True(Angle(lying, body.LocalRotation) < 45f, "the first frame after the switch stays close to the old pose");
         Steps(host, 10);
-        Assert.True(Angle(body.localRotation, Mathf.Euler(10f, 0f, 0f)) < 5f, "a few frames later the run pose has taken over");
+        Assert.True(Angle(body.LocalRotation, Mathf.Euler(10f, 0f, 0f)) < 5f, "a few frames later the run pose has taken over");
     }
 
     [Fact]
@@ -260,27 +260,27 @@ public class CharacterTests
         var host = HostWith(scene => rig = ChaserModel.Build(scene));
         var a = rig!.Animator;
         Steps(host, 40);
-        Assert.Equal(ChaserAnimator.Run, a.currentStateName);
-        Assert.Equal(0.55f, a.currentState!.length, 3);
+        Assert.Equal(ChaserAnimator.Run, a.CurrentStateName);
+        Assert.Equal(0.55f, a.CurrentState!.Length, 3);
 
         a.SetTrigger("attack");
         host.Step(Frame);
-        Assert.Equal("Base Layer.attack", a.currentStateName);
-        Assert.Equal(0.8f, a.currentState!.length, 3);
+        Assert.Equal("Base Layer.attack", a.CurrentStateName);
+        Assert.Equal(0.8f, a.CurrentState!.Length, 3);
         Steps(host, 180); // the attack holds its menacing pose
-        Assert.Equal("Base Layer.attack", a.currentStateName);
-        AssertFinite(rig.Root.transform, 0);
+        Assert.Equal("Base Layer.attack", a.CurrentStateName);
+        AssertFinite(rig.Root.Transform, 0);
 
         a.SetTrigger("Run");
         host.Step(Frame);
-        Assert.Equal(ChaserAnimator.Run, a.currentStateName);
+        Assert.Equal(ChaserAnimator.Run, a.CurrentStateName);
 
         // A "Run" sent while already running is used up, so the next attack is not cut short.
         a.SetTrigger("Run");
         host.Step(Frame);
         a.SetTrigger("attack");
         Steps(host, 5);
-        Assert.Equal("Base Layer.attack", a.currentStateName);
+        Assert.Equal("Base Layer.attack", a.CurrentStateName);
         Assert.Equal(0, host.Log.ExceptionCount);
     }
 
@@ -289,13 +289,13 @@ public class CharacterTests
 
     private static void AssertFinite(Transform t, int frame)
     {
-        Vector3 p = t.localPosition;
-        Quaternion q = t.localRotation;
+        Vector3 p = t.LocalPosition;
+        Quaternion q = t.LocalRotation;
         bool ok = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
             && MathF.Abs(q.Length() - 1f) < 1e-3f;
-        Assert.True(ok, $"{t.gameObject.name} has a broken transform at frame {frame}: {p} {q}");
-        for (int i = 0; i < t.childCount; i++) AssertFinite(t.GetChild(i), frame);
+        Assert.True(ok, $"{t.GameObject.Name} has a broken transform at frame {frame}: {p} {q}");
+        for (int i = 0; i < t.ChildCount; i++) AssertFinite(t.GetChild(i), frame);
     }
 }
 
@@ -313,24 +313,24 @@ public class RunnerLookTests
     public void The_underside_of_each_trainer_wears_the_trainers_colour(int character)
     {
         var f = new LaneRunner.Game.Tests.Player.RunSceneFixture(character);
-        var shins = f.P.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.name is "ShinL" or "ShinR").ToList();
+        var shins = f.P.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name is "ShinL" or "ShinR").ToList();
         Assert.Equal(2, shins.Count);
         Vector2 shoe = RunnerSkins.Uv(RunnerSkins.Cell.Shoe);
         foreach (var shin in shins)
         {
-            var mesh = shin.mesh!;
+            var mesh = shin.Mesh!;
             int bottomFaces = 0;
-            for (int t = 0; t < mesh.triangles.Length; t += 3)
+            for (int t = 0; t < mesh.Triangles.Length; t += 3)
             {
-                Vector3 a = mesh.vertices[mesh.triangles[t]], b = mesh.vertices[mesh.triangles[t + 1]], c = mesh.vertices[mesh.triangles[t + 2]];
+                Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]], c = mesh.Vertices[mesh.Triangles[t + 2]];
                 var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
                 bool facesDown = MathF.Abs(n.Y) > 0.9f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < -0.415f;
                 if (!facesDown) continue;
                 bottomFaces++;
-                Assert.Equal(shoe, mesh.uv[mesh.triangles[t]]);
+                Assert.Equal(shoe, mesh.Uv[mesh.Triangles[t]]);
             }
-            Assert.True(bottomFaces >= 2, $"{shin.gameObject.name}: no underside found");
-            Assert.Same(f.P.PlayerMaterial, shin.material); // and it is the character's skin that colours it
+            Assert.True(bottomFaces >= 2, $"{shin.GameObject.Name}: no underside found");
+            Assert.Same(f.P.PlayerMaterial, shin.Material); // and it is the character's skin that colours it
         }
     }
 }

@@ -31,9 +31,9 @@ public sealed class SoundBankTests
     public void ClipIsAudibleWithinFullScaleAndFreeOfClicks(string name)
     {
         var clip = Clip(name);
-        var s = clip.samples;
+        var s = clip.Samples;
 
-        Assert.Equal(name, clip.name);
+        Assert.Equal(name, clip.Name);
         Assert.NotEmpty(s);
         Assert.All(s, x => Assert.True(float.IsFinite(x) && Math.Abs(x) <= 1f, $"sample {x}"));
         float peak = s.Max(Math.Abs);
@@ -60,7 +60,7 @@ public sealed class SoundBankTests
     [InlineData("JetPack", 1.5, 2.5)]
     [InlineData("CoinCount", 0.8, 1.2)]
     public void ClipLengthSuitsItsUse(string name, double min, double max)
-        => Assert.InRange(Clip(name).length, min, max);
+        => Assert.InRange(Clip(name).Length, min, max);
 
     [Theory]
     [InlineData("pickup")]
@@ -86,7 +86,7 @@ public sealed class SoundBankTests
         var clips = ClipNames.Select(Clip).ToList();
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
-                Assert.False(clips[i].samples.AsSpan().SequenceEqual(clips[j].samples), $"{clips[i].name} and {clips[j].name} are the same sound");
+                Assert.False(clips[i].Samples.AsSpan().SequenceEqual(clips[j].Samples), $"{clips[i].Name} and {clips[j].Name} are the same sound");
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class SoundSpectrumTests(ITestOutputHelper output)
     [MemberData(nameof(AllClips))]
     public void NothingStandsOutAbove12kHz(string name)
     {
-        double db = TopBandDb(SoundBankTests.Clip(name).samples);
+        double db = TopBandDb(SoundBankTests.Clip(name).Samples);
         output.WriteLine($"{name}: {db:F1} dB");
         Assert.True(db < -60, $"{name}: energy above 12 kHz at {db:F1} dB of the loudest moment");
     }

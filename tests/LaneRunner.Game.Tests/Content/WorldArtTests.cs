@@ -24,7 +24,7 @@ public class WorldArtTests
     private static float? TopAt(Mesh m, float x, float z, bool lowest = false)
     {
         float? best = null;
-        var v = m.vertices; var t = m.triangles;
+        var v = m.Vertices; var t = m.Triangles;
         for (int i = 0; i < t.Length; i += 3)
         {
             Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
@@ -46,10 +46,10 @@ public class WorldArtTests
     {
         var m = TrackArt.Segment(theme, variant, length);
 
-        Vector3 lo = m.bounds.min, hi = m.bounds.max;
-        Assert.True(lo.Z >= -1e-4f && hi.Z <= length + 1e-4f, $"{m.name} reaches z {lo.Z}..{hi.Z}, outside 0..{length}");
-        Assert.True(lo.Z < 1e-3f && hi.Z > length - 1e-3f, $"{m.name} does not run the whole length (z {lo.Z}..{hi.Z})");
-        Assert.True(m.triangles.Length / 3 < 6000, $"{m.name} has {m.triangles.Length / 3} triangles");
+        Vector3 lo = m.Bounds.Min, hi = m.Bounds.Max;
+        Assert.True(lo.Z >= -1e-4f && hi.Z <= length + 1e-4f, $"{m.Name} reaches z {lo.Z}..{hi.Z}, outside 0..{length}");
+        Assert.True(lo.Z < 1e-3f && hi.Z > length - 1e-3f, $"{m.Name} does not run the whole length (z {lo.Z}..{hi.Z})");
+        Assert.True(m.Triangles.Length / 3 < 6000, $"{m.Name} has {m.Triangles.Length / 3} triangles");
 
         // Across all three lanes (and between them), the top surface is the paving, never anything above it.
         for (int k = 0; k <= 12; k++)
@@ -59,7 +59,7 @@ public class WorldArtTests
             {
                 float? top = TopAt(m, x, z);
                 Assert.True(top is not null && MathF.Abs(top.Value - TrackArt.RoadTop) < 0.03f,
-                    $"{m.name}: top at x {x}, z {z} is {top?.ToString() ?? "missing"}, not the road at {TrackArt.RoadTop}");
+                    $"{m.Name}: top at x {x}, z {z} is {top?.ToString() ?? "missing"}, not the road at {TrackArt.RoadTop}");
             }
         }
     }
@@ -75,16 +75,16 @@ public class WorldArtTests
             for (int v = 0; v < TrackArt.VariantCount; v++)
             {
                 var m = TrackArt.Segment(theme, v, Length);
-                ends.Add((m.name, xs.Select(x => TopAt(m, x, 0.001f, true) ?? float.NaN).ToArray(), xs.Select(x => TopAt(m, x, Length - 0.001f, true) ?? float.NaN).ToArray()));
+                ends.Add((m.Name, xs.Select(x => TopAt(m, x, 0.001f, true) ?? float.NaN).ToArray(), xs.Select(x => TopAt(m, x, Length - 0.001f, true) ?? float.NaN).ToArray()));
             }
         var start = TrackArt.StartingStretch(TrackTheme.Countryside, 2 * Length);
-        ends.Add((start.name, new float[xs.Length], xs.Select(x => TopAt(start, x, 2 * Length - 0.001f, true) ?? float.NaN).ToArray()));
+        ends.Add((start.Name, new float[xs.Length], xs.Select(x => TopAt(start, x, 2 * Length - 0.001f, true) ?? float.NaN).ToArray()));
 
         var reference = ends[0].start;
         foreach (var (name, s, e) in ends)
             for (int i = 0; i < xs.Length; i++)
             {
-                if (name != start.name) Assert.True(MathF.Abs(s[i] - reference[i]) < 0.02f, $"{name} starts at height {s[i]} at x {xs[i]}, others at {reference[i]}");
+                if (name != start.Name) Assert.True(MathF.Abs(s[i] - reference[i]) < 0.02f, $"{name} starts at height {s[i]} at x {xs[i]}, others at {reference[i]}");
                 Assert.True(MathF.Abs(e[i] - reference[i]) < 0.02f, $"{name} ends at height {e[i]} at x {xs[i]}, others start at {reference[i]}");
             }
     }
@@ -95,8 +95,8 @@ public class WorldArtTests
         foreach (var theme in new[] { TrackTheme.Countryside, TrackTheme.Canyon })
         {
             var m = TrackArt.StartingStretch(theme, 2 * Length);
-            Assert.InRange(m.bounds.min.Z, TrackArt.StartingStretchBack - 1e-3f, TrackArt.StartingStretchBack + 1e-3f);
-            Assert.InRange(m.bounds.max.Z, 2 * Length - 1e-3f, 2 * Length + 1e-3f);
+            Assert.InRange(m.Bounds.Min.Z, TrackArt.StartingStretchBack - 1e-3f, TrackArt.StartingStretchBack + 1e-3f);
+            Assert.InRange(m.Bounds.Max.Z, 2 * Length - 1e-3f, 2 * Length + 1e-3f);
             Assert.Equal(TrackArt.RoadTop, TopAt(m, 0f, -20f)!.Value, 2);
         }
     }
@@ -139,45 +139,45 @@ public class WorldArtTests
     public void Mesh_arrays_are_consistent(string name)
     {
         var m = MeshesByName()[name]();
-        int n = m.vertices.Length;
+        int n = m.Vertices.Length;
         Assert.True(n > 0, $"{name} is empty");
-        Assert.Equal(n, m.normals.Length);
-        Assert.Equal(n, m.colors.Length);
-        Assert.Equal(n, m.uv.Length);
-        Assert.Equal(0, m.triangles.Length % 3);
-        Assert.All(m.triangles, i => Assert.InRange(i, 0, n - 1));
+        Assert.Equal(n, m.Normals.Length);
+        Assert.Equal(n, m.Colors.Length);
+        Assert.Equal(n, m.Uv.Length);
+        Assert.Equal(0, m.Triangles.Length % 3);
+        Assert.All(m.Triangles, i => Assert.InRange(i, 0, n - 1));
         for (int i = 0; i < n; i++)
         {
-            Vector3 v = m.vertices[i], nn = m.normals[i];
-            Color c = m.colors[i];
+            Vector3 v = m.Vertices[i], nn = m.Normals[i];
+            Color c = m.Colors[i];
             Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"{name}: vertex {i} is {v}");
             Assert.True(MathF.Abs(nn.Length() - 1f) < 1e-3f, $"{name}: normal {i} is {nn}");
-            Assert.True(c.r is >= 0 and <= 1 && c.g is >= 0 and <= 1 && c.b is >= 0 and <= 1 && c.a is >= 0 and <= 1, $"{name}: colour {i} is {c}");
+            Assert.True(c.R is >= 0 and <= 1 && c.G is >= 0 and <= 1 && c.B is >= 0 and <= 1 && c.A is >= 0 and <= 1, $"{name}: colour {i} is {c}");
         }
     }
 
     [Fact]
     public void Lane_obstacles_stand_on_the_road_inside_one_lane()
     {
-        var cart = PropArt.CartBody.bounds;
+        var cart = PropArt.CartBody.Bounds;
         foreach (var o in PropArt.CartWheelOffsets)
         {
-            var w = RenderWorld.WorldBounds(PropArt.CartWheel.bounds, Matrix4x4.CreateFromQuaternion(Mathf.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(o));
+            var w = RenderWorld.WorldBounds(PropArt.CartWheel.Bounds, Matrix4x4.CreateFromQuaternion(Mathf.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(o));
             cart.Encapsulate(w);
         }
         var props = new Dictionary<string, Bounds>
         {
-            ["LowBarrier"] = PropArt.LowBarrier.bounds, ["HighBarrier"] = PropArt.HighBarrier.bounds, ["CrateStack"] = PropArt.CrateStack().bounds,
-            ["Cart with wheels"] = cart, ["RollingLog"] = PropArt.RollingLog.bounds, ["RollingBoulder"] = PropArt.RollingBoulder.bounds,
-            ["Barrel"] = PropArt.Barrel.bounds, ["Pot"] = PropArt.Pot.bounds, ["JumpPad"] = PropArt.JumpPad.bounds, ["SwordObstacle"] = PropArt.SwordObstacle.bounds,
+            ["LowBarrier"] = PropArt.LowBarrier.Bounds, ["HighBarrier"] = PropArt.HighBarrier.Bounds, ["CrateStack"] = PropArt.CrateStack().Bounds,
+            ["Cart with wheels"] = cart, ["RollingLog"] = PropArt.RollingLog.Bounds, ["RollingBoulder"] = PropArt.RollingBoulder.Bounds,
+            ["Barrel"] = PropArt.Barrel.Bounds, ["Pot"] = PropArt.Pot.Bounds, ["JumpPad"] = PropArt.JumpPad.Bounds, ["SwordObstacle"] = PropArt.SwordObstacle.Bounds,
         };
         float half = TrackArt.LaneWidth / 2;
         foreach (var (name, b) in props)
         {
-            Assert.True(b.min.Y > -0.05f && b.min.Y < 0.05f, $"{name} has its base at {b.min.Y}, not on the road");
-            Assert.True(b.min.X >= -half && b.max.X <= half, $"{name} spans x {b.min.X}..{b.max.X}, wider than a lane");
+            Assert.True(b.Min.Y > -0.05f && b.Min.Y < 0.05f, $"{name} has its base at {b.Min.Y}, not on the road");
+            Assert.True(b.Min.X >= -half && b.Max.X <= half, $"{name} spans x {b.Min.X}..{b.Max.X}, wider than a lane");
         }
-        Assert.InRange(PropArt.CrateStack().bounds.max.Y, PropArt.BlockHeight - 0.01f, PropArt.BlockHeight + 0.03f);
+        Assert.InRange(PropArt.CrateStack().Bounds.Max.Y, PropArt.BlockHeight - 0.01f, PropArt.BlockHeight + 0.03f);
     }
 
     [Fact]
@@ -197,22 +197,22 @@ public class WorldArtTests
     public void Icon_is_a_square_with_a_clear_background_and_a_solid_middle(string name)
     {
         var t = Icons.All[name];
-        Assert.Equal(Icons.Size, t.width);
-        Assert.Equal(Icons.Size, t.height);
-        foreach (var (x, y) in new[] { (0, 0), (t.width - 1, 0), (0, t.height - 1), (t.width - 1, t.height - 1) })
-            Assert.Equal(0f, t.GetPixel(x, y).a);
+        Assert.Equal(Icons.Size, t.Width);
+        Assert.Equal(Icons.Size, t.Height);
+        foreach (var (x, y) in new[] { (0, 0), (t.Width - 1, 0), (0, t.Height - 1), (t.Width - 1, t.Height - 1) })
+            Assert.Equal(0f, t.GetPixel(x, y).A);
 
         // The middle half of the icon is largely painted (some glyphs, like pause, have a gap in the very centre),
         // and edges are smoothed rather than hard.
         int opaque = 0, soft = 0, total = 0;
-        for (int y = t.height / 4; y < t.height * 3 / 4; y++)
-            for (int x = t.width / 4; x < t.width * 3 / 4; x++)
+        for (int y = t.Height / 4; y < t.Height * 3 / 4; y++)
+            for (int x = t.Width / 4; x < t.Width * 3 / 4; x++)
             {
-                float a = t.GetPixel(x, y).a;
+                float a = t.GetPixel(x, y).A;
                 total++;
                 if (a > 0.98f) opaque++;
             }
-        foreach (var p in t.pixels) if (p.a is > 0.05f and < 0.95f) soft++;
+        foreach (var p in t.Pixels) if (p.A is > 0.05f and < 0.95f) soft++;
         Assert.True(opaque > total * 0.3f, $"{name}: only {opaque} of {total} middle pixels are opaque");
         Assert.True(soft > 40, $"{name}: only {soft} partly covered pixels, so its edges are not smoothed");
     }
@@ -221,9 +221,9 @@ public class WorldArtTests
     public void Logo_is_a_wide_emblem_on_a_clear_background()
     {
         var t = Icons.Logo;
-        Assert.Equal((Icons.LogoWidth, Icons.LogoHeight), (t.width, t.height));
-        Assert.Equal(0f, t.GetPixel(0, 0).a);
-        Assert.Equal(0f, t.GetPixel(t.width - 1, t.height - 1).a);
-        Assert.Equal(1f, t.GetPixel(t.width / 2, t.height / 2).a, 2);
+        Assert.Equal((Icons.LogoWidth, Icons.LogoHeight), (t.Width, t.Height));
+        Assert.Equal(0f, t.GetPixel(0, 0).A);
+        Assert.Equal(0f, t.GetPixel(t.Width - 1, t.Height - 1).A);
+        Assert.Equal(1f, t.GetPixel(t.Width / 2, t.Height / 2).A, 2);
     }
 }

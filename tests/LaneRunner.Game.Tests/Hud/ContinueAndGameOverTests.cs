@@ -30,20 +30,20 @@ public class ContinueAndGameOverTests
             int banked = r.Int("TotalCoins");
             r.Ui.ContinueScreen();
             r.Step();
-            Assert.True(r.Ui.ContinueScreenParent!.activeSelf, $"the {price} offer is open");
-            Assert.False(r.Ui.HudParent!.activeSelf);
+            Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf, $"the {price} offer is open");
+            Assert.False(r.Ui.HudParent!.ActiveSelf);
             Assert.True(UiControl.IsGameEnd);
-            Assert.Equal(price.ToString(), r.Ui.ContinueCost!.text);
-            Assert.Equal(banked.ToString(), r.Ui.ContinueScreenTotalCoins!.text);
+            Assert.Equal(price.ToString(), r.Ui.ContinueCost!.Content);
+            Assert.Equal(banked.ToString(), r.Ui.ContinueScreenTotalCoins!.Content);
 
             RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
             Assert.Equal(banked - price, r.Int("TotalCoins"));
-            Assert.False(r.Ui.ContinueScreenParent.activeSelf);
-            Assert.True(r.Ui.HudParent.activeSelf);
+            Assert.False(r.Ui.ContinueScreenParent.ActiveSelf);
+            Assert.True(r.Ui.HudParent.ActiveSelf);
             Assert.False(UiControl.IsGameEnd);
             // Longer than the offer lasts: its animation must not be waiting at its end.
             r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 1f);
-            Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
+            Assert.False(r.Ui.GameEndMenuParent!.ActiveSelf);
         }
         Assert.Equal(10000 - 500 - 1000 - 1500, r.Int("TotalCoins"));
     }
@@ -61,17 +61,17 @@ public class ContinueAndGameOverTests
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         r.Step();
         Assert.Equal(left, r.Int("TotalCoins"));
-        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
-        Assert.Equal(!paid, r.Ui.NotEnoughCoins!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.ActiveSelf);
+        Assert.Equal(!paid, r.Ui.NotEnoughCoins!.ActiveSelf);
         if (paid)
         {
-            Assert.True(r.Ui.HudParent!.activeSelf);
+            Assert.True(r.Ui.HudParent!.ActiveSelf);
             return;
         }
         RunUi.ButtonIn(r.Ui.NotEnoughCoins, "Okay").Click();
         r.Step();
-        Assert.False(r.Ui.NotEnoughCoins.activeSelf);
-        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.False(r.Ui.NotEnoughCoins.ActiveSelf);
+        Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
         Assert.Equal(left, r.Int("TotalCoins")); // a run of no coins banks nothing
     }
 
@@ -92,32 +92,32 @@ public class ContinueAndGameOverTests
         r.Step();
         var price = r.Ui.ContinueCost!;
         bool short_ = banked < 500;
-        Assert.Equal(short_ ? r.Ui.PriceShortColor : r.Ui.PriceColor, price.color);
+        Assert.Equal(short_ ? r.Ui.PriceShortColor : r.Ui.PriceColor, price.Color);
         Assert.NotEqual(r.Ui.PriceColor, r.Ui.PriceShortColor);
         if (!short_) return;
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         r.Step();
-        Assert.True(r.Ui.NotEnoughCoins!.activeSelf);
+        Assert.True(r.Ui.NotEnoughCoins!.ActiveSelf);
         r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f); // the offer's time runs out meanwhile
-        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
-        Assert.False(r.Ui.NotEnoughCoins.activeSelf);
+        Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
+        Assert.False(r.Ui.NotEnoughCoins.ActiveSelf);
 
         // The second offer of a run, 1000, warns with 999 banked too, and the colour follows the bank.
         var s = new RunUi(("TotalCoins", 999));
         s.StartRun();
         s.Ui.ContinueScreen();
         s.Step();
-        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost!.color);
+        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost!.Color);
         RunUi.ButtonIn(s.Ui.ContinueScreenParent, "YesBtn").Click();
         s.G.StepSeconds(1.5f);
         s.Ui.ContinueScreen();
         s.Step();
-        Assert.Equal("1000", s.Ui.ContinueCost.text);
-        Assert.Equal(s.Ui.PriceShortColor, s.Ui.ContinueCost.color);
+        Assert.Equal("1000", s.Ui.ContinueCost.Content);
+        Assert.Equal(s.Ui.PriceShortColor, s.Ui.ContinueCost.Color);
         s.Prefs.SetInt("TotalCoins", 1000);
         s.Step();
-        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost.color);
+        Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost.Color);
     }
 
     [Fact]
@@ -128,16 +128,16 @@ public class ContinueAndGameOverTests
         r.Ui.ContinueScreen();
         var digit = r.Ui.ContinueScreenParent!.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!;
         r.Step(2);
-        Assert.Equal("10", digit.text);
+        Assert.Equal("10", digit.Content);
         r.G.StepSeconds(5.05f);
-        Assert.Equal("5", digit.text);
+        Assert.Equal("5", digit.Content);
         r.G.StepSeconds(4.8f);
-        Assert.Equal("1", digit.text);
-        Assert.False(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.Equal("1", digit.Content);
+        Assert.False(r.Ui.GameEndMenuParent!.ActiveSelf);
         r.G.StepSeconds(0.3f);
-        Assert.True(r.Ui.GameEndMenuParent.activeSelf);
-        Assert.False(r.Ui.ContinueScreenParent.activeSelf);
-        Assert.False(r.Ui.HudParent!.activeSelf);
+        Assert.True(r.Ui.GameEndMenuParent.ActiveSelf);
+        Assert.False(r.Ui.ContinueScreenParent.ActiveSelf);
+        Assert.False(r.Ui.HudParent!.ActiveSelf);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class ContinueAndGameOverTests
         r.Ui.ContinueScreen();
         for (int i = 0; i < 60; i++) { r.Ui.InGameAnimator!.SetTrigger("coinPunch"); r.Step(); }
         r.G.StepSeconds(HudAnimations.ContinueOfferSeconds - 0.7f);
-        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
     }
 
     [Theory]
@@ -165,13 +165,13 @@ public class ContinueAndGameOverTests
         g.Host.RegisterScene("digit", s =>
         {
             var go = new GameObject("Fill", s);
-            go.AddComponent(new Image { fillMethod = FillMethod.Radial360, fillAmount = fill });
+            go.AddComponent(new Image { FillMethod = FillMethod.Radial360, FillAmount = fill });
             label = go.AddComponent(new Text());
             go.AddComponent(new ContinueCountdownDigit { CountText = label });
         });
         g.Host.LoadSceneNow("digit");
         g.Step();
-        Assert.Equal(shown, label!.text);
+        Assert.Equal(shown, label!.Content);
     }
 
     [Fact]
@@ -186,16 +186,16 @@ public class ContinueAndGameOverTests
         int frames = 0;
         do { r.Step(); frames++; } while (end.CurrentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
         Assert.Equal(31, frames);
-        Assert.Equal("1000", end.FinalScoreText!.text);
-        Assert.Equal("0", end.FinalCoinsText!.text);
-        Assert.True(countUp.isActiveAndEnabled, "the count-up sound plays while the panel counts");
-        Assert.False(end.ButtonGroup!.activeSelf);
+        Assert.Equal("1000", end.FinalScoreText!.Content);
+        Assert.Equal("0", end.FinalCoinsText!.Content);
+        Assert.True(countUp.IsActiveAndEnabled, "the count-up sound plays while the panel counts");
+        Assert.False(end.ButtonGroup!.ActiveSelf);
 
         r.Step(40);
-        Assert.Equal("37", end.FinalCoinsText.text);
+        Assert.Equal("37", end.FinalCoinsText.Content);
         Assert.Equal(GameEnd.EndMenuState.None, end.CurrentState);
-        Assert.True(end.ButtonGroup.activeSelf);
-        Assert.False(countUp.enabled);
+        Assert.True(end.ButtonGroup.ActiveSelf);
+        Assert.False(countUp.Enabled);
         Assert.Equal(0, ads);
         r.G.StepSeconds(1.5f);
         Assert.Equal(1, ads);
@@ -212,12 +212,12 @@ public class ContinueAndGameOverTests
         GameEnd.SilentScoreUpload += (_, _) => uploads++;
         r.Step();
         var end = Screen(r);
-        Assert.Equal(newBest, end.NewBestScoreImage!.activeSelf);
+        Assert.Equal(newBest, end.NewBestScoreImage!.ActiveSelf);
         Assert.Equal(newBest ? run : stored, r.Prefs.GetFloat("BestDistance", 0f));
-        Assert.Equal(shown, end.BestScoreText!.text);
+        Assert.Equal(shown, end.BestScoreText!.Content);
         Assert.Equal(1, uploads);
         r.Step(120);
-        Assert.Equal(shown, end.BestScoreText.text);
+        Assert.Equal(shown, end.BestScoreText.Content);
     }
 
     [Fact]

@@ -15,16 +15,16 @@ public class HudControllerTests
     {
         var r = new RunUi();
         r.Step(99);
-        Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Equal("x 1", r.Ui.MultiplierText!.text);
-        Assert.Equal("000040", r.Ui.DistanceText!.text);
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.Equal("x 1", r.Ui.MultiplierText!.Content);
+        Assert.Equal("000040", r.Ui.DistanceText!.Content);
     }
 
     [Fact]
     public void A_multiplier_at_store_level_4_shows_x_8_and_counts_3_2_a_frame_until_its_bar_runs_out()
     {
         var r = new RunUi(("MultiplierCount_Ingame", 4));
-        Assert.Equal("x 4", r.Ui.MultiplierText!.text);
+        Assert.Equal("x 4", r.Ui.MultiplierText!.Content);
 
         // What the runner does when it picks the multiplier up.
         r.Ui.Multiplier *= 2;
@@ -33,14 +33,14 @@ public class HudControllerTests
         float before = r.Ui.RunDistance;
         r.Step();
         Assert.Equal(3.2f, r.Ui.RunDistance - before, 3);
-        Assert.Equal("x 8", r.Ui.MultiplierText.text);
+        Assert.Equal("x 8", r.Ui.MultiplierText.Content);
 
         // Factor 4 runs 2000 frames; the bar's end switches it off and the base comes back.
         r.Step(1997);
-        Assert.Equal("x 8", r.Ui.MultiplierText.text);
+        Assert.Equal("x 8", r.Ui.MultiplierText.Content);
         r.Step(2);
         Assert.False(r.Runner.IsMultiplierActive);
-        Assert.Equal("x 4", r.Ui.MultiplierText.text);
+        Assert.Equal("x 4", r.Ui.MultiplierText.Content);
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class HudControllerTests
         var r = new RunUi();
         r.Ui.RunCoinCount = coins;
         r.Step();
-        Assert.Equal(shown, r.Ui.CoinCountText!.text);
+        Assert.Equal(shown, r.Ui.CoinCountText!.Content);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class HudControllerTests
         r.Ui.Multiplier = 0; // hold the distance where it is set
         r.Ui.RunDistance = distance;
         r.Step();
-        Assert.Equal(shown, r.Ui.DistanceText!.text);
+        Assert.Equal(shown, r.Ui.DistanceText!.Content);
     }
 
     [Fact]
@@ -80,17 +80,17 @@ public class HudControllerTests
         r.Prefs.SetInt("MissionCoinsCount", 0); r.Prefs.SetInt("CollectCoins", 1);
 
         var seen = new List<string>();
-        for (int i = 0; i < 4; i++) { r.Step(); seen.Add(r.Ui.MissionCompletedText!.text); }
+        for (int i = 0; i < 4; i++) { r.Step(); seen.Add(r.Ui.MissionCompletedText!.Content); }
         Assert.Equal(new[] { "Collect Coins Completed", "Destroy Pots Completed", "Jump Completed", "Jump Completed" }, seen);
         Assert.All(new[] { "CollectCoins", "Pots", "JumpCount" }, flag => Assert.Equal(2, r.Int(flag)));
 
         var banner = r.Ui.MoveIndicatorAnimator!;
-        Assert.Equal(HudAnimations.SlideIn, banner.currentStateName);
+        Assert.Equal(HudAnimations.SlideIn, banner.CurrentStateName);
         Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
         r.G.StepSeconds(1f);
-        Assert.Equal(HudAnimations.Shown, banner.currentStateName);
+        Assert.Equal(HudAnimations.Shown, banner.CurrentStateName);
         r.G.StepSeconds(3.5f);
-        Assert.Equal(HudAnimations.Hidden, banner.currentStateName);
+        Assert.Equal(HudAnimations.Hidden, banner.CurrentStateName);
     }
 
     [Theory]
@@ -105,8 +105,8 @@ public class HudControllerTests
         var r = new RunUi(prefs);
         r.StartRun();
         r.Step(30);
-        Assert.Equal("", r.Ui.MissionCompletedText!.text);
-        Assert.Equal(HudAnimations.Hidden, r.Ui.MoveIndicatorAnimator!.currentStateName);
+        Assert.Equal("", r.Ui.MissionCompletedText!.Content);
+        Assert.Equal(HudAnimations.Hidden, r.Ui.MoveIndicatorAnimator!.CurrentStateName);
         Assert.All(flags, f => Assert.Equal(flag, r.Int(f)));
     }
 
@@ -115,28 +115,28 @@ public class HudControllerTests
     {
         var r = new RunUi();
         var bend = r.G.Find<WorldBend>();
-        Assert.True(r.Ui.MissionDialogParent!.activeSelf);
+        Assert.True(r.Ui.MissionDialogParent!.ActiveSelf);
 
         r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
-        Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.True(r.Ui.HudParent!.activeSelf);
-        Assert.True(r.Ui.MissionDialogParent.activeSelf, "only the dialog's own button closes it");
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.HudParent!.ActiveSelf);
+        Assert.True(r.Ui.MissionDialogParent.ActiveSelf, "only the dialog's own button closes it");
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
 
         r.G.Tap(KeyCode.Escape); // now it pauses
-        Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.False(r.Ui.HudParent.activeSelf);
-        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
-        Assert.False(bend.enabled);
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.HudParent.ActiveSelf);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.False(bend.Enabled);
 
         r.G.Tap(KeyCode.Escape);
-        Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
-        Assert.True(bend.enabled);
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
+        Assert.True(bend.Enabled);
 
         RunUi.ButtonIn(r.Ui.MissionDialogParent, "MissionClose").Click();
-        Assert.False(r.Ui.MissionDialogParent.activeSelf);
-        Assert.Equal(1f, r.G.Host.Clock.timeScale);
+        Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public class HudControllerTests
         r.G.Host.RegisterScene(GameApp.MenuScene, s => new GameObject("MenuMarker", s));
         r.StartRun();
         RunUi.ButtonIn(r.Ui.HudParent, "Pause").Click();
-        Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Contains(SoundController.Static!.AudioSources, v => v.isPlaying); // the click
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // the click
 
         RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
-        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         r.Step(5);
-        Assert.Equal(GameApp.MenuScene, r.G.Scene.name);
-        Assert.Equal(0f, r.G.Host.Clock.timeScale);
+        Assert.Equal(GameApp.MenuScene, r.G.Scene.Name);
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
         Assert.True(r.G.Host.Log.Contains("HBB BtnHome"));
     }
 
@@ -166,20 +166,20 @@ public class HudControllerTests
         first.ContinueScreen();
         RunUi.ButtonIn(first.ContinueScreenParent, "YesBtn").Click();
         first.ContinueScreen();
-        Assert.Equal("1000", first.ContinueCost!.text);
+        Assert.Equal("1000", first.ContinueCost!.Content);
         first.OnButtonClick("Pause");
 
         RunUi.ButtonIn(first.ResumeMenuParent, "Restart").Click();
-        Assert.Equal(1f, r.G.Host.Clock.timeScale);
-        Assert.True(first.LoadingParent!.activeSelf);
-        Assert.Equal(System.Numerics.Vector3.Zero, first.GameEndMenuParent!.transform.localScale);
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.True(first.LoadingParent!.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, first.GameEndMenuParent!.Transform.LocalScale);
         r.Step(2); // the reload at the end of the frame, then the new run's first frame
 
         var second = r.Ui;
         Assert.NotSame(first, second);
-        Assert.Equal(0f, r.G.Host.Clock.timeScale); // the new run's mission dialog
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale); // the new run's mission dialog
         second.ContinueScreen();
-        Assert.Equal("500", second.ContinueCost!.text);
+        Assert.Equal("500", second.ContinueCost!.Content);
     }
 
     [Fact]

@@ -21,9 +21,9 @@ public class MissionDialogTests
     {
         var r = new RunUi(prefs);
         var dialog = r.Ui.MissionDialogParent!.GetComponent<MissionDialog>()!;
-        Assert.Equal(title, dialog.Title!.text);
-        Assert.Equal(rows, dialog.Rows.Select(t => t!.text));
-        Assert.Equal(done, dialog.Ticks.Select(t => t!.activeSelf));
+        Assert.Equal(title, dialog.Title!.Content);
+        Assert.Equal(rows, dialog.Rows.Select(t => t!.Content));
+        Assert.Equal(done, dialog.Ticks.Select(t => t!.ActiveSelf));
         Assert.Equal(0, r.Int("CollectCoins")); // arming the tasks is the missions screen's work
     }
 }

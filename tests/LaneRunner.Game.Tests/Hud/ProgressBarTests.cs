@@ -67,8 +67,8 @@ public class ProgressBarTests
         var r = factor > 0 ? new RunUi((key, factor)) : new RunUi();
         // The mission dialog holds the time scale at 0 all along: the bars count frames, not time.
         Assert.Equal(frames, Lasts(r, power));
-        Assert.Equal(0f, r.G.Host.Clock.timeScale);
-        Assert.Equal(1f, Bar(r, power).fillAmount); // refilled by the switch-off
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.Equal(1f, Bar(r, power).FillAmount); // refilled by the switch-off
     }
 
     [Fact]
@@ -79,14 +79,14 @@ public class ProgressBarTests
         Start(r.Runner, Power.Multiplier);
         Start(r.Runner, Power.Magnet);
         r.Step(250);
-        Assert.Equal(0.5f, Bar(r, Power.Magnet).fillAmount, 3);
-        Assert.Equal(1f, Bar(r, Power.Multiplier).fillAmount);
+        Assert.Equal(0.5f, Bar(r, Power.Magnet).FillAmount, 3);
+        Assert.Equal(1f, Bar(r, Power.Multiplier).FillAmount);
 
         while (r.Runner.IsMagnetActive) r.Step();
-        Assert.Equal(1f, Bar(r, Power.Multiplier).fillAmount);
+        Assert.Equal(1f, Bar(r, Power.Multiplier).FillAmount);
         r.Step();
-        Assert.Equal(1f - 1f / 500f, Bar(r, Power.Multiplier).fillAmount);
-        Assert.Equal(1f, Bar(r, Power.JumpShoes).fillAmount);
+        Assert.Equal(1f - 1f / 500f, Bar(r, Power.Multiplier).FillAmount);
+        Assert.Equal(1f, Bar(r, Power.JumpShoes).FillAmount);
         Assert.Equal(500, Lasts(r, Power.Multiplier)); // 501 frames in all, one already drained
         Assert.True(r.Runner.IsJumpModeActive);
     }

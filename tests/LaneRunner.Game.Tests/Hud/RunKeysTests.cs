@@ -9,7 +9,7 @@ namespace LaneRunner.Game.Tests.Hud;
 /// <summary>The run's panels with the keyboard and a gamepad, and the run keys around them.</summary>
 public class RunKeysTests
 {
-    private static string? Focused(GameHost g) => g.Scene.Ui.Focus.Current?.gameObject.name;
+    private static string? Focused(GameHost g) => g.Scene.Ui.Focus.Current?.GameObject.Name;
 
     private static void PadTap(GameHost g, PadButton b)
     {
@@ -67,8 +67,8 @@ public class RunKeysTests
         Assert.Equal("Resume", Focused(r.G));
         r.G.Key(key, true); r.G.Step(30); // held well after the run goes on
         r.G.Key(key, false); r.G.Step(30);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         Assert.Equal(0, Jumps(r));
         Assert.False(r.G.Find<InputController>().IsJump);
 
@@ -85,7 +85,7 @@ public class RunKeysTests
         Offer(r);
         Assert.Equal("YesBtn", Focused(r.G));
         r.G.Tap(KeyCode.Space);
-        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.ActiveSelf);
         Assert.Equal(500, r.G.Prefs.GetInt("TotalCoins", 0));
         Assert.False(r.G.Find<InputController>().IsJump);
         r.G.Step(30);
@@ -97,13 +97,13 @@ public class RunKeysTests
     {
         var r = Running();
         Offer(r);
-        int throws = r.G.Scene.Objects.Count(o => o.name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase));
+        int throws = r.G.Scene.Objects.Count(o => o.Name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase));
         r.G.Tap(KeyCode.RightArrow);
         Assert.Equal("No", Focused(r.G));
         r.G.Tap(KeyCode.UpArrow);
-        Assert.Equal(throws, r.G.Scene.Objects.Count(o => o.name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal(throws, r.G.Scene.Objects.Count(o => o.Name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase)));
         r.G.Tap(KeyCode.Return);
-        Assert.True(r.Ui.GameEndMenuParent!.activeSelf);
+        Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
     }
 
     [Fact]
@@ -112,17 +112,17 @@ public class RunKeysTests
         var r = Running();
         r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
         PadTap(r.G, PadButton.Start);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
         PadTap(r.G, PadButton.Start);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
 
         PadTap(r.G, PadButton.Start);
         PadTap(r.G, PadButton.East);
         r.G.Step();
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(r.Ui.ResumeMenuParent.activeSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
         Assert.Equal(100, r.G.Prefs.GetInt("MissionRoll/SlideCount", 0)); // B on the panel is Back, not a roll
     }
 
@@ -136,8 +136,8 @@ public class RunKeysTests
 
         Offer(r);
         PadTap(r.G, PadButton.Start);
-        Assert.True(r.Ui.ContinueScreenParent!.activeSelf);
-        Assert.False(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf);
+        Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
     }
 
     /// <summary>The window loses the focus: a run under way pauses exactly as its pause button does; nothing else changes.</summary>
@@ -150,7 +150,7 @@ public class RunKeysTests
     public void Losing_the_window_focus_pauses_only_a_run_under_way(string state, bool pauses)
     {
         (float scale, bool pausePanel, bool hud, bool offer, bool gameOver) Look(RunUi r)
-            => (Time.timeScale, r.Ui.ResumeMenuParent!.activeSelf, r.Ui.HudParent!.activeSelf, r.Ui.ContinueScreenParent!.activeSelf, r.Ui.GameEndMenuParent!.activeSelf);
+            => (Time.TimeScale, r.Ui.ResumeMenuParent!.ActiveSelf, r.Ui.HudParent!.ActiveSelf, r.Ui.ContinueScreenParent!.ActiveSelf, r.Ui.GameEndMenuParent!.ActiveSelf);
 
         RunUi Setup()
         {
@@ -165,9 +165,9 @@ public class RunKeysTests
 
         var lost = Setup();
         var before = Look(lost);
-        lost.G.Host.Input.windowFocused = false;
+        lost.G.Host.Input.WindowFocused = false;
         lost.Step(3);
-        lost.G.Host.Input.windowFocused = true;
+        lost.G.Host.Input.WindowFocused = true;
         lost.Step(3);
 
         var expected = before;
@@ -189,20 +189,20 @@ public class RunKeysTests
         r.StartRun();
         var t = r.G.Find<Tutorials>();
         var hint = t.DeviceHint!.Label!;
-        Assert.Equal("Swipe to Move", t.SwipeInfo!.text);
-        Assert.Equal("← → or A / D", hint.text);
+        Assert.Equal("Swipe to Move", t.SwipeInfo!.Content);
+        Assert.Equal("← → or A / D", hint.Content);
 
         r.G.Tap(KeyCode.A);
-        Assert.True(t.SwipeRightHint!.activeSelf, "A took the left step");
-        r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.Step();
-        r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.Step();
-        Assert.Equal("Swipe up to Jump", t.SwipeInfo.text);
-        Assert.Equal("A, or D-pad / left stick up", hint.text);
+        Assert.True(t.SwipeRightHint!.ActiveSelf, "A took the left step");
+        r.G.Host.Input.RawPadLeftStick = new Vector2(1f, 0f); r.Step();
+        r.G.Host.Input.RawPadLeftStick = Vector2.Zero; r.Step();
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo.Content);
+        Assert.Equal("A, or D-pad / left stick up", hint.Content);
 
         r.G.Host.Input.MovePointer(new Vector2(100f, 100f)); r.Step();
         r.G.Host.Input.MovePointer(new Vector2(140f, 100f)); r.Step();
-        Assert.Equal("Drag the mouse up", hint.text);
+        Assert.Equal("Drag the mouse up", hint.Content);
         r.G.Tap(KeyCode.LeftShift);
-        Assert.Equal("Space or ↑", hint.text);
+        Assert.Equal("Space or ↑", hint.Content);
     }
 }

@@ -17,23 +17,23 @@ public class RunLayoutTests
     public void The_best_distance_banner_stays_inside_the_screen_while_it_shows_and_hides(int width, int height)
     {
         var r = new RunUi(("tutorials", 2), ("BestDistance", 123456f));
-        r.G.Host.Screen.width = width;
-        r.G.Host.Screen.height = height;
+        r.G.Host.Screen.Width = width;
+        r.G.Host.Screen.Height = height;
         r.StartRun();
-        var banner = r.Ui.HighestScoreAnimator!.gameObject;
+        var banner = r.Ui.HighestScoreAnimator!.GameObject;
         var rect = banner.GetComponent<RectTransform>()!;
         var group = banner.GetComponent<CanvasGroup>()!;
         int seen = 0;
         for (int frame = 0; frame < 60 * 7; frame++)
         {
             r.Step();
-            if (group.alpha <= 0.01f) continue;
+            if (group.Alpha <= 0.01f) continue;
             seen++;
-            var s = rect.screenRect;
-            Assert.True(s.x >= 0f && s.x + s.width <= width + 0.5f && s.y >= 0f, $"frame {frame}: the banner stands at {s} on a {width}-wide screen, alpha {group.alpha}");
+            var s = rect.ScreenRect;
+            Assert.True(s.X >= 0f && s.X + s.Width <= width + 0.5f && s.Y >= 0f, $"frame {frame}: the banner stands at {s} on a {width}-wide screen, alpha {group.Alpha}");
         }
         Assert.True(seen > 60, "the banner was never shown");
-        Assert.Equal("123456", r.Ui.HighestScoreText!.text);
+        Assert.Equal("123456", r.Ui.HighestScoreText!.Content);
     }
 
     [Fact]
@@ -42,8 +42,8 @@ public class RunLayoutTests
         var r = new RunUi();
         foreach (var row in new[] { "DistanceRow", "CoinsRow", "BestRow" })
         {
-            var found = r.Ui.GameEndMenuParent!.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(t => t.gameObject.name == row);
-            Assert.NotNull(found.transform.Find("Icon"));
+            var found = r.Ui.GameEndMenuParent!.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(t => t.GameObject.Name == row);
+            Assert.NotNull(found.Transform.Find("Icon"));
         }
     }
 
@@ -59,19 +59,19 @@ public class RunLayoutTests
         var f = new RunSceneFixture(totalCoins: 2000);
         f.Game.StartSpawners();
         f.G.Step(60);
-        var group = new GameObject("Group", f.G.Scene) { tag = "Destroy" };
+        var group = new GameObject("Group", f.G.Scene) { Tag = "Destroy" };
         var block = f.Box("Obstacle", f.Pos + new Vector3(0f, 1f, 2.5f), new Vector3(2f, 2f, 1f));
-        block.transform.SetParent(group.transform, true);
+        block.Transform.SetParent(group.Transform, true);
         var chaser = f.Chaser.Enemy!;
         var renderers = chaser.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        var camera = f.G.Find<PlayerCamera>().transform;
-        float Ahead() => chaser.transform.position.Z - camera.position.Z;
-        bool Drawn() => renderers.Any(x => x.isActiveAndEnabled && x.material!.color.a > 0.5f);
+        var camera = f.G.Find<PlayerCamera>().Transform;
+        float Ahead() => chaser.Transform.Position.Z - camera.Position.Z;
+        bool Drawn() => renderers.Any(x => x.IsActiveAndEnabled && x.Material!.Color.A > 0.5f);
 
         f.G.StepSeconds(3f); // crashed; the chaser attacks at the runner's heels
-        Assert.True(f.Ui.ContinueScreenParent!.activeSelf);
+        Assert.True(f.Ui.ContinueScreenParent!.ActiveSelf);
         Assert.InRange(Ahead(), 6f, 9f);
-        Assert.True(renderers.All(x => x.isActiveAndEnabled && x.material!.color.a == 1f), "the attacking chaser is drawn in full");
+        Assert.True(renderers.All(x => x.IsActiveAndEnabled && x.Material!.Color.A == 1f), "the attacking chaser is drawn in full");
 
         RunUi.ButtonIn(f.Ui.ContinueScreenParent, "YesBtn").Click();
         float closest = float.MaxValue;
@@ -84,6 +84,6 @@ public class RunLayoutTests
         }
         Assert.True(closest < 1f, "the chaser did not pass the camera: the test saw nothing");
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
-        Assert.Equal(-10f, chaser.transform.localPosition.Z, 3); // its rules are untouched
+        Assert.Equal(-10f, chaser.Transform.LocalPosition.Z, 3); // its rules are untouched
     }
 }

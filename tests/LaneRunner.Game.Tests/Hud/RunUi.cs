@@ -35,7 +35,7 @@ internal sealed class RunUi
 
     /// <summary>The button of that name on a panel (several panels have a "Home" or a "Restart").</summary>
     public static Button ButtonIn(GameObject? panel, string name)
-        => panel?.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == name)
+        => panel?.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name)
            ?? throw new Xunit.Sdk.XunitException("No panel.");
 
     public static MemoryPreferenceStore Store(params (string key, object value)[] prefs)

@@ -22,15 +22,15 @@ public class TutorialAndCountDownTests
             {
                 Assert.NotNull(tutorial);
                 Assert.Null(countDown);
-                Assert.Equal("Swipe to Move", tutorial!.SwipeInfo!.text);
-                Assert.True(tutorial.SwipeLeftHint!.activeSelf);
-                Assert.False(r.Ui.HudParent!.activeSelf);
+                Assert.Equal("Swipe to Move", tutorial!.SwipeInfo!.Content);
+                Assert.True(tutorial.SwipeLeftHint!.ActiveSelf);
+                Assert.False(r.Ui.HudParent!.ActiveSelf);
             }
             else
             {
                 Assert.Null(tutorial);
                 Assert.NotNull(countDown);
-                Assert.True(r.Ui.HudParent!.activeSelf);
+                Assert.True(r.Ui.HudParent!.ActiveSelf);
             }
             Assert.Equal(Math.Min(run, 2), r.Int("tutorials"));
         }
@@ -45,9 +45,9 @@ public class TutorialAndCountDownTests
         var input = InputController.Static!;
 
         r.G.Tap(KeyCode.UpArrow); // not the awaited step
-        Assert.Equal("Swipe to Move", t.SwipeInfo!.text);
-        Assert.True(t.SwipeLeftHint!.activeSelf);
-        Assert.False(t.SwipeUpHint!.activeSelf);
+        Assert.Equal("Swipe to Move", t.SwipeInfo!.Content);
+        Assert.True(t.SwipeLeftHint!.ActiveSelf);
+        Assert.False(t.SwipeUpHint!.ActiveSelf);
 
         input.SwipeRight = true; // a right swipe made too early waits for its step
         r.Step();
@@ -55,23 +55,23 @@ public class TutorialAndCountDownTests
 
         r.G.Key(KeyCode.LeftArrow, true);
         r.Step();
-        Assert.False(t.SwipeLeftHint.activeSelf);
-        Assert.True(t.SwipeRightHint!.activeSelf);
-        Assert.Equal("Swipe to Move", t.SwipeInfo.text);
+        Assert.False(t.SwipeLeftHint.ActiveSelf);
+        Assert.True(t.SwipeRightHint!.ActiveSelf);
+        Assert.Equal("Swipe to Move", t.SwipeInfo.Content);
         r.G.Key(KeyCode.LeftArrow, false);
         r.Step(); // the waiting right swipe completes the right step at once
         Assert.False(input.SwipeRight);
-        Assert.False(t.SwipeRightHint.activeSelf);
-        Assert.True(t.SwipeUpHint.activeSelf);
-        Assert.Equal("Swipe up to Jump", t.SwipeInfo.text);
+        Assert.False(t.SwipeRightHint.ActiveSelf);
+        Assert.True(t.SwipeUpHint.ActiveSelf);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo.Content);
         Assert.Equal(0, SpawnerStarts(r));
 
         input.SwipeUp = true; // a jump: no roll is asked for
         r.Step();
         Assert.False(input.SwipeUp);
-        Assert.False(t.TutorialParent!.activeSelf);
-        Assert.False(t.enabled);
-        Assert.True(r.Ui.HudParent!.activeSelf);
+        Assert.False(t.TutorialParent!.ActiveSelf);
+        Assert.False(t.Enabled);
+        Assert.True(r.Ui.HudParent!.ActiveSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));
@@ -107,12 +107,12 @@ public class TutorialAndCountDownTests
         var game = GameController.Static!;
         Press(r, left);
         Press(r, right);
-        Assert.Equal("Swipe up to Jump", t.SwipeInfo!.text);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
         Assert.Equal(0, RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles)));
 
         Press(r, jump);
-        Assert.False(t.TutorialParent!.activeSelf);
-        Assert.True(r.Ui.HudParent!.activeSelf);
+        Assert.False(t.TutorialParent!.ActiveSelf);
+        Assert.True(r.Ui.HudParent!.ActiveSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(0.5f);
         Assert.Equal(0, game.ShurikenCount);
@@ -136,7 +136,7 @@ public class TutorialAndCountDownTests
             G = new GameHost(prefs: prefs);
             G.Host.RegisterScene("start", s =>
             {
-                var game = new GameObject("GameController", s) { tag = "GameController" };
+                var game = new GameObject("GameController", s) { Tag = "GameController" };
                 game.AddComponent<GameController>();
                 Hud = new GameObject("HUD", s);
                 Hud.SetActive(false);
@@ -155,12 +155,12 @@ public class TutorialAndCountDownTests
         Text? info = null;
         var f = new StartFixture(2, (s, f) =>
         {
-            info = f.Panel.AddComponent(new Text { text = "old" });
+            info = f.Panel.AddComponent(new Text { Content = "old" });
             f.Panel.AddComponent(new Tutorials { SwipeInfo = info, HudObject = f.Hud, TutorialParent = f.Panel });
         });
-        Assert.True(f.Hud.activeSelf);
-        Assert.False(f.Panel.activeSelf);
-        Assert.Equal("", info!.text);
+        Assert.True(f.Hud.ActiveSelf);
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.Equal("", info!.Content);
         Assert.Equal(1, f.SpawnerStarts);
         Assert.Equal(2, f.G.Prefs.GetInt("tutorials", 0));
     }
@@ -178,24 +178,24 @@ public class TutorialAndCountDownTests
         });
         f.G.Step(); // first activation: the first beat
 
-        var seen = new List<(float scale, Texture2D? picture)> { (c.transform.localScale.X, image.sprite) };
+        var seen = new List<(float scale, Texture2D? picture)> { (c.Transform.LocalScale.X, image.Sprite) };
         for (int beat = 1; beat < 4; beat++)
         {
             c.TweenPunch();
-            seen.Add((c.transform.localScale.X, image.sprite));
+            seen.Add((c.Transform.LocalScale.X, image.Sprite));
         }
         Assert.Equal(new (float, Texture2D?)[] { (6f, pictures[0]), (6f, pictures[1]), (6f, pictures[2]), (3f, pictures[3]) }, seen);
 
         c.TweenPunch();
-        Assert.Equal(6f, c.transform.localScale.X);
-        Assert.False(image.enabled);
+        Assert.Equal(6f, c.Transform.LocalScale.X);
+        Assert.False(image.Enabled);
         f.G.Step(5);
         Assert.False(c.IsDestroyed);
-        Assert.False(f.Hud.activeSelf);
+        Assert.False(f.Hud.ActiveSelf);
         Assert.Equal(0, f.SpawnerStarts);
         f.G.Step(2); // 0.1 s after the fifth beat
         Assert.True(c.IsDestroyed);
-        Assert.True(f.Hud.activeSelf);
+        Assert.True(f.Hud.ActiveSelf);
         Assert.Equal(1, f.SpawnerStarts);
     }
 
@@ -204,20 +204,20 @@ public class TutorialAndCountDownTests
     {
         var r = new RunUi(("tutorials", 2));
         var c = r.G.Find<CountDown>();
-        float firstLook = c.transform.localScale.X;
+        float firstLook = c.Transform.LocalScale.X;
         r.Step(60);
-        Assert.Equal("3", c.Caption!.text); // frozen behind the mission dialog
-        Assert.Equal(firstLook, c.transform.localScale.X);
+        Assert.Equal("3", c.Caption!.Content); // frozen behind the mission dialog
+        Assert.Equal(firstLook, c.Transform.LocalScale.X);
         Assert.InRange(firstLook, 5f, 6f);
 
         r.Ui.CloseMissionDialog();
         var beats = new List<(string caption, float at)>();
         var peaks = new List<float>();
-        string last = c.Caption.text;
+        string last = c.Caption.Content;
         for (int frame = 1; frame <= 240 && beats.Count < 3; frame++)
         {
             r.Step();
-            if (c.Caption.text != last) { last = c.Caption.text; beats.Add((last, frame / 60f)); peaks.Add(c.transform.localScale.X); }
+            if (c.Caption.Content != last) { last = c.Caption.Content; beats.Add((last, frame / 60f)); peaks.Add(c.Transform.LocalScale.X); }
         }
         Assert.Equal(new[] { "2", "1", "GO!" }, beats.Select(b => b.caption));
         Assert.Equal(new[] { 0.8f, 1.6f, 2.4f }, beats.Select(b => MathF.Round(b.at, 1)));
@@ -227,10 +227,10 @@ public class TutorialAndCountDownTests
         Assert.Equal(0, SpawnerStarts(r));
 
         r.G.StepSeconds(0.5f);
-        Assert.Equal(1.8f, c.transform.localScale.X, 3);
+        Assert.Equal(1.8f, c.Transform.LocalScale.X, 3);
         r.G.StepSeconds(0.5f);
         Assert.True(c.IsDestroyed);
-        Assert.True(r.Ui.HudParent!.activeSelf);
+        Assert.True(r.Ui.HudParent!.ActiveSelf);
         Assert.Equal(1, SpawnerStarts(r));
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));

@@ -11,7 +11,7 @@ public class BackKeyTests
     {
         var m = new MenuHost();
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
-        Assert.Equal(MenuScreens.mainmenu, m.Screen);
+        Assert.Equal(MenuScreens.MainMenu, m.Screen);
         m.Back();
         Assert.Equal(1, m.Quits);
     }
@@ -49,7 +49,7 @@ public class BackKeyTests
     public void Back_from_the_control_selection_walks_back_through_level_and_character_selection_to_the_main_menu()
     {
         var m = new MenuHost();
-        CurrentScreen = MenuScreens.ControlselectionMenu;
+        CurrentScreen = MenuScreens.ControlSelectionMenu;
         m.Object("MainMenuParent").SetActive(false);
         m.Object("TotalCoinsParent").SetActive(false);
         m.Object("ControlSelectionParent").SetActive(true);
@@ -59,7 +59,7 @@ public class BackKeyTests
         Assert.Equal(MenuScreens.LevelSelectionMenu, m.Screen);
         m.Back();
         Assert.Equal(ShownOrder("PlayerSelectionMenu,TotalCoinsParent"), m.ShownPanels);
-        Assert.Equal(MenuScreens.playerSelectionMenu, m.Screen);
+        Assert.Equal(MenuScreens.PlayerSelectionMenu, m.Screen);
         m.Back();
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
         Assert.Equal(0, m.Quits);
@@ -87,8 +87,8 @@ public class BackKeyTests
     [Fact]
     public void A_paused_run_leaves_time_stopped_and_the_menu_starts_it_again()
     {
-        var m = new MenuHost(host => host.Clock.timeScale = 0f);
-        Assert.Equal(1f, m.G.Host.Clock.timeScale);
+        var m = new MenuHost(host => host.Clock.TimeScale = 0f);
+        Assert.Equal(1f, m.G.Host.Clock.TimeScale);
     }
 
     private static string ShownOrder(string names)

@@ -24,7 +24,7 @@ public class DialogTests
         Assert.True(m.Press("No"));
         m.Step();
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
-        Assert.Equal(MenuScreens.mainmenu, m.Screen);
+        Assert.Equal(MenuScreens.MainMenu, m.Screen);
     }
 
     /// <summary>
@@ -39,7 +39,7 @@ public class DialogTests
         m.Press("Store"); m.Step();
         m.Press("BuyMagnet"); m.Step();
         Assert.Equal("TotalCoinsParent,UnSufficentCoinsMenuParent", m.ShownPanels);
-        Assert.Equal("Okay", m.Object("UnSufficentCoinsMenuParent").GetComponentsInChildren<Button>().Single().gameObject.name);
+        Assert.Equal("Okay", m.Object("UnSufficentCoinsMenuParent").GetComponentsInChildren<Button>().Single().GameObject.Name);
         Assert.True(m.Press("Okay"));
         m.Step();
         Assert.Equal("TotalCoinsParent,StoreMenuParent", m.ShownPanels);
@@ -54,7 +54,7 @@ public class DialogTests
         Assert.True(m.Press("Okay"));
         m.Step();
         Assert.Equal("TotalCoinsParent,PlayerSelectionMenu", m.ShownPanels);
-        Assert.Equal(MenuScreens.playerSelectionMenu, m.Screen); // swipes browse again
+        Assert.Equal(MenuScreens.PlayerSelectionMenu, m.Screen); // swipes browse again
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class DialogTests
         Assert.True(m.Press("Back"));
         m.Step();
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
-        Assert.Equal(MenuScreens.CredtsMenu, m.Screen);
+        Assert.Equal(MenuScreens.CreditsMenu, m.Screen);
     }
 
     /// <summary>The level selection is reached from the control selection's Back key; each level leads to the control selection.</summary>
@@ -81,7 +81,7 @@ public class DialogTests
         m.Step();
         Assert.Equal(level, LevelSelection.LevelName);
         Assert.Equal("TotalCoinsParent,ControlSelectionParent", m.ShownPanels);
-        Assert.Equal(MenuScreens.ControlselectionMenu, m.Screen);
+        Assert.Equal(MenuScreens.ControlSelectionMenu, m.Screen);
     }
 
     [Fact]
@@ -109,9 +109,9 @@ public class DialogTests
         m.Step();
         Assert.Equal("LoadingMenuParent", m.ShownPanels);
         m.Wait(0.9f);
-        Assert.Equal(GameApp.MenuScene, m.G.Scene.name);
+        Assert.Equal(GameApp.MenuScene, m.G.Scene.Name);
         m.Wait(0.15f);
-        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.Name);
     }
 
     [Fact]
@@ -126,13 +126,13 @@ public class DialogTests
         loading.SetActive(true);
         m.Wait(2f);
         Assert.Equal(1, runs);
-        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.Name);
     }
 
     private static MenuHost OpenLevelSelection()
     {
         var m = new MenuHost();
-        CurrentScreen = MenuScreens.ControlselectionMenu;
+        CurrentScreen = MenuScreens.ControlSelectionMenu;
         m.Back();
         return m;
     }

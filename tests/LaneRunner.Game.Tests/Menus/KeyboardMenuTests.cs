@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Menus;
 /// <summary>The menu scene played with the keyboard and a gamepad alone.</summary>
 public class KeyboardMenuTests
 {
-    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.gameObject.name;
+    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.GameObject.Name;
 
     private static void PadTap(MenuHost m, PadButton b)
     {
@@ -74,12 +74,12 @@ public class KeyboardMenuTests
         Go(); // Run
         Assert.True(m.Shown("LoadingParent"));
         m.Wait(7.5f);
-        Assert.Equal(GameApp.RunScene, m.Scene.name, ignoreCase: true);
+        Assert.Equal(GameApp.RunScene, m.Scene.Name, ignoreCase: true);
         m.Step();
         Assert.Equal("MissionClose", Focused(m));
         Go(); // the mission dialog's PLAY
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(m.Scene.Objects.Single(o => o.name == "MissionDialog").activeSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(m.Scene.Objects.Single(o => o.Name == "MissionDialog").ActiveSelf);
     }
 
     /// <summary>Enter, Space and pad A on a screen's default button end where a click on it ends.</summary>
@@ -189,7 +189,7 @@ public class KeyboardMenuTests
             h.Prefs.SetString("BundleIdentifier", "org.example.lanerunner");
         });
         m.Step();
-        var start = m.Scene.Ui.Focus.Candidates.Single(b => b.gameObject.name == from);
+        var start = m.Scene.Ui.Focus.Candidates.Single(b => b.GameObject.Name == from);
         m.Scene.Ui.Focus.Focus(start);
         m.G.Tap(key);
         Assert.Equal(expected, Focused(m));

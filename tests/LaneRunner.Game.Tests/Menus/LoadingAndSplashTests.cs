@@ -9,7 +9,7 @@ public class LoadingAndSplashTests
     private static GameHost Splash()
     {
         var g = new GameHost(GameApp.StartScene);
-        Assert.Equal(GameApp.SplashScene, g.Scene.name);
+        Assert.Equal(GameApp.SplashScene, g.Scene.Name);
         return g;
     }
 
@@ -18,10 +18,10 @@ public class LoadingAndSplashTests
     {
         var g = Splash();
         g.Step(58);
-        Assert.Equal(GameApp.SplashScene, g.Scene.name);
+        Assert.Equal(GameApp.SplashScene, g.Scene.Name);
         Assert.True(g.Platform.ScreenAwake);
         g.Step(3);
-        Assert.Equal(GameApp.MenuScene, g.Scene.name);
+        Assert.Equal(GameApp.MenuScene, g.Scene.Name);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class LoadingAndSplashTests
         g.Step(5);
         g.Host.Input.SetPointer(new Vector2(300f, 300f), true);
         g.Step();
-        Assert.Equal(GameApp.MenuScene, g.Scene.name);
+        Assert.Equal(GameApp.MenuScene, g.Scene.Name);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class LoadingAndSplashTests
         var splash = g.Find<SplashScreen>();
         g.Step();
         Assert.Equal(2.55f, splash.Alpha, 3);
-        Assert.True(splash.Logo!.GetComponent<Image>()!.color.a >= 1f);
+        Assert.True(splash.Logo!.GetComponent<Image>()!.Color.A >= 1f);
         g.Step();
         Assert.Equal(2.55f + 0.01f * (255f - 2.55f), splash.Alpha, 3);
     }
@@ -68,7 +68,7 @@ public class LoadingAndSplashTests
         });
         g.Host.LoadSceneNow("loading");
         var seen = new List<string>();
-        for (int i = 0; i < 120; i++) { g.Step(); seen.Add(label.text); }
+        for (int i = 0; i < 120; i++) { g.Step(); seen.Add(label.Content); }
 
         // Runs of the same text, in seconds, over the first full cycle.
         var runs = new List<(string text, float seconds)>();
@@ -91,13 +91,13 @@ public class LoadingAndSplashTests
         var picture = m.Object("LoadinBg");
         panel.SetActive(true);
         m.Step(9);
-        float angle = 2f * MathF.Acos(Math.Clamp(picture.transform.localRotation.W, -1f, 1f)) * Mathf.Rad2Deg;
+        float angle = 2f * MathF.Acos(Math.Clamp(picture.Transform.LocalRotation.W, -1f, 1f)) * Mathf.Rad2Deg;
         Assert.Equal(90f, angle, 1);
-        Assert.True(Vector3.Transform(Vector3.UnitX, picture.transform.localRotation).Y < -0.99f, "turns clockwise as seen");
+        Assert.True(Vector3.Transform(Vector3.UnitX, picture.Transform.LocalRotation).Y < -0.99f, "turns clockwise as seen");
         m.Wait(14.8f);
-        Assert.Equal(GameApp.MenuScene, m.G.Scene.name);
+        Assert.Equal(GameApp.MenuScene, m.G.Scene.Name);
         m.Wait(0.2f);
-        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.Name);
     }
 
     [Fact]
@@ -105,17 +105,17 @@ public class LoadingAndSplashTests
     {
         var m = new MenuHost();
         var cam = m.Find<CameraTilt>();
-        Assert.Equal(Quaternion.Identity, cam.transform.rotation);
+        Assert.Equal(Quaternion.Identity, cam.Transform.Rotation);
 
-        m.G.Host.Input.acceleration = new Vector3(1f, 0f, 0f);
+        m.G.Host.Input.Acceleration = new Vector3(1f, 0f, 0f);
         m.Wait(1f);
         Assert.InRange(cam.Target, 0.45f, 0.5f); // 10 % of the way to 5 per second
         m.Wait(60f);
         Assert.InRange(cam.Target, 4.9f, 5f);
         var expected = Mathf.Euler(-cam.Target, 5f * cam.Target, 0f);
-        Assert.True(Quaternion.Dot(expected, cam.transform.rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(expected, cam.Transform.Rotation) > 0.9999f);
 
-        m.G.Host.Input.acceleration = Vector3.Zero;
+        m.G.Host.Input.Acceleration = Vector3.Zero;
         m.Wait(120f);
         Assert.InRange(cam.Target, 0f, 0.01f);
     }

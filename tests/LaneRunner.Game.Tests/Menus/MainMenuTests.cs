@@ -7,11 +7,11 @@ namespace LaneRunner.Game.Tests.Menus;
 public class MainMenuTests
 {
     [Theory]
-    [InlineData("Play", "TotalCoinsParent,PlayerSelectionMenu", MenuScreens.playerSelectionMenu)]
+    [InlineData("Play", "TotalCoinsParent,PlayerSelectionMenu", MenuScreens.PlayerSelectionMenu)]
     [InlineData("Store", "TotalCoinsParent,StoreMenuParent", MenuScreens.StoreMenu)]
     [InlineData("Missions", "TotalCoinsParent,missionsParent", MenuScreens.StoreMenu)]
-    [InlineData("Credits", "TotalCoinsParent,CreditsMenuParent", MenuScreens.CredtsMenu)]
-    [InlineData("Exit", "exitParent", MenuScreens.mainmenu)]
+    [InlineData("Credits", "TotalCoinsParent,CreditsMenuParent", MenuScreens.CreditsMenu)]
+    [InlineData("Exit", "exitParent", MenuScreens.MainMenu)]
     public void Main_menu_buttons_open_their_screens(string button, string shown, MenuScreens screen)
     {
         var m = new MenuHost();
@@ -26,7 +26,7 @@ public class MainMenuTests
     {
         var m = new MenuHost();
         int voices = m.Voices;
-        m.Find<MainMenu>().OnButtunClick("play");
+        m.Find<MainMenu>().OnButtonClick("play");
         m.Step();
         Assert.Equal(voices, m.Voices);
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
@@ -53,7 +53,7 @@ public class MainMenuTests
         });
         Assert.Equal(bundle, MainMenu.BundleIdentifier);
         var b = m.Object(button).GetComponent<Button>()!;
-        Assert.Equal(opened != null, b.interactable);
+        Assert.Equal(opened != null, b.Interactable);
         Assert.Equal(opened != null, m.Press(button)); // the click sound only for a live link
         if (opened != null) Assert.Equal(new[] { opened }, m.G.Platform.OpenedUrls);
         else
@@ -61,7 +61,7 @@ public class MainMenuTests
             Assert.Empty(m.G.Platform.OpenedUrls);
             Assert.DoesNotContain(m.G.Host.Log.Lines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
             // Pressed by the pointer it does nothing either.
-            m.Find<MainMenu>().OnButtunClick(button);
+            m.Find<MainMenu>().OnButtonClick(button);
             Assert.Empty(m.G.Platform.OpenedUrls);
         }
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
@@ -72,10 +72,10 @@ public class MainMenuTests
     {
         var m = new MenuHost();
         var more = m.Object("More").GetComponent<Button>()!;
-        Assert.False(more.interactable);
+        Assert.False(more.Interactable);
         m.Prefs.SetString("MoreApps", "https://example.com/more-games");
         m.Step();
-        Assert.True(more.interactable);
+        Assert.True(more.Interactable);
         Assert.True(m.Press("More"));
         Assert.Equal(new[] { "https://example.com/more-games" }, m.G.Platform.OpenedUrls);
     }
@@ -88,10 +88,10 @@ public class MainMenuTests
         Assert.Equal(4, roster.PlayerModels.Count);
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal("Character" + i, roster.PlayerModels[i].name);
+            Assert.Equal("Character" + i, roster.PlayerModels[i].Name);
             Assert.NotNull(roster.PlayerModels[i].GetComponentInChildren<MeshRenderer>());
         }
-        Assert.Same(Camera.main!.transform, roster.PlayerCamera);
+        Assert.Same(Camera.Main!.Transform, roster.PlayerCamera);
     }
 
     /// <summary>
@@ -104,25 +104,25 @@ public class MainMenuTests
     public void The_main_menu_shows_the_selected_runner_and_no_neighbour_behind_its_buttons(int width, int height)
     {
         var m = new MenuHost();
-        m.G.Host.Screen.width = width;
-        m.G.Host.Screen.height = height;
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
         m.Wait(1f);
-        var cam = Camera.main!;
-        var t = cam.transform;
-        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        var cam = Camera.Main!;
+        var t = cam.Transform;
+        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         // Where a point of the world lands on the screen, in pixels from the left.
         float ScreenX(System.Numerics.Vector3 p)
         {
-            var d = p - t.position;
-            float depth = System.Numerics.Vector3.Dot(d, t.forward), side = System.Numerics.Vector3.Dot(d, t.right);
+            var d = p - t.Position;
+            float depth = System.Numerics.Vector3.Dot(d, t.Forward), side = System.Numerics.Vector3.Dot(d, t.Right);
             return width / 2f + side / depth / tanHalf * height / 2f;
         }
         var roster = m.Roster.PlayerModels;
-        float selectedLeft = ScreenX(roster[0].transform.position - new System.Numerics.Vector3(0.6f, 0f, 0f));
-        float selectedRight = ScreenX(roster[0].transform.position + new System.Numerics.Vector3(0.6f, 0f, 0f));
+        float selectedLeft = ScreenX(roster[0].Transform.Position - new System.Numerics.Vector3(0.6f, 0f, 0f));
+        float selectedRight = ScreenX(roster[0].Transform.Position + new System.Numerics.Vector3(0.6f, 0f, 0f));
         Assert.InRange(selectedLeft, 0f, width);
         Assert.InRange(selectedRight, 0f, width);
-        float neighbourLeft = ScreenX(roster[1].transform.position - new System.Numerics.Vector3(0.9f, 0f, 0f));
+        float neighbourLeft = ScreenX(roster[1].Transform.Position - new System.Numerics.Vector3(0.9f, 0f, 0f));
         Assert.True(neighbourLeft > width, $"the second runner starts at x = {neighbourLeft:F0} on a {width}-wide screen");
     }
 }

@@ -42,11 +42,11 @@ internal sealed class MenuHost
 
     /// <summary>An object by name, shown or not.</summary>
     public GameObject Object(string name)
-        => Scene.Objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed) ?? throw new Xunit.Sdk.XunitException($"No object named {name}.");
+        => Scene.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new Xunit.Sdk.XunitException($"No object named {name}.");
 
     public Text Label(string name) => Object(name).GetComponent<Text>() ?? throw new Xunit.Sdk.XunitException($"{name} is not a label.");
 
-    public bool Shown(string name) => Object(name).activeInHierarchy;
+    public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
     /// <summary>The panels shown now, in the order of <see cref="Panels"/>, joined by commas.</summary>
     public string ShownPanels => string.Join(",", Panels.Where(Shown));
@@ -54,7 +54,7 @@ internal sealed class MenuHost
     /// <summary>Presses the shown button of that name; true when it played a sound.</summary>
     public bool Press(string button)
     {
-        var b = Scene.Objects.Where(o => o.name == button && o.activeInHierarchy && !o.IsDestroyed)
+        var b = Scene.Objects.Where(o => o.Name == button && o.ActiveInHierarchy && !o.IsDestroyed)
             .Select(o => o.GetComponent<Button>()).FirstOrDefault(x => x != null)
             ?? throw new Xunit.Sdk.XunitException($"No button {button} is shown (shown panels: {ShownPanels}).");
         int before = Voices;
@@ -63,7 +63,7 @@ internal sealed class MenuHost
     }
 
     /// <summary>Sounds playing on the sound controller's two voices.</summary>
-    public int Voices => SoundController.Static!.AudioSources.Sum(s => s.voiceCount);
+    public int Voices => SoundController.Static!.AudioSources.Sum(s => s.VoiceCount);
 
     /// <summary>One press of the Back key (Escape), over two frames.</summary>
     public void Back() => G.Tap(KeyCode.Escape);

@@ -15,17 +15,17 @@ public class CrashTests
     /// </summary>
     private static GameObject Bump(Scene scene, PlayerController p, string tag, GameObject? parent = null)
     {
-        var box = new GameObject(tag + "Box", scene) { tag = tag };
-        if (parent != null) box.transform.SetParent(parent.transform, false);
-        box.transform.position = p.transform.position + new Vector3(0f, 1f, 0.9f);
-        box.AddComponent(new BoxCollider { size = new Vector3(1.5f, 2.5f, 0.5f) });
-        p.controller!.Move(new Vector3(0f, 0f, 1f));
+        var box = new GameObject(tag + "Box", scene) { Tag = tag };
+        if (parent != null) box.Transform.SetParent(parent.Transform, false);
+        box.Transform.Position = p.Transform.Position + new Vector3(0f, 1f, 0.9f);
+        box.AddComponent(new BoxCollider { Size = new Vector3(1.5f, 2.5f, 0.5f) });
+        p.CharacterController!.Move(new Vector3(0f, 0f, 1f));
         return box;
     }
 
     private static void PlaceAt(RunnerFixture f, float height)
     {
-        f.P.transform.position = new Vector3(f.Pos.X, height, f.Pos.Z);
+        f.P.Transform.Position = new Vector3(f.Pos.X, height, f.Pos.Z);
     }
 
     [Theory]
@@ -45,19 +45,19 @@ public class CrashTests
 
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4);
-        Assert.Contains("CrashBack", f.P.PlayerAnimator!.pendingTriggers);
-        Assert.True(f.P.DeathParticle!.activeSelf);
+        Assert.Contains("CrashBack", f.P.PlayerAnimator!.PendingTriggers);
+        Assert.True(f.P.DeathParticle!.ActiveSelf);
         f.G.Step(30);
-        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, f.P.CurrentState);
         Assert.Equal(expected, f.Pos.Y, 4); // and hangs there
     }
 
     [Theory]
     [InlineData(PlayerStates.PlayerAlive, true)]
-    [InlineData(PlayerStates.fly, true)]
-    [InlineData(PlayerStates.powerJump, true)]
+    [InlineData(PlayerStates.Fly, true)]
+    [InlineData(PlayerStates.PowerJump, true)]
     [InlineData(PlayerStates.PlayerDead, false)]
-    [InlineData(PlayerStates.empty, false)]
+    [InlineData(PlayerStates.Empty, false)]
     public void Only_a_moving_runner_crashes_and_an_ended_run_ignores_further_contacts(PlayerStates state, bool crashes)
     {
         var f = new RunnerFixture();
@@ -68,7 +68,7 @@ public class CrashTests
 
         Assert.Equal(crashes ? PlayerStates.PlayerDead : state, f.P.CurrentState);
         Assert.Equal(crashes ? 4.4f : 10f, f.Pos.Y, 4);
-        Assert.Equal(crashes, f.P.DeathParticle!.activeSelf);
+        Assert.Equal(crashes, f.P.DeathParticle!.ActiveSelf);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class CrashTests
         Assert.Equal("Base Layer.Double_Jump", f.State);
         Bump(f.G.Scene, f.P, "Obstacle");
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
-        Assert.False(f.P.DeathParticle!.activeSelf);
+        Assert.False(f.P.DeathParticle!.ActiveSelf);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class CrashTests
     {
         var f = new RunnerFixture();
         f.Land();
-        f.P.CurrentState = PlayerStates.empty; // hold the runner still in front of the pad
+        f.P.CurrentState = PlayerStates.Empty; // hold the runner still in front of the pad
         f.G.Step(30);
         int effects = f.Effects;
         var pad = Bump(f.G.Scene, f.P, "DoubleJump");
@@ -113,23 +113,23 @@ public class CrashTests
 
         Assert.True(PlayerController.DoubleJump);
         Assert.True(f.Input.IsJump);
-        Assert.False(collider.enabled);
+        Assert.False(collider.Enabled);
         Assert.Equal(effects + 1, f.Effects); // "jumpTrigger"
-        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, f.P.CurrentState);
 
         PlayerController.DoubleJump = false;
         f.Input.IsJump = false;
-        collider.enabled = true;
+        collider.Enabled = true;
         f.G.Step(framesBetween);
-        f.P.controller!.Move(new Vector3(0f, 0f, 1f));
+        f.P.CharacterController!.Move(new Vector3(0f, 0f, 1f));
         Assert.Equal(firesAgain, PlayerController.DoubleJump);
-        Assert.Equal(!firesAgain, collider.enabled);
+        Assert.Equal(!firesAgain, collider.Enabled);
     }
 
     [Theory]
     [InlineData(PlayerStates.PlayerAlive)]
-    [InlineData(PlayerStates.fly)]
-    [InlineData(PlayerStates.powerJump)]
+    [InlineData(PlayerStates.Fly)]
+    [InlineData(PlayerStates.PowerJump)]
     public void A_frontal_crash_stops_the_spawners_sends_the_chaser_in_and_offers_the_continue(PlayerStates state)
     {
         var r = new RunSceneFixture();
@@ -139,12 +139,12 @@ public class CrashTests
         Bump(r.G.Scene, r.P, "Obstacle");
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.Attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
-        Assert.True(r.P.DeathParticle!.activeSelf);
+        Assert.True(r.P.DeathParticle!.ActiveSelf);
         r.G.Step();
-        Assert.True(r.Ui.ContinueScreenParent!.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf, "the continue offer is not open");
         Assert.True(UiControl.IsGameEnd);
     }
 
@@ -154,21 +154,21 @@ public class CrashTests
         var r = new RunSceneFixture(totalCoins: 2000);
         r.Game.StartSpawners();
         r.G.Step(5);
-        var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
+        var group = new GameObject("Group", r.G.Scene) { Tag = "Destroy" };
         Bump(r.G.Scene, r.P, "Obstacle", group);
         r.G.Step();
-        Assert.True(r.Ui.ContinueScreenParent!.activeSelf);
+        Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf);
         float crashZ = r.Pos.Z;
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
         Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
-        Assert.False(r.P.DeathParticle!.activeSelf);
+        Assert.False(r.P.DeathParticle!.ActiveSelf);
         Assert.False(PlayerController.IsPlayerDead);
 
         r.G.StepSeconds(0.9f);
         Assert.True(group.IsDestroyed);
-        Assert.Equal(PlayerStates.empty, r.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(crashZ, r.Pos.Z, 3);
 
@@ -177,7 +177,7 @@ public class CrashTests
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
         Assert.False(UiControl.IsGameEnd);
-        Assert.True(SoundController.Static!.BackgroundMusic!.enabled);
+        Assert.True(SoundController.Static!.BackgroundMusic!.Enabled);
         Assert.Equal(10f, r.P.Speed, 1);
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once
         r.G.StepSeconds(1f);

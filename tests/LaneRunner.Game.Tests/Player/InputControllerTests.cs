@@ -52,7 +52,7 @@ public class InputControllerTests
         Swipe(f.G, Middle, dx, dy);
 
         Assert.Equal(expected, Swiped(f.Input));
-        Assert.Equal(expected switch { "left" => Lane.one, "right" => Lane.three, _ => Lane.two }, f.P.CurrentLane);
+        Assert.Equal(expected switch { "left" => Lane.One, "right" => Lane.Three, _ => Lane.Two }, f.P.CurrentLane);
         Assert.Equal(expected == "down" ? 1 : 0, Rolls(f.G));
         Assert.Equal(0, f.Input.TouchCount); // released
         if (expected == "up") Assert.True(f.Pos.Y > 0.05f || f.Input.IsJump, "a swipe up asked for no jump");
@@ -65,40 +65,40 @@ public class InputControllerTests
     public void The_swipe_threshold_follows_the_screen_width_and_the_sensitivity(int width, float sensitivity, float dx, bool swipes)
     {
         var f = Runner();
-        f.G.Host.Screen.width = width;
+        f.G.Host.Screen.Width = width;
         f.Input.TouchSensitivity = sensitivity;
         Swipe(f.G, new Vector2(width / 2f, 360f), dx, 0f);
-        Assert.Equal(swipes ? Lane.three : Lane.two, f.P.CurrentLane);
+        Assert.Equal(swipes ? Lane.Three : Lane.Two, f.P.CurrentLane);
     }
 
     [Fact]
     public void A_press_gives_at_most_one_swipe_and_a_dropped_drag_gives_none_until_the_next_press()
     {
         var f = Runner();
-        f.P.CurrentLane = Lane.one;
+        f.P.CurrentLane = Lane.One;
         Pointer(f.G, Middle, true); f.G.Step();
         foreach (float dx in new[] { 200f, 400f, 800f })
         {
             Pointer(f.G, Middle + new Vector2(dx, 0f), true); f.G.Step();
         }
-        Assert.Equal(Lane.two, f.P.CurrentLane);
+        Assert.Equal(Lane.Two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(800f, 0f), false); f.G.Step();
 
         // A diagonal ends the press's tracking: dragging on to the right does nothing.
         Pointer(f.G, Middle, true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(150f, 150f), true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(600f, 150f), true); f.G.Step();
-        Assert.Equal(Lane.two, f.P.CurrentLane);
+        Assert.Equal(Lane.Two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(600f, 150f), false); f.G.Step();
 
         // A short drag held for a second does nothing either.
         Pointer(f.G, Middle, true); f.G.Step();
         Pointer(f.G, Middle + new Vector2(80f, 0f), true); f.G.Step(60);
-        Assert.Equal(Lane.two, f.P.CurrentLane);
+        Assert.Equal(Lane.Two, f.P.CurrentLane);
         Pointer(f.G, Middle + new Vector2(80f, 0f), false); f.G.Step();
 
         Swipe(f.G, Middle, 200f, 0f);
-        Assert.Equal(Lane.three, f.P.CurrentLane);
+        Assert.Equal(Lane.Three, f.P.CurrentLane);
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public class InputControllerTests
     {
         var f = Runner();
         f.G.Step(30);
-        f.G.Host.Input.SetTouches(new[] { new Touch { position = Middle, tapCount = 2, phase = TouchPhase.Began } });
+        f.G.Host.Input.SetTouches(new[] { new Touch { Position = Middle, TapCount = 2, Phase = TouchPhase.Began } });
         f.G.Step();
         Assert.True(f.Input.LastThrowTime > 0f);
     }
@@ -166,8 +166,8 @@ public class InputControllerTests
     }
 
     [Theory]
-    [InlineData(Lane.three, Lane.two)]  // right is refused at the edge, then left
-    [InlineData(Lane.one, Lane.one)]    // right, then left back
+    [InlineData(Lane.Three, Lane.Two)]  // right is refused at the edge, then left
+    [InlineData(Lane.One, Lane.One)]    // right, then left back
     public void Right_and_left_in_the_same_frame_move_right_first(Lane start, Lane expected)
     {
         var f = Runner();
@@ -181,10 +181,10 @@ public class InputControllerTests
 
     [Theory]
     [InlineData(PlayerStates.PlayerAlive, true)]
-    [InlineData(PlayerStates.powerJump, true)]
+    [InlineData(PlayerStates.PowerJump, true)]
     [InlineData(PlayerStates.PlayerDead, false)]
-    [InlineData(PlayerStates.empty, false)]
-    [InlineData(PlayerStates.fly, false)]
+    [InlineData(PlayerStates.Empty, false)]
+    [InlineData(PlayerStates.Fly, false)]
     public void Down_rolls_only_a_running_runner(PlayerStates state, bool rolls)
     {
         var f = Runner();
@@ -213,9 +213,9 @@ public class InputControllerTests
         var r = new RunSceneFixture();
         r.G.Prefs.SetInt("MissionRoll/SlideCount", 100);
         r.G.Step(30);
-        var pause = r.Ui.HudParent!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.gameObject.name == "Pause");
-        var rect = pause.GetComponent<RectTransform>()!.screenRect;
-        var onPause = new Vector2(rect.center.X, r.G.Host.Screen.height - rect.center.Y);
+        var pause = r.Ui.HudParent!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == "Pause");
+        var rect = pause.GetComponent<RectTransform>()!.ScreenRect;
+        var onPause = new Vector2(rect.Center.X, r.G.Host.Screen.Height - rect.Center.Y);
         var start = onButton ? onPause : Middle;
         var input = InputController.Static!;
 
@@ -223,13 +223,13 @@ public class InputControllerTests
         Swipe(r.G, start, 0f, -200f);
         Assert.Equal(rolls, 100 - r.G.Prefs.GetInt("MissionRoll/SlideCount", 0));
         Assert.Equal(rolls == 1, input.SwipeDown);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
 
         // A tap on the button pauses the game and is no tap for the runner.
         float before = input.LastThrowTime;
         Pointer(r.G, start, true); r.G.Step();
         Pointer(r.G, start, false); r.G.Step();
-        Assert.Equal(onButton, Time.timeScale == 0f);
+        Assert.Equal(onButton, Time.TimeScale == 0f);
         Assert.Equal(onButton, input.LastThrowTime == before && !input.DoubleTap);
     }
 }

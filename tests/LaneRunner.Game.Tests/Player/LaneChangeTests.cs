@@ -20,18 +20,18 @@ public class LaneChangeTests
         {
             var p = s.FindObjectOfType<PlayerController>()!;
             var probe = new GameObject("ObstacleCheck", s);
-            probe.transform.SetParent(p.transform, false);
-            probe.transform.localPosition = new Vector3(0f, 1f, 0f);
+            probe.Transform.SetParent(p.Transform, false);
+            probe.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
             probe.AddComponent<PlayerObstacleCheck>();
             p.ObstacleCheck = probe;
             float x = RunTuning.Lanes[(int)lane];
             p.CurrentLane = lane;
             p.LanePosition = p.TargetLanePosition = x;
-            p.transform.position = new Vector3(x, p.transform.position.Y, 0f);
+            p.Transform.Position = new Vector3(x, p.Transform.Position.Y, 0f);
             foreach (var (wx, tag) in walls)
             {
-                var wall = new GameObject("Wall", s) { tag = tag };
-                wall.AddComponent(new BoxCollider { center = new Vector3(wx, 1f, 500f), size = new Vector3(1f, 2f, 1200f) });
+                var wall = new GameObject("Wall", s) { Tag = tag };
+                wall.AddComponent(new BoxCollider { Center = new Vector3(wx, 1f, 500f), Size = new Vector3(1f, 2f, 1200f) });
             }
         });
         f.Land();
@@ -45,16 +45,16 @@ public class LaneChangeTests
         if (left) f.P.LeftSideMoving(); else f.P.RightSideMoving();
     }
 
-    private static bool Pending(RunnerFixture f, string trigger) => f.P.PlayerAnimator!.pendingTriggers.Contains(trigger);
+    private static bool Pending(RunnerFixture f, string trigger) => f.P.PlayerAnimator!.PendingTriggers.Contains(trigger);
     private static int Swipes(RunnerFixture f, bool left) => 100 - f.G.Prefs.GetInt(left ? "MissionswipeLeftCount" : "MissionswipeRightCount", 0);
 
     [Theory]
-    [InlineData(Lane.two, true, Lane.one)]
-    [InlineData(Lane.three, true, Lane.two)]
-    [InlineData(Lane.one, true, Lane.one)]     // left edge
-    [InlineData(Lane.two, false, Lane.three)]
-    [InlineData(Lane.one, false, Lane.two)]
-    [InlineData(Lane.three, false, Lane.three)] // right edge
+    [InlineData(Lane.Two, true, Lane.One)]
+    [InlineData(Lane.Three, true, Lane.Two)]
+    [InlineData(Lane.One, true, Lane.One)]     // left edge
+    [InlineData(Lane.Two, false, Lane.Three)]
+    [InlineData(Lane.One, false, Lane.Two)]
+    [InlineData(Lane.Three, false, Lane.Three)] // right edge
     public void A_free_change_moves_one_lane_and_an_edge_refuses_it_silently(Lane start, bool left, Lane expected)
     {
         var f = Runner(start);
@@ -76,10 +76,10 @@ public class LaneChangeTests
     }
 
     [Theory]
-    [InlineData(Lane.two, true, -2.5f)]
-    [InlineData(Lane.two, false, 2.5f)]
-    [InlineData(Lane.one, true, -4.5f)]   // the probe runs before the lane limit is tested
-    [InlineData(Lane.three, false, 4.5f)]
+    [InlineData(Lane.Two, true, -2.5f)]
+    [InlineData(Lane.Two, false, 2.5f)]
+    [InlineData(Lane.One, true, -4.5f)]   // the probe runs before the lane limit is tested
+    [InlineData(Lane.Three, false, 4.5f)]
     public void An_obstacle_beside_the_runner_turns_the_change_into_a_stumble(Lane start, bool left, float wallX)
     {
         var f = Runner(start, (wallX, "Obstacle"));
@@ -106,9 +106,9 @@ public class LaneChangeTests
     [InlineData("Ground", -2.5f, false)]
     public void Only_an_obstacle_within_8_units_blocks_a_change(string tag, float wallX, bool blocked)
     {
-        var f = Runner(Lane.two, (wallX, tag));
+        var f = Runner(Lane.Two, (wallX, tag));
         f.P.LeftSideMoving();
-        Assert.Equal(blocked ? Lane.two : Lane.one, f.P.CurrentLane);
+        Assert.Equal(blocked ? Lane.Two : Lane.One, f.P.CurrentLane);
         Assert.Equal(blocked ? 1 : 0, f.P.HurtCount);
     }
 
@@ -119,7 +119,7 @@ public class LaneChangeTests
     [InlineData(false, false)]
     public void Two_side_hits_within_the_window_end_the_run_whichever_side_each_is_on(bool firstLeft, bool secondLeft)
     {
-        var f = Runner(Lane.two, (-2.5f, "Obstacle"), (2.5f, "Obstacle"));
+        var f = Runner(Lane.Two, (-2.5f, "Obstacle"), (2.5f, "Obstacle"));
         Move(f, firstLeft);
         f.G.StepSeconds(1f);
         Assert.Equal(PlayerStates.PlayerAlive, f.P.CurrentState);
@@ -128,9 +128,9 @@ public class LaneChangeTests
         Assert.Equal(2, f.P.HurtCount);
         Assert.Equal(PlayerStates.PlayerDead, f.P.CurrentState);
         Assert.True(Pending(f, "CrashBack"));
-        Assert.Equal(Lane.two, f.P.CurrentLane);
+        Assert.Equal(Lane.Two, f.P.CurrentLane);
         f.G.Step();
-        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, f.P.CurrentState);
     }
 
     [Theory]
@@ -138,7 +138,7 @@ public class LaneChangeTests
     [InlineData(5.1f, false)]
     public void A_side_hit_is_forgotten_5_seconds_after_its_request(float gap, bool ends)
     {
-        var f = Runner(Lane.two, (-2.5f, "Obstacle"));
+        var f = Runner(Lane.Two, (-2.5f, "Obstacle"));
         f.P.LeftSideMoving();
         f.G.StepSeconds(gap);
         Assert.Equal(ends ? 1 : 0, f.P.HurtCount);
@@ -149,11 +149,11 @@ public class LaneChangeTests
     [Fact]
     public void Every_request_brings_its_own_reset_so_an_earlier_free_change_clears_a_later_hit()
     {
-        var f = Runner(Lane.two, (-2.5f, "Obstacle"));
+        var f = Runner(Lane.Two, (-2.5f, "Obstacle"));
         f.P.RightSideMoving();      // free: lane three, reset due at 5 s
         f.G.StepSeconds(4.5f);
         f.P.LeftSideMoving();       // blocked (the wall is 4.5 away): count 1, reset due at 9.5 s
-        Assert.Equal(Lane.three, f.P.CurrentLane);
+        Assert.Equal(Lane.Three, f.P.CurrentLane);
         Assert.Equal(1, f.P.HurtCount);
         Assert.Equal(2, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
 
@@ -167,13 +167,13 @@ public class LaneChangeTests
     [Fact]
     public void Turn_and_stumble_animations_play_only_from_the_running_state()
     {
-        var f = Runner(Lane.two, (2.5f, "Obstacle"));
+        var f = Runner(Lane.Two, (2.5f, "Obstacle"));
         f.P.SlideOrRoll();
         for (int i = 0; i < 30 && f.State != "Base Layer.Roll"; i++) f.G.Step();
         Assert.Equal("Base Layer.Roll", f.State);
 
         f.P.LeftSideMoving();
-        Assert.Equal(Lane.one, f.P.CurrentLane);
+        Assert.Equal(Lane.One, f.P.CurrentLane);
         Assert.Equal(1, Swipes(f, left: true));
         Assert.False(Pending(f, "LeftTurn"));
 
@@ -184,25 +184,25 @@ public class LaneChangeTests
 
     [Theory]
     [InlineData(PlayerStates.PlayerDead, false)]
-    [InlineData(PlayerStates.empty, true)]
-    [InlineData(PlayerStates.fly, true)]
+    [InlineData(PlayerStates.Empty, true)]
+    [InlineData(PlayerStates.Fly, true)]
     public void A_free_change_is_refused_only_in_the_crash_step(PlayerStates state, bool changes)
     {
-        var f = Runner(Lane.two);
+        var f = Runner(Lane.Two);
         f.P.CurrentState = state;
         f.P.LeftSideMoving();
-        Assert.Equal(changes ? Lane.one : Lane.two, f.P.CurrentLane);
+        Assert.Equal(changes ? Lane.One : Lane.Two, f.P.CurrentLane);
         Assert.Equal(changes ? 1 : 0, Swipes(f, left: true));
     }
 
     [Theory]
-    [InlineData(PlayerStates.fly, true)]
-    [InlineData(PlayerStates.powerJump, true)]
-    [InlineData(PlayerStates.empty, false)]       // after a crash: the run is already over
+    [InlineData(PlayerStates.Fly, true)]
+    [InlineData(PlayerStates.PowerJump, true)]
+    [InlineData(PlayerStates.Empty, false)]       // after a crash: the run is already over
     [InlineData(PlayerStates.PlayerDead, false)]
     public void Side_hits_end_the_run_only_while_it_is_live(PlayerStates state, bool ends)
     {
-        var f = Runner(Lane.two, (-2.5f, "Obstacle"));
+        var f = Runner(Lane.Two, (-2.5f, "Obstacle"));
         f.P.CurrentState = state;
         f.P.LeftSideMoving();
         f.P.LeftSideMoving();
@@ -220,14 +220,14 @@ public class LaneChangeTests
 
         r.P.LeftSideMoving();
         r.G.Step(10);
-        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.ActiveSelf);
         r.P.LeftSideMoving();
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.attack, r.Chaser.CurrentEnemyState);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.Attack, r.Chaser.CurrentEnemyState);
         Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
         r.G.Step();
-        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
-        Assert.Equal(PlayerStates.empty, r.P.CurrentState);
+        Assert.True(r.Ui.ContinueScreenParent.ActiveSelf, "the continue offer is not open");
+        Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
     }
 }

@@ -74,7 +74,7 @@ public class LocomotionTests
     {
         var f = new RunnerFixture(startY: 3f);
         f.G.Step(3);
-        Assert.False(f.P.controller!.isGrounded);
+        Assert.False(f.P.CharacterController!.IsGrounded);
         f.Input.IsJump = true;
         f.G.Step(5);
         Assert.True(f.Input.IsJump); // still waiting
@@ -92,19 +92,19 @@ public class LocomotionTests
         var f = new RunnerFixture(startY: height);
         // Hang in place past the first second (the falling animation waits a second between
         // starts), then one running step probes before it moves: it sees exactly this height.
-        f.P.CurrentState = PlayerStates.empty;
+        f.P.CurrentState = PlayerStates.Empty;
         f.G.Step(70);
-        f.P.transform.position = new Vector3(0, height, f.Pos.Z);
+        f.P.Transform.Position = new Vector3(0, height, f.Pos.Z);
         f.P.CurrentState = PlayerStates.PlayerAlive;
         f.G.Step();
-        Assert.Equal(falls, f.State == "Base Layer.Down" || f.P.PlayerAnimator!.pendingTriggers.Contains("Down"));
+        Assert.Equal(falls, f.State == "Base Layer.Down" || f.P.PlayerAnimator!.PendingTriggers.Contains("Down"));
     }
 
     [Fact]
     public void In_the_empty_state_the_runner_hangs_where_it_is()
     {
         var f = new RunnerFixture(startY: 4f);
-        f.P.CurrentState = PlayerStates.empty;
+        f.P.CurrentState = PlayerStates.Empty;
         var before = f.Pos;
         f.G.Step(60);
         Assert.Equal(before, f.Pos);
@@ -116,7 +116,7 @@ public class LocomotionTests
         var f = new RunnerFixture();
         f.P.CurrentState = PlayerStates.PlayerDead;
         f.G.Step();
-        Assert.Equal(PlayerStates.empty, f.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, f.P.CurrentState);
     }
 
     [Fact]
@@ -124,9 +124,9 @@ public class LocomotionTests
     {
         var f = new RunnerFixture();
         f.Land();
-        f.P.CurrentState = PlayerStates.fly;
+        f.P.CurrentState = PlayerStates.Fly;
         f.P.FlyHeight = 18.9f;
-        f.P.CurrentLane = PlayerController.PlayerLane.three;
+        f.P.CurrentLane = PlayerController.PlayerLane.Three;
         f.G.Step(120);
         Assert.Equal(18f, f.P.Speed);
         Assert.Equal(f.P.LanePosition, f.Pos.X, 4);

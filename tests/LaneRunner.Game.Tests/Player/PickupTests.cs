@@ -59,20 +59,20 @@ public class PickupTests
         var pickup = r.RunInto("Magnet");
 
         Assert.True(pickup.IsDestroyed);
-        Assert.Equal("Magnet Power", r.Ui.PowerUpIndicatorText!.text);
+        Assert.Equal("Magnet Power", r.Ui.PowerUpIndicatorText!.Content);
         Assert.True(r.P.IsMagnetActive);
-        Assert.True(r.Ui.MagnetIndicator!.activeSelf);
-        Assert.True(r.P.MagnetObject!.activeSelf);
+        Assert.True(r.Ui.MagnetIndicator!.ActiveSelf);
+        Assert.True(r.P.MagnetObject!.ActiveSelf);
         Assert.True(Coin.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
         r.P.SwitchOffMagnet();
         Assert.False(r.P.IsMagnetActive);
-        Assert.False(r.Ui.MagnetIndicator.activeSelf);
-        Assert.False(r.P.MagnetObject.activeSelf);
+        Assert.False(r.Ui.MagnetIndicator.ActiveSelf);
+        Assert.False(r.P.MagnetObject.ActiveSelf);
         Assert.False(Coin.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
-        Assert.Equal(1f, r.Ui.ProgressBars!.MagnetBar!.fillAmount);
+        Assert.Equal(1f, r.Ui.ProgressBars!.MagnetBar!.FillAmount);
     }
 
     [Fact]
@@ -81,11 +81,11 @@ public class PickupTests
         var r = new RunSceneFixture();
         Assert.Equal(1, r.Ui.Multiplier);
         r.RunInto("Multiplier");
-        Assert.Equal(" Score Multiplier", r.Ui.PowerUpIndicatorText!.text);
+        Assert.Equal(" Score Multiplier", r.Ui.PowerUpIndicatorText!.Content);
         Assert.Equal(2, r.Ui.Multiplier);
         Assert.True(r.P.IsMultiplierActive);
-        Assert.True(r.Ui.MultiplierIndicator!.activeSelf);
-        Assert.True(r.P.StarParticle!.gameObject.activeSelf);
+        Assert.True(r.Ui.MultiplierIndicator!.ActiveSelf);
+        Assert.True(r.P.StarParticle!.GameObject.ActiveSelf);
         r.RunInto("Multiplier");
         Assert.Equal(4, r.Ui.Multiplier);
 
@@ -93,8 +93,8 @@ public class PickupTests
         r.P.SwitchOffMultiplier();
         Assert.Equal(3, r.Ui.Multiplier);
         Assert.False(r.P.IsMultiplierActive);
-        Assert.False(r.Ui.MultiplierIndicator.activeSelf);
-        Assert.False(r.P.StarParticle.gameObject.activeSelf);
+        Assert.False(r.Ui.MultiplierIndicator.ActiveSelf);
+        Assert.False(r.P.StarParticle.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -102,18 +102,18 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         r.RunInto("JumpMode");
-        Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.text);
+        Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.Content);
         Assert.True(PlayerController.PowerJump);
         Assert.True(r.P.IsJumpModeActive);
-        Assert.True(r.Ui.JumpModeIndicator!.activeSelf);
-        Assert.True(r.P.Shoe1!.activeSelf && r.P.Shoe2!.activeSelf);
-        Assert.True(r.Chaser.Enemy!.transform.localPosition.Z <= -60f, "the chaser was not sent back");
+        Assert.True(r.Ui.JumpModeIndicator!.ActiveSelf);
+        Assert.True(r.P.LeftShoe!.ActiveSelf && r.P.RightShoe!.ActiveSelf);
+        Assert.True(r.Chaser.Enemy!.Transform.LocalPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
         Assert.False(PlayerController.PowerJump);
         Assert.False(r.P.IsJumpModeActive);
-        Assert.False(r.Ui.JumpModeIndicator.activeSelf);
-        Assert.False(r.P.Shoe1.activeSelf || r.P.Shoe2.activeSelf);
+        Assert.False(r.Ui.JumpModeIndicator.ActiveSelf);
+        Assert.False(r.P.LeftShoe.ActiveSelf || r.P.RightShoe.ActiveSelf);
     }
 
     [Fact]
@@ -127,14 +127,14 @@ public class PickupTests
         float running = r.P.Speed;
         r.RunInto("FlyMode", frames: 12);
 
-        Assert.Equal(" JetPack Power", r.Ui.PowerUpIndicatorText!.text);
-        Assert.Equal(PlayerStates.fly, r.P.CurrentState);
+        Assert.Equal(" JetPack Power", r.Ui.PowerUpIndicatorText!.Content);
+        Assert.Equal(PlayerStates.Fly, r.P.CurrentState);
         Assert.True(r.P.IsFlyModeActive);
-        Assert.True(r.Ui.FlyModeIndicator!.activeSelf);
-        Assert.True(r.P.JetPackObject!.activeSelf);
-        Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.volume);
+        Assert.True(r.Ui.FlyModeIndicator!.ActiveSelf);
+        Assert.True(r.P.JetPackObject!.ActiveSelf);
+        Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.Volume);
         Assert.True(r.Game.StopObstacleSpawning);
-        Assert.False(r.P.JetPackShadow!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(r.P.JetPackShadow!.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
         r.G.StepSeconds(1f);
         Assert.True(obstacle.IsDestroyed);
@@ -145,11 +145,11 @@ public class PickupTests
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.Equal(r.P.CurrentSpeed, r.P.Speed);
         Assert.False(r.P.IsFlyModeActive);
-        Assert.False(r.Ui.FlyModeIndicator.activeSelf);
-        Assert.False(r.P.JetPackObject.activeSelf);
-        Assert.Equal(0f, SoundController.Static.JetPackSound.volume);
-        Assert.Equal(PlayerCamera.Cam.NormalCam, PlayerCamera.Static!.CurrentCamera);
-        Assert.True(r.P.JetPackShadow.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(r.Ui.FlyModeIndicator.ActiveSelf);
+        Assert.False(r.P.JetPackObject.ActiveSelf);
+        Assert.Equal(0f, SoundController.Static.JetPackSound.Volume);
+        Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static!.CurrentCamera);
+        Assert.True(r.P.JetPackShadow.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(1, cleared);
     }
 
@@ -162,7 +162,7 @@ public class PickupTests
         Assert.True(r.P.IsMagnetActive);
         r.G.Step(250);
         r.RunInto("Magnet");
-        Assert.InRange(r.Ui.ProgressBars!.MagnetBar!.fillAmount, 0.4f, 0.5f);
+        Assert.InRange(r.Ui.ProgressBars!.MagnetBar!.FillAmount, 0.4f, 0.5f);
         r.G.Step(200);                       // 470 frames on: still on
         Assert.True(r.P.IsMagnetActive);
         r.G.Step(40);                        // 510 frames on: one bar's worth has run out
@@ -185,14 +185,14 @@ public class PickupTests
         }
         Assert.Equal(tolerance - 1, r.P.BarrelPotHitCount);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.False(r.Ui.ContinueScreenParent!.activeSelf);
+        Assert.False(r.Ui.ContinueScreenParent!.ActiveSelf);
 
         r.RunInto("Barrel", frames: 1);
         for (int i = 0; i < 20 && r.P.CurrentState == PlayerStates.PlayerAlive; i++) r.G.Step();
         Assert.Equal(tolerance, r.P.BarrelPotHitCount);
         Assert.NotEqual(PlayerStates.PlayerAlive, r.P.CurrentState);
         r.G.Step();
-        Assert.True(r.Ui.ContinueScreenParent.activeSelf, "the continue offer is not open");
+        Assert.True(r.Ui.ContinueScreenParent.ActiveSelf, "the continue offer is not open");
     }
 
     [Fact]
@@ -230,29 +230,29 @@ public class PickupTests
         GameObject pad = null!, visitor = null!;
         var f = new RunnerFixture(extra: s =>
         {
-            pad = new GameObject("Pad", s) { tag = "DoubleJump" };
-            pad.transform.position = new Vector3(8f, 0.5f, 20f);
-            pad.AddComponent(new BoxCollider { size = new Vector3(1f, 1f, 1f), isTrigger = true });
+            pad = new GameObject("Pad", s) { Tag = "DoubleJump" };
+            pad.Transform.Position = new Vector3(8f, 0.5f, 20f);
+            pad.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
             pad.AddComponent<DoubleJumpMover>();
-            visitor = new GameObject("Visitor", s) { tag = tag };
-            visitor.transform.position = new Vector3(8f, 0.5f, 10f);
-            visitor.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.5f, 0.5f), isTrigger = true });
-            visitor.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
+            visitor = new GameObject("Visitor", s) { Tag = tag };
+            visitor.Transform.Position = new Vector3(8f, 0.5f, 10f);
+            visitor.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), IsTrigger = true });
+            visitor.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         });
         f.G.Step(2);
         int effects = f.Effects;
-        visitor.transform.position = pad.transform.position;
+        visitor.Transform.Position = pad.Transform.Position;
         f.G.Step();
 
         Assert.Equal(fires, PlayerController.DoubleJump);
         Assert.Equal(fires, f.Input.IsJump);
         Assert.Equal(fires ? effects + 1 : effects, f.Effects); // "jumpTrigger"
-        Assert.Equal(!fires, pad.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(!fires, pad.GetComponent<BoxCollider>()!.Enabled);
 
         PlayerController.DoubleJump = false;
-        visitor.transform.position = new Vector3(8f, 0.5f, 10f);
+        visitor.Transform.Position = new Vector3(8f, 0.5f, 10f);
         f.G.Step();
-        visitor.transform.position = pad.transform.position;
+        visitor.Transform.Position = pad.Transform.Position;
         f.G.Step();
         Assert.False(PlayerController.DoubleJump, "the pad fired twice");
     }

@@ -33,8 +33,8 @@ public class RunInputTests
     {
         var r = Run();
         r.G.Tap(KeyCode.Escape);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
 
         // The arrows move the pause panel's focus (Space and Enter would press its button); the
         // letters are run keys only.
@@ -43,20 +43,20 @@ public class RunInputTests
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), true); r.G.Step(); // a swipe right
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), false); r.G.Step();
         Click(r.G, Middle); // a tap
-        r.G.Host.Input.rawPadLeftStick = new Vector2(1f, 0f); r.G.Step();
-        r.G.Host.Input.rawPadLeftStick = Vector2.Zero; r.G.Step();
+        r.G.Host.Input.RawPadLeftStick = new Vector2(1f, 0f); r.G.Step();
+        r.G.Host.Input.RawPadLeftStick = Vector2.Zero; r.G.Step();
 
-        Assert.Equal(Lane.two, r.P.CurrentLane);
+        Assert.Equal(Lane.Two, r.P.CurrentLane);
         Assert.Equal(0, Done(r, "MissionswipeLeftCount") + Done(r, "MissionswipeRightCount") + Done(r, "MissionRoll/SlideCount"));
         Assert.False(r.G.Find<InputController>().IsJump);
         Assert.False(r.G.Find<InputController>().SwipeRight);
         Assert.False(r.G.Find<InputController>().DoubleTap, "a tap made while paused waits to throw");
-        Assert.True(r.Ui.ResumeMenuParent.activeSelf, "the run was resumed by run input");
+        Assert.True(r.Ui.ResumeMenuParent.ActiveSelf, "the run was resumed by run input");
 
         r.G.Tap(KeyCode.Escape);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
         r.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(Lane.three, r.P.CurrentLane);
+        Assert.Equal(Lane.Three, r.P.CurrentLane);
         Assert.Equal(1, Done(r, "MissionswipeRightCount"));
     }
 
@@ -70,7 +70,7 @@ public class RunInputTests
         r.G.Tap(KeyCode.Escape);
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), true); r.G.Step();
         r.G.Host.Input.SetPointer(Middle + new Vector2(300f, 0f), false); r.G.Step();
-        Assert.Equal(Lane.two, r.P.CurrentLane);
+        Assert.Equal(Lane.Two, r.P.CurrentLane);
     }
 
     [Theory]
@@ -81,14 +81,14 @@ public class RunInputTests
     public void The_left_stick_jumps_up_rolls_down_and_steers_sideways(float x, float y, string action)
     {
         var r = Run();
-        r.G.Host.Input.rawPadLeftStick = new Vector2(x, y);
+        r.G.Host.Input.RawPadLeftStick = new Vector2(x, y);
         r.G.Step();
-        r.G.Host.Input.rawPadLeftStick = Vector2.Zero;
+        r.G.Host.Input.RawPadLeftStick = Vector2.Zero;
         r.G.Step(3);
 
         Assert.Equal(action == "jump" ? 1 : 0, Jumps(r));
         Assert.Equal(action == "roll" ? 1 : 0, Done(r, "MissionRoll/SlideCount"));
-        Assert.Equal(action switch { "right" => Lane.three, "left" => Lane.one, _ => Lane.two }, r.P.CurrentLane);
+        Assert.Equal(action switch { "right" => Lane.Three, "left" => Lane.One, _ => Lane.Two }, r.P.CurrentLane);
     }
 
     private static void StepUntil(RunSceneFixture r, Func<bool> done, string what)
@@ -97,7 +97,7 @@ public class RunInputTests
         Assert.True(done(), what);
     }
 
-    private static bool Grounded(RunSceneFixture r) => r.P.controller!.isGrounded;
+    private static bool Grounded(RunSceneFixture r) => r.P.CharacterController!.IsGrounded;
 
     [Fact]
     public void Space_held_through_several_landings_jumps_once()

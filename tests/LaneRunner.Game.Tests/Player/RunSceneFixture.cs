@@ -35,15 +35,15 @@ internal sealed class RunSceneFixture
     public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
     public GameController Game => GameController.Static ?? throw new Xunit.Sdk.XunitException("No game controller.");
     public PlayerEnemyController Chaser => PlayerEnemyController.Static ?? throw new Xunit.Sdk.XunitException("No chaser.");
-    public Vector3 Pos => P.transform.position;
+    public Vector3 Pos => P.Transform.Position;
     public int Scheduled(string method) => RunUi.Scheduled(G.Scene, method);
 
     /// <summary>A box at a world position (centre and size).</summary>
     public GameObject Box(string tag, Vector3 centre, Vector3 size, bool trigger = false)
     {
-        var go = new GameObject(tag + "Box", G.Scene) { tag = tag };
-        go.transform.position = centre;
-        go.AddComponent(new BoxCollider { size = size, isTrigger = trigger });
+        var go = new GameObject(tag + "Box", G.Scene) { Tag = tag };
+        go.Transform.Position = centre;
+        go.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
         return go;
     }
 

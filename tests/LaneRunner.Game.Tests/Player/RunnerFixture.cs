@@ -22,11 +22,11 @@ internal sealed class RunnerFixture
     {
         G.Host.RegisterScene("runner", s =>
         {
-            var floor = new GameObject("Floor", s) { tag = "Ground" };
-            Floor = floor.AddComponent(new BoxCollider { center = new Vector3(0, -0.5f, 500f), size = new Vector3(20f, 1f, 1200f) });
-            var go = new GameObject("Player", s) { tag = "Player" };
-            go.transform.position = new Vector3(0, startY, 0);
-            go.AddComponent(new CharacterController { center = RunTuning.StandingCentre, height = RunTuning.StandingHeight, radius = RunTuning.BodyRadius });
+            var floor = new GameObject("Floor", s) { Tag = "Ground" };
+            Floor = floor.AddComponent(new BoxCollider { Center = new Vector3(0, -0.5f, 500f), Size = new Vector3(20f, 1f, 1200f) });
+            var go = new GameObject("Player", s) { Tag = "Player" };
+            go.Transform.Position = new Vector3(0, startY, 0);
+            go.AddComponent(new CharacterController { Center = RunTuning.StandingCentre, Height = RunTuning.StandingHeight, Radius = RunTuning.BodyRadius });
             P = go.AddComponent(new PlayerController
             {
                 Speed = speed, TopSpeed = speed,
@@ -44,14 +44,14 @@ internal sealed class RunnerFixture
         G.Step();
     }
 
-    public Vector3 Pos => P.transform.position;
-    public string? State => P.PlayerAnimator!.currentStateName;
-    public int Effects => Sound.AudioSources[0].voiceCount + Sound.AudioSources[1].voiceCount;
+    public Vector3 Pos => P.Transform.Position;
+    public string? State => P.PlayerAnimator!.CurrentStateName;
+    public int Effects => Sound.AudioSources[0].VoiceCount + Sound.AudioSources[1].VoiceCount;
 
     /// <summary>Steps until the runner stands on the floor (or the frames run out).</summary>
     public void Land(int maxFrames = 240)
     {
-        for (int i = 0; i < maxFrames && !(P.controller!.isGrounded && State == "Base Layer.Run"); i++) G.Step();
-        Assert.True(P.controller!.isGrounded, "the runner never reached the floor");
+        for (int i = 0; i < maxFrames && !(P.CharacterController!.IsGrounded && State == "Base Layer.Run"); i++) G.Step();
+        Assert.True(P.CharacterController!.IsGrounded, "the runner never reached the floor");
     }
 }

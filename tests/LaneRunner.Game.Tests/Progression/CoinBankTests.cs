@@ -9,7 +9,7 @@ public class CoinBankTests
     public void With_nothing_stored_the_display_shows_0_and_the_balance_is_0()
     {
         var m = new MenuHost();
-        Assert.Equal("0", m.Label("TotalCoinstext").text);
+        Assert.Equal("0", m.Label("TotalCoinstext").Content);
         Assert.Equal(0, m.Bank.Balance);
     }
 
@@ -18,12 +18,12 @@ public class CoinBankTests
     {
         var m = new MenuHost(("TotalCoins", 200), ("AddMissionCoins", 1000));
         Assert.Equal(1200, m.Bank.Balance);
-        Assert.Equal("200", m.Label("TotalCoinstext").text);
+        Assert.Equal("200", m.Label("TotalCoinstext").Content);
 
         m.Press("Store"); m.Step();
         m.Press("BuyMagnet");
         Assert.Equal(-800, m.Int("TotalCoins"));
-        Assert.Equal("-800", m.Label("TotalCoinstext").text);
+        Assert.Equal("-800", m.Label("TotalCoinstext").Content);
         Assert.Equal(200, m.Bank.Balance);
         Assert.Equal(1000, m.Int("AddMissionCoins")); // spending never touches the credit
     }
@@ -36,12 +36,12 @@ public class CoinBankTests
         m.Prefs.SetInt("TotalCoins", 70);
         m.Step(5);
         Assert.Equal(50, m.Bank.Balance);
-        Assert.Equal("50", m.Label("TotalCoinstext").text);
+        Assert.Equal("50", m.Label("TotalCoinstext").Content);
 
         m.G.Host.Log.Clear();
         m.Bank.AddCoins(0);
         Assert.Equal(570, m.Bank.Balance);
-        Assert.Equal("70", m.Label("TotalCoinstext").text);
+        Assert.Equal("70", m.Label("TotalCoinstext").Content);
         Assert.Equal(new[] { "Total Coins=70", "Total MissionCoins=500" }, m.G.Host.Log.Lines);
 
         m.Bank.SubtractCoins(0);
@@ -54,7 +54,7 @@ public class CoinBankTests
         var m = new MenuHost(("TotalCoins", 10));
         m.Bank.SubtractCoins(25);
         Assert.Equal(-15, m.Int("TotalCoins"));
-        Assert.Equal("-15", m.Label("TotalCoinstext").text);
+        Assert.Equal("-15", m.Label("TotalCoinstext").Content);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class CoinBankTests
         m.Prefs.SetInt("TotalCoins", 340); // the game-over screen banks straight into the store
         m.G.Host.LoadSceneNow(GameApp.MenuScene);
         m.Step();
-        Assert.Equal("340", m.Label("TotalCoinstext").text);
+        Assert.Equal("340", m.Label("TotalCoinstext").Content);
         Assert.Equal(340, m.Bank.Balance);
     }
 
@@ -83,6 +83,6 @@ public class CoinBankTests
         if (subtract != 0) m.Bank.SubtractCoins(subtract);
         Assert.Equal(bankAfter, m.Int("TotalCoins"));
         Assert.Equal(balanceAfter, m.Bank.Balance);
-        Assert.Equal(bankAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Label("TotalCoinstext").text);
+        Assert.Equal(bankAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Label("TotalCoinstext").Content);
     }
 }

@@ -23,14 +23,14 @@ public sealed class DeveloperShortcutsTests : IDisposable
         if (developer)
         {
             Assert.Empty(m.Prefs.All);
-            Assert.Equal("10005", m.Label("TotalCoinstext").text); // not recomputed after the erase
+            Assert.Equal("10005", m.Label("TotalCoinstext").Content); // not recomputed after the erase
             Assert.Equal(10005, m.Bank.Balance);
         }
         else
         {
             Assert.Equal(5, m.Int("TotalCoins"));
             Assert.Equal(2, m.Int("MagnetPower"));
-            Assert.Equal("5", m.Label("TotalCoinstext").text);
+            Assert.Equal("5", m.Label("TotalCoinstext").Content);
         }
     }
 

@@ -16,7 +16,7 @@ public class MissionsTests
         return m;
     }
 
-    private static string[] Rows(MenuHost m) => new[] { m.Label("task1").text, m.Label("task2").text, m.Label("task3").text };
+    private static string[] Rows(MenuHost m) => new[] { m.Label("task1").Content, m.Label("task2").Content, m.Label("task3").Content };
     private static bool[] Ticks(MenuHost m) => new[] { m.Shown("task1_Tickmark"), m.Shown("task2_Tickmark"), m.Shown("task3_Tickmark") };
 
     [Fact]
@@ -48,7 +48,7 @@ public class MissionsTests
     public void A_counter_at_or_below_zero_shows_its_row_as_done(int counter)
     {
         var m = OpenMissions(("startDailes", 1), ("Mission", 1), (Coins, 3), (Magnets, counter), (Jumps, 7));
-        Assert.Equal("Collect 20 Magnet", m.Label("task2").text);
+        Assert.Equal("Collect 20 Magnet", m.Label("task2").Content);
         Assert.Equal(new[] { false, true, false }, Ticks(m));
         Assert.Equal(1, m.Int("Mission"));
     }

@@ -27,13 +27,13 @@ public sealed class PrefKeysTests : IDisposable
         Assert.Equal(2000, prefs.GetInt(PrefKeys.MultiplierCost, 2000));
         Assert.Equal(3000, prefs.GetInt(PrefKeys.FlyCost, 3000));
         Assert.Equal(4000, prefs.GetInt(PrefKeys.JumpCost, 4000));
-        Assert.Equal(1, prefs.GetInt(PrefKeys.MagnetCount_Ingame, 1));
-        Assert.Equal(1, prefs.GetInt(PrefKeys.MultiplierCount_Ingame, 1));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.MagnetDurationFactor, 1));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.MultiplierFactor, 1));
         Assert.Equal(0f, prefs.GetFloat(PrefKeys.BestDistance, 0f));
         Assert.Equal(0, prefs.GetInt(PrefKeys.Tutorials, 0));
         // Readers of the jet-pack factor disagree until the first purchase: bars 1, coin generator 0.
-        Assert.Equal(1, prefs.GetInt(PrefKeys.FlyPower_Ingame, 1));
-        Assert.Equal(0, prefs.GetInt(PrefKeys.FlyPower_Ingame, 0));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.JetPackDurationFactor, 1));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.JetPackDurationFactor, 0));
         Assert.DoesNotContain(KeyConstants(), prefs.HasKey);
     }
 
@@ -102,12 +102,12 @@ public sealed class PrefKeysTests : IDisposable
         Assert.Equal(
             [PrefKeys.IsPlayer1Purchased, PrefKeys.IsPlayer2Purchased, PrefKeys.IsPlayer3Purchased, PrefKeys.IsPlayer4Purchased, PrefKeys.IsPlayer5Purchased],
             Enumerable.Range(1, 5).Select(PrefKeys.IsPlayerPurchased));
-        Assert.Equal("MagnerPower", PrefKeys.MagnerPower);
+        Assert.Equal("MagnerPower", PrefKeys.MagnetTask);
         Assert.Equal("MagnetPower", PrefKeys.MagnetPower);
         Assert.Equal("MissionRoll/SlideCount", PrefKeys.MissionRollSlideCount);
         Assert.Equal("Roll/Slide", PrefKeys.RollSlide);
         Assert.Equal("2XPower", PrefKeys.TwoXPower);
-        Assert.Equal("startDailes", PrefKeys.StartDailes);
+        Assert.Equal("startDailes", PrefKeys.MissionsSeeded);
         Assert.Equal("number", PrefKeys.Number);
     }
 }

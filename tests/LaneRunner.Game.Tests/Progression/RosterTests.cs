@@ -21,7 +21,7 @@ public class RosterTests
     private static string[] Labels(MenuHost m)
     {
         var r = m.Roster;
-        return new[] { r.PlayerNameText!.text, r.PlayerPriceDisplayText!.text, r.PlayerDescriptionText!.text, r.PlayOrBuyText!.text };
+        return new[] { r.PlayerNameText!.Content, r.PlayerPriceDisplayText!.Content, r.PlayerDescriptionText!.Content, r.PlayOrBuyText!.Content };
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class RosterTests
         m.G.Host.LoadSceneNow(GameApp.MenuScene);
         m.Step();
         Assert.Equal(0, PlayerSelection.PlayerIndex);
-        Assert.Equal("Tiger", m.Roster.PlayerNameText!.text);
+        Assert.Equal("Tiger", m.Roster.PlayerNameText!.Content);
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public class RosterTests
     public void Roster_texts_are_shown_exactly(int index, string name, string price, string description, string buyLabel, bool playable)
     {
         var m = OpenSelection();
-        m.Roster.PlayerDescriptionText!.text = "marker";
+        m.Roster.PlayerDescriptionText!.Content = "marker";
         PlayerSelection.PlayerIndex = index;
         m.Roster.ShowCharacterInfo();
         Assert.Equal(new[] { name, price, description, buyLabel }, Labels(m));
@@ -73,11 +73,11 @@ public class RosterTests
         var m = OpenSelection(("isPlayer3Purchased", 1), ("isPlayer2Purchased", 2));
         PlayerSelection.PlayerIndex = 3;
         m.Roster.ShowCharacterInfo();
-        Assert.Equal("Run", m.Roster.PlayOrBuyText!.text);
+        Assert.Equal("Run", m.Roster.PlayOrBuyText!.Content);
         Assert.True(m.Shown("Select"));
         PlayerSelection.PlayerIndex = 2; // only 1 means bought
         m.Roster.ShowCharacterInfo();
-        Assert.Equal("buy", m.Roster.PlayOrBuyText.text);
+        Assert.Equal("buy", m.Roster.PlayOrBuyText.Content);
         Assert.True(m.Shown("Buy"));
     }
 
@@ -98,13 +98,13 @@ public class RosterTests
         m.Wait(0.35f); m.Press("Next");
         m.Wait(0.35f); m.Press("Next"); // past the last model: stays on the last one
         Assert.Equal(3, PlayerSelection.PlayerIndex);
-        Assert.Equal("Snow Tiger", m.Roster.PlayerNameText!.text);
+        Assert.Equal("Snow Tiger", m.Roster.PlayerNameText!.Content);
         m.Press("Previous"); // the clamped change restarted the window
         Assert.Equal(3, PlayerSelection.PlayerIndex);
 
         for (int i = 0; i < 5; i++) { m.Wait(0.35f); m.Press("Previous"); }
         Assert.Equal(0, PlayerSelection.PlayerIndex);
-        Assert.Equal("WITHSTAND 1 HIT", m.Roster.PlayerDescriptionText!.text);
+        Assert.Equal("WITHSTAND 1 HIT", m.Roster.PlayerDescriptionText!.Content);
     }
 
     [Fact]
@@ -112,14 +112,14 @@ public class RosterTests
     {
         var m = OpenSelection();
         var cam = m.Roster.PlayerCamera!;
-        Assert.Equal(MenuSceneBuilder.CameraSpot(0), cam.localPosition);
+        Assert.Equal(MenuSceneBuilder.CameraSpot(0), cam.LocalPosition);
         m.Press("Next");
         m.Step();
-        float step = Vector3.Distance(MenuSceneBuilder.CameraSpot(0), cam.localPosition);
+        float step = Vector3.Distance(MenuSceneBuilder.CameraSpot(0), cam.LocalPosition);
         Assert.InRange(step, 0.01f, MenuSceneBuilder.CameraSpeed / 60f + 1e-4f);
         m.Wait(1f);
-        Assert.Equal(MenuSceneBuilder.CameraSpot(1), cam.localPosition);
-        Assert.True(Vector3.Distance(cam.position, MenuCharacters.Spot(1)) < 6f, "the camera stands in front of the selected character");
+        Assert.Equal(MenuSceneBuilder.CameraSpot(1), cam.LocalPosition);
+        Assert.True(Vector3.Distance(cam.Position, MenuCharacters.Spot(1)) < 6f, "the camera stands in front of the selected character");
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public class RosterTests
         Assert.Equal(!popup, m.Shown("UnsufficentCoinsForPlayerselection"));
         Assert.False(m.Shown("PlayerSelectionMenu"));
         Assert.Equal(popup ? 10000 : 0, BuyPopup.PlayerCost);
-        Assert.Equal(MainMenuScreens.MenuScreens.UnSufficentCoinsMenu, m.Screen);
+        Assert.Equal(MainMenuScreens.MenuScreens.NotEnoughCoinsMenu, m.Screen);
         Assert.Equal(coins, m.Int("TotalCoins"));
     }
 
@@ -158,28 +158,28 @@ public class RosterTests
         m.Step();
         Assert.True(m.Shown("buyPopUp"));
         var popup = m.Find<BuyPopup>();
-        Assert.Equal("UNLOCK BLACK CAT?", popup.TitleText!.text);
-        Assert.Equal("Black Cat costs 30000 coins.", popup.PriceText!.text);
+        Assert.Equal("UNLOCK BLACK CAT?", popup.TitleText!.Content);
+        Assert.Equal("Black Cat costs 30000 coins.", popup.PriceText!.Content);
         Assert.True(m.Press("YES"));
-        Assert.Equal("Run", m.Roster.PlayOrBuyText!.text); // not "buy" until the player browses away
+        Assert.Equal("Run", m.Roster.PlayOrBuyText!.Content); // not "buy" until the player browses away
         m.Step();
         Assert.Equal(1, m.Int("isPlayer2Purchased"));
         Assert.Equal(10000, m.Int("TotalCoins"));
-        Assert.Equal("10000", m.Label("TotalCoinstext").text);
+        Assert.Equal("10000", m.Label("TotalCoinstext").Content);
         Assert.Equal(new[] { "isPlayer2Purchased" }, m.Prefs.All.Keys.Where(k => k.StartsWith("isPlayer")).ToArray());
         Assert.True(m.Shown("PlayerSelectionMenu"));
         Assert.False(m.Shown("buyPopUp"));
         Assert.True(m.Shown("Select"));
         Assert.False(m.Shown("Buy"));
-        Assert.Equal("Black Cat", m.Roster.PlayerNameText!.text);
-        Assert.Equal("Run", m.Roster.PlayOrBuyText.text);
+        Assert.Equal("Black Cat", m.Roster.PlayerNameText!.Content);
+        Assert.Equal("Run", m.Roster.PlayOrBuyText.Content);
 
         // The popup is filled in anew for each character.
         m.Wait(0.35f); m.Press("Previous");
         m.Press("Buy");
         m.Step();
-        Assert.Equal("UNLOCK LION?", popup.TitleText.text);
-        Assert.Equal("Lion costs 10000 coins.", popup.PriceText.text);
+        Assert.Equal("UNLOCK LION?", popup.TitleText.Content);
+        Assert.Equal("Lion costs 10000 coins.", popup.PriceText.Content);
     }
 
     [Fact]
@@ -221,7 +221,7 @@ public class RosterTests
         m.Step();
         Assert.True(m.Shown("PlayerSelectionMenu"));
         Assert.False(m.Shown("buyPopUp"));
-        Assert.Equal(MainMenuScreens.MenuScreens.UnSufficentCoinsMenu, m.Screen);
+        Assert.Equal(MainMenuScreens.MenuScreens.NotEnoughCoinsMenu, m.Screen);
     }
 
     /// <summary>A swipe fires once the pointer has travelled more than 20 pixels; only its horizontal sense counts.</summary>
@@ -258,7 +258,7 @@ public class RosterTests
         var fresh = new MenuHost();
         fresh.Wait(0.4f);
         fresh.Pointer(640f, 420f, true); fresh.Step();
-        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.playerSelectionMenu;
+        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
         Assert.Equal(0, PlayerSelection.PlayerIndex);
@@ -278,7 +278,7 @@ public class RosterTests
         var camera = m.Roster.PlayerCamera!;
         Assert.True(m.Press(leaveBy));
         m.Step();
-        Assert.Equal(MainMenuScreens.MenuScreens.playerSelectionMenu, m.Screen); // the state alone does not tell
+        Assert.Equal(MainMenuScreens.MenuScreens.PlayerSelectionMenu, m.Screen); // the state alone does not tell
         m.Wait(0.35f);
         var start = new Vector2(640f, 420f);
         m.Drag(start, start + new Vector2(-80f, 0f));
@@ -286,7 +286,7 @@ public class RosterTests
         m.Drag(start, start + new Vector2(-80f, 0f));
         m.Wait(1f);
         Assert.Equal(0, PlayerSelection.PlayerIndex);
-        Assert.Equal(MenuSceneBuilder.CameraSpot(0), camera.localPosition);
+        Assert.Equal(MenuSceneBuilder.CameraSpot(0), camera.LocalPosition);
         if (leaveBy == "Back")
         {
             // Back on the character screen, swipes browse again.
@@ -305,8 +305,8 @@ public class RosterTests
         Assert.True(m.Shown("LoadingParent"));
         Assert.False(m.Shown("PlayerSelectionMenu"));
         m.Wait(6.9f);
-        Assert.Equal(GameApp.MenuScene, m.Scene.name);
+        Assert.Equal(GameApp.MenuScene, m.Scene.Name);
         m.Wait(0.2f);
-        Assert.Equal(GameApp.RunScene, m.G.Scene.name);
+        Assert.Equal(GameApp.RunScene, m.G.Scene.Name);
     }
 }

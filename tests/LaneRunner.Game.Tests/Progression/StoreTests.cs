@@ -36,8 +36,8 @@ public class StoreTests
         var m = OpenStore();
         m.Wait(1.2f);
         var s = m.Store;
-        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.MagnetCostText!.text, s.MultiplierCostText!.text, s.FlyCostText!.text, s.JumpCostText!.text });
-        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.MultiplierIndicators).Concat(s.FlyIndicators).Concat(s.JumpIndicators), p => p.activeSelf);
+        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.MagnetCostText!.Content, s.MultiplierCostText!.Content, s.FlyCostText!.Content, s.JumpCostText!.Content });
+        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.MultiplierIndicators).Concat(s.FlyIndicators).Concat(s.JumpIndicators), p => p.ActiveSelf);
     }
 
     /// <summary>Four purchases of one upgrade: the prices paid, the effect value after each, then "Full".</summary>
@@ -58,7 +58,7 @@ public class StoreTests
             paid.Add(before - m.Int("TotalCoins"));
             effect.Add(m.Int(effectKey));
             Assert.Equal(i + 1, m.Int(levelKey));
-            Assert.Equal(Enumerable.Range(0, 4).Select(k => k <= i).ToArray(), Pips(m.Store, button).Select(p => p.activeSelf).ToArray());
+            Assert.Equal(Enumerable.Range(0, 4).Select(k => k <= i).ToArray(), Pips(m.Store, button).Select(p => p.ActiveSelf).ToArray());
             m.Step();
         }
         Assert.Equal(prices, string.Join(" ", paid));
@@ -66,9 +66,9 @@ public class StoreTests
         Assert.Equal(100000 - paid.Sum(), m.Int("TotalCoins"));
         Assert.Equal(paid[^1] + 1000, m.Int(costKey));
 
-        Assert.Equal("", Full(m.Store, button).text);
+        Assert.Equal("", Full(m.Store, button).Content);
         Assert.True(m.Press(button));
-        Assert.Equal("Full", Full(m.Store, button).text);
+        Assert.Equal("Full", Full(m.Store, button).Content);
         Assert.Equal(4, m.Int(levelKey));
         Assert.Equal(100000 - paid.Sum(), m.Int("TotalCoins"));
     }
@@ -82,7 +82,7 @@ public class StoreTests
         Assert.Equal(2000, m.Int("MagnetCost"));
         Assert.Equal(1, m.Int("MagnetPower"));
         Assert.Equal(3, m.Int("MagnetCount_Ingame"));
-        Assert.True(m.Store.MagnetIndicators[0].activeSelf);
+        Assert.True(m.Store.MagnetIndicators[0].ActiveSelf);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class StoreTests
         var m = OpenStore(("MagnetPower", 4));
         m.Press("BuyMagnet");
         m.Step();
-        Assert.Equal("Full", m.Store.MagnetFullText!.text);
+        Assert.Equal("Full", m.Store.MagnetFullText!.Content);
         Assert.False(m.Shown("UnSufficentCoinsMenuParent"));
         Assert.True(m.Shown("StoreMenuParent"));
     }
@@ -116,25 +116,25 @@ public class StoreTests
         m.Wait(2f);
         m.Press("Store");
         m.Step(); // first refresh as soon as the store runs
-        Assert.Equal("1000", m.Store.MagnetCostText!.text);
+        Assert.Equal("1000", m.Store.MagnetCostText!.Content);
         m.Press("BuyMagnet");
-        Assert.Equal("2000", m.Store.MagnetCostText.text); // no stale price after the purchase
-        Assert.Equal("2000", m.Store.MultiplierCostText!.text); // the others keep theirs
+        Assert.Equal("2000", m.Store.MagnetCostText.Content); // no stale price after the purchase
+        Assert.Equal("2000", m.Store.MultiplierCostText!.Content); // the others keep theirs
         m.Prefs.SetInt("MultiplierCost", 7000); // a price changed elsewhere shows at the next refresh
         m.Step(30);
-        Assert.Equal("2000", m.Store.MultiplierCostText.text);
+        Assert.Equal("2000", m.Store.MultiplierCostText.Content);
         m.Wait(1.05f);
-        Assert.Equal("7000", m.Store.MultiplierCostText.text);
-        Assert.Equal("2000", m.Store.MagnetCostText.text);
+        Assert.Equal("7000", m.Store.MultiplierCostText.Content);
+        Assert.Equal("2000", m.Store.MagnetCostText.Content);
     }
 
     [Fact]
     public void Opening_the_store_shows_the_pips_of_the_levels_owned()
     {
         var m = OpenStore(("Multiplier", 2), ("Jump", 4));
-        Assert.Equal(new[] { true, true, false, false }, m.Store.MultiplierIndicators.Select(p => p.activeSelf).ToArray());
-        Assert.All(m.Store.JumpIndicators, p => Assert.True(p.activeSelf));
-        Assert.Equal("", m.Store.JumpFullText!.text); // "Full" appears only on a purchase attempt
+        Assert.Equal(new[] { true, true, false, false }, m.Store.MultiplierIndicators.Select(p => p.ActiveSelf).ToArray());
+        Assert.All(m.Store.JumpIndicators, p => Assert.True(p.ActiveSelf));
+        Assert.Equal("", m.Store.JumpFullText!.Content); // "Full" appears only on a purchase attempt
     }
 
     [Fact]

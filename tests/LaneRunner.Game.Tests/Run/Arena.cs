@@ -11,7 +11,7 @@ namespace LaneRunner.Game.Tests.Run;
 /// </summary>
 internal sealed class Arena
 {
-    public static readonly Mesh Cube = Primitives.Box("arena-cube", Vector3.One, Color.white);
+    public static readonly Mesh Cube = Primitives.Box("arena-cube", Vector3.One, Color.White);
 
     public readonly GameHost G = new();
     public Camera Camera = null!;
@@ -20,26 +20,26 @@ internal sealed class Arena
     {
         G.Host.RegisterScene("arena", s =>
         {
-            var cam = new GameObject("Main Camera", s) { tag = "MainCamera" };
-            cam.transform.position = new Vector3(0f, 2f, 0f);
-            Camera = cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 100f });
+            var cam = new GameObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.Transform.Position = new Vector3(0f, 2f, 0f);
+            Camera = cam.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f });
             build?.Invoke(s);
         });
         G.Host.LoadSceneNow("arena");
     }
 
     public Scene Scene => G.Scene;
-    public float Now => (float)G.Host.Clock.time;
+    public float Now => (float)G.Host.Clock.GameTime;
 
     public static void RunnerAt(float z) => PlayerController.RunnerPosition = new Vector3(0f, 0f, z);
 
     /// <summary>An object with a one-unit visible cube as its first child.</summary>
     public static GameObject Visible(string name, string tag = "Untagged")
     {
-        var go = new GameObject(name) { tag = tag };
+        var go = new GameObject(name) { Tag = tag };
         var model = new GameObject("Model");
-        model.transform.SetParent(go.transform, false);
-        model.AddComponent(new MeshRenderer { mesh = Cube, material = new Material("arena", Color.white) });
+        model.Transform.SetParent(go.Transform, false);
+        model.AddComponent(new MeshRenderer { Mesh = Cube, Material = new Material("arena", Color.White) });
         return go;
     }
 
@@ -47,10 +47,10 @@ internal sealed class Arena
     public static Template Marker(string name, string tag = "Untagged", Action<GameObject>? extra = null)
         => new(name, () =>
         {
-            var go = new GameObject(name) { tag = tag };
+            var go = new GameObject(name) { Tag = tag };
             extra?.Invoke(go);
             return go;
         });
 
-    public GameObject[] Tagged(string tag) => Scene.Objects.Where(o => !o.IsDestroyed && o.tag == tag).ToArray();
+    public GameObject[] Tagged(string tag) => Scene.Objects.Where(o => !o.IsDestroyed && o.Tag == tag).ToArray();
 }

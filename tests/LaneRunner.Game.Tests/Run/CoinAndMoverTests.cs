@@ -16,14 +16,14 @@ public class CoinAndMoverTests
     {
         public readonly Arena A;
         public readonly Animator Hud;
-        public int punches;
+        public int Punches;
 
         public Coins()
         {
             Animator hud = null!;
             A = new Arena(s =>
             {
-                new GameObject("GameController", s) { tag = "GameController" }.AddComponent<GameController>();
+                new GameObject("GameController", s) { Tag = "GameController" }.AddComponent<GameController>();
                 var ui = new GameObject("HUD", s);
                 hud = ui.AddComponent<Animator>();
                 var holder = new GameObject("UiControl", s);
@@ -42,7 +42,7 @@ public class CoinAndMoverTests
             var t = new Template("coin", () =>
             {
                 var go = Arena.Visible("Coin", "Coin");
-                go.AddComponent(new BoxCollider { isTrigger = true, size = TemplateSize });
+                go.AddComponent(new BoxCollider { IsTrigger = true, Size = TemplateSize });
                 go.AddComponent<Coin>();
                 return go;
             });
@@ -54,7 +54,7 @@ public class CoinAndMoverTests
             for (int i = 0; i < frames; i++)
             {
                 A.G.Step();
-                if (Hud.pendingTriggers.Contains("coinPunch")) { punches++; Hud.ResetTrigger("coinPunch"); }
+                if (Hud.PendingTriggers.Contains("coinPunch")) { Punches++; Hud.ResetTrigger("coinPunch"); }
             }
         }
     }
@@ -68,15 +68,15 @@ public class CoinAndMoverTests
         var f = new Coins();
         var early = f.Spawn();
         f.Step();
-        Assert.Equal(Enlarged, early.Box!.size);
+        Assert.Equal(Enlarged, early.Box!.Size);
         Assert.Equal(Enlarged, early.NormalSize);
 
         PlayerController.RaiseSwitchOnMagnetPower();
-        Assert.Equal(Magnet, early.Box.size);
+        Assert.Equal(Magnet, early.Box.Size);
         var during = f.Spawn(40f);
         f.Step();
         Assert.True(Coin.IsMagnetOn);
-        Assert.Equal(Magnet, during.Box!.size);     // from its first frame
+        Assert.Equal(Magnet, during.Box!.Size);     // from its first frame
         Assert.Equal(Enlarged, during.NormalSize);
         var collected = f.Spawn(20f);
         f.Step();
@@ -85,12 +85,12 @@ public class CoinAndMoverTests
         PlayerController.RaiseSwitchOffMagnetPower();
         f.Step();
         Assert.False(Coin.IsMagnetOn);
-        Assert.Equal(Enlarged, early.Box.size);
-        Assert.Equal(Enlarged, during.Box.size);
+        Assert.Equal(Enlarged, early.Box.Size);
+        Assert.Equal(Enlarged, during.Box.Size);
         Assert.Null(collected.GetComponent<BoxCollider>());
         var after = f.Spawn(50f);
         f.Step();
-        Assert.Equal(Enlarged, after.Box!.size);
+        Assert.Equal(Enlarged, after.Box!.Size);
     }
 
     [Theory]
@@ -101,35 +101,35 @@ public class CoinAndMoverTests
         var f = new Coins();
         var coin = f.Spawn(30f);
         f.Step();
-        var cam = f.A.Camera.transform.position;
+        var cam = f.A.Camera.Transform.Position;
 
         coin.MoveToPlayer();
         if (jetPack) coin.IsFlyingToCounter = true; else coin.IsFlyingToPlayer = true;
         Assert.Null(coin.GetComponent<BoxCollider>());
         var towardRunner = new Vector3(0f, 0f, 6f);
         int framesToRunner = 0;
-        while (f.punches == 0 && framesToRunner < 10)
+        while (f.Punches == 0 && framesToRunner < 10)
         {
-            float before = Vector3.Distance(coin.transform.position, towardRunner);
+            float before = Vector3.Distance(coin.Transform.Position, towardRunner);
             f.Step();
-            if (f.punches > 0) break;
+            if (f.Punches > 0) break;
             framesToRunner++;
-            Assert.Equal(before - 80f * GameHost.Frame, Vector3.Distance(coin.transform.position, towardRunner), 3);
+            Assert.Equal(before - 80f * GameHost.Frame, Vector3.Distance(coin.Transform.Position, towardRunner), 3);
         }
         Assert.InRange(framesToRunner, 3, 4); // 0.05 s toward the runner first
-        Assert.Equal(1, f.punches);
+        Assert.Equal(1, f.Punches);
         Assert.Equal(cam + new Vector3(-320f, 500f, 860f), coin.NewCoinPositionTarget);
 
-        for (int i = 0; i < 600 && !coin.gameObject.IsDestroyed; i++) f.Step();
-        Assert.Equal(1, f.punches);
-        Assert.True(coin.gameObject.IsDestroyed, "the coin is gone a second after it flew out of view");
+        for (int i = 0; i < 600 && !coin.GameObject.IsDestroyed; i++) f.Step();
+        Assert.Equal(1, f.Punches);
+        Assert.True(coin.GameObject.IsDestroyed, "the coin is gone a second after it flew out of view");
 
         var second = f.Spawn(30f, 2.5f);
         f.Step();
         second.MoveToPlayer();
         second.IsFlyingToPlayer = true;
         f.Step(60);
-        Assert.Equal(2, f.punches);
+        Assert.Equal(2, f.Punches);
     }
 
     [Fact]
@@ -143,12 +143,12 @@ public class CoinAndMoverTests
         f.Step(); // one step of 1.3 toward the point 6 ahead of the runner leaves it within 4 of it
         Assert.False(coin.IsFlyingToPlayer);
         Assert.True(coin.IsFlyingToCounter);
-        Assert.Equal(0, f.punches);
+        Assert.Equal(0, f.Punches);
         f.Step(58);
-        Assert.False(coin.gameObject.IsDestroyed);
+        Assert.False(coin.GameObject.IsDestroyed);
         f.Step(3);
-        Assert.True(coin.gameObject.IsDestroyed);
-        Assert.Equal(1, f.punches);
+        Assert.True(coin.GameObject.IsDestroyed);
+        Assert.Equal(1, f.Punches);
     }
 
     [Fact]
@@ -158,13 +158,13 @@ public class CoinAndMoverTests
         var seen = f.Spawn(30f);
         var unseen = f.Spawn(-40f);
         f.Step();
-        seen.transform.position = new Vector3(0f, 2f, -30f);
+        seen.Transform.Position = new Vector3(0f, 2f, -30f);
         f.Step(58);
-        Assert.False(seen.gameObject.IsDestroyed);
+        Assert.False(seen.GameObject.IsDestroyed);
         f.Step(4);
-        Assert.True(seen.gameObject.IsDestroyed);
+        Assert.True(seen.GameObject.IsDestroyed);
         f.Step(600);
-        Assert.False(unseen.gameObject.IsDestroyed);
+        Assert.False(unseen.GameObject.IsDestroyed);
     }
 
     private static float Yaw(Quaternion q)
@@ -177,21 +177,21 @@ public class CoinAndMoverTests
     public void The_tenth_coin_of_the_program_starts_turned_by_36_degrees_then_spins_2_a_step()
     {
         var f = new Coins();
-        Time.timeScale = 0f; // no physics steps: only the start turn
+        Time.TimeScale = 0f; // no physics steps: only the start turn
         var first = Enumerable.Range(0, 9).Select(i => f.Spawn(20f + 2f * i)).ToArray();
         f.Step();
-        float sign = MathF.Sign(Yaw(first[1].transform.GetChild(0).localRotation));
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => 4f * i), first.Select(c => MathF.Round(sign * Yaw(c.transform.GetChild(0).localRotation), 3)));
+        float sign = MathF.Sign(Yaw(first[1].Transform.GetChild(0).LocalRotation));
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => 4f * i), first.Select(c => MathF.Round(sign * Yaw(c.Transform.GetChild(0).LocalRotation), 3)));
 
         f.A.G.Host.LoadSceneNow("arena"); // the count goes on in the next scene
         var coin = f.Spawn();
         f.Step();
-        var model = coin.transform.GetChild(0);
-        Assert.Equal(36f, sign * Yaw(model.localRotation), 3);
+        var model = coin.Transform.GetChild(0);
+        Assert.Equal(36f, sign * Yaw(model.LocalRotation), 3);
 
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         f.Step(10);
-        Assert.Equal(36f + 2f * 10, sign * Yaw(model.localRotation), 2);
+        Assert.Equal(36f + 2f * 10, sign * Yaw(model.LocalRotation), 2);
     }
 
     /// <summary>A coin started turned by 12 degrees; the model's turn after the given frames, and the coin.</summary>
@@ -201,8 +201,8 @@ public class CoinAndMoverTests
         Coin.TurnCount = 12;
         var coin = f.Spawn(z, 2.5f);
         f.Step(frames);
-        var model = coin.transform.GetChild(0);
-        return (model.localRotation, model);
+        var model = coin.Transform.GetChild(0);
+        return (model.LocalRotation, model);
     }
 
     [Fact]
@@ -215,18 +215,18 @@ public class CoinAndMoverTests
         Coin.TurnCount = 12;
         var ahead = f.Spawn(3000f, 2.5f);
         f.Step(400);
-        var model = ahead.transform.GetChild(0);
-        Assert.Equal(12f, MathF.Abs(Yaw(model.localRotation)), 3); // untouched while nobody looks
-        ahead.transform.position = new Vector3(2.5f, 2f, 30f);  // the runner has come near: in view
+        var model = ahead.Transform.GetChild(0);
+        Assert.Equal(12f, MathF.Abs(Yaw(model.LocalRotation)), 3); // untouched while nobody looks
+        ahead.Transform.Position = new Vector3(2.5f, 2f, 30f);  // the runner has come near: in view
         f.Step();
 
-        Assert.Equal(watchedAt401, model.localRotation);
+        Assert.Equal(watchedAt401, model.LocalRotation);
         f.Step(10);
-        Assert.Equal(watchedAt411, model.localRotation);
+        Assert.Equal(watchedAt411, model.LocalRotation);
         // And that is the spin of 2 degrees on every one of the 411 steps since the coin started.
         var turned = Mathf.Euler(0f, 12f, 0f);
         for (int i = 0; i < 411; i++) turned *= Mathf.Euler(0f, 2f, 0f);
-        Assert.True(MathF.Abs(Quaternion.Dot(turned, model.localRotation)) > 1f - 1e-6f, $"the coin is turned {Yaw(model.localRotation)}, not {Yaw(turned)}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, model.LocalRotation)) > 1f - 1e-6f, $"the coin is turned {Yaw(model.LocalRotation)}, not {Yaw(turned)}");
     }
 
     [Fact]
@@ -237,22 +237,22 @@ public class CoinAndMoverTests
         f.Step();
         Assert.Equal(5, CoinRegistry.Count);
 
-        coins[1].gameObject.SetActive(false);
-        Behaviour.Destroy(coins[3].gameObject);
+        coins[1].GameObject.SetActive(false);
+        Behaviour.Destroy(coins[3].GameObject);
         f.Step();
         Assert.Equal(3, CoinRegistry.Count);
 
         PlayerController.RaiseSwitchOnMagnetPower();
-        Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.Box!.size));
+        Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.Box!.Size));
 
-        coins[1].gameObject.SetActive(true); // back in, and told about the magnet on its next start only
+        coins[1].GameObject.SetActive(true); // back in, and told about the magnet on its next start only
         Assert.Equal(4, CoinRegistry.Count);
         PlayerController.RaiseSwitchOffMagnetPower();
-        Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.Box!.size));
+        Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.Box!.Size));
 
         PlayerController.RaiseGameEnded();
         f.Step();
-        Assert.All(new[] { coins[0], coins[1], coins[2], coins[4] }, c => Assert.True(c.gameObject.IsDestroyed));
+        Assert.All(new[] { coins[0], coins[1], coins[2], coins[4] }, c => Assert.True(c.GameObject.IsDestroyed));
         Assert.Equal(0, CoinRegistry.Count);
     }
 
@@ -271,14 +271,14 @@ public class CoinAndMoverTests
     {
         var a = new Arena();
         var go = Arena.Visible(kind.ToString());
-        go.transform.position = new Vector3(0f, 2f, z);
-        go.transform.rotation = Mathf.Euler(0f, yaw, 0f);
+        go.Transform.Position = new Vector3(0f, 2f, z);
+        go.Transform.Rotation = Mathf.Euler(0f, yaw, 0f);
         Behaviour mover = kind == Mover.Cart ? go.AddComponent<MovingCart>() : go.AddComponent<ObstacleMoving>();
-        var start = go.transform.position;
+        var start = go.Transform.Position;
         a.G.Step();  // a cart in view learns it this frame and rolls from the next
-        var from = go.transform.position;
+        var from = go.Transform.Position;
         a.G.Step(60);
-        var moved = go.transform.position - from;
+        var moved = go.Transform.Position - from;
         var back = -Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0f, yaw, 0f));
         Assert.Equal(speed, Vector3.Dot(moved, back), 2);
         Assert.Equal(0f, (moved - Vector3.Dot(moved, back) * back).Length(), 3);
@@ -287,7 +287,7 @@ public class CoinAndMoverTests
             Assert.Equal(start, from);
             Assert.Equal(speed > 0f, ((MovingCart)mover).IsVisible);
         }
-        if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.transform.position); }
+        if (speed == 0f) { a.G.StepSeconds(5f); Assert.Equal(start, go.Transform.Position); }
     }
 
     [Fact]
@@ -297,8 +297,8 @@ public class CoinAndMoverTests
         var wheel = new GameObject("Wheel", a.Scene);
         wheel.AddComponent<WheelsRotating>();
         a.G.Step(9); // 9 frames of 1/60 s: 75 degrees
-        var up = Vector3.Transform(Vector3.UnitY, wheel.transform.localRotation);
-        var axis = Vector3.Transform(Vector3.UnitZ, wheel.transform.localRotation);
+        var up = Vector3.Transform(Vector3.UnitY, wheel.Transform.LocalRotation);
+        var axis = Vector3.Transform(Vector3.UnitZ, wheel.Transform.LocalRotation);
         Assert.True((axis - Vector3.UnitZ).Length() < 1e-4f, "the wheel's own z axis stays put");
         Assert.Equal(75f, MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI, 2);
     }

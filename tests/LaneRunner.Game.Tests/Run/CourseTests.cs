@@ -25,7 +25,7 @@ public class CourseTests
         var g = new GameHost(GameApp.RunScene, prefs, seed);
         g.Step();
         UiControl.Static?.CloseMissionDialog();
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         var p = g.Find<PlayerController>();
         var bot = BotPlayer.AttachTo(g.Scene)!;
         return (g, p, bot);
@@ -41,16 +41,16 @@ public class CourseTests
         g.Step(30);
         p.CurrentLane = (PlayerController.PlayerLane)lane;
         g.Step(30);
-        var template = Course.ObstacleTemplates().Single(t => t.name == group);
-        float at = p.transform.position.Z + 70f;
+        var template = Course.ObstacleTemplates().Single(t => t.Name == group);
+        float at = p.Transform.Position.Z + 70f;
         g.Scene.Instantiate(template, new Vector3(0, 0, at), Quaternion.Identity);
-        for (int i = 0; i < 60 * 8 && p.transform.position.Z < at + 45f; i++)
+        for (int i = 0; i < 60 * 8 && p.Transform.Position.Z < at + 45f; i++)
         {
             g.Step();
-            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly,
-                $"the bot crashed in {group} from lane {lane} at z {p.transform.position.Z - at:0.0} (lane changes {bot.LaneChanges}, jumps {bot.Jumps}, rolls {bot.Rolls})");
+            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.Fly,
+                $"the bot crashed in {group} from lane {lane} at z {p.Transform.Position.Z - at:0.0} (lane changes {bot.LaneChanges}, jumps {bot.Jumps}, rolls {bot.Rolls})");
         }
-        Assert.True(p.transform.position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
+        Assert.True(p.Transform.Position.Z >= at + 45f, $"the runner got stuck in {group} from lane {lane}");
     }
 
     /// <summary>Seeds whose courses once caught the bot out: carts met in the air, power jumps onto bars.</summary>
@@ -68,8 +68,8 @@ public class CourseTests
             g.Step();
             if (i % 60 == 0)
                 foreach (var o in g.Scene.Objects)
-                    if (o.tag == "Destroy" && o.transform.position.Z < p.transform.position.Z) seen.Add(o.name);
-            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.fly,
+                    if (o.Tag == "Destroy" && o.Transform.Position.Z < p.Transform.Position.Z) seen.Add(o.Name);
+            Assert.True(p.CurrentState is PlayerStates.PlayerAlive or PlayerStates.Fly,
                 $"the bot crashed after {i / 60} s near {string.Join(", ", NearbyGroups(g, p))}");
         }
         Assert.True(seen.Count >= Course.Groups.Length / 2, "the run showed only " + string.Join(", ", seen));
@@ -77,6 +77,6 @@ public class CourseTests
     }
 
     private static IEnumerable<string> NearbyGroups(GameHost g, PlayerController p)
-        => g.Scene.Objects.Where(o => o.tag == "Destroy" && MathF.Abs(o.transform.position.Z - p.transform.position.Z) < 40f)
-            .Select(o => $"{o.name}@{o.transform.position.Z - p.transform.position.Z:0}");
+        => g.Scene.Objects.Where(o => o.Tag == "Destroy" && MathF.Abs(o.Transform.Position.Z - p.Transform.Position.Z) < 40f)
+            .Select(o => $"{o.Name}@{o.Transform.Position.Z - p.Transform.Position.Z:0}");
 }

@@ -19,9 +19,9 @@ public class GameControllerTests
         {
             G.Host.RegisterScene("controller", s =>
             {
-                Runner = new GameObject("Player", s) { tag = "Player" };
+                Runner = new GameObject("Player", s) { Tag = "Player" };
                 Start = new GameObject("Start", s);
-                var go = new GameObject("GameController", s) { tag = "GameController" };
+                var go = new GameObject("GameController", s) { Tag = "GameController" };
                 Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f });
                 go.AddComponent<WorldBend>();
                 Controller.World1.Add(new Template("A", () => new GameObject("A")));
@@ -34,7 +34,7 @@ public class GameControllerTests
             G.Step();
         }
 
-        public void MoveRunnerTo(float z) { Runner.transform.position = new System.Numerics.Vector3(0, 0, z); G.Step(); }
+        public void MoveRunnerTo(float z) { Runner.Transform.Position = new System.Numerics.Vector3(0, 0, z); G.Step(); }
     }
 
     [Fact]
@@ -51,9 +51,9 @@ public class GameControllerTests
         for (int i = 0; i < 60 * 60; i++)
         {
             f.G.Step();
-            if (f.Controller.CurrentWorld != last) { last = f.Controller.CurrentWorld; themes.Add(((float)f.G.Host.Clock.time, last)); }
+            if (f.Controller.CurrentWorld != last) { last = f.Controller.CurrentWorld; themes.Add(((float)f.G.Host.Clock.GameTime, last)); }
         }
-        Assert.Equal(new[] { Worlds.world2, Worlds.world1, Worlds.world2 }, themes.Select(t => t.w).Take(3));
+        Assert.Equal(new[] { Worlds.World2, Worlds.World1, Worlds.World2 }, themes.Select(t => t.w).Take(3));
         Assert.Equal(new[] { 25f, 40f, 55f }, themes.Select(t => MathF.Round(t.t)).Take(3));
     }
 
@@ -80,8 +80,8 @@ public class GameControllerTests
         for (int i = 1; i <= 6; i++)
         {
             f.MoveRunnerTo(56f * i);
-            names.Add(f.Controller.CreatedObj!.name);
-            Assert.Equal(56f * (i + 1), f.Controller.CreatedObj.transform.position.Z);
+            names.Add(f.Controller.NewSegment!.Name);
+            Assert.Equal(56f * (i + 1), f.Controller.NewSegment.Transform.Position.Z);
         }
         Assert.All(names, n => Assert.Equal("A", n));
     }
@@ -98,8 +98,8 @@ public class GameControllerTests
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
         Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
         Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
-        Assert.Equal(2, f.Sound.AudioSources[0].voiceCount + f.Sound.AudioSources[1].voiceCount);
-        Assert.False(f.Sound.BackgroundMusic!.enabled);
+        Assert.Equal(2, f.Sound.AudioSources[0].VoiceCount + f.Sound.AudioSources[1].VoiceCount);
+        Assert.False(f.Sound.BackgroundMusic!.Enabled);
     }
 
     [Fact]

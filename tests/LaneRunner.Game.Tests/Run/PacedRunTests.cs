@@ -63,11 +63,11 @@ public class PacedRunTests
         Assert.Equal(0, g.Host.Log.ExceptionCount);
         var ui = UiControl.Static!;
         var p = g.Find<PlayerController>();
-        var pos = p.transform.position;
+        var pos = p.Transform.Position;
         return string.Create(CultureInfo.InvariantCulture,
-            $"ticks {tick}; distance {ui.RunDistance:R} ({ui.DistanceText?.text}); coins {ui.RunCoinCount} ({ui.CoinCountText?.text}); " +
-            $"runner {p.CurrentState} in lane {p.CurrentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.PlayerAnimator?.currentStateName}; " +
-            $"game over {UiControl.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.value:R}");
+            $"ticks {tick}; distance {ui.RunDistance:R} ({ui.DistanceText?.Content}); coins {ui.RunCoinCount} ({ui.CoinCountText?.Content}); " +
+            $"runner {p.CurrentState} in lane {p.CurrentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.PlayerAnimator?.CurrentStateName}; " +
+            $"game over {UiControl.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.Value:R}");
     }
 
     private static readonly Lazy<string> AtSixty = new(() => PlayAt("60"));
@@ -90,19 +90,19 @@ public class PacedRunTests
     {
         var r = new RunSceneFixture();
         r.G.Step(30);
-        Assert.Equal(PlayerController.PlayerLane.two, r.P.CurrentLane);
+        Assert.Equal(PlayerController.PlayerLane.Two, r.P.CurrentLane);
         var pacer = new FramePacer();
-        const double Frame = 1.0 / 240;
-        while (pacer.Advance(Frame) == 0) { } // a tick has just run: the next is four frames away
+        const double frame = 1.0 / 240;
+        while (pacer.Advance(frame) == 0) { } // a tick has just run: the next is four frames away
 
         r.G.Key(KeyCode.LeftArrow, true);
-        Assert.Equal(0, pacer.Advance(Frame));
+        Assert.Equal(0, pacer.Advance(frame));
         r.G.Key(KeyCode.LeftArrow, false);
-        Assert.Equal(0, pacer.Advance(Frame));
+        Assert.Equal(0, pacer.Advance(frame));
         for (int i = 0; i < 240; i++)
-            for (int k = pacer.Advance(Frame); k > 0; k--) r.G.Host.Step(FramePacer.TickLength);
+            for (int k = pacer.Advance(frame); k > 0; k--) r.G.Host.Step(FramePacer.TickLength);
 
-        Assert.Equal(PlayerController.PlayerLane.one, r.P.CurrentLane);
+        Assert.Equal(PlayerController.PlayerLane.One, r.P.CurrentLane);
         Assert.Equal(r.P.LanePositions[0], r.Pos.X, 2);
     }
 }

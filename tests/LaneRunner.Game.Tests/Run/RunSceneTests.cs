@@ -26,19 +26,19 @@ public class RunSceneTests
     public void A_collected_coin_flies_off_toward_a_point_that_moves_with_the_camera()
     {
         var r = new RunSceneFixture();
-        var cam = Camera.main!.transform;
-        Assert.Same(cam, r.Game.mainCameraTrans);
+        var cam = Camera.Main!.Transform;
+        Assert.Same(cam, r.Game.MainCameraTransform);
 
-        var line = Course.CoinTemplates().Single(t => t.name == "Line1"); // the runner's own lane
+        var line = Course.CoinTemplates().Single(t => t.Name == "Line1"); // the runner's own lane
         r.G.Scene.Instantiate(line, new Vector3(0f, 1.5f, r.Pos.Z + 15f), Quaternion.Identity);
         Coin? flying = null;
         StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.IsFlyingToCounter && !c.IsFlyingToPlayer)) != null, 120, "no coin was collected");
         r.G.Step();
 
-        Assert.Equal(cam.position + Coin.ExitOffset, flying!.NewCoinPositionTarget);
-        float z = flying.transform.position.Z;
+        Assert.Equal(cam.Position + Coin.ExitOffset, flying!.NewCoinPositionTarget);
+        float z = flying.Transform.Position.Z;
         r.G.Step(10);
-        Assert.True(flying.transform.position.Z > z, "the coin flew back over the camera");
+        Assert.True(flying.Transform.Position.Z > z, "the coin flew back over the camera");
     }
 
     [Theory]
@@ -50,13 +50,13 @@ public class RunSceneTests
         r.G.Step(5);
         r.Box(tag, r.Pos + new Vector3(0f, 1f, 1.5f), new Vector3(1.5f, 2f, 0.5f), trigger: true);
         GameObject? copy = null;
-        StepUntil(r.G, () => (copy = Live(r.G, o => o.name == debris).FirstOrDefault()) != null, 20, "nothing broke");
+        StepUntil(r.G, () => (copy = Live(r.G, o => o.Name == debris).FirstOrDefault()) != null, 20, "nothing broke");
 
         var burst = copy!.GetComponent<ParticleSystem>()!;
-        Assert.NotEmpty(burst.particles);
-        Assert.True(Vector3.Distance(copy.transform.position, r.Pos) < 4f, $"the debris is at {copy.transform.position}, the runner at {r.Pos}");
-        foreach (var p in burst.particles)
-            Assert.True(Vector3.Distance(p.position, copy.transform.position) < 3f, $"a particle started at {p.position}, the debris is at {copy.transform.position}");
+        Assert.NotEmpty(burst.Particles);
+        Assert.True(Vector3.Distance(copy.Transform.Position, r.Pos) < 4f, $"the debris is at {copy.Transform.Position}, the runner at {r.Pos}");
+        foreach (var p in burst.Particles)
+            Assert.True(Vector3.Distance(p.Position, copy.Transform.Position) < 3f, $"a particle started at {p.Position}, the debris is at {copy.Transform.Position}");
     }
 
     public enum Ending { Crash, SideHits, GameOver }
@@ -73,10 +73,10 @@ public class RunSceneTests
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
         if (ending == Ending.SideHits) { r.P.LeftSideMoving(); r.P.LeftSideMoving(); }
         else r.Box("Obstacle", r.Pos + new Vector3(0f, 1f, 1.2f), new Vector3(1.5f, 2.5f, 0.5f));
-        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the run did not end");
+        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.Empty, 30, "the run did not end");
         if (ending == Ending.GameOver)
-            StepUntil(r.G, () => r.Ui.GameEndMenuParent!.activeSelf, 60 * 20, "the offer never ran out");
-        bool offerOpen = r.Ui.ContinueScreenParent!.activeSelf;
+            StepUntil(r.G, () => r.Ui.GameEndMenuParent!.ActiveSelf, 60 * 20, "the offer never ran out");
+        bool offerOpen = r.Ui.ContinueScreenParent!.ActiveSelf;
         int offer = r.Ui.NextOfferNumber;
         float price = r.Ui.ContinuePrice;
         var log = r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal));
@@ -86,16 +86,16 @@ public class RunSceneTests
 
         Assert.Equal(offer, r.Ui.NextOfferNumber);
         Assert.Equal(price, r.Ui.ContinuePrice);
-        Assert.Equal(offerOpen, r.Ui.ContinueScreenParent.activeSelf);
-        Assert.Equal(ending == Ending.GameOver, r.Ui.GameEndMenuParent!.activeSelf);
-        Assert.Equal(PlayerStates.empty, r.P.CurrentState);
+        Assert.Equal(offerOpen, r.Ui.ContinueScreenParent.ActiveSelf);
+        Assert.Equal(ending == Ending.GameOver, r.Ui.GameEndMenuParent!.ActiveSelf);
+        Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
         Assert.Equal(log, r.G.Host.Log.Lines.Count(l => l.StartsWith("Debug PlayerHurtCount", StringComparison.Ordinal)));
     }
 
     private static void Fly(RunSceneFixture r)
     {
         r.Box("FlyMode", r.Pos + new Vector3(0f, 1f, 1.5f), new Vector3(1.5f, 2f, 0.5f), trigger: true);
-        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.fly, 20, "the jet pack was not picked up");
+        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.Fly, 20, "the jet pack was not picked up");
     }
 
     [Fact]
@@ -117,27 +117,27 @@ public class RunSceneTests
         var r = new RunSceneFixture(totalCoins: 1000);
         r.G.Step(5);
         Fly(r);
-        StepUntil(r.G, () => r.P.PlayerAnimator!.currentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
+        StepUntil(r.G, () => r.P.PlayerAnimator!.CurrentStateName == RunnerAnimatorStates.Fly, 240, "the runner never reached the flying pose");
         // An obstacle of a group on the track, which a paid continue clears.
-        var group = new GameObject("Group", r.G.Scene) { tag = "Destroy" };
-        r.Box("Obstacle", r.Pos + new Vector3(0f, 0f, 1.2f), new Vector3(1.5f, 4f, 0.5f)).transform.SetParent(group.transform, true);
-        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.empty, 30, "the runner did not crash");
+        var group = new GameObject("Group", r.G.Scene) { Tag = "Destroy" };
+        r.Box("Obstacle", r.Pos + new Vector3(0f, 0f, 1.2f), new Vector3(1.5f, 4f, 0.5f)).Transform.SetParent(group.Transform, true);
+        StepUntil(r.G, () => r.P.CurrentState == PlayerStates.Empty, 30, "the runner did not crash");
         float crashZ = r.Pos.Z;
 
         StepUntil(r.G, () => !r.P.IsFlyModeActive, 60 * 12, "the flight bar never ran out");
         r.G.Step(30);
-        Assert.Equal(PlayerStates.empty, r.P.CurrentState);
+        Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
         Assert.Equal(crashZ, r.Pos.Z, 3);
-        Assert.Equal("Base Layer.CrashBack", r.P.PlayerAnimator!.currentStateName);
-        Assert.DoesNotContain(r.P.PlayerAnimator.pendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
+        Assert.Equal("Base Layer.CrashBack", r.P.PlayerAnimator!.CurrentStateName);
+        Assert.DoesNotContain(r.P.PlayerAnimator.PendingTriggers, t => t.StartsWith("JetPack", StringComparison.Ordinal));
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.PlayerAlive, 90, "the continue did not bring the run back");
-        StepUntil(r.G, () => r.P.controller!.isGrounded, 240, "the runner never landed after the continue");
+        StepUntil(r.G, () => r.P.CharacterController!.IsGrounded, 240, "the runner never landed after the continue");
         r.G.Step(10);
         Fly(r);
         var seen = new List<string?>();
-        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.PlayerAnimator.currentStateName); }
+        for (int i = 0; i < 90; i++) { r.G.Step(); seen.Add(r.P.PlayerAnimator.CurrentStateName); }
         Assert.DoesNotContain(RunnerAnimatorStates.Land, seen);
         Assert.Contains(RunnerAnimatorStates.Fly, seen);
     }
@@ -157,8 +157,8 @@ public class RunSceneTests
         r.Game.PowerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
         r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
         r.G.Step();
-        var root = Live(r.G, o => o.name == "powerUp1").Single();
-        float z = root.transform.position.Z;
+        var root = Live(r.G, o => o.Name == "powerUp1").Single();
+        float z = root.Transform.Position.Z;
 
         StepUntil(r.G, () => r.Pos.Z > z + 20f, 60 * 12, "the runner never passed the power-up");
         Assert.Equal(picked, r.P.IsMagnetActive);

@@ -16,7 +16,7 @@ public class SegmentTests
         GameController c = null!;
         var a = new Arena(s =>
         {
-            var go = new GameObject("GameController", s) { tag = "GameController" };
+            var go = new GameObject("GameController", s) { Tag = "GameController" };
             c = go.AddComponent(new GameController { NewWayDistance = Slot });
             foreach (var n in world1.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World1.Add(Segment(n));
             foreach (var n in world2.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World2.Add(Segment(n));
@@ -33,7 +33,7 @@ public class SegmentTests
     {
         var (_, c) = Controller(templates);
         var names = new HashSet<string>();
-        for (int i = 0; i < 200; i++) { c.CreateNewWay(); names.Add(c.CreatedObj!.name); }
+        for (int i = 0; i < 200; i++) { c.CreateNewWay(); names.Add(c.NewSegment!.Name); }
         Assert.Equal(placed.Split(','), names.OrderBy(n => n));
     }
 
@@ -43,29 +43,29 @@ public class SegmentTests
         var (a, c) = Controller("A,lastA", "B,lastB");
         c.CreateNewWay();
         c.CreateNewWay();
-        var first = c.CreatedObj!;
-        c.CurrentWorld = Worlds.world2;
+        var first = c.NewSegment!;
+        c.CurrentWorld = Worlds.World2;
         c.CreateNewWay();
         c.CreateNewWay();
         a.G.Step();
 
-        var placed = a.Tagged("Ground").Select(o => (o.name, o.transform.position.Z)).ToArray();
+        var placed = a.Tagged("Ground").Select(o => (o.Name, o.Transform.Position.Z)).ToArray();
         Assert.Equal(new[] { ("A", 20f), ("A", 30f), ("B", 40f), ("B", 50f) }, placed);
         Assert.False(first.IsDestroyed);
         Assert.Equal(6, c.NewWayIndex);
-        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.CanBeDestroyed, o.name + " was not armed"));
+        Assert.All(a.Tagged("Ground"), o => Assert.True(o.GetComponent<GroundRemover>()!.CanBeDestroyed, o.Name + " was not armed"));
     }
 
     [Fact]
     public void An_empty_first_theme_stops_the_track_even_while_the_second_is_current()
     {
         var (a, c) = Controller("", "B,lastB");
-        c.CurrentWorld = Worlds.world2;
+        c.CurrentWorld = Worlds.World2;
         c.CreateNewWay();
         a.G.Step();
         Assert.Empty(a.Tagged("Ground"));
         Assert.Equal(2, c.NewWayIndex);
-        Assert.Null(c.CreatedObj);
+        Assert.Null(c.NewSegment);
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public class SegmentTests
         var (a, c) = Controller("A,last");
         Arena.RunnerAt(0f);
         c.CreateNewWay();
-        var seg = c.CreatedObj!;
+        var seg = c.NewSegment!;
         float made = a.Now;
         float? goneAt = null;
         while (a.Now - made < 8f && goneAt == null)
@@ -117,7 +117,7 @@ public class SegmentTests
     {
         var go = Arena.Visible("Watched");
         go.AddComponent<Destroyer>();
-        go.transform.position = new Vector3(0f, 2f, z);
+        go.Transform.Position = new Vector3(0f, 2f, z);
         return go;
     }
 
@@ -129,7 +129,7 @@ public class SegmentTests
         a.G.Step();
         Assert.True(o.GetComponent<Destroyer>()!.IsObjectDestroyed, "an object in front of the camera counts as seen");
 
-        o.transform.position = new Vector3(0f, 2f, -30f);
+        o.Transform.Position = new Vector3(0f, 2f, -30f);
         a.G.Step();
         float left = a.Now;
         while (!o.IsDestroyed && a.Now - left < 10f) a.G.Step();
@@ -146,7 +146,7 @@ public class SegmentTests
         var o = Watched(a, z);
         for (int i = 0; i < 20; i++)
         {
-            o.transform.position = new Vector3(i % 2 == 0 ? 400f : -400f, 2f, z); // wanders about, out of view
+            o.Transform.Position = new Vector3(i % 2 == 0 ? 400f : -400f, 2f, z); // wanders about, out of view
             a.G.StepSeconds(1f);
         }
         Assert.False(o.IsDestroyed);
@@ -160,7 +160,7 @@ public class SegmentTests
         WorldBend bend = null!;
         var a = new Arena(s =>
         {
-            var go = new GameObject("GameController", s) { tag = "GameController" };
+            var go = new GameObject("GameController", s) { Tag = "GameController" };
             bend = go.AddComponent(new WorldBend { CurveOffsetValues = start });
         });
         return (a, bend);
@@ -222,14 +222,14 @@ public class SegmentTests
         var stored = bend.CurveOffsetValues;
         Assert.NotEqual(Vector4.Zero, Offset);
 
-        bend.enabled = false;
+        bend.Enabled = false;
         Assert.Equal(Vector4.Zero, Offset);
         a.G.StepSeconds(31f); // the swing to the left still comes while it is off
         Assert.Equal(Vector4.Zero, Offset);
         Assert.Equal(stored, bend.CurveOffsetValues);
         Assert.Equal(new Vector4(-18f, 12f, 0f, 0f), bend.TargetCurveVector);
 
-        bend.enabled = true;
+        bend.Enabled = true;
         a.G.Step();
         var published = Offset;
         Assert.Equal(bend.CurveOffsetValues, published);

@@ -20,7 +20,7 @@ public class SpawnerTests
         {
             A = new Arena(s =>
             {
-                var go = new GameObject("GameController", s) { tag = "GameController" };
+                var go = new GameObject("GameController", s) { Tag = "GameController" };
                 C = go.AddComponent(new GameController
                 {
                     Coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
@@ -40,7 +40,7 @@ public class SpawnerTests
             A.G.Step();
         }
 
-        public float[] Z(string tag) => A.Tagged(tag).Select(o => o.transform.position.Z).ToArray();
+        public float[] Z(string tag) => A.Tagged(tag).Select(o => o.Transform.Position.Z).ToArray();
     }
 
     // ---- obstacles ----
@@ -56,7 +56,7 @@ public class SpawnerTests
         Arena.RunnerAt(41.5f); // where the runner is when the attempt is made counts
         f.A.G.StepSeconds(0.15f);
         Assert.Equal(new[] { 131.5f }, f.Z("TestObstacle"));
-        Assert.Equal(new Vector3(0f, 0f, 131.5f), f.A.Tagged("TestObstacle")[0].transform.position);
+        Assert.Equal(new Vector3(0f, 0f, 131.5f), f.A.Tagged("TestObstacle")[0].Transform.Position);
     }
 
     [Fact]
@@ -73,12 +73,12 @@ public class SpawnerTests
         for (int i = 0; i < 60 * 20 && group == null; i++)
         {
             g.Step();
-            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.time;
-            group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.tag == "Destroy" && o.GetComponent<Destroyer>() != null);
+            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.GameTime;
+            group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == "Destroy" && o.GetComponent<Destroyer>() != null);
         }
         Assert.NotNull(group);
-        Assert.InRange((float)g.Host.Clock.time - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
-        Assert.Equal(PlayerController.RunnerPosition.Z + Course.FirstDistance, group!.transform.position.Z, 3);
+        Assert.InRange((float)g.Host.Clock.GameTime - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
+        Assert.Equal(PlayerController.RunnerPosition.Z + Course.FirstDistance, group!.Transform.Position.Z, 3);
     }
 
     /// <summary>With the runner standing at z 0, one group a second until the frontier is over 300 ahead.</summary>
@@ -159,24 +159,24 @@ public class SpawnerTests
         Run(25f);                   // coin groups at 2, 12 and 22 s, a power-up at 20 s
         f.C.OnRunLost();            // a crash
         Run(15f);                   // nothing while the continue offer is up
-        Assert.Equal(3, seen.Count(kv => kv.Key.tag == "TestCoins"));
+        Assert.Equal(3, seen.Count(kv => kv.Key.Tag == "TestCoins"));
         f.C.StartSpawners();        // the run goes on
         Run(21f);                   // coin groups 2 and 12 s later, a power-up 20 s later
 
-        var coins = seen.Where(kv => kv.Key.tag == "TestCoins").ToArray();
-        var powers = seen.Where(kv => kv.Key.tag == "TestPower").ToArray();
+        var coins = seen.Where(kv => kv.Key.Tag == "TestCoins").ToArray();
+        var powers = seen.Where(kv => kv.Key.Tag == "TestPower").ToArray();
         Assert.Equal(5, coins.Length);
         Assert.Equal(2, powers.Length);
         for (int k = 1; k <= coins.Length; k++)
         {
             var (o, z) = (coins[k - 1].Key, coins[k - 1].Value);
-            Assert.Equal(new Vector3(0f, 1.5f, z + 80f * k), o.transform.position);
+            Assert.Equal(new Vector3(0f, 1.5f, z + 80f * k), o.Transform.Position);
         }
         for (int k = 1; k <= powers.Length; k++)
         {
             var (o, z) = (powers[k - 1].Key, powers[k - 1].Value);
-            Assert.Equal(new Vector3(0f, 2f, z + 100f * k), o.transform.position);
-            Assert.Equal("powerUp" + k, o.name);
+            Assert.Equal(new Vector3(0f, 2f, z + 100f * k), o.Transform.Position);
+            Assert.Equal("powerUp" + k, o.Name);
         }
     }
 
@@ -188,7 +188,7 @@ public class SpawnerTests
     {
         var f = new Spawners(coinTemplates: templates);
         for (int i = 0; i < 5; i++) { f.C.Invoke(nameof(GameController.GenerateCoins), 0f); f.A.G.Step(); }
-        Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.name));
+        Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.Name));
     }
 
     // ---- the flight coin line ----
@@ -206,9 +206,9 @@ public class SpawnerTests
         f.A.G.Step();
 
         var line = f.A.Tagged("TestFly");
-        Assert.Equal(Enumerable.Range(1, groups).Select(i => new Vector3(0f, 21.5f, 250f + 80f * i)), line.Select(o => o.transform.position));
+        Assert.Equal(Enumerable.Range(1, groups).Select(i => new Vector3(0f, 21.5f, 250f + 80f * i)), line.Select(o => o.Transform.Position));
         Assert.Equal(line, f.C.UpCoins);
-        Assert.Equal(used.Split(' '), line.Select(o => o.name).Distinct().OrderBy(n => n));
+        Assert.Equal(used.Split(' '), line.Select(o => o.Name).Distinct().OrderBy(n => n));
 
         PlayerController.RaiseDestroyUpCoins(); // the jet-pack ends
         f.A.G.Step();
@@ -228,15 +228,15 @@ public class SpawnerTests
     {
         var f = new Spawners();
         PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
-        Time.timeScale = timeScale;
+        Time.TimeScale = timeScale;
         f.C.GenerateWeapon();
         f.C.GenerateWeapon();
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         f.A.G.Step();
         var weapons = f.A.Tagged("TestWeapon");
         Assert.Equal(thrown, weapons.Length);
-        Assert.Equal(new[] { "shuriken0", "shuriken1" }.Take(thrown), weapons.Select(w => w.name));
-        Assert.All(weapons, w => Assert.Equal(new Vector3(2.5f, 1.35f, 42f), w.transform.position));
+        Assert.Equal(new[] { "shuriken0", "shuriken1" }.Take(thrown), weapons.Select(w => w.Name));
+        Assert.All(weapons, w => Assert.Equal(new Vector3(2.5f, 1.35f, 42f), w.Transform.Position));
     }
 
     // ---- debris ----
@@ -257,10 +257,10 @@ public class SpawnerTests
         if (barrel) f.C.GenerateBrokenBarrel(); else f.C.GenerateBrokenPots();
         f.A.G.Step();
         var debris = Assert.Single(f.A.Tagged("TestDebris"));
-        Assert.Equal(barrel ? "BrokenBarrel" : "BrokenPot", debris.name);
+        Assert.Equal(barrel ? "BrokenBarrel" : "BrokenPot", debris.Name);
         Assert.Same(debris, barrel ? f.C.Barrel : f.C.Pot);
         var expected = byRunner ? new Vector3(2.5f, 1.28f, 42f) : barrel ? new Vector3(-2.5f, 1.28f, 70f) : new Vector3(0f, 1.28f, 80f);
-        Assert.Equal(expected, debris.transform.position);
+        Assert.Equal(expected, debris.Transform.Position);
         Assert.False(PlayerController.IsBarrelBroken || PlayerController.IsPotBroken, "the runner's break flag is used once");
 
         f.A.G.StepSeconds(0.9f);
@@ -273,8 +273,8 @@ public class SpawnerTests
 
     private static Template Breakable() => Arena.Marker("Breakable", "Barrel", go =>
     {
-        var hidden = new GameObject("HiddenPower") { tag = "Magnet" };
-        hidden.transform.SetParent(go.transform, false);
+        var hidden = new GameObject("HiddenPower") { Tag = "Magnet" };
+        hidden.Transform.SetParent(go.Transform, false);
         hidden.SetActive(false);
         go.AddComponent(new RandomPowerUpSelect { PowerUps = new[] { hidden } });
     });
@@ -285,9 +285,9 @@ public class SpawnerTests
         var hidden = b.GetComponent<RandomPowerUpSelect>()!.PowerUps[0];
         Behaviour.Destroy(b); // it breaks: a revealed power-up stays where it was
         a.G.Step();
-        Assert.Equal(hidden.activeSelf, !hidden.IsDestroyed);
-        if (hidden.activeSelf) Assert.Equal(new Vector3(0f, 0f, 50f), hidden.transform.position);
-        return hidden.activeSelf;
+        Assert.Equal(hidden.ActiveSelf, !hidden.IsDestroyed);
+        if (hidden.ActiveSelf) Assert.Equal(new Vector3(0f, 0f, 50f), hidden.Transform.Position);
+        return hidden.ActiveSelf;
     }
 
     [Fact]
@@ -313,6 +313,6 @@ public class SpawnerTests
         a.G.StepSeconds(1f);
         Assert.True(Reveals(a));
         Assert.Equal(3, a.G.Prefs.GetInt("brokenCount", 0));
-        Assert.Equal(3, RandomPowerUpSelect.ObjectCount);
+        Assert.Equal(3, RandomPowerUpSelect.RevealedCount);
     }
 }

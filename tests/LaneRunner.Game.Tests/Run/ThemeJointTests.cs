@@ -15,14 +15,14 @@ public class ThemeJointTests
     {
         Vector3 sum = Vector3.Zero;
         int n = 0;
-        var t = m.triangles;
+        var t = m.Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            Vector3 a = m.vertices[t[i]], b = m.vertices[t[i + 1]], c = m.vertices[t[i + 2]];
+            Vector3 a = m.Vertices[t[i]], b = m.Vertices[t[i + 1]], c = m.Vertices[t[i + 2]];
             Vector3 mid = (a + b + c) / 3f;
             if (MathF.Abs(mid.X) > TrackArt.RoadHalfWidth - 0.6f || mid.Z < z0 || mid.Z > z1 || MathF.Abs(mid.Y - TrackArt.RoadTop) > 0.01f) continue;
-            var col = m.colors[t[i]];
-            sum += new Vector3(col.r, col.g, col.b);
+            var col = m.Colors[t[i]];
+            sum += new Vector3(col.R, col.G, col.B);
             n++;
         }
         Assert.True(n > 0, "no road faces there");
@@ -63,27 +63,27 @@ public class ThemeJointTests
     {
         var r = new RunSceneFixture();
         var game = r.Game;
-        Mesh Look(GameObject seg) => seg.GetComponent<TrackPiece>()!.Look!.mesh!;
-        int Variant(GameObject seg) => int.Parse(seg.name[^1..]);
+        Mesh Look(GameObject seg) => seg.GetComponent<TrackPiece>()!.Look!.Mesh!;
+        int Variant(GameObject seg) => int.Parse(seg.Name[^1..]);
 
         game.CreateNewWay();
-        var first = game.CreatedObj!;
+        var first = game.NewSegment!;
         Assert.Same(TrackArt.Segment(TrackTheme.Countryside, Variant(first), Length), Look(first));
 
-        game.CurrentWorld = Worlds.world2;
+        game.CurrentWorld = Worlds.World2;
         int index = game.NewWayIndex;
         game.CreateNewWay();
-        var joint = game.CreatedObj!;
-        Assert.Equal(new Vector3(0f, 0f, game.NewWayDistance * index), joint.transform.position);
+        var joint = game.NewSegment!;
+        Assert.Equal(new Vector3(0f, 0f, game.NewWayDistance * index), joint.Transform.Position);
         Assert.Same(TrackArt.Joint(TrackTheme.Countryside, TrackTheme.Canyon, Variant(joint), Length), Look(joint));
         Assert.Single(joint.GetComponentsInChildren<BoxCollider>()); // the road's collider, as on any segment
 
         game.CreateNewWay();
-        var next = game.CreatedObj!;
+        var next = game.NewSegment!;
         Assert.Same(TrackArt.Segment(TrackTheme.Canyon, Variant(next), Length), Look(next));
 
-        game.CurrentWorld = Worlds.world1;
+        game.CurrentWorld = Worlds.World1;
         game.CreateNewWay();
-        Assert.Same(TrackArt.Joint(TrackTheme.Canyon, TrackTheme.Countryside, Variant(game.CreatedObj!), Length), Look(game.CreatedObj!));
+        Assert.Same(TrackArt.Joint(TrackTheme.Canyon, TrackTheme.Countryside, Variant(game.NewSegment!), Length), Look(game.NewSegment!));
     }
 }

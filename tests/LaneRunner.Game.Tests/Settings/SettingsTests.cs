@@ -120,7 +120,7 @@ public sealed class SettingsTests : IDisposable
 
     // ---- the screen ----
 
-    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.gameObject.name;
+    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.GameObject.Name;
     private static SettingsMenu Screen(MenuHost m) => m.Find<SettingsMenu>();
 
     private static void OpenByKeys(MenuHost m)
@@ -143,7 +143,7 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.LeftArrow);
         m.G.Tap(KeyCode.LeftArrow);
         Assert.Equal(80, s.MusicVolume);
-        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].caption.text);
+        Assert.Equal("80 %", Screen(m).Values[SettingsKeys.MusicVolume].Caption.Content);
         Assert.Equal(0.8f, m.G.Host.Mixer.MusicVolume, 3);
         m.G.Tap(KeyCode.DownArrow);
         m.G.Tap(KeyCode.LeftArrow);
@@ -206,8 +206,8 @@ public sealed class SettingsTests : IDisposable
         m.G.Tap(KeyCode.A); // A was the second key of Move left
         Assert.False(m.Shown("RebindPrompt"));
         Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
-        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.text);
-        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].caption.text);
+        Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.Content);
+        Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].Caption.Content);
         Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
         Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
         m.Step();
@@ -250,13 +250,13 @@ public sealed class SettingsTests : IDisposable
         var r = new RunSceneFixture();
         GameSettings.Current.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
         r.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(Lane.two, r.P.CurrentLane);
+        Assert.Equal(Lane.Two, r.P.CurrentLane);
         r.G.Tap(KeyCode.L);
-        Assert.Equal(Lane.three, r.P.CurrentLane);
+        Assert.Equal(Lane.Three, r.P.CurrentLane);
         GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
         r.G.Tap(KeyCode.P);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(r.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
     }
 
     [Fact]
@@ -271,17 +271,17 @@ public sealed class SettingsTests : IDisposable
         Assert.True(settings.IsOpen);
         r.G.Tap(KeyCode.LeftArrow);
         Assert.Equal(90, GameSettings.Current.MusicVolume);
-        r.G.Host.Input.windowFocused = false; r.G.Step(); r.G.Host.Input.windowFocused = true; r.G.Step();
+        r.G.Host.Input.WindowFocused = false; r.G.Step(); r.G.Host.Input.WindowFocused = true; r.G.Step();
 
         r.G.Tap(KeyCode.Escape);
         Assert.False(settings.IsOpen);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(r.Ui.ResumeMenuParent!.activeSelf, "closing the settings comes back to the pause panel");
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf, "closing the settings comes back to the pause panel");
         r.G.Step();
-        Assert.Equal("Settings", r.G.Scene.Ui.Focus.Current?.gameObject.name);
+        Assert.Equal("Settings", r.G.Scene.Ui.Focus.Current?.GameObject.Name);
 
         r.G.Tap(KeyCode.Escape);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
@@ -291,10 +291,10 @@ public sealed class SettingsTests : IDisposable
     {
         var r = new RunSceneFixture();
         GameSettings.Current.PauseOnFocusLoss = setting;
-        r.G.Host.Input.windowFocused = false;
+        r.G.Host.Input.WindowFocused = false;
         r.G.Step();
-        Assert.Equal(pauses, r.Ui.ResumeMenuParent!.activeSelf);
-        Assert.Equal(pauses ? 0f : 1f, Time.timeScale);
+        Assert.Equal(pauses, r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.Equal(pauses ? 0f : 1f, Time.TimeScale);
     }
 
     [Theory]

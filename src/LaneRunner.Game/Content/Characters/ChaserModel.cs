@@ -24,13 +24,13 @@ public static class ChaserModel
             _upperArm ??= UpperArmMesh(); _forearm ??= ForearmMesh(); _thigh ??= ThighMesh(); _shin ??= ShinMesh();
             _baton ??= BatonMesh();
         }
-        var mat = new Material("Chaser", Color.white);
+        var mat = new Material("Chaser", Color.White);
         GameObject Part(string name, GameObject? parent, Vector3 at, Mesh? mesh)
         {
             var go = new GameObject(name, scene);
-            if (parent != null) go.transform.SetParent(parent.transform, false);
-            go.transform.localPosition = at;
-            if (mesh != null) go.AddComponent(new MeshRenderer { mesh = mesh, material = mat });
+            if (parent != null) go.Transform.SetParent(parent.Transform, false);
+            go.Transform.LocalPosition = at;
+            if (mesh != null) go.AddComponent(new MeshRenderer { Mesh = mesh, Material = mat });
             return go;
         }
 
@@ -49,7 +49,7 @@ public static class ChaserModel
         rig.RightLeg = Part("LegR", rig.Body, new Vector3(0.2f, -0.12f, 0f), _thigh);
         rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), _shin);
 
-        rig.Animator = rig.Root.AddComponent(new Animator { runtimeAnimatorController = ChaserAnimator.Create() });
+        rig.Animator = rig.Root.AddComponent(new Animator { RuntimeAnimatorController = ChaserAnimator.Create() });
         rig.Pose = rig.Root.AddComponent(new ChaserPose { Animator = rig.Animator, Rig = rig });
         return rig;
     }

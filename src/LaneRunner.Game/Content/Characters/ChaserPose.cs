@@ -27,9 +27,9 @@ public sealed class ChaserPose : Behaviour
         if (Rig == null) return;
         _pose = new PoseBlender(new[]
         {
-            Rig.Body.transform, Rig.Torso.transform, Rig.Head.transform,
-            Rig.LeftArm.transform, Rig.LeftForearm.transform, Rig.RightArm.transform, Rig.RightForearm.transform,
-            Rig.LeftLeg.transform, Rig.LeftShin.transform, Rig.RightLeg.transform, Rig.RightShin.transform,
+            Rig.Body.Transform, Rig.Torso.Transform, Rig.Head.Transform,
+            Rig.LeftArm.Transform, Rig.LeftForearm.Transform, Rig.RightArm.Transform, Rig.RightForearm.Transform,
+            Rig.LeftLeg.Transform, Rig.LeftShin.Transform, Rig.RightLeg.Transform, Rig.RightShin.Transform,
         });
     }
 
@@ -37,18 +37,18 @@ public sealed class ChaserPose : Behaviour
     {
         var p = _pose;
         if (p == null) return;
-        float dt = host.Clock.frameDeltaTime;
+        float dt = Host.Clock.FrameDeltaTime;
         _clock += dt;
         _phase = Frac(_phase + dt / 0.55f);
 
-        var state = Animator?.currentState;
-        int hash = state?.fullPathHash ?? 0;
+        var state = Animator?.CurrentState;
+        int hash = state?.FullPathHash ?? 0;
         if (hash != _state) { _state = hash; p.BeginBlend(BlendSeconds); }
         p.Clear();
         if (hash == AttackHash)
         {
-            float len = state!.length > 0f ? state.length : 1f;
-            Attack(p, Mathf.Clamp01(Animator!.stateTime / len));
+            float len = state!.Length > 0f ? state.Length : 1f;
+            Attack(p, Mathf.Clamp01(Animator!.StateTime / len));
         }
         else Run(p);
         p.Apply(dt);

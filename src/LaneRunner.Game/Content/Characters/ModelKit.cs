@@ -11,7 +11,7 @@ internal readonly struct Paint
     private static readonly Vector2 NoCell = new(0.5f, 0.5f);
 
     /// <summary>A white face that takes its colour from the skin's cell.</summary>
-    public static implicit operator Paint(RunnerSkins.Cell cell) => new(RunnerSkins.Uv(cell), Color.white);
+    public static implicit operator Paint(RunnerSkins.Cell cell) => new(RunnerSkins.Uv(cell), Color.White);
 
     /// <summary>A face with its own colour, for untextured materials.</summary>
     public static Paint Hex(uint rgb) => new(NoCell, Color.FromHex(rgb));

@@ -18,8 +18,8 @@ internal sealed class PoseBlender
         _joints = joints;
         _from = new Quaternion[joints.Length];
         _target = new Quaternion[joints.Length];
-        _rootRest = joints[0].localPosition;
-        for (int i = 0; i < joints.Length; i++) _from[i] = _target[i] = joints[i].localRotation;
+        _rootRest = joints[0].LocalPosition;
+        for (int i = 0; i < joints.Length; i++) _from[i] = _target[i] = joints[i].LocalRotation;
     }
 
     public int Count => _joints.Length;
@@ -47,8 +47,8 @@ internal sealed class PoseBlender
     /// <summary>Starts easing from what is shown now to the targets written from now on.</summary>
     public void BeginBlend(float seconds)
     {
-        for (int i = 0; i < _joints.Length; i++) _from[i] = _joints[i].localRotation;
-        _fromOffset = _joints[0].localPosition - _rootRest;
+        for (int i = 0; i < _joints.Length; i++) _from[i] = _joints[i].LocalRotation;
+        _fromOffset = _joints[0].LocalPosition - _rootRest;
         _blendLength = seconds;
         _blend = seconds > 0f ? 0f : 1f;
     }
@@ -59,11 +59,11 @@ internal sealed class PoseBlender
         float w = _blend * _blend * (3f - 2f * _blend);
         if (w >= 1f)
         {
-            for (int i = 0; i < _joints.Length; i++) _joints[i].localRotation = _target[i];
-            _joints[0].localPosition = _rootRest + _targetOffset;
+            for (int i = 0; i < _joints.Length; i++) _joints[i].LocalRotation = _target[i];
+            _joints[0].LocalPosition = _rootRest + _targetOffset;
             return;
         }
-        for (int i = 0; i < _joints.Length; i++) _joints[i].localRotation = Quaternion.Normalize(Quaternion.Slerp(_from[i], _target[i], w));
-        _joints[0].localPosition = _rootRest + Vector3.Lerp(_fromOffset, _targetOffset, w);
+        for (int i = 0; i < _joints.Length; i++) _joints[i].LocalRotation = Quaternion.Normalize(Quaternion.Slerp(_from[i], _target[i], w));
+        _joints[0].LocalPosition = _rootRest + Vector3.Lerp(_fromOffset, _targetOffset, w);
     }
 }

@@ -22,7 +22,7 @@ public static class RunnerModel
     public static Material CreateMaterial(int skin = 0)
     {
         var skins = RunnerSkins.All();
-        return new Material("Runner", Color.white) { mainTexture = skins[Math.Clamp(skin, 0, skins.Length - 1)] };
+        return new Material("Runner", Color.White) { MainTexture = skins[Math.Clamp(skin, 0, skins.Length - 1)] };
     }
 
     /// <summary>
@@ -32,32 +32,32 @@ public static class RunnerModel
     /// </summary>
     public static RunnerRig Build(Scene scene, Material playerMaterial)
     {
-        playerMaterial.mainTexture ??= RunnerSkins.All()[0];
+        playerMaterial.MainTexture ??= RunnerSkins.All()[0];
         var m = Meshes.Get();
         var renderers = new List<MeshRenderer>();
         GameObject Part(string name, GameObject? parent, Vector3 at, Mesh? mesh)
         {
             var go = new GameObject(name, scene);
-            if (parent != null) go.transform.SetParent(parent.transform, false);
-            go.transform.localPosition = at;
-            if (mesh != null) renderers.Add(go.AddComponent(new MeshRenderer { mesh = mesh, material = playerMaterial }));
+            if (parent != null) go.Transform.SetParent(parent.Transform, false);
+            go.Transform.LocalPosition = at;
+            if (mesh != null) renderers.Add(go.AddComponent(new MeshRenderer { Mesh = mesh, Material = playerMaterial }));
             return go;
         }
 
         var rig = new RunnerRig { Material = playerMaterial };
         rig.Root = Part("Runner", null, Vector3.Zero, null);
-        rig.Body = Part("Hips", rig.Root, BodyRest, m.pelvis);
-        rig.Torso = Part("Torso", rig.Body, Vector3.Zero, m.torso);
-        rig.Head = Part("Head", rig.Torso, HeadAt, m.head);
-        rig.Tail = Part("Tail", rig.Body, new Vector3(0f, -0.05f, -0.18f), m.tail);
-        rig.LeftArm = Part("ArmL", rig.Torso, ShoulderAt with { X = -ShoulderAt.X }, m.upperArm);
-        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), m.forearm);
-        rig.RightArm = Part("ArmR", rig.Torso, ShoulderAt, m.upperArm);
-        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), m.forearm);
-        rig.LeftLeg = Part("LegL", rig.Body, HipAt with { X = -HipAt.X }, m.thigh);
-        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), m.shin);
-        rig.RightLeg = Part("LegR", rig.Body, HipAt, m.thigh);
-        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), m.shin);
+        rig.Body = Part("Hips", rig.Root, BodyRest, m.Pelvis);
+        rig.Torso = Part("Torso", rig.Body, Vector3.Zero, m.Torso);
+        rig.Head = Part("Head", rig.Torso, HeadAt, m.Head);
+        rig.Tail = Part("Tail", rig.Body, new Vector3(0f, -0.05f, -0.18f), m.Tail);
+        rig.LeftArm = Part("ArmL", rig.Torso, ShoulderAt with { X = -ShoulderAt.X }, m.UpperArm);
+        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), m.Forearm);
+        rig.RightArm = Part("ArmR", rig.Torso, ShoulderAt, m.UpperArm);
+        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), m.Forearm);
+        rig.LeftLeg = Part("LegL", rig.Body, HipAt with { X = -HipAt.X }, m.Thigh);
+        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), m.Shin);
+        rig.RightLeg = Part("LegR", rig.Body, HipAt, m.Thigh);
+        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), m.Shin);
 
         rig.BackMount = Part("BackMount", rig.Torso, new Vector3(0f, 0.2f, -0.2f), null);
         rig.HeadMount = Part("HandMount", rig.RightForearm, new Vector3(0f, -0.23f, 0f), null);
@@ -67,7 +67,7 @@ public static class RunnerModel
 
         RunnerProps.Attach(scene, rig);
 
-        rig.Animator = rig.Root.AddComponent(new Animator { runtimeAnimatorController = RunnerAnimator.Create() });
+        rig.Animator = rig.Root.AddComponent(new Animator { RuntimeAnimatorController = RunnerAnimator.Create() });
         rig.Pose = rig.Root.AddComponent(new RunnerPose { Animator = rig.Animator, Rig = rig });
         return rig;
     }
@@ -78,8 +78,8 @@ public static class RunnerModel
         private static Meshes? _shared;
         private static readonly object Gate = new();
 
-        public Mesh pelvis = null!, torso = null!, head = null!, tail = null!;
-        public Mesh upperArm = null!, forearm = null!, thigh = null!, shin = null!;
+        public Mesh Pelvis = null!, Torso = null!, Head = null!, Tail = null!;
+        public Mesh UpperArm = null!, Forearm = null!, Thigh = null!, Shin = null!;
 
         public static Meshes Get()
         {
@@ -89,11 +89,11 @@ public static class RunnerModel
 
         private static Meshes Make() => new()
         {
-            pelvis = Pelvis(), torso = Torso(), head = Head(), tail = Tail(),
-            upperArm = UpperArmMesh(), forearm = ForearmMesh(), thigh = ThighMesh(), shin = ShinMesh(),
+            Pelvis = BuildPelvis(), Torso = BuildTorso(), Head = BuildHead(), Tail = BuildTail(),
+            UpperArm = BuildUpperArm(), Forearm = BuildForearm(), Thigh = BuildThigh(), Shin = BuildShin(),
         };
 
-        private static Mesh Pelvis()
+        private static Mesh BuildPelvis()
         {
             var b = new MeshBuilder();
             ModelKit.Ball(b, new Vector3(0f, -0.05f, -0.01f), new Vector3(0.25f, 0.15f, 0.2f), 5, 10, Cell.Shorts);
@@ -102,7 +102,7 @@ public static class RunnerModel
             return b.Build("runner pelvis");
         }
 
-        private static Mesh Torso()
+        private static Mesh BuildTorso()
         {
             var b = new MeshBuilder();
             Vector3 c = new(0f, 0.2f, 0f), r = new(0.28f, 0.27f, 0.21f);
@@ -120,7 +120,7 @@ public static class RunnerModel
             return b.Build("runner torso");
         }
 
-        private static Mesh Head()
+        private static Mesh BuildHead()
         {
             var b = new MeshBuilder();
             Vector3 hc = new(0f, 0.2f, 0.02f), hr = new(0.34f, 0.27f, 0.29f);
@@ -170,7 +170,7 @@ public static class RunnerModel
             return b.Build("runner head");
         }
 
-        private static Mesh Tail()
+        private static Mesh BuildTail()
         {
             var b = new MeshBuilder();
             // A tail curling up behind, ringed with stripes, with a dark tip.
@@ -186,16 +186,16 @@ public static class RunnerModel
             return b.Build("runner tail");
         }
 
-        private static Mesh UpperArmMesh()
+        private static Mesh BuildUpperArm()
         {
             var b = new MeshBuilder();
             ModelKit.Ball(b, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.09f), 4, 8, Cell.Fur);
-            ModelKit.Limb(b, Vector3.Zero, new Vector3(0f, -UpperArm, 0f), 0.078f, 0.07f, 6, Cell.Fur);
+            ModelKit.Limb(b, Vector3.Zero, new Vector3(0f, -RunnerModel.UpperArm, 0f), 0.078f, 0.07f, 6, Cell.Fur);
             ModelKit.Limb(b, new Vector3(0f, -0.1f, 0f), new Vector3(0f, -0.14f, 0f), 0.082f, 0.078f, 6, Cell.Stripe);
             return b.Build("runner upper arm");
         }
 
-        private static Mesh ForearmMesh()
+        private static Mesh BuildForearm()
         {
             var b = new MeshBuilder();
             ModelKit.Ball(b, Vector3.Zero, new Vector3(0.072f, 0.072f, 0.072f), 4, 8, Cell.Fur);
@@ -205,16 +205,16 @@ public static class RunnerModel
             return b.Build("runner forearm");
         }
 
-        private static Mesh ThighMesh()
+        private static Mesh BuildThigh()
         {
             var b = new MeshBuilder();
             ModelKit.Limb(b, new Vector3(0f, 0.02f, 0f), new Vector3(0f, -0.13f, 0f), 0.12f, 0.115f, 8, Cell.Shorts); // shorts leg
-            ModelKit.Limb(b, Vector3.Zero, new Vector3(0f, -Thigh, 0f), 0.095f, 0.08f, 6, Cell.Fur);
+            ModelKit.Limb(b, Vector3.Zero, new Vector3(0f, -RunnerModel.Thigh, 0f), 0.095f, 0.08f, 6, Cell.Fur);
             ModelKit.Limb(b, new Vector3(0f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), 0.092f, 0.088f, 6, Cell.Stripe);
             return b.Build("runner thigh");
         }
 
-        private static Mesh ShinMesh()
+        private static Mesh BuildShin()
         {
             var b = new MeshBuilder();
             ModelKit.Ball(b, Vector3.Zero, new Vector3(0.085f, 0.085f, 0.085f), 4, 8, Cell.Fur); // knee

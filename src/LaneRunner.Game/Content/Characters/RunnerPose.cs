@@ -42,10 +42,10 @@ public sealed class RunnerPose : Behaviour
         if (Rig == null) return;
         _pose = new PoseBlender(new[]
         {
-            Rig.Body.transform, Rig.Torso.transform, Rig.Head.transform,
-            Rig.LeftArm.transform, Rig.LeftForearm.transform, Rig.RightArm.transform, Rig.RightForearm.transform,
-            Rig.LeftLeg.transform, Rig.LeftShin.transform, Rig.RightLeg.transform, Rig.RightShin.transform,
-            Rig.Tail.transform,
+            Rig.Body.Transform, Rig.Torso.Transform, Rig.Head.Transform,
+            Rig.LeftArm.Transform, Rig.LeftForearm.Transform, Rig.RightArm.Transform, Rig.RightForearm.Transform,
+            Rig.LeftLeg.Transform, Rig.LeftShin.Transform, Rig.RightLeg.Transform, Rig.RightShin.Transform,
+            Rig.Tail.Transform,
         });
     }
 
@@ -53,14 +53,14 @@ public sealed class RunnerPose : Behaviour
     {
         var p = _pose;
         if (p == null || Rig == null) return;
-        float dt = host.Clock.frameDeltaTime;
+        float dt = Host.Clock.FrameDeltaTime;
         _clock += dt;
         _runPhase = Frac(_runPhase + dt / RunCycle);
 
-        var state = Animator?.currentState;
-        int hash = state?.fullPathHash ?? RunHash;
-        float t = Animator?.stateTime ?? 0f;
-        float len = state != null && state.length > 0f ? state.length : 1f;
+        var state = Animator?.CurrentState;
+        int hash = state?.FullPathHash ?? RunHash;
+        float t = Animator?.StateTime ?? 0f;
+        float len = state != null && state.Length > 0f ? state.Length : 1f;
         float n = Mathf.Clamp01(t / len), loop = Frac(t / len);
         if (StandIdle) hash = 0;
         if (hash != _state) { _state = hash; p.BeginBlend(BlendSeconds); }
@@ -87,17 +87,17 @@ public sealed class RunnerPose : Behaviour
         else Run(p, 1f);
 
         // Magnet: held up in the right paw while it shows and the runner is upright.
-        bool holdMagnet = Rig.Magnet.activeSelf && upright && hash != DoubleJumpHash && hash != JetFlyHash && hash != JetJumpHash;
+        bool holdMagnet = Rig.Magnet.ActiveSelf && upright && hash != DoubleJumpHash && hash != JetFlyHash && hash != JetJumpHash;
         _magnetWeight = Mathf.MoveTowards(_magnetWeight, holdMagnet ? 1f : 0f, dt / 0.15f);
         p.Toward(ArmR, -150f + 6f * MathF.Sin(_clock * 9f), 0f, 12f, _magnetWeight);
         p.Toward(ForeR, -15f, 0f, 0f, _magnetWeight);
 
         // Spring shoes stand the runner on their springs.
-        bool onSprings = Rig.Shoe1.activeSelf && upright;
+        bool onSprings = Rig.LeftShoe.ActiveSelf && upright;
         _lift = Mathf.MoveTowards(_lift, onSprings ? SpringLift : 0f, dt * 1.5f);
         p.Offset += new Vector3(0f, _lift, 0f);
 
-        if (Rig.JetPack.activeSelf)
+        if (Rig.JetPack.ActiveSelf)
         {
             // The tail hangs down out of the way of the flames.
             p.Toward(Tail, -45f, 0f, 0f, 1f);
@@ -105,13 +105,13 @@ public sealed class RunnerPose : Behaviour
 
         p.Apply(dt);
 
-        if (Rig.JetPack.activeSelf)
+        if (Rig.JetPack.ActiveSelf)
         {
             var cones = Rig.FlameCones;
             for (int i = 0; i < cones.Length; i++)
             {
                 float f = 0.85f + 0.2f * MathF.Sin(_clock * 47f + i * 2.1f) + 0.12f * MathF.Sin(_clock * 29f + i);
-                cones[i].localScale = new Vector3(1f, f, 1f);
+                cones[i].LocalScale = new Vector3(1f, f, 1f);
             }
         }
     }

@@ -22,15 +22,15 @@ internal static class RunnerProps
             _magnet ??= MagnetMesh();
             _springShoe ??= SpringShoeMesh();
         }
-        var props = new Material("Runner Props", Color.white);
-        var glow = new Material("Jet Flame", Color.white) { unlit = true };
+        var props = new Material("Runner Props", Color.White);
+        var glow = new Material("Jet Flame", Color.White) { Unlit = true };
 
         GameObject Obj(string name, GameObject parent, Vector3 at, Mesh? mesh, Material? mat)
         {
             var go = new GameObject(name, scene);
-            go.transform.SetParent(parent.transform, false);
-            go.transform.localPosition = at;
-            if (mesh != null) go.AddComponent(new MeshRenderer { mesh = mesh, material = mat, castShadows = mat != glow });
+            go.Transform.SetParent(parent.Transform, false);
+            go.Transform.LocalPosition = at;
+            if (mesh != null) go.AddComponent(new MeshRenderer { Mesh = mesh, Material = mat, CastShadows = mat != glow });
             return go;
         }
 
@@ -41,27 +41,27 @@ internal static class RunnerProps
         {
             float x = i == 0 ? -0.13f : 0.13f;
             var cone = Obj("Flame", rig.JetPack, new Vector3(x, -0.3f, -0.14f), _flame, glow);
-            cones[i] = cone.transform;
+            cones[i] = cone.Transform;
             var emitter = Obj("Exhaust", rig.JetPack, new Vector3(x, -0.33f, -0.14f), null, null);
-            emitter.transform.localRotation = Mathf.Euler(180f, 0f, 0f); // emit downward
+            emitter.Transform.LocalRotation = Mathf.Euler(180f, 0f, 0f); // emit downward
             flames[i] = emitter.AddComponent(new ParticleSystem
             {
-                color = Color.FromHex(0xFFE066), endColor = Color.FromHex(0xFF5A1F).WithAlpha(0f),
-                rate = 45f, lifetime = 0.28f, speed = 4.5f, spread = 0.18f, size = 0.13f,
-                loop = true, playOnAwake = true, worldSpace = false, drawsFromGameRandom = true,
+                Color = Color.FromHex(0xFFE066), EndColor = Color.FromHex(0xFF5A1F).WithAlpha(0f),
+                Rate = 45f, Lifetime = 0.28f, Speed = 4.5f, Spread = 0.18f, Size = 0.13f,
+                Loop = true, PlayOnAwake = true, WorldSpace = false, DrawsFromGameRandom = true,
             });
         }
         rig.JetFlames = flames;
         rig.FlameCones = cones;
 
         rig.Magnet = Obj("Magnet", rig.HeadMount, new Vector3(0f, -0.02f, 0.02f), _magnet, props);
-        rig.Shoe1 = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
-        rig.Shoe2 = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
+        rig.LeftShoe = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
+        rig.RightShoe = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
 
         rig.JetPack.SetActive(false);
         rig.Magnet.SetActive(false);
-        rig.Shoe1.SetActive(false);
-        rig.Shoe2.SetActive(false);
+        rig.LeftShoe.SetActive(false);
+        rig.RightShoe.SetActive(false);
     }
 
     /// <summary>Twin tanks with red caps and nozzles, origin on the runner's back, hanging behind (−z).</summary>
@@ -95,24 +95,24 @@ internal static class RunnerProps
     private static Mesh MagnetMesh()
     {
         var b = new MeshBuilder();
-        const float R = 0.13f, r = 0.055f;
+        const float ringRadius = 0.13f, r = 0.055f;
         Vector3 bend = new(0f, 0.12f, 0f);
         const int steps = 7;
         for (int i = 0; i < steps; i++)
         {
             float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
-            Vector3 p0 = bend + new Vector3(-MathF.Cos(a0) * R, -MathF.Sin(a0) * R, 0f);
-            Vector3 p1 = bend + new Vector3(-MathF.Cos(a1) * R, -MathF.Sin(a1) * R, 0f);
+            Vector3 p0 = bend + new Vector3(-MathF.Cos(a0) * ringRadius, -MathF.Sin(a0) * ringRadius, 0f);
+            Vector3 p1 = bend + new Vector3(-MathF.Cos(a1) * ringRadius, -MathF.Sin(a1) * ringRadius, 0f);
             ModelKit.Limb(b, p0, p1 + (p1 - p0) * 0.1f, r, r, 6, Paint.Hex(Red));
         }
         for (int s = -1; s <= 1; s += 2)
         {
-            Vector3 top = bend + new Vector3(s * R, 0f, 0f);
+            Vector3 top = bend + new Vector3(s * ringRadius, 0f, 0f);
             ModelKit.Limb(b, top, top + new Vector3(0f, 0.12f, 0f), r, r, 6, Paint.Hex(Red));
             ModelKit.Limb(b, top + new Vector3(0f, 0.12f, 0f), top + new Vector3(0f, 0.2f, 0f), r, r, 6, Paint.Hex(Steel));
         }
         // A spark of white on the bend so the shape reads at a distance.
-        ModelKit.Ball(b, bend + new Vector3(0f, -R, 0.04f), new Vector3(0.03f, 0.03f, 0.02f), 3, 6, Paint.Hex(White));
+        ModelKit.Ball(b, bend + new Vector3(0f, -ringRadius, 0.04f), new Vector3(0.03f, 0.03f, 0.02f), 3, 6, Paint.Hex(White));
         return b.Build("magnet");
     }
 

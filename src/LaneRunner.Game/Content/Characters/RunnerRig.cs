@@ -21,7 +21,7 @@ public sealed class RunnerRig
     /// <summary>Under the soles: the spring shoes sit here.</summary>
     public GameObject LeftFoot = null!, RightFoot = null!;
 
-    public GameObject JetPack = null!, Magnet = null!, Shoe1 = null!, Shoe2 = null!;
+    public GameObject JetPack = null!, Magnet = null!, LeftShoe = null!, RightShoe = null!;
     /// <summary>The two exhaust flames of the jet pack (looping emitters, playing while it is shown).</summary>
     public ParticleSystem[] JetFlames = Array.Empty<ParticleSystem>();
     /// <summary>The glowing flame cones under the nozzles; the pose flickers them.</summary>

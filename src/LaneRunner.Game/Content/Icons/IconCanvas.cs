@@ -57,11 +57,11 @@ public sealed class IconCanvas
                         if (d >= 0.5f) continue;
                         float cover = Math.Clamp(0.5f - d, 0f, 1f);
                         Color c = colour(p);
-                        float a = c.a * cover;
+                        float a = c.A * cover;
                         int i = y * Width + x;
-                        _r[i] = c.r * a + _r[i] * (1 - a);
-                        _g[i] = c.g * a + _g[i] * (1 - a);
-                        _b[i] = c.b * a + _b[i] * (1 - a);
+                        _r[i] = c.R * a + _r[i] * (1 - a);
+                        _g[i] = c.G * a + _g[i] * (1 - a);
+                        _b[i] = c.B * a + _b[i] * (1 - a);
                         _a[i] = a + _a[i] * (1 - a);
                     }
             }
@@ -74,7 +74,7 @@ public sealed class IconCanvas
 
     public IconCanvas Outlined(Func<Vector2, float> sdf, Func<Vector2, Color> fill, float outline = 0.07f, bool shadow = true)
     {
-        if (shadow) Fill(p => sdf(p + new Vector2(-0.02f, 0.06f)) - outline, Color.black.WithAlpha(0.28f));
+        if (shadow) Fill(p => sdf(p + new Vector2(-0.02f, 0.06f)) - outline, Color.Black.WithAlpha(0.28f));
         Fill(p => sdf(p) - outline, Ink);
         return Fill(sdf, fill);
     }
@@ -89,7 +89,7 @@ public sealed class IconCanvas
         for (int i = 0; i < _a.Length; i++)
         {
             float a = _a[i];
-            t.pixels[i] = a <= 1e-6f ? Color.clear : new Color(Math.Clamp(_r[i] / a, 0, 1), Math.Clamp(_g[i] / a, 0, 1), Math.Clamp(_b[i] / a, 0, 1), Math.Clamp(a, 0, 1));
+            t.Pixels[i] = a <= 1e-6f ? Color.Clear : new Color(Math.Clamp(_r[i] / a, 0, 1), Math.Clamp(_g[i] / a, 0, 1), Math.Clamp(_b[i] / a, 0, 1), Math.Clamp(a, 0, 1));
         }
         t.Apply();
         return t;

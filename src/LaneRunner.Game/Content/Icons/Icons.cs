@@ -11,52 +11,52 @@ public static class Icons
     public const int Size = 128;
     public const int LogoWidth = 512, LogoHeight = 256;
 
-    private static readonly Lazy<Texture2D> _coin = new(() => Paint("Icon_Coin", DrawCoin));
-    private static readonly Lazy<Texture2D> _magnet = new(() => Paint("Icon_Magnet", DrawMagnet));
-    private static readonly Lazy<Texture2D> _multiplier = new(() => Paint("Icon_Multiplier", DrawMultiplier));
-    private static readonly Lazy<Texture2D> _jumpShoes = new(() => Paint("Icon_JumpShoes", DrawJumpShoes));
-    private static readonly Lazy<Texture2D> _jetPack = new(() => Paint("Icon_JetPack", DrawJetPack));
-    private static readonly Lazy<Texture2D> _pause = new(() => Paint("Icon_Pause", DrawPause));
-    private static readonly Lazy<Texture2D> _play = new(() => Paint("Icon_Play", DrawPlay));
-    private static readonly Lazy<Texture2D> _home = new(() => Paint("Icon_Home", DrawHome));
-    private static readonly Lazy<Texture2D> _restart = new(() => Paint("Icon_Restart", DrawRestart));
-    private static readonly Lazy<Texture2D> _settings = new(() => Paint("Icon_Settings", DrawSettings));
-    private static readonly Lazy<Texture2D> _lock = new(() => Paint("Icon_Lock", DrawLock));
-    private static readonly Lazy<Texture2D> _check = new(() => Paint("Icon_Check", DrawCheck));
-    private static readonly Lazy<Texture2D> _heart = new(() => Paint("Icon_Heart", DrawHeart));
-    private static readonly Lazy<Texture2D> _trophy = new(() => Paint("Icon_Trophy", DrawTrophy));
-    private static readonly Lazy<Texture2D> _flag = new(() => Paint("Icon_Flag", DrawFlag));
-    private static readonly Lazy<Texture2D> _logo = new(() => PaintLogo());
+    private static readonly Lazy<Texture2D> CoinTexture = new(() => Paint("Icon_Coin", DrawCoin));
+    private static readonly Lazy<Texture2D> MagnetTexture = new(() => Paint("Icon_Magnet", DrawMagnet));
+    private static readonly Lazy<Texture2D> MultiplierTexture = new(() => Paint("Icon_Multiplier", DrawMultiplier));
+    private static readonly Lazy<Texture2D> JumpShoesTexture = new(() => Paint("Icon_JumpShoes", DrawJumpShoes));
+    private static readonly Lazy<Texture2D> JetPackTexture = new(() => Paint("Icon_JetPack", DrawJetPack));
+    private static readonly Lazy<Texture2D> PauseTexture = new(() => Paint("Icon_Pause", DrawPause));
+    private static readonly Lazy<Texture2D> PlayTexture = new(() => Paint("Icon_Play", DrawPlay));
+    private static readonly Lazy<Texture2D> HomeTexture = new(() => Paint("Icon_Home", DrawHome));
+    private static readonly Lazy<Texture2D> RestartTexture = new(() => Paint("Icon_Restart", DrawRestart));
+    private static readonly Lazy<Texture2D> SettingsTexture = new(() => Paint("Icon_Settings", DrawSettings));
+    private static readonly Lazy<Texture2D> LockTexture = new(() => Paint("Icon_Lock", DrawLock));
+    private static readonly Lazy<Texture2D> CheckTexture = new(() => Paint("Icon_Check", DrawCheck));
+    private static readonly Lazy<Texture2D> HeartTexture = new(() => Paint("Icon_Heart", DrawHeart));
+    private static readonly Lazy<Texture2D> TrophyTexture = new(() => Paint("Icon_Trophy", DrawTrophy));
+    private static readonly Lazy<Texture2D> FlagTexture = new(() => Paint("Icon_Flag", DrawFlag));
+    private static readonly Lazy<Texture2D> LogoTexture = new(() => PaintLogo());
 
     /// <summary>
     /// Starts painting the logo on a worker thread: the first scene shows it, and painting it takes
     /// longer than opening the window leaves time for on the main thread. Reading <see cref="Logo"/>
     /// waits for it.
     /// </summary>
-    public static void StartPaintingLogo() => _ = Task.Run(() => _logo.Value);
+    public static void StartPaintingLogo() => _ = Task.Run(() => LogoTexture.Value);
 
-    public static Texture2D Coin => _coin.Value;
-    public static Texture2D Magnet => _magnet.Value;
+    public static Texture2D Coin => CoinTexture.Value;
+    public static Texture2D Magnet => MagnetTexture.Value;
     /// <summary>A purple star with "x2".</summary>
-    public static Texture2D Multiplier => _multiplier.Value;
-    public static Texture2D JumpShoes => _jumpShoes.Value;
-    public static Texture2D JetPack => _jetPack.Value;
-    public static Texture2D Pause => _pause.Value;
-    public static Texture2D Play => _play.Value;
-    public static Texture2D Home => _home.Value;
-    public static Texture2D Restart => _restart.Value;
-    public static Texture2D Lock => _lock.Value;
+    public static Texture2D Multiplier => MultiplierTexture.Value;
+    public static Texture2D JumpShoes => JumpShoesTexture.Value;
+    public static Texture2D JetPack => JetPackTexture.Value;
+    public static Texture2D Pause => PauseTexture.Value;
+    public static Texture2D Play => PlayTexture.Value;
+    public static Texture2D Home => HomeTexture.Value;
+    public static Texture2D Restart => RestartTexture.Value;
+    public static Texture2D Lock => LockTexture.Value;
     /// <summary>A cog wheel, white like the other button glyphs.</summary>
-    public static Texture2D Settings => _settings.Value;
-    public static Texture2D Check => _check.Value;
+    public static Texture2D Settings => SettingsTexture.Value;
+    public static Texture2D Check => CheckTexture.Value;
     /// <summary>A red heart: the continue offer.</summary>
-    public static Texture2D Heart => _heart.Value;
+    public static Texture2D Heart => HeartTexture.Value;
     /// <summary>A gold cup: best distance and rewards.</summary>
-    public static Texture2D Trophy => _trophy.Value;
+    public static Texture2D Trophy => TrophyTexture.Value;
     /// <summary>A chequered flag on a pole: the best-distance marker.</summary>
-    public static Texture2D Flag => _flag.Value;
+    public static Texture2D Flag => FlagTexture.Value;
     /// <summary>The game's emblem, 512 × 256: a road running into a sunny disc, a paw print and speed chevrons.</summary>
-    public static Texture2D Logo => _logo.Value;
+    public static Texture2D Logo => LogoTexture.Value;
 
     /// <summary>Every 128 × 128 icon by name ("Coin", "Magnet", ...).</summary>
     public static IReadOnlyDictionary<string, Texture2D> All => new Dictionary<string, Texture2D>

@@ -93,7 +93,7 @@ public sealed class ArtBuilder
         Vector3 n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         // Shading factors may push a channel past 1; the renderer stores colours in bytes, so clamp here.
-        col = new Color(Math.Clamp(col.r, 0f, 1f), Math.Clamp(col.g, 0f, 1f), Math.Clamp(col.b, 0f, 1f), Math.Clamp(col.a, 0f, 1f));
+        col = new Color(Math.Clamp(col.R, 0f, 1f), Math.Clamp(col.G, 0f, 1f), Math.Clamp(col.B, 0f, 1f), Math.Clamp(col.A, 0f, 1f));
         _v.Add(a); _v.Add(b); _v.Add(c);
         for (int k = 0; k < 3; k++) { _n.Add(n); _c.Add(col); }
         return this;
@@ -336,7 +336,7 @@ public sealed class ArtBuilder
         for (int i = 0; i < n; i++) tris[i] = i;
         var uv = new Vector2[n];
         Array.Fill(uv, new Vector2(0.5f, 0.5f));
-        var m = new Mesh(name) { vertices = _v.ToArray(), normals = _n.ToArray(), colors = _c.ToArray(), uv = uv, triangles = tris };
+        var m = new Mesh(name) { Vertices = _v.ToArray(), Normals = _n.ToArray(), Colors = _c.ToArray(), Uv = uv, Triangles = tris };
         m.RecalculateBounds();
         return m;
     }

@@ -22,7 +22,7 @@ public static class ArtMath
     public static Color Vary(Color c, float h, float amount)
     {
         float k = 1f + (h * 2f - 1f) * amount;
-        return new Color(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
+        return new Color(Math.Clamp(c.R * k, 0, 1), Math.Clamp(c.G * k, 0, 1), Math.Clamp(c.B * k, 0, 1), c.A);
     }
 
     public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);

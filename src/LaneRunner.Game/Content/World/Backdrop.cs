@@ -21,7 +21,7 @@ internal static class Backdrop
         }
         else
         {
-            Color snow = ArtMath.Mix(p.Peak, Color.white, 0.8f);
+            Color snow = ArtMath.Mix(p.Peak, Color.White, 0.8f);
             Ring(b, Radius + 6f, 96, 3, a => Peaks(a, 3) * 16f + 11f, new[] { 22f }, y => y > 22f ? snow : ArtMath.Mix(p.Peak, p.Fog, 0.2f));
             Ring(b, Radius - 4f, 96, 7, a => Rolling(a, 7) * 8f + 4f, ReadOnlySpan<float>.Empty, y => ArtMath.Mix(p.HillFar, p.HillNear, Math.Clamp(y / 12f, 0, 1)));
             Sun(b, new Vector3(0.45f, 0.38f, 1f), 8f, p.Sun, ArtMath.Mix(p.Sun, p.Sky, 0.6f));

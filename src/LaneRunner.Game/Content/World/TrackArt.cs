@@ -87,7 +87,7 @@ public static class TrackArt
     public static Mesh SkyBackdrop(TrackTheme theme) => Backdrops[(int)theme & 1].Value;
 
     /// <summary>A fresh material for the backdrop: white (the colours are in the vertices), unlit, not bent.</summary>
-    public static Material BackdropMaterial(TrackTheme theme) => new($"Backdrop_{theme}", Color.white) { unlit = true, bends = false };
+    public static Material BackdropMaterial(TrackTheme theme) => new($"Backdrop_{theme}", Color.White) { Unlit = true, Bends = false };
 
     public static Color SkyColor(TrackTheme theme) => Palette.For(theme).Sky;
     public static Color FogColor(TrackTheme theme) => Palette.For(theme).Fog;

@@ -7,7 +7,7 @@ namespace LaneRunner.Engine.Tests.Physics;
 /// <summary>The z cells: far along the track, far apart, long colliders, moved colliders.</summary>
 public class BroadPhaseTests
 {
-    // The cells form a ring of 256 × 8 = 2048 units: boxes exactly one ring apart share buckets.
+    // Boxes 2048 units apart (and far along the track) must never share a cell: a bucket ring of that length once made them.
     [Theory]
     [InlineData(0f)]
     [InlineData(2048f)]

@@ -18,7 +18,7 @@ public sealed class ReplayPositionTrack
     private readonly List<int> _y;
     private readonly List<int> _z;
 
-    public ReplayPositionTrack(int interval = 1, int stepsPerUnit = DefaultStepsPerUnit)
+    internal ReplayPositionTrack(int interval = 1, int stepsPerUnit = DefaultStepsPerUnit)
         : this(interval, stepsPerUnit, new List<int>(), new List<int>(), new List<int>()) { }
 
     /// <summary>A track holding the given positions, one per <paramref name="interval"/> ticks from tick 0.</summary>
@@ -62,8 +62,8 @@ public sealed class ReplayPositionTrack
         }
     }
 
-    /// <summary>Adds the next sample.</summary>
-    public void Add(Vector3 position)
+    /// <summary>Adds the next sample (while recording: a track in a replay does not change).</summary>
+    internal void Add(Vector3 position)
     {
         _x.Add(ToSteps(position.X));
         _y.Add(ToSteps(position.Y));

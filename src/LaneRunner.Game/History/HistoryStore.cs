@@ -28,7 +28,8 @@ namespace LaneRunner.Game.History;
 /// try as the game ends fails too. A write that failed half way is cut back before the next try, so
 /// no run is written twice.</item>
 /// </list>
-/// Every line it reports names the file, with outside text shown printable. No method throws.
+/// Every line it reports names the file, with outside text shown printable. No method throws (the
+/// constructor only for a cap below 1 or a negative slack).
 /// </summary>
 public sealed class HistoryStore : IDisposable
 {
@@ -140,7 +141,7 @@ public sealed class HistoryStore : IDisposable
     }
 
     /// <summary>Writes the runs that could not be written before; true when none is left pending.</summary>
-    public bool Flush() => !WritesEnabled || WritePending(lastTry: false);
+    public bool Flush() => _pending.Count == 0 || (WritesEnabled && WritePending(lastTry: false));
 
     /// <summary>The game is ending: writes what is pending, says so if that fails, and lets go of the file.</summary>
     public void Close()
@@ -209,15 +210,15 @@ public sealed class HistoryStore : IDisposable
         {
             if (UnknownLines > 0)
                 Report($"{UnknownLines} {Lines(UnknownLines)} in {Shown(Path)} {(UnknownLines == 1 ? "comes" : "come")} from a newer game; {(UnknownLines == 1 ? "it is" : "they are")} kept as {(UnknownLines == 1 ? "it is" : "they are")} and not counted.");
-            if (_writable && _fileRunLines > Keep + FoldSlack) TryFold(out _);
+            if (_writable && _fileRunLines > Keep + FoldSlack) TryFold(out _, out _);
             return;
         }
 
         _damagedInFile = true;
         string fate;
         if (!_writable) fate = "the file is left as it is";
-        else if (TryFold(out string? keptAs)) fate = $"the file as it was is kept as {Shown(keptAs!)} and the good lines are written back";
-        else fate = "the file is left as it is for now";
+        else if (TryFold(out string? keptAs, out string? failure, quiet: true)) fate = $"the file as it was is kept as {Shown(keptAs!)} and the good lines are written back";
+        else fate = $"the file could not be kept aside and rewritten ({failure}), so it is left as it is for now";
         string unknown = UnknownLines > 0 ? $", and {UnknownLines} {Lines(UnknownLines)} from a newer game kept as they are" : "";
         Report($"{SkippedLines} damaged {Lines(SkippedLines)} in {Shown(Path)} {(SkippedLines == 1 ? "was" : "were")} skipped "
                + $"(the first is line {FirstSkippedLine}: {firstProblem}); {_runs.Count + _folded.Runs} {Plural(_runs.Count + _folded.Runs, "run")} kept{unknown}; {fate}.");
@@ -273,7 +274,7 @@ public sealed class HistoryStore : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // A link is replaced by a file of its own, as the progress file's is, never written through.
             bool due = _fileRunLines + _pending.Count > Keep + FoldSlack || new FileInfo(Path).LinkTarget != null;
-            if (!due || !TryFold(out _)) AppendLines();
+            if (!due || !TryFold(out _, out _)) AppendLines();
             if (_cannotWriteReported) Report($"runs are recorded in {Shown(Path)} again.");
             _cannotWriteReported = false;
             return true;
@@ -331,12 +332,13 @@ public sealed class HistoryStore : IDisposable
 
     /// <summary>
     /// Rewrites the file from memory: the totals line, the lines of a newer game, the kept runs. A file
-    /// with damaged lines is first kept aside (keptAs), since the rewrite drops them. False, said once,
-    /// when it cannot be done; the file is then as it was.
+    /// with damaged lines is first kept aside (keptAs), since the rewrite drops them. False when it
+    /// cannot be done (said once, unless quiet: then the caller says why); the file is then as it was.
     /// </summary>
-    private bool TryFold(out string? keptAs)
+    private bool TryFold(out string? keptAs, out string? failure, bool quiet = false)
     {
         keptAs = null;
+        failure = null;
         try
         {
             if (_damagedInFile) keptAs = PutAside();
@@ -354,8 +356,10 @@ public sealed class HistoryStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            failure = Describe(ex);
+            if (quiet) return false;
             if (!_cannotFoldReported)
-                Report($"could not rewrite {Shown(Path)} to fold its older runs into the totals ({Describe(ex)}); runs are still added to it.");
+                Report($"could not rewrite {Shown(Path)} to fold its older runs into the totals ({failure}); runs are still added to it.");
             _cannotFoldReported = true;
             return false;
         }

@@ -205,23 +205,25 @@ public sealed class HistoryStore : IDisposable
         string? firstProblem = Parse(read.Bytes!);
         _fileRunLines = _runs.Count;
         if (_runs.Count > Keep) FoldOldest(_runs.Count - Keep);
+        // Without the lock the file is not rewritten: that waits for a write that takes it.
+        bool canRewrite = _writable && _lock != null;
 
         if (SkippedLines == 0)
         {
             if (UnknownLines > 0)
                 Report($"{UnknownLines} {Lines(UnknownLines)} in {Shown(Path)} {(UnknownLines == 1 ? "comes" : "come")} from a newer game; {(UnknownLines == 1 ? "it is" : "they are")} kept as {(UnknownLines == 1 ? "it is" : "they are")} and not counted.");
-            if (_writable && _fileRunLines > Keep + FoldSlack) TryFold(out _, out _);
+            if (canRewrite && _fileRunLines > Keep + FoldSlack) TryFold(out _, out _);
             return;
         }
 
         _damagedInFile = true;
         string fate;
-        if (!_writable) fate = "the file is left as it is";
+        if (!canRewrite) fate = "the file is left as it is";
         else if (TryFold(out string? keptAs, out string? failure, quiet: true)) fate = $"the file as it was is kept as {Shown(keptAs!)} and the good lines are written back";
         else fate = $"the file could not be kept aside and rewritten ({failure}), so it is left as it is for now";
         string unknown = UnknownLines > 0 ? $", and {UnknownLines} {Lines(UnknownLines)} from a newer game kept as they are" : "";
         Report($"{SkippedLines} damaged {Lines(SkippedLines)} in {Shown(Path)} {(SkippedLines == 1 ? "was" : "were")} skipped "
-               + $"(the first is line {FirstSkippedLine}: {firstProblem}); {_runs.Count + _folded.Runs} {Plural(_runs.Count + _folded.Runs, "run")} kept{unknown}; {fate}.");
+               + $"(the first is line {FirstSkippedLine}: {firstProblem}); {_runs.Count} {Plural(_runs.Count, "run")} kept{unknown}; {fate}.");
     }
 
     /// <summary>Reads every line; returns the first damaged line's problem.</summary>

@@ -132,7 +132,7 @@ public sealed class HistoryTotals : IEquatable<HistoryTotals>
         var sb = new StringBuilder();
         sb.Append($"{Runs} runs, {DistanceMillimetres} mm, {Coins} coins, {CoinsSpentOnContinues} spent on {ContinuesBought} continues, ");
         sb.Append($"power-ups {Magnets}/{Multipliers}/{JetPacks}/{JumpShoes}, {Barrels} barrels, {Pots} pots, {Ticks} ticks");
-        foreach (var c in Characters) sb.Append($"; {c}");
+        foreach (var c in Characters) sb.Append($"; #{c.Index} {LogText.Printable(c.Name)}: {c.Runs} runs, best {c.BestDistance} m and {c.BestCoins} coins");
         return sb.ToString();
     }
 }

@@ -103,6 +103,29 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheLockADamagedFileIsNotRewritten()
+    {
+        var runs = WriteRuns(3);
+        File.AppendAllText(_folder.FilePath, "junk\n");
+        byte[] damaged = File.ReadAllBytes(_folder.FilePath);
+        File.Delete(_folder.FilePath + ".lock");
+        Directory.CreateDirectory(_folder.FilePath + ".lock"); // the lock cannot be taken
+
+        var store = _folder.Open();
+        Assert.Equal(runs, store.Runs);
+        Assert.Equal(HistoryStore.AppendResult.Pending, store.Append(Runs.Make(3)));
+        store.Close();
+
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.FilePath));
+        Assert.Empty(Directory.GetFiles(_folder.Dir, "*.corrupt-*"));
+        Assert.Equal(3, _folder.Reported.Count);
+        Assert.Contains("1 damaged line", _folder.Reported[0]);
+        Assert.Contains("the file is left as it is", _folder.Reported[0]);
+        Assert.Contains("could not lock", _folder.Reported[1]);
+        Assert.Contains("lost", _folder.Reported[2]);
+    }
+
+    [Fact]
     public void AnAppendAfterACutLastLineStartsALineOfItsOwn()
     {
         var runs = WriteRuns(3).ToList();

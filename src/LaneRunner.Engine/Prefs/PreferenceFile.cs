@@ -109,6 +109,8 @@ internal static class PreferenceFile
         var lineOf = new Dictionary<string, int>(StringComparer.Ordinal);
         int lineNo = 0;
         bool sawTrailer = false, cut = false, stopped = false;
+        // Reading stopped at the limit, not at the end of the file.
+        bool AtLimit() => length > limit && reader.Consumed >= limit;
         LineReader.Kind kind;
         while (!stopped && (kind = reader.Next(out var raw)) != LineReader.Kind.None)
         {
@@ -126,7 +128,7 @@ internal static class PreferenceFile
             if (kind == LineReader.Kind.Cut)
             {
                 // A last line without its line break: cut while being written, or cut where reading stops.
-                if (reader.Consumed < length) break;
+                if (AtLimit()) break;
                 result.FileProblem("the file was cut short in the middle of a line");
                 cut = true;
                 break;
@@ -156,7 +158,7 @@ internal static class PreferenceFile
             stopped = !ParseEntry(line, lineNo, schema, result, lineOf);
         }
 
-        if (!stopped && reader.Consumed < length)
+        if (!stopped && AtLimit())
             result.FileProblem($"it is {length} bytes long: only the first {MaxReadBytes / (1024 * 1024)} MB were read");
         else if (lineNo == 0) result.FileProblem("the file is empty");
         else if (!sawTrailer && !cut && !stopped) result.FileProblem("the end line is missing: the file was cut short");

@@ -159,11 +159,16 @@ public sealed class InputBindings
     public string PadsText(GameAction action)
         => string.Join(',', Enumerable.Range(0, Slots).Select(s => Pad(action, s)?.ToString() ?? "-"));
 
+    /// <summary>The actions a run cannot be played without: each always has a key after a load.</summary>
+    public static readonly GameAction[] Needed = { GameAction.Left, GameAction.Right, GameAction.Jump, GameAction.Roll, GameAction.Pause };
+
     /// <summary>
     /// Reads a stored map: texts gives the stored form of an action's keys or buttons, or null where
     /// none is stored. A stored form that cannot be read (an unknown or unbindable name, the wrong
     /// number of slots, a key twice) leaves that action's keys or buttons at their defaults, and is
     /// named in the returned problems; a control stored for two actions stays with the first.
+    /// Then every <see cref="Needed"/> action left without a key gets its default keys back, taken
+    /// from whichever action holds them, and is named in the problems too.
     /// </summary>
     public List<string> Load(Func<GameAction, BindingKind, string?> texts)
     {
@@ -189,6 +194,7 @@ public sealed class InputBindings
                 if (FindKey(key) == null) _keys[Index(a, s)] = key;
             }
         }
+        GiveBackNeededKeys(a => keys[(int)a] != null ? texts(a, BindingKind.Key) : null, problems);
         order = Actions.OrderBy(a => pads[(int)a] == null ? 1 : 0).ToArray();
         Array.Fill(_pads, null);
         foreach (var a in order)
@@ -202,6 +208,39 @@ public sealed class InputBindings
         Version++;
         Changed?.Invoke();
         return problems;
+    }
+
+    /// <summary>
+    /// An action the player needs that holds no key gets its defaults back; an action that held one of
+    /// them gives it up. An action given its defaults holds only keys no other action has by default,
+    /// so none is taken from it again and this ends after at most one pass per action.
+    /// </summary>
+    private void GiveBackNeededKeys(Func<GameAction, string?> stored, List<string> problems)
+    {
+        for (bool again = true; again;)
+        {
+            again = false;
+            foreach (var a in Needed)
+            {
+                if (Enumerable.Range(0, Slots).Any(s => Key(a, s) != KeyCode.None)) continue;
+                var takenFrom = new List<string>();
+                for (int s = 0; s < Slots; s++)
+                {
+                    KeyCode key = DefaultKey(a, s);
+                    if (key == KeyCode.None) continue;
+                    if (FindKey(key) is { } holder)
+                    {
+                        _keys[Index(holder.Action, holder.Slot)] = KeyCode.None;
+                        takenFrom.Add($"{key} taken back from {holder.Action}");
+                    }
+                    _keys[Index(a, s)] = key;
+                }
+                string? text = stored(a);
+                string why = text != null ? $"'{LogText.Printable(text)}' left it without a key" : "its keys were bound to other actions";
+                problems.Add($"the keys for {a} ({string.Join("; ", takenFrom.Prepend(why))})");
+                again = true;
+            }
+        }
     }
 
     private static bool TryParseKeys(GameAction action, string text, out KeyCode[] keys)

@@ -5,21 +5,28 @@ namespace LaneRunner.Engine;
 /// <list type="bullet">
 /// <item>Locked for the life of the store: an advisory lock on "prefs.txt.lock" beside the file. A
 /// second store on the same file finds it <see cref="InUseByAnotherGame"/> and neither reads nor
-/// writes it.</item>
+/// writes it. The lock is held wherever the file is saved: a save that finds the folder or its lock
+/// file gone (removed while the game ran) takes the lock again first, and refuses, in one line and
+/// for the rest of the session, when another game holds it by then.</item>
 /// <item>Loaded once, in the constructor. Temporary files left by a game that was killed while saving
 /// are removed first. Only a regular file is read: a folder, pipe, device or other special file at
 /// the path is refused and left alone, and so is a file that cannot be read; the game then runs on
 /// its defaults in memory and saves nothing this session.</item>
 /// <item>The file that loads cleanly at the start of a session becomes the backup "prefs.txt.bak",
-/// written atomically; saves never touch the backup again, so it is always a last known good file.</item>
+/// written atomically; saves never touch the backup again, so it is always a last known good file.
+/// A file that loads with damage never becomes the backup.</item>
 /// <item>Saved in batches: a change marks the store dirty, <see cref="Tick"/> saves when it is dirty and
 /// at least <see cref="SaveInterval"/> seconds have passed since the last save, <see cref="Flush"/>
 /// saves at once, <see cref="Close"/> makes the last try when the game ends. A clean store does no I/O.</item>
 /// <item>Saved atomically: the new content goes to "prefs.txt.tmp", created new and exclusively (never
 /// through a link), is flushed to the disk and renamed over "prefs.txt".</item>
 /// <item>A damaged file is reported in one log line and renamed to "prefs.txt.corrupt-&lt;time&gt;".
-/// Every good entry in it is kept and only the bad ones are dropped (and named); when the file is
-/// incomplete (cut short, no header) the keys it lacks are taken from a clean backup.</item>
+/// Every good entry in it is kept and only the bad ones are dropped (and named). A dropped entry takes
+/// its value from the backup when the backup loads cleanly and has the key; when entries may be
+/// missing (the file is cut short, has no header, or holds a line whose key cannot be read) the keys
+/// it lacks are taken from that backup too. Bad entries include numbers that are not finite and keys
+/// found twice (the last good entry of a key wins). Any file, whatever its size, is read line by line
+/// within fixed bounds (<see cref="PreferenceFile"/>), so a huge one still gives back its good entries.</item>
 /// <item>A file that cannot be saved is said once, in one line; the values stay in memory, a save is
 /// tried again every <see cref="RetryInterval"/> seconds and once more on <see cref="Close"/>, which
 /// says so if that last try fails too.</item>
@@ -29,8 +36,6 @@ namespace LaneRunner.Engine;
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     private const string LogPrefix = "Preferences: ";
-    private const long MaxFileBytes = 16 * 1024 * 1024;
-    private const int ProblemsShown = 6;
 
     private readonly IReadOnlyDictionary<string, PreferenceType>? _schema;
     private PreferenceLock? _lock;
@@ -183,10 +188,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         Report($"{LogPrefix}{Contents} cannot be saved to {Shown(Path)} ({reason}); {(Is == "is" ? "it is" : "they are")} kept in memory, tried again every {RetryInterval:0.#} s and when the game ends.");
     }
 
-    /// <summary>Holds the lock before any write; false when another game took the file meanwhile.</summary>
+    /// <summary>
+    /// Holds the lock on the file as it is now before any write: taken again when the lock file (or
+    /// its folder) was removed since; false when another game took the file meanwhile.
+    /// </summary>
     private bool TakeLock()
     {
-        if (_lock != null) return true;
+        if (_lock != null)
+        {
+            if (_lock.IsStillAt(LockPath)) return true;
+            // What this lock holds is no longer at the path: it guards nothing now.
+            _lock.Dispose();
+            _lock = null;
+        }
         switch (PreferenceLock.TryAcquire(LockPath, out _lock, out string? problem))
         {
             case PreferenceLock.Outcome.Held: return true;
@@ -232,7 +246,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private void Load()
     {
-        var main = PreferenceFileAccess.ReadRegular(Path, MaxFileBytes);
+        var main = PreferenceFileAccess.ReadRegular(Path, _schema);
         switch (main.Kind)
         {
             case PreferenceFileAccess.ReadKind.Missing:
@@ -245,19 +259,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 _savesBlocked = true;
                 Report($"{LogPrefix}could not read {Shown(Path)} ({main.Detail}); it is left untouched, the game starts from defaults and {Contents} {Is} not saved this session.");
                 return;
-            case PreferenceFileAccess.ReadKind.TooLarge:
-                Recover(null, $"{Shown(Path)} is not a {Contents} file ({main.Detail})");
-                return;
         }
 
-        var parsed = PreferenceFile.Parse(main.Bytes, _schema);
+        var parsed = main.Parsed!;
         if (!parsed.Damaged)
         {
             CopyIn(parsed.Values);
-            KeepAsBackup(main.Bytes!);
+            KeepAsBackup(PreferenceFile.Format(parsed.Values));
             return;
         }
-        Recover(parsed, $"{Shown(Path)} is damaged ({Summary(parsed.Problems)})");
+        // Damaged: never the backup; what it lost is taken from the backup where it can be.
+        Recover(parsed, $"{Shown(Path)} is damaged ({Summary(parsed)})");
     }
 
     /// <summary>The file that loaded cleanly is the last known good one: it replaces the backup, atomically.</summary>
@@ -278,20 +290,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    private void Recover(PreferenceFile.Result? parsed, string what)
+    private void Recover(PreferenceFile.Result parsed, string what)
     {
-        var values = parsed?.Values ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        int kept = values.Count, fromBackup = 0;
+        var values = parsed.Values;
+        int kept = values.Count;
         string backupNote = "";
-        if (parsed == null || parsed.Incomplete)
+        if (parsed.Incomplete || parsed.Dropped.Count > 0)
         {
-            // Entries may be missing: the last known good file knows them.
-            var backup = PreferenceFileAccess.ReadRegular(BackupPath, MaxFileBytes);
-            if (backup.Kind == PreferenceFileAccess.ReadKind.Read && PreferenceFile.Parse(backup.Bytes, _schema) is { Damaged: false } good)
+            // The last known good file knows the values of damaged entries, and of missing ones.
+            var backup = PreferenceFileAccess.ReadRegular(BackupPath, _schema);
+            if (backup.Kind == PreferenceFileAccess.ReadKind.Read && backup.Parsed is { Damaged: false } good)
             {
-                foreach (var (k, v) in good.Values)
-                    if (values.TryAdd(k, v)) fromBackup++;
-                backupNote = $", and {fromBackup} {Entries(fromBackup)} it lacked from the backup {Shown(BackupPath)}";
+                int inPlace = 0, lacked = 0;
+                foreach (var key in parsed.Dropped)
+                    if (good.Values.TryGetValue(key, out var v)) { values[key] = v; inPlace++; }
+                if (parsed.Incomplete)
+                    foreach (var (k, v) in good.Values)
+                        if (values.TryAdd(k, v)) lacked++;
+                var taken = new List<string>();
+                if (inPlace > 0 || !parsed.Incomplete) taken.Add($"{inPlace} {Entries(inPlace)} in place of {(inPlace == 1 ? "a damaged one" : "damaged ones")}");
+                if (parsed.Incomplete) taken.Add($"{lacked} {Entries(lacked)} it lacked");
+                backupNote = $", and {string.Join(" and ", taken)} from the backup {Shown(BackupPath)}";
             }
             else if (backup.Kind != PreferenceFileAccess.ReadKind.Missing)
                 backupNote = $" (the backup {Shown(BackupPath)} could not be used either)";
@@ -341,10 +360,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private static string Entries(int n) => n == 1 ? "entry" : "entries";
 
-    private static string Summary(List<string> problems)
+    private static string Summary(PreferenceFile.Result parsed)
     {
-        var shown = string.Join("; ", problems.Take(ProblemsShown));
-        int more = problems.Count - ProblemsShown;
+        var shown = string.Join("; ", parsed.Problems);
+        int more = parsed.ProblemCount - parsed.Problems.Count;
         return LogText.Printable(more > 0 ? $"{shown}; and {more} more" : shown, 1000);
     }
 

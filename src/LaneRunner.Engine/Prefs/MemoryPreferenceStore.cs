@@ -4,12 +4,15 @@ namespace LaneRunner.Engine;
 /// Preferences held in memory. The file store builds on it; tests use it as it is.
 /// A read of a key stored with another type returns the reader's default.
 /// Writing the value a key already holds is not a change and does not make the store dirty.
+/// A float that is not finite (NaN, an infinity) is never kept: the key keeps what it held, and the
+/// first such write of each key is said in one line. A file can therefore never be given one.
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
     private Log? _log;
     private List<string>? _pendingLines;
+    private HashSet<string>? _refusedKeys;
 
     /// <summary>
     /// Where problems are reported. Lines reported before a log is attached (a file store loads in
@@ -57,7 +60,14 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected virtual void Put(string key, PreferenceValue value)
     {
         if (key == null) return;
-        if (Values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        bool had = Values.TryGetValue(key, out var old);
+        if (value.Type == PreferenceType.Float && !float.IsFinite(value.Float))
+        {
+            if ((_refusedKeys ??= new(StringComparer.Ordinal)).Add(key))
+                Report($"Preferences: {LogText.Printable(key)} was given {value}, which is not a finite number; it keeps {(had ? LogText.Printable(old.ToString()) : "its default")}.");
+            return;
+        }
+        if (had && old.SameAs(value)) return;
         Values[key] = value;
         Dirty = true;
     }

@@ -6,17 +6,18 @@ namespace LaneRunner.Engine;
 /// </summary>
 internal static class PreferenceFileAccess
 {
-    public enum ReadKind { Missing, Read, NotRegular, TooLarge, Unreadable }
+    public enum ReadKind { Missing, Read, NotRegular, Unreadable }
 
-    public readonly record struct ReadResult(ReadKind Kind, byte[]? Bytes = null, string? Detail = null);
+    public readonly record struct ReadResult(ReadKind Kind, PreferenceFile.Result? Parsed = null, string? Detail = null);
 
     /// <summary>
-    /// Reads a whole regular file. Anything else at the path (a folder, a named pipe, a device, a
+    /// Reads a regular preferences file, line by line and no more of it than
+    /// <see cref="PreferenceFile.MaxReadBytes"/>, whatever its size. Anything else at the path (a folder, a named pipe, a device, a
     /// socket) is refused without being read; a pipe is never opened in a way that waits for a writer.
     /// A symbolic link is read through when it ends at a regular file; one that leads nowhere counts
     /// as no file at all.
     /// </summary>
-    public static ReadResult ReadRegular(string path, long maxBytes)
+    public static ReadResult ReadRegular(string path, IReadOnlyDictionary<string, PreferenceType>? schema)
     {
         try
         {
@@ -41,11 +42,10 @@ internal static class PreferenceFileAccess
             }
 
             // Pipes, devices and sockets report no length; only a regular file can have one.
-            if (info.Length > maxBytes) return new(ReadKind.TooLarge, Detail: $"it is {info.Length} bytes long");
-            if (info.Length > 0) return ReadOpen(path, FileAccess.Read, info.Length, maxBytes);
+            if (info.Length > 0) return ReadOpen(path, FileAccess.Read, info.Length, schema);
             // Empty or special. Opened for reading and writing, a named pipe does not wait for a
             // writer; nothing is ever written through this handle.
-            return ReadOpen(path, FileAccess.ReadWrite, 0, maxBytes);
+            return ReadOpen(path, FileAccess.ReadWrite, 0, schema);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -57,18 +57,21 @@ internal static class PreferenceFileAccess
         }
     }
 
-    private static ReadResult ReadOpen(string path, FileAccess access, long statLength, long maxBytes)
+    private static ReadResult ReadOpen(string path, FileAccess access, long statLength, IReadOnlyDictionary<string, PreferenceType>? schema)
     {
         using var fs = new FileStream(path, FileMode.Open, access, FileShare.Read, 1, FileOptions.None);
         if (!fs.CanSeek) return new(ReadKind.NotRegular, Detail: "it is a pipe or a device, not a regular file");
-        // A device can claim no length and still pour out bytes: read one more than the length says.
-        var buffer = new byte[Math.Min(statLength, maxBytes) + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > statLength)
-            return statLength == 0 ? new(ReadKind.NotRegular, Detail: "it is a device, not a regular file")
-                : new(ReadKind.Unreadable, Detail: "it changed while it was being read");
-        return new(ReadKind.Read, buffer[..total]);
+        if (statLength == 0)
+        {
+            // A device can claim no length and still pour out bytes.
+            if (fs.ReadByte() >= 0) return new(ReadKind.NotRegular, Detail: "it is a device, not a regular file");
+            return new(ReadKind.Read, PreferenceFile.Parse(Array.Empty<byte>(), schema));
+        }
+        var parsed = PreferenceFile.Parse(fs, statLength, schema);
+        // Read to the end its length gives, a regular file has no more bytes.
+        if (fs.Position == statLength && fs.ReadByte() >= 0)
+            return new(ReadKind.Unreadable, Detail: "it changed while it was being read");
+        return new(ReadKind.Read, parsed);
     }
 
     private static bool IsDeviceFolder(string fullPath)

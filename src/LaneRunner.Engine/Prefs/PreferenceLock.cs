@@ -4,6 +4,14 @@ namespace LaneRunner.Engine;
 /// An advisory lock on a lock file beside the progress file, held for the life of the process, so
 /// two games never share one progress file. The lock is the operating system's (flock on Linux):
 /// it goes away with the process however that ends, so a killed game leaves no stale lock behind.
+/// <para>
+/// A lock guards only the file it was taken on: when the folder or the lock file is removed while
+/// the game runs, the lock held is on a file nobody can open any more. <see cref="IsStillAt"/> tells
+/// whether the lock file at the path is still the one held. To tell it without opening the file
+/// (which the lock itself would refuse), the lock file is given a last-write time of its own when it
+/// is taken, somewhere in the day before: a lock file made by another game, or made again, has
+/// another time, while a program that touches this one changes the time the held handle sees too.
+/// </para>
 /// </summary>
 public sealed class PreferenceLock : IDisposable
 {
@@ -26,6 +34,7 @@ public sealed class PreferenceLock : IDisposable
             if (new FileInfo(lockPath).LinkTarget != null) File.Delete(lockPath);
             var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             held = new PreferenceLock(stream);
+            held.Mark();
             return Outcome.Held;
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
@@ -36,6 +45,38 @@ public sealed class PreferenceLock : IDisposable
         {
             problem = PreferenceFileAccess.Describe(ex);
             return Outcome.Failed;
+        }
+    }
+
+    private void Mark()
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow - TimeSpan.FromTicks(System.Random.Shared.NextInt64(TimeSpan.TicksPerDay));
+            File.SetLastWriteTimeUtc(_stream!.SafeFileHandle, stamp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // A file system that keeps no such time: the time the file was made tells it apart well enough.
+        }
+    }
+
+    /// <summary>
+    /// Whether the lock file at lockPath is the one this lock holds: false once it, or its folder,
+    /// has been removed or replaced. Never throws.
+    /// </summary>
+    public bool IsStillAt(string lockPath)
+    {
+        if (_stream == null) return false;
+        try
+        {
+            var info = new FileInfo(lockPath);
+            if (!info.Exists || info.LinkTarget != null) return false;
+            return info.LastWriteTimeUtc == File.GetLastWriteTimeUtc(_stream.SafeFileHandle);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return false;
         }
     }
 

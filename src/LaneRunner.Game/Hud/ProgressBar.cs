@@ -27,10 +27,10 @@ public partial class ProgressBar : Behaviour
     protected override void Start()
     {
         _runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        MagnetValue = PlayerPrefs.GetInt(PrefKeys.MagnetDurationFactor, 1);
-        MultiplierValue = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
-        JetpackValue = PlayerPrefs.GetInt(PrefKeys.JetPackDurationFactor, 1);
-        DoubleJumpValue = PlayerPrefs.GetInt(PrefKeys.JumpShoesDurationFactor, 1);
+        MagnetValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MagnetDurationFactor, 1);
+        MultiplierValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
+        JetpackValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JetPackDurationFactor, 1);
+        DoubleJumpValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JumpShoesDurationFactor, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.

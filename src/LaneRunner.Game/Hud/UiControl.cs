@@ -96,7 +96,7 @@ public partial class UiControl : Behaviour
     protected override void Start()
     {
         ShowMissionDialog();
-        Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
+        Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
         Invoke(nameof(ShowHighestIndicatorAnim), 2f);
         Static = this;
         ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();

@@ -167,7 +167,7 @@ public partial class PlayerController
         Debug.Log("Star Off");
         if (StarParticle != null) { StarParticle.Stop(); StarParticle.GameObject.SetActive(false); }
         ui?.MultiplierIndicator?.SetActive(false);
-        if (ui != null) ui.Multiplier = PlayerPrefs.GetInt(PrefKeys.MultiplierFactor, 1);
+        if (ui != null) ui.Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
     }
 
     public void JetPackPowerReset()

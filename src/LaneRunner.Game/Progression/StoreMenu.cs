@@ -25,6 +25,34 @@ public class StoreMenu : Behaviour
     private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.JetPackDurationFactor, 0, v => v + 2);
     private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpShoesDurationFactor, 0, v => v + 2);
 
+    /// <summary>Purchases each upgrade allows: a purchase is refused with "Full" at level 4.</summary>
+    private const int MaxPurchases = 4;
+
+    private static readonly Upgrade[] Upgrades = { Magnet, Multiplier, Fly, Jump };
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPreferenceStore, HashSet<string>> SaidClamped = new();
+
+    /// <summary>
+    /// An upgrade's effect value as the run reads it (power-up durations, the jet pack's coin line, the
+    /// distance multiplier), within what the store can ever write: from the lower of the store's and
+    /// the reader's default up to the value after the last purchase (magnet 9, multiplier 16, jet pack
+    /// and jump shoes 8). A stored value outside, which only a hand edit makes, would size a loop or a
+    /// duration without end; it is read as the nearest bound and named in one line, once per key and store.
+    /// </summary>
+    public static int ReadUpgradeEffect(string effectKey, int readDefault)
+    {
+        int v = PlayerPrefs.GetInt(effectKey, readDefault);
+        var u = Array.Find(Upgrades, x => x.EffectKey == effectKey);
+        if (u == null) return v;
+        int low = Math.Min(u.EffectDefault, readDefault), high = u.EffectDefault;
+        for (int i = 0; i < MaxPurchases; i++) high = u.Grow(high);
+        if (v >= low && v <= high) return v;
+        int clamped = Math.Clamp(v, low, high);
+        var store = Host.Current.Prefs;
+        if (SaidClamped.GetOrCreateValue(store).Add(effectKey))
+            Debug.Log($"Preferences: {effectKey} holds {v}, outside what the store ever writes ({low} to {high}); read as {clamped}.");
+        return clamped;
+    }
+
     protected override void Start()
     {
         ShowOwnedPips(Magnet, MagnetIndicators);

@@ -49,7 +49,8 @@ public partial class GameController
     public void GenerateFlyModeCoins()
     {
         if (FlyModeCoins.Length == 0) return;
-        for (int i = 1; i < PlayerPrefs.GetInt(PrefKeys.JetPackDurationFactor, 0) + 12; i++)
+        int level = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JetPackDurationFactor, 0);
+        for (int i = 1; i < level + 12; i++)
         {
             var template = FlyModeCoins[Random.Range(0, FlyModeCoins.Length - 1)];
             UpCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));

@@ -92,7 +92,13 @@ public sealed class InputBindingsTests
 
         // A stored key that another action keeps by default wins; the default makes way.
         var moved = new InputBindings();
-        moved.Load((a, kind) => a == GameAction.Throw && kind == BindingKind.Key ? "Space,-" : null);
-        Assert.Equal((KeyCode.Space, KeyCode.None), (moved.Key(GameAction.Throw, 0), moved.Key(GameAction.Jump, 0)));
+        Assert.Empty(moved.Load((a, kind) => a == GameAction.Throw && kind == BindingKind.Key ? "D,-" : null));
+        Assert.Equal((KeyCode.D, KeyCode.None), (moved.Key(GameAction.Throw, 0), moved.Key(GameAction.Right, 1)));
+
+        // ...unless that leaves an action needed to play without a key: it takes its defaults back, and says so.
+        var needed = new InputBindings();
+        var said = Assert.Single(needed.Load((a, kind) => a == GameAction.Throw && kind == BindingKind.Key ? "Space,-" : null));
+        Assert.Equal("the keys for Jump (its keys were bound to other actions; Space taken back from Throw)", said);
+        Assert.Equal((KeyCode.None, KeyCode.Space), (needed.Key(GameAction.Throw, 0), needed.Key(GameAction.Jump, 0)));
     }
 }

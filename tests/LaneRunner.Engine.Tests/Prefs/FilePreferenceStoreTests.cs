@@ -6,7 +6,7 @@ namespace LaneRunner.Engine.Tests.Prefs;
 
 // Links, pipes and file modes as Linux has them.
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class FilePreferenceStoreTests : IDisposable
+public sealed partial class FilePreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lr-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly string _path;
@@ -88,7 +88,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var floats = new Dictionary<string, float>
         {
             ["BestDistance"] = 1234.5678f, ["third"] = 1f / 3f, ["tiny"] = float.Epsilon, ["big"] = float.MaxValue,
-            ["negzero"] = -0f, ["nan"] = float.NaN, ["inf"] = float.PositiveInfinity, ["ninf"] = float.NegativeInfinity,
+            ["negzero"] = -0f, ["most negative"] = float.MinValue, // NaN and the infinities are never kept: see the damage tests
             ["ключ"] = 0.1f,
         };
         var strings = new Dictionary<string, string>
@@ -259,13 +259,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_edit_of_the_wrong_type_drops_only_that_entry_and_a_byte_order_mark_is_read_past()
+    public void A_hand_edit_of_the_wrong_type_drops_only_that_entry_takes_its_value_from_the_backup_and_a_byte_order_mark_is_read_past()
     {
         var schema = new Dictionary<string, PreferenceType>
         {
             ["TotalCoins"] = PreferenceType.Int, ["BestDistance"] = PreferenceType.Float, ["Fly"] = PreferenceType.Int,
         };
-        // The backup is older: nothing from it may come back over the newer main file.
+        // The backup is older: it gives the dropped entries their values, and nothing of it comes back over the newer main file.
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         File.WriteAllText(_path + ".bak", "LaneRunner preferences 1\nint\tFly\t1\nfloat\tBestDistance\t10\nint\tTotalCoins\t100\nend\n");
         const string text = "LaneRunner preferences 1\nint\tBestDistance\t3\nfloat\tFly\t2\nint\tTotalCoins\t5000\nstring\tunknown\tx\nend\n";
@@ -274,12 +274,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var (store, log) = Open(_path, schema);
         var line = Assert.Single(log.Lines);
         Assert.Contains("line 2: 'BestDistance' holds int, expected float; line 3: 'Fly' holds float, expected int", line);
-        Assert.Contains("kept 2 good entries;", line);
+        Assert.Contains($"kept 2 good entries, and 2 entries in place of damaged ones from the backup {_path}.bak;", line);
         Assert.Equal(5000, store.GetInt("TotalCoins", 0));
         Assert.Equal("x", store.GetString("unknown")); // keys outside the schema load as they are
-        Assert.False(store.HasKey("Fly"));
-        Assert.False(store.HasKey("BestDistance"));
-        Assert.Equal(0f, store.GetFloat("BestDistance", 0f));
+        Assert.Equal(1, store.GetInt("Fly", 0));
+        Assert.Equal(10f, store.GetFloat("BestDistance", 0f));
         Assert.Equal(text, File.ReadAllText(Assert.Single(CorruptCopies())));
         store.Close();
 

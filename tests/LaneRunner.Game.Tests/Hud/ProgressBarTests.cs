@@ -62,9 +62,14 @@ public class ProgressBarTests
     [InlineData(Power.JetPack, "FlyPower_Ingame", 6, 3001)]
     [InlineData(Power.JumpShoes, "JumpPower_Ingame", 4, 2000)]
     [InlineData(Power.JumpShoes, "JumpPower_Ingame", 8, 4001)]
+    // A factor the store never writes lasts as the nearest one it does.
+    [InlineData(Power.JetPack, "FlyPower_Ingame", 20000, 4001)]
+    [InlineData(Power.Multiplier, "MultiplierCount_Ingame", int.MaxValue, 8001)]
+    [InlineData(Power.Magnet, "MagnetCount_Ingame", -3, 501)]
+    [InlineData(Power.JumpShoes, "JumpPower_Ingame", -1, 1)]
     public void A_power_up_lasts_its_factor_times_500_frames(Power power, string key, int factor, int frames)
     {
-        var r = factor > 0 ? new RunUi((key, factor)) : new RunUi();
+        var r = factor != 0 ? new RunUi((key, factor)) : new RunUi();
         // The mission dialog holds the time scale at 0 all along: the bars count frames, not time.
         Assert.Equal(frames, Lasts(r, power));
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
@@ -97,5 +102,30 @@ public class ProgressBarTests
         var r = new RunUi(("MagnetCount_Ingame", 1));
         r.Prefs.SetInt("MagnetCount_Ingame", 9); // an upgrade bought mid-run waits for the next run
         Assert.Equal(501, Lasts(r, Power.Magnet));
+    }
+
+    [Fact]
+    public void A_factor_the_store_never_writes_is_read_as_the_nearest_one_and_named_once_per_key()
+    {
+        var r = new RunUi(("FlyPower_Ingame", 20000), ("MultiplierCount_Ingame", int.MaxValue), ("MagnetCount_Ingame", 5), ("JumpPower_Ingame", -7));
+        var bars = r.Ui.ProgressBars!;
+        Assert.Equal((5, 16, 8, 0), (bars.MagnetValue, bars.MultiplierValue, bars.JetpackValue, bars.DoubleJumpValue));
+        Assert.Equal(16, r.Ui.Multiplier); // the distance multiplier too
+
+        // The jet pack's coin line and the multiplier's end read them again: no line more.
+        r.Runner.SwitchOffMultiplier();
+        LaneRunner.Game.Run.GameController.Static!.GenerateFlyModeCoins();
+        LaneRunner.Game.Run.GameController.Static!.GenerateFlyModeCoins();
+        r.Step();
+        Assert.Equal(16, r.Ui.Multiplier);
+        Assert.Equal(38, LaneRunner.Game.Run.GameController.Static!.UpCoins.Count);
+
+        var lines = r.G.Host.Log.Lines.Where(l => l.StartsWith("Preferences:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[]
+        {
+            "Preferences: MultiplierCount_Ingame holds 2147483647, outside what the store ever writes (1 to 16); read as 16.",
+            "Preferences: FlyPower_Ingame holds 20000, outside what the store ever writes (0 to 8); read as 8.",
+            "Preferences: JumpPower_Ingame holds -7, outside what the store ever writes (0 to 8); read as 0.",
+        }.Order(), lines.Order());
     }
 }

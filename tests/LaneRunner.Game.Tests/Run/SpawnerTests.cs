@@ -197,6 +197,8 @@ public class SpawnerTests
     [InlineData(0, 3, 11, "fly0 fly1")]
     [InlineData(3, 3, 14, "fly0 fly1")]
     [InlineData(0, 1, 11, "fly0")]   // a single template is used for every group
+    [InlineData(20000, 3, 19, "fly0 fly1")] // at most the store's highest level, 8
+    [InlineData(-50, 3, 11, "fly0 fly1")]
     public void The_flight_line_has_n_plus_11_groups_80_apart_21_5_up(int level, int templates, int groups, string used)
     {
         var f = new Spawners(flyTemplates: templates);

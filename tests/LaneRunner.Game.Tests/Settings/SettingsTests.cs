@@ -107,6 +107,35 @@ public sealed class SettingsTests : IDisposable
         reopened.Close();
     }
 
+    // Stored keys, as "Action=keys" pairs, and the actions that must get their defaults back.
+    [Theory]
+    [InlineData("Left=Space,- Right=Space,- Jump=Space,- Roll=Space,- Throw=Space,- Pause=Space,-", "Pause Right Jump Roll Left")]
+    [InlineData("Jump=-,-", "Jump")]
+    [InlineData("Throw=LeftArrow,A", "Left")]
+    [InlineData("Throw=Space,- Jump=-,W", "")] // a key in the second slot is enough
+    public void After_reading_settings_every_action_needed_to_play_has_a_key_and_those_given_back_are_named(string stored, string givenBack)
+    {
+        var store = OpenStore();
+        foreach (var pair in stored.Split(' '))
+            store.SetString(SettingsKeys.Keys(Enum.Parse<GameAction>(pair.Split('=')[0])), pair.Split('=')[1]);
+        store.Close();
+
+        var log = new Log();
+        var reopened = OpenStore(log);
+        var s = new GameSettings(reopened);
+        foreach (var a in new[] { GameAction.Left, GameAction.Right, GameAction.Jump, GameAction.Roll, GameAction.Pause })
+            Assert.True(s.Bindings.Key(a, 0) != KeyCode.None || s.Bindings.Key(a, 1) != KeyCode.None, $"{a} was left without a key: {s.Bindings.KeysText(a)}");
+        foreach (var a in givenBack.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<GameAction>).Where(a => a != GameAction.Pause))
+            Assert.Equal(InputBindings.DefaultKey(a, 0), s.Bindings.Key(a, 0));
+
+        var lines = log.Lines.Where(l => l.StartsWith("Settings:", StringComparison.Ordinal)).ToList();
+        if (givenBack.Length == 0) { Assert.Empty(lines); return; }
+        string line = Assert.Single(lines);
+        foreach (var a in InputBindings.Actions)
+            Assert.True(givenBack.Split(' ').Contains(a.ToString()) == line.Contains($"the keys for {a} ", StringComparison.Ordinal), $"{a} in: {line}");
+        reopened.Close();
+    }
+
     [Fact]
     public void A_missing_or_unreadable_file_gives_the_defaults()
     {

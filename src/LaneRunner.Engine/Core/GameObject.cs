@@ -11,8 +11,12 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
-    /// <summary>Creates an object in the scene that is currently being run or built.</summary>
-    public GameObject(string name = "GameObject") : this(name, Host.Current.Scene) { }
+    /// <summary>
+    /// Creates an object in the scene of the calling thread's current host (the one being run or
+    /// built on this thread). Without such a host, or when it has no scene, this throws: name the
+    /// scene instead with <see cref="GameObject(string, Scene)"/>.
+    /// </summary>
+    public GameObject(string name = "GameObject") : this(name, SceneOfCurrentHost(name)) { }
 
     public GameObject(string name, Scene scene)
     {
@@ -20,6 +24,20 @@ public sealed class GameObject
         this.Scene = scene;
         Transform = new Transform(this);
         scene.Register(this);
+    }
+
+    private static Scene SceneOfCurrentHost(string name)
+    {
+        if (!Host.HasCurrent)
+            throw new InvalidOperationException(
+                $"new GameObject(\"{LogText.Printable(name)}\") has no scene to go into: no engine host is current on this thread " +
+                "(none was made, stepped or building a scene here). Name the scene: new GameObject(name, scene).");
+        var host = Host.Current;
+        if (!host.HasScene)
+            throw new InvalidOperationException(
+                $"new GameObject(\"{LogText.Printable(name)}\") has no scene to go into: the current host has no scene loaded. " +
+                "Load one first (LoadSceneNow) or name the scene: new GameObject(name, scene).");
+        return host.Scene;
     }
 
     public string Name;

@@ -5,7 +5,8 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// A component with an enabled flag and the engine's hooks. Override only what is needed:
-/// the scene calls a hook only on types that override it.
+/// the scene stops calling Start, Update, FixedUpdate and LateUpdate on a type once it has seen
+/// that the type has none of its own.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -63,12 +64,16 @@ public abstract class Behaviour : Component
     protected Host Host => GameObject.Scene.Host;
 
     // ---- hooks ----
+    // The bodies of Start, Update, FixedUpdate and LateUpdate tell the scene, the first time one
+    // runs, that the type has no such hook of its own, and the scene drops it from that phase.
+    // So an override never calls base.Update() (or base.Start(), ...) of this class: the type
+    // would be taken for one without the hook. Calling an override of a class in between is fine.
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
-    protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void FixedUpdate() { }
-    protected virtual void LateUpdate() { }
+    protected virtual void Start() => Hooks.Start = false;
+    protected virtual void Update() { Hooks.Update = false; GameObject.Scene.HookListsStale = true; }
+    protected virtual void FixedUpdate() { Hooks.FixedUpdate = false; GameObject.Scene.HookListsStale = true; }
+    protected virtual void LateUpdate() { Hooks.LateUpdate = false; GameObject.Scene.HookListsStale = true; }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace LaneRunner.Engine;
@@ -100,11 +101,23 @@ public abstract class Behaviour : Component
     internal void CallOnControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
-    // ---- scheduler: named calls on game time ----
+    // ---- scheduler: calls on game time ----
+    /// <summary>
+    /// Calls <paramref name="call"/> once, <paramref name="delay"/> game seconds from now, among the
+    /// frame's scheduled calls (a call scheduled by a scheduled call waits for the next frame).
+    /// </summary>
+    public ScheduledCall Invoke(Action call, float delay) => GameObject.Scene.Scheduler.Add(this, call, delay, -1f);
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> game seconds, then every <paramref name="period"/> seconds until cancelled (once if the period is not positive).</summary>
+    public ScheduledCall InvokeRepeating(Action call, float delay, float period) => GameObject.Scene.Scheduler.Add(this, call, delay, period);
+    /// <summary>Cancels every call scheduled on this behaviour, by delegate or by name.</summary>
+    public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
+
+    // Calls by method name; they go once the game schedules delegates everywhere.
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public void Invoke(string methodName, float delay) => GameObject.Scene.Scheduler.Add(this, methodName, delay, -1f);
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public void InvokeRepeating(string methodName, float delay, float period) => GameObject.Scene.Scheduler.Add(this, methodName, delay, period);
     public void CancelInvoke(string methodName) => GameObject.Scene.Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
     public bool IsInvoking(string methodName) => GameObject.Scene.Scheduler.IsPending(this, methodName);
 
     // ---- waiting routines ----

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LaneRunner.Engine;
 
 /// <summary>A named object in a scene: tag, layer, active flag, transform and components.</summary>
@@ -169,6 +171,7 @@ public sealed class GameObject
 
     /// <summary>Calls a method by name on every behaviour of this object (animation events use it);
     /// false when no behaviour has it.</summary>
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public bool SendMessage(string methodName) => Scene.SendMessage(this, methodName);
 
     // ---- lookups in the current scene ----

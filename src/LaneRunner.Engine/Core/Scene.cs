@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -383,6 +384,13 @@ public sealed class Scene
         catch (Exception ex) { Host.Log.Exception(ex, b); }
     }
 
+    /// <summary>Calls a delegate on behalf of a behaviour; what it throws is logged and the frame goes on.</summary>
+    internal void SafeCall(Behaviour b, Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { Host.Log.Exception(ex, b); }
+    }
+
     internal void SafeCall(Behaviour b, MethodInfo m)
     {
         try { m.Invoke(b, null); }
@@ -405,6 +413,7 @@ public sealed class Scene
     }
 
     /// <summary>Calls the method on every behaviour of the object that has it; false when none has it.</summary>
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     internal bool SendMessage(GameObject go, string method)
     {
         bool found = false;

@@ -1,46 +1,69 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// Named calls on a component after a delay, optionally repeating, on scene (game) time.
-/// The same name scheduled twice runs twice. Nothing advances while the time scale is 0.
+/// A call on a behaviour after a delay, optionally repeating, on scene (game) time. The handle
+/// says whether it will still run and cancels it.
+/// </summary>
+public sealed class ScheduledCall
+{
+    internal ScheduledCall(Behaviour target, Action? call, string? name, double due, float period)
+    {
+        Target = target;
+        Call = call;
+        Name = name;
+        Due = due;
+        Period = period;
+    }
+
+    internal readonly Behaviour Target;
+    internal readonly Action? Call;
+    /// <summary>The method's name for a call by name; null for a delegate.</summary>
+    internal readonly string? Name;
+    internal double Due;
+    internal readonly float Period;
+    internal bool Dead;
+
+    /// <summary>
+    /// True until the call has run (a repeating call until it is cancelled), is cancelled, or its
+    /// behaviour is destroyed or its scene unloaded.
+    /// </summary>
+    public bool IsPending => !Dead && !Target.IsDestroyed;
+
+    /// <summary>Cancels the call; nothing happens if it already ran or was cancelled.</summary>
+    public void Cancel() => Dead = true;
+}
+
+/// <summary>
+/// Calls on components after a delay, optionally repeating, on scene (game) time. The same call
+/// scheduled twice runs twice. Nothing advances while the time scale is 0.
 /// </summary>
 public sealed class Scheduler
 {
-    private sealed class Entry
-    {
-        public Behaviour Target = null!;
-        public string Name = "";
-        public double Due;
-        public float Period;
-        public bool Dead;
-    }
-
-    private readonly List<Entry> _entries = new();
+    private readonly List<ScheduledCall> _entries = new();
     private readonly Scene _scene;
 
     internal Scheduler(Scene scene) { _scene = scene; }
 
     public int PendingCount => _entries.Count(e => !e.Dead);
 
-    internal void Add(Behaviour target, string name, float delay, float period)
+    internal ScheduledCall Add(Behaviour target, Action call, float delay, float period)
     {
-        _entries.Add(new Entry { Target = target, Name = name, Due = _scene.Time.GameTime + Math.Max(0f, delay), Period = period });
+        ArgumentNullException.ThrowIfNull(call);
+        return Add(target, call, null, delay, period);
     }
 
-    internal void Cancel(Behaviour target, string name)
+    private ScheduledCall Add(Behaviour target, Action? call, string? name, float delay, float period)
     {
-        foreach (var e in _entries) if (e.Target == target && e.Name == name) e.Dead = true;
+        var e = new ScheduledCall(target, call, name, _scene.Time.GameTime + Math.Max(0f, delay), period);
+        _entries.Add(e);
+        return e;
     }
 
     internal void CancelAll(Behaviour target)
     {
         foreach (var e in _entries) if (e.Target == target) e.Dead = true;
-    }
-
-    internal bool IsPending(Behaviour target, string name)
-    {
-        foreach (var e in _entries) if (!e.Dead && e.Target == target && e.Name == name) return true;
-        return false;
     }
 
     /// <summary>Runs every call that is due at the current scene time.</summary>
@@ -55,18 +78,46 @@ public sealed class Scheduler
             {
                 if (e.Target.IsDestroyed) { e.Dead = true; break; }
                 if (e.Period > 0f) e.Due += e.Period; else e.Dead = true;
-                var m = MethodCache.Find(e.Target.GetType(), e.Name);
-                if (m == null)
-                {
-                    _scene.Host.Log.MissedCall($"Trying to invoke method {e.Target.GetType().Name}.{e.Name} couldn't be called.");
-                    e.Dead = true;
-                    break;
-                }
-                _scene.SafeCall(e.Target, m);
+                if (e.Call != null) _scene.SafeCall(e.Target, e.Call);
+                else if (!RunByName(e)) { e.Dead = true; break; }
             }
         }
         _entries.RemoveAll(static e => e.Dead);
     }
 
-    internal void Clear() => _entries.Clear();
+    internal void Clear()
+    {
+        foreach (var e in _entries) e.Dead = true;
+        _entries.Clear();
+    }
+
+    // ---- calls by method name: they go once the game schedules delegates everywhere ----
+
+    [RequiresUnreferencedCode(MethodCache.ByName)]
+    internal void Add(Behaviour target, string name, float delay, float period) => Add(target, null, name, delay, period);
+
+    internal void Cancel(Behaviour target, string name)
+    {
+        foreach (var e in _entries) if (e.Target == target && e.Name == name) e.Dead = true;
+    }
+
+    internal bool IsPending(Behaviour target, string name)
+    {
+        foreach (var e in _entries) if (!e.Dead && e.Target == target && e.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Calls the named method; false (and a missed call in the log) when the behaviour has none.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only calls scheduled by name come here, and scheduling by name requires unreferenced code.")]
+    private bool RunByName(ScheduledCall e)
+    {
+        var m = MethodCache.Find(e.Target.GetType(), e.Name!);
+        if (m == null)
+        {
+            _scene.Host.Log.MissedCall($"Trying to invoke method {e.Target.GetType().Name}.{e.Name} couldn't be called.");
+            return false;
+        }
+        _scene.SafeCall(e.Target, m);
+        return true;
+    }
 }

@@ -25,6 +25,8 @@ public sealed class Scene
     private bool _runningFixed;
     /// <summary>Set when a behaviour turned out to have no Update, FixedUpdate or LateUpdate of its own.</summary>
     internal bool HookListsStale;
+    /// <summary>How many behaviours each per-frame phase goes through (destroyed ones included until they are swept).</summary>
+    internal (int Update, int Fixed, int Late) PhaseListCounts => (_update.Count, _fixed.Count, _late.Count);
 
     internal Scene(Host host, string name)
     {

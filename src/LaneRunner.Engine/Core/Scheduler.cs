@@ -8,19 +8,20 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class ScheduledCall
 {
-    internal ScheduledCall(Behaviour target, Action? call, string? name, double due, float period)
+    internal ScheduledCall(Behaviour target, object what, double due, float period)
     {
         Target = target;
-        Call = call;
-        Name = name;
+        _what = what;
         Due = due;
         Period = period;
     }
 
     internal readonly Behaviour Target;
-    internal readonly Action? Call;
-    /// <summary>The method's name for a call by name; null for a delegate.</summary>
-    internal readonly string? Name;
+    // The delegate, or the method's name for a call by name: one field keeps a call as small as it
+    // was when every call went by name (the game schedules many).
+    private readonly object _what;
+    internal Action? Call => _what as Action;
+    internal string? Name => _what as string;
     internal double Due;
     internal readonly float Period;
     internal bool Dead;
@@ -51,12 +52,12 @@ public sealed class Scheduler
     internal ScheduledCall Add(Behaviour target, Action call, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(call);
-        return Add(target, call, null, delay, period);
+        return Add(target, (object)call, delay, period);
     }
 
-    private ScheduledCall Add(Behaviour target, Action? call, string? name, float delay, float period)
+    private ScheduledCall Add(Behaviour target, object what, float delay, float period)
     {
-        var e = new ScheduledCall(target, call, name, _scene.Time.GameTime + Math.Max(0f, delay), period);
+        var e = new ScheduledCall(target, what, _scene.Time.GameTime + Math.Max(0f, delay), period);
         _entries.Add(e);
         return e;
     }
@@ -78,7 +79,7 @@ public sealed class Scheduler
             {
                 if (e.Target.IsDestroyed) { e.Dead = true; break; }
                 if (e.Period > 0f) e.Due += e.Period; else e.Dead = true;
-                if (e.Call != null) _scene.SafeCall(e.Target, e.Call);
+                if (e.Call is { } call) _scene.SafeCall(e.Target, call);
                 else if (!RunByName(e)) { e.Dead = true; break; }
             }
         }
@@ -94,7 +95,7 @@ public sealed class Scheduler
     // ---- calls by method name: they go once the game schedules delegates everywhere ----
 
     [RequiresUnreferencedCode(MethodCache.ByName)]
-    internal void Add(Behaviour target, string name, float delay, float period) => Add(target, null, name, delay, period);
+    internal void Add(Behaviour target, string name, float delay, float period) => Add(target, (object)name, delay, period);
 
     internal void Cancel(Behaviour target, string name)
     {

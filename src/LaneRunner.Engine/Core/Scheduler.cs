@@ -3,37 +3,27 @@ using System.Diagnostics.CodeAnalysis;
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// A call on a behaviour after a delay, optionally repeating, on scene (game) time. The handle
-/// says whether it will still run and cancels it.
+/// A call scheduled on a behaviour with <see cref="Behaviour.Invoke(Action, float)"/> or
+/// <see cref="Behaviour.InvokeRepeating(Action, float, float)"/>: says whether it will still run and
+/// cancels it. The default value stands for no call (never pending).
 /// </summary>
-public sealed class ScheduledCall
+public readonly struct ScheduledCall
 {
-    internal ScheduledCall(Behaviour target, object what, double due, float period)
-    {
-        Target = target;
-        _what = what;
-        Due = due;
-        Period = period;
-    }
+    private readonly Scheduler.Entry? _entry;
 
-    internal readonly Behaviour Target;
-    // The delegate, or the method's name for a call by name: one field keeps a call as small as it
-    // was when every call went by name (the game schedules many).
-    private readonly object _what;
-    internal Action? Call => _what as Action;
-    internal string? Name => _what as string;
-    internal double Due;
-    internal readonly float Period;
-    internal bool Dead;
+    internal ScheduledCall(Scheduler.Entry entry) { _entry = entry; }
 
     /// <summary>
     /// True until the call has run (a repeating call until it is cancelled), is cancelled, or its
     /// behaviour is destroyed or its scene unloaded.
     /// </summary>
-    public bool IsPending => !Dead && !Target.IsDestroyed;
+    public bool IsPending => _entry is { Dead: false } e && !e.Target.IsDestroyed;
 
     /// <summary>Cancels the call; nothing happens if it already ran or was cancelled.</summary>
-    public void Cancel() => Dead = true;
+    public void Cancel()
+    {
+        if (_entry != null) _entry.Dead = true;
+    }
 }
 
 /// <summary>
@@ -42,7 +32,22 @@ public sealed class ScheduledCall
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly List<ScheduledCall> _entries = new();
+    internal class Entry
+    {
+        public Behaviour Target = null!;
+        /// <summary>The method's name for a call by name; null for a delegate.</summary>
+        public string? Name;
+        public double Due;
+        public float Period;
+        public bool Dead;
+    }
+
+    private sealed class DelegateEntry : Entry
+    {
+        public Action Call = null!;
+    }
+
+    private readonly List<Entry> _entries = new();
     private readonly Scene _scene;
 
     internal Scheduler(Scene scene) { _scene = scene; }
@@ -52,15 +57,12 @@ public sealed class Scheduler
     internal ScheduledCall Add(Behaviour target, Action call, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(call);
-        return Add(target, (object)call, delay, period);
+        var e = new DelegateEntry { Target = target, Call = call, Due = DueAfter(delay), Period = period };
+        _entries.Add(e);
+        return new ScheduledCall(e);
     }
 
-    private ScheduledCall Add(Behaviour target, object what, float delay, float period)
-    {
-        var e = new ScheduledCall(target, what, _scene.Time.GameTime + Math.Max(0f, delay), period);
-        _entries.Add(e);
-        return e;
-    }
+    private double DueAfter(float delay) => _scene.Time.GameTime + Math.Max(0f, delay);
 
     internal void CancelAll(Behaviour target)
     {
@@ -79,7 +81,7 @@ public sealed class Scheduler
             {
                 if (e.Target.IsDestroyed) { e.Dead = true; break; }
                 if (e.Period > 0f) e.Due += e.Period; else e.Dead = true;
-                if (e.Call is { } call) _scene.SafeCall(e.Target, call);
+                if (e is DelegateEntry d) _scene.SafeCall(e.Target, d.Call);
                 else if (!RunByName(e)) { e.Dead = true; break; }
             }
         }
@@ -95,7 +97,8 @@ public sealed class Scheduler
     // ---- calls by method name: they go once the game schedules delegates everywhere ----
 
     [RequiresUnreferencedCode(MethodCache.ByName)]
-    internal void Add(Behaviour target, string name, float delay, float period) => Add(target, (object)name, delay, period);
+    internal void Add(Behaviour target, string name, float delay, float period)
+        => _entries.Add(new Entry { Target = target, Name = name, Due = DueAfter(delay), Period = period });
 
     internal void Cancel(Behaviour target, string name)
     {
@@ -110,7 +113,7 @@ public sealed class Scheduler
 
     /// <summary>Calls the named method; false (and a missed call in the log) when the behaviour has none.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only calls scheduled by name come here, and scheduling by name requires unreferenced code.")]
-    private bool RunByName(ScheduledCall e)
+    private bool RunByName(Entry e)
     {
         var m = MethodCache.Find(e.Target.GetType(), e.Name!);
         if (m == null)

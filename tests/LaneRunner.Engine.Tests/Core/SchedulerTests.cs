@@ -178,9 +178,8 @@ public class SchedulerTests
     public void A_call_cancelled_by_an_earlier_call_of_the_same_frame_does_not_run()
     {
         var (t, c) = Make();
-        ScheduledCall? victim = null;
-        ScheduledCall? self = null;
-        self = c.InvokeRepeating(() => { victim!.Cancel(); self!.Cancel(); }, 1f, 1f);
+        ScheduledCall victim = default, self = default;
+        self = c.InvokeRepeating(() => { victim.Cancel(); self.Cancel(); }, 1f, 1f);
         victim = c.Invoke(c.Tick, 1f);
         t.Step(120);
         Assert.Equal(0, c.Calls);

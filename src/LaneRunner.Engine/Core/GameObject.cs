@@ -169,8 +169,8 @@ public sealed class GameObject
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.Collect(list, includeInactive);
     }
 
-    /// <summary>Calls a method by name on every behaviour of this object (animation events use it);
-    /// false when no behaviour has it.</summary>
+    /// <summary>Calls a method by name on every behaviour of this object (animation events without a
+    /// handler use it); false when no behaviour has it. It goes with the calls by name.</summary>
     [RequiresUnreferencedCode(MethodCache.ByName)]
     public bool SendMessage(string methodName) => Scene.SendMessage(this, methodName);
 

@@ -32,6 +32,8 @@ public readonly struct ScheduledCall
 /// </summary>
 public sealed class Scheduler
 {
+    // The game's tests count the pending calls of a name through the fields Name and Dead; they
+    // keep those names until the calls by name go.
     internal class Entry
     {
         public Behaviour Target = null!;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LaneRunner.Engine;
 
 /// <summary>The current state of layer 0, as the game reads it.</summary>
@@ -24,11 +26,13 @@ public readonly struct AnimatorStateInfo
 
 /// <summary>
 /// Runs an animator controller: triggers stay set until a transition consumes them, states end
-/// into their end transitions, and events call methods of the object at their times.
+/// into their end transitions, and events call the handlers given to <see cref="On"/> at their times.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Replaced, never changed in place, so a handler may add or remove handlers while it runs.
+    private Dictionary<string, Action[]>? _handlers;
     private AnimState? _state;
     private float _time; // seconds in the current state
 
@@ -58,6 +62,30 @@ public sealed class Animator : Behaviour
 
     public void SetTrigger(string trigger) => _triggers.Add(trigger);
     public void ResetTrigger(string trigger) => _triggers.Remove(trigger);
+
+    /// <summary>
+    /// Calls <paramref name="handler"/> each time the animation event <paramref name="eventName"/>
+    /// fires on this animator, after any handlers given before it. A handler that is a method of a
+    /// behaviour is no longer called once that behaviour is destroyed.
+    /// </summary>
+    public void On(string eventName, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers ??= new Dictionary<string, Action[]>(StringComparer.Ordinal);
+        _handlers[eventName] = _handlers.TryGetValue(eventName, out var had) ? [.. had, handler] : [handler];
+    }
+
+    /// <summary>Takes back a handler given to <see cref="On"/>; false when it was not there.</summary>
+    public bool Off(string eventName, Action handler)
+    {
+        if (_handlers == null || !_handlers.TryGetValue(eventName, out var had)) return false;
+        int at = Array.IndexOf(had, handler);
+        if (at < 0) return false;
+        if (had.Length == 1) _handlers.Remove(eventName);
+        else _handlers[eventName] = [.. had[..at], .. had[(at + 1)..]];
+        return true;
+    }
 
     /// <summary>Jumps straight into a state by its full name.</summary>
     public void Play(string fullName)
@@ -132,12 +160,36 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Calls an animation event; an event that no behaviour on the object answers is a missed call.</summary>
-    private void Fire(string method)
+    /// <summary>
+    /// Calls an animation event's handlers. An event without any still goes by name to a method of
+    /// the object's behaviours; one that nothing answers is a missed call.
+    /// </summary>
+    private void Fire(string name)
     {
-        if (!GameObject.SendMessage(method))
-            GameObject.Scene.Host.Log.MissedCall($"AnimationEvent '{method}' on '{GameObject.Name}' has no receiver.");
+        if (_handlers != null && _handlers.TryGetValue(name, out var handlers) && CallHandlers(handlers)) return;
+        if (!FireByName(name))
+            GameObject.Scene.Host.Log.MissedCall($"AnimationEvent '{name}' on '{GameObject.Name}' has no receiver.");
     }
+
+    /// <summary>Calls each handler whose behaviour is still there; false when none was.</summary>
+    private bool CallHandlers(Action[] handlers)
+    {
+        var scene = GameObject.Scene;
+        bool any = false;
+        foreach (var h in handlers)
+        {
+            var owner = h.Target as Behaviour;
+            if (owner is { IsDestroyed: true }) continue;
+            any = true;
+            scene.SafeCall(owner ?? this, h);
+        }
+        return any;
+    }
+
+    // Events answered by a method of the same name; this goes once the game gives its events
+    // handlers. Until then the release builds are not trimmed.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only events without a handler go by name; they go once every event has one.")]
+    private bool FireByName(string name) => GameObject.SendMessage(name);
 
     private void FireEvents(float before, float after)
     {

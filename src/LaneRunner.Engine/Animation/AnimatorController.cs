@@ -1,6 +1,9 @@
 namespace LaneRunner.Engine;
 
-/// <summary>An animation event: calls a method of the object by name at a normalised time of a state.</summary>
+/// <summary>
+/// An animation event: at a normalised time of a state the animator calls the handlers given to
+/// <see cref="Animator.On"/> for the event's name (without any, a method of that name on the object).
+/// </summary>
 public sealed record AnimationEvent(float NormalizedTime, string Method);
 
 /// <summary>A transition, taken on a trigger or when the state reaches its exit time.</summary>
@@ -41,6 +44,7 @@ public sealed class AnimState
 
     public AnimState OnTrigger(string trigger, string target) { Transitions.Add(new AnimTransition { Trigger = trigger, Target = target }); return this; }
     public AnimState OnEnd(string target, float exitTime = 1f) { Transitions.Add(new AnimTransition { Target = target, ExitTime = exitTime }); return this; }
+    /// <summary>Adds an event with the given name at a normalised time of the state.</summary>
     public AnimState Event(float normalizedTime, string method) { Events.Add(new AnimationEvent(normalizedTime, method)); return this; }
 }
 

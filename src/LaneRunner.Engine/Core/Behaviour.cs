@@ -1,11 +1,13 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace LaneRunner.Engine;
 
 /// <summary>
 /// A component with an enabled flag and the engine's hooks. Override only what is needed:
-/// the scene calls a hook only on types that override it.
+/// the scene stops calling Start, Update, FixedUpdate and LateUpdate on a type once it has seen
+/// that the type has none of its own.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -63,12 +65,16 @@ public abstract class Behaviour : Component
     protected Host Host => GameObject.Scene.Host;
 
     // ---- hooks ----
+    // The bodies of Start, Update, FixedUpdate and LateUpdate tell the scene, the first time one
+    // runs, that the type has no such hook of its own, and the scene drops it from that phase.
+    // So an override never calls base.Update() (or base.Start(), ...) of this class: the type
+    // would be taken for one without the hook. Calling an override of a class in between is fine.
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
-    protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void FixedUpdate() { }
-    protected virtual void LateUpdate() { }
+    protected virtual void Start() => Hooks.Start = false;
+    protected virtual void Update() { Hooks.Update = false; GameObject.Scene.HookListsStale = true; }
+    protected virtual void FixedUpdate() { Hooks.FixedUpdate = false; GameObject.Scene.HookListsStale = true; }
+    protected virtual void LateUpdate() { Hooks.LateUpdate = false; GameObject.Scene.HookListsStale = true; }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }
@@ -95,11 +101,23 @@ public abstract class Behaviour : Component
     internal void CallOnControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
-    // ---- scheduler: named calls on game time ----
+    // ---- scheduler: calls on game time ----
+    /// <summary>
+    /// Calls <paramref name="call"/> once, <paramref name="delay"/> game seconds from now, among the
+    /// frame's scheduled calls (a call scheduled by a scheduled call waits for the next frame).
+    /// </summary>
+    public ScheduledCall Invoke(Action call, float delay) => GameObject.Scene.Scheduler.Add(this, call, delay, -1f);
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> game seconds, then every <paramref name="period"/> seconds until cancelled (once if the period is not positive).</summary>
+    public ScheduledCall InvokeRepeating(Action call, float delay, float period) => GameObject.Scene.Scheduler.Add(this, call, delay, period);
+    /// <summary>Cancels every call scheduled on this behaviour, by delegate or by name.</summary>
+    public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
+
+    // Calls by method name; they go once the game schedules delegates everywhere.
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public void Invoke(string methodName, float delay) => GameObject.Scene.Scheduler.Add(this, methodName, delay, -1f);
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public void InvokeRepeating(string methodName, float delay, float period) => GameObject.Scene.Scheduler.Add(this, methodName, delay, period);
     public void CancelInvoke(string methodName) => GameObject.Scene.Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
     public bool IsInvoking(string methodName) => GameObject.Scene.Scheduler.IsPending(this, methodName);
 
     // ---- waiting routines ----

@@ -29,6 +29,7 @@ public sealed class CoroutineRunner
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
+        _scene.Host.MakeCurrent();
         var c = new Coroutine { Owner = owner, Routine = routine };
         Advance(c); // runs to its first wait at once
         if (!c.Done) _running.Add(c);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-// Static doors to the running host, in the words the game code uses.
+// Static doors to the calling thread's current host (see Host.Current), in the words the game code uses.
 
 public static class Time
 {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LaneRunner.Engine;
 
 /// <summary>A named object in a scene: tag, layer, active flag, transform and components.</summary>
@@ -11,8 +13,12 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
-    /// <summary>Creates an object in the scene that is currently being run or built.</summary>
-    public GameObject(string name = "GameObject") : this(name, Host.Current.Scene) { }
+    /// <summary>
+    /// Creates an object in the scene of the calling thread's current host (the one being run or
+    /// built on this thread). Without such a host, or when it has no scene, this throws: name the
+    /// scene instead with <see cref="GameObject(string, Scene)"/>.
+    /// </summary>
+    public GameObject(string name = "GameObject") : this(name, SceneOfCurrentHost(name)) { }
 
     public GameObject(string name, Scene scene)
     {
@@ -20,6 +26,20 @@ public sealed class GameObject
         this.Scene = scene;
         Transform = new Transform(this);
         scene.Register(this);
+    }
+
+    private static Scene SceneOfCurrentHost(string name)
+    {
+        if (!Host.HasCurrent)
+            throw new InvalidOperationException(
+                $"new GameObject(\"{LogText.Printable(name)}\") has no scene to go into: no engine host is current on this thread " +
+                "(none was made, stepped or building a scene here). Name the scene: new GameObject(name, scene).");
+        var host = Host.Current;
+        if (!host.HasScene)
+            throw new InvalidOperationException(
+                $"new GameObject(\"{LogText.Printable(name)}\") has no scene to go into: the current host has no scene loaded. " +
+                "Load one first (LoadSceneNow) or name the scene: new GameObject(name, scene).");
+        return host.Scene;
     }
 
     public string Name;
@@ -149,8 +169,9 @@ public sealed class GameObject
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.Collect(list, includeInactive);
     }
 
-    /// <summary>Calls a method by name on every behaviour of this object (animation events use it);
-    /// false when no behaviour has it.</summary>
+    /// <summary>Calls a method by name on every behaviour of this object (animation events without a
+    /// handler use it); false when no behaviour has it. It goes with the calls by name.</summary>
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     public bool SendMessage(string methodName) => Scene.SendMessage(this, methodName);
 
     // ---- lookups in the current scene ----

@@ -5,9 +5,15 @@ namespace LaneRunner.Engine;
 /// the audio mixer, the registered scenes and the scene being run. The desktop and the tests
 /// each make one and step it frame by frame.
 /// </summary>
+/// <remarks>
+/// The static facades (Time, Input, PlayerPrefs, ...) and <c>new GameObject(name)</c> talk to the
+/// current host of the calling thread. A host becomes current on its thread when it is made and
+/// again whenever it steps, builds a scene or runs its objects' hooks, so two hosts stepped on
+/// two threads at once each see only their own time, input, preferences and scene.
+/// </remarks>
 public sealed class Host
 {
-    private static Host? _current;
+    [ThreadStatic] private static Host? _current;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> _canonicalNames = new(StringComparer.OrdinalIgnoreCase);
     private string? _pendingScene;
@@ -24,14 +30,19 @@ public sealed class Host
         _current = this;
     }
 
-    /// <summary>The host that the static facades (Time, Input, PlayerPrefs, ...) talk to.</summary>
+    /// <summary>The calling thread's host, which the static facades (Time, Input, PlayerPrefs, ...) talk to.</summary>
     public static Host Current
     {
-        get => _current ?? throw new InvalidOperationException("No engine host is running.");
+        get => _current ?? throw new InvalidOperationException(
+            "No engine host is current on this thread: make the host or step it on this thread first (each thread has its own).");
         set => _current = value;
     }
 
+    /// <summary>Whether the calling thread has a current host.</summary>
     public static bool HasCurrent => _current != null;
+
+    /// <summary>Makes this host the calling thread's current one.</summary>
+    internal void MakeCurrent() => _current = this;
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -51,7 +62,7 @@ public sealed class Host
     public DrawBlend Blend { get; } = new();
     public bool QuitRequested { get; private set; }
 
-    public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded.");
+    public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded: load one with LoadSceneNow(name) first.");
     public bool HasScene => _scene != null;
 
     /// <summary>Registers a scene builder; names resolve without regard to letter case.</summary>
@@ -66,6 +77,7 @@ public sealed class Host
     /// <summary>Builds the named scene now, replacing the current one.</summary>
     public void LoadSceneNow(string name)
     {
+        _current = this;
         if (!_builders.TryGetValue(name, out var build))
         {
             Log.Write($"Scene '{LogText.Printable(name)}' couldn't be loaded because it has not been added to the build settings.");
@@ -78,7 +90,6 @@ public sealed class Host
         Clock.FixedAccumulator = 0;
         var scene = new Scene(this, _canonicalNames[name]);
         _scene = scene;
-        _current = this;
         scene.BeginBuild();
         try { build(scene); }
         catch (Exception ex) { Log.Exception(ex, $"scene {name}"); }

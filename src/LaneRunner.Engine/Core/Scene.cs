@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -22,6 +23,10 @@ public sealed class Scene
     /// <summary>Destroyed objects and behaviours still in the lists; the lists are swept once they are a good part of them.</summary>
     private int _deadObjects, _deadBehaviours, _sleepingFixed;
     private bool _runningFixed;
+    /// <summary>Set when a behaviour turned out to have no Update, FixedUpdate or LateUpdate of its own.</summary>
+    internal bool HookListsStale;
+    /// <summary>How many behaviours each per-frame phase goes through (destroyed ones included until they are swept).</summary>
+    internal (int Update, int Fixed, int Late) PhaseListCounts => (_update.Count, _fixed.Count, _late.Count);
 
     internal Scene(Host host, string name)
     {
@@ -72,7 +77,11 @@ public sealed class Scene
     }
 
     /// <summary>While building (a scene or a template copy) Awake waits until the whole tree is made.</summary>
-    public void BeginBuild() => _buildDepth++;
+    public void BeginBuild()
+    {
+        Host.MakeCurrent();
+        _buildDepth++;
+    }
 
     public void EndBuild()
     {
@@ -230,6 +239,15 @@ public sealed class Scene
         SweepFixed();
     }
 
+    /// <summary>Takes the behaviours whose type has no hook of its own out of that hook's list.</summary>
+    private void DropMissingHooks()
+    {
+        HookListsStale = false;
+        _update.RemoveAll(static b => !b.Hooks.Update);
+        _late.RemoveAll(static b => !b.Hooks.LateUpdate);
+        SweepFixed();
+    }
+
     /// <summary>Takes destroyed and sleeping behaviours out of the physics-step list.</summary>
     private void SweepFixed()
     {
@@ -238,7 +256,7 @@ public sealed class Scene
         for (int i = 0; i < _fixed.Count; i++)
         {
             var b = _fixed[i];
-            if (b.IsDestroyed || b.FixedAsleep) { b.InFixedList = false; continue; }
+            if (b.IsDestroyed || b.FixedAsleep || !b.Hooks.FixedUpdate) { b.InFixedList = false; continue; }
             _fixed[w++] = b;
         }
         _fixed.RemoveRange(w, _fixed.Count - w);
@@ -266,7 +284,7 @@ public sealed class Scene
     /// <summary>Back into the physics-step list at its place in creation order.</summary>
     private void InsertFixed(Behaviour b)
     {
-        if (b.InFixedList || b.FixedAsleep || b.IsDestroyed) return;
+        if (b.InFixedList || b.FixedAsleep || b.IsDestroyed || !b.Hooks.FixedUpdate) return;
         int lo = 0, hi = _fixed.Count;
         while (lo < hi)
         {
@@ -309,12 +327,23 @@ public sealed class Scene
         _runningFixed = true;
         try { RunList(_fixed, 1); }
         finally { _runningFixed = false; }
+        if (HookListsStale) DropMissingHooks();
         if (_wakeAfterSteps.Count == 0) return;
         for (int i = 0; i < _wakeAfterSteps.Count; i++) InsertFixed(_wakeAfterSteps[i]);
         _wakeAfterSteps.Clear();
     }
-    internal void RunUpdate() => RunList(_update, 0);
-    internal void RunLateUpdate() => RunList(_late, 2);
+
+    internal void RunUpdate()
+    {
+        RunList(_update, 0);
+        if (HookListsStale) DropMissingHooks();
+    }
+
+    internal void RunLateUpdate()
+    {
+        RunList(_late, 2);
+        if (HookListsStale) DropMissingHooks();
+    }
 
     private void RunList(List<Behaviour> list, int which)
     {
@@ -341,6 +370,8 @@ public sealed class Scene
     /// <summary>Calls one of the life-cycle hooks; what it throws is logged and the frame goes on.</summary>
     internal void SafeCall(Behaviour b, Hook hook)
     {
+        // Hooks also run outside a step (an object made or switched on from a test or a handler).
+        Host.MakeCurrent();
         try
         {
             switch (hook)
@@ -352,6 +383,13 @@ public sealed class Scene
                 default: b.CallOnDestroy(); break;
             }
         }
+        catch (Exception ex) { Host.Log.Exception(ex, b); }
+    }
+
+    /// <summary>Calls a delegate on behalf of a behaviour; what it throws is logged and the frame goes on.</summary>
+    internal void SafeCall(Behaviour b, Action call)
+    {
+        try { call(); }
         catch (Exception ex) { Host.Log.Exception(ex, b); }
     }
 
@@ -377,6 +415,7 @@ public sealed class Scene
     }
 
     /// <summary>Calls the method on every behaviour of the object that has it; false when none has it.</summary>
+    [RequiresUnreferencedCode(MethodCache.ByName)]
     internal bool SendMessage(GameObject go, string method)
     {
         bool found = false;

@@ -125,7 +125,7 @@ public sealed class UiSystem
                 was.IsPressed = false;
                 if (was == top && !was.IsDestroyed && was.IsActiveAndEnabled && was.Interactable)
                 {
-                    try { was.OnClick?.Invoke(was.GameObject.Name); }
+                    try { was.Click(); }
                     catch (Exception ex) { _scene.Host.Log.Exception(ex, was); }
                 }
             }

@@ -48,9 +48,15 @@ public sealed class Image : Behaviour
     public bool PreserveAspect = true;
 }
 
-/// <summary>A button: when clicked it calls its screen's handler with its own name.</summary>
+/// <summary>A button: when clicked it calls what it was built to do.</summary>
 public sealed class Button : Behaviour
 {
+    /// <summary>What a click does, given when the button is built; called instead of <see cref="OnClick"/> when set.</summary>
+    public Action? Clicked;
+    /// <summary>
+    /// The screen's handler, called with the button's name when <see cref="Clicked"/> is not set.
+    /// It goes once every screen gives its buttons their own click.
+    /// </summary>
     public Action<string>? OnClick;
     public bool Interactable = true;
     public Color NormalColor = Color.White;
@@ -74,7 +80,9 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
-        OnClick?.Invoke(GameObject.Name);
+        GameObject.Scene.Host.MakeCurrent();
+        if (Clicked != null) Clicked();
+        else OnClick?.Invoke(GameObject.Name);
     }
 }
 

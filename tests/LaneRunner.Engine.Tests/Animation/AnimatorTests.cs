@@ -7,16 +7,26 @@ public class AnimatorTests
     private sealed class EventSink : Behaviour
     {
         public int Beats;
-        public void Beat() => Beats++;
+        /// <summary>What a method of the event's name was called (the events that still go by name).</summary>
+        public int BeatsByName;
+        public void Beat() => BeatsByName++;
+        public void OnBeat() => Beats++;
+        protected override void Awake() => GetComponent<Animator>()!.On("Beat", OnBeat);
     }
 
-    private static (TestScene, Animator, EventSink) Make()
+    private static AnimatorController Controller()
     {
         var c = new AnimatorController("c");
         c.State("Base Layer.Run", 0.5f, loop: true).OnTrigger("Jump", "Base Layer.Jump");
-        c.State("Base Layer.Jump", 1f).OnEnd("Base Layer.Run").Event(0.5f, nameof(EventSink.Beat));
+        c.State("Base Layer.Jump", 1f).OnEnd("Base Layer.Run").Event(0.5f, "Beat");
         c.State("Base Layer.Crash", 1f);
         c.FromAny("Crash", "Base Layer.Crash");
+        return c;
+    }
+
+    private static (TestScene, Animator, EventSink) Make(AnimatorController? controller = null)
+    {
+        var c = controller ?? Controller();
         Animator a = null!; EventSink e = null!;
         var t = new TestScene(s =>
         {
@@ -25,6 +35,71 @@ public class AnimatorTests
             e = go.AddComponent<EventSink>();
         });
         return (t, a, e);
+    }
+
+    private static void Jump(TestScene t, Animator a)
+    {
+        a.SetTrigger("Jump");
+        t.Step(61); // through the jump, its event half-way, and back into the run
+    }
+
+    [Fact]
+    public void An_event_with_a_handler_calls_the_handler_and_no_method_of_its_name()
+    {
+        var (t, a, e) = Make();
+        Jump(t, a);
+        Assert.Equal(1, e.Beats);
+        Assert.Equal(0, e.BeatsByName);
+        Assert.Equal(0, t.Host.Log.MissedCallCount);
+    }
+
+    [Fact]
+    public void An_event_without_a_handler_still_calls_a_method_of_its_name()
+    {
+        var (t, a, e) = Make();
+        Assert.True(a.Off("Beat", e.OnBeat));
+        Assert.False(a.Off("Beat", e.OnBeat), "taken back twice");
+        Jump(t, a);
+        Assert.Equal(0, e.Beats);
+        Assert.Equal(1, e.BeatsByName);
+    }
+
+    [Fact]
+    public void Handlers_run_in_order_one_that_throws_is_logged_and_the_next_still_runs()
+    {
+        var (t, a, e) = Make();
+        var order = new List<string>();
+        a.On("Beat", () => { order.Add("throws"); throw new InvalidOperationException("boom"); });
+        a.On("Beat", () => order.Add("after"));
+        Jump(t, a);
+        Assert.Equal(1, e.Beats); // given first, in Awake
+        Assert.Equal(new[] { "throws", "after" }, order);
+        Assert.Equal(1, t.Host.Log.ExceptionCount);
+        Assert.Contains("boom", t.Host.Log.LastException);
+    }
+
+    [Fact]
+    public void The_handler_of_a_destroyed_behaviour_is_not_called_and_the_event_is_then_missed()
+    {
+        var (t, a, e) = Make();
+        Behaviour.Destroy(e);
+        Jump(t, a);
+        Assert.Equal(0, e.Beats);
+        Assert.Equal(0, e.BeatsByName);
+        Assert.Equal(1, t.Host.Log.MissedCallCount);
+        Assert.Equal(0, t.Host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Each_animator_of_a_shared_controller_calls_only_its_own_handlers()
+    {
+        var c = Controller();
+        var (t1, a1, e1) = Make(c);
+        var (t2, a2, e2) = Make(c);
+        Jump(t1, a1);
+        Assert.Equal((1, 0), (e1.Beats, e2.Beats));
+        Jump(t2, a2);
+        Assert.Equal((1, 1), (e1.Beats, e2.Beats));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class FocusTests
             go.Transform.SetParent(parent.Transform, false);
             go.AddComponent<RectTransform>().Anchor(0f, 0f, x - 60f, y - 40f, 120f, 80f);
             go.AddComponent(new Image());
-            return go.AddComponent(new Button { OnClick = n => Clicks.Add(n) });
+            return go.AddComponent(new Button { Clicked = () => Clicks.Add(name) });
         }
 
         public InputState Input => T.Host.Input;

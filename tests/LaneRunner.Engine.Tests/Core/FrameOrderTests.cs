@@ -7,7 +7,7 @@ public class FrameOrderTests
 {
     private sealed class Scheduled : Recorder
     {
-        protected override void Start() { base.Start(); Invoke(nameof(Ping), 0f); }
+        protected override void Start() { base.Start(); Invoke(Ping, 0f); }
     }
 
     [Fact]
@@ -19,6 +19,58 @@ public class FrameOrderTests
         r.Journal.Clear();
         t.Step();
         Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update", "r.Ping", "r.LateUpdate" }, r.Journal);
+    }
+
+    private class Mover : Behaviour
+    {
+        public List<string> Sink = null!;
+        protected override void Update() => Sink.Add(Name + ".Update");
+    }
+
+    /// <summary>Has its Update from the class above it, and a LateUpdate of its own.</summary>
+    private sealed class Heir : Mover
+    {
+        protected override void LateUpdate() => Sink.Add(Name + ".LateUpdate");
+    }
+
+    /// <summary>Has a FixedUpdate that goes on to the one of the class above it.</summary>
+    private class Walker : Mover
+    {
+        protected override void FixedUpdate() => Sink.Add(Name + ".FixedUpdate");
+    }
+
+    private sealed class Runner : Walker
+    {
+        protected override void FixedUpdate() { Sink.Add(Name + ".FixedUpdate+"); base.FixedUpdate(); }
+    }
+
+    private sealed class Idle : Behaviour { }
+
+    [Fact]
+    public void Inherited_hooks_run_in_creation_order_and_types_without_hooks_leave_the_phases()
+    {
+        var sink = new List<string>();
+        var t = new TestScene(s =>
+        {
+            new GameObject("idle1", s).AddComponent<Idle>();
+            new GameObject("a", s).AddComponent(new Mover { Sink = sink });
+            new GameObject("b", s).AddComponent(new Heir { Sink = sink });
+            new GameObject("idle2", s).AddComponent<Idle>();
+            new GameObject("c", s).AddComponent(new Runner { Sink = sink });
+        });
+        string[] frame = { "c.FixedUpdate+", "c.FixedUpdate", "a.Update", "b.Update", "c.Update", "b.LateUpdate" };
+        t.Step();
+        Assert.Equal(frame, sink);
+
+        // Made after their types are known: an idle one joins no phase, a heir joins in its place.
+        new GameObject("idle3", t.Scene).AddComponent<Idle>();
+        new GameObject("d", t.Scene).AddComponent(new Heir { Sink = sink });
+        sink.Clear();
+        t.Step(2);
+        string[] withD = { "c.FixedUpdate+", "c.FixedUpdate", "a.Update", "b.Update", "c.Update", "d.Update", "b.LateUpdate", "d.LateUpdate" };
+        Assert.Equal(withD.Concat(withD), sink);
+        // Update: a b c d; physics steps: c; late: b d. The idle ones are in none.
+        Assert.Equal((4, 1, 2), t.Scene.PhaseListCounts);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class SceneAndInputTests
                 b.Transform.SetParent(canvas.Transform);
                 b.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, 0, 0, 200, 100);
                 b.AddComponent<Image>();
-                b.AddComponent(new Button { OnClick = clicks.Add });
+                b.AddComponent(new Button { Clicked = () => clicks.Add(name) });
                 return b;
             }
             Btn("Under");
@@ -133,5 +133,51 @@ public class SceneAndInputTests
         input.SetPointer(centre, true); t.Step();
         input.SetPointer(new System.Numerics.Vector2(10, 10), false); t.Step(); // dragged off: no click
         Assert.Single(clicks);
+    }
+
+    public enum Press { Pointer, Key, Code }
+
+    [Theory]
+    [InlineData(Press.Pointer, true)]
+    [InlineData(Press.Key, true)]
+    [InlineData(Press.Code, true)]
+    // The screen's handler by name, while the game's screens still use it.
+    [InlineData(Press.Pointer, false)]
+    [InlineData(Press.Key, false)]
+    [InlineData(Press.Code, false)]
+    public void A_button_built_with_its_click_calls_that_instead_of_the_screens_handler(Press press, bool ownClick)
+    {
+        var own = new List<string>();
+        var byName = new List<string>();
+        Button button = null!;
+        var t = new TestScene(s =>
+        {
+            var canvas = new GameObject("Canvas", s);
+            canvas.AddComponent<Canvas>();
+            var b = new GameObject("PlayBtn", s);
+            b.Transform.SetParent(canvas.Transform);
+            b.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, 0, 0, 200, 100);
+            b.AddComponent<Image>();
+            button = b.AddComponent(new Button { OnClick = byName.Add, Clicked = ownClick ? () => own.Add("play") : null });
+        });
+        t.Step();
+        var input = t.Host.Input;
+        var centre = new System.Numerics.Vector2(640, 360);
+        switch (press)
+        {
+            case Press.Pointer:
+                input.SetPointer(centre, true); t.Step();
+                input.SetPointer(centre, false); t.Step();
+                break;
+            case Press.Key:
+                input.SetKey(KeyCode.Return, true); t.Step();
+                input.SetKey(KeyCode.Return, false); t.Step();
+                break;
+            case Press.Code:
+                button.Click();
+                break;
+        }
+        Assert.Equal(ownClick ? new[] { "play" } : Array.Empty<string>(), own);
+        Assert.Equal(ownClick ? Array.Empty<string>() : new[] { "PlayBtn" }, byName);
     }
 }

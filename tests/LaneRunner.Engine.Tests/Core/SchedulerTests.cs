@@ -10,6 +10,18 @@ public class SchedulerTests
         public int Calls;
         public List<double> At = new();
         public void Tick() { Calls++; At.Add(GameObject.Scene.Time.GameTime); }
+
+        // The rows with byName schedule by method name, as the game still does in places; they go
+        // with the calls by name.
+        public void Once(bool byName, float delay)
+        {
+            if (byName) Invoke(nameof(Tick), delay); else Invoke(Tick, delay);
+        }
+
+        public void Every(bool byName, float delay, float period)
+        {
+            if (byName) InvokeRepeating(nameof(Tick), delay, period); else InvokeRepeating(Tick, delay, period);
+        }
     }
 
     private static (TestScene, Counter) Make()
@@ -19,11 +31,13 @@ public class SchedulerTests
         return (t, c);
     }
 
-    [Fact]
-    public void Repeating_call_runs_after_the_delay_then_each_period()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Repeating_call_runs_after_the_delay_then_each_period(bool byName)
     {
         var (t, c) = Make();
-        c.InvokeRepeating(nameof(Counter.Tick), 2f, 1f);
+        c.Every(byName, 2f, 1f);
         t.Step(119);
         Assert.Equal(0, c.Calls);
         t.Step(1);
@@ -47,10 +61,31 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void Nothing_advances_at_time_scale_zero()
+    public void The_same_delegate_scheduled_twice_runs_twice_and_each_handle_cancels_only_its_own()
     {
         var (t, c) = Make();
-        c.Invoke(nameof(Counter.Tick), 0.5f);
+        Action tick = c.Tick;
+        var first = c.InvokeRepeating(tick, 1f, 1f);
+        var second = c.InvokeRepeating(tick, 1f, 1f);
+        t.Step(60);
+        Assert.Equal(2, c.Calls);
+        first.Cancel();
+        t.Step(60);
+        Assert.Equal(3, c.Calls);
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending, "a repeating call stays pending until it is cancelled");
+        c.CancelInvoke(nameof(Counter.Tick)); // a name never reaches a delegate's call
+        t.Step(60);
+        Assert.Equal(4, c.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_advances_at_time_scale_zero(bool byName)
+    {
+        var (t, c) = Make();
+        c.Once(byName, 0.5f);
         t.Host.Clock.TimeScale = 0f;
         t.Step(600);
         Assert.Equal(0, c.Calls);
@@ -59,19 +94,96 @@ public class SchedulerTests
         Assert.Equal(1, c.Calls);
     }
 
-    [Fact]
-    public void Cancel_all_and_destroying_the_object_drop_pending_calls()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancel_all_and_destroying_the_object_drop_pending_calls(bool byName)
     {
         var (t, c) = Make();
-        c.Invoke(nameof(Counter.Tick), 1f);
-        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
+        c.Once(byName, 1f);
+        c.Every(byName, 1f, 1f);
         c.CancelInvoke();
         t.Step(120);
         Assert.Equal(0, c.Calls);
-        c.Invoke(nameof(Counter.Tick), 1f);
+        c.Once(byName, 1f);
         Behaviour.Destroy(c.GameObject);
         t.Step(120);
         Assert.Equal(0, c.Calls);
+    }
+
+    public enum Ending { Ran, Cancelled, CancelledAll, ComponentDestroyed, ObjectDestroyed, SceneReloaded }
+
+    [Theory]
+    [InlineData(Ending.Ran, 1)]
+    [InlineData(Ending.Cancelled, 0)]
+    [InlineData(Ending.CancelledAll, 0)]
+    [InlineData(Ending.ComponentDestroyed, 0)]
+    [InlineData(Ending.ObjectDestroyed, 0)]
+    [InlineData(Ending.SceneReloaded, 0)]
+    public void A_handle_is_pending_until_its_call_ran_was_cancelled_or_lost_its_behaviour(Ending ending, int calls)
+    {
+        var (t, c) = Make();
+        var call = c.Invoke(c.Tick, 0.5f);
+        t.Step(10);
+        Assert.True(call.IsPending);
+        switch (ending)
+        {
+            case Ending.Cancelled: call.Cancel(); break;
+            case Ending.CancelledAll: c.CancelInvoke(); break;
+            case Ending.ComponentDestroyed: Behaviour.Destroy(c); break;
+            case Ending.ObjectDestroyed: Behaviour.Destroy(c.GameObject); break;
+            case Ending.SceneReloaded: t.Host.ReloadScene(); break;
+        }
+        t.Step(60);
+        Assert.False(call.IsPending, $"still pending after it {ending}");
+        Assert.Equal(calls, c.Calls);
+        call.Cancel(); // cancelling a call that is over does nothing
+        Assert.Equal(0, t.Host.Log.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_scheduled_by_a_scheduled_call_waits_for_the_next_frame(bool byName)
+    {
+        var (t, c) = Make();
+        var frames = new List<long>();
+        c.Invoke(() =>
+        {
+            frames.Add(t.Host.Clock.FrameCount);
+            c.Once(byName, 0f);
+        }, 0f);
+        t.Step();
+        Assert.Single(frames);
+        Assert.Equal(0, c.Calls);
+        t.Step();
+        Assert.Equal(1, c.Calls);
+    }
+
+    [Fact]
+    public void An_exception_in_one_call_is_logged_and_the_other_calls_of_the_frame_still_run()
+    {
+        var (t, c) = Make();
+        c.Invoke(() => throw new InvalidOperationException("boom"), 0.5f);
+        c.Invoke(c.Tick, 0.5f);
+        var later = c.Invoke(c.Tick, 0.5f);
+        t.Step(31);
+        Assert.Equal(2, c.Calls);
+        Assert.Equal(1, t.Host.Log.ExceptionCount);
+        Assert.Contains("boom", t.Host.Log.LastException);
+        Assert.False(later.IsPending);
+    }
+
+    [Fact]
+    public void A_call_cancelled_by_an_earlier_call_of_the_same_frame_does_not_run()
+    {
+        var (t, c) = Make();
+        ScheduledCall victim = default, self = default;
+        self = c.InvokeRepeating(() => { victim.Cancel(); self.Cancel(); }, 1f, 1f);
+        victim = c.Invoke(c.Tick, 1f);
+        t.Step(120);
+        Assert.Equal(0, c.Calls);
+        Assert.False(self.IsPending, "a repeating call cancelled from inside itself stops");
     }
 
     [Fact]

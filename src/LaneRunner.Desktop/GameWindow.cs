@@ -22,13 +22,20 @@ public sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly Action<string> _log;
     private readonly QuitSignals? _signals;
+    private readonly LastSave _lastSave;
 
     /// <summary>Raised once, when the first frame has been shown.</summary>
     public event Action? FirstFrameShown;
 
-    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null)
+    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null, LastSave? lastSave = null)
     {
         _host = host;
+        if (lastSave == null)
+        {
+            lastSave = new LastSave();
+            lastSave.Keep(host.Prefs);
+        }
+        _lastSave = lastSave;
         _platform = platform;
         _options = options;
         _log = log;
@@ -37,8 +44,9 @@ public sealed class GameWindow
 
     /// <summary>
     /// Opens the window, runs until the game quits, the window closes or a stop signal arrives, saves
-    /// and returns the exit status: 0, or 3 when the screenshot or the sound file asked for on the
-    /// command line could not be saved.
+    /// and returns the exit status: 0, 3 when the screenshot or the sound file asked for on the
+    /// command line could not be saved, 5 when the last save failed. A display that fails under the
+    /// game ends the process from inside the failing call, after the same save (see <see cref="DisplayLoss"/>).
     /// </summary>
     public int Run(string startScene)
     {
@@ -72,6 +80,16 @@ public sealed class GameWindow
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
+        // The window's place and the sound file are kept before the stores save, whichever way the game ends.
+        _lastSave.Before(display.KeepPlacement);
+        _lastSave.Before(audio.FinishRecording);
+        DisplayLoss.Install(cause =>
+        {
+            bool saved = _lastSave.Run();
+            int end = saved ? Program.ExitDisplayLost : Program.ExitSaveFailed;
+            _log($"LaneRunner: {cause}; {(saved ? "progress saved" : "the last save failed")}, the game ends with status {end}.");
+            return end;
+        });
 
         try
         {
@@ -148,13 +166,16 @@ public sealed class GameWindow
         finally
         {
             if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.Name : "none"));
-            display.KeepPlacement();
-            _host.Prefs.Close();
+            // Keeps the window's place, finishes the --audio-out file (also when a stop signal ended
+            // the loop) and saves.
+            bool saved = _lastSave.Run();
+            if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
+            if (!saved) status = Program.ExitSaveFailed;
+            DisplayLoss.Closing(status);
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
-            audio.Dispose(); // finishes the --audio-out file, also when a stop signal ended the loop
-            if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
+            audio.Dispose();
             input.Dispose();
             Raylib.CloseWindow();
         }

@@ -6,8 +6,12 @@ namespace LaneRunner.Desktop;
 /// <summary>Starts the game: reads the command line, makes the engine host, opens the window.</summary>
 public static class Program
 {
-    /// <summary>Exit statuses; 3 says a file asked for on the command line (the screenshot, the sound file) could not be written.</summary>
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3;
+    /// <summary>
+    /// Exit statuses: 3 says a file asked for on the command line (the screenshot, the sound file)
+    /// could not be written, 4 that the display failed under the game (its progress was saved), 5 that
+    /// the last save as the game ended failed, so that session's progress or settings are lost.
+    /// </summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3, ExitDisplayLost = 4, ExitSaveFailed = 5;
 
     public static int Main(string[] args)
     {
@@ -62,28 +66,30 @@ public static class Program
         // The settings sit beside the progress, in a file of their own that erasing progress never touches.
         var settingsStore = OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
         GameSettings.Current = new GameSettings(settingsStore);
+        var lastSave = new LastSave();
+        lastSave.Keep(prefs);
+        lastSave.Keep(settingsStore);
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
         host.Log.Sink = log;
         string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
 
+        int status;
         try
         {
-            var window = new GameWindow(host, platform, options, log, signals);
+            var window = new GameWindow(host, platform, options, log, signals, lastSave);
             if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
-            return window.Run(startScene);
+            status = window.Run(startScene);
         }
         catch (Exception ex)
         {
             WriteLine($"LaneRunner stopped after an error: {ex}");
-            return ExitFailure;
+            status = ExitFailure;
         }
-        finally
-        {
-            prefs.Close();
-            settingsStore.Close();
-        }
+        // Already done when the window's loop ended; here for a window that never opened or an error.
+        if (!lastSave.Run()) status = ExitSaveFailed;
+        return status;
     }
 
     /// <summary>

@@ -113,6 +113,26 @@ public sealed class ProgressAndStopTests : IDisposable
     }
 
     [Fact]
+    public void A_last_save_that_fails_as_the_game_ends_is_said_and_ends_with_status_5()
+    {
+        using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
+        _display.WaitForWindow("LaneRunner", Start);
+        Thread.Sleep(1000);
+        // A folder where the save writes its temporary file: no save can work from here on.
+        Directory.CreateDirectory(_prefs + ".tmp");
+        _display.XDoTool("mousemove", "300", "300");
+        _display.XDoTool("key", "p");
+        Thread.Sleep(1500);
+        game.Signal("TERM");
+
+        int status = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(status == 5, $"exit {status}\n{game.StdErr}");
+        Assert.Contains("Total Coins=10000", game.StdErr);
+        Assert.Contains($"Preferences: the last try to save {_prefs} as the game ends failed too", game.StdErr);
+        Assert.Contains("this session's progress is lost", game.StdErr);
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_progress_file_says_it_is_in_use_and_exits_1()
     {
         File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tTotalCoins\t70\nend\n");

@@ -54,6 +54,15 @@ public sealed class VirtualDisplay : IDisposable
         Assert.Fail($"no window named {title} appeared on {Name} within {timeout.TotalSeconds:0} s");
     }
 
+    /// <summary>Ends the X server now, as a crash or a logout would, under whatever is still connected.</summary>
+    public void Stop()
+    {
+        try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The id of the first window with this title, as xdotool prints it.</summary>
+    public string WindowId(string title) => XDoTool("search", "--name", title).Split('\n')[0].Trim();
+
     public void Dispose()
     {
         try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }

@@ -40,7 +40,7 @@ public static class Program
         if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
             return UsageError($"there is no scene named '{options.SceneName}'");
 
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if ((DisplayProbe.Problem(Environment.GetEnvironmentVariable) ?? DisplayProbe.Refusal(Environment.GetEnvironmentVariable)) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return ExitFailure;

@@ -10,7 +10,10 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(null) { }
+
+    /// <summary>With an authorisation file, the server lets in only the clients that show its cookie.</summary>
+    public VirtualDisplay(string? authFile)
     {
         string? xvfb = DesktopProcess.FindOnPath("Xvfb");
         Assert.True(xvfb != null, "Xvfb is missing: install the xvfb package (.ci/run does) to run the desktop tests");
@@ -21,6 +24,11 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        if (authFile != null)
+        {
+            psi.ArgumentList.Add("-auth");
+            psi.ArgumentList.Add(authFile);
+        }
         _server = Process.Start(psi)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();

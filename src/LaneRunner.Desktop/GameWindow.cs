@@ -226,28 +226,24 @@ public sealed class GameWindow
         _host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 
-    /// <summary>Writes the frame just drawn to a PNG file; says so in one line and returns false when it cannot.</summary>
+    /// <summary>
+    /// Writes the frame just drawn to a PNG file, whole or not at all (see <see cref="PngFile"/>); says
+    /// so in one line and returns false when it cannot.
+    /// </summary>
     private bool SaveScreen(string file)
     {
+        string shown = LogText.Printable(file);
         try
         {
-            string full = Path.GetFullPath(file);
-            if (Directory.Exists(full))
-            {
-                _log($"Could not save the screenshot {LogText.Printable(full)}: it is a folder");
-                return false;
-            }
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            shown = LogText.Printable(Path.GetFullPath(file));
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (!ok) _log($"Could not save the screenshot {LogText.Printable(full)}: the file could not be written");
-            return ok;
+            try { PngFile.Write(file, image); }
+            finally { Raylib.UnloadImage(image); }
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log($"Could not save the screenshot {LogText.Printable(file)}: {LogText.Printable(ex.Message)}");
+            _log($"Could not save the screenshot {shown}: {LogText.Printable(ex.Message)}");
             return false;
         }
     }

@@ -85,6 +85,40 @@ public sealed class ProgressAndStopTests : IDisposable
         Assert.Contains($"Could not save the screenshot {folder}: it is a folder", result.StdErr);
     }
 
+    /// <summary>
+    /// A disk that fills up while the screenshot is written: the shell that starts the game caps the
+    /// size of any file it writes (a PNG of the window is far larger than the cap; the progress, the
+    /// settings and the log stay under it) and ignores the signal such a write would raise, so the
+    /// write fails as on a full disk.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screenshot_onto_a_full_disk_ends_with_status_3_a_line_and_no_cut_file(bool oneWasThere)
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        byte[] before = { 1, 2, 3 };
+        if (oneWasThere) File.WriteAllBytes(shot, before);
+        string command = "trap '' XFSZ; ulimit -f 64; exec \"$0\" \"$@\"";
+
+        var result = DesktopProcess.Run("bash",
+            new[] { "-c", command, DesktopProcess.Dotnet, DesktopProcess.ExecutablePath, "--frames", "5", "--mute", "--prefs", _prefs, "--screenshot", shot },
+            Start,
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, [LogFile.PathVariable] = Path.Combine(_dir, "log.txt"),
+                // The runtime's double-mapped code memory is a file of its own, larger than the cap.
+                ["DOTNET_EnableWriteXorExecute"] = "0",
+            });
+
+        Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}\n{result.StdErr}");
+        string line = Assert.Single(result.StdErr.Split('\n'), l => l.Contains("screenshot", StringComparison.Ordinal));
+        Assert.StartsWith($"Could not save the screenshot {shot}: ", line);
+        if (oneWasThere) Assert.Equal(before, File.ReadAllBytes(shot));
+        else Assert.False(File.Exists(shot), "a cut screenshot was left");
+        Assert.Empty(Directory.GetFiles(_dir, "shot.png*tmp"));
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

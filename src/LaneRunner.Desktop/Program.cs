@@ -16,7 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTime.MarkMain();
-        var parsed = DesktopOptions.Parse(args);
+        var parsed = DesktopOptions.Parse(args, raw: RawArguments.Read(args));
         if (!parsed.Ok) return UsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help)
@@ -38,7 +38,7 @@ public static class Program
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
         if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
-            return UsageError($"there is no scene named '{options.SceneName}'");
+            return UsageError($"there is no scene named '{LogText.Printable(options.SceneName)}'");
 
         if ((DisplayProbe.Problem(Environment.GetEnvironmentVariable) ?? DisplayProbe.Refusal(Environment.GetEnvironmentVariable)) is { } noDisplay)
         {

@@ -51,20 +51,26 @@ public static class Program
         // game on the same progress file says only that the file is in use.
         var logReports = new List<string>();
         bool holdLogReports = true;
-        using var logFile = LogFile.AttachToConsole(line => { if (holdLogReports) logReports.Add(line); else WriteLine(line); });
+        // Without a home folder the default places would follow the working folder: none is used.
+        bool noLogFile = !HomeFolder.Usable(LogFile.DefaultPath);
+        bool noProgressFile = options.PrefsPath == null && !HomeFolder.Usable(FilePreferenceStore.DefaultPath);
+        using var logFile = noLogFile ? null : LogFile.AttachToConsole(line => { if (holdLogReports) logReports.Add(line); else WriteLine(line); });
         logFile?.WriteLine($"{GameVersion.Line} started, arguments: {LogText.Printable(string.Join(' ', args))}");
         Action<string> log = WriteLine;
+        if (noLogFile || noProgressFile) log(HomeFolder.Line(noProgressFile, noLogFile, HomePlatforms.Current, Environment.GetEnvironmentVariable));
         // Signals that arrive from here on end the game through its frame loop, which saves.
         using var signals = QuitSignals.Listen();
         var platform = new DesktopPlatform(log);
-        string prefsPath = Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
+        string? prefsPath = noProgressFile ? null : Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
         // The attract mode plays with its own throw-away progress: it never touches the player's.
-        IPreferenceStore prefs = options.Demo ? DemoPrefs() : OpenProgress(prefsPath, log);
+        IPreferenceStore prefs = options.Demo ? DemoPrefs() : prefsPath == null ? new MemoryPreferenceStore() : OpenProgress(prefsPath, log);
         if (prefs is FilePreferenceStore { InUseByAnotherGame: true }) return ExitFailure; // the store said so
         holdLogReports = false;
         foreach (string line in logReports) log(line);
         // The settings sit beside the progress, in a file of their own that erasing progress never touches.
-        var settingsStore = OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
+        IPreferenceStore settingsStore = prefsPath == null
+            ? new MemoryPreferenceStore()
+            : OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
         GameSettings.Current = new GameSettings(settingsStore);
         var lastSave = new LastSave();
         lastSave.Keep(prefs);

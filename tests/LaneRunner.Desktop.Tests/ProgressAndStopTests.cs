@@ -59,6 +59,36 @@ public sealed class ProgressAndStopTests : IDisposable
         Assert.Equal(5000, Coins());
     }
 
+    /// <summary>
+    /// HOME names no folder and no XDG folder is set: the default places would be relative to the
+    /// folder the game was started in. Nothing is written there; one line says where things stand.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_home_folder_nothing_lands_in_the_working_folder_and_one_line_says_so(bool logNamed)
+    {
+        string started = Path.Combine(_dir, "started-here");
+        Directory.CreateDirectory(started);
+        string log = Path.Combine(_dir, "log", "log.txt");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(_dir, "nonexistent"),
+            ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null, [LogFile.PathVariable] = logNamed ? log : null,
+        };
+
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath, "--frames", "5", "--mute" }, Start, environment, started);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        string line = Assert.Single(result.StdErr.Split('\n'), l => l.Contains("home folder", StringComparison.Ordinal));
+        Assert.StartsWith($"LaneRunner: there is no home folder (HOME='{_dir}/nonexistent' is not a folder) and ", line);
+        Assert.Contains("progress and settings are kept in memory only and are lost when the game ends (--prefs FILE keeps them in FILE)", line);
+        Assert.Equal(!logNamed, line.Contains("no log file is kept", StringComparison.Ordinal));
+        if (logNamed) Assert.Contains(line, File.ReadAllText(log));
+        Assert.Empty(Directory.GetFileSystemEntries(started));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "nonexistent")), "the missing home was made");
+    }
+
     [Fact]
     public void A_named_pipe_at_the_progress_path_is_refused_with_a_line_and_the_game_plays_in_memory()
     {

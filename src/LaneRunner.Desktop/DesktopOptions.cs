@@ -49,6 +49,8 @@ public sealed class DesktopOptions
     public bool MsaaGiven { get; private set; }
     /// <summary>Print the frame and tick counts on one line at exit.</summary>
     public bool Stats { get; private set; }
+    /// <summary>Show the game's tracing lines on the terminal and in the log (so does --developer).</summary>
+    public bool Verbose { get; private set; }
 
     public const string Usage =
         """
@@ -76,6 +78,7 @@ public sealed class DesktopOptions
                                drawn in software)
           --stats              print the wall time, drawn frames, ticks, the 95th
                                percentile frame time and the scene at exit
+          --verbose            also print the game's tracing lines (so does --developer)
 
         In the game F3 shows or hides the frame rate, tick rate and frame time.
 
@@ -118,7 +121,8 @@ public sealed class DesktopOptions
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
                 or "--max-fps" or "--vsync" or "--msaa";
-            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats";
+            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
+                or "--verbose";
             if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
             if (isFlag && inline != null) return Fail($"{name} takes no value");
 
@@ -143,6 +147,7 @@ public sealed class DesktopOptions
                 case "--developer": o.Developer = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--max-fps":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFpsLimit)
                         return Fail($"--max-fps wants a whole number from 0 (no cap) to {MaxFpsLimit}, not '{Shown(value)}'");

@@ -79,6 +79,9 @@ public static class Program
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
         host.Log.Sink = log;
+        // The game's tracing lines are for its developers: by default the log holds what a player
+        // or a bug report needs.
+        host.Log.ShowDebug = options.Verbose || options.Developer;
         string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
 
         int status;

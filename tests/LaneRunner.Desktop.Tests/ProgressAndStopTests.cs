@@ -89,6 +89,28 @@ public sealed class ProgressAndStopTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "nonexistent")), "the missing home was made");
     }
 
+    /// <summary>The menu traces the bank ("Total Coins=…") as it opens: a line for developers, not for the player's log.</summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--developer", true)]
+    public void The_games_tracing_lines_reach_the_terminal_and_the_log_only_when_asked_for(string? option, bool shown)
+    {
+        File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tTotalCoins\t70\nend\n");
+        string log = Path.Combine(_dir, "log.txt");
+        var args = new List<string> { DesktopProcess.ExecutablePath, "--frames", "5", "--mute", "--prefs", _prefs, "--scene", "Mainmenu" };
+        if (option != null) args.Add(option);
+
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, args, Start,
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, [LogFile.PathVariable] = log });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        Assert.Equal(shown, result.StdErr.Contains("Total Coins=70", StringComparison.Ordinal));
+        string logged = File.ReadAllText(log);
+        Assert.Equal(shown, logged.Contains("Total Coins=70", StringComparison.Ordinal));
+        Assert.Contains(StartupTime.Marker, logged); // what a bug report needs is there either way
+    }
+
     [Fact]
     public void A_named_pipe_at_the_progress_path_is_refused_with_a_line_and_the_game_plays_in_memory()
     {

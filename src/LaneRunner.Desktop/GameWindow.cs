@@ -159,7 +159,7 @@ public sealed class GameWindow
                     icon = null;
                 }
 
-                ApplyResolution();
+                if (_platform.TakeResolutionRequest() is { } asked) display.Resize(asked.Width, asked.Height, asked.FullScreen);
                 if (last) break;
             }
         }
@@ -246,21 +246,5 @@ public sealed class GameWindow
             _log($"Could not save the screenshot {shown}: {LogText.Printable(ex.Message)}");
             return false;
         }
-    }
-
-    private void ApplyResolution()
-    {
-        if (_platform.TakeResolutionRequest() is not { } request) return;
-        var (w, h, full) = request;
-        SetFullscreen(full);
-        if (!full && w > 0 && h > 0)
-            Raylib.SetWindowSize(Math.Clamp(w, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(h, DesktopOptions.MinHeight, DesktopOptions.MaxHeight));
-    }
-
-    /// <summary>Full screen is a borderless window at the desktop's size: no video mode switch.</summary>
-    private static void SetFullscreen(bool on)
-    {
-        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (now != on) Raylib.ToggleBorderlessWindowed();
     }
 }

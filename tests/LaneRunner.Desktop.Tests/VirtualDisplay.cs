@@ -71,6 +71,23 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The id of the first window with this title, as xdotool prints it.</summary>
     public string WindowId(string title) => XDoTool("search", "--name", title).Split('\n')[0].Trim();
 
+    /// <summary>Where a window is and how large, as the X server has it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string windowId)
+    {
+        var values = XDoTool("getwindowgeometry", "--shell", windowId).Split('\n')
+            .Select(l => l.Trim().Split('=')).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Presses and releases a key, held long enough for a frame to see it.</summary>
+    public void Press(string key)
+    {
+        XDoTool("keydown", key);
+        Thread.Sleep(100);
+        XDoTool("keyup", key);
+    }
+
     public void Dispose()
     {
         try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }

@@ -21,6 +21,7 @@ internal static unsafe class DisplayLoss
     private static volatile bool _quiet;
     private static IntPtr _x11;
     private static delegate* unmanaged<IntPtr, int, byte*, int, int> _getErrorText;
+    private static readonly HashSet<IntPtr> Helpers = new();
 
     /// <summary>
     /// Puts the handlers in place (after the window has opened: the window library sets up its own
@@ -44,6 +45,19 @@ internal static unsafe class DisplayLoss
     }
 
     /// <summary>
+    /// A connection of the game's own beside the window's (the click stream, the screen keeper): an X
+    /// error on it is that helper's trouble, not the window's, and is left to it.
+    /// </summary>
+    public static void Helper(IntPtr display, bool add = true)
+    {
+        lock (Helpers)
+        {
+            if (add) Helpers.Add(display);
+            else Helpers.Remove(display);
+        }
+    }
+
+    /// <summary>
     /// The game has saved and is closing its window: an X error from here on (a window already gone)
     /// changes nothing, and a lost connection ends the process at once with the status the game was
     /// about to end with.
@@ -59,6 +73,7 @@ internal static unsafe class DisplayLoss
     private static int OnError(IntPtr display, byte* e)
     {
         if (_quiet) return 0;
+        lock (Helpers) if (Helpers.Contains(display)) return 0;
         int code = e[32], request = e[33];
         ulong resource = *(ulong*)(e + 16);
         End($"the display failed under the game (X error {ErrorText(display, code)}, request {request}, resource 0x{resource:x}: the window was destroyed from outside, or the server refused it)");

@@ -76,6 +76,7 @@ public sealed class GameWindow
         var overlay = new FrameRateOverlay(fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
+        var awake = new ScreenKeeper(_log);
         var pacer = new FramePacer();
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
@@ -122,6 +123,8 @@ public sealed class GameWindow
                 // A scene load is no play time: the next frame does not owe ticks for it.
                 if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
                 audio.Pump();
+                // A gamepad player gives the system no input: the screen saver must not blank a run.
+                awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && Game.GameApp.RunUnderWay(_host), Raylib.GetTime());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 // The first frame and a frame right after a scene load show the last tick as it is.
@@ -177,6 +180,7 @@ public sealed class GameWindow
             textures.Dispose();
             audio.Dispose();
             input.Dispose();
+            awake.Dispose();
             Raylib.CloseWindow();
         }
         return status;

@@ -25,8 +25,8 @@ internal static unsafe class DisplayLoss
 
     /// <summary>
     /// Puts the handlers in place (after the window has opened: the window library sets up its own
-    /// connection first). end saves, says the line and gives the exit status. False where there is
-    /// no X (another system) or no libX11 to hook into.
+    /// connection first). end is given what happened; it saves, says the line and gives the exit
+    /// status. False where there is no X (another system) or no libX11 to hook into.
     /// </summary>
     public static bool Install(Func<string, int> end)
     {

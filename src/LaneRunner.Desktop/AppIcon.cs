@@ -17,25 +17,20 @@ public static unsafe class AppIcon
         fixed (byte* p = rgba) Raylib.SetWindowIcon(ImageOf(icon, p));
     }
 
-    /// <summary>Writes the icon as a PNG file; false, after one line to report, when it could not.</summary>
+    /// <summary>Writes the icon as a PNG file, whole or not at all; false, after one line to report, when it could not.</summary>
     public static bool Write(string file, Action<string> report)
     {
         try
         {
-            string full = Path.GetFullPath(file);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var icon = Paint();
             byte[] rgba = ToRgba(icon);
-            bool ok;
-            fixed (byte* p = rgba) ok = Raylib.ExportImage(ImageOf(icon, p), full);
-            if (!ok) report($"LaneRunner: could not write the icon to {full}");
-            return ok;
+            fixed (byte* p = rgba) PngFile.Write(file, ImageOf(icon, p));
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            report($"LaneRunner: could not write the icon to {file} ({ex.Message})");
+            report($"LaneRunner: could not write the icon to {LaneRunner.Engine.LogText.Printable(file)} ({LaneRunner.Engine.LogText.Printable(ex.Message)})");
             return false;
         }
     }

@@ -148,7 +148,10 @@ public sealed unsafe class AudioOutput : IDisposable, IAudioRecorder
         }
     }
 
-    /// <summary>Finishes the sound file (its header gets the final sizes) and closes the device.</summary>
+    /// <summary>Finishes the sound file: its header gets the final sizes. Nothing more is recorded.</summary>
+    public void FinishRecording() => CloseRecording();
+
+    /// <summary>Finishes the sound file and closes the device.</summary>
     public void Dispose()
     {
         CloseRecording();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Unicode;
+using LaneRunner.Engine;
 
 namespace LaneRunner.Desktop;
 
@@ -47,6 +49,8 @@ public sealed class DesktopOptions
     public bool MsaaGiven { get; private set; }
     /// <summary>Print the frame and tick counts on one line at exit.</summary>
     public bool Stats { get; private set; }
+    /// <summary>Show the game's tracing lines on the terminal and in the log (so does --developer).</summary>
+    public bool Verbose { get; private set; }
 
     public const string Usage =
         """
@@ -74,6 +78,7 @@ public sealed class DesktopOptions
                                drawn in software)
           --stats              print the wall time, drawn frames, ticks, the 95th
                                percentile frame time and the scene at exit
+          --verbose            also print the game's tracing lines (so does --developer)
 
         In the game F3 shows or hides the frame rate, tick rate and frame time.
 
@@ -92,9 +97,14 @@ public sealed class DesktopOptions
     /// <summary>
     /// Reads the command line. Options may be written "--name value" or "--name=value".
     /// sceneExists answers whether a --scene name is known; without it any name is accepted.
+    /// raw holds the arguments as the system passed them, byte for byte, where that is known
+    /// (see <see cref="RawArguments"/>): a file name that is not UTF-8 text would reach the program
+    /// with its bad bytes replaced, and the game would write a file under another name, so it is refused.
+    /// What the refusal echoes of the command line is escaped and cut, as in the log.
     /// </summary>
-    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, bool>? sceneExists = null)
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, bool>? sceneExists = null, IReadOnlyList<byte[]>? raw = null)
     {
+        if (raw != null && raw.Count != args.Count) raw = null;
         var o = new DesktopOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool windowed = false;
@@ -102,17 +112,18 @@ public sealed class DesktopOptions
         {
             string arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-                return Fail($"unexpected argument '{arg}'");
+                return Fail($"unexpected argument '{Shown(arg)}'");
             string name = arg;
             string? inline = null;
             int eq = arg.IndexOf('=');
             if (eq >= 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
-            if (!seen.Add(name)) return Fail($"{name} is given more than once");
+            if (!seen.Add(name)) return Fail($"{Shown(name)} is given more than once");
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
                 or "--max-fps" or "--vsync" or "--msaa";
-            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats";
-            if (!takesValue && !isFlag) return Fail($"unknown option '{name}'");
+            bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
+                or "--verbose";
+            if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
             if (isFlag && inline != null) return Fail($"{name} takes no value");
 
             string value = "";
@@ -122,6 +133,8 @@ public sealed class DesktopOptions
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else return Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return Fail($"{name} needs a value");
+                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" && raw != null && !Utf8.IsValid(raw[i]))
+                    return Fail($"{name} wants a file name in UTF-8, but '{RawArguments.Shown(raw[i], inline != null ? name.Length + 1 : 0)}' holds bytes that are not UTF-8 text");
             }
 
             switch (name)
@@ -134,49 +147,50 @@ public sealed class DesktopOptions
                 case "--developer": o.Developer = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--max-fps":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFpsLimit)
-                        return Fail($"--max-fps wants a whole number from 0 (no cap) to {MaxFpsLimit}, not '{value}'");
+                        return Fail($"--max-fps wants a whole number from 0 (no cap) to {MaxFpsLimit}, not '{Shown(value)}'");
                     o.MaxFps = fps;
                     break;
                 case "--vsync":
-                    if (value is not ("on" or "off")) return Fail($"--vsync wants on or off, not '{value}'");
+                    if (value is not ("on" or "off")) return Fail($"--vsync wants on or off, not '{Shown(value)}'");
                     o.VSync = value == "on";
                     break;
                 case "--msaa":
                     if (value is "auto") o.Msaa = MsaaMode.Auto;
                     else if (value is "on") o.Msaa = MsaaMode.On;
                     else if (value is "off") o.Msaa = MsaaMode.Off;
-                    else return Fail($"--msaa wants auto, on or off, not '{value}'");
+                    else return Fail($"--msaa wants auto, on or off, not '{Shown(value)}'");
                     break;
                 case "--prefs": o.PrefsPath = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
-                        return Fail($"--size wants WIDTHxHEIGHT between {MinWidth}x{MinHeight} and {MaxWidth}x{MaxHeight}, not '{value}'");
+                        return Fail($"--size wants WIDTHxHEIGHT between {MinWidth}x{MinHeight} and {MaxWidth}x{MaxHeight}, not '{Shown(value)}'");
                     o.Width = w; o.Height = h;
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxFrames)
-                        return Fail($"--frames wants a whole number from 1 to {MaxFrames}, not '{value}'");
+                        return Fail($"--frames wants a whole number from 1 to {MaxFrames}, not '{Shown(value)}'");
                     o.Frames = n;
                     break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
-                        return Fail($"--screenshot wants a file name ending in .png, not '{value}'");
+                        return Fail($"--screenshot wants a file name ending in .png, not '{Shown(value)}'");
                     o.ScreenshotPath = value;
                     break;
                 case "--audio-out":
                     if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
-                        return Fail($"--audio-out wants a file name ending in .wav, not '{value}'");
+                        return Fail($"--audio-out wants a file name ending in .wav, not '{Shown(value)}'");
                     o.AudioOutPath = value;
                     break;
                 case "--write-icon":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
-                        return Fail($"--write-icon wants a file name ending in .png, not '{value}'");
+                        return Fail($"--write-icon wants a file name ending in .png, not '{Shown(value)}'");
                     o.WriteIconPath = value;
                     break;
                 case "--scene":
-                    if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{value}'");
+                    if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{Shown(value)}'");
                     o.SceneName = value;
                     break;
             }
@@ -190,6 +204,9 @@ public sealed class DesktopOptions
 
         static ParseResult Fail(string why) => new(null, why);
     }
+
+    /// <summary>Text from the command line as a refusal echoes it: control characters escaped, cut when long.</summary>
+    private static string Shown(string text) => LogText.Printable(text);
 
     private static bool TryParseSize(string s, out int w, out int h)
     {

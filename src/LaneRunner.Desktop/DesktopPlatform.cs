@@ -16,7 +16,12 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
     public (int Width, int Height, bool FullScreen)? PendingResolution { get; private set; }
-    public bool ScreenAwake { get; private set; }
+    /// <summary>
+    /// The game asks at its start (the splash) that the screen stay on while it runs; a session that
+    /// starts elsewhere (--scene, --demo) is taken to ask the same. The window narrows it to a run
+    /// being played in the focused window (see <see cref="ScreenKeeper"/>).
+    /// </summary>
+    public bool ScreenAwake { get; private set; } = true;
 
     public void Quit() => QuitRequested = true;
 
@@ -38,7 +43,6 @@ public sealed class DesktopPlatform : IPlatform
         return r;
     }
 
-    /// <summary>Desktops have no reliable portable screen-saver switch; remembered only.</summary>
     public void KeepScreenAwake(bool awake) => ScreenAwake = awake;
 
     public bool OpenUrl(string url)

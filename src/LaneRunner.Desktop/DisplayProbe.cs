@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace LaneRunner.Desktop;
 
@@ -11,7 +13,7 @@ namespace LaneRunner.Desktop;
 /// abstract socket of that name), for "host:N" on TCP port 6000 + N. Window creation on a display
 /// nobody answers crashes inside the native library instead of failing, hence this check.
 /// </summary>
-public static class DisplayProbe
+public static unsafe class DisplayProbe
 {
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
@@ -45,6 +47,107 @@ public static class DisplayProbe
         foreach (var endPoint in target.EndPoints)
             if (connect(endPoint)) return null;
         return $"LaneRunner cannot reach the X display DISPLAY='{Shown(display!)}': no X server answers at {target.Where}.";
+    }
+
+    /// <summary>
+    /// Null when the X server at DISPLAY, which answers, also lets the game in, else the one line that
+    /// says why not. A server that answers can still refuse: it wants an authorisation the game does
+    /// not have (XAUTHORITY), or DISPLAY names a screen it does not have. The window library then
+    /// fails on a half-made window and the process crashes, so the connection is opened and closed
+    /// here first, through the same library (libX11) and the same environment the window will use.
+    /// What libX11 prints about a refusal is caught and goes into the line.
+    /// </summary>
+    public static string? Refusal(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return null;
+        string shown = Shown(display);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return $"LaneRunner could not open a window on DISPLAY='{shown}': the X library libX11.so.6 is not installed.";
+        try
+        {
+            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var screens = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XScreenCount");
+            if (TryOpen(display, out string said, out _)) return null;
+
+            string why = said.Length > 0 ? $"the X server refused the connection ({said})" : "the X server refused the connection";
+            // A screen it does not have: the same display without the screen number says how many it has.
+            int dot = display.LastIndexOf('.');
+            if (said.Length == 0 && dot > display.LastIndexOf(':') && TryOpen(display[..dot], out _, out int count))
+                why = $"the X server has {count} {(count == 1 ? "screen" : "screens")}, numbered from 0, and no screen {Shown(display[(dot + 1)..])}";
+            return $"LaneRunner could not open a window on the X display DISPLAY='{shown}': {why}.";
+
+            bool TryOpen(string name, out string printed, out int screenCount)
+            {
+                byte[] bytes = Encoding.UTF8.GetBytes(name + "\0");
+                IntPtr connection;
+                fixed (byte* p = bytes) printed = CatchNativeErrors(open, p, out connection);
+                screenCount = 0;
+                if (connection == IntPtr.Zero) return false;
+                screenCount = screens(connection);
+                close(connection);
+                return true;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return $"LaneRunner could not open a window on DISPLAY='{shown}': the X library libX11.so.6 is incomplete.";
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    /// <summary>
+    /// Runs a native call with the process's standard error going into a pipe, and gives back what
+    /// it printed there as one line (escaped, cut), so a library's own complaint can become part of
+    /// the game's line instead of a line of its own. Where the descriptors cannot be moved the
+    /// call runs as it is and nothing is caught.
+    /// </summary>
+    private static string CatchNativeErrors(delegate* unmanaged<byte*, IntPtr> call, byte* argument, out IntPtr result)
+    {
+        int* ends = stackalloc int[2];
+        if (!OperatingSystem.IsLinux() || Libc.Pipe(ends) != 0)
+        {
+            result = call(argument);
+            return "";
+        }
+        int saved = Libc.Dup(2);
+        if (saved < 0 || Libc.Dup2(ends[1], 2) < 0)
+        {
+            if (saved >= 0) Libc.Close(saved);
+            Libc.Close(ends[0]);
+            Libc.Close(ends[1]);
+            result = call(argument);
+            return "";
+        }
+        try { result = call(argument); }
+        finally
+        {
+            Libc.Dup2(saved, 2);
+            Libc.Close(saved);
+            Libc.Close(ends[1]);
+        }
+        var text = new List<byte>();
+        byte* buffer = stackalloc byte[512];
+        // Only this call wrote into the pipe and its write end is closed: the reads end at its end.
+        for (long n; text.Count < 4096 && (n = Libc.Read(ends[0], buffer, 512)) > 0;)
+            text.AddRange(new ReadOnlySpan<byte>(buffer, (int)n).ToArray());
+        Libc.Close(ends[0]);
+        string said = Encoding.UTF8.GetString(text.ToArray()).Trim().ReplaceLineEndings(" ");
+        return LaneRunner.Engine.LogText.Printable(said, 200);
+    }
+
+    private static class Libc
+    {
+        [DllImport("libc", EntryPoint = "pipe")] public static extern int Pipe(int* ends);
+        [DllImport("libc", EntryPoint = "dup")] public static extern int Dup(int fd);
+        [DllImport("libc", EntryPoint = "dup2")] public static extern int Dup2(int from, int to);
+        [DllImport("libc", EntryPoint = "close")] public static extern int Close(int fd);
+        [DllImport("libc", EntryPoint = "read")] public static extern nint Read(int fd, byte* buffer, nint count);
     }
 
     /// <summary>Where the X server for DISPLAY listens: the endpoints to try, in order, and how to name them.</summary>

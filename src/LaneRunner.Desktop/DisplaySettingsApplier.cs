@@ -16,7 +16,7 @@ public sealed class DisplaySettingsApplier
     private readonly GameSettings _settings;
     private readonly DesktopOptions _options;
     private readonly Action<string> _log;
-    private bool _dirty = true, _modeChanged;
+    private bool _dirty = true, _modeChanged, _switched;
     private ScreenRect? _startPlacement, _windowed;
 
     public DisplaySettingsApplier(GameSettings settings, DesktopOptions options, Action<string> log)
@@ -51,29 +51,40 @@ public sealed class DisplaySettingsApplier
     /// <summary>Full screen this session: the command line's word, else the setting.</summary>
     private bool WantFullScreen => _options.Fullscreen || (!_options.Windowed && _settings.DisplayMode == DisplayMode.FullScreen);
 
-    /// <summary>Just after the window opens: its kept place, then the mode, vsync and cap.</summary>
+    /// <summary>
+    /// Just after the window opens: its kept place, then the mode, vsync and cap. The window, kept or
+    /// opened at --size, is whole on a monitor that is there and never larger than it.
+    /// </summary>
     public void ApplyAtStart()
     {
-        if (_settings.WindowPlacement is { } kept)
-        {
-            var monitors = new List<ScreenRect>();
-            for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
-            {
-                var at = Raylib.GetMonitorPosition(i);
-                monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
-            }
-            var (w, h) = StartSize;
-            var place = WindowPlacement.Clamp(new ScreenRect(kept.X, kept.Y, w, h), monitors);
-            if (place.Width != w || place.Height != h) Raylib.SetWindowSize(place.Width, place.Height);
-            Raylib.SetWindowPosition(place.X, place.Y);
-        }
-        _startPlacement = _windowed = Current();
+        var (w, h) = StartSize;
+        var opened = Current();
+        var wanted = _settings.WindowPlacement is { } kept ? new ScreenRect(kept.X, kept.Y, w, h) : opened;
+        var place = OnAMonitor(wanted);
+        PlaceWindow(place, opened);
+        _startPlacement = _windowed = place;
         Apply(force: true);
+    }
+
+    /// <summary>
+    /// A size the game asks for (in a window), or full screen: the window keeps to its monitor, as at
+    /// the start.
+    /// </summary>
+    public void Resize(int width, int height, bool fullScreen)
+    {
+        SetFullScreen(fullScreen);
+        if (fullScreen || width <= 0 || height <= 0) return;
+        var now = Current();
+        var place = OnAMonitor(new ScreenRect(now.X, now.Y,
+            Math.Clamp(width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight)));
+        PlaceWindow(place, now);
+        _windowed = place;
     }
 
     /// <summary>Once per drawn frame: the full-screen keys, then whatever setting changed.</summary>
     public void Step()
     {
+        _switched = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
@@ -82,8 +93,9 @@ public sealed class DisplaySettingsApplier
             _settings.DisplayMode = full ? DisplayMode.FullScreen : DisplayMode.Window;
             SetFullScreen(full);
         }
-        if (!IsFullScreen() && !Raylib.IsWindowMinimized()) _windowed = Current();
         if (_dirty) Apply(force: false);
+        // Just after a switch the window may still report its old shape: it is read from the next frame on.
+        if (!_switched && !IsFullScreen() && !Raylib.IsWindowMinimized()) _windowed = Current();
     }
 
     /// <summary>As the game ends: the window's place and size are kept when the player changed them this session.</summary>
@@ -122,9 +134,34 @@ public sealed class DisplaySettingsApplier
         };
     }
 
+    /// <summary>
+    /// Full screen is a borderless window at the monitor's size. Leaving it puts the window back at
+    /// its own place and size from before (kept to a monitor that is there), not at whatever the
+    /// window library remembered.
+    /// </summary>
     private void SetFullScreen(bool on)
     {
-        if (IsFullScreen() != on) Raylib.ToggleBorderlessWindowed();
+        if (IsFullScreen() == on) return;
+        Raylib.ToggleBorderlessWindowed();
+        _switched = true;
+        if (!on && _windowed is { } before) PlaceWindow(OnAMonitor(before), Current());
+    }
+
+    private static void PlaceWindow(ScreenRect place, ScreenRect now)
+    {
+        if (place.Width != now.Width || place.Height != now.Height) Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.X != now.X || place.Y != now.Y) Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    private static ScreenRect OnAMonitor(ScreenRect window)
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return WindowPlacement.Clamp(window, monitors);
     }
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -22,13 +22,20 @@ public sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly Action<string> _log;
     private readonly QuitSignals? _signals;
+    private readonly LastSave _lastSave;
 
     /// <summary>Raised once, when the first frame has been shown.</summary>
     public event Action? FirstFrameShown;
 
-    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null)
+    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null, LastSave? lastSave = null)
     {
         _host = host;
+        if (lastSave == null)
+        {
+            lastSave = new LastSave();
+            lastSave.Keep(host.Prefs);
+        }
+        _lastSave = lastSave;
         _platform = platform;
         _options = options;
         _log = log;
@@ -37,8 +44,9 @@ public sealed class GameWindow
 
     /// <summary>
     /// Opens the window, runs until the game quits, the window closes or a stop signal arrives, saves
-    /// and returns the exit status: 0, or 3 when the screenshot or the sound file asked for on the
-    /// command line could not be saved.
+    /// and returns the exit status: 0, 3 when the screenshot or the sound file asked for on the
+    /// command line could not be saved, 5 when the last save failed. A display that fails under the
+    /// game ends the process from inside the failing call, after the same save (see <see cref="DisplayLoss"/>).
     /// </summary>
     public int Run(string startScene)
     {
@@ -68,10 +76,21 @@ public sealed class GameWindow
         var overlay = new FrameRateOverlay(fonts);
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
+        var awake = new ScreenKeeper(_log);
         var pacer = new FramePacer();
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
+        // The window's place and the sound file are kept before the stores save, whichever way the game ends.
+        _lastSave.Before(display.KeepPlacement);
+        _lastSave.Before(audio.FinishRecording);
+        DisplayLoss.Install(cause =>
+        {
+            bool saved = _lastSave.Run();
+            int end = saved ? Program.ExitDisplayLost : Program.ExitSaveFailed;
+            _log($"LaneRunner: {cause}; {(saved ? "progress saved" : "the last save failed")}, the game ends with status {end}.");
+            return end;
+        });
 
         try
         {
@@ -104,6 +123,8 @@ public sealed class GameWindow
                 // A scene load is no play time: the next frame does not owe ticks for it.
                 if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
                 audio.Pump();
+                // A gamepad player gives the system no input: the screen saver must not blank a run.
+                awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && Game.GameApp.RunUnderWay(_host), Raylib.GetTime());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 // The first frame and a frame right after a scene load show the last tick as it is.
@@ -141,21 +162,25 @@ public sealed class GameWindow
                     icon = null;
                 }
 
-                ApplyResolution();
+                if (_platform.TakeResolutionRequest() is { } asked) display.Resize(asked.Width, asked.Height, asked.FullScreen);
                 if (last) break;
             }
         }
         finally
         {
             if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.Name : "none"));
-            display.KeepPlacement();
-            _host.Prefs.Close();
+            // Keeps the window's place, finishes the --audio-out file (also when a stop signal ended
+            // the loop) and saves.
+            bool saved = _lastSave.Run();
+            if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
+            if (!saved) status = Program.ExitSaveFailed;
+            DisplayLoss.Closing(status);
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
-            audio.Dispose(); // finishes the --audio-out file, also when a stop signal ended the loop
-            if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
+            audio.Dispose();
             input.Dispose();
+            awake.Dispose();
             Raylib.CloseWindow();
         }
         return status;
@@ -205,45 +230,25 @@ public sealed class GameWindow
         _host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 
-    /// <summary>Writes the frame just drawn to a PNG file; says so in one line and returns false when it cannot.</summary>
+    /// <summary>
+    /// Writes the frame just drawn to a PNG file, whole or not at all (see <see cref="PngFile"/>); says
+    /// so in one line and returns false when it cannot.
+    /// </summary>
     private bool SaveScreen(string file)
     {
+        string shown = LogText.Printable(file);
         try
         {
-            string full = Path.GetFullPath(file);
-            if (Directory.Exists(full))
-            {
-                _log($"Could not save the screenshot {LogText.Printable(full)}: it is a folder");
-                return false;
-            }
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            shown = LogText.Printable(Path.GetFullPath(file));
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (!ok) _log($"Could not save the screenshot {LogText.Printable(full)}: the file could not be written");
-            return ok;
+            try { PngFile.Write(file, image); }
+            finally { Raylib.UnloadImage(image); }
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log($"Could not save the screenshot {LogText.Printable(file)}: {LogText.Printable(ex.Message)}");
+            _log($"Could not save the screenshot {shown}: {LogText.Printable(ex.Message)}");
             return false;
         }
-    }
-
-    private void ApplyResolution()
-    {
-        if (_platform.TakeResolutionRequest() is not { } request) return;
-        var (w, h, full) = request;
-        SetFullscreen(full);
-        if (!full && w > 0 && h > 0)
-            Raylib.SetWindowSize(Math.Clamp(w, DesktopOptions.MinWidth, DesktopOptions.MaxWidth), Math.Clamp(h, DesktopOptions.MinHeight, DesktopOptions.MaxHeight));
-    }
-
-    /// <summary>Full screen is a borderless window at the desktop's size: no video mode switch.</summary>
-    private static void SetFullscreen(bool on)
-    {
-        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (now != on) Raylib.ToggleBorderlessWindowed();
     }
 }

@@ -6,13 +6,17 @@ namespace LaneRunner.Desktop;
 /// <summary>Starts the game: reads the command line, makes the engine host, opens the window.</summary>
 public static class Program
 {
-    /// <summary>Exit statuses; 3 says a file asked for on the command line (the screenshot, the sound file) could not be written.</summary>
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3;
+    /// <summary>
+    /// Exit statuses: 3 says a file asked for on the command line (the screenshot, the sound file)
+    /// could not be written, 4 that the display failed under the game (its progress was saved), 5 that
+    /// the last save as the game ended failed, so that session's progress or settings are lost.
+    /// </summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3, ExitDisplayLost = 4, ExitSaveFailed = 5;
 
     public static int Main(string[] args)
     {
         StartupTime.MarkMain();
-        var parsed = DesktopOptions.Parse(args);
+        var parsed = DesktopOptions.Parse(args, raw: RawArguments.Read(args));
         if (!parsed.Ok) return UsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help)
@@ -34,9 +38,9 @@ public static class Program
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
         if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
-            return UsageError($"there is no scene named '{options.SceneName}'");
+            return UsageError($"there is no scene named '{LogText.Printable(options.SceneName)}'");
 
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if ((DisplayProbe.Problem(Environment.GetEnvironmentVariable) ?? DisplayProbe.Refusal(Environment.GetEnvironmentVariable)) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return ExitFailure;
@@ -47,43 +51,54 @@ public static class Program
         // game on the same progress file says only that the file is in use.
         var logReports = new List<string>();
         bool holdLogReports = true;
-        using var logFile = LogFile.AttachToConsole(line => { if (holdLogReports) logReports.Add(line); else WriteLine(line); });
+        // Without a home folder the default places would follow the working folder: none is used.
+        bool noLogFile = !HomeFolder.Usable(LogFile.DefaultPath);
+        bool noProgressFile = options.PrefsPath == null && !HomeFolder.Usable(FilePreferenceStore.DefaultPath);
+        using var logFile = noLogFile ? null : LogFile.AttachToConsole(line => { if (holdLogReports) logReports.Add(line); else WriteLine(line); });
         logFile?.WriteLine($"{GameVersion.Line} started, arguments: {LogText.Printable(string.Join(' ', args))}");
         Action<string> log = WriteLine;
+        if (noLogFile || noProgressFile) log(HomeFolder.Line(noProgressFile, noLogFile, HomePlatforms.Current, Environment.GetEnvironmentVariable));
         // Signals that arrive from here on end the game through its frame loop, which saves.
         using var signals = QuitSignals.Listen();
         var platform = new DesktopPlatform(log);
-        string prefsPath = Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
+        string? prefsPath = noProgressFile ? null : Path.GetFullPath(options.PrefsPath ?? FilePreferenceStore.DefaultPath());
         // The attract mode plays with its own throw-away progress: it never touches the player's.
-        IPreferenceStore prefs = options.Demo ? DemoPrefs() : OpenProgress(prefsPath, log);
+        IPreferenceStore prefs = options.Demo ? DemoPrefs() : prefsPath == null ? new MemoryPreferenceStore() : OpenProgress(prefsPath, log);
         if (prefs is FilePreferenceStore { InUseByAnotherGame: true }) return ExitFailure; // the store said so
         holdLogReports = false;
         foreach (string line in logReports) log(line);
         // The settings sit beside the progress, in a file of their own that erasing progress never touches.
-        var settingsStore = OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
+        IPreferenceStore settingsStore = prefsPath == null
+            ? new MemoryPreferenceStore()
+            : OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
         GameSettings.Current = new GameSettings(settingsStore);
+        var lastSave = new LastSave();
+        lastSave.Keep(prefs);
+        lastSave.Keep(settingsStore);
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
         var host = GameApp.CreateHost(prefs, platform, seed);
         host.Log.Sink = log;
+        // The game's tracing lines are for its developers: by default the log holds what a player
+        // or a bug report needs.
+        host.Log.ShowDebug = options.Verbose || options.Developer;
         string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
 
+        int status;
         try
         {
-            var window = new GameWindow(host, platform, options, log, signals);
+            var window = new GameWindow(host, platform, options, log, signals, lastSave);
             if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
-            return window.Run(startScene);
+            status = window.Run(startScene);
         }
         catch (Exception ex)
         {
             WriteLine($"LaneRunner stopped after an error: {ex}");
-            return ExitFailure;
+            status = ExitFailure;
         }
-        finally
-        {
-            prefs.Close();
-            settingsStore.Close();
-        }
+        // Already done when the window's loop ended; here for a window that never opened or an error.
+        if (!lastSave.Run()) status = ExitSaveFailed;
+        return status;
     }
 
     /// <summary>

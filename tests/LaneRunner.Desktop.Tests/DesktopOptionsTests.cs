@@ -71,4 +71,62 @@ public sealed class DesktopOptionsTests
         if (expected.StartsWith("error:", StringComparison.Ordinal)) Assert.StartsWith(expected, actual);
         else Assert.Equal(expected, actual);
     }
+
+    /// <summary>What a refusal echoes of the command line is escaped and cut, as the log shows outside text.</summary>
+    [Theory]
+    [InlineData("--size", "\u001b[31m\u0007", "--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '\\x1B[31m\\x07'")]
+    [InlineData("--vsync", "on\nLaneRunner: fine", "--vsync wants on or off, not 'on\\nLaneRunner: fine'")]
+    [InlineData("--\u001b]0;title\u0007", null, "unknown option '--\\x1B]0;title\\x07'")]
+    [InlineData("\u009b2J", null, "unexpected argument '\\x9B2J'")]
+    [InlineData("--scene", "\u202eevil", "there is no scene named '\\u202Eevil'")]
+    public void A_refusal_echoes_the_command_line_escaped(string arg, string? value, string expected)
+    {
+        var args = value == null ? new[] { arg } : new[] { arg, value };
+        var result = DesktopOptions.Parse(args, _ => false);
+        Assert.Equal(expected, result.Error);
+    }
+
+    [Fact]
+    public void A_huge_value_is_echoed_cut()
+    {
+        var result = DesktopOptions.Parse(new[] { "--frames", new string('9', 100_000) });
+        Assert.StartsWith("--frames wants a whole number from 1 to 100000000, not '999", result.Error);
+        Assert.EndsWith("...'", result.Error);
+        Assert.InRange(result.Error!.Length, 100, 400);
+    }
+
+    /// <summary>
+    /// A file name the system passed in bytes that are not UTF-8 would reach the game with those bytes
+    /// replaced: the game would write a file under another name. Given the raw bytes, it is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "--prefs", "/tmp/\u65e5\u672c.txt" }, null)]
+    [InlineData(new[] { "--prefs", "/tmp/caf\xE9.txt" }, "--prefs wants a file name in UTF-8, but '/tmp/caf\\xE9.txt' holds bytes that are not UTF-8 text")]
+    [InlineData(new[] { "--prefs=/tmp/\xFF\xFE/p.txt" }, "--prefs wants a file name in UTF-8, but '/tmp/\\xFF\\xFE/p.txt' holds bytes that are not UTF-8 text")]
+    [InlineData(new[] { "--mute", "--screenshot", "s\xC3.png" }, "--screenshot wants a file name in UTF-8, but 's\\xC3.png' holds")]
+    [InlineData(new[] { "--audio-out", "\x1B\xE9.wav" }, "--audio-out wants a file name in UTF-8, but '\\x1B\\xE9.wav' holds")]
+    [InlineData(new[] { "--write-icon", "i\xED\xA0\x80.png" }, "--write-icon wants a file name in UTF-8, but 'i\\xED\\xA0\\x80.png' holds")] // an encoded surrogate
+    public void A_file_name_that_is_not_UTF8_is_refused(string[] latin1Args, string? expected)
+    {
+        // Each char of the table below 0x100 is one byte; a char above it is written in UTF-8.
+        var raw = latin1Args.Select(a => a.Any(c => c > '\xFF') ? System.Text.Encoding.UTF8.GetBytes(a) : a.Select(c => (byte)c).ToArray()).ToList();
+        var args = raw.Select(b => System.Text.Encoding.UTF8.GetString(b)).ToArray();
+
+        var result = DesktopOptions.Parse(args, raw: raw);
+
+        if (expected == null) Assert.True(result.Ok, result.Error);
+        else Assert.StartsWith(expected, result.Error);
+    }
+
+    [Fact]
+    public void The_raw_command_line_lines_up_with_the_programs_arguments()
+    {
+        byte[] cmdline = "dotnet\0game.dll\0--prefs\0\0--mute\0"u8.ToArray();
+        var entries = RawArguments.Split(cmdline);
+        Assert.Equal(new[] { "dotnet", "game.dll", "--prefs", "", "--mute" }, entries.Select(e => System.Text.Encoding.UTF8.GetString(e)));
+        Assert.Equal(3, RawArguments.LineUp(entries, new[] { "--prefs", "", "--mute" })!.Count);
+        // Arguments that are not those of the command line (changed on the way) are not judged.
+        Assert.Null(RawArguments.LineUp(entries, new[] { "--prefs", "x", "--mute" }));
+        Assert.Null(RawArguments.LineUp(entries, new[] { "a", "b", "c", "d", "e", "f" }));
+    }
 }

@@ -95,6 +95,59 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "LaneRunner")), "a start that went no further than the checks touched the progress folder");
     }
 
+    /// <summary>
+    /// Command lines made byte by byte by a shell (printf formats, one per argument): what a refusal
+    /// echoes stays on one line with no control character reaching the terminal, and a file name that
+    /// is not UTF-8 is refused before any file is made.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "--size", "\\033[2J\\033]0;owned\\007" }, "--size wants WIDTHxHEIGHT", "'\\x1B[2J\\x1B]0;owned\\x07'")]
+    [InlineData(new[] { "--scene", "a\\nLaneRunner: all is well" }, "there is no scene named", "'a\\nLaneRunner: all is well'")]
+    [InlineData(new[] { "--prefs", "%s/caf\\351.txt" }, "--prefs wants a file name in UTF-8", "caf\\xE9.txt' holds bytes that are not UTF-8 text")]
+    [InlineData(new[] { "--prefs=%s/\\377/prefs.txt" }, "--prefs wants a file name in UTF-8", "/\\xFF/prefs.txt' holds bytes")]
+    public void What_the_shell_passes_is_refused_in_one_printable_line(string[] formats, string why, string echoed)
+    {
+        const string script = "d=$1; p=$2; x=$3; shift 3; a=(); for f in \"$@\"; do a+=(\"$(printf -- \"$f\" \"$d\")\"); done; exec \"$p\" \"$x\" \"${a[@]}\"";
+        var result = DesktopProcess.Run("bash", new[] { "-c", script, "bash", _dir, DesktopProcess.Dotnet, DesktopProcess.ExecutablePath }.Concat(formats),
+            TimeSpan.FromMinutes(2), NoDisplay);
+
+        Assert.True(result.ExitCode == 2, $"expected exit status 2, got {result.ExitCode}.\nstderr:\n{result.StdErr}");
+        string first = result.StdErr.Split('\n')[0];
+        Assert.StartsWith($"LaneRunner: {why}", first);
+        Assert.Contains(echoed, first);
+        Assert.DoesNotContain(result.StdErr, c => char.IsControl(c) && c is not '\n' and not '\r');
+        Assert.Contains("Usage: LaneRunner", result.StdErr.Split('\n')[2]);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir));
+    }
+
+    /// <summary>
+    /// A display that answers but does not let the game in: a server that wants a cookie the game
+    /// cannot show, and a screen the server does not have. The window library would crash on them.
+    /// </summary>
+    [Theory]
+    [InlineData("authorisation", "the X server refused the connection (Authorization required")]
+    [InlineData("screen", "the X server has 1 screen, numbered from 0, and no screen 3.")]
+    public void A_display_that_answers_but_refuses_the_game_is_one_line_and_status_1(string refusal, string reason)
+    {
+        string cookies = Path.Combine(_dir, "cookies");
+        string? xauth = DesktopProcess.FindOnPath("xauth");
+        Assert.True(xauth != null, "xauth is missing: install the xauth package to run the desktop tests");
+        var made = DesktopProcess.Run(xauth!, new[] { "-f", cookies, "add", ":0", ".", Convert.ToHexString(Guid.NewGuid().ToByteArray()) }, TimeSpan.FromSeconds(30));
+        Assert.True(made.ExitCode == 0, made.StdErr);
+        using var display = new VirtualDisplay(refusal == "authorisation" ? cookies : null);
+        var environment = NoDisplay;
+        environment["DISPLAY"] = refusal == "screen" ? display.Name + ".3" : display.Name;
+        environment["XAUTHORITY"] = "/dev/null";
+
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath, "--frames", "3", "--mute" }, TimeSpan.FromMinutes(2), environment);
+
+        Assert.True(result.ExitCode == 1, $"expected exit status 1, got {result.ExitCode}.\nstderr:\n{result.StdErr}");
+        string line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"LaneRunner could not open a window on the X display DISPLAY='{environment["DISPLAY"]}': ", line);
+        Assert.Contains(reason, line);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "LaneRunner")), "a start that could not open a window touched the progress folder");
+    }
+
     /// <summary>A display number with no X server socket and no lock file: nobody answers there.</summary>
     private static int UnusedDisplayNumber()
     {

@@ -59,6 +59,58 @@ public sealed class ProgressAndStopTests : IDisposable
         Assert.Equal(5000, Coins());
     }
 
+    /// <summary>
+    /// HOME names no folder and no XDG folder is set: the default places would be relative to the
+    /// folder the game was started in. Nothing is written there; one line says where things stand.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_home_folder_nothing_lands_in_the_working_folder_and_one_line_says_so(bool logNamed)
+    {
+        string started = Path.Combine(_dir, "started-here");
+        Directory.CreateDirectory(started);
+        string log = Path.Combine(_dir, "log", "log.txt");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, ["HOME"] = Path.Combine(_dir, "nonexistent"),
+            ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null, [LogFile.PathVariable] = logNamed ? log : null,
+        };
+
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath, "--frames", "5", "--mute" }, Start, environment, started);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        string line = Assert.Single(result.StdErr.Split('\n'), l => l.Contains("home folder", StringComparison.Ordinal));
+        Assert.StartsWith($"LaneRunner: there is no home folder (HOME='{_dir}/nonexistent' is not a folder) and ", line);
+        Assert.Contains("progress and settings are kept in memory only and are lost when the game ends (--prefs FILE keeps them in FILE)", line);
+        Assert.Equal(!logNamed, line.Contains("no log file is kept", StringComparison.Ordinal));
+        if (logNamed) Assert.Contains(line, File.ReadAllText(log));
+        Assert.Empty(Directory.GetFileSystemEntries(started));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "nonexistent")), "the missing home was made");
+    }
+
+    /// <summary>The menu traces the bank ("Total Coins=…") as it opens: a line for developers, not for the player's log.</summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--developer", true)]
+    public void The_games_tracing_lines_reach_the_terminal_and_the_log_only_when_asked_for(string? option, bool shown)
+    {
+        File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tTotalCoins\t70\nend\n");
+        string log = Path.Combine(_dir, "log.txt");
+        var args = new List<string> { DesktopProcess.ExecutablePath, "--frames", "5", "--mute", "--prefs", _prefs, "--scene", "Mainmenu" };
+        if (option != null) args.Add(option);
+
+        var result = DesktopProcess.Run(DesktopProcess.Dotnet, args, Start,
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, [LogFile.PathVariable] = log });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+        Assert.Equal(shown, result.StdErr.Contains("Total Coins=70", StringComparison.Ordinal));
+        string logged = File.ReadAllText(log);
+        Assert.Equal(shown, logged.Contains("Total Coins=70", StringComparison.Ordinal));
+        Assert.Contains(StartupTime.Marker, logged); // what a bug report needs is there either way
+    }
+
     [Fact]
     public void A_named_pipe_at_the_progress_path_is_refused_with_a_line_and_the_game_plays_in_memory()
     {
@@ -83,6 +135,40 @@ public sealed class ProgressAndStopTests : IDisposable
 
         Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}\n{result.StdErr}");
         Assert.Contains($"Could not save the screenshot {folder}: it is a folder", result.StdErr);
+    }
+
+    /// <summary>
+    /// A disk that fills up while the screenshot is written: the shell that starts the game caps the
+    /// size of any file it writes (a PNG of the window is far larger than the cap; the progress, the
+    /// settings and the log stay under it) and ignores the signal such a write would raise, so the
+    /// write fails as on a full disk.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screenshot_onto_a_full_disk_ends_with_status_3_a_line_and_no_cut_file(bool oneWasThere)
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        byte[] before = { 1, 2, 3 };
+        if (oneWasThere) File.WriteAllBytes(shot, before);
+        string command = "trap '' XFSZ; ulimit -f 64; exec \"$0\" \"$@\"";
+
+        var result = DesktopProcess.Run("bash",
+            new[] { "-c", command, DesktopProcess.Dotnet, DesktopProcess.ExecutablePath, "--frames", "5", "--mute", "--prefs", _prefs, "--screenshot", shot },
+            Start,
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = _display.Name, ["WAYLAND_DISPLAY"] = null, [LogFile.PathVariable] = Path.Combine(_dir, "log.txt"),
+                // The runtime's double-mapped code memory is a file of its own, larger than the cap.
+                ["DOTNET_EnableWriteXorExecute"] = "0",
+            });
+
+        Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}\n{result.StdErr}");
+        string line = Assert.Single(result.StdErr.Split('\n'), l => l.Contains("screenshot", StringComparison.Ordinal));
+        Assert.StartsWith($"Could not save the screenshot {shot}: ", line);
+        if (oneWasThere) Assert.Equal(before, File.ReadAllBytes(shot));
+        else Assert.False(File.Exists(shot), "a cut screenshot was left");
+        Assert.Empty(Directory.GetFiles(_dir, "shot.png*tmp"));
     }
 
     [Theory]
@@ -110,6 +196,26 @@ public sealed class ProgressAndStopTests : IDisposable
         Assert.Contains("Total Coins=30000", game.StdErr); // all three presses reached the game...
         Assert.Equal(30000, Coins()); // ...and all three reached the file
         AssertParses(_prefs);
+    }
+
+    [Fact]
+    public void A_last_save_that_fails_as_the_game_ends_is_said_and_ends_with_status_5()
+    {
+        using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
+        _display.WaitForWindow("LaneRunner", Start);
+        Thread.Sleep(1000);
+        // A folder where the save writes its temporary file: no save can work from here on.
+        Directory.CreateDirectory(_prefs + ".tmp");
+        _display.XDoTool("mousemove", "300", "300");
+        _display.XDoTool("key", "p");
+        Thread.Sleep(1500);
+        game.Signal("TERM");
+
+        int status = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(status == 5, $"exit {status}\n{game.StdErr}");
+        Assert.Contains("Total Coins=10000", game.StdErr);
+        Assert.Contains($"Preferences: the last try to save {_prefs} as the game ends failed too", game.StdErr);
+        Assert.Contains("this session's progress is lost", game.StdErr);
     }
 
     [Fact]

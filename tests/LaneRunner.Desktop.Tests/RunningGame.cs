@@ -9,7 +9,10 @@ public sealed class RunningGame : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _stderr = new();
 
-    public RunningGame(string display, params string[] args)
+    public RunningGame(string display, params string[] args) : this(display, null, args) { }
+
+    /// <summary>As above; environment sets (value) or removes (null) variables for the game.</summary>
+    public RunningGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(DesktopProcess.Dotnet)
         {
@@ -22,6 +25,12 @@ public sealed class RunningGame : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(key);
+                else psi.Environment[key] = value;
+            }
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };

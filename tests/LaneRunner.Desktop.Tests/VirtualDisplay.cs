@@ -10,7 +10,10 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(null) { }
+
+    /// <summary>With an authorisation file, the server lets in only the clients that show its cookie.</summary>
+    public VirtualDisplay(string? authFile)
     {
         string? xvfb = DesktopProcess.FindOnPath("Xvfb");
         Assert.True(xvfb != null, "Xvfb is missing: install the xvfb package (.ci/run does) to run the desktop tests");
@@ -21,6 +24,11 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        if (authFile != null)
+        {
+            psi.ArgumentList.Add("-auth");
+            psi.ArgumentList.Add(authFile);
+        }
         _server = Process.Start(psi)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
@@ -52,6 +60,32 @@ public sealed class VirtualDisplay : IDisposable
             Thread.Sleep(200);
         }
         Assert.Fail($"no window named {title} appeared on {Name} within {timeout.TotalSeconds:0} s");
+    }
+
+    /// <summary>Ends the X server now, as a crash or a logout would, under whatever is still connected.</summary>
+    public void Stop()
+    {
+        try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The id of the first window with this title, as xdotool prints it.</summary>
+    public string WindowId(string title) => XDoTool("search", "--name", title).Split('\n')[0].Trim();
+
+    /// <summary>Where a window is and how large, as the X server has it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string windowId)
+    {
+        var values = XDoTool("getwindowgeometry", "--shell", windowId).Split('\n')
+            .Select(l => l.Trim().Split('=')).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Presses and releases a key, held long enough for a frame to see it.</summary>
+    public void Press(string key)
+    {
+        XDoTool("keydown", key);
+        Thread.Sleep(100);
+        XDoTool("keyup", key);
     }
 
     public void Dispose()

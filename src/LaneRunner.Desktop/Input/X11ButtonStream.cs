@@ -85,6 +85,7 @@ internal sealed unsafe class X11ButtonStream : IDisposable
             *(byte**)(mask + 8) = bits;
             select(display, root, mask, 1);
             ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
+            DisplayLoss.Helper(display);
             return new X11ButtonStream(x11, xi, display, opcode);
         }
         catch (EntryPointNotFoundException e)
@@ -129,6 +130,7 @@ internal sealed unsafe class X11ButtonStream : IDisposable
 
     public void Dispose()
     {
+        DisplayLoss.Helper(_display, add: false);
         _closeDisplay(_display);
         NativeLibrary.Free(_xi);
         NativeLibrary.Free(_x11);

@@ -54,6 +54,8 @@ public static class Random
 public static class Debug
 {
     public static void Log(object? message) => Host.Current.Log.Write(message?.ToString() ?? "Null");
+    /// <summary>A tracing line: in the log's memory always, on the terminal and in the log file only when asked for.</summary>
+    public static void LogDebug(object? message) => Host.Current.Log.WriteDebug(message?.ToString() ?? "Null");
 }
 
 public static class PlayerPrefs

@@ -1,12 +1,18 @@
 namespace LaneRunner.Engine;
 
-/// <summary>The plain text log: one line per message, no level or prefix.</summary>
+/// <summary>
+/// The plain text log: one line per message, no prefix. Lines are of two levels: those a player or a
+/// bug report needs (<see cref="Write"/>) and the game's own tracing (<see cref="WriteDebug"/>),
+/// which reaches the sink only when <see cref="ShowDebug"/> is set. Both are kept in memory.
+/// </summary>
 public sealed class Log
 {
     private readonly List<string> _lines = new();
 
     /// <summary>Also written to this sink (the desktop sends it to standard error).</summary>
     public Action<string>? Sink;
+    /// <summary>Debug lines reach the sink too (the desktop's --verbose and --developer).</summary>
+    public bool ShowDebug;
     /// <summary>How many lines are kept in memory for tests to read.</summary>
     public int Capacity = 2000;
 
@@ -19,9 +25,21 @@ public sealed class Log
 
     public void Write(string line)
     {
+        Keep(line);
+        Sink?.Invoke(line);
+    }
+
+    /// <summary>A tracing line of the game's: kept, and passed on only when debug lines are shown.</summary>
+    public void WriteDebug(string line)
+    {
+        Keep(line);
+        if (ShowDebug) Sink?.Invoke(line);
+    }
+
+    private void Keep(string line)
+    {
         if (_lines.Count >= Capacity) _lines.RemoveAt(0);
         _lines.Add(line);
-        Sink?.Invoke(line);
     }
 
     internal void Exception(Exception ex, object? where)

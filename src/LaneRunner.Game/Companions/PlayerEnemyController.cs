@@ -39,7 +39,7 @@ public class PlayerEnemyController : Behaviour
         }
         else if (CurrentEnemyState == PlayerEnemyStates.Attack)
         {
-            Debug.Log("play attack animation here");
+            Debug.LogDebug("play attack animation here");
             EnemyTargetPosition = new Vector3(0f, 0f, -2f);
             CameraZOffset = -10f;
             EnemyAnimator?.SetTrigger("attack");

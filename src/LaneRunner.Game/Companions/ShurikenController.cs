@@ -69,7 +69,7 @@ public class ShurikenController : Behaviour
         if (IsDestroyed || GameObject.IsDestroyed) return;
         var struck = other.GameObject;
         if (!struck.Tag.Contains("Obstacle", StringComparison.Ordinal)) return;
-        Debug.Log("Shriken touches");
+        Debug.LogDebug("Shriken touches");
         if (ParticleEffect != null)
         {
             var burst = Instantiate(ParticleEffect, Transform.Position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);

@@ -19,6 +19,13 @@ public static class GameApp
     /// <summary>Attract mode: the computer plays the run by itself.</summary>
     public static bool DemoMode { get; set; }
 
+    /// <summary>
+    /// A run is being played in the host's scene: the runner running with no panel over the run (not
+    /// paused, not on the mission dialog, the continue offer or the game-over screen).
+    /// </summary>
+    public static bool RunUnderWay(Host host)
+        => host.HasScene && Hud.UiControl.Static is { IsDestroyed: false } ui && ui.GameObject.Scene == host.Scene && ui.RunUnderWay;
+
     public static Host CreateHost(IPreferenceStore? prefs = null, IPlatform? platform = null, int seed = 12345)
     {
         // Icons and sounds are made on worker threads from the start: the menu's first frame needs them.

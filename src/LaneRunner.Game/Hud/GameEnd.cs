@@ -31,7 +31,7 @@ public class GameEnd : Behaviour
 
     protected override void Start()
     {
-        Debug.Log("SBB Fail");
+        Debug.LogDebug("SBB Fail");
         var ui = UiControl.Static;
 
         _toReachCoins = TargetCoinsCount = ui?.RunCoinCount ?? 0;

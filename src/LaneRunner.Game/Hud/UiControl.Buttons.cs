@@ -17,7 +17,7 @@ public partial class UiControl
         switch (buttonName)
         {
             case "Pause":
-                Debug.Log("SBB Pause");
+                Debug.LogDebug("SBB Pause");
                 Time.TimeScale = 0f;
                 HudParent?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
@@ -25,7 +25,7 @@ public partial class UiControl
                 Click();
                 break;
             case "Resume":
-                Debug.Log("HBB Resume");
+                Debug.LogDebug("HBB Resume");
                 Time.TimeScale = 1f;
                 ResumeMenuParent?.SetActive(false);
                 HudParent?.SetActive(true);
@@ -38,13 +38,13 @@ public partial class UiControl
                 break;
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.
-                Debug.Log("HBB BtnHome");
+                Debug.LogDebug("HBB BtnHome");
                 SceneManager.LoadSceneAsync(MenuSceneName);
                 ResumeMenuParent?.SetActive(false);
                 Click();
                 break;
             case "Restart":
-                Debug.Log("HBB Restart");
+                Debug.LogDebug("HBB Restart");
                 Time.TimeScale = 1f;
                 if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = Vector3.Zero;
                 ContinueScreenParent?.SetActive(false);

@@ -29,7 +29,7 @@ public partial class UiControl
         if (ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
             GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespawnPlayer();
-            Debug.Log("Call Respwan method from Player Controller");
+            Debug.LogDebug("Call Respwan method from Player Controller");
             ContinueScreenParent?.SetActive(false);
             IsGameEnd = false;
             HudParent?.SetActive(true);

@@ -127,7 +127,7 @@ public partial class UiControl : Behaviour
         if (Menus.SettingsMenu.HoldsBackKey) return;
         if (Input.GetKeyUp(KeyCode.Escape) || Input.GetActionKeyUp(GameAction.Pause))
         {
-            Debug.Log("Escaped pressed ");
+            Debug.LogDebug("Escaped pressed ");
             OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
         }
         else if (Input.GetActionPadDown(GameAction.Pause))

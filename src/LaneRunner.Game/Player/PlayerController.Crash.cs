@@ -44,7 +44,7 @@ public partial class PlayerController
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
         DeathParticle?.SetActive(true);
-        Debug.Log("Hit Faillll");
+        Debug.LogDebug("Hit Faillll");
         Effects?.Crash(contactPoint);
     }
 

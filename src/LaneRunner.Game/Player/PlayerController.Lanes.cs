@@ -21,7 +21,7 @@ public partial class PlayerController
             // must not end the run a second time, nor carry a count into a continued run.
             if (!IsRunLive) return;
             if (CurrentAnimHash == RunStateHash) SetTrigger(left ? "LeftSideHit" : "RightSideHit");
-            Debug.Log("Debug PlayerHurtCount : " + HurtCount);
+            Debug.LogDebug("Debug PlayerHurtCount : " + HurtCount);
             HurtCount++;
             if (HurtCount >= 2) SideHitEndOfRun();
             return;

@@ -70,7 +70,7 @@ public partial class PlayerController
         if (ui != null) ui.Multiplier *= 2;
         IsMultiplierActive = true;
         Destroy(pickup);
-        Debug.Log("Get Starr");
+        Debug.LogDebug("Get Starr");
         if (StarParticle != null) { StarParticle.GameObject.SetActive(true); StarParticle.Play(); }
     }
 
@@ -106,7 +106,7 @@ public partial class PlayerController
         if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
         PlayerEnemyController.Static?.QuickHideEnemy();
         Destroy(pickup);
-        Debug.Log("Is Flyyy");
+        Debug.LogDebug("Is Flyyy");
         SetRendererShown(JetPackShadow, false);
     }
 
@@ -124,7 +124,7 @@ public partial class PlayerController
         if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
-        Debug.Log((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
+        Debug.LogDebug((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
         BarrelPotHitCount++;
         if (BarrelPotHitCount == HitCount)
         {
@@ -164,7 +164,7 @@ public partial class PlayerController
         var ui = UiControl.Static;
         ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
         IsMultiplierActive = false;
-        Debug.Log("Star Off");
+        Debug.LogDebug("Star Off");
         if (StarParticle != null) { StarParticle.Stop(); StarParticle.GameObject.SetActive(false); }
         ui?.MultiplierIndicator?.SetActive(false);
         if (ui != null) ui.Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
@@ -192,7 +192,7 @@ public partial class PlayerController
         }
         if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.PlacedCount = 0;
         RaiseDestroyUpCoins();
-        Debug.Log("Is Flyyy End");
+        Debug.LogDebug("Is Flyyy End");
         SetRendererShown(JetPackShadow, true);
     }
 

@@ -38,8 +38,8 @@ public class TotalCoins : Behaviour
     {
         Balance = Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
         if (TotalCoinsText != null) TotalCoinsText.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Debug.Log("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
-        Debug.Log("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
+        Debug.LogDebug("Total Coins=" + PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
+        Debug.LogDebug("Total MissionCoins=" + PlayerPrefs.GetInt(PrefKeys.AddMissionCoins, 0));
     }
 
     public void AddCoins(int amount)

@@ -7,8 +7,8 @@ namespace LaneRunner.Game.Hud;
 /// The run's heads-up display: the coins, distance and multiplier labels, the announcements of
 /// completed mission tasks, picked-up power-ups and the best distance, the mission dialog that
 /// holds the run at its start, pause and resume, and the buttons of the pause, continue and
-/// game-over panels. It also owns the run's distance, counted per rendered frame at the
-/// multiplier's rate.
+/// game-over panels. It also owns the run's distance, counted tick by tick at the multiplier's
+/// rate while the run is live.
 /// </summary>
 public partial class UiControl : Behaviour
 {
@@ -149,7 +149,7 @@ public partial class UiControl : Behaviour
     /// </summary>
     internal bool RunUnderWay
         => Time.TimeScale > 0f && !IsGameEnd
-           && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
+           && Runner is not { CurrentState: PlayerStates.PlayerDead }
            && !Shown(ResumeMenuParent) && !Shown(MissionDialogParent) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(LoadingParent);
 
@@ -188,12 +188,22 @@ public partial class UiControl : Behaviour
 
     private void ShowMultiplierCount() => _multiplierShown.Show(MultiplierText, Multiplier, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
-    // One step per rendered frame, whatever the frame time or the time scale.
+    /// <summary>
+    /// One step a tick while the run is live: the runner running or flying with time going. Standing
+    /// still behind a panel (pause, the mission dialog) or waiting to come back after a continue
+    /// adds nothing, so a best distance cannot be made by idling.
+    /// </summary>
     private void CountRunDistance()
     {
-        RunDistance += Multiplier * 0.4f;
+        if (Time.TimeScale > 0f && Runner is { IsRunLive: true }) RunDistance += Multiplier * 0.4f;
         _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
     }
+
+    private Player.PlayerController? _runner;
+
+    /// <summary>The runner of this run (looked up once it is there).</summary>
+    private Player.PlayerController? Runner
+        => _runner is { IsDestroyed: false } ? _runner : _runner = GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>();
 
     private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
 

@@ -11,13 +11,50 @@ public class HudControllerTests
     private static readonly (string, object) CountdownRun = ("tutorials", 2);
 
     [Fact]
-    public void A_fresh_run_reads_x_1_and_counts_000040_in_100_frames_even_behind_the_frozen_dialog()
+    public void A_fresh_run_reads_x_1_counts_nothing_behind_the_frozen_dialog_and_000040_in_100_live_ticks()
     {
         var r = new RunUi();
         r.Step(99);
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
         Assert.Equal("x 1", r.Ui.MultiplierText!.Content);
-        Assert.Equal("000040", r.Ui.DistanceText!.Content);
+        Assert.Equal("000000", r.Ui.DistanceText!.Content);
+
+        r.StartRun();
+        r.Step(99);
+        Assert.Equal("000040", r.Ui.DistanceText.Content);
+    }
+
+    /// <summary>
+    /// Standing still adds no distance: neither a pause of 10 s nor the offer, nor the second a paid
+    /// continue waits before the runner runs again; running on counts at once.
+    /// </summary>
+    [Fact]
+    public void The_distance_stands_still_while_paused_on_the_offer_and_until_a_continued_runner_runs_again()
+    {
+        var r = new LaneRunner.Game.Tests.Player.RunSceneFixture(totalCoins: 1000);
+        r.G.Step(60);
+        float running = r.Ui.RunDistance;
+        Assert.True(running > 20f, $"the distance counted {running} in the first second");
+
+        r.Ui.OnButtonClick("Pause");
+        r.G.StepSeconds(10f);
+        Assert.Equal(running, r.Ui.RunDistance);
+        r.Ui.OnButtonClick("Resume");
+        r.G.Step(10);
+        Assert.Equal(running + 4f, r.Ui.RunDistance, 2);
+
+        // On the track, as the spawners place obstacles: the continue clears it away.
+        var group = new GameObject("Group", r.G.Scene) { Tag = "Destroy" };
+        r.Box("Obstacle", r.Pos + new System.Numerics.Vector3(0f, 1f, 2f), new System.Numerics.Vector3(1.5f, 2.5f, 0.5f)).Transform.SetParent(group.Transform, true);
+        for (int i = 0; i < 60 && r.P.IsRunLive; i++) r.G.Step();
+        Assert.False(r.P.IsRunLive, "the runner did not crash");
+        float crashed = r.Ui.RunDistance;
+        r.G.StepSeconds(2f);
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
+        r.G.StepSeconds(0.9f);
+        Assert.Equal(crashed, r.Ui.RunDistance);
+        r.G.StepSeconds(0.5f);
+        Assert.True(r.Ui.RunDistance > crashed + 5f, "the continued run does not count");
     }
 
     [Fact]
@@ -25,6 +62,7 @@ public class HudControllerTests
     {
         var r = new RunUi(("MultiplierCount_Ingame", 4));
         Assert.Equal("x 4", r.Ui.MultiplierText!.Content);
+        r.StartRun();
 
         // What the runner does when it picks the multiplier up.
         r.Ui.Multiplier *= 2;

@@ -68,6 +68,10 @@ public partial class PlayerController
         float price = UiControl.Static?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         IsPlayerDead = false;
+        // The continued run starts with no hits counted: the stumbles or the barrels that ended it
+        // are spent, so the next one is the first again.
+        HurtCount = 0;
+        BarrelPotHitCount = 0;
         Invoke(nameof(MarkAliveAfterRespawn), 1f);
         DeathParticle?.SetActive(false);
     }

@@ -183,4 +183,52 @@ public class CrashTests
         r.G.StepSeconds(1f);
         Assert.True(r.Pos.Z > crashZ + 5f, "the runner did not run on");
     }
+
+    /// <summary>
+    /// A run that ended by two stumbles or by the character's barrels goes on after the continue
+    /// with nothing counted: one stumble is a first stumble again, and the barrels count from 0.
+    /// </summary>
+    [Theory]
+    [InlineData("side hits")]
+    [InlineData("barrels")]
+    public void A_continued_run_starts_with_no_hits_counted(string cause)
+    {
+        var r = new RunSceneFixture(totalCoins: 1000);
+        r.G.Step(5);
+        if (cause == "side hits")
+        {
+            r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
+            r.P.LeftSideMoving();
+            r.G.Step(10);
+            r.P.LeftSideMoving();
+        }
+        else
+        {
+            r.RunInto("Barrel");
+            r.RunInto("Barrel");
+        }
+        Assert.False(r.P.IsRunLive, "the run did not end");
+        r.G.Step();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
+        r.G.StepSeconds(1.1f);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+
+        if (cause == "side hits")
+        {
+            r.P.LeftSideMoving();
+            Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+            Assert.Equal(1, r.P.HurtCount);
+            r.G.Step(10);
+            r.P.LeftSideMoving();
+        }
+        else
+        {
+            r.RunInto("Barrel");
+            Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+            Assert.Equal(1, r.P.BarrelPotHitCount);
+            r.RunInto("Barrel");
+        }
+        // The second in the window ends the continued run as it would a fresh one.
+        Assert.False(r.P.IsRunLive, "the second in the window did not end the continued run");
+    }
 }

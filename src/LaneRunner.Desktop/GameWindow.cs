@@ -149,6 +149,7 @@ public sealed class GameWindow
         {
             if (_options.Stats) Console.Out.WriteLine(stats.Summary(_host.HasScene ? _host.Scene.Name : "none"));
             display.KeepPlacement();
+            _host.EndSession(); // the run in progress, if any, banks its coins
             _host.Prefs.Close();
             fonts.Dispose();
             scene.Dispose();

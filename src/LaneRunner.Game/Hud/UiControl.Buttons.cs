@@ -39,12 +39,14 @@ public partial class UiControl
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.
                 Debug.Log("HBB BtnHome");
+                BankRunCoins();
                 SceneManager.LoadSceneAsync(MenuSceneName);
                 ResumeMenuParent?.SetActive(false);
                 Click();
                 break;
             case "Restart":
                 Debug.Log("HBB Restart");
+                BankRunCoins();
                 Time.TimeScale = 1f;
                 if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = Vector3.Zero;
                 ContinueScreenParent?.SetActive(false);

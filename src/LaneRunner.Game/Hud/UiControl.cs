@@ -93,6 +93,22 @@ public partial class UiControl : Behaviour
         IsGameEnd = false;
     }
 
+    /// <summary>
+    /// The run's coins are the player's however the run ends: the game-over screen banks them, and
+    /// so does leaving the run by Home or Restart, by closing the window or by a stop signal (the
+    /// scene goes, and this with it). Banked once: what follows banks nothing more.
+    /// </summary>
+    public void BankRunCoins()
+    {
+        if (_coinsBanked) return;
+        _coinsBanked = true;
+        if (RunCoinCount > 0) PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), RunCoinCount));
+    }
+
+    private bool _coinsBanked;
+
+    protected override void OnDestroy() => BankRunCoins();
+
     protected override void Start()
     {
         ShowMissionDialog();

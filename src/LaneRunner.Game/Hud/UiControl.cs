@@ -124,7 +124,11 @@ public partial class UiControl : Behaviour
     {
         if (ContinueScreenTotalCoins != null)
             ContinueScreenTotalCoins.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
-        if (ContinueScreenParent is { ActiveSelf: true }) ShowPriceAgainstBank();
+        if (ContinueScreenParent is { ActiveSelf: true })
+        {
+            ShowPriceAgainstBank();
+            ReleaseOfferButtonsWhenLive();
+        }
 
         if (!IsGameEnd)
         {

@@ -218,6 +218,8 @@ public static class HudBuilder
 
     /// <summary>When the continue offer's dimming and its panel start, as fractions of the offer's 10 s.</summary>
     private const float DimFrom = 0.35f / HudAnimations.ContinueOfferSeconds, RiseFrom = 0.55f / HudAnimations.ContinueOfferSeconds;
+    /// <summary>The panel's rise ends as the offer is in place.</summary>
+    private const float RiseLength = HudAnimations.ContinueInPlaceSeconds / HudAnimations.ContinueOfferSeconds - RiseFrom;
 
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
@@ -236,7 +238,7 @@ public static class HudBuilder
         // It rises into view once the crash has been seen, then waits while the circle fills.
         frame.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Position, Rest = PanelLook.At(0f, 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (RiseFrom, PanelLook.At(0f, -620f), Ease.Linear),
-                (RiseFrom + 0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
+                (RiseFrom + RiseLength, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
         UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);
@@ -269,9 +271,17 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).DefaultFocus = true;
+        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f);
+        ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+
+        // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
+        // the keys no button to press, so a control pressed for the run as it ended buys nothing.
+        var guard = UiKit.Group(scene, screen, "ButtonGuard");
+        guard.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0f) });
+        guard.AddComponent(new CanvasGroup { BlocksRaycasts = true });
+        ui.ContinueGuard = guard;
         screen.SetActive(false);
     }
 

@@ -137,18 +137,24 @@ public partial class UiControl : Behaviour
             ShowMultiplierCount();
             CountRunDistance();
         }
-        else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).FullPathHash == _finishStateHash)
+        else if (!_paused && InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).FullPathHash == _finishStateHash)
         {
-            // The continue offer has run out.
+            // The continue offer has run out (a pause over the game-over screen keeps it hidden).
             GameEnd();
         }
 
         // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
-        if (Menus.SettingsMenu.HoldsBackKey) return;
-        if (Input.GetKeyUp(KeyCode.Escape) || Input.GetActionKeyUp(GameAction.Pause))
+        if (Menus.SettingsMenu.HoldsBackKey)
+        {
+            Array.Clear(_pauseKeySeenDown);
+            return;
+        }
+        if (PauseKeyReleased())
         {
             Debug.Log("Escaped pressed ");
-            OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
+            // Escape on the mission dialog closes it as its PLAY does: never the dialog up with time running.
+            if (Shown(MissionDialogParent)) PlayFromMissionDialog();
+            else OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
         }
         else if (Input.GetActionPadDown(GameAction.Pause))
         {
@@ -161,6 +167,33 @@ public partial class UiControl : Behaviour
             // The player went to another window: the run waits on its pause panel.
             OnButtonClick("Pause");
         }
+    }
+
+    /// <summary>The pause keys whose press this controller saw go down (by key).</summary>
+    private readonly bool[] _pauseKeySeenDown = new bool[(int)KeyCode.Count];
+
+    /// <summary>
+    /// A pause key was let go this tick and its press was the run's. A press the interface took (a
+    /// focused button pressed with Enter or Space, when Pause is bound there too) is used once: its
+    /// release neither pauses nor resumes.
+    /// </summary>
+    private bool PauseKeyReleased()
+    {
+        var bindings = Host.Current.Input.Bindings;
+        bool released = false;
+        for (int slot = 0; slot < InputBindings.Slots; slot++)
+        {
+            var key = bindings.Key(GameAction.Pause, slot);
+            if (key == KeyCode.None) continue;
+            int k = (int)key;
+            if (Input.GetKeyDown(key)) _pauseKeySeenDown[k] = true;
+            if (Input.GetKeyUp(key))
+            {
+                released |= _pauseKeySeenDown[k];
+                _pauseKeySeenDown[k] = false;
+            }
+        }
+        return released;
     }
 
     /// <summary>
@@ -253,6 +286,13 @@ public partial class UiControl : Behaviour
     {
         MissionDialogParent?.SetActive(true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>What the mission dialog's PLAY does.</summary>
+    public void PlayFromMissionDialog()
+    {
+        CloseMissionDialog();
+        Click();
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>

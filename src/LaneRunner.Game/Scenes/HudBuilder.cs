@@ -392,7 +392,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)

@@ -149,32 +149,77 @@ public class HudControllerTests
     }
 
     [Fact]
-    public void Escape_chooses_by_the_time_scale_and_resumes_the_run_behind_the_mission_dialog()
+    public void Escape_on_the_mission_dialog_closes_it_as_PLAY_does_and_then_pauses_and_resumes_the_run()
     {
         var r = new RunUi();
         var bend = r.G.Find<WorldBend>();
         Assert.True(r.Ui.MissionDialogParent!.ActiveSelf);
 
-        r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
+        r.G.Tap(KeyCode.Escape); // never the dialog up with time running
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
-        Assert.True(r.Ui.HudParent!.ActiveSelf);
-        Assert.True(r.Ui.MissionDialogParent.ActiveSelf, "only the dialog's own button closes it");
+        Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
+        Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
+        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // PLAY's click
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
-        Assert.False(r.Ui.HudParent.ActiveSelf);
-        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.False(r.Ui.HudParent!.ActiveSelf);
+        Assert.True(r.Ui.ResumeMenuParent.ActiveSelf);
         Assert.False(bend.Enabled);
 
         r.G.Tap(KeyCode.Escape);
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
         Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
         Assert.True(bend.Enabled);
-
-        RunUi.ButtonIn(r.Ui.MissionDialogParent, "MissionClose").Click();
         Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
+    }
+
+    /// <summary>
+    /// One panel at a time: the pause panel hides the end-of-run panel it is opened over, the offer's
+    /// countdown stands still meanwhile, and resuming brings back that panel exactly as it was,
+    /// without the HUD or the world's bend.
+    /// </summary>
+    [Theory]
+    [InlineData("offer")]
+    [InlineData("not enough coins")]
+    [InlineData("game over")]
+    public void Pausing_over_an_end_of_run_panel_hides_it_and_resuming_brings_it_back_as_it_was(string where)
+    {
+        var r = new RunUi(("tutorials", 2), ("TotalCoins", 0));
+        var bend = r.G.Find<WorldBend>();
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        r.G.StepSeconds(2f);
+        GameObject panel = r.Ui.ContinueScreenParent!;
+        if (where == "not enough coins") { RunUi.ButtonIn(panel, "YesBtn").Click(); panel = r.Ui.NotEnoughCoins!; }
+        if (where == "game over") { RunUi.ButtonIn(panel, "No").Click(); panel = r.Ui.GameEndMenuParent!; }
+        r.Step(2);
+        var fill = r.Ui.ContinueScreenParent!.GetComponentInChildren<ContinueCountdownDigit>(includeInactive: true)!.GetComponent<Image>()!;
+        float filled = fill.FillAmount;
+
+        r.G.Tap(KeyCode.Escape);
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.False(panel.ActiveSelf, "the pause panel is stacked on the " + where);
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(r.Ui.GameEndMenuParent!.ActiveSelf && where != "game over", "the offer ran out while paused");
+
+        r.G.Tap(KeyCode.Escape);
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(r.Ui.HudParent!.ActiveSelf);
+        Assert.False(bend.Enabled);
+        Assert.Equal(filled, fill.FillAmount, 1);
+        if (where != "offer") return;
+        // The rest of the offer's 10 s, and no more, once it is back.
+        Assert.Equal("8", r.Ui.ContinueScreenParent.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!.Content);
+        r.G.StepSeconds(7.5f);
+        Assert.True(panel.ActiveSelf);
+        r.G.StepSeconds(1f);
+        Assert.True(r.Ui.GameEndMenuParent.ActiveSelf);
     }
 
     [Fact]

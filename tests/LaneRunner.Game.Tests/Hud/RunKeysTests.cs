@@ -172,6 +172,36 @@ public class RunKeysTests
         Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
     }
 
+    /// <summary>
+    /// Pause bound to Enter or Space too: a press that presses a focused button (RESUME, the mission
+    /// dialog's PLAY) is used up there; its release neither pauses nor resumes.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_pause_key_that_presses_a_focused_button_is_not_also_the_pause(KeyCode key)
+    {
+        var d = new RunUi(("tutorials", 2));
+        GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, key);
+        d.G.Step(15);
+        Assert.Equal("MissionClose", Focused(d.G));
+        d.G.Tap(key);
+        d.Step(5);
+        Assert.False(d.Ui.MissionDialogParent!.ActiveSelf);
+        Assert.False(d.Ui.ResumeMenuParent!.ActiveSelf, "the release of PLAY's press paused the run");
+        Assert.Equal(1f, Time.TimeScale);
+
+        d.G.Tap(key); // during the run it is the pause key
+        Assert.True(d.Ui.ResumeMenuParent.ActiveSelf);
+        d.G.Step(15);
+        Assert.Equal("Resume", Focused(d.G));
+        d.G.Key(key, true); d.G.Step();
+        Assert.False(d.Ui.ResumeMenuParent.ActiveSelf);
+        d.G.Key(key, false); d.G.Step(5);
+        Assert.False(d.Ui.ResumeMenuParent.ActiveSelf, "the release of RESUME's press paused the run again");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void Gamepad_Start_pauses_a_run_and_resumes_it_and_B_on_the_pause_panel_resumes_as_Escape_does()
     {

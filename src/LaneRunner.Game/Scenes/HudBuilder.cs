@@ -32,8 +32,7 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        if (scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1) BuildTutorial(scene, root, hud);
-        else BuildCountDown(scene, root, hud);
+        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, root, hud) : BuildCountDown(scene, root, hud);
 
         // Later panels are drawn over earlier ones.
         BuildContinue(scene, root, ui);
@@ -42,6 +41,11 @@ public static class HudBuilder
         BuildPause(scene, root, ui);
         BuildMissionDialog(scene, root, ui);
         BuildLoading(scene, root, ui);
+        // Nothing of the countdown or the tutorial shows through a panel over the run.
+        runStart.AddComponent(new HiddenUnderPanels
+        {
+            Panels = new[] { ui.MissionDialogParent, ui.ResumeMenuParent, ui.ContinueScreenParent, ui.NotEnoughCoins, ui.GameEndMenuParent, ui.LoadingParent },
+        });
         return ui;
     }
 
@@ -156,7 +160,7 @@ public static class HudBuilder
 
     // ---- the start of the run ----
 
-    private static void BuildTutorial(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildTutorial(Scene scene, GameObject root, GameObject hud)
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
         // The instruction, and under it the same move on the device the player used last.
@@ -194,9 +198,10 @@ public static class HudBuilder
             SwipeDownHint = down,
             DeviceHint = hint,
         });
+        return panel;
     }
 
-    private static void BuildCountDown(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildCountDown(Scene scene, GameObject root, GameObject hud)
     {
         const float size = 60f;
         var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
@@ -212,6 +217,7 @@ public static class HudBuilder
             BeatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
         });
         go.AddComponent(new CountDownShrink { CountDown = countDown, Animator = animator, Label = caption, Settle = 0.6f });
+        return go;
     }
 
     // ---- the end of the run ----

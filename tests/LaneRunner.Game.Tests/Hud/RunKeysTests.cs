@@ -299,6 +299,6 @@ public class RunKeysTests
         r.G.Host.Input.MovePointer(new Vector2(140f, 100f)); r.Step();
         Assert.Equal("Drag the mouse up", hint.Content);
         r.G.Tap(KeyCode.LeftShift);
-        Assert.Equal("Space or ↑", hint.Content);
+        Assert.Equal("Space", hint.Content);
     }
 }

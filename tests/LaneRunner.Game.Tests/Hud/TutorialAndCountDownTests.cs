@@ -293,5 +293,31 @@ public class TutorialAndCountDownTests
             g.Step(); // the reload, at the end of this frame
         }
     }
+
+    /// <summary>
+    /// The jump hint names the jump's own keys, as bound, and never ↑ (Throw everywhere else);
+    /// ↑ still finishes the jump step, without a word about it.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.None, KeyCode.None, "Space")]
+    [InlineData(KeyCode.W, KeyCode.None, "W")]
+    [InlineData(KeyCode.Space, KeyCode.J, "Space or J")]
+    public void The_jump_hint_names_the_jumps_own_keys_and_up_still_finishes_the_step(KeyCode first, KeyCode second, string hint)
+    {
+        var r = new RunUi();
+        var bindings = GameSettings.Current.Bindings;
+        if (first != KeyCode.None) bindings.BindKey(GameAction.Jump, 0, first);
+        if (second != KeyCode.None) bindings.BindKey(GameAction.Jump, 1, second);
+        r.StartRun();
+        var t = r.G.Find<Tutorials>();
+        r.G.Tap(KeyCode.LeftArrow);
+        r.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
+        Assert.Equal(hint, t.DeviceHint!.Label!.Content);
+        Assert.Equal(hint, ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+
+        r.G.Tap(KeyCode.UpArrow);
+        Assert.False(t.IsShowing, "the Up arrow did not finish the jump step");
+    }
 }
 

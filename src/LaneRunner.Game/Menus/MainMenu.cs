@@ -21,6 +21,10 @@ public class MainMenu : Behaviour
     public Button? SettingsButton;
     private static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
+    // The scene a switch brings in is drawn once before any component starts: the links are
+    // shown as they are from that first frame on, not live for a frame and then dimmed.
+    protected override void Awake() => ShowLinks();
+
     protected override void Start()
     {
         // A run left paused would otherwise freeze the menu's timers.

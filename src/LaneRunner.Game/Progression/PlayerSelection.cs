@@ -58,7 +58,7 @@ public partial class PlayerSelection : Behaviour
     /// <summary>What the price line says for a runner already bought: its price is paid.</summary>
     public const string OwnedText = "OWNED";
 
-    /// <summary>The coin beside the price (hidden for a runner already bought).</summary>
+    /// <summary>The coin beside the price: shown only with a price still to pay.</summary>
     public GameObject? PriceCoin;
     /// <summary>The two arrows: each is drawn dim while it cannot move (at the first and the last runner).</summary>
     public Button? PreviousButton, NextButton;
@@ -69,6 +69,7 @@ public partial class PlayerSelection : Behaviour
         SetText(PlayerPriceDisplayText, "FREE ");
         SetText(PlayOrBuyText, "Run");
         SetText(PlayerDescriptionText, "WITHSTAND 1 HIT ");
+        PriceCoin?.SetActive(false);
         PlayerIndex = 0;
         ShowArrows();
     }
@@ -167,7 +168,7 @@ public partial class PlayerSelection : Behaviour
             SetText(PlayerPriceDisplayText, c.Price);
             SetText(PlayOrBuyText, "Run");
             SetText(PlayerDescriptionText, c.Description!);
-            PriceCoin?.SetActive(true);
+            PriceCoin?.SetActive(false); // free: there is no price in coins
             PlayButton?.SetActive(true);
             BuyButton?.SetActive(false);
             return;

@@ -329,8 +329,8 @@ public static class MenuSceneBuilder
         CoinBadge(scene, bg, "Coin", 1f, 0.5f, -252f, 0f, 38f);
         // Shown at once with the stored price; refreshed about once a second while the store is open.
         cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
-        // The store opens with the first upgrade's BUY focused.
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f).DefaultFocus = row == 0;
+        // The store opens with the first upgrade's BUY focused. BUY is orange, as on the character screen.
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonOrange, handler, 32f).DefaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions

@@ -84,10 +84,10 @@ public class RosterTests
 
     /// <summary>
     /// A runner already bought says so where the price was, without the coin; one still locked
-    /// shows its price with the coin; the tiger is free.
+    /// shows its price with the coin; the tiger is free, with no coin either.
     /// </summary>
     [Theory]
-    [InlineData(0, "FREE ", true)]
+    [InlineData(0, "FREE ", false)]
     [InlineData(1, "OWNED", false)]
     [InlineData(2, "30000 ", true)]
     [InlineData(3, "OWNED", false)]
@@ -98,6 +98,22 @@ public class RosterTests
         Assert.Equal(index, PlayerSelection.PlayerIndex);
         Assert.Equal(price, m.Roster.PlayerPriceDisplayText!.Content);
         Assert.Equal(coin, m.Shown("PriceCoin"));
+    }
+
+    /// <summary>Buying a runner and buying an upgrade are the same choice, and look it: BUY, in the same colour.</summary>
+    [Fact]
+    public void The_runners_BUY_looks_like_the_stores()
+    {
+        var m = OpenSelection();
+        m.Wait(0.35f); m.Press("Next");
+        Assert.Equal("BUY", m.Roster.PlayOrBuyText!.Content);
+        var runner = m.Object("Buy").GetComponent<Image>()!.Color;
+        foreach (var name in new[] { "BuyMagnet", "BuyMultiplier", "BuyFlyPower", "BuyJumpPower" })
+        {
+            var upgrade = m.Object(name);
+            Assert.Equal(runner, upgrade.GetComponent<Image>()!.Color);
+            Assert.Equal("BUY", upgrade.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        }
     }
 
     /// <summary>The arrow that cannot move from the selected runner is drawn dim, caption and all; the other is bright.</summary>

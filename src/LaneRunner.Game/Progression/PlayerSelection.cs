@@ -69,7 +69,7 @@ public partial class PlayerSelection : Behaviour
         SetText(PlayerPriceDisplayText, "FREE ");
         SetText(PlayOrBuyText, "Run");
         SetText(PlayerDescriptionText, "WITHSTAND 1 HIT ");
-        PriceCoin?.SetActive(false);
+        ShowPriceCoin(false);
         PlayerIndex = 0;
         ShowArrows();
     }
@@ -168,7 +168,7 @@ public partial class PlayerSelection : Behaviour
             SetText(PlayerPriceDisplayText, c.Price);
             SetText(PlayOrBuyText, "Run");
             SetText(PlayerDescriptionText, c.Description!);
-            PriceCoin?.SetActive(false); // free: there is no price in coins
+            ShowPriceCoin(false); // free: there is no price in coins
             PlayButton?.SetActive(true);
             BuyButton?.SetActive(false);
             return;
@@ -177,7 +177,7 @@ public partial class PlayerSelection : Behaviour
         SetText(PlayerNameText, c.Name);
         bool owned = PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1;
         SetText(PlayerPriceDisplayText, owned ? OwnedText : c.Price);
-        PriceCoin?.SetActive(!owned);
+        ShowPriceCoin(!owned);
         if (owned)
         {
             SetText(PlayOrBuyText, "Run");
@@ -205,6 +205,17 @@ public partial class PlayerSelection : Behaviour
             BuyPopupParent?.SetActive(true);
         }
         PlayerSelectionMenu?.SetActive(false);
+    }
+
+    private float? _priceBesideCoinX;
+
+    /// <summary>The coin goes with a price still to pay; without it the price line stands in the middle.</summary>
+    private void ShowPriceCoin(bool shown)
+    {
+        PriceCoin?.SetActive(shown);
+        if (PlayerPriceDisplayText?.GetComponent<RectTransform>() is not RectTransform price) return;
+        _priceBesideCoinX ??= price.AnchoredPosition.X;
+        price.AnchoredPosition = new Vector2(shown ? _priceBesideCoinX.Value : 0f, price.AnchoredPosition.Y);
     }
 
     /// <summary>Dims the arrow that cannot move from the selected runner; both keep working (a press at an end restarts the 0.3 s window).</summary>

@@ -84,6 +84,8 @@ public sealed class GameWindow
         // The window's place and the sound file are kept before the stores save, whichever way the game ends.
         _lastSave.Before(display.KeepPlacement);
         _lastSave.Before(audio.FinishRecording);
+        // A run still under way banks its coins before the stores save.
+        _lastSave.Before(EndSession);
         DisplayLoss.Install(cause =>
         {
             bool saved = _lastSave.Run();
@@ -249,6 +251,17 @@ public sealed class GameWindow
         {
             _log($"Could not save the screenshot {shown}: {LogText.Printable(ex.Message)}");
             return false;
+        }
+    }
+
+    /// <summary>Unloads the scene being played, so a run left by closing the game banks its coins.</summary>
+    private void EndSession()
+    {
+        try { _host.EndSession(); }
+        catch (Exception ex)
+        {
+            // The progress must still be saved whatever the scene's ending did.
+            _log($"LaneRunner: ending the scene failed: {LogText.Printable(ex.Message)}");
         }
     }
 }

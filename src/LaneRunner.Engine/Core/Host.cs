@@ -107,6 +107,20 @@ public sealed class Host
     public void Quit() { QuitRequested = true; Prefs.Flush(); Platform.Quit(); }
 
     /// <summary>
+    /// The session is over (the window closed, a stop signal, the game quit): the scene is unloaded
+    /// as at a scene change, so its components see their end, and what they saved is flushed.
+    /// </summary>
+    public void EndSession()
+    {
+        _current = this;
+        _pendingScene = null;
+        var scene = _scene;
+        _scene = null;
+        scene?.Unload();
+        Prefs.Flush();
+    }
+
+    /// <summary>
     /// Runs the ticks one drawn frame owes (see <see cref="FramePacer"/>), each one 1/60 s step;
     /// what the last frame drew is kept just before the last of them, for drawing in between.
     /// </summary>

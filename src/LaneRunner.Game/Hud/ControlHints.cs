@@ -5,7 +5,7 @@ public enum HintAction
 {
     /// <summary>Changing lane ("Swipe to Move").</summary>
     Move,
-    /// <summary>The tutorial's jump step ("Swipe up to Jump"), which also takes the Up arrow.</summary>
+    /// <summary>The tutorial's jump step ("Swipe up to Jump"); named by the jump's own controls.</summary>
     Jump,
     /// <summary>Rolling ("Swipe Down to Roll").</summary>
     Roll,
@@ -58,7 +58,8 @@ public static class ControlHints
         _ => action switch
         {
             HintAction.Move => KeyMove(b),
-            HintAction.Jump => Join(" or ", Keys(b, GameAction.Jump).Concat(Keys(b, GameAction.Throw).Take(1))),
+            // Only the jump's own keys: ↑ is Throw everywhere else, even if it also ends the jump step.
+            HintAction.Jump => Join(" or ", Keys(b, GameAction.Jump)),
             HintAction.Roll => Join(" or ", Keys(b, GameAction.Roll)),
             HintAction.RunControls => string.Join(Dot, new[]
             {

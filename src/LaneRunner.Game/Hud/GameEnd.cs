@@ -35,7 +35,7 @@ public class GameEnd : Behaviour
         var ui = UiControl.Static;
 
         _toReachCoins = TargetCoinsCount = ui?.RunCoinCount ?? 0;
-        PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), (int)TargetCoinsCount));
+        ui?.BankRunCoins();
 
         _toReachDistance = ui?.RunDistance ?? 0f;
 

@@ -18,6 +18,13 @@ public static class HudAnimations
     public const float CoinPunchSeconds = 0.16f;
     /// <summary>How long the continue offer waits: its digit counts down from 10, one a second.</summary>
     public const float ContinueOfferSeconds = 10f;
+    /// <summary>When the offer's panel has risen into place, from the start of the offer.</summary>
+    public const float ContinueInPlaceSeconds = 1f;
+    /// <summary>
+    /// When the offer's buttons start to take presses: a moment after the panel is in place, so
+    /// that a jump or a throw pressed for the run as it ended never buys a continue.
+    /// </summary>
+    public const float ContinueButtonsLiveSeconds = 1.3f;
     /// <summary>One countdown beat.</summary>
     public const float BeatSeconds = 0.8f;
 

@@ -53,6 +53,9 @@ public class Tutorials : Behaviour
     protected override void Update()
     {
         if (!_showTutorial) return;
+        // Behind the mission dialog or the pause panel the tutorial is out of sight: keys pressed
+        // there (A and D move no focus) take no step of it.
+        if (Time.TimeScale == 0f) return;
         var input = InputController.Static;
         // The stick steps like the D-pad: once each time it is pushed past the threshold.
         Vector2 stick = Input.PadStick;

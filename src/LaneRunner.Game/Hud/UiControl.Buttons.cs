@@ -19,17 +19,13 @@ public partial class UiControl
             case "Pause":
                 Debug.LogDebug("SBB Pause");
                 Time.TimeScale = 0f;
-                HudParent?.SetActive(false);
-                ResumeMenuParent?.SetActive(true);
-                if (_worldBend != null) _worldBend.Enabled = false;
+                CoverWithPausePanel();
                 Click();
                 break;
             case "Resume":
                 Debug.LogDebug("HBB Resume");
                 Time.TimeScale = 1f;
-                ResumeMenuParent?.SetActive(false);
-                HudParent?.SetActive(true);
-                if (_worldBend != null) _worldBend.Enabled = true;
+                UncoverFromPausePanel();
                 Click();
                 break;
             case "Settings":
@@ -39,12 +35,14 @@ public partial class UiControl
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.
                 Debug.LogDebug("HBB BtnHome");
+                BankRunCoins();
                 SceneManager.LoadSceneAsync(MenuSceneName);
                 ResumeMenuParent?.SetActive(false);
                 Click();
                 break;
             case "Restart":
                 Debug.LogDebug("HBB Restart");
+                BankRunCoins();
                 Time.TimeScale = 1f;
                 if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = Vector3.Zero;
                 ContinueScreenParent?.SetActive(false);
@@ -75,6 +73,54 @@ public partial class UiControl
                 GameEnd();
                 break;
         }
+    }
+
+    // ---- one panel at a time: the pause panel stands in for what it covers ----
+
+    private bool _paused;
+    /// <summary>The end-of-run panel the pause panel covers (the offer, not enough coins, game over), if any.</summary>
+    private GameObject? _pausedPanel;
+    private bool _hudBeforePause, _bendBeforePause;
+
+    /// <summary>
+    /// The pause panel goes up alone: the HUD and the world's bend go, and so does an end-of-run
+    /// panel under way, whose own time (the offer's countdown) stands still with the game's.
+    /// </summary>
+    private void CoverWithPausePanel()
+    {
+        if (!_paused)
+        {
+            _paused = true;
+            _hudBeforePause = Shown(HudParent);
+            _bendBeforePause = _worldBend is { Enabled: true };
+            _pausedPanel = Shown(ContinueScreenParent) ? ContinueScreenParent
+                : Shown(NotEnoughCoins) ? NotEnoughCoins
+                : Shown(GameEndMenuParent) ? GameEndMenuParent
+                : null;
+            // The offer comes back with the focus where the player had it.
+            if (_pausedPanel == ContinueScreenParent && Host.Current.Scene.Ui.Focus.Current is { } focused
+                && (focused == ContinueYes || focused == ContinueNo))
+            {
+                ContinueYes!.DefaultFocus = focused == ContinueYes;
+                ContinueNo!.DefaultFocus = focused == ContinueNo;
+            }
+            _pausedPanel?.SetActive(false);
+        }
+        HudParent?.SetActive(false);
+        ResumeMenuParent?.SetActive(true);
+        if (_worldBend != null) _worldBend.Enabled = false;
+    }
+
+    /// <summary>Resuming puts back exactly what the pause panel covered.</summary>
+    private void UncoverFromPausePanel()
+    {
+        ResumeMenuParent?.SetActive(false);
+        bool hud = !_paused || _hudBeforePause, bend = !_paused || _bendBeforePause;
+        _pausedPanel?.SetActive(true);
+        _pausedPanel = null;
+        _paused = false;
+        HudParent?.SetActive(hud);
+        if (_worldBend != null) _worldBend.Enabled = bend;
     }
 
     private static void Click() => SoundController.Static?.PlaySoundFromName("Click");

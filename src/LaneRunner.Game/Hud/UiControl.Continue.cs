@@ -19,9 +19,35 @@ public partial class UiControl
         ContinuePrice = _continueCount * 500;
         if (ContinueCost != null) ContinueCost.Content = ContinuePrice.ToString(CultureInfo.InvariantCulture);
         ShowPriceAgainstBank();
+        // CONTINUE is where the keys start only when the bank can pay; otherwise NO THANKS is, so
+        // a player without the coins goes on at once instead of waiting the offer out.
+        bool canPay = CanPayOffer;
+        if (ContinueYes != null) ContinueYes.DefaultFocus = canPay;
+        if (ContinueNo != null) ContinueNo.DefaultFocus = !canPay;
+        ContinueGuard?.SetActive(true);
+        _offerOpenedAt = Time.GameTime;
         _continueCount++;
         if (_worldBend != null) _worldBend.Enabled = false;
     }
+
+    /// <summary>The offer's two buttons, and the pane that holds presses off them until they go live.</summary>
+    public Button? ContinueYes, ContinueNo;
+    public GameObject? ContinueGuard;
+
+    private bool CanPayOffer => ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
+
+    /// <summary>
+    /// The offer's buttons take presses from a moment after its panel is in place (its own time,
+    /// which stands still while paused); until then keys, the gamepad and the pointer reach neither.
+    /// </summary>
+    private void ReleaseOfferButtonsWhenLive()
+    {
+        if (ContinueGuard is not { ActiveSelf: true }) return;
+        if (Time.GameTime - _offerOpenedAt >= HudAnimations.ContinueButtonsLiveSeconds) ContinueGuard.SetActive(false);
+    }
+
+    /// <summary>The game time the offer opened at.</summary>
+    private float _offerOpenedAt;
 
     /// <summary>"YesBtn": pays the offer when the banked coins cover it, else says they do not.</summary>
     private void AcceptContinue()
@@ -53,8 +79,7 @@ public partial class UiControl
     private void ShowPriceAgainstBank()
     {
         if (ContinueCost == null) return;
-        bool canPay = ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0);
-        ContinueCost.Color = canPay ? PriceColor : PriceShortColor;
+        ContinueCost.Color = CanPayOffer ? PriceColor : PriceShortColor;
     }
 
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>

@@ -7,8 +7,8 @@ namespace LaneRunner.Game.Hud;
 /// The run's heads-up display: the coins, distance and multiplier labels, the announcements of
 /// completed mission tasks, picked-up power-ups and the best distance, the mission dialog that
 /// holds the run at its start, pause and resume, and the buttons of the pause, continue and
-/// game-over panels. It also owns the run's distance, counted per rendered frame at the
-/// multiplier's rate.
+/// game-over panels. It also owns the run's distance, counted tick by tick at the multiplier's
+/// rate while the run is live.
 /// </summary>
 public partial class UiControl : Behaviour
 {
@@ -93,6 +93,22 @@ public partial class UiControl : Behaviour
         IsGameEnd = false;
     }
 
+    /// <summary>
+    /// The run's coins are the player's however the run ends: the game-over screen banks them, and
+    /// so does leaving the run by Home or Restart, by closing the window or by a stop signal (the
+    /// scene goes, and this with it). Banked once: what follows banks nothing more.
+    /// </summary>
+    public void BankRunCoins()
+    {
+        if (_coinsBanked) return;
+        _coinsBanked = true;
+        if (RunCoinCount > 0) PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingAdd(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), RunCoinCount));
+    }
+
+    private bool _coinsBanked;
+
+    protected override void OnDestroy() => BankRunCoins();
+
     protected override void Start()
     {
         ShowMissionDialog();
@@ -108,7 +124,11 @@ public partial class UiControl : Behaviour
     {
         if (ContinueScreenTotalCoins != null)
             ContinueScreenTotalCoins.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
-        if (ContinueScreenParent is { ActiveSelf: true }) ShowPriceAgainstBank();
+        if (ContinueScreenParent is { ActiveSelf: true })
+        {
+            ShowPriceAgainstBank();
+            ReleaseOfferButtonsWhenLive();
+        }
 
         if (!IsGameEnd)
         {
@@ -117,18 +137,24 @@ public partial class UiControl : Behaviour
             ShowMultiplierCount();
             CountRunDistance();
         }
-        else if (InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).FullPathHash == _finishStateHash)
+        else if (!_paused && InGameAnimator != null && InGameAnimator.GetCurrentAnimatorStateInfo(0).FullPathHash == _finishStateHash)
         {
-            // The continue offer has run out.
+            // The continue offer has run out (a pause over the game-over screen keeps it hidden).
             GameEnd();
         }
 
         // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
-        if (Menus.SettingsMenu.HoldsBackKey) return;
-        if (Input.GetKeyUp(KeyCode.Escape) || Input.GetActionKeyUp(GameAction.Pause))
+        if (Menus.SettingsMenu.HoldsBackKey)
+        {
+            Array.Clear(_pauseKeySeenDown);
+            return;
+        }
+        if (PauseKeyReleased())
         {
             Debug.LogDebug("Escaped pressed ");
-            OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
+            // Escape on the mission dialog closes it as its PLAY does: never the dialog up with time running.
+            if (Shown(MissionDialogParent)) PlayFromMissionDialog();
+            else OnButtonClick(Time.TimeScale == 0f ? "Resume" : "Pause");
         }
         else if (Input.GetActionPadDown(GameAction.Pause))
         {
@@ -143,13 +169,40 @@ public partial class UiControl : Behaviour
         }
     }
 
+    /// <summary>The pause keys whose press this controller saw go down (by key).</summary>
+    private readonly bool[] _pauseKeySeenDown = new bool[(int)KeyCode.Count];
+
+    /// <summary>
+    /// A pause key was let go this tick and its press was the run's. A press the interface took (a
+    /// focused button pressed with Enter or Space, when Pause is bound there too) is used once: its
+    /// release neither pauses nor resumes.
+    /// </summary>
+    private bool PauseKeyReleased()
+    {
+        var bindings = Host.Current.Input.Bindings;
+        bool released = false;
+        for (int slot = 0; slot < InputBindings.Slots; slot++)
+        {
+            var key = bindings.Key(GameAction.Pause, slot);
+            if (key == KeyCode.None) continue;
+            int k = (int)key;
+            if (Input.GetKeyDown(key)) _pauseKeySeenDown[k] = true;
+            if (Input.GetKeyUp(key))
+            {
+                released |= _pauseKeySeenDown[k];
+                _pauseKeySeenDown[k] = false;
+            }
+        }
+        return released;
+    }
+
     /// <summary>
     /// The runner is running with no panel over the run: not held by the mission dialog, not paused,
     /// not on the continue offer or the game-over screen, not loading.
     /// </summary>
     internal bool RunUnderWay
         => Time.TimeScale > 0f && !IsGameEnd
-           && GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>() is not { CurrentState: PlayerStates.PlayerDead }
+           && Runner is not { CurrentState: PlayerStates.PlayerDead }
            && !Shown(ResumeMenuParent) && !Shown(MissionDialogParent) && !Shown(ContinueScreenParent) && !Shown(NotEnoughCoins)
            && !Shown(GameEndMenuParent) && !Shown(LoadingParent);
 
@@ -188,12 +241,22 @@ public partial class UiControl : Behaviour
 
     private void ShowMultiplierCount() => _multiplierShown.Show(MultiplierText, Multiplier, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
-    // One step per rendered frame, whatever the frame time or the time scale.
+    /// <summary>
+    /// One step a tick while the run is live: the runner running or flying with time going. Standing
+    /// still behind a panel (pause, the mission dialog) or waiting to come back after a continue
+    /// adds nothing, so a best distance cannot be made by idling.
+    /// </summary>
     private void CountRunDistance()
     {
-        RunDistance += Multiplier * 0.4f;
+        if (Time.TimeScale > 0f && Runner is { IsRunLive: true }) RunDistance += Multiplier * 0.4f;
         _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
     }
+
+    private Player.PlayerController? _runner;
+
+    /// <summary>The runner of this run (looked up once it is there).</summary>
+    private Player.PlayerController? Runner
+        => _runner is { IsDestroyed: false } ? _runner : _runner = GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>();
 
     private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
 
@@ -223,6 +286,13 @@ public partial class UiControl : Behaviour
     {
         MissionDialogParent?.SetActive(true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>What the mission dialog's PLAY does.</summary>
+    public void PlayFromMissionDialog()
+    {
+        CloseMissionDialog();
+        Click();
     }
 
     /// <summary>The mission dialog is closed: the run goes.</summary>

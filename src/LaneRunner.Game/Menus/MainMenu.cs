@@ -19,7 +19,12 @@ public class MainMenu : Behaviour
     /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
     public SettingsMenu? SettingsMenu;
     public Button? SettingsButton;
-    private static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
+    /// <summary>The caption colour of a button that can do nothing now (here, and the roster's arrows at the ends).</summary>
+    internal static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
+
+    // The scene a switch brings in is drawn once before any component starts: the links are
+    // shown as they are from that first frame on, not live for a frame and then dimmed.
+    protected override void Awake() => ShowLinks();
 
     protected override void Start()
     {

@@ -32,20 +32,37 @@ public partial class PlayerController
         }
     }
 
+    /// <summary>The runner's height on the road, where a crash puts it down.</summary>
+    public const float RoadHeight = 1.28f;
+
     private void FrontalCrash(Vector3 contactPoint)
     {
+        bool flying = CurrentState == PlayerStates.Fly;
         var p = Transform.Position;
-        float y = p.Y < 3f ? 1.28f : p.Y < 6f ? p.Y : 4.4f;
+        float y = flying || p.Y < 3f ? RoadHeight : p.Y < 6f ? p.Y : 4.4f;
         Transform.Position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
         ClearFlightTriggers();
         GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
+        if (flying) EndFlightAtRunEnd();
         UiControl.Static?.ContinueScreen();
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
         DeathParticle?.SetActive(true);
         Debug.LogDebug("Hit Faillll");
         Effects?.Crash(contactPoint);
+    }
+
+    /// <summary>
+    /// A run that ends in flight comes down to the road like any other: the jet-pack is spent, the
+    /// camera goes back to following the runner, and a continue starts on the road.
+    /// </summary>
+    private void EndFlightAtRunEnd()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, RoadHeight, p.Z);
+        MoveDirection = Vector3.Zero;
+        JetPackPowerReset();
     }
 
     /// <summary>
@@ -68,6 +85,10 @@ public partial class PlayerController
         float price = UiControl.Static?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
         IsPlayerDead = false;
+        // The continued run starts with no hits counted: the stumbles or the barrels that ended it
+        // are spent, so the next one is the first again.
+        HurtCount = 0;
+        BarrelPotHitCount = 0;
         Invoke(nameof(MarkAliveAfterRespawn), 1f);
         DeathParticle?.SetActive(false);
     }

@@ -53,8 +53,10 @@ public partial class PlayerController
     /// </summary>
     private void SideHitEndOfRun()
     {
+        bool flying = CurrentState == PlayerStates.Fly;
         GameController.Static?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
+        if (flying) EndFlightAtRunEnd();
         SetTrigger("CrashBack");
         ClearFlightTriggers();
         UiControl.Static?.ContinueScreen();

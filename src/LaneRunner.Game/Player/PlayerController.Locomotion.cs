@@ -81,6 +81,8 @@ public partial class PlayerController
         MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), Transform.Rotation) * Speed;
         if (CharacterController != null) CharacterController.Move(MoveDirection * dt);
         else Transform.Position += MoveDirection * dt;
+        // A crash during the move has brought the runner down: it stays where the crash put it.
+        if (CurrentState != PlayerStates.Fly) return;
         Transform.Rotation = Mathf.Euler(0f, LanePosition * Tilt, 0f);
         Transform.Position = new Vector3(LanePosition, FlyHeight, Transform.Position.Z);
         if (FlyHeight > 10f) SetTrigger("JetPackFly");

@@ -128,8 +128,10 @@ public partial class PlayerController
         BarrelPotHitCount++;
         if (BarrelPotHitCount == HitCount)
         {
+            bool flying = CurrentState == PlayerStates.Fly;
             SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
             CurrentState = PlayerStates.PlayerDead;
+            if (flying) EndFlightAtRunEnd();
             SetTrigger("CrashBack");
             ClearFlightTriggers();
             GameController.Static?.OnRunLost();

@@ -41,16 +41,27 @@ public partial class PlayerSelection : Behaviour
     /// <summary>One roster entry. Null texts leave the label unchanged.</summary>
     internal readonly record struct Character(string Name, string Price, string? Description, string BuyLabel, int Cost);
 
-    /// <summary>The roster, texts exactly as shown. The runner has skins and tolerances for the first four.</summary>
+    /// <summary>
+    /// The roster, texts exactly as shown. The runner has skins and tolerances for the first four.
+    /// Every locked runner says "BUY", as the store's upgrades do.
+    /// </summary>
     internal static readonly Character[] Roster =
     {
         new("Tiger", "FREE ", "WITHSTAND 1 HIT", "Run", 0),
         new("Lion", "10000 ", "WITHSTAND 2 HITS ", "BUY", 10000),
-        new("Black Cat", "30000 ", "WITHSTAND 3 HITS ", "buy", 30000),
-        new("Snow Tiger", "40000 ", "WITHSTAND 4 HITS ", "buy", 40000),
-        new("", "Price  : 50000 ", null, "buy", 50000),
-        new("Name : FFF", "PRice  : 7000 ", null, "buy", 6000),
+        new("Black Cat", "30000 ", "WITHSTAND 3 HITS ", "BUY", 30000),
+        new("Snow Tiger", "40000 ", "WITHSTAND 4 HITS ", "BUY", 40000),
+        new("", "Price  : 50000 ", null, "BUY", 50000),
+        new("Name : FFF", "PRice  : 7000 ", null, "BUY", 6000),
     };
+
+    /// <summary>What the price line says for a runner already bought: its price is paid.</summary>
+    public const string OwnedText = "OWNED";
+
+    /// <summary>The coin beside the price: shown only with a price still to pay.</summary>
+    public GameObject? PriceCoin;
+    /// <summary>The two arrows: each is drawn dim while it cannot move (at the first and the last runner).</summary>
+    public Button? PreviousButton, NextButton;
 
     protected override void Start()
     {
@@ -58,7 +69,9 @@ public partial class PlayerSelection : Behaviour
         SetText(PlayerPriceDisplayText, "FREE ");
         SetText(PlayOrBuyText, "Run");
         SetText(PlayerDescriptionText, "WITHSTAND 1 HIT ");
+        ShowPriceCoin(false);
         PlayerIndex = 0;
+        ShowArrows();
     }
 
     protected override void Update()
@@ -145,6 +158,7 @@ public partial class PlayerSelection : Behaviour
     /// <summary>Fills the labels and the play or buy button for the selected character.</summary>
     public void ShowCharacterInfo()
     {
+        ShowArrows();
         int i = PlayerIndex;
         if (i < 0 || i >= Roster.Length) return;
         var c = Roster[i];
@@ -154,14 +168,17 @@ public partial class PlayerSelection : Behaviour
             SetText(PlayerPriceDisplayText, c.Price);
             SetText(PlayOrBuyText, "Run");
             SetText(PlayerDescriptionText, c.Description!);
+            ShowPriceCoin(false); // free: there is no price in coins
             PlayButton?.SetActive(true);
             BuyButton?.SetActive(false);
             return;
         }
         if (c.Description != null) SetText(PlayerDescriptionText, c.Description);
         SetText(PlayerNameText, c.Name);
-        SetText(PlayerPriceDisplayText, c.Price);
-        if (PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1)
+        bool owned = PlayerPrefs.GetInt(PrefKeys.IsPlayerPurchased(i), 0) == 1;
+        SetText(PlayerPriceDisplayText, owned ? OwnedText : c.Price);
+        ShowPriceCoin(!owned);
+        if (owned)
         {
             SetText(PlayOrBuyText, "Run");
             PlayButton?.SetActive(true);
@@ -189,6 +206,35 @@ public partial class PlayerSelection : Behaviour
         }
         PlayerSelectionMenu?.SetActive(false);
     }
+
+    private float? _priceBesideCoinX;
+
+    /// <summary>The coin goes with a price still to pay; without it the price line stands in the middle.</summary>
+    private void ShowPriceCoin(bool shown)
+    {
+        PriceCoin?.SetActive(shown);
+        if (PlayerPriceDisplayText?.GetComponent<RectTransform>() is not RectTransform price) return;
+        _priceBesideCoinX ??= price.AnchoredPosition.X;
+        price.AnchoredPosition = new Vector2(shown ? _priceBesideCoinX.Value : 0f, price.AnchoredPosition.Y);
+    }
+
+    /// <summary>Dims the arrow that cannot move from the selected runner; both keep working (a press at an end restarts the 0.3 s window).</summary>
+    private void ShowArrows()
+    {
+        int last = Math.Max(PlayerModels.Count, 1) - 1;
+        ShowArrow(PreviousButton, PlayerIndex > 0);
+        ShowArrow(NextButton, PlayerIndex < last);
+    }
+
+    private static void ShowArrow(Button? arrow, bool canMove)
+    {
+        if (arrow == null) return;
+        if (arrow.GetComponent<Image>() is Image face) face.Color = new Color(face.Color.R, face.Color.G, face.Color.B, canMove ? 1f : DimArrowAlpha);
+        if (arrow.Transform.Find("Text")?.GameObject.GetComponent<Text>() is Text caption) caption.Color = canMove ? Color.White : MainMenu.DeadCaption;
+    }
+
+    /// <summary>How much of an arrow that cannot move is drawn.</summary>
+    public const float DimArrowAlpha = 0.4f;
 
     // Scene-bound notices for the advertising service.
     public void PlayClickS() => Notify();

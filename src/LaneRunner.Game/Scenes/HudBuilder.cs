@@ -32,8 +32,7 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        if (scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1) BuildTutorial(scene, root, hud);
-        else BuildCountDown(scene, root, hud);
+        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, root, hud) : BuildCountDown(scene, root, hud);
 
         // Later panels are drawn over earlier ones.
         BuildContinue(scene, root, ui);
@@ -42,6 +41,11 @@ public static class HudBuilder
         BuildPause(scene, root, ui);
         BuildMissionDialog(scene, root, ui);
         BuildLoading(scene, root, ui);
+        // Nothing of the countdown or the tutorial shows through a panel over the run.
+        runStart.AddComponent(new HiddenUnderPanels
+        {
+            Panels = new[] { ui.MissionDialogParent, ui.ResumeMenuParent, ui.ContinueScreenParent, ui.NotEnoughCoins, ui.GameEndMenuParent, ui.LoadingParent },
+        });
         return ui;
     }
 
@@ -156,7 +160,7 @@ public static class HudBuilder
 
     // ---- the start of the run ----
 
-    private static void BuildTutorial(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildTutorial(Scene scene, GameObject root, GameObject hud)
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
         // The instruction, and under it the same move on the device the player used last.
@@ -194,9 +198,10 @@ public static class HudBuilder
             SwipeDownHint = down,
             DeviceHint = hint,
         });
+        return panel;
     }
 
-    private static void BuildCountDown(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildCountDown(Scene scene, GameObject root, GameObject hud)
     {
         const float size = 60f;
         var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
@@ -212,12 +217,15 @@ public static class HudBuilder
             BeatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
         });
         go.AddComponent(new CountDownShrink { CountDown = countDown, Animator = animator, Label = caption, Settle = 0.6f });
+        return go;
     }
 
     // ---- the end of the run ----
 
     /// <summary>When the continue offer's dimming and its panel start, as fractions of the offer's 10 s.</summary>
     private const float DimFrom = 0.35f / HudAnimations.ContinueOfferSeconds, RiseFrom = 0.55f / HudAnimations.ContinueOfferSeconds;
+    /// <summary>The panel's rise ends as the offer is in place.</summary>
+    private const float RiseLength = HudAnimations.ContinueInPlaceSeconds / HudAnimations.ContinueOfferSeconds - RiseFrom;
 
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
@@ -236,7 +244,7 @@ public static class HudBuilder
         // It rises into view once the crash has been seen, then waits while the circle fills.
         frame.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Position, Rest = PanelLook.At(0f, 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, -620f), Ease.Linear), (RiseFrom, PanelLook.At(0f, -620f), Ease.Linear),
-                (RiseFrom + 0.045f, PanelLook.At(0f, 0f), Ease.OutBack))
+                (RiseFrom + RiseLength, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
         UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);
@@ -269,9 +277,17 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
 
-        IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f).DefaultFocus = true;
+        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f);
+        ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+
+        // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
+        // the keys no button to press, so a control pressed for the run as it ended buys nothing.
+        var guard = UiKit.Group(scene, screen, "ButtonGuard");
+        guard.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0f) });
+        guard.AddComponent(new CanvasGroup { BlocksRaycasts = true });
+        ui.ContinueGuard = guard;
         screen.SetActive(false);
     }
 
@@ -382,7 +398,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => { ui.CloseMissionDialog(); Click(); }, Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)

@@ -228,7 +228,7 @@ public static class MenuSceneBuilder
         UiKit.Rect(card).Anchor(0.5f, 0f, 0f, 20f, 540f, 200f);
         selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", 0.5f, 1f, 0f, -18f, 500f, 56f, 46f, UiKit.Gold);
         selector.PlayerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
-        CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -85f, 45f, 40f);
+        selector.PriceCoin = CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -85f, 45f, 40f);
         selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
@@ -244,6 +244,7 @@ public static class MenuSceneBuilder
 
         var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
         var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        (selector.PreviousButton, selector.NextButton) = (previous, next);
         UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", 0.5f, 1f, 0f, -92f, 800f, 34f, 24f);
         KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, 0.5f, 1f, 0f, -126f, 800f, 32f, 24f);
         // Left and Right browse the roster, as its two arrow buttons do, wherever the focus is on the
@@ -286,7 +287,7 @@ public static class MenuSceneBuilder
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
         UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 118f, 620f, 64f, 26f);
-        UiKit.Button(scene, panel, "Okay", "Okay", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, dialog.OnButtonClick, 34f);
+        UiKit.Button(scene, panel, "Okay", "OKAY", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, dialog.OnButtonClick, 34f);
         return root;
     }
 
@@ -328,8 +329,8 @@ public static class MenuSceneBuilder
         CoinBadge(scene, bg, "Coin", 1f, 0.5f, -252f, 0f, 38f);
         // Shown at once with the stored price; refreshed about once a second while the store is open.
         cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
-        // The store opens with the first upgrade's BUY focused.
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonGreen, handler, 32f).DefaultFocus = row == 0;
+        // The store opens with the first upgrade's BUY focused. BUY is orange, as on the character screen.
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonOrange, handler, 32f).DefaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions
@@ -338,7 +339,8 @@ public static class MenuSceneBuilder
     {
         var root = UiKit.Group(scene, canvas, "missionsParent");
         missions = root.AddComponent<Missions>();
-        var panel = UiKit.Panel(scene, root, "Panel", 980f, 520f, 0f, -20f);
+        // Tall enough that the focus ring round CLOSE stays clear of the third task.
+        var panel = UiKit.Panel(scene, root, "Panel", 980f, 560f, 0f, -20f);
         UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
         UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
         var m = missions;
@@ -385,8 +387,9 @@ public static class MenuSceneBuilder
         var panel = UiKit.Panel(scene, root, "Panel", 620f, 300f);
         UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
         Action<string> h = exit.OnButtonClick;
-        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f);
-        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f).DefaultFocus = true;
+        // The same yes / no as the unlock dialog's: YES green on the left, NO red on the right, NO focused.
+        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f);
+        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f).DefaultFocus = true;
         return root;
     }
 

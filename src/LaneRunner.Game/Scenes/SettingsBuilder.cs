@@ -16,6 +16,7 @@ public static class SettingsBuilder
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
+    private const float TabHeight = 50f;
     private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
@@ -33,14 +34,14 @@ public static class SettingsBuilder
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
-        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, 58f);
+        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, TabHeight);
         tabBar.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
         var tabs = new Button[SettingsMenu.PageNames.Length];
         var pages = new GameObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], 0.5f, 0.5f, (i - 1) * 250f, 0f, 230f, 58f,
+            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], 0.5f, 0.5f, (i - 1) * 250f, 0f, 230f, TabHeight,
                 UiKit.ButtonGrey, _ => { menu.ShowPage(index); Click(); }, 30f);
             pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
         }
@@ -94,7 +95,8 @@ public static class SettingsBuilder
 
     private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab)
     {
-        float headerY = -150f;
+        // Between the tabs and the first row of keys, clear of the focus ring round either.
+        float headerY = -159f;
         UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", 0.5f, 1f, (SlotColumns[0] + SlotColumns[1]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
         UiKit.Label(scene, page, "PadHeader", "GAMEPAD", 0.5f, 1f, (SlotColumns[2] + SlotColumns[3]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
         var actions = InputBindings.Actions;

@@ -236,4 +236,52 @@ public class ContinueAndGameOverTests
         r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 0.5f);
         Assert.Equal(125, r.Int("TotalCoins"));
     }
+
+    /// <summary>
+    /// The coins a run collected are banked however it ends: by the game-over screen, or by
+    /// leaving the run from the pause panel (over the offer too), by closing the window or a stop
+    /// signal. Once only: nothing that follows banks them again.
+    /// </summary>
+    [Theory]
+    [InlineData("home", "running")]
+    [InlineData("restart", "running")]
+    [InlineData("home", "offer")]
+    [InlineData("restart", "offer")]
+    [InlineData("session ends", "running")]
+    [InlineData("session ends", "offer")]
+    [InlineData("home", "game over")]
+    [InlineData("restart", "game over")]
+    [InlineData("session ends", "game over")]
+    public void A_runs_coins_are_banked_once_however_the_run_is_left(string leave, string where)
+    {
+        var r = new RunUi(("TotalCoins", 100), ("tutorials", 2));
+        r.G.Host.RegisterScene(GameApp.MenuScene, s => new GameObject("MenuMarker", s));
+        r.StartRun();
+        r.Ui.RunCoinCount = 25;
+        r.Step(5);
+        if (where != "running") r.Ui.ContinueScreen();
+        r.Step();
+        if (where == "game over")
+        {
+            RunUi.ButtonIn(r.Ui.ContinueScreenParent, "No").Click();
+            r.Step();
+            Assert.Equal(125, r.Int("TotalCoins"));
+        }
+        else Assert.Equal(100, r.Int("TotalCoins"));
+
+        if (leave == "session ends") r.G.Host.EndSession();
+        else
+        {
+            var panel = where == "game over" ? r.Ui.GameEndMenuParent : r.Ui.ResumeMenuParent;
+            if (where != "game over") r.Ui.OnButtonClick("Pause");
+            else r.Step(60); // the count-up shows the buttons
+            RunUi.ButtonIn(panel, leave == "home" ? "Home" : "Restart").Click();
+            Assert.Equal(125, r.Int("TotalCoins"));
+            r.Step(5);
+            Assert.Equal(leave == "home" ? GameApp.MenuScene : GameApp.RunScene, r.G.Scene.Name);
+            r.G.Host.EndSession();
+        }
+        Assert.Equal(125, r.Int("TotalCoins"));
+    }
 }
+

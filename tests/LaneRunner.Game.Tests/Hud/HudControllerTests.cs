@@ -11,13 +11,50 @@ public class HudControllerTests
     private static readonly (string, object) CountdownRun = ("tutorials", 2);
 
     [Fact]
-    public void A_fresh_run_reads_x_1_and_counts_000040_in_100_frames_even_behind_the_frozen_dialog()
+    public void A_fresh_run_reads_x_1_counts_nothing_behind_the_frozen_dialog_and_000040_in_100_live_ticks()
     {
         var r = new RunUi();
         r.Step(99);
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
         Assert.Equal("x 1", r.Ui.MultiplierText!.Content);
-        Assert.Equal("000040", r.Ui.DistanceText!.Content);
+        Assert.Equal("000000", r.Ui.DistanceText!.Content);
+
+        r.StartRun();
+        r.Step(99);
+        Assert.Equal("000040", r.Ui.DistanceText.Content);
+    }
+
+    /// <summary>
+    /// Standing still adds no distance: neither a pause of 10 s nor the offer, nor the second a paid
+    /// continue waits before the runner runs again; running on counts at once.
+    /// </summary>
+    [Fact]
+    public void The_distance_stands_still_while_paused_on_the_offer_and_until_a_continued_runner_runs_again()
+    {
+        var r = new LaneRunner.Game.Tests.Player.RunSceneFixture(totalCoins: 1000);
+        r.G.Step(60);
+        float running = r.Ui.RunDistance;
+        Assert.True(running > 20f, $"the distance counted {running} in the first second");
+
+        r.Ui.OnButtonClick("Pause");
+        r.G.StepSeconds(10f);
+        Assert.Equal(running, r.Ui.RunDistance);
+        r.Ui.OnButtonClick("Resume");
+        r.G.Step(10);
+        Assert.Equal(running + 4f, r.Ui.RunDistance, 2);
+
+        // On the track, as the spawners place obstacles: the continue clears it away.
+        var group = new GameObject("Group", r.G.Scene) { Tag = "Destroy" };
+        r.Box("Obstacle", r.Pos + new System.Numerics.Vector3(0f, 1f, 2f), new System.Numerics.Vector3(1.5f, 2.5f, 0.5f)).Transform.SetParent(group.Transform, true);
+        for (int i = 0; i < 60 && r.P.IsRunLive; i++) r.G.Step();
+        Assert.False(r.P.IsRunLive, "the runner did not crash");
+        float crashed = r.Ui.RunDistance;
+        r.G.StepSeconds(2f);
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
+        r.G.StepSeconds(0.9f);
+        Assert.Equal(crashed, r.Ui.RunDistance);
+        r.G.StepSeconds(0.5f);
+        Assert.True(r.Ui.RunDistance > crashed + 5f, "the continued run does not count");
     }
 
     [Fact]
@@ -25,6 +62,7 @@ public class HudControllerTests
     {
         var r = new RunUi(("MultiplierCount_Ingame", 4));
         Assert.Equal("x 4", r.Ui.MultiplierText!.Content);
+        r.StartRun();
 
         // What the runner does when it picks the multiplier up.
         r.Ui.Multiplier *= 2;
@@ -111,32 +149,77 @@ public class HudControllerTests
     }
 
     [Fact]
-    public void Escape_chooses_by_the_time_scale_and_resumes_the_run_behind_the_mission_dialog()
+    public void Escape_on_the_mission_dialog_closes_it_as_PLAY_does_and_then_pauses_and_resumes_the_run()
     {
         var r = new RunUi();
         var bend = r.G.Find<WorldBend>();
         Assert.True(r.Ui.MissionDialogParent!.ActiveSelf);
 
-        r.G.Tap(KeyCode.Escape); // released: time scale 0, so it resumes
+        r.G.Tap(KeyCode.Escape); // never the dialog up with time running
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
-        Assert.True(r.Ui.HudParent!.ActiveSelf);
-        Assert.True(r.Ui.MissionDialogParent.ActiveSelf, "only the dialog's own button closes it");
+        Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
+        Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
+        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // PLAY's click
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
-        Assert.False(r.Ui.HudParent.ActiveSelf);
-        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.False(r.Ui.HudParent!.ActiveSelf);
+        Assert.True(r.Ui.ResumeMenuParent.ActiveSelf);
         Assert.False(bend.Enabled);
 
         r.G.Tap(KeyCode.Escape);
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
         Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
         Assert.True(bend.Enabled);
-
-        RunUi.ButtonIn(r.Ui.MissionDialogParent, "MissionClose").Click();
         Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
+    }
+
+    /// <summary>
+    /// One panel at a time: the pause panel hides the end-of-run panel it is opened over, the offer's
+    /// countdown stands still meanwhile, and resuming brings back that panel exactly as it was,
+    /// without the HUD or the world's bend.
+    /// </summary>
+    [Theory]
+    [InlineData("offer")]
+    [InlineData("not enough coins")]
+    [InlineData("game over")]
+    public void Pausing_over_an_end_of_run_panel_hides_it_and_resuming_brings_it_back_as_it_was(string where)
+    {
+        var r = new RunUi(("tutorials", 2), ("TotalCoins", 0));
+        var bend = r.G.Find<WorldBend>();
+        r.StartRun();
+        r.Ui.ContinueScreen();
+        r.G.StepSeconds(2f);
+        GameObject panel = r.Ui.ContinueScreenParent!;
+        if (where == "not enough coins") { RunUi.ButtonIn(panel, "YesBtn").Click(); panel = r.Ui.NotEnoughCoins!; }
+        if (where == "game over") { RunUi.ButtonIn(panel, "No").Click(); panel = r.Ui.GameEndMenuParent!; }
+        r.Step(2);
+        var fill = r.Ui.ContinueScreenParent!.GetComponentInChildren<ContinueCountdownDigit>(includeInactive: true)!.GetComponent<Image>()!;
+        float filled = fill.FillAmount;
+
+        r.G.Tap(KeyCode.Escape);
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        Assert.False(panel.ActiveSelf, "the pause panel is stacked on the " + where);
+        r.G.StepSeconds(HudAnimations.ContinueOfferSeconds);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(r.Ui.GameEndMenuParent!.ActiveSelf && where != "game over", "the offer ran out while paused");
+
+        r.G.Tap(KeyCode.Escape);
         Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(r.Ui.HudParent!.ActiveSelf);
+        Assert.False(bend.Enabled);
+        Assert.Equal(filled, fill.FillAmount, 1);
+        if (where != "offer") return;
+        // The rest of the offer's 10 s, and no more, once it is back.
+        Assert.Equal("8", r.Ui.ContinueScreenParent.GetComponentInChildren<ContinueCountdownDigit>()!.CountText!.Content);
+        r.G.StepSeconds(7.5f);
+        Assert.True(panel.ActiveSelf);
+        r.G.StepSeconds(1f);
+        Assert.True(r.Ui.GameEndMenuParent.ActiveSelf);
     }
 
     [Fact]

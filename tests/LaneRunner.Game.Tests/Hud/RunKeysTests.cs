@@ -27,18 +27,84 @@ public class RunKeysTests
         return r;
     }
 
-    /// <summary>Opens the continue offer and waits until it has risen into view.</summary>
+    /// <summary>Opens the continue offer and waits until it has risen into view and its buttons take presses.</summary>
     private static void Offer(RunSceneFixture r)
     {
         r.Ui.ContinueScreen();
-        r.G.StepSeconds(1f);
+        r.G.StepSeconds(HudAnimations.ContinueButtonsLiveSeconds + 0.1f);
+    }
+
+    /// <summary>Presses and lets go of the pointer over the middle of a button, as it is laid out now.</summary>
+    private static void ClickOn(GameHost g, Button b)
+    {
+        g.Scene.Ui.Layout();
+        var c = b.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var at = new Vector2(c.X, g.Host.Screen.Height - c.Y);
+        g.Host.Input.SetPointer(at, true); g.Step();
+        g.Host.Input.SetPointer(at, false); g.Step();
+    }
+
+    /// <summary>
+    /// The controls of a run pressed as it ends (Space, the pad's A, Enter, a click where CONTINUE
+    /// comes to rest), or held from the crash on, buy nothing while the offer rises and settles.
+    /// </summary>
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("pad A")]
+    [InlineData("Enter")]
+    [InlineData("held Space")]
+    [InlineData("click")]
+    public void A_control_pressed_for_the_run_as_it_ends_spends_no_coins(string press)
+    {
+        var r = Running(coins: 1000);
+        var yes = RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn");
+        r.Ui.ContinueScreen();
+        if (press == "held Space") r.G.Key(KeyCode.Space, true);
+        r.G.StepSeconds(0.65f);
+        for (int i = 0; i < 5; i++)
+        {
+            switch (press)
+            {
+                case "Space": r.G.Tap(KeyCode.Space); break;
+                case "Enter": r.G.Tap(KeyCode.Return); break;
+                case "pad A": PadTap(r.G, PadButton.South); break;
+                case "click": ClickOn(r.G, yes); break;
+                default: r.G.Step(2); break;
+            }
+            r.G.Step(4);
+        }
+        Assert.Null(Focused(r.G));
+        r.G.StepSeconds(0.5f); // the offer is live now; a held key is still not a press
+        if (press == "held Space") r.G.Key(KeyCode.Space, false);
+        r.G.Step(2);
+        Assert.Equal(1000, r.G.Prefs.GetInt("TotalCoins", 0));
+        Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf);
+
+        // A press meant for the offer pays it.
+        Assert.Equal("YesBtn", Focused(r.G));
+        if (press == "click") ClickOn(r.G, yes); else r.G.Tap(KeyCode.Space);
+        Assert.Equal(500, r.G.Prefs.GetInt("TotalCoins", 0));
+        Assert.False(r.Ui.ContinueScreenParent.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(499, "No")]
+    [InlineData(500, "YesBtn")]
+    public void The_offer_opens_on_CONTINUE_only_when_the_bank_can_pay_it(int banked, string focused)
+    {
+        var r = Running(coins: banked);
+        Offer(r);
+        Assert.Equal(focused, Focused(r.G));
+        r.G.Tap(KeyCode.Return);
+        Assert.Equal(banked < 500, r.Ui.GameEndMenuParent!.ActiveSelf);
+        Assert.Equal(banked - (banked < 500 ? 0 : 500), r.G.Prefs.GetInt("TotalCoins", 0));
     }
 
     [Theory]
     [InlineData("mission dialog", "MissionClose")]
     [InlineData("running", null)]
     [InlineData("paused", "Resume")]
-    [InlineData("offer", "YesBtn")]
+    [InlineData("offer", "No")] // with nothing in the bank
     [InlineData("not enough coins", "Okay")]
     [InlineData("game over", "Restart")]
     public void Each_run_panel_opens_with_its_default_focus_and_a_run_under_way_has_none(string state, string? expected)
@@ -48,7 +114,7 @@ public class RunKeysTests
         switch (state)
         {
             case "paused": r.Ui.OnButtonClick("Pause"); break;
-            case "offer": r.Ui.ContinueScreen(); break;
+            case "offer": r.Ui.ContinueScreen(); r.G.StepSeconds(HudAnimations.ContinueButtonsLiveSeconds); break;
             case "not enough coins": r.Ui.ContinueScreen(); r.G.StepSeconds(1f); RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click(); break;
             case "game over": r.Ui.ContinueScreen(); RunUi.ButtonIn(r.Ui.ContinueScreenParent, "No").Click(); r.G.StepSeconds(6f); break;
         }
@@ -104,6 +170,36 @@ public class RunKeysTests
         Assert.Equal(throws, r.G.Scene.Objects.Count(o => o.Name.Contains("Shuriken", StringComparison.OrdinalIgnoreCase)));
         r.G.Tap(KeyCode.Return);
         Assert.True(r.Ui.GameEndMenuParent!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Pause bound to Enter or Space too: a press that presses a focused button (RESUME, the mission
+    /// dialog's PLAY) is used up there; its release neither pauses nor resumes.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_pause_key_that_presses_a_focused_button_is_not_also_the_pause(KeyCode key)
+    {
+        var d = new RunUi(("tutorials", 2));
+        GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, key);
+        d.G.Step(15);
+        Assert.Equal("MissionClose", Focused(d.G));
+        d.G.Tap(key);
+        d.Step(5);
+        Assert.False(d.Ui.MissionDialogParent!.ActiveSelf);
+        Assert.False(d.Ui.ResumeMenuParent!.ActiveSelf, "the release of PLAY's press paused the run");
+        Assert.Equal(1f, Time.TimeScale);
+
+        d.G.Tap(key); // during the run it is the pause key
+        Assert.True(d.Ui.ResumeMenuParent.ActiveSelf);
+        d.G.Step(15);
+        Assert.Equal("Resume", Focused(d.G));
+        d.G.Key(key, true); d.G.Step();
+        Assert.False(d.Ui.ResumeMenuParent.ActiveSelf);
+        d.G.Key(key, false); d.G.Step(5);
+        Assert.False(d.Ui.ResumeMenuParent.ActiveSelf, "the release of RESUME's press paused the run again");
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
@@ -203,6 +299,6 @@ public class RunKeysTests
         r.G.Host.Input.MovePointer(new Vector2(140f, 100f)); r.Step();
         Assert.Equal("Drag the mouse up", hint.Content);
         r.G.Tap(KeyCode.LeftShift);
-        Assert.Equal("Space or ↑", hint.Content);
+        Assert.Equal("Space", hint.Content);
     }
 }

@@ -235,4 +235,89 @@ public class TutorialAndCountDownTests
         r.G.StepSeconds(3f);
         Assert.Equal(1, SpawnerStarts(r));
     }
+
+    /// <summary>Whether anything of the element or under it is drawn this frame.</summary>
+    private static bool Drawn(Scene scene, GameObject element)
+    {
+        var items = new List<(GameObject Obj, float Alpha)>();
+        scene.Ui.Collect(items);
+        return items.Any(i => Under(i.Obj.Transform, element.Transform));
+
+        static bool Under(Transform? t, Transform root)
+        {
+            for (; t != null; t = t.Parent) if (t == root) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Nothing of the countdown or the tutorial shows while a panel covers the run: from the first
+    /// drawn frame of a run (also one begun by RESTART) behind the mission dialog, and under the
+    /// pause panel; they show once the run is uncovered.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "tutorial")]
+    [InlineData(2, "countdown")]
+    public void The_countdown_and_the_tutorial_stay_out_of_sight_under_the_runs_panels(int tutorialsShown, string what)
+    {
+        var prefs = RunUi.Store(("tutorials", tutorialsShown));
+        var g = new GameHost(GameApp.RunScene, prefs);
+        for (int start = 0; start < 2; start++)
+        {
+            // The first frame is drawn before any component has started.
+            GameObject element = what == "tutorial" ? g.Find<Tutorials>().GameObject : g.Find<CountDown>().GameObject;
+            Assert.False(Drawn(g.Scene, element), $"the {what} shows on the first frame");
+            for (int i = 0; i < 20; i++)
+            {
+                g.Step();
+                Assert.False(Drawn(g.Scene, element), $"the {what} shows through the mission dialog on frame {i + 1}");
+            }
+            if (what == "tutorial")
+            {
+                g.Tap(KeyCode.A); // moves no focus, and the tutorial out of sight takes no step
+                Assert.True(g.Find<Tutorials>().SwipeLeftHint!.ActiveSelf, "the hidden tutorial took its left step");
+            }
+            var ui = UiControl.Static!;
+            ui.PlayFromMissionDialog();
+            g.Step();
+            Assert.True(Drawn(g.Scene, element), $"the {what} is not shown once the run goes");
+            ui.OnButtonClick("Pause");
+            g.Step(20);
+            Assert.False(Drawn(g.Scene, element), $"the {what} shows under the pause panel");
+            ui.OnButtonClick("Resume");
+            g.Step();
+            Assert.True(Drawn(g.Scene, element));
+
+            ui.OnButtonClick("Pause");
+            RunUi.ButtonIn(ui.ResumeMenuParent, "Restart").Click();
+            g.Step(); // the reload, at the end of this frame
+        }
+    }
+
+    /// <summary>
+    /// The jump hint names the jump's own keys, as bound, and never ↑ (Throw everywhere else);
+    /// ↑ still finishes the jump step, without a word about it.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.None, KeyCode.None, "Space")]
+    [InlineData(KeyCode.W, KeyCode.None, "W")]
+    [InlineData(KeyCode.Space, KeyCode.J, "Space or J")]
+    public void The_jump_hint_names_the_jumps_own_keys_and_up_still_finishes_the_step(KeyCode first, KeyCode second, string hint)
+    {
+        var r = new RunUi();
+        var bindings = GameSettings.Current.Bindings;
+        if (first != KeyCode.None) bindings.BindKey(GameAction.Jump, 0, first);
+        if (second != KeyCode.None) bindings.BindKey(GameAction.Jump, 1, second);
+        r.StartRun();
+        var t = r.G.Find<Tutorials>();
+        r.G.Tap(KeyCode.LeftArrow);
+        r.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
+        Assert.Equal(hint, t.DeviceHint!.Label!.Content);
+        Assert.Equal(hint, ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+
+        r.G.Tap(KeyCode.UpArrow);
+        Assert.False(t.IsShowing, "the Up arrow did not finish the jump step");
+    }
 }
+

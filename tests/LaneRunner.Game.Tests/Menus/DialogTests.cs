@@ -15,6 +15,40 @@ public class DialogTests
         Assert.Equal(1, m.Quits);
     }
 
+    /// <summary>
+    /// The two yes / no questions of the menu (unlocking a runner, leaving the game) look alike: the
+    /// same colour for YES and for NO, YES on the left, NO focused. The two not-enough-coins
+    /// dialogs, like the run's, say OKAY.
+    /// </summary>
+    [Fact]
+    public void The_menus_yes_no_questions_and_not_enough_coins_dialogs_look_alike()
+    {
+        var m = new MenuHost();
+        (Color color, float x, bool focus, string caption) Look(string panel, string button)
+        {
+            var b = m.Object(panel).GetComponentsInChildren<Button>(includeInactive: true).Single(x => x.GameObject.Name == button);
+            var r = b.GetComponent<RectTransform>()!;
+            return (b.GetComponent<Image>()!.Color, r.AnchoredPosition.X, b.DefaultFocus, b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        }
+        var (unlockYes, unlockNo) = (Look("buyPopUp", "YES"), Look("buyPopUp", "NO"));
+        var (quitYes, quitNo) = (Look("exitParent", "Yes"), Look("exitParent", "No"));
+        Assert.Equal(unlockYes, quitYes with { x = unlockYes.x });
+        Assert.Equal(unlockNo, quitNo with { x = unlockNo.x });
+        Assert.NotEqual(unlockYes.color, unlockNo.color);
+        Assert.True(unlockYes.x < unlockNo.x && quitYes.x < quitNo.x, "YES stands left of NO");
+        Assert.True(unlockNo.focus && quitNo.focus && !unlockYes.focus && !quitYes.focus);
+        Assert.Equal(("YES", "NO"), (quitYes.caption, quitNo.caption));
+
+        var run = new LaneRunner.Game.Tests.Hud.RunUi();
+        string runOkay = LaneRunner.Game.Tests.Hud.RunUi.ButtonIn(run.Ui.NotEnoughCoins, "Okay").Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content;
+        var menu = new MenuHost();
+        foreach (var panel in new[] { "UnSufficentCoinsMenuParent", "UnsufficentCoinsForPlayerselection" })
+        {
+            var okay = menu.Object(panel).GetComponentsInChildren<Button>(includeInactive: true).Single();
+            Assert.Equal(runOkay, okay.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        }
+    }
+
     [Fact]
     public void Exit_No_returns_to_the_main_menu_with_the_coin_display_and_resets_the_state()
     {

@@ -67,6 +67,24 @@ public class MainMenuTests
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
     }
 
+    /// <summary>
+    /// The menu the splash switches to is drawn once before any of its components starts: MORE
+    /// GAMES and RATE US without a link are dim in that very frame, caption and all.
+    /// </summary>
+    [Fact]
+    public void Dead_store_links_are_dim_from_the_menus_first_drawn_frame()
+    {
+        var g = new GameHost(GameApp.SplashScene);
+        for (int i = 0; i < 200 && g.Scene.Name != GameApp.MenuScene; i++) g.Step();
+        Assert.Equal(GameApp.MenuScene, g.Scene.Name);
+        foreach (var name in new[] { "More", "Review" })
+        {
+            var button = g.Scene.Objects.First(o => o.Name == name).GetComponent<Button>()!;
+            Assert.False(button.Interactable, name + " is drawn live on the first frame");
+            Assert.True(button.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color.A < 0.5f, name + "'s caption is drawn bright");
+        }
+    }
+
     [Fact]
     public void A_store_link_that_arrives_while_the_menu_is_up_makes_its_button_live()
     {

@@ -67,7 +67,8 @@ public class CrashTests
         Bump(f.G.Scene, f.P, "Obstacle");
 
         Assert.Equal(crashes ? PlayerStates.PlayerDead : state, f.P.CurrentState);
-        Assert.Equal(crashes ? 4.4f : 10f, f.Pos.Y, 4);
+        // A crash in flight comes down to the road; from a jump that high it is put where it shows.
+        Assert.Equal(!crashes ? 10f : state == PlayerStates.Fly ? 1.28f : 4.4f, f.Pos.Y, 4);
         Assert.Equal(crashes, f.P.DeathParticle!.ActiveSelf);
     }
 
@@ -183,4 +184,100 @@ public class CrashTests
         r.G.StepSeconds(1f);
         Assert.True(r.Pos.Z > crashZ + 5f, "the runner did not run on");
     }
+
+    /// <summary>
+    /// A run that ended by two stumbles or by the character's barrels goes on after the continue
+    /// with nothing counted: one stumble is a first stumble again, and the barrels count from 0.
+    /// </summary>
+    [Theory]
+    [InlineData("side hits")]
+    [InlineData("barrels")]
+    public void A_continued_run_starts_with_no_hits_counted(string cause)
+    {
+        var r = new RunSceneFixture(totalCoins: 1000);
+        r.G.Step(5);
+        if (cause == "side hits")
+        {
+            r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
+            r.P.LeftSideMoving();
+            r.G.Step(10);
+            r.P.LeftSideMoving();
+        }
+        else
+        {
+            r.RunInto("Barrel");
+            r.RunInto("Barrel");
+        }
+        Assert.False(r.P.IsRunLive, "the run did not end");
+        r.G.Step();
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
+        r.G.StepSeconds(1.1f);
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+
+        if (cause == "side hits")
+        {
+            r.P.LeftSideMoving();
+            Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+            Assert.Equal(1, r.P.HurtCount);
+            r.G.Step(10);
+            r.P.LeftSideMoving();
+        }
+        else
+        {
+            r.RunInto("Barrel");
+            Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+            Assert.Equal(1, r.P.BarrelPotHitCount);
+            r.RunInto("Barrel");
+        }
+        // The second in the window ends the continued run as it would a fresh one.
+        Assert.False(r.P.IsRunLive, "the second in the window did not end the continued run");
+    }
+
+    /// <summary>
+    /// However a run ends in flight, the runner comes down to the road with the jet-pack spent and
+    /// the camera following it there, and a paid continue runs on from the road.
+    /// </summary>
+    [Theory]
+    [InlineData("crash")]
+    [InlineData("side hits")]
+    public void A_run_ended_in_flight_comes_down_to_the_road_and_continues_there_with_the_running_camera(string cause)
+    {
+        var r = new RunSceneFixture(totalCoins: 1000);
+        r.G.Step(30);
+        float road = r.Pos.Y;
+        r.RunInto("FlyMode", frames: 12);
+        r.G.StepSeconds(2f);
+        Assert.Equal(PlayerStates.Fly, r.P.CurrentState);
+        Assert.True(r.Pos.Y > 8f, $"the runner flies at {r.Pos.Y}");
+
+        if (cause == "crash")
+        {
+            r.Box("Obstacle", r.Pos + new Vector3(0f, 1f, 3f), new Vector3(1.5f, 2.5f, 0.5f));
+            for (int i = 0; i < 30 && r.P.IsRunLive; i++) r.G.Step();
+        }
+        else
+        {
+            r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
+            r.P.LeftSideMoving();
+            r.G.Step(10);
+            r.P.LeftSideMoving();
+        }
+        Assert.False(r.P.IsRunLive, "the run did not end");
+        Assert.Equal(1.28f, r.Pos.Y, 3); // on the road
+        Assert.False(r.P.IsFlyModeActive);
+        Assert.False(r.Ui.FlyModeIndicator!.ActiveSelf);
+        r.G.StepSeconds(1f);
+        Assert.Equal(1.28f, r.Pos.Y, 3); // on the road
+        Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static!.CurrentCamera);
+
+        RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
+        for (int i = 0; i < 90; i++)
+        {
+            r.G.Step();
+            Assert.True(MathF.Abs(r.Pos.Y - road) < 0.2f, $"the continued runner is at {r.Pos.Y}, the road at {road}");
+            Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static.CurrentCamera);
+        }
+        Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
+    }
 }
+

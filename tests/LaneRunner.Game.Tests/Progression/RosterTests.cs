@@ -1,3 +1,4 @@
+using LaneRunner.Engine;
 using System.Numerics;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
@@ -52,10 +53,10 @@ public class RosterTests
     [Theory]
     [InlineData(0, "Tiger", "FREE ", "WITHSTAND 1 HIT", "Run", true)]
     [InlineData(1, "Lion", "10000 ", "WITHSTAND 2 HITS ", "BUY", false)]
-    [InlineData(2, "Black Cat", "30000 ", "WITHSTAND 3 HITS ", "buy", false)]
-    [InlineData(3, "Snow Tiger", "40000 ", "WITHSTAND 4 HITS ", "buy", false)]
-    [InlineData(4, "", "Price  : 50000 ", "marker", "buy", false)]
-    [InlineData(5, "Name : FFF", "PRice  : 7000 ", "marker", "buy", false)]
+    [InlineData(2, "Black Cat", "30000 ", "WITHSTAND 3 HITS ", "BUY", false)]
+    [InlineData(3, "Snow Tiger", "40000 ", "WITHSTAND 4 HITS ", "BUY", false)]
+    [InlineData(4, "", "Price  : 50000 ", "marker", "BUY", false)]
+    [InlineData(5, "Name : FFF", "PRice  : 7000 ", "marker", "BUY", false)]
     public void Roster_texts_are_shown_exactly(int index, string name, string price, string description, string buyLabel, bool playable)
     {
         var m = OpenSelection();
@@ -77,8 +78,70 @@ public class RosterTests
         Assert.True(m.Shown("Select"));
         PlayerSelection.PlayerIndex = 2; // only 1 means bought
         m.Roster.ShowCharacterInfo();
-        Assert.Equal("buy", m.Roster.PlayOrBuyText.Content);
+        Assert.Equal("BUY", m.Roster.PlayOrBuyText.Content);
         Assert.True(m.Shown("Buy"));
+    }
+
+    /// <summary>
+    /// A runner already bought says so where the price was, without the coin; one still locked
+    /// shows its price with the coin; the tiger is free, with no coin either.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "FREE ", false)]
+    [InlineData(1, "OWNED", false)]
+    [InlineData(2, "30000 ", true)]
+    [InlineData(3, "OWNED", false)]
+    public void A_bought_runner_shows_OWNED_instead_of_its_price(int index, string price, bool coin)
+    {
+        var m = OpenSelection(("isPlayer1Purchased", 1), ("isPlayer3Purchased", 1));
+        for (int i = 0; i < index; i++) { m.Wait(0.35f); m.Press("Next"); }
+        Assert.Equal(index, PlayerSelection.PlayerIndex);
+        Assert.Equal(price, m.Roster.PlayerPriceDisplayText!.Content);
+        Assert.Equal(coin, m.Shown("PriceCoin"));
+    }
+
+    /// <summary>Buying a runner and buying an upgrade are the same choice, and look it: BUY, in the same colour.</summary>
+    [Fact]
+    public void The_runners_BUY_looks_like_the_stores()
+    {
+        var m = OpenSelection();
+        m.Wait(0.35f); m.Press("Next");
+        Assert.Equal("BUY", m.Roster.PlayOrBuyText!.Content);
+        var runner = m.Object("Buy").GetComponent<Image>()!.Color;
+        foreach (var name in new[] { "BuyMagnet", "BuyMultiplier", "BuyFlyPower", "BuyJumpPower" })
+        {
+            var upgrade = m.Object(name);
+            Assert.Equal(runner, upgrade.GetComponent<Image>()!.Color);
+            Assert.Equal("BUY", upgrade.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        }
+    }
+
+    /// <summary>The arrow that cannot move from the selected runner is drawn dim, caption and all; the other is bright.</summary>
+    [Fact]
+    public void The_arrow_that_cannot_move_is_dim_at_the_first_and_the_last_runner()
+    {
+        var m = OpenSelection();
+        (bool previous, bool next) Bright()
+        {
+            bool Lit(string name)
+            {
+                var b = m.Object(name);
+                bool face = b.GetComponent<Image>()!.Color.A > 0.9f;
+                bool caption = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color.A > 0.9f;
+                Assert.Equal(face, caption);
+                return face;
+            }
+            return (Lit("Previous"), Lit("Next"));
+        }
+
+        Assert.Equal((false, true), Bright());
+        m.Wait(0.35f); m.Press("Next");
+        Assert.Equal((true, true), Bright());
+        for (int i = 0; i < 3; i++) { m.Wait(0.35f); m.Press("Next"); }
+        Assert.Equal(3, PlayerSelection.PlayerIndex);
+        Assert.Equal((true, false), Bright());
+        m.Wait(0.35f); m.Press("Previous");
+        Assert.Equal((true, true), Bright());
     }
 
     [Fact]
@@ -161,7 +224,7 @@ public class RosterTests
         Assert.Equal("UNLOCK BLACK CAT?", popup.TitleText!.Content);
         Assert.Equal("Black Cat costs 30000 coins.", popup.PriceText!.Content);
         Assert.True(m.Press("YES"));
-        Assert.Equal("Run", m.Roster.PlayOrBuyText!.Content); // not "buy" until the player browses away
+        Assert.Equal("Run", m.Roster.PlayOrBuyText!.Content); // not "BUY" until the player browses away
         m.Step();
         Assert.Equal(1, m.Int("isPlayer2Purchased"));
         Assert.Equal(10000, m.Int("TotalCoins"));

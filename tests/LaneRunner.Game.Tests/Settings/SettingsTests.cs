@@ -238,7 +238,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.Content);
         Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].Caption.Content);
         Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
-        Assert.Equal("A or ↑", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+        Assert.Equal("A", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
         m.Step();
         Assert.Equal("Key.Jump.0", Focused(m));
 

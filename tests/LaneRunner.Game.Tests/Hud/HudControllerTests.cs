@@ -124,7 +124,7 @@ public class HudControllerTests
 
         var banner = r.Ui.MoveIndicatorAnimator!;
         Assert.Equal(HudAnimations.SlideIn, banner.CurrentStateName);
-        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, r.Ui.StartMissionIndicatorMove));
         r.G.StepSeconds(1f);
         Assert.Equal(HudAnimations.Shown, banner.CurrentStateName);
         r.G.StepSeconds(3.5f);

@@ -223,6 +223,22 @@ public class HudControllerTests
     }
 
     [Fact]
+    public void Renamed_pause_and_resume_buttons_still_pause_and_resume()
+    {
+        var r = new RunUi(CountdownRun);
+        r.StartRun();
+        var pause = RunUi.ButtonIn(r.Ui.HudParent, "Pause");
+        var resume = RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Resume");
+        (pause.GameObject.Name, resume.GameObject.Name) = ("Resume", "Pause"); // swapped, to be sure
+        pause.Click();
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        resume.Click();
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
+    }
+
+    [Fact]
     public void Home_from_the_pause_menu_loads_the_menu_and_leaves_time_standing_still()
     {
         var r = new RunUi(CountdownRun);

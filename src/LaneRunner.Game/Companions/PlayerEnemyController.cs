@@ -34,7 +34,7 @@ public class PlayerEnemyController : Behaviour
         {
             CameraZOffset = -10f;
             EnemyTargetPosition = new Vector3(0f, 0f, -5f);
-            Invoke(nameof(MoveBackToCamera), 5f);
+            Invoke(MoveBackToCamera, 5f);
             CurrentEnemyState = PlayerEnemyStates.None;
         }
         else if (CurrentEnemyState == PlayerEnemyStates.Attack)

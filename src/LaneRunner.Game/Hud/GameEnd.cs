@@ -102,7 +102,7 @@ public class GameEnd : Behaviour
     {
         if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.Enabled = false;
         ButtonGroup?.SetActive(true);
-        Invoke(nameof(RaiseShowAds), 1.4f);
+        Invoke(RaiseShowAds, 1.4f);
     }
 
     private void RaiseShowAds() => ShowAds?.Invoke(null, EventArgs.Empty);

@@ -2,7 +2,7 @@ using LaneRunner.Game.Companions;
 
 namespace LaneRunner.Game.Hud;
 
-// The buttons of the run's panels, all through one handler that receives the button's name.
+// The buttons of the run's panels, all through one handler; each button passes the text it answers with ("Pause", "Home", ...).
 public partial class UiControl
 {
     /// <summary>Scene the "Home" button leads to.</summary>

@@ -113,7 +113,7 @@ public partial class UiControl : Behaviour
     {
         ShowMissionDialog();
         Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
-        Invoke(nameof(ShowHighestIndicatorAnim), 2f);
+        Invoke(ShowHighestIndicatorAnim, 2f);
         Static = this;
         ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         ContinuePrice = 500f;
@@ -219,7 +219,7 @@ public partial class UiControl : Behaviour
             if (MissionCompletedText != null) MissionCompletedText.Content = text;
             MoveIndicatorAnimator?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
-            Invoke(nameof(StartMissionIndicatorMove), 4f);
+            Invoke(StartMissionIndicatorMove, 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
@@ -305,7 +305,7 @@ public partial class UiControl : Behaviour
     public void ShowPowerIndicatorAnim()
     {
         PowerIndicatorAnimator?.SetTrigger("ShowPowerUp");
-        Invoke(nameof(HidePowerIndicatorAnim), 3f);
+        Invoke(HidePowerIndicatorAnim, 3f);
     }
 
     public void HidePowerIndicatorAnim()
@@ -318,7 +318,7 @@ public partial class UiControl : Behaviour
         HighestScoreAnimator?.SetTrigger("ShowHighestScore");
         if (HighestScoreText != null)
             HighestScoreText.Content = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
-        Invoke(nameof(HideHighestIndicatorAnim), 3f);
+        Invoke(HideHighestIndicatorAnim, 3f);
     }
 
     public void HideHighestIndicatorAnim() => HighestScoreAnimator?.SetTrigger("HideHighestScore");

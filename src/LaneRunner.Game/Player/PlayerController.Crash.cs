@@ -89,7 +89,7 @@ public partial class PlayerController
         // are spent, so the next one is the first again.
         HurtCount = 0;
         BarrelPotHitCount = 0;
-        Invoke(nameof(MarkAliveAfterRespawn), 1f);
+        Invoke(MarkAliveAfterRespawn, 1f);
         DeathParticle?.SetActive(false);
     }
 

@@ -12,7 +12,7 @@ public partial class PlayerController
 
     private void SideMoving(bool left)
     {
-        Invoke(nameof(ResetPlayerHurtCount), 5f);
+        Invoke(ResetPlayerHurtCount, 5f);
         var probe = ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
         bool blocked = probe != null && (left ? probe.CheckLeftSide() : probe.CheckRightSide());
         if (blocked)

@@ -138,7 +138,7 @@ public partial class PlayerController
             UiControl.Static?.ContinueScreen();
             Effects?.RunEndJolt();
         }
-        Invoke(nameof(ResetBarrelPotCount), 5f);
+        Invoke(ResetBarrelPotCount, 5f);
         Destroy(obj);
     }
 

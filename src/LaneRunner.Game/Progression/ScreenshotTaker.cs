@@ -15,7 +15,7 @@ public class ScreenshotTaker : Behaviour
         if (Input.GetKeyDown(KeyCode.S) && !_repeating)
         {
             _repeating = true;
-            InvokeRepeating(nameof(Capture), 2f, 1f);
+            InvokeRepeating(Capture, 2f, 1f);
         }
     }
 

@@ -107,7 +107,7 @@ public class Coin : Behaviour
             Destroy(Box);
             Box = null;
         }
-        Invoke(nameof(MoveCoinAway), 0.05f);
+        Invoke(MoveCoinAway, 0.05f);
         SleepsThroughFixedSteps = false;
     }
 

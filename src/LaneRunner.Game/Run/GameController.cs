@@ -52,6 +52,9 @@ public partial class GameController : Behaviour
     public bool IsGamePaused;
 
     private bool _firstFrameDone;
+    /// <summary>The spawners' schedules, all of them (a run started twice runs two of each until it is lost).</summary>
+    private readonly List<ScheduledCall> _spawners = new();
+    private ScheduledCall _startingWorldRemoval;
 
     protected override void OnEnable()
     {
@@ -59,8 +62,8 @@ public partial class GameController : Behaviour
         _mainCameraTransform = Camera.Main?.Transform;
         Physics.IgnoreLayerCollision(0, 2, true);
         PlayerController.DestroyUpCoins += OnDestroyUpCoinsCall;
-        InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
-        Invoke(nameof(DestroyStartingWorld), 10f);
+        InvokeRepeating(ChangeWorld, 25f, 15f);
+        _startingWorldRemoval = Invoke(DestroyStartingWorld, 10f);
     }
 
     protected override void OnDisable()
@@ -88,9 +91,10 @@ public partial class GameController : Behaviour
     /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
     public void StartSpawners()
     {
-        InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
-        InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
-        InvokeRepeating(nameof(GenerateCoins), 2f, 10f);
+        _spawners.RemoveAll(static call => !call.IsPending);
+        _spawners.Add(InvokeRepeating(GenerateObstacles, 2f, 1f));
+        _spawners.Add(InvokeRepeating(GeneratePowerUps, 20f, 50f));
+        _spawners.Add(InvokeRepeating(GenerateCoins, 2f, 10f));
         StopObstacleSpawning = false;
     }
 
@@ -100,15 +104,14 @@ public partial class GameController : Behaviour
         var sound = Companions.SoundController.Static;
         if (sound?.BackgroundMusic != null) sound.BackgroundMusic.Enabled = false;
         sound?.PlaySoundFromName("GameOver");
-        CancelInvoke(nameof(GenerateObstacles));
-        CancelInvoke(nameof(GeneratePowerUps));
-        CancelInvoke(nameof(GenerateCoins));
+        foreach (var call in _spawners) call.Cancel();
+        _spawners.Clear();
     }
 
     /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
     public void CleanUpAfterRun()
     {
-        CancelInvoke(nameof(DestroyStartingWorld));
+        _startingWorldRemoval.Cancel();
         StopObstacleSpawning = true;
         ShowAd?.Invoke(null, EventArgs.Empty);
         var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();

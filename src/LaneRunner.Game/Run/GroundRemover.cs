@@ -7,7 +7,7 @@ public class GroundRemover : Behaviour
 {
     public bool CanBeDestroyed;
 
-    protected override void Awake() => InvokeRepeating(nameof(CheckStatus), 2f, 1.5f);
+    protected override void Awake() => InvokeRepeating(CheckStatus, 2f, 1.5f);
 
     private void CheckStatus()
     {

@@ -63,7 +63,7 @@ public class LaneBusyMarker : Behaviour
         IsBusy = true;
         Tint(Color.Red);
         LastTime = Time.GameTime;
-        Invoke(nameof(LateDeactivate), 0.8f);
+        Invoke(LateDeactivate, 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -23,13 +23,13 @@ public class WorldBend : Behaviour
     public void BendToRightCurve()
     {
         TargetCurveVector = FirstTarget;
-        Invoke(nameof(BendToLeftCurve), 30f);
+        Invoke(BendToLeftCurve, 30f);
     }
 
     public void BendToLeftCurve()
     {
         TargetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
-        Invoke(nameof(BendToRightCurve), 30f);
+        Invoke(BendToRightCurve, 30f);
     }
 
     protected override void Update()

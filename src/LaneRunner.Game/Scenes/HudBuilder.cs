@@ -54,7 +54,7 @@ public static class HudBuilder
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Pause, HudShapes.Pause).Focusable = false;
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, () => ui.OnButtonClick("Pause"), Icons.Pause, HudShapes.Pause).Focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
@@ -216,6 +216,7 @@ public static class HudBuilder
             CountDownTextures = new Texture2D?[4],
             BeatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
         });
+        animator.On(HudAnimations.BeatEvent, countDown.TweenPunch);
         go.AddComponent(new CountDownShrink { CountDown = countDown, Animator = animator, Label = caption, Settle = 0.6f });
         return go;
     }
@@ -277,10 +278,10 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
 
-        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f);
+        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => { ui.GameEnd(); Click(); }, 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, () => { ui.GameEnd(); Click(); }, 26f);
 
         // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
         // the keys no button to press, so a control pressed for the run as it ended buys nothing.
@@ -301,7 +302,7 @@ public static class HudBuilder
         HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
-        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, ui.OnButtonClick);
+        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, () => ui.OnButtonClick("Okay"));
         screen.SetActive(false);
     }
 
@@ -335,8 +336,8 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart).DefaultFocus = true;
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart).DefaultFocus = true;
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home);
 
         screen.AddComponent(new GameEnd
         {
@@ -365,10 +366,10 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 32f);
-        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
+        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root);
@@ -398,7 +399,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
@@ -415,10 +416,10 @@ public static class HudBuilder
 
     /// <summary>A button whose picture is the icon, or the stand-in shape when there is no icon.</summary>
     private static Button IconButton(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h,
-        Color color, Action<string> handler, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
+        Color color, Action clicked, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
     {
-        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size, icon);
-        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size);
+        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size, icon);
+        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size);
         float side = h * 0.62f;
         float shift = caption.Length > 0 ? h * 0.32f : 0f;
         if (b.Transform.Find("Text") is Transform label) UiKit.Rect(label.GameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);

@@ -120,7 +120,7 @@ public class ChaserTests
         Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(50);
         Assert.Equal(-10f, f.Z, 4);
-        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.False(f.C.IsInvoking(f.C.MoveBackToCamera));
     }
 
     [Fact]
@@ -132,14 +132,14 @@ public class ChaserTests
         f.C.CurrentEnemyState = States.Chasing;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 178, 182); // 5 s after the first, not the second
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera))); // the second is still pending
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera)); // the second is still pending
         float z = f.Z;
         f.G.Step(10);
         Assert.Equal(z - 1f, f.Z, 3); // already heading back to −10 while it waits
 
         frames = f.StepUntilCamZChanges(200);
         Assert.Equal(-1, frames); // the second one changes nothing visible
-        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.False(f.C.IsInvoking(f.C.MoveBackToCamera));
         Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(-10f, f.Z, 4);
     }
@@ -154,7 +154,7 @@ public class ChaserTests
         f.G.StepSeconds(2f);
         Assert.Equal(-2f, f.Z, 4);
         Assert.Equal(-10f, f.C.CameraZOffset);
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera));
 
         f.G.StepSeconds(2.2f);
         Assert.Equal(-8f, f.C.CameraZOffset);
@@ -259,7 +259,7 @@ public class ChaserTests
         Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
         Assert.Equal(-10f, f.C.CameraZOffset);
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera));
 
         f.G.Host.Clock.TimeScale = 1f;
         int frames = f.StepUntilCamZChanges(400);

@@ -124,7 +124,7 @@ public class HudControllerTests
 
         var banner = r.Ui.MoveIndicatorAnimator!;
         Assert.Equal(HudAnimations.SlideIn, banner.CurrentStateName);
-        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, r.Ui.StartMissionIndicatorMove));
         r.G.StepSeconds(1f);
         Assert.Equal(HudAnimations.Shown, banner.CurrentStateName);
         r.G.StepSeconds(3.5f);
@@ -220,6 +220,22 @@ public class HudControllerTests
         Assert.True(panel.ActiveSelf);
         r.G.StepSeconds(1f);
         Assert.True(r.Ui.GameEndMenuParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void Renamed_pause_and_resume_buttons_still_pause_and_resume()
+    {
+        var r = new RunUi(CountdownRun);
+        r.StartRun();
+        var pause = RunUi.ButtonIn(r.Ui.HudParent, "Pause");
+        var resume = RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Resume");
+        (pause.GameObject.Name, resume.GameObject.Name) = ("Resume", "Pause"); // swapped, to be sure
+        pause.Click();
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        resume.Click();
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
     }
 
     [Fact]

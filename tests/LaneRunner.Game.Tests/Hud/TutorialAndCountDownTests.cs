@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Hud;
 
 public class TutorialAndCountDownTests
 {
-    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles));
+    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, r.G.Find<GameController>().GenerateObstacles);
 
     [Fact]
     public void The_tutorial_shows_on_the_first_two_runs_and_the_countdown_from_the_third()
@@ -108,7 +108,7 @@ public class TutorialAndCountDownTests
         Press(r, left);
         Press(r, right);
         Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
-        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles)));
+        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, game.GenerateObstacles));
 
         Press(r, jump);
         Assert.False(t.TutorialParent!.ActiveSelf);
@@ -146,7 +146,7 @@ public class TutorialAndCountDownTests
             G.Host.LoadSceneNow("start");
         }
 
-        public int SpawnerStarts => RunUi.Scheduled(Scene, nameof(GameController.GenerateObstacles));
+        public int SpawnerStarts => RunUi.Scheduled(Scene, Scene.FindObjectOfType<GameController>()!.GenerateObstacles);
     }
 
     [Fact]

@@ -21,6 +21,27 @@ public class MainMenuTests
         Assert.Equal(screen, m.Screen);
     }
 
+    /// <summary>A button does what it was built to do whatever its object is called now.</summary>
+    [Theory]
+    [InlineData("Play", "TotalCoinsParent,PlayerSelectionMenu", "Back")] // the main menu's handler, then the roster's
+    [InlineData("Exit", "exitParent", "No")]                            // the exit question's own handler
+    [InlineData("Credits", "TotalCoinsParent,CreditsMenuParent", "Back")]
+    public void A_renamed_button_still_does_its_own_work(string open, string shown, string close)
+    {
+        var m = new MenuHost();
+        Rename(m, open);
+        Assert.True(m.Press("Renamed" + open), "the renamed button clicks");
+        m.Step();
+        Assert.Equal(shown, m.ShownPanels);
+        Rename(m, close);
+        Assert.True(m.Press("Renamed" + close));
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+
+        static void Rename(MenuHost m, string button)
+            => m.Scene.Objects.First(o => o.Name == button && o.ActiveInHierarchy && o.GetComponent<Button>() != null).Name = "Renamed" + button;
+    }
+
     [Fact]
     public void Unknown_button_names_do_nothing()
     {

@@ -141,8 +141,8 @@ public class CrashTests
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.Attack, r.Chaser.CurrentEnemyState);
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateObstacles));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateCoins));
         Assert.True(r.P.DeathParticle!.ActiveSelf);
         r.G.Step();
         Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf, "the continue offer is not open");
@@ -170,13 +170,13 @@ public class CrashTests
         r.G.StepSeconds(0.9f);
         Assert.True(group.IsDestroyed);
         Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateObstacles));
         Assert.Equal(crashZ, r.Pos.Z, 3);
 
         r.G.StepSeconds(0.2f);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
-        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
+        Assert.Equal(1, r.Scheduled(r.Game.GenerateObstacles));
+        Assert.Equal(1, r.Scheduled(r.Game.GenerateCoins));
         Assert.False(UiControl.IsGameEnd);
         Assert.True(SoundController.Static!.BackgroundMusic!.Enabled);
         Assert.Equal(10f, r.P.Speed, 1);

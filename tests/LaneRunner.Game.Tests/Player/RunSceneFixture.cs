@@ -36,7 +36,7 @@ internal sealed class RunSceneFixture
     public GameController Game => GameController.Static ?? throw new Xunit.Sdk.XunitException("No game controller.");
     public PlayerEnemyController Chaser => PlayerEnemyController.Static ?? throw new Xunit.Sdk.XunitException("No chaser.");
     public Vector3 Pos => P.Transform.Position;
-    public int Scheduled(string method) => RunUi.Scheduled(G.Scene, method);
+    public int Scheduled(Action call) => RunUi.Scheduled(G.Scene, call);
 
     /// <summary>A box at a world position (centre and size).</summary>
     public GameObject Box(string tag, Vector3 centre, Vector3 size, bool trigger = false)

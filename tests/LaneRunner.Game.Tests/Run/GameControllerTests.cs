@@ -91,13 +91,13 @@ public class GameControllerTests
     {
         var f = new Fixture();
         f.Controller.StartSpawners();
-        Assert.True(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
+        Assert.True(f.Controller.IsInvoking(f.Controller.GenerateObstacles));
         f.Controller.OnRunLost();
         f.Controller.OnRunLost();
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
-        Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GenerateObstacles));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GeneratePowerUps));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GenerateCoins));
+        Assert.True(f.Controller.IsInvoking(f.Controller.ChangeWorld));
         Assert.Equal(2, f.Sound.AudioSources[0].VoiceCount + f.Sound.AudioSources[1].VoiceCount);
         Assert.False(f.Sound.BackgroundMusic!.Enabled);
     }

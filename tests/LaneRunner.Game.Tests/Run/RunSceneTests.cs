@@ -155,7 +155,7 @@ public class RunSceneTests
     {
         var r = new RunSceneFixture();
         r.Game.PowerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
-        r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
+        r.Game.Invoke(r.Game.GeneratePowerUps, 0f);
         r.G.Step();
         var root = Live(r.G, o => o.Name == "powerUp1").Single();
         float z = root.Transform.Position.Z;

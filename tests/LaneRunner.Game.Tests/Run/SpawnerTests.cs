@@ -73,7 +73,7 @@ public class SpawnerTests
         for (int i = 0; i < 60 * 20 && group == null; i++)
         {
             g.Step();
-            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.GameTime;
+            if (started < 0f && controller.IsInvoking(controller.GenerateObstacles)) started = (float)g.Host.Clock.GameTime;
             group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == "Destroy" && o.GetComponent<Destroyer>() != null);
         }
         Assert.NotNull(group);
@@ -187,7 +187,7 @@ public class SpawnerTests
     public void Coin_group_names_count_round_the_templates(int templates, string names)
     {
         var f = new Spawners(coinTemplates: templates);
-        for (int i = 0; i < 5; i++) { f.C.Invoke(nameof(GameController.GenerateCoins), 0f); f.A.G.Step(); }
+        for (int i = 0; i < 5; i++) { f.C.Invoke(f.C.GenerateCoins, 0f); f.A.G.Step(); }
         Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.Name));
     }
 

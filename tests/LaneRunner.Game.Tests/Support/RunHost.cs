@@ -27,7 +27,7 @@ public sealed class GameHost
         {
             Host.Step(Frame);
             if (Host.Log.ExceptionCount > 0) throw new Xunit.Sdk.XunitException("An exception was logged: " + Host.Log.LastException);
-            if (Host.Log.MissedCallCount > 0) throw new Xunit.Sdk.XunitException("A call by name found no method: " + Host.Log.LastMissedCall);
+            if (Host.Log.MissedCallCount > 0) throw new Xunit.Sdk.XunitException("An animation event found no handler: " + Host.Log.LastMissedCall);
         }
     }
 

@@ -38,7 +38,7 @@ public class ShurikenController : Behaviour
         var game = Run?.Game;
         if (body.Tag.Contains("Barrel", StringComparison.Ordinal))
         {
-            if (Run != null) Run.BrokenBarrelPosition = body.Transform.Position;
+            Run?.BrokenBarrelPosition = body.Transform.Position;
             game?.GenerateBrokenBarrel();
             Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);
@@ -47,7 +47,7 @@ public class ShurikenController : Behaviour
         }
         else if (body.Tag.Contains("Pots", StringComparison.Ordinal))
         {
-            if (Run != null) Run.BrokenPotPosition = body.Transform.Position;
+            Run?.BrokenPotPosition = body.Transform.Position;
             game?.GenerateBrokenPots();
             Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);

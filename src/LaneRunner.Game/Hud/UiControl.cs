@@ -81,7 +81,7 @@ public partial class UiControl : Behaviour
 
     protected override void OnEnable()
     {
-        if (Run != null) Run.Coins.IsMagnetOn = false;
+        Run?.Coins.IsMagnetOn = false;
         foreach (var coin in GameObject.Scene.FindAllWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
         IsGameEnd = false;
     }

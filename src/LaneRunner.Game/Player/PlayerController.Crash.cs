@@ -19,7 +19,7 @@ public partial class PlayerController
                 contact.Collider.Enabled = false;
                 LastJumpTriggerTime = now;
                 DoubleJump = true;
-                if (Run?.Input is { } input) input.IsJump = true;
+                Run?.Input?.IsJump = true;
                 PlaySound("jumpTrigger");
             }
             return;
@@ -84,7 +84,7 @@ public partial class PlayerController
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
         float price = Run?.Ui?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
-        if (Run != null) Run.IsPlayerDead = false;
+        Run?.IsPlayerDead = false;
         // The continued run starts with no hits counted: the stumbles or the barrels that ended it
         // are spent, so the next one is the first again.
         HurtCount = 0;
@@ -100,9 +100,9 @@ public partial class PlayerController
         Run?.Chaser?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
-        if (Run?.Bend is { } bender) bender.Enabled = true;
+        Run?.Bend?.Enabled = true;
         Run?.Game?.StartSpawners();
-        if (Run?.Ui is { } ui) ui.IsGameEnd = false;
+        Run?.Ui?.IsGameEnd = false;
     }
 
     private void GameEnd()

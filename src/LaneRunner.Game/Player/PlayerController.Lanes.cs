@@ -68,6 +68,6 @@ public partial class PlayerController
 
     private void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {
-        if (Run?.Chaser is { } chaser) chaser.CurrentEnemyState = state;
+        Run?.Chaser?.CurrentEnemyState = state;
     }
 }

@@ -9,7 +9,7 @@ public partial class PlayerController
     protected override void FixedUpdate()
     {
         var run = Run;
-        if (run != null) run.RunnerPosition = Transform.Position;
+        run?.RunnerPosition = Transform.Position;
         if (run?.Game?.IsGamePaused == true) return;
         switch (CurrentState)
         {
@@ -31,7 +31,7 @@ public partial class PlayerController
         var body = CharacterController;
         if (body != null && body.IsGrounded)
         {
-            if (Run?.Game is { } game) game.StopObstacleSpawning = false;
+            Run?.Game?.StopObstacleSpawning = false;
             MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), Transform.Rotation) * Speed;
 
             var input = Run?.Input;
@@ -75,7 +75,7 @@ public partial class PlayerController
     private void FlyingStep()
     {
         float dt = Time.DeltaTime;
-        if (Run?.Camera is { } camera) camera.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
+        Run?.Camera?.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
         PlayerLaneChanging();
         Speed = 18f;
         FlyHeight = Mathf.Lerp(FlyHeight, 19f, FlySpeed);
@@ -137,7 +137,7 @@ public partial class PlayerController
             Hit.Collider.Enabled = false;
             LastJumpTriggerTime = now;
             DoubleJump = true;
-            if (Run?.Input is { } input) input.IsJump = true;
+            Run?.Input?.IsJump = true;
             PlaySound("jumpTrigger");
         }
     }

@@ -56,7 +56,7 @@ public partial class PlayerController
         ui?.MagnetIndicator?.SetActive(true);
         IsMagnetActive = true;
         RaiseSwitchOnMagnetPower();
-        if (Run != null) Run.Coins.IsMagnetOn = true;
+        Run?.Coins.IsMagnetOn = true;
         Destroy(pickup);
     }
 
@@ -103,7 +103,7 @@ public partial class PlayerController
         IsFlyModeActive = true;
         SetTrigger("JetPackJump");
         Run?.Game?.GenerateFlyModeCoins();
-        if (Run?.Game is { } game) game.StopObstacleSpawning = true;
+        Run?.Game?.StopObstacleSpawning = true;
         Run?.Chaser?.QuickHideEnemy();
         Destroy(pickup);
         Debug.LogDebug("Is Flyyy");
@@ -120,10 +120,7 @@ public partial class PlayerController
     {
         DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Chasing);
-        if (Run != null)
-        {
-            if (barrel) Run.IsBarrelBroken = true; else Run.IsPotBroken = true;
-        }
+        if (barrel) Run?.IsBarrelBroken = true; else Run?.IsPotBroken = true;
         if (barrel) Run?.Game?.GenerateBrokenBarrel(); else Run?.Game?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
@@ -157,7 +154,7 @@ public partial class PlayerController
     {
         var ui = Run?.Ui;
         ProgressBar.Refill(ui?.ProgressBars?.MagnetBar);
-        if (Run != null) Run.Coins.IsMagnetOn = false;
+        Run?.Coins.IsMagnetOn = false;
         IsMagnetActive = false;
         MagnetObject?.SetActive(false);
         ui?.MagnetIndicator?.SetActive(false);
@@ -178,7 +175,7 @@ public partial class PlayerController
     public void JetPackPowerReset()
     {
         var ui = Run?.Ui;
-        if (Run?.Camera is { } camera) camera.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
+        Run?.Camera?.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
         ui?.FlyModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
         IsFlyModeActive = false;
@@ -195,7 +192,7 @@ public partial class PlayerController
             CurrentState = PlayerStates.PlayerAlive;
             Speed = CurrentSpeed;
         }
-        if (Run?.Obstacles is { } obstacles) obstacles.PlacedCount = 0;
+        Run?.Obstacles?.PlacedCount = 0;
         RaiseDestroyUpCoins();
         Debug.LogDebug("Is Flyyy End");
         SetRendererShown(JetPackShadow, true);

@@ -54,14 +54,14 @@ public partial class PlayerController : Behaviour
     private bool DoubleJump
     {
         get => Run?.Session.DoubleJump ?? false;
-        set { if (Run != null) Run.Session.DoubleJump = value; }
+        set => Run?.Session.DoubleJump = value;
     }
 
     /// <summary>The jump shoes are on (the game's: see <see cref="GameSession.PowerJump"/>).</summary>
     internal bool PowerJump
     {
         get => Run?.Session.PowerJump ?? false;
-        set { if (Run != null) Run.Session.PowerJump = value; }
+        set => Run?.Session.PowerJump = value;
     }
 
     // ---- tuning ----
@@ -137,7 +137,7 @@ public partial class PlayerController : Behaviour
     {
         JetPackObject?.SetActive(false);
         MagnetObject?.SetActive(false);
-        if (Run != null) Run.IsPlayerDead = false;
+        Run?.IsPlayerDead = false;
         LeftShoe?.SetActive(false);
         RightShoe?.SetActive(false);
         CharacterController = GetComponent<CharacterController>();

@@ -61,13 +61,13 @@ public class Coin : Behaviour
 
     internal void OnMagnetPower()
     {
-        if (Run != null) Run.Coins.IsMagnetOn = true;
+        Run?.Coins.IsMagnetOn = true;
         if (Box != null && !Box.IsDestroyed) Box.Size = new Vector3(7f, 7f, 7f);
     }
 
     internal void OffMagnetPower()
     {
-        if (Run != null) Run.Coins.IsMagnetOn = false;
+        Run?.Coins.IsMagnetOn = false;
         ResetSize();
     }
 

@@ -109,7 +109,7 @@ public partial class GameController : Behaviour
         CancelInvoke(nameof(DestroyStartingWorld));
         StopObstacleSpawning = true;
         ShowAd?.Invoke(null, EventArgs.Empty);
-        if (Run?.Bend is { } bender) bender.Enabled = false;
+        Run?.Bend?.Enabled = false;
     }
 
     internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.World1 ? Worlds.World2 : Worlds.World1;

@@ -95,8 +95,8 @@ public class DoubleJumpMover : Behaviour
         string tag = other.GameObject.Tag;
         if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
-        if (Run != null) Run.Session.DoubleJump = true;
-        if (Run?.Input is { } input) input.IsJump = true;
+        Run?.Session.DoubleJump = true;
+        Run?.Input?.IsJump = true;
         Run?.Sound?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;

@@ -16,6 +16,8 @@ public class Tutorials : Behaviour
     public GameObject? SwipeLeftHint, SwipeRightHint, SwipeUpHint, SwipeDownHint;
     /// <summary>The line under the instruction naming the keys or buttons that do the same.</summary>
     public DeviceHint? DeviceHint;
+    /// <summary>The run it starts (set by its builder): the input whose swipes it reads and the controller whose spawners it starts.</summary>
+    public RunContext? Run;
 
     private bool _showTutorial;
     // The awaited step: at most one is true.
@@ -56,7 +58,7 @@ public class Tutorials : Behaviour
         // Behind the mission dialog or the pause panel the tutorial is out of sight: keys pressed
         // there (A and D move no focus) take no step of it.
         if (Time.TimeScale == 0f) return;
-        var input = InputController.Static;
+        var input = Run?.Input;
         // The stick steps like the D-pad: once each time it is pushed past the threshold.
         Vector2 stick = Input.PadStick;
         bool stickLeft = stick.X < -StickThreshold && _stickLast.X >= -StickThreshold;
@@ -116,7 +118,7 @@ public class Tutorials : Behaviour
     {
         HudObject?.SetActive(true);
         TutorialParent?.SetActive(false);
-        GameController.Static?.StartSpawners();
+        Run?.Game?.StartSpawners();
         if (_showTutorial) _finishedFrame = Time.FrameCount;
         _showTutorial = false;
         Enabled = false;

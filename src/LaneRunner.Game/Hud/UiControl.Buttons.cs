@@ -1,5 +1,3 @@
-using LaneRunner.Game.Companions;
-
 namespace LaneRunner.Game.Hud;
 
 // The buttons of the run's panels, all through one handler; each button passes the text it answers with ("Pause", "Home", ...).
@@ -98,7 +96,7 @@ public partial class UiControl
                 : Shown(GameEndMenuParent) ? GameEndMenuParent
                 : null;
             // The offer comes back with the focus where the player had it.
-            if (_pausedPanel == ContinueScreenParent && Host.Current.Scene.Ui.Focus.Current is { } focused
+            if (_pausedPanel == ContinueScreenParent && GameObject.Scene.Ui.Focus.Current is { } focused
                 && (focused == ContinueYes || focused == ContinueNo))
             {
                 ContinueYes!.DefaultFocus = focused == ContinueYes;
@@ -123,5 +121,5 @@ public partial class UiControl
         if (_worldBend != null) _worldBend.Enabled = bend;
     }
 
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Click() => Run?.Sound?.PlaySoundFromName("Click");
 }

@@ -12,22 +12,15 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class UiControl : Behaviour
 {
-    public static UiControl? Static;
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
-    public static bool IsGameEnd;
-    /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
-    public static event EventHandler? ShowLeaderBoard;
-    /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
-    public static event EventHandler? FacebookShare;
+    public bool IsGameEnd;
+    /// <summary>A hook for the platform's leaderboard service: raised by the "LeaderBoard" button. Nothing in the game listens.</summary>
+    public event EventHandler? ShowLeaderBoard;
+    /// <summary>A hook for the platform's sharing service: raised by the "FbShare" button. Nothing in the game listens.</summary>
+    public event EventHandler? FacebookShare;
 
-    internal static void ResetStatics()
-    {
-        Static = null;
-        IsGameEnd = false;
-        ShowLeaderBoard = null;
-        FacebookShare = null;
-        Hud.GameEnd.ResetStatics();
-    }
+    /// <summary>The run this interface shows (set by its builder): the runner, the sound, the coins and the session's settings.</summary>
+    public RunContext? Run;
 
     // ---- panels ----
     public GameObject? HudParent;
@@ -88,8 +81,8 @@ public partial class UiControl : Behaviour
 
     protected override void OnEnable()
     {
-        Coin.IsMagnetOn = false;
-        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
+        Run?.Coins.IsMagnetOn = false;
+        foreach (var coin in GameObject.Scene.FindAllWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
         IsGameEnd = false;
     }
 
@@ -112,12 +105,11 @@ public partial class UiControl : Behaviour
     protected override void Start()
     {
         ShowMissionDialog();
-        Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
+        Multiplier = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, PrefKeys.MultiplierFactor, 1);
         Invoke(ShowHighestIndicatorAnim, 2f);
-        Static = this;
-        ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
+        ProgressBars = Run?.Bars;
         ContinuePrice = 500f;
-        _worldBend = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
+        _worldBend = Run?.Bend;
     }
 
     protected override void Update()
@@ -144,7 +136,7 @@ public partial class UiControl : Behaviour
         }
 
         // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
-        if (Menus.SettingsMenu.HoldsBackKey)
+        if (SettingsMenu is { HoldsBackKey: true })
         {
             Array.Clear(_pauseKeySeenDown);
             return;
@@ -162,7 +154,7 @@ public partial class UiControl : Behaviour
             if (ResumeMenuParent is { ActiveSelf: true }) OnButtonClick("Resume");
             else if (RunUnderWay) OnButtonClick("Pause");
         }
-        else if (Host.Current.Input.WindowFocusLost && RunUnderWay && GameSettings.Current.PauseOnFocusLoss)
+        else if (Host.Input.WindowFocusLost && RunUnderWay && Run?.Session.Settings.PauseOnFocusLoss == true)
         {
             // The player went to another window: the run waits on its pause panel.
             OnButtonClick("Pause");
@@ -179,7 +171,7 @@ public partial class UiControl : Behaviour
     /// </summary>
     private bool PauseKeyReleased()
     {
-        var bindings = Host.Current.Input.Bindings;
+        var bindings = Host.Input.Bindings;
         bool released = false;
         for (int slot = 0; slot < InputBindings.Slots; slot++)
         {
@@ -252,11 +244,8 @@ public partial class UiControl : Behaviour
         _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
     }
 
-    private Player.PlayerController? _runner;
-
-    /// <summary>The runner of this run (looked up once it is there).</summary>
-    private Player.PlayerController? Runner
-        => _runner is { IsDestroyed: false } ? _runner : _runner = GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>();
+    /// <summary>The runner of this run.</summary>
+    private Player.PlayerController? Runner => Run?.Runner is { IsDestroyed: false } runner ? runner : null;
 
     private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
 

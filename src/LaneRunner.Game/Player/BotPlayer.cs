@@ -1,3 +1,4 @@
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 
 namespace LaneRunner.Game.Player;
@@ -12,6 +13,8 @@ public class BotPlayer : Behaviour
     public const int IgnoreForSight = (1 << Layers.Coins) | (1 << Layers.Pickups) | (1 << Layers.Markers);
 
     public PlayerController? Runner;
+    /// <summary>The input it presses (the run's).</summary>
+    public InputController? Controls;
     /// <summary>Throws the weapon at barrels and pots in its lane.</summary>
     public bool Throws = true;
     public int LaneChanges, Jumps, Rolls;
@@ -20,13 +23,13 @@ public class BotPlayer : Behaviour
 
     private float _lastAction;
 
-    public static BotPlayer? AttachTo(Scene scene)
+    /// <summary>Puts a bot at the controls of the run's runner; none without a runner.</summary>
+    public static BotPlayer? AttachTo(RunContext run)
     {
-        var runnerObj = scene.FindWithTag("Player");
-        var p = runnerObj?.GetComponent<PlayerController>();
+        var p = run.Runner;
         if (p == null) return null;
-        var bot = new GameObject("Bot", scene);
-        return bot.AddComponent(new BotPlayer { Runner = p });
+        var bot = new GameObject("Bot", run.Scene);
+        return bot.AddComponent(new BotPlayer { Runner = p, Controls = run.Input });
     }
 
     private float ForwardSpeed => Runner == null ? 0f : 10f * Runner.Speed * Runner.Speed * Time.FixedDeltaTime;
@@ -89,7 +92,7 @@ public class BotPlayer : Behaviour
     protected override void Update()
     {
         var p = Runner;
-        var input = InputController.Static;
+        var input = Controls;
         if (p == null || input == null || Time.TimeScale == 0f) return;
         if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.Fly)) return;
 
@@ -159,7 +162,7 @@ public class BotPlayer : Behaviour
 
         // A power jump flies three times as far: take off late, so that it comes down well beyond
         // what follows the barrier instead of onto it.
-        float airtime = PlayerController.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
+        float airtime = p.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
         if (threat == Threat.Jump && grounded && dist < MathF.Max(1.2f, v * airtime) && dist > 0.4f)
         {
             input.IsJump = true;

@@ -1,4 +1,5 @@
 using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Player;
 
@@ -8,25 +9,27 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public class DemoDirector : Behaviour
 {
+    /// <summary>The run it directs (set by <see cref="Attach"/>).</summary>
+    public RunContext? Run;
     private float _endedAt = -1f;
     private bool _started;
 
-    public static void Attach(Scene scene)
+    public static void Attach(RunContext run)
     {
-        BotPlayer.AttachTo(scene);
-        new GameObject("DemoDirector", scene).AddComponent<DemoDirector>();
+        BotPlayer.AttachTo(run);
+        new GameObject("DemoDirector", run.Scene).AddComponent(new DemoDirector { Run = run });
     }
 
     protected override void Update()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         if (ui == null) return;
         if (!_started && Time.RealtimeSinceStartup > 0f)
         {
             _started = true;
             ui.CloseMissionDialog();
         }
-        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
+        if (ui.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
         if (_endedAt >= 0f && Time.RealtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
     }
 }

@@ -9,10 +9,8 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public class InputController : Behaviour
 {
-    public static InputController? Static;
-
-    internal static void ResetStatics() => Static = null;
-
+    /// <summary>The run this input drives (set by its builder): its runner, tutorial, weapon and sound.</summary>
+    public RunContext? Run;
     public PlayerController? Runner;
     public bool IsJump;
     public bool IsDown;
@@ -40,9 +38,8 @@ public class InputController : Behaviour
 
     protected override void Start()
     {
-        Static = this;
-        Runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        _tutorial = GameObject.Scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
+        Runner = Run?.Runner;
+        _tutorial = Run?.Tutorial;
         PresentInputX = PresentInputY = 0f;
         SwipeInitialX = SwipeInitialY = SwipeFinalX = SwipeFinalY = 0f;
     }
@@ -150,7 +147,7 @@ public class InputController : Behaviour
         if (dy > 0f && (Angle > 1f || Angle < -1f))
         {
             SwipeUp = true;
-            if (Static != null) Static.IsJump = true;
+            IsJump = true;
         }
         else if (dx > 0f && Angle > -1f && Angle < 1f)
         {
@@ -165,7 +162,7 @@ public class InputController : Behaviour
         else if (dy < 0f && (Angle < -1f || Angle > 1f))
         {
             SwipeDown = true;
-            Static?.RollPlayer();
+            RollPlayer();
         }
         else
         {
@@ -192,8 +189,8 @@ public class InputController : Behaviour
         if (Runner == null) return;
         if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.PowerJump)
         {
-            SoundController.Static?.PlaySoundFromName("Shuriken");
-            GameController.Static?.GenerateWeapon();
+            Run?.Sound?.PlaySoundFromName("Shuriken");
+            Run?.Game?.GenerateWeapon();
         }
     }
 

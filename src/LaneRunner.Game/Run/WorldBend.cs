@@ -17,6 +17,8 @@ public class WorldBend : Behaviour
 
     public Vector4 CurveOffsetValues;
     public Vector4 TargetCurveVector;
+    /// <summary>The session whose settings say whether motion is reduced (set by its builder).</summary>
+    public GameSession? Session;
 
     protected override void Awake() => BendToRightCurve();
 
@@ -34,7 +36,7 @@ public class WorldBend : Behaviour
 
     protected override void Update()
     {
-        var target = GameSettings.Current.ReducedMotion ? FirstTarget : TargetCurveVector;
+        var target = Session?.Settings.ReducedMotion == true ? FirstTarget : TargetCurveVector;
         CurveOffsetValues = Mathf.MoveTowards(CurveOffsetValues, target, StepPerFrame);
         Shader.SetGlobalVector(OffsetName, CurveOffsetValues);
     }

@@ -1,6 +1,6 @@
-using LaneRunner.Game.Companions;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Content;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -17,11 +17,14 @@ public static class HudBuilder
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     private static readonly Color PriceShort = Color.FromHex(0xFF5C50);
 
-    public static UiControl Build(Scene scene)
+    /// <summary>Builds the run's interface and makes it the run's (its HUD, power-up bars and tutorial).</summary>
+    public static UiControl Build(Scene scene, RunContext run)
     {
         var root = UiKit.Canvas(scene, "IngameUI", order: 10);
-        var ui = root.AddComponent(new UiControl());
-        var bars = root.AddComponent(new ProgressBar());
+        var ui = root.AddComponent(new UiControl { Run = run });
+        var bars = root.AddComponent(new ProgressBar { Run = run });
+        run.Ui = ui;
+        run.Bars = bars;
         ui.InGameAnimator = root.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.InGame() });
 
         var hud = UiKit.Group(scene, root, "HUD");
@@ -32,13 +35,13 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, root, hud) : BuildCountDown(scene, root, hud);
+        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, run, root, hud) : BuildCountDown(scene, run, root, hud);
 
         // Later panels are drawn over earlier ones.
         BuildContinue(scene, root, ui);
-        BuildGameOver(scene, root, ui);
+        BuildGameOver(scene, run, root, ui);
         BuildNotEnoughCoins(scene, root, ui);
-        BuildPause(scene, root, ui);
+        BuildPause(scene, run, root, ui);
         BuildMissionDialog(scene, root, ui);
         BuildLoading(scene, root, ui);
         // Nothing of the countdown or the tutorial shows through a panel over the run.
@@ -160,7 +163,7 @@ public static class HudBuilder
 
     // ---- the start of the run ----
 
-    private static GameObject BuildTutorial(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildTutorial(Scene scene, RunContext run, GameObject root, GameObject hud)
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
         // The instruction, and under it the same move on the device the player used last.
@@ -187,8 +190,9 @@ public static class HudBuilder
         var right = Hint("SwipeRight", 1, 0);
         var up = Hint("SwipeUp", 0, 1);
         var down = Hint("SwipeDown", 0, -1);
-        panel.AddComponent(new Tutorials
+        run.Tutorial = panel.AddComponent(new Tutorials
         {
+            Run = run,
             SwipeInfo = info,
             TutorialParent = panel,
             HudObject = hud,
@@ -201,7 +205,7 @@ public static class HudBuilder
         return panel;
     }
 
-    private static GameObject BuildCountDown(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildCountDown(Scene scene, RunContext run, GameObject root, GameObject hud)
     {
         const float size = 60f;
         var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
@@ -211,6 +215,7 @@ public static class HudBuilder
         var animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.CountDownBeat() });
         var countDown = go.AddComponent(new CountDown
         {
+            Run = run,
             HudParent = hud,
             Caption = caption,
             CountDownTextures = new Texture2D?[4],
@@ -230,6 +235,8 @@ public static class HudBuilder
 
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
+        void Click() => ui.Run?.Sound?.PlaySoundFromName("Click");
+
         var screen = UiKit.Group(scene, root, "ContinueScreen");
         ui.ContinueScreenParent = screen;
         // The crash reads first: the scene dims from 0.35 s after the hit and the panel rises from
@@ -306,7 +313,7 @@ public static class HudBuilder
         screen.SetActive(false);
     }
 
-    private static void BuildGameOver(Scene scene, GameObject root, UiControl ui)
+    private static void BuildGameOver(Scene scene, RunContext run, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "GameOver");
         ui.GameEndMenuParent = screen;
@@ -341,6 +348,7 @@ public static class HudBuilder
 
         screen.AddComponent(new GameEnd
         {
+            Run = run,
             FinalScoreText = distance,
             FinalCoinsText = coins,
             BestScoreText = best,
@@ -350,13 +358,13 @@ public static class HudBuilder
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts
         // when the panel shows and is switched off with the buttons.
-        var countUp = scene.FindObjectOfType<SoundController>()?.CoinCountSound;
+        var countUp = run.Sound?.CoinCountSound;
         countUp?.Transform.SetParent(screen.Transform, false);
         screen.SetActive(false);
     }
 
     // Buttons side by side or stacked keep about 25 units apart, so the focus ring round one stays clear of the next.
-    private static void BuildPause(Scene scene, GameObject root, UiControl ui)
+    private static void BuildPause(Scene scene, RunContext run, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "PauseMenu");
         ui.ResumeMenuParent = screen;
@@ -372,7 +380,7 @@ public static class HudBuilder
         IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
-        ui.SettingsMenu = SettingsBuilder.Build(scene, root);
+        ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)
@@ -432,6 +440,4 @@ public static class HudBuilder
         var img = go.GetComponent<Image>();
         if (img != null) img.RaycastTarget = false;
     }
-
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

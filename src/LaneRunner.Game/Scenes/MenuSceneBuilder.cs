@@ -22,14 +22,14 @@ public static class MenuSceneBuilder
     /// <summary>Camera glide speed in units per second: a neighbour is reached in under half a second.</summary>
     public const float CameraSpeed = 16f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSession session)
     {
         // The screen state comes first, so that its start hides every panel before any panel could start.
         var manager = new GameObject("MenuManager", scene);
-        var screens = manager.AddComponent<MainMenuScreens>();
-        var mainMenu = manager.AddComponent<MainMenu>();
-        manager.AddComponent<ScreenshotTaker>();
-        SoundSetup.Build(scene, runLoops: false);
+        var screens = manager.AddComponent(new MainMenuScreens { Session = session });
+        var mainMenu = manager.AddComponent(new MainMenu { Session = session });
+        manager.AddComponent(new ScreenshotTaker { Session = session });
+        var sound = SoundSetup.Build(scene, runLoops: false);
 
         var (camera, figures) = BuildLineUp(scene);
 
@@ -39,8 +39,7 @@ public static class MenuSceneBuilder
         var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
         CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
         var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
-        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel });
-        _ = bank;
+        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel, Session = session });
 
         var main = BuildMainMenu(scene, canvas, mainMenu);
         var selection = BuildSelection(scene, canvas, camera, figures, out var selector);
@@ -56,9 +55,23 @@ public static class MenuSceneBuilder
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
         var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
         // Over every menu panel; its own handler hides and shows it.
-        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas);
+        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas, session, sound);
 
-        // Wiring: every handler's scene references.
+        // Wiring: every handler's scene references, and what it talks to: the session, the sound
+        // controller (its clicks) and the coin bank.
+        screens.SettingsMenu = mainMenu.SettingsMenu;
+        mainMenu.Sound = sound;
+        (selector.Session, selector.Bank, selector.Popup, selector.Sound) = (session, bank, buy, sound);
+        (buy.Session, buy.Bank, buy.Sound) = (session, bank, sound);
+        (storeMenu.Session, storeMenu.Bank, storeMenu.Sound) = (session, bank, sound);
+        missionsMenu.Sound = sound;
+        creditsMenu.Sound = sound;
+        (exitMenu.Session, exitMenu.Sound) = (session, sound);
+        (levelMenu.Session, levelMenu.Sound) = (session, sound);
+        controlMenu.Sound = sound;
+        (storeShortMenu.Session, storeShortMenu.Sound) = (session, sound);
+        (rosterShortMenu.Session, rosterShortMenu.Sound) = (session, sound);
+
         screens.MainMenuParent = main;
         screens.LoadingMenuParent = loadingMenu;
         screens.PlayerSelectionParent = selection;
@@ -442,7 +455,7 @@ public static class MenuSceneBuilder
     /// <summary>The line under a swipe text that names the same controls on the device used last.</summary>
     private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
     {
-        var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
+        var label = UiKit.Label(scene, parent, name, ControlHints.For(action, scene.Host.Input), ax, ay, x, y, w, h, size, UiKit.Gold);
         label.GameObject.AddComponent(new DeviceHint { Label = label, Action = action });
     }
 

@@ -21,10 +21,12 @@ public static class SettingsBuilder
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
 
-    public static SettingsMenu Build(Scene scene, GameObject canvas)
+    /// <summary>The screen on the canvas, showing and changing the session's settings; its clicks sound on the scene's controller.</summary>
+    public static SettingsMenu Build(Scene scene, GameObject canvas, GameSession session, Companions.SoundController? clicks)
     {
         var root = UiKit.Group(scene, canvas, "Settings");
-        var menu = root.AddComponent<SettingsMenu>();
+        var menu = root.AddComponent(new SettingsMenu { Session = session, Sound = clicks });
+        void Click() => menu.Click();
         var screen = UiKit.Group(scene, root, "SettingsScreen");
         menu.ScreenObject = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
@@ -80,7 +82,7 @@ public static class SettingsBuilder
         if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
         var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
-        var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
+        var value = UiKit.Button(scene, row, key, menu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
         var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.Focusable = more.Focusable = false;
@@ -139,6 +141,4 @@ public static class SettingsBuilder
         cancel.Focusable = false;
         prompt.SetActive(false);
     }
-
-    private static void Click() => Companions.SoundController.Static?.PlaySoundFromName("Click");
 }

@@ -2,6 +2,7 @@ using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Content;
 using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
@@ -19,6 +20,8 @@ public class ChaserTests
     {
         public readonly GameHost G = new();
         public PlayerEnemyController C = null!;
+        /// <summary>The run the chaser is part of, as the run scene's builder makes it.</summary>
+        public RunContext Run = null!;
         public GameObject Figure = null!;
         public Animator Anims = null!;
 
@@ -26,10 +29,11 @@ public class ChaserTests
         {
             G.Host.RegisterScene("chaser", s =>
             {
+                Run = new RunContext(G.Session, s);
                 var parent = new GameObject("EnemyParent", s);
                 Figure = ChaserSetup.Build(s, parent.Transform, out Anims);
                 Figure.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-                C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
+                Run.Chaser = C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
             });
             G.Host.LoadSceneNow("chaser");
             G.Step();
@@ -56,7 +60,7 @@ public class ChaserTests
     {
         var f = new Fixture();
         f.G.Step(30);
-        Assert.Same(f.C, PlayerEnemyController.Static);
+        Assert.Same(f.C, f.Run.Chaser);
         Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-10f, f.Z);
         Assert.Equal(-8f, f.C.CameraZOffset);

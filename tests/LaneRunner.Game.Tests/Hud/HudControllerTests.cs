@@ -160,7 +160,7 @@ public class HudControllerTests
         Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
         Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
-        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // PLAY's click
+        Assert.Contains(r.G.Run.Sound!.AudioSources, v => v.IsPlaying); // PLAY's click
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
@@ -246,7 +246,7 @@ public class HudControllerTests
         r.StartRun();
         RunUi.ButtonIn(r.Ui.HudParent, "Pause").Click();
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
-        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // the click
+        Assert.Contains(r.G.Run.Sound!.AudioSources, v => v.IsPlaying); // the click
 
         RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
         Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
@@ -286,8 +286,8 @@ public class HudControllerTests
     {
         var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
         int leader = 0, share = 0;
-        UiControl.ShowLeaderBoard += (_, _) => leader++;
-        UiControl.FacebookShare += (_, _) => share++;
+        r.Ui.ShowLeaderBoard += (_, _) => leader++;
+        r.Ui.FacebookShare += (_, _) => share++;
         r.Ui.OnButtonClick("LeaderBoard");
         r.Ui.OnButtonClick("FbShare");
         r.Ui.OnButtonClick("Review");

@@ -22,7 +22,7 @@ internal sealed class RunUi
     }
 
     public GameHost G { get; }
-    public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
+    public UiControl Ui => G.Run.Ui ?? throw new Xunit.Sdk.XunitException("The run has no HUD.");
     public PlayerController Runner => G.Find<PlayerController>();
     public MemoryPreferenceStore Prefs => G.Prefs;
     public int Int(string key) => Prefs.GetInt(key, 0);

@@ -72,7 +72,7 @@ public class MainMenuTests
             host.Prefs.SetString("BundleIdentifier", bundle);
             host.Prefs.SetString("MoreApps", moreApps);
         });
-        Assert.Equal(bundle, MainMenu.BundleIdentifier);
+        Assert.Equal(bundle, m.Find<MainMenu>().BundleIdentifier);
         var b = m.Object(button).GetComponent<Button>()!;
         Assert.Equal(opened != null, b.Interactable);
         Assert.Equal(opened != null, m.Press(button)); // the click sound only for a live link

@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Run;
 
 public class GameControllerTests
 {
-    /// <summary>A run controller with a bare runner object the test moves by hand.</summary>
+    /// <summary>A run controller with a bare runner object the test moves by hand, the bend and the sound, in a run of their own.</summary>
     private sealed class Fixture
     {
         public readonly GameHost G = new();
@@ -19,16 +19,17 @@ public class GameControllerTests
         {
             G.Host.RegisterScene("controller", s =>
             {
+                var run = new RunContext(G.Session, s);
                 Runner = new GameObject("Player", s) { Tag = "Player" };
                 Start = new GameObject("Start", s);
                 var go = new GameObject("GameController", s) { Tag = "GameController" };
-                Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f });
-                go.AddComponent<WorldBend>();
+                run.Game = Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f, Run = run });
+                run.Bend = go.AddComponent<WorldBend>();
                 Controller.World1.Add(new Template("A", () => new GameObject("A")));
                 Controller.World1.Add(new Template("never", () => new GameObject("never")));
                 Controller.World2.Add(new Template("B", () => new GameObject("B")));
                 Controller.World2.Add(new Template("never", () => new GameObject("never")));
-                Sound = SoundSetup.Build(s, music: false);
+                run.Sound = Sound = SoundSetup.Build(s, music: false);
             });
             G.Host.LoadSceneNow("controller");
             G.Step();

@@ -11,7 +11,7 @@ public sealed class RunningGame : IDisposable
 
     public RunningGame(string display, params string[] args) : this(display, null, args) { }
 
-    /// <summary>As above; environment sets (value) or removes (null) variables for the game.</summary>
+    /// <summary>As above; environment sets (value) or removes (null) variables for the game, which logs into a file of its own unless they name one.</summary>
     public RunningGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(DesktopProcess.Dotnet)
@@ -25,12 +25,7 @@ public sealed class RunningGame : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (environment != null)
-            foreach (var (key, value) in environment)
-            {
-                if (value == null) psi.Environment.Remove(key);
-                else psi.Environment[key] = value;
-            }
+        KeepTheGamesLogOut.Apply(psi.Environment, environment);
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };

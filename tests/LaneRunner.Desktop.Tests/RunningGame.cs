@@ -46,6 +46,20 @@ public sealed class RunningGame : IDisposable
         Assert.True(result.ExitCode == 0, $"kill -s {name} {Id} failed: {result.StdErr}");
     }
 
+    /// <summary>
+    /// Waits until the game has printed the text (with --developer the menu traces its coin bank,
+    /// "Total Coins=…", as it opens): a game started beside others may take a while to get going.
+    /// </summary>
+    public void WaitUntilSaid(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!StdErr.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline && !_process.HasExited, $"the game did not say \"{text}\" within {timeout.TotalSeconds:0} s.\nstderr:\n{StdErr}");
+            Thread.Sleep(50);
+        }
+    }
+
     public int WaitForExit(TimeSpan timeout)
     {
         Assert.True(_process.WaitForExit(timeout), $"the game did not end within {timeout.TotalSeconds:0} s.\nstderr:\n{StdErr}");

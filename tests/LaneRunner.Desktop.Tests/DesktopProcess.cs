@@ -24,7 +24,11 @@ public static class DesktopProcess
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
 
-    /// <summary>Runs program with args (in workingDirectory, else the tests' own); environment changes set (value) or remove (null) variables.</summary>
+    /// <summary>
+    /// Runs program with args (in workingDirectory, else the tests' own); environment changes set
+    /// (value) or remove (null) variables. A game it starts logs into a file of its own unless the
+    /// changes name one.
+    /// </summary>
     public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(program)
@@ -36,12 +40,7 @@ public static class DesktopProcess
             RedirectStandardInput = true,
         };
         foreach (string a in args) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (key, value) in environment)
-            {
-                if (value == null) psi.Environment.Remove(key);
-                else psi.Environment[key] = value;
-            }
+        KeepTheGamesLogOut.Apply(psi.Environment, environment);
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var process = new Process { StartInfo = psi };

@@ -1,6 +1,7 @@
 namespace LaneRunner.Desktop.Tests;
 
 /// <summary>The real executable: it starts, draws and quits under a virtual display, and refuses bad starts.</summary>
+[Collection(XvfbRunDisplays.Name)]
 public sealed class ExecutableTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-desktop-" + Guid.NewGuid().ToString("N"));

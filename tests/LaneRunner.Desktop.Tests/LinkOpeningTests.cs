@@ -4,6 +4,7 @@ namespace LaneRunner.Desktop.Tests;
 /// Links go to the desktop's opener as one argument and never through a shell. A stand-in
 /// xdg-open on PATH records the arguments it was given.
 /// </summary>
+[Collection(ProcessPath.Name)]
 public sealed class LinkOpeningTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-links-" + Guid.NewGuid().ToString("N"));

@@ -179,6 +179,7 @@ public sealed class ProgressAndStopTests : IDisposable
     {
         using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
         _display.WaitForWindow("LaneRunner", Start);
+        game.WaitUntilSaid("Total Coins=", Start); // the menu is up
         Thread.Sleep(1000);
         _display.XDoTool("mousemove", "300", "300");
         for (int i = 0; i < 3; i++)
@@ -203,6 +204,7 @@ public sealed class ProgressAndStopTests : IDisposable
     {
         using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
         _display.WaitForWindow("LaneRunner", Start);
+        game.WaitUntilSaid("Total Coins=", Start); // the menu is up
         Thread.Sleep(1000);
         // A folder where the save writes its temporary file: no save can work from here on.
         Directory.CreateDirectory(_prefs + ".tmp");

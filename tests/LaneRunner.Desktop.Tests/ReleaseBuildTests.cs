@@ -4,6 +4,7 @@ namespace LaneRunner.Desktop.Tests;
 /// The linux-x64 release build as a player gets it: made by tools/publish.sh, unpacked from its
 /// archive, and started with neither the .NET SDK nor a dotnet on PATH.
 /// </summary>
+[Collection(XvfbRunDisplays.Name)]
 public sealed class ReleaseBuildTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerunner-release-" + Guid.NewGuid().ToString("N"));

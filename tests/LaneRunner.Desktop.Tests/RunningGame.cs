@@ -11,7 +11,7 @@ public sealed class RunningGame : IDisposable
 
     public RunningGame(string display, params string[] args) : this(display, null, args) { }
 
-    /// <summary>As above; environment sets (value) or removes (null) variables for the game.</summary>
+    /// <summary>As above; environment sets (value) or removes (null) variables for the game, which logs into a file of its own unless they name one.</summary>
     public RunningGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(DesktopProcess.Dotnet)
@@ -25,12 +25,7 @@ public sealed class RunningGame : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (environment != null)
-            foreach (var (key, value) in environment)
-            {
-                if (value == null) psi.Environment.Remove(key);
-                else psi.Environment[key] = value;
-            }
+        KeepTheGamesLogOut.Apply(psi.Environment, environment);
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
@@ -49,6 +44,20 @@ public sealed class RunningGame : IDisposable
     {
         var result = DesktopProcess.Run("kill", new[] { "-s", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, TimeSpan.FromSeconds(10));
         Assert.True(result.ExitCode == 0, $"kill -s {name} {Id} failed: {result.StdErr}");
+    }
+
+    /// <summary>
+    /// Waits until the game has printed the text (with --developer the menu traces its coin bank,
+    /// "Total Coins=…", as it opens): a game started beside others may take a while to get going.
+    /// </summary>
+    public void WaitUntilSaid(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!StdErr.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline && !_process.HasExited, $"the game did not say \"{text}\" within {timeout.TotalSeconds:0} s.\nstderr:\n{StdErr}");
+            Thread.Sleep(50);
+        }
     }
 
     public int WaitForExit(TimeSpan timeout)

@@ -3,9 +3,16 @@ using System.Globalization;
 
 namespace LaneRunner.Desktop.Tests;
 
-/// <summary>An Xvfb server of the tests' own, on a display number it picks itself (-displayfd), for games that run a while.</summary>
+/// <summary>
+/// An Xvfb server of the tests' own, on a display number it picks itself (-displayfd), for games that
+/// run a while. The tests run side by side, so the servers start one at a time: a server takes over
+/// a number whose last server was killed (its lock file left behind) only after checking that
+/// server is gone, and two servers doing that at once could both end up on the same number. A server
+/// ends politely when its test is done, taking its lock file with it.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private static readonly object Starting = new();
     private readonly Process _server;
 
     public string Name { get; }
@@ -29,11 +36,16 @@ public sealed class VirtualDisplay : IDisposable
             psi.ArgumentList.Add("-auth");
             psi.ArgumentList.Add(authFile);
         }
-        _server = Process.Start(psi)!;
-        _server.ErrorDataReceived += (_, _) => { };
-        _server.BeginErrorReadLine();
-        var line = _server.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out _),
+        Task<string?> line;
+        lock (Starting)
+        {
+            _server = Process.Start(psi)!;
+            _server.ErrorDataReceived += (_, _) => { };
+            _server.BeginErrorReadLine();
+            line = _server.StandardOutput.ReadLineAsync();
+            line.Wait(TimeSpan.FromSeconds(20));
+        }
+        Assert.True(line.IsCompletedSuccessfully && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out _),
             "Xvfb did not say which display it opened");
         Name = ":" + line.Result;
     }
@@ -90,7 +102,17 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        try { _server.Kill(); _server.WaitForExit(5000); } catch (InvalidOperationException) { }
+        try
+        {
+            if (!_server.HasExited)
+            {
+                // SIGTERM: the server removes its lock file and socket as it goes.
+                DesktopProcess.Run("kill", new[] { "-s", "TERM", _server.Id.ToString(CultureInfo.InvariantCulture) }, TimeSpan.FromSeconds(10));
+                if (!_server.WaitForExit(5000)) _server.Kill();
+            }
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
         _server.Dispose();
     }
 }

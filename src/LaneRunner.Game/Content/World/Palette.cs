@@ -9,20 +9,63 @@ public enum TrackTheme
     Canyon = 1,
 }
 
-/// <summary>The colours of one track theme. Everything a theme builds takes its colours from here.</summary>
+/// <summary>The colours of one track theme, set once. Everything a theme builds takes its colours from here.</summary>
 public sealed class Palette
 {
     // Road
-    public Color RoadA, RoadB, RoadC, RoadGutter, RoadSide, LaneLine, KerbA, KerbB;
+    public Color RoadA { get; init; }
+    public Color RoadB { get; init; }
+    public Color RoadC { get; init; }
+    public Color RoadGutter { get; init; }
+    public Color RoadSide { get; init; }
+    public Color LaneLine { get; init; }
+    public Color KerbA { get; init; }
+    public Color KerbB { get; init; }
     // Ground
-    public Color Verge, GroundA, GroundB, GroundC, GroundFar, FieldA, FieldB, Path;
+    public Color Verge { get; init; }
+    public Color GroundA { get; init; }
+    public Color GroundB { get; init; }
+    public Color GroundC { get; init; }
+    public Color GroundFar { get; init; }
+    public Color FieldA { get; init; }
+    public Color FieldB { get; init; }
+    public Color Path { get; init; }
     // Scenery
-    public Color Wood, WoodLight, WoodDark, Trunk, LeafA, LeafB, LeafC;
-    public Color WallA, WallB, WallC, RoofA, RoofB, RoofC, Door, Window, Stone;
-    public Color RockA, RockB, RockC, RockBand, Plant, PlantDark, Water;
-    public Color FlowerA, FlowerB, FlowerC, FlowerD;
+    public Color Wood { get; init; }
+    public Color WoodLight { get; init; }
+    public Color WoodDark { get; init; }
+    public Color Trunk { get; init; }
+    public Color LeafA { get; init; }
+    public Color LeafB { get; init; }
+    public Color LeafC { get; init; }
+    public Color WallA { get; init; }
+    public Color WallB { get; init; }
+    public Color WallC { get; init; }
+    public Color RoofA { get; init; }
+    public Color RoofB { get; init; }
+    public Color RoofC { get; init; }
+    public Color Door { get; init; }
+    public Color Window { get; init; }
+    public Color Stone { get; init; }
+    public Color RockA { get; init; }
+    public Color RockB { get; init; }
+    public Color RockC { get; init; }
+    public Color RockBand { get; init; }
+    public Color Plant { get; init; }
+    public Color PlantDark { get; init; }
+    public Color Water { get; init; }
+    public Color FlowerA { get; init; }
+    public Color FlowerB { get; init; }
+    public Color FlowerC { get; init; }
+    public Color FlowerD { get; init; }
     // Air
-    public Color Sky, Fog, HillNear, HillFar, Peak, Cloud, Sun;
+    public Color Sky { get; init; }
+    public Color Fog { get; init; }
+    public Color HillNear { get; init; }
+    public Color HillFar { get; init; }
+    public Color Peak { get; init; }
+    public Color Cloud { get; init; }
+    public Color Sun { get; init; }
 
     public static readonly Palette Countryside = new()
     {

@@ -1,0 +1,22 @@
+namespace LaneRunner.Desktop.Tests;
+
+/// <summary>
+/// The tests that start a display with xvfb-run -a: it takes the first display number with no lock
+/// file and then starts its server there, so two started at once may pick the same number. (The
+/// other tests' servers pick their numbers themselves, with -displayfd.)
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class XvfbRunDisplays
+{
+    public const string Name = "xvfb-run displays";
+}
+
+/// <summary>
+/// The tests that change the test process's own PATH (for a stand-in link opener): every process
+/// started meanwhile would inherit it, so they run with no other test beside them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessPath
+{
+    public const string Name = "the test process's PATH";
+}

@@ -30,7 +30,10 @@ public static class GameApp
     {
         // Icons and sounds are made on worker threads from the start: the menu's first frame needs them.
         Content.ContentWarmup.Begin();
-        var host = new Host(prefs, platform, seed);
+        // Progress goes through a store that a watched replay swaps for its own.
+        var progress = new Replays.SwappablePreferenceStore(prefs ?? new MemoryPreferenceStore());
+        var host = new Host(progress, platform, seed);
+        Replays.ReplaySession.Attach(host, seed, progress);
         // The player's settings (volumes, bindings) apply to every host the game makes.
         GameSettings.Current.AttachTo(host);
         host.RegisterScene(SplashScene, Scenes.SplashSceneBuilder.Build);

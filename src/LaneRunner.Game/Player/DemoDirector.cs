@@ -14,7 +14,9 @@ public class DemoDirector : Behaviour
     public static void Attach(Scene scene)
     {
         BotPlayer.AttachTo(scene);
-        new GameObject("DemoDirector", scene).AddComponent<DemoDirector>();
+        var director = new GameObject("DemoDirector", scene);
+        director.AddComponent<DemoDirector>();
+        scene.FindObjectOfType<Replays.RunReplay>()?.NotPartOfTheRun(director);
     }
 
     protected override void Update()
@@ -24,7 +26,8 @@ public class DemoDirector : Behaviour
         if (!_started && Time.RealtimeSinceStartup > 0f)
         {
             _started = true;
-            ui.CloseMissionDialog();
+            // As its PLAY does, so that the run records the choice like any other.
+            ui.PlayFromMissionDialog();
         }
         if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
         if (_endedAt >= 0f && Time.RealtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();

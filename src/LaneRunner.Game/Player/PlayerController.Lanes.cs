@@ -59,7 +59,7 @@ public partial class PlayerController
         if (flying) EndFlightAtRunEnd();
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        UiControl.Static?.ContinueScreen();
+        UiControl.Static?.ContinueScreen(History.RunEnds.SideHit);
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.Attack);
         Effects?.RunEndJolt();
     }

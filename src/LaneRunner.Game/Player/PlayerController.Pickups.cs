@@ -135,7 +135,7 @@ public partial class PlayerController
             SetTrigger("CrashBack");
             ClearFlightTriggers();
             GameController.Static?.OnRunLost();
-            UiControl.Static?.ContinueScreen();
+            UiControl.Static?.ContinueScreen(barrel ? History.RunEnds.Barrel : History.RunEnds.Pot);
             Effects?.RunEndJolt();
         }
         Invoke(nameof(ResetBarrelPotCount), 5f);

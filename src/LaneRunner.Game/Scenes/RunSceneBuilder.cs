@@ -10,6 +10,8 @@ public static class RunSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // First: the run's seed is set (a new one, or a watched replay's) before anything draws from it.
+        var replay = Replays.RunReplay.Begin(scene);
         var game = new GameObject("GameController", scene) { Tag = "GameController" };
         var controller = game.AddComponent<GameController>();
         game.AddComponent<WorldBend>().CurveOffsetValues = Vector4.Zero;
@@ -44,7 +46,7 @@ public static class RunSceneBuilder
 
         SoundSetup.Build(scene);
         HudBuilder.Build(scene);
-        if (GameApp.DemoMode) DemoDirector.Attach(scene);
+        if (GameApp.DemoMode && !replay.IsWatching) DemoDirector.Attach(scene);
     }
 
     private static PlayerController BuildRunner(Scene scene)

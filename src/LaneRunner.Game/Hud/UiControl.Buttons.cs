@@ -107,6 +107,13 @@ public partial class UiControl
         }
     }
 
+    /// <summary>WATCH on the game-over panel: the run just played, again.</summary>
+    public void WatchLastRun()
+    {
+        Click();
+        Replays.ReplaySession.Of(Host).WatchLastRun();
+    }
+
     /// <summary>The offer's NO THANKS: straight to the game-over screen.</summary>
     public void DeclineContinue()
     {

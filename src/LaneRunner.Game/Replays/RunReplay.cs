@@ -61,6 +61,8 @@ public sealed class RunReplay : Behaviour
     public bool Ended => _player != null && _tick >= _player.TickCount;
     /// <summary>The first tick whose state hash differed, with the recorded and the replayed hash.</summary>
     public (int Tick, ulong Expected, ulong Actual)? Mismatch { get; private set; }
+    /// <summary>The last tick whose state hash was compared with the recorded one (-1 before the first).</summary>
+    public int LastCheckedTick { get; private set; } = -1;
     /// <summary>The runner is drawn from the recorded track, not simulated (the run differs, or cannot be played).</summary>
     public bool FollowsTrack => _trackMode;
     /// <summary>Ticks a watched replay runs for every tick of real time: 1, 2 or 4.</summary>
@@ -86,7 +88,7 @@ public sealed class RunReplay : Behaviour
     {
         var host = scene.Host;
         ulong seed = _session.NextRunSeed();
-        host.Random.Seed(seed);
+        SeedRun(host, seed);
         Header = new ReplayHeader
         {
             GameVersion = _session.GameVersion,
@@ -104,7 +106,7 @@ public sealed class RunReplay : Behaviour
         _watch = request;
         _player = new ReplayPlayer(request.Replay);
         Header = request.Replay.Header;
-        scene.Host.Random.Seed(Header.Seed);
+        SeedRun(scene.Host, Header.Seed);
         var store = RunStartValues.ProgressOf(Header);
         // A run that is only drawn has no recorded tutorial to follow.
         if (!request.Playable) store.SetInt(PrefKeys.Tutorials, Math.Max(2, store.GetInt(PrefKeys.Tutorials, 0)));
@@ -116,6 +118,16 @@ public sealed class RunReplay : Behaviour
         _overlay = ReplayOverlay.Build(scene, this);
         foreach (var o in _overlay.Objects) _outsiders.Add(o);
         _trackMode = !request.Playable;
+    }
+
+    /// <summary>
+    /// The run's numbers, and the effects' own from a stream of the same seed: sparks and dust never
+    /// change the run, but their objects come and go with them, and a replay shows the same ones.
+    /// </summary>
+    private static void SeedRun(Host host, ulong seed)
+    {
+        host.Random.Seed(seed);
+        host.EffectRandom.Seed(seed ^ 0x9E3779B97F4A7C15UL);
     }
 
     /// <summary>An object that is not part of the run (the computer player, an overlay): the state hash does not count it.</summary>
@@ -264,6 +276,7 @@ public sealed class RunReplay : Behaviour
         else if (player.TryGetExpectedHash(_tick, out ulong expected))
         {
             ulong actual = StateHash();
+            LastCheckedTick = _tick;
             if (player.CheckHash(_tick, actual) == ReplayHashCheck.Differs)
             {
                 Mismatch = (_tick, expected, actual);

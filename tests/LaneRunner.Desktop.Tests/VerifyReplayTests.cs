@@ -65,8 +65,10 @@ public sealed class VerifyReplayTests : IDisposable
         var replay = Recorded.Value;
         var player = new ReplayPlayer(replay);
         var masks = Enumerable.Range(0, replay.Header.Ticks).Select(player.ActionsAt).ToArray();
-        int changed = Enumerable.Range(900, 1200).First(t => (masks[t] & (ReplayActions.LaneLeft | ReplayActions.LaneRight)) != 0);
-        masks[changed] &= ~(ReplayActions.LaneLeft | ReplayActions.LaneRight);
+        // One of the computer player's moves, taken away.
+        const ReplayActions moves = ReplayActions.LaneLeft | ReplayActions.LaneRight | ReplayActions.JumpPressed | ReplayActions.Roll;
+        int changed = Enumerable.Range(120, masks.Length - 180).First(t => (masks[t] & moves) != 0);
+        masks[changed] &= ~moves;
         var changes = new List<ReplayActionChange>();
         var current = ReplayActions.None;
         for (int t = 0; t < masks.Length; t++)

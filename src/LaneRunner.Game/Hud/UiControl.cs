@@ -157,8 +157,10 @@ public partial class UiControl : Behaviour
         var replay = Replay;
         replay?.InterfaceStep();
         if (replay == null) HandlePanelKeys();
-        else if (replay.HearsPanelKeys) replay.InInterfaceStep(HandlePanelKeys);
+        else if (replay.HearsPanelKeys) replay.InInterfaceStep(_handlePanelKeys ??= HandlePanelKeys);
     }
+
+    private Action? _handlePanelKeys;
 
     private Replays.RunReplay? _replay;
     private bool _replayLooked;

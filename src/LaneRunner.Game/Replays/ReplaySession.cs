@@ -126,7 +126,12 @@ public sealed class ReplaySession
 
     /// <summary>The replay being watched in the host's scene, if one is.</summary>
     public RunReplay? Watching
-        => _host.HasScene && _host.Scene.FindObjectOfType<RunReplay>() is { IsWatching: true, IsDestroyed: false } r ? r : null;
+        => _watching is { IsWatching: true, IsDestroyed: false } r && _host.HasScene && r.GameObject.Scene == _host.Scene ? r : null;
+
+    private RunReplay? _watching;
+
+    /// <summary>The run scene's playback says it is the one being watched (or, with null, that it no longer is).</summary>
+    internal void WatchingNow(RunReplay? replay) => _watching = replay;
 
     /// <summary>
     /// Runs what one drawn frame owes: the ticks themselves, or, while a replay is watched, its keys

@@ -118,6 +118,7 @@ public sealed class RunReplay : Behaviour
         _overlay = ReplayOverlay.Build(scene, this);
         foreach (var o in _overlay.Objects) _outsiders.Add(o);
         _trackMode = !request.Playable;
+        _session.WatchingNow(this);
     }
 
     /// <summary>
@@ -338,6 +339,7 @@ public sealed class RunReplay : Behaviour
 
     private void PutBackWhatWasThere()
     {
+        _session.WatchingNow(null);
         _session.Progress?.SwapBack();
         if (_inheritedBefore != null) RunStartValues.Restore(_inheritedBefore);
         _inheritedBefore = null;

@@ -335,10 +335,10 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -195f, 0f, 180f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 26f).DefaultFocus = true;
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 180f, 80f, UiKit.ButtonGreen, _ => ui.WatchLastRun(), Icons.Play, HudShapes.Play, 26f);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 195f, 0f, 180f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 26f);
+        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 190f, 80f, UiKit.ButtonGreen, _ => ui.WatchLastRun(), Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 200f, 0f, 190f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {

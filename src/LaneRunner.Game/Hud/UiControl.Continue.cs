@@ -89,7 +89,7 @@ public partial class UiControl
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
     public void GameEnd()
     {
-        Replay?.RunEnded(_lossCause);
+        Replay?.RunEnded(_lossCause, moreTicks: 1);
         NotEnoughCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
         HudParent?.SetActive(false);

@@ -242,12 +242,19 @@ public sealed class RunReplay : Behaviour
 
     // ---- the end ----
 
-    /// <summary>The run is over (the game-over screen, HOME, RESTART): the recording ends with this tick.</summary>
-    public void RunEnded(string reason)
+    /// <summary>
+    /// The run is over (the game-over screen, HOME, RESTART): the recording ends with this tick, or
+    /// <paramref name="moreTicks"/> later (the game-over screen banks the coins and settles the best
+    /// distance in the tick after it shows, and a watched replay has to see that too).
+    /// </summary>
+    public void RunEnded(string reason, int moreTicks = 0)
     {
         if (_recorder == null || _finished || _endReason != null) return;
         _endReason = reason;
+        _ticksToEnd = moreTicks;
     }
+
+    private int _ticksToEnd;
 
     // ---- each tick ----
 
@@ -260,7 +267,7 @@ public sealed class RunReplay : Behaviour
         }
         if (_recorder == null || _finished) return;
         var mask = _movement | _tutorial | (_beforeTick != ReplayActions.None ? _beforeTick | ReplayActions.BeforeTick : _choice);
-        bool last = _endReason != null;
+        bool last = _endReason != null && _ticksToEnd-- <= 0;
         ulong? hash = _recorder.HashDue || last ? StateHash() : null;
         _recorder.RecordTick(mask, RunnerPosition(), hash);
         _movement = _tutorial = _choice = _beforeTick = ReplayActions.None;

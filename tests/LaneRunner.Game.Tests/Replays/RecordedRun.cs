@@ -58,7 +58,8 @@ internal sealed class RecordedRun
     public Replay PlayToEnd(int declineFrom, int most = 60 * 60 * 20)
     {
         Play(most, declineFrom);
-        G.Step();
+        // The recording ends a tick after the game-over screen shows, once it has banked the coins.
+        for (int i = 0; i < 3 && Session.LastRun == null; i++) G.Step();
         return Session.LastRun ?? throw new Xunit.Sdk.XunitException("The run did not end.");
     }
 

@@ -113,9 +113,11 @@ public sealed class ReplayWatchTests : IDisposable
     public void Leaving_a_replay_of_the_run_just_played_comes_back_to_its_game_over_panel()
     {
         var run = new RecordedRun(seed: 31);
-        run.PlayToEnd(declineFrom: 60 * 45);
-        int bank = run.Prefs.GetInt(PrefKeys.TotalCoins, 0);
+        var replay = run.PlayToEnd(declineFrom: 60 * 45);
+        Assert.True(replay.Header.Coins > 0, "a run without coins cannot show that they are banked once");
         run.G.Step(60 * 4); // the count-up is done and the buttons are there
+        int bank = run.Prefs.GetInt(PrefKeys.TotalCoins, 0);
+        float best = run.Prefs.GetFloat(PrefKeys.BestDistance, 0f);
         RecordedRun.Button(UiControl.Static!.GameEndMenuParent!, "Watch").Click();
         run.G.Step();
         var watch = run.Session.Watching!;
@@ -131,7 +133,12 @@ public sealed class ReplayWatchTests : IDisposable
         Assert.True(UiControl.Static!.GameEndMenuParent!.ActiveSelf, "not back on the game-over panel");
         run.G.Step(60 * 4);
         Assert.DoesNotContain(run.G.Scene.Objects, o => o.Name == "ReplayOverlay");
+        // The panel is the run's own: its figures, its NEW BEST, and the coins banked once, in the run.
         Assert.Equal(bank, run.Prefs.GetInt(PrefKeys.TotalCoins, 0));
+        Assert.Equal(best, run.Prefs.GetFloat(PrefKeys.BestDistance, 0f));
+        var end = UiControl.Static.GameEndMenuParent.GetComponent<GameEnd>()!;
+        Assert.True(end.NewBestScoreImage!.ActiveSelf, "the run's NEW BEST is gone");
+        Assert.Equal(Mathf.RoundToInt(replay.Header.Distance).ToString(CultureInfo.InvariantCulture), end.FinalScoreText!.Content);
         // The panel is the player's again: HOME goes to the menu.
         RecordedRun.Button(UiControl.Static.GameEndMenuParent, "Home").Click();
         run.G.Step(5);

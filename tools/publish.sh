@@ -9,9 +9,9 @@
 #   --out DIR    where the builds and archives go (default: artifacts/release)
 #   --work DIR   where the compiler's intermediate files go (default: artifacts/build)
 #
-# The builds are not trimmed: the game finds some of its methods by name at run time, which a
-# trimmed build would have removed. A build that cannot be made (say, a runtime pack the package
-# feed does not have) is reported and the others are still made; the exit status is then 1.
+# The builds are trimmed: the game finds nothing by name, so what it never calls is left out (the
+# project makes any trim warning an error). A build that cannot be made (say, a runtime pack the
+# package feed does not have) is reported and the others are still made; the exit status is then 1.
 set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 project=$root/src/LaneRunner.Desktop/LaneRunner.Desktop.csproj
@@ -49,7 +49,7 @@ for rid in "${rids[@]}"; do
   dir=$out/$name
   log=$work/publish-$rid.log
   rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
-  props=(-p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false)
+  props=(-p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:DebugType=none -p:DebugSymbols=false)
   # On Windows the game is a windowed program: no console window opens beside it (it logs to a file).
   [[ $rid == win-* ]] && props+=(-p:WindowedExecutable=true)
   echo "== $rid"

@@ -31,7 +31,7 @@ while (warmClock.Elapsed.TotalSeconds < 3.0)
     for (int i = 0; i < 20 * framesPerMinute && warmClock.Elapsed.TotalSeconds < 3.0; i++, warmFrames++) warm.Step();
 }
 warmClock.Stop();
-GameStatics.ResetAll(); // the measured run starts as the program's first would: same seed, same run
+// The measured run has a session of its own, as the program's first run would: same seed, same run.
 GC.Collect();
 GC.WaitForPendingFinalizers();
 GC.Collect();
@@ -101,7 +101,7 @@ sealed class BenchRun
 
     public BenchRun(int seed)
     {
-        Host = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform(), seed);
+        Host = GameApp.CreateHost(_session, new MemoryPreferenceStore(), new HeadlessPlatform(), seed);
         Host.Prefs.SetInt("tutorials", 5); // straight to the countdown: measure running, not teaching
         // The bank pays every continue of the hour: the run reads it once, at its start, as it is recorded.
         Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);
@@ -109,10 +109,12 @@ sealed class BenchRun
     }
 
     public Host Host { get; }
+    private readonly GameSession _session = new();
+    private UiControl? _ui;
     public int Continues { get; private set; }
     public int Restarts { get; private set; }
     /// <summary>The run's own recording.</summary>
-    public RunReplay? Recording => Host.Scene.FindObjectOfType<RunReplay>();
+    public RunReplay? Recording => _session.CurrentRun?.Replay;
     private Button? _yes;
     private int _endedFrames;
 
@@ -120,20 +122,22 @@ sealed class BenchRun
     {
         Host.LoadSceneNow(GameApp.RunScene);
         Host.Step(1f / 60f);
-        UiControl.Static?.PlayFromMissionDialog(); // the mission dialog's PLAY, between two ticks, as the recording keeps it
+        var run = _session.CurrentRun!;
+        _ui = run.Ui;
+        _ui?.PlayFromMissionDialog(); // the mission dialog's PLAY, between two ticks, as the recording keeps it
         Time.TimeScale = 1f;
-        BotPlayer.AttachTo(Host.Scene);
-        _yes = UiControl.Static?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == "YesBtn");
+        BotPlayer.AttachTo(run);
+        _yes = _ui?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == "YesBtn");
         _endedFrames = 0;
     }
 
     public void Step()
     {
         Host.Step(1f / 60f);
-        if (!UiControl.IsGameEnd) { _endedFrames = 0; return; }
+        if (_ui is not { IsGameEnd: true }) { _endedFrames = 0; return; }
         // The offer opens a little after the crash; give it a moment, then pay it.
         if (++_endedFrames < 90) return;
-        var offer = UiControl.Static?.ContinueScreenParent;
+        var offer = _ui?.ContinueScreenParent;
         if (_yes != null && offer != null && offer.ActiveInHierarchy)
         {
             _yes.Click();

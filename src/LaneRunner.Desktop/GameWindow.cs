@@ -18,6 +18,7 @@ public sealed class GameWindow
     public const int FallbackRefreshRate = 60;
 
     private readonly Host _host;
+    private readonly Game.GameSession _session;
     private readonly DesktopPlatform _platform;
     private readonly DesktopOptions _options;
     private readonly Action<string> _log;
@@ -27,9 +28,10 @@ public sealed class GameWindow
     /// <summary>Raised once, when the first frame has been shown.</summary>
     public event Action? FirstFrameShown;
 
-    public GameWindow(Host host, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null, LastSave? lastSave = null)
+    public GameWindow(Host host, Game.GameSession session, DesktopPlatform platform, DesktopOptions options, Action<string> log, QuitSignals? signals = null, LastSave? lastSave = null)
     {
         _host = host;
+        _session = session;
         if (lastSave == null)
         {
             lastSave = new LastSave();
@@ -57,7 +59,7 @@ public sealed class GameWindow
         Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Display settings: multisampling is chosen as the window opens, the rest applies at once and while playing.
-        var display = new DisplaySettingsApplier(Game.GameSettings.Current, _options, _log);
+        var display = new DisplaySettingsApplier(_session.Settings, _options, _log);
         if (!OpenWindow(display, out bool msaa))
         {
             Console.Error.WriteLine("LaneRunner could not open a window on this display.");
@@ -78,7 +80,7 @@ public sealed class GameWindow
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
         var pacer = new FramePacer();
-        var replays = Game.Replays.ReplaySession.Of(_host);
+        var replays = _session.Replays!;
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
@@ -128,7 +130,7 @@ public sealed class GameWindow
                 if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
                 audio.Pump();
                 // A gamepad player gives the system no input: the screen saver must not blank a run.
-                awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && Game.GameApp.RunUnderWay(_host), Raylib.GetTime());
+                awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && _session.RunUnderWay(_host), Raylib.GetTime());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 // The first frame and a frame right after a scene load show the last tick as it is.

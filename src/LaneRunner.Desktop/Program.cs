@@ -35,9 +35,6 @@ public static class Program
 
         if (options.VerifyReplayPath != null) return VerifyReplay(options.VerifyReplayPath);
 
-        GameApp.DeveloperMode = options.Developer;
-        GameApp.DemoMode = options.Demo;
-
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
         if (options.SceneName != null && !GameApp.CreateHost(new MemoryPreferenceStore()).HasSceneNamed(options.SceneName))
@@ -74,20 +71,20 @@ public static class Program
         IPreferenceStore settingsStore = prefsPath == null
             ? new MemoryPreferenceStore()
             : OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
-        GameSettings.Current = new GameSettings(settingsStore);
+        var session = new GameSession(new GameSettings(settingsStore)) { DeveloperMode = options.Developer, DemoMode = options.Demo };
         var lastSave = new LastSave();
         lastSave.Keep(prefs);
         lastSave.Keep(settingsStore);
         // Runs with a fixed frame count (screenshots, checks) are repeatable; play is not.
         int seed = options.Frames.HasValue ? 12345 : Environment.TickCount;
-        var host = GameApp.CreateHost(prefs, platform, seed);
+        var host = GameApp.CreateHost(session, prefs, platform, seed);
         host.Log.Sink = log;
         // The game's tracing lines are for its developers: by default the log holds what a player
         // or a bug report needs.
         host.Log.ShowDebug = options.Verbose || options.Developer;
         string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
         // Every run is kept in "replays" beside the progress file; the attract mode's are not the player's.
-        var replays = ReplaySession.Of(host);
+        var replays = session.Replays!;
         replays.GameVersion = GameVersion.Text;
         if (prefsPath != null && !options.Demo) replays.Keeper = ReplayKeeper.BesideProgress(prefsPath, log);
         if (options.ReplayPath != null)
@@ -100,7 +97,7 @@ public static class Program
         int status;
         try
         {
-            var window = new GameWindow(host, platform, options, log, signals, lastSave);
+            var window = new GameWindow(host, session, platform, options, log, signals, lastSave);
             if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
             status = window.Run(startScene);
         }

@@ -23,18 +23,22 @@ public sealed class VerifyReplayTests : IDisposable
     /// <summary>Forty seconds of the computer player's run, recorded here as the game records every run.</summary>
     private static Replay RecordBotRun()
     {
-        GameStatics.ResetAll();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.Tutorials, 5);
-        var host = GameApp.CreateHost(prefs, new HeadlessPlatform(), seed: 99);
+        var game = new GameSession();
+        var host = GameApp.CreateHost(game, prefs, new HeadlessPlatform(), seed: 99);
         host.LoadSceneNow(GameApp.RunScene);
         host.Step(FramePacer.TickLength);
-        UiControl.Static!.PlayFromMissionDialog();
-        BotPlayer.AttachTo(host.Scene);
+        // The run's parts are the game's own: from here they are found in the scene by their types.
+        host.Scene.FindObjectOfType<UiControl>()!.PlayFromMissionDialog();
+        var recording = host.Scene.FindObjectOfType<RunReplay>()!;
+        var runner = host.Scene.FindObjectOfType<PlayerController>()!;
+        var bot = new GameObject("Bot", host.Scene);
+        host.Scene.FindObjectOfType<InputController>()!.Bot = bot.AddComponent(new BotPlayer { Runner = runner });
+        recording.NotPartOfTheRun(bot);
         for (int i = 0; i < 60 * 40; i++) host.Step(FramePacer.TickLength);
-        var replay = host.Scene.FindObjectOfType<RunReplay>()!.RecordingSoFar()!;
+        var replay = recording.RecordingSoFar()!;
         host.EndSession();
-        GameStatics.ResetAll();
         return replay;
     }
 

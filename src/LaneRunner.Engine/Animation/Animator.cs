@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace LaneRunner.Engine;
 
 /// <summary>The current state of layer 0, as the game reads it.</summary>
@@ -160,15 +158,11 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>
-    /// Calls an animation event's handlers. An event without any still goes by name to a method of
-    /// the object's behaviours; one that nothing answers is a missed call.
-    /// </summary>
+    /// <summary>Calls an animation event's handlers; an event that none answers is a missed call.</summary>
     private void Fire(string name)
     {
         if (_handlers != null && _handlers.TryGetValue(name, out var handlers) && CallHandlers(handlers)) return;
-        if (!FireByName(name))
-            GameObject.Scene.Host.Log.MissedCall($"AnimationEvent '{name}' on '{GameObject.Name}' has no receiver.");
+        GameObject.Scene.Host.Log.MissedCall($"AnimationEvent '{name}' on '{GameObject.Name}' has no receiver.");
     }
 
     /// <summary>Calls each handler whose behaviour is still there; false when none was.</summary>
@@ -185,11 +179,6 @@ public sealed class Animator : Behaviour
         }
         return any;
     }
-
-    // Events answered by a method of the same name; this goes once the game gives its events
-    // handlers. Until then the release builds are not trimmed.
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only events without a handler go by name; they go once every event has one.")]
-    private bool FireByName(string name) => GameObject.SendMessage(name);
 
     private void FireEvents(float before, float after)
     {

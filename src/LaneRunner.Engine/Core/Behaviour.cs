@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace LaneRunner.Engine;
@@ -109,16 +108,8 @@ public abstract class Behaviour : Component
     public ScheduledCall Invoke(Action call, float delay) => GameObject.Scene.Scheduler.Add(this, call, delay, -1f);
     /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> game seconds, then every <paramref name="period"/> seconds until cancelled (once if the period is not positive).</summary>
     public ScheduledCall InvokeRepeating(Action call, float delay, float period) => GameObject.Scene.Scheduler.Add(this, call, delay, period);
-    /// <summary>Cancels every call scheduled on this behaviour, by delegate or by name.</summary>
+    /// <summary>Cancels every call scheduled on this behaviour (one call is cancelled through its <see cref="ScheduledCall"/>).</summary>
     public void CancelInvoke() => GameObject.Scene.Scheduler.CancelAll(this);
-
-    // Calls by method name; they go once the game schedules delegates everywhere.
-    [RequiresUnreferencedCode(MethodCache.ByName)]
-    public void Invoke(string methodName, float delay) => GameObject.Scene.Scheduler.Add(this, methodName, delay, -1f);
-    [RequiresUnreferencedCode(MethodCache.ByName)]
-    public void InvokeRepeating(string methodName, float delay, float period) => GameObject.Scene.Scheduler.Add(this, methodName, delay, period);
-    public void CancelInvoke(string methodName) => GameObject.Scene.Scheduler.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => GameObject.Scene.Scheduler.IsPending(this, methodName);
 
     // ---- waiting routines ----
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace LaneRunner.Engine;
 
 /// <summary>A named object in a scene: tag, layer, active flag, transform and components.</summary>
@@ -168,11 +166,6 @@ public sealed class GameObject
         var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.Collect(list, includeInactive);
     }
-
-    /// <summary>Calls a method by name on every behaviour of this object (animation events without a
-    /// handler use it); false when no behaviour has it. It goes with the calls by name.</summary>
-    [RequiresUnreferencedCode(MethodCache.ByName)]
-    public bool SendMessage(string methodName) => Scene.SendMessage(this, methodName);
 
     // ---- lookups in the current scene ----
     public static GameObject? FindWithTag(string tag) => Host.Current.Scene.FindWithTag(tag);

@@ -19,7 +19,7 @@ public sealed class Log
     public IReadOnlyList<string> Lines => _lines;
     public int ExceptionCount { get; private set; }
     public string? LastException { get; private set; }
-    /// <summary>Calls by name (scheduled calls, animation events) that found no method to call.</summary>
+    /// <summary>Animation events that fired with no handler to answer them.</summary>
     public int MissedCallCount { get; private set; }
     public string? LastMissedCall { get; private set; }
 
@@ -49,7 +49,7 @@ public sealed class Log
         Write(LastException);
     }
 
-    /// <summary>A call by name found no method: the line is written and counted, so tests can fail on it.</summary>
+    /// <summary>An event nothing answered: the line is written and counted, so tests can fail on it.</summary>
     internal void MissedCall(string line)
     {
         MissedCallCount++;

@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 
 namespace LaneRunner.Engine;
 
@@ -393,13 +391,6 @@ public sealed class Scene
         catch (Exception ex) { Host.Log.Exception(ex, b); }
     }
 
-    internal void SafeCall(Behaviour b, MethodInfo m)
-    {
-        try { m.Invoke(b, null); }
-        catch (TargetInvocationException ex) { Host.Log.Exception(ex.InnerException ?? ex, b); }
-        catch (Exception ex) { Host.Log.Exception(ex, b); }
-    }
-
     /// <summary>Calls a hook on every active, enabled behaviour of an object.</summary>
     internal void Dispatch(GameObject go, Action<Behaviour> call)
     {
@@ -412,20 +403,5 @@ public sealed class Scene
                 catch (Exception ex) { Host.Log.Exception(ex, b); }
             }
         }
-    }
-
-    /// <summary>Calls the method on every behaviour of the object that has it; false when none has it.</summary>
-    [RequiresUnreferencedCode(MethodCache.ByName)]
-    internal bool SendMessage(GameObject go, string method)
-    {
-        bool found = false;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            var m = MethodCache.Find(b.GetType(), method);
-            if (m != null) { found = true; SafeCall(b, m); }
-        }
-        return found;
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace LaneRunner.Engine;
 
 /// <summary>
@@ -32,21 +30,13 @@ public readonly struct ScheduledCall
 /// </summary>
 public sealed class Scheduler
 {
-    // The game's tests count the pending calls of a name through the fields Name and Dead; they
-    // keep those names until the calls by name go.
-    internal class Entry
+    internal sealed class Entry
     {
         public Behaviour Target = null!;
-        /// <summary>The method's name for a call by name; null for a delegate.</summary>
-        public string? Name;
+        public Action Call = null!;
         public double Due;
         public float Period;
         public bool Dead;
-    }
-
-    private sealed class DelegateEntry : Entry
-    {
-        public Action Call = null!;
     }
 
     private readonly List<Entry> _entries = new();
@@ -56,10 +46,22 @@ public sealed class Scheduler
 
     public int PendingCount => _entries.Count(e => !e.Dead);
 
+    /// <summary>
+    /// How many pending calls call <paramref name="call"/>: the same method on the same object
+    /// (a call scheduled twice counts twice). A lambda equals only itself.
+    /// </summary>
+    public int CountPending(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        int n = 0;
+        foreach (var e in _entries) if (!e.Dead && !e.Target.IsDestroyed && e.Call.Equals(call)) n++;
+        return n;
+    }
+
     internal ScheduledCall Add(Behaviour target, Action call, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(call);
-        var e = new DelegateEntry { Target = target, Call = call, Due = DueAfter(delay), Period = period };
+        var e = new Entry { Target = target, Call = call, Due = DueAfter(delay), Period = period };
         _entries.Add(e);
         return new ScheduledCall(e);
     }
@@ -83,8 +85,7 @@ public sealed class Scheduler
             {
                 if (e.Target.IsDestroyed) { e.Dead = true; break; }
                 if (e.Period > 0f) e.Due += e.Period; else e.Dead = true;
-                if (e is DelegateEntry d) _scene.SafeCall(e.Target, d.Call);
-                else if (!RunByName(e)) { e.Dead = true; break; }
+                _scene.SafeCall(e.Target, e.Call);
             }
         }
         _entries.RemoveAll(static e => e.Dead);
@@ -94,36 +95,5 @@ public sealed class Scheduler
     {
         foreach (var e in _entries) e.Dead = true;
         _entries.Clear();
-    }
-
-    // ---- calls by method name: they go once the game schedules delegates everywhere ----
-
-    [RequiresUnreferencedCode(MethodCache.ByName)]
-    internal void Add(Behaviour target, string name, float delay, float period)
-        => _entries.Add(new Entry { Target = target, Name = name, Due = DueAfter(delay), Period = period });
-
-    internal void Cancel(Behaviour target, string name)
-    {
-        foreach (var e in _entries) if (e.Target == target && e.Name == name) e.Dead = true;
-    }
-
-    internal bool IsPending(Behaviour target, string name)
-    {
-        foreach (var e in _entries) if (!e.Dead && e.Target == target && e.Name == name) return true;
-        return false;
-    }
-
-    /// <summary>Calls the named method; false (and a missed call in the log) when the behaviour has none.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only calls scheduled by name come here, and scheduling by name requires unreferenced code.")]
-    private bool RunByName(Entry e)
-    {
-        var m = MethodCache.Find(e.Target.GetType(), e.Name!);
-        if (m == null)
-        {
-            _scene.Host.Log.MissedCall($"Trying to invoke method {e.Target.GetType().Name}.{e.Name} couldn't be called.");
-            return false;
-        }
-        _scene.SafeCall(e.Target, m);
-        return true;
     }
 }

@@ -51,13 +51,8 @@ public sealed class Image : Behaviour
 /// <summary>A button: when clicked it calls what it was built to do.</summary>
 public sealed class Button : Behaviour
 {
-    /// <summary>What a click does, given when the button is built; called instead of <see cref="OnClick"/> when set.</summary>
+    /// <summary>What a click does, given when the button is built; a button without one does nothing.</summary>
     public Action? Clicked;
-    /// <summary>
-    /// The screen's handler, called with the button's name when <see cref="Clicked"/> is not set.
-    /// It goes once every screen gives its buttons their own click.
-    /// </summary>
-    public Action<string>? OnClick;
     public bool Interactable = true;
     public Color NormalColor = Color.White;
     public Color HoverColor = new(1.08f, 1.08f, 1.08f);
@@ -81,8 +76,7 @@ public sealed class Button : Behaviour
     {
         if (!Interactable || !IsActiveAndEnabled) return;
         GameObject.Scene.Host.MakeCurrent();
-        if (Clicked != null) Clicked();
-        else OnClick?.Invoke(GameObject.Name);
+        Clicked?.Invoke();
     }
 }
 

@@ -3,7 +3,8 @@ namespace LaneRunner.Game.Companions;
 /// <summary>
 /// A short jolt of the run camera, worked out per physics step from the time since it began: two
 /// wobbles of different rates across and up and down, fading to nothing at the end. No random
-/// numbers, so the same crash shakes the same way every time; nothing at all with reduced motion.
+/// numbers, so the same crash shakes the same way every time; nothing at all with reduced motion
+/// (the player's setting, which the camera passes in).
 /// </summary>
 public struct CameraShake
 {
@@ -20,9 +21,9 @@ public struct CameraShake
     public readonly bool IsShaking => _elapsed < _seconds;
 
     /// <summary>Starts a shake (a stronger one already under way is not cut short).</summary>
-    public void Start(float seconds, float amplitude)
+    public void Start(float seconds, float amplitude, bool reducedMotion = false)
     {
-        if (MotionSettings.ReducedMotion || seconds <= 0f || amplitude <= 0f) return;
+        if (reducedMotion || seconds <= 0f || amplitude <= 0f) return;
         if (IsShaking && Remaining(_elapsed, _seconds) * _amplitude >= amplitude) return;
         _elapsed = 0f;
         _seconds = seconds;
@@ -32,10 +33,10 @@ public struct CameraShake
     public void Stop() => _elapsed = _seconds = 0f;
 
     /// <summary>The offset of this step, then moves on by dt; zero once the shake is over.</summary>
-    public Vector3 Step(float dt)
+    public Vector3 Step(float dt, bool reducedMotion = false)
     {
         if (!IsShaking) return Vector3.Zero;
-        if (MotionSettings.ReducedMotion) { Stop(); return Vector3.Zero; }
+        if (reducedMotion) { Stop(); return Vector3.Zero; }
         var offset = Offset(_elapsed, _seconds, _amplitude);
         _elapsed += dt;
         return offset;

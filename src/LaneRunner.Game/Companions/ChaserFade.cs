@@ -34,7 +34,7 @@ public class ChaserFade : Behaviour
 
     protected override void LateUpdate()
     {
-        View ??= Camera.Main?.Transform;
+        View ??= GameObject.Scene.Render.MainCamera?.Transform;
         if (Figure == null || View == null) return;
         float ahead = Figure.Transform.Position.Z - View.Position.Z;
         float alpha = Mathf.Clamp01((ahead - GoneDistance) / Math.Max(ClearDistance - GoneDistance, 0.01f));

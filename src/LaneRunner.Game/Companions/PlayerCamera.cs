@@ -1,3 +1,5 @@
+using LaneRunner.Game.Run;
+
 namespace LaneRunner.Game.Companions;
 
 /// <summary>
@@ -8,10 +10,8 @@ public class PlayerCamera : Behaviour
 {
     public enum CameraMode { StartingCam = 0, NormalCam = 1, FlyModeCam = 2, None = 3 }
 
-    public static PlayerCamera? Static;
-
-    internal static void ResetStatics() => Static = null;
-
+    /// <summary>The run it films (set by its builder): the chaser says how far back, the session whether motion is reduced.</summary>
+    public RunContext? Run;
     public Transform? Target;
     /// <summary>The object whose position is written (this object when not set).</summary>
     public Transform? CameraObject;
@@ -29,10 +29,10 @@ public class PlayerCamera : Behaviour
     /// <summary>The shake's offset on the last step (zero when still).</summary>
     public Vector3 ShakeOffset { get; private set; }
 
-    protected override void Start() => Static = this;
-
     /// <summary>Shakes the view for a crash (nothing with reduced motion).</summary>
-    public void CrashShake() => Shake.Start(CameraShake.CrashSeconds, CameraShake.CrashAmplitude);
+    public void CrashShake() => Shake.Start(CameraShake.CrashSeconds, CameraShake.CrashAmplitude, ReducedMotion);
+
+    private bool ReducedMotion => Run?.Session.Settings.ReducedMotion == true;
 
     protected override void FixedUpdate()
     {
@@ -40,7 +40,7 @@ public class PlayerCamera : Behaviour
         if (target == null) return; // nothing to follow: hold still
         var cam = CameraObject ?? Transform;
         Vector3 t = target.Position;
-        float camZ = PlayerEnemyController.Static?.CameraZOffset ?? -8f;
+        float camZ = Run?.Chaser?.CameraZOffset ?? -8f;
         switch (CurrentCamera)
         {
             case CameraMode.NormalCam:
@@ -63,7 +63,7 @@ public class PlayerCamera : Behaviour
         }
     }
 
-    private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.DeltaTime);
+    private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.DeltaTime, ReducedMotion);
 
     /// <summary>
     /// The shake moves the picture, not the camera: what the camera sees decides when track and

@@ -9,10 +9,6 @@ public class PlayerEnemyController : Behaviour
 {
     public enum PlayerEnemyStates { Idle = 0, Chasing = 1, Attack = 2, MovingBack = 3, None = 4 }
 
-    public static PlayerEnemyController? Static;
-
-    internal static void ResetStatics() => Static = null;
-
     public GameObject? Enemy;
     public Animator? EnemyAnimator;
     public float CameraZOffset = -8f;
@@ -23,7 +19,6 @@ public class PlayerEnemyController : Behaviour
 
     protected override void Start()
     {
-        Static = this;
         CurrentEnemyState = PlayerEnemyStates.None;
         EnemyTargetPosition = new Vector3(0f, 0f, -10f);
     }
@@ -34,7 +29,7 @@ public class PlayerEnemyController : Behaviour
         {
             CameraZOffset = -10f;
             EnemyTargetPosition = new Vector3(0f, 0f, -5f);
-            Invoke(nameof(MoveBackToCamera), 5f);
+            Invoke(MoveBackToCamera, 5f);
             CurrentEnemyState = PlayerEnemyStates.None;
         }
         else if (CurrentEnemyState == PlayerEnemyStates.Attack)

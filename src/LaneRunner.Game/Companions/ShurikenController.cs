@@ -10,11 +10,8 @@ public class ShurikenController : Behaviour
 {
     public const float RayLength = 5f;
 
-    public static Vector3 BrokenBarrelPosition;
-    public static Vector3 BrokenPotPosition;
-
-    internal static void ResetStatics() { BrokenBarrelPosition = Vector3.Zero; BrokenPotPosition = Vector3.Zero; }
-
+    /// <summary>The run it is thrown in (set by the template that makes it): where it breaks things, and who hears it.</summary>
+    public RunContext? Run;
     public float Speed = 40f;
     public Template? ParticleEffect;
     public Vector3 RayOffset;
@@ -38,21 +35,21 @@ public class ShurikenController : Behaviour
     {
         if (!Physics.Raycast(Transform.Position + RayOffset, Vector3.UnitZ, out Hit, RayLength)) return;
         var body = Hit.Collider.GameObject;
-        var game = GameController.Static;
+        var game = Run?.Game;
         if (body.Tag.Contains("Barrel", StringComparison.Ordinal))
         {
-            BrokenBarrelPosition = body.Transform.Position;
+            Run?.BrokenBarrelPosition = body.Transform.Position;
             game?.GenerateBrokenBarrel();
-            SoundController.Static?.PlaySoundFromName("Pot");
+            Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(GameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyBarrelCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyBarrelCount, 0) - 1);
         }
         else if (body.Tag.Contains("Pots", StringComparison.Ordinal))
         {
-            BrokenPotPosition = body.Transform.Position;
+            Run?.BrokenPotPosition = body.Transform.Position;
             game?.GenerateBrokenPots();
-            SoundController.Static?.PlaySoundFromName("Pot");
+            Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(GameObject);
             PlayerPrefs.SetInt(PrefKeys.DailyMissionDestroyPotsCount, PlayerPrefs.GetInt(PrefKeys.DailyMissionDestroyPotsCount, 0) - 1);
@@ -72,7 +69,7 @@ public class ShurikenController : Behaviour
         Debug.LogDebug("Shriken touches");
         if (ParticleEffect != null)
         {
-            var burst = Instantiate(ParticleEffect, Transform.Position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
+            var burst = GameObject.Scene.Instantiate(ParticleEffect, Transform.Position + new Vector3(0f, 0f, -2.5f), Quaternion.Identity);
             Destroy(burst, 0.5f);
         }
         Destroy(GameObject);

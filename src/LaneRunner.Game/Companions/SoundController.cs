@@ -6,10 +6,6 @@ namespace LaneRunner.Game.Companions;
 /// </summary>
 public class SoundController : Behaviour
 {
-    public static SoundController? Static;
-
-    internal static void ResetStatics() => Static = null;
-
     public AudioSource[] AudioSources = Array.Empty<AudioSource>();
     public string[] ClipNames = Array.Empty<string>();
     public AudioClip[] Clips = Array.Empty<AudioClip>();
@@ -18,8 +14,6 @@ public class SoundController : Behaviour
     public AudioSource? JetPackSound;
     public AudioSource? CoinSoundSource;
     public AudioClip? CoinSound;
-
-    protected override void Start() => Static = this;
 
     /// <summary>Plays a clip once, layered, on voice 0 or, when that is busy, voice 1.</summary>
     public void PlaySoundFromName(string clipName)

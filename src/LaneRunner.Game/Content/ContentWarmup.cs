@@ -9,7 +9,8 @@ namespace LaneRunner.Game.Content;
 /// </summary>
 public static class ContentWarmup
 {
-    private static int _started;
+    /// <summary>Everything queued, once per process.</summary>
+    private static readonly Lazy<bool> Started = new(QueueAll);
 
     private static readonly Action[] Items =
     {
@@ -21,15 +22,17 @@ public static class ContentWarmup
     };
 
     /// <summary>Starts making everything; later calls do nothing.</summary>
-    public static void Begin()
+    public static void Begin() => _ = Started.Value;
+
+    private static bool QueueAll()
     {
-        if (Interlocked.Exchange(ref _started, 1) == 1) return;
         foreach (var item in Items) ThreadPool.UnsafeQueueUserWorkItem(static i => Run(i), item, preferLocal: false);
         foreach (var name in SoundBank.EffectNames) ThreadPool.UnsafeQueueUserWorkItem(static n => Run(() => SoundBank.Effect(n)), name, preferLocal: false);
         // The joint pieces where the track changes theme, so the first change does not wait on them.
         for (int v = 0; v < TrackArt.VariantCount - 1; v++)
             foreach (var (before, theme) in new[] { (TrackTheme.Countryside, TrackTheme.Canyon), (TrackTheme.Canyon, TrackTheme.Countryside) })
                 ThreadPool.UnsafeQueueUserWorkItem(static j => Run(() => TrackArt.Joint(j.before, j.theme, j.v, Scenes.RunTuning.SegmentLength)), (before, theme, v), preferLocal: false);
+        return true;
     }
 
     private static void Run(Action item)

@@ -11,7 +11,7 @@ public enum AntiAliasing { Auto, On, Off }
 /// settings store once (a value that is missing or cannot be used reads as its default, and a
 /// value that cannot be used is named in one log line), written back at every change, and applied
 /// at once: the mixer's volumes and the input's bindings follow them, and the desktop listens to
-/// <see cref="Changed"/> for the display. Process-wide: the settings outlive scene loads.
+/// <see cref="Changed"/> for the display. The game session holds them: they outlive scene loads.
 /// </summary>
 public sealed class GameSettings
 {
@@ -19,17 +19,6 @@ public sealed class GameSettings
     /// <summary>The frame-rate caps offered, in order: 0 is the display's rate, -1 uncapped.</summary>
     public static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240, -1 };
     public const int DisplayRate = 0, Uncapped = -1;
-
-    private static GameSettings? _current;
-
-    /// <summary>The settings in force; in-memory defaults until the game opens its settings file.</summary>
-    public static GameSettings Current
-    {
-        get => _current ??= new GameSettings(new MemoryPreferenceStore());
-        set => _current = value;
-    }
-
-    internal static void ResetStatics() => _current = null;
 
     private readonly IPreferenceStore _store;
     private Host? _host;

@@ -25,15 +25,11 @@ public static class ControlHints
     private const string Dot = "  ·  ";
 
     /// <summary>The device whose inputs the hints name: the one used last, the keyboard before any input.</summary>
-    public static InputDevice Device
-        => Host.HasCurrent && Host.Current.Input.LastDevice != InputDevice.None ? Host.Current.Input.LastDevice : InputDevice.Keyboard;
+    public static InputDevice DeviceOf(InputState input)
+        => input.LastDevice != InputDevice.None ? input.LastDevice : InputDevice.Keyboard;
 
-    private static InputBindings Bindings => Host.HasCurrent ? Host.Current.Input.Bindings : Fallback;
-    private static readonly InputBindings Fallback = new();
-
-    public static string For(HintAction action) => For(action, Device);
-
-    public static string For(HintAction action, InputDevice device) => For(action, device, Bindings);
+    /// <summary>The hint for the device used last on that input, with the keys and buttons bound there.</summary>
+    public static string For(HintAction action, InputState input) => For(action, DeviceOf(input), input.Bindings);
 
     public static string For(HintAction action, InputDevice device, InputBindings b) => device switch
     {

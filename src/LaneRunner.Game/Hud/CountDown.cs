@@ -12,6 +12,8 @@ public class CountDown : Behaviour
     public Texture2D?[] CountDownTextures = new Texture2D?[4];
     public GameObject? HudParent;
     public GameController? GameController;
+    /// <summary>The run it starts (set by its builder).</summary>
+    public RunContext? Run;
     /// <summary>The picture the beats show (on this object).</summary>
     public Image? Picture;
     /// <summary>Words shown with the pictures, so the countdown reads even without them.</summary>
@@ -28,7 +30,7 @@ public class CountDown : Behaviour
 
     protected override void Start()
     {
-        GameController = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
+        GameController = Run?.Game;
         TweenPunch();
     }
 

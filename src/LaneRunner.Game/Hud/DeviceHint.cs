@@ -22,12 +22,13 @@ public class DeviceHint : Behaviour
     public void Refresh()
     {
         if (Label == null) return;
-        var bindings = Host.HasCurrent ? Host.Current.Input.Bindings : null;
-        var from = (Action, Showing, ControlHints.Device, bindings, bindings?.Version ?? 0);
+        var input = Host.Input;
+        var bindings = input.Bindings;
+        var from = (Action, Showing, ControlHints.DeviceOf(input), (InputBindings?)bindings, bindings.Version);
         if (_worded && from == _wordedFrom) return;
         _worded = true;
         _wordedFrom = from;
-        string text = Showing ? ControlHints.For(Action) : "";
+        string text = Showing ? ControlHints.For(Action, input) : "";
         if (!ReferenceEquals(Label.Content, text) && Label.Content != text) Label.Content = text;
     }
 }

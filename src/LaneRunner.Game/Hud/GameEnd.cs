@@ -1,5 +1,5 @@
 using System.Globalization;
-using LaneRunner.Game.Companions;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Hud;
 
@@ -12,12 +12,13 @@ public class GameEnd : Behaviour
 {
     public enum EndMenuState { CoinCount = 0, DistanceCount = 1, BestScoreCount = 2, ShowButtons = 3, None = 4 }
 
-    /// <summary>Raised 1.4 s after the buttons appear (for an advertising service).</summary>
-    public static event EventHandler? ShowAds;
-    /// <summary>Raised when the best distance has been settled (for a leaderboard service).</summary>
-    public static event EventHandler? SilentScoreUpload;
+    /// <summary>A hook for the platform's advertising service: raised 1.4 s after the buttons appear. Nothing in the game listens.</summary>
+    public event EventHandler? ShowAds;
+    /// <summary>A hook for the platform's leaderboard service: raised when the best distance has been settled. Nothing in the game listens.</summary>
+    public event EventHandler? SilentScoreUpload;
 
-    internal static void ResetStatics() { ShowAds = null; SilentScoreUpload = null; }
+    /// <summary>The run whose end this screen counts up (set by its builder).</summary>
+    public RunContext? Run;
 
     public Text? FinalScoreText;
     public Text? FinalCoinsText;
@@ -32,7 +33,7 @@ public class GameEnd : Behaviour
     protected override void Start()
     {
         Debug.LogDebug("SBB Fail");
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
 
         _toReachCoins = TargetCoinsCount = ui?.RunCoinCount ?? 0;
         ui?.BankRunCoins();
@@ -55,7 +56,7 @@ public class GameEnd : Behaviour
         if (FinalCoinsText != null) FinalCoinsText.Content = "0";
         if (FinalScoreText != null) FinalScoreText.Content = "0";
 
-        foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
+        foreach (var o in GameObject.Scene.FindAllWithTag("Destroy")) Destroy(o, 1f);
     }
 
     protected override void Update()
@@ -100,9 +101,9 @@ public class GameEnd : Behaviour
     /// <summary>The count-up is over: its sound stops and the buttons appear.</summary>
     public void ShowButtons()
     {
-        if (SoundController.Static?.CoinCountSound is AudioSource countUp) countUp.Enabled = false;
+        if (Run?.Sound?.CoinCountSound is AudioSource countUp) countUp.Enabled = false;
         ButtonGroup?.SetActive(true);
-        Invoke(nameof(RaiseShowAds), 1.4f);
+        Invoke(RaiseShowAds, 1.4f);
     }
 
     private void RaiseShowAds() => ShowAds?.Invoke(null, EventArgs.Empty);

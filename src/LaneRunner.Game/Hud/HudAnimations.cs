@@ -57,11 +57,14 @@ public static class HudAnimations
         return c;
     }
 
-    /// <summary>The countdown's beat: it calls TweenPunch at the end of every beat.</summary>
+    /// <summary>The countdown's event at the end of every beat; the countdown answers it with <see cref="CountDown.TweenPunch"/>.</summary>
+    public const string BeatEvent = "TweenPunch";
+
+    /// <summary>The countdown's beat: it fires <see cref="BeatEvent"/> at the end of every beat.</summary>
     public static AnimatorController CountDownBeat()
     {
         var c = new AnimatorController("CountDown");
-        c.State(Beat, BeatSeconds, loop: true).Event(1f, nameof(CountDown.TweenPunch));
+        c.State(Beat, BeatSeconds, loop: true).Event(1f, BeatEvent);
         return c;
     }
 }

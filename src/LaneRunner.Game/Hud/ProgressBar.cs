@@ -1,4 +1,5 @@
 using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Hud;
 
@@ -13,6 +14,8 @@ public partial class ProgressBar : Behaviour
     public Image? MagnetBar, MultiplierBar, FlyModeBar, JumpModeBar;
 
     private PlayerController? _runner;
+    /// <summary>The run whose power-ups it times (set by its builder).</summary>
+    public RunContext? Run;
     public int MagnetValue = 1;
     public int MultiplierValue = 1;
     public int JetpackValue = 1;
@@ -26,11 +29,12 @@ public partial class ProgressBar : Behaviour
 
     protected override void Start()
     {
-        _runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        MagnetValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MagnetDurationFactor, 1);
-        MultiplierValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
-        JetpackValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JetPackDurationFactor, 1);
-        DoubleJumpValue = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JumpShoesDurationFactor, 1);
+        _runner = Run?.Runner;
+        var session = Run?.Session;
+        MagnetValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.MagnetDurationFactor, 1);
+        MultiplierValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.MultiplierFactor, 1);
+        JetpackValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.JetPackDurationFactor, 1);
+        DoubleJumpValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.JumpShoesDurationFactor, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.

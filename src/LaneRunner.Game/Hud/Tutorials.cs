@@ -16,6 +16,8 @@ public class Tutorials : Behaviour
     public GameObject? SwipeLeftHint, SwipeRightHint, SwipeUpHint, SwipeDownHint;
     /// <summary>The line under the instruction naming the keys or buttons that do the same.</summary>
     public DeviceHint? DeviceHint;
+    /// <summary>The run it starts (set by its builder): the input whose swipes it reads and the controller whose spawners it starts.</summary>
+    public RunContext? Run;
 
     private bool _showTutorial;
     // The awaited step: at most one is true.
@@ -56,7 +58,7 @@ public class Tutorials : Behaviour
         // Behind the mission dialog or the pause panel the tutorial is out of sight: keys pressed
         // there (A and D move no focus) take no step of it.
         if (Time.TimeScale == 0f) return;
-        var input = InputController.Static;
+        var input = Run?.Input;
         // The stick steps like the D-pad: once each time it is pushed past the threshold.
         Vector2 stick = Input.PadStick;
         bool stickLeft = stick.X < -StickThreshold && _stickLast.X >= -StickThreshold;
@@ -67,7 +69,7 @@ public class Tutorials : Behaviour
             : _swipeRight ? Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }
             : _swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true });
         // The run's recording keeps the step (and a replay takes it from there).
-        if (GameObject.Scene.FindObjectOfType<Replays.RunReplay>() is { } replay) step = replay.TutorialStep(step);
+        if (Run?.Replay is { IsDestroyed: false } replay) step = replay.TutorialStep(step);
         if (!step) return;
         if (_swipeLeft)
         {
@@ -122,7 +124,7 @@ public class Tutorials : Behaviour
     {
         HudObject?.SetActive(true);
         TutorialParent?.SetActive(false);
-        GameController.Static?.StartSpawners();
+        Run?.Game?.StartSpawners();
         if (_showTutorial) _finishedFrame = Time.FrameCount;
         _showTutorial = false;
         Enabled = false;

@@ -1,8 +1,6 @@
-using LaneRunner.Game.Companions;
-
 namespace LaneRunner.Game.Hud;
 
-// The buttons of the run's panels, all through one handler that receives the button's name.
+// The buttons of the run's panels, all through one handler; each button passes the text it answers with ("Pause", "Home", ...).
 public partial class UiControl
 {
     /// <summary>Scene the "Home" button leads to.</summary>
@@ -111,7 +109,7 @@ public partial class UiControl
     public void WatchLastRun()
     {
         Click();
-        Replays.ReplaySession.Of(Host).WatchLastRun();
+        Run?.Session.Replays?.WatchLastRun();
     }
 
     /// <summary>The offer's NO THANKS: straight to the game-over screen.</summary>
@@ -145,7 +143,7 @@ public partial class UiControl
                 : Shown(GameEndMenuParent) ? GameEndMenuParent
                 : null;
             // The offer comes back with the focus where the player had it.
-            if (_pausedPanel == ContinueScreenParent && Host.Current.Scene.Ui.Focus.Current is { } focused
+            if (_pausedPanel == ContinueScreenParent && GameObject.Scene.Ui.Focus.Current is { } focused
                 && (focused == ContinueYes || focused == ContinueNo))
             {
                 ContinueYes!.DefaultFocus = focused == ContinueYes;
@@ -170,5 +168,5 @@ public partial class UiControl
         if (_worldBend != null) _worldBend.Enabled = bend;
     }
 
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Click() => Run?.Sound?.PlaySoundFromName("Click");
 }

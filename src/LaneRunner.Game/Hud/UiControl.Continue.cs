@@ -58,7 +58,7 @@ public partial class UiControl
     {
         if (ContinuePrice <= PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0))
         {
-            GameObject.FindWithTag("Player")?.GetComponent<PlayerController>()?.RespawnPlayer();
+            Run?.Runner?.RespawnPlayer();
             Debug.LogDebug("Call Respwan method from Player Controller");
             ContinueScreenParent?.SetActive(false);
             IsGameEnd = false;

@@ -12,22 +12,15 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class UiControl : Behaviour
 {
-    public static UiControl? Static;
     /// <summary>While true the HUD counters stand still (the run is over or being continued).</summary>
-    public static bool IsGameEnd;
-    /// <summary>Raised by the "LeaderBoard" button for a leaderboard service.</summary>
-    public static event EventHandler? ShowLeaderBoard;
-    /// <summary>Raised by the "FbShare" button for a sharing service.</summary>
-    public static event EventHandler? FacebookShare;
+    public bool IsGameEnd;
+    /// <summary>A hook for the platform's leaderboard service: raised by the "LeaderBoard" button. Nothing in the game listens.</summary>
+    public event EventHandler? ShowLeaderBoard;
+    /// <summary>A hook for the platform's sharing service: raised by the "FbShare" button. Nothing in the game listens.</summary>
+    public event EventHandler? FacebookShare;
 
-    internal static void ResetStatics()
-    {
-        Static = null;
-        IsGameEnd = false;
-        ShowLeaderBoard = null;
-        FacebookShare = null;
-        Hud.GameEnd.ResetStatics();
-    }
+    /// <summary>The run this interface shows (set by its builder): the runner, the sound, the coins and the session's settings.</summary>
+    public RunContext? Run;
 
     // ---- panels ----
     public GameObject? HudParent;
@@ -105,12 +98,11 @@ public partial class UiControl : Behaviour
     protected override void Start()
     {
         ShowMissionDialog();
-        Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
-        Invoke(nameof(ShowHighestIndicatorAnim), 2f);
-        Static = this;
-        ProgressBars = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
+        Multiplier = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, PrefKeys.MultiplierFactor, 1);
+        Invoke(ShowHighestIndicatorAnim, 2f);
+        ProgressBars = Run?.Bars;
         ContinuePrice = 500f;
-        _worldBend = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
+        _worldBend = Run?.Bend;
     }
 
     protected override void Update()
@@ -139,8 +131,8 @@ public partial class UiControl : Behaviour
 
     protected override void OnEnable()
     {
-        Coin.IsMagnetOn = false;
-        foreach (var coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
+        Run?.Coins.IsMagnetOn = false;
+        foreach (var coin in GameObject.Scene.FindAllWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
         IsGameEnd = false;
         GameObject.Scene.Ui.InterfaceHandled += InterfaceStep;
     }
@@ -162,26 +154,14 @@ public partial class UiControl : Behaviour
 
     private Action? _handlePanelKeys;
 
-    private Replays.RunReplay? _replay;
-    private bool _replayLooked;
-
     /// <summary>The run's recording (or playback), when the scene has one.</summary>
-    private Replays.RunReplay? Replay
-    {
-        get
-        {
-            if (_replay is { IsDestroyed: false }) return _replay;
-            if (_replayLooked && _replay == null) return null;
-            _replayLooked = true;
-            return _replay = GameObject.Scene.FindObjectOfType<Replays.RunReplay>();
-        }
-    }
+    private Replays.RunReplay? Replay => Run?.Replay is { IsDestroyed: false } replay ? replay : null;
 
     /// <summary>Escape, the pad's Start and a lost focus pause, resume and close the mission dialog.</summary>
     private void HandlePanelKeys()
     {
         // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
-        if (Menus.SettingsMenu.HoldsBackKey)
+        if (SettingsMenu is { HoldsBackKey: true })
         {
             Array.Clear(_pauseKeySeenDown);
             return;
@@ -199,7 +179,7 @@ public partial class UiControl : Behaviour
             if (ResumeMenuParent is { ActiveSelf: true }) OnButtonClick("Resume");
             else if (RunUnderWay) OnButtonClick("Pause");
         }
-        else if (Host.Current.Input.WindowFocusLost && RunUnderWay && GameSettings.Current.PauseOnFocusLoss)
+        else if (Host.Input.WindowFocusLost && RunUnderWay && Run?.Session.Settings.PauseOnFocusLoss == true)
         {
             // The player went to another window: the run waits on its pause panel.
             OnButtonClick("Pause");
@@ -216,7 +196,7 @@ public partial class UiControl : Behaviour
     /// </summary>
     private bool PauseKeyReleased()
     {
-        var bindings = Host.Current.Input.Bindings;
+        var bindings = Host.Input.Bindings;
         bool released = false;
         for (int slot = 0; slot < InputBindings.Slots; slot++)
         {
@@ -256,7 +236,7 @@ public partial class UiControl : Behaviour
             if (MissionCompletedText != null) MissionCompletedText.Content = text;
             MoveIndicatorAnimator?.SetTrigger("NewPosition");
             FlashCounterOf(counter);
-            Invoke(nameof(StartMissionIndicatorMove), 4f);
+            Invoke(StartMissionIndicatorMove, 4f);
             PlayerPrefs.SetInt(flag, 2);
             return;
         }
@@ -289,11 +269,8 @@ public partial class UiControl : Behaviour
         _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
     }
 
-    private Player.PlayerController? _runner;
-
-    /// <summary>The runner of this run (looked up once it is there).</summary>
-    private Player.PlayerController? Runner
-        => _runner is { IsDestroyed: false } ? _runner : _runner = GameObject.FindWithTag("Player")?.GetComponent<Player.PlayerController>();
+    /// <summary>The runner of this run.</summary>
+    private Player.PlayerController? Runner => Run?.Runner is { IsDestroyed: false } runner ? runner : null;
 
     private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
 
@@ -343,7 +320,7 @@ public partial class UiControl : Behaviour
     public void ShowPowerIndicatorAnim()
     {
         PowerIndicatorAnimator?.SetTrigger("ShowPowerUp");
-        Invoke(nameof(HidePowerIndicatorAnim), 3f);
+        Invoke(HidePowerIndicatorAnim, 3f);
     }
 
     public void HidePowerIndicatorAnim()
@@ -356,7 +333,7 @@ public partial class UiControl : Behaviour
         HighestScoreAnimator?.SetTrigger("ShowHighestScore");
         if (HighestScoreText != null)
             HighestScoreText.Content = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
-        Invoke(nameof(HideHighestIndicatorAnim), 3f);
+        Invoke(HideHighestIndicatorAnim, 3f);
     }
 
     public void HideHighestIndicatorAnim() => HighestScoreAnimator?.SetTrigger("HideHighestScore");

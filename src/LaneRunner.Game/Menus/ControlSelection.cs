@@ -6,6 +6,8 @@ namespace LaneRunner.Game.Menus;
 public class ControlSelection : Behaviour
 {
     public GameObject? LoadingMenuParent, LevelSelectionParent, ControlSelectionParent, TotalCoinsParent;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
@@ -26,5 +28,5 @@ public class ControlSelection : Behaviour
         }
     }
 
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Click() => Sound?.PlaySoundFromName("Click");
 }

@@ -6,12 +6,14 @@ namespace LaneRunner.Game.Menus;
 public class CreditsMenu : Behaviour
 {
     public GameObject? CreditsMenuParent, MainMenuParent;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
         if (buttonName != "Back") return;
         CreditsMenuParent?.SetActive(false);
         MainMenuParent?.SetActive(true);
-        SoundController.Static?.PlaySoundFromName("Click");
+        Sound?.PlaySoundFromName("Click");
     }
 }

@@ -6,21 +6,25 @@ namespace LaneRunner.Game.Menus;
 public class ExitParent : Behaviour
 {
     public GameObject? ExitMenuParent, MainMenuParent, TotalCoinsParent;
+    /// <summary>The session, which keeps the menu screen the player is on (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
         switch (buttonName)
         {
             case "Yes":
-                SoundController.Static?.PlaySoundFromName("Click");
+                Sound?.PlaySoundFromName("Click");
                 Application.Quit();
                 break;
             case "No":
-                SoundController.Static?.PlaySoundFromName("Click");
+                Sound?.PlaySoundFromName("Click");
                 ExitMenuParent?.SetActive(false);
                 MainMenuParent?.SetActive(true);
                 TotalCoinsParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.MainMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.MainMenu;
                 break;
         }
     }

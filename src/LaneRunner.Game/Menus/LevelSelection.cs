@@ -8,12 +8,11 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public class LevelSelection : Behaviour
 {
-    /// <summary>The chosen level's scene name; null until a level is chosen.</summary>
-    public static string? LevelName;
-
-    internal static void ResetStatics() => LevelName = null;
-
     public GameObject? ControlSelection, PlayerSelectionMenu, LevelSelectionParent;
+    /// <summary>The session, which remembers the chosen level's scene name and the menu screen (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
@@ -32,11 +31,11 @@ public class LevelSelection : Behaviour
 
     private void Choose(string level)
     {
-        LevelName = level;
+        Session?.LevelName = level;
         ControlSelection?.SetActive(true);
         LevelSelectionParent?.SetActive(false);
-        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.ControlSelectionMenu;
+        Session?.MenuScreen = MainMenuScreens.MenuScreens.ControlSelectionMenu;
     }
 
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Click() => Sound?.PlaySoundFromName("Click");
 }

@@ -6,7 +6,7 @@ public class LoadingMenu : Behaviour
     /// <summary>The run scene load has been requested.</summary>
     public bool JustOnce;
 
-    protected override void Start() => Invoke(nameof(PlayGame), 1f);
+    protected override void Start() => Invoke(PlayGame, 1f);
 
     public void PlayGame()
     {

@@ -5,7 +5,7 @@ public class LoadingRotation : Behaviour
 {
     public GameObject? LoadingBackground;
 
-    protected override void Start() => Invoke(nameof(StartGame), 15f);
+    protected override void Start() => Invoke(StartGame, 15f);
 
     // A fixed step per frame, not per second.
     protected override void Update() => LoadingBackground?.Transform.Rotate(new Vector3(0f, 0f, -10f));

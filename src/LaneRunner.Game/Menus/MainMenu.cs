@@ -5,13 +5,16 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The main menu's buttons: play, store, missions, credits, exit, and two store-page links.</summary>
 public class MainMenu : Behaviour
 {
-    /// <summary>A copy of the game's store identifier, taken when the menu starts.</summary>
-    public static string BundleIdentifier = "";
+    /// <summary>A copy of the game's store identifier, taken when the menu starts (nothing reads it).</summary>
+    public string BundleIdentifier = "";
 
-    /// <summary>Raised for the advertising service when the menu is shown and on "Play"; nothing in the game listens.</summary>
-    public static event EventHandler? ShowAds;
+    /// <summary>A hook for the platform's advertising service: raised when the menu is shown and on "Play". Nothing in the game listens.</summary>
+    public event EventHandler? ShowAds;
 
-    internal static void ResetStatics() { BundleIdentifier = ""; ShowAds = null; }
+    /// <summary>The session, which keeps the menu screen the player is on (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public GameObject? MainMenuParent, CreditsMenuParent, StoreMenuParent, PlayerSelectionMenuParent, MissionsParent, ExitMenuParent, TotalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
@@ -29,14 +32,14 @@ public class MainMenu : Behaviour
     protected override void Awake()
     {
         ShowLinks();
-        BestRunButton?.GameObject.SetActive(Replays.ReplaySession.Of(Host).BestRun() != null);
+        BestRunButton?.GameObject.SetActive(Session?.Replays?.BestRun() != null);
     }
 
     /// <summary>BEST RUN: the run scene plays the kept best run; leaving it comes back here.</summary>
     public void WatchBestRun()
     {
         Click();
-        if (!Replays.ReplaySession.Of(Host).WatchBestRun()) BestRunButton?.GameObject.SetActive(false);
+        if (Session?.Replays?.WatchBestRun() != true) BestRunButton?.GameObject.SetActive(false);
     }
 
     protected override void Start()
@@ -79,26 +82,26 @@ public class MainMenu : Behaviour
                 Click();
                 MainMenuParent?.SetActive(false);
                 PlayerSelectionMenuParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
                 break;
             case "Store":
                 PlayerSelectionMenuParent?.SetActive(false);
                 StoreMenuParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 Click();
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.StoreMenu;
                 break;
             case "Missions":
                 MissionsParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 Click();
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.StoreMenu;
                 break;
             case "Credits":
                 Click();
                 MainMenuParent?.SetActive(false);
                 CreditsMenuParent?.SetActive(true);
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.CreditsMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.CreditsMenu;
                 break;
             case "Exit":
                 Click();
@@ -123,6 +126,6 @@ public class MainMenu : Behaviour
         }
     }
 
-    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
+    private void Click() => Sound?.PlaySoundFromName("Click");
 }

@@ -2,7 +2,7 @@ namespace LaneRunner.Game.Menus;
 
 /// <summary>
 /// Keeps which menu screen the player is on and handles the Back key (Escape) from it. On scene
-/// start it shows the main menu alone. The screen value is process-wide and is not reset when a
+/// start it shows the main menu alone. The screen value is the session's and is not reset when a
 /// screen's own Back button returns to the main menu, so Back there does not always quit.
 /// </summary>
 public class MainMenuScreens : Behaviour
@@ -20,9 +20,17 @@ public class MainMenuScreens : Behaviour
         Missions = 9,
     }
 
-    public static MenuScreens CurrentScreen;
+    /// <summary>The session, which keeps the screen the player is on (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The settings screen, which takes Escape for its own Back while it holds it (set by the builder).</summary>
+    public SettingsMenu? SettingsMenu;
 
-    internal static void ResetStatics() => CurrentScreen = MenuScreens.MainMenu;
+    /// <summary>The screen the player is on (the session's).</summary>
+    public MenuScreens CurrentScreen
+    {
+        get => Session?.MenuScreen ?? MenuScreens.MainMenu;
+        set => Session?.MenuScreen = value;
+    }
 
     public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlSelectionMenuParent, CreditsMenuParent,
         BuyPopupMenuParent, NotEnoughCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent,
@@ -38,7 +46,7 @@ public class MainMenuScreens : Behaviour
     protected override void Update()
     {
         // The settings screen takes Escape for its own Back.
-        if (!Input.GetKeyDown(KeyCode.Escape) || SettingsMenu.HoldsBackKey) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || SettingsMenu is { HoldsBackKey: true }) return;
         switch (CurrentScreen)
         {
             case MenuScreens.MainMenu:

@@ -13,13 +13,17 @@ public class NotEnoughCoinsMenu : Behaviour
     public GameObject? ReturnTo;
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
     public MainMenuScreens.MenuScreens? ReturnScreen;
+    /// <summary>The session, which keeps the menu screen the player is on (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
         if (buttonName != "Okay") return;
         (DialogRoot ?? GameObject).SetActive(false);
         ReturnTo?.SetActive(true);
-        if (ReturnScreen is { } state) MainMenuScreens.CurrentScreen = state;
-        SoundController.Static?.PlaySoundFromName("Click");
+        if (ReturnScreen is { } state) Session?.MenuScreen = state;
+        Sound?.PlaySoundFromName("Click");
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LaneRunner.Game.Companions;
 
 namespace LaneRunner.Game.Menus;
 
@@ -12,16 +11,11 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public class SettingsMenu : Behaviour
 {
-    /// <summary>The screen that has the Back key now (open, or closed by a Back press not yet let go).</summary>
-    private static SettingsMenu? _holder;
-
-    internal static void ResetStatics() => _holder = null;
-
     /// <summary>
     /// The settings screen has Escape and the pause controls to itself: it is open, or Escape closed
     /// it and has not been let go yet. The menu's Back and the run's pause leave them alone meanwhile.
     /// </summary>
-    public static bool HoldsBackKey => _holder is { IsDestroyed: false } m && m.Holds;
+    public bool HoldsBackKey => !IsDestroyed && _opened && Holds;
 
     public static readonly string[] PageNames = { "SOUND", "DISPLAY", "CONTROLS" };
 
@@ -55,24 +49,28 @@ public class SettingsMenu : Behaviour
     private Button? _refocus;
     private long _promptFrame = -1, _backFrame = -1;
     private bool _dirty = true;
+    /// <summary>Opened at least once: until then the screen holds no key.</summary>
+    private bool _opened;
 
-    private static GameSettings Settings => GameSettings.Current;
+    /// <summary>The session whose settings the screen shows and changes (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public Companions.SoundController? Sound;
+
+    /// <summary>The settings in force: the session's (in-memory defaults without a session).</summary>
+    private GameSettings Settings => Session?.Settings ?? (_ownSettings ??= new GameSettings(new MemoryPreferenceStore()));
+    private GameSettings? _ownSettings;
 
     public bool IsOpen => ScreenObject is { ActiveSelf: true };
 
     private bool Holds => IsOpen || (_backFrame >= 0 && (Time.FrameCount == _backFrame || Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)));
-
-    protected override void OnDestroy()
-    {
-        if (_holder == this) _holder = null;
-    }
 
     /// <summary>Opens the screen on its first page; opener gets the focus back when it closes.</summary>
     public void Open(Button? opener = null)
     {
         if (ScreenObject == null || IsOpen) return;
         _opener = opener;
-        _holder = this;
+        _opened = true;
         Rebinding = null;
         Prompt?.SetActive(false);
         if (StatusText != null) StatusText.Content = "";
@@ -187,9 +185,11 @@ public class SettingsMenu : Behaviour
     }
 
     /// <summary>What a setting's button reads now.</summary>
-    public static string ValueText(string key)
+    public string ValueText(string key) => ValueText(Settings, key);
+
+    /// <summary>What a setting's button reads with those settings.</summary>
+    public static string ValueText(GameSettings s, string key)
     {
-        var s = Settings;
         return key switch
         {
             SettingsKeys.MusicVolume => Percent(s.MusicVolume),
@@ -212,13 +212,13 @@ public class SettingsMenu : Behaviour
     }
 
     /// <summary>Whether a setting is a switch that is on (its button shows green).</summary>
-    private static bool? SwitchOn(string key) => key switch
+    private static bool? SwitchOn(GameSettings s, string key) => key switch
     {
-        SettingsKeys.Mute => Settings.Mute,
-        SettingsKeys.MuteInBackground => Settings.MuteInBackground,
-        SettingsKeys.VSync => Settings.VSync,
-        SettingsKeys.ReducedMotion => Settings.ReducedMotion,
-        SettingsKeys.PauseOnFocusLoss => Settings.PauseOnFocusLoss,
+        SettingsKeys.Mute => s.Mute,
+        SettingsKeys.MuteInBackground => s.MuteInBackground,
+        SettingsKeys.VSync => s.VSync,
+        SettingsKeys.ReducedMotion => s.ReducedMotion,
+        SettingsKeys.PauseOnFocusLoss => s.PauseOnFocusLoss,
         _ => null,
     };
 
@@ -335,10 +335,10 @@ public class SettingsMenu : Behaviour
         _shownVersion = now.Version;
         foreach (var (key, (button, caption)) in Values)
         {
-            SetText(caption, ValueText(key));
-            if (SwitchOn(key) is { } on) button.GetComponent<Image>()!.Color = on ? OnColor : OffColor;
+            SetText(caption, ValueText(now, key));
+            if (SwitchOn(now, key) is { } on) button.GetComponent<Image>()!.Color = on ? OnColor : OffColor;
         }
-        var b = Settings.Bindings;
+        var b = now.Bindings;
         foreach (var ((action, kind, slot), (button, caption)) in Slots)
         {
             SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : InputBindings.PadName(b.Pad(action, slot)));
@@ -352,5 +352,6 @@ public class SettingsMenu : Behaviour
         if (t.Content != s) t.Content = s;
     }
 
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    /// <summary>The click of the screen's buttons.</summary>
+    internal void Click() => Sound?.PlaySoundFromName("Click");
 }

@@ -15,7 +15,7 @@ public class SplashScreen : Behaviour
 
     protected override void Start()
     {
-        Invoke(nameof(LoadMenuLevel), 1f);
+        Invoke(LoadMenuLevel, 1f);
         Screen.KeepAwake = true;
     }
 

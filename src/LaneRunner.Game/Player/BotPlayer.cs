@@ -1,4 +1,5 @@
 using LaneRunner.Game.Replays;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 
 namespace LaneRunner.Game.Player;
@@ -23,15 +24,15 @@ public class BotPlayer : Behaviour
 
     private float _lastAction;
 
-    public static BotPlayer? AttachTo(Scene scene)
+    /// <summary>Puts a bot at the controls of the run's runner; none without a runner.</summary>
+    public static BotPlayer? AttachTo(RunContext run)
     {
-        var runnerObj = scene.FindWithTag("Player");
-        var p = runnerObj?.GetComponent<PlayerController>();
+        var p = run.Runner;
         if (p == null) return null;
-        var obj = new GameObject("Bot", scene);
+        var obj = new GameObject("Bot", run.Scene);
         var bot = obj.AddComponent(new BotPlayer { Runner = p });
-        if (scene.FindObjectOfType<InputController>() is { } input) input.Bot = bot;
-        scene.FindObjectOfType<Replays.RunReplay>()?.NotPartOfTheRun(obj);
+        if (run.Input is { } input) input.Bot = bot;
+        run.Replay?.NotPartOfTheRun(obj);
         return bot;
     }
 
@@ -163,7 +164,7 @@ public class BotPlayer : Behaviour
 
         // A power jump flies three times as far: take off late, so that it comes down well beyond
         // what follows the barrier instead of onto it.
-        float airtime = PlayerController.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
+        float airtime = p.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
         if (threat == Threat.Jump && grounded && dist < MathF.Max(1.2f, v * airtime) && dist > 0.4f)
         {
             Jumps++;

@@ -1,4 +1,5 @@
 using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Player;
 
@@ -8,20 +9,22 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public class DemoDirector : Behaviour
 {
+    /// <summary>The run it directs (set by <see cref="Attach"/>).</summary>
+    public RunContext? Run;
     private float _endedAt = -1f;
     private bool _started;
 
-    public static void Attach(Scene scene)
+    public static void Attach(RunContext run)
     {
-        BotPlayer.AttachTo(scene);
-        var director = new GameObject("DemoDirector", scene);
-        director.AddComponent<DemoDirector>();
-        scene.FindObjectOfType<Replays.RunReplay>()?.NotPartOfTheRun(director);
+        BotPlayer.AttachTo(run);
+        var director = new GameObject("DemoDirector", run.Scene);
+        director.AddComponent(new DemoDirector { Run = run });
+        run.Replay?.NotPartOfTheRun(director);
     }
 
     protected override void Update()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         if (ui == null) return;
         if (!_started && Time.RealtimeSinceStartup > 0f)
         {
@@ -29,7 +32,7 @@ public class DemoDirector : Behaviour
             // As its PLAY does, so that the run records the choice like any other.
             ui.PlayFromMissionDialog();
         }
-        if (UiControl.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
+        if (ui.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
         if (_endedAt >= 0f && Time.RealtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();
     }
 }

@@ -10,10 +10,8 @@ namespace LaneRunner.Game.Player;
 /// </summary>
 public class InputController : Behaviour
 {
-    public static InputController? Static;
-
-    internal static void ResetStatics() => Static = null;
-
+    /// <summary>The run this input drives (set by its builder): its runner, tutorial, weapon and sound.</summary>
+    public RunContext? Run;
     public PlayerController? Runner;
     public bool IsJump;
     public bool IsDown;
@@ -41,9 +39,8 @@ public class InputController : Behaviour
 
     protected override void Start()
     {
-        Static = this;
-        Runner = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        _tutorial = GameObject.Scene.FindObjectOfType<LaneRunner.Game.Hud.Tutorials>();
+        Runner = Run?.Runner;
+        _tutorial = Run?.Tutorial;
         PresentInputX = PresentInputY = 0f;
         SwipeInitialX = SwipeInitialY = SwipeFinalX = SwipeFinalY = 0f;
     }
@@ -51,17 +48,8 @@ public class InputController : Behaviour
     /// <summary>The computer player, when it plays: its moves join the player's.</summary>
     public BotPlayer? Bot;
 
-    private Replays.RunReplay? _replay;
-    private bool _replayLooked;
-    private Replays.RunReplay? Replay
-    {
-        get
-        {
-            if (_replay is { IsDestroyed: false } || _replayLooked) return _replay;
-            _replayLooked = true;
-            return _replay = GameObject.Scene.FindObjectOfType<Replays.RunReplay>();
-        }
-    }
+    /// <summary>The run's recording (or playback), when the scene has one.</summary>
+    private Replays.RunReplay? Replay => Run?.Replay is { IsDestroyed: false } replay ? replay : null;
 
     /// <summary>Whether a jump key was held in the tick before (its release withdraws a jump request).</summary>
     private bool _jumpHeld;
@@ -151,9 +139,9 @@ public class InputController : Behaviour
         if ((actions & ReplayActions.LaneLeft) != 0) Runner?.LeftSideMoving();
     }
 
-    private static bool JumpKeyHeld()
+    private bool JumpKeyHeld()
     {
-        var bindings = Host.Current.Input.Bindings;
+        var bindings = Host.Input.Bindings;
         for (int slot = 0; slot < InputBindings.Slots; slot++)
             if (bindings.Key(GameAction.Jump, slot) is var k && k != KeyCode.None && Input.GetKey(k)) return true;
         return false;
@@ -250,8 +238,8 @@ public class InputController : Behaviour
         if (Runner == null) return;
         if (Runner.CurrentState is PlayerStates.PlayerAlive or PlayerStates.PowerJump)
         {
-            SoundController.Static?.PlaySoundFromName("Shuriken");
-            GameController.Static?.GenerateWeapon();
+            Run?.Sound?.PlaySoundFromName("Shuriken");
+            Run?.Game?.GenerateWeapon();
         }
     }
 

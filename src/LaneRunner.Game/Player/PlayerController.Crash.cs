@@ -19,7 +19,7 @@ public partial class PlayerController
                 contact.Collider.Enabled = false;
                 LastJumpTriggerTime = now;
                 DoubleJump = true;
-                if (InputController.Static != null) InputController.Static.IsJump = true;
+                Run?.Input?.IsJump = true;
                 PlaySound("jumpTrigger");
             }
             return;
@@ -52,10 +52,10 @@ public partial class PlayerController
         Transform.Position = new Vector3(p.X, y, p.Z);
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        GameController.Static?.OnRunLost();
+        Run?.Game?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         if (flying) EndFlightAtRunEnd();
-        UiControl.Static?.ContinueScreen(obstacle);
+        Run?.Ui?.ContinueScreen(obstacle);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
         DeathParticle?.SetActive(true);
         Debug.LogDebug("Hit Faillll");
@@ -89,35 +89,34 @@ public partial class PlayerController
     /// <summary>Brings the runner back after the continue was paid: obstacles cleared, run resumes 1 s later.</summary>
     public void RespawnPlayer()
     {
-        ObstaclesClearedOnRespawn = GameObject.FindGameObjectsWithTag("Destroy");
+        ObstaclesClearedOnRespawn = GameObject.Scene.FindAllWithTag("Destroy");
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
-        float price = UiControl.Static?.ContinuePrice ?? 0f;
+        float price = Run?.Ui?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
-        IsPlayerDead = false;
+        Run?.IsPlayerDead = false;
         // The continued run starts with no hits counted: the stumbles or the barrels that ended it
         // are spent, so the next one is the first again.
         HurtCount = 0;
         BarrelPotHitCount = 0;
-        Invoke(nameof(MarkAliveAfterRespawn), 1f);
+        Invoke(MarkAliveAfterRespawn, 1f);
         DeathParticle?.SetActive(false);
     }
 
     private void MarkAliveAfterRespawn()
     {
         Speed = 10f;
-        if (SoundController.Static?.BackgroundMusic is AudioSource music) music.Enabled = true;
-        PlayerEnemyController.Static?.ResetToChase();
+        if (Run?.Sound?.BackgroundMusic is AudioSource music) music.Enabled = true;
+        Run?.Chaser?.ResetToChase();
         SetTrigger("Run");
         CurrentState = PlayerStates.PlayerAlive;
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
-        if (bender != null) bender.Enabled = true;
-        GameController.Static?.StartSpawners();
-        UiControl.IsGameEnd = false;
+        Run?.Bend?.Enabled = true;
+        Run?.Game?.StartSpawners();
+        Run?.Ui?.IsGameEnd = false;
     }
 
     private void GameEnd()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         ui?.HudParent?.SetActive(false);
         ui?.GameEndMenuParent?.SetActive(true);
     }

@@ -12,7 +12,7 @@ public partial class PlayerController
 
     private void SideMoving(bool left)
     {
-        Invoke(nameof(ResetPlayerHurtCount), 5f);
+        Invoke(ResetPlayerHurtCount, 5f);
         var probe = ObstacleCheck?.GetComponent<PlayerObstacleCheck>();
         bool blocked = probe != null && (left ? probe.CheckLeftSide() : probe.CheckRightSide());
         if (blocked)
@@ -54,20 +54,20 @@ public partial class PlayerController
     private void SideHitEndOfRun()
     {
         bool flying = CurrentState == PlayerStates.Fly;
-        GameController.Static?.OnRunLost();
+        Run?.Game?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         if (flying) EndFlightAtRunEnd();
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        UiControl.Static?.ContinueScreen(History.RunEnds.SideHit);
+        Run?.Ui?.ContinueScreen(History.RunEnds.SideHit);
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.Attack);
         Effects?.RunEndJolt();
     }
 
     internal void ResetPlayerHurtCount() => HurtCount = 0;
 
-    private static void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
+    private void SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates state)
     {
-        if (Companions.PlayerEnemyController.Static != null) Companions.PlayerEnemyController.Static.CurrentEnemyState = state;
+        Run?.Chaser?.CurrentEnemyState = state;
     }
 }

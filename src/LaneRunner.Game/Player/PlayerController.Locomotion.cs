@@ -8,8 +8,9 @@ public partial class PlayerController
 {
     protected override void FixedUpdate()
     {
-        RunnerPosition = Transform.Position;
-        if (GameController.Static?.IsGamePaused == true) return;
+        var run = Run;
+        run?.RunnerPosition = Transform.Position;
+        if (run?.Game?.IsGamePaused == true) return;
         switch (CurrentState)
         {
             case PlayerStates.Fly: FlyingStep(); break;
@@ -30,10 +31,10 @@ public partial class PlayerController
         var body = CharacterController;
         if (body != null && body.IsGrounded)
         {
-            if (GameController.Static != null) GameController.Static.StopObstacleSpawning = false;
+            Run?.Game?.StopObstacleSpawning = false;
             MoveDirection = Vector3.Transform(new Vector3(0f, 0f, dt * 10f * Speed), Transform.Rotation) * Speed;
 
-            var input = InputController.Static;
+            var input = Run?.Input;
             bool jumpDue = DoubleJump || (CurrentAnimHash == RunStateHash && input != null && input.IsJump);
             if (jumpDue)
             {
@@ -74,7 +75,7 @@ public partial class PlayerController
     private void FlyingStep()
     {
         float dt = Time.DeltaTime;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
+        Run?.Camera?.CurrentCamera = PlayerCamera.CameraMode.FlyModeCam;
         PlayerLaneChanging();
         Speed = 18f;
         FlyHeight = Mathf.Lerp(FlyHeight, 19f, FlySpeed);
@@ -136,7 +137,7 @@ public partial class PlayerController
             Hit.Collider.Enabled = false;
             LastJumpTriggerTime = now;
             DoubleJump = true;
-            if (InputController.Static != null) InputController.Static.IsJump = true;
+            Run?.Input?.IsJump = true;
             PlaySound("jumpTrigger");
         }
     }

@@ -11,7 +11,7 @@ public partial class PlayerController
     {
         var obj = other.GameObject;
         string tag = obj.Tag;
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         if (tag.Contains("Coin", StringComparison.Ordinal)) CollectCoin(obj, ui);
         else if (tag.Contains("Magnet", StringComparison.Ordinal)) PickMagnet(obj, ui);
         else if (tag.Contains("Multiplier", StringComparison.Ordinal)) PickMultiplier(obj, ui);
@@ -31,7 +31,7 @@ public partial class PlayerController
             if (IsFlyModeActive) coin.IsFlyingToCounter = true;
             else coin.IsFlyingToPlayer = true;
         }
-        SoundController.Static?.PlayCoinSound();
+        Run?.Sound?.PlayCoinSound();
         DecrementMission(PrefKeys.MissionCoinsCount);
         CoinParticle?.Play();
         Effects?.CoinTaken(obj.Transform.Position);
@@ -56,7 +56,7 @@ public partial class PlayerController
         ui?.MagnetIndicator?.SetActive(true);
         IsMagnetActive = true;
         RaiseSwitchOnMagnetPower();
-        Run.Coin.IsMagnetOn = true;
+        Run?.Coins.IsMagnetOn = true;
         Destroy(pickup);
     }
 
@@ -85,7 +85,7 @@ public partial class PlayerController
         IsJumpModeActive = true;
         LeftShoe?.SetActive(true);
         RightShoe?.SetActive(true);
-        PlayerEnemyController.Static?.QuickHideEnemy();
+        Run?.Chaser?.QuickHideEnemy();
         Destroy(pickup);
     }
 
@@ -95,16 +95,16 @@ public partial class PlayerController
         CurrentState = PlayerStates.Fly;
         PlaySound("PickUp");
         Effects?.PowerUpTaken(HudShapes.JetOrange);
-        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.Volume = 0.5f;
+        if (Run?.Sound?.JetPackSound is AudioSource jet) jet.Volume = 0.5f;
         JetPackObject?.SetActive(true);
         DecrementMission(PrefKeys.MissionFlyPowerCount);
-        foreach (var o in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(o, 1f);
+        foreach (var o in GameObject.Scene.FindAllWithTag("Destroy")) Destroy(o, 1f);
         ui?.FlyModeIndicator?.SetActive(true);
         IsFlyModeActive = true;
         SetTrigger("JetPackJump");
-        GameController.Static?.GenerateFlyModeCoins();
-        if (GameController.Static != null) GameController.Static.StopObstacleSpawning = true;
-        PlayerEnemyController.Static?.QuickHideEnemy();
+        Run?.Game?.GenerateFlyModeCoins();
+        Run?.Game?.StopObstacleSpawning = true;
+        Run?.Chaser?.QuickHideEnemy();
         Destroy(pickup);
         Debug.LogDebug("Is Flyyy");
         SetRendererShown(JetPackShadow, false);
@@ -120,8 +120,8 @@ public partial class PlayerController
     {
         DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Chasing);
-        if (barrel) IsBarrelBroken = true; else IsPotBroken = true;
-        if (barrel) GameController.Static?.GenerateBrokenBarrel(); else GameController.Static?.GenerateBrokenPots();
+        if (barrel) Run?.IsBarrelBroken = true; else Run?.IsPotBroken = true;
+        if (barrel) Run?.Game?.GenerateBrokenBarrel(); else Run?.Game?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
         Debug.LogDebug((barrel ? "Barrel Count  " : "Pot Count  ") + BarrelPotHitCount);
@@ -134,11 +134,11 @@ public partial class PlayerController
             if (flying) EndFlightAtRunEnd();
             SetTrigger("CrashBack");
             ClearFlightTriggers();
-            GameController.Static?.OnRunLost();
-            UiControl.Static?.ContinueScreen(barrel ? History.RunEnds.Barrel : History.RunEnds.Pot);
+            Run?.Game?.OnRunLost();
+            Run?.Ui?.ContinueScreen(barrel ? History.RunEnds.Barrel : History.RunEnds.Pot);
             Effects?.RunEndJolt();
         }
-        Invoke(nameof(ResetBarrelPotCount), 5f);
+        Invoke(ResetBarrelPotCount, 5f);
         Destroy(obj);
     }
 
@@ -152,9 +152,9 @@ public partial class PlayerController
 
     public void SwitchOffMagnet()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         ProgressBar.Refill(ui?.ProgressBars?.MagnetBar);
-        Run.Coin.IsMagnetOn = false;
+        Run?.Coins.IsMagnetOn = false;
         IsMagnetActive = false;
         MagnetObject?.SetActive(false);
         ui?.MagnetIndicator?.SetActive(false);
@@ -163,19 +163,19 @@ public partial class PlayerController
 
     public void SwitchOffMultiplier()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
         IsMultiplierActive = false;
         Debug.LogDebug("Star Off");
         if (StarParticle != null) { StarParticle.Stop(); StarParticle.GameObject.SetActive(false); }
         ui?.MultiplierIndicator?.SetActive(false);
-        if (ui != null) ui.Multiplier = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.MultiplierFactor, 1);
+        if (ui != null) ui.Multiplier = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, PrefKeys.MultiplierFactor, 1);
     }
 
     public void JetPackPowerReset()
     {
-        var ui = UiControl.Static;
-        if (PlayerCamera.Static != null) PlayerCamera.Static.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
+        var ui = Run?.Ui;
+        Run?.Camera?.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
         ui?.FlyModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
         IsFlyModeActive = false;
@@ -186,13 +186,13 @@ public partial class PlayerController
         // The climb keeps asking for the flying pose; nothing should carry over to the next flight.
         PlayerAnimator?.ResetTrigger("JetPackFly");
         JetPackObject?.SetActive(false);
-        if (SoundController.Static?.JetPackSound is AudioSource jet) jet.Volume = 0f;
+        if (Run?.Sound?.JetPackSound is AudioSource jet) jet.Volume = 0f;
         if (flying)
         {
             CurrentState = PlayerStates.PlayerAlive;
             Speed = CurrentSpeed;
         }
-        if (ObstacleGenerator.Static != null) ObstacleGenerator.Static.PlacedCount = 0;
+        Run?.Obstacles?.PlacedCount = 0;
         RaiseDestroyUpCoins();
         Debug.LogDebug("Is Flyyy End");
         SetRendererShown(JetPackShadow, true);
@@ -200,7 +200,7 @@ public partial class PlayerController
 
     public void PowerJumpReset()
     {
-        var ui = UiControl.Static;
+        var ui = Run?.Ui;
         PowerJump = false;
         ui?.JumpModeIndicator?.SetActive(false);
         ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);

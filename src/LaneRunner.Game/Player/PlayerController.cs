@@ -1,59 +1,68 @@
-using LaneRunner.Game.Progression;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Player;
 
 /// <summary>
-/// The runner: its tuning, its state and lane, the process-wide values and events it publishes,
-/// and what happens on its first frame. Movement, lane changes, pickups and crashes live in the
+/// The runner: its tuning, its state and lane, the events it raises and the values it publishes to
+/// the run, and what happens on its first frame. Movement, lane changes, pickups and crashes live in the
 /// other PlayerController files.
 /// </summary>
 public partial class PlayerController : Behaviour
 {
     public enum PlayerLane { One = 0, Two = 1, Three = 2 }
 
-    // ---- process-wide ----
-    public static event EventHandler? SwitchOnMagnetPower;
-    public static event EventHandler? SwitchOffMagnetPower;
-    /// <summary>Heard by every coin (through the coin registry); nothing raises it.</summary>
-    public static event EventHandler? GameEnded;
-    public static event EventHandler? DestroyUpCoins;
-    public static Vector3 RunnerPosition;
-    public static bool DoubleJump;
-    public static bool PowerJump;
-    public static bool IsBarrelBroken;
-    public static bool IsPotBroken;
-    public static bool IsPlayerDead;
+    // ---- what the runner tells the others ----
 
-    internal static void ResetStatics()
-    {
-        SwitchOnMagnetPower = SwitchOffMagnetPower = GameEnded = DestroyUpCoins = null;
-        Run.CoinRegistry.Clear();
-        RunnerPosition = Vector3.Zero;
-        DoubleJump = PowerJump = IsBarrelBroken = IsPotBroken = IsPlayerDead = false;
-    }
+    /// <summary>Raised as the magnet comes on (every coin of the run hears it first, through the run's coin registry).</summary>
+    public event EventHandler? SwitchOnMagnetPower;
+    /// <summary>Raised as the magnet goes off (every coin first, as above).</summary>
+    public event EventHandler? SwitchOffMagnetPower;
+    /// <summary>
+    /// A hook for the end of a game: every coin of the run hears it (through the coin registry) and
+    /// goes, but nothing in the game raises it yet.
+    /// </summary>
+    public event EventHandler? GameEnded;
+    /// <summary>Raised as a jet-pack flight ends: the run controller removes the flight's coin line.</summary>
+    public event EventHandler? DestroyUpCoins;
+
+    /// <summary>The run this runner plays in: the parts it talks to and what it publishes to them (set by its builder).</summary>
+    public RunContext? Run;
 
     // Every coin hears the magnet and the game's end: the coin registry walks them, so that no
     // listener list is copied each time one of hundreds of coins comes or goes.
-    internal static void RaiseSwitchOnMagnetPower()
+    internal void RaiseSwitchOnMagnetPower()
     {
-        Run.CoinRegistry.MagnetOn();
+        Run?.Coins.MagnetOn();
         SwitchOnMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
-    internal static void RaiseSwitchOffMagnetPower()
+    internal void RaiseSwitchOffMagnetPower()
     {
-        Run.CoinRegistry.MagnetOff();
+        Run?.Coins.MagnetOff();
         SwitchOffMagnetPower?.Invoke(null, EventArgs.Empty);
     }
 
-    internal static void RaiseGameEnded()
+    internal void RaiseGameEnded()
     {
-        Run.CoinRegistry.GameEnded();
+        Run?.Coins.GameEnded();
         GameEnded?.Invoke(null, EventArgs.Empty);
     }
 
-    internal static void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
-    internal static bool HasGameEndedListeners => GameEnded != null || Run.CoinRegistry.Count > 0;
+    internal void RaiseDestroyUpCoins() => DestroyUpCoins?.Invoke(null, EventArgs.Empty);
+
+    /// <summary>The jump pad's double jump, waiting for a grounded step (the game's: see <see cref="GameSession.DoubleJump"/>).</summary>
+    private bool DoubleJump
+    {
+        get => Run?.Session.DoubleJump ?? false;
+        set => Run?.Session.DoubleJump = value;
+    }
+
+    /// <summary>The jump shoes are on (the game's: see <see cref="GameSession.PowerJump"/>).</summary>
+    internal bool PowerJump
+    {
+        get => Run?.Session.PowerJump ?? false;
+        set => Run?.Session.PowerJump = value;
+    }
 
     // ---- tuning ----
     public float Speed = 10f;
@@ -128,13 +137,13 @@ public partial class PlayerController : Behaviour
     {
         JetPackObject?.SetActive(false);
         MagnetObject?.SetActive(false);
-        IsPlayerDead = false;
+        Run?.IsPlayerDead = false;
         LeftShoe?.SetActive(false);
         RightShoe?.SetActive(false);
         CharacterController = GetComponent<CharacterController>();
         RunnerTransform = Transform;
 
-        int index = PlayerSelection.PlayerIndex;
+        int index = Run?.Session.PlayerIndex ?? 0;
         if (index >= 0 && index <= 3)
         {
             if (PlayerMaterial != null && index < PlayerTextures.Length) PlayerMaterial.MainTexture = PlayerTextures[index];
@@ -154,5 +163,5 @@ public partial class PlayerController : Behaviour
     /// <summary>Reads a mission counter and writes it back one lower.</summary>
     internal static void DecrementMission(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
 
-    private static void PlaySound(string clip) => Companions.SoundController.Static?.PlaySoundFromName(clip);
+    private void PlaySound(string clip) => Run?.Sound?.PlaySoundFromName(clip);
 }

@@ -32,12 +32,15 @@ public sealed class RunnerEffects : Behaviour
     /// <summary>The crash: a burst at the contact point, and a shake of the view.</summary>
     public void Crash(Vector3 contact)
     {
-        if (CrashBurst != null) Instantiate(CrashBurst, contact, Quaternion.Identity);
-        PlayerCamera.Static?.CrashShake();
+        if (CrashBurst != null) GameObject.Scene.Instantiate(CrashBurst, contact, Quaternion.Identity);
+        View?.CrashShake();
     }
 
+    /// <summary>The run's camera, which the crash shakes.</summary>
+    private PlayerCamera? View => Runner?.Run?.Camera;
+
     /// <summary>A run ended by something other than a collision: the view still jolts.</summary>
-    public void RunEndJolt() => PlayerCamera.Static?.CrashShake();
+    public void RunEndJolt() => View?.CrashShake();
 
     /// <summary>
     /// Glints at the coin that was just taken, brought to the runner's back so that its body does

@@ -10,9 +10,7 @@ namespace LaneRunner.Game.Progression;
 public class BuyPopup : Behaviour
 {
     /// <summary>What the pending purchase charges; set by the selection before the popup is shown.</summary>
-    public static int PlayerCost;
-
-    internal static void ResetStatics() => PlayerCost = 0;
+    public int PlayerCost;
 
     public GameObject? PlayerSelectionMenuParent;
     public GameObject? BuyPopupMenuParent;
@@ -22,10 +20,16 @@ public class BuyPopup : Behaviour
     public Text? TitleText, PriceText;
     /// <summary>The selection screen, refreshed after a purchase.</summary>
     public PlayerSelection? Selection;
+    /// <summary>The session, whose chosen character is the one bought (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The coin bank the price is taken from (set by the builder).</summary>
+    public TotalCoins? Bank;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     protected override void OnEnable()
     {
-        int i = PlayerSelection.PlayerIndex;
+        int i = Session?.PlayerIndex ?? 0;
         string name = i >= 0 && i < PlayerSelection.Roster.Length ? PlayerSelection.Roster[i].Name : "";
         if (name.Length == 0) name = "this runner";
         if (TitleText != null) TitleText.Content = "UNLOCK " + name.ToUpperInvariant() + "?";
@@ -44,18 +48,18 @@ public class BuyPopup : Behaviour
         switch (buttonName)
         {
             case "YES":
-                PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(PlayerSelection.PlayerIndex), 1);
-                TotalCoins.Static?.SubtractCoins(PlayerCost);
+                PlayerPrefs.SetInt(PrefKeys.IsPlayerPurchased(Session?.PlayerIndex ?? 0), 1);
+                Bank?.SubtractCoins(PlayerCost);
                 SelectButton?.SetActive(true);
                 BuyButton?.SetActive(false);
                 // The bought character shows as owned ("Run") straight away, not after browsing away.
                 Selection?.ShowCharacterInfo();
                 PlayerSelectionMenuParent?.SetActive(true);
                 BuyPopupMenuParent?.SetActive(false);
-                SoundController.Static?.PlaySoundFromName("Click");
+                Sound?.PlaySoundFromName("Click");
                 break;
             case "NO":
-                SoundController.Static?.PlaySoundFromName("Click");
+                Sound?.PlaySoundFromName("Click");
                 PlayerSelectionMenuParent?.SetActive(true);
                 BuyPopupMenuParent?.SetActive(false);
                 break;

@@ -13,6 +13,8 @@ public class Missions : Behaviour
     public GameObject? Task1Tickmark, Task2Tickmark, Task3Tickmark;
     public GameObject? MissionParent;
     public GameObject? MainMenuParent;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
     // Counters and flags of the nine task kinds.
     internal const string Coins = PrefKeys.MissionCoinsCount, Magnets = PrefKeys.MissionMagnetPowerCount, TwoX = PrefKeys.Mission2XPowerCount,
@@ -167,7 +169,7 @@ public class Missions : Behaviour
     public void OnButtonClick(string buttonName)
     {
         if (buttonName != "Close") return;
-        SoundController.Static?.PlaySoundFromName("Click");
+        Sound?.PlaySoundFromName("Click");
         MissionParent?.SetActive(false);
         MainMenuParent?.SetActive(true);
     }

@@ -11,13 +11,23 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public partial class PlayerSelection : Behaviour
 {
-    /// <summary>The selected character; it outlives scene loads and the runner reads it at run start.</summary>
-    public static int PlayerIndex;
+    /// <summary>A hook for the platform's advertising service: raised on "Select" and by the scene-bound notices. Nothing in the game listens.</summary>
+    public event EventHandler? ShowAds;
 
-    /// <summary>Raised for the advertising service ("Select" and the scene-bound notices); nothing in the game listens.</summary>
-    public static event EventHandler? ShowAds;
+    /// <summary>The session, which keeps the selected character for the run and the menu screen (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The coin bank a purchase is tested against, and the purchase popup (set by the builder).</summary>
+    public TotalCoins? Bank;
+    public BuyPopup? Popup;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
 
-    internal static void ResetStatics() { PlayerIndex = 0; ShowAds = null; }
+    /// <summary>The selected character, kept in the session: it outlives scene loads and the runner reads it at run start.</summary>
+    private int PlayerIndex
+    {
+        get => Session?.PlayerIndex ?? 0;
+        set => Session?.PlayerIndex = value;
+    }
 
     public Text? PlayerNameText, PlayerPriceDisplayText, PlayerDescriptionText;
     /// <summary>"Run" for an owned character, else the buy label.</summary>
@@ -84,7 +94,7 @@ public partial class PlayerSelection : Behaviour
         // "Select" (the run would start with whoever was swiped to), nor on the main menu after "Back".
         bool screenShown = PlayerSelectionMenu == null || PlayerSelectionMenu.ActiveInHierarchy;
         if (!screenShown) TouchStarted = false;
-        if (Input.GetMouseButtonDown(0) && screenShown && MainMenuScreens.CurrentScreen == MainMenuScreens.MenuScreens.PlayerSelectionMenu)
+        if (Input.GetMouseButtonDown(0) && screenShown && Session?.MenuScreen == MainMenuScreens.MenuScreens.PlayerSelectionMenu)
         {
             StartMousePosition = pointer;
             TouchStarted = true;
@@ -120,7 +130,7 @@ public partial class PlayerSelection : Behaviour
             case "Buy":
                 Click();
                 PurchasePlayer();
-                MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.NotEnoughCoinsMenu;
+                Session?.MenuScreen = MainMenuScreens.MenuScreens.NotEnoughCoinsMenu;
                 break;
             case "Back":
                 Click();
@@ -197,11 +207,11 @@ public partial class PlayerSelection : Behaviour
     {
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
-        int balance = TotalCoins.Static?.Balance ?? 0;
+        int balance = Bank?.Balance ?? 0;
         if (balance < Roster[i].Cost) NotEnoughCoinsForCharacter?.SetActive(true);
         else
         {
-            BuyPopup.PlayerCost = Roster[i].Cost;
+            Popup?.PlayerCost = Roster[i].Cost;
             BuyPopupParent?.SetActive(true);
         }
         PlayerSelectionMenu?.SetActive(false);
@@ -242,7 +252,7 @@ public partial class PlayerSelection : Behaviour
     public void GameModeS() => Notify();
     public void PlayerModeS() => Notify();
 
-    private static void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
+    private void Notify() => ShowAds?.Invoke(null, EventArgs.Empty);
+    private void Click() => Sound?.PlaySoundFromName("Click");
     private static void SetText(Text? label, string text) { if (label != null) label.Content = text; }
 }

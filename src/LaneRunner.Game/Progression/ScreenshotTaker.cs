@@ -7,15 +7,17 @@ namespace LaneRunner.Game.Progression;
 public class ScreenshotTaker : Behaviour
 {
     private bool _repeating;
+    /// <summary>The session, whose developer mode turns the tool on (set by the builder).</summary>
+    public GameSession? Session;
 
     protected override void Update()
     {
-        if (!GameApp.DeveloperMode) return;
+        if (Session is not { DeveloperMode: true }) return;
         if (Input.GetKeyDown(KeyCode.G)) Capture();
         if (Input.GetKeyDown(KeyCode.S) && !_repeating)
         {
             _repeating = true;
-            InvokeRepeating(nameof(Capture), 2f, 1f);
+            InvokeRepeating(Capture, 2f, 1f);
         }
     }
 

@@ -14,6 +14,12 @@ public class StoreMenu : Behaviour
     public GameObject? StoreMenuParent;
     public GameObject? MainMenuParent;
     public GameObject? NotEnoughCoinsParent;
+    /// <summary>The session, whose developer mode turns the erase key on (set by the builder).</summary>
+    public GameSession? Session;
+    /// <summary>The coin bank purchases are paid from (set by the builder).</summary>
+    public TotalCoins? Bank;
+    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    public SoundController? Sound;
     /// <summary>Scene time of the last price-label refresh.</summary>
     public float LastRefreshTime;
 
@@ -29,16 +35,16 @@ public class StoreMenu : Behaviour
     private const int MaxPurchases = 4;
 
     private static readonly Upgrade[] Upgrades = { Magnet, Multiplier, Fly, Jump };
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPreferenceStore, HashSet<string>> SaidClamped = new();
 
     /// <summary>
     /// An upgrade's effect value as the run reads it (power-up durations, the jet pack's coin line, the
     /// distance multiplier), within what the store can ever write: from the lower of the store's and
     /// the reader's default up to the value after the last purchase (magnet 9, multiplier 16, jet pack
     /// and jump shoes 8). A stored value outside, which only a hand edit makes, would size a loop or a
-    /// duration without end; it is read as the nearest bound and named in one line, once per key and store.
+    /// duration without end; it is read as the nearest bound and named in one line, once per key and
+    /// game (the session's; without a session, each time).
     /// </summary>
-    public static int ReadUpgradeEffect(string effectKey, int readDefault)
+    public static int ReadUpgradeEffect(GameSession? session, string effectKey, int readDefault)
     {
         int v = PlayerPrefs.GetInt(effectKey, readDefault);
         var u = Array.Find(Upgrades, x => x.EffectKey == effectKey);
@@ -47,8 +53,7 @@ public class StoreMenu : Behaviour
         for (int i = 0; i < MaxPurchases; i++) high = u.Grow(high);
         if (v >= low && v <= high) return v;
         int clamped = Math.Clamp(v, low, high);
-        var store = Host.Current.Prefs;
-        if (SaidClamped.GetOrCreateValue(store).Add(effectKey))
+        if (session == null || session.UpgradeFactorsSaid.Add(effectKey))
             Debug.Log($"Preferences: {effectKey} holds {v}, outside what the store ever writes ({low} to {high}); read as {clamped}.");
         return clamped;
     }
@@ -78,7 +83,7 @@ public class StoreMenu : Behaviour
             LastRefreshTime = now;
         }
         // Developer shortcut: holding D erases every stored value.
-        if (GameApp.DeveloperMode && Input.GetKey(KeyCode.D)) PlayerPrefs.DeleteAll();
+        if (Session is { DeveloperMode: true } && Input.GetKey(KeyCode.D)) PlayerPrefs.DeleteAll();
     }
 
     private static void SetPrice(Text? label, Upgrade u)
@@ -100,7 +105,7 @@ public class StoreMenu : Behaviour
                 break;
             default: return;
         }
-        SoundController.Static?.PlaySoundFromName("Click");
+        Sound?.PlaySoundFromName("Click");
     }
 
     public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFullText, MagnetCostText);
@@ -110,7 +115,7 @@ public class StoreMenu : Behaviour
 
     private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel, Text? costLabel)
     {
-        var bank = TotalCoins.Static;
+        var bank = Bank;
         int balance = bank?.Balance ?? 0;
         int price = PlayerPrefs.GetInt(u.CostKey, u.StartCost);
         int level = PlayerPrefs.GetInt(u.LevelKey, 0);

@@ -6,11 +6,8 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public class TotalCoins : Behaviour
 {
-    /// <summary>The live instance, published when it first becomes active.</summary>
-    public static TotalCoins? Static;
-
-    internal static void ResetStatics() => Static = null;
-
+    /// <summary>The session, whose developer mode turns the shortcuts on (set by the builder).</summary>
+    public GameSession? Session;
     /// <summary>Spendable balance: "TotalCoins" + "AddMissionCoins" as of the last recomputation.</summary>
     public int Balance;
     /// <summary>Shows the banked coins only.</summary>
@@ -23,13 +20,12 @@ public class TotalCoins : Behaviour
         if (_published) return;
         _published = true;
         UpdateCoins();
-        Static = this;
     }
 
     protected override void Update()
     {
         // Developer shortcuts; off unless the game was started in developer mode.
-        if (!GameApp.DeveloperMode) return;
+        if (Session is not { DeveloperMode: true }) return;
         if (Input.GetKeyDown(KeyCode.P)) AddCoins(10000);
         if (Input.GetKeyDown(KeyCode.Q)) PlayerPrefs.DeleteAll();
     }

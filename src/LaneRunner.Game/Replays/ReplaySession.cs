@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace LaneRunner.Game.Replays;
 
@@ -21,39 +20,27 @@ public enum ReplayOrigin
 public sealed record ReplayWatchRequest(Replay Replay, bool Playable, ReplayOrigin Origin, string Name);
 
 /// <summary>
-/// What the replays need across scenes, for one host: where each run's seed comes from, where the
+/// What the replays need across scenes, for one game (its <see cref="GameSession.Replays"/>): where each run's seed comes from, where the
 /// replays are kept, the run just ended, the replay to watch next, and the stepping of a replay
 /// being watched (its speed, pause and leaving). The host's game loop steps through
 /// <see cref="RunTicks"/>, so that a replay runs 0, 1, 2 or 4 ticks for every tick real time owes.
 /// </summary>
 public sealed class ReplaySession
 {
-    // The one lookup from a host to its session, until the host's game session holds it.
-    private static readonly ConditionalWeakTable<Host, ReplaySession> Sessions = new();
-
     private readonly Host _host;
     private readonly Pcg32 _seeds;
     private ReplayWatchRequest? _pending;
 
-    private ReplaySession(Host host, ulong seed)
+    /// <summary>The replays of the game played on <paramref name="host"/>; each run's seed is drawn from <paramref name="seed"/>.</summary>
+    public ReplaySession(Host host, ulong seed)
     {
         _host = host;
         // The session's own stream, apart from any run's: a run's seed is drawn here when it starts.
         _seeds = new Pcg32(seed, 0x5EED5);
     }
 
-    /// <summary>The session of a host (made, with seed 0, for a host the game did not make).</summary>
-    public static ReplaySession Of(Host host) => Sessions.GetValue(host, static h => new ReplaySession(h, 0));
-
-    internal static ReplaySession Attach(Host host, int seed, SwappablePreferenceStore progress)
-    {
-        var session = new ReplaySession(host, unchecked((ulong)seed)) { Progress = progress };
-        Sessions.AddOrUpdate(host, session);
-        return session;
-    }
-
     /// <summary>The progress store the host reads through, which a watched run swaps for its own.</summary>
-    public SwappablePreferenceStore? Progress { get; private init; }
+    public SwappablePreferenceStore? Progress { get; init; }
 
     /// <summary>Where replays are kept ("replays" beside the progress file), or null to keep none on the disk.</summary>
     public ReplayKeeper? Keeper { get; set; }

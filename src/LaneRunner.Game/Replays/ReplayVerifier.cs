@@ -29,11 +29,11 @@ public static class ReplayVerifier
     public static ReplayCheck Verify(Replay replay)
     {
         var clock = Stopwatch.StartNew();
-        var host = GameApp.CreateHost(new MemoryPreferenceStore(), new HeadlessPlatform());
-        var session = ReplaySession.Of(host);
-        session.Request(replay, ReplayOrigin.Check);
+        var game = new GameSession();
+        var host = GameApp.CreateHost(game, new MemoryPreferenceStore(), new HeadlessPlatform());
+        game.Replays!.Request(replay, ReplayOrigin.Check);
         host.LoadSceneNow(GameApp.RunScene);
-        var watch = host.Scene.FindObjectOfType<RunReplay>();
+        var watch = game.CurrentRun?.Replay;
         if (watch is not { IsWatching: true }) throw new InvalidOperationException("the run scene did not take the replay");
         while (!watch.Ended && watch.Mismatch == null)
         {

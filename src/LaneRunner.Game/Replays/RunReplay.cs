@@ -3,6 +3,7 @@ using System.IO.Hashing;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Player;
 using LaneRunner.Game.Progression;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Replays;
 
@@ -25,6 +26,7 @@ public sealed class RunReplay : Behaviour
     /// <summary>The runner's drawn position is kept every this many ticks.</summary>
     public const int PositionInterval = 2;
 
+    private RunContext _run = null!;
     private ReplaySession _session = null!;
     private ReplayRecorder? _recorder;
     private ReplayPlayer? _player;
@@ -72,11 +74,14 @@ public sealed class RunReplay : Behaviour
     public ReplayHeader? Header { get; private set; }
 
     /// <summary>Makes the run's recording or playback: the first thing the run scene builds.</summary>
-    public static RunReplay Begin(Scene scene)
+    public static RunReplay Begin(RunContext run)
     {
-        var session = ReplaySession.Of(scene.Host);
+        var scene = run.Scene;
+        var session = run.Session.Replays ??= new ReplaySession(scene.Host, 0);
         var go = new GameObject("RunReplay", scene);
         var replay = go.AddComponent<RunReplay>();
+        run.Replay = replay;
+        replay._run = run;
         replay._session = session;
         replay._recordedFrame = scene.Host.Clock.FrameCount;
         if (session.TakeRequest() is { } request) replay.StartWatching(scene, request);
@@ -94,8 +99,8 @@ public sealed class RunReplay : Behaviour
             GameVersion = _session.GameVersion,
             Seed = seed,
             Kind = RunKind.Normal,
-            CharacterIndex = PlayerSelection.PlayerIndex,
-            Progress = RunStartValues.Capture(host.Prefs),
+            CharacterIndex = _run.Session.PlayerIndex,
+            Progress = RunStartValues.Capture(host.Prefs, _run),
             StartedAtUtc = DateTimeOffset.UtcNow,
         };
         _recorder = new ReplayRecorder(Header, PositionInterval);
@@ -111,10 +116,11 @@ public sealed class RunReplay : Behaviour
         // A run that is only drawn has no recorded tutorial to follow.
         if (!request.Playable) store.SetInt(PrefKeys.Tutorials, Math.Max(2, store.GetInt(PrefKeys.Tutorials, 0)));
         _session.Progress?.SwapIn(store);
-        _inheritedBefore = RunStartValues.Inherited();
-        RunStartValues.Restore(Header.Progress);
-        _characterBefore = PlayerSelection.PlayerIndex;
-        PlayerSelection.PlayerIndex = Header.CharacterIndex;
+        var game = _run.Session;
+        _inheritedBefore = RunStartValues.Inherited(game);
+        RunStartValues.Restore(Header.Progress, game, _run);
+        _characterBefore = game.PlayerIndex;
+        game.PlayerIndex = Header.CharacterIndex;
         _overlay = ReplayOverlay.Build(scene, this);
         foreach (var o in _overlay.Objects) _outsiders.Add(o);
         _trackMode = !request.Playable;
@@ -169,7 +175,7 @@ public sealed class RunReplay : Behaviour
         {
             if (_trackMode)
             {
-                if (_tick == 0 && _watch is { Playable: false }) UiControl.Static?.CloseMissionDialog();
+                if (_tick == 0 && _watch is { Playable: false }) Ui?.CloseMissionDialog();
                 return;
             }
             var m = _player.ActionsAt(_tick);
@@ -212,7 +218,7 @@ public sealed class RunReplay : Behaviour
 
     private void Perform(ReplayActions choices)
     {
-        if (choices == ReplayActions.None || UiControl.Static is not { IsDestroyed: false } ui) return;
+        if (choices == ReplayActions.None || Ui is not { } ui) return;
         _performing = true;
         try
         {
@@ -317,13 +323,13 @@ public sealed class RunReplay : Behaviour
         }
         var at = _player.PositionAt(_tick);
         r.Transform.Position = at;
-        PlayerController.RunnerPosition = at;
+        _run.RunnerPosition = at;
     }
 
     private void Finish(string reason)
     {
         _finished = true;
-        var ui = UiControl.Static;
+        var ui = Ui;
         var replay = _recorder!.ToReplay(ui?.RunDistance ?? 0f, ui?.RunCoinCount ?? 0, reason);
         _session.LastRun = replay;
         _session.LastRunFile = null;
@@ -334,7 +340,7 @@ public sealed class RunReplay : Behaviour
     public Replay? RecordingSoFar(string reason = "still running")
     {
         if (_recorder == null) return null;
-        var ui = UiControl.Static;
+        var ui = Ui;
         return _recorder.ToReplay(ui?.RunDistance ?? 0f, ui?.RunCoinCount ?? 0, reason);
     }
 
@@ -348,9 +354,9 @@ public sealed class RunReplay : Behaviour
     {
         _session.WatchingNow(null);
         _session.Progress?.SwapBack();
-        if (_inheritedBefore != null) RunStartValues.Restore(_inheritedBefore);
+        if (_inheritedBefore != null) RunStartValues.Restore(_inheritedBefore, _run.Session);
         _inheritedBefore = null;
-        PlayerSelection.PlayerIndex = _characterBefore;
+        _run.Session.PlayerIndex = _characterBefore;
     }
 
     // ---- watching: speed, pause, leaving ----
@@ -399,8 +405,8 @@ public sealed class RunReplay : Behaviour
 
     // ---- the state ----
 
-    private PlayerController? _runner;
-    private PlayerController? Runner => _runner is { IsDestroyed: false } ? _runner : _runner = GameObject.Scene.FindObjectOfType<PlayerController>();
+    private PlayerController? Runner => _run.Runner is { IsDestroyed: false } r ? r : null;
+    private UiControl? Ui => _run.Ui is { IsDestroyed: false } ui ? ui : null;
 
     private Vector3 RunnerPosition() => Runner?.Transform.Position ?? Vector3.Zero;
 
@@ -413,7 +419,7 @@ public sealed class RunReplay : Behaviour
         var h = StateHasher.Start(_xx);
         if (Runner is { } r)
             h = h.Add(r.Transform.Position).Add((int)r.CurrentState).Add(r.Speed).Add((int)r.CurrentLane).Add(r.LanePosition).Add(r.CoinCount);
-        if (UiControl.Static is { IsDestroyed: false } ui) h = h.Add(ui.RunDistance).Add(ui.RunCoinCount);
+        if (Ui is { } ui) h = h.Add(ui.RunDistance).Add(ui.RunCoinCount);
         var host = Host;
         int outside = 0;
         foreach (var o in _outsiders) if (!o.IsDestroyed) outside++;

@@ -1,4 +1,3 @@
-using LaneRunner.Game.Player;
 using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Replays;
@@ -7,8 +6,9 @@ namespace LaneRunner.Game.Replays;
 /// Everything a run reads at its start besides its seed and its character, as a replay keeps it:
 /// the progress values it can read (each integer and float of the progress catalogue the store
 /// holds, a float kept by its bits) and the values a run inherits from the runs before it in the
-/// same session (the power-up reveal clock, the runner's leftover jump flags, the coins' turn, where
-/// the runner last stood), under keys starting with "@", which no progress key does.
+/// same game (the game session's power-up reveal clock, leftover jump flags and coins' turn) and
+/// the run's own values it starts from (its broken flags and the runner's published position),
+/// under keys starting with "@", which no progress key does.
 /// </summary>
 public static class RunStartValues
 {
@@ -24,7 +24,7 @@ public static class RunStartValues
     public const string RunnerZ = "@PlayerController.RunnerPosition.Z";
 
     /// <summary>What the run about to start would read.</summary>
-    public static IReadOnlyList<ReplayProgressValue> Capture(IPreferenceStore progress)
+    public static IReadOnlyList<ReplayProgressValue> Capture(IPreferenceStore progress, RunContext run)
     {
         var values = new List<ReplayProgressValue>();
         foreach (var (key, type) in PrefKeys.Schema.OrderBy(e => e.Key, StringComparer.Ordinal))
@@ -33,14 +33,10 @@ public static class RunStartValues
             if (type == PreferenceType.Int) values.Add(new(key, progress.GetInt(key, 0)));
             else if (type == PreferenceType.Float) values.Add(new(key, BitConverter.SingleToInt32Bits(progress.GetFloat(key, 0f))));
         }
-        values.Add(new(RevealTime, BitConverter.SingleToInt32Bits(RandomPowerUpSelect.LastTime)));
-        values.Add(new(RevealCount, RandomPowerUpSelect.RevealedCount));
-        values.Add(new(DoubleJump, PlayerController.DoubleJump ? 1 : 0));
-        values.Add(new(PowerJump, PlayerController.PowerJump ? 1 : 0));
-        values.Add(new(BarrelBroken, PlayerController.IsBarrelBroken ? 1 : 0));
-        values.Add(new(PotBroken, PlayerController.IsPotBroken ? 1 : 0));
-        values.Add(new(CoinTurn, Coin.TurnCount));
-        var at = PlayerController.RunnerPosition;
+        values.AddRange(Inherited(run.Session));
+        values.Add(new(BarrelBroken, run.IsBarrelBroken ? 1 : 0));
+        values.Add(new(PotBroken, run.IsPotBroken ? 1 : 0));
+        var at = run.RunnerPosition;
         values.Add(new(RunnerX, BitConverter.SingleToInt32Bits(at.X)));
         values.Add(new(RunnerY, BitConverter.SingleToInt32Bits(at.Y)));
         values.Add(new(RunnerZ, BitConverter.SingleToInt32Bits(at.Z)));
@@ -64,30 +60,36 @@ public static class RunStartValues
         return store;
     }
 
-    /// <summary>The inherited values as they are now, to be put back after a watched run.</summary>
-    public static IReadOnlyList<ReplayProgressValue> Inherited()
-        => Capture(new MemoryPreferenceStore()).Where(p => p.Key.StartsWith('@')).ToList();
-
-    /// <summary>Sets the inherited values a run read (those the list has; the others stay).</summary>
-    public static void Restore(IEnumerable<ReplayProgressValue> values)
+    /// <summary>The values the game session hands from run to run, as they are now (to be put back after a watched run).</summary>
+    public static IReadOnlyList<ReplayProgressValue> Inherited(GameSession session) => new ReplayProgressValue[]
     {
-        var at = PlayerController.RunnerPosition;
+        new(RevealTime, BitConverter.SingleToInt32Bits(session.PowerUpRevealTime)),
+        new(RevealCount, session.PowerUpRevealCount),
+        new(DoubleJump, session.DoubleJump ? 1 : 0),
+        new(PowerJump, session.PowerJump ? 1 : 0),
+        new(CoinTurn, session.CoinTurn),
+    };
+
+    /// <summary>Sets the values a run read (those the list has; the others stay): the session's, and the run's when there is one.</summary>
+    public static void Restore(IEnumerable<ReplayProgressValue> values, GameSession session, RunContext? run = null)
+    {
+        var at = run?.RunnerPosition ?? Vector3.Zero;
         foreach (var (key, v) in values)
         {
             switch (key)
             {
-                case RevealTime: RandomPowerUpSelect.LastTime = BitConverter.Int32BitsToSingle(v); break;
-                case RevealCount: RandomPowerUpSelect.RevealedCount = v; break;
-                case DoubleJump: PlayerController.DoubleJump = v != 0; break;
-                case PowerJump: PlayerController.PowerJump = v != 0; break;
-                case BarrelBroken: PlayerController.IsBarrelBroken = v != 0; break;
-                case PotBroken: PlayerController.IsPotBroken = v != 0; break;
-                case CoinTurn: Coin.TurnCount = v; break;
+                case RevealTime: session.PowerUpRevealTime = BitConverter.Int32BitsToSingle(v); break;
+                case RevealCount: session.PowerUpRevealCount = v; break;
+                case DoubleJump: session.DoubleJump = v != 0; break;
+                case PowerJump: session.PowerJump = v != 0; break;
+                case CoinTurn: session.CoinTurn = v; break;
+                case BarrelBroken: if (run != null) run.IsBarrelBroken = v != 0; break;
+                case PotBroken: if (run != null) run.IsPotBroken = v != 0; break;
                 case RunnerX: at.X = BitConverter.Int32BitsToSingle(v); break;
                 case RunnerY: at.Y = BitConverter.Int32BitsToSingle(v); break;
                 case RunnerZ: at.Z = BitConverter.Int32BitsToSingle(v); break;
             }
         }
-        PlayerController.RunnerPosition = at;
+        if (run != null) run.RunnerPosition = at;
     }
 }

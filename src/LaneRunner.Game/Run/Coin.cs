@@ -1,6 +1,3 @@
-using LaneRunner.Game.Hud;
-using LaneRunner.Game.Player;
-
 namespace LaneRunner.Game.Run;
 
 /// <summary>
@@ -10,7 +7,7 @@ namespace LaneRunner.Game.Run;
 /// Coins are laid far ahead of the runner, hundreds of them late in a run, so one that nobody
 /// looks at costs nothing: its spin (2 degrees a physics step) is worked out from the number of
 /// steps since it started when it comes into view, and it sleeps through the physics steps until
-/// then. The magnet and game-end notices reach every live coin through <see cref="CoinRegistry"/>.
+/// then. The magnet and game-end notices reach every live coin through the run's <see cref="CoinRegistry"/>.
 /// </para>
 /// </summary>
 public class Coin : Behaviour
@@ -18,12 +15,8 @@ public class Coin : Behaviour
     public const float FlightSpeed = 80f;
     public static readonly Vector3 ExitOffset = new(-320f, 500f, 860f);
 
-    /// <summary>Spin handed to the next coin that starts; grows by 4 per coin, never reset.</summary>
-    public static int TurnCount;
-    public static bool IsMagnetOn;
-
-    internal static void ResetStatics() { TurnCount = 0; IsMagnetOn = false; }
-
+    /// <summary>The run this coin belongs to (set by the template that makes it).</summary>
+    public RunContext? Run;
     public BoxCollider? Box;
     public Vector3 NormalSize;
     public bool IsFlyingToPlayer;
@@ -31,11 +24,11 @@ public class Coin : Behaviour
     public Vector3 NewCoinPositionTarget;
     public bool PunchCoinImage = true;
     private Transform? _model;
-    private bool _seen, _inView;
-    /// <summary>The model's turn after the start turn, and the physics step it was made at.</summary>
+    /// <summary>Where the coin stands with the cameras (one byte: a coin is made by the hundred).</summary>
+    private Sight _sight;
+    /// <summary>The model's turn after the start turn, and the physics step it was made at (−1 until it starts).</summary>
     private Quaternion _spinFrom = Quaternion.Identity;
-    private long _spinStartStep;
-    private bool _spinning;
+    private long _spinStartStep = -1;
     internal int RegistrySlot = -1;
 
     protected override void OnEnable()
@@ -46,32 +39,35 @@ public class Coin : Behaviour
             Box.Size = new Vector3(Box.Size.X, Box.Size.Y + 3.3f, Box.Size.Z);
             NormalSize = Box.Size;
         }
-        CoinRegistry.Add(this);
+        Run?.Coins.Add(this);
         _model = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
     }
 
-    protected override void OnDisable() => CoinRegistry.Remove(this);
+    protected override void OnDisable() => Run?.Coins.Remove(this);
 
     protected override void Start()
     {
-        if (_model != null) _model.LocalRotation *= Mathf.Euler(0f, TurnCount, 0f);
-        TurnCount += 4;
+        var coins = Run?.Coins;
+        if (coins != null)
+        {
+            int turn = coins.NextTurn();
+            if (_model != null) _model.LocalRotation *= Mathf.Euler(0f, turn, 0f);
+        }
         _spinFrom = _model?.LocalRotation ?? Quaternion.Identity;
         _spinStartStep = Host.Clock.FixedStepCount;
-        _spinning = true;
-        if (IsMagnetOn) OnMagnetPower();
+        if (coins is { IsMagnetOn: true }) OnMagnetPower();
         UpdateSleep();
     }
 
     internal void OnMagnetPower()
     {
-        IsMagnetOn = true;
+        Run?.Coins.IsMagnetOn = true;
         if (Box != null && !Box.IsDestroyed) Box.Size = new Vector3(7f, 7f, 7f);
     }
 
     internal void OffMagnetPower()
     {
-        IsMagnetOn = false;
+        Run?.Coins.IsMagnetOn = false;
         ResetSize();
     }
 
@@ -83,14 +79,16 @@ public class Coin : Behaviour
     /// </summary>
     private void Spin()
     {
-        if (_model == null || !_spinning) return;
+        if (_model == null || _spinStartStep < 0) return;
         long steps = Host.Clock.FixedStepCount - _spinStartStep;
         float degrees = 2f * (steps % 180);
         _model.LocalRotation = _spinFrom * Mathf.Euler(0f, degrees, 0f);
     }
 
     /// <summary>Awake in the physics steps only while in view or in flight.</summary>
-    private void UpdateSleep() => SleepsThroughFixedSteps = !_inView && !IsFlyingToPlayer && !IsFlyingToCounter;
+    private void UpdateSleep() => SleepsThroughFixedSteps = _sight != Sight.InView && !IsFlyingToPlayer && !IsFlyingToCounter;
+
+    private enum Sight : byte { Unseen, InView, SeenAndLeft }
 
     public void ResetSize()
     {
@@ -107,7 +105,7 @@ public class Coin : Behaviour
             Destroy(Box);
             Box = null;
         }
-        Invoke(nameof(MoveCoinAway), 0.05f);
+        Invoke(MoveCoinAway, 0.05f);
         SleepsThroughFixedSteps = false;
     }
 
@@ -124,9 +122,10 @@ public class Coin : Behaviour
         float step = FlightSpeed * Time.DeltaTime;
         if (IsFlyingToPlayer)
         {
-            Vector3 target = PlayerController.RunnerPosition + new Vector3(0f, 0f, 6f);
+            Vector3 runner = Run?.RunnerPosition ?? Vector3.Zero;
+            Vector3 target = runner + new Vector3(0f, 0f, 6f);
             Transform.Position = Mathf.MoveTowards(Transform.Position, target, step);
-            if (Vector3.Distance(Transform.Position, PlayerController.RunnerPosition) < 4f)
+            if (Vector3.Distance(Transform.Position, runner) < 4f)
             {
                 IsFlyingToPlayer = false;
                 IsFlyingToCounter = true;
@@ -135,12 +134,12 @@ public class Coin : Behaviour
         }
         else if (IsFlyingToCounter)
         {
-            var cam = GameController.Static?.MainCameraTransform;
+            var cam = Run?.Game?.MainCameraTransform;
             NewCoinPositionTarget = (cam?.Position ?? Vector3.Zero) + ExitOffset;
             Transform.Position = Mathf.MoveTowards(Transform.Position, NewCoinPositionTarget, step);
             if (PunchCoinImage)
             {
-                UiControl.Static?.InGameAnimator?.SetTrigger("coinPunch");
+                Run?.Ui?.InGameAnimator?.SetTrigger("coinPunch");
                 PunchCoinImage = false;
             }
         }
@@ -148,16 +147,16 @@ public class Coin : Behaviour
 
     protected override void OnBecameVisible()
     {
-        _seen = true;
-        _inView = true;
+        _sight = Sight.InView;
         Spin();
         UpdateSleep();
     }
 
     protected override void OnBecameInvisible()
     {
-        _inView = false;
+        bool seen = _sight != Sight.Unseen;
+        if (seen) _sight = Sight.SeenAndLeft;
         UpdateSleep();
-        if (_seen) Destroy(GameObject, 1f);
+        if (seen) Destroy(GameObject, 1f);
     }
 }

@@ -20,16 +20,16 @@ public partial class GameController
         if (list.Count == 0) list = World1;
         SelectedGroundIndex = Random.Range(0, list.Count - 1);
         var template = list[SelectedGroundIndex];
-        NewSegment = Instantiate(template, new Vector3(0f, 0f, NewWayDistance * NewWayIndex), Quaternion.Identity);
+        NewSegment = GameObject.Scene.Instantiate(template, new Vector3(0f, 0f, NewWayDistance * NewWayIndex), Quaternion.Identity);
         var destroyer = NewSegment.GetComponent<GroundRemover>();
         if (destroyer != null) destroyer.CanBeDestroyed = true;
         // Where the theme changes, the new segment's first units take on the look of the one
         // before, so there is no hard seam between them.
         var piece = NewSegment.GetComponent<TrackPiece>();
-        if (piece != null)
+        if (piece != null && Run != null)
         {
             float start = NewSegment.Transform.Position.Z + piece.From;
-            piece.JoinAfter(TrackPiece.ThemeAt(GameObject.Scene, start - 1f));
+            piece.JoinAfter(Run.Track.ThemeAt(start - 1f));
         }
         NewWayIndex++;
     }

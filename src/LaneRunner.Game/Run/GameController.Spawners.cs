@@ -19,17 +19,16 @@ public partial class GameController
     public float FlyCoinTicks = 51f;
     public GameObject? Barrel, Pot;
 
-    internal static void ResetSpawnerStatics() { }
+    private Vector3 RunnerPosition => Run?.RunnerPosition ?? Vector3.Zero;
+    private float RunnerZ => RunnerPosition.Z;
 
-    private static float RunnerZ => PlayerController.RunnerPosition.Z;
-
-    internal void GenerateObstacles() => ObstacleGenerator.Static?.CreateNewObstacle();
+    internal void GenerateObstacles() => Run?.Obstacles?.CreateNewObstacle();
 
     internal void GeneratePowerUps()
     {
         if (PowerUps.Length == 0) return;
         var template = PowerUps[Random.Range(0, PowerUps.Length)];
-        var copy = Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * NewPowerUp), Quaternion.Identity);
+        var copy = GameObject.Scene.Instantiate(template, new Vector3(0f, 2f, RunnerZ + 100f * NewPowerUp), Quaternion.Identity);
         copy.Name = "powerUp" + NewPowerUp;
         NewPowerUp++;
     }
@@ -39,7 +38,7 @@ public partial class GameController
         if (CoinIndex >= Coins.Length) CoinIndex = 0;
         if (Coins.Length == 0) return;
         var template = Coins[Random.Range(0, Coins.Length)];
-        var copy = Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * NewCoins), Quaternion.Identity);
+        var copy = GameObject.Scene.Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * NewCoins), Quaternion.Identity);
         copy.Name = "Coin " + CoinIndex;
         CoinIndex++;
         NewCoins++;
@@ -49,11 +48,11 @@ public partial class GameController
     public void GenerateFlyModeCoins()
     {
         if (FlyModeCoins.Length == 0) return;
-        int level = Progression.StoreMenu.ReadUpgradeEffect(PrefKeys.JetPackDurationFactor, 0);
+        int level = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, PrefKeys.JetPackDurationFactor, 0);
         for (int i = 1; i < level + 12; i++)
         {
             var template = FlyModeCoins[Random.Range(0, FlyModeCoins.Length - 1)];
-            UpCoins.Add(Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
+            UpCoins.Add(GameObject.Scene.Instantiate(template, new Vector3(0f, 21.5f, RunnerZ + 80f * i), Quaternion.Identity));
         }
     }
 
@@ -67,21 +66,21 @@ public partial class GameController
     public void GenerateWeapon()
     {
         if (Time.TimeScale != 1f || Shuriken == null) return;
-        var copy = Instantiate(Shuriken, PlayerController.RunnerPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
+        var copy = GameObject.Scene.Instantiate(Shuriken, RunnerPosition + new Vector3(0f, 0.07f, 2f), Quaternion.Identity);
         copy.Name = "shuriken" + ShurikenCount;
         ShurikenCount++;
     }
 
     public void GenerateBrokenBarrel()
     {
-        if (BrokenBarrel == null) return;
-        Barrel = PlaceDebris(BrokenBarrel, ref PlayerController.IsBarrelBroken, Companions.ShurikenController.BrokenBarrelPosition);
+        if (BrokenBarrel == null || Run == null) return;
+        Barrel = PlaceDebris(BrokenBarrel, ref Run.IsBarrelBroken, Run.BrokenBarrelPosition);
     }
 
     public void GenerateBrokenPots()
     {
-        if (BrokenPot == null) return;
-        Pot = PlaceDebris(BrokenPot, ref PlayerController.IsPotBroken, Companions.ShurikenController.BrokenPotPosition);
+        if (BrokenPot == null || Run == null) return;
+        Pot = PlaceDebris(BrokenPot, ref Run.IsPotBroken, Run.BrokenPotPosition);
     }
 
     /// <summary>
@@ -94,10 +93,10 @@ public partial class GameController
         Vector3 at = brokenByWeaponAt;
         if (brokenByRunner)
         {
-            at = PlayerController.RunnerPosition + new Vector3(0f, 0f, 2f);
+            at = RunnerPosition + new Vector3(0f, 0f, 2f);
             brokenByRunner = false;
         }
-        var copy = Instantiate(template, at, Quaternion.Identity);
+        var copy = GameObject.Scene.Instantiate(template, at, Quaternion.Identity);
         Destroy(copy, 1f);
         return copy;
     }

@@ -8,21 +8,15 @@ namespace LaneRunner.Game.Run;
 /// </summary>
 public partial class GameController : Behaviour
 {
-    public static GameController? Static;
-    /// <summary>Declared for listeners; the controller never raises it.</summary>
-#pragma warning disable CS0067, CS0414
-    public static event GameStateHandler? GameStateChanged;
-#pragma warning restore CS0067, CS0414
-    /// <summary>Raised at the end-of-run clean-up for the advertising service.</summary>
-    public static event EventHandler? ShowAd;
+    /// <summary>A hook for the platform, declared for listeners of the run's state; the controller never raises it.</summary>
+#pragma warning disable CS0067
+    public event GameStateHandler? GameStateChanged;
+#pragma warning restore CS0067
+    /// <summary>A hook for the platform's advertising service: raised at the end-of-run clean-up. Nothing in the game listens.</summary>
+    public event EventHandler? ShowAd;
 
-    internal static void ResetStatics()
-    {
-        Static = null;
-        GameStateChanged = null;
-        ShowAd = null;
-        ResetSpawnerStatics();
-    }
+    /// <summary>The run this controller runs (set by its builder): the runner, the spawner, the sound and what they share.</summary>
+    public RunContext? Run;
 
     /// <summary>Distance of progress that asks for one more segment.</summary>
     public const float SegmentTriggerDistance = 55f;
@@ -43,7 +37,7 @@ public partial class GameController : Behaviour
     {
         get
         {
-            if (_mainCameraTransform == null || _mainCameraTransform.GameObject.IsDestroyed) _mainCameraTransform = Camera.Main?.Transform;
+            if (_mainCameraTransform == null || _mainCameraTransform.GameObject.IsDestroyed) _mainCameraTransform = GameObject.Scene.Render.MainCamera?.Transform;
             return _mainCameraTransform;
         }
         set => _mainCameraTransform = value;
@@ -52,22 +46,29 @@ public partial class GameController : Behaviour
     public bool IsGamePaused;
 
     private bool _firstFrameDone;
+    /// <summary>The spawners' schedules, all of them (a run started twice runs two of each until it is lost).</summary>
+    private readonly List<ScheduledCall> _spawners = new();
+    private ScheduledCall _startingWorldRemoval;
 
     protected override void OnEnable()
     {
-        Static = this;
-        _mainCameraTransform = Camera.Main?.Transform;
+        _mainCameraTransform = GameObject.Scene.Render.MainCamera?.Transform;
         Physics.IgnoreLayerCollision(0, 2, true);
-        PlayerController.DestroyUpCoins += OnDestroyUpCoinsCall;
-        InvokeRepeating(nameof(ChangeWorld), 25f, 15f);
-        Invoke(nameof(DestroyStartingWorld), 10f);
+        _heardRunner = Run?.Runner;
+        if (_heardRunner != null) _heardRunner.DestroyUpCoins += OnDestroyUpCoinsCall;
+        InvokeRepeating(ChangeWorld, 25f, 15f);
+        _startingWorldRemoval = Invoke(DestroyStartingWorld, 10f);
     }
 
     protected override void OnDisable()
     {
         CancelInvoke();
-        PlayerController.DestroyUpCoins -= OnDestroyUpCoinsCall;
+        if (_heardRunner != null) _heardRunner.DestroyUpCoins -= OnDestroyUpCoinsCall;
+        _heardRunner = null;
     }
+
+    /// <summary>The runner whose flight's end this controller listens to while enabled.</summary>
+    private PlayerController? _heardRunner;
 
     protected override void Update()
     {
@@ -88,31 +89,30 @@ public partial class GameController : Behaviour
     /// <summary>Starts the spawner schedules (a new run, or a run continued after a crash).</summary>
     public void StartSpawners()
     {
-        InvokeRepeating(nameof(GenerateObstacles), 2f, 1f);
-        InvokeRepeating(nameof(GeneratePowerUps), 20f, 50f);
-        InvokeRepeating(nameof(GenerateCoins), 2f, 10f);
+        _spawners.RemoveAll(static call => !call.IsPending);
+        _spawners.Add(InvokeRepeating(GenerateObstacles, 2f, 1f));
+        _spawners.Add(InvokeRepeating(GeneratePowerUps, 20f, 50f));
+        _spawners.Add(InvokeRepeating(GenerateCoins, 2f, 10f));
         StopObstacleSpawning = false;
     }
 
     /// <summary>The run is lost: music off, the game-over sound, spawners stopped.</summary>
     public void OnRunLost()
     {
-        var sound = Companions.SoundController.Static;
+        var sound = Run?.Sound;
         if (sound?.BackgroundMusic != null) sound.BackgroundMusic.Enabled = false;
         sound?.PlaySoundFromName("GameOver");
-        CancelInvoke(nameof(GenerateObstacles));
-        CancelInvoke(nameof(GeneratePowerUps));
-        CancelInvoke(nameof(GenerateCoins));
+        foreach (var call in _spawners) call.Cancel();
+        _spawners.Clear();
     }
 
     /// <summary>End-of-run clean-up for scene-bound controls, with the advertising notice.</summary>
     public void CleanUpAfterRun()
     {
-        CancelInvoke(nameof(DestroyStartingWorld));
+        _startingWorldRemoval.Cancel();
         StopObstacleSpawning = true;
         ShowAd?.Invoke(null, EventArgs.Empty);
-        var bender = GameObject.FindWithTag("GameController")?.GetComponent<WorldBend>();
-        if (bender != null) bender.Enabled = false;
+        Run?.Bend?.Enabled = false;
     }
 
     internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.World1 ? Worlds.World2 : Worlds.World1;

@@ -79,11 +79,13 @@ public class WakeNearRunner : Behaviour
 {
     public Behaviour? Target;
     public float Distance = 45f;
+    /// <summary>The run whose runner it waits for (set by the template that makes it).</summary>
+    public RunContext? Run;
 
     protected override void Update()
     {
         if (Target == null) { Enabled = false; return; }
-        if (Player.PlayerController.RunnerPosition.Z > Transform.Position.Z - Distance)
+        if ((Run?.RunnerPosition.Z ?? 0f) > Transform.Position.Z - Distance)
         {
             Target.Enabled = true;
             Enabled = false;

@@ -1,6 +1,3 @@
-using LaneRunner.Game.Companions;
-using LaneRunner.Game.Player;
-
 namespace LaneRunner.Game.Run;
 
 /// <summary>A weight an obstacle template may carry; the spawner draws every template equally.</summary>
@@ -9,19 +6,20 @@ public class ObstacleWeight : Behaviour
     public int Weight = 1;
 }
 
-/// <summary>Reveals one hidden power-up of a breakable object, at most once a minute.</summary>
+/// <summary>
+/// Reveals one hidden power-up of a breakable object, at most once a minute. The minute is the
+/// game's: the last reveal's time and the count are kept in the session across runs.
+/// </summary>
 public class RandomPowerUpSelect : Behaviour
 {
-    public static float LastTime;
-    public static int RevealedCount;
-
-    internal static void ResetStatics() { LastTime = 0f; RevealedCount = 0; }
-
     public GameObject[] PowerUps = Array.Empty<GameObject>();
+    /// <summary>The session that remembers the last reveal (set by the template that makes it).</summary>
+    public GameSession? Session;
 
     protected override void Awake()
     {
-        if (Time.GameTime - LastTime <= 60f && RevealedCount != 0) return;
+        var session = Session;
+        if (session != null && Time.GameTime - session.PowerUpRevealTime <= 60f && session.PowerUpRevealCount != 0) return;
         if (PowerUps.Length > 0)
         {
             var chosen = PowerUps[Random.Range(0, PowerUps.Length)];
@@ -29,8 +27,9 @@ public class RandomPowerUpSelect : Behaviour
             chosen.Transform.SetParent(null, true);
         }
         PlayerPrefs.SetInt(PrefKeys.BrokenCount, PlayerPrefs.GetInt(PrefKeys.BrokenCount, 0) + 1);
-        LastTime = Time.GameTime;
-        RevealedCount++;
+        if (session == null) return;
+        session.PowerUpRevealTime = Time.GameTime;
+        session.PowerUpRevealCount++;
     }
 }
 
@@ -63,7 +62,7 @@ public class LaneBusyMarker : Behaviour
         IsBusy = true;
         Tint(Color.Red);
         LastTime = Time.GameTime;
-        Invoke(nameof(LateDeactivate), 0.8f);
+        Invoke(LateDeactivate, 0.8f);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -88,15 +87,17 @@ public class LaneBusyMarker : Behaviour
 public class DoubleJumpMover : Behaviour
 {
     public Animator? DoubleJumpTriggerAnim;
+    /// <summary>The run whose runner it launches (set by the template that makes it).</summary>
+    public RunContext? Run;
 
     protected override void OnTriggerEnter(Collider other)
     {
         string tag = other.GameObject.Tag;
         if (!tag.Contains("Player", StringComparison.Ordinal) && !tag.Contains("coinTrigger", StringComparison.Ordinal)) return;
         DoubleJumpTriggerAnim?.SetTrigger("DoubleJumpTrigger");
-        PlayerController.DoubleJump = true;
-        if (InputController.Static != null) InputController.Static.IsJump = true;
-        SoundController.Static?.PlaySoundFromName("jumpTrigger");
+        Run?.Session.DoubleJump = true;
+        Run?.Input?.IsJump = true;
+        Run?.Sound?.PlaySoundFromName("jumpTrigger");
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;
     }

@@ -14,6 +14,8 @@ public sealed class TrackAmbience : Behaviour
     /// <summary>How far ahead of the camera the theme is read.</summary>
     public float LookAhead = 40f;
     public float BlendSeconds = 1.5f;
+    /// <summary>The run's track, whose pieces say the theme (set by its builder).</summary>
+    public TrackPieces? Track;
 
     /// <summary>0 is the first theme, 1 the second; values between are a blend.</summary>
     public float Blend { get; private set; }
@@ -29,12 +31,7 @@ public sealed class TrackAmbience : Behaviour
         {
             _refresh = 15;
             float z = Transform.Position.Z + LookAhead;
-            var pieces = TrackPiece.Live;
-            for (int i = 0; i < pieces.Count; i++)
-            {
-                var p = pieces[i];
-                if (!p.GameObject.IsDestroyed && p.GameObject.Scene == GameObject.Scene && p.Covers(z)) { Theme = p.Theme; break; }
-            }
+            if (Track?.ThemeAt(z) is int theme and >= 0) Theme = theme;
         }
         float step = BlendSeconds > 0f ? Time.UnscaledDeltaTime / BlendSeconds : 1f;
         Blend = Theme > Blend ? MathF.Min(Theme, Blend + step) : MathF.Max(Theme, Blend - step);

@@ -17,24 +17,26 @@ public class WorldBend : Behaviour
 
     public Vector4 CurveOffsetValues;
     public Vector4 TargetCurveVector;
+    /// <summary>The session whose settings say whether motion is reduced (set by its builder).</summary>
+    public GameSession? Session;
 
     protected override void Awake() => BendToRightCurve();
 
     public void BendToRightCurve()
     {
         TargetCurveVector = FirstTarget;
-        Invoke(nameof(BendToLeftCurve), 30f);
+        Invoke(BendToLeftCurve, 30f);
     }
 
     public void BendToLeftCurve()
     {
         TargetCurveVector = new Vector4(-18f, 12f, 0f, 0f);
-        Invoke(nameof(BendToRightCurve), 30f);
+        Invoke(BendToRightCurve, 30f);
     }
 
     protected override void Update()
     {
-        var target = GameSettings.Current.ReducedMotion ? FirstTarget : TargetCurveVector;
+        var target = Session?.Settings.ReducedMotion == true ? FirstTarget : TargetCurveVector;
         CurveOffsetValues = Mathf.MoveTowards(CurveOffsetValues, target, StepPerFrame);
         Shader.SetGlobalVector(OffsetName, CurveOffsetValues);
     }

@@ -7,7 +7,8 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>
 /// The run's content: obstacle groups, coin groups, the flight coin line, power-ups, the thrown
 /// weapon and the debris of barrels and pots. Every group is laid out across the three lanes
-/// around x = 0 and leaves a way through from every lane: a jump, a roll or a free lane.
+/// around x = 0 and leaves a way through from every lane: a jump, a roll or a free lane. The
+/// templates are made for one run: what they build goes into its scene and is handed the run.
 /// </summary>
 public static class Course
 {
@@ -47,11 +48,11 @@ public static class Course
         ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
     };
 
-    public static Template[] ObstacleTemplates() => Groups.Select(g => new Template(g.Name, () => BuildGroup(g.Name, g.Pieces))).ToArray();
+    public static Template[] ObstacleTemplates(RunContext run) => Groups.Select(g => new Template(g.Name, () => BuildGroup(run, g.Name, g.Pieces))).ToArray();
 
     private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
     {
-        var go = new GameObject(name) { Tag = tag };
+        var go = new GameObject(name, parent.Scene) { Tag = tag };
         go.Transform.SetParent(parent.Transform, false);
         go.Transform.LocalPosition = localPos;
         return go;
@@ -77,17 +78,17 @@ public static class Course
     /// The cart rolls from the moment it is first seen, so it is placed far into its group
     /// (100 units) and meets the runner about 20 to 40 units in, clear of the groups around it.
     /// </summary>
-    private static void Wake(GameObject o, Behaviour mover) => o.AddComponent(new WakeNearRunner { Target = mover, Distance = 45f });
+    private static void Wake(RunContext run, GameObject o, Behaviour mover) => o.AddComponent(new WakeNearRunner { Target = mover, Distance = 45f, Run = run });
 
-    private static GameObject BuildGroup(string name, Piece[] pieces)
+    private static GameObject BuildGroup(RunContext run, string name, Piece[] pieces)
     {
-        var root = new GameObject(name) { Tag = "Destroy" };
+        var root = new GameObject(name, run.Scene) { Tag = "Destroy" };
         root.AddComponent<Destroyer>();
-        foreach (var p in pieces) BuildPiece(root, p);
+        foreach (var p in pieces) BuildPiece(run, root, p);
         return root;
     }
 
-    private static void BuildPiece(GameObject root, Piece p)
+    private static void BuildPiece(RunContext run, GameObject root, Piece p)
     {
         var at = new Vector3(X(p.Lane), Ground, p.Z);
         switch (p.Kind)
@@ -144,7 +145,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.45f, 0), Size = new Vector3(7.4f, 0.9f, 0.9f) });
                 Top(o, 7.4f, 0.9f, 0.9f);
                 o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-                Wake(o, o.AddComponent(new ObstacleMoving { Enabled = false }));
+                Wake(run, o, o.AddComponent(new ObstacleMoving { Enabled = false }));
                 // One lane's log, stretched across the road and slimmed to its box.
                 Visual(o, PropArt.RollingLog, null, Mathf.Euler(0, 90, 0), new Vector3(0.75f, 0.75f, 7.4f / 2.24f));
                 break;
@@ -156,7 +157,7 @@ public static class Course
                 o.AddComponent(new BoxCollider { Center = new Vector3(0, 0.65f, 0), Size = new Vector3(1.4f, 1.3f, 1.4f) });
                 Top(o, 1.4f, 1.3f, 1.4f);
                 o.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-                Wake(o, o.AddComponent(new ObstacleMoving { Enabled = false }));
+                Wake(run, o, o.AddComponent(new ObstacleMoving { Enabled = false }));
                 Visual(o, PropArt.RollingBoulder, null, null, new Vector3(0.64f, 0.61f, 0.64f));
                 var marker = Child(root, "LaneMarker", "Untagged", new Vector3(X(p.Lane), Ground, p.Z - 12f));
                 marker.Layer = Layers.Markers;
@@ -170,7 +171,7 @@ public static class Course
                 var o = Child(root, "Barrel", "Barrel", at);
                 o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.6f, 0), Size = new Vector3(1.1f, 1.2f, 1.1f) });
                 Visual(o, PropArt.Barrel);
-                if (p.Kind == Kind.BarrelPowerUp) HidePowerUps(o, new Vector3(X(p.Lane), Ground + 1.0f, p.Z + 8f));
+                if (p.Kind == Kind.BarrelPowerUp) HidePowerUps(run, o, new Vector3(X(p.Lane), Ground + 1.0f, p.Z + 8f));
                 break;
             }
             case Kind.Pot:
@@ -184,7 +185,7 @@ public static class Course
             {
                 var o = Child(root, "JumpPad", "DoubleJump", at);
                 o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.15f, 0), Size = new Vector3(2.0f, 0.3f, 2.4f) });
-                o.AddComponent<DoubleJumpMover>();
+                o.AddComponent(new DoubleJumpMover { Run = run });
                 Visual(o, PropArt.JumpPad);
                 break;
             }
@@ -201,13 +202,13 @@ public static class Course
     }
 
     /// <summary>One hidden pickup of every kind in the barrel; breaking it reveals one of them.</summary>
-    private static void HidePowerUps(GameObject barrel, Vector3 at)
+    private static void HidePowerUps(RunContext run, GameObject barrel, Vector3 at)
     {
-        var reveal = barrel.AddComponent<RandomPowerUpSelect>();
+        var reveal = barrel.AddComponent(new RandomPowerUpSelect { Session = run.Session });
         var hidden = new GameObject[PowerUpKinds.Length];
         for (int i = 0; i < hidden.Length; i++)
         {
-            var pickup = BuildPickup(PowerUpKinds[i], at);
+            var pickup = BuildPickup(run.Scene, PowerUpKinds[i], at);
             pickup.Transform.SetParent(barrel.Transform, true);
             pickup.SetActive(false);
             hidden[i] = pickup;
@@ -217,13 +218,13 @@ public static class Course
 
     // ---- coins ----
 
-    private static GameObject BuildCoin(GameObject parent, Vector3 localPos, bool hidden = false)
+    private static GameObject BuildCoin(RunContext run, GameObject parent, Vector3 localPos, bool hidden = false)
     {
         var coin = Child(parent, "Coin", "Coin", localPos);
         coin.Layer = Layers.Coins;
         coin.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 1f, 1f) });
         Visual(coin, PickupArt.Coin);
-        coin.AddComponent<Coin>();
+        coin.AddComponent(new Coin { Run = run });
         if (hidden) coin.SetActive(false);
         return coin;
     }
@@ -254,33 +255,33 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates() => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(p.Coins))).ToArray();
+    public static Template[] CoinTemplates(RunContext run) => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(run, p.Coins))).ToArray();
 
-    private static GameObject BuildCoinGroup((float x, float z, float y)[] pattern)
+    private static GameObject BuildCoinGroup(RunContext run, (float x, float z, float y)[] pattern)
     {
-        var root = new GameObject("CoinGroup");
+        var root = new GameObject("CoinGroup", run.Scene);
         root.AddComponent<Destroyer>();
         var coins = new GameObject[pattern.Length];
         for (int i = 0; i < coins.Length; i++)
         {
             var c = pattern[i];
-            coins[i] = BuildCoin(root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true);
+            coins[i] = BuildCoin(run, root, new Vector3(c.x, c.y + CoinLift, c.z), hidden: true);
         }
         root.AddComponent(new CoinRandomActivation { Coins = coins });
         return root;
     }
 
     /// <summary>Flight coin groups, hung just above the flight altitude (placed 21.5 up).</summary>
-    public static Template[] FlyCoinTemplates()
+    public static Template[] FlyCoinTemplates(RunContext run)
     {
         var list = new List<Template>();
         foreach (var (name, lanes) in new[] { ("FlyMiddle", new[] { M }), ("FlySides", new[] { L, R }), ("FlyAll", new[] { L, M, R }), ("FlyLeft", new[] { L }) })
         {
             list.Add(new Template(name, () =>
             {
-                var root = new GameObject("FlyCoins");
+                var root = new GameObject("FlyCoins", run.Scene);
                 foreach (int lane in lanes)
-                    for (int i = 0; i < 8; i++) BuildCoin(root, new Vector3(X(lane), -1.2f, i * 4f));
+                    for (int i = 0; i < 8; i++) BuildCoin(run, root, new Vector3(X(lane), -1.2f, i * 4f));
                 return root;
             }));
         }
@@ -301,9 +302,9 @@ public static class Course
         _ => kind + "PickUp",
     };
 
-    private static GameObject BuildPickup(string kind, Vector3 position)
+    private static GameObject BuildPickup(Scene scene, string kind, Vector3 position)
     {
-        var go = new GameObject(PickupName(kind)) { Tag = kind, Layer = Layers.Pickups };
+        var go = new GameObject(PickupName(kind), scene) { Tag = kind, Layer = Layers.Pickups };
         go.Transform.Position = position;
         go.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.4f, 0), Size = new Vector3(1.4f, 2.2f, 1.4f) });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
@@ -314,7 +315,7 @@ public static class Course
         return go;
     }
 
-    public static Template[] PowerUpTemplates()
+    public static Template[] PowerUpTemplates(RunContext run)
     {
         var list = new List<Template>();
         foreach (var kind in PowerUpKinds)
@@ -325,9 +326,9 @@ public static class Course
                 {
                     // The group goes once it has been seen and left the view, picked up or not,
                     // like the obstacle and coin groups.
-                    var root = new GameObject("PowerUp");
+                    var root = new GameObject("PowerUp", run.Scene);
                     root.AddComponent<Destroyer>();
-                    var p = BuildPickup(k, Vector3.Zero);
+                    var p = BuildPickup(run.Scene, k, Vector3.Zero);
                     p.Transform.SetParent(root.Transform, false);
                     p.Transform.LocalPosition = new Vector3(X(l), -0.6f, 0);
                     return root;
@@ -338,29 +339,36 @@ public static class Course
 
     // ---- weapon and debris ----
 
-    public static Template Shuriken() => new("shuriken", () =>
+    public static Template Shuriken(RunContext run)
     {
-        var go = new GameObject("shuriken");
+        // One burst template for every throw of the run.
+        var burst = Burst(run.Scene, "ShurikenBurst", Color.FromHex(0xC9D6DF));
+        return new("shuriken", () => BuildShuriken(run, burst));
+    }
+
+    private static GameObject BuildShuriken(RunContext run, Template burst)
+    {
+        var go = new GameObject("shuriken", run.Scene);
         go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.8f, 0.6f, 0.8f), Center = new Vector3(0, 0.9f, 0) });
         go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var model = Child(go, "Model", "Untagged", new Vector3(0, 0.9f, 0));
         model.AddComponent(new MeshRenderer { Mesh = PickupArt.ThrowingStar, SharedMaterial = SharedMaterials.White("shuriken") });
-        go.AddComponent(new ShurikenController { Speed = 45f, RayOffset = new Vector3(0, 0.9f, 0), Model = model.Transform, ParticleEffect = Burst("ShurikenBurst", Color.FromHex(0xC9D6DF)) });
+        go.AddComponent(new ShurikenController { Speed = 45f, RayOffset = new Vector3(0, 0.9f, 0), Model = model.Transform, ParticleEffect = burst, Run = run });
         return go;
-    });
+    }
 
-    private static Template Burst(string name, Color color) => new(name, () =>
+    private static Template Burst(Scene scene, string name, Color color) => new(name, () =>
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, scene);
         go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f });
         return go;
     });
 
-    public static Template Debris(string name, EffectArt.BreakKind kind) => new(name, () =>
+    public static Template Debris(Scene scene, string name, EffectArt.BreakKind kind) => new(name, () =>
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, scene);
         // Debris only looks: it takes its numbers from the effects', never from the run's.
-        var rnd = Host.Current.EffectRandom;
+        var rnd = scene.Host.EffectRandom;
         for (int i = 0; i < 8; i++)
         {
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));

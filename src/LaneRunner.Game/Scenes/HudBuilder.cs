@@ -1,6 +1,6 @@
-using LaneRunner.Game.Companions;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Content;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Scenes;
 
@@ -17,11 +17,14 @@ public static class HudBuilder
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     private static readonly Color PriceShort = Color.FromHex(0xFF5C50);
 
-    public static UiControl Build(Scene scene)
+    /// <summary>Builds the run's interface and makes it the run's (its HUD, power-up bars and tutorial).</summary>
+    public static UiControl Build(Scene scene, RunContext run)
     {
         var root = UiKit.Canvas(scene, "IngameUI", order: 10);
-        var ui = root.AddComponent(new UiControl());
-        var bars = root.AddComponent(new ProgressBar());
+        var ui = root.AddComponent(new UiControl { Run = run });
+        var bars = root.AddComponent(new ProgressBar { Run = run });
+        run.Ui = ui;
+        run.Bars = bars;
         ui.InGameAnimator = root.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.InGame() });
 
         var hud = UiKit.Group(scene, root, "HUD");
@@ -32,13 +35,13 @@ public static class HudBuilder
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
-        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, root, hud) : BuildCountDown(scene, root, hud);
+        var runStart = scene.Host.Prefs.GetInt(PrefKeys.Tutorials, 0) <= 1 ? BuildTutorial(scene, run, root, hud) : BuildCountDown(scene, run, root, hud);
 
         // Later panels are drawn over earlier ones.
         BuildContinue(scene, root, ui);
-        BuildGameOver(scene, root, ui);
+        BuildGameOver(scene, run, root, ui);
         BuildNotEnoughCoins(scene, root, ui);
-        BuildPause(scene, root, ui);
+        BuildPause(scene, run, root, ui);
         BuildMissionDialog(scene, root, ui);
         BuildLoading(scene, root, ui);
         // Nothing of the countdown or the tutorial shows through a panel over the run.
@@ -54,7 +57,7 @@ public static class HudBuilder
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Pause, HudShapes.Pause).Focusable = false;
+        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, () => ui.OnButtonClick("Pause"), Icons.Pause, HudShapes.Pause).Focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
         NoHit(coins);
@@ -160,7 +163,7 @@ public static class HudBuilder
 
     // ---- the start of the run ----
 
-    private static GameObject BuildTutorial(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildTutorial(Scene scene, RunContext run, GameObject root, GameObject hud)
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
         // The instruction, and under it the same move on the device the player used last.
@@ -187,8 +190,9 @@ public static class HudBuilder
         var right = Hint("SwipeRight", 1, 0);
         var up = Hint("SwipeUp", 0, 1);
         var down = Hint("SwipeDown", 0, -1);
-        panel.AddComponent(new Tutorials
+        run.Tutorial = panel.AddComponent(new Tutorials
         {
+            Run = run,
             SwipeInfo = info,
             TutorialParent = panel,
             HudObject = hud,
@@ -201,7 +205,7 @@ public static class HudBuilder
         return panel;
     }
 
-    private static GameObject BuildCountDown(Scene scene, GameObject root, GameObject hud)
+    private static GameObject BuildCountDown(Scene scene, RunContext run, GameObject root, GameObject hud)
     {
         const float size = 60f;
         var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
@@ -211,11 +215,13 @@ public static class HudBuilder
         var animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.CountDownBeat() });
         var countDown = go.AddComponent(new CountDown
         {
+            Run = run,
             HudParent = hud,
             Caption = caption,
             CountDownTextures = new Texture2D?[4],
             BeatColors = new[] { HudShapes.MagnetRed, UiKit.ButtonOrange, HudShapes.CoinDark, HudShapes.ShoeGreen },
         });
+        animator.On(HudAnimations.BeatEvent, countDown.TweenPunch);
         go.AddComponent(new CountDownShrink { CountDown = countDown, Animator = animator, Label = caption, Settle = 0.6f });
         return go;
     }
@@ -277,10 +283,10 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
 
-        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Heart, HudShapes.Heart, 28f);
+        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, _ => ui.DeclineContinue(), 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, ui.DeclineContinue, 26f);
 
         // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
         // the keys no button to press, so a control pressed for the run as it ended buys nothing.
@@ -301,11 +307,11 @@ public static class HudBuilder
         HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
-        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, ui.OnButtonClick);
+        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, () => ui.OnButtonClick("Okay"));
         screen.SetActive(false);
     }
 
-    private static void BuildGameOver(Scene scene, GameObject root, UiControl ui)
+    private static void BuildGameOver(Scene scene, RunContext run, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "GameOver");
         ui.GameEndMenuParent = screen;
@@ -335,13 +341,14 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 190f, 80f, UiKit.ButtonGreen, _ => ui.WatchLastRun(), Icons.Play, HudShapes.Play, 24f);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 200f, 0f, 190f, 80f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 24f);
+        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 200f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {
+            Run = run,
             FinalScoreText = distance,
             FinalCoinsText = coins,
             BestScoreText = best,
@@ -351,13 +358,13 @@ public static class HudBuilder
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts
         // when the panel shows and is switched off with the buttons.
-        var countUp = scene.FindObjectOfType<SoundController>()?.CoinCountSound;
+        var countUp = run.Sound?.CoinCountSound;
         countUp?.Transform.SetParent(screen.Transform, false);
         screen.SetActive(false);
     }
 
     // Buttons side by side or stacked keep about 25 units apart, so the focus ring round one stays clear of the next.
-    private static void BuildPause(Scene scene, GameObject root, UiControl ui)
+    private static void BuildPause(Scene scene, RunContext run, GameObject root, UiControl ui)
     {
         var screen = UiKit.Group(scene, root, "PauseMenu");
         ui.ResumeMenuParent = screen;
@@ -367,13 +374,13 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, ui.OnButtonClick, Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, ui.OnButtonClick, Icons.Restart, HudShapes.Restart, 32f);
-        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, ui.OnButtonClick, Icons.Settings, HudShapes.Settings, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, ui.OnButtonClick, Icons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
+        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
+        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
-        ui.SettingsMenu = SettingsBuilder.Build(scene, root);
+        ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)
@@ -400,7 +407,7 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, _ => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
@@ -417,10 +424,10 @@ public static class HudBuilder
 
     /// <summary>A button whose picture is the icon, or the stand-in shape when there is no icon.</summary>
     private static Button IconButton(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h,
-        Color color, Action<string> handler, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
+        Color color, Action clicked, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
     {
-        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size, icon);
-        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, handler, size);
+        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size, icon);
+        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size);
         float side = h * 0.62f;
         float shift = caption.Length > 0 ? h * 0.32f : 0f;
         if (b.Transform.Find("Text") is Transform label) UiKit.Rect(label.GameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);
@@ -433,6 +440,4 @@ public static class HudBuilder
         var img = go.GetComponent<Image>();
         if (img != null) img.RaycastTarget = false;
     }
-
-    private static void Click() => SoundController.Static?.PlaySoundFromName("Click");
 }

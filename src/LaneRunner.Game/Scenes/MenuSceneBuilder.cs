@@ -22,14 +22,14 @@ public static class MenuSceneBuilder
     /// <summary>Camera glide speed in units per second: a neighbour is reached in under half a second.</summary>
     public const float CameraSpeed = 16f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSession session)
     {
         // The screen state comes first, so that its start hides every panel before any panel could start.
         var manager = new GameObject("MenuManager", scene);
-        var screens = manager.AddComponent<MainMenuScreens>();
-        var mainMenu = manager.AddComponent<MainMenu>();
-        manager.AddComponent<ScreenshotTaker>();
-        SoundSetup.Build(scene, runLoops: false);
+        var screens = manager.AddComponent(new MainMenuScreens { Session = session });
+        var mainMenu = manager.AddComponent(new MainMenu { Session = session });
+        manager.AddComponent(new ScreenshotTaker { Session = session });
+        var sound = SoundSetup.Build(scene, runLoops: false);
 
         var (camera, figures) = BuildLineUp(scene);
 
@@ -39,8 +39,7 @@ public static class MenuSceneBuilder
         var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
         CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
         var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
-        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel });
-        _ = bank;
+        var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel, Session = session });
 
         var main = BuildMainMenu(scene, canvas, mainMenu);
         var selection = BuildSelection(scene, canvas, camera, figures, out var selector);
@@ -56,9 +55,23 @@ public static class MenuSceneBuilder
         var selectionLoading = BuildLoading(scene, canvas, "LoadingParent", withLoadingMenu: false);
         var loadingMenu = BuildLoading(scene, canvas, "LoadingMenuParent", withLoadingMenu: true);
         // Over every menu panel; its own handler hides and shows it.
-        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas);
+        mainMenu.SettingsMenu = SettingsBuilder.Build(scene, canvas, session, sound);
 
-        // Wiring: every handler's scene references.
+        // Wiring: every handler's scene references, and what it talks to: the session, the sound
+        // controller (its clicks) and the coin bank.
+        screens.SettingsMenu = mainMenu.SettingsMenu;
+        mainMenu.Sound = sound;
+        (selector.Session, selector.Bank, selector.Popup, selector.Sound) = (session, bank, buy, sound);
+        (buy.Session, buy.Bank, buy.Sound) = (session, bank, sound);
+        (storeMenu.Session, storeMenu.Bank, storeMenu.Sound) = (session, bank, sound);
+        missionsMenu.Sound = sound;
+        creditsMenu.Sound = sound;
+        (exitMenu.Session, exitMenu.Sound) = (session, sound);
+        (levelMenu.Session, levelMenu.Sound) = (session, sound);
+        controlMenu.Sound = sound;
+        (storeShortMenu.Session, storeShortMenu.Sound) = (session, sound);
+        (rosterShortMenu.Session, rosterShortMenu.Sound) = (session, sound);
+
         screens.MainMenuParent = main;
         screens.LoadingMenuParent = loadingMenu;
         screens.PlayerSelectionParent = selection;
@@ -190,16 +203,16 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", 0.5f, 1f, 0f, -165f, 900f, 40f, 28f);
 
         Action<string> h = menu.OnButtonClick;
-        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, h, 56f).DefaultFocus = true;
-        var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 36f);
-        var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, h, 36f);
-        UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, h, 36f);
-        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, h, 30f);
-        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, h, 30f);
-        UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, h, 36f);
-        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, h, 28f, Icons.Settings);
+        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, () => h("Play"), 56f).DefaultFocus = true;
+        var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("Store"), 36f);
+        var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, () => h("Missions"), 36f);
+        UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, () => h("Credits"), 36f);
+        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("More"), 30f);
+        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
+        UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
+        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
         // The kept best run, watched again; shown only when there is one.
-        menu.BestRunButton = UiKit.Button(scene, root, "BestRun", "BEST RUN", 1f, 1f, -35f, -112f, 270f, 72f, UiKit.ButtonOrange, _ => menu.WatchBestRun(), 28f, Icons.Trophy);
+        menu.BestRunButton = UiKit.Button(scene, root, "BestRun", "BEST RUN", 1f, 1f, -35f, -112f, 270f, 72f, UiKit.ButtonOrange, menu.WatchBestRun, 28f, Icons.Trophy);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.NavRight, menu.MoreButton.NavLeft) = (menu.MoreButton, store);
@@ -223,7 +236,7 @@ public static class MenuSceneBuilder
         });
         Action<string> h = selector.OnButtonClick;
 
-        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, h, 32f);
+        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, () => h("Back"), 32f);
         UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", 0.5f, 1f, 0f, -30f, 700f, 60f, 46f, UiKit.Gold);
 
         var card = UiKit.Panel(scene, root, "InfoCard", 540f, 200f);
@@ -234,8 +247,8 @@ public static class MenuSceneBuilder
         selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
-        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, h).GameObject;
-        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, h).GameObject;
+        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, () => h("Select")).GameObject;
+        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, () => h("Buy")).GameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
         if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
         selector.BuyButton.SetActive(false);
@@ -244,8 +257,8 @@ public static class MenuSceneBuilder
         selector.PlayButton.GetComponent<Button>()!.DefaultFocus = true;
         selector.BuyButton.GetComponent<Button>()!.DefaultFocus = true;
 
-        var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
-        var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, h, 72f);
+        var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, () => h("Previous"), 72f);
+        var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, () => h("Next"), 72f);
         (selector.PreviousButton, selector.NextButton) = (previous, next);
         UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", 0.5f, 1f, 0f, -92f, 800f, 34f, 24f);
         KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, 0.5f, 1f, 0f, -126f, 800f, 32f, 24f);
@@ -275,8 +288,8 @@ public static class MenuSceneBuilder
         popup.PriceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
         UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
-        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, h, 40f);
-        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, h, 40f).DefaultFocus = true;
+        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, () => h("YES"), 40f);
+        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, () => h("NO"), 40f).DefaultFocus = true;
         return root;
     }
 
@@ -284,12 +297,12 @@ public static class MenuSceneBuilder
     {
         var root = UiKit.Group(scene, canvas, name);
         UiKit.Dimmer(scene, root);
-        dialog = root.AddComponent(new NotEnoughCoinsMenu { DialogRoot = root });
+        var menu = dialog = root.AddComponent(new NotEnoughCoinsMenu { DialogRoot = root });
         var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
         UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 118f, 620f, 64f, 26f);
-        UiKit.Button(scene, panel, "Okay", "OKAY", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, dialog.OnButtonClick, 34f);
+        UiKit.Button(scene, panel, "Okay", "OKAY", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, () => menu.OnButtonClick("Okay"), 34f);
         return root;
     }
 
@@ -300,7 +313,7 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "StoreMenuParent");
         store = root.AddComponent<StoreMenu>();
         Action<string> h = store.OnButtonClick;
-        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, h, 32f);
+        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, () => h("Back"), 32f);
 
         var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
@@ -332,7 +345,7 @@ public static class MenuSceneBuilder
         // Shown at once with the stored price; refreshed about once a second while the store is open.
         cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
         // The store opens with the first upgrade's BUY focused. BUY is orange, as on the character screen.
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonOrange, handler, 32f).DefaultFocus = row == 0;
+        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonOrange, () => handler(button), 32f).DefaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions
@@ -349,7 +362,7 @@ public static class MenuSceneBuilder
         (m.Task1Text, m.Task1Tickmark) = MissionRow(scene, panel, 0);
         (m.Task2Text, m.Task2Tickmark) = MissionRow(scene, panel, 1);
         (m.Task3Text, m.Task3Tickmark) = MissionRow(scene, panel, 2);
-        UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, m.OnButtonClick, 34f);
+        UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, () => m.OnButtonClick("Close"), 34f);
         return root;
     }
 
@@ -371,13 +384,13 @@ public static class MenuSceneBuilder
     private static GameObject BuildCredits(Scene scene, GameObject canvas, out CreditsMenu credits)
     {
         var root = UiKit.Group(scene, canvas, "CreditsMenuParent");
-        credits = root.AddComponent<CreditsMenu>();
+        var menu = credits = root.AddComponent<CreditsMenu>();
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 500f);
         UiKit.Label(scene, panel, "Title", "CREDITS", 0.5f, 1f, 0f, -25f, 600f, 60f, 50f, UiKit.Gold);
         string[] lines = { "LaneRunner", "Game design and programming: the LaneRunner team", "Models, pictures, music and sounds made in code", "Lettering: DejaVu Sans (free licence)", "Thank you for running with us!" };
         for (int i = 0; i < lines.Length; i++)
             UiKit.Label(scene, panel, "Line" + i, lines[i], 0.5f, 1f, 0f, -105f - i * 50f, 760f, 44f, i == 0 ? 38f : 28f);
-        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 40f, 220f, 76f, UiKit.ButtonGrey, credits.OnButtonClick, 34f);
+        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 40f, 220f, 76f, UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
         return root;
     }
 
@@ -390,8 +403,8 @@ public static class MenuSceneBuilder
         UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
         Action<string> h = exit.OnButtonClick;
         // The same yes / no as the unlock dialog's: YES green on the left, NO red on the right, NO focused.
-        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonGreen, h, 40f);
-        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonRed, h, 40f).DefaultFocus = true;
+        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonGreen, () => h("Yes"), 40f);
+        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonRed, () => h("No"), 40f).DefaultFocus = true;
         return root;
     }
 
@@ -402,10 +415,10 @@ public static class MenuSceneBuilder
         var panel = UiKit.Panel(scene, root, "Panel", 960f, 420f);
         UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", 0.5f, 1f, 0f, -30f, 700f, 60f, 48f, UiKit.Gold);
         Action<string> h = levels.OnButtonClick;
-        UiKit.Button(scene, panel, "Level1", "MEADOW", 0.5f, 0.5f, -300f, 10f, 260f, 110f, UiKit.ButtonGreen, h, 38f);
-        UiKit.Button(scene, panel, "Level2", "CITY", 0.5f, 0.5f, 0f, 10f, 260f, 110f, UiKit.ButtonBlue, h, 38f);
-        UiKit.Button(scene, panel, "Level3", "NIGHT", 0.5f, 0.5f, 300f, 10f, 260f, 110f, UiKit.ButtonGrey, h, 38f);
-        UiKit.Button(scene, panel, "BACK", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, h, 34f);
+        UiKit.Button(scene, panel, "Level1", "MEADOW", 0.5f, 0.5f, -300f, 10f, 260f, 110f, UiKit.ButtonGreen, () => h("Level1"), 38f);
+        UiKit.Button(scene, panel, "Level2", "CITY", 0.5f, 0.5f, 0f, 10f, 260f, 110f, UiKit.ButtonBlue, () => h("Level2"), 38f);
+        UiKit.Button(scene, panel, "Level3", "NIGHT", 0.5f, 0.5f, 300f, 10f, 260f, 110f, UiKit.ButtonGrey, () => h("Level3"), 38f);
+        UiKit.Button(scene, panel, "BACK", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, () => h("BACK"), 34f);
         return root;
     }
 
@@ -416,9 +429,9 @@ public static class MenuSceneBuilder
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 400f);
         UiKit.Label(scene, panel, "Title", "CHOOSE YOUR CONTROLS", 0.5f, 1f, 0f, -30f, 760f, 60f, 46f, UiKit.Gold);
         Action<string> h = controls.OnButtonClick;
-        UiKit.Button(scene, panel, "AccelarationMode", "TILT", 0.5f, 0.5f, -170f, 10f, 280f, 110f, UiKit.ButtonOrange, h, 40f);
-        UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", 0.5f, 0.5f, 170f, 10f, 280f, 110f, UiKit.ButtonBlue, h, 40f);
-        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, h, 34f);
+        UiKit.Button(scene, panel, "AccelarationMode", "TILT", 0.5f, 0.5f, -170f, 10f, 280f, 110f, UiKit.ButtonOrange, () => h("AccelarationMode"), 40f);
+        UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", 0.5f, 0.5f, 170f, 10f, 280f, 110f, UiKit.ButtonBlue, () => h("ButtonMode"), 40f);
+        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, () => h("Back"), 34f);
         return root;
     }
 
@@ -444,7 +457,7 @@ public static class MenuSceneBuilder
     /// <summary>The line under a swipe text that names the same controls on the device used last.</summary>
     private static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, float ax, float ay, float x, float y, float w, float h, float size)
     {
-        var label = UiKit.Label(scene, parent, name, ControlHints.For(action), ax, ay, x, y, w, h, size, UiKit.Gold);
+        var label = UiKit.Label(scene, parent, name, ControlHints.For(action, scene.Host.Input), ax, ay, x, y, w, h, size, UiKit.Gold);
         label.GameObject.AddComponent(new DeviceHint { Label = label, Action = action });
     }
 

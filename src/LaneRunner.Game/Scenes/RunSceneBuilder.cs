@@ -5,51 +5,60 @@ using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Scenes;
 
-/// <summary>Builds the run scene: track, runner, camera, chaser, controllers and sound.</summary>
+/// <summary>
+/// Builds the run scene: track, runner, camera, chaser, controllers and sound. Every component that
+/// talks to another is handed the run (<see cref="RunContext"/>), whose parts are filled in here as
+/// they are built: all of them before the first component wakes.
+/// </summary>
 public static class RunSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSession session)
     {
+        var run = new RunContext(session, scene);
+        session.CurrentRun = run;
         // First: the run's seed is set (a new one, or a watched replay's) before anything draws from it.
-        var replay = Replays.RunReplay.Begin(scene);
-        var game = new GameObject("GameController", scene) { Tag = "GameController" };
-        var controller = game.AddComponent<GameController>();
-        game.AddComponent<WorldBend>().CurveOffsetValues = Vector4.Zero;
+        var replay = Replays.RunReplay.Begin(run);
 
-        var runner = BuildRunner(scene);
+        var game = new GameObject("GameController", scene) { Tag = "GameController" };
+        var controller = game.AddComponent(new GameController { Run = run });
+        run.Game = controller;
+        run.Bend = game.AddComponent(new WorldBend { CurveOffsetValues = Vector4.Zero, Session = session });
+
+        var runner = BuildRunner(scene, run);
         controller.PlayerPosition = runner.GameObject;
         controller.NewWayDistance = RunTuning.SegmentLength;
-        controller.World1.AddRange(TrackTemplates.World(0));
-        controller.World2.AddRange(TrackTemplates.World(1));
-        controller.StartingWorldGroup = TrackTemplates.BuildStartingStretch(scene);
-        TrackTemplates.PlaceOpeningSegments(scene);
+        controller.World1.AddRange(TrackTemplates.World(run, 0));
+        controller.World2.AddRange(TrackTemplates.World(run, 1));
+        controller.StartingWorldGroup = TrackTemplates.BuildStartingStretch(run);
+        TrackTemplates.PlaceOpeningSegments(run);
 
-        controller.PowerUps = Course.PowerUpTemplates();
-        controller.Coins = Course.CoinTemplates();
-        controller.FlyModeCoins = Course.FlyCoinTemplates();
-        controller.Shuriken = Course.Shuriken();
-        controller.BrokenBarrel = Course.Debris("BrokenBarrel", EffectArt.BreakKind.Barrel);
-        controller.BrokenPot = Course.Debris("BrokenPot", EffectArt.BreakKind.Pot);
+        controller.PowerUps = Course.PowerUpTemplates(run);
+        controller.Coins = Course.CoinTemplates(run);
+        controller.FlyModeCoins = Course.FlyCoinTemplates(run);
+        controller.Shuriken = Course.Shuriken(run);
+        controller.BrokenBarrel = Course.Debris(scene, "BrokenBarrel", EffectArt.BreakKind.Barrel);
+        controller.BrokenPot = Course.Debris(scene, "BrokenPot", EffectArt.BreakKind.Pot);
         var spawner = new GameObject("ObstacleGenerator", scene);
-        spawner.AddComponent(new ObstacleGenerator
+        run.Obstacles = spawner.AddComponent(new ObstacleGenerator
         {
-            ObstacleGroups = Course.ObstacleTemplates(),
+            ObstacleGroups = Course.ObstacleTemplates(run),
             FirstDistance = Course.FirstDistance,
             DistanceBetweenObstacles = Course.DistanceBetweenObstacles,
+            Run = run,
         });
 
-        BuildCamera(scene, runner.Transform);
-        BuildChaser(scene, runner.Transform);
+        run.Camera = BuildCamera(scene, run, runner.Transform);
+        run.Chaser = BuildChaser(scene, runner.Transform);
 
         var input = new GameObject("InputController", scene);
-        input.AddComponent<InputController>();
+        run.Input = input.AddComponent(new InputController { Run = run });
 
-        SoundSetup.Build(scene);
-        HudBuilder.Build(scene);
-        if (GameApp.DemoMode && !replay.IsWatching) DemoDirector.Attach(scene);
+        run.Sound = SoundSetup.Build(scene);
+        HudBuilder.Build(scene, run);
+        if (session.DemoMode && !replay.IsWatching) DemoDirector.Attach(run);
     }
 
-    private static PlayerController BuildRunner(Scene scene)
+    private static PlayerController BuildRunner(Scene scene, RunContext run)
     {
         var go = new GameObject("Player", scene) { Tag = "Player" };
         go.Transform.Position = new Vector3(0f, RunTuning.GroundY + 0.02f, RunTuning.StartZ);
@@ -76,7 +85,9 @@ public static class RunSceneBuilder
             CurrentLane = PlayerController.PlayerLane.Two,
             LanePosition = 0f,
             TargetLanePosition = 0f,
+            Run = run,
         });
+        run.Runner = p;
         _ = body;
         // The side probe sits at waist height, inside the body, so its rays start clear of it.
         var probe = new GameObject("ObstacleCheck", scene);
@@ -88,7 +99,7 @@ public static class RunSceneBuilder
         return p;
     }
 
-    private static void BuildCamera(Scene scene, Transform runner)
+    private static PlayerCamera BuildCamera(Scene scene, RunContext run, Transform runner)
     {
         var cam = new GameObject("Main Camera", scene) { Tag = "MainCamera" };
         var c = cam.AddComponent(new Camera
@@ -104,8 +115,9 @@ public static class RunSceneBuilder
         Vector3 start = runner.Position + new Vector3(0f, RunTuning.CameraOffset.Y, -8f);
         cam.Transform.Position = start;
         cam.Transform.Rotation = Mathf.Euler(RunTuning.CameraPitch, 0f, 0f);
-        cam.AddComponent(new PlayerCamera
+        var follow = cam.AddComponent(new PlayerCamera
         {
+            Run = run,
             Target = runner,
             CurrentCamera = PlayerCamera.CameraMode.NormalCam,
             Offset = RunTuning.CameraOffset,
@@ -131,18 +143,21 @@ public static class RunSceneBuilder
             SkyColors = new[] { TrackTemplates.SkyColor(0), TrackTemplates.SkyColor(1) },
             FogColors = new[] { TrackTemplates.FogColor(0), TrackTemplates.FogColor(1) },
             Backdrops = backdrops,
+            Track = run.Track,
         });
+        return follow;
     }
 
-    private static void BuildChaser(Scene scene, Transform runner)
+    private static PlayerEnemyController BuildChaser(Scene scene, Transform runner)
     {
         var anchor = new GameObject("EnemyParent", scene);
         anchor.Transform.Position = new Vector3(0f, RunTuning.GroundY, runner.Position.Z);
         anchor.AddComponent(new ChaserAnchor { Runner = runner, GroundY = RunTuning.GroundY });
         var figure = ChaserSetup.Build(scene, anchor.Transform, out var anims);
         figure.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        anchor.AddComponent(new PlayerEnemyController { Enemy = figure, EnemyAnimator = anims });
+        var chaser = anchor.AddComponent(new PlayerEnemyController { Enemy = figure, EnemyAnimator = anims });
         // The chaser walks back past the camera after a paid continue: it fades out near the lens.
         anchor.AddComponent(new ChaserFade { Figure = figure });
+        return chaser;
     }
 }

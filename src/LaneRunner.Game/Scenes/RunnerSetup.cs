@@ -71,7 +71,7 @@ public static class RunnerSetup
         var fx = runner.AddComponent(new RunnerEffects
         {
             Runner = p,
-            CrashBurst = CrashBurst,
+            CrashBurst = CrashBurst(scene),
             CoinGlint = coin,
             PowerUpBurst = power,
             LandingDust = dust,
@@ -83,9 +83,9 @@ public static class RunnerSetup
     }
 
     /// <summary>Dust thrown up where the runner hit, and dizzy stars above it; gone once they fade.</summary>
-    public static readonly Template CrashBurst = new("CrashBurst", () =>
+    public static Template CrashBurst(Scene scene) => new("CrashBurst", () =>
     {
-        var go = new GameObject("CrashBurst");
+        var go = new GameObject("CrashBurst", scene);
         EffectArt.CrashDust(go.AddComponent<ParticleSystem>()).PlayOnAwake = true;
         var stars = new GameObject("Stars", go.Scene);
         stars.Transform.SetParent(go.Transform, false);
@@ -95,6 +95,6 @@ public static class RunnerSetup
         return go;
     });
 
-    private static Mesh? _shadow;
-    private static Mesh ShadowMesh => _shadow ??= new MeshBuilder().Cylinder(Vector3.Zero, 0.55f, 0.02f, 16, Color.White).Build("shadow");
+    private static readonly Lazy<Mesh> Shadow = new(() => new MeshBuilder().Cylinder(Vector3.Zero, 0.55f, 0.02f, 16, Color.White).Build("shadow"));
+    private static Mesh ShadowMesh => Shadow.Value;
 }

@@ -21,10 +21,12 @@ public static class SettingsBuilder
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
 
-    public static SettingsMenu Build(Scene scene, GameObject canvas)
+    /// <summary>The screen on the canvas, showing and changing the session's settings; its clicks sound on the scene's controller.</summary>
+    public static SettingsMenu Build(Scene scene, GameObject canvas, GameSession session, Companions.SoundController? clicks)
     {
         var root = UiKit.Group(scene, canvas, "Settings");
-        var menu = root.AddComponent<SettingsMenu>();
+        var menu = root.AddComponent(new SettingsMenu { Session = session, Sound = clicks });
+        void Click() => menu.Click();
         var screen = UiKit.Group(scene, root, "SettingsScreen");
         menu.ScreenObject = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
@@ -42,7 +44,7 @@ public static class SettingsBuilder
         {
             int index = i;
             tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], 0.5f, 0.5f, (i - 1) * 250f, 0f, 230f, TabHeight,
-                UiKit.ButtonGrey, _ => { menu.ShowPage(index); Click(); }, 30f);
+                UiKit.ButtonGrey, () => { menu.ShowPage(index); Click(); }, 30f);
             pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
         }
         menu.Tabs = tabs;
@@ -63,7 +65,7 @@ public static class SettingsBuilder
 
         BuildControls(scene, pages[2], menu, tabs[2]);
 
-        UiKit.Button(scene, frame, "SettingsBack", "BACK", 0.5f, 0f, 0f, 24f, 240f, 64f, UiKit.ButtonGrey, _ => menu.Close(), 32f);
+        UiKit.Button(scene, frame, "SettingsBack", "BACK", 0.5f, 0f, 0f, 24f, 240f, 64f, UiKit.ButtonGrey, () => menu.Close(), 32f);
         BuildPrompt(scene, screen, menu);
         menu.ShowPage(0);
         screen.SetActive(false);
@@ -79,9 +81,9 @@ public static class SettingsBuilder
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
-        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, -1, wrap: false), 30f);
-        var value = UiKit.Button(scene, row, key, SettingsMenu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: true), 28f);
-        var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, _ => menu.Change(key, 1, wrap: false), 30f);
+        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
+        var value = UiKit.Button(scene, row, key, menu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
+        var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.Focusable = more.Focusable = false;
         menu.Values[key] = (value, value.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
@@ -112,7 +114,7 @@ public static class SettingsBuilder
                 var kind = c < InputBindings.Slots ? BindingKind.Key : BindingKind.Pad;
                 int slot = c % InputBindings.Slots;
                 var b = UiKit.Button(scene, row, $"{kind}.{action}.{slot}", " ", 0.5f, 0.5f, SlotColumns[c], 0f, SlotWidth, SlotHeight - 4f, UiKit.ButtonBlue,
-                    _ => menu.BeginRebind(action, kind, slot), 24f);
+                    () => menu.BeginRebind(action, kind, slot), 24f);
                 if (InputBindings.IsLocked(action, kind, slot)) b.Interactable = false;
                 if (i == 0 && c == 0) { b.DefaultFocus = true; b.NavUp = tab; tab.NavDown = b; }
                 menu.Slots[(action, kind, slot)] = (b, b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
@@ -121,7 +123,7 @@ public static class SettingsBuilder
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
         ValueRow(scene, page, menu, tab, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", "A run waits on its pause panel", 1, focusTop);
 
-        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, _ => menu.ResetControls(), 26f);
+        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
         menu.StatusText = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);
     }
 
@@ -135,10 +137,8 @@ public static class SettingsBuilder
         menu.PromptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", 0.5f, 1f, 0f, -24f, 600f, 56f, 44f, UiKit.Gold);
         menu.PromptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
         menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
-        var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, _ => menu.CancelRebind(), 30f);
+        var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, () => menu.CancelRebind(), 30f);
         cancel.Focusable = false;
         prompt.SetActive(false);
     }
-
-    private static void Click() => Companions.SoundController.Static?.PlaySoundFromName("Click");
 }

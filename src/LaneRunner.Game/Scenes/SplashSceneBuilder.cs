@@ -6,8 +6,10 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>Builds the splash scene: the game's logo and name on a bright background.</summary>
 public static class SplashSceneBuilder
 {
-    public static void Build(Scene scene)
+    /// <summary>Builds the splash; it holds nothing of the session (the session is handed to every scene builder).</summary>
+    public static void Build(Scene scene, GameSession session)
     {
+        _ = session;
         var cam = new GameObject("Main Camera", scene) { Tag = "MainCamera" };
         cam.AddComponent(new Camera { BackgroundColor = Color.FromHex(0xFFD866) });
 

@@ -11,14 +11,14 @@ public static class TrackTemplates
 
     private static Mesh SegmentMesh(int theme, int variant) => TrackArt.Segment((TrackTheme)theme, variant, RunTuning.SegmentLength);
 
-    /// <summary>A theme's templates; the last one of each list is never drawn by the generator.</summary>
-    public static List<Template> World(int theme)
+    /// <summary>A theme's templates for one run; the last one of each list is never drawn by the generator.</summary>
+    public static List<Template> World(RunContext run, int theme)
     {
         var list = new List<Template>();
         for (int v = 0; v < 4; v++)
         {
             int variant = v;
-            list.Add(new Template($"World{theme + 1}_Segment{variant}", () => BuildSegment(Host.Current.Scene, theme, variant)));
+            list.Add(new Template($"World{theme + 1}_Segment{variant}", () => BuildSegment(run, theme, variant)));
         }
         return list;
     }
@@ -31,13 +31,20 @@ public static class TrackTemplates
         Enumerable.Range(0, 4).Select(v => (Func<int, Mesh>)(before => TrackArt.Joint((TrackTheme)before, TrackTheme.Canyon, v, RunTuning.SegmentLength))).ToArray(),
     };
 
+    /// <summary>"Segment0_0" to "Segment1_3", made once rather than per segment.</summary>
+    private static readonly string[][] SegmentNames =
+        Enumerable.Range(0, 2).Select(t => Enumerable.Range(0, 4).Select(v => $"Segment{t}_{v}").ToArray()).ToArray();
+
     /// <summary>A segment whose origin is at its far end: it covers z from −length to 0.</summary>
-    public static GameObject BuildSegment(Scene scene, int theme, int variant)
+    public static GameObject BuildSegment(RunContext run, int theme, int variant)
     {
+        var scene = run.Scene;
         float segmentLength = RunTuning.SegmentLength;
-        var root = new GameObject($"Segment{theme}_{variant}", scene) { Tag = "Ground" };
-        root.AddComponent<GroundRemover>();
+        string name = theme is >= 0 and < 2 && variant is >= 0 and < 4 ? SegmentNames[theme][variant] : $"Segment{theme}_{variant}";
+        var root = new GameObject(name, scene) { Tag = "Ground" };
+        root.AddComponent(new GroundRemover { Run = run });
         var piece = root.AddComponent(new TrackPiece { Theme = theme, From = -segmentLength, To = 0f });
+        run.Track.Add(piece);
         var visual = new GameObject("Visual", scene);
         visual.Transform.SetParent(root.Transform, false);
         visual.Transform.LocalPosition = new Vector3(0, 0, -segmentLength);
@@ -50,12 +57,13 @@ public static class TrackTemplates
     }
 
     /// <summary>The hand-placed start: the ground behind and under the start line, with the line itself.</summary>
-    public static GameObject BuildStartingStretch(Scene scene)
+    public static GameObject BuildStartingStretch(RunContext run)
     {
+        var scene = run.Scene;
         var group = new GameObject("StartingWorldGroup", scene);
         float segmentLength = RunTuning.SegmentLength;
         float back = segmentLength * (RunTuning.FirstPlacedSlot - 3), front = segmentLength * (RunTuning.FirstPlacedSlot - 1);
-        group.AddComponent(new TrackPiece { Theme = 0, From = back, To = front });
+        run.Track.Add(group.AddComponent(new TrackPiece { Theme = 0, From = back, To = front }));
         var ground = new GameObject("Road", scene) { Tag = "Ground" };
         ground.Transform.SetParent(group.Transform, false);
         ground.AddComponent(new BoxCollider
@@ -76,11 +84,11 @@ public static class TrackTemplates
     }
 
     /// <summary>Ordinary segments already in place around the start; they remove themselves later.</summary>
-    public static void PlaceOpeningSegments(Scene scene)
+    public static void PlaceOpeningSegments(RunContext run)
     {
         for (int slot = RunTuning.FirstPlacedSlot; slot <= RunTuning.LastPlacedSlot; slot++)
         {
-            var seg = BuildSegment(scene, 0, (slot + 4) % 3);
+            var seg = BuildSegment(run, 0, (slot + 4) % 3);
             seg.Transform.Position = new Vector3(0, 0, RunTuning.SegmentLength * slot);
             seg.GetComponent<GroundRemover>()!.CanBeDestroyed = true;
         }

@@ -2,7 +2,7 @@ namespace LaneRunner.Game.Scenes;
 
 /// <summary>
 /// Builds interface elements in code with one consistent look: a canvas at 1280 × 720 reference,
-/// rounded panels, bold labels with outlines, and chunky buttons that call a screen's handler.
+/// rounded panels, bold labels with outlines, and chunky buttons that call what they were built with.
 /// Positions are canvas units from the anchor point (origin bottom-left, y up).
 /// </summary>
 public static class UiKit
@@ -73,11 +73,15 @@ public static class UiKit
         return go.AddComponent(new Text { Content = text, FontSize = size, Color = color ?? Color.White, Alignment = align });
     }
 
-    /// <summary>A button named for the handler; the caption is a child label called "Text".</summary>
-    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action<string> handler, float size = 30f, Texture2D? icon = null)
+    /// <summary>
+    /// A button that calls <paramref name="clicked"/> when pressed (a screen whose one handler tells
+    /// its buttons apart gets the button's text from the click itself, never from the object's
+    /// name); the caption is a child label called "Text".
+    /// </summary>
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action clicked, float size = 30f, Texture2D? icon = null)
     {
         var go = Box(scene, parent, name, ax, ay, x, y, w, h, color, Math.Min(22f, h / 2.5f));
-        var b = go.AddComponent(new Button { OnClick = handler });
+        var b = go.AddComponent(new Button { Clicked = clicked });
         if (icon != null)
         {
             var ic = Box(scene, go, "Icon", 0.5f, 0.5f, caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0, h * 0.72f, h * 0.72f, Color.White, 0f, icon);

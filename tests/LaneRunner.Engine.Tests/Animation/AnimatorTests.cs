@@ -7,7 +7,7 @@ public class AnimatorTests
     private sealed class EventSink : Behaviour
     {
         public int Beats;
-        /// <summary>What a method of the event's name was called (the events that still go by name).</summary>
+        /// <summary>What a method of the event's name was called: never, an event calls only its handlers.</summary>
         public int BeatsByName;
         public void Beat() => BeatsByName++;
         public void OnBeat() => Beats++;
@@ -54,14 +54,16 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void An_event_without_a_handler_still_calls_a_method_of_its_name()
+    public void An_event_whose_handler_was_taken_back_calls_no_method_of_its_name_and_is_missed()
     {
         var (t, a, e) = Make();
         Assert.True(a.Off("Beat", e.OnBeat));
         Assert.False(a.Off("Beat", e.OnBeat), "taken back twice");
         Jump(t, a);
         Assert.Equal(0, e.Beats);
-        Assert.Equal(1, e.BeatsByName);
+        Assert.Equal(0, e.BeatsByName);
+        Assert.Equal(1, t.Host.Log.MissedCallCount);
+        Assert.Contains("Beat", t.Host.Log.LastMissedCall);
     }
 
     [Fact]

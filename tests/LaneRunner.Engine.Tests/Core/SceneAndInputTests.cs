@@ -141,14 +141,13 @@ public class SceneAndInputTests
     [InlineData(Press.Pointer, true)]
     [InlineData(Press.Key, true)]
     [InlineData(Press.Code, true)]
-    // The screen's handler by name, while the game's screens still use it.
+    // A button built without a click does nothing when pressed, whatever its name.
     [InlineData(Press.Pointer, false)]
     [InlineData(Press.Key, false)]
     [InlineData(Press.Code, false)]
-    public void A_button_built_with_its_click_calls_that_instead_of_the_screens_handler(Press press, bool ownClick)
+    public void A_button_calls_the_click_it_was_built_with(Press press, bool ownClick)
     {
         var own = new List<string>();
-        var byName = new List<string>();
         Button button = null!;
         var t = new TestScene(s =>
         {
@@ -158,7 +157,7 @@ public class SceneAndInputTests
             b.Transform.SetParent(canvas.Transform);
             b.AddComponent<RectTransform>().Anchor(0.5f, 0.5f, 0, 0, 200, 100);
             b.AddComponent<Image>();
-            button = b.AddComponent(new Button { OnClick = byName.Add, Clicked = ownClick ? () => own.Add("play") : null });
+            button = b.AddComponent(new Button { Clicked = ownClick ? () => own.Add("play") : null });
         });
         t.Step();
         var input = t.Host.Input;
@@ -178,6 +177,6 @@ public class SceneAndInputTests
                 break;
         }
         Assert.Equal(ownClick ? new[] { "play" } : Array.Empty<string>(), own);
-        Assert.Equal(ownClick ? Array.Empty<string>() : new[] { "PlayBtn" }, byName);
+        Assert.Equal(0, t.Host.Log.ExceptionCount);
     }
 }

@@ -10,18 +10,6 @@ public class SchedulerTests
         public int Calls;
         public List<double> At = new();
         public void Tick() { Calls++; At.Add(GameObject.Scene.Time.GameTime); }
-
-        // The rows with byName schedule by method name, as the game still does in places; they go
-        // with the calls by name.
-        public void Once(bool byName, float delay)
-        {
-            if (byName) Invoke(nameof(Tick), delay); else Invoke(Tick, delay);
-        }
-
-        public void Every(bool byName, float delay, float period)
-        {
-            if (byName) InvokeRepeating(nameof(Tick), delay, period); else InvokeRepeating(Tick, delay, period);
-        }
     }
 
     private static (TestScene, Counter) Make()
@@ -31,13 +19,11 @@ public class SchedulerTests
         return (t, c);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Repeating_call_runs_after_the_delay_then_each_period(bool byName)
+    [Fact]
+    public void Repeating_call_runs_after_the_delay_then_each_period()
     {
         var (t, c) = Make();
-        c.Every(byName, 2f, 1f);
+        c.InvokeRepeating(c.Tick, 2f, 1f);
         t.Step(119);
         Assert.Equal(0, c.Calls);
         t.Step(1);
@@ -47,17 +33,29 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void The_same_name_scheduled_twice_runs_twice_and_cancel_by_name_stops_both()
+    public void The_same_method_scheduled_twice_runs_twice_counts_twice_and_cancel_all_stops_both()
     {
-        var (t, c) = Make();
-        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
-        c.InvokeRepeating(nameof(Counter.Tick), 1f, 1f);
+        Counter c = null!, other = null!;
+        var t = new TestScene(s =>
+        {
+            c = new GameObject("c", s).AddComponent<Counter>();
+            other = new GameObject("other", s).AddComponent<Counter>();
+        });
+        c.InvokeRepeating(c.Tick, 1f, 1f);
+        c.InvokeRepeating(c.Tick, 1f, 1f); // a second delegate of the same method
+        other.InvokeRepeating(other.Tick, 1f, 1f);
+        Action lambda = () => c.Tick();
+        c.Invoke(lambda, 1f);
+        var scheduler = t.Host.Scene.Scheduler;
+        Assert.Equal(2, scheduler.CountPending(c.Tick)); // the other counter's call is its own
+        Assert.Equal(1, scheduler.CountPending(lambda));
         t.Step(60);
-        Assert.Equal(2, c.Calls);
-        c.CancelInvoke(nameof(Counter.Tick));
+        Assert.Equal(3, c.Calls);
+        c.CancelInvoke();
         t.Step(300);
-        Assert.Equal(2, c.Calls);
-        Assert.False(c.IsInvoking(nameof(Counter.Tick)));
+        Assert.Equal(3, c.Calls);
+        Assert.Equal(0, scheduler.CountPending(c.Tick));
+        Assert.Equal(1, scheduler.CountPending(other.Tick));
     }
 
     [Fact]
@@ -74,18 +72,14 @@ public class SchedulerTests
         Assert.Equal(3, c.Calls);
         Assert.False(first.IsPending);
         Assert.True(second.IsPending, "a repeating call stays pending until it is cancelled");
-        c.CancelInvoke(nameof(Counter.Tick)); // a name never reaches a delegate's call
-        t.Step(60);
-        Assert.Equal(4, c.Calls);
+        Assert.Equal(1, t.Host.Scene.Scheduler.CountPending(tick));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Nothing_advances_at_time_scale_zero(bool byName)
+    [Fact]
+    public void Nothing_advances_at_time_scale_zero()
     {
         var (t, c) = Make();
-        c.Once(byName, 0.5f);
+        c.Invoke(c.Tick, 0.5f);
         t.Host.Clock.TimeScale = 0f;
         t.Step(600);
         Assert.Equal(0, c.Calls);
@@ -94,18 +88,16 @@ public class SchedulerTests
         Assert.Equal(1, c.Calls);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Cancel_all_and_destroying_the_object_drop_pending_calls(bool byName)
+    [Fact]
+    public void Cancel_all_and_destroying_the_object_drop_pending_calls()
     {
         var (t, c) = Make();
-        c.Once(byName, 1f);
-        c.Every(byName, 1f, 1f);
+        c.Invoke(c.Tick, 1f);
+        c.InvokeRepeating(c.Tick, 1f, 1f);
         c.CancelInvoke();
         t.Step(120);
         Assert.Equal(0, c.Calls);
-        c.Once(byName, 1f);
+        c.Invoke(c.Tick, 1f);
         Behaviour.Destroy(c.GameObject);
         t.Step(120);
         Assert.Equal(0, c.Calls);
@@ -141,17 +133,15 @@ public class SchedulerTests
         Assert.Equal(0, t.Host.Log.ExceptionCount);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_call_scheduled_by_a_scheduled_call_waits_for_the_next_frame(bool byName)
+    [Fact]
+    public void A_call_scheduled_by_a_scheduled_call_waits_for_the_next_frame()
     {
         var (t, c) = Make();
         var frames = new List<long>();
         c.Invoke(() =>
         {
             frames.Add(t.Host.Clock.FrameCount);
-            c.Once(byName, 0f);
+            c.Invoke(c.Tick, 0f);
         }, 0f);
         t.Step();
         Assert.Single(frames);
@@ -184,29 +174,6 @@ public class SchedulerTests
         t.Step(120);
         Assert.Equal(0, c.Calls);
         Assert.False(self.IsPending, "a repeating call cancelled from inside itself stops");
-    }
-
-    [Fact]
-    public void An_unknown_method_name_is_logged_not_thrown()
-    {
-        var (t, c) = Make();
-        c.Invoke("NoSuchMethod", 0f);
-        t.Step(2);
-        Assert.Contains(t.Host.Log.Lines, l => l.Contains("NoSuchMethod"));
-        Assert.Equal(0, t.Host.Log.ExceptionCount);
-    }
-
-    [Fact]
-    public void A_call_that_finds_no_method_is_counted_as_missed_and_a_found_one_is_not()
-    {
-        var (t, c) = Make();
-        c.Invoke(nameof(Counter.Tick), 0f);
-        t.Step(2);
-        Assert.Equal(0, t.Host.Log.MissedCallCount);
-        c.InvokeRepeating("NoSuchMethod", 0f, 0.1f);
-        t.Step(30);
-        Assert.Equal(1, t.Host.Log.MissedCallCount); // dropped after the first miss
-        Assert.Contains("NoSuchMethod", t.Host.Log.LastMissedCall);
     }
 
     [Fact]

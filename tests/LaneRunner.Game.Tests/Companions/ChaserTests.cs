@@ -2,6 +2,7 @@ using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Content;
 using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
@@ -19,6 +20,8 @@ public class ChaserTests
     {
         public readonly GameHost G = new();
         public PlayerEnemyController C = null!;
+        /// <summary>The run the chaser is part of, as the run scene's builder makes it.</summary>
+        public RunContext Run = null!;
         public GameObject Figure = null!;
         public Animator Anims = null!;
 
@@ -26,10 +29,11 @@ public class ChaserTests
         {
             G.Host.RegisterScene("chaser", s =>
             {
+                Run = new RunContext(G.Session, s);
                 var parent = new GameObject("EnemyParent", s);
                 Figure = ChaserSetup.Build(s, parent.Transform, out Anims);
                 Figure.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-                C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
+                Run.Chaser = C = parent.AddComponent(new PlayerEnemyController { Enemy = Figure, EnemyAnimator = Anims });
             });
             G.Host.LoadSceneNow("chaser");
             G.Step();
@@ -56,7 +60,7 @@ public class ChaserTests
     {
         var f = new Fixture();
         f.G.Step(30);
-        Assert.Same(f.C, PlayerEnemyController.Static);
+        Assert.Same(f.C, f.Run.Chaser);
         Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-10f, f.Z);
         Assert.Equal(-8f, f.C.CameraZOffset);
@@ -120,7 +124,7 @@ public class ChaserTests
         Assert.Equal(new Vector3(0f, 0f, -10f), f.C.EnemyTargetPosition);
         f.G.Step(50);
         Assert.Equal(-10f, f.Z, 4);
-        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.False(f.C.IsInvoking(f.C.MoveBackToCamera));
     }
 
     [Fact]
@@ -132,14 +136,14 @@ public class ChaserTests
         f.C.CurrentEnemyState = States.Chasing;
         int frames = f.StepUntilCamZChanges(400);
         Assert.InRange(frames, 178, 182); // 5 s after the first, not the second
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera))); // the second is still pending
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera)); // the second is still pending
         float z = f.Z;
         f.G.Step(10);
         Assert.Equal(z - 1f, f.Z, 3); // already heading back to −10 while it waits
 
         frames = f.StepUntilCamZChanges(200);
         Assert.Equal(-1, frames); // the second one changes nothing visible
-        Assert.False(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.False(f.C.IsInvoking(f.C.MoveBackToCamera));
         Assert.Equal(-8f, f.C.CameraZOffset);
         Assert.Equal(-10f, f.Z, 4);
     }
@@ -154,7 +158,7 @@ public class ChaserTests
         f.G.StepSeconds(2f);
         Assert.Equal(-2f, f.Z, 4);
         Assert.Equal(-10f, f.C.CameraZOffset);
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera));
 
         f.G.StepSeconds(2.2f);
         Assert.Equal(-8f, f.C.CameraZOffset);
@@ -259,7 +263,7 @@ public class ChaserTests
         Assert.Equal(States.None, f.C.CurrentEnemyState);
         Assert.Equal(-5f, f.Z, 4);
         Assert.Equal(-10f, f.C.CameraZOffset);
-        Assert.True(f.C.IsInvoking(nameof(PlayerEnemyController.MoveBackToCamera)));
+        Assert.True(f.C.IsInvoking(f.C.MoveBackToCamera));
 
         f.G.Host.Clock.TimeScale = 1f;
         int frames = f.StepUntilCamZChanges(400);

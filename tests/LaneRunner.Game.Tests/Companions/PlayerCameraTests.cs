@@ -1,5 +1,6 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.Hud;
 using System.Numerics;
@@ -21,18 +22,22 @@ public class PlayerCameraTests
         public PlayerCamera Cam = null!;
         public PlayerEnemyController Chaser = null!;
         public GameObject Target = null!, Camera = null!;
+        /// <summary>The run the camera and the chaser are parts of, as the run scene's builder makes it.</summary>
+        public RunContext Context = null!;
 
         public Fixture(float x = RunTuning.CameraFollowRateX, float y = RunTuning.CameraFollowRateY, float z = RunTuning.CameraFollowRateZ,
                        float flyY = RunTuning.FlyCameraFollowRateY, CameraMode mode = PlayerCamera.CameraMode.NormalCam, Vector3? target = null)
         {
             G.Host.RegisterScene("camera", s =>
             {
+                Context = new RunContext(G.Session, s);
                 Target = new GameObject("Player", s) { Tag = "Player" };
                 Target.Transform.Position = target ?? Vector3.Zero;
-                Chaser = new GameObject("EnemyParent", s).AddComponent<PlayerEnemyController>();
+                Context.Chaser = Chaser = new GameObject("EnemyParent", s).AddComponent<PlayerEnemyController>();
                 Camera = new GameObject("Main Camera", s);
-                Cam = Camera.AddComponent(new PlayerCamera
+                Context.Camera = Cam = Camera.AddComponent(new PlayerCamera
                 {
+                    Run = Context,
                     Target = Target.Transform,
                     CameraObject = Camera.Transform,
                     CurrentCamera = mode,
@@ -74,7 +79,7 @@ public class PlayerCameraTests
             Assert.Equal(Eased(5f, fy, n), f.Pos.Y, 3);
             Assert.Equal(Eased(22f, fz, n), f.Pos.Z, 3);
         }
-        Assert.Same(f.Cam, PlayerCamera.Static);
+        Assert.Same(f.Cam, f.Context.Camera);
     }
 
     [Fact]
@@ -193,7 +198,7 @@ public class PlayerCameraTests
         Assert.InRange(before, -8.8f, -8f); // 8 behind, less the easing lag of a running target
         Assert.Equal(RunTuning.CameraOffset.Y, cam.Transform.Position.Y - runner.Position.Y, 1);
 
-        PlayerEnemyController.Static!.CurrentEnemyState = States.Chasing;
+        g.Run.Chaser!.CurrentEnemyState = States.Chasing;
         g.StepSeconds(1f);
         Assert.Equal(-2f, Gap() - before, 1);
         g.StepSeconds(4.5f);

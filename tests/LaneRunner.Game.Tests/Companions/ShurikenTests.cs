@@ -13,26 +13,29 @@ public class ShurikenTests
     /// <summary>
     /// The run controller with the real weapon template and plain debris, and a sound controller
     /// that knows only the clip <paramref name="onlyClip"/>, so any sound it plays is that one.
-    /// Weapons are thrown from <see cref="PlayerController.RunnerPosition"/>, set by the test.
+    /// Weapons are thrown from the run's <see cref="RunContext.RunnerPosition"/>, set by the test.
     /// </summary>
     private sealed class Fixture
     {
         public readonly GameHost G = new();
         public GameController Game = null!;
         public SoundController Sound = null!;
+        public RunContext Run = null!;
 
         public Fixture(string onlyClip = "Pot", Action<Scene>? extra = null)
         {
             G.Host.RegisterScene("weapon", s =>
             {
+                Run = new RunContext(G.Session, s);
                 var go = new GameObject("GameController", s) { Tag = "GameController" };
-                Game = go.AddComponent(new GameController
+                Run.Game = Game = go.AddComponent(new GameController
                 {
-                    Shuriken = Course.Shuriken(),
+                    Run = Run,
+                    Shuriken = Course.Shuriken(Run),
                     BrokenBarrel = new Template("BrokenBarrel", () => new GameObject("BrokenBarrel")),
                     BrokenPot = new Template("BrokenPot", () => new GameObject("BrokenPot")),
                 });
-                Sound = SoundSetup.Build(s, music: false);
+                Run.Sound = Sound = SoundSetup.Build(s, music: false);
                 OnlyClip(Sound, onlyClip);
                 extra?.Invoke(s);
             });
@@ -45,7 +48,7 @@ public class ShurikenTests
         /// <summary>Throws one weapon from a runner standing at <paramref name="runner"/>; speed 0 holds it in place.</summary>
         public (GameObject weapon, ShurikenController ctl) Throw(Vector3 runner, float? speed = null)
         {
-            PlayerController.RunnerPosition = runner;
+            Run.RunnerPosition = runner;
             Game.GenerateWeapon();
             var w = G.Scene.FindByName("shuriken" + (Game.ShurikenCount - 1))!;
             var ctl = w.GetComponent<ShurikenController>()!;
@@ -176,8 +179,8 @@ public class ShurikenTests
         var debris = tag == "Barrel" ? f.Game.Barrel : f.Game.Pot;
         Assert.NotNull(debris);
         Assert.Equal(at, debris!.Transform.Position); // not 2 ahead of the runner
-        Assert.Equal(at, tag == "Barrel" ? ShurikenController.BrokenBarrelPosition : ShurikenController.BrokenPotPosition);
-        Assert.Equal(Vector3.Zero, tag == "Barrel" ? ShurikenController.BrokenPotPosition : ShurikenController.BrokenBarrelPosition);
+        Assert.Equal(at, tag == "Barrel" ? f.Run.BrokenBarrelPosition : f.Run.BrokenPotPosition);
+        Assert.Equal(Vector3.Zero, tag == "Barrel" ? f.Run.BrokenPotPosition : f.Run.BrokenBarrelPosition);
     }
 
     [Fact]
@@ -323,9 +326,9 @@ public class ShurikenTests
     [InlineData(0.5f, true, false)]  // only a game at full speed throws
     public void A_throw_sounds_unless_paused_but_makes_a_weapon_only_at_full_speed(float timeScale, bool sounds, bool weapon)
     {
-        var f = new RunnerFixture(extra: s =>
-            new GameObject("GameController", s) { Tag = "GameController" }
-                .AddComponent(new GameController { Shuriken = Course.Shuriken() }));
+        var f = new RunnerFixture(0.01f, 10f, (s, run) =>
+            run.Game = new GameObject("GameController", s) { Tag = "GameController" }
+                .AddComponent(new GameController { Shuriken = Course.Shuriken(run), Run = run }));
         OnlyClip(f.Sound, "Shuriken");
         f.Land();
         f.G.StepSeconds(0.5f); // past the throw gate
@@ -337,6 +340,6 @@ public class ShurikenTests
 
         Assert.Equal(sounds ? voices + 1 : voices, f.Effects);
         Assert.Equal(weapon, f.G.Scene.FindByName("shuriken0") != null);
-        Assert.Equal(weapon ? 1 : 0, GameController.Static!.ShurikenCount);
+        Assert.Equal(weapon ? 1 : 0, f.Run.Game!.ShurikenCount);
     }
 }

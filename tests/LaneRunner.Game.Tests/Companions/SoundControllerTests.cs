@@ -62,7 +62,7 @@ public class SceneLoopTests
     {
         var m = new LaneRunner.Game.Tests.Menus.MenuHost();
         m.Wait(2f);
-        var sc = SoundController.Static!;
+        var sc = m.Find<SoundController>();
         Assert.True(sc.BackgroundMusic!.IsPlaying);
         Assert.False(sc.CoinCountSound!.IsPlaying);
         Assert.False(sc.JetPackSound!.IsPlaying);
@@ -74,7 +74,7 @@ public class SceneLoopTests
         var r = new LaneRunner.Game.Tests.Hud.RunUi();
         r.StartRun();
         r.G.StepSeconds(1f);
-        var sc = SoundController.Static!;
+        var sc = r.G.Run.Sound!;
         Assert.False(sc.CoinCountSound!.IsPlaying);
         Assert.True(sc.JetPackSound!.IsPlaying); // held at volume 0 until a jet-pack is picked up
         Assert.Equal(0f, sc.JetPackSound.Volume);

@@ -32,7 +32,7 @@ public class ContinueAndGameOverTests
             r.Step();
             Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf, $"the {price} offer is open");
             Assert.False(r.Ui.HudParent!.ActiveSelf);
-            Assert.True(UiControl.IsGameEnd);
+            Assert.True(r.Ui.IsGameEnd);
             Assert.Equal(price.ToString(), r.Ui.ContinueCost!.Content);
             Assert.Equal(banked.ToString(), r.Ui.ContinueScreenTotalCoins!.Content);
 
@@ -40,7 +40,7 @@ public class ContinueAndGameOverTests
             Assert.Equal(banked - price, r.Int("TotalCoins"));
             Assert.False(r.Ui.ContinueScreenParent.ActiveSelf);
             Assert.True(r.Ui.HudParent.ActiveSelf);
-            Assert.False(UiControl.IsGameEnd);
+            Assert.False(r.Ui.IsGameEnd);
             // Longer than the offer lasts: its animation must not be waiting at its end.
             r.G.StepSeconds(HudAnimations.ContinueOfferSeconds + 1f);
             Assert.False(r.Ui.GameEndMenuParent!.ActiveSelf);
@@ -179,9 +179,9 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(1000f, 37);
         var end = Screen(r);
-        var countUp = SoundController.Static!.CoinCountSound!;
+        var countUp = r.G.Run.Sound!.CoinCountSound!;
         int ads = 0;
-        GameEnd.ShowAds += (_, _) => ads++;
+        end.ShowAds += (_, _) => ads++;
 
         int frames = 0;
         do { r.Step(); frames++; } while (end.CurrentState == GameEnd.EndMenuState.DistanceCount && frames < 100);
@@ -209,7 +209,7 @@ public class ContinueAndGameOverTests
     {
         var r = EndedRun(run, 0, ("BestDistance", stored));
         int uploads = 0;
-        GameEnd.SilentScoreUpload += (_, _) => uploads++;
+        Screen(r).SilentScoreUpload += (_, _) => uploads++;
         r.Step();
         var end = Screen(r);
         Assert.Equal(newBest, end.NewBestScoreImage!.ActiveSelf);

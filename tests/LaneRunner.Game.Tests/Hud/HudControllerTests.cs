@@ -124,7 +124,7 @@ public class HudControllerTests
 
         var banner = r.Ui.MoveIndicatorAnimator!;
         Assert.Equal(HudAnimations.SlideIn, banner.CurrentStateName);
-        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, nameof(UiControl.StartMissionIndicatorMove)));
+        Assert.Equal(3, RunUi.Scheduled(r.G.Scene, r.Ui.StartMissionIndicatorMove));
         r.G.StepSeconds(1f);
         Assert.Equal(HudAnimations.Shown, banner.CurrentStateName);
         r.G.StepSeconds(3.5f);
@@ -160,7 +160,7 @@ public class HudControllerTests
         Assert.False(r.Ui.MissionDialogParent.ActiveSelf);
         Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
         Assert.True(r.G.Host.Log.Contains("Escaped pressed "));
-        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // PLAY's click
+        Assert.Contains(r.G.Run.Sound!.AudioSources, v => v.IsPlaying); // PLAY's click
 
         r.G.Tap(KeyCode.Escape); // now it pauses
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
@@ -223,6 +223,22 @@ public class HudControllerTests
     }
 
     [Fact]
+    public void Renamed_pause_and_resume_buttons_still_pause_and_resume()
+    {
+        var r = new RunUi(CountdownRun);
+        r.StartRun();
+        var pause = RunUi.ButtonIn(r.Ui.HudParent, "Pause");
+        var resume = RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Resume");
+        (pause.GameObject.Name, resume.GameObject.Name) = ("Resume", "Pause"); // swapped, to be sure
+        pause.Click();
+        Assert.Equal(0f, r.G.Host.Clock.TimeScale);
+        Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
+        resume.Click();
+        Assert.Equal(1f, r.G.Host.Clock.TimeScale);
+        Assert.False(r.Ui.ResumeMenuParent.ActiveSelf);
+    }
+
+    [Fact]
     public void Home_from_the_pause_menu_loads_the_menu_and_leaves_time_standing_still()
     {
         var r = new RunUi(CountdownRun);
@@ -230,7 +246,7 @@ public class HudControllerTests
         r.StartRun();
         RunUi.ButtonIn(r.Ui.HudParent, "Pause").Click();
         Assert.Equal(0f, r.G.Host.Clock.TimeScale);
-        Assert.Contains(SoundController.Static!.AudioSources, v => v.IsPlaying); // the click
+        Assert.Contains(r.G.Run.Sound!.AudioSources, v => v.IsPlaying); // the click
 
         RunUi.ButtonIn(r.Ui.ResumeMenuParent, "Home").Click();
         Assert.False(r.Ui.ResumeMenuParent!.ActiveSelf);
@@ -270,8 +286,8 @@ public class HudControllerTests
     {
         var r = new RunUi(("BundleIdentifier", "com.example.lanerunner"));
         int leader = 0, share = 0;
-        UiControl.ShowLeaderBoard += (_, _) => leader++;
-        UiControl.FacebookShare += (_, _) => share++;
+        r.Ui.ShowLeaderBoard += (_, _) => leader++;
+        r.Ui.FacebookShare += (_, _) => share++;
         r.Ui.OnButtonClick("LeaderBoard");
         r.Ui.OnButtonClick("FbShare");
         r.Ui.OnButtonClick("Review");

@@ -114,11 +114,11 @@ public class ProgressBarTests
 
         // The jet pack's coin line and the multiplier's end read them again: no line more.
         r.Runner.SwitchOffMultiplier();
-        LaneRunner.Game.Run.GameController.Static!.GenerateFlyModeCoins();
-        LaneRunner.Game.Run.GameController.Static!.GenerateFlyModeCoins();
+        r.G.Run.Game!.GenerateFlyModeCoins();
+        r.G.Run.Game!.GenerateFlyModeCoins();
         r.Step();
         Assert.Equal(16, r.Ui.Multiplier);
-        Assert.Equal(38, LaneRunner.Game.Run.GameController.Static!.UpCoins.Count);
+        Assert.Equal(38, r.G.Run.Game!.UpCoins.Count);
 
         var lines = r.G.Host.Log.Lines.Where(l => l.StartsWith("Preferences:", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]

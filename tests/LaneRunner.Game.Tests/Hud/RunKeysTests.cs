@@ -182,7 +182,7 @@ public class RunKeysTests
     public void A_pause_key_that_presses_a_focused_button_is_not_also_the_pause(KeyCode key)
     {
         var d = new RunUi(("tutorials", 2));
-        GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, key);
+        d.G.Session.Settings.Bindings.BindKey(GameAction.Pause, 1, key);
         d.G.Step(15);
         Assert.Equal("MissionClose", Focused(d.G));
         d.G.Tap(key);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using LaneRunner.Engine;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Player;
@@ -23,7 +22,7 @@ internal sealed class RunUi
     }
 
     public GameHost G { get; }
-    public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
+    public UiControl Ui => G.Run.Ui ?? throw new Xunit.Sdk.XunitException("The run has no HUD.");
     public PlayerController Runner => G.Find<PlayerController>();
     public MemoryPreferenceStore Prefs => G.Prefs;
     public int Int(string key) => Prefs.GetInt(key, 0);
@@ -54,18 +53,6 @@ internal sealed class RunUi
         return store;
     }
 
-    /// <summary>The pending scheduled calls of a name in the scene (a call scheduled twice counts twice).</summary>
-    public static int Scheduled(Scene scene, string method)
-    {
-        var entries = (System.Collections.IEnumerable)typeof(Scheduler).GetField("_entries", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene.Scheduler)!;
-        int n = 0;
-        foreach (var e in entries)
-        {
-            var t = e.GetType();
-            bool dead = (bool)t.GetField("Dead")!.GetValue(e)!;
-            string name = (string)t.GetField("Name")!.GetValue(e)!;
-            if (!dead && name == method) n++;
-        }
-        return n;
-    }
+    /// <summary>The pending scheduled calls of one behaviour's method in the scene (a call scheduled twice counts twice).</summary>
+    public static int Scheduled(Scene scene, Action call) => ScheduledCalls.Pending(scene, call);
 }

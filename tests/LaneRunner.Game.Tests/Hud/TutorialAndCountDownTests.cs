@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Hud;
 
 public class TutorialAndCountDownTests
 {
-    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles));
+    private static int SpawnerStarts(RunUi r) => RunUi.Scheduled(r.G.Scene, r.G.Find<GameController>().GenerateObstacles);
 
     [Fact]
     public void The_tutorial_shows_on_the_first_two_runs_and_the_countdown_from_the_third()
@@ -42,7 +42,7 @@ public class TutorialAndCountDownTests
         var r = new RunUi();
         r.StartRun();
         var t = r.G.Find<Tutorials>();
-        var input = InputController.Static!;
+        var input = r.G.Run.Input!;
 
         r.G.Tap(KeyCode.UpArrow); // not the awaited step
         Assert.Equal("Swipe to Move", t.SwipeInfo!.Content);
@@ -104,11 +104,11 @@ public class TutorialAndCountDownTests
         var r = new RunUi();
         r.StartRun();
         var t = r.G.Find<Tutorials>();
-        var game = GameController.Static!;
+        var game = r.G.Run.Game!;
         Press(r, left);
         Press(r, right);
         Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
-        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, nameof(GameController.GenerateObstacles)));
+        Assert.Equal(0, RunUi.Scheduled(r.G.Scene, game.GenerateObstacles));
 
         Press(r, jump);
         Assert.False(t.TutorialParent!.ActiveSelf);
@@ -127,6 +127,7 @@ public class TutorialAndCountDownTests
     {
         public readonly GameHost G;
         public GameObject Hud = null!, Panel = null!;
+        public RunContext Run = null!;
         public Scene Scene => G.Scene;
 
         public StartFixture(int tutorials, Action<Scene, StartFixture> build)
@@ -136,8 +137,9 @@ public class TutorialAndCountDownTests
             G = new GameHost(prefs: prefs);
             G.Host.RegisterScene("start", s =>
             {
+                Run = new RunContext(G.Session, s);
                 var game = new GameObject("GameController", s) { Tag = "GameController" };
-                game.AddComponent<GameController>();
+                Run.Game = game.AddComponent(new GameController { Run = Run });
                 Hud = new GameObject("HUD", s);
                 Hud.SetActive(false);
                 Panel = new GameObject("Start", s);
@@ -146,7 +148,7 @@ public class TutorialAndCountDownTests
             G.Host.LoadSceneNow("start");
         }
 
-        public int SpawnerStarts => RunUi.Scheduled(Scene, nameof(GameController.GenerateObstacles));
+        public int SpawnerStarts => RunUi.Scheduled(Scene, Scene.FindObjectOfType<GameController>()!.GenerateObstacles);
     }
 
     [Fact]
@@ -156,7 +158,7 @@ public class TutorialAndCountDownTests
         var f = new StartFixture(2, (s, f) =>
         {
             info = f.Panel.AddComponent(new Text { Content = "old" });
-            f.Panel.AddComponent(new Tutorials { SwipeInfo = info, HudObject = f.Hud, TutorialParent = f.Panel });
+            f.Panel.AddComponent(new Tutorials { SwipeInfo = info, HudObject = f.Hud, TutorialParent = f.Panel, Run = f.Run });
         });
         Assert.True(f.Hud.ActiveSelf);
         Assert.False(f.Panel.ActiveSelf);
@@ -174,7 +176,7 @@ public class TutorialAndCountDownTests
         var f = new StartFixture(2, (s, f) =>
         {
             image = f.Panel.AddComponent(new Image());
-            c = f.Panel.AddComponent(new CountDown { CountDownTextures = pictures, HudParent = f.Hud });
+            c = f.Panel.AddComponent(new CountDown { CountDownTextures = pictures, HudParent = f.Hud, Run = f.Run });
         });
         f.G.Step(); // first activation: the first beat
 
@@ -277,7 +279,7 @@ public class TutorialAndCountDownTests
                 g.Tap(KeyCode.A); // moves no focus, and the tutorial out of sight takes no step
                 Assert.True(g.Find<Tutorials>().SwipeLeftHint!.ActiveSelf, "the hidden tutorial took its left step");
             }
-            var ui = UiControl.Static!;
+            var ui = g.Run.Ui!;
             ui.PlayFromMissionDialog();
             g.Step();
             Assert.True(Drawn(g.Scene, element), $"the {what} is not shown once the run goes");
@@ -305,7 +307,7 @@ public class TutorialAndCountDownTests
     public void The_jump_hint_names_the_jumps_own_keys_and_up_still_finishes_the_step(KeyCode first, KeyCode second, string hint)
     {
         var r = new RunUi();
-        var bindings = GameSettings.Current.Bindings;
+        var bindings = r.G.Session.Settings.Bindings;
         if (first != KeyCode.None) bindings.BindKey(GameAction.Jump, 0, first);
         if (second != KeyCode.None) bindings.BindKey(GameAction.Jump, 1, second);
         r.StartRun();
@@ -314,7 +316,7 @@ public class TutorialAndCountDownTests
         r.G.Tap(KeyCode.RightArrow);
         Assert.Equal("Swipe up to Jump", t.SwipeInfo!.Content);
         Assert.Equal(hint, t.DeviceHint!.Label!.Content);
-        Assert.Equal(hint, ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+        Assert.Equal(hint, ControlHints.For(HintAction.Jump, InputDevice.Keyboard, r.G.Host.Input.Bindings));
 
         r.G.Tap(KeyCode.UpArrow);
         Assert.False(t.IsShowing, "the Up arrow did not finish the jump step");

@@ -38,7 +38,7 @@ public class BackKeyTests
         var m = new MenuHost();
         m.Object("MainMenuParent").SetActive(false);
         m.Object("CreditsMenuParent").SetActive(true);
-        CurrentScreen = (MenuScreens)screen;
+        m.G.Session.MenuScreen = (MenuScreens)screen;
         m.Back();
         Assert.Equal(ShownOrder(shownAfter), m.ShownPanels);
         Assert.Equal((MenuScreens)screenAfter, m.Screen);
@@ -49,7 +49,7 @@ public class BackKeyTests
     public void Back_from_the_control_selection_walks_back_through_level_and_character_selection_to_the_main_menu()
     {
         var m = new MenuHost();
-        CurrentScreen = MenuScreens.ControlSelectionMenu;
+        m.G.Session.MenuScreen = MenuScreens.ControlSelectionMenu;
         m.Object("MainMenuParent").SetActive(false);
         m.Object("TotalCoinsParent").SetActive(false);
         m.Object("ControlSelectionParent").SetActive(true);

@@ -110,10 +110,10 @@ public class DialogTests
     public void Each_level_leads_to_the_control_selection(string button, string level)
     {
         var m = OpenLevelSelection();
-        Assert.Null(LevelSelection.LevelName);
+        Assert.Null(m.G.Session.LevelName);
         Assert.True(m.Press(button));
         m.Step();
-        Assert.Equal(level, LevelSelection.LevelName);
+        Assert.Equal(level, m.G.Session.LevelName);
         Assert.Equal("TotalCoinsParent,ControlSelectionParent", m.ShownPanels);
         Assert.Equal(MenuScreens.ControlSelectionMenu, m.Screen);
     }
@@ -126,7 +126,7 @@ public class DialogTests
         Assert.True(m.Press("Back"));
         m.Step();
         Assert.Equal("TotalCoinsParent,LevelSelectionParent", m.ShownPanels);
-        Assert.Equal("cityGameplay", LevelSelection.LevelName);
+        Assert.Equal("cityGameplay", m.G.Session.LevelName);
         Assert.True(m.Press("BACK"));
         m.Step();
         Assert.Equal("TotalCoinsParent,PlayerSelectionMenu", m.ShownPanels);
@@ -166,7 +166,7 @@ public class DialogTests
     private static MenuHost OpenLevelSelection()
     {
         var m = new MenuHost();
-        CurrentScreen = MenuScreens.ControlSelectionMenu;
+        m.G.Session.MenuScreen = MenuScreens.ControlSelectionMenu;
         m.Back();
         return m;
     }

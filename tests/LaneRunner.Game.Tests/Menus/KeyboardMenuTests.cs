@@ -121,7 +121,7 @@ public class KeyboardMenuTests
             var m = new MenuHost();
             m.Object("MainMenuParent").SetActive(false);
             m.Object("CreditsMenuParent").SetActive(true);
-            CurrentScreen = (MenuScreens)screen;
+            m.G.Session.MenuScreen = (MenuScreens)screen;
             m.Step();
             if (pad) PadTap(m, PadButton.East); else m.Back();
             m.Step();
@@ -148,13 +148,13 @@ public class KeyboardMenuTests
     {
         var m = After("Play");
         m.G.Tap(KeyCode.RightArrow);
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         Assert.Equal("Buy", Focused(m)); // the Run button went away with Tiger
         m.G.Tap(KeyCode.RightArrow); // within 0.3 s of the last change, as the Next button
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         m.Wait(0.4f);
         m.G.Tap(KeyCode.LeftArrow);
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, m.G.Session.PlayerIndex);
         Assert.Equal("Select", Focused(m));
 
         m.G.Tap(KeyCode.UpArrow);
@@ -163,7 +163,7 @@ public class KeyboardMenuTests
         Assert.Equal("Back", Focused(m));
         m.Wait(0.4f);
         m.G.Tap(KeyCode.RightArrow); // still browses, wherever the focus is
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         m.G.Tap(KeyCode.Return);
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
     }

@@ -21,6 +21,27 @@ public class MainMenuTests
         Assert.Equal(screen, m.Screen);
     }
 
+    /// <summary>A button does what it was built to do whatever its object is called now.</summary>
+    [Theory]
+    [InlineData("Play", "TotalCoinsParent,PlayerSelectionMenu", "Back")] // the main menu's handler, then the roster's
+    [InlineData("Exit", "exitParent", "No")]                            // the exit question's own handler
+    [InlineData("Credits", "TotalCoinsParent,CreditsMenuParent", "Back")]
+    public void A_renamed_button_still_does_its_own_work(string open, string shown, string close)
+    {
+        var m = new MenuHost();
+        Rename(m, open);
+        Assert.True(m.Press("Renamed" + open), "the renamed button clicks");
+        m.Step();
+        Assert.Equal(shown, m.ShownPanels);
+        Rename(m, close);
+        Assert.True(m.Press("Renamed" + close));
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+
+        static void Rename(MenuHost m, string button)
+            => m.Scene.Objects.First(o => o.Name == button && o.ActiveInHierarchy && o.GetComponent<Button>() != null).Name = "Renamed" + button;
+    }
+
     [Fact]
     public void Unknown_button_names_do_nothing()
     {
@@ -51,7 +72,7 @@ public class MainMenuTests
             host.Prefs.SetString("BundleIdentifier", bundle);
             host.Prefs.SetString("MoreApps", moreApps);
         });
-        Assert.Equal(bundle, MainMenu.BundleIdentifier);
+        Assert.Equal(bundle, m.Find<MainMenu>().BundleIdentifier);
         var b = m.Object(button).GetComponent<Button>()!;
         Assert.Equal(opened != null, b.Interactable);
         Assert.Equal(opened != null, m.Press(button)); // the click sound only for a live link

@@ -25,7 +25,7 @@ public class MenuFlowTests
         Assert.Equal(GameApp.MenuScene, g.Scene.Name);
         g.StepSeconds(0.2f);
         Assert.Equal(GameApp.RunScene, g.Scene.Name);
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, g.Session.PlayerIndex);
         g.Step(10);
     }
 
@@ -46,12 +46,12 @@ public class MenuFlowTests
 
         // Close the mission dialog and let the runner go straight on until the course stops it.
         g.Step();
-        LaneRunner.Game.Hud.UiControl.Static!.CloseMissionDialog();
+        g.Run.Ui!.CloseMissionDialog();
         var runner = g.Find<LaneRunner.Game.Player.PlayerController>();
         bool Running() => runner.CurrentState is LaneRunner.Game.PlayerStates.PlayerAlive or LaneRunner.Game.PlayerStates.Fly or LaneRunner.Game.PlayerStates.PowerJump;
         for (int i = 0; i < 60 * 90 && Running(); i++) g.Step();
         Assert.False(Running(), "the runner never met an obstacle");
-        int runCoins = LaneRunner.Game.Hud.UiControl.Static!.RunCoinCount;
+        int runCoins = g.Run.Ui!.RunCoinCount;
 
         // 300 banked coins do not buy the 500 continue: the offer runs out into the game-over screen.
         var gameOver = g.Scene.Objects.First(o => o.Name == "GameOver");

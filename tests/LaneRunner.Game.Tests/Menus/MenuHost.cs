@@ -17,13 +17,17 @@ internal sealed class MenuHost
         "UnsufficentCoinsForPlayerselection", "LoadingParent", "LoadingMenuParent",
     };
 
-    public MenuHost(params (string key, int value)[] prefs) : this(null, prefs) { }
+    public MenuHost(params (string key, int value)[] prefs) : this(null, null, prefs) { }
 
-    public MenuHost(Action<Host>? beforeLoad, params (string key, int value)[] prefs)
+    public MenuHost(GameSession session, params (string key, int value)[] prefs) : this(null, session, prefs) { }
+
+    public MenuHost(Action<Host>? beforeLoad, params (string key, int value)[] prefs) : this(beforeLoad, null, prefs) { }
+
+    private MenuHost(Action<Host>? beforeLoad, GameSession? session, (string key, int value)[] prefs)
     {
         var store = new MemoryPreferenceStore();
         foreach (var (k, v) in prefs) store.SetInt(k, v);
-        G = new GameHost(null, store);
+        G = new GameHost(null, store, session: session);
         beforeLoad?.Invoke(G.Host);
         G.Host.LoadSceneNow(GameApp.MenuScene);
         G.Step();
@@ -63,7 +67,7 @@ internal sealed class MenuHost
     }
 
     /// <summary>Sounds playing on the sound controller's two voices.</summary>
-    public int Voices => SoundController.Static!.AudioSources.Sum(s => s.VoiceCount);
+    public int Voices => Find<SoundController>().AudioSources.Sum(s => s.VoiceCount);
 
     /// <summary>One press of the Back key (Escape), over two frames.</summary>
     public void Back() => G.Tap(KeyCode.Escape);
@@ -86,5 +90,5 @@ internal sealed class MenuHost
     }
 
     public int Quits => G.Platform.QuitCount;
-    public MainMenuScreens.MenuScreens Screen => MainMenuScreens.CurrentScreen;
+    public MainMenuScreens.MenuScreens Screen => G.Session.MenuScreen;
 }

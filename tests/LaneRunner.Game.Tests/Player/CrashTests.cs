@@ -91,7 +91,7 @@ public class CrashTests
     {
         var f = new RunnerFixture();
         f.Land();
-        PlayerController.DoubleJump = true;
+        f.G.Session.DoubleJump = true;
         for (int i = 0; i < 10 && f.State != "Base Layer.Double_Jump"; i++) f.G.Step();
         Assert.Equal("Base Layer.Double_Jump", f.State);
         Bump(f.G.Scene, f.P, "Obstacle");
@@ -112,18 +112,18 @@ public class CrashTests
         var pad = Bump(f.G.Scene, f.P, "DoubleJump");
         var collider = pad.GetComponent<BoxCollider>()!;
 
-        Assert.True(PlayerController.DoubleJump);
+        Assert.True(f.G.Session.DoubleJump);
         Assert.True(f.Input.IsJump);
         Assert.False(collider.Enabled);
         Assert.Equal(effects + 1, f.Effects); // "jumpTrigger"
         Assert.Equal(PlayerStates.Empty, f.P.CurrentState);
 
-        PlayerController.DoubleJump = false;
+        f.G.Session.DoubleJump = false;
         f.Input.IsJump = false;
         collider.Enabled = true;
         f.G.Step(framesBetween);
         f.P.CharacterController!.Move(new Vector3(0f, 0f, 1f));
-        Assert.Equal(firesAgain, PlayerController.DoubleJump);
+        Assert.Equal(firesAgain, f.G.Session.DoubleJump);
         Assert.Equal(!firesAgain, collider.Enabled);
     }
 
@@ -141,12 +141,12 @@ public class CrashTests
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.Attack, r.Chaser.CurrentEnemyState);
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateObstacles));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateCoins));
         Assert.True(r.P.DeathParticle!.ActiveSelf);
         r.G.Step();
         Assert.True(r.Ui.ContinueScreenParent!.ActiveSelf, "the continue offer is not open");
-        Assert.True(UiControl.IsGameEnd);
+        Assert.True(r.Ui.IsGameEnd);
     }
 
     [Fact]
@@ -165,20 +165,20 @@ public class CrashTests
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0));
         Assert.Contains(group, r.P.ObstaclesClearedOnRespawn);
         Assert.False(r.P.DeathParticle!.ActiveSelf);
-        Assert.False(PlayerController.IsPlayerDead);
+        Assert.False(r.Run.IsPlayerDead);
 
         r.G.StepSeconds(0.9f);
         Assert.True(group.IsDestroyed);
         Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateObstacles));
         Assert.Equal(crashZ, r.Pos.Z, 3);
 
         r.G.StepSeconds(0.2f);
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
-        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
-        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateCoins)));
-        Assert.False(UiControl.IsGameEnd);
-        Assert.True(SoundController.Static!.BackgroundMusic!.Enabled);
+        Assert.Equal(1, r.Scheduled(r.Game.GenerateObstacles));
+        Assert.Equal(1, r.Scheduled(r.Game.GenerateCoins));
+        Assert.False(r.Ui.IsGameEnd);
+        Assert.True(r.Run.Sound!.BackgroundMusic!.Enabled);
         Assert.Equal(10f, r.P.Speed, 1);
         Assert.Equal(1500, r.G.Prefs.GetInt("TotalCoins", 0)); // paid once
         r.G.StepSeconds(1f);
@@ -268,14 +268,14 @@ public class CrashTests
         Assert.False(r.Ui.FlyModeIndicator!.ActiveSelf);
         r.G.StepSeconds(1f);
         Assert.Equal(1.28f, r.Pos.Y, 3); // on the road
-        Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static!.CurrentCamera);
+        Assert.Equal(PlayerCamera.CameraMode.NormalCam, r.Run.Camera!.CurrentCamera);
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
         for (int i = 0; i < 90; i++)
         {
             r.G.Step();
             Assert.True(MathF.Abs(r.Pos.Y - road) < 0.2f, $"the continued runner is at {r.Pos.Y}, the road at {road}");
-            Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static.CurrentCamera);
+            Assert.Equal(PlayerCamera.CameraMode.NormalCam, r.Run.Camera.CurrentCamera);
         }
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
     }

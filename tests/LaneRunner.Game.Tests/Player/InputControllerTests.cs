@@ -217,7 +217,7 @@ public class InputControllerTests
         var rect = pause.GetComponent<RectTransform>()!.ScreenRect;
         var onPause = new Vector2(rect.Center.X, r.G.Host.Screen.Height - rect.Center.Y);
         var start = onButton ? onPause : Middle;
-        var input = InputController.Static!;
+        var input = r.Run.Input!;
 
         // A drag down that ends away from the button (so the button is not clicked).
         Swipe(r.G, start, 0f, -200f);

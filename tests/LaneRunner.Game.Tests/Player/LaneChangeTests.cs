@@ -69,7 +69,7 @@ public class LaneChangeTests
         Assert.Equal(moved ? effects + 1 : effects, f.Effects); // "swipe"
         Assert.Equal(0, f.P.HurtCount);
         // Even a refused change starts its own 5 s hurt reset.
-        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
+        Assert.Equal(1, RunUi.Scheduled(f.G.Scene, f.P.ResetPlayerHurtCount));
 
         f.G.Step(40);
         Assert.Equal(RunTuning.Lanes[(int)expected], f.Pos.X, 2);
@@ -155,7 +155,7 @@ public class LaneChangeTests
         f.P.LeftSideMoving();       // blocked (the wall is 4.5 away): count 1, reset due at 9.5 s
         Assert.Equal(Lane.Three, f.P.CurrentLane);
         Assert.Equal(1, f.P.HurtCount);
-        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, nameof(PlayerController.ResetPlayerHurtCount)));
+        Assert.Equal(2, RunUi.Scheduled(f.G.Scene, f.P.ResetPlayerHurtCount));
 
         f.G.StepSeconds(1f);        // the first reset has fired
         Assert.Equal(0, f.P.HurtCount);
@@ -215,7 +215,7 @@ public class LaneChangeTests
     {
         var r = new RunSceneFixture();
         r.Game.StartSpawners();
-        Assert.Equal(1, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(1, r.Scheduled(r.Game.GenerateObstacles));
         r.Box("Obstacle", new Vector3(-2.5f, r.Pos.Y + 1f, r.Pos.Z + 100f), new Vector3(1f, 2f, 400f));
 
         r.P.LeftSideMoving();
@@ -225,7 +225,7 @@ public class LaneChangeTests
 
         Assert.Equal(PlayerStates.PlayerDead, r.P.CurrentState);
         Assert.Equal(PlayerEnemyController.PlayerEnemyStates.Attack, r.Chaser.CurrentEnemyState);
-        Assert.Equal(0, r.Scheduled(nameof(LaneRunner.Game.Run.GameController.GenerateObstacles)));
+        Assert.Equal(0, r.Scheduled(r.Game.GenerateObstacles));
         r.G.Step();
         Assert.True(r.Ui.ContinueScreenParent.ActiveSelf, "the continue offer is not open");
         Assert.Equal(PlayerStates.Empty, r.P.CurrentState);

@@ -45,15 +45,15 @@ public class LocomotionTests
             f.Land();
             f.G.Prefs.SetInt("MissionJumpCount", 100);
             int effects = f.Effects;
-            if (shoes) { PlayerController.PowerJump = true; f.Input.IsJump = true; }
-            else PlayerController.DoubleJump = true;
+            if (shoes) { f.G.Session.PowerJump = true; f.Input.IsJump = true; }
+            else f.G.Session.DoubleJump = true;
             f.G.Step(2);
             Assert.Equal(expected, f.P.JumpSpeed);
-            Assert.False(PlayerController.DoubleJump);
+            Assert.False(f.G.Session.DoubleJump);
             Assert.Equal(100, f.G.Prefs.GetInt("MissionJumpCount", 0)); // neither counts as a jump
             Assert.Equal(effects, f.Effects);                           // nor plays "Jump"
             Assert.Equal("Base Layer.Double_Jump", f.State);
-            PlayerController.PowerJump = false;
+            f.G.Session.PowerJump = false;
         }
     }
 
@@ -62,10 +62,10 @@ public class LocomotionTests
     {
         var f = new RunnerFixture();
         f.Land();
-        PlayerController.PowerJump = true;
-        PlayerController.DoubleJump = true;
+        f.G.Session.PowerJump = true;
+        f.G.Session.DoubleJump = true;
         f.G.Step(2);
-        Assert.False(PlayerController.DoubleJump);
+        Assert.False(f.G.Session.DoubleJump);
         Assert.Equal(16f, f.P.JumpSpeed);
     }
 

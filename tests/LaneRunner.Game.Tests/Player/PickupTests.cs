@@ -54,8 +54,8 @@ public class PickupTests
     {
         var r = new RunSceneFixture();
         int on = 0, off = 0;
-        PlayerController.SwitchOnMagnetPower += (_, _) => on++;
-        PlayerController.SwitchOffMagnetPower += (_, _) => off++;
+        r.P.SwitchOnMagnetPower += (_, _) => on++;
+        r.P.SwitchOffMagnetPower += (_, _) => off++;
         var pickup = r.RunInto("Magnet");
 
         Assert.True(pickup.IsDestroyed);
@@ -63,14 +63,14 @@ public class PickupTests
         Assert.True(r.P.IsMagnetActive);
         Assert.True(r.Ui.MagnetIndicator!.ActiveSelf);
         Assert.True(r.P.MagnetObject!.ActiveSelf);
-        Assert.True(Coin.IsMagnetOn);
+        Assert.True(r.Run.Coins.IsMagnetOn);
         Assert.Equal((1, 0), (on, off));
 
         r.P.SwitchOffMagnet();
         Assert.False(r.P.IsMagnetActive);
         Assert.False(r.Ui.MagnetIndicator.ActiveSelf);
         Assert.False(r.P.MagnetObject.ActiveSelf);
-        Assert.False(Coin.IsMagnetOn);
+        Assert.False(r.Run.Coins.IsMagnetOn);
         Assert.Equal((1, 1), (on, off));
         Assert.Equal(1f, r.Ui.ProgressBars!.MagnetBar!.FillAmount);
     }
@@ -103,14 +103,14 @@ public class PickupTests
         var r = new RunSceneFixture();
         r.RunInto("JumpMode");
         Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.Content);
-        Assert.True(PlayerController.PowerJump);
+        Assert.True(r.G.Session.PowerJump);
         Assert.True(r.P.IsJumpModeActive);
         Assert.True(r.Ui.JumpModeIndicator!.ActiveSelf);
         Assert.True(r.P.LeftShoe!.ActiveSelf && r.P.RightShoe!.ActiveSelf);
         Assert.True(r.Chaser.Enemy!.Transform.LocalPosition.Z <= -60f, "the chaser was not sent back");
 
         r.P.PowerJumpReset();
-        Assert.False(PlayerController.PowerJump);
+        Assert.False(r.G.Session.PowerJump);
         Assert.False(r.P.IsJumpModeActive);
         Assert.False(r.Ui.JumpModeIndicator.ActiveSelf);
         Assert.False(r.P.LeftShoe.ActiveSelf || r.P.RightShoe.ActiveSelf);
@@ -122,7 +122,7 @@ public class PickupTests
         var r = new RunSceneFixture();
         var obstacle = r.Box("Destroy", r.Pos + new Vector3(5f, 0f, 30f), Vector3.One);
         int cleared = 0;
-        PlayerController.DestroyUpCoins += (_, _) => cleared++;
+        r.P.DestroyUpCoins += (_, _) => cleared++;
         r.G.Step(5);
         float running = r.P.Speed;
         r.RunInto("FlyMode", frames: 12);
@@ -132,7 +132,7 @@ public class PickupTests
         Assert.True(r.P.IsFlyModeActive);
         Assert.True(r.Ui.FlyModeIndicator!.ActiveSelf);
         Assert.True(r.P.JetPackObject!.ActiveSelf);
-        Assert.Equal(0.5f, SoundController.Static!.JetPackSound!.Volume);
+        Assert.Equal(0.5f, r.Run.Sound!.JetPackSound!.Volume);
         Assert.True(r.Game.StopObstacleSpawning);
         Assert.False(r.P.JetPackShadow!.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(obstacle.IsDestroyed, "the track is cleared only a second after the pickup");
@@ -147,8 +147,8 @@ public class PickupTests
         Assert.False(r.P.IsFlyModeActive);
         Assert.False(r.Ui.FlyModeIndicator.ActiveSelf);
         Assert.False(r.P.JetPackObject.ActiveSelf);
-        Assert.Equal(0f, SoundController.Static.JetPackSound.Volume);
-        Assert.Equal(PlayerCamera.CameraMode.NormalCam, PlayerCamera.Static!.CurrentCamera);
+        Assert.Equal(0f, r.Run.Sound.JetPackSound.Volume);
+        Assert.Equal(PlayerCamera.CameraMode.NormalCam, r.Run.Camera!.CurrentCamera);
         Assert.True(r.P.JetPackShadow.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(1, cleared);
     }
@@ -228,12 +228,12 @@ public class PickupTests
     public void A_pad_fires_once_for_the_runner_or_a_coin_trigger(string tag, bool fires)
     {
         GameObject pad = null!, visitor = null!;
-        var f = new RunnerFixture(extra: s =>
+        var f = new RunnerFixture(0.01f, 10f, (s, run) =>
         {
             pad = new GameObject("Pad", s) { Tag = "DoubleJump" };
             pad.Transform.Position = new Vector3(8f, 0.5f, 20f);
             pad.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
-            pad.AddComponent<DoubleJumpMover>();
+            pad.AddComponent(new DoubleJumpMover { Run = run });
             visitor = new GameObject("Visitor", s) { Tag = tag };
             visitor.Transform.Position = new Vector3(8f, 0.5f, 10f);
             visitor.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), IsTrigger = true });
@@ -244,16 +244,16 @@ public class PickupTests
         visitor.Transform.Position = pad.Transform.Position;
         f.G.Step();
 
-        Assert.Equal(fires, PlayerController.DoubleJump);
+        Assert.Equal(fires, f.G.Session.DoubleJump);
         Assert.Equal(fires, f.Input.IsJump);
         Assert.Equal(fires ? effects + 1 : effects, f.Effects); // "jumpTrigger"
         Assert.Equal(!fires, pad.GetComponent<BoxCollider>()!.Enabled);
 
-        PlayerController.DoubleJump = false;
+        f.G.Session.DoubleJump = false;
         visitor.Transform.Position = new Vector3(8f, 0.5f, 10f);
         f.G.Step();
         visitor.Transform.Position = pad.Transform.Position;
         f.G.Step();
-        Assert.False(PlayerController.DoubleJump, "the pad fired twice");
+        Assert.False(f.G.Session.DoubleJump, "the pad fired twice");
     }
 }

@@ -23,7 +23,7 @@ internal sealed class RunSceneFixture
         prefs.SetInt("tutorials", 2);
         prefs.SetInt("TotalCoins", totalCoins);
         G = new GameHost(prefs: prefs);
-        PlayerSelection.PlayerIndex = character;
+        G.Session.PlayerIndex = character;
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         G.Step();
@@ -32,11 +32,12 @@ internal sealed class RunSceneFixture
     }
 
     public PlayerController P => G.Find<PlayerController>();
-    public UiControl Ui => UiControl.Static ?? throw new Xunit.Sdk.XunitException("No HUD published.");
-    public GameController Game => GameController.Static ?? throw new Xunit.Sdk.XunitException("No game controller.");
-    public PlayerEnemyController Chaser => PlayerEnemyController.Static ?? throw new Xunit.Sdk.XunitException("No chaser.");
+    public RunContext Run => G.Run;
+    public UiControl Ui => Run.Ui ?? throw new Xunit.Sdk.XunitException("The run has no HUD.");
+    public GameController Game => Run.Game ?? throw new Xunit.Sdk.XunitException("The run has no game controller.");
+    public PlayerEnemyController Chaser => Run.Chaser ?? throw new Xunit.Sdk.XunitException("The run has no chaser.");
     public Vector3 Pos => P.Transform.Position;
-    public int Scheduled(string method) => RunUi.Scheduled(G.Scene, method);
+    public int Scheduled(Action call) => RunUi.Scheduled(G.Scene, call);
 
     /// <summary>A box at a world position (centre and size).</summary>
     public GameObject Box(string tag, Vector3 centre, Vector3 size, bool trigger = false)

@@ -5,10 +5,8 @@ using System.Numerics;
 
 namespace LaneRunner.Game.Tests.Player;
 
-public class RunnerEffectsTests : IDisposable
+public class RunnerEffectsTests
 {
-    public void Dispose() => GameStatics.ResetAll();
-
     /// <summary>Runs the runner of the real run scene into a hurdle standing in its lane; returns the hurdle's near face z.</summary>
     private static float RunIntoHurdle(RunSceneFixture r)
     {
@@ -27,7 +25,7 @@ public class RunnerEffectsTests : IDisposable
     public void A_crash_bursts_at_the_contact_point_and_shakes_the_view_for_a_third_of_a_second_unless_motion_is_reduced(bool reduced)
     {
         var r = new RunSceneFixture();
-        MotionSettings.ReducedMotion = reduced;
+        r.G.Session.Settings.ReducedMotion = reduced;
         r.Game.StartSpawners();
         float face = RunIntoHurdle(r);
 
@@ -38,7 +36,7 @@ public class RunnerEffectsTests : IDisposable
         Assert.InRange(at.Y, 0.5f, 3.5f);
         Assert.True(burst.GetComponentsInChildren<ParticleSystem>().Sum(p => p.Particles.Count) > 20, "the burst threw up no dust");
 
-        var cam = PlayerCamera.Static!;
+        var cam = r.Run.Camera!;
         var shakes = new List<float>();
         for (int i = 0; i < 30; i++) { r.G.Step(); shakes.Add(cam.ShakeOffset.Length()); }
         if (reduced) Assert.All(shakes, s => Assert.Equal(0f, s));

@@ -1,6 +1,7 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Companions;
 using LaneRunner.Game.Player;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using System.Numerics;
 
@@ -8,7 +9,8 @@ namespace LaneRunner.Game.Tests.Player;
 
 /// <summary>
 /// A runner on a long flat floor whose top is at y = 0, with its animator, input and sound, and
-/// nothing else: small enough to show one movement rule at a time.
+/// nothing else: small enough to show one movement rule at a time. They share a run of their own,
+/// which what a test adds can be handed too.
 /// </summary>
 internal sealed class RunnerFixture
 {
@@ -17,11 +19,16 @@ internal sealed class RunnerFixture
     public InputController Input = null!;
     public SoundController Sound = null!;
     public BoxCollider Floor = null!;
+    public RunContext Run = null!;
 
     public RunnerFixture(float startY = 0.01f, float speed = 10f, Action<Scene>? extra = null)
+        : this(startY, speed, extra == null ? null : (s, _) => extra(s)) { }
+
+    public RunnerFixture(float startY, float speed, Action<Scene, RunContext>? extra)
     {
         G.Host.RegisterScene("runner", s =>
         {
+            Run = new RunContext(G.Session, s);
             var floor = new GameObject("Floor", s) { Tag = "Ground" };
             Floor = floor.AddComponent(new BoxCollider { Center = new Vector3(0, -0.5f, 500f), Size = new Vector3(20f, 1f, 1200f) });
             var go = new GameObject("Player", s) { Tag = "Player" };
@@ -34,11 +41,13 @@ internal sealed class RunnerFixture
                 DownHeight = RunTuning.RollingHeight, RollingCentre = RunTuning.RollingCentre,
                 LanePositions = (float[])RunTuning.Lanes.Clone(), LaneShiftSpeed = RunTuning.LaneShiftSpeed,
                 FlySpeed = RunTuning.FlySpeed, Tilt = RunTuning.Tilt,
+                Run = Run,
             });
+            Run.Runner = P;
             RunnerSetup.Attach(s, go, P);
-            Input = new GameObject("Input", s).AddComponent<InputController>();
-            Sound = SoundSetup.Build(s, music: false);
-            extra?.Invoke(s);
+            Run.Input = Input = new GameObject("Input", s).AddComponent(new InputController { Run = Run });
+            Run.Sound = Sound = SoundSetup.Build(s, music: false);
+            extra?.Invoke(s, Run);
         });
         G.Host.LoadSceneNow("runner");
         G.Step();

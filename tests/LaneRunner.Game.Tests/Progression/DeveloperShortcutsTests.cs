@@ -7,17 +7,16 @@ namespace LaneRunner.Game.Tests.Progression;
 /// The coin gift, the two erase keys and the screenshot keys act only when the game runs in developer
 /// mode; in a player's game the same keys do nothing.
 /// </summary>
-public sealed class DeveloperShortcutsTests : IDisposable
+public sealed class DeveloperShortcutsTests
 {
-    public void Dispose() => GameApp.DeveloperMode = false;
+    private static GameSession Session(bool developer) => new() { DeveloperMode = developer };
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void P_and_Q_in_one_frame_add_10000_then_erase_everything(bool developer)
     {
-        GameApp.DeveloperMode = developer;
-        var m = new MenuHost(("TotalCoins", 5), ("MagnetPower", 2));
+        var m = new MenuHost(Session(developer), ("TotalCoins", 5), ("MagnetPower", 2));
         m.G.Key(KeyCode.P, true); m.G.Key(KeyCode.Q, true); m.Step();
         m.G.Key(KeyCode.P, false); m.G.Key(KeyCode.Q, false); m.Step();
         if (developer)
@@ -39,8 +38,7 @@ public sealed class DeveloperShortcutsTests : IDisposable
     [InlineData(false)]
     public void Holding_D_on_the_store_erases_every_stored_value(bool developer)
     {
-        GameApp.DeveloperMode = developer;
-        var m = new MenuHost(("TotalCoins", 9000), ("Fly", 3));
+        var m = new MenuHost(Session(developer), ("TotalCoins", 9000), ("Fly", 3));
         m.G.Key(KeyCode.D, true); m.Step(3); m.G.Key(KeyCode.D, false);
         Assert.Equal(9000, m.Int("TotalCoins")); // the main menu does not listen to D
 
@@ -57,8 +55,7 @@ public sealed class DeveloperShortcutsTests : IDisposable
     [InlineData(false)]
     public void G_takes_one_screenshot_and_S_starts_one_repeating_capture(bool developer)
     {
-        GameApp.DeveloperMode = developer;
-        var m = new MenuHost();
+        var m = new MenuHost(Session(developer));
         m.G.Tap(KeyCode.G);
         if (!developer)
         {

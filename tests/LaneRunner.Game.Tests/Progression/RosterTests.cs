@@ -30,7 +30,7 @@ public class RosterTests
     {
         var m = OpenSelection();
         Assert.Equal(new[] { "Tiger", "FREE ", "WITHSTAND 1 HIT ", "Run" }, Labels(m));
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, m.G.Session.PlayerIndex);
         Assert.True(m.Shown("Select"));
         Assert.False(m.Shown("Buy"));
     }
@@ -39,10 +39,10 @@ public class RosterTests
     public void The_selection_is_reset_to_the_tiger_whenever_the_menu_is_loaded()
     {
         var m = new MenuHost();
-        PlayerSelection.PlayerIndex = 3; // as a run leaves it
+        m.G.Session.PlayerIndex = 3; // as a run leaves it
         m.G.Host.LoadSceneNow(GameApp.MenuScene);
         m.Step();
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, m.G.Session.PlayerIndex);
         Assert.Equal("Tiger", m.Roster.PlayerNameText!.Content);
     }
 
@@ -61,7 +61,7 @@ public class RosterTests
     {
         var m = OpenSelection();
         m.Roster.PlayerDescriptionText!.Content = "marker";
-        PlayerSelection.PlayerIndex = index;
+        m.G.Session.PlayerIndex = index;
         m.Roster.ShowCharacterInfo();
         Assert.Equal(new[] { name, price, description, buyLabel }, Labels(m));
         Assert.Equal(playable, m.Shown("Select"));
@@ -72,11 +72,11 @@ public class RosterTests
     public void A_bought_character_shows_Run_and_the_play_button()
     {
         var m = OpenSelection(("isPlayer3Purchased", 1), ("isPlayer2Purchased", 2));
-        PlayerSelection.PlayerIndex = 3;
+        m.G.Session.PlayerIndex = 3;
         m.Roster.ShowCharacterInfo();
         Assert.Equal("Run", m.Roster.PlayOrBuyText!.Content);
         Assert.True(m.Shown("Select"));
-        PlayerSelection.PlayerIndex = 2; // only 1 means bought
+        m.G.Session.PlayerIndex = 2; // only 1 means bought
         m.Roster.ShowCharacterInfo();
         Assert.Equal("BUY", m.Roster.PlayOrBuyText.Content);
         Assert.True(m.Shown("Buy"));
@@ -95,7 +95,7 @@ public class RosterTests
     {
         var m = OpenSelection(("isPlayer1Purchased", 1), ("isPlayer3Purchased", 1));
         for (int i = 0; i < index; i++) { m.Wait(0.35f); m.Press("Next"); }
-        Assert.Equal(index, PlayerSelection.PlayerIndex);
+        Assert.Equal(index, m.G.Session.PlayerIndex);
         Assert.Equal(price, m.Roster.PlayerPriceDisplayText!.Content);
         Assert.Equal(coin, m.Shown("PriceCoin"));
     }
@@ -138,7 +138,7 @@ public class RosterTests
         m.Wait(0.35f); m.Press("Next");
         Assert.Equal((true, true), Bright());
         for (int i = 0; i < 3; i++) { m.Wait(0.35f); m.Press("Next"); }
-        Assert.Equal(3, PlayerSelection.PlayerIndex);
+        Assert.Equal(3, m.G.Session.PlayerIndex);
         Assert.Equal((true, false), Bright());
         m.Wait(0.35f); m.Press("Previous");
         Assert.Equal((true, true), Bright());
@@ -150,23 +150,23 @@ public class RosterTests
         var m = OpenSelection();
         Assert.True(m.Press("Next"));
         m.Press("Next");
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         m.Wait(0.25f);
         m.Press("Next");
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         m.Wait(0.1f);
         m.Press("Next");
-        Assert.Equal(2, PlayerSelection.PlayerIndex);
+        Assert.Equal(2, m.G.Session.PlayerIndex);
 
         m.Wait(0.35f); m.Press("Next");
         m.Wait(0.35f); m.Press("Next"); // past the last model: stays on the last one
-        Assert.Equal(3, PlayerSelection.PlayerIndex);
+        Assert.Equal(3, m.G.Session.PlayerIndex);
         Assert.Equal("Snow Tiger", m.Roster.PlayerNameText!.Content);
         m.Press("Previous"); // the clamped change restarted the window
-        Assert.Equal(3, PlayerSelection.PlayerIndex);
+        Assert.Equal(3, m.G.Session.PlayerIndex);
 
         for (int i = 0; i < 5; i++) { m.Wait(0.35f); m.Press("Previous"); }
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, m.G.Session.PlayerIndex);
         Assert.Equal("WITHSTAND 1 HIT", m.Roster.PlayerDescriptionText!.Content);
     }
 
@@ -197,7 +197,7 @@ public class RosterTests
         Assert.Equal(popup, m.Shown("buyPopUp"));
         Assert.Equal(!popup, m.Shown("UnsufficentCoinsForPlayerselection"));
         Assert.False(m.Shown("PlayerSelectionMenu"));
-        Assert.Equal(popup ? 10000 : 0, BuyPopup.PlayerCost);
+        Assert.Equal(popup ? 10000 : 0, m.Find<BuyPopup>().PlayerCost);
         Assert.Equal(MainMenuScreens.MenuScreens.NotEnoughCoinsMenu, m.Screen);
         Assert.Equal(coins, m.Int("TotalCoins"));
     }
@@ -300,7 +300,7 @@ public class RosterTests
         m.Wait(0.35f);
         var start = new Vector2(640f, 420f);
         m.Drag(start, start + new Vector2(dx, dy));
-        Assert.Equal(index, PlayerSelection.PlayerIndex);
+        Assert.Equal(index, m.G.Session.PlayerIndex);
     }
 
     [Fact]
@@ -313,18 +313,18 @@ public class RosterTests
         m.Wait(0.35f);
         var start = new Vector2(640f, 420f);
         m.Drag(start, start + new Vector2(-60f, 0f));
-        Assert.Equal(1, PlayerSelection.PlayerIndex);
+        Assert.Equal(1, m.G.Session.PlayerIndex);
         m.Press("Next");
-        Assert.Equal(2, PlayerSelection.PlayerIndex);
+        Assert.Equal(2, m.G.Session.PlayerIndex);
 
         // A press that starts on another screen is not tracked, even if the state changes under it.
         var fresh = new MenuHost();
         fresh.Wait(0.4f);
         fresh.Pointer(640f, 420f, true); fresh.Step();
-        MainMenuScreens.CurrentScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
+        fresh.G.Session.MenuScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
         fresh.Pointer(560f, 420f, true); fresh.Step();
         fresh.Pointer(560f, 420f, false); fresh.Step();
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, fresh.G.Session.PlayerIndex);
     }
 
     /// <summary>
@@ -348,14 +348,14 @@ public class RosterTests
         m.Wait(0.35f);
         m.Drag(start, start + new Vector2(-80f, 0f));
         m.Wait(1f);
-        Assert.Equal(0, PlayerSelection.PlayerIndex);
+        Assert.Equal(0, m.G.Session.PlayerIndex);
         Assert.Equal(MenuSceneBuilder.CameraSpot(0), camera.LocalPosition);
         if (leaveBy == "Back")
         {
             // Back on the character screen, swipes browse again.
             m.Press("Play"); m.Step();
             m.Drag(start, start + new Vector2(-80f, 0f));
-            Assert.Equal(1, PlayerSelection.PlayerIndex);
+            Assert.Equal(1, m.G.Session.PlayerIndex);
         }
     }
 

@@ -21,15 +21,15 @@ internal sealed class RecordedRun
         if (replayFolder != null) Session.Keeper = new ReplayKeeper(replayFolder, line => Lines.Add(line));
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Step();
-        UiControl.Static!.PlayFromMissionDialog();
-        BotPlayer.AttachTo(G.Scene);
+        G.Run.Ui!.PlayFromMissionDialog();
+        BotPlayer.AttachTo(G.Run);
     }
 
     public GameHost G { get; }
     public MemoryPreferenceStore Prefs { get; }
     public List<string> Lines { get; } = new();
-    public ReplaySession Session => ReplaySession.Of(G.Host);
-    public RunReplay Recording => G.Find<RunReplay>();
+    public ReplaySession Session => G.Session.Replays!;
+    public RunReplay Recording => G.Run.Replay!;
     public int Continues { get; private set; }
 
     /// <summary>The computer player looks away for ten seconds each minute from 0:40 on, so that the run crashes now and then.</summary>
@@ -44,7 +44,7 @@ internal sealed class RecordedRun
         {
             if (Careless) bot.Enabled = (Recording.Tick + 1200) % 3600 >= 600;
             G.Step();
-            var ui = UiControl.Static;
+            var ui = G.Run.Ui;
             if (ui?.ContinueScreenParent is not { ActiveInHierarchy: true } offer || ui.ContinueGuard is { ActiveSelf: true }) { offerTicks = 0; continue; }
             if (++offerTicks < 30) continue;
             if (Recording.Tick >= declineFrom) { Button(offer, "No").Click(); return; }

@@ -15,7 +15,6 @@ public sealed class ReplayWatchTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -47,7 +46,7 @@ public sealed class ReplayWatchTests : IDisposable
         Assert.NotEqual(Game.History.RunEnds.Quit, replay.Header.EndReason);
         Assert.NotEqual("", replay.Header.EndReason);
         var g = new GameHost();
-        var session = ReplaySession.Of(g.Host);
+        var session = g.Session.Replays!;
         session.Request(replay, ReplayOrigin.Menu);
         g.Host.LoadSceneNow(GameApp.RunScene);
         var watch = session.Watching!;
@@ -61,9 +60,10 @@ public sealed class ReplayWatchTests : IDisposable
         // The hash of the last tick, taken as the run ended, was checked too.
         Assert.Equal(replay.Header.Ticks - 1, replay.StateHashes[^1].Tick);
         Assert.Equal(replay.Header.Ticks - 1, watch.LastCheckedTick);
-        Assert.Equal(replay.Header.Distance, UiControl.Static!.RunDistance);
-        Assert.Equal(replay.Header.Coins, UiControl.Static.RunCoinCount);
-        Assert.True(UiControl.Static.GameEndMenuParent!.ActiveSelf, "the replay did not end on its game-over screen");
+        var ui = g.Run.Ui!;
+        Assert.Equal(replay.Header.Distance, ui.RunDistance);
+        Assert.Equal(replay.Header.Coins, ui.RunCoinCount);
+        Assert.True(ui.GameEndMenuParent!.ActiveSelf, "the replay did not end on its game-over screen");
     }
 
     [Fact]
@@ -74,17 +74,18 @@ public sealed class ReplayWatchTests : IDisposable
         store.SetInt(PrefKeys.Tutorials, 5);
         store.SetInt(PrefKeys.TotalCoins, 1_000_000);
         store.Flush();
-        GameStatics.ResetAll();
-        var host = GameApp.CreateHost(store, new HeadlessPlatform(), seed: 31);
-        var session = ReplaySession.Of(host);
+        var game = new GameSession();
+        var host = GameApp.CreateHost(game, store, new HeadlessPlatform(), seed: 31);
+        var session = game.Replays!;
         session.Keeper = ReplayKeeper.BesideProgress(prefsPath);
         host.LoadSceneNow(GameApp.RunScene);
         host.Step(FramePacer.TickLength);
-        UiControl.Static!.PlayFromMissionDialog();
-        BotPlayer.AttachTo(host.Scene);
+        var ui = game.CurrentRun!.Ui!;
+        ui.PlayFromMissionDialog();
+        BotPlayer.AttachTo(game.CurrentRun);
         for (int i = 0; i < 60 * 30; i++) host.Step(FramePacer.TickLength);
-        UiControl.Static.OnButtonClick("Pause");
-        UiControl.Static.OnButtonClick("Home");
+        ui.OnButtonClick("Pause");
+        ui.OnButtonClick("Home");
         for (int i = 0; i < 10; i++) host.Step(FramePacer.TickLength);
         Assert.Equal(GameApp.MenuScene, host.Scene.Name);
         store.Flush();
@@ -118,7 +119,8 @@ public sealed class ReplayWatchTests : IDisposable
         run.G.Step(60 * 4); // the count-up is done and the buttons are there
         int bank = run.Prefs.GetInt(PrefKeys.TotalCoins, 0);
         float best = run.Prefs.GetFloat(PrefKeys.BestDistance, 0f);
-        RecordedRun.Button(UiControl.Static!.GameEndMenuParent!, "Watch").Click();
+        var ui = run.G.Run.Ui!;
+        RecordedRun.Button(ui.GameEndMenuParent!, "Watch").Click();
         run.G.Step();
         var watch = run.Session.Watching!;
         Assert.NotNull(watch);
@@ -130,17 +132,19 @@ public sealed class ReplayWatchTests : IDisposable
 
         Assert.Null(run.Session.Watching);
         Assert.Equal(GameApp.RunScene, run.G.Scene.Name);
-        Assert.True(UiControl.Static!.GameEndMenuParent!.ActiveSelf, "not back on the game-over panel");
+        // The panel is the replay's scene's, handed over to the player.
+        ui = run.G.Run.Ui!;
+        Assert.True(ui.GameEndMenuParent!.ActiveSelf, "not back on the game-over panel");
         run.G.Step(60 * 4);
         Assert.DoesNotContain(run.G.Scene.Objects, o => o.Name == "ReplayOverlay");
         // The panel is the run's own: its figures, its NEW BEST, and the coins banked once, in the run.
         Assert.Equal(bank, run.Prefs.GetInt(PrefKeys.TotalCoins, 0));
         Assert.Equal(best, run.Prefs.GetFloat(PrefKeys.BestDistance, 0f));
-        var end = UiControl.Static.GameEndMenuParent.GetComponent<GameEnd>()!;
+        var end = ui.GameEndMenuParent.GetComponent<GameEnd>()!;
         Assert.True(end.NewBestScoreImage!.ActiveSelf, "the run's NEW BEST is gone");
         Assert.Equal(Mathf.RoundToInt(replay.Header.Distance).ToString(CultureInfo.InvariantCulture), end.FinalScoreText!.Content);
         // The panel is the player's again: HOME goes to the menu.
-        RecordedRun.Button(UiControl.Static.GameEndMenuParent, "Home").Click();
+        RecordedRun.Button(ui.GameEndMenuParent, "Home").Click();
         run.G.Step(5);
         Assert.Equal(GameApp.MenuScene, run.G.Scene.Name);
     }
@@ -158,7 +162,7 @@ public sealed class ReplayWatchTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         var g = new GameHost(GameApp.MenuScene);
-        var session = ReplaySession.Of(g.Host);
+        var session = g.Session.Replays!;
         int lines = g.Host.Log.Lines.Count;
         var read = ReplayFile.Read(path);
         Assert.Equal(ReplayReadStatus.Refused, read.Status);
@@ -169,6 +173,6 @@ public sealed class ReplayWatchTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(path));
         // No replay is waiting: the next run scene is a new run.
         g.Host.LoadSceneNow(GameApp.RunScene);
-        Assert.False(g.Find<RunReplay>().IsWatching);
+        Assert.False(g.Run.Replay!.IsWatching);
     }
 }

@@ -21,17 +21,19 @@ public class CoinAndMoverTests
         public Coins()
         {
             Animator hud = null!;
-            A = new Arena(s =>
+            A = new Arena((s, run) =>
             {
-                new GameObject("GameController", s) { Tag = "GameController" }.AddComponent<GameController>();
+                run.Game = new GameObject("GameController", s) { Tag = "GameController" }.AddComponent(new GameController { Run = run });
                 var ui = new GameObject("HUD", s);
                 hud = ui.AddComponent<Animator>();
                 var holder = new GameObject("UiControl", s);
                 holder.SetActive(false);
-                UiControl.Static = holder.AddComponent(new UiControl { InGameAnimator = hud });
+                run.Ui = holder.AddComponent(new UiControl { InGameAnimator = hud });
+                // The runner is here only to raise the magnet's start and end: it is switched off.
+                run.Runner = new GameObject("Player", s).AddComponent(new PlayerController { Enabled = false, Run = run });
             });
             Hud = hud;
-            Arena.RunnerAt(0f);
+            A.RunnerAt(0f);
             Step();
         }
 
@@ -43,7 +45,7 @@ public class CoinAndMoverTests
             {
                 var go = Arena.Visible("Coin", "Coin");
                 go.AddComponent(new BoxCollider { IsTrigger = true, Size = TemplateSize });
-                go.AddComponent<Coin>();
+                go.AddComponent(new Coin { Run = A.Run });
                 return go;
             });
             return A.Scene.Instantiate(t, new Vector3(x, y, z), Quaternion.Identity).GetComponent<Coin>()!;
@@ -71,20 +73,20 @@ public class CoinAndMoverTests
         Assert.Equal(Enlarged, early.Box!.Size);
         Assert.Equal(Enlarged, early.NormalSize);
 
-        PlayerController.RaiseSwitchOnMagnetPower();
+        f.A.Run.Runner!.RaiseSwitchOnMagnetPower();
         Assert.Equal(Magnet, early.Box.Size);
         var during = f.Spawn(40f);
         f.Step();
-        Assert.True(Coin.IsMagnetOn);
+        Assert.True(f.A.Run.Coins.IsMagnetOn);
         Assert.Equal(Magnet, during.Box!.Size);     // from its first frame
         Assert.Equal(Enlarged, during.NormalSize);
         var collected = f.Spawn(20f);
         f.Step();
         collected.MoveToPlayer();
 
-        PlayerController.RaiseSwitchOffMagnetPower();
+        f.A.Run.Runner!.RaiseSwitchOffMagnetPower();
         f.Step();
-        Assert.False(Coin.IsMagnetOn);
+        Assert.False(f.A.Run.Coins.IsMagnetOn);
         Assert.Equal(Enlarged, early.Box.Size);
         Assert.Equal(Enlarged, during.Box.Size);
         Assert.Null(collected.GetComponent<BoxCollider>());
@@ -198,7 +200,7 @@ public class CoinAndMoverTests
     private static (Quaternion turn, Transform model) CoinAfter(float z, int frames)
     {
         var f = new Coins();
-        Coin.TurnCount = 12;
+        f.A.G.Session.CoinTurn = 12;
         var coin = f.Spawn(z, 2.5f);
         f.Step(frames);
         var model = coin.Transform.GetChild(0);
@@ -212,7 +214,7 @@ public class CoinAndMoverTests
         var (watchedAt411, _) = CoinAfter(30f, 411);
 
         var f = new Coins();
-        Coin.TurnCount = 12;
+        f.A.G.Session.CoinTurn = 12;
         var ahead = f.Spawn(3000f, 2.5f);
         f.Step(400);
         var model = ahead.Transform.GetChild(0);
@@ -235,25 +237,25 @@ public class CoinAndMoverTests
         var f = new Coins();
         var coins = Enumerable.Range(0, 5).Select(i => f.Spawn(20f + 3f * i)).ToArray();
         f.Step();
-        Assert.Equal(5, CoinRegistry.Count);
+        Assert.Equal(5, f.A.Run.Coins.Count);
 
         coins[1].GameObject.SetActive(false);
         Behaviour.Destroy(coins[3].GameObject);
         f.Step();
-        Assert.Equal(3, CoinRegistry.Count);
+        Assert.Equal(3, f.A.Run.Coins.Count);
 
-        PlayerController.RaiseSwitchOnMagnetPower();
+        f.A.Run.Runner!.RaiseSwitchOnMagnetPower();
         Assert.Equal(new[] { Magnet, Enlarged, Magnet, Magnet }, new[] { coins[0], coins[1], coins[2], coins[4] }.Select(c => c.Box!.Size));
 
         coins[1].GameObject.SetActive(true); // back in, and told about the magnet on its next start only
-        Assert.Equal(4, CoinRegistry.Count);
-        PlayerController.RaiseSwitchOffMagnetPower();
+        Assert.Equal(4, f.A.Run.Coins.Count);
+        f.A.Run.Runner!.RaiseSwitchOffMagnetPower();
         Assert.All(new[] { coins[0], coins[2], coins[4] }, c => Assert.Equal(Enlarged, c.Box!.Size));
 
-        PlayerController.RaiseGameEnded();
+        f.A.Run.Runner!.RaiseGameEnded();
         f.Step();
         Assert.All(new[] { coins[0], coins[1], coins[2], coins[4] }, c => Assert.True(c.GameObject.IsDestroyed));
-        Assert.Equal(0, CoinRegistry.Count);
+        Assert.Equal(0, f.A.Run.Coins.Count);
     }
 
     // ---- movers ----

@@ -24,10 +24,10 @@ public class CourseTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed);
         g.Step();
-        UiControl.Static?.CloseMissionDialog();
+        g.Run.Ui?.CloseMissionDialog();
         Time.TimeScale = 1f;
         var p = g.Find<PlayerController>();
-        var bot = BotPlayer.AttachTo(g.Scene)!;
+        var bot = BotPlayer.AttachTo(g.Run)!;
         return (g, p, bot);
     }
 
@@ -37,11 +37,11 @@ public class CourseTests
     {
         var (g, p, bot) = StartRun();
         g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
-        GameController.Static!.PowerUps = Array.Empty<Template>();
+        g.Run.Game!.PowerUps = Array.Empty<Template>();
         g.Step(30);
         p.CurrentLane = (PlayerController.PlayerLane)lane;
         g.Step(30);
-        var template = Course.ObstacleTemplates().Single(t => t.Name == group);
+        var template = Course.ObstacleTemplates(g.Run).Single(t => t.Name == group);
         float at = p.Transform.Position.Z + 70f;
         g.Scene.Instantiate(template, new Vector3(0, 0, at), Quaternion.Identity);
         for (int i = 0; i < 60 * 8 && p.Transform.Position.Z < at + 45f; i++)

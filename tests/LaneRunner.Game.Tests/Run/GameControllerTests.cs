@@ -7,7 +7,7 @@ namespace LaneRunner.Game.Tests.Run;
 
 public class GameControllerTests
 {
-    /// <summary>A run controller with a bare runner object the test moves by hand.</summary>
+    /// <summary>A run controller with a bare runner object the test moves by hand, the bend and the sound, in a run of their own.</summary>
     private sealed class Fixture
     {
         public readonly GameHost G = new();
@@ -19,16 +19,17 @@ public class GameControllerTests
         {
             G.Host.RegisterScene("controller", s =>
             {
+                var run = new RunContext(G.Session, s);
                 Runner = new GameObject("Player", s) { Tag = "Player" };
                 Start = new GameObject("Start", s);
                 var go = new GameObject("GameController", s) { Tag = "GameController" };
-                Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f });
-                go.AddComponent<WorldBend>();
+                run.Game = Controller = go.AddComponent(new GameController { PlayerPosition = Runner, StartingWorldGroup = Start, NewWayDistance = 56f, Run = run });
+                run.Bend = go.AddComponent<WorldBend>();
                 Controller.World1.Add(new Template("A", () => new GameObject("A")));
                 Controller.World1.Add(new Template("never", () => new GameObject("never")));
                 Controller.World2.Add(new Template("B", () => new GameObject("B")));
                 Controller.World2.Add(new Template("never", () => new GameObject("never")));
-                Sound = SoundSetup.Build(s, music: false);
+                run.Sound = Sound = SoundSetup.Build(s, music: false);
             });
             G.Host.LoadSceneNow("controller");
             G.Step();
@@ -91,13 +92,13 @@ public class GameControllerTests
     {
         var f = new Fixture();
         f.Controller.StartSpawners();
-        Assert.True(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
+        Assert.True(f.Controller.IsInvoking(f.Controller.GenerateObstacles));
         f.Controller.OnRunLost();
         f.Controller.OnRunLost();
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateObstacles)));
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GeneratePowerUps)));
-        Assert.False(f.Controller.IsInvoking(nameof(GameController.GenerateCoins)));
-        Assert.True(f.Controller.IsInvoking(nameof(GameController.ChangeWorld)));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GenerateObstacles));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GeneratePowerUps));
+        Assert.False(f.Controller.IsInvoking(f.Controller.GenerateCoins));
+        Assert.True(f.Controller.IsInvoking(f.Controller.ChangeWorld));
         Assert.Equal(2, f.Sound.AudioSources[0].VoiceCount + f.Sound.AudioSources[1].VoiceCount);
         Assert.False(f.Sound.BackgroundMusic!.Enabled);
     }

@@ -42,8 +42,8 @@ public class PacedRunTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs, seed: 4321);
         g.Step();
-        UiControl.Static!.CloseMissionDialog();
-        BotPlayer.AttachTo(g.Scene);
+        g.Run.Ui!.CloseMissionDialog();
+        BotPlayer.AttachTo(g.Run);
 
         var pacer = new FramePacer();
         var frame = FrameTimes(rate);
@@ -61,13 +61,13 @@ public class PacedRunTests
             }
         }
         Assert.Equal(0, g.Host.Log.ExceptionCount);
-        var ui = UiControl.Static!;
+        var ui = g.Run.Ui!;
         var p = g.Find<PlayerController>();
         var pos = p.Transform.Position;
         return string.Create(CultureInfo.InvariantCulture,
             $"ticks {tick}; distance {ui.RunDistance:R} ({ui.DistanceText?.Content}); coins {ui.RunCoinCount} ({ui.CoinCountText?.Content}); " +
             $"runner {p.CurrentState} in lane {p.CurrentLane} at ({pos.X:R}, {pos.Y:R}, {pos.Z:R}); pose {p.PlayerAnimator?.CurrentStateName}; " +
-            $"game over {UiControl.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.Value:R}");
+            $"game over {ui.IsGameEnd}; objects {g.Scene.Objects.Count}; next random {g.Host.Random.Value:R}");
     }
 
     private static readonly Lazy<string> AtSixty = new(() => PlayAt("60"));

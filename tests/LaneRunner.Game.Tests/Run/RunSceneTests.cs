@@ -29,7 +29,7 @@ public class RunSceneTests
         var cam = Camera.Main!.Transform;
         Assert.Same(cam, r.Game.MainCameraTransform);
 
-        var line = Course.CoinTemplates().Single(t => t.Name == "Line1"); // the runner's own lane
+        var line = Course.CoinTemplates(r.Run).Single(t => t.Name == "Line1"); // the runner's own lane
         r.G.Scene.Instantiate(line, new Vector3(0f, 1.5f, r.Pos.Z + 15f), Quaternion.Identity);
         Coin? flying = null;
         StepUntil(r.G, () => (flying = r.G.Scene.FindObjectsOfType<Coin>().FirstOrDefault(c => c.IsFlyingToCounter && !c.IsFlyingToPlayer)) != null, 120, "no coin was collected");
@@ -154,8 +154,8 @@ public class RunSceneTests
     public void A_power_up_group_is_removed_once_left_behind(int lane, bool picked)
     {
         var r = new RunSceneFixture();
-        r.Game.PowerUps = new[] { Course.PowerUpTemplates()[lane] }; // the magnet, in that lane
-        r.Game.Invoke(nameof(GameController.GeneratePowerUps), 0f);
+        r.Game.PowerUps = new[] { Course.PowerUpTemplates(r.Run)[lane] }; // the magnet, in that lane
+        r.Game.Invoke(r.Game.GeneratePowerUps, 0f);
         r.G.Step();
         var root = Live(r.G, o => o.Name == "powerUp1").Single();
         float z = root.Transform.Position.Z;

@@ -8,18 +8,18 @@ public class SegmentTests
 {
     private const float Slot = 10f;
 
-    private static Template Segment(string name) => Arena.Marker(name, "Ground", go => go.AddComponent<GroundRemover>());
+    private static Template Segment(RunContext run, string name) => Arena.Marker(name, "Ground", go => go.AddComponent(new GroundRemover { Run = run }));
 
     /// <summary>A bare run controller (no runner object: the test calls CreateNewWay itself).</summary>
     private static (Arena a, GameController c) Controller(string world1, string world2 = "")
     {
         GameController c = null!;
-        var a = new Arena(s =>
+        var a = new Arena((s, run) =>
         {
             var go = new GameObject("GameController", s) { Tag = "GameController" };
-            c = go.AddComponent(new GameController { NewWayDistance = Slot });
-            foreach (var n in world1.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World1.Add(Segment(n));
-            foreach (var n in world2.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World2.Add(Segment(n));
+            run.Game = c = go.AddComponent(new GameController { NewWayDistance = Slot, Run = run });
+            foreach (var n in world1.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World1.Add(Segment(run, n));
+            foreach (var n in world2.Split(',', StringSplitOptions.RemoveEmptyEntries)) c.World2.Add(Segment(run, n));
         });
         a.G.Step();
         return (a, c);
@@ -82,14 +82,14 @@ public class SegmentTests
     public void A_segment_goes_at_the_first_check_that_finds_it_more_than_40_behind(float runnerZ, float moveAt, float expected)
     {
         var (a, c) = Controller("A,last");
-        Arena.RunnerAt(0f);
+        a.RunnerAt(0f);
         c.CreateNewWay();
         var seg = c.NewSegment!;
         float made = a.Now;
         float? goneAt = null;
         while (a.Now - made < 8f && goneAt == null)
         {
-            if (a.Now - made >= moveAt - 1e-4f) Arena.RunnerAt(runnerZ);
+            if (a.Now - made >= moveAt - 1e-4f) a.RunnerAt(runnerZ);
             a.G.Step();
             if (seg.IsDestroyed) goneAt = a.Now - made;
         }
@@ -105,8 +105,8 @@ public class SegmentTests
     public void A_segment_that_was_never_armed_stays_however_far_behind()
     {
         var a = new Arena();
-        var seg = a.Scene.Instantiate(Segment("loose"), Vector3.Zero, Quaternion.Identity);
-        Arena.RunnerAt(10_000f);
+        var seg = a.Scene.Instantiate(Segment(a.Run, "loose"), Vector3.Zero, Quaternion.Identity);
+        a.RunnerAt(10_000f);
         a.G.StepSeconds(6f);
         Assert.False(seg.IsDestroyed);
     }

@@ -18,11 +18,12 @@ public class SpawnerTests
 
         public Spawners(float first = 90f, float between = 62f, int coinTemplates = 2, int flyTemplates = 3)
         {
-            A = new Arena(s =>
+            A = new Arena((s, run) =>
             {
                 var go = new GameObject("GameController", s) { Tag = "GameController" };
-                C = go.AddComponent(new GameController
+                run.Game = C = go.AddComponent(new GameController
                 {
+                    Run = run,
                     Coins = Enumerable.Range(0, coinTemplates).Select(i => Arena.Marker("coins" + i, "TestCoins")).ToArray(),
                     FlyModeCoins = Enumerable.Range(0, flyTemplates).Select(i => Arena.Marker("fly" + i, "TestFly")).ToArray(),
                     PowerUps = new[] { Arena.Marker("power", "TestPower") },
@@ -30,12 +31,15 @@ public class SpawnerTests
                     BrokenBarrel = Arena.Marker("BrokenBarrel", "TestDebris"),
                     BrokenPot = Arena.Marker("BrokenPot", "TestDebris"),
                 });
-                O = new GameObject("ObstacleGenerator", s).AddComponent(new ObstacleGenerator
+                run.Obstacles = O = new GameObject("ObstacleGenerator", s).AddComponent(new ObstacleGenerator
                 {
+                    Run = run,
                     ObstacleGroups = new[] { Arena.Marker("group", "TestObstacle") },
                     FirstDistance = first,
                     DistanceBetweenObstacles = between,
                 });
+                // The runner is here only to end a flight (it raises the end): it is switched off.
+                run.Runner = new GameObject("Player", s).AddComponent(new PlayerController { Enabled = false, Run = run });
             });
             A.G.Step();
         }
@@ -49,11 +53,11 @@ public class SpawnerTests
     public void The_first_group_lies_FirstDistance_ahead_of_the_runner_at_the_first_attempt_2_s_after_the_start()
     {
         var f = new Spawners(first: 90f, between: 62f);
-        Arena.RunnerAt(37f);
+        f.A.RunnerAt(37f);
         f.C.StartSpawners();
         f.A.G.StepSeconds(1.9f);
         Assert.Empty(f.Z("TestObstacle"));
-        Arena.RunnerAt(41.5f); // where the runner is when the attempt is made counts
+        f.A.RunnerAt(41.5f); // where the runner is when the attempt is made counts
         f.A.G.StepSeconds(0.15f);
         Assert.Equal(new[] { 131.5f }, f.Z("TestObstacle"));
         Assert.Equal(new Vector3(0f, 0f, 131.5f), f.A.Tagged("TestObstacle")[0].Transform.Position);
@@ -66,19 +70,19 @@ public class SpawnerTests
         prefs.SetInt("tutorials", 5);
         var g = new GameHost(GameApp.RunScene, prefs);
         g.Step();
-        UiControl.Static!.CloseMissionDialog();
-        var controller = GameController.Static!;
+        g.Run.Ui!.CloseMissionDialog();
+        var controller = g.Run.Game!;
         float started = -1f;
         GameObject? group = null;
         for (int i = 0; i < 60 * 20 && group == null; i++)
         {
             g.Step();
-            if (started < 0f && controller.IsInvoking(nameof(GameController.GenerateObstacles))) started = (float)g.Host.Clock.GameTime;
+            if (started < 0f && controller.IsInvoking(controller.GenerateObstacles)) started = (float)g.Host.Clock.GameTime;
             group = g.Scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == "Destroy" && o.GetComponent<Destroyer>() != null);
         }
         Assert.NotNull(group);
         Assert.InRange((float)g.Host.Clock.GameTime - started, 2f - GameHost.Frame, 2f + GameHost.Frame);
-        Assert.Equal(PlayerController.RunnerPosition.Z + Course.FirstDistance, group!.Transform.Position.Z, 3);
+        Assert.Equal(g.Run.RunnerPosition.Z + Course.FirstDistance, group!.Transform.Position.Z, 3);
     }
 
     /// <summary>With the runner standing at z 0, one group a second until the frontier is over 300 ahead.</summary>
@@ -89,7 +93,7 @@ public class SpawnerTests
     public void A_standing_runner_gets_groups_until_the_frontier_is_more_than_300_ahead(float first, float between, string expected)
     {
         var f = new Spawners(first, between);
-        Arena.RunnerAt(0f);
+        f.A.RunnerAt(0f);
         f.C.StartSpawners();
         var counts = new List<int>();
         f.A.G.StepSeconds(2.05f);
@@ -99,7 +103,7 @@ public class SpawnerTests
         Assert.Equal(want, f.Z("TestObstacle"));
         Assert.Equal(Enumerable.Range(1, 12).Select(n => Math.Min(n, want.Length)), counts); // one a second, then none
 
-        Arena.RunnerAt(want[^1] - 300f + 1f); // the runner moves up: the frontier is 299 ahead
+        f.A.RunnerAt(want[^1] - 300f + 1f); // the runner moves up: the frontier is 299 ahead
         f.A.G.StepSeconds(3f);
         Assert.Equal(want.Append(want[^1] + between), f.Z("TestObstacle"));
     }
@@ -113,7 +117,7 @@ public class SpawnerTests
     public void Nothing_is_placed_while_held_and_a_new_series_starts_FirstDistance_ahead(Hold hold)
     {
         var f = new Spawners(first: 90f, between: 62f);
-        Arena.RunnerAt(0f);
+        f.A.RunnerAt(0f);
         f.C.StartSpawners();
         f.A.G.StepSeconds(3.05f);
         Assert.Equal(new[] { 90f, 152f }, f.Z("TestObstacle"));
@@ -121,11 +125,11 @@ public class SpawnerTests
         void Set(bool on)
         {
             if (hold == Hold.Flying) f.C.StopObstacleSpawning = on;
-            else if (hold == Hold.Dead) PlayerController.IsPlayerDead = on;
+            else if (hold == Hold.Dead) f.A.Run.IsPlayerDead = on;
             else f.C.IsGamePaused = on;
         }
         Set(true);
-        Arena.RunnerAt(500f);
+        f.A.RunnerAt(500f);
         f.A.G.StepSeconds(5f);
         Assert.Equal(2, f.Z("TestObstacle").Length);
 
@@ -148,7 +152,7 @@ public class SpawnerTests
             for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
             {
                 runner += 0.3f; // a steady 18 units a second
-                Arena.RunnerAt(runner);
+                f.A.RunnerAt(runner);
                 f.A.G.Step();
                 foreach (var o in f.A.Tagged("TestCoins").Concat(f.A.Tagged("TestPower"))) 
                     if (!seen.Any(kv => kv.Key == o)) seen.Add(new(o, runner));
@@ -187,7 +191,7 @@ public class SpawnerTests
     public void Coin_group_names_count_round_the_templates(int templates, string names)
     {
         var f = new Spawners(coinTemplates: templates);
-        for (int i = 0; i < 5; i++) { f.C.Invoke(nameof(GameController.GenerateCoins), 0f); f.A.G.Step(); }
+        for (int i = 0; i < 5; i++) { f.C.Invoke(f.C.GenerateCoins, 0f); f.A.G.Step(); }
         Assert.Equal(names.Split(','), f.A.Tagged("TestCoins").Select(o => o.Name));
     }
 
@@ -203,7 +207,7 @@ public class SpawnerTests
     {
         var f = new Spawners(flyTemplates: templates);
         f.A.G.Prefs.SetInt("FlyPower_Ingame", level);
-        Arena.RunnerAt(250f);
+        f.A.RunnerAt(250f);
         f.C.GenerateFlyModeCoins();
         f.A.G.Step();
 
@@ -212,11 +216,11 @@ public class SpawnerTests
         Assert.Equal(line, f.C.UpCoins);
         Assert.Equal(used.Split(' '), line.Select(o => o.Name).Distinct().OrderBy(n => n));
 
-        PlayerController.RaiseDestroyUpCoins(); // the jet-pack ends
+        f.A.Run.Runner!.RaiseDestroyUpCoins(); // the jet-pack ends
         f.A.G.Step();
         Assert.Empty(f.A.Tagged("TestFly"));
         Assert.Equal(groups, f.C.UpCoins.Count);
-        PlayerController.RaiseDestroyUpCoins(); // a second end finds nothing left to remove
+        f.A.Run.Runner!.RaiseDestroyUpCoins(); // a second end finds nothing left to remove
         f.A.G.Step();
     }
 
@@ -229,7 +233,7 @@ public class SpawnerTests
     public void A_weapon_is_thrown_only_at_normal_speed(float timeScale, int thrown)
     {
         var f = new Spawners();
-        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
+        f.A.Run.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
         Time.TimeScale = timeScale;
         f.C.GenerateWeapon();
         f.C.GenerateWeapon();
@@ -251,10 +255,11 @@ public class SpawnerTests
     public void Debris_lies_where_the_barrel_or_pot_broke_and_goes_a_second_later(bool barrel, bool byRunner)
     {
         var f = new Spawners();
-        PlayerController.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
-        LaneRunner.Game.Companions.ShurikenController.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
-        LaneRunner.Game.Companions.ShurikenController.BrokenPotPosition = new Vector3(0f, 1.28f, 80f);
-        if (barrel) PlayerController.IsBarrelBroken = byRunner; else PlayerController.IsPotBroken = byRunner;
+        var run = f.A.Run;
+        run.RunnerPosition = new Vector3(2.5f, 1.28f, 40f);
+        run.BrokenBarrelPosition = new Vector3(-2.5f, 1.28f, 70f);
+        run.BrokenPotPosition = new Vector3(0f, 1.28f, 80f);
+        if (barrel) run.IsBarrelBroken = byRunner; else run.IsPotBroken = byRunner;
 
         if (barrel) f.C.GenerateBrokenBarrel(); else f.C.GenerateBrokenPots();
         f.A.G.Step();
@@ -263,7 +268,7 @@ public class SpawnerTests
         Assert.Same(debris, barrel ? f.C.Barrel : f.C.Pot);
         var expected = byRunner ? new Vector3(2.5f, 1.28f, 42f) : barrel ? new Vector3(-2.5f, 1.28f, 70f) : new Vector3(0f, 1.28f, 80f);
         Assert.Equal(expected, debris.Transform.Position);
-        Assert.False(PlayerController.IsBarrelBroken || PlayerController.IsPotBroken, "the runner's break flag is used once");
+        Assert.False(run.IsBarrelBroken || run.IsPotBroken, "the runner's break flag is used once");
 
         f.A.G.StepSeconds(0.9f);
         Assert.False(debris.IsDestroyed);
@@ -273,17 +278,17 @@ public class SpawnerTests
 
     // ---- the power-up reveal of breakables ----
 
-    private static Template Breakable() => Arena.Marker("Breakable", "Barrel", go =>
+    private static Template Breakable(GameSession session) => Arena.Marker("Breakable", "Barrel", go =>
     {
         var hidden = new GameObject("HiddenPower") { Tag = "Magnet" };
         hidden.Transform.SetParent(go.Transform, false);
         hidden.SetActive(false);
-        go.AddComponent(new RandomPowerUpSelect { PowerUps = new[] { hidden } });
+        go.AddComponent(new RandomPowerUpSelect { PowerUps = new[] { hidden }, Session = session });
     });
 
     private static bool Reveals(Arena a)
     {
-        var b = a.Scene.Instantiate(Breakable(), new Vector3(0f, 0f, 50f), Quaternion.Identity);
+        var b = a.Scene.Instantiate(Breakable(a.G.Session), new Vector3(0f, 0f, 50f), Quaternion.Identity);
         var hidden = b.GetComponent<RandomPowerUpSelect>()!.PowerUps[0];
         Behaviour.Destroy(b); // it breaks: a revealed power-up stays where it was
         a.G.Step();
@@ -315,6 +320,6 @@ public class SpawnerTests
         a.G.StepSeconds(1f);
         Assert.True(Reveals(a));
         Assert.Equal(3, a.G.Prefs.GetInt("brokenCount", 0));
-        Assert.Equal(3, RandomPowerUpSelect.RevealedCount);
+        Assert.Equal(3, a.G.Session.PowerUpRevealCount);
     }
 }

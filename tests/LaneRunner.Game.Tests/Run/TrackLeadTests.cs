@@ -19,7 +19,7 @@ public class TrackLeadTests
     private static List<(float from, float to)> Road(GameHost g, bool selfRemovingOnly = false)
     {
         var roots = g.Scene.FindObjectsOfType<GroundRemover>().Select(d => d.GameObject).ToList();
-        var opening = GameController.Static?.StartingWorldGroup;
+        var opening = g.Run.Game?.StartingWorldGroup;
         if (!selfRemovingOnly && opening != null && !opening.IsDestroyed)
             roots.Add(opening);
         return roots
@@ -54,9 +54,9 @@ public class TrackLeadTests
         // faster flight among them) still come.
         g.Find<ObstacleGenerator>().ObstacleGroups = Array.Empty<Template>();
         g.Step();
-        UiControl.Static!.CloseMissionDialog();
+        g.Run.Ui!.CloseMissionDialog();
         var p = g.Find<PlayerController>();
-        var controller = GameController.Static!;
+        var controller = g.Run.Game!;
         const float segmentLength = RunTuning.SegmentLength;
         const int every = 15;       // frames between looks
         const float fastest = 0.9f; // units per step: jet-pack flight, the runner's fastest movement

@@ -24,8 +24,6 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose()
     {
-        GameApp.DeveloperMode = false;
-        GameStatics.ResetAll();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -36,12 +34,12 @@ public sealed class SettingsTests : IDisposable
         return store;
     }
 
-    /// <summary>The settings kept in the file, made current on the host.</summary>
-    private GameSettings Use(Host host, FilePreferenceStore store)
+    /// <summary>The settings kept in the file, made the game's and followed by its host.</summary>
+    private static GameSettings Use(GameHost g, FilePreferenceStore store)
     {
         var s = new GameSettings(store);
-        GameSettings.Current = s;
-        s.AttachTo(host);
+        g.Session.Settings = s;
+        s.AttachTo(g.Host);
         return s;
     }
 
@@ -59,9 +57,8 @@ public sealed class SettingsTests : IDisposable
     public void Each_setting_is_kept_in_the_settings_file_and_read_back(string key, string byDefault, string changed)
     {
         var store = OpenStore();
-        GameSettings.Current = new GameSettings(store);
-        Assert.Equal(byDefault, SettingsMenu.ValueText(key));
-        var s = GameSettings.Current;
+        var s = new GameSettings(store);
+        Assert.Equal(byDefault, SettingsMenu.ValueText(s, key));
         switch (key)
         {
             case SettingsKeys.MusicVolume: s.MusicVolume = 33; break; // snapped to a step of 10
@@ -80,8 +77,7 @@ public sealed class SettingsTests : IDisposable
         store.Close();
 
         var reopened = OpenStore();
-        GameSettings.Current = new GameSettings(reopened);
-        Assert.Equal(changed, SettingsMenu.ValueText(key));
+        Assert.Equal(changed, SettingsMenu.ValueText(new GameSettings(reopened), key));
         reopened.Close();
     }
 
@@ -164,7 +160,7 @@ public sealed class SettingsTests : IDisposable
     {
         var m = new MenuHost();
         var store = OpenStore();
-        var s = Use(m.G.Host, store);
+        var s = Use(m.G, store);
         OpenByKeys(m);
         Assert.True(Screen(m).IsOpen);
         Assert.Equal(SettingsKeys.MusicVolume, Focused(m));
@@ -222,7 +218,7 @@ public sealed class SettingsTests : IDisposable
     {
         var m = new MenuHost();
         var store = OpenStore();
-        var s = Use(m.G.Host, store);
+        var s = Use(m.G, store);
         OpenByKeys(m);
         var screen = Screen(m);
         screen.ShowPage(2);
@@ -237,8 +233,8 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((KeyCode.A, KeyCode.Space), (s.Bindings.Key(GameAction.Jump, 0), s.Bindings.Key(GameAction.Left, 1)));
         Assert.Equal("JUMP: A  ·  MOVE LEFT takes Space", screen.StatusText!.Content);
         Assert.Equal("A", screen.Slots[(GameAction.Jump, BindingKind.Key, 0)].Caption.Content);
-        Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
-        Assert.Equal("A", ControlHints.For(HintAction.Jump, InputDevice.Keyboard));
+        Assert.Equal("← → or Space / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard, m.G.Host.Input.Bindings));
+        Assert.Equal("A", ControlHints.For(HintAction.Jump, InputDevice.Keyboard, m.G.Host.Input.Bindings));
         m.Step();
         Assert.Equal("Key.Jump.0", Focused(m));
 
@@ -247,7 +243,7 @@ public sealed class SettingsTests : IDisposable
         m.G.Host.Input.SetPadButton(PadButton.South, true); m.Step();
         m.G.Host.Input.SetPadButton(PadButton.South, false); m.Step();
         Assert.Equal(((PadButton?)PadButton.South, (PadButton?)PadButton.East), (s.Bindings.Pad(GameAction.Roll, 0), s.Bindings.Pad(GameAction.Jump, 0)));
-        Assert.Equal("A, or D-pad / left stick down", ControlHints.For(HintAction.Roll, InputDevice.Gamepad));
+        Assert.Equal("A, or D-pad / left stick down", ControlHints.For(HintAction.Roll, InputDevice.Gamepad, m.G.Host.Input.Bindings));
 
         m.Press("Key.Throw.1");
         m.Step();
@@ -264,10 +260,10 @@ public sealed class SettingsTests : IDisposable
         reopened.Close();
 
         var again = OpenStore();
-        s = Use(m.G.Host, again);
+        s = Use(m.G, again);
         m.Press("ResetControls");
         Assert.True(s.Bindings.IsDefault);
-        Assert.Equal("← → or A / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard));
+        Assert.Equal("← → or A / D", ControlHints.For(HintAction.Move, InputDevice.Keyboard, m.G.Host.Input.Bindings));
         again.Close();
     }
 
@@ -277,12 +273,12 @@ public sealed class SettingsTests : IDisposable
     public void The_run_reads_the_bound_keys()
     {
         var r = new RunSceneFixture();
-        GameSettings.Current.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
+        r.G.Session.Settings.Bindings.BindKey(GameAction.Right, 0, KeyCode.L);
         r.G.Tap(KeyCode.RightArrow);
         Assert.Equal(Lane.Two, r.P.CurrentLane);
         r.G.Tap(KeyCode.L);
         Assert.Equal(Lane.Three, r.P.CurrentLane);
-        GameSettings.Current.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
+        r.G.Session.Settings.Bindings.BindKey(GameAction.Pause, 1, KeyCode.P);
         r.G.Tap(KeyCode.P);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(r.Ui.ResumeMenuParent!.ActiveSelf);
@@ -299,7 +295,7 @@ public sealed class SettingsTests : IDisposable
         r.G.Step();
         Assert.True(settings.IsOpen);
         r.G.Tap(KeyCode.LeftArrow);
-        Assert.Equal(90, GameSettings.Current.MusicVolume);
+        Assert.Equal(90, r.G.Session.Settings.MusicVolume);
         r.G.Host.Input.WindowFocused = false; r.G.Step(); r.G.Host.Input.WindowFocused = true; r.G.Step();
 
         r.G.Tap(KeyCode.Escape);
@@ -319,7 +315,7 @@ public sealed class SettingsTests : IDisposable
     public void Losing_the_window_focus_pauses_only_when_the_setting_says_so(bool setting, bool pauses)
     {
         var r = new RunSceneFixture();
-        GameSettings.Current.PauseOnFocusLoss = setting;
+        r.G.Session.Settings.PauseOnFocusLoss = setting;
         r.G.Host.Input.WindowFocused = false;
         r.G.Step();
         Assert.Equal(pauses, r.Ui.ResumeMenuParent!.ActiveSelf);
@@ -332,7 +328,7 @@ public sealed class SettingsTests : IDisposable
     public void Reduced_motion_holds_the_bend_at_its_first_target(bool reduced, float x)
     {
         var r = new RunSceneFixture();
-        GameSettings.Current.ReducedMotion = reduced;
+        r.G.Session.Settings.ReducedMotion = reduced;
         var bend = r.G.Scene.FindObjectOfType<WorldBend>()!;
         r.G.Step(1000);
         Assert.Equal(WorldBend.FirstTarget, bend.CurveOffsetValues);
@@ -345,10 +341,9 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Erasing_progress_keeps_every_setting_and_binding()
     {
-        GameApp.DeveloperMode = true;
-        var m = new MenuHost(("TotalCoins", 5));
+        var m = new MenuHost(new GameSession { DeveloperMode = true }, ("TotalCoins", 5));
         var store = OpenStore();
-        var s = Use(m.G.Host, store);
+        var s = Use(m.G, store);
         s.MusicVolume = 40;
         s.Bindings.BindKey(GameAction.Jump, 0, KeyCode.W);
         m.G.Tap(KeyCode.Q);

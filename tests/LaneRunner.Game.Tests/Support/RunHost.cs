@@ -1,22 +1,30 @@
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Tests;
 
-/// <summary>A headless game: the real start-up, a scene, and frame stepping at 60 frames a second.</summary>
+/// <summary>
+/// A headless game: the real start-up with a session of its own, a scene, and frame stepping at 60
+/// frames a second. Each test makes its own, so tests run side by side.
+/// </summary>
 public sealed class GameHost
 {
     public const float Frame = 1f / 60f;
 
-    public GameHost(string? scene = null, MemoryPreferenceStore? prefs = null, int seed = 1234)
+    public GameHost(string? scene = null, MemoryPreferenceStore? prefs = null, int seed = 1234, GameSession? session = null)
     {
-        GameStatics.ResetAll();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = GameApp.CreateHost(Prefs, Platform, seed);
+        Session = session ?? new GameSession();
+        Host = GameApp.CreateHost(Session, Prefs, Platform, seed);
         if (scene != null) Host.LoadSceneNow(scene);
     }
 
     public Host Host { get; }
+    public GameSession Session { get; }
+
+    /// <summary>The run scene's run (its parts and what they share), once a run scene has been built.</summary>
+    public RunContext Run => Session.CurrentRun ?? throw new Xunit.Sdk.XunitException("No run scene has been built.");
     public MemoryPreferenceStore Prefs { get; }
     public HeadlessPlatform Platform { get; } = new();
     public Scene Scene => Host.Scene;
@@ -27,7 +35,7 @@ public sealed class GameHost
         {
             Host.Step(Frame);
             if (Host.Log.ExceptionCount > 0) throw new Xunit.Sdk.XunitException("An exception was logged: " + Host.Log.LastException);
-            if (Host.Log.MissedCallCount > 0) throw new Xunit.Sdk.XunitException("A call by name found no method: " + Host.Log.LastMissedCall);
+            if (Host.Log.MissedCallCount > 0) throw new Xunit.Sdk.XunitException("An animation event found no handler: " + Host.Log.LastMissedCall);
         }
     }
 

@@ -12,18 +12,15 @@ public static class ChaserModel
     private const uint Navy = 0x263766, NavyDark = 0x19243F, HiVis = 0xF4C430, Skin = 0xF0B48A, SkinDark = 0xD98F66,
         Hair = 0x4A2C1A, Black = 0x1B1B1F, Gold = 0xE8B923, Shirt = 0x9FB8E0, White = 0xFFFFFF;
 
-    private static Mesh? _pelvis, _torso, _head, _upperArm, _forearm, _thigh, _shin, _baton;
-    private static readonly object Gate = new();
+    /// <summary>The body meshes, built once per process (by whichever thread asks first) and shared by every chaser.</summary>
+    private sealed record Meshes(Mesh Pelvis, Mesh Torso, Mesh Head, Mesh UpperArm, Mesh Forearm, Mesh Thigh, Mesh Shin, Mesh Baton);
+
+    private static readonly Lazy<Meshes> Shared = new(() => new Meshes(Pelvis(), Torso(), Head(), UpperArmMesh(), ForearmMesh(), ThighMesh(), ShinMesh(), BatonMesh()));
 
     /// <summary>Builds the chaser with an Animator (the chaser controller) and a ChaserPose on its root.</summary>
     public static ChaserRig Build(Scene scene)
     {
-        lock (Gate)
-        {
-            _pelvis ??= Pelvis(); _torso ??= Torso(); _head ??= Head();
-            _upperArm ??= UpperArmMesh(); _forearm ??= ForearmMesh(); _thigh ??= ThighMesh(); _shin ??= ShinMesh();
-            _baton ??= BatonMesh();
-        }
+        var meshes = Shared.Value;
         var mat = new Material("Chaser", Color.White);
         GameObject Part(string name, GameObject? parent, Vector3 at, Mesh? mesh)
         {
@@ -36,18 +33,18 @@ public static class ChaserModel
 
         var rig = new ChaserRig { Material = mat };
         rig.Root = Part("Chaser", null, Vector3.Zero, null);
-        rig.Body = Part("Hips", rig.Root, BodyRest, _pelvis);
-        rig.Torso = Part("Torso", rig.Body, new Vector3(0f, 0.05f, 0f), _torso);
-        rig.Head = Part("Head", rig.Torso, new Vector3(0f, 0.8f, 0.04f), _head);
-        rig.LeftArm = Part("ArmL", rig.Torso, new Vector3(-0.5f, 0.62f, 0f), _upperArm);
-        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), _forearm);
-        rig.RightArm = Part("ArmR", rig.Torso, new Vector3(0.5f, 0.62f, 0f), _upperArm);
-        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), _forearm);
-        rig.Baton = Part("Baton", rig.RightForearm, new Vector3(0f, -0.4f, 0.02f), _baton);
-        rig.LeftLeg = Part("LegL", rig.Body, new Vector3(-0.2f, -0.12f, 0f), _thigh);
-        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), _shin);
-        rig.RightLeg = Part("LegR", rig.Body, new Vector3(0.2f, -0.12f, 0f), _thigh);
-        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), _shin);
+        rig.Body = Part("Hips", rig.Root, BodyRest, meshes.Pelvis);
+        rig.Torso = Part("Torso", rig.Body, new Vector3(0f, 0.05f, 0f), meshes.Torso);
+        rig.Head = Part("Head", rig.Torso, new Vector3(0f, 0.8f, 0.04f), meshes.Head);
+        rig.LeftArm = Part("ArmL", rig.Torso, new Vector3(-0.5f, 0.62f, 0f), meshes.UpperArm);
+        rig.LeftForearm = Part("ForearmL", rig.LeftArm, new Vector3(0f, -UpperArm, 0f), meshes.Forearm);
+        rig.RightArm = Part("ArmR", rig.Torso, new Vector3(0.5f, 0.62f, 0f), meshes.UpperArm);
+        rig.RightForearm = Part("ForearmR", rig.RightArm, new Vector3(0f, -UpperArm, 0f), meshes.Forearm);
+        rig.Baton = Part("Baton", rig.RightForearm, new Vector3(0f, -0.4f, 0.02f), meshes.Baton);
+        rig.LeftLeg = Part("LegL", rig.Body, new Vector3(-0.2f, -0.12f, 0f), meshes.Thigh);
+        rig.LeftShin = Part("ShinL", rig.LeftLeg, new Vector3(0f, -Thigh, 0f), meshes.Shin);
+        rig.RightLeg = Part("LegR", rig.Body, new Vector3(0.2f, -0.12f, 0f), meshes.Thigh);
+        rig.RightShin = Part("ShinR", rig.RightLeg, new Vector3(0f, -Thigh, 0f), meshes.Shin);
 
         rig.Animator = rig.Root.AddComponent(new Animator { RuntimeAnimatorController = ChaserAnimator.Create() });
         rig.Pose = rig.Root.AddComponent(new ChaserPose { Animator = rig.Animator, Rig = rig });

@@ -75,17 +75,13 @@ public static class RunnerModel
     /// <summary>The body meshes, built once per process and shared by every runner.</summary>
     internal sealed class Meshes
     {
-        private static Meshes? _shared;
-        private static readonly object Gate = new();
+        private static readonly Lazy<Meshes> Shared = new(Make);
 
         public Mesh Pelvis = null!, Torso = null!, Head = null!, Tail = null!;
         public Mesh UpperArm = null!, Forearm = null!, Thigh = null!, Shin = null!;
 
-        public static Meshes Get()
-        {
-            if (_shared != null) return _shared;
-            lock (Gate) return _shared ??= Make();
-        }
+        /// <summary>The meshes, made by whichever thread asks first; the others wait for them.</summary>
+        public static Meshes Get() => Shared.Value;
 
         private static Meshes Make() => new()
         {

@@ -10,18 +10,14 @@ internal static class RunnerProps
     private const uint Red = 0xE53935, DarkRed = 0xB71C1C, Steel = 0xC9D1DC, DarkSteel = 0x6E7A8A,
         Yellow = 0xFFD23F, Lime = 0x8BE13A, White = 0xFFFFFF, Orange = 0xFF8A1E;
 
-    private static Mesh? _jetPack, _flame, _magnet, _springShoe;
-    private static readonly object Gate = new();
+    /// <summary>The props' meshes, built once per process (by whichever thread asks first) and shared by every runner.</summary>
+    private sealed record Meshes(Mesh JetPack, Mesh Flame, Mesh Magnet, Mesh SpringShoe);
+
+    private static readonly Lazy<Meshes> Shared = new(() => new Meshes(JetPackMesh(), FlameMesh(), MagnetMesh(), SpringShoeMesh()));
 
     public static void Attach(Scene scene, RunnerRig rig)
     {
-        lock (Gate)
-        {
-            _jetPack ??= JetPackMesh();
-            _flame ??= FlameMesh();
-            _magnet ??= MagnetMesh();
-            _springShoe ??= SpringShoeMesh();
-        }
+        var meshes = Shared.Value;
         var props = new Material("Runner Props", Color.White);
         var glow = new Material("Jet Flame", Color.White) { Unlit = true };
 
@@ -34,13 +30,13 @@ internal static class RunnerProps
             return go;
         }
 
-        rig.JetPack = Obj("JetPack", rig.BackMount, Vector3.Zero, _jetPack, props);
+        rig.JetPack = Obj("JetPack", rig.BackMount, Vector3.Zero, meshes.JetPack, props);
         var flames = new ParticleSystem[2];
         var cones = new Transform[2];
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -0.13f : 0.13f;
-            var cone = Obj("Flame", rig.JetPack, new Vector3(x, -0.3f, -0.14f), _flame, glow);
+            var cone = Obj("Flame", rig.JetPack, new Vector3(x, -0.3f, -0.14f), meshes.Flame, glow);
             cones[i] = cone.Transform;
             var emitter = Obj("Exhaust", rig.JetPack, new Vector3(x, -0.33f, -0.14f), null, null);
             emitter.Transform.LocalRotation = Mathf.Euler(180f, 0f, 0f); // emit downward
@@ -54,9 +50,9 @@ internal static class RunnerProps
         rig.JetFlames = flames;
         rig.FlameCones = cones;
 
-        rig.Magnet = Obj("Magnet", rig.HeadMount, new Vector3(0f, -0.02f, 0.02f), _magnet, props);
-        rig.LeftShoe = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, _springShoe, props);
-        rig.RightShoe = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, _springShoe, props);
+        rig.Magnet = Obj("Magnet", rig.HeadMount, new Vector3(0f, -0.02f, 0.02f), meshes.Magnet, props);
+        rig.LeftShoe = Obj("SpringShoeL", rig.LeftFoot, Vector3.Zero, meshes.SpringShoe, props);
+        rig.RightShoe = Obj("SpringShoeR", rig.RightFoot, Vector3.Zero, meshes.SpringShoe, props);
 
         rig.JetPack.SetActive(false);
         rig.Magnet.SetActive(false);

@@ -28,13 +28,13 @@ public static class RunnerSkins
         return new Vector2((x + 0.5f) / Columns, (y + 0.5f) / (Rows * 2));
     }
 
-    private static Texture2D[]? _skins;
+    private static readonly Lazy<Texture2D[]> Skins = new(Make);
 
     /// <summary>Names of the four skins, by roster index.</summary>
     public static readonly string[] Names = { "Tiger", "Lion", "Black Cat", "Snow Tiger" };
 
     /// <summary>The four skins by roster index (shared textures; the array is a fresh copy).</summary>
-    public static Texture2D[] All() => (Texture2D[])(_skins ??= Make()).Clone();
+    public static Texture2D[] All() => (Texture2D[])Skins.Value.Clone();
 
     private static Texture2D[] Make() => new[]
     {

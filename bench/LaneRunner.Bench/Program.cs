@@ -3,6 +3,7 @@ using LaneRunner.Engine;
 using LaneRunner.Game;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Player;
+using LaneRunner.Game.Replays;
 
 // Plays the run scene headless with the computer player and reports what a simulated frame costs
 // early and late in a long run. First the menu scene's first frame (how soon a player sees the
@@ -40,6 +41,7 @@ int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.Collec
 var run = new BenchRun(seed: 7);
 var minute = new Stopwatch();
 double fpsAt10 = 0;
+Replay? firstTenMinutes = null;
 for (int n = 1; n <= minutes; n++)
 {
     long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -47,6 +49,8 @@ for (int n = 1; n <= minutes; n++)
     for (int i = 0; i < framesPerMinute; i++) run.Step();
     minute.Stop();
     long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    // The run records itself as every run does; its first ten minutes are played again below.
+    if (n == 10) firstTenMinutes = run.Recording?.RecordingSoFar();
     if (n == 10 || n == minutes)
     {
         double fps = framesPerMinute / minute.Elapsed.TotalSeconds;
@@ -77,9 +81,19 @@ Console.WriteLine($"warm-up: {warmFrames} frames in {warmClock.Elapsed.TotalSeco
 var runner = run.Host.Scene.FindObjectOfType<PlayerController>();
 if (runner != null) Console.WriteLine($"runner at the end: {runner.CurrentState}, {runner.Transform.Position.Z:0} units down the track");
 
+// ---- the recording: its size, and how fast it is played again and checked ----
+if (firstTenMinutes != null)
+{
+    int replayBytes = ReplayFile.Encode(firstTenMinutes).Length;
+    var check = ReplayVerifier.Verify(firstTenMinutes);
+    Console.WriteLine(check.Matches
+        ? $"replay: {replayBytes} bytes for 10 minutes, verified at {check.TimesRealTime:0} times real time"
+        : $"replay: {replayBytes} bytes for 10 minutes, but it does not verify: {check.Line("of the bench's run")}");
+}
+
 /// <summary>
 /// One run of the real run scene with the computer player at the controls. When it crashes the
-/// run is continued (the bank is kept full for it); a run that ends without an offer restarts.
+/// run is continued (the bank is full for it from the start); a run that ends without an offer restarts.
 /// </summary>
 sealed class BenchRun
 {
@@ -89,6 +103,8 @@ sealed class BenchRun
     {
         Host = GameApp.CreateHost(_session, new MemoryPreferenceStore(), new HeadlessPlatform(), seed);
         Host.Prefs.SetInt("tutorials", 5); // straight to the countdown: measure running, not teaching
+        // The bank pays every continue of the hour: the run reads it once, at its start, as it is recorded.
+        Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);
         Start();
     }
 
@@ -97,6 +113,8 @@ sealed class BenchRun
     private UiControl? _ui;
     public int Continues { get; private set; }
     public int Restarts { get; private set; }
+    /// <summary>The run's own recording.</summary>
+    public RunReplay? Recording => _session.CurrentRun?.Replay;
     private Button? _yes;
     private int _endedFrames;
 
@@ -106,7 +124,7 @@ sealed class BenchRun
         Host.Step(1f / 60f);
         var run = _session.CurrentRun!;
         _ui = run.Ui;
-        _ui?.CloseMissionDialog(); // close the mission dialog, as its button does
+        _ui?.PlayFromMissionDialog(); // the mission dialog's PLAY, between two ticks, as the recording keeps it
         Time.TimeScale = 1f;
         BotPlayer.AttachTo(run);
         _yes = _ui?.ContinueScreenParent?.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == "YesBtn");
@@ -122,7 +140,6 @@ sealed class BenchRun
         var offer = _ui?.ContinueScreenParent;
         if (_yes != null && offer != null && offer.ActiveInHierarchy)
         {
-            if (Host.Prefs.GetInt("TotalCoins", 0) < PlentyOfCoins / 2) Host.Prefs.SetInt("TotalCoins", PlentyOfCoins);
             _yes.Click();
             Continues++;
             _endedFrames = 0;

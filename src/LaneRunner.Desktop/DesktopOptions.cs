@@ -51,6 +51,10 @@ public sealed class DesktopOptions
     public bool Stats { get; private set; }
     /// <summary>Show the game's tracing lines on the terminal and in the log (so does --developer).</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Open the game straight into watching this replay file.</summary>
+    public string? ReplayPath { get; private set; }
+    /// <summary>Play this replay file again without a window, say whether it matches, and exit.</summary>
+    public string? VerifyReplayPath { get; private set; }
 
     public const string Usage =
         """
@@ -79,8 +83,13 @@ public sealed class DesktopOptions
           --stats              print the wall time, drawn frames, ticks, the 95th
                                percentile frame time and the scene at exit
           --verbose            also print the game's tracing lines (so does --developer)
+          --replay FILE        open the game watching the replay FILE
+          --verify-replay FILE play the replay FILE again without a window as fast as
+                               possible, print whether it matches and exit (0 it
+                               matches, 1 it differs, 2 it cannot be read or played)
 
         In the game F3 shows or hides the frame rate, tick rate and frame time.
+        Watching a replay: Escape leaves, Left / Right change the speed, Space pauses.
 
         Progress is kept in the user's data folder unless --prefs says otherwise:
         $XDG_DATA_HOME/LaneRunner/prefs.txt (or ~/.local/share/LaneRunner/prefs.txt)
@@ -120,7 +129,7 @@ public sealed class DesktopOptions
             if (!seen.Add(name)) return Fail($"{Shown(name)} is given more than once");
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
-                or "--max-fps" or "--vsync" or "--msaa";
+                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay";
             bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
                 or "--verbose";
             if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
@@ -133,7 +142,7 @@ public sealed class DesktopOptions
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else return Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return Fail($"{name} needs a value");
-                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" && raw != null && !Utf8.IsValid(raw[i]))
+                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" or "--replay" or "--verify-replay" && raw != null && !Utf8.IsValid(raw[i]))
                     return Fail($"{name} wants a file name in UTF-8, but '{RawArguments.Shown(raw[i], inline != null ? name.Length + 1 : 0)}' holds bytes that are not UTF-8 text");
             }
 
@@ -189,6 +198,8 @@ public sealed class DesktopOptions
                         return Fail($"--write-icon wants a file name ending in .png, not '{Shown(value)}'");
                     o.WriteIconPath = value;
                     break;
+                case "--replay": o.ReplayPath = value; break;
+                case "--verify-replay": o.VerifyReplayPath = value; break;
                 case "--scene":
                     if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{Shown(value)}'");
                     o.SceneName = value;
@@ -196,6 +207,8 @@ public sealed class DesktopOptions
             }
         }
         if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen exclude each other");
+        if (o.ReplayPath != null && o.VerifyReplayPath != null) return Fail("--replay and --verify-replay exclude each other");
+        if (o.ReplayPath != null && (o.SceneName != null || o.Demo)) return Fail("--replay opens the run scene itself: it takes no --scene or --demo");
         o.Windowed = windowed;
         o.SizeGiven = seen.Contains("--size");
         o.VSyncGiven = seen.Contains("--vsync");

@@ -80,6 +80,7 @@ public sealed class GameWindow
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
         var pacer = new FramePacer();
+        var replays = _session.Replays!;
         var stats = new FrameStats();
         string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
@@ -123,7 +124,8 @@ public sealed class GameWindow
                 // for the next tick.
                 if (input.Feed(_host.Input, _host.Screen.Height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
                 var before = _host.HasScene ? _host.Scene : null;
-                _host.RunTicks(ticks);
+                // A replay being watched runs its own number of ticks for them (its speed, its pause).
+                replays.RunTicks(ticks);
                 // A scene load is no play time: the next frame does not owe ticks for it.
                 if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
                 audio.Pump();
@@ -132,7 +134,7 @@ public sealed class GameWindow
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 // The first frame and a frame right after a scene load show the last tick as it is.
-                _host.Blend.BeginFrame(frames == 0 ? 1f : pacer.Blend, _host.Clock.FrameCount);
+                _host.Blend.BeginFrame(frames == 0 ? 1f : replays.DrawBlend(pacer.Blend), _host.Clock.FrameCount);
                 Raylib.BeginDrawing();
                 scene.Draw(_host, _host.Screen.Width, _host.Screen.Height);
                 ui.Draw(_host);

@@ -1,5 +1,6 @@
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Game.Replays;
 
 namespace LaneRunner.Desktop;
 
@@ -31,6 +32,8 @@ public static class Program
         }
         if (options.WriteIconPath != null)
             return AppIcon.Write(options.WriteIconPath, line => Console.Error.WriteLine(line)) ? ExitOk : ExitFailure;
+
+        if (options.VerifyReplayPath != null) return VerifyReplay(options.VerifyReplayPath);
 
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
@@ -80,6 +83,16 @@ public static class Program
         // or a bug report needs.
         host.Log.ShowDebug = options.Verbose || options.Developer;
         string startScene = options.SceneName ?? (options.Demo ? GameApp.RunScene : GameApp.StartScene);
+        // Every run is kept in "replays" beside the progress file; the attract mode's are not the player's.
+        var replays = session.Replays!;
+        replays.GameVersion = GameVersion.Text;
+        if (prefsPath != null && !options.Demo) replays.Keeper = ReplayKeeper.BesideProgress(prefsPath, log);
+        if (options.ReplayPath != null)
+        {
+            var read = ReplayFile.Read(options.ReplayPath);
+            if (!replays.Request(read, ReplayOrigin.CommandLine)) return ExitUsage; // the line says why
+            startScene = GameApp.RunScene;
+        }
 
         int status;
         try
@@ -132,6 +145,24 @@ public static class Program
         Console.Error.WriteLine();
         Console.Error.WriteLine(DesktopOptions.Usage);
         return ExitUsage;
+    }
+
+    /// <summary>
+    /// --verify-replay: plays the file again headless and prints one line, "replay FILE: T ticks
+    /// (M:SS), matches" (0) or "replay FILE: differs at tick T (M:SS): expected HASH, got HASH" (1);
+    /// a file that cannot be read, or is of another simulation, is one line too (2).
+    /// </summary>
+    private static int VerifyReplay(string path)
+    {
+        var read = ReplayFile.Read(path);
+        if (!read.CanPlay)
+        {
+            Console.Error.WriteLine(read.Message);
+            return ExitUsage;
+        }
+        var check = ReplayVerifier.Verify(read.Replay!);
+        Console.Out.WriteLine(check.Line(LogText.Printable(path)));
+        return check.Matches ? ExitOk : ExitFailure;
     }
 
     private static IPreferenceStore DemoPrefs()

@@ -70,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Everything is drawn between the last two ticks, the camera too.
         var blend = host.Blend;
         var (pos, forward, up) = blend.View(cam.Transform);
+        pos += cam.LookOffset;
         DrawSky(cam, forward, width, height);
 
         float near = MathF.Max(0.01f, cam.NearClipPlane);

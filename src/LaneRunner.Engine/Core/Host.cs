@@ -24,8 +24,8 @@ public sealed class Host
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Platform = platform ?? new HeadlessPlatform();
-        Random = new GameRandom(seed);
-        EffectRandom = new GameRandom(unchecked(seed * 31 + 977));
+        Random = new GameRandom(unchecked((ulong)seed));
+        EffectRandom = new GameRandom(unchecked((ulong)(seed * 31 + 977)));
         Prefs.Log = Log;
         _current = this;
     }
@@ -121,6 +121,18 @@ public sealed class Host
     }
 
     /// <summary>
+    /// Takes in the input written since the last tick without running one: its presses become this
+    /// moment's edges, for a reader outside the scene (a paused replay still hears its keys). The next
+    /// tick sees no press twice.
+    /// </summary>
+    public void TakeInput()
+    {
+        _current = this;
+        Input.BeginFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>
     /// Runs the ticks one drawn frame owes (see <see cref="FramePacer"/>), each one 1/60 s step;
     /// what the last frame drew is kept just before the last of them, for drawing in between.
     /// </summary>
@@ -151,6 +163,7 @@ public sealed class Host
 
         scene.RunStarts();
         scene.Ui.HandlePointer(Input);
+        scene.Ui.RaiseInterfaceHandled();
 
         // Physics steps as the scaled time owes them; a long frame drops what is beyond the cap.
         clock.FixedAccumulator += clock.FrameDeltaTime;

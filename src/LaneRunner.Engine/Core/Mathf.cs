@@ -45,9 +45,44 @@ public static class Mathf
         return current + d / len * maxDistance;
     }
 
-    /// <summary>Rotation from Euler angles in degrees, applied as roll (z), pitch (x), then yaw (y).</summary>
+    /// <summary>
+    /// Rotation from Euler angles in degrees, applied as roll (z), pitch (x), then yaw (y). Built from
+    /// <see cref="SinCosDegrees"/>, so it is the same quaternion on every machine (runs move by it).
+    /// </summary>
     public static Quaternion Euler(float x, float y, float z)
-        => Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    {
+        var (sr, cr) = SinCosDegrees(z * 0.5);
+        var (sp, cp) = SinCosDegrees(x * 0.5);
+        var (sy, cy) = SinCosDegrees(y * 0.5);
+        return new Quaternion(
+            (float)(cy * sp * cr + sy * cp * sr),
+            (float)(sy * cp * cr - cy * sp * sr),
+            (float)(cy * cp * sr - sy * sp * cr),
+            (float)(cy * cp * cr + sy * sp * sr));
+    }
+
+    /// <summary>
+    /// The sine and cosine of an angle in degrees, from additions, multiplications and an exact
+    /// remainder only: the system's sine differs in its last bits between processors and systems, and
+    /// whatever decides a run must not. Accurate to about 1e-13.
+    /// </summary>
+    public static (double Sin, double Cos) SinCosDegrees(double degrees)
+    {
+        if (!double.IsFinite(degrees)) return (double.NaN, double.NaN);
+        double d = degrees % 360.0; // exact
+        int quadrant = (int)Math.Floor((d + 45.0) / 90.0);
+        double r = (d - quadrant * 90.0) * (Math.PI / 180.0); // within ±π/4
+        double r2 = r * r;
+        double sin = r * (1.0 - r2 / 6.0 * (1.0 - r2 / 20.0 * (1.0 - r2 / 42.0 * (1.0 - r2 / 72.0 * (1.0 - r2 / 110.0 * (1.0 - r2 / 156.0))))));
+        double cos = 1.0 - r2 / 2.0 * (1.0 - r2 / 12.0 * (1.0 - r2 / 30.0 * (1.0 - r2 / 56.0 * (1.0 - r2 / 90.0 * (1.0 - r2 / 132.0 * (1.0 - r2 / 182.0))))));
+        return (quadrant & 3) switch
+        {
+            0 => (sin, cos),
+            1 => (cos, -sin),
+            2 => (-sin, -cos),
+            _ => (-cos, sin),
+        };
+    }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 }

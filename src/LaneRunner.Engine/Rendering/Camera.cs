@@ -10,6 +10,11 @@ public sealed class Camera : Behaviour
     /// <summary>Fog colour and start/end distances used by the desktop renderer.</summary>
     public Color FogColor = Color.FromHex(0xBFE3F2);
     public float FogStart = 90f, FogEnd = 210f;
+    /// <summary>
+    /// Moves what the camera shows without moving the camera (a shake of the view): drawing adds it,
+    /// while what counts as seen (which the game's rules read) goes by the camera's own place.
+    /// </summary>
+    public System.Numerics.Vector3 LookOffset;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main

@@ -28,11 +28,6 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 EmitCentre;
     /// <summary>Each particle's size along x, y and z as a multiple of its size: (1, 1, 10) draws streaks along the track.</summary>
     public Vector3 Shape = Vector3.One;
-    /// <summary>
-    /// The emitters made before effects had random numbers of their own draw from the game's, so
-    /// that a seeded run plays as it always did; every other emitter leaves them alone.
-    /// </summary>
-    public bool DrawsFromGameRandom;
     /// <summary>Each particle's size at the end of its life as a multiple of its size at birth: above 1 puffs swell, below 1 sparks shrink.</summary>
     public float EndSize = 1f;
     /// <summary>The share of its life (0 to 1) a particle keeps its first colour before turning toward EndColor: sparks that stay bright, then go out quickly.</summary>
@@ -83,7 +78,8 @@ public sealed class ParticleSystem : Behaviour
     internal void Emit()
     {
         var host = GameObject.Scene.Host;
-        var rnd = DrawsFromGameRandom ? host.Random : host.EffectRandom;
+        // Effects draw from their own numbers: a particle never changes what a seeded run brings.
+        var rnd = host.EffectRandom;
         Vector3 dir;
         if (Ring)
         {

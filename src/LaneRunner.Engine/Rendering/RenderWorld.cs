@@ -521,12 +521,15 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>The shape of the view that counts as seen, whatever the window's.</summary>
+    public const float RuleAspect = 16f / 9f;
+
     /// <summary>Six inward-facing planes per active camera: near, far, left, right, bottom, top.</summary>
     private void BuildPlanes()
     {
         _planeCount = 0;
         var screen = _scene.Host.Screen;
-        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 16f / 9f;
+        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : RuleAspect;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -540,8 +543,12 @@ public sealed class RenderWorld
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
             Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
-            float tanV = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * FrustumWidening;
-            float tanH = tanV * aspect;
+            // What counts as seen is the same on every machine and in every window: the game's rules
+            // (track and obstacles coming and going) read it, so it takes a fixed 16:9 view and a
+            // tangent of our own, never the window's shape or the system's tangent.
+            var (sinHalf, cosHalf) = Mathf.SinCosDegrees(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5);
+            float tanV = (float)(sinHalf / cosHalf) * FrustumWidening;
+            float tanH = tanV * RuleAspect;
             float fd = Vector3.Dot(f, pos);
             // The drawing volume: the same camera, widened for the bend of the world.
             int at = _planeCount;

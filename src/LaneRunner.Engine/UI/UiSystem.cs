@@ -21,6 +21,18 @@ public sealed class UiSystem
     /// <summary>True when the pointer went down on a button this frame (gestures may ignore it).</summary>
     public bool PointerOverButton { get; private set; }
 
+    /// <summary>
+    /// Called in every frame right after the interface has had the pointer, the keys and the gamepad,
+    /// before the physics steps: a run makes (and plays back) the choices of its panels here.
+    /// </summary>
+    public event Action? InterfaceHandled;
+
+    internal void RaiseInterfaceHandled()
+    {
+        try { InterfaceHandled?.Invoke(); }
+        catch (Exception ex) { _scene.Host.Log.Exception(ex, "the interface step"); }
+    }
+
     internal void Add(Canvas c) { _canvases.Add(c); _canvases.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder)); }
     internal void Remove(Canvas c) => _canvases.Remove(c);
 

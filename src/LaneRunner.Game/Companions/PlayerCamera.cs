@@ -47,23 +47,33 @@ public class PlayerCamera : Behaviour
                 CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
                 CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FollowRateY);
                 CameraZ = Mathf.Lerp(CameraZ, t.Z + camZ, FollowRateZ);
-                cam.Position = new Vector3(CameraX, CameraY, CameraZ) + NextShake();
+                cam.Position = new Vector3(CameraX, CameraY, CameraZ);
+                ShowShake(cam);
                 break;
             case CameraMode.FlyModeCam:
                 CameraX = Mathf.Lerp(CameraX, t.X, FollowRateX);
                 CameraY = Mathf.Lerp(CameraY, t.Y + Offset.Y, FlyFollowRateY);
                 CameraZ = Mathf.Lerp(CameraZ, t.Z - FlyModeOffset.Z, FollowRateZ);
-                cam.Position = new Vector3(CameraX, CameraY + FlyModeOffset.Y, t.Z - FlyModeOffset.Z) + NextShake();
+                cam.Position = new Vector3(CameraX, CameraY + FlyModeOffset.Y, t.Z - FlyModeOffset.Z);
+                ShowShake(cam);
                 break;
             default:
-                if (Shake.IsShaking || ShakeOffset != Vector3.Zero)
-                {
-                    var before = ShakeOffset;
-                    cam.Position += NextShake() - before;
-                }
+                if (Shake.IsShaking || ShakeOffset != Vector3.Zero) ShowShake(cam);
                 break;
         }
     }
 
     private Vector3 NextShake() => ShakeOffset = Shake.Step(Time.DeltaTime, ReducedMotion);
+
+    /// <summary>
+    /// The shake moves the picture, not the camera: what the camera sees decides when track and
+    /// obstacles come and go, and a look (which reduced motion turns off) must not change the run.
+    /// </summary>
+    private void ShowShake(Transform cam)
+    {
+        var offset = NextShake();
+        if ((_view ??= cam.GameObject.GetComponent<Camera>()) is { } view) view.LookOffset = offset;
+    }
+
+    private Camera? _view;
 }

@@ -25,7 +25,10 @@ public static class GameApp
     {
         // Icons and sounds are made on worker threads from the start: the menu's first frame needs them.
         Content.ContentWarmup.Begin();
-        var host = new Host(prefs, platform, seed);
+        // Progress goes through a store that a watched replay swaps for its own.
+        var progress = new Replays.SwappablePreferenceStore(prefs ?? new MemoryPreferenceStore());
+        var host = new Host(progress, platform, seed);
+        session.Replays = new Replays.ReplaySession(host, unchecked((ulong)seed)) { Progress = progress };
         session.Settings.AttachTo(host);
         host.RegisterScene(SplashScene, scene => Scenes.SplashSceneBuilder.Build(scene, session));
         host.RegisterScene(MenuScene, scene => Scenes.MenuSceneBuilder.Build(scene, session));

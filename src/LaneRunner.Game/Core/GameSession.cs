@@ -62,6 +62,13 @@ public sealed class GameSession
     internal HashSet<string> UpgradeFactorsSaid { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// The replays of this game: where each run's seed comes from, where replays are kept, the run just
+    /// ended, the replay to watch next and the stepping of one being watched. The host the game makes
+    /// sets them up; a run scene built on another host makes them (seed 0) when it starts.
+    /// </summary>
+    public Replays.ReplaySession? Replays { get; internal set; }
+
+    /// <summary>
     /// The run being played: set by the run scene's builder. It is there for what stands around the
     /// game (the desktop, the benchmark, the tests); the run's own components are handed theirs.
     /// </summary>

@@ -65,7 +65,13 @@ public class Tutorials : Behaviour
         bool stickRight = stick.X > StickThreshold && _stickLast.X <= StickThreshold;
         bool stickUp = stick.Y > StickThreshold && _stickLast.Y <= StickThreshold;
         _stickLast = stick;
-        if (_swipeLeft && (Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }))
+        bool step = _swipeLeft ? Input.GetActionDown(GameAction.Left) || stickLeft || input is { SwipeLeft: true }
+            : _swipeRight ? Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }
+            : _swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true });
+        // The run's recording keeps the step (and a replay takes it from there).
+        if (Run?.Replay is { IsDestroyed: false } replay) step = replay.TutorialStep(step);
+        if (!step) return;
+        if (_swipeLeft)
         {
             SwipeLeftHint?.SetActive(false);
             SwipeRightHint?.SetActive(true);
@@ -73,7 +79,7 @@ public class Tutorials : Behaviour
             if (SwipeInfo != null) SwipeInfo.Content = "Swipe to Move";
             Await(right: true);
         }
-        else if (_swipeRight && (Input.GetActionDown(GameAction.Right) || stickRight || input is { SwipeRight: true }))
+        else if (_swipeRight)
         {
             SwipeUpHint?.SetActive(true);
             SwipeRightHint?.SetActive(false);
@@ -82,7 +88,7 @@ public class Tutorials : Behaviour
             Hint(HintAction.Jump);
             Await(up: true);
         }
-        else if (_swipeUp && (JumpAsked() || stickUp || input is { SwipeUp: true }))
+        else if (_swipeUp)
         {
             SwipeDownHint?.SetActive(true);
             SwipeUpHint?.SetActive(false);

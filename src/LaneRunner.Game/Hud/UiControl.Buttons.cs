@@ -12,6 +12,8 @@ public partial class UiControl
 
     public void OnButtonClick(string buttonName)
     {
+        var choice = ChoiceOf(buttonName);
+        if (choice != Replays.ReplayActions.None && Replay is { } replay && !replay.Admit(choice)) return;
         switch (buttonName)
         {
             case "Pause":
@@ -33,6 +35,7 @@ public partial class UiControl
             case "Home":
                 // The time scale stays as it is; the menu sets it back when it starts.
                 Debug.LogDebug("HBB BtnHome");
+                Replay?.RunEnded(History.RunEnds.Home);
                 BankRunCoins();
                 SceneManager.LoadSceneAsync(MenuSceneName);
                 ResumeMenuParent?.SetActive(false);
@@ -40,6 +43,7 @@ public partial class UiControl
                 break;
             case "Restart":
                 Debug.LogDebug("HBB Restart");
+                Replay?.RunEnded(History.RunEnds.Restart);
                 BankRunCoins();
                 Time.TimeScale = 1f;
                 if (GameEndMenuParent != null) GameEndMenuParent.Transform.LocalScale = Vector3.Zero;
@@ -71,6 +75,49 @@ public partial class UiControl
                 GameEnd();
                 break;
         }
+    }
+
+    /// <summary>The choice of the run a button makes, as the run's recording keeps it (none for the others).</summary>
+    private static Replays.ReplayActions ChoiceOf(string buttonName) => buttonName switch
+    {
+        "Pause" => Replays.ReplayActions.Pause,
+        "Resume" => Replays.ReplayActions.Resume,
+        "Home" => Replays.ReplayActions.Home,
+        "Restart" => Replays.ReplayActions.Restart,
+        "YesBtn" => Replays.ReplayActions.OfferContinue,
+        "Okay" => Replays.ReplayActions.NotEnoughOkay,
+        _ => Replays.ReplayActions.None,
+    };
+
+    /// <summary>Makes a recorded choice again, as its button would (a replay plays the run's choices through here).</summary>
+    public void PerformChoice(Replays.ReplayActions choice)
+    {
+        switch (choice)
+        {
+            case Replays.ReplayActions.MissionPlay: PlayFromMissionDialog(); break;
+            case Replays.ReplayActions.OfferNoThanks: DeclineContinue(); break;
+            case Replays.ReplayActions.Pause: OnButtonClick("Pause"); break;
+            case Replays.ReplayActions.Resume: OnButtonClick("Resume"); break;
+            case Replays.ReplayActions.Home: OnButtonClick("Home"); break;
+            case Replays.ReplayActions.Restart: OnButtonClick("Restart"); break;
+            case Replays.ReplayActions.OfferContinue: OnButtonClick("YesBtn"); break;
+            case Replays.ReplayActions.NotEnoughOkay: OnButtonClick("Okay"); break;
+        }
+    }
+
+    /// <summary>WATCH on the game-over panel: the run just played, again.</summary>
+    public void WatchLastRun()
+    {
+        Click();
+        Run?.Session.Replays?.WatchLastRun();
+    }
+
+    /// <summary>The offer's NO THANKS: straight to the game-over screen.</summary>
+    public void DeclineContinue()
+    {
+        if (Replay is { } replay && !replay.Admit(Replays.ReplayActions.OfferNoThanks)) return;
+        GameEnd();
+        Click();
     }
 
     // ---- one panel at a time: the pause panel stands in for what it covers ----

@@ -9,9 +9,13 @@ public partial class UiControl
     /// <summary>The HUD animator's resting state, where the continue offer's animation goes back to once paid.</summary>
     public const string IdleState = "Base Layer.Idle";
 
+    /// <summary>What ended the run last (kept with its replay): an obstacle group's name, "side hit", "barrel", "pot".</summary>
+    private string _lossCause = "crash";
+
     /// <summary>Opens the continue offer: the n-th offer of a run costs n × 500 coins.</summary>
-    public void ContinueScreen()
+    public void ContinueScreen(string cause = "crash")
     {
+        _lossCause = cause;
         IsGameEnd = true;
         InGameAnimator?.SetTrigger("CountinueBoXMoving");
         ContinueScreenParent?.SetActive(true);
@@ -85,6 +89,7 @@ public partial class UiControl
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>
     public void GameEnd()
     {
+        Replay?.RunEnded(_lossCause, moreTicks: 1);
         NotEnoughCoins?.SetActive(false);
         GameEndMenuParent?.SetActive(true);
         HudParent?.SetActive(false);

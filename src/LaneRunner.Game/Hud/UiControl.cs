@@ -79,13 +79,6 @@ public partial class UiControl : Behaviour
         (PrefKeys.MissionJumpCount, PrefKeys.JumpCount, "Jump Completed"),
     };
 
-    protected override void OnEnable()
-    {
-        Run?.Coins.IsMagnetOn = false;
-        foreach (var coin in GameObject.Scene.FindAllWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
-        IsGameEnd = false;
-    }
-
     /// <summary>
     /// The run's coins are the player's however the run ends: the game-over screen banks them, and
     /// so does leaving the run by Home or Restart, by closing the window or by a stop signal (the
@@ -134,7 +127,39 @@ public partial class UiControl : Behaviour
             // The continue offer has run out (a pause over the game-over screen keeps it hidden).
             GameEnd();
         }
+    }
 
+    protected override void OnEnable()
+    {
+        Run?.Coins.IsMagnetOn = false;
+        foreach (var coin in GameObject.Scene.FindAllWithTag("Coin")) coin.GetComponent<Coin>()?.ResetSize();
+        IsGameEnd = false;
+        GameObject.Scene.Ui.InterfaceHandled += InterfaceStep;
+    }
+
+    protected override void OnDisable() => GameObject.Scene.Ui.InterfaceHandled -= InterfaceStep;
+
+    /// <summary>
+    /// Right after the interface has had the pointer and the keys, before the tick's physics: the
+    /// run's recording makes a waiting choice (or plays a recorded one), then the pause keys are
+    /// read, so that whatever they choose is this tick's choice too.
+    /// </summary>
+    private void InterfaceStep()
+    {
+        var replay = Replay;
+        replay?.InterfaceStep();
+        if (replay == null) HandlePanelKeys();
+        else if (replay.HearsPanelKeys) replay.InInterfaceStep(_handlePanelKeys ??= HandlePanelKeys);
+    }
+
+    private Action? _handlePanelKeys;
+
+    /// <summary>The run's recording (or playback), when the scene has one.</summary>
+    private Replays.RunReplay? Replay => Run?.Replay is { IsDestroyed: false } replay ? replay : null;
+
+    /// <summary>Escape, the pad's Start and a lost focus pause, resume and close the mission dialog.</summary>
+    private void HandlePanelKeys()
+    {
         // The settings screen, opened from the pause panel, has Escape and the pause keys to itself.
         if (SettingsMenu is { HoldsBackKey: true })
         {
@@ -280,6 +305,7 @@ public partial class UiControl : Behaviour
     /// <summary>What the mission dialog's PLAY does.</summary>
     public void PlayFromMissionDialog()
     {
+        if (Replay is { } replay && !replay.Admit(Replays.ReplayActions.MissionPlay)) return;
         CloseMissionDialog();
         Click();
     }

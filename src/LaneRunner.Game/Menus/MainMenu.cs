@@ -22,12 +22,25 @@ public class MainMenu : Behaviour
     /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
     public SettingsMenu? SettingsMenu;
     public Button? SettingsButton;
+    /// <summary>Watches the kept best run; hidden while there is none.</summary>
+    public Button? BestRunButton;
     /// <summary>The caption colour of a button that can do nothing now (here, and the roster's arrows at the ends).</summary>
     internal static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
     // The scene a switch brings in is drawn once before any component starts: the links are
     // shown as they are from that first frame on, not live for a frame and then dimmed.
-    protected override void Awake() => ShowLinks();
+    protected override void Awake()
+    {
+        ShowLinks();
+        BestRunButton?.GameObject.SetActive(Session?.Replays?.BestRun() != null);
+    }
+
+    /// <summary>BEST RUN: the run scene plays the kept best run; leaving it comes back here.</summary>
+    public void WatchBestRun()
+    {
+        Click();
+        if (Session?.Replays?.WatchBestRun() != true) BestRunButton?.GameObject.SetActive(false);
+    }
 
     protected override void Start()
     {

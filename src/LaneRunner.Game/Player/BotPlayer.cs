@@ -1,3 +1,4 @@
+using LaneRunner.Game.Replays;
 using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 
@@ -5,16 +6,16 @@ namespace LaneRunner.Game.Player;
 
 /// <summary>
 /// A computer player: looks down each lane with rays at knee and chest height, and steers, jumps,
-/// rolls and throws through what it finds. The desktop runs it as an attract mode, the tests use
-/// it to show that the course can be run, and the benchmark to play a realistic run.
+/// rolls and throws through what it finds. It plays through the same actions as a player (the input
+/// controller asks it each tick), so its runs are recorded and play back like any other. The desktop
+/// runs it as an attract mode, the tests use it to show that the course can be run, and the
+/// benchmark to play a realistic run.
 /// </summary>
 public class BotPlayer : Behaviour
 {
     public const int IgnoreForSight = (1 << Layers.Coins) | (1 << Layers.Pickups) | (1 << Layers.Markers);
 
     public PlayerController? Runner;
-    /// <summary>The input it presses (the run's).</summary>
-    public InputController? Controls;
     /// <summary>Throws the weapon at barrels and pots in its lane.</summary>
     public bool Throws = true;
     public int LaneChanges, Jumps, Rolls;
@@ -28,8 +29,11 @@ public class BotPlayer : Behaviour
     {
         var p = run.Runner;
         if (p == null) return null;
-        var bot = new GameObject("Bot", run.Scene);
-        return bot.AddComponent(new BotPlayer { Runner = p, Controls = run.Input });
+        var obj = new GameObject("Bot", run.Scene);
+        var bot = obj.AddComponent(new BotPlayer { Runner = p });
+        if (run.Input is { } input) input.Bot = bot;
+        run.Replay?.NotPartOfTheRun(obj);
+        return bot;
     }
 
     private float ForwardSpeed => Runner == null ? 0f : 10f * Runner.Speed * Runner.Speed * Time.FixedDeltaTime;
@@ -89,19 +93,19 @@ public class BotPlayer : Behaviour
                && h.Collider.GameObject.Tag.Contains("Obstacle", StringComparison.Ordinal);
     }
 
-    protected override void Update()
+    /// <summary>What the bot does this tick, as actions.</summary>
+    public ReplayActions Decide()
     {
         var p = Runner;
-        var input = Controls;
-        if (p == null || input == null || Time.TimeScale == 0f) return;
-        if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.Fly)) return;
+        if (p == null || !Enabled || Time.TimeScale == 0f) return ReplayActions.None;
+        if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.Fly)) return ReplayActions.None;
 
         float v = MathF.Max(ForwardSpeed, 10f);
         float z = p.Transform.Position.Z + 0.5f;
         int lane = (int)p.CurrentLane;
         float lookAhead = MathF.Max(30f, (v + 20f) * 1.6f) + 10f; // carts come toward us at 20 units/s
 
-        if (p.CurrentState == PlayerStates.Fly) return; // nothing to dodge up there
+        if (p.CurrentState == PlayerStates.Fly) return ReplayActions.None; // nothing to dodge up there
 
         var (threat, dist) = Look(lane, z, lookAhead);
         bool grounded = p.CharacterController?.IsGrounded ?? true;
@@ -139,25 +143,23 @@ public class BotPlayer : Behaviour
             }
             if (best >= 0 && !SideBlocked(best < lane))
             {
-                if (best < lane) p.LeftSideMoving(); else p.RightSideMoving();
                 LaneChanges++;
                 _lastAction = Time.GameTime;
-                return;
+                return best < lane ? ReplayActions.LaneLeft : ReplayActions.LaneRight;
             }
             if (threat == Threat.Breakable && Throws && dist < 14f && Time.GameTime - _lastAction > 0.35f)
             {
-                input.DoubleTap = true;
                 _lastAction = Time.GameTime;
-                return;
+                return ReplayActions.Throw;
             }
             if (threat == Threat.Breakable && grounded && dist < v * 0.42f)
             {
-                input.IsJump = true;
                 Jumps++;
                 _lastAction = Time.GameTime;
+                return ReplayActions.JumpPressed;
             }
             _ = urgentBlock;
-            return;
+            return ReplayActions.None;
         }
 
         // A power jump flies three times as far: take off late, so that it comes down well beyond
@@ -165,22 +167,23 @@ public class BotPlayer : Behaviour
         float airtime = p.PowerJump ? 0.35f : 2f * p.Speed / p.Gravity * 0.42f;
         if (threat == Threat.Jump && grounded && dist < MathF.Max(1.2f, v * airtime) && dist > 0.4f)
         {
-            input.IsJump = true;
             Jumps++;
             _lastAction = Time.GameTime;
+            return ReplayActions.JumpPressed;
         }
-        else if (threat == Threat.Roll && dist < v * 0.28f && dist > 0.2f && Time.GameTime - _lastAction > 0.3f)
+        if (threat == Threat.Roll && dist < v * 0.28f && dist > 0.2f && Time.GameTime - _lastAction > 0.3f)
         {
-            input.RollPlayer();
             Rolls++;
             _lastAction = Time.GameTime;
+            return ReplayActions.Roll;
         }
-        else if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.GameTime - _lastAction > 0.3f)
+        if (high && below == Threat.Roll && belowDist < v * 0.75f && belowDist > 0.2f && Time.GameTime - _lastAction > 0.3f)
         {
             // Coming down from a high jump toward a bar: a roll in the air drops us under it in time.
-            input.RollPlayer();
             Rolls++;
             _lastAction = Time.GameTime;
+            return ReplayActions.Roll;
         }
+        return ReplayActions.None;
     }
 }

@@ -17,7 +17,9 @@ public class DemoDirector : Behaviour
     public static void Attach(RunContext run)
     {
         BotPlayer.AttachTo(run);
-        new GameObject("DemoDirector", run.Scene).AddComponent(new DemoDirector { Run = run });
+        var director = new GameObject("DemoDirector", run.Scene);
+        director.AddComponent(new DemoDirector { Run = run });
+        run.Replay?.NotPartOfTheRun(director);
     }
 
     protected override void Update()
@@ -27,7 +29,8 @@ public class DemoDirector : Behaviour
         if (!_started && Time.RealtimeSinceStartup > 0f)
         {
             _started = true;
-            ui.CloseMissionDialog();
+            // As its PLAY does, so that the run records the choice like any other.
+            ui.PlayFromMissionDialog();
         }
         if (ui.IsGameEnd && _endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
         if (_endedAt >= 0f && Time.RealtimeSinceStartup - _endedAt > 6f) SceneManager.ReloadScene();

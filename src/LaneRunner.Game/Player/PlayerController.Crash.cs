@@ -28,14 +28,23 @@ public partial class PlayerController
             && IsRunLive
             && CurrentAnimHash != DoubleJumpStateHash)
         {
-            FrontalCrash(contact.Point);
+            FrontalCrash(contact.Point, ObstacleGroupName(contact.Collider.GameObject));
         }
     }
 
     /// <summary>The runner's height on the road, where a crash puts it down.</summary>
     public const float RoadHeight = 1.28f;
 
-    private void FrontalCrash(Vector3 contactPoint)
+    /// <summary>The name of the obstacle group a collider belongs to (its top object), as a run's end is recorded.</summary>
+    private static string ObstacleGroupName(GameObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent != null) t = t.Parent;
+        string name = t.GameObject.Name;
+        return name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name;
+    }
+
+    private void FrontalCrash(Vector3 contactPoint, string obstacle = "crash")
     {
         bool flying = CurrentState == PlayerStates.Fly;
         var p = Transform.Position;
@@ -46,7 +55,7 @@ public partial class PlayerController
         Run?.Game?.OnRunLost();
         CurrentState = PlayerStates.PlayerDead;
         if (flying) EndFlightAtRunEnd();
-        Run?.Ui?.ContinueScreen();
+        Run?.Ui?.ContinueScreen(obstacle);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Attack);
         DeathParticle?.SetActive(true);
         Debug.LogDebug("Hit Faillll");

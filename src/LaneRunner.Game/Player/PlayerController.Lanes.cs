@@ -59,7 +59,7 @@ public partial class PlayerController
         if (flying) EndFlightAtRunEnd();
         SetTrigger("CrashBack");
         ClearFlightTriggers();
-        Run?.Ui?.ContinueScreen();
+        Run?.Ui?.ContinueScreen(History.RunEnds.SideHit);
         SetChaser(Companions.PlayerEnemyController.PlayerEnemyStates.Attack);
         Effects?.RunEndJolt();
     }

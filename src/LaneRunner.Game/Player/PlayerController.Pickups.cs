@@ -135,7 +135,7 @@ public partial class PlayerController
             SetTrigger("CrashBack");
             ClearFlightTriggers();
             Run?.Game?.OnRunLost();
-            Run?.Ui?.ContinueScreen();
+            Run?.Ui?.ContinueScreen(barrel ? History.RunEnds.Barrel : History.RunEnds.Pot);
             Effects?.RunEndJolt();
         }
         Invoke(ResetBarrelPotCount, 5f);

@@ -21,4 +21,26 @@ public enum ReplayActions : uint
     OfferContinue = 1 << 7,
     /// <summary>The continue offer was turned down.</summary>
     OfferNoThanks = 1 << 8,
+    /// <summary>The mission dialog's PLAY (or Escape on it) let the run go.</summary>
+    MissionPlay = 1 << 9,
+    /// <summary>The pause panel's RESUME (or its key) went back to the run.</summary>
+    Resume = 1 << 10,
+    /// <summary>The not-enough-coins panel's OKAY.</summary>
+    NotEnoughOkay = 1 << 11,
+    /// <summary>HOME: the run was left for the menu.</summary>
+    Home = 1 << 12,
+    /// <summary>RESTART: the run was left for a new one.</summary>
+    Restart = 1 << 13,
+    /// <summary>The tutorial took its next step.</summary>
+    TutorialStep = 1 << 14,
+    /// <summary>
+    /// The panel choices of this tick were made before it began (by code between two ticks, not by a
+    /// press during one): played back, they are made before the tick too.
+    /// </summary>
+    BeforeTick = 1 << 15,
+
+    /// <summary>What moves the runner; read and applied by the input controller.</summary>
+    Movement = LaneLeft | LaneRight | JumpPressed | JumpHeld | Roll | Throw,
+    /// <summary>The choices on the run's panels, at most one a tick unless made before it.</summary>
+    Choices = Pause | OfferContinue | OfferNoThanks | MissionPlay | Resume | NotEnoughOkay | Home | Restart,
 }

@@ -36,6 +36,8 @@ public sealed class RunContext
     public WorldBend? Bend { get; set; }
     /// <summary>The power-up bars (on the run's interface).</summary>
     public ProgressBar? Bars { get; set; }
+    /// <summary>The run's recording or playback, built first.</summary>
+    public Replays.RunReplay? Replay { get; set; }
     /// <summary>The tutorial, on a run that teaches the gestures.</summary>
     public Tutorials? Tutorial { get; set; }
 

@@ -243,7 +243,7 @@ public static class Course
         list.Add(("SwitchLeft", Enumerable.Range(0, 12).Select(i => (X(i < 6 ? M : L), i * 3f, 0f)).ToArray()));
         list.Add(("SwitchRight", Enumerable.Range(0, 12).Select(i => (X(i < 6 ? M : R), i * 3f, 0f)).ToArray()));
         // An arc over a jump: the height of an ordinary jump at the start speed.
-        list.Add(("ArcMiddle", Enumerable.Range(0, 9).Select(i => (X(M), i * 2.2f, 2.3f * MathF.Sin(MathF.PI * i / 8f))).ToArray()));
+        list.Add(("ArcMiddle", Enumerable.Range(0, 9).Select(i => (X(M), i * 2.2f, 2.3f * (float)Mathf.SinCosDegrees(180.0 * i / 8.0).Sin)).ToArray()));
         list.Add(("Zigzag", Enumerable.Range(0, 15).Select(i => (X(new[] { L, M, R, M }[i / 4 % 4]), i * 3f, 0f)).ToArray()));
         list.Add(("ThreeRows", Enumerable.Range(0, 15).Select(i => (X(i % 3), i / 3 * 4f, 0f)).ToArray()));
         return list.ToArray();
@@ -360,14 +360,15 @@ public static class Course
     private static Template Burst(Scene scene, string name, Color color) => new(name, () =>
     {
         var go = new GameObject(name, scene);
-        go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f, DrawsFromGameRandom = true });
+        go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f });
         return go;
     });
 
     public static Template Debris(Scene scene, string name, EffectArt.BreakKind kind) => new(name, () =>
     {
         var go = new GameObject(name, scene);
-        var rnd = scene.Host.Random;
+        // Debris only looks: it takes its numbers from the effects', never from the run's.
+        var rnd = scene.Host.EffectRandom;
         for (int i = 0; i < 8; i++)
         {
             var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
@@ -383,7 +384,6 @@ public static class Course
         }
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
         burst.PlayOnAwake = true;
-        burst.DrawsFromGameRandom = true;
         return go;
     });
 }

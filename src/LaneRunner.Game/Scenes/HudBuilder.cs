@@ -235,8 +235,6 @@ public static class HudBuilder
 
     private static void BuildContinue(Scene scene, GameObject root, UiControl ui)
     {
-        void Click() => ui.Run?.Sound?.PlaySoundFromName("Click");
-
         var screen = UiKit.Group(scene, root, "ContinueScreen");
         ui.ContinueScreenParent = screen;
         // The crash reads first: the scene dims from 0.35 s after the hit and the panel rises from
@@ -288,7 +286,7 @@ public static class HudBuilder
         ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, () => { ui.GameEnd(); Click(); }, 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, ui.DeclineContinue, 26f);
 
         // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
         // the keys no button to press, so a control pressed for the run as it ended buys nothing.
@@ -343,8 +341,10 @@ public static class HudBuilder
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -148f, 0f, 260f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart).DefaultFocus = true;
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 148f, 0f, 260f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        // The run just played, watched again: leaving the replay comes back to this panel.
+        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 200f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {

@@ -211,6 +211,8 @@ public static class MenuSceneBuilder
         menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
         menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
+        // The kept best run, watched again; shown only when there is one.
+        menu.BestRunButton = UiKit.Button(scene, root, "BestRun", "BEST RUN", 1f, 1f, -35f, -112f, 270f, 72f, UiKit.ButtonOrange, menu.WatchBestRun, 28f, Icons.Trophy);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.NavRight, menu.MoreButton.NavLeft) = (menu.MoreButton, store);

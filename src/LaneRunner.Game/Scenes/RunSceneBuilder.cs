@@ -16,6 +16,8 @@ public static class RunSceneBuilder
     {
         var run = new RunContext(session, scene);
         session.CurrentRun = run;
+        // First: the run's seed is set (a new one, or a watched replay's) before anything draws from it.
+        var replay = Replays.RunReplay.Begin(run);
 
         var game = new GameObject("GameController", scene) { Tag = "GameController" };
         var controller = game.AddComponent(new GameController { Run = run });
@@ -53,7 +55,7 @@ public static class RunSceneBuilder
 
         run.Sound = SoundSetup.Build(scene);
         HudBuilder.Build(scene, run);
-        if (session.DemoMode) DemoDirector.Attach(run);
+        if (session.DemoMode && !replay.IsWatching) DemoDirector.Attach(run);
     }
 
     private static PlayerController BuildRunner(Scene scene, RunContext run)

@@ -29,20 +29,20 @@ public static class RunnerSetup
         var death = new GameObject("DeathParticle", scene);
         death.Transform.SetParent(runner.Transform, false);
         death.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        death.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFE066), EndColor = Color.FromHex(0xFFFFFF, 0f), Rate = 14, Burst = 16, Lifetime = 0.9f, Speed = 2.5f, Spread = 1f, Size = 0.16f, Loop = true, PlayOnAwake = true, WorldSpace = false, DrawsFromGameRandom = true });
+        death.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFE066), EndColor = Color.FromHex(0xFFFFFF, 0f), Rate = 14, Burst = 16, Lifetime = 0.9f, Speed = 2.5f, Spread = 1f, Size = 0.16f, Loop = true, PlayOnAwake = true, WorldSpace = false });
         death.SetActive(false);
         p.DeathParticle = death;
 
         var stars = new GameObject("StarParticle", scene);
         stars.Transform.SetParent(runner.Transform, false);
         stars.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-        p.StarParticle = stars.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFD23F), EndColor = Color.FromHex(0xFF8C42, 0f), Rate = 24, Lifetime = 0.6f, Speed = 2f, Spread = 1f, Size = 0.14f, Loop = true, WorldSpace = true, DrawsFromGameRandom = true });
+        p.StarParticle = stars.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFD23F), EndColor = Color.FromHex(0xFF8C42, 0f), Rate = 24, Lifetime = 0.6f, Speed = 2f, Spread = 1f, Size = 0.14f, Loop = true, WorldSpace = true });
         stars.SetActive(false);
 
         var sparkle = new GameObject("CoinParticle", scene);
         sparkle.Transform.SetParent(runner.Transform, false);
         sparkle.Transform.LocalPosition = new Vector3(0, 1.3f, 0.6f);
-        p.CoinParticle = sparkle.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFF3B0), EndColor = Color.FromHex(0xFFD23F, 0f), Burst = 6, Rate = 0, Lifetime = 0.4f, Speed = 3.4f, Spread = 1.2f, Size = 0.14f, Duration = 0.05f, WorldSpace = false, DrawsFromGameRandom = true });
+        p.CoinParticle = sparkle.AddComponent(new ParticleSystem { Color = Color.FromHex(0xFFF3B0), EndColor = Color.FromHex(0xFFD23F, 0f), Burst = 6, Rate = 0, Lifetime = 0.4f, Speed = 3.4f, Spread = 1.2f, Size = 0.14f, Duration = 0.05f, WorldSpace = false });
         AttachEffects(scene, runner, p);
     }
 

@@ -44,7 +44,7 @@ internal static class RunnerProps
             {
                 Color = Color.FromHex(0xFFE066), EndColor = Color.FromHex(0xFF5A1F).WithAlpha(0f),
                 Rate = 45f, Lifetime = 0.28f, Speed = 4.5f, Spread = 0.18f, Size = 0.13f,
-                Loop = true, PlayOnAwake = true, WorldSpace = false, DrawsFromGameRandom = true,
+                Loop = true, PlayOnAwake = true, WorldSpace = false,
             });
         }
         rig.JetFlames = flames;

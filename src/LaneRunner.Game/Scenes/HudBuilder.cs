@@ -109,14 +109,11 @@ public static class HudBuilder
             return row;
         }
 
-        ui.MagnetIndicator = Indicator("MagnetIndicator", Icons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
-        ui.MultiplierIndicator = Indicator("MultiplierIndicator", Icons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
-        ui.FlyModeIndicator = Indicator("JetPackIndicator", Icons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
-        ui.JumpModeIndicator = Indicator("JumpShoesIndicator", Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
-        bars.MagnetBar = magnet;
-        bars.MultiplierBar = mult;
-        bars.FlyModeBar = fly;
-        bars.JumpModeBar = jump;
+        foreach (var power in PowerUps.All)
+        {
+            ui.PowerUpIndicators[(int)power.Kind] = Indicator(power.IndicatorName, power.Icon(), power.Shape, power.Colour, out var bar);
+            bars.Bars[(int)power.Kind] = bar;
+        }
     }
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)

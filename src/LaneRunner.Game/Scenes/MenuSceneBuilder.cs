@@ -1,3 +1,4 @@
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
@@ -316,11 +317,13 @@ public static class MenuSceneBuilder
         var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
         UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
 
-        var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.MagnetCostText, out s.MagnetFullText);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.MultiplierIndicators, out s.MultiplierCostText, out s.MultiplierFullText);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.FlyIndicators, out s.FlyCostText, out s.FlyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.JumpIndicators, out s.JumpCostText, out s.JumpFullText);
+        foreach (var power in PowerUps.All)
+        {
+            int i = (int)power.Kind;
+            var row = power.Store;
+            StoreRow(scene, panel, i, row.Title, row.Blurb, power.Icon(), row.Letter, row.Tint, row.BuyButton, power.Upgrade.CostKey,
+                power.Upgrade.StartCost, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
+        }
         return root;
     }
 

@@ -50,18 +50,11 @@ public static class SettingsBuilder
         menu.Tabs = tabs;
         menu.Pages = pages;
 
-        var sound = SettingsMenu.PageRows[0];
-        ValueRow(scene, pages[0], menu, tabs[0], sound[0], "Music volume", null, 0);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[1], "Effects volume", null, 1);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[2], "Mute", "No sound at all", 2);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[3], "Mute in the background", "Silent while another window has the focus", 3);
-
-        var display = SettingsMenu.PageRows[1];
-        ValueRow(scene, pages[1], menu, tabs[1], display[0], "Display", "F11 or Alt+Enter switch it anywhere", 0);
-        ValueRow(scene, pages[1], menu, tabs[1], display[1], "Vertical sync", "Frames in step with the display: no tearing", 1);
-        ValueRow(scene, pages[1], menu, tabs[1], display[2], "Frame-rate cap", null, 2);
-        ValueRow(scene, pages[1], menu, tabs[1], display[3], "Anti-aliasing", "Applies at the next start", 3);
-        ValueRow(scene, pages[1], menu, tabs[1], display[4], "Reduced motion", "No camera shake, no swing of the world's bend", 4);
+        foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display })
+        {
+            var rows = SettingsTable.On(page);
+            for (int i = 0; i < rows.Length; i++) ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i);
+        }
 
         BuildControls(scene, pages[2], menu, tabs[2]);
 
@@ -73,8 +66,10 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, string key, string label, string? note, int index, float? top = null)
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null)
     {
+        string key = setting.Key, label = setting.Name;
+        string? note = setting.Note;
         var row = UiKit.Box(scene, page, "Row." + key, 0.5f, 1f, 0f, top ?? FirstRowTop - RowPitch * index, RowWidth, RowHeight, RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
@@ -121,7 +116,9 @@ public static class SettingsBuilder
             }
         }
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
-        ValueRow(scene, page, menu, tab, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", "A run waits on its pause panel", 1, focusTop);
+        // Under the bindings, whose first slot keeps the focus.
+        var rows = SettingsTable.On(SettingsPage.Controls);
+        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - RowPitch * i);
 
         UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
         menu.StatusText = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);

@@ -26,7 +26,8 @@ public class StoreMenu : Behaviour
     public Text? FlyFullText => FullTexts[(int)PowerUpKind.JetPack];
     public Text? JumpFullText => FullTexts[(int)PowerUpKind.JumpShoes];
     public GameObject? StoreMenuParent;
-    public GameObject? MainMenuParent;
+    /// <summary>The menu's screens (set by the builder).</summary>
+    public Menus.MainMenuScreens? Screens;
     public GameObject? NotEnoughCoinsParent;
     /// <summary>The session, whose developer mode turns the erase key on (set by the builder).</summary>
     public GameSession? Session;
@@ -95,8 +96,7 @@ public class StoreMenu : Behaviour
         if (bought != null) Purchase(bought.Kind);
         else if (buttonName == "Back")
         {
-            StoreMenuParent?.SetActive(false);
-            MainMenuParent?.SetActive(true);
+            Screens?.Pop(Menus.MainMenuScreens.MenuScreens.StoreMenu);
         }
         else return;
         Sound?.PlaySoundFromName("Click");

@@ -85,12 +85,18 @@ public static class MenuSceneBuilder
         screens.NotEnoughCoinsForCharacterMenu = rosterShort;
         screens.TotalCoinsParent = coinDisplay;
         screens.MissionsParent = missions;
+        screens.Register(new MainMenuScreen(main));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.PlayerSelectionMenu, selection));
+        screens.Register(new ControlSelectionScreen(controls));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.CreditsMenu, credits));
+        screens.Register(new BuyPopupScreen(popup));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.NotEnoughCoinsMenu, storeShort));
+        screens.Register(new LevelSelectionScreen(levels));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.StoreMenu, store));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.Missions, missions));
+        mainMenu.Screens = screens;
 
         mainMenu.MainMenuParent = main;
-        mainMenu.CreditsMenuParent = credits;
-        mainMenu.StoreMenuParent = store;
-        mainMenu.PlayerSelectionMenuParent = selection;
-        mainMenu.MissionsParent = missions;
         mainMenu.ExitMenuParent = exit;
         mainMenu.TotalCoinsParent = coinDisplay;
 
@@ -112,14 +118,12 @@ public static class MenuSceneBuilder
         rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
-        storeMenu.MainMenuParent = main;
+        storeMenu.Screens = screens;
         storeMenu.NotEnoughCoinsParent = storeShort;
 
-        missionsMenu.MissionParent = missions;
-        missionsMenu.MainMenuParent = main;
+        missionsMenu.Screens = screens;
 
-        creditsMenu.CreditsMenuParent = credits;
-        creditsMenu.MainMenuParent = main;
+        creditsMenu.Screens = screens;
 
         exitMenu.ExitMenuParent = exit;
         exitMenu.MainMenuParent = main;

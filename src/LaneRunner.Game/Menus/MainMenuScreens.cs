@@ -101,7 +101,7 @@ public class MainMenuScreens : Behaviour
         Back();
     }
 
-    /// <summary>Hides every menu panel; the coin display and the exit dialog are left alone.</summary>
+    /// <summary>Hides every menu panel, a registered screen's too; the coin display and the exit dialog are left alone.</summary>
     public void HideAllPanels()
     {
         MainMenuParent?.SetActive(false);
@@ -115,5 +115,6 @@ public class MainMenuScreens : Behaviour
         StoreMenuParent?.SetActive(false);
         NotEnoughCoinsForCharacterMenu?.SetActive(false);
         MissionsParent?.SetActive(false);
+        foreach (var screen in _screens.Values) screen.Panel?.SetActive(false);
     }
 }

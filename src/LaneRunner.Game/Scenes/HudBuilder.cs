@@ -317,24 +317,24 @@ public static class HudBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "GAME OVER", UiPlace.Top.By(0f, -24f).Sized(560f, 72f), 58f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 
         GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
         {
-            var row = UiKit.Box(scene, frame, name, UiPlace.Top.By(0f, y).Sized(570f, 78f), RowFill, 20f);
+            var row = UiKit.Box(scene, frame, name, 0.5f, 1f, 0f, y, 570f, 78f, RowFill, 20f);
             NoHit(row);
             if (shape != null) HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 14f, 0f, 50f);
-            UiKit.Label(scene, row, "Caption", caption, UiPlace.Left.By(76f, 0f).Sized(170f, 60f), 28f, Soft, TextAnchor.MiddleLeft);
-            value = UiKit.Label(scene, row, "Value", "0", UiPlace.Right.By(-20f, 0f).Sized(250f, 70f), 46f, valueColor, TextAnchor.MiddleRight);
+            UiKit.Label(scene, row, "Caption", caption, 0f, 0.5f, 76f, 0f, 170f, 60f, 28f, Soft, TextAnchor.MiddleLeft);
+            value = UiKit.Label(scene, row, "Value", "0", 1f, 0.5f, -20f, 0f, 250f, 70f, 46f, valueColor, TextAnchor.MiddleRight);
             return row;
         }
 
         Row("DistanceRow", "DISTANCE", -112f, Icons.Flag, HudShapes.Flag, Color.White, out var distance);
         Row("CoinsRow", "COINS", -200f, Icons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
         var bestRow = Row("BestRow", "BEST", -288f, Icons.Trophy, HudShapes.Trophy, Color.White, out var best);
-        var badge = UiKit.Box(scene, bestRow, "NewBest", UiPlace.Centre.Sized(170f, 44f), UiKit.Gold, 22f);
+        var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);
         NoHit(badge);
-        UiKit.Label(scene, badge, "Text", "NEW BEST!", UiPlace.BottomLeft.Sized(10f, 10f), 26f, UiKit.Ink).Outline = false;
+        UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).Outline = false;
         UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
 

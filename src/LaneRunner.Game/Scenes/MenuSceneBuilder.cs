@@ -203,19 +203,19 @@ public static class MenuSceneBuilder
     private static GameObject BuildMainMenu(Scene scene, GameObject canvas, MainMenu menu)
     {
         var root = UiKit.Group(scene, canvas, "MainMenuParent");
-        var title = UiKit.Label(scene, root, "Title", "LaneRunner", UiPlace.Top.By(0f, -30f).Sized(900f, 130f), 104f, UiKit.Gold);
+        var title = UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -30f, 900f, 130f, 104f, UiKit.Gold);
         _ = title;
-        UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", UiPlace.Top.By(0f, -165f).Sized(900f, 40f), 28f);
+        UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", 0.5f, 1f, 0f, -165f, 900f, 40f, 28f);
 
         Action<string> h = menu.OnButtonClick;
-        UiKit.Button(scene, root, "Play", "PLAY", UiPlace.Bottom.By(0f, 80f).Sized(360f, 112f), UiKit.ButtonGreen, () => h("Play"), 56f).DefaultFocus = true;
-        var store = UiKit.Button(scene, root, "Store", "STORE", UiPlace.Left.By(35f, 110f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("Store"), 36f);
-        var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", UiPlace.Left.By(35f, 0f).Sized(270f, 88f), UiKit.ButtonOrange, () => h("Missions"), 36f);
-        UiKit.Button(scene, root, "Credits", "CREDITS", UiPlace.Left.By(35f, -110f).Sized(270f, 88f), UiKit.ButtonGrey, () => h("Credits"), 36f);
-        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", UiPlace.Right.By(-35f, 110f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("More"), 30f);
-        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", UiPlace.Right.By(-35f, 0f).Sized(270f, 88f), UiKit.ButtonGreen, () => h("Review"), 30f);
-        UiKit.Button(scene, root, "Exit", "EXIT", UiPlace.Right.By(-35f, -110f).Sized(270f, 88f), UiKit.ButtonRed, () => h("Exit"), 36f);
-        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", UiPlace.TopLeft.By(24f, -24f).Sized(250f, 72f), UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
+        UiKit.Button(scene, root, "Play", "PLAY", 0.5f, 0f, 0f, 80f, 360f, 112f, UiKit.ButtonGreen, () => h("Play"), 56f).DefaultFocus = true;
+        var store = UiKit.Button(scene, root, "Store", "STORE", 0f, 0.5f, 35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("Store"), 36f);
+        var missions = UiKit.Button(scene, root, "Missions", "MISSIONS", 0f, 0.5f, 35f, 0f, 270f, 88f, UiKit.ButtonOrange, () => h("Missions"), 36f);
+        UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, () => h("Credits"), 36f);
+        menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("More"), 30f);
+        menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
+        UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
+        menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.NavRight, menu.MoreButton.NavLeft) = (menu.MoreButton, store);

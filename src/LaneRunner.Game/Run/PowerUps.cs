@@ -67,7 +67,7 @@ public static class PowerUps
     public static PowerUpDefinition Of(PowerUpKind kind) => All[(int)kind];
 
     /// <summary>The power-ups in the order the course lays out their pickup templates.</summary>
-    public static IEnumerable<PowerUpDefinition> InCourseOrder => All.OrderBy(d => d.CourseSlot);
+    public static readonly PowerUpDefinition[] InCourseOrder = All.OrderBy(d => d.CourseSlot).ToArray();
 }
 
 /// <summary>Marks a pickup with the power-up it gives; the runner decides by it, not by the tag.</summary>

@@ -205,7 +205,7 @@ public static class Course
     private static void HidePowerUps(RunContext run, GameObject barrel, Vector3 at)
     {
         var reveal = barrel.AddComponent(new RandomPowerUpSelect { Session = run.Session });
-        var order = PowerUps.InCourseOrder.ToArray();
+        var order = PowerUps.InCourseOrder;
         var hidden = new GameObject[order.Length];
         for (int i = 0; i < hidden.Length; i++)
         {

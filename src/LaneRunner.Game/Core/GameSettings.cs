@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace LaneRunner.Game;
 
 public enum DisplayMode { Window, FullScreen }
@@ -15,17 +13,15 @@ public enum AntiAliasing { Auto, On, Off }
 /// </summary>
 public sealed class GameSettings
 {
-    public const int VolumeStep = 10;
+    public static int VolumeStep => SettingsTable.MusicVolume.StepSize;
     /// <summary>The frame-rate caps offered, in order: 0 is the display's rate, -1 uncapped.</summary>
     public static readonly int[] FrameRateCaps = { 0, 30, 60, 120, 144, 240, -1 };
     public const int DisplayRate = 0, Uncapped = -1;
 
     private readonly IPreferenceStore _store;
     private Host? _host;
-    private int _music = 100, _effects = 100, _frameRateCap = DisplayRate;
-    private bool _mute, _muteInBackground = true, _vsync, _reducedMotion, _pauseOnFocusLoss = true;
-    private DisplayMode _displayMode;
-    private AntiAliasing _antiAliasing;
+    /// <summary>Each declared setting's value in force.</summary>
+    private readonly Dictionary<Setting, object> _values = new();
 
     /// <summary>Counts the changes, so a screen can tell that it shows old values.</summary>
     public int Version { get; private set; }
@@ -38,23 +34,7 @@ public sealed class GameSettings
     {
         _store = store;
         var problems = new List<string>();
-        _music = ReadVolume(SettingsKeys.MusicVolume, problems);
-        _effects = ReadVolume(SettingsKeys.EffectsVolume, problems);
-        _mute = ReadFlag(SettingsKeys.Mute, false, problems);
-        _muteInBackground = ReadFlag(SettingsKeys.MuteInBackground, true, problems);
-        _displayMode = ReadChoice(SettingsKeys.DisplayMode, DisplayMode.Window, problems);
-        _vsync = ReadFlag(SettingsKeys.VSync, true, problems);
-        _antiAliasing = ReadChoice(SettingsKeys.AntiAliasing, AntiAliasing.Auto, problems);
-        _reducedMotion = ReadFlag(SettingsKeys.ReducedMotion, false, problems);
-        _pauseOnFocusLoss = ReadFlag(SettingsKeys.PauseOnFocusLoss, true, problems);
-        // The game runs in fixed ticks whatever the frame rate: by default it draws at the display's rate.
-        _frameRateCap = DisplayRate;
-        if (store.HasKey(SettingsKeys.FrameRateCap))
-        {
-            int cap = store.GetInt(SettingsKeys.FrameRateCap, DisplayRate);
-            if (Array.IndexOf(FrameRateCaps, cap) >= 0) _frameRateCap = cap;
-            else problems.Add(Named(SettingsKeys.FrameRateCap, cap.ToString(CultureInfo.InvariantCulture)));
-        }
+        foreach (var setting in SettingsTable.All) _values[setting] = setting.Read(store, problems);
         problems.AddRange(Bindings.Load((a, kind) =>
         {
             string key = kind == BindingKind.Key ? SettingsKeys.Keys(a) : SettingsKeys.Pad(a);
@@ -65,24 +45,39 @@ public sealed class GameSettings
             (log ?? store.Log)?.Write($"Settings: {string.Join("; ", problems)} could not be used and read as the default.");
     }
 
+    /// <summary>A setting's value in force.</summary>
+    public object Get(Setting setting) => _values[setting];
+    public T Get<T>(Setting setting) => (T)_values[setting];
+
+    /// <summary>Sets a setting (snapped to its steps; a value it does not allow is ignored), keeps it and applies it.</summary>
+    public void Set(Setting setting, object value)
+    {
+        if (setting.Accept(value) is not { } accepted || Equals(_values[setting], accepted)) return;
+        _values[setting] = accepted;
+        setting.Write(_store, accepted);
+        _store.Flush();
+        Apply();
+        Version++;
+        Changed?.Invoke(setting.Key);
+    }
+
+    /// <summary>One step of a setting down or up, as the settings screen's rows do.</summary>
+    public void Step(Setting setting, int direction, bool wrap) => Set(setting, setting.Step(_values[setting], direction, wrap));
+
     /// <summary>The control bindings; the input of the host these settings are attached to reads them.</summary>
     public InputBindings Bindings { get; } = new();
 
-    public int MusicVolume { get => _music; set => Set(ref _music, SnapVolume(value), SettingsKeys.MusicVolume, v => _store.SetInt(SettingsKeys.MusicVolume, v)); }
-    public int EffectsVolume { get => _effects; set => Set(ref _effects, SnapVolume(value), SettingsKeys.EffectsVolume, v => _store.SetInt(SettingsKeys.EffectsVolume, v)); }
-    public bool Mute { get => _mute; set => Set(ref _mute, value, SettingsKeys.Mute, v => _store.SetInt(SettingsKeys.Mute, v ? 1 : 0)); }
-    public bool MuteInBackground { get => _muteInBackground; set => Set(ref _muteInBackground, value, SettingsKeys.MuteInBackground, v => _store.SetInt(SettingsKeys.MuteInBackground, v ? 1 : 0)); }
-    public DisplayMode DisplayMode { get => _displayMode; set => Set(ref _displayMode, value, SettingsKeys.DisplayMode, v => _store.SetString(SettingsKeys.DisplayMode, ChoiceText(v))); }
-    public bool VSync { get => _vsync; set => Set(ref _vsync, value, SettingsKeys.VSync, v => _store.SetInt(SettingsKeys.VSync, v ? 1 : 0)); }
+    public int MusicVolume { get => Get<int>(SettingsTable.MusicVolume); set => Set(SettingsTable.MusicVolume, value); }
+    public int EffectsVolume { get => Get<int>(SettingsTable.EffectsVolume); set => Set(SettingsTable.EffectsVolume, value); }
+    public bool Mute { get => Get<bool>(SettingsTable.Mute); set => Set(SettingsTable.Mute, value); }
+    public bool MuteInBackground { get => Get<bool>(SettingsTable.MuteInBackground); set => Set(SettingsTable.MuteInBackground, value); }
+    public DisplayMode DisplayMode { get => Get<DisplayMode>(SettingsTable.DisplayMode); set => Set(SettingsTable.DisplayMode, value); }
+    public bool VSync { get => Get<bool>(SettingsTable.VSync); set => Set(SettingsTable.VSync, value); }
     /// <summary>0 for the display's rate, -1 uncapped, else frames per second.</summary>
-    public int FrameRateCap
-    {
-        get => _frameRateCap;
-        set { if (Array.IndexOf(FrameRateCaps, value) >= 0) Set(ref _frameRateCap, value, SettingsKeys.FrameRateCap, v => _store.SetInt(SettingsKeys.FrameRateCap, v)); }
-    }
-    public AntiAliasing AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, value, SettingsKeys.AntiAliasing, v => _store.SetString(SettingsKeys.AntiAliasing, ChoiceText(v))); }
-    public bool ReducedMotion { get => _reducedMotion; set => Set(ref _reducedMotion, value, SettingsKeys.ReducedMotion, v => _store.SetInt(SettingsKeys.ReducedMotion, v ? 1 : 0)); }
-    public bool PauseOnFocusLoss { get => _pauseOnFocusLoss; set => Set(ref _pauseOnFocusLoss, value, SettingsKeys.PauseOnFocusLoss, v => _store.SetInt(SettingsKeys.PauseOnFocusLoss, v ? 1 : 0)); }
+    public int FrameRateCap { get => Get<int>(SettingsTable.FrameRateCap); set => Set(SettingsTable.FrameRateCap, value); }
+    public AntiAliasing AntiAliasing { get => Get<AntiAliasing>(SettingsTable.AntiAliasing); set => Set(SettingsTable.AntiAliasing, value); }
+    public bool ReducedMotion { get => Get<bool>(SettingsTable.ReducedMotion); set => Set(SettingsTable.ReducedMotion, value); }
+    public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }
 
     /// <summary>The window's place and size kept from the last session, when there is one.</summary>
     public (int X, int Y, int Width, int Height)? WindowPlacement
@@ -116,28 +111,13 @@ public sealed class GameSettings
     {
         _host = host;
         host.Input.Bindings = Bindings;
-        ApplyAudio();
+        Apply();
     }
 
-    private void ApplyAudio()
+    private void Apply()
     {
         if (_host == null) return;
-        var mixer = _host.Mixer;
-        mixer.MusicVolume = _music / 100f;
-        mixer.EffectsVolume = _effects / 100f;
-        mixer.Muted = _mute;
-        mixer.MuteInBackground = _muteInBackground;
-    }
-
-    private void Set<T>(ref T field, T value, string key, Action<T> write)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        write(value);
-        _store.Flush();
-        ApplyAudio();
-        Version++;
-        Changed?.Invoke(key);
+        foreach (var setting in SettingsTable.All) setting.ApplyToMixer?.Invoke(_host.Mixer, _values[setting]);
     }
 
     private void SaveBindings()
@@ -151,41 +131,4 @@ public sealed class GameSettings
         Version++;
         Changed?.Invoke(SettingsKeys.Keys(GameAction.Left));
     }
-
-    private static int SnapVolume(int v) => Math.Clamp((int)MathF.Round(v / (float)VolumeStep) * VolumeStep, 0, 100);
-
-    private int ReadVolume(string key, List<string> problems)
-    {
-        if (!_store.HasKey(key)) return 100;
-        int v = _store.GetInt(key, 100);
-        if (v is >= 0 and <= 100) return SnapVolume(v);
-        problems.Add(Named(key, v.ToString(CultureInfo.InvariantCulture)));
-        return 100;
-    }
-
-    private bool ReadFlag(string key, bool fallback, List<string> problems)
-    {
-        if (!_store.HasKey(key)) return fallback;
-        int v = _store.GetInt(key, fallback ? 1 : 0);
-        if (v is 0 or 1) return v == 1;
-        problems.Add(Named(key, v.ToString(CultureInfo.InvariantCulture)));
-        return fallback;
-    }
-
-    private T ReadChoice<T>(string key, T fallback, List<string> problems) where T : struct, Enum
-    {
-        if (!_store.HasKey(key)) return fallback;
-        string text = _store.GetString(key, "");
-        foreach (var v in Enum.GetValues<T>()) if (ChoiceText(v) == text) return v;
-        problems.Add(Named(key, text));
-        return fallback;
-    }
-
-    private static string ChoiceText<T>(T value) where T : struct, Enum => value switch
-    {
-        DisplayMode.FullScreen => "fullscreen",
-        _ => value.ToString().ToLowerInvariant(),
-    };
-
-    private static string Named(string key, string value) => $"{key} ('{LogText.Printable(value)}')";
 }

@@ -16,7 +16,7 @@ public static class SettingsKeys
     public const string MuteInBackground = "Settings.MuteInBackground";
     /// <summary>string "window" or "fullscreen", default "window".</summary>
     public const string DisplayMode = "Settings.DisplayMode";
-    /// <summary>int 0 or 1, default 0.</summary>
+    /// <summary>int 0 or 1, default 1.</summary>
     public const string VSync = "Settings.VSync";
     /// <summary>int: 0 for the display's rate, -1 for uncapped, or one of 30, 60, 120, 144, 240; default 60.</summary>
     public const string FrameRateCap = "Settings.FrameRateCap";
@@ -37,23 +37,9 @@ public static class SettingsKeys
 
     private static Dictionary<string, PreferenceType> BuildSchema()
     {
-        var s = new Dictionary<string, PreferenceType>(StringComparer.Ordinal)
-        {
-            [MusicVolume] = PreferenceType.Int,
-            [EffectsVolume] = PreferenceType.Int,
-            [Mute] = PreferenceType.Int,
-            [MuteInBackground] = PreferenceType.Int,
-            [DisplayMode] = PreferenceType.String,
-            [VSync] = PreferenceType.Int,
-            [FrameRateCap] = PreferenceType.Int,
-            [AntiAliasing] = PreferenceType.String,
-            [ReducedMotion] = PreferenceType.Int,
-            [PauseOnFocusLoss] = PreferenceType.Int,
-            [WindowX] = PreferenceType.Int,
-            [WindowY] = PreferenceType.Int,
-            [WindowWidth] = PreferenceType.Int,
-            [WindowHeight] = PreferenceType.Int,
-        };
+        var s = new Dictionary<string, PreferenceType>(StringComparer.Ordinal);
+        foreach (var setting in SettingsTable.All) s[setting.Key] = setting.StoredAs;
+        foreach (var key in new[] { WindowX, WindowY, WindowWidth, WindowHeight }) s[key] = PreferenceType.Int;
         foreach (var a in InputBindings.Actions)
         {
             s[Keys(a)] = PreferenceType.String;

@@ -11,15 +11,23 @@ namespace LaneRunner.Game.Hud;
 /// </summary>
 public partial class ProgressBar : Behaviour
 {
-    public Image? MagnetBar, MultiplierBar, FlyModeBar, JumpModeBar;
+    /// <summary>Each power-up's bar, by <see cref="PowerUpKind"/> (set by the HUD builder).</summary>
+    public readonly Image?[] Bars = new Image?[PowerUps.Count];
+    /// <summary>Each power-up's duration factor, its store upgrade level, read once when the run starts.</summary>
+    public readonly int[] Factors = Enumerable.Repeat(1, PowerUps.Count).ToArray();
 
     private PlayerController? _runner;
     /// <summary>The run whose power-ups it times (set by its builder).</summary>
     public RunContext? Run;
-    public int MagnetValue = 1;
-    public int MultiplierValue = 1;
-    public int JetpackValue = 1;
-    public int DoubleJumpValue = 1;
+
+    public Image? MagnetBar { get => Bars[(int)PowerUpKind.Magnet]; set => Bars[(int)PowerUpKind.Magnet] = value; }
+    public Image? MultiplierBar { get => Bars[(int)PowerUpKind.Multiplier]; set => Bars[(int)PowerUpKind.Multiplier] = value; }
+    public Image? FlyModeBar { get => Bars[(int)PowerUpKind.JetPack]; set => Bars[(int)PowerUpKind.JetPack] = value; }
+    public Image? JumpModeBar { get => Bars[(int)PowerUpKind.JumpShoes]; set => Bars[(int)PowerUpKind.JumpShoes] = value; }
+    public int MagnetValue { get => Factors[(int)PowerUpKind.Magnet]; set => Factors[(int)PowerUpKind.Magnet] = value; }
+    public int MultiplierValue { get => Factors[(int)PowerUpKind.Multiplier]; set => Factors[(int)PowerUpKind.Multiplier] = value; }
+    public int JetpackValue { get => Factors[(int)PowerUpKind.JetPack]; set => Factors[(int)PowerUpKind.JetPack] = value; }
+    public int DoubleJumpValue { get => Factors[(int)PowerUpKind.JumpShoes]; set => Factors[(int)PowerUpKind.JumpShoes] = value; }
 
     /// <summary>Fills a bar back up (a power-up was switched off).</summary>
     internal static void Refill(Image? bar)
@@ -30,11 +38,8 @@ public partial class ProgressBar : Behaviour
     protected override void Start()
     {
         _runner = Run?.Runner;
-        var session = Run?.Session;
-        MagnetValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.MagnetDurationFactor, 1);
-        MultiplierValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.MultiplierFactor, 1);
-        JetpackValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.JetPackDurationFactor, 1);
-        DoubleJumpValue = Progression.StoreMenu.ReadUpgradeEffect(session, PrefKeys.JumpShoesDurationFactor, 1);
+        foreach (var power in PowerUps.All)
+            Factors[(int)power.Kind] = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, power.Upgrade.EffectKey, 1);
     }
 
     // Counts rendered frames: neither the frame time nor the time scale enters the drain.
@@ -42,21 +47,12 @@ public partial class ProgressBar : Behaviour
     {
         var p = _runner;
         if (p == null) return;
-        if (p.IsMagnetActive)
+        foreach (var power in PowerUps.All)
         {
-            if (Drain(MagnetBar, MagnetValue)) p.SwitchOffMagnet();
-        }
-        else if (p.IsMultiplierActive)
-        {
-            if (Drain(MultiplierBar, MultiplierValue)) p.SwitchOffMultiplier();
-        }
-        else if (p.IsFlyModeActive)
-        {
-            if (Drain(FlyModeBar, JetpackValue)) p.JetPackPowerReset();
-        }
-        else if (p.IsJumpModeActive)
-        {
-            if (Drain(JumpModeBar, DoubleJumpValue)) p.PowerJumpReset();
+            int i = (int)power.Kind;
+            if (!p.PowerUpActive[i]) continue;
+            if (Drain(Bars[i], Factors[i])) power.End(p);
+            return;
         }
     }
 

@@ -5,15 +5,15 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The credits screen.</summary>
 public class CreditsMenu : Behaviour
 {
-    public GameObject? CreditsMenuParent, MainMenuParent;
+    /// <summary>The menu's screens (set by the builder).</summary>
+    public MainMenuScreens? Screens;
     /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
         if (buttonName != "Back") return;
-        CreditsMenuParent?.SetActive(false);
-        MainMenuParent?.SetActive(true);
+        Screens?.Pop(MainMenuScreens.MenuScreens.CreditsMenu);
         Sound?.PlaySoundFromName("Click");
     }
 }

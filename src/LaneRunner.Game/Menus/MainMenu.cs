@@ -16,7 +16,9 @@ public class MainMenu : Behaviour
     /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
     public SoundController? Sound;
 
-    public GameObject? MainMenuParent, CreditsMenuParent, StoreMenuParent, PlayerSelectionMenuParent, MissionsParent, ExitMenuParent, TotalCoinsParent;
+    /// <summary>The menu's screens, which the buttons open (set by the builder).</summary>
+    public MainMenuScreens? Screens;
+    public GameObject? MainMenuParent, ExitMenuParent, TotalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
     public Button? MoreButton, ReviewButton;
     /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
@@ -80,28 +82,20 @@ public class MainMenu : Behaviour
             case "Play":
                 Notify();
                 Click();
-                MainMenuParent?.SetActive(false);
-                PlayerSelectionMenuParent?.SetActive(true);
-                Session?.MenuScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
+                Screens?.Push(MainMenuScreens.MenuScreens.PlayerSelectionMenu);
                 break;
             case "Store":
-                PlayerSelectionMenuParent?.SetActive(false);
-                StoreMenuParent?.SetActive(true);
-                MainMenuParent?.SetActive(false);
                 Click();
-                Session?.MenuScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                Screens?.Push(MainMenuScreens.MenuScreens.StoreMenu);
                 break;
             case "Missions":
-                MissionsParent?.SetActive(true);
-                MainMenuParent?.SetActive(false);
                 Click();
-                Session?.MenuScreen = MainMenuScreens.MenuScreens.StoreMenu;
+                // The Back key treats the missions as the store: both go back to the main menu.
+                Screens?.Push(MainMenuScreens.MenuScreens.Missions, recordAs: MainMenuScreens.MenuScreens.StoreMenu);
                 break;
             case "Credits":
                 Click();
-                MainMenuParent?.SetActive(false);
-                CreditsMenuParent?.SetActive(true);
-                Session?.MenuScreen = MainMenuScreens.MenuScreens.CreditsMenu;
+                Screens?.Push(MainMenuScreens.MenuScreens.CreditsMenu);
                 break;
             case "Exit":
                 Click();

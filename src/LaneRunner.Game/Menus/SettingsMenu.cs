@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace LaneRunner.Game.Menus;
 
 /// <summary>
@@ -19,13 +17,9 @@ public class SettingsMenu : Behaviour
 
     public static readonly string[] PageNames = { "SOUND", "DISPLAY", "CONTROLS" };
 
-    /// <summary>The rows of the sound and display pages and the focus-loss row of the controls page, by page.</summary>
+    /// <summary>The keys of each page's setting rows, by page (the controls page has its bindings besides).</summary>
     public static readonly string[][] PageRows =
-    {
-        new[] { SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.Mute, SettingsKeys.MuteInBackground },
-        new[] { SettingsKeys.DisplayMode, SettingsKeys.VSync, SettingsKeys.FrameRateCap, SettingsKeys.AntiAliasing, SettingsKeys.ReducedMotion },
-        new[] { SettingsKeys.PauseOnFocusLoss },
-    };
+        Enum.GetValues<SettingsPage>().Select(p => SettingsTable.On(p).Select(s => s.Key).ToArray()).ToArray();
 
     public GameObject? ScreenObject;
     public GameObject? Prompt;
@@ -150,80 +144,22 @@ public class SettingsMenu : Behaviour
     /// </summary>
     public void Change(string key, int direction, bool wrap)
     {
-        var s = Settings;
-        switch (key)
-        {
-            case SettingsKeys.MusicVolume: s.MusicVolume = StepVolume(s.MusicVolume, direction, wrap); break;
-            case SettingsKeys.EffectsVolume: s.EffectsVolume = StepVolume(s.EffectsVolume, direction, wrap); break;
-            case SettingsKeys.Mute: s.Mute = !s.Mute; break;
-            case SettingsKeys.MuteInBackground: s.MuteInBackground = !s.MuteInBackground; break;
-            case SettingsKeys.DisplayMode: s.DisplayMode = s.DisplayMode == DisplayMode.Window ? DisplayMode.FullScreen : DisplayMode.Window; break;
-            case SettingsKeys.VSync: s.VSync = !s.VSync; break;
-            case SettingsKeys.FrameRateCap: s.FrameRateCap = Step(GameSettings.FrameRateCaps, s.FrameRateCap, direction, wrap); break;
-            case SettingsKeys.AntiAliasing: s.AntiAliasing = Step(Enum.GetValues<AntiAliasing>(), s.AntiAliasing, direction, wrap); break;
-            case SettingsKeys.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
-            case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = !s.PauseOnFocusLoss; break;
-            default: return;
-        }
+        if (SettingsTable.Find(key) is not { } setting) return;
+        Settings.Step(setting, direction, wrap);
         Click();
         Refresh();
-    }
-
-    private static int StepVolume(int v, int direction, bool wrap)
-    {
-        int next = v + direction * GameSettings.VolumeStep;
-        if (wrap && next > 100) return 0;
-        if (wrap && next < 0) return 100;
-        return Math.Clamp(next, 0, 100);
-    }
-
-    private static T Step<T>(IReadOnlyList<T> choices, T now, int direction, bool wrap)
-    {
-        int i = Math.Max(0, choices.ToList().IndexOf(now)) + direction;
-        if (wrap) i = (i % choices.Count + choices.Count) % choices.Count;
-        return choices[Math.Clamp(i, 0, choices.Count - 1)];
     }
 
     /// <summary>What a setting's button reads now.</summary>
     public string ValueText(string key) => ValueText(Settings, key);
 
     /// <summary>What a setting's button reads with those settings.</summary>
-    public static string ValueText(GameSettings s, string key)
-    {
-        return key switch
-        {
-            SettingsKeys.MusicVolume => Percent(s.MusicVolume),
-            SettingsKeys.EffectsVolume => Percent(s.EffectsVolume),
-            SettingsKeys.Mute => OnOff(s.Mute),
-            SettingsKeys.MuteInBackground => OnOff(s.MuteInBackground),
-            SettingsKeys.DisplayMode => s.DisplayMode == DisplayMode.Window ? "Window" : "Full screen",
-            SettingsKeys.VSync => OnOff(s.VSync),
-            SettingsKeys.FrameRateCap => s.FrameRateCap switch
-            {
-                GameSettings.DisplayRate => "Display rate",
-                GameSettings.Uncapped => "Uncapped",
-                int fps => fps.ToString(CultureInfo.InvariantCulture) + " fps",
-            },
-            SettingsKeys.AntiAliasing => s.AntiAliasing.ToString(),
-            SettingsKeys.ReducedMotion => OnOff(s.ReducedMotion),
-            SettingsKeys.PauseOnFocusLoss => OnOff(s.PauseOnFocusLoss),
-            _ => "",
-        };
-    }
+    public static string ValueText(GameSettings s, string key) =>
+        SettingsTable.Find(key) is { } setting ? setting.Shown(s.Get(setting)) : "";
 
     /// <summary>Whether a setting is a switch that is on (its button shows green).</summary>
-    private static bool? SwitchOn(GameSettings s, string key) => key switch
-    {
-        SettingsKeys.Mute => s.Mute,
-        SettingsKeys.MuteInBackground => s.MuteInBackground,
-        SettingsKeys.VSync => s.VSync,
-        SettingsKeys.ReducedMotion => s.ReducedMotion,
-        SettingsKeys.PauseOnFocusLoss => s.PauseOnFocusLoss,
-        _ => null,
-    };
-
-    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private static bool? SwitchOn(GameSettings s, string key) =>
+        SettingsTable.Find(key) is { } setting ? setting.SwitchOn(s.Get(setting)) : null;
 
     // ---- rebinding ----
 

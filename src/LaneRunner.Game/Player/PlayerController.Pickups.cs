@@ -12,15 +12,25 @@ public partial class PlayerController
         var obj = other.GameObject;
         string tag = obj.Tag;
         var ui = Run?.Ui;
-        if (tag.Contains("Coin", StringComparison.Ordinal)) CollectCoin(obj, ui);
-        else if (tag.Contains("Magnet", StringComparison.Ordinal)) PickMagnet(obj, ui);
-        else if (tag.Contains("Multiplier", StringComparison.Ordinal)) PickMultiplier(obj, ui);
-        else if (tag.Contains("DoubleJump", StringComparison.Ordinal)) { } // pads: ground probe and body contact
-        else if (tag.Contains("JumpMode", StringComparison.Ordinal)) PickJumpShoes(obj, ui);
-        else if (tag.Contains("FlyMode", StringComparison.Ordinal)) PickJetPack(obj, ui);
-        else if (tag.Contains("Barrel", StringComparison.Ordinal)) Smash(obj, barrel: true);
+        if (tag.Contains("Coin", StringComparison.Ordinal)) { CollectCoin(obj, ui); return; }
+        // A pickup says which power-up it is; a bare volume is told by the first power-up word in
+        // its tag, in the course's order (the pads' word stands after the first two).
+        if (obj.GetComponent<PowerUpPickup>() is { } pickup)
+        {
+            PowerUps.Of(pickup.Kind).Begin(this, obj, ui);
+            return;
+        }
+        foreach (var power in PowerUps.InCourseOrder)
+        {
+            if (power.CourseSlot == PadWordSlot && tag.Contains("DoubleJump", StringComparison.Ordinal)) return; // pads: ground probe and body contact
+            if (tag.Contains(power.Tag, StringComparison.Ordinal)) { power.Begin(this, obj, ui); return; }
+        }
+        if (tag.Contains("Barrel", StringComparison.Ordinal)) Smash(obj, barrel: true);
         else if (tag.Contains("Pots", StringComparison.Ordinal)) Smash(obj, barrel: false);
     }
+
+    /// <summary>The course slot before whose power-up word a pad's "DoubleJump" is looked for.</summary>
+    private const int PadWordSlot = 2;
 
     private void CollectCoin(GameObject obj, UiControl? ui)
     {
@@ -46,13 +56,13 @@ public partial class PlayerController
         if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.Content = caption;
     }
 
-    private void PickMagnet(GameObject pickup, UiControl? ui)
+    internal void PickMagnet(GameObject pickup, UiControl? ui)
     {
         Announce(ui, "Magnet Power");
         MagnetObject?.SetActive(true);
         PlaySound("PickUp");
-        Effects?.PowerUpTaken(HudShapes.MagnetRed);
-        DecrementMission(PrefKeys.MissionMagnetPowerCount);
+        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.Magnet).Colour);
+        DecrementMission(PowerUps.Of(PowerUpKind.Magnet).MissionKey);
         ui?.MagnetIndicator?.SetActive(true);
         IsMagnetActive = true;
         RaiseSwitchOnMagnetPower();
@@ -60,12 +70,12 @@ public partial class PlayerController
         Destroy(pickup);
     }
 
-    private void PickMultiplier(GameObject pickup, UiControl? ui)
+    internal void PickMultiplier(GameObject pickup, UiControl? ui)
     {
         Announce(ui, " Score Multiplier");
         PlaySound("PickUp");
-        Effects?.PowerUpTaken(HudShapes.MultiplierPurple);
-        DecrementMission(PrefKeys.Mission2XPowerCount);
+        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.Multiplier).Colour);
+        DecrementMission(PowerUps.Of(PowerUpKind.Multiplier).MissionKey);
         ui?.MultiplierIndicator?.SetActive(true);
         if (ui != null) ui.Multiplier *= 2;
         IsMultiplierActive = true;
@@ -74,13 +84,13 @@ public partial class PlayerController
         if (StarParticle != null) { StarParticle.GameObject.SetActive(true); StarParticle.Play(); }
     }
 
-    private void PickJumpShoes(GameObject pickup, UiControl? ui)
+    internal void PickJumpShoes(GameObject pickup, UiControl? ui)
     {
         Announce(ui, "Jump Shoe");
         PlaySound("PickUp");
-        Effects?.PowerUpTaken(HudShapes.ShoeGreen);
+        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.JumpShoes).Colour);
         PowerJump = true;
-        DecrementMission(PrefKeys.MissionJumpPowerCount);
+        DecrementMission(PowerUps.Of(PowerUpKind.JumpShoes).MissionKey);
         ui?.JumpModeIndicator?.SetActive(true);
         IsJumpModeActive = true;
         LeftShoe?.SetActive(true);
@@ -89,15 +99,15 @@ public partial class PlayerController
         Destroy(pickup);
     }
 
-    private void PickJetPack(GameObject pickup, UiControl? ui)
+    internal void PickJetPack(GameObject pickup, UiControl? ui)
     {
         Announce(ui, " JetPack Power");
         CurrentState = PlayerStates.Fly;
         PlaySound("PickUp");
-        Effects?.PowerUpTaken(HudShapes.JetOrange);
+        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.JetPack).Colour);
         if (Run?.Sound?.JetPackSound is AudioSource jet) jet.Volume = 0.5f;
         JetPackObject?.SetActive(true);
-        DecrementMission(PrefKeys.MissionFlyPowerCount);
+        DecrementMission(PowerUps.Of(PowerUpKind.JetPack).MissionKey);
         foreach (var o in GameObject.Scene.FindAllWithTag("Destroy")) Destroy(o, 1f);
         ui?.FlyModeIndicator?.SetActive(true);
         IsFlyModeActive = true;

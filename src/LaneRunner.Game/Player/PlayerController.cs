@@ -109,10 +109,13 @@ public partial class PlayerController : Behaviour
     public float LanePosition;
     public PlayerLane CurrentLane = PlayerLane.Two;
     public GameObject[] ObstaclesClearedOnRespawn = Array.Empty<GameObject>();
-    public bool IsMagnetActive;
-    public bool IsMultiplierActive;
-    public bool IsFlyModeActive;
-    public bool IsJumpModeActive;
+    /// <summary>Which power-ups are running, by <see cref="PowerUpKind"/>.</summary>
+    public readonly bool[] PowerUpActive = new bool[PowerUps.Count];
+    public bool IsActive(PowerUpKind kind) => PowerUpActive[(int)kind];
+    public bool IsMagnetActive { get => IsActive(PowerUpKind.Magnet); set => PowerUpActive[(int)PowerUpKind.Magnet] = value; }
+    public bool IsMultiplierActive { get => IsActive(PowerUpKind.Multiplier); set => PowerUpActive[(int)PowerUpKind.Multiplier] = value; }
+    public bool IsFlyModeActive { get => IsActive(PowerUpKind.JetPack); set => PowerUpActive[(int)PowerUpKind.JetPack] = value; }
+    public bool IsJumpModeActive { get => IsActive(PowerUpKind.JumpShoes); set => PowerUpActive[(int)PowerUpKind.JumpShoes] = value; }
     public int BarrelPotHitCount;
     public float LastJumpTriggerTime;
     public RaycastHit Hit;

@@ -11,8 +11,8 @@ public class Missions : Behaviour
 {
     public Text? Task1Text, Task2Text, Task3Text;
     public GameObject? Task1Tickmark, Task2Tickmark, Task3Tickmark;
-    public GameObject? MissionParent;
-    public GameObject? MainMenuParent;
+    /// <summary>The menu's screens (set by the builder).</summary>
+    public Menus.MainMenuScreens? Screens;
     /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
     public SoundController? Sound;
 
@@ -170,7 +170,6 @@ public class Missions : Behaviour
     {
         if (buttonName != "Close") return;
         Sound?.PlaySoundFromName("Click");
-        MissionParent?.SetActive(false);
-        MainMenuParent?.SetActive(true);
+        Screens?.Pop(Menus.MainMenuScreens.MenuScreens.Missions);
     }
 }

@@ -1,3 +1,4 @@
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Companions;
 
 namespace LaneRunner.Game.Progression;
@@ -8,11 +9,25 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public class StoreMenu : Behaviour
 {
-    public List<GameObject> MagnetIndicators = new(), MultiplierIndicators = new(), FlyIndicators = new(), JumpIndicators = new();
-    public Text? MagnetCostText, MultiplierCostText, FlyCostText, JumpCostText;
-    public Text? MagnetFullText, MultiplierFullText, FlyFullText, JumpFullText;
+    /// <summary>Each power-up's row, by <see cref="PowerUpKind"/>: its level pips, price and "Full" labels (set by the builder).</summary>
+    public readonly List<GameObject>[] Pips = PowerUps.All.Select(_ => new List<GameObject>()).ToArray();
+    public readonly Text?[] CostTexts = new Text?[PowerUps.Count];
+    public readonly Text?[] FullTexts = new Text?[PowerUps.Count];
+    public List<GameObject> MagnetIndicators => Pips[(int)PowerUpKind.Magnet];
+    public List<GameObject> MultiplierIndicators => Pips[(int)PowerUpKind.Multiplier];
+    public List<GameObject> FlyIndicators => Pips[(int)PowerUpKind.JetPack];
+    public List<GameObject> JumpIndicators => Pips[(int)PowerUpKind.JumpShoes];
+    public Text? MagnetCostText => CostTexts[(int)PowerUpKind.Magnet];
+    public Text? MultiplierCostText => CostTexts[(int)PowerUpKind.Multiplier];
+    public Text? FlyCostText => CostTexts[(int)PowerUpKind.JetPack];
+    public Text? JumpCostText => CostTexts[(int)PowerUpKind.JumpShoes];
+    public Text? MagnetFullText => FullTexts[(int)PowerUpKind.Magnet];
+    public Text? MultiplierFullText => FullTexts[(int)PowerUpKind.Multiplier];
+    public Text? FlyFullText => FullTexts[(int)PowerUpKind.JetPack];
+    public Text? JumpFullText => FullTexts[(int)PowerUpKind.JumpShoes];
     public GameObject? StoreMenuParent;
-    public GameObject? MainMenuParent;
+    /// <summary>The menu's screens (set by the builder).</summary>
+    public Menus.MainMenuScreens? Screens;
     public GameObject? NotEnoughCoinsParent;
     /// <summary>The session, whose developer mode turns the erase key on (set by the builder).</summary>
     public GameSession? Session;
@@ -23,18 +38,8 @@ public class StoreMenu : Behaviour
     /// <summary>Scene time of the last price-label refresh.</summary>
     public float LastRefreshTime;
 
-    /// <summary>How an upgrade's effect value grows with a purchase, from the value read with its default.</summary>
-    private sealed record Upgrade(string LevelKey, string CostKey, int StartCost, string EffectKey, int EffectDefault, Func<int, int> Grow);
-
-    private static readonly Upgrade Magnet = new(PrefKeys.MagnetPower, PrefKeys.MagnetCost, 1000, PrefKeys.MagnetDurationFactor, 1, v => v + 2);
-    private static readonly Upgrade Multiplier = new(PrefKeys.Multiplier, PrefKeys.MultiplierCost, 2000, PrefKeys.MultiplierFactor, 1, v => v * 2);
-    private static readonly Upgrade Fly = new(PrefKeys.Fly, PrefKeys.FlyCost, 3000, PrefKeys.JetPackDurationFactor, 0, v => v + 2);
-    private static readonly Upgrade Jump = new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpShoesDurationFactor, 0, v => v + 2);
-
     /// <summary>Purchases each upgrade allows: a purchase is refused with "Full" at level 4.</summary>
     private const int MaxPurchases = 4;
-
-    private static readonly Upgrade[] Upgrades = { Magnet, Multiplier, Fly, Jump };
 
     /// <summary>
     /// An upgrade's effect value as the run reads it (power-up durations, the jet pack's coin line, the
@@ -47,7 +52,7 @@ public class StoreMenu : Behaviour
     public static int ReadUpgradeEffect(GameSession? session, string effectKey, int readDefault)
     {
         int v = PlayerPrefs.GetInt(effectKey, readDefault);
-        var u = Array.Find(Upgrades, x => x.EffectKey == effectKey);
+        var u = Array.Find(PowerUps.All, x => x.Upgrade.EffectKey == effectKey)?.Upgrade;
         if (u == null) return v;
         int low = Math.Min(u.EffectDefault, readDefault), high = u.EffectDefault;
         for (int i = 0; i < MaxPurchases; i++) high = u.Grow(high);
@@ -60,13 +65,10 @@ public class StoreMenu : Behaviour
 
     protected override void Start()
     {
-        ShowOwnedPips(Magnet, MagnetIndicators);
-        ShowOwnedPips(Multiplier, MultiplierIndicators);
-        ShowOwnedPips(Fly, FlyIndicators);
-        ShowOwnedPips(Jump, JumpIndicators);
+        foreach (var power in PowerUps.All) ShowOwnedPips(power.Upgrade, Pips[(int)power.Kind]);
     }
 
-    private static void ShowOwnedPips(Upgrade u, List<GameObject> pips)
+    private static void ShowOwnedPips(PowerUpUpgrade u, List<GameObject> pips)
     {
         for (int i = 0; i < PlayerPrefs.GetInt(u.LevelKey, 0) && i < pips.Count; i++) pips[i].SetActive(true);
     }
@@ -76,45 +78,41 @@ public class StoreMenu : Behaviour
         float now = Time.TimeSinceLevelLoad;
         if (now - LastRefreshTime > 1f)
         {
-            SetPrice(MagnetCostText, Magnet);
-            SetPrice(MultiplierCostText, Multiplier);
-            SetPrice(FlyCostText, Fly);
-            SetPrice(JumpCostText, Jump);
+            foreach (var power in PowerUps.All) SetPrice(CostTexts[(int)power.Kind], power.Upgrade);
             LastRefreshTime = now;
         }
         // Developer shortcut: holding D erases every stored value.
         if (Session is { DeveloperMode: true } && Input.GetKey(KeyCode.D)) PlayerPrefs.DeleteAll();
     }
 
-    private static void SetPrice(Text? label, Upgrade u)
+    private static void SetPrice(Text? label, PowerUpUpgrade u)
     {
         if (label != null) label.Content = PlayerPrefs.GetInt(u.CostKey, u.StartCost).ToString();
     }
 
     public void OnButtonClick(string buttonName)
     {
-        switch (buttonName)
+        var bought = Array.Find(PowerUps.All, p => p.Store.BuyButton == buttonName);
+        if (bought != null) Purchase(bought.Kind);
+        else if (buttonName == "Back")
         {
-            case "BuyMagnet": IncreaseMagnetPower(); break;
-            case "BuyMultiplier": IncreaseMultiplier(); break;
-            case "BuyFlyPower": IncreaseFlyPower(); break;
-            case "BuyJumpPower": IncreaseJumpPower(); break;
-            case "Back":
-                StoreMenuParent?.SetActive(false);
-                MainMenuParent?.SetActive(true);
-                break;
-            default: return;
+            Screens?.Pop(Menus.MainMenuScreens.MenuScreens.StoreMenu);
         }
+        else return;
         Sound?.PlaySoundFromName("Click");
     }
 
-    public void IncreaseMagnetPower() => Purchase(Magnet, MagnetIndicators, MagnetFullText, MagnetCostText);
-    public void IncreaseMultiplier() => Purchase(Multiplier, MultiplierIndicators, MultiplierFullText, MultiplierCostText);
-    public void IncreaseFlyPower() => Purchase(Fly, FlyIndicators, FlyFullText, FlyCostText);
-    public void IncreaseJumpPower() => Purchase(Jump, JumpIndicators, JumpFullText, JumpCostText);
+    public void IncreaseMagnetPower() => Purchase(PowerUpKind.Magnet);
+    public void IncreaseMultiplier() => Purchase(PowerUpKind.Multiplier);
+    public void IncreaseFlyPower() => Purchase(PowerUpKind.JetPack);
+    public void IncreaseJumpPower() => Purchase(PowerUpKind.JumpShoes);
 
-    private void Purchase(Upgrade u, List<GameObject> pips, Text? fullLabel, Text? costLabel)
+    public void Purchase(PowerUpKind kind)
     {
+        var u = PowerUps.Of(kind).Upgrade;
+        var pips = Pips[(int)kind];
+        var fullLabel = FullTexts[(int)kind];
+        var costLabel = CostTexts[(int)kind];
         var bank = Bank;
         int balance = bank?.Balance ?? 0;
         int price = PlayerPrefs.GetInt(u.CostKey, u.StartCost);

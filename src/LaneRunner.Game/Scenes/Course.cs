@@ -205,10 +205,11 @@ public static class Course
     private static void HidePowerUps(RunContext run, GameObject barrel, Vector3 at)
     {
         var reveal = barrel.AddComponent(new RandomPowerUpSelect { Session = run.Session });
-        var hidden = new GameObject[PowerUpKinds.Length];
+        var order = PowerUps.InCourseOrder;
+        var hidden = new GameObject[order.Length];
         for (int i = 0; i < hidden.Length; i++)
         {
-            var pickup = BuildPickup(run.Scene, PowerUpKinds[i], at);
+            var pickup = BuildPickup(run.Scene, order[i], at);
             pickup.Transform.SetParent(barrel.Transform, true);
             pickup.SetActive(false);
             hidden[i] = pickup;
@@ -290,26 +291,14 @@ public static class Course
 
     // ---- power-ups ----
 
-    public static readonly string[] PowerUpKinds = { "Magnet", "Multiplier", "JumpMode", "FlyMode" };
-
-    /// <summary>"MagnetPickUp" and the like, made once rather than per pickup.</summary>
-    private static string PickupName(string kind) => kind switch
+    private static GameObject BuildPickup(Scene scene, PowerUpDefinition power, Vector3 position)
     {
-        "Magnet" => "MagnetPickUp",
-        "Multiplier" => "MultiplierPickUp",
-        "JumpMode" => "JumpModePickUp",
-        "FlyMode" => "FlyModePickUp",
-        _ => kind + "PickUp",
-    };
-
-    private static GameObject BuildPickup(Scene scene, string kind, Vector3 position)
-    {
-        var go = new GameObject(PickupName(kind), scene) { Tag = kind, Layer = Layers.Pickups };
+        var go = new GameObject(power.PickupName, scene) { Tag = power.Tag, Layer = Layers.Pickups };
         go.Transform.Position = position;
         go.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.4f, 0), Size = new Vector3(1.4f, 2.2f, 1.4f) });
+        go.AddComponent(new PowerUpPickup { Kind = power.Kind });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
-        var mesh = kind switch { "Magnet" => PickupArt.Magnet, "Multiplier" => PickupArt.Multiplier, "JumpMode" => PickupArt.JumpShoes, _ => PickupArt.JetPack };
-        Visual(spin, mesh);
+        Visual(spin, power.PickupMesh());
         go.AddComponent(new MagnetSpin { Part1 = spin, Part1Speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
@@ -318,11 +307,11 @@ public static class Course
     public static Template[] PowerUpTemplates(RunContext run)
     {
         var list = new List<Template>();
-        foreach (var kind in PowerUpKinds)
+        foreach (var power in PowerUps.InCourseOrder)
             for (int lane = 0; lane < 3; lane++)
             {
-                string k = kind; int l = lane;
-                list.Add(new Template($"{k}{l}", () =>
+                var k = power; int l = lane;
+                list.Add(new Template($"{k.Tag}{l}", () =>
                 {
                     // The group goes once it has been seen and left the view, picked up or not,
                     // like the obstacle and coin groups.

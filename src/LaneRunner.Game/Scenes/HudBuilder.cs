@@ -59,24 +59,24 @@ public static class HudBuilder
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
         IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, () => ui.OnButtonClick("Pause"), Icons.Pause, HudShapes.Pause).Focusable = false;
 
-        var coins = UiKit.Box(scene, hud, "Coins", 0f, 1f, 114f, -24f, 236f, 76f, Shade, 24f);
+        var coins = UiKit.Box(scene, hud, "Coins", UiPlace.TopLeft.By(114f, -24f).Sized(236f, 76f), Shade, 24f);
         NoHit(coins);
         HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
-        ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", 0f, 0.5f, 0f, 0f, 10f, 10f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", UiPlace.Left.Sized(10f, 10f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.Rect(ui.CoinCountText.GameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
         coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText })
             .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
 
-        var distance = UiKit.Box(scene, hud, "Distance", 1f, 1f, -24f, -24f, 290f, 76f, Shade, 24f);
+        var distance = UiKit.Box(scene, hud, "Distance", UiPlace.TopRight.By(-24f, -24f).Sized(290f, 76f), Shade, 24f);
         NoHit(distance);
-        ui.DistanceText = UiKit.Label(scene, distance, "DistanceCount", "000000", 0f, 0f, 0f, 0f, 10f, 10f, 46f, Color.White, TextAnchor.MiddleRight);
+        ui.DistanceText = UiKit.Label(scene, distance, "DistanceCount", "000000", UiPlace.BottomLeft.Sized(10f, 10f), 46f, Color.White, TextAnchor.MiddleRight);
         UiKit.Rect(ui.DistanceText.GameObject).Stretch(12f, 0f, 52f, 0f);
-        UiKit.Label(scene, distance, "Unit", "m", 1f, 0.5f, -14f, -4f, 34f, 50f, 30f, Soft);
+        UiKit.Label(scene, distance, "Unit", "m", UiPlace.Right.By(-14f, -4f).Sized(34f, 50f), 30f, Soft);
 
-        var multiplier = UiKit.Box(scene, hud, "Multiplier", 1f, 1f, -24f, -110f, 130f, 56f, HudShapes.MultiplierPurple, 20f);
+        var multiplier = UiKit.Box(scene, hud, "Multiplier", UiPlace.TopRight.By(-24f, -110f).Sized(130f, 56f), HudShapes.MultiplierPurple, 20f);
         NoHit(multiplier);
-        ui.MultiplierText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", 0f, 0f, 0f, 0f, 10f, 10f, 34f);
+        ui.MultiplierText = UiKit.Label(scene, multiplier, "MultiplierCount", "x 1", UiPlace.BottomLeft.Sized(10f, 10f), 34f);
         UiKit.Rect(ui.MultiplierText.GameObject).Stretch();
 
         // A completed mission task lights up the counter it was about.
@@ -94,12 +94,12 @@ public static class HudBuilder
 
         GameObject Indicator(string name, Texture2D? icon, HudShapes.Shape shape, Color color, out Image bar)
         {
-            var row = UiKit.Box(scene, stack, name, 0f, 1f, 0f, 0f, 290f, 60f, Shade, 20f);
+            var row = UiKit.Box(scene, stack, name, UiPlace.TopLeft.Sized(290f, 60f), Shade, 20f);
             NoHit(row);
             HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 6f, 0f, 50f);
-            var back = UiKit.Box(scene, row, "Bar", 0f, 0.5f, 66f, 0f, 210f, 20f, Color.FromHex(0x0D1420), 10f);
+            var back = UiKit.Box(scene, row, "Bar", UiPlace.Left.By(66f, 0f).Sized(210f, 20f), Color.FromHex(0x0D1420), 10f);
             NoHit(back);
-            var fill = UiKit.Box(scene, back, "Fill", 0f, 0f, 0f, 0f, 10f, 10f, color, 7f);
+            var fill = UiKit.Box(scene, back, "Fill", UiPlace.BottomLeft.Sized(10f, 10f), color, 7f);
             UiKit.Rect(fill).Stretch(3f, 3f, 3f, 3f);
             bar = fill.GetComponent<Image>()!;
             bar.RaycastTarget = false;
@@ -109,14 +109,11 @@ public static class HudBuilder
             return row;
         }
 
-        ui.MagnetIndicator = Indicator("MagnetIndicator", Icons.Magnet, HudShapes.Magnet, HudShapes.MagnetRed, out var magnet);
-        ui.MultiplierIndicator = Indicator("MultiplierIndicator", Icons.Multiplier, HudShapes.Multiplier, HudShapes.MultiplierPurple, out var mult);
-        ui.FlyModeIndicator = Indicator("JetPackIndicator", Icons.JetPack, HudShapes.JetPack, HudShapes.JetOrange, out var fly);
-        ui.JumpModeIndicator = Indicator("JumpShoesIndicator", Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, out var jump);
-        bars.MagnetBar = magnet;
-        bars.MultiplierBar = mult;
-        bars.FlyModeBar = fly;
-        bars.JumpModeBar = jump;
+        foreach (var power in PowerUps.All)
+        {
+            ui.PowerUpIndicators[(int)power.Kind] = Indicator(power.IndicatorName, power.Icon(), power.Shape, power.Colour, out var bar);
+            bars.Bars[(int)power.Kind] = bar;
+        }
     }
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
@@ -125,13 +122,13 @@ public static class HudBuilder
         var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
             0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
         HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
-        ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f);
+        ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", UiPlace.BottomLeft.Sized(10f, 10f), 30f);
         UiKit.Rect(ui.MissionCompletedText.GameObject).Stretch(74f, 0f, 16f, 0f);
 
         // Picked-up power-up: fades down into place under the mission banner.
         var power = Banner(scene, hud, "PowerUpCaption", "PowerIndicator", "ShowPowerUp", "HidePowerUps",
             0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.PowerIndicatorAnimator);
-        ui.PowerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", 0f, 0f, 0f, 0f, 10f, 10f, 38f);
+        ui.PowerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", UiPlace.BottomLeft.Sized(10f, 10f), 38f);
         UiKit.Rect(ui.PowerUpIndicatorText.GameObject).Stretch(12f, 0f, 12f, 0f);
 
         // Best distance: rises into place under the multiplier as it fades in, and sinks back out.
@@ -139,8 +136,8 @@ public static class HudBuilder
         var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
             1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.HighestScoreAnimator);
         HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
-        UiKit.Label(scene, best, "Caption", "BEST", 0f, 0.5f, 64f, 0f, 80f, 50f, 26f, UiKit.Gold, TextAnchor.MiddleLeft);
-        ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", 1f, 0.5f, -14f, 0f, 150f, 56f, 36f, Color.White, TextAnchor.MiddleRight);
+        UiKit.Label(scene, best, "Caption", "BEST", UiPlace.Left.By(64f, 0f).Sized(80f, 50f), 26f, UiKit.Gold, TextAnchor.MiddleLeft);
+        ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", UiPlace.Right.By(-14f, 0f).Sized(150f, 56f), 36f, Color.White, TextAnchor.MiddleRight);
     }
 
     /// <summary>A banner whose look follows its own slide-in, shown, slide-out and hidden states.</summary>
@@ -167,11 +164,11 @@ public static class HudBuilder
     {
         var panel = UiKit.Group(scene, root, "Tutorial");
         // The instruction, and under it the same move on the device the player used last.
-        var pill = UiKit.Box(scene, panel, "InfoBox", 0.5f, 0f, 0f, 50f, 700f, 128f, Shade, 30f);
+        var pill = UiKit.Box(scene, panel, "InfoBox", UiPlace.Bottom.By(0f, 50f).Sized(700f, 128f), Shade, 30f);
         NoHit(pill);
-        var info = UiKit.Label(scene, pill, "SwipeInfo", "", 0f, 0f, 0f, 0f, 10f, 10f, 44f);
+        var info = UiKit.Label(scene, pill, "SwipeInfo", "", UiPlace.BottomLeft.Sized(10f, 10f), 44f);
         UiKit.Rect(info.GameObject).Stretch(10f, 52f, 10f, 8f);
-        var keys = UiKit.Label(scene, pill, "DeviceHint", "", 0f, 0f, 0f, 0f, 10f, 10f, 30f, UiKit.Gold);
+        var keys = UiKit.Label(scene, pill, "DeviceHint", "", UiPlace.BottomLeft.Sized(10f, 10f), 30f, UiKit.Gold);
         UiKit.Rect(keys.GameObject).Stretch(10f, 10f, 10f, 78f);
         var hint = keys.GameObject.AddComponent(new DeviceHint { Label = keys, Action = HintAction.Move });
 
@@ -208,9 +205,9 @@ public static class HudBuilder
     private static GameObject BuildCountDown(Scene scene, RunContext run, GameObject root, GameObject hud)
     {
         const float size = 60f;
-        var go = UiKit.Box(scene, root, "CountDown", 0.5f, 0.5f, 0f, 60f, size, size, HudShapes.MagnetRed, size / 2f);
+        var go = UiKit.Box(scene, root, "CountDown", UiPlace.Centre.By(0f, 60f).Sized(size, size), HudShapes.MagnetRed, size / 2f);
         NoHit(go);
-        var caption = UiKit.Label(scene, go, "Caption", "", 0f, 0f, 0f, 0f, 10f, 10f, 22f);
+        var caption = UiKit.Label(scene, go, "Caption", "", UiPlace.BottomLeft.Sized(10f, 10f), 22f);
         UiKit.Rect(caption.GameObject).Stretch();
         var animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.CountDownBeat() });
         var countDown = go.AddComponent(new CountDown
@@ -253,15 +250,15 @@ public static class HudBuilder
                 (RiseFrom + RiseLength, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
-        UiKit.Label(scene, frame, "Title", "CONTINUE?", 0.5f, 1f, 0f, -22f, 420f, 64f, 50f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Title", "CONTINUE?", UiPlace.Top.By(0f, -22f).Sized(420f, 64f), 50f, UiKit.Gold);
         HudShapes.Icon(scene, frame, "HeartLeft", Icons.Heart, HudShapes.Heart, 0f, 1f, 34f, -26f, 54f);
         HudShapes.Icon(scene, frame, "HeartRight", Icons.Heart, HudShapes.Heart, 1f, 1f, -34f, -26f, 54f);
 
         // The countdown circle: a dark ring that fills with gold; the digit counts 10 down to 0.
         var circle = HudShapes.Group(scene, frame, "Countdown", 0.5f, 0.5f, 0f, 64f, 156f);
-        var ring = UiKit.Box(scene, circle, "Ring", 0.5f, 0.5f, 0f, 0f, 156f, 156f, Color.FromHex(0x0D1420), 78f);
+        var ring = UiKit.Box(scene, circle, "Ring", UiPlace.Centre.Sized(156f, 156f), Color.FromHex(0x0D1420), 78f);
         NoHit(ring);
-        var fillGo = UiKit.Box(scene, circle, "Fill", 0.5f, 0.5f, 0f, 0f, 156f, 156f, UiKit.Gold, 78f);
+        var fillGo = UiKit.Box(scene, circle, "Fill", UiPlace.Centre.Sized(156f, 156f), UiKit.Gold, 78f);
         var fill = fillGo.GetComponent<Image>()!;
         fill.RaycastTarget = false;
         fill.FillMethod = FillMethod.Radial360;
@@ -269,24 +266,24 @@ public static class HudBuilder
         fillGo.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Fill, FillImage = fill, Rest = PanelLook.At(0f, 0f, fill: 0f) })
             .Track(HudAnimations.ContinueBox, (0f, PanelLook.At(0f, 0f, fill: 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, fill: 1f), Ease.Linear))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f, fill: 1f));
-        var inner = UiKit.Box(scene, circle, "Inner", 0.5f, 0.5f, 0f, 0f, 120f, 120f, UiKit.PanelFill, 60f);
+        var inner = UiKit.Box(scene, circle, "Inner", UiPlace.Centre.Sized(120f, 120f), UiKit.PanelFill, 60f);
         NoHit(inner);
-        var digit = UiKit.Label(scene, circle, "Digit", "10", 0.5f, 0.5f, 0f, 0f, 120f, 120f, 64f);
+        var digit = UiKit.Label(scene, circle, "Digit", "10", UiPlace.Centre.Sized(120f, 120f), 64f);
         fillGo.AddComponent(new ContinueCountdownDigit { CountText = digit });
 
         HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
-        ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", 0.5f, 0.5f, 40f, -56f, 150f, 56f, 46f, UiKit.Gold, TextAnchor.MiddleLeft);
+        ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", UiPlace.Centre.By(40f, -56f).Sized(150f, 56f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.PriceColor = UiKit.Gold;
         ui.PriceShortColor = PriceShort;
 
-        UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", 0.5f, 0f, -64f, 122f, 220f, 40f, 24f, Soft, TextAnchor.MiddleRight);
-        ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", 0.5f, 0f, 146f, 122f, 180f, 40f, 28f, Color.White, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", UiPlace.Bottom.By(-64f, 122f).Sized(220f, 40f), 24f, Soft, TextAnchor.MiddleRight);
+        ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", UiPlace.Bottom.By(146f, 122f).Sized(180f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
 
         ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
-        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", 0.5f, 0f, 144f, 30f, 230f, 78f, UiKit.ButtonGrey, ui.DeclineContinue, 26f);
+        ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", UiPlace.Bottom.By(144f, 30f).Sized(230f, 78f), UiKit.ButtonGrey, ui.DeclineContinue, 26f);
 
         // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
         // the keys no button to press, so a control pressed for the run as it ended buys nothing.
@@ -305,9 +302,9 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
-        UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -96f, 520f, 56f, 40f, UiKit.Gold);
-        UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", 0.5f, 0.5f, 0f, -22f, 520f, 40f, 24f, Soft);
-        UiKit.Button(scene, frame, "Okay", "OKAY", 0.5f, 0f, 0f, 26f, 220f, 74f, UiKit.ButtonGreen, () => ui.OnButtonClick("Okay"));
+        UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", UiPlace.Top.By(0f, -96f).Sized(520f, 56f), 40f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", UiPlace.Centre.By(0f, -22f).Sized(520f, 40f), 24f, Soft);
+        UiKit.Button(scene, frame, "Okay", "OKAY", UiPlace.Bottom.By(0f, 26f).Sized(220f, 74f), UiKit.ButtonGreen, () => ui.OnButtonClick("Okay"));
         screen.SetActive(false);
     }
 
@@ -373,7 +370,7 @@ public static class HudBuilder
         // tap lands) stays between two buttons.
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "PAUSED", 0.5f, 1f, 0f, -26f, 400f, 70f, 58f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Title", "PAUSED", UiPlace.Top.By(0f, -26f).Sized(400f, 70f), 58f, UiKit.Gold);
         IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
         IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
         ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
@@ -390,19 +387,19 @@ public static class HudBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", 0.5f, 1f, 0f, -22f, 700f, 60f, 46f, UiKit.Gold);
-        UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", 0.5f, 1f, 0f, -80f, 700f, 36f, 24f, Soft);
+        var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", UiPlace.Top.By(0f, -22f).Sized(700f, 60f), 46f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", UiPlace.Top.By(0f, -80f).Sized(700f, 36f), 24f, Soft);
 
         var rows = new Text?[3];
         var ticks = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var row = UiKit.Box(scene, frame, "Task" + (i + 1), 0.5f, 1f, 0f, -126f - 86f * i, 700f, 76f, RowFill, 20f);
+            var row = UiKit.Box(scene, frame, "Task" + (i + 1), UiPlace.Top.By(0f, -126f - 86f * i).Sized(700f, 76f), RowFill, 20f);
             NoHit(row);
-            var socket = UiKit.Box(scene, row, "Socket", 0f, 0.5f, 14f, 0f, 52f, 52f, Color.FromHex(0x0D1420), 26f);
+            var socket = UiKit.Box(scene, row, "Socket", UiPlace.Left.By(14f, 0f).Sized(52f, 52f), Color.FromHex(0x0D1420), 26f);
             NoHit(socket);
             ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
-            var text = UiKit.Label(scene, row, "Text", "", 0f, 0f, 0f, 0f, 10f, 10f, 27f, Color.White, TextAnchor.MiddleLeft);
+            var text = UiKit.Label(scene, row, "Text", "", UiPlace.BottomLeft.Sized(10f, 10f), 27f, Color.White, TextAnchor.MiddleLeft);
             UiKit.Rect(text.GameObject).Stretch(84f, 0f, 16f, 0f);
             rows[i] = text;
         }
@@ -414,9 +411,9 @@ public static class HudBuilder
     {
         var screen = UiKit.Group(scene, root, "Loading");
         ui.LoadingParent = screen;
-        var back = UiKit.Box(scene, screen, "Back", 0f, 0f, 0f, 0f, 10f, 10f, Color.FromHex(0x0D1420), 0f);
+        var back = UiKit.Box(scene, screen, "Back", UiPlace.BottomLeft.Sized(10f, 10f), Color.FromHex(0x0D1420), 0f);
         UiKit.Rect(back).Stretch();
-        UiKit.Label(scene, screen, "Text", "LOADING...", 0.5f, 0.5f, 0f, 0f, 600f, 80f, 52f, UiKit.Gold);
+        UiKit.Label(scene, screen, "Text", "LOADING...", UiPlace.Centre.Sized(600f, 80f), 52f, UiKit.Gold);
         screen.SetActive(false);
     }
 

@@ -1,3 +1,4 @@
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
 using LaneRunner.Game.Progression;
@@ -36,9 +37,9 @@ public static class MenuSceneBuilder
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
 
         // Coin bank and its display.
-        var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", 1f, 1f, -24f, -22f, 280f, 70f, new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
+        var coinDisplay = UiKit.Box(scene, canvas, "TotalCoinsParent", UiPlace.TopRight.By(-24f, -22f).Sized(280f, 70f), new Color(0.06f, 0.09f, 0.15f, 0.8f), 35f);
         CoinBadge(scene, coinDisplay, "CoinIcon", 0f, 0.5f, 12f, 0f, 52f);
-        var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", 0f, 0.5f, 72f, 0f, 196f, 60f, 40f, UiKit.Gold);
+        var coinsLabel = UiKit.Label(scene, coinDisplay, "TotalCoinstext", "0", UiPlace.Left.By(72f, 0f).Sized(196f, 60f), 40f, UiKit.Gold);
         var bank = new GameObject("CoinBank", scene).AddComponent(new TotalCoins { TotalCoinsText = coinsLabel, Session = session });
 
         var main = BuildMainMenu(scene, canvas, mainMenu);
@@ -84,12 +85,18 @@ public static class MenuSceneBuilder
         screens.NotEnoughCoinsForCharacterMenu = rosterShort;
         screens.TotalCoinsParent = coinDisplay;
         screens.MissionsParent = missions;
+        screens.Register(new MainMenuScreen(main));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.PlayerSelectionMenu, selection));
+        screens.Register(new ControlSelectionScreen(controls));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.CreditsMenu, credits));
+        screens.Register(new BuyPopupScreen(popup));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.NotEnoughCoinsMenu, storeShort));
+        screens.Register(new LevelSelectionScreen(levels));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.StoreMenu, store));
+        screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.Missions, missions));
+        mainMenu.Screens = screens;
 
         mainMenu.MainMenuParent = main;
-        mainMenu.CreditsMenuParent = credits;
-        mainMenu.StoreMenuParent = store;
-        mainMenu.PlayerSelectionMenuParent = selection;
-        mainMenu.MissionsParent = missions;
         mainMenu.ExitMenuParent = exit;
         mainMenu.TotalCoinsParent = coinDisplay;
 
@@ -111,14 +118,12 @@ public static class MenuSceneBuilder
         rosterShortMenu.ReturnScreen = MainMenuScreens.MenuScreens.PlayerSelectionMenu;
 
         storeMenu.StoreMenuParent = store;
-        storeMenu.MainMenuParent = main;
+        storeMenu.Screens = screens;
         storeMenu.NotEnoughCoinsParent = storeShort;
 
-        missionsMenu.MissionParent = missions;
-        missionsMenu.MainMenuParent = main;
+        missionsMenu.Screens = screens;
 
-        creditsMenu.CreditsMenuParent = credits;
-        creditsMenu.MainMenuParent = main;
+        creditsMenu.Screens = screens;
 
         exitMenu.ExitMenuParent = exit;
         exitMenu.MainMenuParent = main;
@@ -236,31 +241,31 @@ public static class MenuSceneBuilder
         });
         Action<string> h = selector.OnButtonClick;
 
-        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, () => h("Back"), 32f);
-        UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", 0.5f, 1f, 0f, -30f, 700f, 60f, 46f, UiKit.Gold);
+        UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
+        UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", UiPlace.Top.By(0f, -30f).Sized(700f, 60f), 46f, UiKit.Gold);
 
         var card = UiKit.Panel(scene, root, "InfoCard", 540f, 200f);
         UiKit.Rect(card).Anchor(0.5f, 0f, 0f, 20f, 540f, 200f);
-        selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", 0.5f, 1f, 0f, -18f, 500f, 56f, 46f, UiKit.Gold);
-        selector.PlayerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", 0.5f, 0.5f, 0f, 5f, 500f, 40f, 28f);
+        selector.PlayerNameText = UiKit.Label(scene, card, "PlayerNameText", "Tiger", UiPlace.Top.By(0f, -18f).Sized(500f, 56f), 46f, UiKit.Gold);
+        selector.PlayerDescriptionText = UiKit.Label(scene, card, "PlayerDescriptionText", "WITHSTAND 1 HIT ", UiPlace.Centre.By(0f, 5f).Sized(500f, 40f), 28f);
         selector.PriceCoin = CoinBadge(scene, card, "PriceCoin", 0.5f, 0f, -85f, 45f, 40f);
-        selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", 0.5f, 0f, 30f, 45f, 260f, 46f, 34f);
+        selector.PlayerPriceDisplayText = UiKit.Label(scene, card, "PlayerPriceDisplayText", "FREE ", UiPlace.Bottom.By(30f, 45f).Sized(260f, 46f), 34f);
 
         // Exactly one of the two buttons shows; the caption on top of them says "Run" or the buy label.
-        selector.PlayButton = UiKit.Button(scene, root, "Select", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonGreen, () => h("Select")).GameObject;
-        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", 1f, 0f, -40f, 60f, 280f, 104f, UiKit.ButtonOrange, () => h("Buy")).GameObject;
+        selector.PlayButton = UiKit.Button(scene, root, "Select", "", UiPlace.BottomRight.By(-40f, 60f).Sized(280f, 104f), UiKit.ButtonGreen, () => h("Select")).GameObject;
+        selector.BuyButton = UiKit.Button(scene, root, "Buy", "", UiPlace.BottomRight.By(-40f, 60f).Sized(280f, 104f), UiKit.ButtonOrange, () => h("Buy")).GameObject;
         // The lock sits at the button's left, clear of the caption laid over the button.
-        if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, 0.5f, 0.5f, -98f, 0f, 64f);
+        if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, UiPlace.Centre.By(-98f, 0f).Sized(64f));
         selector.BuyButton.SetActive(false);
-        selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", 1f, 0f, -50f, 67f, 260f, 90f, 48f);
+        selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", UiPlace.BottomRight.By(-50f, 67f).Sized(260f, 90f), 48f);
 
         selector.PlayButton.GetComponent<Button>()!.DefaultFocus = true;
         selector.BuyButton.GetComponent<Button>()!.DefaultFocus = true;
 
-        var previous = UiKit.Button(scene, root, "Previous", "<", 0f, 0.5f, 30f, 20f, 120f, 120f, UiKit.ButtonBlue, () => h("Previous"), 72f);
-        var next = UiKit.Button(scene, root, "Next", ">", 1f, 0.5f, -30f, 20f, 120f, 120f, UiKit.ButtonBlue, () => h("Next"), 72f);
+        var previous = UiKit.Button(scene, root, "Previous", "<", UiPlace.Left.By(30f, 20f).Sized(120f, 120f), UiKit.ButtonBlue, () => h("Previous"), 72f);
+        var next = UiKit.Button(scene, root, "Next", ">", UiPlace.Right.By(-30f, 20f).Sized(120f, 120f), UiKit.ButtonBlue, () => h("Next"), 72f);
         (selector.PreviousButton, selector.NextButton) = (previous, next);
-        UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", 0.5f, 1f, 0f, -92f, 800f, 34f, 24f);
+        UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", UiPlace.Top.By(0f, -92f).Sized(800f, 34f), 24f);
         KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, 0.5f, 1f, 0f, -126f, 800f, 32f, 24f);
         // Left and Right browse the roster, as its two arrow buttons do, wherever the focus is on the
         // screen; Up, Down and Tab move the focus.
@@ -284,12 +289,12 @@ public static class MenuSceneBuilder
         popup = root.AddComponent<BuyPopup>();
         // Tall enough that the focus ring round YES or NO stays clear of the note above them.
         var panel = UiKit.Panel(scene, root, "Panel", 640f, 360f);
-        popup.TitleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", 0.5f, 1f, 0f, -36f, 600f, 60f, 42f, UiKit.Gold);
-        popup.PriceText = UiKit.Label(scene, panel, "Body", "", 0.5f, 0.5f, 0f, 34f, 600f, 44f, 32f);
-        UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", 0.5f, 0.5f, 0f, -12f, 600f, 34f, 24f, Color.FromHex(0xB8C4D4));
+        popup.TitleText = UiKit.Label(scene, panel, "Title", "UNLOCK THIS RUNNER?", UiPlace.Top.By(0f, -36f).Sized(600f, 60f), 42f, UiKit.Gold);
+        popup.PriceText = UiKit.Label(scene, panel, "Body", "", UiPlace.Centre.By(0f, 34f).Sized(600f, 44f), 32f);
+        UiKit.Label(scene, panel, "Note", "The price is paid from your coins.", UiPlace.Centre.By(0f, -12f).Sized(600f, 34f), 24f, Color.FromHex(0xB8C4D4));
         Action<string> h = popup.OnButtonClick;
-        UiKit.Button(scene, panel, "YES", "YES", 0.5f, 0f, -140f, 36f, 220f, 86f, UiKit.ButtonGreen, () => h("YES"), 40f);
-        UiKit.Button(scene, panel, "NO", "NO", 0.5f, 0f, 140f, 36f, 220f, 86f, UiKit.ButtonRed, () => h("NO"), 40f).DefaultFocus = true;
+        UiKit.Button(scene, panel, "YES", "YES", UiPlace.Bottom.By(-140f, 36f).Sized(220f, 86f), UiKit.ButtonGreen, () => h("YES"), 40f);
+        UiKit.Button(scene, panel, "NO", "NO", UiPlace.Bottom.By(140f, 36f).Sized(220f, 86f), UiKit.ButtonRed, () => h("NO"), 40f).DefaultFocus = true;
         return root;
     }
 
@@ -300,9 +305,9 @@ public static class MenuSceneBuilder
         var menu = dialog = root.AddComponent(new NotEnoughCoinsMenu { DialogRoot = root });
         var panel = UiKit.Panel(scene, root, "Panel", 660f, 350f);
         CoinBadge(scene, panel, "Coin", 0.5f, 1f, 0f, -24f, 64f);
-        UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", 0.5f, 1f, 0f, -100f, 620f, 56f, 42f, UiKit.Gold);
-        UiKit.Label(scene, panel, "Body", body, 0.5f, 0f, 0f, 118f, 620f, 64f, 26f);
-        UiKit.Button(scene, panel, "Okay", "OKAY", 0.5f, 0f, 0f, 28f, 220f, 76f, UiKit.ButtonGreen, () => menu.OnButtonClick("Okay"), 34f);
+        UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", UiPlace.Top.By(0f, -100f).Sized(620f, 56f), 42f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Body", body, UiPlace.Bottom.By(0f, 118f).Sized(620f, 64f), 26f);
+        UiKit.Button(scene, panel, "Okay", "OKAY", UiPlace.Bottom.By(0f, 28f).Sized(220f, 76f), UiKit.ButtonGreen, () => menu.OnButtonClick("Okay"), 34f);
         return root;
     }
 
@@ -313,39 +318,41 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "StoreMenuParent");
         store = root.AddComponent<StoreMenu>();
         Action<string> h = store.OnButtonClick;
-        UiKit.Button(scene, root, "Back", "BACK", 0f, 1f, 24f, -24f, 170f, 72f, UiKit.ButtonGrey, () => h("Back"), 32f);
+        UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
 
         var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
-        UiKit.Label(scene, panel, "Title", "UPGRADES", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Title", "UPGRADES", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
 
-        var s = store;
-        StoreRow(scene, panel, 0, "Coin Magnet", "Pulls coins to you", Icons.Magnet, "M", UiKit.ButtonRed, "BuyMagnet", PrefKeys.MagnetCost, 1000, h, s.MagnetIndicators, out s.MagnetCostText, out s.MagnetFullText);
-        StoreRow(scene, panel, 1, "Score Multiplier", "Counts your distance faster", Icons.Multiplier, "2X", UiKit.ButtonBlue, "BuyMultiplier", PrefKeys.MultiplierCost, 2000, h, s.MultiplierIndicators, out s.MultiplierCostText, out s.MultiplierFullText);
-        StoreRow(scene, panel, 2, "Jet Pack", "Flies over everything", Icons.JetPack, "J", UiKit.ButtonOrange, "BuyFlyPower", PrefKeys.FlyCost, 3000, h, s.FlyIndicators, out s.FlyCostText, out s.FlyFullText);
-        StoreRow(scene, panel, 3, "Jump Shoes", "Jump higher and further", Icons.JumpShoes, "S", UiKit.ButtonGreen, "BuyJumpPower", PrefKeys.JumpCost, 4000, h, s.JumpIndicators, out s.JumpCostText, out s.JumpFullText);
+        foreach (var power in PowerUps.All)
+        {
+            int i = (int)power.Kind;
+            var row = power.Store;
+            StoreRow(scene, panel, i, row.Title, row.Blurb, power.Icon(), row.Letter, row.Tint, row.BuyButton, power.Upgrade.CostKey,
+                power.Upgrade.StartCost, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
+        }
         return root;
     }
 
     private static void StoreRow(Scene scene, GameObject panel, int row, string title, string blurb, Texture2D? icon, string letter, Color tint,
         string button, string costKey, int startCost, Action<string> handler, List<GameObject> pips, out Text? cost, out Text? full)
     {
-        var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -95f - row * 118f, 980f, 102f, RowFill, 20f);
+        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -95f - row * 118f).Sized(980f, 102f), RowFill, 20f);
         IconBadge(scene, bg, "Icon", icon, letter, tint, 0f, 0.5f, 20f, 0f, 78f);
-        UiKit.Label(scene, bg, "Name", title, 0f, 0.5f, 120f, 16f, 300f, 40f, 32f, null, TextAnchor.MiddleLeft);
-        UiKit.Label(scene, bg, "Blurb", blurb, 0f, 0.5f, 120f, -22f, 300f, 30f, 22f, Color.FromHex(0xB8C4D4), TextAnchor.MiddleLeft);
+        UiKit.Label(scene, bg, "Name", title, UiPlace.Left.By(120f, 16f).Sized(300f, 40f), 32f, null, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, bg, "Blurb", blurb, UiPlace.Left.By(120f, -22f).Sized(300f, 30f), 22f, Color.FromHex(0xB8C4D4), TextAnchor.MiddleLeft);
         for (int i = 0; i < 4; i++)
         {
-            var slot = UiKit.Box(scene, bg, "Slot" + i, 0.5f, 0.5f, -10f + i * 44f, 0f, 38f, 38f, SlotFill, 8f);
-            var pip = UiKit.Box(scene, slot, "Pip", 0.5f, 0.5f, 0f, 0f, 30f, 30f, Green, 6f);
+            var slot = UiKit.Box(scene, bg, "Slot" + i, UiPlace.Centre.By(-10f + i * 44f, 0f).Sized(38f, 38f), SlotFill, 8f);
+            var pip = UiKit.Box(scene, slot, "Pip", UiPlace.Centre.Sized(30f, 30f), Green, 6f);
             pip.SetActive(false);
             pips.Add(pip);
         }
-        full = UiKit.Label(scene, bg, "Full", "", 0.5f, 0.5f, 56f, 0f, 190f, 60f, 44f, UiKit.ButtonRed);
+        full = UiKit.Label(scene, bg, "Full", "", UiPlace.Centre.By(56f, 0f).Sized(190f, 60f), 44f, UiKit.ButtonRed);
         CoinBadge(scene, bg, "Coin", 1f, 0.5f, -252f, 0f, 38f);
         // Shown at once with the stored price; refreshed about once a second while the store is open.
-        cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), 1f, 0.5f, -134f, 0f, 110f, 50f, 34f, UiKit.Gold, TextAnchor.MiddleLeft);
+        cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(costKey, startCost).ToString(), UiPlace.Right.By(-134f, 0f).Sized(110f, 50f), 34f, UiKit.Gold, TextAnchor.MiddleLeft);
         // The store opens with the first upgrade's BUY focused. BUY is orange, as on the character screen.
-        UiKit.Button(scene, bg, button, "BUY", 1f, 0.5f, -10f, 0f, 110f, 70f, UiKit.ButtonOrange, () => handler(button), 32f).DefaultFocus = row == 0;
+        UiKit.Button(scene, bg, button, "BUY", UiPlace.Right.By(-10f, 0f).Sized(110f, 70f), UiKit.ButtonOrange, () => handler(button), 32f).DefaultFocus = row == 0;
     }
 
     // ---------------------------------------------------------------- missions
@@ -356,25 +363,25 @@ public static class MenuSceneBuilder
         missions = root.AddComponent<Missions>();
         // Tall enough that the focus ring round CLOSE stays clear of the third task.
         var panel = UiKit.Panel(scene, root, "Panel", 980f, 560f, 0f, -20f);
-        UiKit.Label(scene, panel, "Title", "MISSIONS", 0.5f, 1f, 0f, -20f, 600f, 60f, 50f, UiKit.Gold);
-        UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", 0.5f, 1f, 0f, -85f, 900f, 34f, 24f, Color.FromHex(0xB8C4D4));
+        UiKit.Label(scene, panel, "Title", "MISSIONS", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", UiPlace.Top.By(0f, -85f).Sized(900f, 34f), 24f, Color.FromHex(0xB8C4D4));
         var m = missions;
         (m.Task1Text, m.Task1Tickmark) = MissionRow(scene, panel, 0);
         (m.Task2Text, m.Task2Tickmark) = MissionRow(scene, panel, 1);
         (m.Task3Text, m.Task3Tickmark) = MissionRow(scene, panel, 2);
-        UiKit.Button(scene, panel, "Close", "CLOSE", 0.5f, 0f, 0f, 20f, 240f, 76f, UiKit.ButtonBlue, () => m.OnButtonClick("Close"), 34f);
+        UiKit.Button(scene, panel, "Close", "CLOSE", UiPlace.Bottom.By(0f, 20f).Sized(240f, 76f), UiKit.ButtonBlue, () => m.OnButtonClick("Close"), 34f);
         return root;
     }
 
     private static (Text label, GameObject tick) MissionRow(Scene scene, GameObject panel, int row)
     {
-        var bg = UiKit.Box(scene, panel, "Row" + row, 0.5f, 1f, 0f, -130f - row * 100f, 900f, 86f, RowFill, 18f);
-        var label = UiKit.Label(scene, bg, "task" + (row + 1), "", 0f, 0.5f, 30f, 0f, 760f, 60f, 30f, null, TextAnchor.MiddleLeft);
-        var slot = UiKit.Box(scene, bg, "TickSlot", 1f, 0.5f, -20f, 0f, 62f, 62f, SlotFill, 31f);
+        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -130f - row * 100f).Sized(900f, 86f), RowFill, 18f);
+        var label = UiKit.Label(scene, bg, "task" + (row + 1), "", UiPlace.Left.By(30f, 0f).Sized(760f, 60f), 30f, null, TextAnchor.MiddleLeft);
+        var slot = UiKit.Box(scene, bg, "TickSlot", UiPlace.Right.By(-20f, 0f).Sized(62f, 62f), SlotFill, 31f);
         var tick = Icons.Check != null
-            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", Icons.Check, 0.5f, 0.5f, 0f, 0f, 56f)
-            : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", 0.5f, 0.5f, 0f, 0f, 54f, 54f, Green, 27f);
-        if (Icons.Check == null) UiKit.Label(scene, tick, "Done", "OK", 0.5f, 0.5f, 0f, 0f, 54f, 54f, 24f);
+            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", Icons.Check, UiPlace.Centre.Sized(56f))
+            : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", UiPlace.Centre.Sized(54f, 54f), Green, 27f);
+        if (Icons.Check == null) UiKit.Label(scene, tick, "Done", "OK", UiPlace.Centre.Sized(54f, 54f), 24f);
         tick.SetActive(false);
         return (label, tick);
     }
@@ -386,11 +393,11 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "CreditsMenuParent");
         var menu = credits = root.AddComponent<CreditsMenu>();
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 500f);
-        UiKit.Label(scene, panel, "Title", "CREDITS", 0.5f, 1f, 0f, -25f, 600f, 60f, 50f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Title", "CREDITS", UiPlace.Top.By(0f, -25f).Sized(600f, 60f), 50f, UiKit.Gold);
         string[] lines = { "LaneRunner", "Game design and programming: the LaneRunner team", "Models, pictures, music and sounds made in code", "Lettering: DejaVu Sans (free licence)", "Thank you for running with us!" };
         for (int i = 0; i < lines.Length; i++)
-            UiKit.Label(scene, panel, "Line" + i, lines[i], 0.5f, 1f, 0f, -105f - i * 50f, 760f, 44f, i == 0 ? 38f : 28f);
-        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 40f, 220f, 76f, UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
+            UiKit.Label(scene, panel, "Line" + i, lines[i], UiPlace.Top.By(0f, -105f - i * 50f).Sized(760f, 44f), i == 0 ? 38f : 28f);
+        UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 40f).Sized(220f, 76f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
         return root;
     }
 
@@ -400,11 +407,11 @@ public static class MenuSceneBuilder
         UiKit.Dimmer(scene, root);
         exit = root.AddComponent<ExitParent>();
         var panel = UiKit.Panel(scene, root, "Panel", 620f, 300f);
-        UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", 0.5f, 1f, 0f, -40f, 580f, 60f, 44f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Title", "LEAVE THE GAME?", UiPlace.Top.By(0f, -40f).Sized(580f, 60f), 44f, UiKit.Gold);
         Action<string> h = exit.OnButtonClick;
         // The same yes / no as the unlock dialog's: YES green on the left, NO red on the right, NO focused.
-        UiKit.Button(scene, panel, "Yes", "YES", 0.5f, 0f, -130f, 50f, 210f, 86f, UiKit.ButtonGreen, () => h("Yes"), 40f);
-        UiKit.Button(scene, panel, "No", "NO", 0.5f, 0f, 130f, 50f, 210f, 86f, UiKit.ButtonRed, () => h("No"), 40f).DefaultFocus = true;
+        UiKit.Button(scene, panel, "Yes", "YES", UiPlace.Bottom.By(-130f, 50f).Sized(210f, 86f), UiKit.ButtonGreen, () => h("Yes"), 40f);
+        UiKit.Button(scene, panel, "No", "NO", UiPlace.Bottom.By(130f, 50f).Sized(210f, 86f), UiKit.ButtonRed, () => h("No"), 40f).DefaultFocus = true;
         return root;
     }
 
@@ -413,12 +420,12 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "LevelSelectionParent");
         levels = root.AddComponent<LevelSelection>();
         var panel = UiKit.Panel(scene, root, "Panel", 960f, 420f);
-        UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", 0.5f, 1f, 0f, -30f, 700f, 60f, 48f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Title", "CHOOSE A LEVEL", UiPlace.Top.By(0f, -30f).Sized(700f, 60f), 48f, UiKit.Gold);
         Action<string> h = levels.OnButtonClick;
-        UiKit.Button(scene, panel, "Level1", "MEADOW", 0.5f, 0.5f, -300f, 10f, 260f, 110f, UiKit.ButtonGreen, () => h("Level1"), 38f);
-        UiKit.Button(scene, panel, "Level2", "CITY", 0.5f, 0.5f, 0f, 10f, 260f, 110f, UiKit.ButtonBlue, () => h("Level2"), 38f);
-        UiKit.Button(scene, panel, "Level3", "NIGHT", 0.5f, 0.5f, 300f, 10f, 260f, 110f, UiKit.ButtonGrey, () => h("Level3"), 38f);
-        UiKit.Button(scene, panel, "BACK", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, () => h("BACK"), 34f);
+        UiKit.Button(scene, panel, "Level1", "MEADOW", UiPlace.Centre.By(-300f, 10f).Sized(260f, 110f), UiKit.ButtonGreen, () => h("Level1"), 38f);
+        UiKit.Button(scene, panel, "Level2", "CITY", UiPlace.Centre.By(0f, 10f).Sized(260f, 110f), UiKit.ButtonBlue, () => h("Level2"), 38f);
+        UiKit.Button(scene, panel, "Level3", "NIGHT", UiPlace.Centre.By(300f, 10f).Sized(260f, 110f), UiKit.ButtonGrey, () => h("Level3"), 38f);
+        UiKit.Button(scene, panel, "BACK", "BACK", UiPlace.Bottom.By(0f, 30f).Sized(220f, 76f), UiKit.ButtonGrey, () => h("BACK"), 34f);
         return root;
     }
 
@@ -427,11 +434,11 @@ public static class MenuSceneBuilder
         var root = UiKit.Group(scene, canvas, "ControlSelectionParent");
         controls = root.AddComponent<ControlSelection>();
         var panel = UiKit.Panel(scene, root, "Panel", 820f, 400f);
-        UiKit.Label(scene, panel, "Title", "CHOOSE YOUR CONTROLS", 0.5f, 1f, 0f, -30f, 760f, 60f, 46f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Title", "CHOOSE YOUR CONTROLS", UiPlace.Top.By(0f, -30f).Sized(760f, 60f), 46f, UiKit.Gold);
         Action<string> h = controls.OnButtonClick;
-        UiKit.Button(scene, panel, "AccelarationMode", "TILT", 0.5f, 0.5f, -170f, 10f, 280f, 110f, UiKit.ButtonOrange, () => h("AccelarationMode"), 40f);
-        UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", 0.5f, 0.5f, 170f, 10f, 280f, 110f, UiKit.ButtonBlue, () => h("ButtonMode"), 40f);
-        UiKit.Button(scene, panel, "Back", "BACK", 0.5f, 0f, 0f, 30f, 220f, 76f, UiKit.ButtonGrey, () => h("Back"), 34f);
+        UiKit.Button(scene, panel, "AccelarationMode", "TILT", UiPlace.Centre.By(-170f, 10f).Sized(280f, 110f), UiKit.ButtonOrange, () => h("AccelarationMode"), 40f);
+        UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", UiPlace.Centre.By(170f, 10f).Sized(280f, 110f), UiKit.ButtonBlue, () => h("ButtonMode"), 40f);
+        UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 30f).Sized(220f, 76f), UiKit.ButtonGrey, () => h("Back"), 34f);
         return root;
     }
 
@@ -440,13 +447,13 @@ public static class MenuSceneBuilder
     /// <summary>A full-screen loading panel with a spinning picture and cycling text.</summary>
     private static GameObject BuildLoading(Scene scene, GameObject canvas, string name, bool withLoadingMenu)
     {
-        var root = UiKit.Box(scene, canvas, name, 0.5f, 0.5f, 0f, 0f, 1280f, 720f, Sky, 0f);
+        var root = UiKit.Box(scene, canvas, name, UiPlace.Centre.Sized(1280f, 720f), Sky, 0f);
         UiKit.Rect(root).Stretch();
-        UiKit.Box(scene, root, "Ground", 0.5f, 0f, 0f, 0f, 4000f, 140f, Color.FromHex(0x74C765), 0f);
-        UiKit.Label(scene, root, "Title", "LaneRunner", 0.5f, 1f, 0f, -120f, 900f, 120f, 90f, UiKit.Gold);
-        var spinner = UiKit.Box(scene, root, "LoadinBg", 0.5f, 0.5f, 0f, 10f, 110f, 110f, Icons.Coin != null ? Color.White : UiKit.Gold, 22f, Icons.Coin);
-        var label = UiKit.Label(scene, root, "LoadingText", "Loading", 0.5f, 0.5f, 0f, -110f, 600f, 70f, 52f);
-        UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", 0.5f, 0f, 0f, 80f, 1100f, 40f, 28f);
+        UiKit.Box(scene, root, "Ground", UiPlace.Bottom.Sized(4000f, 140f), Color.FromHex(0x74C765), 0f);
+        UiKit.Label(scene, root, "Title", "LaneRunner", UiPlace.Top.By(0f, -120f).Sized(900f, 120f), 90f, UiKit.Gold);
+        var spinner = UiKit.Box(scene, root, "LoadinBg", UiPlace.Centre.By(0f, 10f).Sized(110f, 110f), Icons.Coin != null ? Color.White : UiKit.Gold, 22f, Icons.Coin);
+        var label = UiKit.Label(scene, root, "LoadingText", "Loading", UiPlace.Centre.By(0f, -110f).Sized(600f, 70f), 52f);
+        UiKit.Label(scene, root, "Tip", "Swipe up to jump, down to roll, left and right to change lanes", UiPlace.Bottom.By(0f, 80f).Sized(1100f, 40f), 28f);
         KeysLine(scene, root, "DeviceHint", HintAction.RunControls, 0.5f, 0f, 0f, 36f, 1200f, 36f, 24f);
         root.AddComponent(new LoadingRotation { LoadingBackground = spinner });
         root.AddComponent(new LoadingText { Label = label, TextArray = new List<string> { "Loading", "Loading.", "Loading..", "Loading..." } });
@@ -475,7 +482,7 @@ public static class MenuSceneBuilder
         if (Icons.Coin != null) return UiKit.Icon(scene, parent, name, Icons.Coin, ax, ay, x, y, size);
         var outer = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, Color.FromHex(0xC98B1A), size / 2f);
         outer.GetComponent<Image>()!.RaycastTarget = false;
-        var inner = UiKit.Box(scene, outer, "Face", 0.5f, 0.5f, 0f, 0f, size * 0.74f, size * 0.74f, UiKit.Gold, size * 0.37f);
+        var inner = UiKit.Box(scene, outer, "Face", UiPlace.Centre.Sized(size * 0.74f, size * 0.74f), UiKit.Gold, size * 0.37f);
         inner.GetComponent<Image>()!.RaycastTarget = false;
         return outer;
     }
@@ -486,7 +493,7 @@ public static class MenuSceneBuilder
         if (icon != null) return UiKit.Icon(scene, parent, name, icon, ax, ay, x, y, size);
         var disc = UiKit.Box(scene, parent, name, ax, ay, x, y, size, size, tint, size / 2f);
         disc.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(scene, disc, "Letter", letter, 0.5f, 0.5f, 0f, 0f, size, size, size * 0.5f);
+        UiKit.Label(scene, disc, "Letter", letter, UiPlace.Centre.Sized(size, size), size * 0.5f);
         return disc;
     }
 }

@@ -32,7 +32,7 @@ public static class SettingsBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "SETTINGS", 0.5f, 1f, 0f, -14f, 600f, 66f, 54f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Title", "SETTINGS", UiPlace.Top.By(0f, -14f).Sized(600f, 66f), 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
@@ -43,29 +43,22 @@ public static class SettingsBuilder
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], 0.5f, 0.5f, (i - 1) * 250f, 0f, 230f, TabHeight,
+            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], UiPlace.Centre.By((i - 1) * 250f, 0f).Sized(230f, TabHeight),
                 UiKit.ButtonGrey, () => { menu.ShowPage(index); Click(); }, 30f);
             pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
         }
         menu.Tabs = tabs;
         menu.Pages = pages;
 
-        var sound = SettingsMenu.PageRows[0];
-        ValueRow(scene, pages[0], menu, tabs[0], sound[0], "Music volume", null, 0);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[1], "Effects volume", null, 1);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[2], "Mute", "No sound at all", 2);
-        ValueRow(scene, pages[0], menu, tabs[0], sound[3], "Mute in the background", "Silent while another window has the focus", 3);
-
-        var display = SettingsMenu.PageRows[1];
-        ValueRow(scene, pages[1], menu, tabs[1], display[0], "Display", "F11 or Alt+Enter switch it anywhere", 0);
-        ValueRow(scene, pages[1], menu, tabs[1], display[1], "Vertical sync", "Frames in step with the display: no tearing", 1);
-        ValueRow(scene, pages[1], menu, tabs[1], display[2], "Frame-rate cap", null, 2);
-        ValueRow(scene, pages[1], menu, tabs[1], display[3], "Anti-aliasing", "Applies at the next start", 3);
-        ValueRow(scene, pages[1], menu, tabs[1], display[4], "Reduced motion", "No camera shake, no swing of the world's bend", 4);
+        foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display })
+        {
+            var rows = SettingsTable.On(page);
+            for (int i = 0; i < rows.Length; i++) ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i);
+        }
 
         BuildControls(scene, pages[2], menu, tabs[2]);
 
-        UiKit.Button(scene, frame, "SettingsBack", "BACK", 0.5f, 0f, 0f, 24f, 240f, 64f, UiKit.ButtonGrey, () => menu.Close(), 32f);
+        UiKit.Button(scene, frame, "SettingsBack", "BACK", UiPlace.Bottom.By(0f, 24f).Sized(240f, 64f), UiKit.ButtonGrey, () => menu.Close(), 32f);
         BuildPrompt(scene, screen, menu);
         menu.ShowPage(0);
         screen.SetActive(false);
@@ -73,17 +66,19 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, string key, string label, string? note, int index, float? top = null)
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null)
     {
-        var row = UiKit.Box(scene, page, "Row." + key, 0.5f, 1f, 0f, top ?? FirstRowTop - RowPitch * index, RowWidth, RowHeight, RowFill, 18f);
+        string key = setting.Key, label = setting.Name;
+        string? note = setting.Note;
+        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, RowHeight), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
-        if (note != null) UiKit.Label(scene, row, "Note", note, 0f, 0.5f, 24f, -15f, 540f, 24f, 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
+        if (note != null) UiKit.Label(scene, row, "Note", note, UiPlace.Left.By(24f, -15f).Sized(540f, 24f), 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
-        var less = UiKit.Button(scene, row, "Less", "<", 1f, 0.5f, -376f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
-        var value = UiKit.Button(scene, row, key, menu.ValueText(key), 1f, 0.5f, -84f, 0f, 276f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
-        var more = UiKit.Button(scene, row, "More", ">", 1f, 0.5f, -12f, 0f, 52f, 46f, UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
+        var less = UiKit.Button(scene, row, "Less", "<", UiPlace.Right.By(-376f, 0f).Sized(52f, 46f), UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
+        var value = UiKit.Button(scene, row, key, menu.ValueText(key), UiPlace.Right.By(-84f, 0f).Sized(276f, 46f), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
+        var more = UiKit.Button(scene, row, "More", ">", UiPlace.Right.By(-12f, 0f).Sized(52f, 46f), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.Focusable = more.Focusable = false;
         menu.Values[key] = (value, value.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
@@ -99,21 +94,21 @@ public static class SettingsBuilder
     {
         // Between the tabs and the first row of keys, clear of the focus ring round either.
         float headerY = -159f;
-        UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", 0.5f, 1f, (SlotColumns[0] + SlotColumns[1]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
-        UiKit.Label(scene, page, "PadHeader", "GAMEPAD", 0.5f, 1f, (SlotColumns[2] + SlotColumns[3]) / 2f, headerY, 340f, 26f, 22f, UiKit.Gold);
+        UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", UiPlace.Top.By((SlotColumns[0] + SlotColumns[1]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold);
+        UiKit.Label(scene, page, "PadHeader", "GAMEPAD", UiPlace.Top.By((SlotColumns[2] + SlotColumns[3]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold);
         var actions = InputBindings.Actions;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            var row = UiKit.Box(scene, page, "Bind." + action, 0.5f, 1f, 0f, FirstSlotTop - SlotPitch * i, RowWidth, SlotHeight, RowFill, 14f);
+            var row = UiKit.Box(scene, page, "Bind." + action, UiPlace.Top.By(0f, FirstSlotTop - SlotPitch * i).Sized(RowWidth, SlotHeight), RowFill, 14f);
             row.GetComponent<Image>()!.RaycastTarget = false;
             string name = action switch { GameAction.Left => "Move left", GameAction.Right => "Move right", _ => action.ToString() };
-            UiKit.Label(scene, row, "Label", name, 0f, 0.5f, 24f, 0f, 220f, 36f, 26f, Color.White, TextAnchor.MiddleLeft);
+            UiKit.Label(scene, row, "Label", name, UiPlace.Left.By(24f, 0f).Sized(220f, 36f), 26f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 0; c < SlotColumns.Length; c++)
             {
                 var kind = c < InputBindings.Slots ? BindingKind.Key : BindingKind.Pad;
                 int slot = c % InputBindings.Slots;
-                var b = UiKit.Button(scene, row, $"{kind}.{action}.{slot}", " ", 0.5f, 0.5f, SlotColumns[c], 0f, SlotWidth, SlotHeight - 4f, UiKit.ButtonBlue,
+                var b = UiKit.Button(scene, row, $"{kind}.{action}.{slot}", " ", UiPlace.Centre.By(SlotColumns[c], 0f).Sized(SlotWidth, SlotHeight - 4f), UiKit.ButtonBlue,
                     () => menu.BeginRebind(action, kind, slot), 24f);
                 if (InputBindings.IsLocked(action, kind, slot)) b.Interactable = false;
                 if (i == 0 && c == 0) { b.DefaultFocus = true; b.NavUp = tab; tab.NavDown = b; }
@@ -121,10 +116,12 @@ public static class SettingsBuilder
             }
         }
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
-        ValueRow(scene, page, menu, tab, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", "A run waits on its pause panel", 1, focusTop);
+        // Under the bindings, whose first slot keeps the focus.
+        var rows = SettingsTable.On(SettingsPage.Controls);
+        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - RowPitch * i);
 
-        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", 0f, 0f, 30f, 24f, 300f, 64f, UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
-        menu.StatusText = UiKit.Label(scene, page, "Status", "", 1f, 0f, -30f, 24f, 390f, 64f, 20f, Soft, TextAnchor.MiddleRight);
+        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", UiPlace.BottomLeft.By(30f, 24f).Sized(300f, 64f), UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
+        menu.StatusText = UiKit.Label(scene, page, "Status", "", UiPlace.BottomRight.By(-30f, 24f).Sized(390f, 64f), 20f, Soft, TextAnchor.MiddleRight);
     }
 
     /// <summary>The prompt over the screen while a binding waits: no focusable button, so every key reaches it.</summary>
@@ -134,10 +131,10 @@ public static class SettingsBuilder
         menu.Prompt = prompt;
         UiKit.Dimmer(scene, prompt, alpha: 0.6f);
         var frame = UiKit.Panel(scene, prompt, "Frame", 640f, 300f);
-        menu.PromptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", 0.5f, 1f, 0f, -24f, 600f, 56f, 44f, UiKit.Gold);
-        menu.PromptAction = UiKit.Label(scene, frame, "Action", "", 0.5f, 1f, 0f, -88f, 600f, 44f, 32f);
-        menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", 0.5f, 1f, 0f, -140f, 600f, 32f, 22f, Soft);
-        var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", 0.5f, 0f, 0f, 26f, 220f, 64f, UiKit.ButtonGrey, () => menu.CancelRebind(), 30f);
+        menu.PromptTitle = UiKit.Label(scene, frame, "Title", "PRESS A KEY", UiPlace.Top.By(0f, -24f).Sized(600f, 56f), 44f, UiKit.Gold);
+        menu.PromptAction = UiKit.Label(scene, frame, "Action", "", UiPlace.Top.By(0f, -88f).Sized(600f, 44f), 32f);
+        menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", UiPlace.Top.By(0f, -140f).Sized(600f, 32f), 22f, Soft);
+        var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", UiPlace.Bottom.By(0f, 26f).Sized(220f, 64f), UiKit.ButtonGrey, () => menu.CancelRebind(), 30f);
         cancel.Focusable = false;
         prompt.SetActive(false);
     }

@@ -101,4 +101,19 @@ public static class UiKit
         go.GetComponent<Image>()!.RaycastTarget = false;
         return go;
     }
+
+    // ---- the same, placed by a UiPlace ----
+
+    public static GameObject Box(Scene scene, GameObject parent, string name, UiPlace at, Color color, float radius = 16f, Texture2D? sprite = null) =>
+        Box(scene, parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color, radius, sprite);
+
+    public static Text Label(Scene scene, GameObject parent, string name, string text, UiPlace at, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Label(scene, parent, name, text, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, size, color, align);
+
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, UiPlace at, Color color, Action clicked, float size = 30f, Texture2D? icon = null) =>
+        Button(scene, parent, name, caption, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color, clicked, size, icon);
+
+    /// <summary>A square picture; the place's width is its side.</summary>
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, UiPlace at) =>
+        Icon(scene, parent, name, sprite, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X);
 }

@@ -96,4 +96,24 @@ public class BackKeyTests
         var set = names.Split(',').ToHashSet();
         return string.Join(",", MenuHost.Panels.Where(set.Contains));
     }
+
+    // The screens opened on the way: a button opens one over the main menu, the screen's own Back
+    // button closes it again, and the Back key's screen value stays where the button left it.
+    [Theory]
+    [InlineData("Store", "StoreMenuParent", "Back", MenuScreens.StoreMenu)]
+    [InlineData("Credits", "CreditsMenuParent", "Back", MenuScreens.CreditsMenu)]
+    [InlineData("Missions", "missionsParent", "Close", MenuScreens.StoreMenu)]
+    public void A_screen_opens_over_the_main_menu_and_its_own_Back_closes_it(string open, string panel, string back, MenuScreens state)
+    {
+        var m = new MenuHost();
+        var screens = m.Find<MainMenuScreens>();
+        Assert.True(m.Press(open));
+        m.Step();
+        Assert.Equal(new[] { "MainMenuParent", panel }, screens.Opened.Select(s => s.Panel!.Name).ToArray());
+        Assert.True(m.Press(back));
+        m.Step();
+        Assert.Equal(new[] { "MainMenuParent" }, screens.Opened.Select(s => s.Panel!.Name).ToArray());
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.Equal(state, m.Screen);
+    }
 }

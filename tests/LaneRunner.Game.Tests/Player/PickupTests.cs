@@ -38,6 +38,24 @@ public class PickupTests
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, happened);
     }
 
+    // A pickup that says which power-up it is gives that one, whatever words its tag holds.
+    [Theory]
+    [InlineData(PowerUpKind.Magnet, "FlyMode", "magnet")]
+    [InlineData(PowerUpKind.Multiplier, "Untagged", "multiplier")]
+    [InlineData(PowerUpKind.JetPack, "MagnetJumpMode", "flight")]
+    [InlineData(PowerUpKind.JumpShoes, "DoubleJump", "shoes")]
+    public void A_pickup_is_told_by_its_kind_not_its_tag(PowerUpKind kind, string tag, string expected)
+    {
+        var r = new RunSceneFixture();
+        foreach (var (key, _) in Missions) r.G.Prefs.SetInt(key, 100);
+        var go = r.Box(tag, r.Pos + new Vector3(0f, 1f, 1.5f), new Vector3(1.5f, 2f, 0.5f), trigger: true);
+        go.AddComponent(new PowerUpPickup { Kind = kind });
+        r.G.Step(20);
+        var happened = Missions.Where(m => r.G.Prefs.GetInt(m.key, 0) != 100).Select(m => m.outcome).ToArray();
+        Assert.Equal(new[] { expected }, happened);
+        Assert.True(r.P.IsActive(kind));
+    }
+
     [Fact]
     public void A_coin_is_counted_for_the_run_and_the_hud_and_stays_for_its_own_flight()
     {

@@ -165,4 +165,27 @@ public class RunSceneTests
         r.G.StepSeconds(7f);
         Assert.True(root.IsDestroyed, "the power-up group is still in the scene");
     }
+
+    // The course's power-up templates: the four kinds in three lanes each, in the order the spawner
+    // draws them, each pickup named and tagged as before and carrying the kind its tag names.
+    [Fact]
+    public void The_course_pickups_carry_their_kind_under_the_old_names_and_tags()
+    {
+        var r = new RunSceneFixture();
+        var templates = Course.PowerUpTemplates(r.Run);
+        Assert.Equal(new[] { "Magnet0", "Magnet1", "Magnet2", "Multiplier0", "Multiplier1", "Multiplier2",
+            "JumpMode0", "JumpMode1", "JumpMode2", "FlyMode0", "FlyMode1", "FlyMode2" }, templates.Select(t => t.Name).ToArray());
+        var expected = new Dictionary<string, PowerUpKind>
+        {
+            ["Magnet"] = PowerUpKind.Magnet, ["Multiplier"] = PowerUpKind.Multiplier,
+            ["JumpMode"] = PowerUpKind.JumpShoes, ["FlyMode"] = PowerUpKind.JetPack,
+        };
+        foreach (var t in templates.Where((_, i) => i % 3 == 0))
+        {
+            var root = r.G.Scene.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+            var pickup = root.Transform.GetChild(0).GameObject;
+            Assert.Equal(pickup.Tag + "PickUp", pickup.Name);
+            Assert.Equal(expected[pickup.Tag], pickup.GetComponent<PowerUpPickup>()!.Kind);
+        }
+    }
 }

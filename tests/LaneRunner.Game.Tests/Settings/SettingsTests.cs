@@ -143,6 +143,33 @@ public sealed class SettingsTests : IDisposable
         store.Close();
     }
 
+    // Each declaration makes its schema entry, its checked read and its row: a value it does not
+    // allow reads as its default and is named; the row stands on its page under its own name.
+    [Fact]
+    public void Every_declared_setting_has_its_schema_entry_its_check_and_its_row()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var setting in SettingsTable.All)
+        {
+            Assert.Equal(setting.StoredAs, SettingsKeys.Schema[setting.Key]);
+            if (setting.StoredAs == PreferenceType.Int) store.SetInt(setting.Key, 177);
+            else store.SetString(setting.Key, "sideways");
+        }
+        var log = new Log();
+        var s = new GameSettings(store, log);
+        var line = Assert.Single(log.Lines);
+        var m = new MenuHost();
+        var pages = Screen(m).Pages;
+        foreach (var setting in SettingsTable.All)
+        {
+            Assert.Equal(setting.Default, s.Get(setting));
+            Assert.Contains(setting.Key + " (", line);
+            var row = pages[(int)setting.Page].Transform.Find("Row." + setting.Key);
+            Assert.NotNull(row);
+            Assert.Equal(setting.Name, row.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
+        }
+    }
+
     // ---- the screen ----
 
     private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.GameObject.Name;

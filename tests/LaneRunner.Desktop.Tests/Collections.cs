@@ -20,3 +20,15 @@ public sealed class ProcessPath
 {
     public const string Name = "the test process's PATH";
 }
+
+/// <summary>
+/// The tests that press keys a few frames apart into a running game and then end it at once (coin
+/// gifts just before the display or a stop signal): a game sharing the machine with others can
+/// fall so far behind that two presses land in one frame and count once. They run with no other
+/// test beside them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GamesAtTheirPace
+{
+    public const string Name = "games at their own pace";
+}

@@ -7,6 +7,7 @@ namespace LaneRunner.Desktop.Tests;
 /// the game's connection killed, the X server gone. Each ends after saving, with one line in the log
 /// and status 4; a close from the window manager is a polite end with status 0.
 /// </summary>
+[Collection(GamesAtTheirPace.Name)]
 public sealed class DisplayLossTests : IDisposable
 {
     private static readonly TimeSpan Start = TimeSpan.FromMinutes(2);

@@ -7,6 +7,7 @@ namespace LaneRunner.Desktop.Tests;
 /// The real executable and its progress file: what it says at start, what it refuses, how it ends
 /// on a stop signal, and a second game on the same file. Each test has its own Xvfb server.
 /// </summary>
+[Collection(GamesAtTheirPace.Name)]
 public sealed class ProgressAndStopTests : IDisposable
 {
     private static readonly TimeSpan Start = TimeSpan.FromMinutes(2);

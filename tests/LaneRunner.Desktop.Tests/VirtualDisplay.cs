@@ -4,15 +4,15 @@ using System.Globalization;
 namespace LaneRunner.Desktop.Tests;
 
 /// <summary>
-/// An Xvfb server of the tests' own, on a display number it picks itself (-displayfd), for games that
-/// run a while. The tests run side by side, so the servers start one at a time: a server takes over
-/// a number whose last server was killed (its lock file left behind) only after checking that
-/// server is gone, and two servers doing that at once could both end up on the same number. A server
-/// ends politely when its test is done, taking its lock file with it.
+/// An Xvfb server of the tests' own, for games that run a while. Its display number is drawn at
+/// random from high numbers: the tests run side by side, and other test runs on the machine start
+/// servers too, most of them on the lowest free numbers, where a server killed without a chance to
+/// clean up leaves its number half taken. A number that turns out to be taken is given up for
+/// another. The server ends politely when its test is done, taking its lock file with it.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private static readonly object Starting = new();
+    private const int FirstNumber = 1000, LastNumber = 60000;
     private readonly Process _server;
 
     public string Name { get; }
@@ -24,30 +24,60 @@ public sealed class VirtualDisplay : IDisposable
     {
         string? xvfb = DesktopProcess.FindOnPath("Xvfb");
         Assert.True(xvfb != null, "Xvfb is missing: install the xvfb package (.ci/run does) to run the desktop tests");
-        var psi = new ProcessStartInfo(xvfb!)
+        for (int attempt = 1; ; attempt++)
+        {
+            int number = Random.Shared.Next(FirstNumber, LastNumber);
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var server = Start(xvfb!, number, authFile);
+            // With -displayfd the server writes its number once it listens; one that cannot have
+            // the number ends instead.
+            var line = server.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && line.Result == number.ToString(CultureInfo.InvariantCulture))
+            {
+                _server = server;
+                Name = ":" + number.ToString(CultureInfo.InvariantCulture);
+                return;
+            }
+            End(server);
+            server.Dispose();
+            Assert.True(attempt < 10, "Xvfb did not open a display on any of ten numbers");
+        }
+    }
+
+    private static Process Start(string xvfb, int number, string? authFile)
+    {
+        var psi = new ProcessStartInfo(xvfb)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        psi.ArgumentList.Add(":" + number.ToString(CultureInfo.InvariantCulture));
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         if (authFile != null)
         {
             psi.ArgumentList.Add("-auth");
             psi.ArgumentList.Add(authFile);
         }
-        Task<string?> line;
-        lock (Starting)
+        var server = Process.Start(psi)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        return server;
+    }
+
+    /// <summary>Ends a server politely (SIGTERM: it removes its lock file and socket), or at once if it will not go.</summary>
+    private static void End(Process server)
+    {
+        try
         {
-            _server = Process.Start(psi)!;
-            _server.ErrorDataReceived += (_, _) => { };
-            _server.BeginErrorReadLine();
-            line = _server.StandardOutput.ReadLineAsync();
-            line.Wait(TimeSpan.FromSeconds(20));
+            if (!server.HasExited)
+            {
+                DesktopProcess.Run("kill", new[] { "-s", "TERM", server.Id.ToString(CultureInfo.InvariantCulture) }, TimeSpan.FromSeconds(10));
+                if (!server.WaitForExit(5000)) server.Kill();
+            }
+            server.WaitForExit(5000);
         }
-        Assert.True(line.IsCompletedSuccessfully && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out _),
-            "Xvfb did not say which display it opened");
-        Name = ":" + line.Result;
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>Runs xdotool on this display and waits for it.</summary>
@@ -102,17 +132,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (!_server.HasExited)
-            {
-                // SIGTERM: the server removes its lock file and socket as it goes.
-                DesktopProcess.Run("kill", new[] { "-s", "TERM", _server.Id.ToString(CultureInfo.InvariantCulture) }, TimeSpan.FromSeconds(10));
-                if (!_server.WaitForExit(5000)) _server.Kill();
-            }
-            _server.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
+        End(_server);
         _server.Dispose();
     }
 }

@@ -118,4 +118,10 @@ public partial class GameController : Behaviour
     internal void ChangeWorld() => CurrentWorld = CurrentWorld == Worlds.World1 ? Worlds.World2 : Worlds.World1;
 
     private void DestroyStartingWorld() => Destroy(StartingWorldGroup);
+
+    /// <summary>The run scene goes: the session no longer has this run (and keeps nothing of its scene alive).</summary>
+    protected override void OnDestroy()
+    {
+        if (Run is { } run && run.Session.CurrentRun == run) run.Session.CurrentRun = null;
+    }
 }

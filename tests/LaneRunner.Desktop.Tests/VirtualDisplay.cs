@@ -12,7 +12,8 @@ namespace LaneRunner.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const int FirstNumber = 1000, LastNumber = 60000;
+    // Below 59535: a display number also names TCP port 6000 + n, and the game refuses one past 65535.
+    private const int FirstNumber = 1000, LastNumber = 59000;
     private readonly Process _server;
 
     public string Name { get; }

@@ -12,7 +12,8 @@ namespace LaneRunner.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const int FirstNumber = 1000, LastNumber = 60000;
+    /// <summary>Drawn from [First, Last): display numbers whose TCP port (6000 + n) would be a port, as Xlib (and the game) want.</summary>
+    private const int FirstNumber = 1000, LastNumber = 59000;
     private readonly Process _server;
 
     public string Name { get; }

@@ -12,7 +12,7 @@ namespace LaneRunner.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    // Below 59535: a display number also names TCP port 6000 + n, and the game refuses one past 65535.
+    /// <summary>Drawn from [First, Last): display numbers whose TCP port (6000 + n) would be a port, as Xlib (and the game) want.</summary>
     private const int FirstNumber = 1000, LastNumber = 59000;
     private readonly Process _server;
 

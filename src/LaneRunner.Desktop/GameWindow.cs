@@ -167,7 +167,8 @@ public sealed class GameWindow
                 Raylib.EndDrawing();
                 long shown = Stopwatch.GetTimestamp();
                 stats.FrameShown(shown / (double)Stopwatch.Frequency, ticks);
-                latencyLog?.Frame(shown, _host.Clock.FrameCount, blend, drawnX, runner?.Position.X);
+                double busy = Stopwatch.GetElapsedTime(frameStart, shown).TotalSeconds;
+                latencyLog?.Frame(shown, _host.Clock.FrameCount, blend, drawnX, runner?.Position.X, busy * 1000.0);
                 // A press counts as shown once the frame shows at least half of the tick after the
                 // one that read it: the runner's moves start in the tick after the press is read.
                 if (pressReadAt >= 0 && _host.Clock.FrameCount - 1 + blend >= pressReadAt + 0.5)
@@ -177,7 +178,7 @@ public sealed class GameWindow
                     pressAt = 0;
                     pressReadAt = -1;
                 }
-                if (governor.FrameDone(Stopwatch.GetElapsedTime(frameStart, shown).TotalSeconds, 1.0 / display.DisplayRate, shown / (double)Stopwatch.Frequency))
+                if (governor.FrameDone(busy, 1.0 / display.DisplayRate, shown / (double)Stopwatch.Frequency))
                     _log($"The world is now drawn at {governor.Percent} % of the window's size, to keep up with the display.");
 
                 if (frames == 1) FirstFrameShown?.Invoke();

@@ -9,12 +9,12 @@ namespace LaneRunner.Desktop;
 /// for bench/latency.sh, which presses keys from outside and matches its presses against the
 /// frames. Times are the steady clock's (CLOCK_MONOTONIC on Linux) in nanoseconds:
 /// <code>
-/// frame SHOWN_NS TICK BLEND RUNNER_DRAWN_X RUNNER_X
+/// frame SHOWN_NS TICK BLEND RUNNER_DRAWN_X RUNNER_X BUSY_MS
 /// press PRESS_NS READOUT_MS
 /// </code>
 /// TICK is the last tick run, BLEND how far the frame drew from the tick before it towards it,
 /// RUNNER_DRAWN_X where the runner was drawn across the track and RUNNER_X where the last tick left
-/// it (both "-" without a runner). Each line is written at once, so the file can be read while
+/// it (both "-" without a runner), BUSY_MS the time from the frame's start to its swap. Each line is written at once, so the file can be read while
 /// the game runs.
 /// </summary>
 public sealed class LatencyLog : IDisposable
@@ -40,9 +40,9 @@ public sealed class LatencyLog : IDisposable
 
     public static long Nanoseconds(long stamp) => (long)(stamp * (1e9 / Stopwatch.Frequency));
 
-    public void Frame(long shownStamp, long tick, float blend, float? drawnX, float? tickX)
+    public void Frame(long shownStamp, long tick, float blend, float? drawnX, float? tickX, double busyMs)
         => _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame {Nanoseconds(shownStamp)} {tick} {blend:0.000} {Show(drawnX)} {Show(tickX)}"));
+            $"frame {Nanoseconds(shownStamp)} {tick} {blend:0.000} {Show(drawnX)} {Show(tickX)} {busyMs:0.00}"));
 
     public void Press(long pressStamp, double readoutMs)
         => _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"press {Nanoseconds(pressStamp)} {readoutMs:0.00}"));

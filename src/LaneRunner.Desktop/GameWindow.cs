@@ -148,8 +148,9 @@ public sealed class GameWindow
                 Raylib.BeginDrawing();
                 world.Draw(scene, _host, _host.Screen.Width, _host.Screen.Height, governor.Percent);
                 ui.Draw(_host);
-                overlay.Draw(stats, msaaText, governor.Percent, inputToScreenMs);
+                overlay.Draw(stats, msaaText, governor.Percent, inputToScreenMs, scene.Drawn);
                 textures.EndFrame();
+                ui.EndFrame();
                 frames++;
                 bool last = _platform.QuitRequested || _host.QuitRequested || (_options.Frames is int n && frames >= n);
                 var runner = latencyLog != null && _host.HasScene ? _host.Scene.FindWithTag("Player")?.Transform : null;
@@ -228,6 +229,7 @@ public sealed class GameWindow
             if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
             if (!saved) status = Program.ExitSaveFailed;
             DisplayLoss.Closing(status);
+            ui.Dispose();
             fonts.Dispose();
             world.Dispose();
             scene.Dispose();

@@ -18,7 +18,8 @@ public sealed class FrameRateOverlay
     private static readonly Color Panel = new(0, 0, 0, 170), Ink = new(235, 240, 245, 255), Warn = new(255, 190, 90, 255);
 
     private readonly FontSet _fonts;
-    private readonly string[] _lines = new string[4];
+    private readonly string[] _lines = new string[5];
+    private (int, int, int) _shownWorld = (-1, -1, -1);
     private double _shownRate = -1, _shownTicks = -1, _shownMs = -1, _shownLongest = -1, _shownInput = -2;
     private int _shownPercent = -1;
 
@@ -30,10 +31,15 @@ public sealed class FrameRateOverlay
     /// Draws the readout; worldPercent is the share of the window's size the world is drawn at,
     /// inputToScreenMs is negative until a key has been pressed.
     /// </summary>
-    public void Draw(FrameStats stats, string msaa, int worldPercent, double inputToScreenMs)
+    public void Draw(FrameStats stats, string msaa, int worldPercent, double inputToScreenMs, (int Meshes, int Triangles, int Vertices) world)
     {
         if (!Visible) return;
         Refresh(stats, msaa, worldPercent, inputToScreenMs);
+        if (world != _shownWorld || _lines[4] == null)
+        {
+            _shownWorld = world;
+            _lines[4] = string.Create(CultureInfo.InvariantCulture, $"world: {world.Meshes} meshes, {world.Triangles} triangles, {world.Vertices} vertices");
+        }
         var font = _fonts.Pick(TextPx);
         float width = 0f;
         foreach (string line in _lines) width = MathF.Max(width, Raylib.MeasureTextEx(font, line, TextPx, 0f).X);

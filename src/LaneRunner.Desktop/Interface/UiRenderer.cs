@@ -15,7 +15,7 @@ namespace LaneRunner.Desktop.Interface;
 /// text labels and button states, in the engine's back-to-front order. Rectangles come in window
 /// pixels with the origin at the top-left, as the window draws.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private static readonly EngineColor DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
     private const float LineSpacing = 1.15f;
@@ -25,6 +25,7 @@ public sealed class UiRenderer
     private readonly List<(GameObject obj, float alpha)> _items = new();
     private readonly Dictionary<(string text, int font, float px, float width), string[]> _wrapped = new();
     private readonly List<float> _angles = new();
+    private readonly OutlinedText _outlined = new();
 
     public UiRenderer(TextureCache textures, FontSet fonts)
     {
@@ -67,6 +68,11 @@ public sealed class UiRenderer
         }
         if (focus != null && focusAlpha > 0.05f) DrawFocusRing(focus, pivot, grow, focusAlpha, focusScale);
     }
+
+    /// <summary>Once a frame, after drawing: lets go of outlined lines no longer shown.</summary>
+    public void EndFrame() => _outlined.EndFrame();
+
+    public void Dispose() => _outlined.Dispose();
 
     // ---- the focus ring ----
 
@@ -288,15 +294,8 @@ public sealed class UiRenderer
                 _ => r.X + r.Width - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.Outline)
-            {
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, 0f, shade);
-                }
-            }
-            Raylib.DrawTextEx(font, line, pos, px, 0f, color);
+            if (text.Outline) _outlined.Draw(font, line, pos, px, color, shade, thickness);
+            else Raylib.DrawTextEx(font, line, pos, px, 0f, color);
             y += lineHeight;
         }
     }

@@ -146,7 +146,9 @@ public sealed class GameWindow
                 float blend = frames == 0 ? 1f : planner.Blend;
                 _host.Blend.BeginFrame(blend, _host.Clock.FrameCount);
                 Raylib.BeginDrawing();
-                world.Draw(scene, _host, _host.Screen.Width, _host.Screen.Height, governor.Percent);
+                // The world is drawn only where the interface lets it show.
+                if (ui.Prepare(_host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else world.Draw(scene, _host, _host.Screen.Width, _host.Screen.Height, governor.Percent);
                 ui.Draw(_host);
                 overlay.Draw(stats, msaaText, governor.Percent, inputToScreenMs, scene.Drawn);
                 textures.EndFrame();

@@ -199,7 +199,8 @@ public sealed class GameWindow
                 // the cap's time, looking at the input about every millisecond, and starts at once
                 // when a key goes down, so the press is read by a tick within a millisecond or so.
                 heldBack = planner.HoldBack;
-                long due = display.FrameCap > 0 ? frameStart + (long)((1.0 / display.FrameCap + heldBack) * Stopwatch.Frequency) : 0;
+                double wait = display.FrameCap > 0 ? Math.Max(0.0, 1.0 / display.FrameCap - planner.Lead) : 0.0;
+                long due = display.FrameCap > 0 ? frameStart + (long)((wait + heldBack) * Stopwatch.Frequency) : 0;
                 if (due == 0) heldBack = 0;
                 while (true)
                 {
@@ -219,7 +220,7 @@ public sealed class GameWindow
                     Raylib.PollInputEvents();
                 }
                 // Frames held back to pay the loan only pay for what they were really held.
-                if (due != 0 && heldBack > 0) heldBack = Math.Min(heldBack, Math.Max(0, Stopwatch.GetElapsedTime(frameStart).TotalSeconds - 1.0 / display.FrameCap));
+                if (due != 0 && heldBack > 0) heldBack = Math.Min(heldBack, Math.Max(0, Stopwatch.GetElapsedTime(frameStart).TotalSeconds - wait));
             }
         }
         finally

@@ -15,7 +15,8 @@ namespace LaneRunner.Desktop;
 /// before (that blend only smooths frames that fall between ticks, and would show every tick up to
 /// a tick late). A frame that falls a little short of its tick (under a quarter) runs it all the
 /// same, so a locked frame never repeats the last tick; the frame is held back a little later to
-/// pay for it.</item>
+/// pay for it. Their waits end as the next tick falls due (see <see cref="Lead"/>), so they keep in
+/// step with the ticks.</item>
 /// </list>
 /// Every tick is the same fixed 1/60 s step that reads the input fed before it, so a run plays the
 /// same for the same input per tick whatever is borrowed and when.
@@ -42,6 +43,13 @@ public sealed class TickPlanner
 
     /// <summary>How far to draw between the tick before the last and the last: always the last when locked.</summary>
     public float Blend => Locked ? 1f : _pacer.Blend;
+
+    /// <summary>
+    /// Real seconds the next locked frame should come before the cap's period is up: how far real
+    /// time has already gone into the next tick. Without it, waits that end a little late would add
+    /// up until a frame ran two ticks; with it, locked frames start as their tick falls due.
+    /// </summary>
+    public double Lead => Locked ? _pacer.Accumulated : 0.0;
 
     /// <summary>Real seconds the next frame should wait beyond the cap's period to pay the loan back (locked frames).</summary>
     public double HoldBack => Locked && _ticksSinceBorrow >= RepayAfterTicks ? Math.Min(Loan, HoldShare * FramePacer.TickSeconds) : 0.0;

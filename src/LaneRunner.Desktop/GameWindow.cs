@@ -109,7 +109,8 @@ public sealed class GameWindow
             bool pressPending = false;  // a press fed since the last frame's ticks
             double heldBack = 0;
             double inputToScreenMs = -1;
-            while (!Raylib.WindowShouldClose())
+            bool closeAsked = false; // each look at the input forgets the last look's close request: it is kept here
+            while (!closeAsked && !Raylib.WindowShouldClose())
             {
                 if (_signals?.Received is { } signal)
                 {
@@ -216,8 +217,9 @@ public sealed class GameWindow
                     long left = due - Stopwatch.GetTimestamp();
                     if (left <= 0) break;
                     if (left > Stopwatch.Frequency * 3 / 2000) Thread.Sleep(1);
-                    else Thread.SpinWait(200);
+                    else Thread.Yield();
                     Raylib.PollInputEvents();
+                    if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                 }
                 // Frames held back to pay the loan only pay for what they were really held.
                 if (due != 0 && heldBack > 0) heldBack = Math.Min(heldBack, Math.Max(0, Stopwatch.GetElapsedTime(frameStart).TotalSeconds - wait));

@@ -17,7 +17,9 @@
 #   -- ...         more options for the game, e.g. -- --render-scale 50
 #
 # fps is drawn frames over the wall time from the first frame to the last; p95 the 95th percentile
-# of the frame times (both from the game's --stats line). Each run has its own progress folder.
+# of the frame times (both from the game's --stats line). A last line per size gives the processor
+# time the whole process used per frame (all its threads, the software renderer's too), which
+# tells the work apart from how busy the rest of the machine is. Each run has its own progress folder.
 # The machine's load average is printed before and after: other work on the machine slows the
 # software renderer, so compare figures taken under a similar load.
 set -euo pipefail
@@ -71,24 +73,34 @@ for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$num" ] && break; sleep 0.1; done
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.2f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)  ($(nproc) cores)"
-results=()
+results=() cpus=()
+TIMEFORMAT='%U %S' 
 for s in $sizes; do
-  fps_list="" p95_list=""
+  fps_list="" p95_list="" cpu_list=""
   for r in $(seq 1 "$runs"); do
     prefs=$work/prefs-$s-$r
-    rm -rf "$prefs"; mkdir -p "$prefs"
-    out=$(DISPLAY=$display LANERUNNER_LOG="$prefs/log.txt" "$exe" --demo --mute --max-fps 0 --vsync off --size "$s" \
-          --frames "$frames" --stats --prefs "$prefs/prefs.txt" "${extra[@]}" 2>"$prefs/stderr.txt") \
-      || { echo "draw.sh: the game failed at $s (run $r):" >&2; cat "$prefs/stderr.txt" >&2; exit 1; }
+    # A loaded machine can make the game's first look at the display time out: one more try.
+    ok=0
+    for attempt in 1 2; do
+      rm -rf "$prefs"; mkdir -p "$prefs"
+      if { time DISPLAY=$display LANERUNNER_LOG="$prefs/log.txt" "$exe" --demo --mute --max-fps 0 --vsync off --size "$s" \
+             --frames "$frames" --stats --prefs "$prefs/prefs.txt" "${extra[@]}" >"$prefs/stdout.txt" 2>"$prefs/stderr.txt"; } 2>"$prefs/cpu.txt"; then
+        ok=1; break
+      fi
+    done
+    ((ok)) || { echo "draw.sh: the game failed at $s (run $r):" >&2; cat "$prefs/stderr.txt" >&2; exit 1; }
+    out=$(cat "$prefs/stdout.txt")
     line=$(grep -E '^wall seconds:' <<<"$out" | tail -n 1)
     wall=$(sed -E 's/.*wall seconds: ([0-9.]+);.*/\1/' <<<"$line")
     drawn=$(sed -E 's/.*drawn frames: ([0-9]+);.*/\1/' <<<"$line")
     p95=$(sed -E 's/.*p95 frame ms: ([0-9.]+);.*/\1/' <<<"$line")
     fps=$(awk -v f="$drawn" -v w="$wall" 'BEGIN { printf "%.1f", (w > 0 ? (f - 1) / w : 0) }')
-    echo "  $s run $r: $fps fps, p95 $p95 ms  ($line)"
-    fps_list+="$fps"$'\n' p95_list+="$p95"$'\n'
+    cpu=$(awk -v f="$drawn" '{ printf "%.1f", ($1 + $2) * 1000 / f }' "$prefs/cpu.txt")
+    echo "  $s run $r: $fps fps, p95 $p95 ms, $cpu ms of processor time a frame  ($line)"
+    fps_list+="$fps"$'\n' p95_list+="$p95"$'\n' cpu_list+="$cpu"$'\n'
   done
   results+=("draw $s: $(printf '%s' "$fps_list" | median | xargs printf '%.1f') fps, p95 $(printf '%s' "$p95_list" | median | xargs printf '%.1f') ms")
+  cpus+=("cpu $s: $(printf '%s' "$cpu_list" | median | xargs printf '%.1f') ms of processor time a frame, all threads (startup included)")
 done
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
-printf '%s\n' "${results[@]}"
+printf '%s\n' "${results[@]}" "${cpus[@]}"

@@ -76,9 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Everything is drawn between the last two ticks, the camera too.
         var blend = host.Blend;
         var (pos, forward, up) = blend.View(cam.Transform);
-        // Below the horizon the sky is the haze; above it the gradient is drawn after the opaque
-        // world, only where the world left the background bare.
-        Raylib.ClearBackground(ToColor(Rgb(cam.FogColor), 1f));
+        DrawSky(cam, forward, width, height);
 
         float near = MathF.Max(0.01f, cam.NearClipPlane);
         float far = MathF.Max(near + 1f, cam.FarClipPlane);
@@ -113,9 +111,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.SharedMaterial.Color.A < 0.999f) { _translucent.Add((r, world, depth)); continue; }
             DrawRenderer(r, world, offset, pos.Z);
         }
-        Raylib.EndMode3D();
-        DrawSkyBehind(cam, forward, width, height);
-        Raylib.BeginMode3D(camera3D);
         if (_translucent.Count > 0)
         {
             _translucent.Sort((a, b) => b.depth.CompareTo(a.depth));
@@ -223,25 +218,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawCube(at, thin, s * k.X, thin, color);
     }
 
-    /// <summary>
-    /// The sky colour above, fading to the fog colour at the horizon, drawn behind what is already
-    /// there: at the far end of the depth range, where the depth test keeps it to the pixels the
-    /// world has not drawn (the first thing drawn after the batch is flushed lies exactly there).
-    /// </summary>
-    private static void DrawSkyBehind(EngineCamera cam, Vector3 forward, int width, int height)
+    /// <summary>Sky colour above, fading to the fog colour at the horizon, the fog colour below it.</summary>
+    private static void DrawSky(EngineCamera cam, Vector3 forward, int width, int height)
     {
         var sky = ToColor(Rgb(cam.BackgroundColor), 1f);
         var haze = ToColor(Rgb(cam.FogColor), 1f);
+        Raylib.ClearBackground(haze);
         float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
         float halfFov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         float ndc = MathF.Tan(pitch) / MathF.Tan(halfFov);
         int horizon = (int)Math.Clamp(height * 0.5f - ndc * height * 0.5f, 0f, height);
-        if (horizon <= 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky, haze);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, sky, haze);
     }
 
     public static Vector3 ToWindow(Vector3 game) => new(-game.X, game.Y, game.Z);

@@ -44,6 +44,15 @@ public sealed class DesktopOptions
     /// <summary>Wait for the display's refresh before showing a frame (the default).</summary>
     public bool VSync { get; private set; } = true;
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    /// <summary>How large the 3D world is drawn before it is scaled up to the window (see <see cref="RenderScale"/>).</summary>
+    public RenderScale RenderScale { get; private set; } = RenderScale.Auto;
+    /// <summary>--render-scale was given: it wins over the settings for this session.</summary>
+    public bool RenderScaleGiven { get; private set; }
+    /// <summary>
+    /// Write a line per shown frame (and per key press the readout measured) into this file, for
+    /// measuring the time from a key press to the screen from outside (not in the usage).
+    /// </summary>
+    public string? LatencyLogPath { get; private set; }
     /// <summary>--vsync and --msaa were given: they win over the settings for this session.</summary>
     public bool VSyncGiven { get; private set; }
     public bool MsaaGiven { get; private set; }
@@ -80,6 +89,11 @@ public sealed class DesktopOptions
           --vsync on|off       wait for the display's refresh to show a frame (default on)
           --msaa auto|on|off   smooth edges (default auto: on unless the graphics are
                                drawn in software)
+          --render-scale auto|100|75|50
+                               draw the 3D world at this share of the window's size
+                               and scale it up, the interface at full size (default
+                               auto: 100 with a graphics card; in software as large
+                               as keeps up with the display)
           --stats              print the wall time, drawn frames, ticks, the 95th
                                percentile frame time and the scene at exit
           --verbose            also print the game's tracing lines (so does --developer)
@@ -129,7 +143,7 @@ public sealed class DesktopOptions
             if (!seen.Add(name)) return Fail($"{Shown(name)} is given more than once");
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
-                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay";
+                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay" or "--render-scale" or "--latency-log";
             bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
                 or "--verbose";
             if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
@@ -142,7 +156,7 @@ public sealed class DesktopOptions
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else return Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return Fail($"{name} needs a value");
-                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" or "--replay" or "--verify-replay" && raw != null && !Utf8.IsValid(raw[i]))
+                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" or "--replay" or "--verify-replay" or "--latency-log" && raw != null && !Utf8.IsValid(raw[i]))
                     return Fail($"{name} wants a file name in UTF-8, but '{RawArguments.Shown(raw[i], inline != null ? name.Length + 1 : 0)}' holds bytes that are not UTF-8 text");
             }
 
@@ -172,6 +186,11 @@ public sealed class DesktopOptions
                     else if (value is "off") o.Msaa = MsaaMode.Off;
                     else return Fail($"--msaa wants auto, on or off, not '{Shown(value)}'");
                     break;
+                case "--render-scale":
+                    if (!TryParseRenderScale(value, out var scale)) return Fail($"--render-scale wants auto, 100, 75 or 50, not '{Shown(value)}'");
+                    o.RenderScale = scale;
+                    break;
+                case "--latency-log": o.LatencyLogPath = value; break;
                 case "--prefs": o.PrefsPath = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
@@ -213,6 +232,7 @@ public sealed class DesktopOptions
         o.SizeGiven = seen.Contains("--size");
         o.VSyncGiven = seen.Contains("--vsync");
         o.MsaaGiven = seen.Contains("--msaa");
+        o.RenderScaleGiven = seen.Contains("--render-scale");
         return new ParseResult(o, null);
 
         static ParseResult Fail(string why) => new(null, why);
@@ -220,6 +240,19 @@ public sealed class DesktopOptions
 
     /// <summary>Text from the command line as a refusal echoes it: control characters escaped, cut when long.</summary>
     private static string Shown(string text) => LogText.Printable(text);
+
+    private static bool TryParseRenderScale(string s, out RenderScale scale)
+    {
+        scale = s switch
+        {
+            "auto" => RenderScale.Auto,
+            "100" => RenderScale.Full,
+            "75" => RenderScale.ThreeQuarters,
+            "50" => RenderScale.Half,
+            _ => (RenderScale)(-1),
+        };
+        return (int)scale >= 0;
+    }
 
     private static bool TryParseSize(string s, out int w, out int h)
     {
@@ -234,3 +267,10 @@ public sealed class DesktopOptions
 
 /// <summary>Multisampled anti-aliasing: chosen from the renderer, or forced on or off.</summary>
 public enum MsaaMode { Auto, On, Off }
+
+/// <summary>
+/// The share of the window's size, in per cent, that the 3D world is drawn at before it is scaled
+/// up; the interface is always drawn at the window's size. Auto is chosen while playing (see
+/// <see cref="Rendering.RenderScaleGovernor"/>).
+/// </summary>
+public enum RenderScale { Auto = 0, Full = 100, ThreeQuarters = 75, Half = 50 }

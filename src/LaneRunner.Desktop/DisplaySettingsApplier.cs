@@ -39,6 +39,15 @@ public sealed class DisplaySettingsApplier
         _ => MsaaMode.Auto,
     };
 
+    /// <summary>
+    /// How large the world is drawn: --render-scale, else <see cref="RenderScaleSetting"/>, which the
+    /// display settings page feeds once it has the row (until then Auto).
+    /// </summary>
+    public RenderScale RenderScale => _options.RenderScaleGiven ? _options.RenderScale : RenderScaleSetting();
+
+    /// <summary>Where the kept render-scale setting is read; Auto until the settings keep one.</summary>
+    public Func<RenderScale> RenderScaleSetting { get; set; } = () => RenderScale.Auto;
+
     /// <summary>Vertical sync: --vsync, else the setting.</summary>
     public bool VSync => _options.VSyncGiven ? _options.VSync : _settings.VSync;
 
@@ -81,12 +90,16 @@ public sealed class DisplaySettingsApplier
         _windowed = place;
     }
 
-    /// <summary>Once per drawn frame: the full-screen keys, then whatever setting changed.</summary>
-    public void Step()
+    /// <summary>
+    /// Once per drawn frame: the full-screen keys (pressed tells whether a key was pressed since the
+    /// last frame), then whatever setting changed.
+    /// </summary>
+    public void Step(Func<KeyboardKey, bool> pressed)
     {
         _switched = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        bool f11 = pressed(KeyboardKey.F11), enter = pressed(KeyboardKey.Enter);
+        if (f11 || (alt && enter))
         {
             // The key speaks for this session too: it overrides what the command line said.
             bool full = !IsFullScreen();
@@ -116,8 +129,20 @@ public sealed class DisplaySettingsApplier
 
         if (VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(TargetFps());
+        // The frame loop keeps the cap itself, looking for input while it waits (see GameWindow).
+        Raylib.SetTargetFPS(0);
+        FrameCap = TargetFps();
+        DisplayRate = MonitorRate();
     }
+
+    /// <summary>The frame-rate cap in force, in frames per second (0: none).</summary>
+    public int FrameCap { get; private set; }
+
+    /// <summary>The refresh rate of the window's display, as last applied.</summary>
+    public int DisplayRate { get; private set; } = GameWindow.FallbackRefreshRate;
+
+    private static int MonitorRate()
+        => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and <= DesktopOptions.MaxFpsLimit and var r ? r : GameWindow.FallbackRefreshRate;
 
     /// <summary>
     /// The frame-rate cap in frames per second (0: none): --max-fps, else the setting for this display.
@@ -128,7 +153,7 @@ public sealed class DisplaySettingsApplier
         if (_options.MaxFps is int given) return given;
         return _settings.FrameRateCap switch
         {
-            GameSettings.DisplayRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is > 0 and <= DesktopOptions.MaxFpsLimit and var r ? r : GameWindow.FallbackRefreshRate,
+            GameSettings.DisplayRate => MonitorRate(),
             GameSettings.Uncapped => 0,
             int fps => fps,
         };
@@ -144,6 +169,7 @@ public sealed class DisplaySettingsApplier
         if (IsFullScreen() == on) return;
         Raylib.ToggleBorderlessWindowed();
         _switched = true;
+        _dirty = true; // another monitor may have another refresh rate
         if (!on && _windowed is { } before) PlaceWindow(OnAMonitor(before), Current());
     }
 

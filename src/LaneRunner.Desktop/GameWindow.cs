@@ -60,7 +60,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Display settings: multisampling is chosen as the window opens, the rest applies at once and while playing.
         var display = new DisplaySettingsApplier(_session.Settings, _options, _log);
-        if (!OpenWindow(display, out bool msaa))
+        if (!OpenWindow(display, out bool msaa, out bool software))
         {
             Console.Error.WriteLine("LaneRunner could not open a window on this display.");
             return 1;
@@ -79,9 +79,12 @@ public sealed class GameWindow
         var input = new InputFeeder(_log);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
-        var pacer = new FramePacer();
+        var planner = new TickPlanner();
         var replays = _session.Replays!;
         var stats = new FrameStats();
+        var governor = new RenderScaleGovernor(display.RenderScale, software);
+        var world = new WorldTarget();
+        using var latencyLog = LatencyLog.Open(_options.LatencyLogPath, _log);
         string msaaText = msaa ? "on" : "off";
         int status = Program.ExitOk;
         // The window's place and the sound file are kept before the stores save, whichever way the game ends.
@@ -103,45 +106,63 @@ public sealed class GameWindow
             _host.LoadSceneNow(startScene);
             int frames = 0;
             long frameStart = Stopwatch.GetTimestamp();
-            long pressSeenAt = 0; // when the window last handed the game a key press not yet shown
+            long lastLook = frameStart; // when the window's input was last looked at
+            long pressAt = 0;           // when the press not yet shown arrived (as near as the looks tell)
+            long pressReadAt = -1;      // the tick that read it
+            bool pressPending = false;  // a press fed since the last frame's ticks
+            double heldBack = 0;
             double inputToScreenMs = -1;
-            while (!Raylib.WindowShouldClose())
+            bool closeAsked = false; // each look at the input forgets the last look's close request: it is kept here
+            while (!closeAsked && !Raylib.WindowShouldClose())
             {
                 if (_signals?.Received is { } signal)
                 {
                     _log($"LaneRunner: {signal} received: saving and quitting.");
                     break;
                 }
-                display.Step();
+                display.Step(input.TakeWindowPress);
                 UpdateScreen();
-                // The first frame shows the first tick; from then on real time says what is owed.
                 long now = Stopwatch.GetTimestamp();
-                int ticks = frames == 0 ? 1 : pacer.Advance(Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds);
+                double elapsed = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
                 frameStart = now;
+                // Frames no faster than the ticks run one tick each and draw it as it is.
+                planner.Locked = display.FrameCap is > 0 and <= FramePacer.TicksPerSecond;
+                // The first frame shows the first tick; from then on real time says what is owed.
+                int ticks = frames == 0 ? 1 : planner.Plan(elapsed, heldBack, pressPending);
+                pressPending = false;
+                if (pressAt != 0 && pressReadAt < 0 && ticks > 0) pressReadAt = _host.Clock.FrameCount + 1;
 
-                // The window polled its input at the end of the last frame: that is fed just before
-                // this frame's ticks. Fed when no tick runs too, the input keeps a press and release
-                // for the next tick.
-                if (input.Feed(_host.Input, _host.Screen.Height, Raylib.GetTime()) && pressSeenAt == 0) pressSeenAt = now;
                 var before = _host.HasScene ? _host.Scene : null;
                 // A replay being watched runs its own number of ticks for them (its speed, its pause).
                 replays.RunTicks(ticks);
                 // A scene load is no play time: the next frame does not owe ticks for it.
-                if (_host.HasScene && _host.Scene != before) frameStart = Stopwatch.GetTimestamp();
+                if (_host.HasScene && _host.Scene != before)
+                {
+                    frameStart = Stopwatch.GetTimestamp();
+                    planner.ForgetLoan();
+                    governor.Restart();
+                }
                 audio.Pump();
                 // A gamepad player gives the system no input: the screen saver must not blank a run.
                 awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && _session.RunUnderWay(_host), Raylib.GetTime());
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                if (input.TakeWindowPress(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-                // The first frame and a frame right after a scene load show the last tick as it is.
-                _host.Blend.BeginFrame(frames == 0 ? 1f : replays.DrawBlend(pacer.Blend), _host.Clock.FrameCount);
+                // The first frame and a frame right after a scene load show the last tick as it is;
+                // a watched replay that stands still shows its tick as it is too.
+                float blend = frames == 0 ? 1f : replays.DrawBlend(planner.Blend);
+                _host.Blend.BeginFrame(blend, _host.Clock.FrameCount);
                 Raylib.BeginDrawing();
-                scene.Draw(_host, _host.Screen.Width, _host.Screen.Height);
+                // The world is drawn only where the interface lets it show.
+                if (ui.Prepare(_host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else world.Draw(scene, _host, _host.Screen.Width, _host.Screen.Height, governor.Percent);
                 ui.Draw(_host);
-                overlay.Draw(stats, msaaText, inputToScreenMs);
+                overlay.Draw(stats, msaaText, governor.Percent, inputToScreenMs, scene.Drawn);
                 textures.EndFrame();
+                ui.EndFrame();
                 frames++;
                 bool last = _platform.QuitRequested || _host.QuitRequested || (_options.Frames is int n && frames >= n);
+                var runner = latencyLog != null && _host.HasScene ? _host.Scene.FindWithTag("Player")?.Transform : null;
+                float? drawnX = runner != null ? _host.Blend.World(runner).Translation.X : null;
 
                 // Screenshots read the frame just drawn, before it is shown.
                 bool flushed = false;
@@ -151,14 +172,23 @@ public sealed class GameWindow
                     Flush(ref flushed);
                     if (!SaveScreen(_options.ScreenshotPath)) status = Program.ExitScreenshotFailed;
                 }
+                // Shows the frame and looks at the input.
                 Raylib.EndDrawing();
                 long shown = Stopwatch.GetTimestamp();
                 stats.FrameShown(shown / (double)Stopwatch.Frequency, ticks);
-                if (pressSeenAt != 0 && ticks > 0)
+                double busy = Stopwatch.GetElapsedTime(frameStart, shown).TotalSeconds;
+                latencyLog?.Frame(shown, _host.Clock.FrameCount, blend, drawnX, runner?.Position.X, busy * 1000.0);
+                // A press counts as shown once the frame shows at least half of the tick after the
+                // one that read it: the runner's moves start in the tick after the press is read.
+                if (pressReadAt >= 0 && _host.Clock.FrameCount - 1 + blend >= pressReadAt + 0.5)
                 {
-                    inputToScreenMs = Stopwatch.GetElapsedTime(pressSeenAt, shown).TotalMilliseconds;
-                    pressSeenAt = 0;
+                    inputToScreenMs = Stopwatch.GetElapsedTime(pressAt, shown).TotalMilliseconds;
+                    latencyLog?.Press(pressAt, inputToScreenMs);
+                    pressAt = 0;
+                    pressReadAt = -1;
                 }
+                if (governor.FrameDone(busy, 1.0 / display.DisplayRate, shown / (double)Stopwatch.Frequency))
+                    _log($"The world is now drawn at {governor.Percent} % of the window's size, to keep up with the display.");
 
                 if (frames == 1) FirstFrameShown?.Invoke();
                 if (icon is { IsCompleted: true })
@@ -170,6 +200,34 @@ public sealed class GameWindow
 
                 if (_platform.TakeResolutionRequest() is { } asked) display.Resize(asked.Width, asked.Height, asked.FullScreen);
                 if (last) break;
+
+                // The input the window has just looked at is fed at once; the frame then waits for
+                // the cap's time, looking at the input about every millisecond, and starts at once
+                // when a key goes down, so the press is read by a tick within a millisecond or so.
+                heldBack = planner.HoldBack;
+                double wait = display.FrameCap > 0 ? Math.Max(0.0, 1.0 / display.FrameCap - planner.Lead) : 0.0;
+                long due = display.FrameCap > 0 ? frameStart + (long)((wait + heldBack) * Stopwatch.Frequency) : 0;
+                if (due == 0) heldBack = 0;
+                while (true)
+                {
+                    long looked = Stopwatch.GetTimestamp();
+                    if (input.Feed(_host.Input, _host.Screen.Height, Raylib.GetTime()))
+                    {
+                        pressPending = true;
+                        // Between two looks the press came at some moment: the middle is the fairest guess.
+                        if (pressAt == 0) pressAt = lastLook + (looked - lastLook) / 2;
+                    }
+                    lastLook = looked;
+                    if (pressPending) break;
+                    long left = due - Stopwatch.GetTimestamp();
+                    if (left <= 0) break;
+                    if (left > Stopwatch.Frequency * 3 / 2000) Thread.Sleep(1);
+                    else Thread.Yield();
+                    Raylib.PollInputEvents();
+                    if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
+                }
+                // Frames held back to pay the loan only pay for what they were really held.
+                if (due != 0 && heldBack > 0) heldBack = Math.Min(heldBack, Math.Max(0, Stopwatch.GetElapsedTime(frameStart).TotalSeconds - wait));
             }
         }
         finally
@@ -181,7 +239,9 @@ public sealed class GameWindow
             if (audio.RecordingFailed && status == Program.ExitOk) status = Program.ExitScreenshotFailed;
             if (!saved) status = Program.ExitSaveFailed;
             DisplayLoss.Closing(status);
+            ui.Dispose();
             fonts.Dispose();
+            world.Dispose();
             scene.Dispose();
             textures.Dispose();
             audio.Dispose();
@@ -203,12 +263,14 @@ public sealed class GameWindow
     /// Opens the window with vsync as asked and multisampling as chosen; for the automatic choice a
     /// window that turns out to be on the other kind of renderer than guessed is made once more.
     /// </summary>
-    private static bool OpenWindow(DisplaySettingsApplier display, out bool msaa)
+    private static bool OpenWindow(DisplaySettingsApplier display, out bool msaa, out bool software)
     {
         bool guess = Antialiasing.LikelySoftware(Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p), OperatingSystem.IsLinux());
         msaa = Antialiasing.OpenWith(display.Msaa, guess);
+        software = guess;
         if (!Open(msaa)) return false;
         string? renderer = Antialiasing.RendererName();
+        if (renderer != null) software = Antialiasing.IsSoftware(renderer);
         if (Antialiasing.Reopen(display.Msaa, msaa, renderer))
         {
             Raylib.CloseWindow();

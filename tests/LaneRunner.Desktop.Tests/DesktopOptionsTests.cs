@@ -72,6 +72,23 @@ public sealed class DesktopOptionsTests
         else Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("", "Auto given=False")]
+    [InlineData("--render-scale auto", "Auto given=True")]
+    [InlineData("--render-scale 100", "Full given=True")]
+    [InlineData("--render-scale=75", "ThreeQuarters given=True")]
+    [InlineData("--render-scale 50", "Half given=True")]
+    [InlineData("--render-scale 60", "error: --render-scale wants auto, 100, 75 or 50, not '60'")]
+    [InlineData("--render-scale 75%", "error: --render-scale wants auto, 100, 75 or 50, not '75%'")]
+    [InlineData("--render-scale Auto", "error: --render-scale wants auto, 100, 75 or 50, not 'Auto'")]
+    [InlineData("--render-scale", "error: --render-scale needs a value")]
+    public void The_render_scale_is_one_of_four_or_refused_with_a_reason(string commandLine, string expected)
+    {
+        var result = DesktopOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        string actual = result.Ok ? $"{result.Options!.RenderScale} given={result.Options.RenderScaleGiven}" : "error: " + result.Error;
+        Assert.Equal(expected, actual);
+    }
+
     /// <summary>What a refusal echoes of the command line is escaped and cut, as the log shows outside text.</summary>
     [Theory]
     [InlineData("--size", "\u001b[31m\u0007", "--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '\\x1B[31m\\x07'")]

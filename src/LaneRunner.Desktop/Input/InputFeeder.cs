@@ -36,6 +36,9 @@ public sealed class InputFeeder : IDisposable
 
     public void Dispose() => _buttonStream?.Dispose();
     private readonly HashSet<KeyboardKey> _queued = new();
+    /// <summary>Keys the window itself answers (F3, F11, Alt+Enter), pressed since the frame last asked.</summary>
+    private static readonly KeyboardKey[] WindowKeys = { KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.Enter };
+    private readonly HashSet<KeyboardKey> _windowPresses = new();
     private readonly List<(int, Vector2)> _points = new();
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
@@ -57,9 +60,16 @@ public sealed class InputFeeder : IDisposable
     }
 
     /// <summary>
-    /// Feeds what the window has seen since it last looked (once per drawn frame, before the ticks
-    /// that frame runs); windowHeight flips the pointer to a bottom-left origin. Returns whether a
-    /// key went down meanwhile.
+    /// Whether that window key (F3, F11, Enter) was pressed since the last call: the window may look
+    /// for input several times a frame, and a press seen by any of those looks counts once.
+    /// </summary>
+    public bool TakeWindowPress(KeyboardKey key) => _windowPresses.Remove(key);
+
+    /// <summary>
+    /// Feeds what the window has seen since it last looked (after every look: at least once per
+    /// drawn frame, before the ticks that frame runs, and again while the frame waits for its
+    /// time); windowHeight flips the pointer to a bottom-left origin. Returns whether a key or a
+    /// gamepad button went down meanwhile.
     /// </summary>
     public bool Feed(InputState input, int windowHeight, double now)
     {
@@ -68,6 +78,8 @@ public sealed class InputFeeder : IDisposable
         // queue of pressed keys still has it.
         _queued.Clear();
         for (int k = GetKeyPressed(), guard = 0; k != 0 && guard < 64; k = GetKeyPressed(), guard++) _queued.Add((KeyboardKey)k);
+        foreach (var key in WindowKeys)
+            if (IsKeyPressed(key) || _queued.Contains(key)) _windowPresses.Add(key);
         foreach (var (game, window) in KeyMap)
         {
             bool down = IsKeyDown(window);
@@ -111,7 +123,12 @@ public sealed class InputFeeder : IDisposable
         {
             // The window reports the stick with y down; the game reads it with y up.
             input.RawPadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            foreach (var (game, window) in PadMap) input.SetPadButton(game, IsGamepadButtonDown(0, window));
+            foreach (var (game, window) in PadMap)
+            {
+                bool down = IsGamepadButtonDown(0, window);
+                anyPress |= down && IsGamepadButtonPressed(0, window);
+                input.SetPadButton(game, down);
+            }
         }
         else
         {

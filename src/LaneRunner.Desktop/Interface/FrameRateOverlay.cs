@@ -7,8 +7,10 @@ using Color = Raylib_cs.Color;
 namespace LaneRunner.Desktop.Interface;
 
 /// <summary>
-/// The F3 readout in the bottom-left corner, clear of the score and coin counters: drawn frames and ticks a second, the frame time, and how
-/// long the last key press took from the window to the screen.
+/// The F3 readout in the bottom-left corner, clear of the score and coin counters: drawn frames and
+/// ticks a second, the share of the window's size the world is drawn at, the frame time, and how
+/// long the last key press took from its arrival to the swap of the first frame that shows at least
+/// half of the tick after the one that read it (the runner's moves start in that tick).
 /// </summary>
 public sealed class FrameRateOverlay
 {
@@ -16,18 +18,28 @@ public sealed class FrameRateOverlay
     private static readonly Color Panel = new(0, 0, 0, 170), Ink = new(235, 240, 245, 255), Warn = new(255, 190, 90, 255);
 
     private readonly FontSet _fonts;
-    private readonly string[] _lines = new string[4];
+    private readonly string[] _lines = new string[5];
+    private (int, int, int) _shownWorld = (-1, -1, -1);
     private double _shownRate = -1, _shownTicks = -1, _shownMs = -1, _shownLongest = -1, _shownInput = -2;
+    private int _shownPercent = -1;
 
     public FrameRateOverlay(FontSet fonts) => _fonts = fonts;
 
     public bool Visible { get; set; }
 
-    /// <summary>Draws the readout; inputToScreenMs is negative until a key has been pressed.</summary>
-    public void Draw(FrameStats stats, string msaa, double inputToScreenMs)
+    /// <summary>
+    /// Draws the readout; worldPercent is the share of the window's size the world is drawn at,
+    /// inputToScreenMs is negative until a key has been pressed.
+    /// </summary>
+    public void Draw(FrameStats stats, string msaa, int worldPercent, double inputToScreenMs, (int Meshes, int Triangles, int Vertices) world)
     {
         if (!Visible) return;
-        Refresh(stats, msaa, inputToScreenMs);
+        Refresh(stats, msaa, worldPercent, inputToScreenMs);
+        if (world != _shownWorld || _lines[4] == null)
+        {
+            _shownWorld = world;
+            _lines[4] = string.Create(CultureInfo.InvariantCulture, $"world: {world.Meshes} meshes, {world.Triangles} triangles, {world.Vertices} vertices");
+        }
         var font = _fonts.Pick(TextPx);
         float width = 0f;
         foreach (string line in _lines) width = MathF.Max(width, Raylib.MeasureTextEx(font, line, TextPx, 0f).X);
@@ -40,13 +52,14 @@ public sealed class FrameRateOverlay
     }
 
     // The lines are made again only when a figure changes (twice a second), not every frame.
-    private void Refresh(FrameStats s, string msaa, double input)
+    private void Refresh(FrameStats s, string msaa, int percent, double input)
     {
         var c = CultureInfo.InvariantCulture;
-        if (s.RecentFramesPerSecond != _shownRate || _lines[0] == null)
+        if (s.RecentFramesPerSecond != _shownRate || percent != _shownPercent || _lines[0] == null)
         {
             _shownRate = s.RecentFramesPerSecond;
-            _lines[0] = string.Create(c, $"{_shownRate:0} frames/s drawn  (anti-aliasing {msaa})");
+            _shownPercent = percent;
+            _lines[0] = string.Create(c, $"{_shownRate:0} frames/s drawn  (anti-aliasing {msaa}, world at {percent} %)");
         }
         if (s.RecentTicksPerSecond != _shownTicks || _lines[1] == null)
         {

@@ -15,7 +15,7 @@ namespace LaneRunner.Desktop.Interface;
 /// text labels and button states, in the engine's back-to-front order. Rectangles come in window
 /// pixels with the origin at the top-left, as the window draws.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private static readonly EngineColor DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
     private const float LineSpacing = 1.15f;
@@ -25,6 +25,7 @@ public sealed class UiRenderer
     private readonly List<(GameObject obj, float alpha)> _items = new();
     private readonly Dictionary<(string text, int font, float px, float width), string[]> _wrapped = new();
     private readonly List<float> _angles = new();
+    private readonly OutlinedText _outlined = new();
 
     public UiRenderer(TextureCache textures, FontSet fonts)
     {
@@ -32,20 +33,49 @@ public sealed class UiRenderer
         _fonts = fonts;
     }
 
-    public void Draw(Host host)
+    private readonly struct Item
     {
-        if (!host.HasScene) return;
+        public readonly GameObject Obj;
+        public readonly Image? Image;
+        public readonly Text? Text;
+        public readonly Rect Rect;
+        public readonly float Alpha, Scale, Angle;
+        public readonly bool Hidden;
+
+        public Item(GameObject obj, Image? image, Text? text, Rect rect, float alpha, float scale, float angle, bool hidden)
+        {
+            Obj = obj; Image = image; Text = text; Rect = rect; Alpha = alpha; Scale = scale; Angle = angle; Hidden = hidden;
+        }
+    }
+
+    private readonly List<Item> _prepared = new();
+    private readonly List<Rect> _opaque = new();
+    private Button? _focus;
+    private Vector2 _pivot;
+    private float _grow = 1f, _focusAlpha, _focusScale = 1f;
+
+    /// <summary>
+    /// Lays the interface out and works out what each element is drawn as in this frame, before the
+    /// world is drawn: returns true when opaque elements cover the whole window, so that the world
+    /// behind them need not be drawn. An image wholly under opaque elements drawn after it is left out
+    /// too (a dimmer under a full-window panel, say).
+    /// </summary>
+    public bool Prepare(Host host)
+    {
+        _prepared.Clear();
+        _focus = null;
+        if (!host.HasScene) return false;
         var ui = host.Scene.Ui;
-        if (ui.Canvases.Count == 0) return;
+        if (ui.Canvases.Count == 0) return false;
         ui.Layout();
         var focus = ui.Focus.RingVisible ? ui.Focus.Current : null;
-        _focusShown = focus;
+        _focus = _focusShown = focus;
         ui.Collect(_items);
-        Rlgl.DisableBackfaceCulling();
         if (_wrapped.Count > 1024) _wrapped.Clear();
-        float grow = FocusGrowth(focus);
-        Vector2 pivot = focus?.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
-        float focusAlpha = 0f, focusScale = 1f;
+        _grow = FocusGrowth(focus);
+        _pivot = focus?.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+        _focusAlpha = 0f;
+        _focusScale = 1f;
         foreach (var (obj, alpha) in _items)
         {
             var rt = obj.GetComponent<RectTransform>();
@@ -56,17 +86,62 @@ public sealed class UiRenderer
             if (inFocus)
             {
                 // The focused button and everything on it grow a little about its centre.
-                r = new Rect(pivot.X + (r.X - pivot.X) * grow, pivot.Y + (r.Y - pivot.Y) * grow, r.Width * grow, r.Height * grow);
-                scale *= grow;
-                if (obj == focus!.GameObject) { focusAlpha = alpha; focusScale = scale; }
+                r = new Rect(_pivot.X + (r.X - _pivot.X) * _grow, _pivot.Y + (r.Y - _pivot.Y) * _grow, r.Width * _grow, r.Height * _grow);
+                scale *= _grow;
+                if (obj == focus!.GameObject) { _focusAlpha = alpha; _focusScale = scale; }
             }
             var img = obj.GetComponent<Image>();
-            if (img != null && img.IsActiveAndEnabled) DrawImage(img, obj.GetComponent<Button>(), r, alpha, scale, angle);
             var text = obj.GetComponent<Text>();
-            if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content)) DrawText(text, r, alpha, scale);
+            _prepared.Add(new Item(obj, img != null && img.IsActiveAndEnabled ? img : null,
+                text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content) ? text : null, r, alpha, scale, angle, false));
         }
-        if (focus != null && focusAlpha > 0.05f) DrawFocusRing(focus, pivot, grow, focusAlpha, focusScale);
+
+        // From the top down: what lies wholly under opaque elements drawn after it is not drawn.
+        _opaque.Clear();
+        for (int i = _prepared.Count - 1; i >= 0; i--)
+        {
+            var it = _prepared[i];
+            if (it.Image == null) continue;
+            if (it.Text == null && CoverProof.Hidden(it.Rect, _opaque))
+            {
+                _prepared[i] = new Item(it.Obj, it.Image, it.Text, it.Rect, it.Alpha, it.Scale, it.Angle, true);
+                continue;
+            }
+            if (Opaque(it)) CoverProof.OpaqueParts(it.Rect, it.Image.CornerRadius * it.Scale, _opaque);
+        }
+        return CoverProof.Hidden(new Rect(0, 0, host.Screen.Width, host.Screen.Height), _opaque);
     }
+
+    /// <summary>Draws what <see cref="Prepare"/> worked out, over the world.</summary>
+    public void Draw(Host host)
+    {
+        Rlgl.DisableBackfaceCulling();
+        foreach (var it in _prepared)
+        {
+            if (it.Hidden) continue;
+            if (it.Image != null) DrawImage(it.Image, it.Obj.GetComponent<Button>(), it.Rect, it.Alpha, it.Scale, it.Angle);
+            if (it.Text != null) DrawText(it.Text, it.Rect, it.Alpha, it.Scale);
+        }
+        if (_focus != null && _focusAlpha > 0.05f) DrawFocusRing(_focus, _pivot, _grow, _focusAlpha, _focusScale);
+    }
+
+    /// <summary>
+    /// Whether an image paints every pixel of its rectangle (all but its rounded corners) with no
+    /// see-through: a plain colour at full opacity, whole (no partial fill), not turned.
+    /// </summary>
+    private bool Opaque(in Item it)
+    {
+        var img = it.Image!;
+        if (img.Sprite != null || MathF.Abs(it.Angle) > 0.01f) return false;
+        if (img.FillMethod != FillMethod.None && img.FillAmount < 1f) return false;
+        if (it.Rect.Width <= 0 || it.Rect.Height <= 0) return false;
+        return ImageColor(img, it.Obj.GetComponent<Button>(), it.Alpha).A >= 1f - 0.5f / 255f;
+    }
+
+    /// <summary>Once a frame, after drawing: lets go of outlined lines no longer shown.</summary>
+    public void EndFrame() => _outlined.EndFrame();
+
+    public void Dispose() => _outlined.Dispose();
 
     // ---- the focus ring ----
 
@@ -132,7 +207,8 @@ public sealed class UiRenderer
         return s;
     }
 
-    private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale, float angle = 0f)
+    /// <summary>The colour an image is drawn in: its own, the button's state and the element's fade.</summary>
+    private EngineColor ImageColor(Image img, Button? button, float alpha)
     {
         EngineColor c = img.Color;
         if (button != null && button.IsActiveAndEnabled)
@@ -144,6 +220,12 @@ public sealed class UiRenderer
             c = new EngineColor(c.R * state.R, c.G * state.G, c.B * state.B, c.A * state.A);
         }
         c.A *= alpha;
+        return c;
+    }
+
+    private void DrawImage(Image img, Button? button, Rect r, float alpha, float scale, float angle = 0f)
+    {
+        EngineColor c = ImageColor(img, button, alpha);
         if (c.A <= 0.003f || r.Width <= 0 || r.Height <= 0) return;
         var color = ToColor(c);
 
@@ -288,15 +370,8 @@ public sealed class UiRenderer
                 _ => r.X + r.Width - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.Outline)
-            {
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, 0f, shade);
-                }
-            }
-            Raylib.DrawTextEx(font, line, pos, px, 0f, color);
+            if (text.Outline) _outlined.Draw(font, line, pos, px, color, shade, thickness);
+            else Raylib.DrawTextEx(font, line, pos, px, 0f, color);
             y += lineHeight;
         }
     }

@@ -55,13 +55,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool ShaderReady => _shader.IsValid;
+
+    /// <summary>What the last frame drew of the world: meshes, their triangles and their vertices.</summary>
+    public (int Meshes, int Triangles, int Vertices) Drawn { get; private set; }
+    private int _meshCount, _triangleCount, _vertexCount;
     public int CachedMeshes => _meshes.Count;
 
     public void Draw(Host host, int width, int height)
     {
         var cam = host.HasScene ? host.Scene.Render.MainCamera : null;
+        _meshCount = _triangleCount = _vertexCount = 0;
         if (cam == null)
         {
+            Drawn = default;
             Raylib.ClearBackground(Color.Black);
             _meshes.EndFrame();
             return;
@@ -119,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The interface is drawn in both windings.
         Rlgl.DisableBackfaceCulling();
         _meshes.EndFrame();
+        Drawn = (_meshCount, _triangleCount, _vertexCount);
     }
 
     /// <summary>How far beyond the far plane bent geometry is still drawn.</summary>
@@ -143,6 +150,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, Vector4 offset, float cameraZ)
     {
         if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        _meshCount++;
+        _triangleCount += gpu.TriangleCount;
+        _vertexCount += gpu.VertexCount;
         var m = r.SharedMaterial!;
         var tex = m.MainTexture != null ? _textures.Get(m.MainTexture, repeat: true) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;

@@ -62,6 +62,9 @@ public sealed class Scheduler
 
     public int PendingCount => Count(null);
 
+    /// <summary>Entries held, cancelled ones not yet dropped included.</summary>
+    internal int HeldCount => _heap.Count + _due.Count;
+
     /// <summary>
     /// How many pending calls call <paramref name="call"/>: the same method on the same object
     /// (a call scheduled twice counts twice). A lambda equals only itself.

@@ -111,6 +111,15 @@ public sealed class RenderWorld
     public float DrawWidening { get; set; } = 1.35f;
     public float DrawFarMargin { get; set; } = 60f;
 
+    /// <summary>
+    /// When set, every pass works out every renderer's box afresh and tests them all, instead of
+    /// those the cells give: the slow and certain answer the filing must agree with.
+    /// </summary>
+    internal bool TestEveryRenderer { get; set; }
+
+    /// <summary>How many renderers the last visibility pass looked at.</summary>
+    internal int LastCandidateCount { get; private set; }
+
     public IReadOnlyList<MeshRenderer> Renderers { get { Compact(); return _renderers; } }
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
@@ -331,6 +340,7 @@ public sealed class RenderWorld
                 else _inView.Remove(r);
             }
         }
+        LastCandidateCount = _candidates.Count;
         _candidates.Clear();
         _passed = true;
         if (_changed.Count > 0) ApplyChanges();
@@ -362,6 +372,13 @@ public sealed class RenderWorld
     {
         int stamp = ++_stamp;
         var into = _candidates;
+        if (TestEveryRenderer)
+        {
+            Compact();
+            for (int i = 0; i < _states.Count; i++) Refile(_states[i]); // every box as it is now
+            Take(_states, stamp, into);
+            return;
+        }
         for (int k = 0; k < _classes.Length; k++)
         {
             var cells = _classes[k];

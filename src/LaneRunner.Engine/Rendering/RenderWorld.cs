@@ -62,6 +62,39 @@ public sealed class RenderWorld
 
     private struct Plane { public Vector3 Normal; public float Distance; }
 
+    /// <summary>
+    /// For one camera's view volume: where the centres of each size class's boxes can lie along z,
+    /// relative to the camera. Worked out when first needed and kept while the camera only moves
+    /// (the run's camera follows the runner without turning), so a frame seldom works it out at all.
+    /// </summary>
+    private sealed class ViewReach
+    {
+        public Quaternion Rotation;
+        public float FieldOfView, Near, Far, Aspect, Widening, DrawWidening, FarMargin;
+        public Vector3 Position;
+        /// <summary>A bit for each size class whose range is known.</summary>
+        public int Known;
+        public readonly float[] Min = new float[SizeClasses], Max = new float[SizeClasses];
+        public readonly bool[] Bounded = new bool[SizeClasses];
+
+        /// <summary>Takes the camera as it is this frame; forgets the ranges if it is shaped or turned otherwise.</summary>
+        public void Take(Camera cam, Vector3 position, Quaternion rotation, float aspect, float widening, float drawWidening, float farMargin)
+        {
+            Position = position;
+            if (Known != 0 && rotation == Rotation && cam.FieldOfView == FieldOfView && cam.NearClipPlane == Near && cam.FarClipPlane == Far
+                && aspect == Aspect && widening == Widening && drawWidening == DrawWidening && farMargin == FarMargin) return;
+            Rotation = rotation;
+            FieldOfView = cam.FieldOfView;
+            Near = cam.NearClipPlane;
+            Far = cam.FarClipPlane;
+            Aspect = aspect;
+            Widening = widening;
+            DrawWidening = drawWidening;
+            FarMargin = farMargin;
+            Known = 0;
+        }
+    }
+
     /// <summary>The reach of the smallest size class: boxes at most this far from their centre on every axis.</summary>
     private const float SmallReach = 4f;
     /// <summary>Each size class reaches this many times further than the one below it.</summary>
@@ -84,6 +117,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _inView = new();
     private readonly List<(GameObject obj, bool visible)> _events = new();
     private Plane[] _planes = new Plane[6];
+    private ViewReach[] _views = { new() };
     private Plane[] _drawPlanes = new Plane[6];
     private int _planeCount;
     private int _stamp;
@@ -383,12 +417,18 @@ public sealed class RenderWorld
         {
             var cells = _classes[k];
             if (cells.CellCount == 0) continue;
-            float reach = ClassReach(k);
             for (int p = 0; p < _planeCount; p += 6)
             {
+                var view = _views[p / 6];
+                if ((view.Known & (1 << k)) == 0)
+                {
+                    view.Bounded[k] = ZReach(_drawPlanes, p, ClassReach(k), view.Position, out view.Min[k], out view.Max[k]);
+                    view.Known |= 1 << k;
+                }
                 // A unit of slack each side, for rounding.
-                if (ZReach(_drawPlanes, p, reach, out float zMin, out float zMax))
-                    cells.Gather(zMin - 1f, zMax + 1f, stamp, into);
+                float z = view.Position.Z;
+                if (view.Bounded[k])
+                    cells.Gather(z + view.Min[k] - 1f, z + view.Max[k] + 1f, stamp, into);
                 else
                     cells.Gather(float.NegativeInfinity, float.PositiveInfinity, stamp, into);
             }
@@ -418,9 +458,10 @@ public sealed class RenderWorld
     /// <summary>
     /// The z range of the centres of boxes reaching at most <paramref name="reach"/> from their centre
     /// on any axis that can pass the six planes from p on: the corners of the volume the planes make
-    /// once each is pushed out by such a box's reach. False when the planes make no bounded volume.
+    /// once each is pushed out by such a box's reach, relative to <paramref name="origin"/>. False
+    /// when the planes make no bounded volume.
     /// </summary>
-    private static bool ZReach(Plane[] planes, int p, float reach, out float zMin, out float zMax)
+    private static bool ZReach(Plane[] planes, int p, float reach, Vector3 origin, out float zMin, out float zMax)
     {
         Span<Vector3> n = stackalloc Vector3[6];
         Span<float> d = stackalloc float[6];
@@ -428,7 +469,7 @@ public sealed class RenderWorld
         {
             var pl = planes[p + i];
             n[i] = pl.Normal;
-            d[i] = pl.Distance + (MathF.Abs(pl.Normal.X) + MathF.Abs(pl.Normal.Y) + MathF.Abs(pl.Normal.Z)) * reach;
+            d[i] = pl.Distance + Vector3.Dot(pl.Normal, origin) + (MathF.Abs(pl.Normal.X) + MathF.Abs(pl.Normal.Y) + MathF.Abs(pl.Normal.Z)) * reach;
         }
         zMin = float.PositiveInfinity;
         zMax = float.NegativeInfinity;
@@ -583,10 +624,14 @@ public sealed class RenderWorld
             {
                 Array.Resize(ref _planes, _planes.Length * 2);
                 Array.Resize(ref _drawPlanes, _planes.Length);
+                int had = _views.Length;
+                Array.Resize(ref _views, _planes.Length / 6);
+                for (int v = had; v < _views.Length; v++) _views[v] = new ViewReach();
             }
             var t = cam.Transform;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
+            _views[_planeCount / 6].Take(cam, pos, rot, aspect, FrustumWidening, DrawWidening, DrawFarMargin);
             Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
             float tanV = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * FrustumWidening;
             float tanH = tanV * aspect;

@@ -79,10 +79,16 @@ public class VisibilityFilingTests
         {
             var random = new System.Random(seed * 7919 + frame);
             var cam = Main.Transform;
-            // Down the track in bounds and jumps, looking about, now and then backwards.
+            // Down the track in bounds and jumps; on most frames it keeps its turn, on some it looks
+            // about (now and then backwards) or changes its lens.
             cam.Position = new Vector3(Spread(random, 5f), 3f + Spread(random, 2f), frame * 50f + Spread(random, 20f));
-            float yaw = random.Next(10) == 0 ? 180f : Spread(random, 40f);
-            cam.Rotation = Mathf.Euler(Spread(random, 20f), yaw, Spread(random, 10f));
+            if (frame == 0 || random.Next(4) == 0)
+            {
+                float yaw = random.Next(10) == 0 ? 180f : Spread(random, 40f);
+                cam.Rotation = Mathf.Euler(Spread(random, 20f), yaw, Spread(random, 10f));
+            }
+            if (random.Next(30) == 0) Main.FieldOfView = 40f + 40f * random.NextSingle();
+            if (random.Next(30) == 0) Main.FarClipPlane = 80f + 200f * random.NextSingle();
             if (random.Next(20) == 0) Second.Enabled = !Second.Enabled;
             Second.Transform.Position = cam.Position + new Vector3(0f, 10f, 40f);
             Second.Transform.Rotation = Mathf.Euler(30f, 180f + Spread(random, 30f), 0f);

@@ -8,8 +8,9 @@ using LaneRunner.Game.Replays;
 // Plays the run scene headless with the computer player and reports what a simulated frame costs
 // early and late in a long run. First the menu scene's first frame (how soon a player sees the
 // menu after the process starts), then a warm-up of at least three seconds of wall time so that
-// the figures measure compiled code and not the compiler, then sixty simulated minutes of one run.
-// Each minute's figures are taken over the 3,600 frames that end it.
+// the figures measure compiled code and not the compiler, then sixty simulated minutes of one run
+// (or as many as asked for). Minutes 10 and 60 and the last are printed, each over the 3,600 frames
+// that end it; with more than 60, the last minute's pace is also given as a share of minute 10's.
 //
 //   dotnet run -c Release --project bench/LaneRunner.Bench [-- MINUTES]
 const float frame = 1f / 60f;
@@ -51,11 +52,12 @@ for (int n = 1; n <= minutes; n++)
     long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     // The run records itself as every run does; its first ten minutes are played again below.
     if (n == 10) firstTenMinutes = run.Recording?.RecordingSoFar();
-    if (n == 10 || n == minutes)
+    if (n == 10 || n == 60 || n == minutes)
     {
         double fps = framesPerMinute / minute.Elapsed.TotalSeconds;
         if (n == 10) fpsAt10 = fps;
-        Console.WriteLine($"at minute {n}: {fps:0} simulated frames per second, {bytes / (double)framesPerMinute:0.0} bytes per frame, {run.Host.Scene.Objects.Count} objects");
+        string share = n > 60 && n == minutes && fpsAt10 > 0 ? $", {fps / fpsAt10:0.00} × minute 10" : "";
+        Console.WriteLine($"at minute {n}: {fps:0} simulated frames per second, {bytes / (double)framesPerMinute:0.0} bytes per frame, {run.Host.Scene.Objects.Count} objects{share}");
     }
 }
 gen0 = GC.CollectionCount(0) - gen0;

@@ -15,7 +15,9 @@ public abstract class Behaviour : Component
     internal HookSet Hooks = null!;
     /// <summary>Creation order within the scene; the physics-step list keeps it.</summary>
     internal long SceneSequence;
-    internal bool FixedAsleep, InFixedList;
+    internal bool FixedAsleep;
+    /// <summary>Which per-frame phase lists hold it, a bit per <see cref="Phase"/>.</summary>
+    internal byte PhaseLists;
 
     public bool Enabled
     {
@@ -39,6 +41,7 @@ public abstract class Behaviour : Component
         if (now == IsActiveAndEnabledCache) return;
         IsActiveAndEnabledCache = now;
         var scene = GameObject.Scene;
+        scene.ActiveChanged(this, now);
         if (now) scene.SafeCall(this, Scene.Hook.OnEnable);
         else
         {

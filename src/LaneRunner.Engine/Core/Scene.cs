@@ -10,20 +10,18 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _update = new(), _fixed = new(), _late = new();
+    private readonly PhaseList _update = new(Phase.Update), _fixed = new(Phase.FixedUpdate), _late = new(Phase.LateUpdate);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<GameObject> _destroyNow = new();
     private readonly List<(GameObject obj, double due)> _destroyLater = new();
-    private readonly List<Behaviour> _wakeAfterSteps = new();
     private int _buildDepth;
     private long _nextBehaviourSeq;
     /// <summary>Destroyed objects and behaviours still in the lists; the lists are swept once they are a good part of them.</summary>
-    private int _deadObjects, _deadBehaviours, _sleepingFixed;
-    private bool _runningFixed;
+    private int _deadObjects, _deadBehaviours;
     /// <summary>Set when a behaviour turned out to have no Update, FixedUpdate or LateUpdate of its own.</summary>
     internal bool HookListsStale;
-    /// <summary>How many behaviours each per-frame phase goes through (destroyed ones included until they are swept).</summary>
+    /// <summary>How many behaviours each per-frame phase goes through (those switched off, asleep or destroyed included until they are swept).</summary>
     internal (int Update, int Fixed, int Late) PhaseListCounts => (_update.Count, _fixed.Count, _late.Count);
 
     internal Scene(Host host, string name)
@@ -67,9 +65,7 @@ public sealed class Scene
         b.Hooks = HookSet.For(b.GetType());
         b.SceneSequence = _nextBehaviourSeq++;
         _behaviours.Add(b);
-        if (b.Hooks.Update) _update.Add(b);
-        if (b.Hooks.FixedUpdate) { _fixed.Add(b); b.InFixedList = true; }
-        if (b.Hooks.LateUpdate) _late.Add(b);
+        // The phases take it once it is awake, active and enabled (see ActiveChanged).
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) AwakeNow(b);
     }
@@ -166,7 +162,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.IsActiveAndEnabledCache) { b.IsActiveAndEnabledCache = false; SafeCall(b, Hook.OnDisable); }
+            if (b.IsActiveAndEnabledCache) { b.IsActiveAndEnabledCache = false; ActiveChanged(b, false); SafeCall(b, Hook.OnDisable); }
             if (b.Awoken) SafeCall(b, Hook.OnDestroy);
             Scheduler.CancelAll(b);
         }
@@ -189,7 +185,6 @@ public sealed class Scene
         // swept out only once they make up a good part of a list: each destroy costs O(1) on average.
         if (_deadObjects > 64 && _deadObjects * 4 > _objects.Count) SweepObjects();
         if (_deadBehaviours > 64 && _deadBehaviours * 4 > _behaviours.Count) Compact();
-        else if (_sleepingFixed > 64 && _sleepingFixed * 4 > _fixed.Count) SweepFixed();
     }
 
     private void SweepObjects()
@@ -230,35 +225,40 @@ public sealed class Scene
     private void Compact()
     {
         _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _update.RemoveAll(static b => b.IsDestroyed);
-        _late.RemoveAll(static b => b.IsDestroyed);
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
         _deadBehaviours = 0;
-        SweepFixed();
+        SweepPhases();
+    }
+
+    private void SweepPhases()
+    {
+        _update.Sweep();
+        _fixed.Sweep();
+        _late.Sweep();
     }
 
     /// <summary>Takes the behaviours whose type has no hook of its own out of that hook's list.</summary>
     private void DropMissingHooks()
     {
         HookListsStale = false;
-        _update.RemoveAll(static b => !b.Hooks.Update);
-        _late.RemoveAll(static b => !b.Hooks.LateUpdate);
-        SweepFixed();
+        SweepPhases();
     }
 
-    /// <summary>Takes destroyed and sleeping behaviours out of the physics-step list.</summary>
-    private void SweepFixed()
+    /// <summary>A behaviour became active and enabled, or stopped being so: the phases follow.</summary>
+    internal void ActiveChanged(Behaviour b, bool active)
     {
-        if (_runningFixed) return;
-        int w = 0;
-        for (int i = 0; i < _fixed.Count; i++)
+        if (active)
         {
-            var b = _fixed[i];
-            if (b.IsDestroyed || b.FixedAsleep || !b.Hooks.FixedUpdate) { b.InFixedList = false; continue; }
-            _fixed[w++] = b;
+            _update.Join(b);
+            _fixed.Join(b);
+            _late.Join(b);
         }
-        _fixed.RemoveRange(w, _fixed.Count - w);
-        _sleepingFixed = 0;
+        else
+        {
+            _update.Left(b);
+            _fixed.Left(b);
+            _late.Left(b);
+        }
     }
 
     // ---- behaviours that sleep through the physics steps ----
@@ -266,31 +266,15 @@ public sealed class Scene
     {
         if (b.FixedAsleep || b.IsDestroyed) return;
         b.FixedAsleep = true;
-        if (b.InFixedList) _sleepingFixed++;
+        _fixed.Left(b);
     }
 
+    /// <summary>Back into the physics steps at its place in creation order (in this very step when that place is still ahead).</summary>
     internal void WakeFixed(Behaviour b)
     {
         if (!b.FixedAsleep) return;
         b.FixedAsleep = false;
-        if (b.InFixedList) { _sleepingFixed--; return; }
-        if (b.IsDestroyed || !b.Hooks.FixedUpdate) return;
-        if (_runningFixed) { _wakeAfterSteps.Add(b); return; }
-        InsertFixed(b);
-    }
-
-    /// <summary>Back into the physics-step list at its place in creation order.</summary>
-    private void InsertFixed(Behaviour b)
-    {
-        if (b.InFixedList || b.FixedAsleep || b.IsDestroyed || !b.Hooks.FixedUpdate) return;
-        int lo = 0, hi = _fixed.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_fixed[mid].SceneSequence < b.SceneSequence) lo = mid + 1; else hi = mid;
-        }
-        _fixed.Insert(lo, b);
-        b.InFixedList = true;
+        _fixed.Join(b);
     }
 
     /// <summary>Unloads everything: used when another scene replaces this one.</summary>
@@ -322,45 +306,20 @@ public sealed class Scene
 
     internal void RunFixedUpdate()
     {
-        _runningFixed = true;
-        try { RunList(_fixed, 1); }
-        finally { _runningFixed = false; }
+        _fixed.Run(this);
         if (HookListsStale) DropMissingHooks();
-        if (_wakeAfterSteps.Count == 0) return;
-        for (int i = 0; i < _wakeAfterSteps.Count; i++) InsertFixed(_wakeAfterSteps[i]);
-        _wakeAfterSteps.Clear();
     }
 
     internal void RunUpdate()
     {
-        RunList(_update, 0);
+        _update.Run(this);
         if (HookListsStale) DropMissingHooks();
     }
 
     internal void RunLateUpdate()
     {
-        RunList(_late, 2);
+        _late.Run(this);
         if (HookListsStale) DropMissingHooks();
-    }
-
-    private void RunList(List<Behaviour> list, int which)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabledCache || b.IsDestroyed || b.FixedAsleep) continue;
-            try
-            {
-                switch (which)
-                {
-                    case 0: b.CallUpdate(); break;
-                    case 1: b.CallFixedUpdate(); break;
-                    default: b.CallLateUpdate(); break;
-                }
-            }
-            catch (Exception ex) { Host.Log.Exception(ex, b); }
-        }
     }
 
     internal enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }

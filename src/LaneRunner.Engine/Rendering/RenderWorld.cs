@@ -14,12 +14,14 @@ namespace LaneRunner.Engine;
 /// behaviours get OnBecameVisible when that starts and OnBecameInvisible when it ends; an object
 /// that was never visible never hears OnBecameInvisible.
 /// <para>
-/// Renderers are filed in z cells by their world boxes and re-filed only when they move (their
-/// transform tells them). Each frame only the cells a camera's view volume can reach are looked
-/// at, with the renderers that were visible the frame before and the few big ones (track pieces,
-/// backdrops), so the pass costs what is near the cameras, however much lies further on. The
-/// reach is worked out so that no renderer outside it could pass the view test: what is visible,
-/// and when, is the same as testing every renderer.
+/// Renderers are filed in z cells by the centres of their world boxes, one set of cells per size
+/// class (boxes reaching at most 4, 16, 64, ... units from their centre), and re-filed only when
+/// they move (their transform tells them) or their mesh changes. Each frame, for each class, only
+/// the cells where the centre of a box of that class could lie and still pass a camera's view test
+/// are looked at, with the renderers that were visible or drawn the frame before; only a renderer
+/// without a finite box, or one of many kilometres, is looked at every frame. So the pass costs
+/// what is near the cameras, track pieces and backdrops included, however much lies further on,
+/// and what is visible or drawn, and when, is the same as testing every renderer.
 /// </para>
 /// </summary>
 public sealed class RenderWorld
@@ -38,8 +40,10 @@ public sealed class RenderWorld
         public Vector3 Center, Extents;
         public Mesh? FiledMesh;
         public int FiledMeshVersion;
-        public bool Dirty, Big;
-        public int BigSlot = -1, CountedSlot = -1;
+        public bool Dirty;
+        /// <summary>The size class whose cells hold it; -1 when it is in none.</summary>
+        public int SizeClass = -1;
+        public int UnboundedSlot = -1, CountedSlot = -1;
         public GameObject[] Chain = Array.Empty<GameObject>();
         public int ChainLength;
         public bool Counted;
@@ -58,8 +62,44 @@ public sealed class RenderWorld
 
     private struct Plane { public Vector3 Normal; public float Distance; }
 
-    /// <summary>Renderers whose box is at most this far from its centre on every axis live in the cells.</summary>
+    /// <summary>
+    /// For one camera's view volume: where the centres of each size class's boxes can lie along z,
+    /// relative to the camera. Worked out when first needed and kept while the camera only moves
+    /// (the run's camera follows the runner without turning), so a frame seldom works it out at all.
+    /// </summary>
+    private sealed class ViewReach
+    {
+        public Quaternion Rotation;
+        public float FieldOfView, Near, Far, Aspect, Widening, DrawWidening, FarMargin;
+        public Vector3 Position;
+        /// <summary>A bit for each size class whose range is known.</summary>
+        public int Known;
+        public readonly float[] Min = new float[SizeClasses], Max = new float[SizeClasses];
+        public readonly bool[] Bounded = new bool[SizeClasses];
+
+        /// <summary>Takes the camera as it is this frame; forgets the ranges if it is shaped or turned otherwise.</summary>
+        public void Take(Camera cam, Vector3 position, Quaternion rotation, float aspect, float widening, float drawWidening, float farMargin)
+        {
+            Position = position;
+            if (Known != 0 && rotation == Rotation && cam.FieldOfView == FieldOfView && cam.NearClipPlane == Near && cam.FarClipPlane == Far
+                && aspect == Aspect && widening == Widening && drawWidening == DrawWidening && farMargin == FarMargin) return;
+            Rotation = rotation;
+            FieldOfView = cam.FieldOfView;
+            Near = cam.NearClipPlane;
+            Far = cam.FarClipPlane;
+            Aspect = aspect;
+            Widening = widening;
+            DrawWidening = drawWidening;
+            FarMargin = farMargin;
+            Known = 0;
+        }
+    }
+
+    /// <summary>The reach of the smallest size class: boxes at most this far from their centre on every axis.</summary>
     private const float SmallReach = 4f;
+    /// <summary>Each size class reaches this many times further than the one below it.</summary>
+    private const float ClassStep = 4f;
+    private const int SizeClasses = 8; // up to 4 × 4⁷ = 65,536 units
 
     private readonly Scene _scene;
     private readonly List<MeshRenderer> _renderers = new();
@@ -67,8 +107,9 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<GameObject, int> _visibleCounts = new();
-    private readonly ZCells<RendererState> _cells = new();
-    private readonly List<RendererState> _big = new();
+    private readonly ZCells<RendererState>[] _classes = CreateClasses();
+    /// <summary>Renderers too big for any size class, or without a finite box: looked at every frame.</summary>
+    private readonly List<RendererState> _unbounded = new();
     private readonly List<RendererState> _countedList = new();
     private readonly List<RendererState> _refile = new();
     private readonly List<RendererState> _candidates = new();
@@ -76,6 +117,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _inView = new();
     private readonly List<(GameObject obj, bool visible)> _events = new();
     private Plane[] _planes = new Plane[6];
+    private ViewReach[] _views = { new() };
     private Plane[] _drawPlanes = new Plane[6];
     private int _planeCount;
     private int _stamp;
@@ -102,6 +144,15 @@ public sealed class RenderWorld
     /// </summary>
     public float DrawWidening { get; set; } = 1.35f;
     public float DrawFarMargin { get; set; } = 60f;
+
+    /// <summary>
+    /// When set, every pass works out every renderer's box afresh and tests them all, instead of
+    /// those the cells give: the slow and certain answer the filing must agree with.
+    /// </summary>
+    internal bool TestEveryRenderer { get; set; }
+
+    /// <summary>How many renderers the last visibility pass looked at.</summary>
+    internal int LastCandidateCount { get; private set; }
 
     public IReadOnlyList<MeshRenderer> Renderers { get { Compact(); return _renderers; } }
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -153,8 +204,7 @@ public sealed class RenderWorld
         _needsCompact = true;
         r.IsVisible = false;
         r.Transform.RemoveMoveListener(s);
-        _cells.Remove(s);
-        SetBig(s, false);
+        Unfile(s);
         if (s.InView) { s.InView = false; _inView.Remove(r); }
         if (s.Counted)
         {
@@ -229,32 +279,49 @@ public sealed class RenderWorld
             s.Center = r.Transform.Position;
             s.Extents = Vector3.Zero;
         }
-        Vector3 e = s.Extents;
-        bool small = e.X <= SmallReach && e.Y <= SmallReach && e.Z <= SmallReach
-                     && float.IsFinite(s.Center.X) && float.IsFinite(s.Center.Y) && float.IsFinite(s.Center.Z);
-        if (small)
+        int sizeClass = SizeClassOf(s.Center, s.Extents);
+        if (sizeClass != s.SizeClass) Unfile(s);
+        if (sizeClass < 0)
         {
-            SetBig(s, false);
-            _cells.Update(s, s.Center.Z - e.Z, s.Center.Z + e.Z);
+            if (s.UnboundedSlot < 0) { s.UnboundedSlot = _unbounded.Count; _unbounded.Add(s); }
+            return;
         }
-        else
-        {
-            _cells.Remove(s);
-            SetBig(s, true);
-        }
+        s.SizeClass = sizeClass;
+        _classes[sizeClass].Update(s, s.Center.Z, s.Center.Z);
     }
 
-    private void SetBig(RendererState s, bool big)
+    private static ZCells<RendererState>[] CreateClasses()
     {
-        if (s.Big == big) return;
-        s.Big = big;
-        if (big) { s.BigSlot = _big.Count; _big.Add(s); return; }
-        int last = _big.Count - 1;
-        var moved = _big[last];
-        _big[s.BigSlot] = moved;
-        moved.BigSlot = s.BigSlot;
-        _big.RemoveAt(last);
-        s.BigSlot = -1;
+        var classes = new ZCells<RendererState>[SizeClasses];
+        for (int i = 0; i < classes.Length; i++) classes[i] = new ZCells<RendererState>();
+        return classes;
+    }
+
+    /// <summary>How far a box of the size class may reach from its centre on any axis.</summary>
+    private static float ClassReach(int sizeClass) => SmallReach * MathF.Pow(ClassStep, sizeClass);
+
+    /// <summary>The smallest size class that holds the box; -1 for one too big for all, or not finite.</summary>
+    internal static int SizeClassOf(Vector3 center, Vector3 extents)
+    {
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z)) return -1;
+        float reach = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+        if (!(reach >= 0f)) return -1;
+        for (int i = 0; i < SizeClasses; i++)
+            if (reach <= ClassReach(i)) return i;
+        return -1;
+    }
+
+    /// <summary>Takes the renderer out of whichever cells or list hold it.</summary>
+    private void Unfile(RendererState s)
+    {
+        if (s.SizeClass >= 0) { _classes[s.SizeClass].Remove(s); s.SizeClass = -1; }
+        if (s.UnboundedSlot < 0) return;
+        int last = _unbounded.Count - 1;
+        var moved = _unbounded[last];
+        _unbounded[s.UnboundedSlot] = moved;
+        moved.UnboundedSlot = s.UnboundedSlot;
+        _unbounded.RemoveAt(last);
+        s.UnboundedSlot = -1;
     }
 
     private void SetCounted(RendererState s, bool counted)
@@ -307,6 +374,7 @@ public sealed class RenderWorld
                 else _inView.Remove(r);
             }
         }
+        LastCandidateCount = _candidates.Count;
         _candidates.Clear();
         _passed = true;
         if (_changed.Count > 0) ApplyChanges();
@@ -330,22 +398,42 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// What could be seen or drawn this frame: the small renderers filed where a view volume can
-    /// reach, the big ones, and every renderer that counted as visible or drawn the frame before
-    /// (so that it can stop).
+    /// What could be seen or drawn this frame: for each size class, the renderers filed where the
+    /// centre of a box of that class can lie and pass a view volume; those without a class; and
+    /// every renderer that counted as visible or drawn the frame before (so that it can stop).
     /// </summary>
     private void GatherCandidates()
     {
         int stamp = ++_stamp;
         var into = _candidates;
-        for (int p = 0; p < _planeCount; p += 6)
+        if (TestEveryRenderer)
         {
-            if (ZReach(_drawPlanes, p, out float zMin, out float zMax))
-                _cells.Gather(zMin - SmallReach - 1f, zMax + SmallReach + 1f, stamp, into);
-            else
-                _cells.Gather(float.NegativeInfinity, float.PositiveInfinity, stamp, into);
+            Compact();
+            for (int i = 0; i < _states.Count; i++) Refile(_states[i]); // every box as it is now
+            Take(_states, stamp, into);
+            return;
         }
-        Take(_big, stamp, into);
+        for (int k = 0; k < _classes.Length; k++)
+        {
+            var cells = _classes[k];
+            if (cells.CellCount == 0) continue;
+            for (int p = 0; p < _planeCount; p += 6)
+            {
+                var view = _views[p / 6];
+                if ((view.Known & (1 << k)) == 0)
+                {
+                    view.Bounded[k] = ZReach(_drawPlanes, p, ClassReach(k), view.Position, out view.Min[k], out view.Max[k]);
+                    view.Known |= 1 << k;
+                }
+                // A unit of slack each side, for rounding.
+                float z = view.Position.Z;
+                if (view.Bounded[k])
+                    cells.Gather(z + view.Min[k] - 1f, z + view.Max[k] + 1f, stamp, into);
+                else
+                    cells.Gather(float.NegativeInfinity, float.PositiveInfinity, stamp, into);
+            }
+        }
+        Take(_unbounded, stamp, into);
         Take(_countedList, stamp, into);
         for (int i = 0; i < _inView.Count; i++)
         {
@@ -368,11 +456,12 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// The z range of the centres of boxes no bigger than <see cref="SmallReach"/> on any axis that
-    /// can pass the six planes from p on: the corners of the volume the planes make once each is
-    /// pushed out by such a box's reach. False when the planes make no bounded volume.
+    /// The z range of the centres of boxes reaching at most <paramref name="reach"/> from their centre
+    /// on any axis that can pass the six planes from p on: the corners of the volume the planes make
+    /// once each is pushed out by such a box's reach, relative to <paramref name="origin"/>. False
+    /// when the planes make no bounded volume.
     /// </summary>
-    private static bool ZReach(Plane[] planes, int p, out float zMin, out float zMax)
+    private static bool ZReach(Plane[] planes, int p, float reach, Vector3 origin, out float zMin, out float zMax)
     {
         Span<Vector3> n = stackalloc Vector3[6];
         Span<float> d = stackalloc float[6];
@@ -380,7 +469,7 @@ public sealed class RenderWorld
         {
             var pl = planes[p + i];
             n[i] = pl.Normal;
-            d[i] = pl.Distance + (MathF.Abs(pl.Normal.X) + MathF.Abs(pl.Normal.Y) + MathF.Abs(pl.Normal.Z)) * SmallReach;
+            d[i] = pl.Distance + Vector3.Dot(pl.Normal, origin) + (MathF.Abs(pl.Normal.X) + MathF.Abs(pl.Normal.Y) + MathF.Abs(pl.Normal.Z)) * reach;
         }
         zMin = float.PositiveInfinity;
         zMax = float.NegativeInfinity;
@@ -538,10 +627,14 @@ public sealed class RenderWorld
             {
                 Array.Resize(ref _planes, _planes.Length * 2);
                 Array.Resize(ref _drawPlanes, _planes.Length);
+                int had = _views.Length;
+                Array.Resize(ref _views, _planes.Length / 6);
+                for (int v = had; v < _views.Length; v++) _views[v] = new ViewReach();
             }
             var t = cam.Transform;
             Vector3 pos = t.Position;
             Quaternion rot = t.Rotation;
+            _views[_planeCount / 6].Take(cam, pos, rot, aspect, FrustumWidening, DrawWidening, DrawFarMargin);
             Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), up = Vector3.Transform(Vector3.UnitY, rot), right = Vector3.Transform(Vector3.UnitX, rot);
             // What counts as seen is the same on every machine and in every window: the game's rules
             // (track and obstacles coming and going) read it, so it takes a fixed 16:9 view and a

@@ -176,6 +176,81 @@ public class SchedulerTests
         Assert.False(self.IsPending, "a repeating call cancelled from inside itself stops");
     }
 
+    /// <summary>The calls as a plain list in scheduling order, each frame gone through from the start.</summary>
+    private sealed class ListModel
+    {
+        private sealed class Call { public int Id; public double Due; public float Period; public bool Dead; }
+        private readonly List<Call> _calls = new();
+        public readonly List<string> Journal = new();
+
+        public void Add(int id, double now, float delay, float period) => _calls.Add(new Call { Id = id, Due = now + Math.Max(0f, delay), Period = period });
+        public void Cancel(int id) { foreach (var c in _calls) if (c.Id == id) c.Dead = true; }
+
+        public void Run(double now, long frame)
+        {
+            foreach (var c in _calls)
+                for (int guard = 0; guard < 8 && !c.Dead && c.Due <= now + 1e-6; guard++)
+                {
+                    if (c.Period > 0f) c.Due += c.Period; else c.Dead = true;
+                    Journal.Add($"{frame} call {c.Id}");
+                }
+            _calls.RemoveAll(c => c.Dead);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Calls_due_in_a_frame_run_in_the_order_they_were_scheduled_as_a_pass_over_all_of_them_would_run_them(int seed)
+    {
+        var (t, c) = Make();
+        var model = new ListModel();
+        var journal = new List<string>();
+        var handles = new List<(int Id, ScheduledCall Call)>();
+        var random = new System.Random(seed);
+        int next = 0;
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            double now = t.Host.Clock.GameTime;
+            for (int k = random.Next(4); k > 0; k--)
+            {
+                int id = next++;
+                // Some due at once, most soon, a few far off; some repeating, some faster than a frame.
+                float delay = random.Next(10) == 0 ? 0f : random.Next(10) == 0 ? 30f + 60f * random.NextSingle() : 2f * random.NextSingle();
+                float period = random.Next(3) == 0 ? (random.Next(4) == 0 ? 0.004f : 0.05f + random.NextSingle()) : -1f;
+                handles.Add((id, c.InvokeRepeating(() => journal.Add($"{t.Host.Clock.FrameCount} call {id}"), delay, period)));
+                model.Add(id, now, delay, period);
+            }
+            if (handles.Count > 0 && random.Next(3) == 0)
+            {
+                var (id, call) = handles[random.Next(handles.Count)];
+                call.Cancel();
+                model.Cancel(id);
+            }
+            // Frames of uneven length, now and then a hitch and a pause.
+            float dt = random.Next(50) == 0 ? 0.5f : random.Next(50) == 0 ? 0f : (0.5f + random.NextSingle()) / 60f;
+            t.Step(1, dt);
+            model.Run(t.Host.Clock.GameTime, t.Host.Clock.FrameCount);
+        }
+        Assert.True(journal.Count > 1000, $"only {journal.Count} calls ran");
+        Assert.Equal(model.Journal, journal);
+    }
+
+    [Fact]
+    public void Cancelled_calls_waiting_far_off_do_not_pile_up()
+    {
+        var (t, c) = Make();
+        for (int round = 0; round < 50; round++)
+        {
+            var calls = Enumerable.Range(0, 200).Select(_ => c.Invoke(c.Tick, 3600f)).ToList();
+            foreach (var call in calls) call.Cancel();
+            t.Step();
+        }
+        Assert.Equal(0, t.Host.Scene.Scheduler.PendingCount);
+        Assert.True(t.Host.Scene.Scheduler.HeldCount <= 400, $"{t.Host.Scene.Scheduler.HeldCount} cancelled calls still held");
+    }
+
     [Fact]
     public void Waiting_routines_wait_game_seconds_and_a_null_yield_waits_one_frame()
     {

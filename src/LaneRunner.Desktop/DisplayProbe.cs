@@ -49,6 +49,8 @@ public static unsafe class DisplayProbe
         return $"LaneRunner cannot reach the X display DISPLAY='{Shown(display!)}': no X server answers at {target.Where}.";
     }
 
+    private const int RefusalAttempts = 4, RefusalRetryMilliseconds = 250;
+
     /// <summary>
     /// Null when the X server at DISPLAY, which answers, also lets the game in, else the one line that
     /// says why not. A server that answers can still refuse: it wants an authorisation the game does
@@ -70,7 +72,14 @@ public static unsafe class DisplayProbe
             var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             var screens = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XScreenCount");
-            if (TryOpen(display, out string said, out _)) return null;
+            // A busy server can turn a connection away for a moment (many clients connecting at
+            // once): only a refusal that lasts is one.
+            string said = "";
+            for (int attempt = 0; attempt < RefusalAttempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(RefusalRetryMilliseconds);
+                if (TryOpen(display, out said, out _)) return null;
+            }
 
             string why = said.Length > 0 ? $"the X server refused the connection ({said})" : "the X server refused the connection";
             // A screen it does not have: the same display without the screen number says how many it has.

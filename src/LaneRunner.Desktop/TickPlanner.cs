@@ -32,16 +32,17 @@ public sealed class TickPlanner
     /// <summary>The most of a tick a locked frame is held back to pay the loan back.</summary>
     public const double HoldShare = 0.1;
     /// <summary>
-    /// A frame that took longer than this many ticks is slow: frames then step more than a tick each
+    /// Frames that of late take longer than this many ticks are slow: they then step more than a tick each
     /// anyway, so a press runs the tick after the one that reads it in the same frame, and the loan is
     /// paid back from each frame's time.
     /// </summary>
-    public const double SlowShare = 1.25;
+    public const double SlowShare = 1.1;
     /// <summary>Ticks after a press's borrowed tick before the loan is paid back (the press's effects show in the next).</summary>
     public const int RepayAfterTicks = 2;
 
     private readonly FramePacer _pacer = new();
     private int _ticksSinceBorrow = int.MaxValue;
+    private double _recentFrame = double.NaN;
 
     /// <summary>One tick a frame, drawn as it is (see the class summary).</summary>
     public bool Locked { get; set; }
@@ -71,7 +72,9 @@ public sealed class TickPlanner
     {
         if (!(elapsed > 0.0)) elapsed = 0.0;
         if (!(heldBack > 0.0)) heldBack = 0.0;
-        bool slow = elapsed > SlowShare * FramePacer.TickSeconds;
+        // How long frames take of late (what holding back to repay added left out).
+        _recentFrame = double.IsNaN(_recentFrame) ? elapsed : _recentFrame + (Math.Max(0.0, elapsed - heldBack) - _recentFrame) * 0.2;
+        bool slow = _recentFrame > SlowShare * FramePacer.TickSeconds;
         double repay = 0.0;
         if (Loan > 0.0 && _ticksSinceBorrow >= RepayAfterTicks)
             repay = Math.Min(Loan, Locked && !slow ? Math.Min(heldBack, elapsed) : elapsed * RepayShare);

@@ -7,7 +7,9 @@ namespace LaneRunner.Desktop;
 /// <see cref="FramePacer"/>, so that a key press reaches the screen as soon as the ticks allow:
 /// <list type="bullet">
 /// <item>A frame that brings a press runs a tick even when real time owes none yet: the press does
-/// not wait up to a tick for its turn. The game is then ahead of real time by what was borrowed (the
+/// not wait up to a tick for its turn. When the frames are slower than the ticks it runs the tick
+/// after that one as well, where the press's effects start (the runner's moves begin in the tick
+/// after the one that reads the key), since each frame then steps more than a tick anyway. The game is then ahead of real time by what was borrowed (the
 /// <see cref="Loan"/>, under a tick), and pays it back over the frames after the next tick, which
 /// carries the press's first effects, has been drawn.</item>
 /// <item>Frames that come no faster than the ticks (a cap at or below the tick rate) are
@@ -29,11 +31,18 @@ public sealed class TickPlanner
     public const double RepayShare = 0.25;
     /// <summary>The most of a tick a locked frame is held back to pay the loan back.</summary>
     public const double HoldShare = 0.1;
+    /// <summary>
+    /// Frames that of late take longer than this many ticks are slow: they then step more than a tick each
+    /// anyway, so a press runs the tick after the one that reads it in the same frame, and the loan is
+    /// paid back from each frame's time.
+    /// </summary>
+    public const double SlowShare = 1.1;
     /// <summary>Ticks after a press's borrowed tick before the loan is paid back (the press's effects show in the next).</summary>
     public const int RepayAfterTicks = 2;
 
     private readonly FramePacer _pacer = new();
     private int _ticksSinceBorrow = int.MaxValue;
+    private double _recentFrame = double.NaN;
 
     /// <summary>One tick a frame, drawn as it is (see the class summary).</summary>
     public bool Locked { get; set; }
@@ -63,20 +72,26 @@ public sealed class TickPlanner
     {
         if (!(elapsed > 0.0)) elapsed = 0.0;
         if (!(heldBack > 0.0)) heldBack = 0.0;
+        // How long frames take of late (what holding back to repay added left out).
+        _recentFrame = double.IsNaN(_recentFrame) ? elapsed : _recentFrame + (Math.Max(0.0, elapsed - heldBack) - _recentFrame) * 0.2;
+        bool slow = _recentFrame > SlowShare * FramePacer.TickSeconds;
         double repay = 0.0;
         if (Loan > 0.0 && _ticksSinceBorrow >= RepayAfterTicks)
-            repay = Math.Min(Loan, Locked ? Math.Min(heldBack, elapsed) : elapsed * RepayShare);
+            repay = Math.Min(Loan, Locked && !slow ? Math.Min(heldBack, elapsed) : elapsed * RepayShare);
         Loan -= repay;
         int ticks = _pacer.Advance(elapsed - repay);
-        if (ticks == 0)
+        // A press wants the tick that reads it and, when frames are slow, the one after, where its
+        // effects start; a locked frame short of its tick by a little takes it all the same.
+        int wanted = press ? (slow ? 2 : 1) : 0;
+        if (ticks == 0 && Locked && FramePacer.TickSeconds - _pacer.Accumulated <= LockBorrowShare * FramePacer.TickSeconds) wanted = Math.Max(wanted, 1);
+        while (ticks < wanted && ticks < FramePacer.MaxTicksPerFrame)
         {
             double missing = Math.Max(0.0, FramePacer.TickSeconds - _pacer.Accumulated);
-            if (press || (Locked && missing <= LockBorrowShare * FramePacer.TickSeconds))
-            {
-                ticks = _pacer.Advance(missing);
-                Loan += missing;
-                if (press) _ticksSinceBorrow = 0;
-            }
+            int more = _pacer.Advance(missing);
+            if (more == 0) break;
+            ticks += more;
+            Loan += missing;
+            if (press) _ticksSinceBorrow = 0;
         }
         if (_ticksSinceBorrow < int.MaxValue - FramePacer.MaxTicksPerFrame) _ticksSinceBorrow += ticks;
         return ticks;

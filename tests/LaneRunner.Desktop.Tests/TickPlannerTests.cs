@@ -88,4 +88,28 @@ public sealed class TickPlannerTests
         Assert.Equal(0.0, planner.Loan, 9);
         Assert.InRange(paid, 0.011, 0.0117);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_frames_are_slower_than_the_ticks_a_press_also_runs_the_tick_after_and_the_game_keeps_to_real_time(bool locked)
+    {
+        var planner = new TickPlanner { Locked = locked };
+        var rng = new System.Random(11);
+        double wall = 0;
+        long ticks = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            // Frames of 22 to 30 ms: each runs one or two ticks; a press every twentieth frame.
+            double frame = 0.022 + rng.NextDouble() * 0.008;
+            bool press = i % 20 == 10;
+            wall += frame;
+            int run = planner.Plan(frame, 0, press);
+            if (press) Assert.True(run >= 2, $"a press in a slow frame ran {run} tick(s)");
+            else Assert.InRange(run, 1, 2);
+            ticks += run;
+        }
+        // What the presses borrowed is paid back between them: the game stays within a tick or so of real time.
+        Assert.InRange(ticks * Tick - wall, -Tick, 2 * Tick);
+    }
 }

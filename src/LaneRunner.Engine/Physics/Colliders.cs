@@ -56,8 +56,13 @@ public abstract class Collider : Behaviour, IZFiled, IMoveListener
     internal Component? ListedBody;
     /// <summary>The nearest CharacterController or Rigidbody on this object or above, as last resolved.</summary>
     internal Component? Body;
-    internal int BodyVersion = -1;
+    /// <summary>Whether <see cref="Body"/> was resolved with the parent in <see cref="BodyParent"/> and nothing since made it doubtful.</summary>
+    internal bool BodyKnown;
     internal Transform? BodyParent;
+    /// <summary>Index in the world's list of registered colliders that have a body; -1 when not in it.</summary>
+    internal int BodiedSlot = -1;
+    /// <summary>Waiting to have its body resolved again at the next gathering of the body lists.</summary>
+    internal bool Recheck;
     internal int BodyListStamp;
 
     internal bool IsRegistered => PhysicsSlot >= 0;

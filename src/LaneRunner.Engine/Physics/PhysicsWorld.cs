@@ -13,7 +13,10 @@ namespace LaneRunner.Engine;
 /// each side and tests the boxes as they are at that moment.
 ///
 /// A "body" is a CharacterController or a Rigidbody; a collider belongs to the nearest one on its
-/// object or above it. Trigger pairs need a trigger and a body on at least one side; the messages
+/// object or above it. Which body a collider belongs to is worked out again only where it may have
+/// changed: for the collider itself when it is added or moves (a new parent moves it), and for the
+/// colliders under a body that comes or goes. The few colliders that have a body are kept in a
+/// list of their own, so the body lists never go through every collider of the world. Trigger pairs need a trigger and a body on at least one side; the messages
 /// go to each collider's object and, when different, to the object of its body.
 /// </summary>
 public sealed class PhysicsWorld
@@ -29,6 +32,10 @@ public sealed class PhysicsWorld
     private readonly uint[] _ignore = new uint[32];
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _bodyColliders = new();
+    /// <summary>The registered colliders that have a body, in no particular order.</summary>
+    private readonly List<Collider> _bodied = new();
+    /// <summary>Colliders under a body that came or went: their bodies are resolved again at the next gathering.</summary>
+    private readonly List<Collider> _recheck = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly ZCells<Collider> _cells = new();
     private readonly List<Collider> _refile = new();
@@ -57,6 +64,11 @@ public sealed class PhysicsWorld
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
     public int ColliderCount => _colliders.Count;
+    internal IReadOnlyList<Collider> RegisteredColliders => _colliders;
+    /// <summary>The colliders that belong to a body, as of the last gathering.</summary>
+    internal IReadOnlyList<Collider> BodyColliders => _bodyColliders;
+    /// <summary>How many times a collider's body has been looked up the transform chain.</summary>
+    internal long BodyLookups { get; private set; }
     public int RigidbodyCount => _bodies.Count;
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => _triggers.Count;
@@ -85,6 +97,9 @@ public sealed class PhysicsWorld
         c.Dirty = false;
         File(c, b);
         c.Transform.AddMoveListener(c);
+        c.BodyKnown = false;
+        // A character body is also a body for the colliders under it.
+        if (c is CharacterController) RecheckBelow(c.Transform);
         // The body list is rebuilt at the next step when a body gains a collider.
         if (c is CharacterController || BodyOf(c) != null) _bodyVersion++;
     }
@@ -110,6 +125,9 @@ public sealed class PhysicsWorld
         c.Transform.RemoveMoveListener(c);
         _cells.Remove(c);
         if (c.Body != null || c is CharacterController) _bodyVersion++;
+        SetBodied(c, false);
+        c.BodyKnown = false;
+        if (c is CharacterController) RecheckBelow(c.Transform);
         // Its trigger pairs are not seen at the next step: their exits go out then.
     }
 
@@ -118,6 +136,7 @@ public sealed class PhysicsWorld
         if (r.Registered) return;
         r.Registered = true;
         _bodies.Add(r);
+        RecheckBelow(r.Transform);
         _bodyVersion++;
     }
 
@@ -127,6 +146,7 @@ public sealed class PhysicsWorld
         r.Registered = false;
         _bodies.Remove(r);
         r.Contacts.Clear();
+        RecheckBelow(r.Transform);
         _bodyVersion++;
     }
 
@@ -139,6 +159,8 @@ public sealed class PhysicsWorld
             Bounds b = c.ComputeBounds();
             c.CachedBounds = b;
             File(c, b);
+            c.BodyKnown = false;
+            BodyOf(c);
         }
         GatherBodies();
         EnsureFresh();
@@ -158,7 +180,8 @@ public sealed class PhysicsWorld
             Bounds b = c.ComputeBounds();
             c.CachedBounds = b;
             File(c, b);
-            // Moved under another object: it may belong to another body now.
+            // Moved, perhaps under another object (or one above it was): it may belong to another body now.
+            c.BodyKnown = false;
             var body = BodyOf(c);
             var listed = c.BodyListStamp == _bodyListStamp ? c.ListedBody : null;
             if (!ReferenceEquals(body, listed)) bodiesChanged = true;
@@ -171,30 +194,80 @@ public sealed class PhysicsWorld
     private void GatherBodies()
     {
         _refreshedBodyVersion = _bodyVersion;
+        for (int i = 0; i < _recheck.Count; i++)
+        {
+            var c = _recheck[i];
+            c.Recheck = false;
+            if (c.IsRegistered) BodyOf(c);
+        }
+        _recheck.Clear();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
         _bodyColliders.Clear();
         _bodyListStamp++;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Slot order is the order of the collider list.
+        _bodyColliders.AddRange(_bodied);
+        if (_bodyColliders.Count > 1) _bodyColliders.Sort(BySlot);
+        int w = 0;
+        for (int i = 0; i < _bodyColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _bodyColliders[i];
             var body = BodyOf(c);
             c.ListedBody = body;
             if (body == null) continue;
             c.BodyListStamp = _bodyListStamp;
-            _bodyColliders.Add(c);
+            _bodyColliders[w++] = c;
             if (body is Rigidbody rb) rb.Colliders.Add(c);
         }
+        _bodyColliders.RemoveRange(w, _bodyColliders.Count - w);
+    }
+
+    private static readonly Comparison<Collider> BySlot = static (a, b) => a.PhysicsSlot.CompareTo(b.PhysicsSlot);
+
+    /// <summary>A body came or went on this object: the colliders here and below may belong to another body now.</summary>
+    private void RecheckBelow(Transform t)
+    {
+        var go = t.GameObject;
+        for (int i = 0, n = go.ComponentCount; i < n; i++)
+        {
+            if (go.ComponentAt(i) is not Collider c || !c.IsRegistered) continue;
+            c.BodyKnown = false;
+            if (c.Recheck) continue;
+            c.Recheck = true;
+            _recheck.Add(c);
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) RecheckBelow(kids[i]);
     }
 
     /// <summary>The nearest active CharacterController or Rigidbody on the collider's object or above.</summary>
     internal Component? BodyOf(Collider c)
     {
         Transform? parent = c.Transform.Parent;
-        if (c.BodyVersion == _bodyVersion && ReferenceEquals(parent, c.BodyParent)) return c.Body;
-        c.BodyVersion = _bodyVersion;
+        if (c.BodyKnown && ReferenceEquals(parent, c.BodyParent)) return c.Body;
+        c.BodyKnown = true;
         c.BodyParent = parent;
+        BodyLookups++;
         c.Body = FindBody(c.Transform);
+        SetBodied(c, c.Body != null && c.IsRegistered);
         return c.Body;
+    }
+
+    private void SetBodied(Collider c, bool bodied)
+    {
+        if (bodied)
+        {
+            if (c.BodiedSlot >= 0) return;
+            c.BodiedSlot = _bodied.Count;
+            _bodied.Add(c);
+            return;
+        }
+        if (c.BodiedSlot < 0) return;
+        int last = _bodied.Count - 1;
+        var moved = _bodied[last];
+        _bodied[c.BodiedSlot] = moved;
+        moved.BodiedSlot = c.BodiedSlot;
+        _bodied.RemoveAt(last);
+        c.BodiedSlot = -1;
     }
 
     private static Component? FindBody(Transform from)

@@ -223,6 +223,9 @@ public sealed class GameWindow
                     if (left <= 0) break;
                     if (left > Stopwatch.Frequency * 3 / 2000) Thread.Sleep(1);
                     else Thread.Yield();
+                    // Each look at the window's events replaces the close request the last one saw
+                    // (the drawn frame's own look included): one already seen is taken before looking again.
+                    if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                     Raylib.PollInputEvents();
                     if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                 }

@@ -210,6 +210,7 @@ public sealed class GameWindow
                 if (due == 0) heldBack = 0;
                 while (true)
                 {
+                    if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                     long looked = Stopwatch.GetTimestamp();
                     if (input.Feed(_host.Input, _host.Screen.Height, Raylib.GetTime()))
                     {
@@ -227,7 +228,6 @@ public sealed class GameWindow
                     // (the drawn frame's own look included): one already seen is taken before looking again.
                     if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                     Raylib.PollInputEvents();
-                    if (Raylib.WindowShouldClose()) { closeAsked = true; break; }
                 }
                 // Frames held back to pay the loan only pay for what they were really held.
                 if (due != 0 && heldBack > 0) heldBack = Math.Min(heldBack, Math.Max(0, Stopwatch.GetElapsedTime(frameStart).TotalSeconds - wait));

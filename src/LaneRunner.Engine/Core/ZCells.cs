@@ -18,7 +18,8 @@ internal interface IZFiled
 }
 
 /// <summary>
-/// Items filed by the z range they cover, in cells of <see cref="CellSize"/> units. The world is a
+/// Items filed by the z range they cover, in cells of <see cref="CellSize"/> units (8 unless
+/// asked otherwise: what is filed by bigger items takes bigger cells). The world is a
 /// long strip along +z, built ahead and removed behind, so a query along a short stretch of z sees
 /// only what is filed there, however much lies further on. Cells exist only while something is in
 /// them (their lists are reused), so nothing grows with the length of a run. An item longer than
@@ -26,7 +27,7 @@ internal interface IZFiled
 /// </summary>
 internal sealed class ZCells<T> where T : class, IZFiled
 {
-    public const float CellSize = 8f;
+    public const float DefaultCellSize = 8f;
     public const int WideCells = 128;
     private const float Limit = 1e8f;
 
@@ -35,10 +36,16 @@ internal sealed class ZCells<T> where T : class, IZFiled
     private readonly List<T> _wide = new();
     private readonly List<int> _keys = new();
 
+    public ZCells(float cellSize = DefaultCellSize)
+    {
+        CellSize = cellSize > 0f && float.IsFinite(cellSize) ? cellSize : DefaultCellSize;
+    }
+
+    public float CellSize { get; }
     public int CellCount => _cells.Count;
     public IReadOnlyList<T> Wide => _wide;
 
-    public static int CellOf(float z)
+    public int CellOf(float z)
     {
         if (float.IsNaN(z)) return 0;
         if (z > Limit) z = Limit; else if (z < -Limit) z = -Limit;

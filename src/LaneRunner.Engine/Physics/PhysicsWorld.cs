@@ -288,7 +288,7 @@ public sealed class PhysicsWorld
     private void Gather(float zMin, float zMax)
     {
         _candidates.Clear();
-        _cells.Gather(zMin - ZCells<Collider>.CellSize, zMax + ZCells<Collider>.CellSize, ++_queryStamp, _candidates);
+        _cells.Gather(zMin - _cells.CellSize, zMax + _cells.CellSize, ++_queryStamp, _candidates);
     }
 
     // ---- the physics step ----

@@ -290,15 +290,29 @@ public sealed class RenderWorld
         _classes[sizeClass].Update(s, s.Center.Z, s.Center.Z);
     }
 
+    /// <summary>
+    /// One set of cells per size class, the cells as long as twice the class's reach (8 units for
+    /// the smallest): a view's range for a class then spans a handful of cells whatever its reach.
+    /// </summary>
     private static ZCells<RendererState>[] CreateClasses()
     {
         var classes = new ZCells<RendererState>[SizeClasses];
-        for (int i = 0; i < classes.Length; i++) classes[i] = new ZCells<RendererState>();
+        for (int i = 0; i < classes.Length; i++) classes[i] = new ZCells<RendererState>(2f * ClassReach(i));
         return classes;
     }
 
+    private static readonly float[] Reaches = MakeReaches();
+
+    private static float[] MakeReaches()
+    {
+        var reaches = new float[SizeClasses];
+        float reach = SmallReach;
+        for (int i = 0; i < reaches.Length; i++, reach *= ClassStep) reaches[i] = reach;
+        return reaches;
+    }
+
     /// <summary>How far a box of the size class may reach from its centre on any axis.</summary>
-    private static float ClassReach(int sizeClass) => SmallReach * MathF.Pow(ClassStep, sizeClass);
+    private static float ClassReach(int sizeClass) => Reaches[sizeClass];
 
     /// <summary>The smallest size class that holds the box; -1 for one too big for all, or not finite.</summary>
     internal static int SizeClassOf(Vector3 center, Vector3 extents)
@@ -306,8 +320,9 @@ public sealed class RenderWorld
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z)) return -1;
         float reach = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
         if (!(reach >= 0f)) return -1;
-        for (int i = 0; i < SizeClasses; i++)
-            if (reach <= ClassReach(i)) return i;
+        var reaches = Reaches;
+        for (int i = 0; i < reaches.Length; i++)
+            if (reach <= reaches[i]) return i;
         return -1;
     }
 

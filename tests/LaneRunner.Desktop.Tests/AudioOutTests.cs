@@ -36,6 +36,23 @@ public sealed class AudioOutTests : IDisposable
     /// is finished also when a stop signal ends the game. A file that cannot be written is said in
     /// one line, the game plays on to its last frame, and the exit status is 3.
     /// </summary>
+    /// <summary>Waits until the sound file's header counts at least that many seconds of sound.</summary>
+    private static void WaitForRecorded(string wav, double seconds, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                using var f = new FileStream(wav, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                var header = new byte[44];
+                if (f.Read(header, 0, header.Length) == header.Length && BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(40)) / 4 >= seconds * 44100) return;
+            }
+            catch (IOException) { }
+            Thread.Sleep(100);
+        }
+    }
+
     [Theory]
     [InlineData("frames")]
     [InlineData("TERM")]
@@ -53,7 +70,9 @@ public sealed class AudioOutTests : IDisposable
         if (how == "TERM")
         {
             display.WaitForWindow("LaneRunner", Start);
-            Thread.Sleep(2500);
+            // About 2.5 s of play, read from the recording itself (its header counts the sound about
+            // once a second): a game sharing the machine with others plays slower than the clock.
+            WaitForRecorded(wav, 2.5, Start);
             game.Signal("TERM");
         }
         int status = game.WaitForExit(Start);

@@ -3,7 +3,7 @@ namespace LaneRunner.Desktop.Tests;
 /// <summary>
 /// The tests that start a display with xvfb-run -a: it takes the first display number with no lock
 /// file and then starts its server there, so two started at once may pick the same number. (The
-/// other tests' servers pick their numbers themselves, with -displayfd.)
+/// other tests' servers take random high numbers: see VirtualDisplay.)
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class XvfbRunDisplays

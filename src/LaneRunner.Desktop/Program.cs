@@ -1,5 +1,6 @@
 using LaneRunner.Engine;
 using LaneRunner.Game;
+using LaneRunner.Game.History;
 using LaneRunner.Game.Replays;
 
 namespace LaneRunner.Desktop;
@@ -87,6 +88,8 @@ public static class Program
         var replays = session.Replays!;
         replays.GameVersion = GameVersion.Text;
         if (prefsPath != null && !options.Demo) replays.Keeper = ReplayKeeper.BesideProgress(prefsPath, log);
+        // Every ended run is a line of "history.txt" beside the progress file; the attract mode's are not the player's.
+        if (prefsPath != null && !options.Demo) session.History = new HistoryStore(HistoryStore.PathBeside(prefsPath), log);
         if (options.ReplayPath != null)
         {
             var read = ReplayFile.Read(options.ReplayPath);
@@ -108,6 +111,8 @@ public static class Program
         }
         // Already done when the window's loop ended; here for a window that never opened or an error.
         if (!lastSave.Run()) status = ExitSaveFailed;
+        // Each run was written as it ended; what could not be written yet gets its last try.
+        session.History?.Close();
         return status;
     }
 

@@ -40,6 +40,7 @@ public class ShurikenController : Behaviour
         {
             Run?.BrokenBarrelPosition = body.Transform.Position;
             game?.GenerateBrokenBarrel();
+            Run?.Tally.Broke(barrel: true);
             Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(GameObject);
@@ -49,6 +50,7 @@ public class ShurikenController : Behaviour
         {
             Run?.BrokenPotPosition = body.Transform.Position;
             game?.GenerateBrokenPots();
+            Run?.Tally.Broke(barrel: false);
             Run?.Sound?.PlaySoundFromName("Pot");
             Destroy(body);
             Destroy(GameObject);

@@ -69,6 +69,12 @@ public sealed class GameSession
     public Replays.ReplaySession? Replays { get; internal set; }
 
     /// <summary>
+    /// The run history ("history.txt" beside the progress file), where every ended run is appended;
+    /// null to keep none (the attract mode, the tests that do not ask for one).
+    /// </summary>
+    public History.HistoryStore? History { get; set; }
+
+    /// <summary>
     /// The run being played: set by the run scene's builder. It is there for what stands around the
     /// game (the desktop, the benchmark, the tests); the run's own components are handed theirs.
     /// </summary>

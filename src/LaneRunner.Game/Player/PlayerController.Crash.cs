@@ -93,6 +93,7 @@ public partial class PlayerController
         foreach (var o in ObstaclesClearedOnRespawn) Destroy(o);
         float price = Run?.Ui?.ContinuePrice ?? 0f;
         PlayerPrefs.SetInt(PrefKeys.TotalCoins, Mathf.SaturatingSubtract(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0), Mathf.RoundToInt(price)));
+        Run?.Tally.ContinueBought(Mathf.RoundToInt(price));
         Run?.IsPlayerDead = false;
         // The continued run starts with no hits counted: the stumbles or the barrels that ended it
         // are spent, so the next one is the first again.

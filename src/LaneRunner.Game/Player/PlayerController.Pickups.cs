@@ -17,16 +17,22 @@ public partial class PlayerController
         // its tag, in the course's order (the pads' word stands after the first two).
         if (obj.GetComponent<PowerUpPickup>() is { } pickup)
         {
-            PowerUps.Of(pickup.Kind).Begin(this, obj, ui);
+            Take(PowerUps.Of(pickup.Kind), obj, ui);
             return;
         }
         foreach (var power in PowerUps.InCourseOrder)
         {
             if (power.CourseSlot == PadWordSlot && tag.Contains("DoubleJump", StringComparison.Ordinal)) return; // pads: ground probe and body contact
-            if (tag.Contains(power.Tag, StringComparison.Ordinal)) { power.Begin(this, obj, ui); return; }
+            if (tag.Contains(power.Tag, StringComparison.Ordinal)) { Take(power, obj, ui); return; }
         }
         if (tag.Contains("Barrel", StringComparison.Ordinal)) Smash(obj, barrel: true);
         else if (tag.Contains("Pots", StringComparison.Ordinal)) Smash(obj, barrel: false);
+    }
+
+    private void Take(PowerUpDefinition power, GameObject obj, UiControl? ui)
+    {
+        Run?.Tally.PowerUpTaken(power.Kind);
+        power.Begin(this, obj, ui);
     }
 
     /// <summary>The course slot before whose power-up word a pad's "DoubleJump" is looked for.</summary>
@@ -131,6 +137,7 @@ public partial class PlayerController
         DecrementMission(barrel ? PrefKeys.MissionDestroyBarrelCount : PrefKeys.MissionDestroyPotsCount);
         SetChaser(PlayerEnemyController.PlayerEnemyStates.Chasing);
         if (barrel) Run?.IsBarrelBroken = true; else Run?.IsPotBroken = true;
+        Run?.Tally.Broke(barrel);
         if (barrel) Run?.Game?.GenerateBrokenBarrel(); else Run?.Game?.GenerateBrokenPots();
         SetTrigger(Random.Range(-1, 2) == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");

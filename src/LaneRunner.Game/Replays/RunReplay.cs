@@ -334,6 +334,7 @@ public sealed class RunReplay : Behaviour
         _session.LastRun = replay;
         _session.LastRunFile = null;
         if (_session.Keeper is { } keeper) _session.LastRunFile = keeper.Keep(replay).RunFile;
+        History.RunRecords.RunEnded(_run, replay, _session.LastRunFile);
     }
 
     /// <summary>The recording so far, as a replay (the run goes on).</summary>
@@ -346,7 +347,7 @@ public sealed class RunReplay : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_recorder != null && !_finished) Finish(History.RunEnds.Quit);
+        if (_recorder != null && !_finished) Finish(_endReason ?? History.RunEnds.Quit);
         if (_player != null) PutBackWhatWasThere();
     }
 

@@ -56,6 +56,9 @@ public sealed class RunContext
     /// <summary>The run's live coins, which hear the magnet and the game's end.</summary>
     public CoinRegistry Coins { get; }
 
+    /// <summary>What the run did that its history record counts (power-ups, breakables, continues).</summary>
+    public History.RunTally Tally { get; } = new();
+
     /// <summary>The pieces of track there are, in the order they were made.</summary>
     public TrackPieces Track { get; } = new();
 }

@@ -64,6 +64,8 @@ public sealed class DesktopOptions
     public string? ReplayPath { get; private set; }
     /// <summary>Play this replay file again without a window, say whether it matches, and exit.</summary>
     public string? VerifyReplayPath { get; private set; }
+    /// <summary>Write the run history as CSV into this file and exit.</summary>
+    public string? ExportHistoryPath { get; private set; }
 
     public const string Usage =
         """
@@ -101,6 +103,9 @@ public sealed class DesktopOptions
           --verify-replay FILE play the replay FILE again without a window as fast as
                                possible, print whether it matches and exit (0 it
                                matches, 1 it differs, 2 it cannot be read or played)
+          --export-history FILE.csv
+                               write the run history (history.txt beside the progress
+                               file) as CSV into FILE.csv and exit
 
         In the game F3 shows or hides the frame rate, tick rate and frame time.
         Watching a replay: Escape leaves, Left / Right change the speed, Space pauses.
@@ -143,7 +148,8 @@ public sealed class DesktopOptions
             if (!seen.Add(name)) return Fail($"{Shown(name)} is given more than once");
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
-                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay" or "--render-scale" or "--latency-log";
+                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay" or "--render-scale" or "--latency-log"
+                or "--export-history";
             bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
                 or "--verbose";
             if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
@@ -156,7 +162,7 @@ public sealed class DesktopOptions
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else return Fail($"{name} needs a value");
                 if (value.Trim().Length == 0) return Fail($"{name} needs a value");
-                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" or "--replay" or "--verify-replay" or "--latency-log" && raw != null && !Utf8.IsValid(raw[i]))
+                if (name is "--prefs" or "--screenshot" or "--audio-out" or "--write-icon" or "--replay" or "--verify-replay" or "--latency-log" or "--export-history" && raw != null && !Utf8.IsValid(raw[i]))
                     return Fail($"{name} wants a file name in UTF-8, but '{RawArguments.Shown(raw[i], inline != null ? name.Length + 1 : 0)}' holds bytes that are not UTF-8 text");
             }
 
@@ -219,6 +225,11 @@ public sealed class DesktopOptions
                     break;
                 case "--replay": o.ReplayPath = value; break;
                 case "--verify-replay": o.VerifyReplayPath = value; break;
+                case "--export-history":
+                    if (!value.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail($"--export-history wants a file name ending in .csv, not '{Shown(value)}'");
+                    o.ExportHistoryPath = value;
+                    break;
                 case "--scene":
                     if (sceneExists != null && !sceneExists(value)) return Fail($"there is no scene named '{Shown(value)}'");
                     o.SceneName = value;
@@ -228,6 +239,8 @@ public sealed class DesktopOptions
         if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen exclude each other");
         if (o.ReplayPath != null && o.VerifyReplayPath != null) return Fail("--replay and --verify-replay exclude each other");
         if (o.ReplayPath != null && (o.SceneName != null || o.Demo)) return Fail("--replay opens the run scene itself: it takes no --scene or --demo");
+        if (o.ExportHistoryPath != null && (o.ReplayPath != null || o.VerifyReplayPath != null || o.Demo))
+            return Fail("--export-history writes the file and exits: it takes no --replay, --verify-replay or --demo");
         o.Windowed = windowed;
         o.SizeGiven = seen.Contains("--size");
         o.VSyncGiven = seen.Contains("--vsync");

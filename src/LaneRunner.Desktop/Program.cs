@@ -35,6 +35,7 @@ public static class Program
             return AppIcon.Write(options.WriteIconPath, line => Console.Error.WriteLine(line)) ? ExitOk : ExitFailure;
 
         if (options.VerifyReplayPath != null) return VerifyReplay(options.VerifyReplayPath);
+        if (options.ExportHistoryPath != null) return ExportHistory(options.ExportHistoryPath, options.PrefsPath);
 
         // Scene names are checked against the game's registry before anything touches the
         // preference file or the display.
@@ -168,6 +169,24 @@ public static class Program
         var check = ReplayVerifier.Verify(read.Replay!);
         Console.Out.WriteLine(check.Line(LogText.Printable(path)));
         return check.Matches ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>
+    /// --export-history: reads the history beside the progress file (without taking it from a game
+    /// that may be running), writes it as CSV and says in one line what it did (0) or why it did not (1).
+    /// </summary>
+    private static int ExportHistory(string csvPath, string? prefsOption)
+    {
+        if (prefsOption == null && !HomeFolder.Usable(FilePreferenceStore.DefaultPath))
+        {
+            Console.Error.WriteLine("History: there is no home folder, so there is no history to export (--prefs FILE names the progress file it is kept beside); nothing was written.");
+            return ExitFailure;
+        }
+        string prefsPath = Path.GetFullPath(prefsOption ?? FilePreferenceStore.DefaultPath());
+        var store = new HistoryStore(HistoryStore.PathBeside(prefsPath), line => Console.Error.WriteLine(line), readOnly: true);
+        var result = HistoryCsv.Export(store.History, csvPath);
+        (result.Succeeded ? Console.Out : Console.Error).WriteLine(result.Message);
+        return result.Succeeded ? ExitOk : ExitFailure;
     }
 
     private static IPreferenceStore DemoPrefs()

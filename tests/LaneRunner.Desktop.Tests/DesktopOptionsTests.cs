@@ -89,6 +89,21 @@ public sealed class DesktopOptionsTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("--export-history runs.csv", "runs.csv")]
+    [InlineData("--export-history=/tmp/h\u00e9.CSV --prefs p.txt", "/tmp/h\u00e9.CSV")]
+    [InlineData("--export-history runs.txt", "error: --export-history wants a file name ending in .csv, not 'runs.txt'")]
+    [InlineData("--export-history .csv", "error: --export-history wants a file name ending in .csv")]
+    [InlineData("--export-history", "error: --export-history needs a value")]
+    [InlineData("--export-history a.csv --verify-replay r.replay", "error: --export-history writes the file and exits")]
+    [InlineData("--export-history a.csv --demo", "error: --export-history writes the file and exits")]
+    public void The_history_export_wants_a_csv_file(string commandLine, string expected)
+    {
+        var result = DesktopOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        string actual = result.Ok ? result.Options!.ExportHistoryPath! : "error: " + result.Error;
+        Assert.StartsWith(expected, actual);
+    }
+
     /// <summary>What a refusal echoes of the command line is escaped and cut, as the log shows outside text.</summary>
     [Theory]
     [InlineData("--size", "\u001b[31m\u0007", "--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '\\x1B[31m\\x07'")]

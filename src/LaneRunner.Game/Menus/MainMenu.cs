@@ -2,7 +2,7 @@ using LaneRunner.Game.Companions;
 
 namespace LaneRunner.Game.Menus;
 
-/// <summary>The main menu's buttons: play, store, missions, credits, exit, and two store-page links.</summary>
+/// <summary>The main menu's buttons: play, store, missions, credits, stats, exit, and two store-page links.</summary>
 public class MainMenu : Behaviour
 {
     /// <summary>A copy of the game's store identifier, taken when the menu starts (nothing reads it).</summary>
@@ -96,6 +96,10 @@ public class MainMenu : Behaviour
             case "Credits":
                 Click();
                 Screens?.Push(MainMenuScreens.MenuScreens.CreditsMenu);
+                break;
+            case "Stats":
+                Click();
+                Screens?.Push(MainMenuScreens.MenuScreens.Stats);
                 break;
             case "Exit":
                 Click();

@@ -18,6 +18,8 @@ public class MainMenuScreens : Behaviour
         LevelSelectionMenu = 6,
         StoreMenu = 7,
         Missions = 9,
+        /// <summary>The STATS screen (the run history).</summary>
+        Stats = 11,
     }
 
     /// <summary>The session, which keeps the screen the player is on (set by the builder).</summary>

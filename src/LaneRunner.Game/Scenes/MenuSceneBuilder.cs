@@ -47,6 +47,7 @@ public static class MenuSceneBuilder
         var store = BuildStore(scene, canvas, out var storeMenu);
         var missions = BuildMissions(scene, canvas, out var missionsMenu);
         var credits = BuildCredits(scene, canvas, out var creditsMenu);
+        var stats = StatsScreenBuilder.Build(scene, canvas, out var statsMenu);
         var levels = BuildLevelSelection(scene, canvas, out var levelMenu);
         var controls = BuildControlSelection(scene, canvas, out var controlMenu);
         var storeShort = NotEnoughCoins(scene, canvas, "UnSufficentCoinsMenuParent", "Buy upgrades when you have collected more coins.", out var storeShortMenu);
@@ -67,6 +68,7 @@ public static class MenuSceneBuilder
         (storeMenu.Session, storeMenu.Bank, storeMenu.Sound) = (session, bank, sound);
         missionsMenu.Sound = sound;
         creditsMenu.Sound = sound;
+        (statsMenu.Session, statsMenu.Screens, statsMenu.Sound) = (session, screens, sound);
         (exitMenu.Session, exitMenu.Sound) = (session, sound);
         (levelMenu.Session, levelMenu.Sound) = (session, sound);
         controlMenu.Sound = sound;
@@ -94,6 +96,7 @@ public static class MenuSceneBuilder
         screens.Register(new LevelSelectionScreen(levels));
         screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.StoreMenu, store));
         screens.Register(new MenuScreen(MainMenuScreens.MenuScreens.Missions, missions));
+        screens.Register(new StatsScreen(stats));
         mainMenu.Screens = screens;
 
         mainMenu.MainMenuParent = main;
@@ -139,7 +142,7 @@ public static class MenuSceneBuilder
         controlMenu.TotalCoinsParent = coinDisplay;
 
         // Everything but the main menu and the coin display starts hidden.
-        foreach (var panel in new[] { selection, store, missions, credits, levels, controls, storeShort, rosterShort, popup, exit, selectionLoading, loadingMenu })
+        foreach (var panel in new[] { selection, store, missions, credits, stats, levels, controls, storeShort, rosterShort, popup, exit, selectionLoading, loadingMenu })
             panel.SetActive(false);
     }
 
@@ -215,6 +218,8 @@ public static class MenuSceneBuilder
         menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("More"), 30f);
         menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
+        // The run history: the right column's width, level with PLAY.
+        UiKit.Button(scene, root, "Stats", "STATS", UiPlace.BottomRight.By(-35f, 92f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("Stats"), 36f, Icons.Trophy);
         menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
         // The kept best run, watched again; shown only when there is one.
         menu.BestRunButton = UiKit.Button(scene, root, "BestRun", "BEST RUN", 1f, 1f, -35f, -112f, 270f, 72f, UiKit.ButtonOrange, menu.WatchBestRun, 28f, Icons.Trophy);

@@ -174,7 +174,9 @@ public class KeyboardMenuTests
     [InlineData("Missions", KeyCode.RightArrow, true, "Review")]
     [InlineData("Store", KeyCode.RightArrow, false, "Play")]
     [InlineData("Play", KeyCode.LeftArrow, false, "Credits")]
-    [InlineData("Play", KeyCode.RightArrow, false, "Exit")]
+    [InlineData("Play", KeyCode.RightArrow, false, "Stats")] // STATS stands level with PLAY in the right column
+    [InlineData("Stats", KeyCode.UpArrow, false, "Exit")]
+    [InlineData("Stats", KeyCode.LeftArrow, false, "Play")]
     [InlineData("Credits", KeyCode.DownArrow, false, "Play")]
     [InlineData("Store", KeyCode.UpArrow, false, "Settings")]
     [InlineData("Settings", KeyCode.DownArrow, false, "Store")]

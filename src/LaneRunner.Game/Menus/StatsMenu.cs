@@ -1,0 +1,234 @@
+using System.Globalization;
+using LaneRunner.Game.Companions;
+using LaneRunner.Game.History;
+using static LaneRunner.Game.Menus.MainMenuScreens;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// The STATS screen: what the run history holds, shown each time the screen opens. Lifetime
+/// totals, each runner's bests, the last seven days, the five most frequent ends of a run and a
+/// chart of the last 30 runs' distances. The chart's bars are buttons, so the arrows, the pad and
+/// the pointer move along them; the line over the chart names the focused bar's run.
+/// </summary>
+public class StatsMenu : Behaviour
+{
+    /// <summary>The height the bars are drawn to, in canvas units.</summary>
+    public const float ChartHeight = 190f;
+
+    public GameSession? Session;
+    public MainMenuScreens? Screens;
+    public SoundController? Sound;
+    /// <summary>The moment the screen counts its days from (the clock; tests set their own).</summary>
+    public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+
+    // ---- the labels and the chart's parts (set by the builder) ----
+    public readonly List<Text> LifetimeValues = new();
+    public readonly List<(Text Name, Text Value)> RunnerRows = new();
+    public readonly List<(Text Day, Text Best, Text Daily)> DayRows = new();
+    public readonly List<(Text Name, Text Count)> EndRows = new();
+    public Text? RunnersEmpty, EndsEmpty, ChartEmpty, Caption;
+    /// <summary>One column a bar (the button the focus moves along) and its filled part.</summary>
+    public readonly List<(Button Column, GameObject Fill)> Bars = new();
+    /// <summary>The axis ticks: a line and its label, from 0 up.</summary>
+    public readonly List<(GameObject Line, Text Label)> Ticks = new();
+    /// <summary>The word over the best bar.</summary>
+    public GameObject? BestMark;
+    public Button? BackButton;
+    public Color BarColour = Color.FromHex(0x3D8BFD), BestColour = Color.FromHex(0xFFD23F);
+
+    /// <summary>The chart shown now (null before the screen first opened).</summary>
+    public DistanceChart? Chart { get; private set; }
+
+    /// <summary>The history the screen shows now.</summary>
+    public RunHistory Shown { get; private set; } = RunHistory.Empty;
+
+    private int _captionFor = int.MinValue;
+
+    protected override void OnEnable() => Refresh();
+
+    public void OnButtonClick(string buttonName)
+    {
+        if (buttonName != "Back") return;
+        Screens?.Pop(MenuScreens.Stats);
+        Sound?.PlaySoundFromName("Click");
+    }
+
+    /// <summary>Reads the history again and fills every part of the screen from it.</summary>
+    public void Refresh()
+    {
+        Shown = Session?.History?.History ?? RunHistory.Empty;
+        var today = DateOnly.FromDateTime(UtcNow());
+        ShowLifetime(HistoryStats.Lifetime(Shown));
+        ShowRunners(HistoryStats.BestsPerCharacter(Shown));
+        ShowDays(HistoryStats.DailyBests(Shown, today), HistoryStats.DailyBests(Shown, today, RunKind.Daily));
+        ShowEnds(HistoryStats.TopEnds(Shown));
+        ShowChart(DistanceChart.Build(Shown, ChartHeight, Math.Max(1, Bars.Count)));
+    }
+
+    protected override void Update()
+    {
+        int focused = FocusedBar();
+        if (focused == _captionFor) return;
+        _captionFor = focused;
+        if (Caption == null || Chart == null) return;
+        if (focused >= 0) Caption.Content = Chart.Caption(focused);
+        else if (Chart.BestIndex >= 0) Caption.Content = "Best: " + Chart.Caption(Chart.BestIndex);
+        else Caption.Content = "";
+    }
+
+    /// <summary>The bar holding the focus, or -1.</summary>
+    public int FocusedBar()
+    {
+        var current = GameObject.Scene.Ui.Focus.Current;
+        if (current == null || Chart == null) return -1;
+        for (int i = 0; i < Chart.Bars.Count && i < Bars.Count; i++)
+            if (Bars[i].Column == current) return i;
+        return -1;
+    }
+
+    private void ShowLifetime(HistoryTotals t)
+    {
+        string[] values =
+        {
+            Whole(t.Runs),
+            Whole((long)Math.Round(t.Distance, MidpointRounding.AwayFromZero)) + " m",
+            Whole(t.Coins),
+            TimeText(t.TimePlayed),
+            Whole(t.PowerUps),
+            Whole(t.Barrels) + " / " + Whole(t.Pots),
+            Whole(t.ContinuesBought),
+        };
+        for (int i = 0; i < LifetimeValues.Count && i < values.Length; i++) LifetimeValues[i].Content = values[i];
+    }
+
+    private void ShowRunners(IReadOnlyList<CharacterBest> bests)
+    {
+        for (int i = 0; i < RunnerRows.Count; i++)
+        {
+            var (name, value) = RunnerRows[i];
+            bool shown = i < bests.Count;
+            name.GameObject.SetActive(shown);
+            value.GameObject.SetActive(shown);
+            if (!shown) continue;
+            var b = bests[i];
+            name.Content = b.Name.Length > 0 ? LogText.Printable(b.Name, 14) : $"Runner {b.Index + 1}";
+            value.Content = $"{Whole(b.Runs)} {(b.Runs == 1 ? "run" : "runs")} · {Metres(b.BestDistance)}";
+        }
+        RunnersEmpty?.GameObject.SetActive(bests.Count == 0);
+    }
+
+    private void ShowDays(IReadOnlyList<DailyBest> days, IReadOnlyList<DailyBest> dailies)
+    {
+        // Today on top.
+        for (int i = 0; i < DayRows.Count && i < days.Count; i++)
+        {
+            var day = days[days.Count - 1 - i];
+            var daily = dailies[dailies.Count - 1 - i];
+            var (dayText, best, dailyText) = DayRows[i];
+            dayText.Content = i == 0 ? "Today" : day.Day.ToString("ddd d MMM", CultureInfo.InvariantCulture);
+            best.Content = day.Best is { } run ? Metres(run.Distance) : "–";
+            dailyText.Content = daily.Best is { } d ? Metres(d.Distance) : "–";
+        }
+    }
+
+    private void ShowEnds(IReadOnlyList<EndCount> ends)
+    {
+        for (int i = 0; i < EndRows.Count; i++)
+        {
+            var (name, count) = EndRows[i];
+            bool shown = i < ends.Count;
+            name.GameObject.SetActive(shown);
+            count.GameObject.SetActive(shown);
+            if (!shown) continue;
+            name.Content = EndName(ends[i].EndedBy);
+            count.Content = Whole(ends[i].Runs);
+        }
+        EndsEmpty?.GameObject.SetActive(ends.Count == 0);
+    }
+
+    private void ShowChart(DistanceChart chart)
+    {
+        Chart = chart;
+        _captionFor = int.MinValue;
+        for (int i = 0; i < Bars.Count; i++)
+        {
+            var (column, fill) = Bars[i];
+            bool shown = i < chart.Bars.Count;
+            column.GameObject.SetActive(shown);
+            column.DefaultFocus = shown && i == chart.Bars.Count - 1; // the latest run
+            if (!shown) continue;
+            float h = chart.Bars[i].Height;
+            var rect = fill.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, h);
+            fill.SetActive(h > 0.5f);
+            if (fill.GetComponent<Image>() is { } image) image.Color = i == chart.BestIndex ? BestColour : BarColour;
+        }
+        if (BackButton != null) BackButton.DefaultFocus = chart.Bars.Count == 0;
+        for (int i = 0; i < Ticks.Count; i++)
+        {
+            var (line, label) = Ticks[i];
+            bool shown = i < chart.Ticks.Count;
+            line.SetActive(shown);
+            label.GameObject.SetActive(shown);
+            if (!shown) continue;
+            var tick = chart.Ticks[i];
+            Place(line, y: tick.Height);
+            Place(label.GameObject, y: tick.Height);
+            label.Content = Whole(tick.Metres) + " m";
+        }
+        if (BestMark != null)
+        {
+            BestMark.SetActive(chart.BestIndex >= 0);
+            if (chart.BestIndex >= 0)
+            {
+                var column = Bars[chart.BestIndex].Column.GetComponent<RectTransform>()!;
+                var mark = BestMark.GetComponent<RectTransform>()!;
+                mark.AnchoredPosition = new Vector2(column.AnchoredPosition.X + column.SizeDelta.X / 2f, column.AnchoredPosition.Y + chart.Bars[chart.BestIndex].Height + 2f);
+            }
+        }
+        ChartEmpty?.GameObject.SetActive(chart.Bars.Count == 0);
+    }
+
+    /// <summary>Moves an element of the plot to a height above the axis (its anchored y is the axis' plus y).</summary>
+    private static void Place(GameObject go, float y)
+    {
+        var rect = go.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, PlotBottom + y);
+    }
+
+    /// <summary>Where the chart's axis stands above the chart box's bottom edge (the builder lays out from it).</summary>
+    public const float PlotBottom = 44f;
+
+    /// <summary>An end as the screen names it: the fixed ends in words, an obstacle by its name.</summary>
+    public static string EndName(string endedBy) => endedBy switch
+    {
+        RunEnds.SideHit => "Side hits",
+        RunEnds.Barrel => "Barrels",
+        RunEnds.Pot => "Pots",
+        RunEnds.Home => "Left for the menu",
+        RunEnds.Restart => "Restarted",
+        RunEnds.Quit => "Game closed",
+        "" => "Unknown",
+        _ => LogText.Printable(endedBy, 18),
+    };
+
+    public static string Whole(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+
+    public static string Metres(float metres) => Whole(Mathf.RoundToInt(metres)) + " m";
+
+    /// <summary>"2 h 05 min", "12 min 30 s", "45 s".</summary>
+    public static string TimeText(TimeSpan t)
+    {
+        long seconds = (long)t.TotalSeconds;
+        if (seconds >= 3600) return string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600:#,0} h {seconds / 60 % 60:00} min");
+        if (seconds >= 60) return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60} min {seconds % 60:00} s");
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds} s");
+    }
+}
+
+/// <summary>The STATS screen: Back goes to the main menu.</summary>
+public sealed class StatsScreen(GameObject? panel) : MenuScreen(MenuScreens.Stats, panel)
+{
+    public override void Back(MainMenuScreens screens) => screens.Pop(MenuScreens.Stats);
+}

@@ -1,0 +1,123 @@
+using LaneRunner.Game.History;
+using LaneRunner.Game.Menus;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the STATS screen's panel (1280 × 720 reference): BACK and the title on top, four boxes
+/// under them (lifetime, runners, the last seven days, what ends runs) and the chart of the last
+/// runs along the bottom. The boxes hang from the top and the chart stands on the bottom, so a
+/// taller window (1280 × 800) only opens the gap between them.
+/// </summary>
+public static class StatsScreenBuilder
+{
+    private static readonly Color BoxFill = Color.FromHex(0x1B2D44, 0.92f);
+    private static readonly Color Soft = Color.FromHex(0xB8C4D4);
+    private static readonly Color Track = new(1f, 1f, 1f, 0.07f);
+    private static readonly Color GridLine = new(1f, 1f, 1f, 0.16f);
+
+    public const float BoxTop = -104f, BoxHeight = 292f, RowPitch = 33f;
+    public const float ChartWidth = 1248f, ChartBoxHeight = 300f, PlotLeft = 108f, PlotRight = 24f;
+    public const float ColumnWidth = 28f;
+
+    public static readonly string[] LifetimeRows =
+        { "Runs", "Distance", "Coins", "Time played", "Power-ups", "Barrels / pots", "Continues bought" };
+
+    public static GameObject Build(Scene scene, GameObject canvas, out StatsMenu stats)
+    {
+        var root = UiKit.Group(scene, canvas, "StatsMenuParent");
+        // A backdrop of its own, so the numbers read over the bright line-up behind the menu.
+        var shade = UiKit.Box(scene, root, "Backdrop", UiPlace.Centre.Sized(1280f, 720f), new Color(0.04f, 0.07f, 0.12f, 0.72f), 0f);
+        UiKit.Rect(shade).Stretch();
+        shade.GetComponent<Image>()!.RaycastTarget = false;
+
+        var menu = stats = root.AddComponent<StatsMenu>();
+        menu.BackButton = UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 32f);
+        UiKit.Label(scene, root, "Title", "STATS", UiPlace.Top.By(0f, -28f).Sized(600f, 64f), 52f, UiKit.Gold);
+
+        // Four boxes across: 16 from each edge and between them.
+        float x = 16f;
+        var lifetime = Box(scene, root, "Lifetime", "LIFETIME", ref x, 292f);
+        for (int i = 0; i < LifetimeRows.Length; i++)
+        {
+            Row(scene, lifetime, "LifetimeName" + i, LifetimeRows[i], i, 14f, 150f, TextAnchor.MiddleLeft, Soft);
+            menu.LifetimeValues.Add(Row(scene, lifetime, "LifetimeValue" + i, "0", i, 160f, 118f, TextAnchor.MiddleRight, Color.White));
+        }
+
+        var runners = Box(scene, root, "Runners", "BEST BY RUNNER", ref x, 300f);
+        for (int i = 0; i < 6; i++)
+            menu.RunnerRows.Add((Row(scene, runners, "RunnerName" + i, "", i, 14f, 112f, TextAnchor.MiddleLeft, Soft),
+                                 Row(scene, runners, "RunnerBest" + i, "", i, 128f, 158f, TextAnchor.MiddleRight, Color.White)));
+        menu.RunnersEmpty = Row(scene, runners, "RunnersEmpty", "No runs yet", 0, 14f, 272f, TextAnchor.MiddleLeft, Soft);
+
+        var days = Box(scene, root, "Days", "7 DAYS", ref x, 352f);
+        // The columns are named on the heading's line, over their numbers.
+        UiKit.Label(scene, days, "DaysBestHeading", "BEST", UiPlace.TopLeft.By(150f, -14f).Sized(90f, 28f), 18f, Soft, TextAnchor.MiddleRight);
+        UiKit.Label(scene, days, "DaysDailyHeading", "DAILY RUN", UiPlace.TopLeft.By(236f, -14f).Sized(102f, 28f), 18f, Soft, TextAnchor.MiddleRight);
+        for (int i = 0; i < HistoryStats.DailyBestDays; i++)
+            menu.DayRows.Add((Row(scene, days, "Day" + i, "", i, 14f, 136f, TextAnchor.MiddleLeft, Soft),
+                              Row(scene, days, "DayBest" + i, "–", i, 130f, 110f, TextAnchor.MiddleRight, Color.White),
+                              Row(scene, days, "DayDaily" + i, "–", i, 236f, 102f, TextAnchor.MiddleRight, Color.White)));
+
+        var ends = Box(scene, root, "Ends", "WHAT ENDS RUNS", ref x, 1280f - 16f - x);
+        for (int i = 0; i < HistoryStats.TopEndCount; i++)
+            menu.EndRows.Add((Row(scene, ends, "EndName" + i, "", i, 14f, 170f, TextAnchor.MiddleLeft, Soft),
+                              Row(scene, ends, "EndCount" + i, "", i, 186f, 56f, TextAnchor.MiddleRight, Color.White)));
+        menu.EndsEmpty = Row(scene, ends, "EndsEmpty", "No runs yet", 0, 14f, 228f, TextAnchor.MiddleLeft, Soft);
+
+        BuildChart(scene, root, menu);
+        return root;
+    }
+
+    /// <summary>A box with its heading, at x from the screen's left edge; x moves past it.</summary>
+    private static GameObject Box(Scene scene, GameObject root, string name, string heading, ref float x, float width)
+    {
+        var box = UiKit.Box(scene, root, name, UiPlace.TopLeft.By(x, BoxTop).Sized(width, BoxHeight), BoxFill, 18f);
+        box.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(scene, box, "Heading", heading, UiPlace.TopLeft.By(14f, -8f).Sized(width - 28f, 36f), 24f, UiKit.Gold, TextAnchor.MiddleLeft);
+        x += width + 16f;
+        return box;
+    }
+
+    /// <summary>A line of a box: row 0 stands under the heading.</summary>
+    private static Text Row(Scene scene, GameObject box, string name, string text, float row, float x, float width, TextAnchor align, Color colour, float size = 22f)
+        => UiKit.Label(scene, box, name, text, UiPlace.TopLeft.By(x, -50f - row * RowPitch).Sized(width, 30f), size, colour, align);
+
+    private static void BuildChart(Scene scene, GameObject root, StatsMenu menu)
+    {
+        var chart = UiKit.Box(scene, root, "Chart", UiPlace.Bottom.By(0f, 16f).Sized(ChartWidth, ChartBoxHeight), BoxFill, 18f);
+        chart.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(scene, chart, "Heading", $"LAST {DistanceChart.DefaultBars} RUNS", UiPlace.TopLeft.By(14f, -8f).Sized(300f, 36f), 24f, UiKit.Gold, TextAnchor.MiddleLeft);
+        menu.Caption = UiKit.Label(scene, chart, "Caption", "", UiPlace.TopRight.By(-18f, -8f).Sized(880f, 36f), 22f, Color.White, TextAnchor.MiddleRight);
+
+        float plotWidth = ChartWidth - PlotLeft - PlotRight;
+        float bottom = StatsMenu.PlotBottom;
+        // The grid first, so that the bars stand over it.
+        for (int i = 0; i <= DistanceChart.MaxIntervals + 1; i++)
+        {
+            var line = UiKit.Box(scene, chart, "TickLine" + i, UiPlace.BottomLeft.By(PlotLeft, bottom).Sized(plotWidth, 2f), GridLine, 0f);
+            line.GetComponent<Image>()!.RaycastTarget = false;
+            UiKit.Rect(line).Pivot = new Vector2(0f, 0.5f);
+            var label = UiKit.Label(scene, chart, "TickLabel" + i, "", UiPlace.BottomLeft.By(PlotLeft - 8f, bottom).Sized(96f, 24f), 18f, Soft, TextAnchor.MiddleRight);
+            UiKit.Rect(label.GameObject).Pivot = new Vector2(1f, 0.5f);
+            menu.Ticks.Add((line, label));
+        }
+        var axis = UiKit.Box(scene, chart, "Axis", UiPlace.BottomLeft.By(PlotLeft - 2f, bottom).Sized(2f, StatsMenu.ChartHeight), Soft, 0f);
+        axis.GetComponent<Image>()!.RaycastTarget = false;
+
+        float slot = plotWidth / DistanceChart.DefaultBars;
+        for (int i = 0; i < DistanceChart.DefaultBars; i++)
+        {
+            float left = PlotLeft + i * slot + (slot - ColumnWidth) / 2f;
+            var column = UiKit.Button(scene, chart, "Bar" + i, "", UiPlace.BottomLeft.By(left, bottom).Sized(ColumnWidth, StatsMenu.ChartHeight), Track, () => { });
+            var fill = UiKit.Box(scene, column.GameObject, "Fill", UiPlace.Bottom.Sized(ColumnWidth, 0f), menu.BarColour, 4f);
+            fill.GetComponent<Image>()!.RaycastTarget = false;
+            menu.Bars.Add((column, fill));
+        }
+        var best = UiKit.Label(scene, chart, "BestMark", "★ BEST", UiPlace.BottomLeft.Sized(90f, 24f), 18f, UiKit.Gold);
+        UiKit.Rect(best.GameObject).Pivot = new Vector2(0.5f, 0f);
+        menu.BestMark = best.GameObject;
+        UiKit.Label(scene, chart, "Runs", "← older          runs          latest →", UiPlace.Bottom.By(PlotLeft / 2f, 10f).Sized(600f, 26f), 18f, Soft);
+        menu.ChartEmpty = UiKit.Label(scene, chart, "Empty", "No runs yet: every run you play shows here.", UiPlace.Centre.By(PlotLeft / 2f, -10f).Sized(800f, 40f), 26f, Soft);
+    }
+}

@@ -1,0 +1,227 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.History;
+using LaneRunner.Game.Menus;
+using LaneRunner.Game.Tests.History;
+using static LaneRunner.Game.Menus.MainMenuScreens;
+
+namespace LaneRunner.Game.Tests.Menus;
+
+/// <summary>The STATS screen of the real menu scene, over a history of the test's own.</summary>
+public sealed class StatsScreenTests : IDisposable
+{
+    private static readonly DateTime Now = new(2025, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private readonly HistoryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>The menu scene with a history of <paramref name="runs"/> runs (of the fixture), of which the last <paramref name="keep"/> are kept.</summary>
+    private MenuHost Menu(int runs, int keep = HistoryStore.DefaultKeep, Func<int, RunRecord>? make = null, int width = 1280, int height = 720)
+    {
+        var store = _folder.Open(keep: keep, foldSlack: 0);
+        for (int i = 0; i < runs; i++) store.Append(make?.Invoke(i) ?? Runs.Make(i));
+        var session = new GameSession { History = store };
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        m.Find<StatsMenu>().UtcNow = () => Now;
+        m.Step();
+        return m;
+    }
+
+    private static string? Focused(MenuHost m) => m.Scene.Ui.Focus.Current?.GameObject.Name;
+
+    private static void PadTap(MenuHost m, PadButton b)
+    {
+        m.G.Host.Input.SetPadButton(b, true); m.Step();
+        m.G.Host.Input.SetPadButton(b, false); m.Step();
+    }
+
+    private static StatsMenu Stats(MenuHost m) => m.Find<StatsMenu>();
+
+    [Fact]
+    public void The_keyboard_opens_the_screen_moves_along_the_bars_and_leaves_with_Escape()
+    {
+        var m = Menu(40);
+        m.Wait(0.4f);
+        Assert.Equal("Play", Focused(m));
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("Stats", Focused(m));
+        m.G.Tap(KeyCode.Return);
+        m.Step();
+        Assert.True(m.Shown("StatsMenuParent"));
+        Assert.False(m.Shown("MainMenuParent"));
+        Assert.Equal(MenuScreens.Stats, m.Screen);
+
+        // The screen opens on the latest run's bar and names it.
+        var stats = Stats(m);
+        Assert.Equal("Bar29", Focused(m));
+        Assert.Equal(DistanceChart.CaptionOf(Runs.Make(39)), m.Label("Caption").Content);
+        m.G.Tap(KeyCode.LeftArrow);
+        m.G.Tap(KeyCode.LeftArrow);
+        m.Step();
+        Assert.Equal("Bar27", Focused(m));
+        Assert.Equal(27, stats.FocusedBar());
+        Assert.Equal(DistanceChart.CaptionOf(Runs.Make(37)), m.Label("Caption").Content);
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("Bar28", Focused(m));
+
+        m.Back();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.False(m.Shown("StatsMenuParent"));
+        Assert.Equal(0, m.Quits);
+    }
+
+    [Fact]
+    public void The_gamepad_opens_the_screen_moves_along_the_bars_and_leaves_with_B()
+    {
+        var m = Menu(12);
+        m.Wait(0.4f);
+        PadTap(m, PadButton.DpadRight);
+        Assert.Equal("Stats", Focused(m));
+        PadTap(m, PadButton.South);
+        m.Step();
+        Assert.True(m.Shown("StatsMenuParent"));
+        Assert.Equal("Bar11", Focused(m));
+        PadTap(m, PadButton.DpadLeft);
+        Assert.Equal("Bar10", Focused(m));
+        // Up leaves the chart for BACK, which A presses.
+        PadTap(m, PadButton.DpadUp);
+        Assert.Equal("Back", Focused(m));
+        PadTap(m, PadButton.South);
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+
+        m.Press("Stats");
+        m.Step();
+        PadTap(m, PadButton.East);
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.Equal(0, m.Quits);
+    }
+
+    [Fact]
+    public void The_pointer_names_the_bar_it_points_at()
+    {
+        var m = Menu(5);
+        m.Press("Stats");
+        m.Step();
+        m.Scene.Ui.Layout();
+        var bar = Stats(m).Bars[2].Column.GetComponent<RectTransform>()!.ScreenRect;
+        m.Pointer(10f, 10f, false);
+        m.Step();
+        // The pointer arrives with y up.
+        m.Pointer(bar.X + bar.Width / 2f, m.G.Host.Screen.Height - (bar.Y + bar.Height / 2f), false);
+        m.Step(2);
+        Assert.Equal(2, Stats(m).FocusedBar());
+        Assert.Equal(DistanceChart.CaptionOf(Runs.Make(2)), m.Label("Caption").Content);
+    }
+
+    /// <summary>
+    /// The fixture's last 30 runs are the bars, oldest left: each bar is as high as its distance on
+    /// an axis to 1500 m in steps of 500 (the longest is 1196.9 m), the longest gold and marked.
+    /// </summary>
+    [Fact]
+    public void The_bars_stand_as_high_as_the_runs_went_on_a_labelled_axis()
+    {
+        var m = Menu(34);
+        m.Press("Stats");
+        m.Step();
+        var stats = Stats(m);
+        var chart = stats.Chart!;
+        Assert.Equal(1500, chart.AxisTop);
+        for (int i = 0; i < 30; i++)
+        {
+            var run = Runs.Make(4 + i);
+            var (column, fill) = stats.Bars[i];
+            Assert.True(column.GameObject.ActiveInHierarchy);
+            Assert.Equal(run, chart.Bars[i].Run);
+            Assert.Equal(run.Distance / 1500f * StatsMenu.ChartHeight, fill.GetComponent<RectTransform>()!.SizeDelta.Y, 3);
+        }
+        // Runs.Make gives 100.4 + (n % 37) * 31.3 m: the longest of runs 4 to 33 is run 33.
+        Assert.Equal(29, chart.BestIndex);
+        Assert.Equal(stats.BestColour, stats.Bars[29].Fill.GetComponent<Image>()!.Color);
+        Assert.Equal(stats.BarColour, stats.Bars[28].Fill.GetComponent<Image>()!.Color);
+        Assert.True(m.Shown("BestMark"));
+        var labels = stats.Ticks.Where(t => t.Label.GameObject.ActiveInHierarchy).Select(t => t.Label.Content).ToArray();
+        Assert.Equal(new[] { "0 m", "500 m", "1,000 m", "1,500 m" }, labels);
+        Assert.Equal(StatsMenu.PlotBottom + StatsMenu.ChartHeight, stats.Ticks[3].Line.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
+        Assert.False(m.Shown("Empty"));
+    }
+
+    [Fact]
+    public void The_boxes_show_the_lifetime_the_runners_the_days_and_the_ends()
+    {
+        // Three runs kept and two folded into the totals: the lifetime counts all five.
+        var when = new[] { Now.AddDays(-8), Now.AddDays(-2), Now.AddDays(-2).AddHours(1), Now.AddHours(-3), Now.AddHours(-1) };
+        float[] distance = { 2000f, 300.4f, 450.6f, 120f, 80f };
+        string[] ends = { "Fence", "Train", RunEnds.SideHit, "Train", RunEnds.Home };
+        var m = Menu(5, keep: 3, make: i => Runs.Make(i, distance: distance[i], endedBy: ends[i], ended: when[i],
+            kind: i == 4 ? RunKind.Daily : RunKind.Normal) with { CharacterIndex = i % 2, CharacterName = i % 2 == 0 ? "Tiger" : "Lion" });
+        m.Press("Stats");
+        m.Step();
+
+        var lifetime = Stats(m).LifetimeValues.Select(t => t.Content).ToArray();
+        var all = HistoryTotals.Of(Enumerable.Range(0, 5).Select(i => Runs.Make(i)));
+        Assert.Equal("5", lifetime[0]);
+        Assert.Equal("2,951 m", lifetime[1]);
+        Assert.Equal(StatsMenu.Whole(all.Coins), lifetime[2]);
+        Assert.Equal(StatsMenu.Whole(all.PowerUps), lifetime[4]);
+
+        Assert.Equal(("Tiger", "3 runs · 2,000 m"), (m.Label("RunnerName0").Content, m.Label("RunnerBest0").Content));
+        Assert.Equal(("Lion", "2 runs · 300 m"), (m.Label("RunnerName1").Content, m.Label("RunnerBest1").Content));
+        Assert.False(m.Shown("RunnerName2"));
+
+        // Today on top: its best of any kind, and its daily run's.
+        Assert.Equal(("Today", "120 m", "80 m"), (m.Label("Day0").Content, m.Label("DayBest0").Content, m.Label("DayDaily0").Content));
+        Assert.Equal(("Sat 8 Mar", "451 m", "–"), (m.Label("Day2").Content, m.Label("DayBest2").Content, m.Label("DayDaily2").Content));
+        Assert.Equal("–", m.Label("DayBest6").Content);
+
+        // Ends of the kept runs (one each), equally frequent ones in the order of their stored text.
+        Assert.Equal(new[] { "Train", "Left for the menu", "Side hits" }, Enumerable.Range(0, 3).Select(i => m.Label("EndName" + i).Content));
+        Assert.Equal("1", m.Label("EndCount2").Content);
+        Assert.False(m.Shown("EndName3"));
+    }
+
+    [Fact]
+    public void Without_runs_the_screen_says_so_and_opens_on_BACK()
+    {
+        var m = Menu(0);
+        m.Press("Stats");
+        m.Step();
+        Assert.Equal("Back", Focused(m));
+        Assert.True(m.Shown("Empty"));
+        Assert.True(m.Shown("RunnersEmpty"));
+        Assert.False(m.Shown("Bar0"));
+        Assert.False(m.Shown("BestMark"));
+        Assert.Equal("0", Stats(m).LifetimeValues[0].Content);
+        Assert.Equal("", m.Label("Caption").Content);
+        m.Back();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+    }
+
+    /// <summary>Every part of the screen stands inside the window, and the boxes and the chart apart, at both sizes.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    public void The_screen_fits_the_window(int width, int height)
+    {
+        var m = Menu(30, width: width, height: height);
+        m.Press("Stats");
+        m.Step();
+        m.Scene.Ui.Layout();
+        var rects = m.Object("StatsMenuParent").GetComponentsInChildren<RectTransform>()
+            .Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name != "StatsMenuParent" && r.GameObject.Name != "Backdrop").ToArray();
+        foreach (var r in rects)
+        {
+            var s = r.ScreenRect;
+            Assert.True(s.X >= 0 && s.Y >= 0 && s.XMax <= width && s.YMax <= height, $"{r.GameObject.Name} ({s}) is outside the {width}x{height} window");
+        }
+        Rect Of(string name) => rects.Single(r => r.GameObject.Name == name).ScreenRect;
+        var chart = Of("Chart");
+        foreach (var box in new[] { "Lifetime", "Runners", "Days", "Ends" })
+            Assert.True(Of(box).YMax < chart.Y, $"{box} ({Of(box)}) reaches the chart ({chart})");
+        Assert.True(Of("Lifetime").XMax < Of("Runners").X && Of("Runners").XMax < Of("Days").X && Of("Days").XMax < Of("Ends").X);
+        // The last row of the tallest list stays in its box.
+        Assert.True(Of("Day6").YMax <= Of("Days").YMax && Of("LifetimeValue6").YMax <= Of("Lifetime").YMax);
+    }
+}

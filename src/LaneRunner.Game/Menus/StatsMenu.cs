@@ -14,7 +14,7 @@ namespace LaneRunner.Game.Menus;
 public class StatsMenu : Behaviour
 {
     /// <summary>The height the bars are drawn to, in canvas units.</summary>
-    public const float ChartHeight = 190f;
+    public const float ChartHeight = 180f;
 
     public GameSession? Session;
     public MainMenuScreens? Screens;
@@ -24,7 +24,7 @@ public class StatsMenu : Behaviour
 
     // ---- the labels and the chart's parts (set by the builder) ----
     public readonly List<Text> LifetimeValues = new();
-    public readonly List<(Text Name, Text Value)> RunnerRows = new();
+    public readonly List<(Text Name, Text Runs, Text Best)> RunnerRows = new();
     public readonly List<(Text Day, Text Best, Text Daily)> DayRows = new();
     public readonly List<(Text Name, Text Count)> EndRows = new();
     public Text? RunnersEmpty, EndsEmpty, ChartEmpty, Caption;
@@ -70,12 +70,23 @@ public class StatsMenu : Behaviour
     {
         int focused = FocusedBar();
         if (focused == _captionFor) return;
+        // The focused bar's column lights up, for the pointer too (the ring shows only for keys and pads).
+        if (_captionFor >= 0 && _captionFor < Bars.Count) Light(_captionFor, false);
+        if (focused >= 0) Light(focused, true);
         _captionFor = focused;
         if (Caption == null || Chart == null) return;
         if (focused >= 0) Caption.Content = Chart.Caption(focused);
         else if (Chart.BestIndex >= 0) Caption.Content = "Best: " + Chart.Caption(Chart.BestIndex);
         else Caption.Content = "";
     }
+
+    private void Light(int bar, bool on)
+    {
+        if (Bars[bar].Column.GetComponent<Image>() is { } image) image.Color = on ? FocusedTrack : Track;
+    }
+
+    /// <summary>The column behind a bar, and the column of the focused bar.</summary>
+    public Color Track = new(1f, 1f, 1f, 0.07f), FocusedTrack = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>The bar holding the focus, or -1.</summary>
     public int FocusedBar()
@@ -106,14 +117,16 @@ public class StatsMenu : Behaviour
     {
         for (int i = 0; i < RunnerRows.Count; i++)
         {
-            var (name, value) = RunnerRows[i];
+            var (name, runs, best) = RunnerRows[i];
             bool shown = i < bests.Count;
             name.GameObject.SetActive(shown);
-            value.GameObject.SetActive(shown);
+            runs.GameObject.SetActive(shown);
+            best.GameObject.SetActive(shown);
             if (!shown) continue;
             var b = bests[i];
-            name.Content = b.Name.Length > 0 ? LogText.Printable(b.Name, 14) : $"Runner {b.Index + 1}";
-            value.Content = $"{Whole(b.Runs)} {(b.Runs == 1 ? "run" : "runs")} · {Metres(b.BestDistance)}";
+            name.Content = b.Name.Length > 0 ? LogText.Printable(b.Name, 12) : $"Runner {b.Index + 1}";
+            runs.Content = Whole(b.Runs);
+            best.Content = Metres(b.BestDistance);
         }
         RunnersEmpty?.GameObject.SetActive(bests.Count == 0);
     }
@@ -150,6 +163,7 @@ public class StatsMenu : Behaviour
     private void ShowChart(DistanceChart chart)
     {
         Chart = chart;
+        if (_captionFor >= 0 && _captionFor < Bars.Count) Light(_captionFor, false);
         _captionFor = int.MinValue;
         for (int i = 0; i < Bars.Count; i++)
         {
@@ -184,7 +198,9 @@ public class StatsMenu : Behaviour
             {
                 var column = Bars[chart.BestIndex].Column.GetComponent<RectTransform>()!;
                 var mark = BestMark.GetComponent<RectTransform>()!;
-                mark.AnchoredPosition = new Vector2(column.AnchoredPosition.X + column.SizeDelta.X / 2f, column.AnchoredPosition.Y + chart.Bars[chart.BestIndex].Height + 2f);
+                // Just over the bar; over a bar that fills its column, inside the bar's top.
+                float y = Math.Min(chart.Bars[chart.BestIndex].Height + 2f, ChartHeight - BestMarkHeight);
+                mark.AnchoredPosition = new Vector2(column.AnchoredPosition.X + column.SizeDelta.X / 2f, column.AnchoredPosition.Y + y);
             }
         }
         ChartEmpty?.GameObject.SetActive(chart.Bars.Count == 0);
@@ -198,7 +214,10 @@ public class StatsMenu : Behaviour
     }
 
     /// <summary>Where the chart's axis stands above the chart box's bottom edge (the builder lays out from it).</summary>
-    public const float PlotBottom = 44f;
+    public const float PlotBottom = 54f;
+
+    /// <summary>The height of the star over the longest run's bar.</summary>
+    public const float BestMarkHeight = 26f;
 
     /// <summary>An end as the screen names it: the fixed ends in words, an obstacle by its name.</summary>
     public static string EndName(string endedBy) => endedBy switch

@@ -13,7 +13,6 @@ public static class StatsScreenBuilder
 {
     private static readonly Color BoxFill = Color.FromHex(0x1B2D44, 0.92f);
     private static readonly Color Soft = Color.FromHex(0xB8C4D4);
-    private static readonly Color Track = new(1f, 1f, 1f, 0.07f);
     private static readonly Color GridLine = new(1f, 1f, 1f, 0.16f);
 
     public const float BoxTop = -104f, BoxHeight = 292f, RowPitch = 33f;
@@ -37,27 +36,30 @@ public static class StatsScreenBuilder
 
         // Four boxes across: 16 from each edge and between them.
         float x = 16f;
-        var lifetime = Box(scene, root, "Lifetime", "LIFETIME", ref x, 292f);
+        var lifetime = Box(scene, root, "Lifetime", "LIFETIME", ref x, 310f);
         for (int i = 0; i < LifetimeRows.Length; i++)
         {
-            Row(scene, lifetime, "LifetimeName" + i, LifetimeRows[i], i, 14f, 150f, TextAnchor.MiddleLeft, Soft);
-            menu.LifetimeValues.Add(Row(scene, lifetime, "LifetimeValue" + i, "0", i, 160f, 118f, TextAnchor.MiddleRight, Color.White));
+            Row(scene, lifetime, "LifetimeName" + i, LifetimeRows[i], i, 14f, 190f, TextAnchor.MiddleLeft, Soft);
+            menu.LifetimeValues.Add(Row(scene, lifetime, "LifetimeValue" + i, "0", i, 176f, 120f, TextAnchor.MiddleRight, Color.White));
         }
 
-        var runners = Box(scene, root, "Runners", "BEST BY RUNNER", ref x, 300f);
+        var runners = Box(scene, root, "Runners", "RUNNERS", ref x, 300f);
+        UiKit.Label(scene, runners, "RunnersRunsHeading", "RUNS", UiPlace.TopLeft.By(120f, -14f).Sized(64f, 28f), 18f, Soft, TextAnchor.MiddleRight);
+        UiKit.Label(scene, runners, "RunnersBestHeading", "BEST", UiPlace.TopLeft.By(190f, -14f).Sized(96f, 28f), 18f, Soft, TextAnchor.MiddleRight);
         for (int i = 0; i < 6; i++)
-            menu.RunnerRows.Add((Row(scene, runners, "RunnerName" + i, "", i, 14f, 112f, TextAnchor.MiddleLeft, Soft),
-                                 Row(scene, runners, "RunnerBest" + i, "", i, 128f, 158f, TextAnchor.MiddleRight, Color.White)));
+            menu.RunnerRows.Add((Row(scene, runners, "RunnerName" + i, "", i, 14f, 120f, TextAnchor.MiddleLeft, Soft, 20f),
+                                 Row(scene, runners, "RunnerRuns" + i, "", i, 120f, 64f, TextAnchor.MiddleRight, Color.White),
+                                 Row(scene, runners, "RunnerBest" + i, "", i, 190f, 96f, TextAnchor.MiddleRight, Color.White)));
         menu.RunnersEmpty = Row(scene, runners, "RunnersEmpty", "No runs yet", 0, 14f, 272f, TextAnchor.MiddleLeft, Soft);
 
-        var days = Box(scene, root, "Days", "7 DAYS", ref x, 352f);
+        var days = Box(scene, root, "Days", "7 DAYS", ref x, 330f);
         // The columns are named on the heading's line, over their numbers.
-        UiKit.Label(scene, days, "DaysBestHeading", "BEST", UiPlace.TopLeft.By(150f, -14f).Sized(90f, 28f), 18f, Soft, TextAnchor.MiddleRight);
-        UiKit.Label(scene, days, "DaysDailyHeading", "DAILY RUN", UiPlace.TopLeft.By(236f, -14f).Sized(102f, 28f), 18f, Soft, TextAnchor.MiddleRight);
+        UiKit.Label(scene, days, "DaysBestHeading", "BEST", UiPlace.TopLeft.By(130f, -14f).Sized(90f, 28f), 18f, Soft, TextAnchor.MiddleRight);
+        UiKit.Label(scene, days, "DaysDailyHeading", "DAILY RUN", UiPlace.TopLeft.By(216f, -14f).Sized(100f, 28f), 18f, Soft, TextAnchor.MiddleRight);
         for (int i = 0; i < HistoryStats.DailyBestDays; i++)
-            menu.DayRows.Add((Row(scene, days, "Day" + i, "", i, 14f, 136f, TextAnchor.MiddleLeft, Soft),
-                              Row(scene, days, "DayBest" + i, "–", i, 130f, 110f, TextAnchor.MiddleRight, Color.White),
-                              Row(scene, days, "DayDaily" + i, "–", i, 236f, 102f, TextAnchor.MiddleRight, Color.White)));
+            menu.DayRows.Add((Row(scene, days, "Day" + i, "", i, 14f, 126f, TextAnchor.MiddleLeft, Soft),
+                              Row(scene, days, "DayBest" + i, "–", i, 120f, 100f, TextAnchor.MiddleRight, Color.White),
+                              Row(scene, days, "DayDaily" + i, "–", i, 226f, 90f, TextAnchor.MiddleRight, Color.White)));
 
         var ends = Box(scene, root, "Ends", "WHAT ENDS RUNS", ref x, 1280f - 16f - x);
         for (int i = 0; i < HistoryStats.TopEndCount; i++)
@@ -88,7 +90,8 @@ public static class StatsScreenBuilder
         var chart = UiKit.Box(scene, root, "Chart", UiPlace.Bottom.By(0f, 16f).Sized(ChartWidth, ChartBoxHeight), BoxFill, 18f);
         chart.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(scene, chart, "Heading", $"LAST {DistanceChart.DefaultBars} RUNS", UiPlace.TopLeft.By(14f, -8f).Sized(300f, 36f), 24f, UiKit.Gold, TextAnchor.MiddleLeft);
-        menu.Caption = UiKit.Label(scene, chart, "Caption", "", UiPlace.TopRight.By(-18f, -8f).Sized(880f, 36f), 22f, Color.White, TextAnchor.MiddleRight);
+        UiKit.Label(scene, chart, "Legend", "★ longest run", UiPlace.TopLeft.By(210f, -8f).Sized(200f, 36f), 20f, UiKit.Gold, TextAnchor.MiddleLeft);
+        menu.Caption = UiKit.Label(scene, chart, "Caption", "", UiPlace.TopRight.By(-18f, -8f).Sized(800f, 36f), 22f, Color.White, TextAnchor.MiddleRight);
 
         float plotWidth = ChartWidth - PlotLeft - PlotRight;
         float bottom = StatsMenu.PlotBottom;
@@ -109,15 +112,16 @@ public static class StatsScreenBuilder
         for (int i = 0; i < DistanceChart.DefaultBars; i++)
         {
             float left = PlotLeft + i * slot + (slot - ColumnWidth) / 2f;
-            var column = UiKit.Button(scene, chart, "Bar" + i, "", UiPlace.BottomLeft.By(left, bottom).Sized(ColumnWidth, StatsMenu.ChartHeight), Track, () => { });
+            var column = UiKit.Button(scene, chart, "Bar" + i, "", UiPlace.BottomLeft.By(left, bottom).Sized(ColumnWidth, StatsMenu.ChartHeight), menu.Track, () => { });
             var fill = UiKit.Box(scene, column.GameObject, "Fill", UiPlace.Bottom.Sized(ColumnWidth, 0f), menu.BarColour, 4f);
             fill.GetComponent<Image>()!.RaycastTarget = false;
             menu.Bars.Add((column, fill));
         }
-        var best = UiKit.Label(scene, chart, "BestMark", "★ BEST", UiPlace.BottomLeft.Sized(90f, 24f), 18f, UiKit.Gold);
+        // A star over the longest run's bar, inside its column so that the focus ring never covers it.
+        var best = UiKit.Label(scene, chart, "BestMark", "★", UiPlace.BottomLeft.Sized(ColumnWidth, StatsMenu.BestMarkHeight), 22f, UiKit.Gold);
         UiKit.Rect(best.GameObject).Pivot = new Vector2(0.5f, 0f);
         menu.BestMark = best.GameObject;
-        UiKit.Label(scene, chart, "Runs", "← older          runs          latest →", UiPlace.Bottom.By(PlotLeft / 2f, 10f).Sized(600f, 26f), 18f, Soft);
+        UiKit.Label(scene, chart, "Runs", "one bar a run: the oldest on the left, the latest on the right", UiPlace.Bottom.By(PlotLeft / 2f, 6f).Sized(800f, 24f), 18f, Soft);
         menu.ChartEmpty = UiKit.Label(scene, chart, "Empty", "No runs yet: every run you play shows here.", UiPlace.Centre.By(PlotLeft / 2f, -10f).Sized(800f, 40f), 26f, Soft);
     }
 }

@@ -142,6 +142,11 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal(stats.BestColour, stats.Bars[29].Fill.GetComponent<Image>()!.Color);
         Assert.Equal(stats.BarColour, stats.Bars[28].Fill.GetComponent<Image>()!.Color);
         Assert.True(m.Shown("BestMark"));
+        m.Scene.Ui.Layout();
+        var mark = m.Object("BestMark").GetComponent<RectTransform>()!.ScreenRect;
+        var bestColumn = stats.Bars[29].Column.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(bestColumn.X + bestColumn.Width / 2f, mark.X + mark.Width / 2f, 2);
+        Assert.True(mark.Y >= bestColumn.Y && mark.YMax <= bestColumn.YMax, "the star stands inside the best bar's column");
         var labels = stats.Ticks.Where(t => t.Label.GameObject.ActiveInHierarchy).Select(t => t.Label.Content).ToArray();
         Assert.Equal(new[] { "0 m", "500 m", "1,000 m", "1,500 m" }, labels);
         Assert.Equal(StatsMenu.PlotBottom + StatsMenu.ChartHeight, stats.Ticks[3].Line.GetComponent<RectTransform>()!.AnchoredPosition.Y, 3);
@@ -167,8 +172,8 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal(StatsMenu.Whole(all.Coins), lifetime[2]);
         Assert.Equal(StatsMenu.Whole(all.PowerUps), lifetime[4]);
 
-        Assert.Equal(("Tiger", "3 runs · 2,000 m"), (m.Label("RunnerName0").Content, m.Label("RunnerBest0").Content));
-        Assert.Equal(("Lion", "2 runs · 300 m"), (m.Label("RunnerName1").Content, m.Label("RunnerBest1").Content));
+        Assert.Equal(("Tiger", "3", "2,000 m"), (m.Label("RunnerName0").Content, m.Label("RunnerRuns0").Content, m.Label("RunnerBest0").Content));
+        Assert.Equal(("Lion", "2", "300 m"), (m.Label("RunnerName1").Content, m.Label("RunnerRuns1").Content, m.Label("RunnerBest1").Content));
         Assert.False(m.Shown("RunnerName2"));
 
         // Today on top: its best of any kind, and its daily run's.

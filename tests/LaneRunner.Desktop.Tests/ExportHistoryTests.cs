@@ -75,6 +75,8 @@ public sealed class ExportHistoryTests : IDisposable
         var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith($"History: could not export to {csv} (", line);
         Assert.EndsWith("nothing was written.", line);
+        Assert.DoesNotContain(".tmp", line, StringComparison.Ordinal); // the player's own file is named, not a temporary one
+        if (name.StartsWith("no-such", StringComparison.Ordinal)) Assert.Contains($"there is no folder {Path.Combine(_dir, "no-such-folder")}", line, StringComparison.Ordinal);
         Assert.Equal("", result.StdOut.Trim());
         Assert.False(File.Exists(csv));
     }

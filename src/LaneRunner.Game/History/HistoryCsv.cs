@@ -39,6 +39,8 @@ public static class HistoryCsv
         {
             if (string.IsNullOrEmpty(path)) throw new ArgumentException("no file name was given");
             if (Directory.Exists(path)) throw new IOException("it is a folder");
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) throw new DirectoryNotFoundException($"there is no folder {LogText.Printable(folder)}");
             byte[] bytes = Utf8.GetBytes(Format(history.Runs));
             HistoryFileAccess.ReplaceAtomically(path, temporary, bytes, removeStale: false);
         }

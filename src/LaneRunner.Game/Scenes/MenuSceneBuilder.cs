@@ -219,7 +219,7 @@ public static class MenuSceneBuilder
         menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
         // The run history: the right column's width, level with PLAY.
-        UiKit.Button(scene, root, "Stats", "STATS", UiPlace.BottomRight.By(-35f, 92f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("Stats"), 36f, Icons.Trophy);
+        UiKit.Button(scene, root, "Stats", "STATS", UiPlace.BottomRight.By(-35f, 92f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("Stats"), 36f, Icons.Chart);
         menu.SettingsButton = UiKit.Button(scene, root, "Settings", "SETTINGS", 0f, 1f, 24f, -24f, 250f, 72f, UiKit.ButtonGrey, () => h("Settings"), 28f, Icons.Settings);
         // The kept best run, watched again; shown only when there is one.
         menu.BestRunButton = UiKit.Button(scene, root, "BestRun", "BEST RUN", 1f, 1f, -35f, -112f, 270f, 72f, UiKit.ButtonOrange, menu.WatchBestRun, 28f, Icons.Trophy);

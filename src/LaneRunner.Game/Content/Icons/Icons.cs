@@ -26,6 +26,7 @@ public static class Icons
     private static readonly Lazy<Texture2D> HeartTexture = new(() => Paint("Icon_Heart", DrawHeart));
     private static readonly Lazy<Texture2D> TrophyTexture = new(() => Paint("Icon_Trophy", DrawTrophy));
     private static readonly Lazy<Texture2D> FlagTexture = new(() => Paint("Icon_Flag", DrawFlag));
+    private static readonly Lazy<Texture2D> ChartTexture = new(() => Paint("Icon_Chart", DrawChart));
     private static readonly Lazy<Texture2D> LogoTexture = new(() => PaintLogo());
 
     /// <summary>
@@ -55,6 +56,8 @@ public static class Icons
     public static Texture2D Trophy => TrophyTexture.Value;
     /// <summary>A chequered flag on a pole: the best-distance marker.</summary>
     public static Texture2D Flag => FlagTexture.Value;
+    /// <summary>Three rising bars on a base line: the run statistics.</summary>
+    public static Texture2D Chart => ChartTexture.Value;
     /// <summary>The game's emblem, 512 × 256: a road running into a sunny disc, a paw print and speed chevrons.</summary>
     public static Texture2D Logo => LogoTexture.Value;
 
@@ -64,6 +67,7 @@ public static class Icons
         ["Coin"] = Coin, ["Magnet"] = Magnet, ["Multiplier"] = Multiplier, ["JumpShoes"] = JumpShoes,
         ["JetPack"] = JetPack, ["Pause"] = Pause, ["Play"] = Play, ["Home"] = Home, ["Restart"] = Restart,
         ["Settings"] = Settings, ["Lock"] = Lock, ["Check"] = Check, ["Heart"] = Heart, ["Trophy"] = Trophy, ["Flag"] = Flag,
+        ["Chart"] = Chart,
     };
 
     private static readonly Color White = Color.FromHex(0xFFFFFF), Gold = Color.FromHex(0xFFD43B), GoldDeep = Color.FromHex(0xF29A12),
@@ -288,6 +292,18 @@ public static class Icons
             int k = (int)MathF.Floor((p.X + 2f) / cell) + (int)MathF.Floor((p.Y + 2f + MathF.Sin((p.X + 0.5f) / 1.28f * MathF.PI * 1.6f) * 0.07f) / cell);
             return (k & 1) == 0 ? White : IconCanvas.Ink;
         });
+    }
+
+    private static void DrawChart(IconCanvas c)
+    {
+        const float baseY = -0.72f;
+        (float x, float top, Color light, Color deep)[] bars =
+        {
+            (-0.52f, -0.12f, Green, GreenDeep), (0f, 0.3f, Gold, GoldDeep), (0.52f, 0.78f, Red, RedDeep),
+        };
+        foreach (var (x, top, light, deep) in bars)
+            c.Outlined(p => Sdf.Box(p, V(x, (baseY + top) / 2f), V(0.17f, (top - baseY) / 2f), 0.05f), IconCanvas.Vertical(light, deep));
+        c.Outlined(p => Sdf.Segment(p, V(-0.86f, baseY - 0.02f), V(0.86f, baseY - 0.02f), 0.05f), Silver, 0.05f);
     }
 
     private static Texture2D PaintLogo()

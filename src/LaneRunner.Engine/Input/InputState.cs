@@ -236,5 +236,9 @@ public sealed class InputState
     public bool PointerUp => _pointerUp;
     public bool PointerHeld => _pointerHeld;
     public bool GetPadButton(PadButton b) => _padHeld[(int)b];
+    /// <summary>Whether the key is down this tick, even when the interface took its press.</summary>
+    public bool IsKeyDownNow(KeyCode k) => _held[(int)k] || _swallowed[(int)k];
+    /// <summary>Whether the button is down this tick, even when the interface took its press.</summary>
+    public bool IsPadButtonDownNow(PadButton b) => _padHeld[(int)b] || _padSwallowed[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
 }

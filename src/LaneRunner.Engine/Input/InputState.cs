@@ -32,6 +32,18 @@ public sealed class InputState
     public Vector2 PadLeftStick { get; private set; }
     public Vector2 RawPadLeftStick { get; set; }
     public bool PadConnected { get; set; }
+    /// <summary>The name of the pad in use, as the window library reports it; null without a pad.</summary>
+    public string? PadName { get; set; }
+    /// <summary>The layout the player chose for the glyphs, or null to go by the pad's name.</summary>
+    public PadLayout? PadLayoutOverride { get; set; }
+    /// <summary>The layout the glyphs are drawn in: the player's choice, else what the pad's name tells.</summary>
+    public PadLayout PadLayout => PadLayoutOverride ?? PadGlyphs.FromName(PadName);
+    /// <summary>True in the tick after the pad the player was using went away; the hints are the keyboard's again from then.</summary>
+    public bool PadInUseLost { get; private set; }
+    private bool _padLostPending;
+
+    /// <summary>The pad in use went away (the pad watcher calls this): seen by the next tick.</summary>
+    public void LosePad() => _padLostPending = true;
     public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>Whether the window has the keyboard focus; the desktop writes it, tests may too.</summary>
@@ -187,6 +199,9 @@ public sealed class InputState
         if (pointer) LastDevice = InputDevice.Pointer;
         else if (pad) LastDevice = InputDevice.Gamepad;
         else if (keyboard) LastDevice = InputDevice.Keyboard;
+        PadInUseLost = _padLostPending && LastDevice == InputDevice.Gamepad;
+        if (PadInUseLost) LastDevice = InputDevice.Keyboard;
+        _padLostPending = false;
 
         PointerPosition = RawPointerPosition;
         bool wasP = _pointerHeld;

@@ -83,7 +83,7 @@ public sealed class GameWindow
         string advice = PadMappingsPath != null
             ? $"Add its line (SDL game-controller format) to {LogText.Printable(PadMappingsPath)} and start the game again."
             : $"Its line (SDL game-controller format) goes in {PadMappingFile.FileName} beside the settings file.";
-        var input = new InputFeeder(_log, advice);
+        var input = new InputFeeder(_log, advice, _options.PadPreviewName);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
         var planner = new TickPlanner();

@@ -22,11 +22,11 @@ public sealed class InputFeeder : IDisposable
     /// Opens the window system's button stream where there is one; log gets the reason where not.
     /// mappingAdvice is what the line about a pad the library cannot map says to do.
     /// </summary>
-    public InputFeeder(Action<string>? log = null, string mappingAdvice = "")
+    public InputFeeder(Action<string>? log = null, string mappingAdvice = "", string? padPreview = null)
     {
         log ??= _ => { };
         _buttonStream = X11ButtonStream.TryOpen(log);
-        _pads = new PadWatcher(new RaylibPadSource(), log, mappingAdvice);
+        _pads = new PadWatcher(padPreview != null ? new PreviewPadSource(padPreview) : new RaylibPadSource(), log, mappingAdvice);
     }
 
     public void Dispose() => _buttonStream?.Dispose();

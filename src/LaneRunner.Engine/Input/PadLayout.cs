@@ -105,7 +105,7 @@ public static class PadGlyphs
             (PadLayout.Nintendo, PadControl.LeftShoulder) => "L",
             (PadLayout.Nintendo, PadControl.RightShoulder) => "R",
             (PadLayout.Nintendo, PadControl.Start) => "+",
-            (PadLayout.Nintendo, PadControl.Select) => "−",
+            (PadLayout.Nintendo, PadControl.Select) => "-",
             (_, PadControl.LeftShoulder) => "L1",
             (_, PadControl.RightShoulder) => "R1",
             (_, PadControl.Start) => "Start",

@@ -17,7 +17,9 @@ public static class SettingsBuilder
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
     private const float TabHeight = 50f;
-    private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
+    private const float SlotWidth = 160f, SlotHeight = 40f, SlotPitch = 42f, FirstSlotTop = -200f;
+    /// <summary>The setting rows under the bindings stand closer, so that the page holds them above its bottom buttons.</summary>
+    private const float ControlRowHeight = 54f, ControlRowPitch = 62f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
 
@@ -66,11 +68,11 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null)
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null, float height = RowHeight)
     {
         string key = setting.Key, label = setting.Name;
         string? note = setting.Note;
-        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, RowHeight), RowFill, 18f);
+        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, height), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
@@ -115,10 +117,10 @@ public static class SettingsBuilder
                 menu.Slots[(action, kind, slot)] = (b, b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
             }
         }
-        float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
+        float focusTop = FirstSlotTop - SlotPitch * actions.Length - 8f;
         // Under the bindings, whose first slot keeps the focus.
         var rows = SettingsTable.On(SettingsPage.Controls);
-        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - RowPitch * i);
+        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - ControlRowPitch * i, ControlRowHeight);
 
         UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", UiPlace.BottomLeft.By(30f, 24f).Sized(300f, 64f), UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
         menu.StatusText = UiKit.Label(scene, page, "Status", "", UiPlace.BottomRight.By(-30f, 24f).Sized(390f, 64f), 20f, Soft, TextAnchor.MiddleRight);

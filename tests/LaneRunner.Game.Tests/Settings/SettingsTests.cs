@@ -54,6 +54,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(SettingsKeys.AntiAliasing, "Auto", "Off")]
     [InlineData(SettingsKeys.ReducedMotion, "Off", "On")]
     [InlineData(SettingsKeys.PauseOnFocusLoss, "On", "Off")]
+    [InlineData(SettingsKeys.ButtonGlyphs, "Auto", "PlayStation")]
     public void Each_setting_is_kept_in_the_settings_file_and_read_back(string key, string byDefault, string changed)
     {
         var store = OpenStore();
@@ -71,6 +72,7 @@ public sealed class SettingsTests : IDisposable
             case SettingsKeys.AntiAliasing: s.AntiAliasing = AntiAliasing.Off; break;
             case SettingsKeys.ReducedMotion: s.ReducedMotion = true; break;
             case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = false; break;
+            case SettingsKeys.ButtonGlyphs: s.ButtonGlyphs = ButtonGlyphs.PlayStation; break;
         }
         // Written at once: a game killed right after still has it.
         Assert.Contains(key, File.ReadAllText(SettingsPath));

@@ -11,7 +11,7 @@ public class PadWatcherTests
 {
     private sealed class Rig
     {
-        public readonly FakePads Pads = new();
+        public readonly FakePadSource Pads = new();
         public readonly List<string> Log = new();
         public readonly PadWatcher Watcher;
         public readonly TestScene T = new();

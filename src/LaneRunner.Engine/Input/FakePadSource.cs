@@ -1,10 +1,12 @@
 using System.Numerics;
-using LaneRunner.Engine;
 
-namespace LaneRunner.Engine.Tests;
+namespace LaneRunner.Engine;
 
-/// <summary>Gamepads a test plugs in, presses and pulls out: four slots, as the window library has.</summary>
-public sealed class FakePads : IPadSource
+/// <summary>
+/// Gamepads plugged in, pressed and pulled out from code (tests, previews): four slots, as the
+/// window library has. A pad plugged in as unmapped sends nothing, as one the library cannot map.
+/// </summary>
+public sealed class FakePadSource : IPadSource
 {
     private sealed class Pad
     {

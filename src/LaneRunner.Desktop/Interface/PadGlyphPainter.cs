@@ -100,11 +100,9 @@ public static class PadGlyphPainter
                 Raylib.DrawCircleV(centre, r, dark);
                 float d = r * 0.5f, dot = r * 0.27f;
                 Vector2[] at = { new(0, d), new(d, 0), new(-d, 0), new(0, -d) };
+                var unlit = C(82, 90, 108, alpha);
                 for (int i = 0; i < 4; i++)
-                {
-                    if (i == look.Lit) Raylib.DrawCircleV(centre + at[i], dot * 1.15f, fg);
-                    else Raylib.DrawRing(centre + at[i], dot - line * 0.6f, dot, 0f, 360f, 20, fg);
-                }
+                    Raylib.DrawCircleV(centre + at[i], i == look.Lit ? dot * 1.2f : dot * 0.8f, i == look.Lit ? C(255, 255, 255, alpha) : unlit);
                 break;
             }
             case GlyphShape.Pill:
@@ -112,7 +110,14 @@ public static class PadGlyphPainter
                 var box = new Rectangle(centre.X - width / 2f, centre.Y - r * 0.85f, width, r * 1.7f);
                 Raylib.DrawRectangleRounded(box, 0.9f, 12, dark);
                 Raylib.DrawRectangleRoundedLinesEx(box, 0.9f, 12, line * 0.8f, fg);
-                Label(font, look.Label, centre, LabelSize(look, px), fg);
+                if (look.Label is "+" or "-")
+                {
+                    // Nintendo's plus and minus, drawn: a font's dash is too thin to read at hint sizes.
+                    float half = r * 0.45f, w = line * 1.4f;
+                    Raylib.DrawLineEx(centre - new Vector2(half, 0f), centre + new Vector2(half, 0f), w, fg);
+                    if (look.Label == "+") Raylib.DrawLineEx(centre - new Vector2(0f, half), centre + new Vector2(0f, half), w, fg);
+                }
+                else Label(font, look.Label, centre, LabelSize(look, px), fg);
                 break;
             }
             case GlyphShape.Dpad:

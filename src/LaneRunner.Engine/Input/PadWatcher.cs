@@ -40,7 +40,11 @@ public sealed class PadWatcher
     /// <summary>Each connected pad's name, asked once when it connects.</summary>
     private readonly string[] _names;
     private readonly double[] _since;
-    /// <summary>Per slot: heard from since it connected (a button or the stick), or already named as silent.</summary>
+    /// <summary>
+    /// Per slot: heard from since it connected (anything but the silence of an unmapped pad), and
+    /// named as silent. A mapped pad with nothing on its triggers rests as silently as an unmapped
+    /// one, so the line is worded for both.
+    /// </summary>
     private readonly bool[] _heard, _named;
     private int _inUse = -1;
 
@@ -91,12 +95,12 @@ public sealed class PadWatcher
             _connected[i] = on;
             if (!on) continue;
             bool active = Active(i);
-            if (!_source.IsSilent(i)) _heard[i] = true;
+            if (!_heard[i] && !_named[i] && !_source.IsSilent(i)) _heard[i] = true;
             if (active && i != _inUse) _inUse = i; // the pad just used takes over
             if (!_heard[i] && !_named[i] && now - _since[i] >= SilentSeconds)
             {
                 _named[i] = true;
-                _log($"Gamepad '{LogText.Printable(_names[i])}' is connected but sends no buttons: the window library has no mapping for it. {_mappingAdvice}");
+                _log($"Gamepad '{LogText.Printable(_names[i])}' is connected but sends no buttons: if pressing them does nothing, the window library has no mapping for it. {_mappingAdvice}");
             }
         }
         if (_inUse < 0 || !_connected[_inUse]) _inUse = Array.IndexOf(_connected, true);

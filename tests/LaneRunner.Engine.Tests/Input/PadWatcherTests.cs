@@ -161,7 +161,7 @@ public class PadWatcherTests
         Assert.DoesNotContain(r.Log, l => l.Contains("sends no buttons"));
         r.Frame(40);
         var line = Assert.Single(r.Log, l => l.Contains("sends no buttons"));
-        Assert.Equal("Gamepad 'Mystery \\x07Pad' is connected but sends no buttons: the window library has no mapping for it. Add its line to /home/p/gamecontrollerdb.txt.", line);
+        Assert.Equal("Gamepad 'Mystery \\x07Pad' is connected but sends no buttons: if pressing them does nothing, the window library has no mapping for it. Add its line to /home/p/gamecontrollerdb.txt.", line);
         r.Frame(200);
         Assert.Single(r.Log, l => l.Contains("sends no buttons"));
         Assert.DoesNotContain(r.Log, l => l.Contains("'Xbox 360 Controller' is connected but"));

@@ -132,7 +132,7 @@ public partial class UiControl
     /// panel under way, whose own time (the offer's countdown) stands still with the game's.
     /// </summary>
     public const string PauseTitleText = "PAUSED", PadLostTitle = "CONTROLLER DISCONNECTED";
-    public const float PauseTitleSize = 58f, PadLostTitleSize = 30f;
+    public const float PauseTitleSize = 58f, PadLostTitleSize = 26f;
 
     private void CoverWithPausePanel()
     {

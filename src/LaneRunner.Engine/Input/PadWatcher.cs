@@ -103,7 +103,7 @@ public sealed class PadWatcher
                 _log($"Gamepad '{LogText.Printable(_names[i])}' is connected but sends no buttons: if pressing them does nothing, the window library has no mapping for it. {_mappingAdvice}");
             }
         }
-        if (_inUse < 0 || !_connected[_inUse]) _inUse = Array.IndexOf(_connected, true);
+        if (_inUse < 0 || !_connected[_inUse]) _inUse = FirstConnected();
 
         input.PadConnected = _inUse >= 0;
         if (_inUse < 0)
@@ -124,6 +124,13 @@ public sealed class PadWatcher
             input.SetPadButton(b, down);
         }
         return pressed;
+    }
+
+    /// <summary>The first connected pad that has been heard from, else the first connected, else -1.</summary>
+    private int FirstConnected()
+    {
+        for (int i = 0; i < _connected.Length; i++) if (_connected[i] && _heard[i]) return i;
+        return Array.IndexOf(_connected, true);
     }
 
     private bool Active(int slot)

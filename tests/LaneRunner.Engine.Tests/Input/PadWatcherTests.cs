@@ -164,6 +164,12 @@ public class PadWatcherTests
         Assert.Equal("Gamepad 'Mystery \\x07Pad' is connected but sends no buttons: if pressing them does nothing, the window library has no mapping for it. Add its line to /home/p/gamecontrollerdb.txt.", line);
         r.Frame(200);
         Assert.Single(r.Log, l => l.Contains("sends no buttons"));
+        // The pad fed in is one that speaks, whatever slot the silent one has.
+        Assert.Equal(0, r.Watcher.InUse);
+        r.Pads.Unplug(0);
+        r.Pads.Plug(3, "PS4 Controller");
+        r.Frame();
+        Assert.Equal(3, r.Watcher.InUse); // the silent pad in slot 1 never takes over
         Assert.DoesNotContain(r.Log, l => l.Contains("'Xbox 360 Controller' is connected but"));
     }
 }

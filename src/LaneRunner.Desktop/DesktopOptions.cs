@@ -53,11 +53,6 @@ public sealed class DesktopOptions
     /// measuring the time from a key press to the screen from outside (not in the usage).
     /// </summary>
     public string? LatencyLogPath { get; private set; }
-    /// <summary>
-    /// A gamepad of this name stands connected and in use instead of the real ones, for looking at
-    /// its glyphs on a machine without one (not in the usage).
-    /// </summary>
-    public string? PadPreviewName { get; private set; }
     /// <summary>--vsync and --msaa were given: they win over the settings for this session.</summary>
     public bool VSyncGiven { get; private set; }
     public bool MsaaGiven { get; private set; }
@@ -148,7 +143,7 @@ public sealed class DesktopOptions
             if (!seen.Add(name)) return Fail($"{Shown(name)} is given more than once");
 
             bool takesValue = name is "--size" or "--prefs" or "--frames" or "--screenshot" or "--audio-out" or "--scene" or "--write-icon"
-                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay" or "--render-scale" or "--latency-log" or "--pad-preview";
+                or "--max-fps" or "--vsync" or "--msaa" or "--replay" or "--verify-replay" or "--render-scale" or "--latency-log";
             bool isFlag = name is "--help" or "--version" or "--windowed" or "--fullscreen" or "--mute" or "--developer" or "--demo" or "--stats"
                 or "--verbose";
             if (!takesValue && !isFlag) return Fail($"unknown option '{Shown(name)}'");
@@ -196,7 +191,6 @@ public sealed class DesktopOptions
                     o.RenderScale = scale;
                     break;
                 case "--latency-log": o.LatencyLogPath = value; break;
-                case "--pad-preview": o.PadPreviewName = value; break;
                 case "--prefs": o.PrefsPath = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))

@@ -50,6 +50,9 @@ public sealed class GameWindow
     /// command line could not be saved, 5 when the last save failed. A display that fails under the
     /// game ends the process from inside the failing call, after the same save (see <see cref="DisplayLoss"/>).
     /// </summary>
+    /// <summary>The environment variable naming a stand-in gamepad (see <see cref="PreviewPadSource"/>).</summary>
+    public const string PadPreviewVariable = "LANERUNNER_PAD_PREVIEW";
+
     /// <summary>The player's own gamepad mappings (gamecontrollerdb.txt beside the settings), or null without a settings folder.</summary>
     public string? PadMappingsPath { get; init; }
 
@@ -83,7 +86,8 @@ public sealed class GameWindow
         string advice = PadMappingsPath != null
             ? $"Add its line (SDL game-controller format) to {LogText.Printable(PadMappingsPath)} and start the game again."
             : $"Its line (SDL game-controller format) goes in {PadMappingFile.FileName} beside the settings file.";
-        var input = new InputFeeder(_log, advice, _options.PadPreviewName);
+        // LANERUNNER_PAD_PREVIEW=NAME stands a pad of that name in for the real ones, to look at its glyphs without it.
+        var input = new InputFeeder(_log, advice, Environment.GetEnvironmentVariable(PadPreviewVariable) is { Length: > 0 } preview ? preview : null);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
         var planner = new TickPlanner();

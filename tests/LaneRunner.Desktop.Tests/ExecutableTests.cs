@@ -71,10 +71,10 @@ public sealed class ExecutableTests : IDisposable
             {
                 "-a", "-s", "-screen 0 1280x800x24",
                 DesktopProcess.Dotnet, DesktopProcess.ExecutablePath,
-                "--frames", "30", "--size", "1280x800", "--prefs", Path.Combine(_dir, "prefs.txt"), "--mute", "--pad-preview", "PS5 Controller",
+                "--frames", "30", "--size", "1280x800", "--prefs", Path.Combine(_dir, "prefs.txt"), "--mute",
             },
             TimeSpan.FromMinutes(4),
-            new Dictionary<string, string?> { [LogFile.PathVariable] = LogPath });
+            new Dictionary<string, string?> { [LogFile.PathVariable] = LogPath, [GameWindow.PadPreviewVariable] = "PS5 Controller" });
 
         Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}.\nstderr:\n{result.StdErr}");
         string log = File.ReadAllText(LogPath);

@@ -5,7 +5,7 @@ using LaneRunner.Engine;
 namespace LaneRunner.Desktop.Input;
 
 /// <summary>
-/// A stand-in gamepad for looking at the glyphs without one (--pad-preview): always connected under
+/// A stand-in gamepad for looking at the glyphs without one (LANERUNNER_PAD_PREVIEW): always connected under
 /// the given name, it taps its Back button (which presses nothing in the menus or a run) once a
 /// second, so the hints keep to the gamepad even after a key press.
 /// </summary>

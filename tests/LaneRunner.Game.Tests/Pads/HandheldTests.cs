@@ -153,7 +153,9 @@ public sealed class HandheldTests
         Assert.Equal(GameApp.MenuScene, g.Scene.Name, ignoreCase: true);
 
         // From the main menu to the exit dialog, whose NO has the focus.
+        // EXIT stands in the right column: right from PLAY, then up past what stands under it.
         Tap(PadButton.DpadRight);
+        for (int i = 0; i < 4 && Focused() != "Exit"; i++) Tap(PadButton.DpadUp);
         Assert.Equal("Exit", Focused());
         Tap(PadButton.South);
         Assert.Equal("No", Focused());

@@ -33,11 +33,22 @@ public sealed class InputState
     public Vector2 RawPadLeftStick { get; set; }
     public bool PadConnected { get; set; }
     /// <summary>The name of the pad in use, as the window library reports it; null without a pad.</summary>
-    public string? PadName { get; set; }
+    public string? PadName
+    {
+        get => _padName;
+        set
+        {
+            if (value == _padName) return;
+            _padName = value;
+            _nameLayout = PadGlyphs.FromName(value);
+        }
+    }
+    private string? _padName;
+    private PadLayout _nameLayout = PadLayout.Generic;
     /// <summary>The layout the player chose for the glyphs, or null to go by the pad's name.</summary>
     public PadLayout? PadLayoutOverride { get; set; }
     /// <summary>The layout the glyphs are drawn in: the player's choice, else what the pad's name tells.</summary>
-    public PadLayout PadLayout => PadLayoutOverride ?? PadGlyphs.FromName(PadName);
+    public PadLayout PadLayout => PadLayoutOverride ?? _nameLayout;
     /// <summary>True in the tick after the pad the player was using went away; the hints are the keyboard's again from then.</summary>
     public bool PadInUseLost { get; private set; }
     private bool _padLostPending;

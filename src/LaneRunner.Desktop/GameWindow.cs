@@ -50,6 +50,12 @@ public sealed class GameWindow
     /// command line could not be saved, 5 when the last save failed. A display that fails under the
     /// game ends the process from inside the failing call, after the same save (see <see cref="DisplayLoss"/>).
     /// </summary>
+    /// <summary>The environment variable naming a stand-in gamepad (see <see cref="PreviewPadSource"/>).</summary>
+    public const string PadPreviewVariable = "LANERUNNER_PAD_PREVIEW";
+
+    /// <summary>The player's own gamepad mappings (gamecontrollerdb.txt beside the settings), or null without a settings folder.</summary>
+    public string? PadMappingsPath { get; init; }
+
     public int Run(string startScene)
     {
         // The font is rasterised and the icon painted while the window opens and the first scene is made.
@@ -76,7 +82,12 @@ public sealed class GameWindow
         var fonts = new FontSet(glyphs, assets, _log);
         var ui = new UiRenderer(textures, fonts);
         var overlay = new FrameRateOverlay(fonts);
-        var input = new InputFeeder(_log);
+        if (PadMappingsPath != null) PadMappingFile.Load(PadMappingsPath, m => Raylib.SetGamepadMappings(m) != 0, _log);
+        string advice = PadMappingsPath != null
+            ? $"Add its line (SDL game-controller format) to {LogText.Printable(PadMappingsPath)} and start the game again."
+            : $"Its line (SDL game-controller format) goes in {PadMappingFile.FileName} beside the settings file.";
+        // LANERUNNER_PAD_PREVIEW=NAME stands a pad of that name in for the real ones, to look at its glyphs without it.
+        var input = new InputFeeder(_log, advice, Environment.GetEnvironmentVariable(PadPreviewVariable) is { Length: > 0 } preview ? preview : null);
         var audio = new AudioOutput(_host.Mixer, _options.Mute, _log, _options.AudioOutPath);
         var awake = new ScreenKeeper(_log);
         var planner = new TickPlanner();

@@ -101,7 +101,10 @@ public static class Program
         int status;
         try
         {
-            var window = new GameWindow(host, session, platform, options, log, signals, lastSave);
+            var window = new GameWindow(host, session, platform, options, log, signals, lastSave)
+            {
+                PadMappingsPath = prefsPath == null ? null : Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", Input.PadMappingFile.FileName),
+            };
             if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
             status = window.Run(startScene);
         }

@@ -59,6 +59,31 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepad_mappings_beside_the_settings_are_read_at_start_and_a_bad_line_is_named()
+    {
+        string? xvfbRun = DesktopProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfbRun != null, "xvfb-run is missing: install the xvfb and xauth packages (.ci/run does)");
+        string mappings = Path.Combine(_dir, "gamecontrollerdb.txt");
+        File.WriteAllText(mappings, "030000005e0400008e02000010010000,Xbox 360 Controller,a:b0,b:b1,x:b2,y:b3,platform:Linux,\nnot a mapping\n");
+
+        var result = DesktopProcess.Run(xvfbRun!,
+            new[]
+            {
+                "-a", "-s", "-screen 0 1280x800x24",
+                DesktopProcess.Dotnet, DesktopProcess.ExecutablePath,
+                "--frames", "30", "--size", "1280x800", "--prefs", Path.Combine(_dir, "prefs.txt"), "--mute",
+            },
+            TimeSpan.FromMinutes(4),
+            new Dictionary<string, string?> { [LogFile.PathVariable] = LogPath, [GameWindow.PadPreviewVariable] = "PS5 Controller" });
+
+        Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}.\nstderr:\n{result.StdErr}");
+        string log = File.ReadAllText(LogPath);
+        Assert.Contains($"Gamepad mappings: in {mappings} line 2 is not a mapping (GUID,name,a:b0,…) and left out; 1 read.", log);
+        Assert.DoesNotContain("refused", log);
+        Assert.Contains("Gamepad connected: 'PS5 Controller'.", log);
+    }
+
+    [Fact]
     public void Version_prints_the_version_set_for_the_build()
     {
         var result = DesktopProcess.Run(DesktopProcess.Dotnet, new[] { DesktopProcess.ExecutablePath, "--version" }, TimeSpan.FromMinutes(2), NoDisplay);

@@ -10,29 +10,24 @@ public sealed class InputFeeder : IDisposable
 {
     private static readonly (KeyCode game, KeyboardKey window)[] KeyMap = BuildKeyMap();
 
-    private static readonly (PadButton game, GamepadButton window)[] PadMap =
-    {
-        (PadButton.South, GamepadButton.RightFaceDown),
-        (PadButton.East, GamepadButton.RightFaceRight),
-        (PadButton.West, GamepadButton.RightFaceLeft),
-        (PadButton.North, GamepadButton.RightFaceUp),
-        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
-        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
-        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
-        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
-        (PadButton.Start, GamepadButton.MiddleRight),
-        (PadButton.Select, GamepadButton.MiddleLeft),
-        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
-        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
-    };
 
     private readonly TouchTracker _touches = new();
     private bool _pointerPlaced;
     private readonly PointerLatch _pointer = new();
     private readonly X11ButtonStream? _buttonStream;
 
-    /// <summary>Opens the window system's button stream where there is one; log gets the reason where not.</summary>
-    public InputFeeder(Action<string>? log = null) => _buttonStream = X11ButtonStream.TryOpen(log ?? (_ => { }));
+    private readonly PadWatcher _pads;
+
+    /// <summary>
+    /// Opens the window system's button stream where there is one; log gets the reason where not.
+    /// mappingAdvice is what the line about a pad the library cannot map says to do.
+    /// </summary>
+    public InputFeeder(Action<string>? log = null, string mappingAdvice = "", string? padPreview = null)
+    {
+        log ??= _ => { };
+        _buttonStream = X11ButtonStream.TryOpen(log);
+        _pads = new PadWatcher(padPreview != null ? new PreviewPadSource(padPreview) : new RaylibPadSource(), log, mappingAdvice);
+    }
 
     public void Dispose() => _buttonStream?.Dispose();
     private readonly HashSet<KeyboardKey> _queued = new();
@@ -117,24 +112,8 @@ public sealed class InputFeeder : IDisposable
         // A run pauses when the window loses the focus (another window, a desktop switch).
         input.WindowFocused = IsWindowFocused();
 
-        bool pad = IsGamepadAvailable(0);
-        input.PadConnected = pad;
-        if (pad)
-        {
-            // The window reports the stick with y down; the game reads it with y up.
-            input.RawPadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            foreach (var (game, window) in PadMap)
-            {
-                bool down = IsGamepadButtonDown(0, window);
-                anyPress |= down && IsGamepadButtonPressed(0, window);
-                input.SetPadButton(game, down);
-            }
-        }
-        else
-        {
-            input.RawPadLeftStick = Vector2.Zero;
-            foreach (var (game, _) in PadMap) input.SetPadButton(game, false);
-        }
+        // Pads come and go: the watcher feeds the one in use and tells the input when it goes away.
+        anyPress |= _pads.Feed(input, now);
         return anyPress;
     }
 }

@@ -362,7 +362,7 @@ public sealed class UiRenderer : IDisposable
         var shade = new Color((byte)20, (byte)22, (byte)34, MeshCache.ToByte(c.A * 0.85f));
         foreach (string line in lines)
         {
-            float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
+            float w = PadGlyphPainter.Measure(font, line, px);
             float x = column switch
             {
                 0 => r.X,
@@ -370,7 +370,13 @@ public sealed class UiRenderer : IDisposable
                 _ => r.X + r.Width - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.Outline) _outlined.Draw(font, line, pos, px, color, shade, thickness);
+            if (PadGlyphs.HasGlyphs(line))
+                PadGlyphPainter.Draw(font, line, pos, px, c.A, (run, at) =>
+                {
+                    if (text.Outline) _outlined.Draw(font, run, at, px, color, shade, thickness);
+                    else Raylib.DrawTextEx(font, run, at, px, 0f, color);
+                });
+            else if (text.Outline) _outlined.Draw(font, line, pos, px, color, shade, thickness);
             else Raylib.DrawTextEx(font, line, pos, px, 0f, color);
             y += lineHeight;
         }
@@ -384,12 +390,12 @@ public sealed class UiRenderer : IDisposable
         var lines = new List<string>();
         foreach (string paragraph in text.Replace("\r", "").Split('\n'))
         {
-            if (width <= 0 || Raylib.MeasureTextEx(font, paragraph, px, 0f).X <= width) { lines.Add(paragraph); continue; }
+            if (width <= 0 || PadGlyphPainter.Measure(font, paragraph, px) <= width) { lines.Add(paragraph); continue; }
             string current = "";
             foreach (string word in paragraph.Split(' '))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, px, 0f).X > width)
+                if (current.Length > 0 && PadGlyphPainter.Measure(font, candidate, px) > width)
                 {
                     lines.Add(current);
                     current = word;

@@ -32,6 +32,29 @@ public sealed class InputState
     public Vector2 PadLeftStick { get; private set; }
     public Vector2 RawPadLeftStick { get; set; }
     public bool PadConnected { get; set; }
+    /// <summary>The name of the pad in use, as the window library reports it; null without a pad.</summary>
+    public string? PadName
+    {
+        get => _padName;
+        set
+        {
+            if (value == _padName) return;
+            _padName = value;
+            _nameLayout = PadGlyphs.FromName(value);
+        }
+    }
+    private string? _padName;
+    private PadLayout _nameLayout = PadLayout.Generic;
+    /// <summary>The layout the player chose for the glyphs, or null to go by the pad's name.</summary>
+    public PadLayout? PadLayoutOverride { get; set; }
+    /// <summary>The layout the glyphs are drawn in: the player's choice, else what the pad's name tells.</summary>
+    public PadLayout PadLayout => PadLayoutOverride ?? _nameLayout;
+    /// <summary>True in the tick after the pad the player was using went away; the hints are the keyboard's again from then.</summary>
+    public bool PadInUseLost { get; private set; }
+    private bool _padLostPending;
+
+    /// <summary>The pad in use went away (the pad watcher calls this): seen by the next tick.</summary>
+    public void LosePad() => _padLostPending = true;
     public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>Whether the window has the keyboard focus; the desktop writes it, tests may too.</summary>
@@ -187,6 +210,9 @@ public sealed class InputState
         if (pointer) LastDevice = InputDevice.Pointer;
         else if (pad) LastDevice = InputDevice.Gamepad;
         else if (keyboard) LastDevice = InputDevice.Keyboard;
+        PadInUseLost = _padLostPending && LastDevice == InputDevice.Gamepad;
+        if (PadInUseLost) LastDevice = InputDevice.Keyboard;
+        _padLostPending = false;
 
         PointerPosition = RawPointerPosition;
         bool wasP = _pointerHeld;
@@ -236,5 +262,9 @@ public sealed class InputState
     public bool PointerUp => _pointerUp;
     public bool PointerHeld => _pointerHeld;
     public bool GetPadButton(PadButton b) => _padHeld[(int)b];
+    /// <summary>Whether the key is down this tick, even when the interface took its press.</summary>
+    public bool IsKeyDownNow(KeyCode k) => _held[(int)k] || _swallowed[(int)k];
+    /// <summary>Whether the button is down this tick, even when the interface took its press.</summary>
+    public bool IsPadButtonDownNow(PadButton b) => _padHeld[(int)b] || _padSwallowed[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
 }

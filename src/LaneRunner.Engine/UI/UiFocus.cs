@@ -6,7 +6,8 @@ namespace LaneRunner.Engine;
 /// Keyboard and gamepad focus for the interface. The focus lives among the buttons of the top-most
 /// layer that blocks the pointer (a dialog's full-screen dimmer, a loading screen), or among every
 /// shown button when nothing blocks. Arrows, the D-pad and the left stick move it to the nearest
-/// button that way, Tab and Shift+Tab in reading order; Enter, Space and the pad's A press the
+/// button that way (held, they step again after 0.4 s and then every 0.1 s), Tab and Shift+Tab in
+/// reading order; Enter, Space and the pad's A press the
 /// focused button through its click handler; the pad's B is the Back key (Escape). Keys the focus
 /// uses are taken from this frame, so a button pressed with Space does not also make the runner
 /// jump. Where no button can take the focus (a run under way), every key is left to the game.
@@ -17,6 +18,8 @@ public sealed class UiFocus
     public const float FlashSeconds = 0.12f;
     /// <summary>Stick travel that counts as one step of the focus.</summary>
     public const float StickThreshold = 0.6f;
+    /// <summary>A direction held this long moves the focus again, and then again at every interval.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.1f;
     /// <summary>Weight of the sideways gap against the distance ahead when choosing the nearest button.</summary>
     private const float SidewaysWeight = 3f;
 
@@ -33,6 +36,9 @@ public sealed class UiFocus
     private bool _resolvedOnce;
     private long _resolvedFrame = -1;
     private Vector2 _stickLast;
+    /// <summary>The direction held since its first step, how long it has been held and when it steps next.</summary>
+    private FocusMove? _heldMove;
+    private float _heldFor, _nextRepeat;
     private InputDevice _deviceBefore = InputDevice.None;
     private Button? _flashing;
 
@@ -108,6 +114,7 @@ public sealed class UiFocus
         else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetPadButtonDown(PadButton.DpadUp) || Crossed(stick.Y, _stickLast.Y, 1)) move = FocusMove.Up;
         else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetPadButtonDown(PadButton.DpadDown) || Crossed(stick.Y, _stickLast.Y, -1)) move = FocusMove.Down;
         _stickLast = stick;
+        int repeats = Repeats(input, stick, move, dt);
 
         bool activate = false;
         // Alt+Enter switches full screen; it presses no button.
@@ -115,7 +122,7 @@ public sealed class UiFocus
         foreach (var k in ActivateKeys) activate |= input.GetKeyDown(k) && !(alt && k == KeyCode.Return);
         foreach (var p in ActivatePads) activate |= input.GetPadButtonDown(p);
         bool back = input.GetPadButtonDown(PadButton.East);
-        if (move == null && !activate && !back) return;
+        if (move == null && repeats == 0 && !activate && !back) return;
 
         Resolve(force: true);
         if (_focus == null) return; // nothing to focus: the keys are the game's
@@ -130,6 +137,11 @@ public sealed class UiFocus
             TakeMoveKeys(input);
             // After the mouse, the first step only shows where the focus is.
             if (!ringWasHidden) Move(m);
+        }
+        else if (repeats > 0 && _heldMove is { } held)
+        {
+            TakeMoveKeys(input);
+            for (int i = 0; i < repeats; i++) Move(held);
         }
         if (activate)
         {
@@ -146,6 +158,42 @@ public sealed class UiFocus
         Resolve();
         if (_ordered.Contains(b)) SetFocus(b);
     }
+
+    /// <summary>
+    /// How many more steps a held direction takes this frame: none until it has been held for
+    /// <see cref="RepeatDelay"/>, then one at every <see cref="RepeatInterval"/>, counted in real
+    /// seconds, so the pace is the same at any frame rate (a long frame takes the steps it owes).
+    /// A new direction, or letting go, starts the count again.
+    /// </summary>
+    private int Repeats(InputState input, Vector2 stick, FocusMove? pressed, float dt)
+    {
+        if (pressed is FocusMove.Next or FocusMove.Previous) { _heldMove = null; return 0; }
+        if (pressed is { } p)
+        {
+            _heldMove = p;
+            _heldFor = 0f;
+            _nextRepeat = RepeatDelay;
+            return 0;
+        }
+        if (_heldMove is not { } m || !Held(input, stick, m)) { _heldMove = null; return 0; }
+        _heldFor += dt;
+        int n = 0;
+        while (_heldFor >= _nextRepeat - 1e-4f && n < 8)
+        {
+            n++;
+            _nextRepeat += RepeatInterval;
+        }
+        return n;
+    }
+
+    private static bool Held(InputState input, Vector2 stick, FocusMove m) => m switch
+    {
+        FocusMove.Left => input.IsKeyDownNow(KeyCode.LeftArrow) || input.IsPadButtonDownNow(PadButton.DpadLeft) || stick.X < -StickThreshold,
+        FocusMove.Right => input.IsKeyDownNow(KeyCode.RightArrow) || input.IsPadButtonDownNow(PadButton.DpadRight) || stick.X > StickThreshold,
+        FocusMove.Up => input.IsKeyDownNow(KeyCode.UpArrow) || input.IsPadButtonDownNow(PadButton.DpadUp) || stick.Y > StickThreshold,
+        FocusMove.Down => input.IsKeyDownNow(KeyCode.DownArrow) || input.IsPadButtonDownNow(PadButton.DpadDown) || stick.Y < -StickThreshold,
+        _ => false,
+    };
 
     private static void TakeMoveKeys(InputState input)
     {

@@ -4,6 +4,9 @@ public enum DisplayMode { Window, FullScreen }
 
 public enum AntiAliasing { Auto, On, Off }
 
+/// <summary>The gamepad glyphs the hints are drawn in: Auto goes by the pad's name.</summary>
+public enum ButtonGlyphs { Auto, Xbox, PlayStation, Nintendo, Generic }
+
 /// <summary>
 /// The player's settings: volumes, display, comfort, focus and the control bindings. Read from the
 /// settings store once (a value that is missing or cannot be used reads as its default, and a
@@ -78,6 +81,7 @@ public sealed class GameSettings
     public AntiAliasing AntiAliasing { get => Get<AntiAliasing>(SettingsTable.AntiAliasing); set => Set(SettingsTable.AntiAliasing, value); }
     public bool ReducedMotion { get => Get<bool>(SettingsTable.ReducedMotion); set => Set(SettingsTable.ReducedMotion, value); }
     public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }
+    public ButtonGlyphs ButtonGlyphs { get => Get<ButtonGlyphs>(SettingsTable.ButtonGlyphs); set => Set(SettingsTable.ButtonGlyphs, value); }
 
     /// <summary>The window's place and size kept from the last session, when there is one.</summary>
     public (int X, int Y, int Width, int Height)? WindowPlacement
@@ -118,6 +122,14 @@ public sealed class GameSettings
     {
         if (_host == null) return;
         foreach (var setting in SettingsTable.All) setting.ApplyToMixer?.Invoke(_host.Mixer, _values[setting]);
+        _host.Input.PadLayoutOverride = ButtonGlyphs switch
+        {
+            ButtonGlyphs.Xbox => PadLayout.Xbox,
+            ButtonGlyphs.PlayStation => PadLayout.PlayStation,
+            ButtonGlyphs.Nintendo => PadLayout.Nintendo,
+            ButtonGlyphs.Generic => PadLayout.Generic,
+            _ => null,
+        };
     }
 
     private void SaveBindings()

@@ -180,8 +180,13 @@ public static class SettingsTable
 
     public static readonly SwitchSetting PauseOnFocusLoss = new(SettingsKeys.PauseOnFocusLoss, true, "Pause when the window loses focus", "A run waits on its pause panel", SettingsPage.Controls);
 
+    public static readonly ChoiceSetting<ButtonGlyphs> ButtonGlyphs = new(SettingsKeys.ButtonGlyphs, PreferenceType.String, Game.ButtonGlyphs.Auto,
+        [new(Game.ButtonGlyphs.Auto, "auto", "Auto"), new(Game.ButtonGlyphs.Xbox, "xbox", "Xbox"), new(Game.ButtonGlyphs.PlayStation, "playstation", "PlayStation"),
+         new(Game.ButtonGlyphs.Nintendo, "nintendo", "Nintendo"), new(Game.ButtonGlyphs.Generic, "generic", "Generic")],
+        "Button glyphs", "Auto follows the gamepad's name", SettingsPage.Controls);
+
     public static readonly Setting[] All =
-        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, PauseOnFocusLoss];
+        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, PauseOnFocusLoss, ButtonGlyphs];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);
 

@@ -26,6 +26,8 @@ public static class SettingsKeys
     public const string ReducedMotion = "Settings.ReducedMotion";
     /// <summary>int 0 or 1, default 1: a run pauses when the window loses the focus.</summary>
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
+    /// <summary>string "auto", "xbox", "playstation", "nintendo" or "generic", default "auto": the gamepad glyphs of the hints.</summary>
+    public const string ButtonGlyphs = "Settings.ButtonGlyphs";
     /// <summary>int: the window's place and size in a window, kept when the game ends; absent until then.</summary>
     public const string WindowX = "Settings.WindowX", WindowY = "Settings.WindowY", WindowWidth = "Settings.WindowWidth", WindowHeight = "Settings.WindowHeight";
     /// <summary>string: an action's two keys, e.g. "LeftArrow,A" ("-" for an empty slot).</summary>

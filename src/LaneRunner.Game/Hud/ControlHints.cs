@@ -28,20 +28,19 @@ public static class ControlHints
     public static InputDevice DeviceOf(InputState input)
         => input.LastDevice != InputDevice.None ? input.LastDevice : InputDevice.Keyboard;
 
-    /// <summary>The hint for the device used last on that input, with the keys and buttons bound there.</summary>
-    public static string For(HintAction action, InputState input) => For(action, DeviceOf(input), input.Bindings);
+    /// <summary>
+    /// The hint for the device used last on that input, with the keys and buttons bound there; the
+    /// pad's controls are glyphs in the layout of the pad in use (or the one the player chose).
+    /// </summary>
+    public static string For(HintAction action, InputState input) => For(action, DeviceOf(input), input.Bindings, input.PadLayout);
 
-    public static string For(HintAction action, InputDevice device, InputBindings b) => device switch
+    /// <summary>The hint in words: the pad's buttons by their Xbox names.</summary>
+    public static string For(HintAction action, InputDevice device, InputBindings b) => For(action, device, b, null);
+
+    /// <summary>The hint, with the pad's controls as glyphs of that layout, or in words when it is null.</summary>
+    public static string For(HintAction action, InputDevice device, InputBindings b, PadLayout? glyphs) => device switch
     {
-        InputDevice.Gamepad => action switch
-        {
-            HintAction.Move => PadMove(b) + " or left stick",
-            HintAction.Jump => PadWithStick(b, GameAction.Jump, PadButton.DpadUp, "up"),
-            HintAction.Roll => PadWithStick(b, GameAction.Roll, PadButton.DpadDown, "down"),
-            HintAction.RunControls => PadRunControls(b),
-            HintAction.BrowseRoster => "D-pad or left stick ← →  ·  A to choose",
-            _ => "",
-        },
+        InputDevice.Gamepad => PadHint(action, b, glyphs is { } l ? PadWords.Glyphs(l) : PadWords.Plain),
         InputDevice.Pointer => action switch
         {
             HintAction.Move => "Drag the mouse left or right",
@@ -80,27 +79,48 @@ public static class ControlHints
         return string.Join(" or ", pairs);
     }
 
-    private static string PadMove(InputBindings b)
+    /// <summary>How the pad's controls are named in a line: words, or the glyphs of a layout.</summary>
+    public sealed record PadWords(Func<PadButton?, string> Button, string Dpad, string DpadUp, string DpadDown, string Stick)
     {
-        if (b.HasPad(GameAction.Left, PadButton.DpadLeft) && b.HasPad(GameAction.Right, PadButton.DpadRight)) return "D-pad";
-        return Join(" ", Pads(b, GameAction.Left).Take(1).Concat(Pads(b, GameAction.Right).Take(1))) is { Length: > 0 } s ? s : "Nothing bound";
+        public static readonly PadWords Plain = new(InputBindings.PadName, "D-pad", "D-pad", "D-pad", "left stick");
+
+        public static PadWords Glyphs(PadLayout l) => new(p => p is { } b ? PadGlyphs.Of(l, b) : "—",
+            PadGlyphs.Of(l, PadControl.Dpad), PadGlyphs.Of(l, PadControl.DpadUp), PadGlyphs.Of(l, PadControl.DpadDown), PadGlyphs.Of(l, PadControl.LeftStick));
+    }
+
+    private static string PadHint(HintAction action, InputBindings b, PadWords w) => action switch
+    {
+        HintAction.Move => PadMove(b, w) + " or " + w.Stick,
+        HintAction.Jump => PadWithStick(b, GameAction.Jump, PadButton.DpadUp, w.DpadUp, "up", w),
+        HintAction.Roll => PadWithStick(b, GameAction.Roll, PadButton.DpadDown, w.DpadDown, "down", w),
+        HintAction.RunControls => PadRunControls(b, w),
+        // Confirm is the bottom face button in every layout.
+        HintAction.BrowseRoster => $"{w.Dpad} or {w.Stick} ← →  ·  {w.Button(PadButton.South)} to choose",
+        _ => "",
+    };
+
+    private static string PadMove(InputBindings b, PadWords w)
+    {
+        if (b.HasPad(GameAction.Left, PadButton.DpadLeft) && b.HasPad(GameAction.Right, PadButton.DpadRight)) return w.Dpad;
+        return Join(" ", Pads(b, GameAction.Left, w).Take(1).Concat(Pads(b, GameAction.Right, w).Take(1))) is { Length: > 0 } s ? s : "Nothing bound";
     }
 
     /// <summary>"A, or D-pad / left stick up" with the buttons the game ships with.</summary>
-    private static string PadWithStick(InputBindings b, GameAction action, PadButton dpad, string way)
+    private static string PadWithStick(InputBindings b, GameAction action, PadButton dpad, string dpadName, string way, PadWords w)
     {
-        var buttons = Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(action, s)).OfType<PadButton>().Where(p => p != dpad).Select(p => InputBindings.PadName(p)).ToList();
-        string stick = b.HasPad(action, dpad) ? $"D-pad / left stick {way}" : $"left stick {way}";
+        var buttons = Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(action, s)).OfType<PadButton>().Where(p => p != dpad).Select(p => w.Button(p)).ToList();
+        string stick = b.HasPad(action, dpad) ? $"{dpadName} / {w.Stick} {way}" : $"{w.Stick} {way}";
         return buttons.Count > 0 ? $"{string.Join(" or ", buttons)}, or {stick}" : stick[0..1].ToUpperInvariant() + stick[1..];
     }
 
-    private static string PadRunControls(InputBindings b)
+    private static string PadRunControls(InputBindings b, PadWords w)
     {
         string NonDpad(GameAction a) => Join(" or ", Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(a, s)).OfType<PadButton>()
-            .Where(p => p is not (PadButton.DpadLeft or PadButton.DpadRight or PadButton.DpadUp or PadButton.DpadDown)).Select(p => InputBindings.PadName(p)));
+            .Where(p => p is not (PadButton.DpadLeft or PadButton.DpadRight or PadButton.DpadUp or PadButton.DpadDown)).Select(p => w.Button(p)));
+        string move = w == PadWords.Plain ? "Left stick or D-pad" : $"{w.Stick} or {w.Dpad}";
         return string.Join(Dot, new[]
         {
-            "Left stick or D-pad to move, jump and roll", Part(NonDpad(GameAction.Jump), "jump"), Part(NonDpad(GameAction.Roll), "roll"),
+            move + " to move, jump and roll", Part(NonDpad(GameAction.Jump), "jump"), Part(NonDpad(GameAction.Roll), "roll"),
             Part(NonDpad(GameAction.Throw), "throw"), Part(NonDpad(GameAction.Pause), "pause"),
         }.Where(p => p.Length > 0));
     }
@@ -108,8 +128,8 @@ public static class ControlHints
     private static IEnumerable<string> Keys(InputBindings b, GameAction a)
         => Enumerable.Range(0, InputBindings.Slots).Select(s => b.Key(a, s)).Where(k => k != KeyCode.None).Select(InputBindings.KeyName);
 
-    private static IEnumerable<string> Pads(InputBindings b, GameAction a)
-        => Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(a, s)).OfType<PadButton>().Select(p => InputBindings.PadName(p));
+    private static IEnumerable<string> Pads(InputBindings b, GameAction a, PadWords w)
+        => Enumerable.Range(0, InputBindings.Slots).Select(s => b.Pad(a, s)).OfType<PadButton>().Select(p => w.Button(p));
 
     private static string Join(string sep, IEnumerable<string> parts) => string.Join(sep, parts);
 

@@ -16,7 +16,7 @@ public class DeviceHint : Behaviour
     protected override void Update() => Refresh();
 
     // What the line was last worded from: it is worded again only when one of these changes.
-    private (HintAction action, bool showing, InputDevice device, InputBindings? bindings, int version) _wordedFrom;
+    private (HintAction action, bool showing, InputDevice device, InputBindings? bindings, int version, PadLayout layout) _wordedFrom;
     private bool _worded;
 
     public void Refresh()
@@ -24,7 +24,7 @@ public class DeviceHint : Behaviour
         if (Label == null) return;
         var input = Host.Input;
         var bindings = input.Bindings;
-        var from = (Action, Showing, ControlHints.DeviceOf(input), (InputBindings?)bindings, bindings.Version);
+        var from = (Action, Showing, ControlHints.DeviceOf(input), (InputBindings?)bindings, bindings.Version, input.PadLayout);
         if (_worded && from == _wordedFrom) return;
         _worded = true;
         _wordedFrom = from;

@@ -131,8 +131,16 @@ public partial class UiControl
     /// The pause panel goes up alone: the HUD and the world's bend go, and so does an end-of-run
     /// panel under way, whose own time (the offer's countdown) stands still with the game's.
     /// </summary>
+    public const string PauseTitleText = "PAUSED", PadLostTitle = "CONTROLLER DISCONNECTED";
+    public const float PauseTitleSize = 58f, PadLostTitleSize = 26f;
+
     private void CoverWithPausePanel()
     {
+        if (PauseTitle != null)
+        {
+            PauseTitle.Content = PauseTitleText;
+            PauseTitle.FontSize = PauseTitleSize;
+        }
         if (!_paused)
         {
             _paused = true;

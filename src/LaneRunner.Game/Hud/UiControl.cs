@@ -25,6 +25,8 @@ public partial class UiControl : Behaviour
     // ---- panels ----
     public GameObject? HudParent;
     public GameObject? ResumeMenuParent;
+    /// <summary>The pause panel's title: "PAUSED", or "CONTROLLER DISCONNECTED" when the pad in use went away.</summary>
+    public Text? PauseTitle;
     public GameObject? GameEndMenuParent;
     public GameObject? ContinueScreenParent;
     public GameObject? NotEnoughCoins;
@@ -183,6 +185,16 @@ public partial class UiControl : Behaviour
             // The gamepad's Start pauses a run under way and resumes a paused one; elsewhere it does nothing.
             if (ResumeMenuParent is { ActiveSelf: true }) OnButtonClick("Resume");
             else if (RunUnderWay) OnButtonClick("Pause");
+        }
+        else if (Host.Input.PadInUseLost && RunUnderWay)
+        {
+            // The pad the player was running with went away: the run waits, saying why.
+            OnButtonClick("Pause");
+            if (PauseTitle != null && ResumeMenuParent is { ActiveSelf: true })
+            {
+                PauseTitle.Content = PadLostTitle;
+                PauseTitle.FontSize = PadLostTitleSize;
+            }
         }
         else if (Host.Input.WindowFocusLost && RunUnderWay && Run?.Session.Settings.PauseOnFocusLoss == true)
         {

@@ -178,7 +178,7 @@ public class SettingsMenu : Behaviour
         _promptFrame = Time.FrameCount;
         if (PromptTitle != null) PromptTitle.Content = kind == BindingKind.Key ? "PRESS A KEY" : "PRESS A GAMEPAD BUTTON";
         if (PromptAction != null) PromptAction.Content = $"for {ActionName(action)}";
-        if (PromptHint != null) PromptHint.Content = kind == BindingKind.Key ? "Escape cancels" : "Back (View) or Escape cancels";
+        if (PromptHint != null) PromptHint.Content = kind == BindingKind.Key ? "Escape cancels" : $"{PadGlyph(PadButton.Select)} or Escape cancels";
         Prompt?.SetActive(true);
         _dirty = true;
         Click();
@@ -230,7 +230,7 @@ public class SettingsMenu : Behaviour
                 if (!Input.GetPadButtonDown(p) || !InputBindings.IsBindable(p)) continue;
                 PadButton? old = b.Pad(r.Action, r.Slot);
                 var outcome = b.BindPad(r.Action, r.Slot, p);
-                Report(r.Action, InputBindings.PadName(p), outcome, InputBindings.PadName(old));
+                Report(r.Action, PadGlyph(p), outcome, PadGlyph(old));
                 EndRebind();
                 return;
             }
@@ -255,18 +255,24 @@ public class SettingsMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>A pad button as the glyph of the layout in force (the pad in use, or the player's choice).</summary>
+    private string PadGlyph(PadButton? b) => b is { } button ? PadGlyphs.Of(Host.Input.PadLayout, button) : InputBindings.PadName(null);
+
     // ---- showing ----
 
     private GameSettings? _shownSettings;
     private int _shownVersion = -1;
+    private PadLayout _shownLayout;
 
     private void Refresh()
     {
         // Anything may change a setting (F11, the keys of another screen): the screen shows what is in force.
         var now = Settings;
-        if (now != _shownSettings || now.Version != _shownVersion) _dirty = true;
+        var layout = Host.Input.PadLayout;
+        if (now != _shownSettings || now.Version != _shownVersion || layout != _shownLayout) _dirty = true;
         if (!_dirty) return;
         _dirty = false;
+        _shownLayout = layout;
         _shownSettings = now;
         _shownVersion = now.Version;
         foreach (var (key, (button, caption)) in Values)
@@ -277,7 +283,7 @@ public class SettingsMenu : Behaviour
         var b = now.Bindings;
         foreach (var ((action, kind, slot), (button, caption)) in Slots)
         {
-            SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : InputBindings.PadName(b.Pad(action, slot)));
+            SetText(caption, kind == BindingKind.Key ? InputBindings.KeyName(b.Key(action, slot)) : PadGlyph(b.Pad(action, slot)));
             bool waiting = Rebinding == (action, kind, slot);
             button.GetComponent<Image>()!.Color = waiting ? WaitingColor : InputBindings.IsLocked(action, kind, slot) ? LockedColor : SlotColor;
         }

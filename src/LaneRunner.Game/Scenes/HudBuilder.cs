@@ -370,7 +370,7 @@ public static class HudBuilder
         // tap lands) stays between two buttons.
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "PAUSED", UiPlace.Top.By(0f, -26f).Sized(400f, 70f), 58f, UiKit.Gold);
+        ui.PauseTitle = UiKit.Label(scene, frame, "Title", UiControl.PauseTitleText, UiPlace.Top.By(0f, -26f).Sized(440f, 70f), UiControl.PauseTitleSize, UiKit.Gold);
         IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
         IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
         ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);

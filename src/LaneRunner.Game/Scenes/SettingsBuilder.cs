@@ -17,7 +17,9 @@ public static class SettingsBuilder
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
     private const float TabHeight = 50f;
-    private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
+    private const float SlotWidth = 160f, SlotHeight = 40f, SlotPitch = 42f, FirstSlotTop = -204f;
+    /// <summary>The setting rows under the bindings stand closer, so that the page holds them above its bottom buttons.</summary>
+    private const float ControlRowHeight = 54f, ControlRowPitch = 62f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
 
@@ -66,19 +68,21 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null)
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null, float height = RowHeight)
     {
         string key = setting.Key, label = setting.Name;
         string? note = setting.Note;
-        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, RowHeight), RowFill, 18f);
+        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, height), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, UiPlace.Left.By(24f, -15f).Sized(540f, 24f), 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
-        var less = UiKit.Button(scene, row, "Less", "<", UiPlace.Right.By(-376f, 0f).Sized(52f, 46f), UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
-        var value = UiKit.Button(scene, row, key, menu.ValueText(key), UiPlace.Right.By(-84f, 0f).Sized(276f, 46f), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
-        var more = UiKit.Button(scene, row, "More", ">", UiPlace.Right.By(-12f, 0f).Sized(52f, 46f), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
+        // The buttons keep 7 units or more from the row's edges, so a focus ring stays clear of the rows about.
+        float h = MathF.Min(46f, height - 14f);
+        var less = UiKit.Button(scene, row, "Less", "<", UiPlace.Right.By(-376f, 0f).Sized(52f, h), UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);
+        var value = UiKit.Button(scene, row, key, menu.ValueText(key), UiPlace.Right.By(-84f, 0f).Sized(276f, h), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: true), 28f);
+        var more = UiKit.Button(scene, row, "More", ">", UiPlace.Right.By(-12f, 0f).Sized(52f, h), UiKit.ButtonBlue, () => menu.Change(key, 1, wrap: false), 30f);
         // The arrows are for the mouse: the keys step the value with Left and Right on the value itself.
         less.Focusable = more.Focusable = false;
         menu.Values[key] = (value, value.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
@@ -118,10 +122,11 @@ public static class SettingsBuilder
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
         // Under the bindings, whose first slot keeps the focus.
         var rows = SettingsTable.On(SettingsPage.Controls);
-        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - RowPitch * i);
+        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - ControlRowPitch * i, ControlRowHeight);
 
         UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", UiPlace.BottomLeft.By(30f, 24f).Sized(300f, 64f), UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
-        menu.StatusText = UiKit.Label(scene, page, "Status", "", UiPlace.BottomRight.By(-30f, 24f).Sized(390f, 64f), 20f, Soft, TextAnchor.MiddleRight);
+        // Low beside the bottom buttons, clear of the focus ring round the last row's value.
+        menu.StatusText = UiKit.Label(scene, page, "Status", "", UiPlace.BottomRight.By(-30f, 26f).Sized(390f, 34f), 20f, Soft, TextAnchor.MiddleRight);
     }
 
     /// <summary>The prompt over the screen while a binding waits: no focusable button, so every key reaches it.</summary>

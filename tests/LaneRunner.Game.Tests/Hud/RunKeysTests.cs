@@ -293,7 +293,10 @@ public class RunKeysTests
         r.G.Host.Input.RawPadLeftStick = new Vector2(1f, 0f); r.Step();
         r.G.Host.Input.RawPadLeftStick = Vector2.Zero; r.Step();
         Assert.Equal("Swipe up to Jump", t.SwipeInfo.Content);
-        Assert.Equal("A, or D-pad / left stick up", hint.Content);
+        // The pad's controls as glyphs: a pad without a name gets the generic ones.
+        string G(PadControl c) => PadGlyphs.Of(PadLayout.Generic, c);
+        Assert.Equal($"{G(PadControl.South)}, or {G(PadControl.DpadUp)} / {G(PadControl.LeftStick)} up", hint.Content);
+        Assert.Equal("A, or D-pad / left stick up", ControlHints.For(HintAction.Jump, InputDevice.Gamepad, r.G.Host.Input.Bindings));
 
         r.G.Host.Input.MovePointer(new Vector2(100f, 100f)); r.Step();
         r.G.Host.Input.MovePointer(new Vector2(140f, 100f)); r.Step();

@@ -20,6 +20,10 @@ public class MenuLayoutTests
     [InlineData("settings", "TabCONTROLS", "KeysHeader")]
     [InlineData("settings", "Key.Left.0", "KeysHeader")]
     [InlineData("settings", "Pad.Left.0", "PadHeader")]
+    [InlineData("settings", SettingsKeys.ButtonGlyphs, "Status")]
+    [InlineData("settings", SettingsKeys.ButtonGlyphs, "ResetControls")]
+    [InlineData("settings", SettingsKeys.PauseOnFocusLoss, "Pad.Pause.0")]
+    [InlineData("settings", SettingsKeys.PauseOnFocusLoss, SettingsKeys.ButtonGlyphs)]
     [InlineData("missions", "Close", "Row2")]
     public void A_focus_ring_stays_clear_of_its_neighbours(string screen, string button, string neighbour)
     {

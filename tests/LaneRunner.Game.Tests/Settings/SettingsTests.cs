@@ -54,6 +54,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(SettingsKeys.AntiAliasing, "Auto", "Off")]
     [InlineData(SettingsKeys.ReducedMotion, "Off", "On")]
     [InlineData(SettingsKeys.PauseOnFocusLoss, "On", "Off")]
+    [InlineData(SettingsKeys.ButtonGlyphs, "Auto", "PlayStation")]
     public void Each_setting_is_kept_in_the_settings_file_and_read_back(string key, string byDefault, string changed)
     {
         var store = OpenStore();
@@ -71,6 +72,7 @@ public sealed class SettingsTests : IDisposable
             case SettingsKeys.AntiAliasing: s.AntiAliasing = AntiAliasing.Off; break;
             case SettingsKeys.ReducedMotion: s.ReducedMotion = true; break;
             case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = false; break;
+            case SettingsKeys.ButtonGlyphs: s.ButtonGlyphs = ButtonGlyphs.PlayStation; break;
         }
         // Written at once: a game killed right after still has it.
         Assert.Contains(key, File.ReadAllText(SettingsPath));
@@ -216,6 +218,35 @@ public sealed class SettingsTests : IDisposable
         var reopened = OpenStore();
         Assert.Equal(80, new GameSettings(reopened).MusicVolume);
         reopened.Close();
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("dpad")]
+    [InlineData("stick")]
+    public void A_held_Left_steps_the_volume_again_after_the_delay_and_then_every_tenth_of_a_second(string device)
+    {
+        var m = new MenuHost();
+        var s = Use(m.G, OpenStore());
+        OpenByKeys(m);
+        Assert.Equal(SettingsKeys.MusicVolume, Focused(m));
+        var input = m.G.Host.Input;
+        void Hold(bool down)
+        {
+            if (device == "key") input.SetKey(KeyCode.LeftArrow, down);
+            else if (device == "dpad") input.SetPadButton(PadButton.DpadLeft, down);
+            else input.RawPadLeftStick = down ? new Vector2(-1f, 0f) : Vector2.Zero;
+        }
+        Hold(true);
+        m.Step(1 + 21); // 0.35 s: the press's step only
+        Assert.Equal(90, s.MusicVolume);
+        m.Step(42); // 1.05 s: and at 0.4, 0.5 ... 1.0 s
+        Assert.Equal(20, s.MusicVolume);
+        m.Step(60); // held at the end
+        Assert.Equal(0, s.MusicVolume);
+        Hold(false);
+        m.Step(2);
+        Assert.Equal(SettingsKeys.MusicVolume, Focused(m));
     }
 
     [Fact]

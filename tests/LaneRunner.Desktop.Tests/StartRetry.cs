@@ -17,20 +17,25 @@ internal static class StartRetry
 
     private static readonly object Gate = new();
 
+    /// <summary>Names a file the notes go to (.ci/run sets it and prints the file after the tests).</summary>
+    public const string NotesVariable = "LANERUNNER_TEST_NOTES";
+
     /// <summary>
-    /// Says that a start is tried again, and why: on the test run's standard error and in
-    /// "retried-starts.txt" beside the games' logs.
+    /// Says that a start is tried again, and why: in the file <see cref="NotesVariable"/> names, else
+    /// in "retried-starts.txt" beside the games' logs, and on the test run's standard error.
     /// </summary>
     public static void Note(string what, string reason)
     {
-        string line = $"{DateTime.Now:HH:mm:ss} {what} is started once more: its first start ended with status {Program.ExitNoWindow}: {reason}";
+        string line = $"{DateTime.Now:HH:mm:ss} {what} was started once more: its first start ended with status {Program.ExitNoWindow}: {reason}";
         lock (Gate)
         {
             try { Console.Error.WriteLine(line); } catch (IOException) { }
             try
             {
-                string file = Path.Combine(KeepTheGamesLogOut.Folder, "retried-starts.txt");
-                Directory.CreateDirectory(KeepTheGamesLogOut.Folder);
+                string file = Environment.GetEnvironmentVariable(NotesVariable) is { Length: > 0 } named
+                    ? named
+                    : Path.Combine(KeepTheGamesLogOut.Folder, "retried-starts.txt");
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
                 File.AppendAllText(file, line + Environment.NewLine);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }

@@ -86,10 +86,17 @@ public static unsafe class DisplayProbe
             }
 
             string why = said.Length > 0 ? $"the X server refused the connection ({said})" : "the X server refused the connection";
-            // A screen it does not have: the same display without the screen number says how many it has.
+            // A screen it does not have: the same display without the screen number says how many it
+            // has. The refused tries had connected and left, so the server may be resetting just now.
             int dot = display.LastIndexOf('.');
-            if (said.Length == 0 && dot > display.LastIndexOf(':') && TryOpen(display[..dot], out _, out int count, keep: false))
-                why = $"the X server has {count} {(count == 1 ? "screen" : "screens")}, numbered from 0, and no screen {Shown(display[(dot + 1)..])}";
+            if (said.Length == 0 && dot > display.LastIndexOf(':'))
+                for (int attempt = 0; attempt < RefusalAttempts; attempt++)
+                {
+                    if (attempt > 0) Thread.Sleep(RefusalRetryMilliseconds);
+                    if (!TryOpen(display[..dot], out _, out int count, keep: false)) continue;
+                    why = $"the X server has {count} {(count == 1 ? "screen" : "screens")}, numbered from 0, and no screen {Shown(display[(dot + 1)..])}";
+                    break;
+                }
             return $"LaneRunner could not open a window on the X display DISPLAY='{shown}': {why}.";
 
             bool TryOpen(string name, out string printed, out int screenCount, bool keep)

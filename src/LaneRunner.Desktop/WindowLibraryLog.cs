@@ -8,11 +8,13 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// What the window library (raylib, and glfw inside it) says, read by the game instead of printed
 /// by the library itself. The reason is the start: when glfw cannot connect to the display or
-/// cannot make the window or its OpenGL context, raylib's InitWindow says so in a warning and then
-/// goes on setting up its renderer anyway, calling OpenGL functions it never loaded, and the process
-/// dies on a null call. The warning is the last moment the game has the word: from inside it the
-/// game saves, says one line (<see cref="Marker"/>, what the library reported, the display) and
-/// ends with <see cref="Program.ExitNoWindow"/>. Every other line is printed as the library prints it.
+/// cannot make the window or its OpenGL context, it reports the error (raylib passes it on as a
+/// warning), and raylib's InitWindow goes on anyway: it asks glfw about a window that is not there
+/// and sets up its renderer with OpenGL functions it never loaded, and the process dies on a null
+/// call. The report is the last moment the game has the word: from inside it the game saves, says
+/// one line (<see cref="Marker"/>, the display, what the library reported) and ends with
+/// <see cref="Program.ExitNoWindow"/>. Every other line is printed as the library would print it
+/// (and so reaches the log too).
 /// </summary>
 internal static unsafe class WindowLibraryLog
 {
@@ -167,6 +169,6 @@ internal static unsafe class WindowLibraryLog
 
     private static class CWindows
     {
-        [DllImport("msvcrt", EntryPoint = "vsnprintf")] public static extern int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+        [DllImport("msvcrt", EntryPoint = "_vsnprintf")] public static extern int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
     }
 }

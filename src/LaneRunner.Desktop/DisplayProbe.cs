@@ -55,9 +55,12 @@ public static unsafe class DisplayProbe
     /// Null when the X server at DISPLAY, which answers, also lets the game in, else the one line that
     /// says why not. A server that answers can still refuse: it wants an authorisation the game does
     /// not have (XAUTHORITY), or DISPLAY names a screen it does not have. The window library then
-    /// fails on a half-made window and the process crashes, so the connection is opened and closed
-    /// here first, through the same library (libX11) and the same environment the window will use.
+    /// fails on a half-made window and the process crashes, so a connection is opened here first, through the same library (libX11) and the same environment the window will use.
     /// What libX11 prints about a refusal is caught and goes into the line.
+    /// The connection that was let in stays open until <see cref="Release"/>, once the window is
+    /// there: an X server whose last client leaves resets itself (a virtual one, or a display
+    /// manager's before anyone logs in), and for that moment it lets nobody in, the window library
+    /// included.
     /// </summary>
     public static string? Refusal(Func<string, string?> environment)
     {
@@ -67,6 +70,7 @@ public static unsafe class DisplayProbe
         string shown = Shown(display);
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return $"LaneRunner could not open a window on DISPLAY='{shown}': the X library libX11.so.6 is not installed.";
+        bool kept = false;
         try
         {
             var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
@@ -78,17 +82,24 @@ public static unsafe class DisplayProbe
             for (int attempt = 0; attempt < RefusalAttempts; attempt++)
             {
                 if (attempt > 0) Thread.Sleep(RefusalRetryMilliseconds);
-                if (TryOpen(display, out said, out _)) return null;
+                if (TryOpen(display, out said, out _, keep: true)) return null;
             }
 
             string why = said.Length > 0 ? $"the X server refused the connection ({said})" : "the X server refused the connection";
-            // A screen it does not have: the same display without the screen number says how many it has.
+            // A screen it does not have: the same display without the screen number says how many it
+            // has. The refused tries had connected and left, so the server may be resetting just now.
             int dot = display.LastIndexOf('.');
-            if (said.Length == 0 && dot > display.LastIndexOf(':') && TryOpen(display[..dot], out _, out int count))
-                why = $"the X server has {count} {(count == 1 ? "screen" : "screens")}, numbered from 0, and no screen {Shown(display[(dot + 1)..])}";
+            if (said.Length == 0 && dot > display.LastIndexOf(':'))
+                for (int attempt = 0; attempt < RefusalAttempts; attempt++)
+                {
+                    if (attempt > 0) Thread.Sleep(RefusalRetryMilliseconds);
+                    if (!TryOpen(display[..dot], out _, out int count, keep: false)) continue;
+                    why = $"the X server has {count} {(count == 1 ? "screen" : "screens")}, numbered from 0, and no screen {Shown(display[(dot + 1)..])}";
+                    break;
+                }
             return $"LaneRunner could not open a window on the X display DISPLAY='{shown}': {why}.";
 
-            bool TryOpen(string name, out string printed, out int screenCount)
+            bool TryOpen(string name, out string printed, out int screenCount, bool keep)
             {
                 byte[] bytes = Encoding.UTF8.GetBytes(name + "\0");
                 IntPtr connection;
@@ -96,7 +107,14 @@ public static unsafe class DisplayProbe
                 screenCount = 0;
                 if (connection == IntPtr.Zero) return false;
                 screenCount = screens(connection);
-                close(connection);
+                if (keep && _held == IntPtr.Zero)
+                {
+                    _held = connection;
+                    _heldLibrary = x11;
+                    _heldClose = close;
+                    kept = true;
+                }
+                else close(connection);
                 return true;
             }
         }
@@ -106,8 +124,21 @@ public static unsafe class DisplayProbe
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            if (!kept) NativeLibrary.Free(x11);
         }
+    }
+
+    private static IntPtr _held, _heldLibrary;
+    private static delegate* unmanaged<IntPtr, int> _heldClose;
+
+    /// <summary>Closes the connection <see cref="Refusal"/> kept open: the window has its own now (or will not get one).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        _heldClose(_held);
+        NativeLibrary.Free(_heldLibrary);
+        _held = _heldLibrary = IntPtr.Zero;
+        _heldClose = null;
     }
 
     /// <summary>

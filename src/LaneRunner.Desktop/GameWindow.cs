@@ -64,13 +64,15 @@ public sealed class GameWindow
         Task<Engine.Texture2D>? icon = Task.Run(AppIcon.Paint);
         Game.Content.Icons.StartPaintingLogo();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Listen();
         // Display settings: multisampling is chosen as the window opens, the rest applies at once and while playing.
         var display = new DisplaySettingsApplier(_session.Settings, _options, _log);
-        if (!OpenWindow(display, out bool msaa, out bool software))
-        {
-            Console.Error.WriteLine("LaneRunner could not open a window on this display.");
-            return 1;
-        }
+        // A window or context the library cannot make ends the game from inside the library's report.
+        WindowLibraryLog.Opening(NoWindow);
+        bool opened = OpenWindow(display, out bool msaa, out bool software);
+        WindowLibraryLog.Opened();
+        DisplayProbe.Release();
+        if (!opened) return NoWindow(WindowLibraryLog.Line(Environment.GetEnvironmentVariable("DISPLAY"), null, "the window library made no window"));
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
@@ -271,6 +273,15 @@ public sealed class GameWindow
             Rlgl.DrawRenderBatchActive();
             flushed = true;
         }
+    }
+
+    /// <summary>The window could not be made: saves what there is, says the line and gives the exit status.</summary>
+    private int NoWindow(string line)
+    {
+        bool saved = _lastSave.Run();
+        int end = saved ? Program.ExitNoWindow : Program.ExitSaveFailed;
+        _log($"{line} The game ends with status {end}{(saved ? "" : " (the last save failed too)")}.");
+        return end;
     }
 
     /// <summary>

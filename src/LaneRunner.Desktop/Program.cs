@@ -11,9 +11,11 @@ public static class Program
     /// <summary>
     /// Exit statuses: 3 says a file asked for on the command line (the screenshot, the sound file)
     /// could not be written, 4 that the display failed under the game (its progress was saved), 5 that
-    /// the last save as the game ended failed, so that session's progress or settings are lost.
+    /// the last save as the game ended failed, so that session's progress or settings are lost, 6 that
+    /// the display let the game in but its window or OpenGL context could not be made (one line says
+    /// what the window library reported).
     /// </summary>
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3, ExitDisplayLost = 4, ExitSaveFailed = 5;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScreenshotFailed = 3, ExitDisplayLost = 4, ExitSaveFailed = 5, ExitNoWindow = 6;
 
     public static int Main(string[] args)
     {

@@ -8,7 +8,7 @@ namespace LaneRunner.Desktop.Tests
 {
     internal static class KeepTheGamesLogOut
     {
-        private static readonly string Folder = Path.Combine(Path.GetTempPath(), $"lanerunner-tests-{Environment.ProcessId}");
+        internal static readonly string Folder = Path.Combine(Path.GetTempPath(), $"lanerunner-tests-{Environment.ProcessId}");
 
         /// <summary>
         /// Every game these tests start (they inherit this process's environment) logs into a folder

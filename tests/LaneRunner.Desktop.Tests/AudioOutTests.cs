@@ -69,7 +69,7 @@ public sealed class AudioOutTests : IDisposable
         using var game = new RunningGame(display.Name, args.ToArray());
         if (how == "TERM")
         {
-            display.WaitForWindow("LaneRunner", Start);
+            game.WaitForWindow(display, Start);
             // About 2.5 s of play, read from the recording itself (its header counts the sound about
             // once a second): a game sharing the machine with others plays slower than the clock.
             WaitForRecorded(wav, 2.5, Start);

@@ -7,7 +7,8 @@ namespace LaneRunner.Desktop.Tests;
 /// <summary>Starts the built game executable and collects what it printed.</summary>
 public static class DesktopProcess
 {
-    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+    /// <summary>What the program printed and how it ended; Retried is the game's line when its first start could not make a window.</summary>
+    public sealed record Result(int ExitCode, string StdOut, string StdErr, string? Retried = null);
 
     /// <summary>The executable in its own output folder, recorded when the tests were built.</summary>
     public static string ExecutablePath
@@ -27,9 +28,19 @@ public static class DesktopProcess
     /// <summary>
     /// Runs program with args (in workingDirectory, else the tests' own); environment changes set
     /// (value) or remove (null) variables. A game it starts logs into a file of its own unless the
-    /// changes name one.
+    /// changes name one. A game that could not make its window (see <see cref="StartRetry"/>) is
+    /// started once more, unless once is what the test wants.
     /// </summary>
-    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, bool once = false)
+    {
+        var argList = args.ToList();
+        var result = RunOnce(program, argList, timeout, environment, workingDirectory);
+        if (once || StartRetry.Reason(result.ExitCode, result.StdErr, triedAgainAlready: false) is not { } reason) return result;
+        StartRetry.Note($"{Path.GetFileName(program)} {string.Join(' ', argList)}", reason);
+        return RunOnce(program, argList, timeout, environment, workingDirectory) with { Retried = reason };
+    }
+
+    private static Result RunOnce(string program, IReadOnlyList<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
         var psi = new ProcessStartInfo(program)
         {

@@ -44,7 +44,7 @@ public sealed class DisplayLossTests : IDisposable
     {
         using var game = new RunningGame(_display.Name, new Dictionary<string, string?> { [LogFile.PathVariable] = _log },
             "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         game.WaitUntilSaid("Total Coins=", Start); // the menu is up
         Thread.Sleep(1000);
         string window = _display.WindowId("LaneRunner");

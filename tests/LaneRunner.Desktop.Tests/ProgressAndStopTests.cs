@@ -179,7 +179,7 @@ public sealed class ProgressAndStopTests : IDisposable
     public void A_stop_signal_just_after_three_coin_gifts_saves_them_all_closes_and_exits_0(string signal)
     {
         using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         game.WaitUntilSaid("Total Coins=", Start); // the menu is up
         Thread.Sleep(1000);
         _display.XDoTool("mousemove", "300", "300");
@@ -204,7 +204,7 @@ public sealed class ProgressAndStopTests : IDisposable
     public void A_last_save_that_fails_as_the_game_ends_is_said_and_ends_with_status_5()
     {
         using var game = new RunningGame(_display.Name, "--developer", "--scene", "Mainmenu", "--mute", "--prefs", _prefs);
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         game.WaitUntilSaid("Total Coins=", Start); // the menu is up
         Thread.Sleep(1000);
         // A folder where the save writes its temporary file: no save can work from here on.
@@ -226,7 +226,7 @@ public sealed class ProgressAndStopTests : IDisposable
     {
         File.WriteAllText(_prefs, "LaneRunner preferences 1\nint\tTotalCoins\t70\nend\n");
         using var first = new RunningGame(_display.Name, "--mute", "--prefs", _prefs);
-        _display.WaitForWindow("LaneRunner", Start);
+        first.WaitForWindow(_display, Start);
 
         var second = RunFrames();
         Assert.True(second.ExitCode == 1, $"exit {second.ExitCode}\n{second.StdErr}");

@@ -27,7 +27,7 @@ public sealed class ScreenSaverTests : IDisposable
         using var x = new X11Client(_display.Name);
         x.SetScreenSaverTimeout(2);
         using var game = new RunningGame(_display.Name, new[] { "--mute", "--prefs", Path.Combine(_dir, "prefs.txt") }.Concat(options.Split(' ')).ToArray());
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         Thread.Sleep(3000);
         if (pause)
         {

@@ -20,8 +20,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay() : this(null) { }
 
-    /// <summary>With an authorisation file, the server lets in only the clients that show its cookie.</summary>
-    public VirtualDisplay(string? authFile)
+    /// <summary>
+    /// With an authorisation file, the server lets in only the clients that show its cookie;
+    /// serverArgs go to the server as they are (e.g. "-extension", "GLX" for a server without OpenGL).
+    /// </summary>
+    public VirtualDisplay(string? authFile, params string[] serverArgs)
     {
         string? xvfb = DesktopProcess.FindOnPath("Xvfb");
         Assert.True(xvfb != null, "Xvfb is missing: install the xvfb package (.ci/run does) to run the desktop tests");
@@ -29,7 +32,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             int number = Random.Shared.Next(FirstNumber, LastNumber);
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var server = Start(xvfb!, number, authFile);
+            var server = Start(xvfb!, number, authFile, serverArgs);
             // With -displayfd the server writes its number once it listens; one that cannot have
             // the number ends instead.
             var line = server.StandardOutput.ReadLineAsync();
@@ -45,7 +48,7 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static Process Start(string xvfb, int number, string? authFile)
+    private static Process Start(string xvfb, int number, string? authFile, string[] serverArgs)
     {
         var psi = new ProcessStartInfo(xvfb)
         {
@@ -60,6 +63,7 @@ public sealed class VirtualDisplay : IDisposable
             psi.ArgumentList.Add("-auth");
             psi.ArgumentList.Add(authFile);
         }
+        foreach (string a in serverArgs) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
@@ -90,19 +94,13 @@ public sealed class VirtualDisplay : IDisposable
         return result.StdOut.Trim();
     }
 
-    /// <summary>Waits until a window with the game's title is on the display.</summary>
-    public void WaitForWindow(string title, TimeSpan timeout)
+    /// <summary>Is a window with this title on the display? (See <see cref="RunningGame.WaitForWindow"/>.)</summary>
+    public bool HasWindow(string title)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            string? tool = DesktopProcess.FindOnPath("xdotool");
-            if (tool != null && DesktopProcess.Run(tool, new[] { "search", "--name", title }, TimeSpan.FromSeconds(30),
-                    new Dictionary<string, string?> { ["DISPLAY"] = Name }).StdOut.Trim().Length > 0)
-                return;
-            Thread.Sleep(200);
-        }
-        Assert.Fail($"no window named {title} appeared on {Name} within {timeout.TotalSeconds:0} s");
+        string? tool = DesktopProcess.FindOnPath("xdotool");
+        Assert.True(tool != null, "xdotool is missing: install the xdotool package to run the desktop tests that look for the window");
+        return DesktopProcess.Run(tool!, new[] { "search", "--name", title }, TimeSpan.FromSeconds(30),
+            new Dictionary<string, string?> { ["DISPLAY"] = Name }).StdOut.Trim().Length > 0;
     }
 
     /// <summary>Ends the X server now, as a crash or a logout would, under whatever is still connected.</summary>

@@ -32,7 +32,7 @@ public sealed class WindowSizeTests : IDisposable
     {
         using var game = new RunningGame(_display.Name, new[] { "--scene", "Mainmenu", "--mute", "--prefs", Path.Combine(_dir, "prefs.txt") }
             .Concat(options.Split(' ')).ToArray());
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         Thread.Sleep(1500);
         string window = _display.WindowId("LaneRunner");
         _display.XDoTool("mousemove", "300", "300");

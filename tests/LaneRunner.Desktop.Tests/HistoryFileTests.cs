@@ -45,7 +45,7 @@ public sealed class HistoryFileTests : IDisposable
         File.AppendAllText(history, "run1\tcut short by a crash\n");
 
         using var game = new RunningGame(_display.Name, "--verbose", "--scene", "gameplay", "--mute", "--prefs", _prefs);
-        _display.WaitForWindow("LaneRunner", Start);
+        game.WaitForWindow(_display, Start);
         // Escape closes the mission dialog as its PLAY does (and is traced); once more would pause.
         var deadline = DateTime.UtcNow + Start;
         while (Count(game.StdErr, "Escaped pressed") == 0)

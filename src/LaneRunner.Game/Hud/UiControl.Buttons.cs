@@ -51,6 +51,8 @@ public partial class UiControl
                 ResumeMenuParent?.SetActive(false);
                 LoadingParent?.SetActive(true);
                 Click();
+                // A daily run starts the day's run again, a rematch the same race again.
+                if (Replay is { Request: { } again } && Run?.Session.Replays is { } replays) replays.RequestRun(again);
                 SceneManager.ReloadScene();
                 break;
             case "Review":

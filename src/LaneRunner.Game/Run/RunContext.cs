@@ -42,6 +42,8 @@ public sealed class RunContext
     public RunKind Kind => Replay?.Header?.Kind ?? RunKind.Normal;
     /// <summary>The seed the run's course comes from.</summary>
     public ulong Seed => Replay?.Header?.Seed ?? 0;
+    /// <summary>The run this one races (a daily run's best of the day, a rematch's run before), if it has one.</summary>
+    public RunGhost? Ghost { get; set; }
     /// <summary>The tutorial, on a run that teaches the gestures.</summary>
     public Tutorials? Tutorial { get; set; }
 

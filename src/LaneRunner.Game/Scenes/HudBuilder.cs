@@ -32,6 +32,7 @@ public static class HudBuilder
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
+        GhostBuilder.BuildLead(scene, hud, run);
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.

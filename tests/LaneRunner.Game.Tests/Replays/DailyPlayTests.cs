@@ -12,8 +12,9 @@ public sealed class DailyPlayTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static Action<ReplaySession> Daily(DateTimeOffset at) => s =>
+    private static Action<GameHost> Daily(DateTimeOffset at) => g =>
     {
+        var s = g.Session.Replays!;
         s.Clock = () => at;
         s.RequestRun(RunRequest.Daily);
     };
@@ -48,7 +49,7 @@ public sealed class DailyPlayTests : IDisposable
             => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.0},{v.Y:0.0},{v.Z:0.0}");
     }
 
-    private static (RecordedRun Run, Spawns Spawns) Play(int sessionSeed, Action<ReplaySession>? before, int ticks, string? folder = null)
+    private static (RecordedRun Run, Spawns Spawns) Play(int sessionSeed, Action<GameHost>? before, int ticks, string? folder = null)
     {
         var run = new RecordedRun(sessionSeed, replayFolder: folder, beforeStart: before) { Careless = false };
         var spawns = new Spawns();
@@ -95,6 +96,14 @@ public sealed class DailyPlayTests : IDisposable
         Assert.True(File.Exists(keeper.DailyPath("2025-05-20")));
         Assert.Equal(replay.Header.Distance, run.Session.DailyBest("2025-05-20")!.Replay!.Header.Distance);
         Assert.Equal(new DailyRecord("2025-05-20", 1, 1), DailyRecord.Read(run.Prefs));
+
+        // The next daily run that day races the day's best; the next day's has nothing to race yet.
+        var (later, _) = Play(6, Daily(Morning.AddHours(3)), 1, _folder.Path);
+        Assert.Equal(replay.Header.Distance, later.Recording.Ghost!.Header.Distance);
+        Assert.NotNull(later.G.Run.Ghost);
+        var (nextDay, _) = Play(6, Daily(Morning.AddDays(1)), 1, _folder.Path);
+        Assert.Null(nextDay.Recording.Ghost);
+        Assert.Null(nextDay.G.Run.Ghost);
     }
 
     [Fact]

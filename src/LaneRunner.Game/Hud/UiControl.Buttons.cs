@@ -114,6 +114,13 @@ public partial class UiControl
         Run?.Session.Replays?.WatchLastRun();
     }
 
+    /// <summary>REMATCH on the game-over panel: a new run on the course of the run just played, with it as the ghost.</summary>
+    public void Rematch()
+    {
+        Click();
+        if (Run?.Session.Replays?.Rematch() == true) LoadingParent?.SetActive(true);
+    }
+
     /// <summary>The offer's NO THANKS: straight to the game-over screen.</summary>
     public void DeclineContinue()
     {

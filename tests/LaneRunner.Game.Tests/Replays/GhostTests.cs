@@ -87,6 +87,28 @@ public class GhostTests
     }
 
     [Fact]
+    public void REMATCH_on_the_game_over_panel_races_the_run_just_ended_on_its_course()
+    {
+        var run = new RecordedRun(8);
+        var ended = run.PlayToEnd(declineFrom: 60 * 15);
+        var panel = run.G.Run.Ui!.GameEndMenuParent!;
+        for (int i = 0; i < 600 && !RecordedRun.Button(panel, "Rematch").GameObject.ActiveInHierarchy; i++) run.G.Step();
+        RecordedRun.Button(panel, "Rematch").Click();
+        run.G.Step(2);
+        var rematch = run.G.Run;
+        Assert.Equal(RunKind.Rematch, rematch.Kind);
+        Assert.Equal(ended.Header.Seed, rematch.Seed);
+        Assert.Same(ended, rematch.Replay!.Ghost);
+        Assert.NotNull(rematch.Ghost);
+
+        // RESTART in a rematch races the same run again.
+        rematch.Ui!.OnButtonClick("Restart");
+        run.G.Step(2);
+        Assert.Equal(RunKind.Rematch, run.G.Run.Kind);
+        Assert.Same(ended, run.G.Run.Replay!.Ghost);
+    }
+
+    [Fact]
     public void The_ghost_is_translucent_has_no_body_and_draws_from_nothing()
     {
         var (_, rematch) = PlayAndRematch(120);

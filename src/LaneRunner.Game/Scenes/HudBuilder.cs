@@ -32,7 +32,8 @@ public static class HudBuilder
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
-        GhostBuilder.BuildLead(scene, hud, run);
+        // Only a run that races a ghost has the lead box (a normal run's scene stays as it was).
+        if (run.Ghost != null) GhostBuilder.BuildLead(scene, hud, run);
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
@@ -341,7 +342,8 @@ public static class HudBuilder
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 720f, 80f);
         IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -273f, 0f, 170f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 22f).DefaultFocus = true;
         // The same course again, racing the run just played as its ghost.
-        IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -91f, 0f, 170f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 22f);
+        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -91f, 0f, 170f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 22f);
+        GhostBuilder.NotPartOfTheRun(run, rematch.GameObject);
         // The run just played, watched again: leaving the replay comes back to this panel.
         IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 91f, 0f, 170f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 22f);
         IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 273f, 0f, 170f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 22f);
@@ -381,6 +383,7 @@ public static class HudBuilder
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
+        GhostBuilder.NotPartOfTheRun(run, ui.SettingsMenu.GameObject.Scene.Objects.FirstOrDefault(o => o.Name == "Row." + SettingsKeys.Ghost));
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)

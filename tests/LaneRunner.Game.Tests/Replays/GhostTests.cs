@@ -119,7 +119,10 @@ public class GhostTests
         Assert.All(parts.Where(p => p.IsActiveAndEnabled), p => Assert.True(p.SharedMaterial!.Color.A is > 0f and < 0.5f));
         Assert.Empty(ghost.GameObject.GetComponentsInChildren<Collider>(includeInactive: true));
         Assert.Empty(ghost.GameObject.GetComponentsInChildren<CharacterController>(includeInactive: true));
-        Assert.All(ghost.GameObject.GetComponentsInChildren<Transform>(includeInactive: true), t => Assert.NotEqual("Player", t.GameObject.Tag));
+        static IEnumerable<GameObject> Tree(GameObject o) => new[] { o }.Concat(o.Transform.Children.SelectMany(c => Tree(c.GameObject)));
+        var tree = Tree(ghost.GameObject).ToList();
+        Assert.True(tree.Count > 10);
+        Assert.All(tree, o => Assert.NotEqual("Player", o.Tag));
     }
 
     [Fact]
@@ -128,7 +131,7 @@ public class GhostTests
         var (_, rematch) = PlayAndRematch(120, ghostShown: false);
         rematch.Play(10);
         Assert.Null(rematch.G.Run.Ghost);
-        Assert.False(rematch.G.Scene.Objects.Single(o => o.Name == "GhostLead").ActiveSelf);
+        Assert.DoesNotContain(rematch.G.Scene.Objects, o => o.Name == "GhostLead");
     }
 
     /// <summary>A recorded run that goes fast along the middle lane for a while, then ends there.</summary>

@@ -315,7 +315,7 @@ public static class HudBuilder
         var screen = UiKit.Group(scene, root, "GameOver");
         ui.GameEndMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
-        var frame = UiKit.Panel(scene, screen, "Frame", 780f, 510f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 900f, 510f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 
@@ -339,14 +339,14 @@ public static class HudBuilder
         badge.SetActive(false);
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
-        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 720f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -273f, 0f, 170f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 22f).DefaultFocus = true;
+        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 835f, 80f);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -322.5f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
         // The same course again, racing the run just played as its ghost.
-        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -91f, 0f, 170f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 22f);
+        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -107.5f, 0f, 190f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
         GhostBuilder.NotPartOfTheRun(run, rematch.GameObject);
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 91f, 0f, 170f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 22f);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 273f, 0f, 170f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 22f);
+        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 107.5f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 322.5f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {

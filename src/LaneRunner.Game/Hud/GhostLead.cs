@@ -38,7 +38,7 @@ public class GhostLead : Behaviour
             if (ghost != null) ghost.Passed += OnPassed;
         }
         if (Box == null) return;
-        if (ghost == null)
+        if (ghost == null || Run?.Session.Settings.Ghost == false)
         {
             if (Box.ActiveSelf) Box.SetActive(false);
             return;

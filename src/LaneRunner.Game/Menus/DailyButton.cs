@@ -24,10 +24,13 @@ public class DailyButton : Behaviour
 
     private DateTimeOffset Now => Session?.Replays?.Clock() ?? DateTimeOffset.UtcNow;
 
-    /// <summary>Rewrites what changed since the last look (the day, or the second).</summary>
+    /// <summary>Rewrites what changed since the last look (the day, or the second); within one second it does nothing.</summary>
     public void Refresh()
     {
         var now = Now;
+        long second = now.ToUnixTimeSeconds();
+        if (second == _second) return;
+        _second = second;
         string day = DailyRun.DayKey(now);
         if (day != _day)
         {
@@ -36,9 +39,6 @@ public class DailyButton : Behaviour
             if (BestText != null) BestText.Content = BestLine(best);
             if (RecordText != null) RecordText.Content = RecordLine(DailyRecord.Read(Host.Prefs), day);
         }
-        long second = now.ToUnixTimeSeconds();
-        if (second == _second) return;
-        _second = second;
         if (CountdownText != null) CountdownText.Content = CountdownLine(now, Zone ?? TimeZoneInfo.Local);
     }
 

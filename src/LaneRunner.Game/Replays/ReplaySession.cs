@@ -82,6 +82,9 @@ public sealed class ReplaySession
         return r;
     }
 
+    /// <summary>How the run that started last was asked for (a watched run handed back to its game-over panel restarts the same way).</summary>
+    internal RunRequest? LastRunRequest { get; set; }
+
     /// <summary>DAILY: the run scene is loaded for the day's run.</summary>
     public void StartDaily()
     {

@@ -115,7 +115,7 @@ public sealed class RunReplay : Behaviour
                 Ghost = request.Ghost;
                 break;
         }
-        Request = request;
+        Request = _session.LastRunRequest = request;
         SeedRun(host, seed);
         Header = new ReplayHeader
         {
@@ -439,6 +439,8 @@ public sealed class RunReplay : Behaviour
         _player = null;
         _watch = null;
         _finished = true;
+        // From here RESTART starts what the run just played was (the day's run, the same rematch).
+        Request = _session.LastRunRequest;
     }
 
     // ---- the state ----

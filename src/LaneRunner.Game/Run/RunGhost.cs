@@ -84,7 +84,8 @@ public sealed class RunGhost : Behaviour
 
     private void ShowAt(Vector3 ghost, Vector3 runner)
     {
-        float alpha = Opacity * _endFade;
+        // The setting turned off during the run hides it at once (it is built, or not, as a run starts).
+        float alpha = Run?.Session.Settings.Ghost == false ? 0f : Opacity * _endFade;
         if (GameObject.Scene.Render.MainCamera?.Transform is { } view)
         {
             float ahead = ghost.Z - view.Position.Z;

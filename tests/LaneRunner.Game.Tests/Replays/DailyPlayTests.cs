@@ -61,6 +61,15 @@ public sealed class DailyPlayTests : IDisposable
         return (run, spawns);
     }
 
+    /// <summary>Does what leaves the run, and steps until the next run scene is there.</summary>
+    internal static void NextRun(RecordedRun run, Action leave)
+    {
+        var before = run.G.Run;
+        leave();
+        for (int i = 0; i < 120 && run.G.Session.CurrentRun == before; i++) run.G.Step();
+        Assert.NotSame(before, run.G.Run);
+    }
+
     [Fact]
     public void Two_daily_runs_on_one_day_build_the_same_course_and_normal_runs_do_not()
     {
@@ -122,11 +131,30 @@ public sealed class DailyPlayTests : IDisposable
     }
 
     [Fact]
+    public void After_watching_a_daily_run_its_game_over_panel_restarts_the_days_run()
+    {
+        var (run, _) = Play(5, Daily(Morning), 0);
+        run.Careless = true;
+        run.PlayToEnd(declineFrom: 60 * 10);
+        run.G.Step(60 * 4);
+        RecordedRun.Button(run.G.Run.Ui!.GameEndMenuParent!, "Watch").Click();
+        run.G.Step();
+        for (int i = 0; i < 120; i++) run.Session.RunTicks(1);
+        run.G.Key(KeyCode.Escape, true);
+        run.Session.RunTicks(1);
+        run.G.Key(KeyCode.Escape, false);
+        Assert.Null(run.Session.Watching);
+        run.G.Step(60 * 4); // the panel's buttons are back
+        NextRun(run, () => RecordedRun.Button(run.G.Run.Ui!.GameEndMenuParent!, "Restart").Click());
+        Assert.Equal(RunKind.Daily, run.G.Run.Kind);
+        Assert.Equal(DailyRun.Seed("2025-05-20"), run.G.Run.Seed);
+    }
+
+    [Fact]
     public void Restart_in_a_daily_run_starts_the_days_run_again()
     {
         var (run, _) = Play(5, Daily(Morning), 60);
-        run.G.Run.Ui!.OnButtonClick("Restart");
-        run.G.Step(2);
+        NextRun(run, () => run.G.Run.Ui!.OnButtonClick("Restart"));
         Assert.Equal(RunKind.Daily, run.G.Run.Kind);
         Assert.Equal(DailyRun.Seed("2025-05-20"), run.G.Run.Seed);
         // Played twice on one day: one day played.

@@ -93,8 +93,7 @@ public class GhostTests
         var ended = run.PlayToEnd(declineFrom: 60 * 15);
         var panel = run.G.Run.Ui!.GameEndMenuParent!;
         for (int i = 0; i < 600 && !RecordedRun.Button(panel, "Rematch").GameObject.ActiveInHierarchy; i++) run.G.Step();
-        RecordedRun.Button(panel, "Rematch").Click();
-        run.G.Step(2);
+        DailyPlayTests.NextRun(run, () => RecordedRun.Button(panel, "Rematch").Click());
         var rematch = run.G.Run;
         Assert.Equal(RunKind.Rematch, rematch.Kind);
         Assert.Equal(ended.Header.Seed, rematch.Seed);
@@ -102,8 +101,7 @@ public class GhostTests
         Assert.NotNull(rematch.Ghost);
 
         // RESTART in a rematch races the same run again.
-        rematch.Ui!.OnButtonClick("Restart");
-        run.G.Step(2);
+        DailyPlayTests.NextRun(run, () => rematch.Ui!.OnButtonClick("Restart"));
         Assert.Equal(RunKind.Rematch, run.G.Run.Kind);
         Assert.Same(ended, run.G.Run.Replay!.Ghost);
     }
@@ -126,12 +124,23 @@ public class GhostTests
     }
 
     [Fact]
-    public void With_the_ghost_setting_off_there_is_no_ghost_and_no_lead()
+    public void With_the_ghost_setting_off_there_is_no_ghost_and_turning_it_off_in_a_run_hides_it()
     {
-        var (_, rematch) = PlayAndRematch(120, ghostShown: false);
-        rematch.Play(10);
-        Assert.Null(rematch.G.Run.Ghost);
-        Assert.DoesNotContain(rematch.G.Scene.Objects, o => o.Name == "GhostLead");
+        var (_, without) = PlayAndRematch(120, ghostShown: false);
+        without.Play(10);
+        Assert.Null(without.G.Run.Ghost);
+        Assert.DoesNotContain(without.G.Scene.Objects, o => o.Name == "GhostLead");
+
+        var (_, with) = PlayAndRematch(120);
+        with.Play(10);
+        var lead = with.G.Scene.Objects.Single(o => o.Name == "GhostLead");
+        var parts = with.G.Run.Ghost!.Renderers;
+        Assert.True(lead.ActiveSelf);
+        Assert.Contains(parts, p => p.Enabled);
+        with.G.Session.Settings.Ghost = false;
+        with.Play(2);
+        Assert.False(lead.ActiveSelf);
+        Assert.DoesNotContain(parts, p => p.Enabled);
     }
 
     /// <summary>A recorded run that goes fast along the middle lane for a while, then ends there.</summary>

@@ -107,15 +107,15 @@ public sealed unsafe class FontSet : IDisposable
         return _fonts[^1];
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the few symbols the interface may show.</summary>
-    private static int[] Codepoints()
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the interface may show (the minus sign of the ghost's lead among them).</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[]
         {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2013, 0x2014, 0x2212, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x25CF,
         });
         return list.ToArray();

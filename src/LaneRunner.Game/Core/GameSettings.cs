@@ -80,6 +80,7 @@ public sealed class GameSettings
     public int FrameRateCap { get => Get<int>(SettingsTable.FrameRateCap); set => Set(SettingsTable.FrameRateCap, value); }
     public AntiAliasing AntiAliasing { get => Get<AntiAliasing>(SettingsTable.AntiAliasing); set => Set(SettingsTable.AntiAliasing, value); }
     public bool ReducedMotion { get => Get<bool>(SettingsTable.ReducedMotion); set => Set(SettingsTable.ReducedMotion, value); }
+    public bool Ghost { get => Get<bool>(SettingsTable.Ghost); set => Set(SettingsTable.Ghost, value); }
     public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }
     public ButtonGlyphs ButtonGlyphs { get => Get<ButtonGlyphs>(SettingsTable.ButtonGlyphs); set => Set(SettingsTable.ButtonGlyphs, value); }
 

@@ -178,6 +178,8 @@ public static class SettingsTable
         "Anti-aliasing", "Applies at the next start", SettingsPage.Display);
     public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No camera shake, no swing of the world's bend", SettingsPage.Display);
 
+    public static readonly SwitchSetting Ghost = new(SettingsKeys.Ghost, true, "Ghost", "Race the day's best in a daily run, the last run in a rematch", SettingsPage.Display);
+
     public static readonly SwitchSetting PauseOnFocusLoss = new(SettingsKeys.PauseOnFocusLoss, true, "Pause when the window loses focus", "A run waits on its pause panel", SettingsPage.Controls);
 
     public static readonly ChoiceSetting<ButtonGlyphs> ButtonGlyphs = new(SettingsKeys.ButtonGlyphs, PreferenceType.String, Game.ButtonGlyphs.Auto,
@@ -186,7 +188,7 @@ public static class SettingsTable
         "Button glyphs", "Auto follows the gamepad's name", SettingsPage.Controls);
 
     public static readonly Setting[] All =
-        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, PauseOnFocusLoss, ButtonGlyphs];
+        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, Ghost, PauseOnFocusLoss, ButtonGlyphs];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);
 

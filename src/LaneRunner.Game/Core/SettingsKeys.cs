@@ -24,6 +24,8 @@ public static class SettingsKeys
     public const string AntiAliasing = "Settings.AntiAliasing";
     /// <summary>int 0 or 1, default 0: no camera shake and no swing of the world's bend.</summary>
     public const string ReducedMotion = "Settings.ReducedMotion";
+    /// <summary>int 0 or 1, default 1: daily runs and rematches show the run they race as a ghost.</summary>
+    public const string Ghost = "Settings.Ghost";
     /// <summary>int 0 or 1, default 1: a run pauses when the window loses the focus.</summary>
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     /// <summary>string "auto", "xbox", "playstation", "nintendo" or "generic", default "auto": the gamepad glyphs of the hints.</summary>

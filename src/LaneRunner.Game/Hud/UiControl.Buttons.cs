@@ -51,6 +51,8 @@ public partial class UiControl
                 ResumeMenuParent?.SetActive(false);
                 LoadingParent?.SetActive(true);
                 Click();
+                // A daily run starts the day's run again, a rematch the same race again.
+                if (Replay is { Request: { } again } && Run?.Session.Replays is { } replays) replays.RequestRun(again);
                 SceneManager.ReloadScene();
                 break;
             case "Review":
@@ -110,6 +112,13 @@ public partial class UiControl
     {
         Click();
         Run?.Session.Replays?.WatchLastRun();
+    }
+
+    /// <summary>REMATCH on the game-over panel: a new run on the course of the run just played, with it as the ghost.</summary>
+    public void Rematch()
+    {
+        Click();
+        if (Run?.Session.Replays?.Rematch() == true) LoadingParent?.SetActive(true);
     }
 
     /// <summary>The offer's NO THANKS: straight to the game-over screen.</summary>

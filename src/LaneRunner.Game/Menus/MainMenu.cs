@@ -24,6 +24,8 @@ public class MainMenu : Behaviour
     /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
     public SettingsMenu? SettingsMenu;
     public Button? SettingsButton;
+    /// <summary>DAILY: the day's run, the same course for everyone today.</summary>
+    public Button? DailyButton;
     /// <summary>Watches the kept best run; hidden while there is none.</summary>
     public Button? BestRunButton;
     /// <summary>The caption colour of a button that can do nothing now (here, and the roster's arrows at the ends).</summary>
@@ -106,6 +108,11 @@ public class MainMenu : Behaviour
                 ExitMenuParent?.SetActive(true);
                 MainMenuParent?.SetActive(false);
                 TotalCoinsParent?.SetActive(false);
+                break;
+            case "Daily":
+                Notify();
+                Click();
+                Session?.Replays?.StartDaily();
                 break;
             case "Settings":
                 Click();

@@ -145,6 +145,11 @@ public static class PrefKeys
     /// <summary>string, default empty. Link to the maker's other games, opened unchanged by "More".</summary>
     public const string MoreApps = "MoreApps";
 
+    // Daily run
+
+    /// <summary>string, default empty. The daily runs played: "yyyy-MM-dd,streak,days" (the last UTC day played, the days in a row up to it, the days in all).</summary>
+    public const string DailyPlayed = "DailyPlayed";
+
     // Developer tool
 
     /// <summary>int, default 0. Sequence number in screenshot file names; +1 per capture.</summary>
@@ -201,6 +206,7 @@ public static class PrefKeys
         [BrokenCount] = PreferenceType.Int,
         [BundleIdentifier] = PreferenceType.String,
         [MoreApps] = PreferenceType.String,
+        [DailyPlayed] = PreferenceType.String,
         [Number] = PreferenceType.Int,
     };
 }

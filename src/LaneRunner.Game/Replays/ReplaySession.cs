@@ -20,6 +20,20 @@ public enum ReplayOrigin
 public sealed record ReplayWatchRequest(Replay Replay, bool Playable, ReplayOrigin Origin, string Name);
 
 /// <summary>
+/// How the next run is to start: a normal run (a new seed from the session), the day's run (the seed
+/// of the UTC day it starts on, today's best as its ghost) or a rematch (a given seed, with a given
+/// run as its ghost).
+/// </summary>
+public sealed record RunRequest(RunKind Kind, ulong Seed = 0, Replay? Ghost = null)
+{
+    public static readonly RunRequest Normal = new(RunKind.Normal);
+    public static readonly RunRequest Daily = new(RunKind.Daily);
+
+    /// <summary>A new run on the course of a run played before, with that run as its ghost.</summary>
+    public static RunRequest RematchOf(Replay run) => new(RunKind.Rematch, run.Header.Seed, run);
+}
+
+/// <summary>
 /// What the replays need across scenes, for one game (its <see cref="GameSession.Replays"/>): where each run's seed comes from, where the
 /// replays are kept, the run just ended, the replay to watch next, and the stepping of a replay
 /// being watched (its speed, pause and leaving). The host's game loop steps through
@@ -30,6 +44,7 @@ public sealed class ReplaySession
     private readonly Host _host;
     private readonly Pcg32 _seeds;
     private ReplayWatchRequest? _pending;
+    private RunRequest? _nextRun;
 
     /// <summary>The replays of the game played on <paramref name="host"/>; each run's seed is drawn from <paramref name="seed"/>.</summary>
     public ReplaySession(Host host, ulong seed)
@@ -53,6 +68,47 @@ public sealed class ReplaySession
 
     /// <summary>Where the run that ended last was kept, if it was.</summary>
     public string? LastRunFile { get; internal set; }
+
+    /// <summary>The wall clock, in UTC: when a run starts, and so which day a daily run is of.</summary>
+    public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+
+    /// <summary>How the next run scene starts its run (a normal run when nothing was asked).</summary>
+    public void RequestRun(RunRequest request) => _nextRun = request;
+
+    internal RunRequest TakeRunRequest()
+    {
+        var r = _nextRun ?? RunRequest.Normal;
+        _nextRun = null;
+        return r;
+    }
+
+    /// <summary>How the run that started last was asked for (a watched run handed back to its game-over panel restarts the same way).</summary>
+    internal RunRequest? LastRunRequest { get; set; }
+
+    /// <summary>DAILY: the run scene is loaded for the day's run.</summary>
+    public void StartDaily()
+    {
+        RequestRun(RunRequest.Daily);
+        _host.LoadScene(GameApp.RunScene);
+    }
+
+    /// <summary>REMATCH: a new run on the course of the run that ended last, with it as the ghost. False when there is none.</summary>
+    public bool Rematch()
+    {
+        if (LastRun == null) return false;
+        RequestRun(RunRequest.RematchOf(LastRun));
+        _host.LoadScene(GameApp.RunScene);
+        return true;
+    }
+
+    /// <summary>The best daily run kept for a day, read now; null when there is none that can be drawn.</summary>
+    public ReplayReadResult? DailyBest(string dayKey)
+    {
+        if (Keeper == null) return null;
+        var read = ReplayFile.Read(Keeper.DailyPath(dayKey));
+        if (read.Status == ReplayReadStatus.Refused) _host.Log.Write(read.Message);
+        return read.CanDraw ? read : null;
+    }
 
     /// <summary>The seed of the next normal run, from the session's generator.</summary>
     public ulong NextRunSeed()

@@ -84,7 +84,11 @@ public sealed class RunReplay : Behaviour
         replay._run = run;
         replay._session = session;
         replay._recordedFrame = scene.Host.Clock.FrameCount;
-        if (session.TakeRequest() is { } request) replay.StartWatching(scene, request);
+        if (session.TakeRequest() is { } request)
+        {
+            session.TakeRunRequest();
+            replay.StartWatching(scene, request);
+        }
         else replay.StartRecording(scene);
         return replay;
     }
@@ -92,19 +96,53 @@ public sealed class RunReplay : Behaviour
     private void StartRecording(Scene scene)
     {
         var host = scene.Host;
-        ulong seed = _session.NextRunSeed();
+        var request = _session.TakeRunRequest();
+        var now = _session.Clock().ToUniversalTime();
+        // Drawn for every run, so that the normal runs' courses do not depend on the other kinds played between them.
+        ulong drawn = _session.NextRunSeed();
+        ulong seed = drawn;
+        switch (request.Kind)
+        {
+            case RunKind.Daily:
+                // The day is the one the run starts on, the same moment its start time records.
+                DailyDay = DailyRun.DayKey(now);
+                seed = DailyRun.Seed(DailyDay);
+                Ghost = _session.DailyBest(DailyDay)?.Replay;
+                DailyRecord.Played(host.Prefs, DailyDay);
+                break;
+            case RunKind.Rematch:
+                seed = request.Seed;
+                Ghost = request.Ghost;
+                break;
+        }
+        Request = _session.LastRunRequest = request;
         SeedRun(host, seed);
         Header = new ReplayHeader
         {
             GameVersion = _session.GameVersion,
             Seed = seed,
-            Kind = RunKind.Normal,
+            Kind = request.Kind,
             CharacterIndex = _run.Session.PlayerIndex,
             Progress = RunStartValues.Capture(host.Prefs, _run),
-            StartedAtUtc = DateTimeOffset.UtcNow,
+            StartedAtUtc = now,
         };
         _recorder = new ReplayRecorder(Header, PositionInterval);
     }
+
+    /// <summary>How this run was asked for (RESTART asks for the same again); null while a replay is watched.</summary>
+    public RunRequest? Request { get; private set; }
+
+    /// <summary>The UTC day ("yyyy-MM-dd") a daily run is of; null for the other kinds.</summary>
+    public string? DailyDay { get; private set; }
+
+    /// <summary>The run this one races: the day's best in a daily run, the run before in a rematch; null for none.</summary>
+    public Replay? Ghost { get; private set; }
+
+    /// <summary>How the run was started (normal, daily, rematch).</summary>
+    public RunKind Kind => Header?.Kind ?? RunKind.Normal;
+
+    /// <summary>The seed the run's course comes from.</summary>
+    public ulong Seed => Header?.Seed ?? 0;
 
     private void StartWatching(Scene scene, ReplayWatchRequest request)
     {
@@ -402,6 +440,8 @@ public sealed class RunReplay : Behaviour
         _player = null;
         _watch = null;
         _finished = true;
+        // From here RESTART starts what the run just played was (the day's run, the same rematch).
+        Request = _session.LastRunRequest;
     }
 
     // ---- the state ----

@@ -38,6 +38,12 @@ public sealed class RunContext
     public ProgressBar? Bars { get; set; }
     /// <summary>The run's recording or playback, built first.</summary>
     public Replays.RunReplay? Replay { get; set; }
+    /// <summary>How the run was started: normal, the day's run, or a rematch (a watched replay: the kind it was recorded as).</summary>
+    public RunKind Kind => Replay?.Header?.Kind ?? RunKind.Normal;
+    /// <summary>The seed the run's course comes from.</summary>
+    public ulong Seed => Replay?.Header?.Seed ?? 0;
+    /// <summary>The run this one races (a daily run's best of the day, a rematch's run before), if it has one.</summary>
+    public RunGhost? Ghost { get; set; }
     /// <summary>The tutorial, on a run that teaches the gestures.</summary>
     public Tutorials? Tutorial { get; set; }
 

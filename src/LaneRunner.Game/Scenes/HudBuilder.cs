@@ -32,6 +32,8 @@ public static class HudBuilder
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
+        // Only a run that races a ghost has the lead box (a normal run's scene stays as it was).
+        if (run.Ghost != null) GhostBuilder.BuildLead(scene, hud, run);
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
@@ -313,7 +315,7 @@ public static class HudBuilder
         var screen = UiKit.Group(scene, root, "GameOver");
         ui.GameEndMenuParent = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
-        var frame = UiKit.Panel(scene, screen, "Frame", 640f, 510f);
+        var frame = UiKit.Panel(scene, screen, "Frame", 900f, 510f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
 
@@ -337,11 +339,14 @@ public static class HudBuilder
         badge.SetActive(false);
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
-        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 835f, 80f);
+        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -322.5f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        // The same course again, racing the run just played as its ghost.
+        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -107.5f, 0f, 190f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
+        GhostBuilder.NotPartOfTheRun(run, rematch.GameObject);
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 0f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 200f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
+        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 107.5f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 322.5f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {
@@ -378,6 +383,7 @@ public static class HudBuilder
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
+        GhostBuilder.NotPartOfTheRun(run, ui.SettingsMenu.GameObject.Scene.Objects.FirstOrDefault(o => o.Name == "Row." + SettingsKeys.Ghost));
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)

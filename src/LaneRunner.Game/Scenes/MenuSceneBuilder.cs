@@ -217,6 +217,7 @@ public static class MenuSceneBuilder
         UiKit.Button(scene, root, "Credits", "CREDITS", 0f, 0.5f, 35f, -110f, 270f, 88f, UiKit.ButtonGrey, () => h("Credits"), 36f);
         menu.MoreButton = UiKit.Button(scene, root, "More", "MORE GAMES", 1f, 0.5f, -35f, 110f, 270f, 88f, UiKit.ButtonBlue, () => h("More"), 30f);
         menu.ReviewButton = UiKit.Button(scene, root, "Review", "RATE US", 1f, 0.5f, -35f, 0f, 270f, 88f, UiKit.ButtonGreen, () => h("Review"), 30f);
+        menu.DailyButton = DailyMenuBuilder.Build(scene, root, menu, menu.Session!);
         UiKit.Button(scene, root, "Exit", "EXIT", 1f, 0.5f, -35f, -110f, 270f, 88f, UiKit.ButtonRed, () => h("Exit"), 36f);
         // The run history: the right column's width, level with PLAY.
         UiKit.Button(scene, root, "Stats", "STATS", UiPlace.BottomRight.By(-35f, 92f).Sized(270f, 88f), UiKit.ButtonBlue, () => h("Stats"), 36f, Icons.Chart);

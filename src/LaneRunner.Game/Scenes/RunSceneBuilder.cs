@@ -25,6 +25,8 @@ public static class RunSceneBuilder
         run.Bend = game.AddComponent(new WorldBend { CurveOffsetValues = Vector4.Zero, Session = session });
 
         var runner = BuildRunner(scene, run);
+        if (replay.Ghost is { } race && session.Settings.Ghost) GhostBuilder.Build(scene, run, race);
+        BestFlagBuilder.Build(scene, replay, session.Replays);
         controller.PlayerPosition = runner.GameObject;
         controller.NewWayDistance = RunTuning.SegmentLength;
         controller.World1.AddRange(TrackTemplates.World(run, 0));

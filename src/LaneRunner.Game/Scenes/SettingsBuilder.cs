@@ -15,7 +15,8 @@ public static class SettingsBuilder
     private static readonly Color RowFill = Color.FromHex(0x1B2D44, 0.9f);
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     public const float FrameWidth = 1100f, FrameHeight = 680f;
-    private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
+    // Six rows to a page clear the BACK button, the focus ring round one clear of the next.
+    private const float RowWidth = 960f, RowHeight = 58f, RowPitch = 68f, FirstRowTop = -176f;
     private const float TabHeight = 50f;
     private const float SlotWidth = 160f, SlotHeight = 40f, SlotPitch = 42f, FirstSlotTop = -204f;
     /// <summary>The setting rows under the bindings stand closer, so that the page holds them above its bottom buttons.</summary>

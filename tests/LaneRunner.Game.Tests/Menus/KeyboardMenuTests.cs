@@ -173,11 +173,14 @@ public class KeyboardMenuTests
     [InlineData("Store", KeyCode.RightArrow, true, "More")]
     [InlineData("Missions", KeyCode.RightArrow, true, "Review")]
     [InlineData("Store", KeyCode.RightArrow, false, "Play")]
-    [InlineData("Play", KeyCode.LeftArrow, false, "Credits")]
-    [InlineData("Play", KeyCode.RightArrow, false, "Stats")] // STATS stands level with PLAY in the right column
+    // DAILY stands bottom-left, beside PLAY and under CREDITS; STATS bottom-right, level with PLAY.
+    [InlineData("Play", KeyCode.LeftArrow, false, "Daily")]
+    [InlineData("Play", KeyCode.RightArrow, false, "Stats")]
     [InlineData("Stats", KeyCode.UpArrow, false, "Exit")]
     [InlineData("Stats", KeyCode.LeftArrow, false, "Play")]
-    [InlineData("Credits", KeyCode.DownArrow, false, "Play")]
+    [InlineData("Credits", KeyCode.DownArrow, false, "Daily")]
+    [InlineData("Daily", KeyCode.RightArrow, false, "Play")]
+    [InlineData("Daily", KeyCode.UpArrow, false, "Credits")]
     [InlineData("Store", KeyCode.UpArrow, false, "Settings")]
     [InlineData("Settings", KeyCode.DownArrow, false, "Store")]
     [InlineData("Settings", KeyCode.UpArrow, false, "Settings")]

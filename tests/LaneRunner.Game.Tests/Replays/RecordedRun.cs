@@ -12,13 +12,15 @@ namespace LaneRunner.Game.Tests.Replays;
 /// </summary>
 internal sealed class RecordedRun
 {
-    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null)
+    /// <param name="beforeStart">Called on the game before the run scene loads (to ask for a daily run or a rematch, to change a setting).</param>
+    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null, Action<GameHost>? beforeStart = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (!Prefs.HasKey(PrefKeys.Tutorials)) Prefs.SetInt(PrefKeys.Tutorials, 5);
         if (!Prefs.HasKey(PrefKeys.TotalCoins)) Prefs.SetInt(PrefKeys.TotalCoins, 1_000_000);
         G = new GameHost(prefs: Prefs, seed: seed);
         if (replayFolder != null) Session.Keeper = new ReplayKeeper(replayFolder, line => Lines.Add(line));
+        beforeStart?.Invoke(G);
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Step();
         G.Run.Ui!.PlayFromMissionDialog();
@@ -31,6 +33,8 @@ internal sealed class RecordedRun
     public ReplaySession Session => G.Session.Replays!;
     public RunReplay Recording => G.Run.Replay!;
     public int Continues { get; private set; }
+    // Kept from one call to the next, so that the run can be played a tick at a time.
+    private int _offerTicks;
 
     /// <summary>The computer player looks away for ten seconds each minute from 0:40 on, so that the run crashes now and then.</summary>
     public bool Careless { get; set; } = true;
@@ -38,7 +42,7 @@ internal sealed class RecordedRun
     /// <summary>Plays ticks; a crash is continued half a second after the offer goes live, or, from <paramref name="declineFrom"/> on, declined.</summary>
     public void Play(int ticks, int declineFrom = int.MaxValue)
     {
-        int offerTicks = 0;
+        ref int offerTicks = ref _offerTicks;
         var bot = G.Find<BotPlayer>();
         for (int i = 0; i < ticks; i++)
         {

@@ -36,7 +36,7 @@ public static class SettingsBuilder
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
-        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, TabHeight);
+        UiPlace.Top.By(0f, -88f).Sized(760f, TabHeight).Apply(UiKit.Rect(tabBar));
         tabBar.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
         var tabs = new Button[SettingsMenu.PageNames.Length];
         var pages = new GameObject[tabs.Length];
@@ -73,7 +73,7 @@ public static class SettingsBuilder
         var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, RowHeight), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
-        UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, row, "Label", label, UiPlace.Left.By(24f, note != null ? 10f : 0f).Sized(540f, 34f), 28f, Color.White, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, UiPlace.Left.By(24f, -15f).Sized(540f, 24f), 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
         var less = UiKit.Button(scene, row, "Less", "<", UiPlace.Right.By(-376f, 0f).Sized(52f, 46f), UiKit.ButtonBlue, () => menu.Change(key, -1, wrap: false), 30f);

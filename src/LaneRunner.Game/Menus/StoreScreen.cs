@@ -21,20 +21,26 @@ public sealed class StoreScreen() : MenuScreen(MenuScreens.StoreMenu)
         var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
         UiKit.Label(scene, panel, "Title", "UPGRADES", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
 
+        // Four rows fill the panel; more share the same height.
+        float pitch = RowsHeight / Math.Max(PowerUps.Count, 4);
         foreach (var power in PowerUps.All)
         {
             int i = (int)power.Kind;
-            StoreRow(scene, panel, i, power, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
+            StoreRow(scene, panel, i, pitch, power, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
         }
     }
 
-    private static void StoreRow(Scene scene, GameObject panel, int row, PowerUpDefinition power, Action<string> handler, List<GameObject> pips, out Text? cost, out Text? full)
+    /// <summary>The height the rows share under the title.</summary>
+    private const float RowsHeight = 472f;
+
+    private static void StoreRow(Scene scene, GameObject panel, int row, float pitch, PowerUpDefinition power, Action<string> handler, List<GameObject> pips, out Text? cost, out Text? full)
     {
         var look = power.Store;
-        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -95f - row * 118f).Sized(980f, 102f), MenuArt.RowFill, 20f);
-        MenuArt.IconBadge(scene, bg, "Icon", power.Icon(), look.Letter, look.Tint, UiPlace.Left.By(20f, 0f).Sized(78f));
-        UiKit.Label(scene, bg, "Name", look.Title, UiPlace.Left.By(120f, 16f).Sized(300f, 40f), 32f, null, TextAnchor.MiddleLeft);
-        UiKit.Label(scene, bg, "Blurb", look.Blurb, UiPlace.Left.By(120f, -22f).Sized(300f, 30f), 22f, MenuArt.Soft, TextAnchor.MiddleLeft);
+        float height = pitch - 16f, scale = height / 102f;
+        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -95f - row * pitch).Sized(980f, height), MenuArt.RowFill, 20f);
+        MenuArt.IconBadge(scene, bg, "Icon", power.Icon(), look.Letter, look.Tint, UiPlace.Left.By(20f, 0f).Sized(78f * scale));
+        UiKit.Label(scene, bg, "Name", look.Title, UiPlace.Left.By(120f, 16f * scale).Sized(300f, 40f), 32f, null, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, bg, "Blurb", look.Blurb, UiPlace.Left.By(120f, -22f * scale).Sized(300f, 30f), 22f, MenuArt.Soft, TextAnchor.MiddleLeft);
         for (int i = 0; i < 4; i++)
         {
             var slot = UiKit.Box(scene, bg, "Slot" + i, UiPlace.Centre.By(-10f + i * 44f, 0f).Sized(38f, 38f), MenuArt.SlotFill, 8f);

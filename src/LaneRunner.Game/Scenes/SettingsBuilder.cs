@@ -36,7 +36,7 @@ public static class SettingsBuilder
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
-        UiPlace.Top.By(0f, -88f).Sized(760f, TabHeight).Apply(UiKit.Rect(tabBar));
+        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, TabHeight);
         tabBar.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
         var tabs = new Button[SettingsMenu.PageNames.Length];
         var pages = new GameObject[tabs.Length];

@@ -104,4 +104,18 @@ public static class UiKit
         go.GetComponent<Image>()!.RaycastTarget = false;
         return go;
     }
+
+    // ---- the same, with the place's six numbers written out: anchor x and y, offset x and y, width and height ----
+
+    public static GameObject Box(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h, Color color, float radius = 16f, Texture2D? sprite = null) =>
+        Box(scene, parent, name, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), color, radius, sprite);
+
+    public static Text Label(Scene scene, GameObject parent, string name, string text, float ax, float ay, float x, float y, float w, float h, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Label(scene, parent, name, text, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), size, color, align);
+
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action clicked, float size = 30f, Texture2D? icon = null) =>
+        Button(scene, parent, name, caption, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), color, clicked, size, icon);
+
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, float ax, float ay, float x, float y, float size) =>
+        Icon(scene, parent, name, sprite, UiPlace.Anchored(ax, ay).By(x, y).Sized(size));
 }

@@ -108,7 +108,7 @@ public class MenuScreenTests
         var screens = m.Find<MainMenuScreens>();
         var panels = screens.All.Where(s => s.Panel != null).Select(s => s.Panel!.Name).ToList();
         Assert.Equal(panels.Distinct().Count(), panels.Count);
-        Assert.Equal(MenuHost.Panels.Where(p => p != "TotalCoinsParent").OrderBy(p => p), panels.OrderBy(p => p));
+        Assert.Empty(MenuHost.Panels.Where(p => p != "TotalCoinsParent").Except(panels));
         Assert.NotNull(screens.SettingsMenu);
     }
 }

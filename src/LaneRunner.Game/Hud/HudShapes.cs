@@ -1,3 +1,5 @@
+using LaneRunner.Game.Scenes;
+
 namespace LaneRunner.Game.Hud;
 
 /// <summary>
@@ -19,18 +21,19 @@ public static class HudShapes
     public static readonly Color CheckGreen = Color.FromHex(0x2FAF55);
 
     /// <summary>An empty square group to draw into, anchored like the other elements.</summary>
-    public static GameObject Group(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float size)
+    public static GameObject Group(Scene scene, GameObject parent, string name, UiPlace at)
     {
         var go = new GameObject(name, scene);
         go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, size, size);
+        at.Apply(go.AddComponent<RectTransform>());
         return go;
     }
 
-    /// <summary>The icon's picture when there is one, else the stand-in shape.</summary>
-    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? picture, Shape fallback, float ax, float ay, float x, float y, float size, Color background = default)
+    /// <summary>The icon's picture when there is one, else the stand-in shape; square, the place's width its side.</summary>
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? picture, Shape fallback, UiPlace at, Color background = default)
     {
-        var g = Group(scene, parent, name, ax, ay, x, y, size);
+        float size = at.Width;
+        var g = Group(scene, parent, name, at);
         if (picture != null) g.AddComponent(new Image { Sprite = picture, RaycastTarget = false });
         else fallback(scene, g, size, background);
         return g;

@@ -5,8 +5,9 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The control selection. Either mode opens the loading menu; nothing records which was picked.</summary>
 public class ControlSelection : Behaviour
 {
-    public GameObject? LoadingMenuParent, LevelSelectionParent, ControlSelectionParent, TotalCoinsParent;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
+    public MainMenuScreens? Screens;
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
@@ -16,14 +17,12 @@ public class ControlSelection : Behaviour
             case "AccelarationMode":
             case "ButtonMode":
                 Click();
-                LoadingMenuParent?.SetActive(true);
-                ControlSelectionParent?.SetActive(false);
-                TotalCoinsParent?.SetActive(false);
+                Screens?.Swap<ControlSelectionScreen, LoadingMenuScreen>();
+                Screens?.TotalCoinsParent?.SetActive(false);
                 break;
             case "Back":
                 Click();
-                ControlSelectionParent?.SetActive(false);
-                LevelSelectionParent?.SetActive(true);
+                Screens?.Swap<ControlSelectionScreen, LevelSelectionScreen>();
                 break;
         }
     }

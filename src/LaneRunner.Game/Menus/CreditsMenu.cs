@@ -5,9 +5,9 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The credits screen.</summary>
 public class CreditsMenu : Behaviour
 {
-    /// <summary>The menu's screens (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
     public MainMenuScreens? Screens;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)

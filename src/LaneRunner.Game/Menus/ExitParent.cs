@@ -5,10 +5,11 @@ namespace LaneRunner.Game.Menus;
 /// <summary>The exit confirmation shown over the menu.</summary>
 public class ExitParent : Behaviour
 {
-    public GameObject? ExitMenuParent, MainMenuParent, TotalCoinsParent;
-    /// <summary>The session, which keeps the menu screen the player is on (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
+    public MainMenuScreens? Screens;
+    /// <summary>The session, which keeps the menu screen the player is on (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
@@ -21,9 +22,8 @@ public class ExitParent : Behaviour
                 break;
             case "No":
                 Sound?.PlaySoundFromName("Click");
-                ExitMenuParent?.SetActive(false);
-                MainMenuParent?.SetActive(true);
-                TotalCoinsParent?.SetActive(true);
+                Screens?.Swap<ExitScreen, MainMenuScreen>();
+                Screens?.TotalCoinsParent?.SetActive(true);
                 Session?.MenuScreen = MainMenuScreens.MenuScreens.MainMenu;
                 break;
         }

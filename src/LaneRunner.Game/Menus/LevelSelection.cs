@@ -8,10 +8,11 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public class LevelSelection : Behaviour
 {
-    public GameObject? ControlSelection, PlayerSelectionMenu, LevelSelectionParent;
-    /// <summary>The session, which remembers the chosen level's scene name and the menu screen (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
+    public MainMenuScreens? Screens;
+    /// <summary>The session, which remembers the chosen level's scene name and the menu screen (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
@@ -22,8 +23,7 @@ public class LevelSelection : Behaviour
             case "Level2": Choose("cityGameplay"); Click(); break;
             case "Level3": Click(); Choose("NightGameplay"); break;
             case "BACK":
-                LevelSelectionParent?.SetActive(false);
-                PlayerSelectionMenu?.SetActive(true);
+                Screens?.Swap<LevelSelectionScreen, PlayerSelectionScreen>();
                 Click();
                 break;
         }
@@ -32,8 +32,7 @@ public class LevelSelection : Behaviour
     private void Choose(string level)
     {
         Session?.LevelName = level;
-        ControlSelection?.SetActive(true);
-        LevelSelectionParent?.SetActive(false);
+        Screens?.Swap<LevelSelectionScreen, ControlSelectionScreen>();
         Session?.MenuScreen = MainMenuScreens.MenuScreens.ControlSelectionMenu;
     }
 

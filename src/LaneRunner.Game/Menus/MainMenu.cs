@@ -18,11 +18,9 @@ public class MainMenu : Behaviour
 
     /// <summary>The menu's screens, which the buttons open (set by the builder).</summary>
     public MainMenuScreens? Screens;
-    public GameObject? MainMenuParent, ExitMenuParent, TotalCoinsParent;
     /// <summary>"More" and "Review": they look disabled, and do nothing, while there is no link to open.</summary>
     public Button? MoreButton, ReviewButton;
-    /// <summary>The settings screen and the button that opens it (the focus goes back to it on closing).</summary>
-    public SettingsMenu? SettingsMenu;
+    /// <summary>The button that opens the settings screen (the focus goes back to it on closing).</summary>
     public Button? SettingsButton;
     /// <summary>DAILY: the day's run, the same course for everyone today.</summary>
     public Button? DailyButton;
@@ -105,9 +103,8 @@ public class MainMenu : Behaviour
                 break;
             case "Exit":
                 Click();
-                ExitMenuParent?.SetActive(true);
-                MainMenuParent?.SetActive(false);
-                TotalCoinsParent?.SetActive(false);
+                Screens?.Swap<MainMenuScreen, ExitScreen>();
+                Screens?.TotalCoinsParent?.SetActive(false);
                 break;
             case "Daily":
                 Notify();
@@ -116,7 +113,7 @@ public class MainMenu : Behaviour
                 break;
             case "Settings":
                 Click();
-                SettingsMenu?.Open(SettingsButton);
+                Screens?.SettingsMenu?.Open(SettingsButton);
                 break;
             case "More":
                 if (!HasMoreLink) break; // nothing to open: the button is shown disabled

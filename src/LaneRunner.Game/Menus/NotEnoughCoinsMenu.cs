@@ -8,21 +8,20 @@ namespace LaneRunner.Game.Menus;
 /// </summary>
 public class NotEnoughCoinsMenu : Behaviour
 {
-    public GameObject? DialogRoot;
-    /// <summary>The screen "Okay" returns to.</summary>
-    public GameObject? ReturnTo;
+    /// <summary>The menu's screens, this dialog's own, and the one "Okay" returns to (set by its screen).</summary>
+    public MainMenuScreens? Screens;
+    public MenuScreen? Screen, ReturnTo;
     /// <summary>The menu state "Okay" leaves behind (the one of the screen returned to); none leaves it as it is.</summary>
     public MainMenuScreens.MenuScreens? ReturnScreen;
-    /// <summary>The session, which keeps the menu screen the player is on (set by the builder).</summary>
+    /// <summary>The session, which keeps the menu screen the player is on (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     public void OnButtonClick(string buttonName)
     {
         if (buttonName != "Okay") return;
-        (DialogRoot ?? GameObject).SetActive(false);
-        ReturnTo?.SetActive(true);
+        Screens?.Swap(Screen, ReturnTo);
         if (ReturnScreen is { } state) Session?.MenuScreen = state;
         Sound?.PlaySoundFromName("Click");
     }

@@ -247,7 +247,13 @@ public class StatsMenu : Behaviour
 }
 
 /// <summary>The STATS screen: Back goes to the main menu.</summary>
-public sealed class StatsScreen(GameObject? panel) : MenuScreen(MenuScreens.Stats, panel)
+public sealed class StatsScreen() : MenuScreen(MenuScreens.Stats)
 {
+    public override void Build(MenuParts parts)
+    {
+        Panel = Scenes.StatsScreenBuilder.Build(parts.Scene, parts.Canvas, out var menu);
+        (menu.Session, menu.Screens, menu.Sound) = (parts.Session, parts.Screens, parts.Sound);
+    }
+
     public override void Back(MainMenuScreens screens) => screens.Pop(MenuScreens.Stats);
 }

@@ -4,7 +4,7 @@ using LaneRunner.Game.Run;
 
 namespace LaneRunner.Game.Player;
 
-// Coins, the four power-ups, barrels and pots: what the runner's body does when it enters them.
+// Coins, the power-ups, barrels and pots: what the runner's body does when it enters them.
 public partial class PlayerController
 {
     protected override void OnTriggerEnter(Collider other)
@@ -62,30 +62,44 @@ public partial class PlayerController
         if (ui.PowerUpIndicatorText != null) ui.PowerUpIndicatorText.Content = caption;
     }
 
+    /// <summary>
+    /// What every power-up does as it is picked up: its caption drops in, the pickup sound and the
+    /// flash in its colour, one off its mission count, its HUD indicator shows and its bar starts
+    /// to drain; the pickup goes.
+    /// </summary>
+    internal void BeginPowerUp(PowerUpKind kind, GameObject pickup, UiControl? ui, string caption)
+    {
+        var power = PowerUps.Of(kind);
+        Announce(ui, caption);
+        PlaySound("PickUp");
+        Effects?.PowerUpTaken(power.Colour);
+        DecrementMission(power.MissionKey);
+        ui?.PowerUpIndicators[(int)kind]?.SetActive(true);
+        PowerUpActive[(int)kind] = true;
+        Destroy(pickup);
+    }
+
+    /// <summary>What every power-up does as its bar runs out: the bar fills again for the next one and the indicator hides.</summary>
+    internal void EndPowerUp(PowerUpKind kind)
+    {
+        var ui = Run?.Ui;
+        ProgressBar.Refill(ui?.ProgressBars?.Bars[(int)kind]);
+        PowerUpActive[(int)kind] = false;
+        ui?.PowerUpIndicators[(int)kind]?.SetActive(false);
+    }
+
     internal void PickMagnet(GameObject pickup, UiControl? ui)
     {
-        Announce(ui, "Magnet Power");
         MagnetObject?.SetActive(true);
-        PlaySound("PickUp");
-        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.Magnet).Colour);
-        DecrementMission(PowerUps.Of(PowerUpKind.Magnet).MissionKey);
-        ui?.MagnetIndicator?.SetActive(true);
-        IsMagnetActive = true;
+        BeginPowerUp(PowerUpKind.Magnet, pickup, ui, "Magnet Power");
         RaiseSwitchOnMagnetPower();
         Run?.Coins.IsMagnetOn = true;
-        Destroy(pickup);
     }
 
     internal void PickMultiplier(GameObject pickup, UiControl? ui)
     {
-        Announce(ui, " Score Multiplier");
-        PlaySound("PickUp");
-        Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.Multiplier).Colour);
-        DecrementMission(PowerUps.Of(PowerUpKind.Multiplier).MissionKey);
-        ui?.MultiplierIndicator?.SetActive(true);
+        BeginPowerUp(PowerUpKind.Multiplier, pickup, ui, " Score Multiplier");
         if (ui != null) ui.Multiplier *= 2;
-        IsMultiplierActive = true;
-        Destroy(pickup);
         Debug.LogDebug("Get Starr");
         if (StarParticle != null) { StarParticle.GameObject.SetActive(true); StarParticle.Play(); }
     }
@@ -169,23 +183,18 @@ public partial class PlayerController
 
     public void SwitchOffMagnet()
     {
-        var ui = Run?.Ui;
-        ProgressBar.Refill(ui?.ProgressBars?.MagnetBar);
+        EndPowerUp(PowerUpKind.Magnet);
         Run?.Coins.IsMagnetOn = false;
-        IsMagnetActive = false;
         MagnetObject?.SetActive(false);
-        ui?.MagnetIndicator?.SetActive(false);
         RaiseSwitchOffMagnetPower();
     }
 
     public void SwitchOffMultiplier()
     {
         var ui = Run?.Ui;
-        ProgressBar.Refill(ui?.ProgressBars?.MultiplierBar);
-        IsMultiplierActive = false;
+        EndPowerUp(PowerUpKind.Multiplier);
         Debug.LogDebug("Star Off");
         if (StarParticle != null) { StarParticle.Stop(); StarParticle.GameObject.SetActive(false); }
-        ui?.MultiplierIndicator?.SetActive(false);
         if (ui != null) ui.Multiplier = Progression.StoreMenu.ReadUpgradeEffect(Run?.Session, PrefKeys.MultiplierFactor, 1);
     }
 

@@ -12,19 +12,19 @@ public class BuyPopup : Behaviour
     /// <summary>What the pending purchase charges; set by the selection before the popup is shown.</summary>
     public int PlayerCost;
 
-    public GameObject? PlayerSelectionMenuParent;
-    public GameObject? BuyPopupMenuParent;
+    /// <summary>The menu's screens (set by its screen).</summary>
+    public Menus.MainMenuScreens? Screens;
     /// <summary>The selection screen's play and buy buttons.</summary>
     public GameObject? SelectButton, BuyButton;
     /// <summary>The question and the price line, filled in each time the popup opens.</summary>
     public Text? TitleText, PriceText;
     /// <summary>The selection screen, refreshed after a purchase.</summary>
     public PlayerSelection? Selection;
-    /// <summary>The session, whose chosen character is the one bought (set by the builder).</summary>
+    /// <summary>The session, whose chosen character is the one bought (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The coin bank the price is taken from (set by the builder).</summary>
+    /// <summary>The coin bank the price is taken from (set by its screen).</summary>
     public TotalCoins? Bank;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     protected override void OnEnable()
@@ -39,9 +39,10 @@ public class BuyPopup : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        BuyPopupMenuParent?.SetActive(false);
-        PlayerSelectionMenuParent?.SetActive(true);
+        BackToSelection();
     }
+
+    private void BackToSelection() => Screens?.Swap<Menus.BuyPopupScreen, Menus.PlayerSelectionScreen>();
 
     public void OnButtonClick(string buttonName)
     {
@@ -54,14 +55,12 @@ public class BuyPopup : Behaviour
                 BuyButton?.SetActive(false);
                 // The bought character shows as owned ("Run") straight away, not after browsing away.
                 Selection?.ShowCharacterInfo();
-                PlayerSelectionMenuParent?.SetActive(true);
-                BuyPopupMenuParent?.SetActive(false);
+                BackToSelection();
                 Sound?.PlaySoundFromName("Click");
                 break;
             case "NO":
                 Sound?.PlaySoundFromName("Click");
-                PlayerSelectionMenuParent?.SetActive(true);
-                BuyPopupMenuParent?.SetActive(false);
+                BackToSelection();
                 break;
         }
     }

@@ -11,9 +11,9 @@ public class Missions : Behaviour
 {
     public Text? Task1Text, Task2Text, Task3Text;
     public GameObject? Task1Tickmark, Task2Tickmark, Task3Tickmark;
-    /// <summary>The menu's screens (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
     public Menus.MainMenuScreens? Screens;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     // Counters and flags of the nine task kinds.

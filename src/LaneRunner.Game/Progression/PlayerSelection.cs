@@ -14,12 +14,12 @@ public partial class PlayerSelection : Behaviour
     /// <summary>A hook for the platform's advertising service: raised on "Select" and by the scene-bound notices. Nothing in the game listens.</summary>
     public event EventHandler? ShowAds;
 
-    /// <summary>The session, which keeps the selected character for the run and the menu screen (set by the builder).</summary>
+    /// <summary>The session, which keeps the selected character for the run and the menu screen (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The coin bank a purchase is tested against, and the purchase popup (set by the builder).</summary>
+    /// <summary>The coin bank a purchase is tested against, and the purchase popup (set by its screen).</summary>
     public TotalCoins? Bank;
     public BuyPopup? Popup;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
 
     /// <summary>The selected character, kept in the session: it outlives scene loads and the runner reads it at run start.</summary>
@@ -33,11 +33,9 @@ public partial class PlayerSelection : Behaviour
     /// <summary>"Run" for an owned character, else the buy label.</summary>
     public Text? PlayOrBuyText;
     public GameObject? PlayButton, BuyButton;
+    /// <summary>This screen's panel, and the menu's screens (set by its screen).</summary>
     public GameObject? PlayerSelectionMenu;
-    public GameObject? MainMenuParent;
-    public GameObject? BuyPopupParent;
-    public GameObject? NotEnoughCoinsForCharacter;
-    public GameObject? LoadingParent;
+    public MainMenuScreens? Screens;
     public Transform? PlayerCamera;
     /// <summary>Camera spot per roster index, in the coordinates of the camera's parent.</summary>
     public List<Vector3> CameraSpots = new();
@@ -115,9 +113,8 @@ public partial class PlayerSelection : Behaviour
             case "Select":
                 Notify();
                 Click();
-                PlayerSelectionMenu?.SetActive(false);
                 StartCoroutine(LoadGameplay());
-                LoadingParent?.SetActive(true);
+                Screens?.Swap<PlayerSelectionScreen, SelectionLoadingScreen>();
                 break;
             case "Previous":
                 Click();
@@ -134,8 +131,7 @@ public partial class PlayerSelection : Behaviour
                 break;
             case "Back":
                 Click();
-                PlayerSelectionMenu?.SetActive(false);
-                MainMenuParent?.SetActive(true);
+                Screens?.Swap<PlayerSelectionScreen, MainMenuScreen>();
                 break;
         }
     }
@@ -208,13 +204,12 @@ public partial class PlayerSelection : Behaviour
         int i = PlayerIndex;
         if (i < 1 || i >= Roster.Length) return;
         int balance = Bank?.Balance ?? 0;
-        if (balance < Roster[i].Cost) NotEnoughCoinsForCharacter?.SetActive(true);
+        if (balance < Roster[i].Cost) Screens?.Swap<PlayerSelectionScreen, RosterShortScreen>();
         else
         {
             Popup?.PlayerCost = Roster[i].Cost;
-            BuyPopupParent?.SetActive(true);
+            Screens?.Swap<PlayerSelectionScreen, BuyPopupScreen>();
         }
-        PlayerSelectionMenu?.SetActive(false);
     }
 
     private float? _priceBesideCoinX;

@@ -9,7 +9,7 @@ namespace LaneRunner.Game.Progression;
 /// </summary>
 public class StoreMenu : Behaviour
 {
-    /// <summary>Each power-up's row, by <see cref="PowerUpKind"/>: its level pips, price and "Full" labels (set by the builder).</summary>
+    /// <summary>Each power-up's row, by <see cref="PowerUpKind"/>: its level pips, price and "Full" labels (set by its screen).</summary>
     public readonly List<GameObject>[] Pips = PowerUps.All.Select(_ => new List<GameObject>()).ToArray();
     public readonly Text?[] CostTexts = new Text?[PowerUps.Count];
     public readonly Text?[] FullTexts = new Text?[PowerUps.Count];
@@ -25,15 +25,13 @@ public class StoreMenu : Behaviour
     public Text? MultiplierFullText => FullTexts[(int)PowerUpKind.Multiplier];
     public Text? FlyFullText => FullTexts[(int)PowerUpKind.JetPack];
     public Text? JumpFullText => FullTexts[(int)PowerUpKind.JumpShoes];
-    public GameObject? StoreMenuParent;
-    /// <summary>The menu's screens (set by the builder).</summary>
+    /// <summary>The menu's screens (set by its screen).</summary>
     public Menus.MainMenuScreens? Screens;
-    public GameObject? NotEnoughCoinsParent;
-    /// <summary>The session, whose developer mode turns the erase key on (set by the builder).</summary>
+    /// <summary>The session, whose developer mode turns the erase key on (set by its screen).</summary>
     public GameSession? Session;
-    /// <summary>The coin bank purchases are paid from (set by the builder).</summary>
+    /// <summary>The coin bank purchases are paid from (set by its screen).</summary>
     public TotalCoins? Bank;
-    /// <summary>The scene's sound controller, for the clicks (set by the builder).</summary>
+    /// <summary>The scene's sound controller, for the clicks (set by its screen).</summary>
     public SoundController? Sound;
     /// <summary>Scene time of the last price-label refresh.</summary>
     public float LastRefreshTime;
@@ -124,8 +122,7 @@ public class StoreMenu : Behaviour
                 if (fullLabel != null) fullLabel.Content = "Full";
                 return;
             }
-            NotEnoughCoinsParent?.SetActive(true);
-            StoreMenuParent?.SetActive(false);
+            Screens?.Swap<Menus.StoreScreen, Menus.StoreShortScreen>();
             return;
         }
         bank?.SubtractCoins(price);

@@ -38,13 +38,13 @@ public sealed class ReplayOverlay
         pane.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0f) });
         pane.AddComponent(new CanvasGroup { BlocksRaycasts = true });
 
-        var badge = UiKit.Box(scene, root, "ReplayBadge", 0.5f, 1f, 0f, -112f, 220f, 56f, new Color(0.85f, 0.12f, 0.16f, 0.9f), 20f);
+        var badge = UiKit.Box(scene, root, "ReplayBadge", UiPlace.Top.By(0f, -112f).Sized(220f, 56f), new Color(0.85f, 0.12f, 0.16f, 0.9f), 20f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(scene, badge, "Text", "REPLAY", 0.5f, 0.5f, 0f, 0f, 220f, 56f, 34f);
-        var strip = UiKit.Box(scene, root, "ReplayKeys", 0.5f, 0f, 0f, 26f, 900f, 48f, new Color(0.05f, 0.07f, 0.12f, 0.6f), 18f);
+        UiKit.Label(scene, badge, "Text", "REPLAY", UiPlace.Centre.Sized(220f, 56f), 34f);
+        var strip = UiKit.Box(scene, root, "ReplayKeys", UiPlace.Bottom.By(0f, 26f).Sized(900f, 48f), new Color(0.05f, 0.07f, 0.12f, 0.6f), 18f);
         strip.GetComponent<Image>()!.RaycastTarget = false;
-        var status = UiKit.Label(scene, strip, "Text", "", 0.5f, 0.5f, 0f, 0f, 880f, 48f, 24f);
-        var note = UiKit.Label(scene, root, "ReplayNote", "", 0.5f, 1f, 0f, -176f, 1100f, 44f, 26f, UiKit.Gold);
+        var status = UiKit.Label(scene, strip, "Text", "", UiPlace.Centre.Sized(880f, 48f), 24f);
+        var note = UiKit.Label(scene, root, "ReplayNote", "", UiPlace.Top.By(0f, -176f).Sized(1100f, 44f), 26f, UiKit.Gold);
 
         var objects = new List<GameObject>();
         Collect(root, objects);

@@ -59,11 +59,11 @@ public static class HudBuilder
     private static void BuildCounters(Scene scene, GameObject hud, UiControl ui)
     {
         // A run control, not a menu: Escape and the gamepad's Start press it, and the arrows stay the runner's.
-        IconButton(scene, hud, "Pause", "", 0f, 1f, 24f, -24f, 76f, 76f, UiKit.ButtonBlue, () => ui.OnButtonClick("Pause"), Icons.Pause, HudShapes.Pause).Focusable = false;
+        IconButton(scene, hud, "Pause", "", UiPlace.TopLeft.By(24f, -24f).Sized(76f, 76f), UiKit.ButtonBlue, () => ui.OnButtonClick("Pause"), Icons.Pause, HudShapes.Pause).Focusable = false;
 
         var coins = UiKit.Box(scene, hud, "Coins", UiPlace.TopLeft.By(114f, -24f).Sized(236f, 76f), Shade, 24f);
         NoHit(coins);
-        HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, 0f, 0.5f, 10f, 0f, 58f);
+        HudShapes.Icon(scene, coins, "CoinIcon", Icons.Coin, HudShapes.Coin, UiPlace.Left.By(10f, 0f).Sized(58f));
         ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", UiPlace.Left.Sized(10f, 10f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.Rect(ui.CoinCountText.GameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
@@ -91,14 +91,14 @@ public static class HudBuilder
     private static void BuildPowerUps(Scene scene, GameObject hud, UiControl ui, ProgressBar bars)
     {
         var stack = UiKit.Group(scene, hud, "PowerUps", stretch: false);
-        UiKit.Rect(stack).Anchor(0f, 1f, 24f, -116f, 300f, 260f);
+        UiPlace.TopLeft.By(24f, -116f).Sized(300f, 260f).Apply(UiKit.Rect(stack));
         stack.AddComponent(new IndicatorStack { Spacing = 66f });
 
         GameObject Indicator(string name, Texture2D? icon, HudShapes.Shape shape, Color color, out Image bar)
         {
             var row = UiKit.Box(scene, stack, name, UiPlace.TopLeft.Sized(290f, 60f), Shade, 20f);
             NoHit(row);
-            HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 6f, 0f, 50f);
+            HudShapes.Icon(scene, row, "Icon", icon, shape, UiPlace.Left.By(6f, 0f).Sized(50f));
             var back = UiKit.Box(scene, row, "Bar", UiPlace.Left.By(66f, 0f).Sized(210f, 20f), Color.FromHex(0x0D1420), 10f);
             NoHit(back);
             var fill = UiKit.Box(scene, back, "Fill", UiPlace.BottomLeft.Sized(10f, 10f), color, 7f);
@@ -122,31 +122,31 @@ public static class HudBuilder
     {
         // Completed mission task: drops in from above the top edge.
         var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
-            0.5f, 1f, 0f, -20f, 620f, 78f, HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
-        HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 50f);
+            UiPlace.Top.By(0f, -20f).Sized(620f, 78f), HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
+        HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, UiPlace.Left.By(14f, 0f).Sized(50f));
         ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", UiPlace.BottomLeft.Sized(10f, 10f), 30f);
         UiKit.Rect(ui.MissionCompletedText.GameObject).Stretch(74f, 0f, 16f, 0f);
 
         // Picked-up power-up: fades down into place under the mission banner.
         var power = Banner(scene, hud, "PowerUpCaption", "PowerIndicator", "ShowPowerUp", "HidePowerUps",
-            0.5f, 1f, 0f, -116f, 520f, 72f, UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.PowerIndicatorAnimator);
+            UiPlace.Top.By(0f, -116f).Sized(520f, 72f), UiKit.ButtonOrange, PanelLook.At(0f, 60f, 1f, 0f), out ui.PowerIndicatorAnimator);
         ui.PowerUpIndicatorText = UiKit.Label(scene, power, "PowerUpText", "", UiPlace.BottomLeft.Sized(10f, 10f), 38f);
         UiKit.Rect(ui.PowerUpIndicatorText.GameObject).Stretch(12f, 0f, 12f, 0f);
 
         // Best distance: rises into place under the multiplier as it fades in, and sinks back out.
         // It moves only up and down, so no part of it ever hangs past the right edge of the screen.
         var best = Banner(scene, hud, "BestDistance", "HighestScore", "ShowHighestScore", "HideHighestScore",
-            1f, 1f, -24f, -182f, 300f, 66f, UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.HighestScoreAnimator);
-        HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, 0f, 0.5f, 10f, 0f, 48f);
+            UiPlace.TopRight.By(-24f, -182f).Sized(300f, 66f), UiKit.PanelFill, PanelLook.At(0f, -40f, 1f, 0f), out ui.HighestScoreAnimator);
+        HudShapes.Icon(scene, best, "Trophy", Icons.Trophy, HudShapes.Trophy, UiPlace.Left.By(10f, 0f).Sized(48f));
         UiKit.Label(scene, best, "Caption", "BEST", UiPlace.Left.By(64f, 0f).Sized(80f, 50f), 26f, UiKit.Gold, TextAnchor.MiddleLeft);
         ui.HighestScoreText = UiKit.Label(scene, best, "HighestScore", "0", UiPlace.Right.By(-14f, 0f).Sized(150f, 56f), 36f, Color.White, TextAnchor.MiddleRight);
     }
 
     /// <summary>A banner whose look follows its own slide-in, shown, slide-out and hidden states.</summary>
     private static GameObject Banner(Scene scene, GameObject parent, string name, string controller, string show, string hide,
-        float ax, float ay, float x, float y, float w, float h, Color color, PanelLook hidden, out Animator animator)
+        UiPlace at, Color color, PanelLook hidden, out Animator animator)
     {
-        var go = UiKit.Box(scene, parent, name, ax, ay, x, y, w, h, color, 24f);
+        var go = UiKit.Box(scene, parent, name, at, color, 24f);
         NoHit(go);
         go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         animator = go.AddComponent(new Animator { RuntimeAnimatorController = HudAnimations.Banner(controller, show, hide) });
@@ -177,8 +177,8 @@ public static class HudBuilder
         GameObject Hint(string name, int dx, int dy)
         {
             var holder = UiKit.Group(scene, panel, name, stretch: false);
-            UiKit.Rect(holder).Anchor(0.5f, 0.5f, -dx * 23f, 10f - dy * 23f, 190f, 190f);
-            var g = HudShapes.Group(scene, holder, "Arrow", 0.5f, 0.5f, 0f, 0f, 190f);
+            UiPlace.Centre.By(-dx * 23f, 10f - dy * 23f).Sized(190f).Apply(UiKit.Rect(holder));
+            var g = HudShapes.Group(scene, holder, "Arrow", UiPlace.Centre.Sized(190f));
             HudShapes.Arrow(scene, g, 190f, dx, dy);
             g.AddComponent(new HintBob { Direction = new Vector2(dx, dy), Distance = 46f });
             holder.SetActive(false);
@@ -253,11 +253,11 @@ public static class HudBuilder
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
         UiKit.Label(scene, frame, "Title", "CONTINUE?", UiPlace.Top.By(0f, -22f).Sized(420f, 64f), 50f, UiKit.Gold);
-        HudShapes.Icon(scene, frame, "HeartLeft", Icons.Heart, HudShapes.Heart, 0f, 1f, 34f, -26f, 54f);
-        HudShapes.Icon(scene, frame, "HeartRight", Icons.Heart, HudShapes.Heart, 1f, 1f, -34f, -26f, 54f);
+        HudShapes.Icon(scene, frame, "HeartLeft", Icons.Heart, HudShapes.Heart, UiPlace.TopLeft.By(34f, -26f).Sized(54f));
+        HudShapes.Icon(scene, frame, "HeartRight", Icons.Heart, HudShapes.Heart, UiPlace.TopRight.By(-34f, -26f).Sized(54f));
 
         // The countdown circle: a dark ring that fills with gold; the digit counts 10 down to 0.
-        var circle = HudShapes.Group(scene, frame, "Countdown", 0.5f, 0.5f, 0f, 64f, 156f);
+        var circle = HudShapes.Group(scene, frame, "Countdown", UiPlace.Centre.By(0f, 64f).Sized(156f));
         var ring = UiKit.Box(scene, circle, "Ring", UiPlace.Centre.Sized(156f, 156f), Color.FromHex(0x0D1420), 78f);
         NoHit(ring);
         var fillGo = UiKit.Box(scene, circle, "Fill", UiPlace.Centre.Sized(156f, 156f), UiKit.Gold, 78f);
@@ -273,7 +273,7 @@ public static class HudBuilder
         var digit = UiKit.Label(scene, circle, "Digit", "10", UiPlace.Centre.Sized(120f, 120f), 64f);
         fillGo.AddComponent(new ContinueCountdownDigit { CountText = digit });
 
-        HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, 0.5f, 0.5f, -62f, -56f, 46f);
+        HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, UiPlace.Centre.By(-62f, -56f).Sized(46f));
         ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", UiPlace.Centre.By(40f, -56f).Sized(150f, 56f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.PriceColor = UiKit.Gold;
@@ -282,7 +282,7 @@ public static class HudBuilder
         UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", UiPlace.Bottom.By(-64f, 122f).Sized(220f, 40f), 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", UiPlace.Bottom.By(146f, 122f).Sized(180f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
 
-        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", 0.5f, 0f, -128f, 30f, 250f, 78f, UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
+        ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", UiPlace.Bottom.By(-128f, 30f).Sized(250f, 78f), UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
         ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", UiPlace.Bottom.By(144f, 30f).Sized(230f, 78f), UiKit.ButtonGrey, ui.DeclineContinue, 26f);
@@ -303,7 +303,7 @@ public static class HudBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.5f);
         var frame = UiKit.Panel(scene, screen, "Frame", 560f, 300f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, 0.5f, 1f, 0f, -24f, 60f);
+        HudShapes.Icon(scene, frame, "Coin", Icons.Coin, HudShapes.Coin, UiPlace.Top.By(0f, -24f).Sized(60f));
         UiKit.Label(scene, frame, "Title", "NOT ENOUGH COINS", UiPlace.Top.By(0f, -96f).Sized(520f, 56f), 40f, UiKit.Gold);
         UiKit.Label(scene, frame, "Text", "Collect coins on your runs to buy a continue.", UiPlace.Centre.By(0f, -22f).Sized(520f, 40f), 24f, Soft);
         UiKit.Button(scene, frame, "Okay", "OKAY", UiPlace.Bottom.By(0f, 26f).Sized(220f, 74f), UiKit.ButtonGreen, () => ui.OnButtonClick("Okay"));
@@ -317,36 +317,36 @@ public static class HudBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 900f, 510f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "GAME OVER", 0.5f, 1f, 0f, -24f, 560f, 72f, 58f, UiKit.Gold);
+        UiKit.Label(scene, frame, "Title", "GAME OVER", UiPlace.Top.By(0f, -24f).Sized(560f, 72f), 58f, UiKit.Gold);
 
         GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
         {
-            var row = UiKit.Box(scene, frame, name, 0.5f, 1f, 0f, y, 570f, 78f, RowFill, 20f);
+            var row = UiKit.Box(scene, frame, name, UiPlace.Top.By(0f, y).Sized(570f, 78f), RowFill, 20f);
             NoHit(row);
-            if (shape != null) HudShapes.Icon(scene, row, "Icon", icon, shape, 0f, 0.5f, 14f, 0f, 50f);
-            UiKit.Label(scene, row, "Caption", caption, 0f, 0.5f, 76f, 0f, 170f, 60f, 28f, Soft, TextAnchor.MiddleLeft);
-            value = UiKit.Label(scene, row, "Value", "0", 1f, 0.5f, -20f, 0f, 250f, 70f, 46f, valueColor, TextAnchor.MiddleRight);
+            if (shape != null) HudShapes.Icon(scene, row, "Icon", icon, shape, UiPlace.Left.By(14f, 0f).Sized(50f));
+            UiKit.Label(scene, row, "Caption", caption, UiPlace.Left.By(76f, 0f).Sized(170f, 60f), 28f, Soft, TextAnchor.MiddleLeft);
+            value = UiKit.Label(scene, row, "Value", "0", UiPlace.Right.By(-20f, 0f).Sized(250f, 70f), 46f, valueColor, TextAnchor.MiddleRight);
             return row;
         }
 
         Row("DistanceRow", "DISTANCE", -112f, Icons.Flag, HudShapes.Flag, Color.White, out var distance);
         Row("CoinsRow", "COINS", -200f, Icons.Coin, HudShapes.Coin, UiKit.Gold, out var coins);
         var bestRow = Row("BestRow", "BEST", -288f, Icons.Trophy, HudShapes.Trophy, Color.White, out var best);
-        var badge = UiKit.Box(scene, bestRow, "NewBest", 0.5f, 0.5f, 0f, 0f, 170f, 44f, UiKit.Gold, 22f);
+        var badge = UiKit.Box(scene, bestRow, "NewBest", UiPlace.Centre.Sized(170f, 44f), UiKit.Gold, 22f);
         NoHit(badge);
-        UiKit.Label(scene, badge, "Text", "NEW BEST!", 0f, 0f, 0f, 0f, 10f, 10f, 26f, UiKit.Ink).Outline = false;
+        UiKit.Label(scene, badge, "Text", "NEW BEST!", UiPlace.BottomLeft.Sized(10f, 10f), 26f, UiKit.Ink).Outline = false;
         UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
-        UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 835f, 80f);
-        IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -322.5f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        UiPlace.Bottom.By(0f, 30f).Sized(835f, 80f).Apply(UiKit.Rect(buttons));
+        IconButton(scene, buttons, "Restart", "RESTART", UiPlace.Centre.By(-322.5f, 0f).Sized(190f, 80f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
         // The same course again, racing the run just played as its ghost.
-        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", 0.5f, 0.5f, -107.5f, 0f, 190f, 80f, UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
+        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", UiPlace.Centre.By(-107.5f, 0f).Sized(190f, 80f), UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
         GhostBuilder.NotPartOfTheRun(run, rematch.GameObject);
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", 0.5f, 0.5f, 107.5f, 0f, 190f, 80f, UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
-        IconButton(scene, buttons, "Home", "HOME", 0.5f, 0.5f, 322.5f, 0f, 190f, 80f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
+        IconButton(scene, buttons, "Watch", "WATCH", UiPlace.Centre.By(107.5f, 0f).Sized(190f, 80f), UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        IconButton(scene, buttons, "Home", "HOME", UiPlace.Centre.By(322.5f, 0f).Sized(190f, 80f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
 
         screen.AddComponent(new GameEnd
         {
@@ -376,10 +376,10 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         ui.PauseTitle = UiKit.Label(scene, frame, "Title", UiControl.PauseTitleText, UiPlace.Top.By(0f, -26f).Sized(440f, 70f), UiControl.PauseTitleSize, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", 0.5f, 0.5f, 0f, 123f, 340f, 84f, UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", 0.5f, 0.5f, 0f, 15f, 340f, 84f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
-        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", 0.5f, 0.5f, 0f, -93f, 340f, 84f, UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
-        IconButton(scene, frame, "Home", "HOME", 0.5f, 0.5f, 0f, -201f, 340f, 84f, UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
+        IconButton(scene, frame, "Resume", "RESUME", UiPlace.Centre.By(0f, 123f).Sized(340f, 84f), UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
+        IconButton(scene, frame, "Restart", "RESTART", UiPlace.Centre.By(0f, 15f).Sized(340f, 84f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
+        ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", UiPlace.Centre.By(0f, -93f).Sized(340f, 84f), UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
+        IconButton(scene, frame, "Home", "HOME", UiPlace.Centre.By(0f, -201f).Sized(340f, 84f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
@@ -404,13 +404,13 @@ public static class HudBuilder
             NoHit(row);
             var socket = UiKit.Box(scene, row, "Socket", UiPlace.Left.By(14f, 0f).Sized(52f, 52f), Color.FromHex(0x0D1420), 26f);
             NoHit(socket);
-            ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, 0f, 0.5f, 14f, 0f, 52f);
+            ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, UiPlace.Left.By(14f, 0f).Sized(52f));
             var text = UiKit.Label(scene, row, "Text", "", UiPlace.BottomLeft.Sized(10f, 10f), 27f, Color.White, TextAnchor.MiddleLeft);
             UiKit.Rect(text.GameObject).Stretch(84f, 0f, 16f, 0f);
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", 0.5f, 0f, 0f, 30f, 300f, 86f, UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        IconButton(scene, frame, "MissionClose", "PLAY", UiPlace.Bottom.By(0f, 30f).Sized(300f, 86f), UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)
@@ -426,15 +426,16 @@ public static class HudBuilder
     // ---- helpers ----
 
     /// <summary>A button whose picture is the icon, or the stand-in shape when there is no icon.</summary>
-    private static Button IconButton(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h,
+    private static Button IconButton(Scene scene, GameObject parent, string name, string caption, UiPlace at,
         Color color, Action clicked, Texture2D? icon, HudShapes.Shape shape, float size = 30f)
     {
-        if (icon != null) return UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size, icon);
-        var b = UiKit.Button(scene, parent, name, caption, ax, ay, x, y, w, h, color, clicked, size);
+        if (icon != null) return UiKit.Button(scene, parent, name, caption, at, color, clicked, size, icon);
+        var b = UiKit.Button(scene, parent, name, caption, at, color, clicked, size);
+        float w = at.Width, h = at.Height;
         float side = h * 0.62f;
         float shift = caption.Length > 0 ? h * 0.32f : 0f;
-        if (b.Transform.Find("Text") is Transform label) UiKit.Rect(label.GameObject).Anchor(0.5f, 0.5f, shift, 0f, w - 12f - 2f * shift, h);
-        HudShapes.Icon(scene, b.GameObject, "Icon", null, shape, 0.5f, 0.5f, caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f, side, color);
+        if (b.Transform.Find("Text") is Transform label) UiPlace.Centre.By(shift, 0f).Sized(w - 12f - 2f * shift, h).Apply(UiKit.Rect(label.GameObject));
+        HudShapes.Icon(scene, b.GameObject, "Icon", null, shape, UiPlace.Centre.By(caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f).Sized(side), color);
         return b;
     }
 

@@ -76,7 +76,7 @@ public static class SettingsBuilder
         var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, height), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
-        UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, row, "Label", label, UiPlace.Left.By(24f, note != null ? 10f : 0f).Sized(540f, 34f), 28f, Color.White, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, UiPlace.Left.By(24f, -15f).Sized(540f, 24f), 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
         // The buttons keep 7 units or more from the row's edges, so a focus ring stays clear of the rows about.

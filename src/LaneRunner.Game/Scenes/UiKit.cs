@@ -3,7 +3,8 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>
 /// Builds interface elements in code with one consistent look: a canvas at 1280 × 720 reference,
 /// rounded panels, bold labels with outlines, and chunky buttons that call what they were built with.
-/// Positions are canvas units from the anchor point (origin bottom-left, y up).
+/// Each element stands at a <see cref="UiPlace"/>: an anchor point, an offset from it in canvas
+/// units (origin bottom-left, y up) and a size.
 /// </summary>
 public static class UiKit
 {
@@ -37,11 +38,11 @@ public static class UiKit
 
     public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
-    public static GameObject Box(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h, Color color, float radius = 16f, Texture2D? sprite = null)
+    public static GameObject Box(Scene scene, GameObject parent, string name, UiPlace at, Color color, float radius = 16f, Texture2D? sprite = null)
     {
         var go = new GameObject(name, scene);
         go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
+        at.Apply(go.AddComponent<RectTransform>());
         go.AddComponent(new Image { Color = color, CornerRadius = radius, Sprite = sprite });
         return go;
     }
@@ -58,18 +59,18 @@ public static class UiKit
 
     public static GameObject Panel(Scene scene, GameObject parent, string name, float w, float h, float x = 0, float y = 0)
     {
-        var edge = Box(scene, parent, name, 0.5f, 0.5f, x, y, w, h, PanelEdge, 28f);
-        var fill = Box(scene, edge, "Fill", 0.5f, 0.5f, 0, 0, w - 10, h - 10, PanelFill, 24f);
+        var edge = Box(scene, parent, name, UiPlace.Centre.By(x, y).Sized(w, h), PanelEdge, 28f);
+        var fill = Box(scene, edge, "Fill", UiPlace.Centre.Sized(w - 10, h - 10), PanelFill, 24f);
         Rect(fill).Stretch(5, 5, 5, 5);
         fill.GetComponent<Image>()!.RaycastTarget = false;
         return edge;
     }
 
-    public static Text Label(Scene scene, GameObject parent, string name, string text, float ax, float ay, float x, float y, float w, float h, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Label(Scene scene, GameObject parent, string name, string text, UiPlace at, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var go = new GameObject(name, scene);
         go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Anchor(ax, ay, x, y, w, h);
+        at.Apply(go.AddComponent<RectTransform>());
         return go.AddComponent(new Text { Content = text, FontSize = size, Color = color ?? Color.White, Alignment = align });
     }
 
@@ -78,42 +79,43 @@ public static class UiKit
     /// its buttons apart gets the button's text from the click itself, never from the object's
     /// name); the caption is a child label called "Text".
     /// </summary>
-    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action clicked, float size = 30f, Texture2D? icon = null)
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, UiPlace at, Color color, Action clicked, float size = 30f, Texture2D? icon = null)
     {
-        var go = Box(scene, parent, name, ax, ay, x, y, w, h, color, Math.Min(22f, h / 2.5f));
+        float w = at.Width, h = at.Height;
+        var go = Box(scene, parent, name, at, color, Math.Min(22f, h / 2.5f));
         var b = go.AddComponent(new Button { Clicked = clicked });
         if (icon != null)
         {
-            var ic = Box(scene, go, "Icon", 0.5f, 0.5f, caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0, h * 0.72f, h * 0.72f, Color.White, 0f, icon);
+            var ic = Box(scene, go, "Icon", UiPlace.Centre.By(caption.Length > 0 ? -w / 2 + h / 2 + 4 : 0, 0).Sized(h * 0.72f, h * 0.72f), Color.White, 0f, icon);
             ic.GetComponent<Image>()!.RaycastTarget = false;
         }
         if (caption.Length > 0)
         {
             float shift = icon != null ? h * 0.32f : 0f;
-            Label(scene, go, "Text", caption, 0.5f, 0.5f, shift, 0, w - 12 - 2 * shift, h, size);
+            Label(scene, go, "Text", caption, UiPlace.Centre.By(shift, 0).Sized(w - 12 - 2 * shift, h), size);
         }
         return b;
     }
 
-    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, float ax, float ay, float x, float y, float size)
+    /// <summary>A square picture; the place's width is its side.</summary>
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, UiPlace at)
     {
-        var go = Box(scene, parent, name, ax, ay, x, y, size, size, Color.White, 0f, sprite);
+        var go = Box(scene, parent, name, at.Sized(at.Width), Color.White, 0f, sprite);
         go.GetComponent<Image>()!.RaycastTarget = false;
         return go;
     }
 
-    // ---- the same, placed by a UiPlace ----
+    // ---- the same, with the place's six numbers written out: anchor x and y, offset x and y, width and height ----
 
-    public static GameObject Box(Scene scene, GameObject parent, string name, UiPlace at, Color color, float radius = 16f, Texture2D? sprite = null) =>
-        Box(scene, parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color, radius, sprite);
+    public static GameObject Box(Scene scene, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h, Color color, float radius = 16f, Texture2D? sprite = null) =>
+        Box(scene, parent, name, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), color, radius, sprite);
 
-    public static Text Label(Scene scene, GameObject parent, string name, string text, UiPlace at, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
-        Label(scene, parent, name, text, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, size, color, align);
+    public static Text Label(Scene scene, GameObject parent, string name, string text, float ax, float ay, float x, float y, float w, float h, float size = 32f, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Label(scene, parent, name, text, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), size, color, align);
 
-    public static Button Button(Scene scene, GameObject parent, string name, string caption, UiPlace at, Color color, Action clicked, float size = 30f, Texture2D? icon = null) =>
-        Button(scene, parent, name, caption, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color, clicked, size, icon);
+    public static Button Button(Scene scene, GameObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h, Color color, Action clicked, float size = 30f, Texture2D? icon = null) =>
+        Button(scene, parent, name, caption, UiPlace.Anchored(ax, ay).By(x, y).Sized(w, h), color, clicked, size, icon);
 
-    /// <summary>A square picture; the place's width is its side.</summary>
-    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, UiPlace at) =>
-        Icon(scene, parent, name, sprite, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X);
+    public static GameObject Icon(Scene scene, GameObject parent, string name, Texture2D? sprite, float ax, float ay, float x, float y, float size) =>
+        Icon(scene, parent, name, sprite, UiPlace.Anchored(ax, ay).By(x, y).Sized(size));
 }

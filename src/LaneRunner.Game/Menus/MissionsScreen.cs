@@ -1,0 +1,38 @@
+using LaneRunner.Game.Content;
+using LaneRunner.Game.Progression;
+using LaneRunner.Game.Scenes;
+using static LaneRunner.Game.Menus.MainMenuScreens;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>The missions: the set's three tasks with their ticks, and CLOSE. Back goes to the main menu.</summary>
+public sealed class MissionsScreen() : MenuScreen(MenuScreens.Missions)
+{
+    public override void Build(MenuParts parts)
+    {
+        var scene = parts.Scene;
+        var root = Panel = UiKit.Group(scene, parts.Canvas, "missionsParent");
+        var m = root.AddComponent(new Missions { Screens = parts.Screens, Sound = parts.Sound });
+        // Tall enough that the focus ring round CLOSE stays clear of the third task.
+        var panel = UiKit.Panel(scene, root, "Panel", 980f, 560f, 0f, -20f);
+        UiKit.Label(scene, panel, "Title", "MISSIONS", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
+        UiKit.Label(scene, panel, "Hint", "Finish all three to earn coins and open the next set", UiPlace.Top.By(0f, -85f).Sized(900f, 34f), 24f, MenuArt.Soft);
+        (m.Task1Text, m.Task1Tickmark) = MissionRow(scene, panel, 0);
+        (m.Task2Text, m.Task2Tickmark) = MissionRow(scene, panel, 1);
+        (m.Task3Text, m.Task3Tickmark) = MissionRow(scene, panel, 2);
+        UiKit.Button(scene, panel, "Close", "CLOSE", UiPlace.Bottom.By(0f, 20f).Sized(240f, 76f), UiKit.ButtonBlue, () => m.OnButtonClick("Close"), 34f);
+    }
+
+    private static (Text label, GameObject tick) MissionRow(Scene scene, GameObject panel, int row)
+    {
+        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -130f - row * 100f).Sized(900f, 86f), MenuArt.RowFill, 18f);
+        var label = UiKit.Label(scene, bg, "task" + (row + 1), "", UiPlace.Left.By(30f, 0f).Sized(760f, 60f), 30f, null, TextAnchor.MiddleLeft);
+        var slot = UiKit.Box(scene, bg, "TickSlot", UiPlace.Right.By(-20f, 0f).Sized(62f, 62f), MenuArt.SlotFill, 31f);
+        var tick = Icons.Check != null
+            ? UiKit.Icon(scene, slot, "task" + (row + 1) + "_Tickmark", Icons.Check, UiPlace.Centre.Sized(56f))
+            : UiKit.Box(scene, slot, "task" + (row + 1) + "_Tickmark", UiPlace.Centre.Sized(54f, 54f), MenuArt.Green, 27f);
+        if (Icons.Check == null) UiKit.Label(scene, tick, "Done", "OK", UiPlace.Centre.Sized(54f, 54f), 24f);
+        tick.SetActive(false);
+        return (label, tick);
+    }
+}

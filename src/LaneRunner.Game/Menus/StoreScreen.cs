@@ -1,0 +1,60 @@
+using LaneRunner.Game.Progression;
+using LaneRunner.Game.Run;
+using LaneRunner.Game.Scenes;
+using static LaneRunner.Game.Menus.MainMenuScreens;
+
+namespace LaneRunner.Game.Menus;
+
+/// <summary>The upgrade store: a row per power-up with its level pips, price and BUY. Back goes to the main menu.</summary>
+public sealed class StoreScreen() : MenuScreen(MenuScreens.StoreMenu)
+{
+    public StoreMenu? Store { get; private set; }
+
+    public override void Build(MenuParts parts)
+    {
+        var scene = parts.Scene;
+        var root = Panel = UiKit.Group(scene, parts.Canvas, "StoreMenuParent");
+        var store = Store = root.AddComponent(new StoreMenu { Screens = parts.Screens, Session = parts.Session, Bank = parts.Bank, Sound = parts.Sound });
+        Action<string> h = store.OnButtonClick;
+        UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
+
+        var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
+        UiKit.Label(scene, panel, "Title", "UPGRADES", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
+
+        // Four rows fill the panel; more share the same height.
+        float pitch = RowsHeight / Math.Max(PowerUps.Count, 4);
+        foreach (var power in PowerUps.All)
+        {
+            int i = (int)power.Kind;
+            StoreRow(scene, panel, i, pitch, power, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
+        }
+    }
+
+    /// <summary>The height the rows share under the title.</summary>
+    private const float RowsHeight = 472f;
+
+    private static void StoreRow(Scene scene, GameObject panel, int row, float pitch, PowerUpDefinition power, Action<string> handler, List<GameObject> pips, out Text? cost, out Text? full)
+    {
+        var look = power.Store;
+        float height = pitch - 16f, scale = height / 102f;
+        var bg = UiKit.Box(scene, panel, "Row" + row, UiPlace.Top.By(0f, -95f - row * pitch).Sized(980f, height), MenuArt.RowFill, 20f);
+        MenuArt.IconBadge(scene, bg, "Icon", power.Icon(), look.Letter, look.Tint, UiPlace.Left.By(20f, 0f).Sized(78f * scale));
+        UiKit.Label(scene, bg, "Name", look.Title, UiPlace.Left.By(120f, 16f * scale).Sized(300f, 40f), 32f, null, TextAnchor.MiddleLeft);
+        UiKit.Label(scene, bg, "Blurb", look.Blurb, UiPlace.Left.By(120f, -22f * scale).Sized(300f, 30f), 22f, MenuArt.Soft, TextAnchor.MiddleLeft);
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = UiKit.Box(scene, bg, "Slot" + i, UiPlace.Centre.By(-10f + i * 44f, 0f).Sized(38f, 38f), MenuArt.SlotFill, 8f);
+            var pip = UiKit.Box(scene, slot, "Pip", UiPlace.Centre.Sized(30f, 30f), MenuArt.Green, 6f);
+            pip.SetActive(false);
+            pips.Add(pip);
+        }
+        full = UiKit.Label(scene, bg, "Full", "", UiPlace.Centre.By(56f, 0f).Sized(190f, 60f), 44f, UiKit.ButtonRed);
+        MenuArt.CoinBadge(scene, bg, "Coin", UiPlace.Right.By(-252f, 0f).Sized(38f));
+        // Shown at once with the stored price; refreshed about once a second while the store is open.
+        var upgrade = power.Upgrade;
+        cost = UiKit.Label(scene, bg, "Cost", PlayerPrefs.GetInt(upgrade.CostKey, upgrade.StartCost).ToString(), UiPlace.Right.By(-134f, 0f).Sized(110f, 50f), 34f, UiKit.Gold, TextAnchor.MiddleLeft);
+        // The store opens with the first upgrade's BUY focused. BUY is orange, as on the character screen.
+        string button = look.BuyButton;
+        UiKit.Button(scene, bg, button, "BUY", UiPlace.Right.By(-10f, 0f).Sized(110f, 70f), UiKit.ButtonOrange, () => handler(button), 32f).DefaultFocus = row == 0;
+    }
+}

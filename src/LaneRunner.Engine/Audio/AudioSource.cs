@@ -27,6 +27,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop;
     public bool PlayOnAwake;
     public bool Mute;
+    /// <summary>Where the source sounds, from -1 (left) through 0 (centred, the same on both channels) to 1 (right).</summary>
+    public float Pan;
     /// <summary>Which of the player's volumes this source follows.</summary>
     public AudioBus Bus = AudioBus.Effects;
 
@@ -64,8 +66,8 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDestroy() => GameObject.Scene.Audio.Remove(this);
 
-    /// <summary>Advances every voice by n samples, adding them into mix (when given).</summary>
-    internal void Advance(int n, Span<float> mix, float master)
+    /// <summary>Advances every voice by n frames, adding them into the stereo mix (when given) at the gains of its pan.</summary>
+    internal void Advance(int n, Span<float> mix, float master, (float Left, float Right) pan)
     {
         float target = Mute ? 0f : Volume;
         float from = Voices.Count == 0 || float.IsNaN(_level) || mix.IsEmpty ? target : _level;
@@ -88,7 +90,9 @@ public sealed class AudioSource : Behaviour
                         if (!voice.Loop) break;
                         p %= data.Length;
                     }
-                    mix[i] += data[p] * (from + glide * i) * scale;
+                    float x = data[p] * (from + glide * i) * scale;
+                    mix[2 * i] += x * pan.Left;
+                    mix[2 * i + 1] += x * pan.Right;
                 }
             }
             voice.Position += n;

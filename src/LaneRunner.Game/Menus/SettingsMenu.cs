@@ -180,7 +180,8 @@ public class SettingsMenu : Behaviour
         int next = index + (move == FocusMove.Up ? -1 : 1);
         if (next < 0 || next >= list.Rows.Count) return false;
         list.Reveal(next);
-        GameObject.Scene.Ui.Focus.Focus(list.Rows[next].Value);
+        // A row just scrolled into view is focusable from the next frame on.
+        if (!GameObject.Scene.Ui.Focus.Focus(list.Rows[next].Value)) _refocus = list.Rows[next].Value;
         return true;
     }
 

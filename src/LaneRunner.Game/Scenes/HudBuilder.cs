@@ -336,6 +336,10 @@ public static class HudBuilder
         UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
 
+        // Under the rows: the game speed assist the run was played with, when it was.
+        var assist = UiKit.Label(scene, frame, "Assist", "", UiPlace.Top.By(0f, -350f).Sized(570f, 34f), 22f, UiKit.Gold);
+        assist.GameObject.SetActive(false);
+
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiKit.Rect(buttons).Anchor(0.5f, 0f, 0f, 30f, 570f, 80f);
         IconButton(scene, buttons, "Restart", "RESTART", 0.5f, 0.5f, -200f, 0f, 190f, 80f, UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
@@ -351,6 +355,7 @@ public static class HudBuilder
             BestScoreText = best,
             NewBestScoreImage = badge,
             ButtonGroup = buttons,
+            AssistText = assist,
         });
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts

@@ -23,6 +23,7 @@ public static class RunSceneBuilder
         var controller = game.AddComponent(new GameController { Run = run });
         run.Game = controller;
         run.Bend = game.AddComponent(new WorldBend { CurveOffsetValues = Vector4.Zero, Session = session });
+        if (run.Assisted) game.AddComponent(new RunPace { Run = run });
 
         var runner = BuildRunner(scene, run);
         controller.PlayerPosition = runner.GameObject;

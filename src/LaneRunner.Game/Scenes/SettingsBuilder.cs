@@ -18,8 +18,9 @@ public static class SettingsBuilder
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
     private const float TabHeight = 50f, TabWidth = 236f, TabPitch = 250f;
-    /// <summary>The rows a page shows at once, between the tabs and the Back button.</summary>
+    /// <summary>The rows a scrolling list shows at once, between the tabs and the Back button, and their pitch.</summary>
     public const int VisibleRows = 6;
+    private const float ListPitch = 68f;
     private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
     private static readonly float[] SlotColumns = { -150f, 20f, 230f, 400f };
@@ -57,7 +58,8 @@ public static class SettingsBuilder
         foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display, SettingsPage.Accessibility })
         {
             var rows = SettingsTable.On(page);
-            var list = rows.Length > VisibleRows ? new SettingsMenu.RowList { Page = (int)page, Top = FirstRowTop, Pitch = RowPitch, Visible = VisibleRows } : null;
+            // A page of more rows than fit shows them as a list, a little closer together, that scrolls.
+            var list = rows.Length > VisibleRows ? new SettingsMenu.RowList { Page = (int)page, Top = FirstRowTop, Pitch = ListPitch, Visible = VisibleRows } : null;
             for (int i = 0; i < rows.Length; i++)
             {
                 var (row, value) = ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i, list: list);
@@ -67,7 +69,7 @@ public static class SettingsBuilder
             {
                 float x = RowWidth / 2f + (FrameWidth - RowWidth) / 4f;
                 var up = UiKit.Button(scene, pages[(int)page], "ListUp", "\u2191", UiPlace.Top.By(x, FirstRowTop).Sized(52f, 52f), UiKit.ButtonBlue, () => list.ShowFrom(list.First - 1), 30f);
-                var down = UiKit.Button(scene, pages[(int)page], "ListDown", "\u2193", UiPlace.Top.By(x, FirstRowTop - RowPitch * (VisibleRows - 1)).Sized(52f, 52f), UiKit.ButtonBlue, () => list.ShowFrom(list.First + 1), 30f);
+                var down = UiKit.Button(scene, pages[(int)page], "ListDown", "\u2193", UiPlace.Top.By(x, FirstRowTop - ListPitch * (VisibleRows - 1)).Sized(52f, 52f), UiKit.ButtonBlue, () => list.ShowFrom(list.First + 1), 30f);
                 up.Focusable = down.Focusable = false;
                 list.Earlier = up.GameObject;
                 list.Later = down.GameObject;

@@ -12,12 +12,12 @@ namespace LaneRunner.Game.Tests.Replays;
 /// </summary>
 internal sealed class RecordedRun
 {
-    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null)
+    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null, GameSession? session = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (!Prefs.HasKey(PrefKeys.Tutorials)) Prefs.SetInt(PrefKeys.Tutorials, 5);
         if (!Prefs.HasKey(PrefKeys.TotalCoins)) Prefs.SetInt(PrefKeys.TotalCoins, 1_000_000);
-        G = new GameHost(prefs: Prefs, seed: seed);
+        G = new GameHost(prefs: Prefs, seed: seed, session: session);
         if (replayFolder != null) Session.Keeper = new ReplayKeeper(replayFolder, line => Lines.Add(line));
         G.Host.LoadSceneNow(GameApp.RunScene);
         G.Step();

@@ -14,6 +14,8 @@ public sealed class AudioSource : Behaviour
         public AudioClip Clip = null!;
         public double Position;
         public float Scale = 1f;
+        /// <summary>Where this sound is placed, added to the source's pan.</summary>
+        public float Pan;
         public bool Loop;
     }
 
@@ -44,10 +46,11 @@ public sealed class AudioSource : Behaviour
         Voices.Add(_main);
     }
 
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays a clip once, layered over what sounds; pan places this one sound from -1 (left) to 1 (right), added to the source's.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f, float pan = 0f)
     {
         if (oneShot == null || !IsActiveAndEnabled) return;
-        Voices.Add(new Voice { Clip = oneShot, Scale = volumeScale });
+        Voices.Add(new Voice { Clip = oneShot, Scale = volumeScale, Pan = pan });
     }
 
     public void Stop()
@@ -67,7 +70,7 @@ public sealed class AudioSource : Behaviour
     protected override void OnDestroy() => GameObject.Scene.Audio.Remove(this);
 
     /// <summary>Advances every voice by n frames, adding them into the stereo mix (when given) at the gains of its pan.</summary>
-    internal void Advance(int n, Span<float> mix, float master, (float Left, float Right) pan)
+    internal void Advance(int n, Span<float> mix, float master, AudioMixer mixer)
     {
         float target = Mute ? 0f : Volume;
         float from = Voices.Count == 0 || float.IsNaN(_level) || mix.IsEmpty ? target : _level;
@@ -79,6 +82,7 @@ public sealed class AudioSource : Behaviour
             var data = voice.Clip.Samples;
             if (data.Length == 0) { Voices.RemoveAt(v); continue; }
             float scale = voice.Scale * master;
+            var pan = mixer.PanGains(Pan + voice.Pan);
             long pos = (long)voice.Position;
             if (!mix.IsEmpty && scale != 0f && (from != 0f || target != 0f))
             {

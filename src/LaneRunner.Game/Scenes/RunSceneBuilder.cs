@@ -55,6 +55,8 @@ public static class RunSceneBuilder
         run.Input = input.AddComponent(new InputController { Run = run });
 
         run.Sound = SoundSetup.Build(scene);
+        // The runner's side lanes sound well to the left and right, never from one ear alone.
+        run.Sound.Place = () => Math.Clamp(run.RunnerPosition.X / TrackArt.LaneWidth * 0.7f, -1f, 1f);
         HudBuilder.Build(scene, run);
         if (session.DemoMode && !replay.IsWatching) DemoDirector.Attach(run);
     }

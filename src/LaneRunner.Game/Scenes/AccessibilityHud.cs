@@ -1,0 +1,77 @@
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the run's captions box and visual sound cues on the run's canvas, all hidden until their
+/// settings and their moments show them. None of it is part of the run's play: the replay's state
+/// hash leaves these objects out, so a run plays and verifies the same with them or without.
+/// </summary>
+public static class AccessibilityHud
+{
+    private static readonly Color Shade = new(0.04f, 0.06f, 0.1f, 0.85f);
+    public static readonly Color Warning = Color.FromHex(0xC62828);
+    private const float EdgeWidth = 18f;
+
+    public static SoundCues Build(Scene scene, RunContext run, GameObject canvas)
+    {
+        var root = UiKit.Group(scene, canvas, "SoundCues");
+        var cues = root.AddComponent(new SoundCues { Run = run });
+
+        // The crash frame: four red edges round the screen, under everything else of the cues.
+        var crash = UiKit.Group(scene, root, "CrashFrame");
+        // Each edge spans its side of the screen, whatever the screen's shape: anchored to both ends of it.
+        foreach (var (name, min, max, size) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, EdgeWidth)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, EdgeWidth)),
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(EdgeWidth, 0f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(EdgeWidth, 0f)),
+        })
+        {
+            var edge = UiKit.Box(scene, crash, name, UiPlace.Centre.Sized(EdgeWidth), Warning, 0f);
+            edge.GetComponent<Image>()!.RaycastTarget = false;
+            var rect = UiKit.Rect(edge);
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.Pivot = (min + max) / 2f;
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = size;
+        }
+        crash.SetActive(false);
+        cues.CrashFrame = crash;
+
+        // Captions: near the bottom, clear of the runner's lanes' far end.
+        var box = UiKit.Box(scene, root, "Captions", UiPlace.Bottom.By(0f, 40f).Sized(520f, 52f), Shade, 14f);
+        box.GetComponent<Image>()!.RaycastTarget = false;
+        cues.CaptionText = UiKit.Label(scene, box, "Caption", "", UiPlace.Centre.Sized(500f, 44f), 28f, Color.White);
+        box.SetActive(false);
+        cues.CaptionBox = box;
+
+        // The chaser close behind: a red badge at the bottom left, with its word.
+        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.BottomLeft.By(24f, 40f).Sized(250f, 52f), Warning, 14f);
+        chaser.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(scene, chaser, "Text", "CHASER BEHIND", UiPlace.Centre.Sized(240f, 44f), 24f, Color.White);
+        chaser.SetActive(false);
+        cues.ChaserBadge = chaser;
+
+        // Coins just collected: a count beside the coin counter.
+        var coin = UiKit.Box(scene, root, "CoinCue", UiPlace.TopLeft.By(362f, -36f).Sized(96f, 52f), Shade, 14f);
+        coin.GetComponent<Image>()!.RaycastTarget = false;
+        cues.CoinText = UiKit.Label(scene, coin, "Text", "+1", UiPlace.Centre.Sized(90f, 44f), 30f, UiKit.Gold);
+        coin.SetActive(false);
+        cues.CoinCue = coin;
+
+        foreach (var o in Walk(root)) run.Replay?.NotPartOfTheRun(o);
+        return cues;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject root)
+    {
+        yield return root;
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var o in Walk(t.GetChild(i).GameObject)) yield return o;
+    }
+}

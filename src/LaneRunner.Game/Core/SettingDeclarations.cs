@@ -213,7 +213,7 @@ public static class SettingsTable
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = new(SettingsKeys.AntiAliasing, PreferenceType.String, Game.AntiAliasing.Auto,
         Enum.GetValues<AntiAliasing>().Select(a => new ChoiceSetting<AntiAliasing>.Choice(a, a.ToString().ToLowerInvariant(), a.ToString())).ToArray(),
         "Anti-aliasing", "Applies at the next start", SettingsPage.Display);
-    public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No camera shake, no swing of the world's bend", SettingsPage.Display);
+    public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No shake, swing, speed lines, tilt, punch or blink", SettingsPage.Display);
 
     public static readonly SwitchSetting PauseOnFocusLoss = new(SettingsKeys.PauseOnFocusLoss, true, "Pause when the window loses focus", "A run waits on its pause panel", SettingsPage.Controls);
 

@@ -92,8 +92,12 @@ public class PanelMotion : Behaviour
         return keys[^1].Look;
     }
 
+    /// <summary>When set and true (reduced motion), the panel keeps its resting size: no punches.</summary>
+    public Func<bool>? HoldSize;
+
     public void Apply(PanelLook look)
     {
+        if (HoldSize?.Invoke() == true) look.Scale = Rest.Scale;
         if ((Channels & LookChannels.Position) != 0)
             Transform.LocalPosition = new Vector3(look.Position.X, look.Position.Y, Transform.LocalPosition.Z);
         if ((Channels & LookChannels.Scale) != 0)

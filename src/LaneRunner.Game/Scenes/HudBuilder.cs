@@ -65,7 +65,8 @@ public static class HudBuilder
         ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", UiPlace.Left.Sized(10f, 10f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.Rect(ui.CoinCountText.GameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
-        coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText })
+        coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText,
+            HoldSize = () => ui.Run?.Session.Settings.ReducedMotion == true })
             .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", UiPlace.TopRight.By(-24f, -24f).Sized(290f, 76f), Shade, 24f);

@@ -6,7 +6,8 @@ namespace LaneRunner.Game.Scenes;
 /// <summary>
 /// Builds the run's captions box and visual sound cues on the run's canvas, all hidden until their
 /// settings and their moments show them. None of it is part of the run's play: the replay's state
-/// hash leaves these objects out, so a run plays and verifies the same with them or without.
+/// hash leaves these objects out (and the settings screen's accessibility page and the game-over
+/// panel's assist line with them), so a run plays and verifies the same with them or without.
 /// </summary>
 public static class AccessibilityHud
 {
@@ -63,7 +64,10 @@ public static class AccessibilityHud
         coin.SetActive(false);
         cues.CoinCue = coin;
 
-        foreach (var o in Walk(root)) run.Replay?.NotPartOfTheRun(o);
+        var parts = new List<GameObject> { root };
+        if (run.Ui?.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
+        if (run.Ui?.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
+        foreach (var o in parts.SelectMany(Walk)) run.Replay?.NotPartOfTheRun(o);
         return cues;
     }
 

@@ -89,4 +89,29 @@ public sealed class GameSpeedTests
             Assert.False(end.NewBestScoreImage!.ActiveSelf);
         }
     }
+
+    /// <summary>
+    /// The state hashes a seeded run reaches at the default settings are those its replays recorded
+    /// under this simulation version hold (a change to them needs a new <see cref="SimulationVersion"/>),
+    /// and every accessibility setting turned on leaves them as they are.
+    /// </summary>
+    [Fact]
+    public void Accessibility_settings_leave_the_run_s_state_as_recorded()
+    {
+        var plain = new RecordedRun(seed: 4242, session: new GameSession());
+        var every = At(60);
+        every.Settings.Captions = every.Settings.SoundCues = every.Settings.HighContrast = every.Settings.ReadAloud = true;
+        every.Settings.Mono = false;
+        every.Settings.ColourVision = ColourVision.Tritanopia;
+        var assisted = new RecordedRun(seed: 4242, session: every);
+        plain.Play(60 * 61);
+        assisted.Play(60 * 61);
+        var a = plain.Recording.RecordingSoFar()!;
+        var b = assisted.Recording.RecordingSoFar()!;
+
+        Assert.Equal(1, SimulationVersion.Current);
+        Assert.Equal(15229866433010916721UL, a.StateHashes[0].Hash);
+        Assert.Equal(14542353822383256442UL, a.StateHashes.Single(h => h.Tick == 3600).Hash);
+        Assert.Equal(a.StateHashes, b.StateHashes);
+    }
 }

@@ -203,10 +203,21 @@ public class SettingsMenu : Behaviour
     public void Change(string key, int direction, bool wrap)
     {
         if (SettingsTable.Find(key) is not { } setting) return;
+        if (key == SettingsKeys.ReadAloud && !SpeechAvailable)
+        {
+            Click();
+            return;
+        }
         Settings.Step(setting, direction, wrap);
         Click();
         Refresh();
     }
+
+    /// <summary>Whether the platform has a speech service to read the menus aloud through.</summary>
+    public bool SpeechAvailable => Session?.Speech?.Available == true;
+
+    /// <summary>What the read-aloud row says where the system has no speech service.</summary>
+    public const string NotAvailable = "Not available";
 
     /// <summary>What a setting's button reads now.</summary>
     public string ValueText(string key) => ValueText(Settings, key);
@@ -329,6 +340,12 @@ public class SettingsMenu : Behaviour
         _shownVersion = now.Version;
         foreach (var (key, (button, caption)) in Values)
         {
+            if (key == SettingsKeys.ReadAloud && !SpeechAvailable)
+            {
+                SetText(caption, NotAvailable);
+                button.GetComponent<Image>()!.Color = OffColor;
+                continue;
+            }
             SetText(caption, ValueText(now, key));
             if (SwitchOn(now, key) is { } on) button.GetComponent<Image>()!.Color = on ? OnColor : OffColor;
         }

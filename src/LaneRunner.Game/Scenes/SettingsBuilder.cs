@@ -30,6 +30,8 @@ public static class SettingsBuilder
     {
         var root = UiKit.Group(scene, canvas, "Settings");
         var menu = root.AddComponent(new SettingsMenu { Session = session, Sound = clicks });
+        // The focused button read aloud, on every screen of the scene, when the player asks for it.
+        root.AddComponent(new FocusReader { Session = session });
         void Click() => menu.Click();
         var screen = UiKit.Group(scene, root, "SettingsScreen");
         menu.ScreenObject = screen;

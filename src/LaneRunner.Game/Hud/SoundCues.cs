@@ -8,7 +8,8 @@ namespace LaneRunner.Game.Hud;
 /// What the run's sounds tell, shown: with captions on, a box near the bottom names each effect as
 /// it plays (with an arrow to the side it sounds from); with the visual cues on, a badge while the
 /// chaser is close behind, a count of the coins just collected, a red frame round the screen at a
-/// crash, and the bar of a power-up that has 2 s or less left blinking twice a second. Blinks and the
+/// crash, and the bar of a power-up that has 2 s or less left blinking twice a second (to white, or
+/// to dark ink where the bar is light). Blinks and the
 /// crash frame go through the run's <see cref="FlashGate"/>; with reduced motion they do not blink
 /// at all but show steadily. The settings are read every frame, so a change from the pause panel
 /// applies at once.
@@ -27,7 +28,6 @@ public sealed class SoundCues : Behaviour
     private float _captionLeft, _coinLeft, _crashLeft;
     private int _coins;
     private SoundController? _heard;
-    private readonly Color?[] _barColours = new Color?[PowerUps.Count];
     private readonly bool[] _lit = new bool[PowerUps.Count];
     private readonly float[] _blinkAt = new float[PowerUps.Count];
 
@@ -35,6 +35,8 @@ public sealed class SoundCues : Behaviour
     public bool CaptionsOn => Settings?.Captions == true;
     public bool CuesOn => Settings?.SoundCues == true;
     private bool Still => Settings?.ReducedMotion == true;
+    /// <summary>The colours of the cues, from the colour-vision setting.</summary>
+    public CuePalette Palette => CuePalette.For(Settings?.ColourVision ?? ColourVision.Standard);
 
     /// <summary>The chaser is coming up close behind (after a smashed barrel or pot, or for the attack).</summary>
     public bool ChaserClosing => Run?.Chaser is { } chaser && chaser.EnemyTargetPosition.Z > -8f;
@@ -67,7 +69,18 @@ public sealed class SoundCues : Behaviour
         if (_coinLeft <= 0f) _coins = 0;
         Tick(ref _crashLeft, dt, CrashFrame, CuesOn);
         ChaserBadge?.SetActive(CuesOn && ChaserClosing && Run?.Ui is { IsGameEnd: false });
+        Paint(ChaserBadge);
+        Paint(CrashFrame);
         Bars();
+    }
+
+    /// <summary>A warning's boxes in the palette's warning colour.</summary>
+    private void Paint(GameObject? warning)
+    {
+        if (warning is not { ActiveSelf: true }) return;
+        var colour = Palette.Warning;
+        foreach (var image in warning.GetComponentsInChildren<Image>())
+            if (image.GameObject.GetComponent<Text>() == null) image.Color = colour;
     }
 
     private void Listen()
@@ -118,6 +131,9 @@ public sealed class SoundCues : Behaviour
         return bar.FillAmount * bars.Factors[i] * 500f / FramePacer.TicksPerSecond;
     }
 
+    /// <summary>What a bar of that colour blinks to: white, or the interface's ink for a light bar.</summary>
+    public static Color BlinkOf(Color normal) => Contrast.Luminance(normal) > 0.5f ? Scenes.UiKit.Ink : Color.White;
+
     private void Bars()
     {
         var bars = Run?.Bars;
@@ -126,8 +142,7 @@ public sealed class SoundCues : Behaviour
         for (int i = 0; i < PowerUps.Count; i++)
         {
             if (bars.Bars[i] is not { } bar) continue;
-            _barColours[i] ??= bar.Color;
-            var normal = _barColours[i]!.Value;
+            var normal = Palette.Power((PowerUpKind)i);
             float? left = CuesOn ? SecondsLeft((PowerUpKind)i) : null;
             if (left is not { } s || s > EndingSeconds)
             {
@@ -137,8 +152,8 @@ public sealed class SoundCues : Behaviour
             }
             if (Still)
             {
-                // No blinking: the bar turns white and stays so until it runs out.
-                bar.Color = Color.White;
+                // No blinking: the bar takes its blink colour and keeps it until it runs out.
+                bar.Color = BlinkOf(normal);
                 continue;
             }
             // Lit for a quarter second, dark for one: two blinks a second, each asked of the gate.
@@ -147,7 +162,7 @@ public sealed class SoundCues : Behaviour
                 _lit[i] = !_lit[i] && Gate.TryStart(Time.FrameCount);
                 _blinkAt[i] = now + BlinkHalf;
             }
-            bar.Color = _lit[i] ? Color.White : normal;
+            bar.Color = _lit[i] ? BlinkOf(normal) : normal;
         }
     }
 }

@@ -84,12 +84,12 @@ public sealed class SoundCueTests
         g.Run.Runner!.PowerUpActive[(int)PowerUpKind.Magnet] = true;
         bar.FillAmount = 1.5f * 60f / (g.Run.Bars.Factors[(int)PowerUpKind.Magnet] * 500f);
         var seen = new List<bool>();
-        for (int i = 0; i < 60; i++) { g.Step(); seen.Add(bar.Color.Equals(Color.White)); }
+        for (int i = 0; i < 60; i++) { g.Step(); seen.Add(bar.Color.Equals(SoundCues.BlinkOf(normal))); }
         int blinks = seen.Zip(seen.Skip(1)).Count(p => !p.First && p.Second) + (seen[0] ? 1 : 0);
         Assert.InRange(blinks, 2, 3);
         Assert.Contains(false, seen);
         Assert.True(cues.SecondsLeft(PowerUpKind.Magnet) < 0.6f);
-        Assert.NotEqual(normal, Color.White);
+        Assert.NotEqual(normal, SoundCues.BlinkOf(normal));
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ public static class RunSceneBuilder
         run.Game = controller;
         run.Bend = game.AddComponent(new WorldBend { CurveOffsetValues = Vector4.Zero, Session = session });
         if (run.Assisted) game.AddComponent(new RunPace { Run = run });
+        game.AddComponent(new ContrastOutlines { Run = run });
 
         var runner = BuildRunner(scene, run);
         controller.PlayerPosition = runner.GameObject;

@@ -83,6 +83,8 @@ public sealed class GameSettings
     public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }
     /// <summary>The run's pace in percent: 100, or an assist of 60 to 90.</summary>
     public int GameSpeed { get => Get<int>(SettingsTable.GameSpeed); set => Set(SettingsTable.GameSpeed, value); }
+    /// <summary>The interface's size in percent, 100 to 200.</summary>
+    public int InterfaceScale { get => Get<int>(SettingsTable.InterfaceScale); set => Set(SettingsTable.InterfaceScale, value); }
     public ColourVision ColourVision { get => Get<ColourVision>(SettingsTable.ColourVision); set => Set(SettingsTable.ColourVision, value); }
     public bool HighContrast { get => Get<bool>(SettingsTable.HighContrast); set => Set(SettingsTable.HighContrast, value); }
     public bool Captions { get => Get<bool>(SettingsTable.Captions); set => Set(SettingsTable.Captions, value); }

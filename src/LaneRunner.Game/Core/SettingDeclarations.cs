@@ -220,6 +220,8 @@ public static class SettingsTable
     /// <summary>The run's pace: a tick of the run takes longer in real time, and what happens in a tick is the same.</summary>
     public static readonly SteppedSetting GameSpeed = new(SettingsKeys.GameSpeed, 60, 100, 10, 100, " %", "Game speed",
         "An assist: slower runs keep their own best", SettingsPage.Accessibility);
+    public static readonly SteppedSetting InterfaceScale = new(SettingsKeys.InterfaceScale, 100, 200, 25, 100, " %", "Interface scale",
+        "The HUD, captions and panels, as far as they fit", SettingsPage.Accessibility);
     public static readonly ChoiceSetting<ColourVision> ColourVision = new(SettingsKeys.ColourVision, PreferenceType.String, Game.ColourVision.Standard,
         [new(Game.ColourVision.Standard, "standard", "Standard"), new(Game.ColourVision.Deuteranopia, "deuteranopia", "Deuteranopia"),
          new(Game.ColourVision.Protanopia, "protanopia", "Protanopia"), new(Game.ColourVision.Tritanopia, "tritanopia", "Tritanopia")],
@@ -233,7 +235,7 @@ public static class SettingsTable
 
     public static readonly Setting[] All =
         [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, PauseOnFocusLoss,
-         GameSpeed, ColourVision, HighContrast, Captions, SoundCues, Mono, ReadAloud];
+         GameSpeed, InterfaceScale, ColourVision, HighContrast, Captions, SoundCues, Mono, ReadAloud];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);
 

@@ -28,6 +28,8 @@ public static class SettingsKeys
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     /// <summary>int 60–100 in steps of 10, default 100: the run's pace in percent (an assist below 100).</summary>
     public const string GameSpeed = "Settings.GameSpeed";
+    /// <summary>int 100–200 in steps of 25, default 100: how large the HUD, captions and panels are drawn.</summary>
+    public const string InterfaceScale = "Settings.InterfaceScale";
     /// <summary>string "standard", "deuteranopia", "protanopia" or "tritanopia", default "standard".</summary>
     public const string ColourVision = "Settings.ColourVision";
     /// <summary>int 0 or 1, default 0: outlines round the runner, obstacles and pickups.</summary>

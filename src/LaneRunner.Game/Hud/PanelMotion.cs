@@ -92,6 +92,9 @@ public class PanelMotion : Behaviour
         return keys[^1].Look;
     }
 
+    /// <summary>The size the look's scale is taken from (the interface scale sets it).</summary>
+    public float BaseScale = 1f;
+
     /// <summary>When set and true (reduced motion), the panel keeps its resting size: no punches.</summary>
     public Func<bool>? HoldSize;
 
@@ -102,7 +105,7 @@ public class PanelMotion : Behaviour
             Transform.LocalPosition = new Vector3(look.Position.X, look.Position.Y, Transform.LocalPosition.Z);
         if ((Channels & LookChannels.Scale) != 0)
         {
-            Transform.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
+            Transform.LocalScale = new Vector3(look.Scale * BaseScale, look.Scale * BaseScale, 1f);
             if (ScaledLabel != null)
             {
                 if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize;

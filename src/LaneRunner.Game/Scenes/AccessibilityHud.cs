@@ -44,31 +44,62 @@ public static class AccessibilityHud
         cues.CrashFrame = crash;
 
         // Captions: near the bottom, clear of the runner's lanes' far end.
-        var box = UiKit.Box(scene, root, "Captions", UiPlace.Bottom.By(0f, 40f).Sized(520f, 52f), Shade, 14f);
+        // At the bottom edge, under the runner at every interface scale.
+        var box = UiKit.Box(scene, root, "Captions", UiPlace.Bottom.By(0f, 14f).Sized(440f, 48f), Shade, 14f);
         box.GetComponent<Image>()!.RaycastTarget = false;
-        cues.CaptionText = UiKit.Label(scene, box, "Caption", "", UiPlace.Centre.Sized(500f, 44f), 28f, Color.White);
+        cues.CaptionText = UiKit.Label(scene, box, "Caption", "", UiPlace.Centre.Sized(420f, 42f), 28f, Color.White);
         box.SetActive(false);
         cues.CaptionBox = box;
 
-        // The chaser close behind: a red badge at the bottom left, with its word.
-        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.BottomLeft.By(24f, 40f).Sized(250f, 52f), Warning, 14f);
+        // The chaser close behind: a red badge under the multiplier, with its word.
+        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.TopRight.By(-24f, -180f).Sized(250f, 52f), Warning, 14f);
         chaser.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(scene, chaser, "Text", "CHASER BEHIND", UiPlace.Centre.Sized(240f, 44f), 24f, Color.White);
         chaser.SetActive(false);
         cues.ChaserBadge = chaser;
 
-        // Coins just collected: a count beside the coin counter.
-        var coin = UiKit.Box(scene, root, "CoinCue", UiPlace.TopLeft.By(362f, -36f).Sized(96f, 52f), Shade, 14f);
+        // Coins just collected: a count left of the multiplier, in the right-hand column, clear of the top row.
+        var coin = UiKit.Box(scene, root, "CoinCue", UiPlace.TopRight.By(-166f, -112f).Sized(96f, 52f), Shade, 14f);
         coin.GetComponent<Image>()!.RaycastTarget = false;
         cues.CoinText = UiKit.Label(scene, coin, "Text", "+1", UiPlace.Centre.Sized(90f, 44f), 30f, UiKit.Gold);
         coin.SetActive(false);
         cues.CoinCue = coin;
+
+        Scale(scene, run, root, box, chaser, coin);
 
         var parts = new List<GameObject> { root };
         if (run.Ui?.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
         if (run.Ui?.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
         foreach (var o in parts.SelectMany(Walk)) run.Replay?.NotPartOfTheRun(o);
         return cues;
+    }
+
+    /// <summary>
+    /// The interface scale's groups: the HUD's corners (with the coin cue beside the counter) as one,
+    /// sharing their top row; the captions and the chaser's badge; each panel of the run on its own.
+    /// </summary>
+    private static void Scale(Scene scene, RunContext run, GameObject root, GameObject captions, GameObject chaser, GameObject coin)
+    {
+        var session = run.Session;
+        var ui = run.Ui;
+        if (ui == null) return;
+        InterfaceScaler Group(Vector2 span, IEnumerable<GameObject?> members)
+        {
+            var s = root.AddComponent(new InterfaceScaler { Session = session, Span = span });
+            foreach (var m in members) if (m != null) s.Add(m);
+            return s;
+        }
+        GameObject? HudPart(string name) => ui.HudParent?.Transform.Find(name)?.GameObject;
+        // The top row: pause and coins from the left (350 wide), distance from the right (314), a gap between;
+        // the power-up bars hang down to 376 under the top.
+        Group(new Vector2(700f, 390f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), coin, chaser });
+        Group(new Vector2(480f, 130f), new[] { captions });
+        foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
+        {
+            if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;
+            var rt = UiKit.Rect(frame);
+            Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+        }
     }
 
     private static IEnumerable<GameObject> Walk(GameObject root)

@@ -38,6 +38,8 @@ public static class SettingsBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
+        // The interface scale grows the screen as far as it fits the window.
+        screen.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(FrameWidth + 20f, FrameHeight + 20f) }).Add(frame);
         UiKit.Label(scene, frame, "Title", "SETTINGS", UiPlace.Top.By(0f, -14f).Sized(600f, 66f), 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.

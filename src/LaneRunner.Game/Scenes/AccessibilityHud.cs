@@ -15,6 +15,7 @@ public static class AccessibilityHud
     public static readonly Color Warning = Color.FromHex(0xC62828);
     private const float EdgeWidth = 18f;
 
+    /// <summary>The captions and cues on the run's canvas (built after the HUD, before the panels, so they are drawn between).</summary>
     public static SoundCues Build(Scene scene, RunContext run, GameObject canvas)
     {
         var root = UiKit.Group(scene, canvas, "SoundCues");
@@ -51,8 +52,8 @@ public static class AccessibilityHud
         box.SetActive(false);
         cues.CaptionBox = box;
 
-        // The chaser close behind: a red badge under the multiplier, with its word.
-        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.TopRight.By(-24f, -180f).Sized(250f, 52f), Warning, 14f);
+        // The chaser close behind: a red badge in the right-hand column, under the best-distance banner's place.
+        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.TopRight.By(-24f, -262f).Sized(250f, 52f), Warning, 14f);
         chaser.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(scene, chaser, "Text", "CHASER BEHIND", UiPlace.Centre.Sized(240f, 44f), 24f, Color.White);
         chaser.SetActive(false);
@@ -65,20 +66,27 @@ public static class AccessibilityHud
         coin.SetActive(false);
         cues.CoinCue = coin;
 
-        Scale(scene, run, root, box, chaser, coin);
+        return cues;
+    }
+
+    /// <summary>Once the whole interface is built: the interface scale's groups, and what the run's state leaves out.</summary>
+    public static void Finish(RunContext run)
+    {
+        if (run.Ui?.GameObject.Transform.Find("SoundCues")?.GameObject is not { } root) return;
+        var cues = root.GetComponent<SoundCues>()!;
+        Scale(run, root, cues.CaptionBox!, cues.ChaserBadge!, cues.CoinCue!);
 
         var parts = new List<GameObject> { root };
-        if (run.Ui?.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
-        if (run.Ui?.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
+        if (run.Ui.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
+        if (run.Ui.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
         foreach (var o in parts.SelectMany(Walk)) run.Replay?.NotPartOfTheRun(o);
-        return cues;
     }
 
     /// <summary>
     /// The interface scale's groups: the HUD's corners (with the coin cue beside the counter) as one,
     /// sharing their top row; the captions and the chaser's badge; each panel of the run on its own.
     /// </summary>
-    private static void Scale(Scene scene, RunContext run, GameObject root, GameObject captions, GameObject chaser, GameObject coin)
+    private static void Scale(RunContext run, GameObject root, GameObject captions, GameObject chaser, GameObject coin)
     {
         var session = run.Session;
         var ui = run.Ui;
@@ -92,7 +100,7 @@ public static class AccessibilityHud
         GameObject? HudPart(string name) => ui.HudParent?.Transform.Find(name)?.GameObject;
         // The top row: pause and coins from the left (350 wide), distance from the right (314), a gap between;
         // the power-up bars hang down to 376 under the top.
-        Group(new Vector2(700f, 390f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), coin, chaser });
+        Group(new Vector2(700f, 390f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser });
         Group(new Vector2(480f, 130f), new[] { captions });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
         {

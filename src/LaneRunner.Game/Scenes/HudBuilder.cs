@@ -32,6 +32,8 @@ public static class HudBuilder
         BuildCounters(scene, hud, ui);
         BuildPowerUps(scene, hud, ui, bars);
         BuildBanners(scene, hud, ui);
+        // Captions and the cues one can see: over the HUD, under every panel.
+        AccessibilityHud.Build(scene, run, root);
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.

@@ -58,8 +58,8 @@ public static class RunSceneBuilder
         run.Sound = SoundSetup.Build(scene);
         // The runner's side lanes sound well to the left and right, never from one ear alone.
         run.Sound.Place = () => Math.Clamp(run.RunnerPosition.X / TrackArt.LaneWidth * 0.7f, -1f, 1f);
-        var ui = HudBuilder.Build(scene, run);
-        AccessibilityHud.Build(scene, run, ui.GameObject);
+        HudBuilder.Build(scene, run);
+        AccessibilityHud.Finish(run);
         if (session.DemoMode && !replay.IsWatching) DemoDirector.Attach(run);
     }
 

@@ -52,7 +52,7 @@ public sealed class InterfaceScaleTests
 
         var hud = ui.HudParent!.Transform;
         var parts = new List<(string Name, Rect Rect)>();
-        foreach (var name in new[] { "Pause", "Coins", "Distance", "Multiplier" }) parts.Add((name, hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var name in new[] { "Pause", "Coins", "Distance", "Multiplier", "BestDistance" }) parts.Add((name, hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect));
         foreach (var indicator in ui.PowerUpIndicators) parts.Add((indicator!.Name, indicator.GetComponent<RectTransform>()!.ScreenRect));
         foreach (var cue in new[] { cues.CaptionBox!, cues.CoinCue!, cues.ChaserBadge! })
         {

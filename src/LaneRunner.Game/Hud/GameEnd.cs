@@ -103,7 +103,7 @@ public class GameEnd : Behaviour
     }
 
     /// <summary>What the panel says of a run played at a game speed assist.</summary>
-    public static string AssistLine(int speed) => $"GAME SPEED ASSIST {speed.ToString(CultureInfo.InvariantCulture)} %  \u00B7  best of this speed";
+    public static string AssistLine(int speed) => $"GAME SPEED ASSIST {speed.ToString(CultureInfo.InvariantCulture)} %  \u00B7  OWN BEST";
 
     /// <summary>Writes a distance into the score label (nothing in the game calls it).</summary>
     public void ChangeScoreCount(int newScoreCount)

@@ -3,29 +3,41 @@ namespace LaneRunner.Game.Hud;
 /// <summary>
 /// The interface scale: grows a set of interface elements by the player's setting (100 to 200 %),
 /// each about the corner or edge it is anchored to, with its distance from there growing alike, so
-/// a group keeps its arrangement. A group grows only as far as it fits: its <see cref="Span"/> (the
-/// room it takes at 100 %, counted from where it is anchored, or the width of a row it shares with
-/// the opposite corner) must fit the canvas, so at a small window a large setting gives the largest
-/// size that still leaves nothing clipped, overlapping or off the screen.
+/// a group keeps its arrangement. Every element and everything on it grows: sizes, places, corner
+/// radii and font sizes (the layout grows no fixed size of an element's children by itself). A
+/// group grows only as far as it fits: its <see cref="Span"/> (the room it takes at 100 %, counted
+/// from where it is anchored, or the width of a row it shares with the opposite corner) must fit
+/// the canvas, so at a small window a large setting gives the largest size that still leaves
+/// nothing clipped, overlapping or off the screen.
 /// </summary>
 public sealed class InterfaceScaler : Behaviour
 {
     public GameSession? Session;
-    /// <summary>The elements the scale grows, with where they sit at 100 %.</summary>
-    public readonly List<RectTransform> Elements = new();
     /// <summary>The room the group takes at 100 %, in reference units.</summary>
     public Vector2 Span = new(1280f, 720f);
 
-    private readonly Dictionary<RectTransform, Vector2> _home = new();
+    private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius,
+        PanelMotion? Motion, IndicatorStack? Stack, float Spacing);
+
+    /// <summary>Raised after the group took a new scale (a list that places its rows itself places them again).</summary>
+    public event Action? Changed;
+    private readonly List<Home> _homes = new();
 
     /// <summary>The scale the group is drawn at now.</summary>
     public float Applied { get; private set; } = 1f;
 
+    /// <summary>Adds an element, with everything on it, at its place and size at 100 %.</summary>
     public void Add(GameObject o)
     {
-        var rt = o.GetComponent<RectTransform>()!;
-        Elements.Add(rt);
-        _home[rt] = rt.AnchoredPosition;
+        foreach (var rt in o.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        {
+            var g = rt.GameObject;
+            var text = g.GetComponent<Text>();
+            var image = g.GetComponent<Image>();
+            var stack = g.GetComponent<IndicatorStack>();
+            _homes.Add(new Home(rt, rt.AnchoredPosition, rt.SizeDelta, text, text?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f, g.GetComponent<PanelMotion>(),
+                stack, stack?.Spacing ?? 0f));
+        }
     }
 
     /// <summary>The scale a group of that span gets in a canvas area of that size: the setting, held to what fits.</summary>
@@ -42,15 +54,19 @@ public sealed class InterfaceScaler : Behaviour
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         var area = new Vector2(screen.Width / unit, screen.Height / unit);
         float s = setting <= 1f ? 1f : Fitted(setting, Span, area);
-        if (s == Applied && s == 1f) return;
+        if (s == Applied) return;
         Applied = s;
-        foreach (var rt in Elements)
+        foreach (var h in _homes)
         {
-            if (rt.IsDestroyed) continue;
-            rt.AnchoredPosition = _home[rt] * s;
-            rt.Transform.LocalScale = new Vector3(s, s, 1f);
+            if (h.Rect.IsDestroyed) continue;
+            h.Rect.AnchoredPosition = h.Position * s;
+            h.Rect.SizeDelta = h.Size * s;
+            if (h.Text != null) h.Text.FontSize = h.FontSize * s;
+            if (h.Image != null) h.Image.CornerRadius = h.Radius * s;
             // A panel that punches its size keeps punching about the scaled one.
-            if (rt.GameObject.GetComponent<PanelMotion>() is { } motion) motion.BaseScale = s;
+            if (h.Motion != null) h.Motion.BaseScale = s;
+            if (h.Stack != null) h.Stack.Spacing = h.Spacing * s;
         }
+        Changed?.Invoke();
     }
 }

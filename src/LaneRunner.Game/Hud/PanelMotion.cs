@@ -92,7 +92,7 @@ public class PanelMotion : Behaviour
         return keys[^1].Look;
     }
 
-    /// <summary>The size the look's scale is taken from (the interface scale sets it).</summary>
+    /// <summary>The size of the punched label's font is taken from (the interface scale sets it).</summary>
     public float BaseScale = 1f;
 
     /// <summary>When set and true (reduced motion), the panel keeps its resting size: no punches.</summary>
@@ -105,11 +105,11 @@ public class PanelMotion : Behaviour
             Transform.LocalPosition = new Vector3(look.Position.X, look.Position.Y, Transform.LocalPosition.Z);
         if ((Channels & LookChannels.Scale) != 0)
         {
-            Transform.LocalScale = new Vector3(look.Scale * BaseScale, look.Scale * BaseScale, 1f);
+            Transform.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
             if (ScaledLabel != null)
             {
                 if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize;
-                ScaledLabel.FontSize = _labelBaseSize * look.Scale;
+                ScaledLabel.FontSize = _labelBaseSize * look.Scale * BaseScale;
             }
         }
         if ((Channels & LookChannels.Alpha) != 0 && Group != null) Group.Alpha = Mathf.Clamp01(look.Alpha);

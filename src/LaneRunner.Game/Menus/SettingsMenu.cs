@@ -26,6 +26,8 @@ public class SettingsMenu : Behaviour
         public int Page;
         public float Top, Pitch;
         public int Visible;
+        /// <summary>The interface scale the rows are drawn at (their places grow with it).</summary>
+        public float Scale = 1f;
         public int First { get; internal set; }
         public readonly List<(RectTransform Row, Button Value)> Rows = new();
         /// <summary>The arrows beside the list, for the mouse: each shows while there are rows that way.</summary>
@@ -40,7 +42,7 @@ public class SettingsMenu : Behaviour
                 var (row, _) = Rows[i];
                 bool shown = i >= First && i < First + Visible;
                 row.GameObject.SetActive(shown);
-                if (shown) row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, Top - Pitch * (i - First));
+                if (shown) row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, (Top - Pitch * (i - First)) * Scale);
             }
             Earlier?.SetActive(First > 0);
             Later?.SetActive(First + Visible < Rows.Count);

@@ -98,10 +98,10 @@ public static class AccessibilityHud
             return s;
         }
         GameObject? HudPart(string name) => ui.HudParent?.Transform.Find(name)?.GameObject;
-        // The top row: pause and coins from the left (350 wide), distance from the right (314), a gap between;
-        // the power-up bars hang down to 376 under the top.
-        Group(new Vector2(700f, 390f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser });
-        Group(new Vector2(480f, 130f), new[] { captions });
+        // One group, so nothing in it can grow into another part: the top row is pause and coins from the
+        // left (350 wide) and distance from the right (314), a gap between; down the left the power-up
+        // bars reach 376 under the top, and the captions stand 62 high at the bottom, a gap over them.
+        Group(new Vector2(700f, 445f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser, captions });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
         {
             if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;

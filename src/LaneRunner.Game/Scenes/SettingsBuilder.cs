@@ -38,8 +38,7 @@ public static class SettingsBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        // The interface scale grows the screen as far as it fits the window.
-        screen.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(FrameWidth + 20f, FrameHeight + 20f) }).Add(frame);
+
         UiKit.Label(scene, frame, "Title", "SETTINGS", UiPlace.Top.By(0f, -14f).Sized(600f, 66f), 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
@@ -87,6 +86,17 @@ public static class SettingsBuilder
 
         UiKit.Button(scene, frame, "SettingsBack", "BACK", UiPlace.Bottom.By(0f, 24f).Sized(240f, 64f), UiKit.ButtonGrey, () => menu.Close(), 32f);
         BuildPrompt(scene, screen, menu);
+        // The interface scale grows the screen as far as it fits the window; the scrolling lists place their rows at its scale.
+        var scaler = screen.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(FrameWidth + 20f, FrameHeight + 20f) });
+        scaler.Add(frame);
+        scaler.Changed += () =>
+        {
+            foreach (var list in menu.Lists)
+            {
+                list.Scale = scaler.Applied;
+                list.ShowFrom(list.First);
+            }
+        };
         menu.ShowPage(0);
         screen.SetActive(false);
         return menu;

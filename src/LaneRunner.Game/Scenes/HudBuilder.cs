@@ -340,7 +340,7 @@ public static class HudBuilder
         badge.SetActive(false);
 
         // Under the rows: the game speed assist the run was played with, when it was.
-        var assist = UiKit.Label(scene, frame, "Assist", "", UiPlace.Top.By(0f, -370f).Sized(570f, 28f), 22f, UiKit.Gold);
+        var assist = UiKit.Label(scene, frame, "Assist", "", UiPlace.Top.By(0f, -367f).Sized(570f, 22f), 19f, UiKit.Gold);
         assist.GameObject.SetActive(false);
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);

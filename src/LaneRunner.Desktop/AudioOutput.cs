@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// Plays the engine mixer's output on the sound device: a 44.1 kHz mono float stream refilled
+/// Plays the engine mixer's output on the sound device: a 44.1 kHz stereo float stream refilled
 /// every frame. Without a device the mixer stays off and the game plays silently.
 /// With a sound file to record (--audio-out) the mixer runs whether or not there is a device (the
 /// game's ticks keep it at real-time pace) and every block it makes goes to the file; --mute then
@@ -15,7 +15,7 @@ public sealed unsafe class AudioOutput : IDisposable, IAudioRecorder
     /// <summary>Samples per device block: about 23 ms, two blocks in flight.</summary>
     public const int BlockSize = 1024;
     private readonly AudioMixer _mixer;
-    private readonly float[] _block = new float[BlockSize];
+    private readonly float[] _block = new float[BlockSize * 2];
     private AudioStream _stream;
     private readonly Action<string> _log;
     private bool _open;
@@ -45,7 +45,7 @@ public sealed unsafe class AudioOutput : IDisposable, IAudioRecorder
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BlockSize);
-        _stream = Raylib.LoadAudioStream((uint)AudioClip.SampleRate, 32, 1);
+        _stream = Raylib.LoadAudioStream((uint)AudioClip.SampleRate, 32, 2);
         Raylib.PlayAudioStream(_stream);
         _open = true;
         _mixer.Enabled = true;
@@ -85,7 +85,7 @@ public sealed unsafe class AudioOutput : IDisposable, IAudioRecorder
         if (_wav == null) return;
         try
         {
-            _wav.Write(block);
+            _wav.WriteStereo(block);
             if (_wav.Full)
             {
                 _log($"The sound file {_wavPath} is as long as a WAV file can be: the rest of the session is not in it");
@@ -142,8 +142,8 @@ public sealed unsafe class AudioOutput : IDisposable, IAudioRecorder
         while (Raylib.IsAudioStreamProcessed(_stream) && guard++ < 4)
         {
             var span = _block.AsSpan();
-            int n = _mixer.Read(span);
-            span[n..].Clear();
+            int n = _mixer.ReadStereo(span);
+            span[(2 * n)..].Clear();
             fixed (float* p = _block) Raylib.UpdateAudioStream(_stream, p, BlockSize);
         }
     }

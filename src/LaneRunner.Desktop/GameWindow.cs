@@ -139,7 +139,9 @@ public sealed class GameWindow
                 double elapsed = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
                 frameStart = now;
                 // Frames no faster than the ticks run one tick each and draw it as it is.
-                planner.Locked = display.FrameCap is > 0 and <= FramePacer.TicksPerSecond;
+                planner.Locked = display.FrameCap is > 0 and <= FramePacer.TicksPerSecond && _host.Pace == 1f;
+                // A slower game (the game speed assist) owes ticks for its share of real time.
+                if (_host.Pace != 1f) elapsed *= _host.Pace;
                 // The first frame shows the first tick; from then on real time says what is owed.
                 int ticks = frames == 0 ? 1 : planner.Plan(elapsed, heldBack, pressPending);
                 pressPending = false;

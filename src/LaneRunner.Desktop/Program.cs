@@ -75,7 +75,7 @@ public static class Program
         IPreferenceStore settingsStore = prefsPath == null
             ? new MemoryPreferenceStore()
             : OpenSettings(Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", SettingsFileName), log);
-        var session = new GameSession(new GameSettings(settingsStore)) { DeveloperMode = options.Developer, DemoMode = options.Demo };
+        var session = new GameSession(new GameSettings(settingsStore)) { DeveloperMode = options.Developer, DemoMode = options.Demo, Speech = new SystemSpeech(log) };
         var lastSave = new LastSave();
         lastSave.Keep(prefs);
         lastSave.Keep(settingsStore);

@@ -98,4 +98,36 @@ public sealed class AudioOutTests : IDisposable
         for (int i = 44; i + 1 < b.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(i))));
         Assert.InRange(peak, 1000, 32766); // audible, and below full scale
     }
+
+    /// <summary>
+    /// A demo run recorded with the Mono switch off has effects on one side more than the other as
+    /// the runner changes lanes; with it on (the default) every frame has the same sound on both channels.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EffectsAreLeftAndRightUnlessMono(bool mono)
+    {
+        using var display = new VirtualDisplay();
+        var settings = new LaneRunner.Engine.FilePreferenceStore(Path.Combine(_dir, "settings.txt"), LaneRunner.Game.SettingsKeys.Schema, "settings");
+        settings.SetInt(LaneRunner.Game.SettingsKeys.Mono, mono ? 1 : 0);
+        settings.SetInt(LaneRunner.Game.SettingsKeys.MusicVolume, 0);
+        settings.Close();
+        string wav = Path.Combine(_dir, "pan.wav");
+        using var game = new RunningGame(display.Name, "--scene", "gameplay", "--demo", "--mute", "--audio-out", wav, "--frames", "1500",
+            "--prefs", Path.Combine(_dir, "prefs.txt"));
+        int status = game.WaitForExit(Start);
+        Assert.True(status == 0, $"the game exited with {status}.\nstderr:\n{game.StdErr}");
+        byte[] b = File.ReadAllBytes(wav);
+        long sided = 0, sounding = 0;
+        for (int i = 44; i + 3 < b.Length; i += 4)
+        {
+            int l = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(i)), r = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(i + 2));
+            if (l != 0 || r != 0) sounding++;
+            if (Math.Abs(l - r) > 200) sided++;
+        }
+        Assert.True(sounding > 1000, $"only {sounding} frames sounded");
+        if (mono) Assert.Equal(0, sided);
+        else Assert.True(sided > 1000, $"only {sided} of {sounding} sounding frames differ between the channels");
+    }
 }

@@ -14,6 +14,8 @@ public sealed class AudioSource : Behaviour
         public AudioClip Clip = null!;
         public double Position;
         public float Scale = 1f;
+        /// <summary>Where this sound is placed, added to the source's pan.</summary>
+        public float Pan;
         public bool Loop;
     }
 
@@ -27,6 +29,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop;
     public bool PlayOnAwake;
     public bool Mute;
+    /// <summary>Where the source sounds, from -1 (left) through 0 (centred, the same on both channels) to 1 (right).</summary>
+    public float Pan;
     /// <summary>Which of the player's volumes this source follows.</summary>
     public AudioBus Bus = AudioBus.Effects;
 
@@ -42,10 +46,11 @@ public sealed class AudioSource : Behaviour
         Voices.Add(_main);
     }
 
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays a clip once, layered over what sounds; pan places this one sound from -1 (left) to 1 (right), added to the source's.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f, float pan = 0f)
     {
         if (oneShot == null || !IsActiveAndEnabled) return;
-        Voices.Add(new Voice { Clip = oneShot, Scale = volumeScale });
+        Voices.Add(new Voice { Clip = oneShot, Scale = volumeScale, Pan = pan });
     }
 
     public void Stop()
@@ -64,8 +69,8 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDestroy() => GameObject.Scene.Audio.Remove(this);
 
-    /// <summary>Advances every voice by n samples, adding them into mix (when given).</summary>
-    internal void Advance(int n, Span<float> mix, float master)
+    /// <summary>Advances every voice by n frames, adding them into the stereo mix (when given) at the gains of its pan.</summary>
+    internal void Advance(int n, Span<float> mix, float master, AudioMixer mixer)
     {
         float target = Mute ? 0f : Volume;
         float from = Voices.Count == 0 || float.IsNaN(_level) || mix.IsEmpty ? target : _level;
@@ -77,6 +82,7 @@ public sealed class AudioSource : Behaviour
             var data = voice.Clip.Samples;
             if (data.Length == 0) { Voices.RemoveAt(v); continue; }
             float scale = voice.Scale * master;
+            var pan = mixer.PanGains(Pan + voice.Pan);
             long pos = (long)voice.Position;
             if (!mix.IsEmpty && scale != 0f && (from != 0f || target != 0f))
             {
@@ -88,7 +94,9 @@ public sealed class AudioSource : Behaviour
                         if (!voice.Loop) break;
                         p %= data.Length;
                     }
-                    mix[i] += data[p] * (from + glide * i) * scale;
+                    float x = data[p] * (from + glide * i) * scale;
+                    mix[2 * i] += x * pan.Left;
+                    mix[2 * i + 1] += x * pan.Right;
                 }
             }
             voice.Position += n;

@@ -23,7 +23,7 @@ public sealed class AudioSystem
         {
             var s = _sources[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
-            s.Advance(n, block, s.Bus == AudioBus.Music ? music : effects);
+            s.Advance(n, block, s.Bus == AudioBus.Music ? music : effects, mixer);
         }
         mixer.EndBlock(n);
     }

@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// Writes the mixer's mono float samples to a 16-bit stereo PCM WAV file (the same sound on both
-/// channels) at the mixer's rate. The header's sizes are brought up to date about once a second
+/// Writes the mixer's stereo frames (or one channel's samples, the same on both channels) to a
+/// 16-bit stereo PCM WAV file at the mixer's rate. The header's sizes are brought up to date about once a second
 /// of sound and on Dispose, so even a file left by a game that was killed outright opens with
 /// nearly all of its sound. Write throws IOException when the disk refuses; the caller decides.
 /// </summary>
@@ -35,18 +35,26 @@ public sealed class WavWriter : IDisposable
     /// <summary>True once the file has as many frames as a WAV file can count; further sound is left out.</summary>
     public bool Full => Frames >= MaxFrames;
 
-    public void Write(ReadOnlySpan<float> mono)
+    /// <summary>Writes one channel's samples to both channels.</summary>
+    public void Write(ReadOnlySpan<float> mono) => Write(mono, mono.Length, 0);
+
+    /// <summary>Writes stereo frames: left and right samples taking turns.</summary>
+    public void WriteStereo(ReadOnlySpan<float> frames) => Write(frames, frames.Length / 2, 1);
+
+    private void Write(ReadOnlySpan<float> samples, int frames, int right)
     {
         if (_closed) throw new ObjectDisposedException(nameof(WavWriter));
-        int n = (int)Math.Min(mono.Length, MaxFrames - Frames);
+        int n = (int)Math.Min(frames, MaxFrames - Frames);
         if (n <= 0) return;
         if (_bytes.Length < n * BytesPerFrame) _bytes = new byte[n * BytesPerFrame];
+        int stride = right + 1;
         for (int i = 0; i < n; i++)
         {
-            short v = (short)MathF.Round(Math.Clamp(mono[i], -1f, 1f) * short.MaxValue);
+            short l = (short)MathF.Round(Math.Clamp(samples[stride * i], -1f, 1f) * short.MaxValue);
+            short r = (short)MathF.Round(Math.Clamp(samples[stride * i + right], -1f, 1f) * short.MaxValue);
             var frame = _bytes.AsSpan(i * BytesPerFrame, BytesPerFrame);
-            BinaryPrimitives.WriteInt16LittleEndian(frame, v);
-            BinaryPrimitives.WriteInt16LittleEndian(frame[2..], v);
+            BinaryPrimitives.WriteInt16LittleEndian(frame, l);
+            BinaryPrimitives.WriteInt16LittleEndian(frame[2..], r);
         }
         _file.Write(_bytes, 0, n * BytesPerFrame);
         Frames += n;

@@ -62,6 +62,14 @@ public sealed class Host
     public DrawBlend Blend { get; } = new();
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// How fast play goes against real time: 1, or less for a slower game (0.8 runs 48 ticks a real
+    /// second). A tick is the same 1/60 s step whatever the pace; the frame loop owes ticks for the
+    /// real time it measures times the pace, and the sound is mixed for the real time a tick takes.
+    /// </summary>
+    public float Pace { get => _pace; set => _pace = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f; }
+    private float _pace = 1f;
+
     public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded: load one with LoadSceneNow(name) first.");
     public bool HasScene => _scene != null;
 
@@ -189,7 +197,7 @@ public sealed class Host
         scene.RunLateUpdate();
         scene.Render.Step(clock.FrameDeltaTime);
         Mixer.InBackground = !Input.WindowFocused;
-        scene.Audio.Step(frameTime, Mixer);
+        scene.Audio.Step(_pace == 1f ? frameTime : frameTime / _pace, Mixer);
         scene.ProcessDestroy();
         Input.EndFrame();
         Prefs.Tick(clock.RealtimeSinceStartup);

@@ -17,6 +17,9 @@ public sealed class GameSession
     /// </summary>
     public GameSettings Settings { get; set; }
 
+    /// <summary>The platform's speech service the menus are read aloud through; null where the game was given none.</summary>
+    public ISpeech? Speech { get; set; }
+
     /// <summary>Developer shortcuts (coin gift, erase, screenshots) are live only when set.</summary>
     public bool DeveloperMode { get; set; }
 

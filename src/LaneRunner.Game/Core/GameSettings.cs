@@ -6,6 +6,8 @@ public enum AntiAliasing { Auto, On, Off }
 
 /// <summary>The gamepad glyphs the hints are drawn in: Auto goes by the pad's name.</summary>
 public enum ButtonGlyphs { Auto, Xbox, PlayStation, Nintendo, Generic }
+/// <summary>The colour set of the cues that matter in play: the game's own, or one for a colour-vision deficiency.</summary>
+public enum ColourVision { Standard, Deuteranopia, Protanopia, Tritanopia }
 
 /// <summary>
 /// The player's settings: volumes, display, comfort, focus and the control bindings. Read from the
@@ -83,6 +85,16 @@ public sealed class GameSettings
     public bool Ghost { get => Get<bool>(SettingsTable.Ghost); set => Set(SettingsTable.Ghost, value); }
     public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }
     public ButtonGlyphs ButtonGlyphs { get => Get<ButtonGlyphs>(SettingsTable.ButtonGlyphs); set => Set(SettingsTable.ButtonGlyphs, value); }
+    /// <summary>The run's pace in percent: 100, or an assist of 60 to 90.</summary>
+    public int GameSpeed { get => Get<int>(SettingsTable.GameSpeed); set => Set(SettingsTable.GameSpeed, value); }
+    /// <summary>The interface's size in percent, 100 to 200.</summary>
+    public int InterfaceScale { get => Get<int>(SettingsTable.InterfaceScale); set => Set(SettingsTable.InterfaceScale, value); }
+    public ColourVision ColourVision { get => Get<ColourVision>(SettingsTable.ColourVision); set => Set(SettingsTable.ColourVision, value); }
+    public bool HighContrast { get => Get<bool>(SettingsTable.HighContrast); set => Set(SettingsTable.HighContrast, value); }
+    public bool Captions { get => Get<bool>(SettingsTable.Captions); set => Set(SettingsTable.Captions, value); }
+    public bool SoundCues { get => Get<bool>(SettingsTable.SoundCues); set => Set(SettingsTable.SoundCues, value); }
+    public bool Mono { get => Get<bool>(SettingsTable.Mono); set => Set(SettingsTable.Mono, value); }
+    public bool ReadAloud { get => Get<bool>(SettingsTable.ReadAloud); set => Set(SettingsTable.ReadAloud, value); }
 
     /// <summary>The window's place and size kept from the last session, when there is one.</summary>
     public (int X, int Y, int Width, int Height)? WindowPlacement

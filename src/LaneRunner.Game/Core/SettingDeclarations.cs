@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LaneRunner.Game;
 
 /// <summary>The pages of the settings screen, in the order of their tabs.</summary>
-public enum SettingsPage { Sound, Display, Controls }
+public enum SettingsPage { Sound, Display, Controls, Accessibility }
 
 /// <summary>
 /// One setting, declared once: its key in the settings file and how it is stored, its default, the
@@ -77,6 +77,43 @@ public sealed class VolumeSetting(string key, string name, string? note, Setting
     }
 
     public override string Shown(object value) => Text((int)value) + " %";
+}
+
+/// <summary>A whole number from a lowest to a highest value in steps, shown with a unit (a percentage).</summary>
+public sealed class SteppedSetting(string key, int lowest, int highest, int step, int byDefault, string unit, string name, string? note, SettingsPage page)
+    : Setting(key, PreferenceType.Int, name, note, page)
+{
+    public int Lowest { get; } = lowest;
+    public int Highest { get; } = highest;
+    public int StepSize { get; } = step;
+    public override object Default => byDefault;
+
+    /// <summary>Every value the setting allows, from the lowest up.</summary>
+    public IEnumerable<int> Values => Enumerable.Range(0, (Highest - Lowest) / StepSize + 1).Select(i => Lowest + i * StepSize);
+
+    private int Snap(int v) => Math.Clamp(Lowest + (int)MathF.Round((v - Lowest) / (float)StepSize) * StepSize, Lowest, Highest);
+
+    public override object Read(IPreferenceStore store, List<string> problems)
+    {
+        if (!store.HasKey(Key)) return byDefault;
+        int v = store.GetInt(Key, byDefault);
+        if (v >= Lowest && v <= Highest && (v - Lowest) % StepSize == 0) return v;
+        problems.Add(Named(Key, Text(v)));
+        return byDefault;
+    }
+
+    public override void Write(IPreferenceStore store, object value) => store.SetInt(Key, (int)value);
+    public override object? Accept(object value) => Snap((int)value);
+
+    public override object Step(object now, int direction, bool wrap)
+    {
+        int next = (int)now + direction * StepSize;
+        if (wrap && next > Highest) return Lowest;
+        if (wrap && next < Lowest) return Highest;
+        return Math.Clamp(next, Lowest, Highest);
+    }
+
+    public override string Shown(object value) => Text((int)value) + unit;
 }
 
 /// <summary>An on/off switch, stored as 0 or 1.</summary>
@@ -176,7 +213,7 @@ public static class SettingsTable
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = new(SettingsKeys.AntiAliasing, PreferenceType.String, Game.AntiAliasing.Auto,
         Enum.GetValues<AntiAliasing>().Select(a => new ChoiceSetting<AntiAliasing>.Choice(a, a.ToString().ToLowerInvariant(), a.ToString())).ToArray(),
         "Anti-aliasing", "Applies at the next start", SettingsPage.Display);
-    public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No camera shake, no swing of the world's bend", SettingsPage.Display);
+    public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No shake, swing, speed lines, tilt, punch or blink", SettingsPage.Display);
 
     public static readonly SwitchSetting Ghost = new(SettingsKeys.Ghost, true, "Ghost", "Race the day's best in a daily run, the last run in a rematch", SettingsPage.Display);
 
@@ -187,8 +224,25 @@ public static class SettingsTable
          new(Game.ButtonGlyphs.Nintendo, "nintendo", "Nintendo"), new(Game.ButtonGlyphs.Generic, "generic", "Generic")],
         "Button glyphs", "Auto follows the gamepad's name", SettingsPage.Controls);
 
+    /// <summary>The run's pace: a tick of the run takes longer in real time, and what happens in a tick is the same.</summary>
+    public static readonly SteppedSetting GameSpeed = new(SettingsKeys.GameSpeed, 60, 100, 10, 100, " %", "Game speed",
+        "An assist: slower runs keep their own best", SettingsPage.Accessibility);
+    public static readonly SteppedSetting InterfaceScale = new(SettingsKeys.InterfaceScale, 100, 200, 25, 100, " %", "Interface scale",
+        "The HUD, captions and panels, as far as they fit", SettingsPage.Accessibility);
+    public static readonly ChoiceSetting<ColourVision> ColourVision = new(SettingsKeys.ColourVision, PreferenceType.String, Game.ColourVision.Standard,
+        [new(Game.ColourVision.Standard, "standard", "Standard"), new(Game.ColourVision.Deuteranopia, "deuteranopia", "Deuteranopia"),
+         new(Game.ColourVision.Protanopia, "protanopia", "Protanopia"), new(Game.ColourVision.Tritanopia, "tritanopia", "Tritanopia")],
+        "Colour vision", "Recolours pickups, bars and warnings", SettingsPage.Accessibility);
+    public static readonly SwitchSetting HighContrast = new(SettingsKeys.HighContrast, false, "High contrast", "Outlines the runner, obstacles and pickups", SettingsPage.Accessibility);
+    public static readonly SwitchSetting Captions = new(SettingsKeys.Captions, false, "Captions", "Names each sound effect as it plays", SettingsPage.Accessibility);
+    public static readonly SwitchSetting SoundCues = new(SettingsKeys.SoundCues, false, "Sound you can see", "Flashes for the chaser, coins, a crash, a power-up ending", SettingsPage.Accessibility);
+    public static readonly SwitchSetting Mono = new(SettingsKeys.Mono, true, "Mono sound", "Off: effects sound from the runner's side", SettingsPage.Accessibility)
+    { ApplyToMixer = (m, v) => m.Mono = (bool)v };
+    public static readonly SwitchSetting ReadAloud = new(SettingsKeys.ReadAloud, false, "Read menus aloud", "Speaks the focused button", SettingsPage.Accessibility);
+
     public static readonly Setting[] All =
-        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, Ghost, PauseOnFocusLoss, ButtonGlyphs];
+        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, Ghost, PauseOnFocusLoss, ButtonGlyphs,
+         GameSpeed, InterfaceScale, ColourVision, HighContrast, Captions, SoundCues, Mono, ReadAloud];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);
 

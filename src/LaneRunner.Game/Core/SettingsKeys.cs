@@ -30,6 +30,22 @@ public static class SettingsKeys
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     /// <summary>string "auto", "xbox", "playstation", "nintendo" or "generic", default "auto": the gamepad glyphs of the hints.</summary>
     public const string ButtonGlyphs = "Settings.ButtonGlyphs";
+    /// <summary>int 60–100 in steps of 10, default 100: the run's pace in percent (an assist below 100).</summary>
+    public const string GameSpeed = "Settings.GameSpeed";
+    /// <summary>int 100–200 in steps of 25, default 100: how large the HUD, captions and panels are drawn.</summary>
+    public const string InterfaceScale = "Settings.InterfaceScale";
+    /// <summary>string "standard", "deuteranopia", "protanopia" or "tritanopia", default "standard".</summary>
+    public const string ColourVision = "Settings.ColourVision";
+    /// <summary>int 0 or 1, default 0: outlines round the runner, obstacles and pickups.</summary>
+    public const string HighContrast = "Settings.HighContrast";
+    /// <summary>int 0 or 1, default 0: a box names each sound effect as it plays.</summary>
+    public const string Captions = "Settings.Captions";
+    /// <summary>int 0 or 1, default 0: flashes and marks for the sounds that carry play.</summary>
+    public const string SoundCues = "Settings.SoundCues";
+    /// <summary>int 0 or 1, default 1: the same sound on both channels; 0 places effects left and right.</summary>
+    public const string Mono = "Settings.Mono";
+    /// <summary>int 0 or 1, default 0: the focused button's text is spoken through the system's speech service.</summary>
+    public const string ReadAloud = "Settings.ReadAloud";
     /// <summary>int: the window's place and size in a window, kept when the game ends; absent until then.</summary>
     public const string WindowX = "Settings.WindowX", WindowY = "Settings.WindowY", WindowWidth = "Settings.WindowWidth", WindowHeight = "Settings.WindowHeight";
     /// <summary>string: an action's two keys, e.g. "LeftArrow,A" ("-" for an empty slot).</summary>

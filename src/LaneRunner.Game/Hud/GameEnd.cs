@@ -6,6 +6,7 @@ namespace LaneRunner.Game.Hud;
 /// <summary>
 /// The game-over screen. When its panel first shows it banks the run's coins, settles the best
 /// distance, then counts the distance up, then the coins, shows the best and finally the buttons.
+/// A run played at a game speed assist says so on the panel and keeps the best of its speed.
 /// The count-up moves a fifth of the remaining gap per rendered frame.
 /// </summary>
 public class GameEnd : Behaviour
@@ -25,6 +26,8 @@ public class GameEnd : Behaviour
     public Text? BestScoreText;
     public GameObject? NewBestScoreImage;
     public GameObject? ButtonGroup;
+    /// <summary>The line that names the game speed assist, shown only for a run played with one.</summary>
+    public Text? AssistText;
     public EndMenuState CurrentState = EndMenuState.None;
     public float TargetCoinsCount;
     private float _toReachDistance, _toReachCoins, _toReachBestScore;
@@ -40,15 +43,22 @@ public class GameEnd : Behaviour
 
         _toReachDistance = ui?.RunDistance ?? 0f;
 
-        float best = PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f);
+        int speed = Run?.GameSpeed ?? 100;
+        string bestKey = PrefKeys.BestDistanceAt(speed);
+        if (AssistText != null)
+        {
+            AssistText.GameObject.SetActive(speed < 100);
+            AssistText.Content = AssistLine(speed);
+        }
+        float best = PlayerPrefs.GetFloat(bestKey, 0f);
         _toReachBestScore = Mathf.RoundToInt(best);
         if (best < _toReachDistance)
         {
             NewBestScoreImage?.SetActive(true);
             _toReachBestScore = _toReachDistance;
-            PlayerPrefs.SetFloat(PrefKeys.BestDistance, _toReachDistance);
+            PlayerPrefs.SetFloat(bestKey, _toReachDistance);
         }
-        Show(BestScoreText, PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f));
+        Show(BestScoreText, PlayerPrefs.GetFloat(bestKey, 0f));
         SilentScoreUpload?.Invoke(null, EventArgs.Empty);
 
         ButtonGroup?.SetActive(false);
@@ -91,6 +101,9 @@ public class GameEnd : Behaviour
                 break;
         }
     }
+
+    /// <summary>What the panel says of a run played at a game speed assist.</summary>
+    public static string AssistLine(int speed) => $"GAME SPEED ASSIST {speed.ToString(CultureInfo.InvariantCulture)} %  \u00B7  OWN BEST";
 
     /// <summary>Writes a distance into the score label (nothing in the game calls it).</summary>
     public void ChangeScoreCount(int newScoreCount)

@@ -92,8 +92,15 @@ public class PanelMotion : Behaviour
         return keys[^1].Look;
     }
 
+    /// <summary>The size of the punched label's font is taken from (the interface scale sets it).</summary>
+    public float BaseScale = 1f;
+
+    /// <summary>When set and true (reduced motion), the panel keeps its resting size: no punches.</summary>
+    public Func<bool>? HoldSize;
+
     public void Apply(PanelLook look)
     {
+        if (HoldSize?.Invoke() == true) look.Scale = Rest.Scale;
         if ((Channels & LookChannels.Position) != 0)
             Transform.LocalPosition = new Vector3(look.Position.X, look.Position.Y, Transform.LocalPosition.Z);
         if ((Channels & LookChannels.Scale) != 0)
@@ -102,7 +109,7 @@ public class PanelMotion : Behaviour
             if (ScaledLabel != null)
             {
                 if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize;
-                ScaledLabel.FontSize = _labelBaseSize * look.Scale;
+                ScaledLabel.FontSize = _labelBaseSize * look.Scale * BaseScale;
             }
         }
         if ((Channels & LookChannels.Alpha) != 0 && Group != null) Group.Alpha = Mathf.Clamp01(look.Alpha);

@@ -349,7 +349,7 @@ public partial class UiControl : Behaviour
     {
         HighestScoreAnimator?.SetTrigger("ShowHighestScore");
         if (HighestScoreText != null)
-            HighestScoreText.Content = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistance, 0f)).ToString(CultureInfo.InvariantCulture);
+            HighestScoreText.Content = Mathf.RoundToInt(PlayerPrefs.GetFloat(PrefKeys.BestDistanceAt(Run?.GameSpeed ?? 100), 0f)).ToString(CultureInfo.InvariantCulture);
         Invoke(HideHighestIndicatorAnim, 3f);
     }
 

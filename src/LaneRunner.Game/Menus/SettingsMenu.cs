@@ -1,8 +1,8 @@
 namespace LaneRunner.Game.Menus;
 
 /// <summary>
-/// The settings screen, opened from the main menu and from a run's pause panel: three pages (sound,
-/// display, controls) of rows whose values Left and Right change, and the control bindings, each
+/// The settings screen, opened from the main menu and from a run's pause panel: four pages (sound,
+/// display, controls, accessibility) of rows whose values Left and Right change, and the control bindings, each
 /// rebound by pressing the new key or button. Every change applies and is kept at once. Escape
 /// (or the gamepad's B) closes the screen back to where it was opened; while a rebinding waits,
 /// Escape (or the gamepad's Back) cancels it instead.
@@ -15,7 +15,52 @@ public class SettingsMenu : Behaviour
     /// </summary>
     public bool HoldsBackKey => !IsDestroyed && _opened && Holds;
 
-    public static readonly string[] PageNames = { "SOUND", "DISPLAY", "CONTROLS" };
+    public static readonly string[] PageNames = { "SOUND", "DISPLAY", "CONTROLS", "ACCESSIBILITY" };
+
+    /// <summary>
+    /// The rows of a page with more of them than fit: the list shows <see cref="Visible"/> rows from
+    /// <see cref="First"/>, stacked from <see cref="Top"/>, and scrolls so the focused row is among them.
+    /// </summary>
+    public sealed class RowList
+    {
+        public int Page;
+        public float Top, Pitch;
+        public int Visible;
+        /// <summary>The interface scale the rows are drawn at (their places grow with it).</summary>
+        public float Scale = 1f;
+        public int First { get; internal set; }
+        public readonly List<(RectTransform Row, Button Value)> Rows = new();
+        /// <summary>The arrows beside the list, for the mouse: each shows while there are rows that way.</summary>
+        public GameObject? Earlier, Later;
+
+        /// <summary>Shows the rows from first (held so the list stays full), each at its place.</summary>
+        public void ShowFrom(int first)
+        {
+            First = Math.Clamp(first, 0, Math.Max(0, Rows.Count - Visible));
+            for (int i = 0; i < Rows.Count; i++)
+            {
+                var (row, _) = Rows[i];
+                bool shown = i >= First && i < First + Visible;
+                row.GameObject.SetActive(shown);
+                if (shown) row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, (Top - Pitch * (i - First)) * Scale);
+            }
+            Earlier?.SetActive(First > 0);
+            Later?.SetActive(First + Visible < Rows.Count);
+        }
+
+        /// <summary>Scrolls the least that shows row index.</summary>
+        public void Reveal(int index)
+        {
+            if (index < First) ShowFrom(index);
+            else if (index >= First + Visible) ShowFrom(index - Visible + 1);
+        }
+    }
+
+    /// <summary>The accessibility page and its tab (set by the builder): no part of a run's play, which a run's state leaves out.</summary>
+    public readonly List<GameObject> AccessibilityParts = new();
+
+    /// <summary>The pages' scrolling lists (set by the builder).</summary>
+    public readonly List<RowList> Lists = new();
 
     /// <summary>The keys of each page's setting rows, by page (the controls page has its bindings besides).</summary>
     public static readonly string[][] PageRows =
@@ -102,6 +147,7 @@ public class SettingsMenu : Behaviour
         }
         if (Input.GetPadButtonDown(PadButton.LeftShoulder)) ShowPage(Page - 1, focusTab: false);
         else if (Input.GetPadButtonDown(PadButton.RightShoulder)) ShowPage(Page + 1, focusTab: false);
+
         Refresh();
     }
 
@@ -113,6 +159,8 @@ public class SettingsMenu : Behaviour
         if (Pages.Length == 0) return;
         Page = ((index % Pages.Length) + Pages.Length) % Pages.Length;
         for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Page);
+        foreach (var list in Lists)
+            if (list.Page == Page) list.ShowFrom(0);
         for (int i = 0; i < Tabs.Length; i++) Tabs[i].GetComponent<Image>()!.Color = i == Page ? TabColor : OtherTabColor;
         if (focusTab && Page < Tabs.Length) _refocus = Tabs[Page];
         _dirty = true;
@@ -130,6 +178,18 @@ public class SettingsMenu : Behaviour
 
     // ---- values ----
 
+    /// <summary>A row of a scrolling list: Up and Down go to the row above or below, scrolling to it; Left and Right step its value.</summary>
+    public bool NavigateList(RowList list, int index, string key, FocusMove move)
+    {
+        if (move is not (FocusMove.Up or FocusMove.Down)) return NavigateRow(key, move);
+        int next = index + (move == FocusMove.Up ? -1 : 1);
+        if (next < 0 || next >= list.Rows.Count) return false;
+        list.Reveal(next);
+        // A row just scrolled into view is focusable from the next frame on.
+        if (!GameObject.Scene.Ui.Focus.Focus(list.Rows[next].Value)) _refocus = list.Rows[next].Value;
+        return true;
+    }
+
     /// <summary>A row's Left and Right: the value one step down or up.</summary>
     public bool NavigateRow(string key, FocusMove move)
     {
@@ -145,10 +205,21 @@ public class SettingsMenu : Behaviour
     public void Change(string key, int direction, bool wrap)
     {
         if (SettingsTable.Find(key) is not { } setting) return;
+        if (key == SettingsKeys.ReadAloud && !SpeechAvailable)
+        {
+            Click();
+            return;
+        }
         Settings.Step(setting, direction, wrap);
         Click();
         Refresh();
     }
+
+    /// <summary>Whether the platform has a speech service to read the menus aloud through.</summary>
+    public bool SpeechAvailable => Session?.Speech?.Available == true;
+
+    /// <summary>What the read-aloud row says where the system has no speech service.</summary>
+    public const string NotAvailable = "Not available";
 
     /// <summary>What a setting's button reads now.</summary>
     public string ValueText(string key) => ValueText(Settings, key);
@@ -277,6 +348,12 @@ public class SettingsMenu : Behaviour
         _shownVersion = now.Version;
         foreach (var (key, (button, caption)) in Values)
         {
+            if (key == SettingsKeys.ReadAloud && !SpeechAvailable)
+            {
+                SetText(caption, NotAvailable);
+                button.GetComponent<Image>()!.Color = OffColor;
+                continue;
+            }
             SetText(caption, ValueText(now, key));
             if (SwitchOn(now, key) is { } on) button.GetComponent<Image>()!.Color = on ? OnColor : OffColor;
         }

@@ -87,8 +87,10 @@ public sealed class RunnerEffects : Behaviour
         bool flying = r.CurrentState == PlayerStates.Fly;
         if (SpeedLines != null)
         {
-            if (flying && !SpeedLines.IsPlaying) SpeedLines.Play();
-            else if (!flying && SpeedLines.IsPlaying) SpeedLines.Stop();
+            // Reduced motion keeps the streaks of speed off the screen.
+            bool lines = flying && r.Run?.Session.Settings.ReducedMotion != true;
+            if (lines && !SpeedLines.IsPlaying) SpeedLines.Play();
+            else if (!lines && SpeedLines.IsPlaying) SpeedLines.Stop();
         }
         WatchLanding(r, flying);
     }

@@ -18,6 +18,22 @@ public static class PrefKeys
     public const string AddMissionCoins = "AddMissionCoins";
     /// <summary>float, default 0. Best distance ever reached; shown rounded to the nearest integer.</summary>
     public const string BestDistance = "BestDistance";
+    /// <summary>
+    /// float, default 0. Best distance of the runs played at a game speed assist of 60, 70, 80 or 90 %,
+    /// one key a speed; <see cref="BestDistance"/> is the best at the full speed.
+    /// </summary>
+    public const string BestDistance60 = "BestDistance60", BestDistance70 = "BestDistance70", BestDistance80 = "BestDistance80", BestDistance90 = "BestDistance90";
+
+    /// <summary>The key of the best distance at a game speed: <see cref="BestDistance"/> at 100 %, an assist's own below.</summary>
+    public static string BestDistanceAt(int gameSpeed) => gameSpeed switch
+    {
+        <= 60 => BestDistance60,
+        <= 70 => BestDistance70,
+        <= 80 => BestDistance80,
+        < 100 => BestDistance90,
+        _ => BestDistance,
+    };
+
     /// <summary>int, default 0. Times the tutorial has been shown (+1 each time); shown while 0 or 1.</summary>
     public const string Tutorials = "tutorials";
 
@@ -161,6 +177,10 @@ public static class PrefKeys
         [TotalCoins] = PreferenceType.Int,
         [AddMissionCoins] = PreferenceType.Int,
         [BestDistance] = PreferenceType.Float,
+        [BestDistance60] = PreferenceType.Float,
+        [BestDistance70] = PreferenceType.Float,
+        [BestDistance80] = PreferenceType.Float,
+        [BestDistance90] = PreferenceType.Float,
         [Tutorials] = PreferenceType.Int,
         [MagnetPower] = PreferenceType.Int,
         [Multiplier] = PreferenceType.Int,

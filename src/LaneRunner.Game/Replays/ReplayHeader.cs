@@ -31,6 +31,9 @@ public sealed record ReplayHeader
     /// <summary>How the run ended, in a few words ("crashed", "quit").</summary>
     public string EndReason { get; init; } = "";
 
+    /// <summary>The game speed the run was played at, in percent: 100, or its assist (60 to 90).</summary>
+    public int GameSpeed => ProgressValue(RunStartValues.GameSpeed) is int v and >= 10 and < 100 ? v : 100;
+
     /// <summary>The value read for a progress key, or null when the run did not read it.</summary>
     public int? ProgressValue(string key)
     {

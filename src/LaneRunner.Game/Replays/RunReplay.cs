@@ -157,6 +157,7 @@ public sealed class RunReplay : Behaviour
         var game = _run.Session;
         _inheritedBefore = RunStartValues.Inherited(game);
         RunStartValues.Restore(Header.Progress, game, _run);
+        _run.GameSpeed = Header.GameSpeed;
         _characterBefore = game.PlayerIndex;
         game.PlayerIndex = Header.CharacterIndex;
         _overlay = ReplayOverlay.Build(scene, this);

@@ -22,6 +22,8 @@ public static class RunStartValues
     public const string RunnerX = "@PlayerController.RunnerPosition.X";
     public const string RunnerY = "@PlayerController.RunnerPosition.Y";
     public const string RunnerZ = "@PlayerController.RunnerPosition.Z";
+    /// <summary>The game speed assist in percent, kept only for a run played slower than 100 %.</summary>
+    public const string GameSpeed = "@Settings.GameSpeed";
 
     /// <summary>What the run about to start would read.</summary>
     public static IReadOnlyList<ReplayProgressValue> Capture(IPreferenceStore progress, RunContext run)
@@ -40,6 +42,7 @@ public static class RunStartValues
         values.Add(new(RunnerX, BitConverter.SingleToInt32Bits(at.X)));
         values.Add(new(RunnerY, BitConverter.SingleToInt32Bits(at.Y)));
         values.Add(new(RunnerZ, BitConverter.SingleToInt32Bits(at.Z)));
+        if (run.Assisted) values.Add(new(GameSpeed, run.GameSpeed));
         return values;
     }
 

@@ -18,7 +18,17 @@ public sealed class RunContext
         Session = session;
         Scene = scene;
         Coins = new CoinRegistry(session);
+        GameSpeed = session.Settings.GameSpeed;
     }
+
+    /// <summary>
+    /// The run's game speed in percent: 100, or the assist it was played with (the setting when it
+    /// started; a watched replay's own). Its ticks are the same at any speed; only their pace differs.
+    /// </summary>
+    public int GameSpeed { get; set; }
+
+    /// <summary>The run is played at a game speed assist (slower than 100 %).</summary>
+    public bool Assisted => GameSpeed < 100;
 
     public GameSession Session { get; }
     public Scene Scene { get; }

@@ -209,7 +209,7 @@ public static class Course
         var hidden = new GameObject[order.Length];
         for (int i = 0; i < hidden.Length; i++)
         {
-            var pickup = BuildPickup(run.Scene, order[i], at);
+            var pickup = BuildPickup(run.Scene, order[i], at, run.Session.Settings.ColourVision);
             pickup.Transform.SetParent(barrel.Transform, true);
             pickup.SetActive(false);
             hidden[i] = pickup;
@@ -291,14 +291,15 @@ public static class Course
 
     // ---- power-ups ----
 
-    private static GameObject BuildPickup(Scene scene, PowerUpDefinition power, Vector3 position)
+    private static GameObject BuildPickup(Scene scene, PowerUpDefinition power, Vector3 position, ColourVision vision)
     {
         var go = new GameObject(power.PickupName, scene) { Tag = power.Tag, Layer = Layers.Pickups };
         go.Transform.Position = position;
         go.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0.4f, 0), Size = new Vector3(1.4f, 2.2f, 1.4f) });
         go.AddComponent(new PowerUpPickup { Kind = power.Kind });
         var spin = Child(go, "Spin", "Untagged", new Vector3(0, 0.6f, 0));
-        Visual(spin, power.PickupMesh());
+        // In the colours of the player's colour-vision setting (the game's own by default).
+        Visual(spin, Hud.CuePalette.Pickup(power, vision));
         go.AddComponent(new MagnetSpin { Part1 = spin, Part1Speed = 120f });
         go.AddComponent<Destroyer>();
         return go;
@@ -317,7 +318,7 @@ public static class Course
                     // like the obstacle and coin groups.
                     var root = new GameObject("PowerUp", run.Scene);
                     root.AddComponent<Destroyer>();
-                    var p = BuildPickup(run.Scene, k, Vector3.Zero);
+                    var p = BuildPickup(run.Scene, k, Vector3.Zero, run.Session.Settings.ColourVision);
                     p.Transform.SetParent(root.Transform, false);
                     p.Transform.LocalPosition = new Vector3(X(l), -0.6f, 0);
                     return root;

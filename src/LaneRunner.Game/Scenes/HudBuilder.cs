@@ -34,6 +34,8 @@ public static class HudBuilder
         BuildBanners(scene, hud, ui);
         // Only a run that races a ghost has the lead box (a normal run's scene stays as it was).
         if (run.Ghost != null) GhostBuilder.BuildLead(scene, hud, run);
+        // Captions and the cues one can see: over the HUD, under every panel.
+        AccessibilityHud.Build(scene, run, root);
 
         // Only one of the two starts the run, so the spawners start once: the tutorial while it
         // has been shown fewer than two times, the countdown after that.
@@ -67,7 +69,8 @@ public static class HudBuilder
         ui.CoinCountText = UiKit.Label(scene, coins, "CoinsCount", "000", UiPlace.Left.Sized(10f, 10f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.Rect(ui.CoinCountText.GameObject).Stretch(80f, 0f, 12f, 0f);
         // The counter punches once for each coin that flies off to it.
-        coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText })
+        coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText,
+            HoldSize = () => ui.Run?.Session.Settings.ReducedMotion == true })
             .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", UiPlace.TopRight.By(-24f, -24f).Sized(290f, 76f), Shade, 24f);
@@ -338,6 +341,10 @@ public static class HudBuilder
         UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
 
+        // Under the rows: the game speed assist the run was played with, when it was.
+        var assist = UiKit.Label(scene, frame, "Assist", "", UiPlace.Top.By(0f, -367f).Sized(570f, 22f), 19f, UiKit.Gold);
+        assist.GameObject.SetActive(false);
+
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiPlace.Bottom.By(0f, 30f).Sized(835f, 80f).Apply(UiKit.Rect(buttons));
         IconButton(scene, buttons, "Restart", "RESTART", UiPlace.Centre.By(-322.5f, 0f).Sized(190f, 80f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
@@ -356,6 +363,7 @@ public static class HudBuilder
             BestScoreText = best,
             NewBestScoreImage = badge,
             ButtonGroup = buttons,
+            AssistText = assist,
         });
 
         // The coin count-up sound plays while this panel counts: its source sits here, starts

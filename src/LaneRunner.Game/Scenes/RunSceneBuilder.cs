@@ -23,6 +23,8 @@ public static class RunSceneBuilder
         var controller = game.AddComponent(new GameController { Run = run });
         run.Game = controller;
         run.Bend = game.AddComponent(new WorldBend { CurveOffsetValues = Vector4.Zero, Session = session });
+        if (run.Assisted) game.AddComponent(new RunPace { Run = run });
+        game.AddComponent(new ContrastOutlines { Run = run });
 
         var runner = BuildRunner(scene, run);
         if (replay.Ghost is { } race && session.Settings.Ghost) GhostBuilder.Build(scene, run, race);
@@ -56,7 +58,10 @@ public static class RunSceneBuilder
         run.Input = input.AddComponent(new InputController { Run = run });
 
         run.Sound = SoundSetup.Build(scene);
+        // The runner's side lanes sound well to the left and right, never from one ear alone.
+        run.Sound.Place = () => Math.Clamp(run.RunnerPosition.X / TrackArt.LaneWidth * 0.7f, -1f, 1f);
         HudBuilder.Build(scene, run);
+        AccessibilityHud.Finish(run);
         if (session.DemoMode && !replay.IsWatching) DemoDirector.Attach(run);
     }
 

@@ -8,7 +8,8 @@ namespace LaneRunner.Game.Scenes;
 /// with the page tabs, the sound, display and controls pages, a Back button, and the prompt that
 /// waits for a new key or button. Every row's value button is focusable; its Left and Right (and
 /// the small arrow buttons beside it, for the mouse) step the value, a click or Enter steps it on
-/// round. The screen starts hidden.
+/// round. A page with more rows than fit shows them as a list that scrolls to follow the focus
+/// (arrows beside it scroll it for the mouse). The screen starts hidden.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -17,7 +18,10 @@ public static class SettingsBuilder
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     // Six rows to a page clear the BACK button, the focus ring round one clear of the next.
     private const float RowWidth = 960f, RowHeight = 58f, RowPitch = 68f, FirstRowTop = -176f;
-    private const float TabHeight = 50f;
+    private const float TabHeight = 50f, TabWidth = 236f, TabPitch = 250f;
+    /// <summary>The rows a scrolling list shows at once, between the tabs and the Back button, and their pitch.</summary>
+    public const int VisibleRows = 6;
+    private const float ListPitch = 68f;
     private const float SlotWidth = 160f, SlotHeight = 40f, SlotPitch = 42f, FirstSlotTop = -204f;
     /// <summary>The setting rows under the bindings stand closer, so that the page holds them above its bottom buttons.</summary>
     private const float ControlRowHeight = 54f, ControlRowPitch = 62f;
@@ -29,53 +33,87 @@ public static class SettingsBuilder
     {
         var root = UiKit.Group(scene, canvas, "Settings");
         var menu = root.AddComponent(new SettingsMenu { Session = session, Sound = clicks });
+        // The focused button read aloud, on every screen of the scene, when the player asks for it.
+        root.AddComponent(new FocusReader { Session = session });
         void Click() => menu.Click();
         var screen = UiKit.Group(scene, root, "SettingsScreen");
         menu.ScreenObject = screen;
         UiKit.Dimmer(scene, screen, alpha: 0.7f);
         var frame = UiKit.Panel(scene, screen, "Frame", FrameWidth, FrameHeight);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
+
         UiKit.Label(scene, frame, "Title", "SETTINGS", UiPlace.Top.By(0f, -14f).Sized(600f, 66f), 54f, UiKit.Gold);
 
         // The tab row: Left and Right on it turn the page; LB and RB do anywhere on the screen.
         var tabBar = UiKit.Group(scene, frame, "Tabs", stretch: false);
-        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, 760f, TabHeight);
+        UiKit.Rect(tabBar).Anchor(0.5f, 1f, 0f, -88f, TabPitch * SettingsMenu.PageNames.Length, TabHeight);
         tabBar.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
         var tabs = new Button[SettingsMenu.PageNames.Length];
         var pages = new GameObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i], UiPlace.Centre.By((i - 1) * 250f, 0f).Sized(230f, TabHeight),
-                UiKit.ButtonGrey, () => { menu.ShowPage(index); Click(); }, 30f);
+            tabs[i] = UiKit.Button(scene, tabBar, "Tab" + SettingsMenu.PageNames[i], SettingsMenu.PageNames[i],
+                UiPlace.Centre.By((i - (tabs.Length - 1) / 2f) * TabPitch, 0f).Sized(TabWidth, TabHeight),
+                UiKit.ButtonGrey, () => { menu.ShowPage(index); Click(); }, 26f);
             pages[i] = UiKit.Group(scene, frame, SettingsMenu.PageNames[i][0] + SettingsMenu.PageNames[i][1..].ToLowerInvariant() + "Page");
         }
         menu.Tabs = tabs;
         menu.Pages = pages;
+        menu.AccessibilityParts.Add(tabs[(int)SettingsPage.Accessibility].GameObject);
+        menu.AccessibilityParts.Add(pages[(int)SettingsPage.Accessibility]);
 
-        foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display })
+        foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display, SettingsPage.Accessibility })
         {
             var rows = SettingsTable.On(page);
-            for (int i = 0; i < rows.Length; i++) ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i);
+            // A page of more rows than fit shows them as a list, a little closer together, that scrolls.
+            var list = rows.Length > VisibleRows ? new SettingsMenu.RowList { Page = (int)page, Top = FirstRowTop, Pitch = ListPitch, Visible = VisibleRows } : null;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                var (row, value) = ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i, list: list);
+                list?.Rows.Add((UiKit.Rect(row), value));
+            }
+            if (list != null)
+            {
+                float x = RowWidth / 2f + (FrameWidth - RowWidth) / 4f;
+                var up = UiKit.Button(scene, pages[(int)page], "ListUp", "\u2191", UiPlace.Top.By(x, FirstRowTop).Sized(52f, 52f), UiKit.ButtonBlue, () => list.ShowFrom(list.First - 1), 30f);
+                var down = UiKit.Button(scene, pages[(int)page], "ListDown", "\u2193", UiPlace.Top.By(x, FirstRowTop - ListPitch * (VisibleRows - 1)).Sized(52f, 52f), UiKit.ButtonBlue, () => list.ShowFrom(list.First + 1), 30f);
+                up.Focusable = down.Focusable = false;
+                list.Earlier = up.GameObject;
+                list.Later = down.GameObject;
+                menu.Lists.Add(list);
+            }
         }
 
         BuildControls(scene, pages[2], menu, tabs[2]);
 
         UiKit.Button(scene, frame, "SettingsBack", "BACK", UiPlace.Bottom.By(0f, 24f).Sized(240f, 64f), UiKit.ButtonGrey, () => menu.Close(), 32f);
         BuildPrompt(scene, screen, menu);
+        // The interface scale grows the screen as far as it fits the window; the scrolling lists place their rows at its scale.
+        var scaler = screen.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(FrameWidth + 20f, FrameHeight + 20f) });
+        scaler.Add(frame);
+        scaler.Changed += () =>
+        {
+            foreach (var list in menu.Lists)
+            {
+                list.Scale = scaler.Applied;
+                list.ShowFrom(list.First);
+            }
+        };
         menu.ShowPage(0);
         screen.SetActive(false);
         return menu;
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null, float height = RowHeight)
+    private static (GameObject Row, Button Value) ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null,
+        float height = RowHeight, SettingsMenu.RowList? list = null)
     {
         string key = setting.Key, label = setting.Name;
         string? note = setting.Note;
         var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, height), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
-        row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
+        row.AddComponent(new FocusPanel { Navigate = list == null ? m => menu.NavigateRow(key, m) : m => menu.NavigateList(list, index, key, m) });
         UiKit.Label(scene, row, "Label", label, UiPlace.Left.By(24f, note != null ? 10f : 0f).Sized(540f, 34f), 28f, Color.White, TextAnchor.MiddleLeft);
         if (note != null) UiKit.Label(scene, row, "Note", note, UiPlace.Left.By(24f, -15f).Sized(540f, 24f), 18f, Soft, TextAnchor.MiddleLeft).Outline = false;
 
@@ -93,6 +131,7 @@ public static class SettingsBuilder
             value.NavUp = tab;
             tab.NavDown = value;
         }
+        return (row, value);
     }
 
     private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab)

@@ -13,12 +13,12 @@ namespace LaneRunner.Game.Tests.Replays;
 internal sealed class RecordedRun
 {
     /// <param name="beforeStart">Called on the game before the run scene loads (to ask for a daily run or a rematch, to change a setting).</param>
-    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null, Action<GameHost>? beforeStart = null)
+    public RecordedRun(int seed = 2024, MemoryPreferenceStore? prefs = null, string? replayFolder = null, Action<GameHost>? beforeStart = null, GameSession? session = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (!Prefs.HasKey(PrefKeys.Tutorials)) Prefs.SetInt(PrefKeys.Tutorials, 5);
         if (!Prefs.HasKey(PrefKeys.TotalCoins)) Prefs.SetInt(PrefKeys.TotalCoins, 1_000_000);
-        G = new GameHost(prefs: Prefs, seed: seed);
+        G = new GameHost(prefs: Prefs, seed: seed, session: session);
         if (replayFolder != null) Session.Keeper = new ReplayKeeper(replayFolder, line => Lines.Add(line));
         beforeStart?.Invoke(G);
         G.Host.LoadSceneNow(GameApp.RunScene);

@@ -1,0 +1,72 @@
+namespace LaneRunner.Game.Hud;
+
+/// <summary>
+/// The interface scale: grows a set of interface elements by the player's setting (100 to 200 %),
+/// each about the corner or edge it is anchored to, with its distance from there growing alike, so
+/// a group keeps its arrangement. Every element and everything on it grows: sizes, places, corner
+/// radii and font sizes (the layout grows no fixed size of an element's children by itself). A
+/// group grows only as far as it fits: its <see cref="Span"/> (the room it takes at 100 %, counted
+/// from where it is anchored, or the width of a row it shares with the opposite corner) must fit
+/// the canvas, so at a small window a large setting gives the largest size that still leaves
+/// nothing clipped, overlapping or off the screen.
+/// </summary>
+public sealed class InterfaceScaler : Behaviour
+{
+    public GameSession? Session;
+    /// <summary>The room the group takes at 100 %, in reference units.</summary>
+    public Vector2 Span = new(1280f, 720f);
+
+    private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius,
+        PanelMotion? Motion, IndicatorStack? Stack, float Spacing);
+
+    /// <summary>Raised after the group took a new scale (a list that places its rows itself places them again).</summary>
+    public event Action? Changed;
+    private readonly List<Home> _homes = new();
+
+    /// <summary>The scale the group is drawn at now.</summary>
+    public float Applied { get; private set; } = 1f;
+
+    /// <summary>Adds an element, with everything on it, at its place and size at 100 %.</summary>
+    public void Add(GameObject o)
+    {
+        foreach (var rt in o.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        {
+            var g = rt.GameObject;
+            var text = g.GetComponent<Text>();
+            var image = g.GetComponent<Image>();
+            var stack = g.GetComponent<IndicatorStack>();
+            _homes.Add(new Home(rt, rt.AnchoredPosition, rt.SizeDelta, text, text?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f, g.GetComponent<PanelMotion>(),
+                stack, stack?.Spacing ?? 0f));
+        }
+    }
+
+    /// <summary>The scale a group of that span gets in a canvas area of that size: the setting, held to what fits.</summary>
+    public static float Fitted(float setting, Vector2 span, Vector2 area)
+        => MathF.Max(1f, MathF.Min(setting, MathF.Min(area.X / MathF.Max(1f, span.X), area.Y / MathF.Max(1f, span.Y))));
+
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        float setting = (Session?.Settings.InterfaceScale ?? 100) / 100f;
+        var screen = GameObject.Scene.Host.Screen;
+        // The canvas's area in reference units: the reference size, widened to the window's shape.
+        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
+        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        float s = setting <= 1f ? 1f : Fitted(setting, Span, area);
+        if (s == Applied) return;
+        Applied = s;
+        foreach (var h in _homes)
+        {
+            if (h.Rect.IsDestroyed) continue;
+            h.Rect.AnchoredPosition = h.Position * s;
+            h.Rect.SizeDelta = h.Size * s;
+            if (h.Text != null) h.Text.FontSize = h.FontSize * s;
+            if (h.Image != null) h.Image.CornerRadius = h.Radius * s;
+            // A panel that punches its size keeps punching about the scaled one.
+            if (h.Motion != null) h.Motion.BaseScale = s;
+            if (h.Stack != null) h.Stack.Spacing = h.Spacing * s;
+        }
+        Changed?.Invoke();
+    }
+}

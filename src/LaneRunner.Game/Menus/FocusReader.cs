@@ -1,0 +1,35 @@
+namespace LaneRunner.Game.Menus;
+
+/// <summary>
+/// Reads the focused button aloud through the platform's speech service when the player has asked
+/// for it: its caption, or its name when it shows only an icon, with the value of a settings row
+/// after its name ("Music volume, 80 %"). It speaks when the focus moves and when the focused
+/// button's text changes; it says nothing while the pointer is in use and no ring is shown.
+/// </summary>
+public sealed class FocusReader : Behaviour
+{
+    public GameSession? Session;
+    private Button? _last;
+    private string _lastText = "";
+
+    protected override void Update()
+    {
+        if (Session is not { Settings.ReadAloud: true, Speech: { Available: true } speech }) { _last = null; return; }
+        var focus = GameObject.Scene.Ui.Focus;
+        var b = focus.Current;
+        if (b == null || !focus.RingVisible) return;
+        string text = Spoken(b);
+        if (b == _last && text == _lastText) return;
+        _last = b;
+        _lastText = text;
+        if (text.Length > 0) speech.Say(text);
+    }
+
+    /// <summary>What is said for a button: the row's name before a setting's value, the caption, or the button's name.</summary>
+    public static string Spoken(Button b)
+    {
+        string caption = b.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Content.Trim() ?? "";
+        if (SettingsTable.Find(b.GameObject.Name) is { } setting) return $"{setting.Name}, {caption}";
+        return caption.Length > 0 ? caption : b.GameObject.Name;
+    }
+}

@@ -1,0 +1,120 @@
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Run;
+
+namespace LaneRunner.Game.Scenes;
+
+/// <summary>
+/// Builds the run's captions box and visual sound cues on the run's canvas, all hidden until their
+/// settings and their moments show them. None of it is part of the run's play: the replay's state
+/// hash leaves these objects out (and the settings screen's accessibility page and the game-over
+/// panel's assist line with them), so a run plays and verifies the same with them or without.
+/// </summary>
+public static class AccessibilityHud
+{
+    private static readonly Color Shade = new(0.04f, 0.06f, 0.1f, 0.85f);
+    public static readonly Color Warning = Color.FromHex(0xC62828);
+    private const float EdgeWidth = 18f;
+
+    /// <summary>The captions and cues on the run's canvas (built after the HUD, before the panels, so they are drawn between).</summary>
+    public static SoundCues Build(Scene scene, RunContext run, GameObject canvas)
+    {
+        var root = UiKit.Group(scene, canvas, "SoundCues");
+        var cues = root.AddComponent(new SoundCues { Run = run });
+
+        // The crash frame: four red edges round the screen, under everything else of the cues.
+        var crash = UiKit.Group(scene, root, "CrashFrame");
+        // Each edge spans its side of the screen, whatever the screen's shape: anchored to both ends of it.
+        foreach (var (name, min, max, size) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, EdgeWidth)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, EdgeWidth)),
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(EdgeWidth, 0f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(EdgeWidth, 0f)),
+        })
+        {
+            var edge = UiKit.Box(scene, crash, name, UiPlace.Centre.Sized(EdgeWidth), Warning, 0f);
+            edge.GetComponent<Image>()!.RaycastTarget = false;
+            var rect = UiKit.Rect(edge);
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.Pivot = (min + max) / 2f;
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = size;
+        }
+        crash.SetActive(false);
+        cues.CrashFrame = crash;
+
+        // Captions: near the bottom, clear of the runner's lanes' far end.
+        // At the bottom edge, under the runner at every interface scale.
+        var box = UiKit.Box(scene, root, "Captions", UiPlace.Bottom.By(0f, 14f).Sized(440f, 48f), Shade, 14f);
+        box.GetComponent<Image>()!.RaycastTarget = false;
+        cues.CaptionText = UiKit.Label(scene, box, "Caption", "", UiPlace.Centre.Sized(420f, 42f), 28f, Color.White);
+        box.SetActive(false);
+        cues.CaptionBox = box;
+
+        // The chaser close behind: a red badge in the right-hand column, under the best-distance banner's place.
+        var chaser = UiKit.Box(scene, root, "ChaserCue", UiPlace.TopRight.By(-24f, -262f).Sized(250f, 52f), Warning, 14f);
+        chaser.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(scene, chaser, "Text", "CHASER BEHIND", UiPlace.Centre.Sized(240f, 44f), 24f, Color.White);
+        chaser.SetActive(false);
+        cues.ChaserBadge = chaser;
+
+        // Coins just collected: a count left of the multiplier, in the right-hand column, clear of the top row.
+        var coin = UiKit.Box(scene, root, "CoinCue", UiPlace.TopRight.By(-166f, -112f).Sized(96f, 52f), Shade, 14f);
+        coin.GetComponent<Image>()!.RaycastTarget = false;
+        cues.CoinText = UiKit.Label(scene, coin, "Text", "+1", UiPlace.Centre.Sized(90f, 44f), 30f, UiKit.Gold);
+        coin.SetActive(false);
+        cues.CoinCue = coin;
+
+        return cues;
+    }
+
+    /// <summary>Once the whole interface is built: the interface scale's groups, and what the run's state leaves out.</summary>
+    public static void Finish(RunContext run)
+    {
+        if (run.Ui?.GameObject.Transform.Find("SoundCues")?.GameObject is not { } root) return;
+        var cues = root.GetComponent<SoundCues>()!;
+        Scale(run, root, cues.CaptionBox!, cues.ChaserBadge!, cues.CoinCue!);
+
+        var parts = new List<GameObject> { root };
+        if (run.Ui.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
+        if (run.Ui.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
+        foreach (var o in parts.SelectMany(Walk)) run.Replay?.NotPartOfTheRun(o);
+    }
+
+    /// <summary>
+    /// The interface scale's groups: the HUD's corners (with the coin cue beside the counter) as one,
+    /// sharing their top row; the captions and the chaser's badge; each panel of the run on its own.
+    /// </summary>
+    private static void Scale(RunContext run, GameObject root, GameObject captions, GameObject chaser, GameObject coin)
+    {
+        var session = run.Session;
+        var ui = run.Ui;
+        if (ui == null) return;
+        InterfaceScaler Group(Vector2 span, IEnumerable<GameObject?> members)
+        {
+            var s = root.AddComponent(new InterfaceScaler { Session = session, Span = span });
+            foreach (var m in members) if (m != null) s.Add(m);
+            return s;
+        }
+        GameObject? HudPart(string name) => ui.HudParent?.Transform.Find(name)?.GameObject;
+        // One group, so nothing in it can grow into another part: the top row is pause and coins from the
+        // left (350 wide) and distance from the right (314), a gap between; down the left the power-up
+        // bars reach 376 under the top, and the captions stand 62 high at the bottom, a gap over them.
+        Group(new Vector2(700f, 445f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser, captions });
+        foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
+        {
+            if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;
+            var rt = UiKit.Rect(frame);
+            Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject root)
+    {
+        yield return root;
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var o in Walk(t.GetChild(i).GameObject)) yield return o;
+    }
+}

@@ -1,0 +1,152 @@
+using LaneRunner.Engine;
+using LaneRunner.Game.Hud;
+using LaneRunner.Game.Menus;
+using LaneRunner.Game.Tests.Menus;
+
+namespace LaneRunner.Game.Tests.Accessibility;
+
+/// <summary>
+/// The interface scale at every step and at 1280×720, 1280×800 and 1920×1080, through the real
+/// scenes: the HUD's parts (every power-up bar showing, the cues up), the captions, every panel of
+/// the run and the settings screen stay on the screen and clear of one another, and grow as far as
+/// they fit; no label is under 12 pixels at 1280×800 at 100 %.
+/// </summary>
+public sealed class InterfaceScaleTests
+{
+    public static readonly TheoryData<int, int, int> Cases = Build();
+
+    private static TheoryData<int, int, int> Build()
+    {
+        var d = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1920, 1080) })
+            foreach (int scale in SettingsTable.InterfaceScale.Values) d.Add(w, h, scale);
+        return d;
+    }
+
+    private static bool Inside(Rect r, int w, int h) => r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= w + 0.5f && r.YMax <= h + 0.5f;
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_run_s_HUD_cues_and_panels_fit_the_screen_at_every_scale(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        session.Settings.Captions = session.Settings.SoundCues = true;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Tutorials, 5);
+        var g = new GameHost(GameApp.RunScene, prefs, session: session);
+        g.Host.Screen.Width = width;
+        g.Host.Screen.Height = height;
+        g.Step();
+        var ui = g.Run.Ui!;
+        ui.PlayFromMissionDialog();
+        g.StepSeconds(4f);
+        foreach (var indicator in ui.PowerUpIndicators) indicator!.SetActive(true);
+        var cues = g.Find<SoundCues>();
+        g.Run.Sound!.PlaySoundFromName("Jump");
+        g.Run.Sound.PlayCoinSound();
+        g.Run.Chaser!.EnemyTargetPosition = new System.Numerics.Vector3(0f, 0f, -5f);
+        g.Step(2);
+        g.Scene.Ui.Layout();
+
+        var hud = ui.HudParent!.Transform;
+        var parts = new List<(string Name, Rect Rect)>();
+        foreach (var name in new[] { "Pause", "Coins", "Distance", "Multiplier", "BestDistance" }) parts.Add((name, hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var indicator in ui.PowerUpIndicators) parts.Add((indicator!.Name, indicator.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var cue in new[] { cues.CaptionBox!, cues.CoinCue!, cues.ChaserBadge! })
+        {
+            Assert.True(cue.ActiveSelf, $"{cue.Name} is not showing");
+            parts.Add((cue.Name, cue.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        foreach (var (name, r) in parts) Assert.True(Inside(r, width, height), $"{name} {r} leaves the {width}x{height} screen");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
+
+        // The coin counter at its scale: as set, or as large as fits.
+        var scalers = g.Scene.FindObjectsOfType<InterfaceScaler>().ToList();
+        Assert.All(scalers, s => Assert.InRange(s.Applied, 1f, scale / 100f + 1e-4f));
+        if (scale > 100) Assert.Contains(scalers, s => s.Applied > 1.2f);
+
+        foreach (var panel in new[] { ui.ContinueScreenParent!, ui.GameEndMenuParent!, ui.NotEnoughCoins!, ui.ResumeMenuParent!, ui.MissionDialogParent! })
+        {
+            panel.SetActive(true);
+            g.Step(60); // past its slide in
+            g.Scene.Ui.Layout();
+            var frame = panel.Transform.Find("Frame")!.GameObject;
+            var r = frame.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(r, width, height), $"{panel.Name} {r} leaves the {width}x{height} screen at {scale} %");
+            foreach (var child in frame.GetComponentsInChildren<RectTransform>())
+                Assert.True(Inside(child.ScreenRect, width, height), $"{ContrastWalk.PathOf(child.GameObject)} {child.ScreenRect} leaves the screen");
+            panel.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1280, 800, 150)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(1920, 1080, 100)]
+    public void The_settings_screen_fits_the_screen_at_any_scale(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var settings = m.Find<SettingsMenu>();
+        settings.Open();
+        for (int page = 0; page < SettingsMenu.PageNames.Length; page++)
+        {
+            settings.ShowPage(page);
+            m.Step(30);
+            m.Scene.Ui.Layout();
+            foreach (var rt in settings.ScreenObject!.GetComponentsInChildren<RectTransform>())
+                if (rt.GameObject.ActiveInHierarchy && rt.GameObject.Name != "Dimmer")
+                    Assert.True(Inside(rt.ScreenRect, width, height), $"{ContrastWalk.PathOf(rt.GameObject)} {rt.ScreenRect} leaves the screen");
+        }
+    }
+
+    [Fact]
+    public void No_label_is_under_12_pixels_at_1280x800()
+    {
+        static IEnumerable<(string, float)> Sizes(Scene scene)
+        {
+            scene.Ui.Layout();
+            var items = new List<(GameObject, float)>();
+            scene.Ui.Collect(items);
+            foreach (var (o, _) in items)
+            {
+                if (o.GetComponent<Text>() is not { IsActiveAndEnabled: true } t || string.IsNullOrWhiteSpace(t.Content)) continue;
+                float px = t.FontSize;
+                for (var tr = o.Transform; tr != null; tr = tr.Parent)
+                {
+                    if (tr.GameObject.GetComponent<Canvas>() is { } c) { px *= c.ScaleFactor; break; }
+                    px *= MathF.Abs(tr.LocalScale.Y);
+                }
+                yield return (ContrastWalk.PathOf(o), px);
+            }
+        }
+        var small = new List<string>();
+        var m = new MenuHost();
+        m.G.Host.Screen.Width = 1280;
+        m.G.Host.Screen.Height = 800;
+        var screens = m.Find<MainMenuScreens>();
+        foreach (var s in Enum.GetValues<MainMenuScreens.MenuScreens>())
+        {
+            screens.ShowAlone(s);
+            m.Step(30);
+            small.AddRange(Sizes(m.Scene).Where(p => p.Item2 < 12f).Select(p => $"{s}: {p.Item1} {p.Item2:0.0} px"));
+        }
+        var settings = m.Find<SettingsMenu>();
+        settings.Open();
+        for (int page = 0; page < SettingsMenu.PageNames.Length; page++)
+        {
+            settings.ShowPage(page);
+            m.Step(30);
+            small.AddRange(Sizes(m.Scene).Where(p => p.Item2 < 12f).Select(p => $"settings {page}: {p.Item1} {p.Item2:0.0} px"));
+        }
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+}

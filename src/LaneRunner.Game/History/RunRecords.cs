@@ -43,6 +43,7 @@ public static class RunRecords
         Ticks = Math.Max(0, header.Ticks),
         EndedBy = header.EndReason,
         ReplayFile = replayPath == null ? "" : Path.GetFileName(replayPath),
+        GameSpeedPercent = header.GameSpeed,
     };
 
     /// <summary>The kind of run, as its recording says.</summary>

@@ -28,7 +28,8 @@ public sealed class FocusReader : Behaviour
     /// <summary>What is said for a button: the row's name before a setting's value, the caption, or the button's name.</summary>
     public static string Spoken(Button b)
     {
-        string caption = b.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Content.Trim() ?? "";
+        // A pad's button is drawn as a glyph in the text; it is said as its words ("Cross").
+        string caption = PadGlyphs.Plain(b.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Content.Trim() ?? "");
         if (SettingsTable.Find(b.GameObject.Name) is { } setting) return $"{setting.Name}, {caption}";
         return caption.Length > 0 ? caption : b.GameObject.Name;
     }

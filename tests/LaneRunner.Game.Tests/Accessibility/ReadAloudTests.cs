@@ -73,4 +73,24 @@ public sealed class ReadAloudTests
         Assert.False(m.G.Session.Settings.ReadAloud);
         Assert.Equal(SettingsMenu.NotAvailable, screen.Values[SettingsKeys.ReadAloud].Caption.Content);
     }
+
+    [Fact]
+    public void A_pad_button_drawn_as_a_glyph_is_said_in_words()
+    {
+        var (m, _) = Menu(available: true, on: true);
+        m.G.Session.Settings.ButtonGlyphs = ButtonGlyphs.PlayStation;
+        var screen = m.Find<SettingsMenu>();
+        screen.Open();
+        screen.ShowPage((int)SettingsPage.Controls);
+        m.Step();
+        var padSlots = m.Scene.FindObjectsOfType<Button>()
+            .Where(b => b.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } t && PadGlyphs.HasGlyphs(t.Content)).ToList();
+        Assert.NotEmpty(padSlots);
+        foreach (var slot in padSlots)
+        {
+            string said = FocusReader.Spoken(slot);
+            Assert.False(PadGlyphs.HasGlyphs(said), said);
+            Assert.Matches("[A-Za-z]", said);
+        }
+    }
 }

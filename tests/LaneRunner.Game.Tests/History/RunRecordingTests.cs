@@ -126,4 +126,20 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Empty(store.Runs);
         Assert.False(File.Exists(_folder.FilePath));
     }
+
+    [Fact]
+    public void A_run_played_with_the_game_speed_assist_is_recorded_as_assisted()
+    {
+        var g = new GameHost(prefs: RunUi.Store(("tutorials", 2)));
+        g.Session.Settings.GameSpeed = 70;
+        var store = _folder.Open();
+        g.Session.History = store;
+        g.Host.LoadSceneNow(GameApp.RunScene);
+        g.Step();
+        g.Find<UiControl>().CloseMissionDialog();
+        g.Step(60);
+        g.Host.EndSession();
+        var run = Assert.Single(store.Runs);
+        Assert.Equal((70, true), (run.GameSpeedPercent, run.Assisted));
+    }
 }

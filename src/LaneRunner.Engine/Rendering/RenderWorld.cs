@@ -153,6 +153,9 @@ public sealed class RenderWorld
     /// </summary>
     internal bool TestEveryRenderer { get; set; }
 
+    /// <summary>Renderers held in the world's lists, removed ones not yet compacted away included.</summary>
+    internal int HeldRendererCount => _renderers.Count;
+
     /// <summary>How many renderers the last visibility pass looked at.</summary>
     internal int LastCandidateCount { get; private set; }
 

@@ -423,7 +423,7 @@ public sealed class RunReplay : Behaviour
         var host = Host;
         int outside = 0;
         foreach (var o in _outsiders) if (!o.IsDestroyed) outside++;
-        return h.Add(host.Random.State).Add(GameObject.Scene.Objects.Count - outside).Add(host.Clock.TimeScale).Add(host.Clock.GameTime).Finish();
+        return h.Add(host.Random.State).Add(GameObject.Scene.ObjectCount - outside).Add(host.Clock.TimeScale).Add(host.Clock.GameTime).Finish();
     }
 
     /// <summary>"1:23": a tick as minutes and seconds of the run.</summary>

@@ -176,12 +176,16 @@ public static class SettingsTable
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = new(SettingsKeys.AntiAliasing, PreferenceType.String, Game.AntiAliasing.Auto,
         Enum.GetValues<AntiAliasing>().Select(a => new ChoiceSetting<AntiAliasing>.Choice(a, a.ToString().ToLowerInvariant(), a.ToString())).ToArray(),
         "Anti-aliasing", "Applies at the next start", SettingsPage.Display);
+    public static readonly ChoiceSetting<RenderScaleChoice> RenderScale = new(SettingsKeys.RenderScale, PreferenceType.String, RenderScaleChoice.Auto,
+        [new(RenderScaleChoice.Auto, "auto", "Auto"), new(RenderScaleChoice.Full, "100", "100 %"),
+         new(RenderScaleChoice.ThreeQuarters, "75", "75 %"), new(RenderScaleChoice.Half, "50", "50 %")],
+        "Render scale", "Smaller draws faster; Auto steps down on software OpenGL", SettingsPage.Display);
     public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No camera shake, no swing of the world's bend", SettingsPage.Display);
 
     public static readonly SwitchSetting PauseOnFocusLoss = new(SettingsKeys.PauseOnFocusLoss, true, "Pause when the window loses focus", "A run waits on its pause panel", SettingsPage.Controls);
 
     public static readonly Setting[] All =
-        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, PauseOnFocusLoss];
+        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, RenderScale, ReducedMotion, PauseOnFocusLoss];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);
 

@@ -16,6 +16,10 @@ public static class SettingsBuilder
     private static readonly Color Soft = Color.FromHex(0xC9D6E8);
     public const float FrameWidth = 1100f, FrameHeight = 680f;
     private const float RowWidth = 960f, RowHeight = 60f, RowPitch = 74f, FirstRowTop = -176f;
+    /// <summary>The rows a page holds at <see cref="RowPitch"/> above the Back button.</summary>
+    private const int FullPitchRows = 5;
+    /// <summary>From the frame's top, where a fuller page's rows may start (under the tabs) and must end (over the Back button), and the least gap between two rows.</summary>
+    private const float RowsTop = 150f, RowsBottom = 584f, RowGap = 6f;
     private const float TabHeight = 50f;
     private const float SlotWidth = 160f, SlotHeight = 44f, SlotPitch = 48f, FirstSlotTop = -204f;
     /// <summary>Centres of the two key columns and the two gamepad columns, from the frame's centre.</summary>
@@ -53,7 +57,13 @@ public static class SettingsBuilder
         foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display })
         {
             var rows = SettingsTable.On(page);
-            for (int i = 0; i < rows.Length; i++) ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i);
+            // Five rows stand at the full pitch; a page with more starts them closer under the tabs
+            // and shares the room down to the Back button among them (a little thinner if need be).
+            bool full = rows.Length <= FullPitchRows;
+            float pitch = full ? RowPitch : (RowsBottom - RowsTop + RowGap) / rows.Length;
+            float first = full ? FirstRowTop : -RowsTop;
+            float height = Math.Min(RowHeight, pitch - RowGap);
+            for (int i = 0; i < rows.Length; i++) ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i, first - pitch * i, height);
         }
 
         BuildControls(scene, pages[2], menu, tabs[2]);
@@ -66,11 +76,11 @@ public static class SettingsBuilder
     }
 
     /// <summary>A row with its name (and a note under it) on the left and its value on the right, between two arrow buttons.</summary>
-    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null)
+    private static void ValueRow(Scene scene, GameObject page, SettingsMenu menu, Button tab, Setting setting, int index, float? top = null, float height = RowHeight)
     {
         string key = setting.Key, label = setting.Name;
         string? note = setting.Note;
-        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, RowHeight), RowFill, 18f);
+        var row = UiKit.Box(scene, page, "Row." + key, UiPlace.Top.By(0f, top ?? FirstRowTop - RowPitch * index).Sized(RowWidth, height), RowFill, 18f);
         row.GetComponent<Image>()!.RaycastTarget = false;
         row.AddComponent(new FocusPanel { Navigate = m => menu.NavigateRow(key, m) });
         UiKit.Label(scene, row, "Label", label, 0f, 0.5f, 24f, note != null ? 10f : 0f, 540f, 34f, 28f, Color.White, TextAnchor.MiddleLeft);

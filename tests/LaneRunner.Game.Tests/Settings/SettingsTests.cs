@@ -52,6 +52,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(SettingsKeys.VSync, "On", "Off")]
     [InlineData(SettingsKeys.FrameRateCap, "Display rate", "Uncapped")]
     [InlineData(SettingsKeys.AntiAliasing, "Auto", "Off")]
+    [InlineData(SettingsKeys.RenderScale, "Auto", "75 %")]
     [InlineData(SettingsKeys.ReducedMotion, "Off", "On")]
     [InlineData(SettingsKeys.PauseOnFocusLoss, "On", "Off")]
     public void Each_setting_is_kept_in_the_settings_file_and_read_back(string key, string byDefault, string changed)
@@ -69,6 +70,7 @@ public sealed class SettingsTests : IDisposable
             case SettingsKeys.VSync: s.VSync = false; break;
             case SettingsKeys.FrameRateCap: s.FrameRateCap = GameSettings.Uncapped; break;
             case SettingsKeys.AntiAliasing: s.AntiAliasing = AntiAliasing.Off; break;
+            case SettingsKeys.RenderScale: s.RenderScale = RenderScaleChoice.ThreeQuarters; break;
             case SettingsKeys.ReducedMotion: s.ReducedMotion = true; break;
             case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = false; break;
         }

@@ -141,6 +141,7 @@ public sealed class GameWindow
                     frameStart = Stopwatch.GetTimestamp();
                     planner.ForgetLoan();
                     governor.Restart();
+                    MemoryTrim.AfterSceneLoad();
                 }
                 // A change on the display page takes effect at once (the command line's word stays).
                 if (display.RenderScale != governor.Setting) governor = new RenderScaleGovernor(display.RenderScale, software);

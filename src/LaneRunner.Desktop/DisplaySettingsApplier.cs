@@ -24,6 +24,8 @@ public sealed class DisplaySettingsApplier
         _settings = settings;
         _options = options;
         _log = log;
+        // The two enums share their numbers (0 for Auto, else the percentage).
+        RenderScaleSetting = () => (RenderScale)(int)_settings.RenderScale;
         settings.Changed += key =>
         {
             if (key is SettingsKeys.DisplayMode or SettingsKeys.VSync or SettingsKeys.FrameRateCap) _dirty = true;
@@ -39,14 +41,11 @@ public sealed class DisplaySettingsApplier
         _ => MsaaMode.Auto,
     };
 
-    /// <summary>
-    /// How large the world is drawn: --render-scale, else <see cref="RenderScaleSetting"/>, which the
-    /// display settings page feeds once it has the row (until then Auto).
-    /// </summary>
+    /// <summary>How large the world is drawn: --render-scale, else <see cref="RenderScaleSetting"/> (the display page's setting).</summary>
     public RenderScale RenderScale => _options.RenderScaleGiven ? _options.RenderScale : RenderScaleSetting();
 
-    /// <summary>Where the kept render-scale setting is read; Auto until the settings keep one.</summary>
-    public Func<RenderScale> RenderScaleSetting { get; set; } = () => RenderScale.Auto;
+    /// <summary>Where the kept render-scale setting is read: the settings' Render scale row.</summary>
+    public Func<RenderScale> RenderScaleSetting { get; set; }
 
     /// <summary>Vertical sync: --vsync, else the setting.</summary>
     public bool VSync => _options.VSyncGiven ? _options.VSync : _settings.VSync;

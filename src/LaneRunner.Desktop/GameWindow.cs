@@ -156,7 +156,10 @@ public sealed class GameWindow
                     frameStart = Stopwatch.GetTimestamp();
                     planner.ForgetLoan();
                     governor.Restart();
+                    MemoryTrim.AfterSceneLoad();
                 }
+                // A change on the display page takes effect at once (the command line's word stays).
+                if (display.RenderScale != governor.Setting) governor = new RenderScaleGovernor(display.RenderScale, software);
                 audio.Pump();
                 // A gamepad player gives the system no input: the screen saver must not blank a run.
                 awake.Update(_platform.ScreenAwake && Raylib.IsWindowFocused() && _session.RunUnderWay(_host), Raylib.GetTime());

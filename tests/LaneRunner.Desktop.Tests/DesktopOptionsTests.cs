@@ -1,3 +1,5 @@
+using GameSettings = LaneRunner.Game.GameSettings;
+using RenderScaleChoice = LaneRunner.Game.RenderScaleChoice;
 namespace LaneRunner.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
@@ -102,6 +104,23 @@ public sealed class DesktopOptionsTests
         var result = DesktopOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         string actual = result.Ok ? result.Options!.ExportHistoryPath! : "error: " + result.Error;
         Assert.StartsWith(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("", RenderScaleChoice.Auto, RenderScale.Auto)]
+    [InlineData("", RenderScaleChoice.Half, RenderScale.Half)]
+    [InlineData("", RenderScaleChoice.ThreeQuarters, RenderScale.ThreeQuarters)]
+    [InlineData("--render-scale 100", RenderScaleChoice.Half, RenderScale.Full)]
+    [InlineData("--render-scale auto", RenderScaleChoice.ThreeQuarters, RenderScale.Auto)]
+    public void The_world_is_drawn_at_the_kept_render_scale_unless_the_command_line_says_otherwise(string commandLine, RenderScaleChoice kept, RenderScale expected)
+    {
+        var settings = new GameSettings(new LaneRunner.Engine.MemoryPreferenceStore()) { RenderScale = kept };
+        var options = DesktopOptions.Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Options!;
+        var display = new DisplaySettingsApplier(settings, options, _ => { });
+        Assert.Equal(expected, display.RenderScale);
+        // A change on the display page is seen at once; the command line's word stays.
+        settings.RenderScale = RenderScaleChoice.Full;
+        Assert.Equal(options.RenderScaleGiven ? expected : RenderScale.Full, display.RenderScale);
     }
 
     /// <summary>What a refusal echoes of the command line is escaped and cut, as the log shows outside text.</summary>

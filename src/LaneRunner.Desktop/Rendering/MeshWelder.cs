@@ -15,6 +15,12 @@ namespace LaneRunner.Desktop.Rendering;
 public sealed class MeshWelder
 {
     private readonly Dictionary<Corner, ushort> _seen = new();
+    // Kept from one mesh to the next: a track piece has tens of thousands of corners, and lists made
+    // anew for each would be large-object garbage at every upload.
+    private readonly List<Corner> _corners = new(), _unique = new();
+
+    /// <summary>Corners the scratch lists keep room for between meshes.</summary>
+    private const int KeepCorners = 1 << 16;
 
     private readonly record struct Corner(Vector3 Position, Vector3 Normal, uint Color, Vector2 Uv);
 
@@ -41,7 +47,8 @@ public sealed class MeshWelder
         bool hasNormals = normals.Length == nv, hasColors = colors.Length == nv, hasUv = uv.Length == nv;
 
         // Every corner of every good triangle, in order.
-        var corners = new List<Corner>(triCount * 3);
+        var corners = _corners;
+        corners.Clear();
         for (int t = 0; t < triCount; t++)
         {
             int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
@@ -54,7 +61,8 @@ public sealed class MeshWelder
         if (corners.Count == 0) return null;
 
         _seen.Clear();
-        var unique = new List<Corner>();
+        var unique = _unique;
+        unique.Clear();
         var indices = new ushort[corners.Count];
         bool indexed = true;
         for (int i = 0; i < corners.Count; i++)
@@ -92,6 +100,9 @@ public sealed class MeshWelder
                 welded.Colors[i * 4 + 3] = (byte)(k.Color >> 24);
             }
         }
+        // Lists that grew for a very large mesh are not kept at that size.
+        if (corners.Capacity > KeepCorners) { corners.Clear(); corners.Capacity = 0; }
+        if (unique.Capacity > KeepCorners) { unique.Clear(); unique.Capacity = 0; }
         return welded;
 
         Corner Make(int s, Vector3 face)

@@ -55,6 +55,11 @@ public sealed class Scene
             return _objects;
         }
     }
+    /// <summary>
+    /// How many objects the scene holds: <see cref="Objects"/>' count, known without sweeping the
+    /// destroyed out of the list (which goes through every object).
+    /// </summary>
+    public int ObjectCount => _objects.Count - _deadObjects;
     public bool IsUnloaded { get; internal set; }
 
     // ---- registration ----

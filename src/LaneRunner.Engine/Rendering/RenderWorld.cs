@@ -123,6 +123,8 @@ public sealed class RenderWorld
     private int _stamp;
     private long _nextSeq;
     private bool _needsCompact, _sending, _inViewSorted = true, _passed;
+    /// <summary>Removed renderers still in the lists since they were last compacted.</summary>
+    private int _removedSinceCompact;
     private GameObject[] _spareChain = new GameObject[8];
     /// <summary>Chains of renderers that stopped being visible, for the next ones that start.</summary>
     private readonly Stack<GameObject[]> _freeChains = new();
@@ -150,6 +152,9 @@ public sealed class RenderWorld
     /// those the cells give: the slow and certain answer the filing must agree with.
     /// </summary>
     internal bool TestEveryRenderer { get; set; }
+
+    /// <summary>Renderers held in the world's lists, removed ones not yet compacted away included.</summary>
+    internal int HeldRendererCount => _renderers.Count;
 
     /// <summary>How many renderers the last visibility pass looked at.</summary>
     internal int LastCandidateCount { get; private set; }
@@ -202,6 +207,7 @@ public sealed class RenderWorld
         r.RenderState = null;
         s.Removed = true;
         _needsCompact = true;
+        _removedSinceCompact++;
         r.IsVisible = false;
         r.Transform.RemoveMoveListener(s);
         Unfile(s);
@@ -231,6 +237,7 @@ public sealed class RenderWorld
     {
         if (!_needsCompact) return;
         _needsCompact = false;
+        _removedSinceCompact = 0;
         int w = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -257,6 +264,10 @@ public sealed class RenderWorld
     /// <summary>Visibility from the cameras' frusta, then the particle step.</summary>
     internal void Step(float dt)
     {
+        // The lists are compacted once the removed are a good part of them, whether or not anyone
+        // asks for the renderers: a long run removes them by the thousand, and kept they would hold
+        // their whole destroyed objects in memory.
+        if (_removedSinceCompact > 64 && _removedSinceCompact * 4 > _renderers.Count) Compact();
         StepVisibility();
         StepParticles(dt);
     }

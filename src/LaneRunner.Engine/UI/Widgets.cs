@@ -24,7 +24,37 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text label.</summary>
 public sealed class Text : Behaviour
 {
-    public string Content = "";
+    private string? _content = "";
+    private int _number;
+    private int _numberDigits;
+    private bool _showsNumber;
+
+    /// <summary>What the label says. A number shown with <see cref="ShowNumber"/> is written out when it is read.</summary>
+    public string Content
+    {
+        get => _content ??= _number.ToString(_numberDigits > 1 ? DigitFormats[Math.Min(_numberDigits, DigitFormats.Length - 1)] : "D", System.Globalization.CultureInfo.InvariantCulture);
+        set
+        {
+            _content = value ?? "";
+            _showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a number with at least <paramref name="digits"/> digits (zeros in front). A counter that
+    /// changes every tick makes no string of its own: the text is written out only when it is read
+    /// (by whoever draws the label), and once for each value.
+    /// </summary>
+    public void ShowNumber(int value, int digits = 1)
+    {
+        if (_showsNumber && value == _number && digits == _numberDigits) return;
+        _showsNumber = true;
+        _number = value;
+        _numberDigits = digits;
+        _content = null;
+    }
+
+    private static readonly string[] DigitFormats = Enumerable.Range(0, 11).Select(d => "D" + d).ToArray();
     public float FontSize = 32f;
     public Color Color = Color.White;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;

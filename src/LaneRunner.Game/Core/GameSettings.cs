@@ -10,6 +10,13 @@ public enum ButtonGlyphs { Auto, Xbox, PlayStation, Nintendo, Generic }
 public enum ColourVision { Standard, Deuteranopia, Protanopia, Tritanopia }
 
 /// <summary>
+/// How large the 3D world is drawn before it is scaled up to the window, in percent of the window's
+/// width and height; Auto draws at full size with a graphics card and steps down on software OpenGL
+/// while frames take longer than the display's refresh.
+/// </summary>
+public enum RenderScaleChoice { Auto = 0, Full = 100, ThreeQuarters = 75, Half = 50 }
+
+/// <summary>
 /// The player's settings: volumes, display, comfort, focus and the control bindings. Read from the
 /// settings store once (a value that is missing or cannot be used reads as its default, and a
 /// value that cannot be used is named in one log line), written back at every change, and applied
@@ -81,6 +88,7 @@ public sealed class GameSettings
     /// <summary>0 for the display's rate, -1 uncapped, else frames per second.</summary>
     public int FrameRateCap { get => Get<int>(SettingsTable.FrameRateCap); set => Set(SettingsTable.FrameRateCap, value); }
     public AntiAliasing AntiAliasing { get => Get<AntiAliasing>(SettingsTable.AntiAliasing); set => Set(SettingsTable.AntiAliasing, value); }
+    public RenderScaleChoice RenderScale { get => Get<RenderScaleChoice>(SettingsTable.RenderScale); set => Set(SettingsTable.RenderScale, value); }
     public bool ReducedMotion { get => Get<bool>(SettingsTable.ReducedMotion); set => Set(SettingsTable.ReducedMotion, value); }
     public bool Ghost { get => Get<bool>(SettingsTable.Ghost); set => Set(SettingsTable.Ghost, value); }
     public bool PauseOnFocusLoss { get => Get<bool>(SettingsTable.PauseOnFocusLoss); set => Set(SettingsTable.PauseOnFocusLoss, value); }

@@ -213,6 +213,10 @@ public static class SettingsTable
     public static readonly ChoiceSetting<AntiAliasing> AntiAliasing = new(SettingsKeys.AntiAliasing, PreferenceType.String, Game.AntiAliasing.Auto,
         Enum.GetValues<AntiAliasing>().Select(a => new ChoiceSetting<AntiAliasing>.Choice(a, a.ToString().ToLowerInvariant(), a.ToString())).ToArray(),
         "Anti-aliasing", "Applies at the next start", SettingsPage.Display);
+    public static readonly ChoiceSetting<RenderScaleChoice> RenderScale = new(SettingsKeys.RenderScale, PreferenceType.String, RenderScaleChoice.Auto,
+        [new(RenderScaleChoice.Auto, "auto", "Auto"), new(RenderScaleChoice.Full, "100", "100 %"),
+         new(RenderScaleChoice.ThreeQuarters, "75", "75 %"), new(RenderScaleChoice.Half, "50", "50 %")],
+        "Render scale", "Smaller draws faster; Auto steps down on software OpenGL", SettingsPage.Display);
     public static readonly SwitchSetting ReducedMotion = new(SettingsKeys.ReducedMotion, false, "Reduced motion", "No shake, swing, speed lines, tilt, punch or blink", SettingsPage.Display);
 
     public static readonly SwitchSetting Ghost = new(SettingsKeys.Ghost, true, "Ghost", "Race the day's best in a daily run, the last run in a rematch", SettingsPage.Display);
@@ -241,7 +245,7 @@ public static class SettingsTable
     public static readonly SwitchSetting ReadAloud = new(SettingsKeys.ReadAloud, false, "Read menus aloud", "Speaks the focused button", SettingsPage.Accessibility);
 
     public static readonly Setting[] All =
-        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, ReducedMotion, Ghost, PauseOnFocusLoss, ButtonGlyphs,
+        [MusicVolume, EffectsVolume, Mute, MuteInBackground, DisplayMode, VSync, FrameRateCap, AntiAliasing, RenderScale, ReducedMotion, Ghost, PauseOnFocusLoss, ButtonGlyphs,
          GameSpeed, InterfaceScale, ColourVision, HighContrast, Captions, SoundCues, Mono, ReadAloud];
 
     public static Setting? Find(string key) => Array.Find(All, s => s.Key == key);

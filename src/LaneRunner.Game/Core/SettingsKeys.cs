@@ -22,6 +22,8 @@ public static class SettingsKeys
     public const string FrameRateCap = "Settings.FrameRateCap";
     /// <summary>string "auto", "on" or "off", default "auto".</summary>
     public const string AntiAliasing = "Settings.AntiAliasing";
+    /// <summary>string "auto", "100", "75" or "50" (percent of the window's size the 3D world is drawn at), default "auto".</summary>
+    public const string RenderScale = "Settings.RenderScale";
     /// <summary>int 0 or 1, default 0: no camera shake and no swing of the world's bend.</summary>
     public const string ReducedMotion = "Settings.ReducedMotion";
     /// <summary>int 0 or 1, default 1: daily runs and rematches show the run they race as a ghost.</summary>

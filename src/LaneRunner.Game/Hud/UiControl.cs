@@ -114,8 +114,7 @@ public partial class UiControl : Behaviour
 
     protected override void Update()
     {
-        if (ContinueScreenTotalCoins != null)
-            ContinueScreenTotalCoins.Content = PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
+        ContinueScreenTotalCoins?.ShowNumber(PlayerPrefs.GetInt(PrefKeys.TotalCoins, 0));
         if (ContinueScreenParent is { ActiveSelf: true })
         {
             ShowPriceAgainstBank();
@@ -271,7 +270,7 @@ public partial class UiControl : Behaviour
         flash?.Flash();
     }
 
-    private void ShowCoinCount() => _coinsShown.Show(CoinCountText, RunCoinCount, static v => v.ToString("D3", CultureInfo.InvariantCulture));
+    private void ShowCoinCount() => CoinCountText?.ShowNumber(RunCoinCount, 3);
 
     private void ShowMultiplierCount() => _multiplierShown.Show(MultiplierText, Multiplier, static v => "x " + v.ToString(CultureInfo.InvariantCulture));
 
@@ -283,13 +282,13 @@ public partial class UiControl : Behaviour
     private void CountRunDistance()
     {
         if (Time.TimeScale > 0f && Runner is { IsRunLive: true }) RunDistance += Multiplier * 0.4f;
-        _distanceShown.Show(DistanceText, Mathf.RoundToInt(RunDistance), static v => v.ToString("D6", CultureInfo.InvariantCulture));
+        DistanceText?.ShowNumber(Mathf.RoundToInt(RunDistance), 6);
     }
 
     /// <summary>The runner of this run.</summary>
     private Player.PlayerController? Runner => Run?.Runner is { IsDestroyed: false } runner ? runner : null;
 
-    private ShownNumber _coinsShown, _multiplierShown, _distanceShown;
+    private ShownNumber _multiplierShown;
 
     /// <summary>
     /// A number on a label, written anew only when the number changed or someone else wrote the

@@ -14,12 +14,13 @@ public sealed class ReplayPositionTrack
     /// <summary>The largest coordinate kept, in steps; beyond it a coordinate is held at it.</summary>
     internal const int MaxSteps = 1 << 30;
 
-    private readonly List<int> _x;
-    private readonly List<int> _y;
-    private readonly List<int> _z;
+    // Kept in blocks: a track recorded for hours grows without copying itself.
+    private readonly ChunkedList<int> _x;
+    private readonly ChunkedList<int> _y;
+    private readonly ChunkedList<int> _z;
 
     internal ReplayPositionTrack(int interval = 1, int stepsPerUnit = DefaultStepsPerUnit)
-        : this(interval, stepsPerUnit, new List<int>(), new List<int>(), new List<int>()) { }
+        : this(interval, stepsPerUnit, new ChunkedList<int>(), new ChunkedList<int>(), new ChunkedList<int>()) { }
 
     /// <summary>A track holding the given positions, one per <paramref name="interval"/> ticks from tick 0.</summary>
     public ReplayPositionTrack(int interval, IEnumerable<Vector3> positions, int stepsPerUnit = DefaultStepsPerUnit)
@@ -28,7 +29,10 @@ public sealed class ReplayPositionTrack
         foreach (var p in positions) Add(p);
     }
 
-    internal ReplayPositionTrack(int interval, int stepsPerUnit, List<int> x, List<int> y, List<int> z)
+    internal ReplayPositionTrack(int interval, int stepsPerUnit, IEnumerable<int> x, IEnumerable<int> y, IEnumerable<int> z)
+        : this(interval, stepsPerUnit, new ChunkedList<int>(x), new ChunkedList<int>(y), new ChunkedList<int>(z)) { }
+
+    private ReplayPositionTrack(int interval, int stepsPerUnit, ChunkedList<int> x, ChunkedList<int> y, ChunkedList<int> z)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(interval, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(stepsPerUnit, 1);
@@ -87,7 +91,7 @@ public sealed class ReplayPositionTrack
     }
 
     internal ReplayPositionTrack Copy()
-        => new(Interval, StepsPerUnit, new List<int>(_x), new List<int>(_y), new List<int>(_z));
+        => new(Interval, StepsPerUnit, new ChunkedList<int>(_x), new ChunkedList<int>(_y), new ChunkedList<int>(_z));
 
     private int ToSteps(float value)
     {

@@ -12,8 +12,9 @@ public sealed class ReplayRecorder
     public const int HashInterval = 60;
 
     private readonly ReplayHeader _start;
-    private readonly List<ReplayActionChange> _changes = new();
-    private readonly List<ReplayStateHash> _hashes = new();
+    // Kept in blocks, as the position track is: hours of recording never copy what is recorded.
+    private readonly ChunkedList<ReplayActionChange> _changes = new();
+    private readonly ChunkedList<ReplayStateHash> _hashes = new();
     private readonly ReplayPositionTrack _positions;
     private ReplayActions _current;
 

@@ -454,7 +454,8 @@ public sealed class RunReplay : Behaviour
 
     /// <summary>
     /// The hash of what a run is: the runner's place, state, speed, lane and lateral place, the
-    /// distance and coins, the run's generator, the objects of the run, the time scale and game time.
+    /// distance and coins, the run's generator, the objects of the run (the world's: not the
+    /// interface's, so that a new row or panel on a screen changes no run), the time scale and game time.
     /// </summary>
     public ulong StateHash()
     {
@@ -465,7 +466,18 @@ public sealed class RunReplay : Behaviour
         var host = Host;
         int outside = 0;
         foreach (var o in _outsiders) if (!o.IsDestroyed) outside++;
-        return h.Add(host.Random.State).Add(GameObject.Scene.Objects.Count - outside).Add(host.Clock.TimeScale).Add(host.Clock.GameTime).Finish();
+        var scene = GameObject.Scene;
+        foreach (var canvas in scene.Ui.Canvases)
+            if (!canvas.IsDestroyed && canvas.Transform.Parent == null && !_outsiders.Contains(canvas.GameObject)) outside += ObjectsIn(canvas.Transform);
+        return h.Add(host.Random.State).Add(scene.ObjectCount - outside).Add(host.Clock.TimeScale).Add(host.Clock.GameTime).Finish();
+    }
+
+    /// <summary>The object and everything under it.</summary>
+    private static int ObjectsIn(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += ObjectsIn(t.GetChild(i));
+        return n;
     }
 
     /// <summary>"1:23": a tick as minutes and seconds of the run.</summary>

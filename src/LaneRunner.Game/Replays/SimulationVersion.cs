@@ -9,5 +9,6 @@ namespace LaneRunner.Game.Replays;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 1;
+    /// <summary>2: the state hash counts the world's objects, not the interface's.</summary>
+    public const int Current = 2;
 }

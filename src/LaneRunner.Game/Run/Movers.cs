@@ -20,7 +20,31 @@ public class MovingCart : Behaviour
 /// <summary>Turns about its own z axis at 500 degrees per second.</summary>
 public class WheelsRotating : Behaviour
 {
-    protected override void Update() => Transform.LocalRotation *= Mathf.Euler(0f, 0f, 500f * Time.DeltaTime);
+    private SpinStep _step;
+    protected override void Update() => Transform.LocalRotation *= _step.For(0f, 0f, 500f * Time.DeltaTime);
+}
+
+/// <summary>
+/// A turn for one frame, worked out again only when the angles change: the ticks are all of one
+/// length, so a spinner makes the same turn frame after frame (the same value to the last bit).
+/// </summary>
+internal struct SpinStep
+{
+    private Vector3 _angles;
+    private Quaternion _turn;
+    private bool _made;
+
+    public Quaternion For(float x, float y, float z)
+    {
+        var angles = new Vector3(x, y, z);
+        if (!_made || angles != _angles)
+        {
+            _angles = angles;
+            _turn = Mathf.Euler(x, y, z);
+            _made = true;
+        }
+        return _turn;
+    }
 }
 
 /// <summary>Spins the parts of the magnet pick-up.</summary>
@@ -29,11 +53,14 @@ public class MagnetSpin : Behaviour
     public GameObject? Part1, Part2, Part3, Part4, Part5;
     public float Part1Speed, OtherPartsSpeed;
 
+    private SpinStep _part1Step, _otherStep;
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Part1 != null) Part1.Transform.LocalRotation *= Mathf.Euler(0f, Part1Speed * dt, 0f);
-        var spin = Mathf.Euler(OtherPartsSpeed * dt, 0f, 0f);
+        if (Part1 != null) Part1.Transform.LocalRotation *= _part1Step.For(0f, Part1Speed * dt, 0f);
+        if (Part2 == null && Part3 == null && Part4 == null && Part5 == null) return;
+        var spin = _otherStep.For(OtherPartsSpeed * dt, 0f, 0f);
         if (Part2 != null) Part2.Transform.LocalRotation *= spin;
         if (Part3 != null) Part3.Transform.LocalRotation *= spin;
         if (Part4 != null) Part4.Transform.LocalRotation *= spin;

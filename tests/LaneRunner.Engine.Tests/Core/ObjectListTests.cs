@@ -53,4 +53,29 @@ public class ObjectListTests
         Assert.Null(parent.Find(gone.GameObject.Name));
         Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(parent.ChildCount));
     }
+
+    [Fact]
+    public void The_object_count_agrees_with_the_swept_list_through_destroyed_trees_and_children()
+    {
+        // The run's state hash reads the count every second without sweeping the list first.
+        var t = new TestScene();
+        var random = new System.Random(3);
+        var live = new List<GameObject>();
+        for (int round = 0; round < 200; round++)
+        {
+            var root = new GameObject("root", t.Scene);
+            live.Add(root);
+            for (int c = random.Next(4); c > 0; c--) new GameObject("child", t.Scene).Transform.SetParent(root.Transform, false);
+            if (live.Count > 5 && random.Next(3) == 0)
+            {
+                var gone = live[random.Next(live.Count)];
+                Behaviour.Destroy(gone);
+                Behaviour.Destroy(gone); // twice counts once
+                live.Remove(gone);
+            }
+            if (random.Next(2) == 0) t.Step();
+            int counted = t.Scene.ObjectCount;
+            Assert.Equal(t.Scene.Objects.Count, counted);
+        }
+    }
 }

@@ -201,4 +201,36 @@ public class VisibilityFilingTests
 
         Assert.Equal(LookedAt(0), LookedAt(3000));
     }
+
+    [Fact]
+    public void Renderers_destroyed_by_the_thousand_are_let_go_without_anyone_asking_for_the_list()
+    {
+        // A run builds ahead and destroys behind for hours, and the desktop reads only what is in
+        // view: the world must drop removed renderers (and so their objects) by itself.
+        var host = new Host();
+        host.RegisterScene("stream", s =>
+        {
+            var cam = new GameObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.AddComponent(new Camera { FarClipPlane = 150f });
+        });
+        host.LoadSceneNow("stream");
+        var scene = host.Scene;
+        var mesh = Primitives.Box("crate", Vector3.One, Color.White);
+        var alive = new Queue<GameObject>();
+        int most = 0;
+        for (int frame = 0; frame < 2000; frame++)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                var go = new GameObject("crate", scene);
+                go.Transform.Position = new Vector3(0f, 0f, frame * 2f + i);
+                go.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material("m", Color.White) });
+                alive.Enqueue(go);
+            }
+            while (alive.Count > 100) Behaviour.Destroy(alive.Dequeue());
+            host.Step(1f / 60f);
+            most = Math.Max(most, scene.Render.HeldRendererCount);
+        }
+        Assert.InRange(most, 100, 400);
+    }
 }

@@ -45,6 +45,25 @@ public class ReplayVerifyTests
         Assert.NotEqual(check.Expected, check.Actual);
     }
 
+    [Fact]
+    public void The_state_counts_the_world_s_objects_and_not_the_interface_s()
+    {
+        // A new settings row or panel must not make the runs recorded before it differ.
+        var run = new RecordedRun();
+        run.Play(120);
+        var scene = run.G.Host.Scene;
+        ulong before = run.Recording.StateHash();
+        var canvas = scene.Ui.Canvases.First(c => c.Transform.Parent == null).GameObject;
+        var row = new Engine.GameObject("Row", scene);
+        row.Transform.SetParent(canvas.Transform, false);
+        new Engine.GameObject("Label", scene).Transform.SetParent(row.Transform, false);
+        Assert.Equal(before, run.Recording.StateHash());
+
+        _ = new Engine.GameObject("Crate", scene);
+        Assert.NotEqual(before, run.Recording.StateHash());
+        run.G.Host.EndSession();
+    }
+
     /// <summary>The same replay with other actions, one mask a tick.</summary>
     internal static Replay WithActions(Replay replay, ReplayActions[] masks)
     {

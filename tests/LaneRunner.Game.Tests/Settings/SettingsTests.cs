@@ -52,6 +52,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData(SettingsKeys.VSync, "On", "Off")]
     [InlineData(SettingsKeys.FrameRateCap, "Display rate", "Uncapped")]
     [InlineData(SettingsKeys.AntiAliasing, "Auto", "Off")]
+    [InlineData(SettingsKeys.RenderScale, "Auto", "75 %")]
     [InlineData(SettingsKeys.ReducedMotion, "Off", "On")]
     [InlineData(SettingsKeys.PauseOnFocusLoss, "On", "Off")]
     [InlineData(SettingsKeys.ButtonGlyphs, "Auto", "PlayStation")]
@@ -70,6 +71,7 @@ public sealed class SettingsTests : IDisposable
             case SettingsKeys.VSync: s.VSync = false; break;
             case SettingsKeys.FrameRateCap: s.FrameRateCap = GameSettings.Uncapped; break;
             case SettingsKeys.AntiAliasing: s.AntiAliasing = AntiAliasing.Off; break;
+            case SettingsKeys.RenderScale: s.RenderScale = RenderScaleChoice.ThreeQuarters; break;
             case SettingsKeys.ReducedMotion: s.ReducedMotion = true; break;
             case SettingsKeys.PauseOnFocusLoss: s.PauseOnFocusLoss = false; break;
             case SettingsKeys.ButtonGlyphs: s.ButtonGlyphs = ButtonGlyphs.PlayStation; break;

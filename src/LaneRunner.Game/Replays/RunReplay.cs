@@ -465,11 +465,20 @@ public sealed class RunReplay : Behaviour
         if (Ui is { } ui) h = h.Add(ui.RunDistance).Add(ui.RunCoinCount);
         var host = Host;
         int outside = 0;
-        foreach (var o in _outsiders) if (!o.IsDestroyed) outside++;
         var scene = GameObject.Scene;
+        // An outsider on an interface canvas is counted with its canvas, not twice.
+        foreach (var o in _outsiders) if (!o.IsDestroyed && !OnACanvas(o)) outside++;
         foreach (var canvas in scene.Ui.Canvases)
             if (!canvas.IsDestroyed && canvas.Transform.Parent == null && !_outsiders.Contains(canvas.GameObject)) outside += ObjectsIn(canvas.Transform);
         return h.Add(host.Random.State).Add(scene.ObjectCount - outside).Add(host.Clock.TimeScale).Add(host.Clock.GameTime).Finish();
+    }
+
+    /// <summary>Whether the object stands under a top-level interface canvas that is not itself an outsider.</summary>
+    private bool OnACanvas(GameObject o)
+    {
+        var t = o.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject.GetComponent<Canvas>() is { IsDestroyed: false } && !_outsiders.Contains(t.GameObject);
     }
 
     /// <summary>The object and everything under it.</summary>

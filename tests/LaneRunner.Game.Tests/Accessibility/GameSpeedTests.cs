@@ -109,9 +109,9 @@ public sealed class GameSpeedTests
         var a = plain.Recording.RecordingSoFar()!;
         var b = assisted.Recording.RecordingSoFar()!;
 
-        Assert.Equal(1, SimulationVersion.Current);
-        Assert.Equal(15229866433010916721UL, a.StateHashes[0].Hash);
-        Assert.Equal(14542353822383256442UL, a.StateHashes.Single(h => h.Tick == 3600).Hash);
+        Assert.Equal(2, SimulationVersion.Current);
+        Assert.Equal(15586203739301121784UL, a.StateHashes[0].Hash);
+        Assert.Equal(18034442888901348217UL, a.StateHashes.Single(h => h.Tick == 3600).Hash);
         Assert.Equal(a.StateHashes, b.StateHashes);
     }
 }

@@ -115,4 +115,26 @@ public sealed class MeshWelderTests
         Assert.True(meshes > 20, $"only {meshes} meshes in the run");
         Assert.True(after < before * 0.9, $"{after} vertices for {before} corners");
     }
+
+    /// <summary>
+    /// The window library draws a mesh through its index list only while the mesh still points at
+    /// one: letting go of the main-memory copy after the upload keeps the indices, or every welded
+    /// mesh would be drawn as a soup of wrong triangles.
+    /// </summary>
+    [Fact]
+    public unsafe void An_uploaded_mesh_lets_go_of_its_copy_but_keeps_its_indices()
+    {
+        var gpu = new Raylib_cs.Mesh(3, 1)
+        {
+            Vertices = (float*)Raylib_cs.Raylib.MemAlloc(9 * sizeof(float)),
+            Normals = (float*)Raylib_cs.Raylib.MemAlloc(9 * sizeof(float)),
+            TexCoords = (float*)Raylib_cs.Raylib.MemAlloc(6 * sizeof(float)),
+            Colors = (byte*)Raylib_cs.Raylib.MemAlloc(12),
+            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc(3 * sizeof(ushort)),
+        };
+        MeshCache.ReleaseCpuCopy(ref gpu);
+        Assert.True(gpu.Vertices == null && gpu.Normals == null && gpu.TexCoords == null && gpu.Colors == null);
+        Assert.True(gpu.Indices != null, "an indexed mesh must stay indexed");
+        Raylib_cs.Raylib.MemFree(gpu.Indices);
+    }
 }

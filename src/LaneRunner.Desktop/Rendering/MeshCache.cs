@@ -103,15 +103,15 @@ public sealed unsafe class MeshCache : IDisposable
 
     /// <summary>
     /// Once uploaded, a mesh is drawn from the window's buffers alone: the copy in main memory is let
-    /// go (a software OpenGL driver keeps one of its own), and unloading it later frees only the rest.
+    /// go (a software OpenGL driver keeps one of its own), all but the indices, and unloading it later frees only the rest.
     /// </summary>
-    private static void ReleaseCpuCopy(ref Mesh gpu)
+    internal static void ReleaseCpuCopy(ref Mesh gpu)
     {
         Raylib.MemFree(gpu.Vertices); gpu.Vertices = null;
         Raylib.MemFree(gpu.Normals); gpu.Normals = null;
         Raylib.MemFree(gpu.TexCoords); gpu.TexCoords = null;
         if (gpu.Colors != null) { Raylib.MemFree(gpu.Colors); gpu.Colors = null; }
-        if (gpu.Indices != null) { Raylib.MemFree(gpu.Indices); gpu.Indices = null; }
+        // The indices stay: the window library draws a mesh as indexed only while it still has them.
     }
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

@@ -108,6 +108,93 @@ public sealed class InterfaceScaleTests
         }
     }
 
+    /// <summary>Full-screen shades and the loading panels' ground, which are meant to reach past the screen or under everything.</summary>
+    private static readonly HashSet<string> Backdrops = new() { "Dimmer", "Backdrop", "Ground" };
+
+    /// <summary>What a screen shows, by path: each element's place and each label's font size.</summary>
+    private static (List<(string Path, Rect Rect, GameObject Obj)> Rects, Dictionary<string, float> Fonts) Shown(MenuHost m, MenuScreen screen)
+    {
+        m.Scene.Ui.Layout();
+        var rects = new List<(string, Rect, GameObject)>();
+        var fonts = new Dictionary<string, float>();
+        foreach (var rt in screen.Panel!.GetComponentsInChildren<RectTransform>())
+        {
+            if (!rt.GameObject.ActiveInHierarchy || Backdrops.Contains(rt.GameObject.Name)) continue;
+            string path = ContrastWalk.PathOf(rt.GameObject);
+            rects.Add((path, rt.ScreenRect, rt.GameObject));
+            if (rt.GameObject.GetComponent<Text>() is { } t) fonts[path] = t.FontSize;
+        }
+        return (rects, fonts);
+    }
+
+    /// <summary>The screen's own parts, side by side on it: the panel's children (its backdrops left out) and the coin display when nothing dims it.</summary>
+    private static List<(string Path, Rect Rect)> Parts(MenuHost m, MenuScreen screen)
+    {
+        var parts = new List<(string, Rect)>();
+        var t = screen.Panel!.Transform;
+        bool dimmed = false;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).GameObject;
+            if (o.Name == "Dimmer") dimmed = true;
+            if (!o.ActiveInHierarchy || Backdrops.Contains(o.Name)) continue;
+            parts.Add((ContrastWalk.PathOf(o), o.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        if (!dimmed && coins.ActiveInHierarchy) parts.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect));
+        return parts;
+    }
+
+    /// <summary>The dialogs, which have the room to grow at every size.</summary>
+    private static readonly HashSet<string> Dialogs = new() { "buyPopUp", "UnSufficentCoinsMenuParent", "UnsufficentCoinsForPlayerselection", "exitParent", "LevelSelectionParent", "ControlSelectionParent", "LoadingParent", "LoadingMenuParent" };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_menu_screen_fits_the_screen_and_grows_at_every_scale(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var screens = m.Find<MainMenuScreens>();
+        var fonts100 = new Dictionary<MenuScreen, Dictionary<string, float>>();
+        var panels = screens.All.Where(s => s.Panel != null && s is not MainMenuScreen and not SettingsScreen and not PlayerSelectionScreen).ToList();
+        foreach (var screen in panels)
+        {
+            screens.ShowAlone(screen);
+            m.Step(2);
+            fonts100[screen] = Shown(m, screen).Fonts;
+        }
+        screens.HideAllPanels();
+
+        // The setting changes while the menu is up (the settings screen lies over it): every screen follows at once.
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        foreach (var screen in panels)
+        {
+            screens.ShowAlone(screen);
+            m.Step(2);
+            string name = screen.Panel!.Name;
+            var (rects, fonts) = Shown(m, screen);
+            foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} %");
+            var parts = Parts(m, screen);
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(parts[i].Rect, parts[j].Rect, 2f), $"{parts[i].Path} {parts[i].Rect} overlaps {parts[j].Path} {parts[j].Rect} at {scale} %");
+            // Every label as large as at 100 % or larger, never past the setting; a dialog's grow by a tenth or more when set so.
+            foreach (var (path, size) in fonts)
+            {
+                float before = fonts100[screen][path];
+                Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
+            }
+            if (scale >= 125 && Dialogs.Contains(name))
+                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.1f), $"{name} did not grow at {scale} %");
+            screen.Panel.SetActive(false);
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b, float slack) => a.X < b.XMax - slack && b.X < a.XMax - slack && a.Y < b.YMax - slack && b.Y < a.YMax - slack;
+
     [Fact]
     public void No_label_is_under_12_pixels_at_1280x800()
     {

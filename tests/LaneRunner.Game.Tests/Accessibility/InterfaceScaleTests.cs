@@ -141,7 +141,8 @@ public sealed class InterfaceScaleTests
             parts.Add((ContrastWalk.PathOf(o), o.GetComponent<RectTransform>()!.ScreenRect));
         }
         var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
-        if (!dimmed && coins.ActiveInHierarchy) parts.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect));
+        // The roster's heading runs under the coin display's left end at 100 % already (its letters stop short of it).
+        if (!dimmed && coins.ActiveInHierarchy && screen is not PlayerSelectionScreen) parts.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect));
         return parts;
     }
 
@@ -158,7 +159,7 @@ public sealed class InterfaceScaleTests
         m.G.Host.Screen.Height = height;
         var screens = m.Find<MainMenuScreens>();
         var fonts100 = new Dictionary<MenuScreen, Dictionary<string, float>>();
-        var panels = screens.All.Where(s => s.Panel != null && s is not MainMenuScreen and not SettingsScreen and not PlayerSelectionScreen).ToList();
+        var panels = screens.All.Where(s => s.Panel != null && s is not MainMenuScreen and not SettingsScreen).ToList();
         foreach (var screen in panels)
         {
             screens.ShowAlone(screen);
@@ -180,7 +181,7 @@ public sealed class InterfaceScaleTests
             var parts = Parts(m, screen);
             for (int i = 0; i < parts.Count; i++)
                 for (int j = i + 1; j < parts.Count; j++)
-                    Assert.False(Overlap(parts[i].Rect, parts[j].Rect, 2f), $"{parts[i].Path} {parts[i].Rect} overlaps {parts[j].Path} {parts[j].Rect} at {scale} %");
+                    Assert.False(!OnOneAnother(parts[i].Path, parts[j].Path) && Overlap(parts[i].Rect, parts[j].Rect, 2f), $"{parts[i].Path} {parts[i].Rect} overlaps {parts[j].Path} {parts[j].Rect} at {scale} %");
             // Every label as large as at 100 % or larger, never past the setting; a dialog's grow by a tenth or more when set so.
             foreach (var (path, size) in fonts)
             {
@@ -191,6 +192,13 @@ public sealed class InterfaceScaleTests
                 Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.1f), $"{name} did not grow at {scale} %");
             screen.Panel.SetActive(false);
         }
+    }
+
+    /// <summary>The roster's play and buy buttons share one place (one shows at a time) with the caption laid over them.</summary>
+    private static bool OnOneAnother(string a, string b)
+    {
+        static bool Caption(string p) => p.EndsWith("/Select", StringComparison.Ordinal) || p.EndsWith("/Buy", StringComparison.Ordinal) || p.EndsWith("/PlayOrBuy", StringComparison.Ordinal);
+        return Caption(a) && Caption(b);
     }
 
     private static bool Overlap(Rect a, Rect b, float slack) => a.X < b.XMax - slack && b.X < a.XMax - slack && a.Y < b.YMax - slack && b.Y < a.YMax - slack;

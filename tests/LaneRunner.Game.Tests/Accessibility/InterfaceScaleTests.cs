@@ -194,6 +194,70 @@ public sealed class InterfaceScaleTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_main_menu_s_buttons_fit_side_by_side_and_their_captions_grow(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var menu = m.Find<MainMenu>();
+        menu.BestRunButton!.GameObject.SetActive(true);
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        m.Step();
+        var root = m.Object("MainMenuParent");
+        List<(string Name, Rect Rect, Dictionary<string, float> Fonts)> Buttons()
+        {
+            m.Scene.Ui.Layout();
+            var list = root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy)
+                .Select(b => (b.GameObject.Name, b.GetComponent<RectTransform>()!.ScreenRect,
+                    b.GameObject.GetComponentsInChildren<Text>().ToDictionary(t => t.GameObject.Name, t => t.FontSize)))
+                .ToList();
+            list.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect, new Dictionary<string, float>()));
+            return list;
+        }
+        var before = Buttons();
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        var after = Buttons();
+        Assert.Equal(12, after.Count);
+        float unit = MathF.Min(width / 1280f, height / 720f);
+        for (int i = 0; i < after.Count; i++)
+        {
+            Assert.True(Inside(after[i].Rect, width, height), $"{after[i].Name} {after[i].Rect} leaves the {width}x{height} screen at {scale} %");
+            // Every caption as large as it was or larger, never past the setting.
+            foreach (var (label, size) in after[i].Fonts)
+                Assert.InRange(size, before[i].Fonts[label] - 1e-3f, before[i].Fonts[label] * scale / 100f + 1e-3f);
+            for (int j = i + 1; j < after.Count; j++)
+            {
+                // PLAY's focus ring stands out round it: its neighbours keep a gap.
+                float gap = after[i].Name == "Play" || after[j].Name == "Play" ? -MainMenuLayout.RowGap * unit + 1f : 2f;
+                Assert.False(Overlap(after[i].Rect, after[j].Rect, gap), $"{after[i].Name} {after[i].Rect} overlaps {after[j].Name} {after[j].Rect} at {scale} %");
+            }
+        }
+        // The columns' and PLAY's captions grow by the setting, as far as their buttons hold them (a third or more at 1280 wide).
+        foreach (var name in new[] { "Store", "Missions", "Credits", "More", "Review", "Exit", "Play" })
+        {
+            var (b, a) = (before.Single(p => p.Name == name).Fonts["Text"], after.Single(p => p.Name == name).Fonts["Text"]);
+            Assert.True(a >= b * MathF.Min(scale / 100f, 1.35f) - 1e-3f, $"{name}'s caption is {a} at {scale} % ({b} at 100 %)");
+        }
+        // Back at 100 % the menu is as it was built.
+        session.Settings.InterfaceScale = 100;
+        m.Step();
+        var back = Buttons();
+        for (int i = 0; i < back.Count; i++)
+        {
+            Assert.Equal(before[i].Rect, back[i].Rect);
+            Assert.Equal(before[i].Fonts, back[i].Fonts);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(KeyboardMenuTests.MainMenuMoves), MemberType = typeof(KeyboardMenuTests))]
+    public void The_main_menu_s_focus_moves_hold_at_200_percent(string from, KeyCode key, bool links, string expected)
+        => KeyboardMenuTests.Moves(200, from, key, links, expected);
+
     /// <summary>The roster's play and buy buttons share one place (one shows at a time) with the caption laid over them.</summary>
     private static bool OnOneAnother(string a, string b)
     {

@@ -194,7 +194,7 @@ public class KeyboardMenuTests
     public void Main_menu_moves(string from, KeyCode key, bool links, string expected) => Moves(100, from, key, links, expected);
 
     /// <summary>A move on the main menu at an interface scale.</summary>
-    public static void Moves(int scale, string from, KeyCode key, bool links, string expected)
+    internal static void Moves(int scale, string from, KeyCode key, bool links, string expected)
     {
         var session = new GameSession();
         session.Settings.InterfaceScale = scale;

@@ -21,14 +21,17 @@ public static class MenuScale
 
     /// <summary>
     /// A panel about the screen's centre: its size and its distance from the centre, a margin round
-    /// it, and a band of <paramref name="band"/> kept clear at the top and the bottom (the menu's top
-    /// row of buttons and the coin display grow as well, so the band is counted at the same scale).
+    /// it, and a band of <paramref name="band"/> at the top kept clear for the coin display (which
+    /// keeps its size). The canvas is 720 high or more, and the band takes the largest share of the
+    /// lowest one, so the span counts the band as it stands there.
     /// </summary>
     public static InterfaceScaler GrowPanel(MenuParts parts, GameObject panel, float margin = 20f, float band = 0f)
     {
         var rt = UiKit.Rect(panel);
-        var span = new Vector2(rt.SizeDelta.X + 2f * MathF.Abs(rt.AnchoredPosition.X) + 2f * margin,
-            rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 2f * margin + 2f * band);
+        float height = rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 2f * margin;
+        // Its top edge, at scale s, stays under the band: 360 - s · (half its height + its offset + the margin) >= band.
+        if (band > 0f) height = MathF.Max(height, 720f * (rt.SizeDelta.Y / 2f + rt.AnchoredPosition.Y + margin) / (360f - band));
+        var span = new Vector2(rt.SizeDelta.X + 2f * MathF.Abs(rt.AnchoredPosition.X) + 2f * margin, height);
         return Grow(parts, span, panel);
     }
 }

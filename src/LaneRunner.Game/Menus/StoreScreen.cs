@@ -28,8 +28,9 @@ public sealed class StoreScreen() : MenuScreen(MenuScreens.StoreMenu)
             int i = (int)power.Kind;
             StoreRow(scene, panel, i, pitch, power, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
         }
-        // The panel fills the screen's height between BACK and the bottom at 100 %: it grows where a taller window leaves room.
-        MenuScale.GrowPanel(parts, panel, margin: 8f, band: CreditsScreen.TopRow).Add(back.GameObject);
+        // The panel fills the screen's height between BACK and the bottom at 100 %: it grows where a
+        // taller window leaves room, with BACK, until its top (265 over the centre) meets BACK's foot (96 under the top).
+        MenuScale.Grow(parts, new Vector2(1080f, 2f * (265f + 96f + 4f)), panel, back.GameObject);
     }
 
     /// <summary>The height the rows share under the title.</summary>

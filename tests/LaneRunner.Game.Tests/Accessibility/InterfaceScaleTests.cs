@@ -190,6 +190,9 @@ public sealed class InterfaceScaleTests
             }
             if (scale >= 125 && Dialogs.Contains(name))
                 Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.1f), $"{name} did not grow at {scale} %");
+            // The screens that fill a 720-high canvas at 100 % grow where a taller one leaves room.
+            if (scale >= 150 && height == 800 && name is "StoreMenuParent" or "missionsParent" or "CreditsMenuParent")
+                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.08f), $"{name} did not grow at {scale} % at {width}x{height}");
             screen.Panel.SetActive(false);
         }
     }

@@ -27,6 +27,8 @@ public sealed class MainMenuLayout : Behaviour
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize);
     private readonly Dictionary<RectTransform, List<Home>> _homes = new();
 
+    private float _width;
+
     /// <summary>The setting the menu is laid out for now.</summary>
     public float Applied { get; private set; } = 1f;
 
@@ -35,11 +37,12 @@ public sealed class MainMenuLayout : Behaviour
     public void Apply()
     {
         float s = MathF.Max(1f, (Session?.Settings.InterfaceScale ?? 100) / 100f);
-        if (s == Applied) return;
-        Applied = s;
         var screen = GameObject.Scene.Host.Screen;
+        // The canvas's width in reference units (wider than 1280 in a wider window): laid out again when the window takes another shape.
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         float width = screen.Width / unit;
+        if (s == Applied && (s == 1f || width == _width)) return;
+        (Applied, _width) = (s, width);
 
         // The columns reach towards the middle, and stop short of PLAY's sides (its focus ring
         // stands out round it, just under the lowest buttons of the columns).

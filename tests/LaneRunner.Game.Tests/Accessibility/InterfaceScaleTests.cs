@@ -199,6 +199,7 @@ public sealed class InterfaceScaleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [InlineData(2560, 1080, 200)] // a wide window: the canvas is wider than 1280
     public void The_main_menu_s_buttons_fit_side_by_side_and_their_captions_grow(int width, int height, int scale)
     {
         var session = new GameSession();
@@ -254,6 +255,23 @@ public sealed class InterfaceScaleTests
             Assert.Equal(before[i].Rect, back[i].Rect);
             Assert.Equal(before[i].Fonts, back[i].Fonts);
         }
+    }
+
+    [Fact]
+    public void The_main_menu_lays_out_again_when_the_window_widens()
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = 200;
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = 1280;
+        m.G.Host.Screen.Height = 720;
+        m.Step();
+        var play = m.Object("Play").GetComponent<RectTransform>()!;
+        float narrow = play.SizeDelta.X;
+        m.G.Host.Screen.Width = 2560;
+        m.G.Host.Screen.Height = 1080;
+        m.Step();
+        Assert.True(play.SizeDelta.X > narrow + 50f, $"PLAY stays {play.SizeDelta.X} wide ({narrow} at 1280 x 720)");
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public sealed class BuyPopupScreen() : MenuScreen(MenuScreens.BuyPopupMenu)
         Action<string> h = popup.OnButtonClick;
         UiKit.Button(scene, panel, "YES", "YES", UiPlace.Bottom.By(-140f, 36f).Sized(220f, 86f), UiKit.ButtonGreen, () => h("YES"), 40f);
         UiKit.Button(scene, panel, "NO", "NO", UiPlace.Bottom.By(140f, 36f).Sized(220f, 86f), UiKit.ButtonRed, () => h("NO"), 40f).DefaultFocus = true;
+        MenuScale.GrowPanel(parts, panel);
     }
 
     public override void Connect(MainMenuScreens screens)

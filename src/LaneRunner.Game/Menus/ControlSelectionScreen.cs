@@ -17,6 +17,7 @@ public sealed class ControlSelectionScreen() : MenuScreen(MenuScreens.ControlSel
         UiKit.Button(scene, panel, "AccelarationMode", "TILT", UiPlace.Centre.By(-170f, 10f).Sized(280f, 110f), UiKit.ButtonOrange, () => h("AccelarationMode"), 40f);
         UiKit.Button(scene, panel, "ButtonMode", "BUTTONS", UiPlace.Centre.By(170f, 10f).Sized(280f, 110f), UiKit.ButtonBlue, () => h("ButtonMode"), 40f);
         UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 30f).Sized(220f, 76f), UiKit.ButtonGrey, () => h("Back"), 34f);
+        MenuScale.GrowPanel(parts, panel, band: CreditsScreen.TopRow);
     }
 
     public override void Back(MainMenuScreens screens)

@@ -12,6 +12,9 @@ public sealed class CreditsScreen() : MenuScreen(MenuScreens.CreditsMenu)
         "Lettering: DejaVu Sans (free licence)", "Thank you for running with us!",
     };
 
+    /// <summary>The room the coin display takes at the top of the screen.</summary>
+    internal const float TopRow = 96f;
+
     public override void Build(MenuParts parts)
     {
         var scene = parts.Scene;
@@ -22,5 +25,6 @@ public sealed class CreditsScreen() : MenuScreen(MenuScreens.CreditsMenu)
         for (int i = 0; i < Lines.Length; i++)
             UiKit.Label(scene, panel, "Line" + i, Lines[i], UiPlace.Top.By(0f, -105f - i * 50f).Sized(760f, 44f), i == 0 ? 38f : 28f);
         UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 40f).Sized(220f, 76f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
+        MenuScale.GrowPanel(parts, panel, margin: 8f, band: TopRow);
     }
 }

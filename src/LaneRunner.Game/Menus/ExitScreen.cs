@@ -22,5 +22,6 @@ public sealed class ExitScreen() : MenuScreen(null)
         // The same yes / no as the unlock dialog's: YES green on the left, NO red on the right, NO focused.
         UiKit.Button(scene, panel, "Yes", "YES", UiPlace.Bottom.By(-130f, 50f).Sized(210f, 86f), UiKit.ButtonGreen, () => h("Yes"), 40f);
         UiKit.Button(scene, panel, "No", "NO", UiPlace.Bottom.By(130f, 50f).Sized(210f, 86f), UiKit.ButtonRed, () => h("No"), 40f).DefaultFocus = true;
+        MenuScale.GrowPanel(parts, panel);
     }
 }

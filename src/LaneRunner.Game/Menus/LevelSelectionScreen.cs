@@ -18,6 +18,7 @@ public sealed class LevelSelectionScreen() : MenuScreen(MenuScreens.LevelSelecti
         UiKit.Button(scene, panel, "Level2", "CITY", UiPlace.Centre.By(0f, 10f).Sized(260f, 110f), UiKit.ButtonBlue, () => h("Level2"), 38f);
         UiKit.Button(scene, panel, "Level3", "NIGHT", UiPlace.Centre.By(300f, 10f).Sized(260f, 110f), UiKit.ButtonGrey, () => h("Level3"), 38f);
         UiKit.Button(scene, panel, "BACK", "BACK", UiPlace.Bottom.By(0f, 30f).Sized(220f, 76f), UiKit.ButtonGrey, () => h("BACK"), 34f);
+        MenuScale.GrowPanel(parts, panel, band: CreditsScreen.TopRow);
     }
 
     public override void Back(MainMenuScreens screens) => screens.Push(MenuScreens.PlayerSelectionMenu);

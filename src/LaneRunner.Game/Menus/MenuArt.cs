@@ -35,10 +35,11 @@ internal static class MenuArt
     }
 
     /// <summary>The line under a swipe text that names the same controls on the device used last.</summary>
-    public static void KeysLine(Scene scene, GameObject parent, string name, HintAction action, UiPlace place, float size)
+    public static GameObject KeysLine(Scene scene, GameObject parent, string name, HintAction action, UiPlace place, float size)
     {
         var label = UiKit.Label(scene, parent, name, ControlHints.For(action, scene.Host.Input), place, size, UiKit.Gold);
         label.GameObject.AddComponent(new DeviceHint { Label = label, Action = action });
+        return label.GameObject;
     }
 
     /// <summary>Presses a button as a click would; true, for a focus move that was used.</summary>

@@ -21,6 +21,7 @@ public sealed class MissionsScreen() : MenuScreen(MenuScreens.Missions)
         (m.Task2Text, m.Task2Tickmark) = MissionRow(scene, panel, 1);
         (m.Task3Text, m.Task3Tickmark) = MissionRow(scene, panel, 2);
         UiKit.Button(scene, panel, "Close", "CLOSE", UiPlace.Bottom.By(0f, 20f).Sized(240f, 76f), UiKit.ButtonBlue, () => m.OnButtonClick("Close"), 34f);
+        MenuScale.GrowPanel(parts, panel, margin: 8f, band: CreditsScreen.TopRow);
     }
 
     private static (Text label, GameObject tick) MissionRow(Scene scene, GameObject panel, int row)

@@ -22,6 +22,7 @@ public abstract class NotEnoughCoinsScreen(MenuScreens? state, string name, stri
         UiKit.Label(scene, panel, "Title", "NOT ENOUGH COINS", UiPlace.Top.By(0f, -100f).Sized(620f, 56f), 42f, UiKit.Gold);
         UiKit.Label(scene, panel, "Body", body, UiPlace.Bottom.By(0f, 118f).Sized(620f, 64f), 26f);
         UiKit.Button(scene, panel, "Okay", "OKAY", UiPlace.Bottom.By(0f, 28f).Sized(220f, 76f), UiKit.ButtonGreen, () => dialog.OnButtonClick("Okay"), 34f);
+        MenuScale.GrowPanel(parts, panel);
     }
 }
 

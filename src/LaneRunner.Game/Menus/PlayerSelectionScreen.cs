@@ -35,8 +35,8 @@ public sealed class PlayerSelectionScreen(Transform camera, IReadOnlyList<GameOb
         });
         Action<string> h = selector.OnButtonClick;
 
-        UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
-        UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", UiPlace.Top.By(0f, -30f).Sized(700f, 60f), 46f, UiKit.Gold);
+        var back = UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
+        var heading = UiKit.Label(scene, root, "Heading", "CHOOSE YOUR RUNNER", UiPlace.Top.By(0f, -30f).Sized(700f, 60f), 46f, UiKit.Gold);
 
         var card = UiKit.Panel(scene, root, "InfoCard", 540f, 200f);
         UiPlace.Bottom.By(0f, 20f).Sized(540f, 200f).Apply(UiKit.Rect(card));
@@ -51,7 +51,7 @@ public sealed class PlayerSelectionScreen(Transform camera, IReadOnlyList<GameOb
         // The lock sits at the button's left, clear of the caption laid over the button.
         if (Icons.Lock != null) UiKit.Icon(scene, selector.BuyButton, "Icon", Icons.Lock, UiPlace.Centre.By(-98f, 0f).Sized(64f));
         selector.BuyButton.SetActive(false);
-        selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", UiPlace.BottomRight.By(-50f, 67f).Sized(260f, 90f), 48f);
+        var caption = selector.PlayOrBuyText = UiKit.Label(scene, root, "PlayOrBuy", "Run", UiPlace.BottomRight.By(-50f, 67f).Sized(260f, 90f), 48f);
 
         selector.PlayButton.GetComponent<Button>()!.DefaultFocus = true;
         selector.BuyButton.GetComponent<Button>()!.DefaultFocus = true;
@@ -59,8 +59,14 @@ public sealed class PlayerSelectionScreen(Transform camera, IReadOnlyList<GameOb
         var previous = UiKit.Button(scene, root, "Previous", "<", UiPlace.Left.By(30f, 20f).Sized(120f, 120f), UiKit.ButtonBlue, () => h("Previous"), 72f);
         var next = UiKit.Button(scene, root, "Next", ">", UiPlace.Right.By(-30f, 20f).Sized(120f, 120f), UiKit.ButtonBlue, () => h("Next"), 72f);
         (selector.PreviousButton, selector.NextButton) = (previous, next);
-        UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", UiPlace.Top.By(0f, -92f).Sized(800f, 34f), 24f);
-        MenuArt.KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, UiPlace.Top.By(0f, -126f).Sized(800f, 32f), 24f);
+        var hint = UiKit.Label(scene, root, "Hint", "Swipe or use the arrows to meet the runners", UiPlace.Top.By(0f, -92f).Sized(800f, 34f), 24f);
+        var keys = MenuArt.KeysLine(scene, root, "DeviceHint", HintAction.BrowseRoster, UiPlace.Top.By(0f, -126f).Sized(800f, 32f), 24f);
+        // The interface scale: three groups, each as far as it fits clear of the others. The lines at
+        // the top (800 wide) stop short of BACK, the arrows short of those lines and of the card, and the card
+        // short of the play or buy button beside it.
+        MenuScale.Grow(parts, new Vector2(1200f, 620f), back.GameObject, heading.GameObject, hint.GameObject, keys);
+        MenuScale.Grow(parts, new Vector2(914f, 514f), previous.GameObject, next.GameObject);
+        MenuScale.Grow(parts, new Vector2(1220f, 600f), card, selector.PlayButton, selector.BuyButton, caption.GameObject);
         // Left and Right browse the roster, as its two arrow buttons do, wherever the focus is on the
         // screen; Up, Down and Tab move the focus.
         var ui = scene.Ui;

@@ -16,7 +16,7 @@ public sealed class StoreScreen() : MenuScreen(MenuScreens.StoreMenu)
         var root = Panel = UiKit.Group(scene, parts.Canvas, "StoreMenuParent");
         var store = Store = root.AddComponent(new StoreMenu { Screens = parts.Screens, Session = parts.Session, Bank = parts.Bank, Sound = parts.Sound });
         Action<string> h = store.OnButtonClick;
-        UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
+        var back = UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => h("Back"), 32f);
 
         var panel = UiKit.Panel(scene, root, "Panel", 1040f, 590f, 0f, -30f);
         UiKit.Label(scene, panel, "Title", "UPGRADES", UiPlace.Top.By(0f, -20f).Sized(600f, 60f), 50f, UiKit.Gold);
@@ -28,6 +28,9 @@ public sealed class StoreScreen() : MenuScreen(MenuScreens.StoreMenu)
             int i = (int)power.Kind;
             StoreRow(scene, panel, i, pitch, power, h, store.Pips[i], out store.CostTexts[i], out store.FullTexts[i]);
         }
+        // The panel fills the screen's height between BACK and the bottom at 100 %: it grows where a
+        // taller window leaves room, with BACK, until its top (265 over the centre) meets BACK's foot (96 under the top).
+        MenuScale.Grow(parts, new Vector2(1080f, 2f * (265f + 96f + 4f)), panel, back.GameObject);
     }
 
     /// <summary>The height the rows share under the title.</summary>

@@ -108,6 +108,186 @@ public sealed class InterfaceScaleTests
         }
     }
 
+    /// <summary>Full-screen shades and the loading panels' ground, which are meant to reach past the screen or under everything.</summary>
+    private static readonly HashSet<string> Backdrops = new() { "Dimmer", "Backdrop", "Ground" };
+
+    /// <summary>What a screen shows, by path: each element's place and each label's font size.</summary>
+    private static (List<(string Path, Rect Rect, GameObject Obj)> Rects, Dictionary<string, float> Fonts) Shown(MenuHost m, MenuScreen screen)
+    {
+        m.Scene.Ui.Layout();
+        var rects = new List<(string, Rect, GameObject)>();
+        var fonts = new Dictionary<string, float>();
+        foreach (var rt in screen.Panel!.GetComponentsInChildren<RectTransform>())
+        {
+            if (!rt.GameObject.ActiveInHierarchy || Backdrops.Contains(rt.GameObject.Name)) continue;
+            string path = ContrastWalk.PathOf(rt.GameObject);
+            rects.Add((path, rt.ScreenRect, rt.GameObject));
+            if (rt.GameObject.GetComponent<Text>() is { } t) fonts[path] = t.FontSize;
+        }
+        return (rects, fonts);
+    }
+
+    /// <summary>The screen's own parts, side by side on it: the panel's children (its backdrops left out) and the coin display when nothing dims it.</summary>
+    private static List<(string Path, Rect Rect)> Parts(MenuHost m, MenuScreen screen)
+    {
+        var parts = new List<(string, Rect)>();
+        var t = screen.Panel!.Transform;
+        bool dimmed = false;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).GameObject;
+            if (o.Name == "Dimmer") dimmed = true;
+            if (!o.ActiveInHierarchy || Backdrops.Contains(o.Name)) continue;
+            parts.Add((ContrastWalk.PathOf(o), o.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        // The roster's heading runs under the coin display's left end at 100 % already (its letters stop short of it).
+        if (!dimmed && coins.ActiveInHierarchy && screen is not PlayerSelectionScreen) parts.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect));
+        return parts;
+    }
+
+    /// <summary>The dialogs, which have the room to grow at every size.</summary>
+    private static readonly HashSet<string> Dialogs = new() { "buyPopUp", "UnSufficentCoinsMenuParent", "UnsufficentCoinsForPlayerselection", "exitParent", "LevelSelectionParent", "ControlSelectionParent", "LoadingParent", "LoadingMenuParent" };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_menu_screen_fits_the_screen_and_grows_at_every_scale(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var screens = m.Find<MainMenuScreens>();
+        var fonts100 = new Dictionary<MenuScreen, Dictionary<string, float>>();
+        var panels = screens.All.Where(s => s.Panel != null && s is not MainMenuScreen and not SettingsScreen).ToList();
+        foreach (var screen in panels)
+        {
+            screens.ShowAlone(screen);
+            m.Step(2);
+            fonts100[screen] = Shown(m, screen).Fonts;
+        }
+        screens.HideAllPanels();
+
+        // The setting changes while the menu is up (the settings screen lies over it): every screen follows at once.
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        foreach (var screen in panels)
+        {
+            screens.ShowAlone(screen);
+            m.Step(2);
+            string name = screen.Panel!.Name;
+            var (rects, fonts) = Shown(m, screen);
+            foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} %");
+            var parts = Parts(m, screen);
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                    Assert.False(!OnOneAnother(parts[i].Path, parts[j].Path) && Overlap(parts[i].Rect, parts[j].Rect, 2f), $"{parts[i].Path} {parts[i].Rect} overlaps {parts[j].Path} {parts[j].Rect} at {scale} %");
+            // Every label as large as at 100 % or larger, never past the setting; a dialog's grow by a tenth or more when set so.
+            foreach (var (path, size) in fonts)
+            {
+                float before = fonts100[screen][path];
+                Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
+            }
+            if (scale >= 125 && Dialogs.Contains(name))
+                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.1f), $"{name} did not grow at {scale} %");
+            // The screens that fill a 720-high canvas at 100 % grow where a taller one leaves room.
+            if (scale >= 150 && height == 800 && name is "StoreMenuParent" or "missionsParent" or "CreditsMenuParent")
+                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.08f), $"{name} did not grow at {scale} % at {width}x{height}");
+            screen.Panel.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    [InlineData(2560, 1080, 200)] // a wide window: the canvas is wider than 1280
+    public void The_main_menu_s_buttons_fit_side_by_side_and_their_captions_grow(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var menu = m.Find<MainMenu>();
+        menu.BestRunButton!.GameObject.SetActive(true);
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        m.Step();
+        var root = m.Object("MainMenuParent");
+        List<(string Name, Rect Rect, Dictionary<string, float> Fonts)> Buttons()
+        {
+            m.Scene.Ui.Layout();
+            var list = root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy)
+                .Select(b => (b.GameObject.Name, b.GetComponent<RectTransform>()!.ScreenRect,
+                    b.GameObject.GetComponentsInChildren<Text>().ToDictionary(t => t.GameObject.Name, t => t.FontSize)))
+                .ToList();
+            list.Add(("coins", coins.GetComponent<RectTransform>()!.ScreenRect, new Dictionary<string, float>()));
+            return list;
+        }
+        var before = Buttons();
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        var after = Buttons();
+        Assert.Equal(12, after.Count);
+        float unit = MathF.Min(width / 1280f, height / 720f);
+        for (int i = 0; i < after.Count; i++)
+        {
+            Assert.True(Inside(after[i].Rect, width, height), $"{after[i].Name} {after[i].Rect} leaves the {width}x{height} screen at {scale} %");
+            // Every caption as large as it was or larger, never past the setting.
+            foreach (var (label, size) in after[i].Fonts)
+                Assert.InRange(size, before[i].Fonts[label] - 1e-3f, before[i].Fonts[label] * scale / 100f + 1e-3f);
+            for (int j = i + 1; j < after.Count; j++)
+            {
+                // PLAY's focus ring stands out round it: its neighbours keep a gap.
+                float gap = after[i].Name == "Play" || after[j].Name == "Play" ? -MainMenuLayout.RowGap * unit + 1f : 2f;
+                Assert.False(Overlap(after[i].Rect, after[j].Rect, gap), $"{after[i].Name} {after[i].Rect} overlaps {after[j].Name} {after[j].Rect} at {scale} %");
+            }
+        }
+        // The columns' and PLAY's captions grow by the setting, as far as their buttons hold them (a third or more at 1280 wide).
+        foreach (var name in new[] { "Store", "Missions", "Credits", "More", "Review", "Exit", "Play" })
+        {
+            var (b, a) = (before.Single(p => p.Name == name).Fonts["Text"], after.Single(p => p.Name == name).Fonts["Text"]);
+            Assert.True(a >= b * MathF.Min(scale / 100f, 1.35f) - 1e-3f, $"{name}'s caption is {a} at {scale} % ({b} at 100 %)");
+        }
+        // Back at 100 % the menu is as it was built.
+        session.Settings.InterfaceScale = 100;
+        m.Step();
+        var back = Buttons();
+        for (int i = 0; i < back.Count; i++)
+        {
+            Assert.Equal(before[i].Rect, back[i].Rect);
+            Assert.Equal(before[i].Fonts, back[i].Fonts);
+        }
+    }
+
+    [Fact]
+    public void The_main_menu_lays_out_again_when_the_window_widens()
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = 200;
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = 1280;
+        m.G.Host.Screen.Height = 720;
+        m.Step();
+        var play = m.Object("Play").GetComponent<RectTransform>()!;
+        float narrow = play.SizeDelta.X;
+        m.G.Host.Screen.Width = 2560;
+        m.G.Host.Screen.Height = 1080;
+        m.Step();
+        Assert.True(play.SizeDelta.X > narrow + 50f, $"PLAY stays {play.SizeDelta.X} wide ({narrow} at 1280 x 720)");
+    }
+
+    [Theory]
+    [MemberData(nameof(KeyboardMenuTests.MainMenuMoves), MemberType = typeof(KeyboardMenuTests))]
+    public void The_main_menu_s_focus_moves_hold_at_200_percent(string from, KeyCode key, bool links, string expected)
+        => KeyboardMenuTests.Moves(200, from, key, links, expected);
+
+    /// <summary>The roster's play and buy buttons share one place (one shows at a time) with the caption laid over them.</summary>
+    private static bool OnOneAnother(string a, string b)
+    {
+        static bool Caption(string p) => p.EndsWith("/Select", StringComparison.Ordinal) || p.EndsWith("/Buy", StringComparison.Ordinal) || p.EndsWith("/PlayOrBuy", StringComparison.Ordinal);
+        return Caption(a) && Caption(b);
+    }
+
+    private static bool Overlap(Rect a, Rect b, float slack) => a.X < b.XMax - slack && b.X < a.XMax - slack && a.Y < b.YMax - slack && b.Y < a.YMax - slack;
+
     [Fact]
     public void No_label_is_under_12_pixels_at_1280x800()
     {

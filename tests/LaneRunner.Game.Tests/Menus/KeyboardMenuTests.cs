@@ -168,26 +168,37 @@ public class KeyboardMenuTests
         Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
     }
 
-    [Theory]
-    // Across the upper rows; the links are dead without a configured page, so the focus goes to the nearest button instead.
-    [InlineData("Store", KeyCode.RightArrow, true, "More")]
-    [InlineData("Missions", KeyCode.RightArrow, true, "Review")]
-    [InlineData("Store", KeyCode.RightArrow, false, "Play")]
-    // DAILY stands bottom-left, beside PLAY and under CREDITS; STATS bottom-right, level with PLAY.
-    [InlineData("Play", KeyCode.LeftArrow, false, "Daily")]
-    [InlineData("Play", KeyCode.RightArrow, false, "Stats")]
-    [InlineData("Stats", KeyCode.UpArrow, false, "Exit")]
-    [InlineData("Stats", KeyCode.LeftArrow, false, "Play")]
-    [InlineData("Credits", KeyCode.DownArrow, false, "Daily")]
-    [InlineData("Daily", KeyCode.RightArrow, false, "Play")]
-    [InlineData("Daily", KeyCode.UpArrow, false, "Credits")]
-    [InlineData("Store", KeyCode.UpArrow, false, "Settings")]
-    [InlineData("Settings", KeyCode.DownArrow, false, "Store")]
-    [InlineData("Settings", KeyCode.UpArrow, false, "Settings")]
-    [InlineData("Exit", KeyCode.UpArrow, true, "Review")]
-    public void Main_menu_moves(string from, KeyCode key, bool links, string expected)
+    /// <summary>The main menu's focus moves: from, key, whether the store links are configured, where the focus lands.</summary>
+    public static readonly TheoryData<string, KeyCode, bool, string> MainMenuMoves = new()
     {
-        var m = new MenuHost(h =>
+        // Across the upper rows; the links are dead without a configured page, so the focus goes to the nearest button instead.
+        { "Store", KeyCode.RightArrow, true, "More" },
+        { "Missions", KeyCode.RightArrow, true, "Review" },
+        { "Store", KeyCode.RightArrow, false, "Play" },
+        // DAILY stands bottom-left, beside PLAY and under CREDITS; STATS bottom-right, level with PLAY.
+        { "Play", KeyCode.LeftArrow, false, "Daily" },
+        { "Play", KeyCode.RightArrow, false, "Stats" },
+        { "Stats", KeyCode.UpArrow, false, "Exit" },
+        { "Stats", KeyCode.LeftArrow, false, "Play" },
+        { "Credits", KeyCode.DownArrow, false, "Daily" },
+        { "Daily", KeyCode.RightArrow, false, "Play" },
+        { "Daily", KeyCode.UpArrow, false, "Credits" },
+        { "Store", KeyCode.UpArrow, false, "Settings" },
+        { "Settings", KeyCode.DownArrow, false, "Store" },
+        { "Settings", KeyCode.UpArrow, false, "Settings" },
+        { "Exit", KeyCode.UpArrow, true, "Review" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MainMenuMoves))]
+    public void Main_menu_moves(string from, KeyCode key, bool links, string expected) => Moves(100, from, key, links, expected);
+
+    /// <summary>A move on the main menu at an interface scale.</summary>
+    internal static void Moves(int scale, string from, KeyCode key, bool links, string expected)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        var m = new MenuHost(session, h =>
         {
             if (!links) return;
             h.Prefs.SetString("MoreApps", "https://example.org/more");

@@ -23,6 +23,8 @@ internal sealed class MenuHost
 
     public MenuHost(Action<Host>? beforeLoad, params (string key, int value)[] prefs) : this(beforeLoad, null, prefs) { }
 
+    public MenuHost(GameSession session, Action<Host>? beforeLoad) : this(beforeLoad, session, []) { }
+
     private MenuHost(Action<Host>? beforeLoad, GameSession? session, (string key, int value)[] prefs)
     {
         var store = new MemoryPreferenceStore();

@@ -101,7 +101,11 @@ public static class AccessibilityHud
         // One group, so nothing in it can grow into another part: the top row is pause and coins from the
         // left (350 wide) and distance from the right (314), a gap between; down the left the power-up
         // bars reach 376 under the top, and the captions stand 62 high at the bottom, a gap over them.
-        Group(new Vector2(700f, 445f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser, captions });
+        // Across, the columns down either side (324 each) leave a lane of 212 or more between them at
+        // every scale for the announcement banners.
+        var corners = Group(new Vector2(792f, 445f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser, captions });
+        if (HudPart("MissionCompleted") is { } mission && HudPart("PowerUpCaption") is { } caption)
+            root.AddComponent(new BannerPlace { Session = session, Hud = corners, Mission = mission, Caption = caption });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
         {
             if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;

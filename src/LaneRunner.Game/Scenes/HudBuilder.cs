@@ -123,9 +123,10 @@ public static class HudBuilder
 
     private static void BuildBanners(Scene scene, GameObject hud, UiControl ui)
     {
-        // Completed mission task: drops in from above the top edge.
+        // Completed mission task: drops in from above the top edge, between the coins and the distance
+        // (a gap from each). The interface scale moves both banners (BannerPlace).
         var mission = Banner(scene, hud, "MissionCompleted", "MissionIndicator", "NewPosition", "Previous",
-            UiPlace.Top.By(0f, -20f).Sized(620f, 78f), HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
+            UiPlace.Top.By(0f, -20f).Sized(560f, 78f), HudShapes.CheckGreen, PanelLook.At(0f, 150f, 1f, 0f), out ui.MoveIndicatorAnimator);
         HudShapes.Icon(scene, mission, "Check", Icons.Check, HudShapes.CheckDisc, UiPlace.Left.By(14f, 0f).Sized(50f));
         ui.MissionCompletedText = UiKit.Label(scene, mission, "MissionText", "", UiPlace.BottomLeft.Sized(10f, 10f), 30f);
         UiKit.Rect(ui.MissionCompletedText.GameObject).Stretch(74f, 0f, 16f, 0f);

@@ -43,6 +43,7 @@ public sealed class InterfaceScaleTests
         ui.PlayFromMissionDialog();
         g.StepSeconds(4f);
         foreach (var indicator in ui.PowerUpIndicators) indicator!.SetActive(true);
+        ShowBanners(g);
         var cues = g.Find<SoundCues>();
         g.Run.Sound!.PlaySoundFromName("Jump");
         g.Run.Sound.PlayCoinSound();
@@ -52,7 +53,7 @@ public sealed class InterfaceScaleTests
 
         var hud = ui.HudParent!.Transform;
         var parts = new List<(string Name, Rect Rect)>();
-        foreach (var name in new[] { "Pause", "Coins", "Distance", "Multiplier", "BestDistance" }) parts.Add((name, hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var name in new[] { "Pause", "Coins", "Distance", "Multiplier", "BestDistance", "MissionCompleted", "PowerUpCaption" }) parts.Add((name, hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect));
         foreach (var indicator in ui.PowerUpIndicators) parts.Add((indicator!.Name, indicator.GetComponent<RectTransform>()!.ScreenRect));
         foreach (var cue in new[] { cues.CaptionBox!, cues.CoinCue!, cues.ChaserBadge! })
         {
@@ -81,6 +82,61 @@ public sealed class InterfaceScaleTests
                 Assert.True(Inside(child.ScreenRect, width, height), $"{ContrastWalk.PathOf(child.GameObject)} {child.ScreenRect} leaves the screen");
             panel.SetActive(false);
         }
+    }
+
+    /// <summary>Both top-centre banners in view, with the longest mission task and power-up name.</summary>
+    private static void ShowBanners(GameHost g)
+    {
+        var ui = g.Run.Ui!;
+        ui.MissionCompletedText!.Content = "Collect 20 Jet Pack Powers";
+        ui.PowerUpIndicatorText!.Content = " JetPack Power";
+        ui.MoveIndicatorAnimator!.SetTrigger("NewPosition");
+        ui.PowerIndicatorAnimator!.SetTrigger("ShowPowerUp");
+        g.StepSeconds(0.5f); // past their slide in
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_run_s_banners_keep_their_place_at_100_and_grow_where_the_HUD_leaves_them_room(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Tutorials, 5);
+        var g = new GameHost(GameApp.RunScene, prefs, session: session);
+        g.Host.Screen.Width = width;
+        g.Host.Screen.Height = height;
+        g.Step();
+        var ui = g.Run.Ui!;
+        ui.PlayFromMissionDialog();
+        g.StepSeconds(1f);
+        ShowBanners(g);
+        g.Scene.Ui.Layout();
+        var hud = ui.HudParent!.Transform;
+        Rect RectOf(string name) => hud.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var mission = RectOf("MissionCompleted");
+        var caption = RectOf("PowerUpCaption");
+        float unit = MathF.Min(width / 1280f, height / 720f);
+        var place = g.Find<BannerPlace>().Placed;
+
+        Assert.False(Overlap(mission, caption), $"the mission banner {mission} overlaps the power-up banner {caption}");
+        foreach (var r in new[] { mission, caption })
+        {
+            Assert.True(Inside(r, width, height), $"{r} leaves the {width}x{height} screen at {scale} %");
+            Assert.Equal(width / 2f, r.X + r.Width / 2f, 1);
+        }
+        Assert.InRange(place.Scale, 1f, scale / 100f + 1e-4f);
+        Assert.Equal(30f * place.Scale, ui.MissionCompletedText!.FontSize, 3);
+        Assert.Equal(38f * place.Scale, ui.PowerUpIndicatorText!.FontSize, 3);
+        if (scale == 100)
+        {
+            // In the top row as ever, clear of the coins' box beside it.
+            Assert.Equal(new Rect(width / 2f - 280f * unit, 20f * unit, 560f * unit, 78f * unit), mission);
+            Assert.Equal(new Rect(width / 2f - 260f * unit, 116f * unit, 520f * unit, 72f * unit), caption);
+        }
+        // Where the lane between the HUD's columns is wide enough, the banners grow with the setting.
+        if (scale is 125) Assert.Equal(1.25f, place.Scale, 3);
+        if (scale is 150) Assert.True(place.Scale > 1.1f, $"the banners stay at {place.Scale} at 150 %");
     }
 
     [Theory]

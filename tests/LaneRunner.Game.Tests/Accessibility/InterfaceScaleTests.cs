@@ -28,6 +28,7 @@ public sealed class InterfaceScaleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [InlineData(2560, 1080, 200)] // a wide window: the banners stand in a wider lane
     public void The_run_s_HUD_cues_and_panels_fit_the_screen_at_every_scale(int width, int height, int scale)
     {
         var session = new GameSession();
@@ -97,6 +98,7 @@ public sealed class InterfaceScaleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [InlineData(2560, 1080, 200)] // a wide window: the lane between the columns is wider than a banner
     public void The_run_s_banners_keep_their_place_at_100_and_grow_where_the_HUD_leaves_them_room(int width, int height, int scale)
     {
         var session = new GameSession();
@@ -137,6 +139,7 @@ public sealed class InterfaceScaleTests
         // Where the lane between the HUD's columns is wide enough, the banners grow with the setting.
         if (scale is 125) Assert.Equal(1.25f, place.Scale, 3);
         if (scale is 150) Assert.True(place.Scale > 1.1f, $"the banners stay at {place.Scale} at 150 %");
+        if (width == 2560) Assert.True(place.Scale > 1.5f, $"the banners stay at {place.Scale} in a wide window");
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace LaneRunner.Game.Menus;
 /// chart of the last 30 runs' distances. The chart's bars are buttons, so the arrows, the pad and
 /// the pointer move along them; the line over the chart names the focused bar's run.
 /// </summary>
-public class StatsMenu : Behaviour
+public partial class StatsMenu : Behaviour
 {
     /// <summary>The height the bars are drawn to, in canvas units.</summary>
     public const float ChartHeight = 180f;
@@ -45,7 +45,11 @@ public class StatsMenu : Behaviour
 
     private int _captionFor = int.MinValue;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        OpenPages();
+        Refresh();
+    }
 
     public void OnButtonClick(string buttonName)
     {
@@ -68,6 +72,7 @@ public class StatsMenu : Behaviour
 
     protected override void Update()
     {
+        UpdatePages();
         int focused = FocusedBar();
         if (focused == _captionFor) return;
         // The focused bar's column lights up, for the pointer too (the ring shows only for keys and pads).
@@ -174,11 +179,12 @@ public class StatsMenu : Behaviour
             if (!shown) continue;
             float h = chart.Bars[i].Height;
             var rect = fill.GetComponent<RectTransform>()!;
-            rect.SizeDelta = new Vector2(rect.SizeDelta.X, h);
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, h * _chartScale);
             fill.SetActive(h > 0.5f);
             if (fill.GetComponent<Image>() is { } image) image.Color = i == chart.BestIndex ? BestColour : BarColour;
         }
-        if (BackButton != null) BackButton.DefaultFocus = chart.Bars.Count == 0;
+        // Which part takes the focus first depends on the page shown.
+        ShowParts();
         for (int i = 0; i < Ticks.Count; i++)
         {
             var (line, label) = Ticks[i];
@@ -199,7 +205,7 @@ public class StatsMenu : Behaviour
                 var column = Bars[chart.BestIndex].Column.GetComponent<RectTransform>()!;
                 var mark = BestMark.GetComponent<RectTransform>()!;
                 // Just over the bar; over a bar that fills its column, inside the bar's top.
-                float y = Math.Min(chart.Bars[chart.BestIndex].Height + 2f, ChartHeight - BestMarkHeight);
+                float y = Math.Min(chart.Bars[chart.BestIndex].Height + 2f, ChartHeight - BestMarkHeight) * _chartScale;
                 mark.AnchoredPosition = new Vector2(column.AnchoredPosition.X + column.SizeDelta.X / 2f, column.AnchoredPosition.Y + y);
             }
         }
@@ -207,10 +213,10 @@ public class StatsMenu : Behaviour
     }
 
     /// <summary>Moves an element of the plot to a height above the axis (its anchored y is the axis' plus y).</summary>
-    private static void Place(GameObject go, float y)
+    private void Place(GameObject go, float y)
     {
         var rect = go.GetComponent<RectTransform>()!;
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, PlotBottom + y);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, (PlotBottom + y) * _chartScale);
     }
 
     /// <summary>Where the chart's axis stands above the chart box's bottom edge (the builder lays out from it).</summary>

@@ -32,7 +32,18 @@ public static class StatsScreenBuilder
 
         var menu = stats = root.AddComponent<StatsMenu>();
         menu.BackButton = UiKit.Button(scene, root, "Back", "BACK", UiPlace.TopLeft.By(24f, -24f).Sized(170f, 72f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 32f);
-        UiKit.Label(scene, root, "Title", "STATS", UiPlace.Top.By(0f, -28f).Sized(600f, 64f), 52f, UiKit.Gold);
+        menu.Title = UiKit.Label(scene, root, "Title", "STATS", UiPlace.Top.By(0f, -28f).Sized(600f, 64f), 52f, UiKit.Gold).GameObject;
+        // The page tabs, shown only when the screen is split in two pages: in the title's place, clear of the coins at the top right.
+        for (int i = 0; i < StatsMenu.PageNames.Length; i++)
+        {
+            int page = i;
+            var tab = UiKit.Button(scene, root, "Tab" + StatsMenu.PageNames[i], StatsMenu.PageNames[i],
+                UiPlace.Top.By((i - (StatsMenu.PageNames.Length - 1) / 2f) * (StatsMenu.TabWidth + StatsMenu.TabGap), StatsMenu.TabsTop).Sized(StatsMenu.TabWidth, StatsMenu.TabHeight),
+                UiKit.ButtonGrey, () => menu.OnTab(page), 24f);
+            tab.GameObject.AddComponent(new FocusPanel { Navigate = menu.NavigateTabs });
+            tab.GameObject.SetActive(false);
+            menu.Tabs.Add(tab);
+        }
 
         // Four boxes across: 16 from each edge and between them.
         float x = 16f;
@@ -66,8 +77,10 @@ public static class StatsScreenBuilder
             menu.EndRows.Add((Row(scene, ends, "EndName" + i, "", i, 14f, 170f, TextAnchor.MiddleLeft, Soft),
                               Row(scene, ends, "EndCount" + i, "", i, 186f, 56f, TextAnchor.MiddleRight, Color.White)));
         menu.EndsEmpty = Row(scene, ends, "EndsEmpty", "No runs yet", 0, 14f, 228f, TextAnchor.MiddleLeft, Soft);
+        menu.Boxes.AddRange(new[] { lifetime, runners, days, ends });
 
         BuildChart(scene, root, menu);
+        menu.KeepHomes();
         return root;
     }
 
@@ -89,8 +102,10 @@ public static class StatsScreenBuilder
     {
         var chart = UiKit.Box(scene, root, "Chart", UiPlace.Bottom.By(0f, 16f).Sized(ChartWidth, ChartBoxHeight), BoxFill, 18f);
         chart.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(scene, chart, "Heading", $"LAST {DistanceChart.DefaultBars} RUNS", UiPlace.TopLeft.By(14f, -8f).Sized(300f, 36f), 24f, UiKit.Gold, TextAnchor.MiddleLeft);
-        UiKit.Label(scene, chart, "Legend", "★ longest run", UiPlace.TopLeft.By(210f, -8f).Sized(200f, 36f), 20f, UiKit.Gold, TextAnchor.MiddleLeft);
+        chart.AddComponent(new FocusPanel { Navigate = menu.NavigateBars });
+        menu.ChartBox = chart;
+        menu.ChartHeading = UiKit.Label(scene, chart, "Heading", $"LAST {DistanceChart.DefaultBars} RUNS", UiPlace.TopLeft.By(14f, -8f).Sized(300f, 36f), 24f, UiKit.Gold, TextAnchor.MiddleLeft);
+        menu.Legend = UiKit.Label(scene, chart, "Legend", "★ longest run", UiPlace.TopLeft.By(210f, -8f).Sized(200f, 36f), 20f, UiKit.Gold, TextAnchor.MiddleLeft);
         menu.Caption = UiKit.Label(scene, chart, "Caption", "", UiPlace.TopRight.By(-18f, -8f).Sized(800f, 36f), 22f, Color.White, TextAnchor.MiddleRight);
 
         float plotWidth = ChartWidth - PlotLeft - PlotRight;
@@ -105,7 +120,7 @@ public static class StatsScreenBuilder
             UiKit.Rect(label.GameObject).Pivot = new Vector2(1f, 0.5f);
             menu.Ticks.Add((line, label));
         }
-        var axis = UiKit.Box(scene, chart, "Axis", UiPlace.BottomLeft.By(PlotLeft - 2f, bottom).Sized(2f, StatsMenu.ChartHeight), Soft, 0f);
+        var axis = menu.Axis = UiKit.Box(scene, chart, "Axis", UiPlace.BottomLeft.By(PlotLeft - 2f, bottom).Sized(2f, StatsMenu.ChartHeight), Soft, 0f);
         axis.GetComponent<Image>()!.RaycastTarget = false;
 
         float slot = plotWidth / DistanceChart.DefaultBars;
@@ -121,7 +136,7 @@ public static class StatsScreenBuilder
         var best = UiKit.Label(scene, chart, "BestMark", "★", UiPlace.BottomLeft.Sized(ColumnWidth, StatsMenu.BestMarkHeight), 22f, UiKit.Gold);
         UiKit.Rect(best.GameObject).Pivot = new Vector2(0.5f, 0f);
         menu.BestMark = best.GameObject;
-        UiKit.Label(scene, chart, "Runs", "one bar a run: the oldest on the left, the latest on the right", UiPlace.Bottom.By(PlotLeft / 2f, 6f).Sized(800f, 24f), 18f, Soft);
+        menu.RunsNote = UiKit.Label(scene, chart, "Runs", "one bar a run: the oldest on the left, the latest on the right", UiPlace.Bottom.By(PlotLeft / 2f, 6f).Sized(800f, 24f), 18f, Soft);
         menu.ChartEmpty = UiKit.Label(scene, chart, "Empty", "No runs yet: every run you play shows here.", UiPlace.Centre.By(PlotLeft / 2f, -10f).Sized(800f, 40f), 26f, Soft);
     }
 }

@@ -244,14 +244,15 @@ public sealed class InterfaceScaleTests
             // Every label as large as at 100 % or larger, never past the setting; a dialog's grow by a tenth or more when set so.
             foreach (var (path, size) in fonts)
             {
-                float before = fonts100[screen][path];
+                // A part shown only above 100 % (the STATS screen's page tabs) is checked on its own.
+                if (!fonts100[screen].TryGetValue(path, out float before)) continue;
                 Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
             }
             if (scale >= 125 && Dialogs.Contains(name))
-                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.1f), $"{name} did not grow at {scale} %");
+                Assert.True(fonts.Any(p => fonts100[screen].TryGetValue(p.Key, out float b) && p.Value > b * 1.1f), $"{name} did not grow at {scale} %");
             // The screens that fill a 720-high canvas at 100 % grow where a taller one leaves room.
             if (scale >= 150 && height == 800 && name is "StoreMenuParent" or "missionsParent" or "CreditsMenuParent")
-                Assert.True(fonts.Any(p => p.Value > fonts100[screen][p.Key] * 1.08f), $"{name} did not grow at {scale} % at {width}x{height}");
+                Assert.True(fonts.Any(p => fonts100[screen].TryGetValue(p.Key, out float b) && p.Value > b * 1.08f), $"{name} did not grow at {scale} % at {width}x{height}");
             screen.Panel.SetActive(false);
         }
     }

@@ -93,7 +93,8 @@ public partial class StatsMenu
     {
         if (!Paged || move is not (FocusMove.Left or FocusMove.Right)) return false;
         int next = Page + (move == FocusMove.Left ? -1 : 1);
-        if (next < 0 || next >= PageNames.Length) return false;
+        // Past the first or the last tab the focus stays on it.
+        if (next < 0 || next >= PageNames.Length) return true;
         ShowPage(next, focus: Tabs[next]);
         GameObject.Scene.Ui.Focus.Focus(Tabs[next]);
         Sound?.PlaySoundFromName("Click");
@@ -116,7 +117,7 @@ public partial class StatsMenu
     public void ShowPage(int page, Button? focus)
     {
         page = Math.Clamp(page, 0, PageNames.Length - 1);
-        if (!Paged) return;
+        if (!Paged || page == Page) return;
         Page = page;
         ShowParts();
         _refocus = focus ?? (page == ChartPage && Chart is { Bars.Count: > 0 } c ? Bars[c.Bars.Count - 1].Column : Tabs[page]);

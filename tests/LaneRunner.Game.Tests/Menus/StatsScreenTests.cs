@@ -15,11 +15,12 @@ public sealed class StatsScreenTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     /// <summary>The menu scene with a history of <paramref name="runs"/> runs (of the fixture), of which the last <paramref name="keep"/> are kept.</summary>
-    private MenuHost Menu(int runs, int keep = HistoryStore.DefaultKeep, Func<int, RunRecord>? make = null, int width = 1280, int height = 720)
+    private MenuHost Menu(int runs, int keep = HistoryStore.DefaultKeep, Func<int, RunRecord>? make = null, int width = 1280, int height = 720, int scale = 100)
     {
         var store = _folder.Open(keep: keep, foldSlack: 0);
         for (int i = 0; i < runs; i++) store.Append(make?.Invoke(i) ?? Runs.Make(i));
         var session = new GameSession { History = store };
+        session.Settings.InterfaceScale = scale;
         var m = new MenuHost(session);
         m.G.Host.Screen.Width = width;
         m.G.Host.Screen.Height = height;
@@ -228,5 +229,108 @@ public sealed class StatsScreenTests : IDisposable
         Assert.True(Of("Lifetime").XMax < Of("Runners").X && Of("Runners").XMax < Of("Days").X && Of("Days").XMax < Of("Ends").X);
         // The last row of the tallest list stays in its box.
         Assert.True(Of("Day6").YMax <= Of("Days").YMax && Of("LifetimeValue6").YMax <= Of("Lifetime").YMax);
+    }
+
+    /// <summary>Which page shows: the boxes, the chart, or both on one.</summary>
+    private static string PageShown(MenuHost m)
+        => (m.Shown("Lifetime"), m.Shown("Chart")) switch { (true, true) => "one", (true, false) => "summary", (false, true) => "chart", _ => "none" };
+
+    [Fact]
+    public void Above_100_percent_the_keyboard_turns_the_pages_by_the_tabs_and_past_the_oldest_bar()
+    {
+        var m = Menu(40, scale: 150);
+        m.Wait(0.4f);
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal("Stats", Focused(m));
+        m.G.Tap(KeyCode.Return);
+        m.Step(2);
+        // The boxes come first, the focus on their tab (the tabs stand in the title's place).
+        Assert.Equal("summary", PageShown(m));
+        Assert.Equal("TabSUMMARY", Focused(m));
+        Assert.False(Stats(m).Title!.ActiveInHierarchy);
+        Assert.True(Stats(m).Paged);
+
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal(("chart", "TabCHART"), (PageShown(m), Focused(m)));
+        // Right past the last tab stays; Down goes to the bars.
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal(("chart", "TabCHART"), (PageShown(m), Focused(m)));
+        m.G.Tap(KeyCode.DownArrow);
+        Assert.StartsWith("Bar", Focused(m));
+        for (int i = 0; i < 32 && Focused(m) != "Bar0"; i++) m.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal("Bar0", Focused(m));
+        Assert.Equal(DistanceChart.CaptionOf(Runs.Make(10)), m.Label("Caption").Content);
+        // Left past the oldest bar goes back to the boxes.
+        m.G.Tap(KeyCode.LeftArrow);
+        m.Step();
+        Assert.Equal(("summary", "TabSUMMARY"), (PageShown(m), Focused(m)));
+        m.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal(("summary", "TabSUMMARY"), (PageShown(m), Focused(m)));
+
+        m.Back();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        Assert.Equal(0, m.Quits);
+        // It opens on the boxes again.
+        m.Press("Stats");
+        m.Step(2);
+        Assert.Equal("summary", PageShown(m));
+    }
+
+    [Fact]
+    public void Above_100_percent_LB_and_RB_turn_the_pages_and_B_leaves()
+    {
+        var m = Menu(12, scale: 200);
+        m.Press("Stats");
+        m.Step(2);
+        Assert.Equal("summary", PageShown(m));
+        PadTap(m, PadButton.RightShoulder);
+        m.Step();
+        // The chart opens on the latest run's bar, which A and the D-pad go on from.
+        Assert.Equal(("chart", "Bar11"), (PageShown(m), Focused(m)));
+        PadTap(m, PadButton.DpadLeft);
+        Assert.Equal("Bar10", Focused(m));
+        PadTap(m, PadButton.RightShoulder);
+        Assert.Equal(("chart", "Bar10"), (PageShown(m), Focused(m)));
+        PadTap(m, PadButton.LeftShoulder);
+        m.Step();
+        Assert.Equal(("summary", "TabSUMMARY"), (PageShown(m), Focused(m)));
+        PadTap(m, PadButton.LeftShoulder);
+        Assert.Equal("summary", PageShown(m));
+        PadTap(m, PadButton.East);
+        m.Step();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+    }
+
+    [Fact]
+    public void Above_100_percent_the_pointer_clicks_the_tabs_and_at_100_the_screen_is_one_page_without_them()
+    {
+        var m = Menu(30, scale: 175);
+        m.Press("Stats");
+        m.Step(2);
+        void Click(string name)
+        {
+            m.Scene.Ui.Layout();
+            var r = m.Object(name).GetComponent<RectTransform>()!.ScreenRect;
+            float x = r.X + r.Width / 2f, y = m.G.Host.Screen.Height - (r.Y + r.Height / 2f);
+            m.Pointer(x, y, false); m.Step();
+            m.Pointer(x, y, true); m.Step();
+            m.Pointer(x, y, false); m.Step(2);
+        }
+        Click("TabCHART");
+        Assert.Equal("chart", PageShown(m));
+        Click("TabSUMMARY");
+        Assert.Equal("summary", PageShown(m));
+        Click("TabCHART");
+        Assert.Equal("chart", PageShown(m));
+
+        // Back at 100 % (set on the settings screen, which lies over the menu) the screen is one page again.
+        m.G.Session.Settings.InterfaceScale = 100;
+        m.Step(2);
+        Assert.Equal("one", PageShown(m));
+        Assert.False(m.Shown("TabSUMMARY"));
+        Assert.True(Stats(m).Title!.ActiveInHierarchy);
+        PadTap(m, PadButton.LeftShoulder);
+        PadTap(m, PadButton.RightShoulder);
+        Assert.Equal("one", PageShown(m));
     }
 }

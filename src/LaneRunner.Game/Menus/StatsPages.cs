@@ -247,7 +247,7 @@ public partial class StatsMenu
         }
         if (Axis != null) Set(Axis, plotLeft - 2f, PlotBottom * s, 2f, ChartHeight * s);
         float slot = plotWidth / Math.Max(1, Bars.Count);
-        float columnWidth = MathF.Min(StatsScreenBuilder.ColumnWidth * s, slot - 6f);
+        float columnWidth = MathF.Max(StatsScreenBuilder.ColumnWidth, MathF.Min(StatsScreenBuilder.ColumnWidth * s, slot - 6f));
         for (int i = 0; i < Bars.Count; i++)
         {
             var (column, fill) = Bars[i];
@@ -258,7 +258,7 @@ public partial class StatsMenu
         {
             Set(BestMark, 0f, 0f, columnWidth, BestMarkHeight * s);
             // The star keeps to its column.
-            if (BestMark.GetComponent<Text>() is { } star) star.FontSize = 22f * MathF.Min(s, columnWidth / StatsScreenBuilder.ColumnWidth);
+            if (BestMark.GetComponent<Text>() is { } star) star.FontSize = 22f * Math.Clamp(columnWidth / StatsScreenBuilder.ColumnWidth, 1f, s);
         }
         if (RunsNote != null) Set(RunsNote.GameObject, plotLeft / 2f, 6f * s, MathF.Min(800f * s, width - plotLeft), 24f * s);
         if (ChartEmpty != null) Set(ChartEmpty.GameObject, plotLeft / 2f, -10f * s, width - plotLeft - 40f, 40f * s);

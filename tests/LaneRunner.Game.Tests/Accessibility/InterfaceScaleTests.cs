@@ -1,6 +1,7 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
+using LaneRunner.Game.Tests.History;
 using LaneRunner.Game.Tests.Menus;
 
 namespace LaneRunner.Game.Tests.Accessibility;
@@ -388,5 +389,80 @@ public sealed class InterfaceScaleTests
             small.AddRange(Sizes(m.Scene).Where(p => p.Item2 < 12f).Select(p => $"settings {page}: {p.Item1} {p.Item2:0.0} px"));
         }
         Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    /// <summary>
+    /// The STATS screen over a history of 34 runs: above 100 % each of its two pages stands on the
+    /// screen, its parts clear of one another and of the coins, every line of a box and every part of
+    /// the chart inside its box, the texts grown (the chart's most, the boxes' as the height lets
+    /// them); back at 100 % every part is where it was.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_STATS_screen_s_pages_fit_and_grow_at_every_scale(int width, int height, int scale)
+    {
+        using var folder = new HistoryFolder();
+        var store = folder.Open(foldSlack: 0);
+        for (int i = 0; i < 34; i++) store.Append(Runs.Make(i));
+        var session = new GameSession { History = store };
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var screen = m.Find<MainMenuScreens>().All.OfType<StatsScreen>().Single();
+        var stats = m.Find<StatsMenu>();
+        m.Press("Stats");
+        m.Step(2);
+        var (before, fonts100) = Shown(m, screen);
+
+        session.Settings.InterfaceScale = scale;
+        m.Step(2);
+        Assert.Equal(scale > 100, stats.Paged);
+        var pages = scale > 100 ? new[] { StatsMenu.SummaryPage, StatsMenu.ChartPage } : new[] { -1 };
+        foreach (int page in pages)
+        {
+            if (page >= 0) stats.ShowPage(page, focus: null);
+            m.Step(2);
+            var (rects, fonts) = Shown(m, screen);
+            foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} % on page {page}");
+            var parts = Parts(m, screen);
+            for (int i = 0; i < parts.Count; i++)
+                for (int j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Path} {parts[i].Rect} overlaps {parts[j].Path} {parts[j].Rect} at {scale} % on page {page}");
+            // Every line of a box, and every part of the chart, inside its box.
+            foreach (var (path, r, obj) in rects)
+            {
+                var box = obj.Transform.Parent?.GameObject;
+                if (box == null || box == screen.Panel || box.Transform.Parent?.GameObject != screen.Panel) continue;
+                var outer = box.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f, $"{path} {r} leaves its box {outer} at {scale} % on page {page}");
+            }
+            float Grown(string path) => fonts[path] / fonts100[path];
+            foreach (var (path, size) in fonts)
+                if (fonts100.TryGetValue(path, out float b)) Assert.InRange(size, b - 1e-3f, b * scale / 100f + 1e-3f);
+            if (page == StatsMenu.ChartPage && scale >= 150)
+                Assert.True(Grown("MenuCanvas/StatsMenuParent/Chart/Heading") > 1.4f, $"the chart grew only {Grown("MenuCanvas/StatsMenuParent/Chart/Heading")} at {scale} %");
+            if (page == StatsMenu.SummaryPage && scale >= 125)
+            {
+                // The boxes two by two fill a 720-high canvas nearly at 100 %: they grow a little there and more where it is taller.
+                float boxes = Grown("MenuCanvas/StatsMenuParent/Lifetime/LifetimeValue0");
+                Assert.True(boxes > (height == 800 ? 1.15f : 1.05f), $"the boxes grew only {boxes} at {scale} % at {width}x{height}");
+                Assert.Equal(boxes, Grown("MenuCanvas/StatsMenuParent/Back/Text"), 3);
+            }
+            if (page >= 0)
+                Assert.True(fonts["MenuCanvas/StatsMenuParent/TabSUMMARY/Text"] >= 24f * stats.TopScale - 1e-3f);
+        }
+
+        // Back to 100 %: every part where it was, at its size.
+        session.Settings.InterfaceScale = 100;
+        m.Step(2);
+        var (after, fontsAfter) = Shown(m, screen);
+        Assert.Equal(before.Select(b => b.Path), after.Select(a => a.Path));
+        for (int i = 0; i < before.Count; i++)
+        {
+            var (b, a) = (before[i].Rect, after[i].Rect);
+            Assert.True(MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Y - b.Y) < 1e-3f && MathF.Abs(a.Width - b.Width) < 1e-3f && MathF.Abs(a.Height - b.Height) < 1e-3f,
+                $"{before[i].Path} is at {a} back at 100 %, was at {b}");
+        }
+        Assert.Equal(fonts100, fontsAfter);
     }
 }

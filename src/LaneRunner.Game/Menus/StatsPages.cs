@@ -214,6 +214,14 @@ public partial class StatsMenu
         {
             Grow(Boxes[i], s);
             var rt = UiKit.Rect(Boxes[i]);
+            // A box widened to its column gives the room to its names (the ends' longest wrap in the narrow box at 100 %).
+            float wider = columns[column[i]] * s - rt.SizeDelta.X;
+            if (wider > 0f)
+                foreach (var (name, count) in Boxes[i] == Boxes[^1] ? EndRows : new())
+                {
+                    UiKit.Rect(name.GameObject).SizeDelta += new Vector2(wider, 0f);
+                    UiKit.Rect(count.GameObject).AnchoredPosition += new Vector2(wider, 0f);
+                }
             float x = left + (column[i] == 0 ? 0f : (GridColumn0 + GridGap) * s);
             float y = -top - (row[i] == 0 ? 0f : (GridRow0 + GridGap) * s);
             rt.AnchoredPosition = new Vector2(x, y);

@@ -56,9 +56,6 @@ public class SettingsMenu : Behaviour
         }
     }
 
-    /// <summary>The accessibility page and its tab (set by the builder): no part of a run's play, which a run's state leaves out.</summary>
-    public readonly List<GameObject> AccessibilityParts = new();
-
     /// <summary>The pages' scrolling lists (set by the builder).</summary>
     public readonly List<RowList> Lists = new();
 

@@ -69,17 +69,13 @@ public static class AccessibilityHud
         return cues;
     }
 
-    /// <summary>Once the whole interface is built: the interface scale's groups, and what the run's state leaves out.</summary>
+    /// <summary>Once the whole interface is built: the interface scale's groups. (The run's state leaves the interface out by itself.)</summary>
     public static void Finish(RunContext run)
     {
         if (run.Ui?.GameObject.Transform.Find("SoundCues")?.GameObject is not { } root) return;
         var cues = root.GetComponent<SoundCues>()!;
         Scale(run, root, cues.CaptionBox!, cues.ChaserBadge!, cues.CoinCue!);
 
-        var parts = new List<GameObject> { root };
-        if (run.Ui.SettingsMenu is { } settings) parts.AddRange(settings.AccessibilityParts);
-        if (run.Ui.GameEndMenuParent?.GetComponent<GameEnd>()?.AssistText is { } assist) parts.Add(assist.GameObject);
-        foreach (var o in parts.SelectMany(Walk)) run.Replay?.NotPartOfTheRun(o);
     }
 
     /// <summary>
@@ -112,13 +108,5 @@ public static class AccessibilityHud
             var rt = UiKit.Rect(frame);
             Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
         }
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject root)
-    {
-        yield return root;
-        var t = root.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            foreach (var o in Walk(t.GetChild(i).GameObject)) yield return o;
     }
 }

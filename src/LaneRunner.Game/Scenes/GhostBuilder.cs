@@ -40,19 +40,7 @@ public static class GhostBuilder
         return ghost;
     }
 
-    /// <summary>
-    /// Marks interface objects the racing features add to every run scene (REMATCH, the Ghost row of
-    /// the settings screen) as not part of the run, so the run's state, and the replays recorded
-    /// before they were there, stay as they were.
-    /// </summary>
-    public static void NotPartOfTheRun(RunContext run, GameObject? root)
-    {
-        if (root == null || run.Replay is not { } replay) return;
-        replay.NotPartOfTheRun(root);
-        foreach (var child in root.Transform.Children) NotPartOfTheRun(run, child.GameObject);
-    }
-
-    /// <summary>The lead box, under the distance and beside the multiplier; hidden while there is no ghost. Not part of the run's state.</summary>
+    /// <summary>The lead box, under the distance and beside the multiplier; hidden while there is no ghost.</summary>
     public static GhostLead BuildLead(Scene scene, GameObject hud, RunContext run)
     {
         var box = UiKit.Box(scene, hud, "GhostLead", UiPlace.TopRight.By(-164f, -110f).Sized(150f, 56f), GhostLead.AheadColor, 20f);
@@ -61,8 +49,6 @@ public static class GhostBuilder
         var label = UiKit.Label(scene, box, "Lead", "0 m", UiPlace.BottomLeft.Sized(10f, 10f), 32f);
         UiKit.Rect(label.GameObject).Stretch();
         box.SetActive(false);
-        run.Replay?.NotPartOfTheRun(box);
-        run.Replay?.NotPartOfTheRun(label.GameObject);
         // On the HUD itself, which stays active while the box is hidden.
         return hud.AddComponent(new GhostLead { Run = run, Box = box, Back = back, Label = label });
     }

@@ -350,8 +350,7 @@ public static class HudBuilder
         UiPlace.Bottom.By(0f, 30f).Sized(835f, 80f).Apply(UiKit.Rect(buttons));
         IconButton(scene, buttons, "Restart", "RESTART", UiPlace.Centre.By(-322.5f, 0f).Sized(190f, 80f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
         // The same course again, racing the run just played as its ghost.
-        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", UiPlace.Centre.By(-107.5f, 0f).Sized(190f, 80f), UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
-        GhostBuilder.NotPartOfTheRun(run, rematch.GameObject);
+        IconButton(scene, buttons, "Rematch", "REMATCH", UiPlace.Centre.By(-107.5f, 0f).Sized(190f, 80f), UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
         // The run just played, watched again: leaving the replay comes back to this panel.
         IconButton(scene, buttons, "Watch", "WATCH", UiPlace.Centre.By(107.5f, 0f).Sized(190f, 80f), UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
         IconButton(scene, buttons, "Home", "HOME", UiPlace.Centre.By(322.5f, 0f).Sized(190f, 80f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
@@ -392,7 +391,6 @@ public static class HudBuilder
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
-        GhostBuilder.NotPartOfTheRun(run, ui.SettingsMenu.GameObject.Scene.Objects.FirstOrDefault(o => o.Name == "Row." + SettingsKeys.Ghost));
     }
 
     private static void BuildMissionDialog(Scene scene, GameObject root, UiControl ui)

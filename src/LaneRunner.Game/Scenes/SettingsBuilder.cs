@@ -60,8 +60,6 @@ public static class SettingsBuilder
         }
         menu.Tabs = tabs;
         menu.Pages = pages;
-        menu.AccessibilityParts.Add(tabs[(int)SettingsPage.Accessibility].GameObject);
-        menu.AccessibilityParts.Add(pages[(int)SettingsPage.Accessibility]);
 
         foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display, SettingsPage.Accessibility })
         {

@@ -50,7 +50,8 @@ public class GhostLead : Behaviour
             return;
         }
         int metres = Mathf.RoundToInt(ghost.Lead);
-        Show(metres, LeadText(metres), metres >= 0 ? AheadColor : BehindColor, Color.White);
+        // The line is written only when the lead changes by a metre, not every frame.
+        if (metres != _shown) Show(metres, LeadText(metres), metres >= 0 ? AheadColor : BehindColor, Color.White);
     }
 
     private void OnPassed() => _passedUntil = Time.GameTime + PassedShownFor;

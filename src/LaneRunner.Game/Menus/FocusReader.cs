@@ -10,7 +10,7 @@ public sealed class FocusReader : Behaviour
 {
     public GameSession? Session;
     private Button? _last;
-    private string _lastText = "";
+    private string? _lastCaption;
 
     protected override void Update()
     {
@@ -18,18 +18,22 @@ public sealed class FocusReader : Behaviour
         var focus = GameObject.Scene.Ui.Focus;
         var b = focus.Current;
         if (b == null || !focus.RingVisible) return;
-        string text = Spoken(b);
-        if (b == _last && text == _lastText) return;
+        // What is said is worked out only when the focus moves or the focused caption changes.
+        string? caption = CaptionOf(b)?.Content;
+        if (b == _last && caption == _lastCaption) return;
         _last = b;
-        _lastText = text;
+        _lastCaption = caption;
+        string text = Spoken(b);
         if (text.Length > 0) speech.Say(text);
     }
+
+    private static Text? CaptionOf(Button b) => b.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
     /// <summary>What is said for a button: the row's name before a setting's value, the caption, or the button's name.</summary>
     public static string Spoken(Button b)
     {
         // A pad's button is drawn as a glyph in the text; it is said as its words ("Cross").
-        string caption = PadGlyphs.Plain(b.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Content.Trim() ?? "");
+        string caption = PadGlyphs.Plain(CaptionOf(b)?.Content.Trim() ?? "");
         if (SettingsTable.Find(b.GameObject.Name) is { } setting) return $"{setting.Name}, {caption}";
         return caption.Length > 0 ? caption : b.GameObject.Name;
     }

@@ -22,12 +22,12 @@ public partial class ProgressBar : Behaviour
 
     public Image? MagnetBar { get => Bars[(int)PowerUpKind.Magnet]; set => Bars[(int)PowerUpKind.Magnet] = value; }
     public Image? MultiplierBar { get => Bars[(int)PowerUpKind.Multiplier]; set => Bars[(int)PowerUpKind.Multiplier] = value; }
-    public Image? FlyModeBar { get => Bars[(int)PowerUpKind.JetPack]; set => Bars[(int)PowerUpKind.JetPack] = value; }
-    public Image? JumpModeBar { get => Bars[(int)PowerUpKind.JumpShoes]; set => Bars[(int)PowerUpKind.JumpShoes] = value; }
+    public Image? JetPackBar { get => Bars[(int)PowerUpKind.JetPack]; set => Bars[(int)PowerUpKind.JetPack] = value; }
+    public Image? JumpShoesBar { get => Bars[(int)PowerUpKind.JumpShoes]; set => Bars[(int)PowerUpKind.JumpShoes] = value; }
     public int MagnetValue { get => Factors[(int)PowerUpKind.Magnet]; set => Factors[(int)PowerUpKind.Magnet] = value; }
     public int MultiplierValue { get => Factors[(int)PowerUpKind.Multiplier]; set => Factors[(int)PowerUpKind.Multiplier] = value; }
-    public int JetpackValue { get => Factors[(int)PowerUpKind.JetPack]; set => Factors[(int)PowerUpKind.JetPack] = value; }
-    public int DoubleJumpValue { get => Factors[(int)PowerUpKind.JumpShoes]; set => Factors[(int)PowerUpKind.JumpShoes] = value; }
+    public int JetPackValue { get => Factors[(int)PowerUpKind.JetPack]; set => Factors[(int)PowerUpKind.JetPack] = value; }
+    public int JumpShoesValue { get => Factors[(int)PowerUpKind.JumpShoes]; set => Factors[(int)PowerUpKind.JumpShoes] = value; }
 
     /// <summary>Fills a bar back up (a power-up was switched off).</summary>
     internal static void Refill(Image? bar)

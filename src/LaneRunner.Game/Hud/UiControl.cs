@@ -36,8 +36,8 @@ public partial class UiControl : Behaviour
     public readonly GameObject?[] PowerUpIndicators = new GameObject?[PowerUps.Count];
     public GameObject? MagnetIndicator { get => PowerUpIndicators[(int)PowerUpKind.Magnet]; set => PowerUpIndicators[(int)PowerUpKind.Magnet] = value; }
     public GameObject? MultiplierIndicator { get => PowerUpIndicators[(int)PowerUpKind.Multiplier]; set => PowerUpIndicators[(int)PowerUpKind.Multiplier] = value; }
-    public GameObject? FlyModeIndicator { get => PowerUpIndicators[(int)PowerUpKind.JetPack]; set => PowerUpIndicators[(int)PowerUpKind.JetPack] = value; }
-    public GameObject? JumpModeIndicator { get => PowerUpIndicators[(int)PowerUpKind.JumpShoes]; set => PowerUpIndicators[(int)PowerUpKind.JumpShoes] = value; }
+    public GameObject? JetPackIndicator { get => PowerUpIndicators[(int)PowerUpKind.JetPack]; set => PowerUpIndicators[(int)PowerUpKind.JetPack] = value; }
+    public GameObject? JumpShoesIndicator { get => PowerUpIndicators[(int)PowerUpKind.JumpShoes]; set => PowerUpIndicators[(int)PowerUpKind.JumpShoes] = value; }
 
     // ---- labels ----
     public Text? CoinCountText;

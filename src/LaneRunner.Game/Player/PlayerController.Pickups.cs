@@ -44,7 +44,7 @@ public partial class PlayerController
         if (coin != null)
         {
             coin.MoveToPlayer();
-            if (IsFlyModeActive) coin.IsFlyingToCounter = true;
+            if (IsJetPackActive) coin.IsFlyingToCounter = true;
             else coin.IsFlyingToPlayer = true;
         }
         Run?.Sound?.PlayCoinSound();
@@ -111,8 +111,8 @@ public partial class PlayerController
         Effects?.PowerUpTaken(PowerUps.Of(PowerUpKind.JumpShoes).Colour);
         PowerJump = true;
         DecrementMission(PowerUps.Of(PowerUpKind.JumpShoes).MissionKey);
-        ui?.JumpModeIndicator?.SetActive(true);
-        IsJumpModeActive = true;
+        ui?.JumpShoesIndicator?.SetActive(true);
+        IsJumpShoesActive = true;
         LeftShoe?.SetActive(true);
         RightShoe?.SetActive(true);
         Run?.Chaser?.QuickHideEnemy();
@@ -129,8 +129,8 @@ public partial class PlayerController
         JetPackObject?.SetActive(true);
         DecrementMission(PowerUps.Of(PowerUpKind.JetPack).MissionKey);
         foreach (var o in GameObject.Scene.FindAllWithTag("Destroy")) Destroy(o, 1f);
-        ui?.FlyModeIndicator?.SetActive(true);
-        IsFlyModeActive = true;
+        ui?.JetPackIndicator?.SetActive(true);
+        IsJetPackActive = true;
         SetTrigger("JetPackJump");
         Run?.Game?.GenerateFlyModeCoins();
         Run?.Game?.StopObstacleSpawning = true;
@@ -202,9 +202,9 @@ public partial class PlayerController
     {
         var ui = Run?.Ui;
         Run?.Camera?.CurrentCamera = PlayerCamera.CameraMode.NormalCam;
-        ui?.FlyModeIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.ProgressBars?.FlyModeBar);
-        IsFlyModeActive = false;
+        ui?.JetPackIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.JetPackBar);
+        IsJetPackActive = false;
         // Only a runner still in flight lands and runs on. One that crashed in the air stays
         // down under the offer; the continue brings it back.
         bool flying = CurrentState == PlayerStates.Fly;
@@ -224,13 +224,13 @@ public partial class PlayerController
         SetRendererShown(JetPackShadow, true);
     }
 
-    public void PowerJumpReset()
+    public void JumpShoesPowerReset()
     {
         var ui = Run?.Ui;
         PowerJump = false;
-        ui?.JumpModeIndicator?.SetActive(false);
-        ProgressBar.Refill(ui?.ProgressBars?.JumpModeBar);
-        IsJumpModeActive = false;
+        ui?.JumpShoesIndicator?.SetActive(false);
+        ProgressBar.Refill(ui?.ProgressBars?.JumpShoesBar);
+        IsJumpShoesActive = false;
         LeftShoe?.SetActive(false);
         RightShoe?.SetActive(false);
     }

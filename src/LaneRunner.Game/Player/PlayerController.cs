@@ -114,8 +114,8 @@ public partial class PlayerController : Behaviour
     public bool IsActive(PowerUpKind kind) => PowerUpActive[(int)kind];
     public bool IsMagnetActive { get => IsActive(PowerUpKind.Magnet); set => PowerUpActive[(int)PowerUpKind.Magnet] = value; }
     public bool IsMultiplierActive { get => IsActive(PowerUpKind.Multiplier); set => PowerUpActive[(int)PowerUpKind.Multiplier] = value; }
-    public bool IsFlyModeActive { get => IsActive(PowerUpKind.JetPack); set => PowerUpActive[(int)PowerUpKind.JetPack] = value; }
-    public bool IsJumpModeActive { get => IsActive(PowerUpKind.JumpShoes); set => PowerUpActive[(int)PowerUpKind.JumpShoes] = value; }
+    public bool IsJetPackActive { get => IsActive(PowerUpKind.JetPack); set => PowerUpActive[(int)PowerUpKind.JetPack] = value; }
+    public bool IsJumpShoesActive { get => IsActive(PowerUpKind.JumpShoes); set => PowerUpActive[(int)PowerUpKind.JumpShoes] = value; }
     public int BarrelPotHitCount;
     public float LastJumpTriggerTime;
     public RaycastHit Hit;

@@ -15,16 +15,16 @@ public class StoreMenu : Behaviour
     public readonly Text?[] FullTexts = new Text?[PowerUps.Count];
     public List<GameObject> MagnetIndicators => Pips[(int)PowerUpKind.Magnet];
     public List<GameObject> MultiplierIndicators => Pips[(int)PowerUpKind.Multiplier];
-    public List<GameObject> FlyIndicators => Pips[(int)PowerUpKind.JetPack];
-    public List<GameObject> JumpIndicators => Pips[(int)PowerUpKind.JumpShoes];
+    public List<GameObject> JetPackIndicators => Pips[(int)PowerUpKind.JetPack];
+    public List<GameObject> JumpShoesIndicators => Pips[(int)PowerUpKind.JumpShoes];
     public Text? MagnetCostText => CostTexts[(int)PowerUpKind.Magnet];
     public Text? MultiplierCostText => CostTexts[(int)PowerUpKind.Multiplier];
-    public Text? FlyCostText => CostTexts[(int)PowerUpKind.JetPack];
-    public Text? JumpCostText => CostTexts[(int)PowerUpKind.JumpShoes];
+    public Text? JetPackCostText => CostTexts[(int)PowerUpKind.JetPack];
+    public Text? JumpShoesCostText => CostTexts[(int)PowerUpKind.JumpShoes];
     public Text? MagnetFullText => FullTexts[(int)PowerUpKind.Magnet];
     public Text? MultiplierFullText => FullTexts[(int)PowerUpKind.Multiplier];
-    public Text? FlyFullText => FullTexts[(int)PowerUpKind.JetPack];
-    public Text? JumpFullText => FullTexts[(int)PowerUpKind.JumpShoes];
+    public Text? JetPackFullText => FullTexts[(int)PowerUpKind.JetPack];
+    public Text? JumpShoesFullText => FullTexts[(int)PowerUpKind.JumpShoes];
     /// <summary>The menu's screens (set by its screen).</summary>
     public Menus.MainMenuScreens? Screens;
     /// <summary>The session, whose developer mode turns the erase key on (set by its screen).</summary>

@@ -58,7 +58,7 @@ public static class PowerUps
         new(PowerUpKind.JumpShoes, "JumpMode", 2, () => PickupArt.JumpShoes, () => Icons.JumpShoes, HudShapes.JumpShoes, HudShapes.ShoeGreen, "JumpShoesIndicator",
             new(PrefKeys.Jump, PrefKeys.JumpCost, 4000, PrefKeys.JumpShoesDurationFactor, 0, v => v + 2),
             new("Jump Shoes", "Jump higher and further", "S", UiKit.ButtonGreen, "BuyJumpPower"),
-            PrefKeys.MissionJumpPowerCount, (p, o, ui) => p.PickJumpShoes(o, ui), p => p.PowerJumpReset()),
+            PrefKeys.MissionJumpPowerCount, (p, o, ui) => p.PickJumpShoes(o, ui), p => p.JumpShoesPowerReset()),
     };
 
     /// <summary>How many power-ups there are (the size of every per-kind array).</summary>

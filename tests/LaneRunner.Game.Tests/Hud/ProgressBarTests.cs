@@ -11,8 +11,8 @@ public class ProgressBarTests
     {
         Power.Magnet => p.IsMagnetActive,
         Power.Multiplier => p.IsMultiplierActive,
-        Power.JetPack => p.IsFlyModeActive,
-        _ => p.IsJumpModeActive,
+        Power.JetPack => p.IsJetPackActive,
+        _ => p.IsJumpShoesActive,
     };
 
     private static void Start(PlayerController p, Power power)
@@ -21,8 +21,8 @@ public class ProgressBarTests
         {
             case Power.Magnet: p.IsMagnetActive = true; break;
             case Power.Multiplier: p.IsMultiplierActive = true; break;
-            case Power.JetPack: p.IsFlyModeActive = true; break;
-            default: p.IsJumpModeActive = true; break;
+            case Power.JetPack: p.IsJetPackActive = true; break;
+            default: p.IsJumpShoesActive = true; break;
         }
     }
 
@@ -33,8 +33,8 @@ public class ProgressBarTests
         {
             Power.Magnet => bars.MagnetBar,
             Power.Multiplier => bars.MultiplierBar,
-            Power.JetPack => bars.FlyModeBar,
-            _ => bars.JumpModeBar,
+            Power.JetPack => bars.JetPackBar,
+            _ => bars.JumpShoesBar,
         })!;
     }
 
@@ -93,7 +93,7 @@ public class ProgressBarTests
         Assert.Equal(1f - 1f / 500f, Bar(r, Power.Multiplier).FillAmount);
         Assert.Equal(1f, Bar(r, Power.JumpShoes).FillAmount);
         Assert.Equal(500, Lasts(r, Power.Multiplier)); // 501 frames in all, one already drained
-        Assert.True(r.Runner.IsJumpModeActive);
+        Assert.True(r.Runner.IsJumpShoesActive);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class ProgressBarTests
     {
         var r = new RunUi(("FlyPower_Ingame", 20000), ("MultiplierCount_Ingame", int.MaxValue), ("MagnetCount_Ingame", 5), ("JumpPower_Ingame", -7));
         var bars = r.Ui.ProgressBars!;
-        Assert.Equal((5, 16, 8, 0), (bars.MagnetValue, bars.MultiplierValue, bars.JetpackValue, bars.DoubleJumpValue));
+        Assert.Equal((5, 16, 8, 0), (bars.MagnetValue, bars.MultiplierValue, bars.JetPackValue, bars.JumpShoesValue));
         Assert.Equal(16, r.Ui.Multiplier); // the distance multiplier too
 
         // The jet pack's coin line and the multiplier's end read them again: no line more.

@@ -264,8 +264,8 @@ public class CrashTests
         }
         Assert.False(r.P.IsRunLive, "the run did not end");
         Assert.Equal(1.28f, r.Pos.Y, 3); // on the road
-        Assert.False(r.P.IsFlyModeActive);
-        Assert.False(r.Ui.FlyModeIndicator!.ActiveSelf);
+        Assert.False(r.P.IsJetPackActive);
+        Assert.False(r.Ui.JetPackIndicator!.ActiveSelf);
         r.G.StepSeconds(1f);
         Assert.Equal(1.28f, r.Pos.Y, 3); // on the road
         Assert.Equal(PlayerCamera.CameraMode.NormalCam, r.Run.Camera!.CurrentCamera);

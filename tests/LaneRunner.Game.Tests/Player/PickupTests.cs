@@ -122,15 +122,15 @@ public class PickupTests
         r.RunInto("JumpMode");
         Assert.Equal("Jump Shoe", r.Ui.PowerUpIndicatorText!.Content);
         Assert.True(r.G.Session.PowerJump);
-        Assert.True(r.P.IsJumpModeActive);
-        Assert.True(r.Ui.JumpModeIndicator!.ActiveSelf);
+        Assert.True(r.P.IsJumpShoesActive);
+        Assert.True(r.Ui.JumpShoesIndicator!.ActiveSelf);
         Assert.True(r.P.LeftShoe!.ActiveSelf && r.P.RightShoe!.ActiveSelf);
         Assert.True(r.Chaser.Enemy!.Transform.LocalPosition.Z <= -60f, "the chaser was not sent back");
 
-        r.P.PowerJumpReset();
+        r.P.JumpShoesPowerReset();
         Assert.False(r.G.Session.PowerJump);
-        Assert.False(r.P.IsJumpModeActive);
-        Assert.False(r.Ui.JumpModeIndicator.ActiveSelf);
+        Assert.False(r.P.IsJumpShoesActive);
+        Assert.False(r.Ui.JumpShoesIndicator.ActiveSelf);
         Assert.False(r.P.LeftShoe.ActiveSelf || r.P.RightShoe.ActiveSelf);
     }
 
@@ -147,8 +147,8 @@ public class PickupTests
 
         Assert.Equal(" JetPack Power", r.Ui.PowerUpIndicatorText!.Content);
         Assert.Equal(PlayerStates.Fly, r.P.CurrentState);
-        Assert.True(r.P.IsFlyModeActive);
-        Assert.True(r.Ui.FlyModeIndicator!.ActiveSelf);
+        Assert.True(r.P.IsJetPackActive);
+        Assert.True(r.Ui.JetPackIndicator!.ActiveSelf);
         Assert.True(r.P.JetPackObject!.ActiveSelf);
         Assert.Equal(0.5f, r.Run.Sound!.JetPackSound!.Volume);
         Assert.True(r.Game.StopObstacleSpawning);
@@ -162,8 +162,8 @@ public class PickupTests
         r.P.JetPackPowerReset();
         Assert.Equal(PlayerStates.PlayerAlive, r.P.CurrentState);
         Assert.Equal(r.P.CurrentSpeed, r.P.Speed);
-        Assert.False(r.P.IsFlyModeActive);
-        Assert.False(r.Ui.FlyModeIndicator.ActiveSelf);
+        Assert.False(r.P.IsJetPackActive);
+        Assert.False(r.Ui.JetPackIndicator.ActiveSelf);
         Assert.False(r.P.JetPackObject.ActiveSelf);
         Assert.Equal(0f, r.Run.Sound.JetPackSound.Volume);
         Assert.Equal(PlayerCamera.CameraMode.NormalCam, r.Run.Camera!.CurrentCamera);

@@ -18,16 +18,16 @@ public class StoreTests
     {
         "BuyMagnet" => s.MagnetIndicators,
         "BuyMultiplier" => s.MultiplierIndicators,
-        "BuyFlyPower" => s.FlyIndicators,
-        _ => s.JumpIndicators,
+        "BuyFlyPower" => s.JetPackIndicators,
+        _ => s.JumpShoesIndicators,
     };
 
     private static Text Full(StoreMenu s, string button) => button switch
     {
         "BuyMagnet" => s.MagnetFullText!,
         "BuyMultiplier" => s.MultiplierFullText!,
-        "BuyFlyPower" => s.FlyFullText!,
-        _ => s.JumpFullText!,
+        "BuyFlyPower" => s.JetPackFullText!,
+        _ => s.JumpShoesFullText!,
     };
 
     [Fact]
@@ -36,8 +36,8 @@ public class StoreTests
         var m = OpenStore();
         m.Wait(1.2f);
         var s = m.Store;
-        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.MagnetCostText!.Content, s.MultiplierCostText!.Content, s.FlyCostText!.Content, s.JumpCostText!.Content });
-        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.MultiplierIndicators).Concat(s.FlyIndicators).Concat(s.JumpIndicators), p => p.ActiveSelf);
+        Assert.Equal(new[] { "1000", "2000", "3000", "4000" }, new[] { s.MagnetCostText!.Content, s.MultiplierCostText!.Content, s.JetPackCostText!.Content, s.JumpShoesCostText!.Content });
+        Assert.DoesNotContain(s.MagnetIndicators.Concat(s.MultiplierIndicators).Concat(s.JetPackIndicators).Concat(s.JumpShoesIndicators), p => p.ActiveSelf);
     }
 
     /// <summary>Four purchases of one upgrade: the prices paid, the effect value after each, then "Full".</summary>
@@ -133,8 +133,8 @@ public class StoreTests
     {
         var m = OpenStore(("Multiplier", 2), ("Jump", 4));
         Assert.Equal(new[] { true, true, false, false }, m.Store.MultiplierIndicators.Select(p => p.ActiveSelf).ToArray());
-        Assert.All(m.Store.JumpIndicators, p => Assert.True(p.ActiveSelf));
-        Assert.Equal("", m.Store.JumpFullText!.Content); // "Full" appears only on a purchase attempt
+        Assert.All(m.Store.JumpShoesIndicators, p => Assert.True(p.ActiveSelf));
+        Assert.Equal("", m.Store.JumpShoesFullText!.Content); // "Full" appears only on a purchase attempt
     }
 
     [Fact]

@@ -124,7 +124,7 @@ public class RunSceneTests
         StepUntil(r.G, () => r.P.CurrentState == PlayerStates.Empty, 30, "the runner did not crash");
         float crashZ = r.Pos.Z;
 
-        StepUntil(r.G, () => !r.P.IsFlyModeActive, 60 * 12, "the flight bar never ran out");
+        StepUntil(r.G, () => !r.P.IsJetPackActive, 60 * 12, "the flight bar never ran out");
         r.G.Step(30);
         Assert.Equal(PlayerStates.Empty, r.P.CurrentState);
         Assert.Equal(crashZ, r.Pos.Z, 3);

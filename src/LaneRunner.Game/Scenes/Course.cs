@@ -48,7 +48,12 @@ public static class Course
         ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
     };
 
-    public static Template[] ObstacleTemplates(RunContext run) => Groups.Select(g => new Template(g.Name, () => BuildGroup(run, g.Name, g.Pieces))).ToArray();
+    /// <summary>
+    /// The obstacle groups' templates. A group that is gone is handed out again as built (see
+    /// <see cref="Template.ReusesCopies"/>) rather than built anew: the run plays the same either way.
+    /// </summary>
+    public static Template[] ObstacleTemplates(RunContext run)
+        => Groups.Select(g => new Template(g.Name, () => BuildGroup(run, g.Name, g.Pieces)) { ReusesCopies = true }).ToArray();
 
     private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
     {
@@ -256,7 +261,9 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates(RunContext run) => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(run, p.Coins))).ToArray();
+    /// <summary>The coin groups' templates; like the obstacle groups', a group that is gone is handed out again as built.</summary>
+    public static Template[] CoinTemplates(RunContext run)
+        => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(run, p.Coins)) { ReusesCopies = true }).ToArray();
 
     private static GameObject BuildCoinGroup(RunContext run, (float x, float z, float y)[] pattern)
     {

@@ -95,16 +95,13 @@ internal sealed class TemplateCopy
         int components = 0;
         foreach (var o in made) components += o.ComponentCount;
         if (components != added.Count) return;
-        var copy = new TemplateCopy(template, scene, made.ToArray(), added.ToArray());
-        // Anything under the tree that the build did not make itself (another template's copy) keeps it ordinary.
+        // Anything under the tree that the build did not make itself (an object of the scene's, another
+        // template's copy) keeps it ordinary.
+        var own = new HashSet<GameObject>(made, ReferenceEqualityComparer.Instance);
         foreach (var o in made)
             for (int k = 0; k < o.Transform.ChildCount; k++)
-                if (o.Transform.ChildAt(k).GameObject.Copy != copy) { copy.Forget(); return; }
-    }
-
-    private void Forget()
-    {
-        foreach (var o in _objects) if (o.Copy == this) o.Copy = null;
+                if (!own.Contains(o.Transform.ChildAt(k).GameObject)) return;
+        _ = new TemplateCopy(template, scene, made.ToArray(), added.ToArray());
     }
 
     /// <summary>The engine's own components that know how to be put back; every component of the game's does.</summary>

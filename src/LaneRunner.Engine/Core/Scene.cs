@@ -19,6 +19,7 @@ public sealed class Scene
     private List<GameObject>? _madeObjects;
     private List<Component>? _addedComponents;
     private int _buildDepth;
+    private bool _runningStarts;
     private long _nextBehaviourSeq;
     /// <summary>Destroyed objects and behaviours still in the lists; the lists are swept once they are a good part of them.</summary>
     private int _deadObjects, _deadBehaviours;
@@ -241,6 +242,20 @@ public sealed class Scene
         if (_deadBehaviours > 64 && _deadBehaviours * 4 > _behaviours.Count) Compact();
     }
 
+    /// <summary>
+    /// Sweeps the destroyed objects, behaviours and renderers out of the scene's lists now, for a
+    /// template copy that waits only for that (a sweep changes nothing else). Not while a per-frame
+    /// phase runs, whose list cannot be swept then.
+    /// </summary>
+    internal bool LetGoOfDestroyed()
+    {
+        if (_update.Running || _fixed.Running || _late.Running || _runningStarts || Render.Stepping) return false;
+        if (_deadObjects > 0) SweepObjects();
+        if (_deadBehaviours > 0) Compact();
+        Render.CompactNow();
+        return true;
+    }
+
     private void SweepObjects()
     {
         _objects.RemoveAll(static o => o.IsDestroyed);
@@ -350,14 +365,19 @@ public sealed class Scene
     // ---- frame phases ----
     internal void RunStarts()
     {
-        for (int i = 0; i < _pendingStart.Count; i++)
+        _runningStarts = true;
+        try
         {
-            var b = _pendingStart[i];
-            if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled) continue;
-            b.Started = true;
-            if (b.Hooks.Start) SafeCall(b, Hook.Start);
+            for (int i = 0; i < _pendingStart.Count; i++)
+            {
+                var b = _pendingStart[i];
+                if (b.IsDestroyed || b.Started) continue;
+                if (!b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                if (b.Hooks.Start) SafeCall(b, Hook.Start);
+            }
         }
+        finally { _runningStarts = false; }
         _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 

@@ -47,7 +47,7 @@ public sealed class Template
         while (_spare.TryPeek(out var copy))
         {
             if (!copy.BelongsTo(scene)) { _spare.Dequeue(); continue; }
-            if (!copy.ReadyIn(scene)) return null;
+            if (!copy.MakeReadyIn(scene)) return null;
             return _spare.Dequeue();
         }
         return null;

@@ -119,15 +119,23 @@ internal sealed class TemplateCopy
         if (!_scene.IsUnloaded) _template.Return(this);
     }
 
+    private bool StepsDone(Scene scene) => scene.Host.Clock.FixedStepCount > _stepsAtEnd;
+
+    private bool Swept(Scene scene)
+        => scene.ObjectSweeps > _sweepsAtEnd && scene.BehaviourCompactions > _compactionsAtEnd && scene.Render.Compactions > _renderCompactionsAtEnd;
+
     /// <summary>
     /// Whether the tree can go into the scene again: the scene has swept its objects, behaviours
     /// and renderers out of its lists since they went, and a physics step has sent the last
-    /// trigger exits they were part of.
+    /// trigger exits they were part of. A copy that waits only for the sweeps has the scene sweep
+    /// now (where it can) rather than a new copy built.
     /// </summary>
-    internal bool ReadyIn(Scene scene)
-        => ReferenceEquals(scene, _scene) && !scene.IsUnloaded
-           && scene.ObjectSweeps > _sweepsAtEnd && scene.BehaviourCompactions > _compactionsAtEnd
-           && scene.Render.Compactions > _renderCompactionsAtEnd && scene.Host.Clock.FixedStepCount > _stepsAtEnd;
+    internal bool MakeReadyIn(Scene scene)
+    {
+        if (!BelongsTo(scene) || !StepsDone(scene)) return false;
+        if (Swept(scene)) return true;
+        return scene.LetGoOfDestroyed() && Swept(scene);
+    }
 
     internal bool BelongsTo(Scene scene) => ReferenceEquals(scene, _scene) && !scene.IsUnloaded;
 

@@ -261,6 +261,9 @@ public sealed class RenderWorld
         return s;
     }
 
+    /// <summary>Compacts the removed renderers out of the lists now, if there are any.</summary>
+    internal void CompactNow() => Compact();
+
     private void Compact()
     {
         if (!_needsCompact) return;
@@ -291,7 +294,17 @@ public sealed class RenderWorld
     }
 
     /// <summary>Visibility from the cameras' frusta, then the particle step.</summary>
+    /// <summary>True while the visibility pass and the particles run (and send their events).</summary>
+    internal bool Stepping { get; private set; }
+
     internal void Step(float dt)
+    {
+        Stepping = true;
+        try { StepNow(dt); }
+        finally { Stepping = false; }
+    }
+
+    private void StepNow(float dt)
     {
         // The lists are compacted once the removed are a good part of them, whether or not anyone
         // asks for the renderers: a long run removes them by the thousand, and kept they would hold

@@ -202,6 +202,28 @@ public class TemplateReuseTests
     }
 
     [Fact]
+    public void A_copy_waiting_only_for_the_scene_to_sweep_its_lists_has_them_swept_rather_than_a_new_build()
+    {
+        var t = new TestScene();
+        var journal = new List<string>();
+        var group = Group(t.Scene, journal, () => "g");
+        var first = t.Scene.Instantiate(group, Vector3.Zero, Quaternion.Identity);
+        t.Step();
+        Behaviour.Destroy(first);
+        t.Step();
+        t.Step();
+        // Too few went for the scene to sweep by itself; physics steps have passed since.
+        long sweeps = t.Scene.ObjectSweeps;
+        var again = t.Scene.Instantiate(group, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(sweeps + 1, t.Scene.ObjectSweeps);
+        Assert.Equal(1, t.Scene.Objects.Count(o => ReferenceEquals(o, again)));
+        Assert.Single(t.Scene.Render.Renderers, r => r.GameObject.Transform.Parent == again.Transform);
+        t.Step();
+        Assert.Contains("g.Update", journal.Skip(journal.LastIndexOf("g.Awake")));
+    }
+
+    [Fact]
     public void Only_a_tree_of_reusable_parts_that_stays_within_itself_is_kept()
     {
         var t = new TestScene();

@@ -24,9 +24,9 @@ public sealed class Template
     /// as a new build would, in the same order among the rest, so a run plays the same with or
     /// without it (<see cref="Host.ReusesTemplateCopies"/> turns it off for a whole host).
     /// <para>
-    /// For trees of the game's behaviours, colliders, renderers and rigid bodies; a tree with any
-    /// other engine component (an animator, a particle system, a sound, a camera, an interface
-    /// part), or one that reaches outside itself, is never kept.
+    /// For trees of the game's behaviours, box colliders, renderers, rigid bodies and particle
+    /// emitters; a tree with any other engine component (an animator, a sound, a camera, an
+    /// interface part), or one that reaches outside itself, is never kept.
     /// </para>
     /// </summary>
     public bool ReusesCopies { get; init; }

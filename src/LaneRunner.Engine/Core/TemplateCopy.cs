@@ -104,9 +104,9 @@ internal sealed class TemplateCopy
         _ = new TemplateCopy(template, scene, made.ToArray(), added.ToArray());
     }
 
-    /// <summary>The engine's own components that know how to be put back; every component of the game's does.</summary>
+    /// <summary>The engine's own components that know how to be put back; every component of the game's does (through its reuse hook).</summary>
     private static bool CanBeReused(Component c)
-        => c is BoxCollider or MeshRenderer or Rigidbody || c.GetType().Assembly != typeof(Component).Assembly;
+        => c is BoxCollider or MeshRenderer or Rigidbody or ParticleSystem || c.GetType().Assembly != typeof(Component).Assembly;
 
     /// <summary>One object of the tree was destroyed; with the last one the tree waits to be handed out again.</summary>
     internal void ObjectDestroyed()

@@ -361,26 +361,42 @@ public static class Course
         return go;
     });
 
+    private const int DebrisPieces = 8;
+
+    /// <summary>
+    /// The debris of a broken barrel or pot. A burst that is gone is handed out again as built
+    /// (see <see cref="Template.ReusesCopies"/>), its pieces thrown anew with numbers drawn as a new
+    /// build draws them.
+    /// </summary>
     public static Template Debris(Scene scene, string name, EffectArt.BreakKind kind) => new(name, () =>
     {
         var go = new GameObject(name, scene);
-        // Debris only looks: it takes its numbers from the effects', never from the run's.
-        var rnd = scene.Host.EffectRandom;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < DebrisPieces; i++)
         {
-            var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
+            var p = Child(go, "Piece", "Untagged", Vector3.Zero);
             var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
             var piece = pieces[i % pieces.Count];
             p.AddComponent(new MeshRenderer { Mesh = piece, SharedMaterial = SharedMaterials.White(piece.Name) });
-            p.AddComponent(new DebrisPiece
-            {
-                Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
-                Spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f),
-                GroundY = RunTuning.GroundY,
-            });
+            p.AddComponent(new DebrisPiece { GroundY = RunTuning.GroundY });
         }
+        ThrowPieces(go);
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
         burst.PlayOnAwake = true;
         return go;
-    });
+    }) { ReusesCopies = true, Reused = ThrowPieces };
+
+    /// <summary>Where each piece starts, how it flies and spins: drawn piece by piece, place first.</summary>
+    private static void ThrowPieces(GameObject debris)
+    {
+        // Debris only looks: it takes its numbers from the effects', never from the run's.
+        var rnd = debris.Scene.Host.EffectRandom;
+        for (int i = 0; i < DebrisPieces; i++)
+        {
+            var p = debris.Transform.GetChild(i);
+            p.LocalPosition = new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f));
+            var piece = p.GameObject.GetComponent<DebrisPiece>()!;
+            piece.Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f));
+            piece.Spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f);
+        }
+    }
 }

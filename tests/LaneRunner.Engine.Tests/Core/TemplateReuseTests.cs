@@ -224,6 +224,33 @@ public class TemplateReuseTests
     }
 
     [Fact]
+    public void A_reused_emitter_starts_again_from_its_settings_as_built_with_no_particle_left()
+    {
+        var t = new TestScene();
+        var burst = new Template("burst", () =>
+        {
+            var o = new GameObject("burst", t.Scene);
+            o.AddComponent(new ParticleSystem { Burst = 5, Rate = 0f, Lifetime = 2f, PlayOnAwake = true, Color = Color.White });
+            return o;
+        }) { ReusesCopies = true };
+        var first = t.Scene.Instantiate(burst, Vector3.Zero, Quaternion.Identity);
+        var p = first.GetComponent<ParticleSystem>()!;
+        Assert.Equal(5, p.Particles.Count);
+        p.Burst = 50;
+        p.Color = Color.FromHex(0xFF0000);
+        p.Play();
+        t.Step();
+        Behaviour.Destroy(first);
+        LetGo(t);
+        var again = t.Scene.Instantiate(burst, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal((5, Color.White, true), (p.Burst, p.Color, p.IsPlaying));
+        Assert.Equal(5, p.Particles.Count);
+        Assert.All(p.Particles, q => Assert.Equal(0f, q.Age));
+        Assert.Contains(p, t.Scene.Render.ParticleSystems);
+    }
+
+    [Fact]
     public void Only_a_tree_of_reusable_parts_that_stays_within_itself_is_kept()
     {
         var t = new TestScene();

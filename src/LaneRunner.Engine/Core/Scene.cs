@@ -158,10 +158,8 @@ public sealed class Scene
             template.Reused?.Invoke(root);
             return root;
         }
-        var madeBefore = _madeObjects;
-        var addedBefore = _addedComponents;
         // A build inside a build is the outer build's business: it is made as ever and not kept apart.
-        if (madeBefore != null) return template.Build();
+        if (_madeObjects != null) return template.Build();
         var made = new List<GameObject>();
         var added = new List<Component>();
         _madeObjects = made;

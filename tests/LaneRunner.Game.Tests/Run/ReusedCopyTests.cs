@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game.Replays;
 using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.Replays;
@@ -24,12 +25,18 @@ public class ReusedCopyTests
         {
             reused.Play(10 * 60);
             built.Play(10 * 60);
+            if (step == 6) Assert.True(reused.G.Scene.ReusedCopies > 0, "copies are reused within the first minute");
             var a = WorldDump.Of(reused.G.Scene);
             var b = WorldDump.Of(built.G.Scene);
             Assert.Equal(b.Count, a.Count);
             for (int i = 0; i < a.Count; i++) Assert.True(a[i] == b[i], $"at {step * 10} s, object {i} differs:\nreused: {a[i]}\nbuilt:  {b[i]}");
         }
-        Assert.Equal(built.Recording.RecordingSoFar()!.StateHashes, reused.Recording.RecordingSoFar()!.StateHashes);
+        var hashes = reused.Recording.RecordingSoFar()!.StateHashes;
+        Assert.Equal(built.Recording.RecordingSoFar()!.StateHashes, hashes);
+        // The hashes pinned for this seed under this simulation version (as the accessibility test pins them).
+        Assert.Equal(2, SimulationVersion.Current);
+        Assert.Equal(15586203739301121784UL, hashes[0].Hash);
+        Assert.Equal(18034442888901348217UL, hashes.Single(h => h.Tick == 3600).Hash);
         Assert.True(reused.Continues > 0, "the run should have crashed and been continued at least once");
         Assert.Equal(built.Continues, reused.Continues);
         Assert.Equal(0, built.G.Scene.ReusedCopies);

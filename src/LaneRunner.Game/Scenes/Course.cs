@@ -340,7 +340,8 @@ public static class Course
     {
         // One burst template for every throw of the run.
         var burst = Burst(run.Scene, "ShurikenBurst", Color.FromHex(0xC9D6DF));
-        return new("shuriken", () => BuildShuriken(run, burst));
+        // A weapon or a burst that is gone is handed out again as built, as the groups are.
+        return new("shuriken", () => BuildShuriken(run, burst)) { ReusesCopies = true };
     }
 
     private static GameObject BuildShuriken(RunContext run, Template burst)
@@ -359,7 +360,7 @@ public static class Course
         var go = new GameObject(name, scene);
         go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f });
         return go;
-    });
+    }) { ReusesCopies = true };
 
     private const int DebrisPieces = 8;
 

@@ -11,6 +11,7 @@ namespace LaneRunner.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private bool _builtEnabled = true;
     internal bool Awoken, Started, IsActiveAndEnabledCache;
     internal HookSet Hooks = null!;
     /// <summary>Creation order within the scene; the physics-step list keeps it.</summary>
@@ -66,6 +67,16 @@ public abstract class Behaviour : Component
 
     protected Host Host => GameObject.Scene.Host;
 
+    internal override void KeepAsBuilt() => _builtEnabled = _enabled;
+
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        _enabled = _builtEnabled;
+        Awoken = Started = IsActiveAndEnabledCache = FixedAsleep = false;
+        PhaseLists = 0;
+    }
+
     // ---- hooks ----
     // The bodies of Start, Update, FixedUpdate and LateUpdate tell the scene, the first time one
     // runs, that the type has no such hook of its own, and the scene drops it from that phase.
@@ -85,6 +96,14 @@ public abstract class Behaviour : Component
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnBecameVisible() { }
     protected virtual void OnBecameInvisible() { }
+    /// <summary>
+    /// The behaviour's object tree was built by a template that reuses its copies
+    /// (<see cref="Template.ReusesCopies"/>) and is handed out again: put every field that the
+    /// earlier life changed back to what the template's build gave it, so that the copy is one
+    /// no new build could be told apart from. The engine has put back the enabled flag, the
+    /// objects and its own components; Awake, OnEnable and Start follow as for a new build.
+    /// </summary>
+    protected virtual void OnReuse() { }
 
 
     // ---- what the engine calls ----
@@ -96,6 +115,7 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnReuse() => OnReuse();
     internal void CallOnBecameVisible() => OnBecameVisible();
     internal void CallOnBecameInvisible() => OnBecameInvisible();
     internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);

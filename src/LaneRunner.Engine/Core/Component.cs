@@ -25,5 +25,14 @@ public abstract class Component
     internal virtual void OnAttached() { }
     internal virtual void OnDetached() { }
 
+    /// <summary>A reusable template has just built this component: it keeps what it will be put back to.</summary>
+    internal virtual void KeepAsBuilt() { }
+
+    /// <summary>
+    /// The component's template copy is handed out again: it is no longer destroyed, and the
+    /// engine's part of it is as the build left it (what the scene keeps about it starts anew).
+    /// </summary>
+    internal virtual void RenewAsBuilt() => IsDestroyed = false;
+
     public override string ToString() => $"{(_gameObject?.Name ?? "?")} ({GetType().Name})";
 }

@@ -46,6 +46,10 @@ public sealed class GameObject
     public Scene Scene { get; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
+    /// <summary>The reusable template copy this object was built in; null for every other object.</summary>
+    internal TemplateCopy? Copy;
+    /// <summary>How many times the object was handed out again as part of a reused template copy.</summary>
+    internal int Life;
     /// <summary>The components in the order they were added (a live view: it follows later changes).</summary>
     public ComponentList Components => new(this);
     internal int ComponentCount => _componentCount;
@@ -76,6 +80,27 @@ public sealed class GameObject
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RecomputeActive();
     }
 
+    /// <summary>
+    /// Puts a destroyed object of a reused template copy back as it was built, with its components
+    /// in their order as built; <see cref="RenewActiveInHierarchy"/> follows once its parents are known.
+    /// </summary>
+    internal void Renew(string name, string tag, int layer, bool activeSelf, ReadOnlySpan<Component> components)
+    {
+        Life++;
+        IsDestroyed = false;
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+        _activeSelf = activeSelf;
+        if (_moreComponents != null) Array.Clear(_moreComponents);
+        _firstComponent = null;
+        _componentCount = 0;
+        foreach (var c in components) AppendComponent(c);
+    }
+
+    /// <summary>Active in the hierarchy as the renewed tree says: no behaviour of it is awake yet, so nobody is told.</summary>
+    internal void RenewActiveInHierarchy(bool active) => _activeInHierarchy = active;
+
     internal void ForceInactive()
     {
         if (!_activeInHierarchy) return;
@@ -95,7 +120,7 @@ public sealed class GameObject
         c.Attach(this);
         AppendComponent(c);
         c.OnAttached();
-        if (c is Behaviour b) Scene.RegisterBehaviour(b);
+        Scene.ComponentAdded(c);
         return c;
     }
 

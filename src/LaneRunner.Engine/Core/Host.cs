@@ -47,6 +47,12 @@ public sealed class Host
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Whether templates that reuse their copies (<see cref="Template.ReusesCopies"/>) do so in this
+    /// host's scenes (the default); off, every copy is a new build. A run plays the same either way.
+    /// </summary>
+    public bool ReusesTemplateCopies { get; set; } = true;
     /// <summary>
     /// Random numbers for what only looks: particle effects draw from here, so that adding or
     /// tuning an effect never changes which obstacles, coins and power-ups a seeded run brings.

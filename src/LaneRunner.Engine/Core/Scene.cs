@@ -14,8 +14,12 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<GameObject> _destroyNow = new();
-    private readonly List<(GameObject obj, double due)> _destroyLater = new();
+    private readonly List<(GameObject obj, double due, int life)> _destroyLater = new();
+    /// <summary>What the build of a reusable template's copy is making, in order; null otherwise.</summary>
+    private List<GameObject>? _madeObjects;
+    private List<Component>? _addedComponents;
     private int _buildDepth;
+    private bool _runningStarts;
     private long _nextBehaviourSeq;
     /// <summary>Destroyed objects and behaviours still in the lists; the lists are swept once they are a good part of them.</summary>
     private int _deadObjects, _deadBehaviours;
@@ -23,6 +27,12 @@ public sealed class Scene
     internal bool HookListsStale;
     /// <summary>How many behaviours each per-frame phase goes through (those switched off, asleep or destroyed included until they are swept).</summary>
     internal (int Update, int Fixed, int Late) PhaseListCounts => (_update.Count, _fixed.Count, _late.Count);
+    /// <summary>How many times the destroyed objects were swept out of the object list.</summary>
+    internal long ObjectSweeps { get; private set; }
+    /// <summary>How many times the destroyed behaviours were swept out of the behaviour and phase lists.</summary>
+    internal long BehaviourCompactions { get; private set; }
+    /// <summary>Template copies handed out again instead of built (see <see cref="Template.ReusesCopies"/>).</summary>
+    public long ReusedCopies { get; private set; }
 
     internal Scene(Host host, string name)
     {
@@ -63,7 +73,18 @@ public sealed class Scene
     public bool IsUnloaded { get; internal set; }
 
     // ---- registration ----
-    internal void Register(GameObject go) => _objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        _objects.Add(go);
+        _madeObjects?.Add(go);
+    }
+
+    /// <summary>A component was added to an object of this scene.</summary>
+    internal void ComponentAdded(Component c)
+    {
+        _addedComponents?.Add(c);
+        if (c is Behaviour b) RegisterBehaviour(b);
+    }
 
     internal void RegisterBehaviour(Behaviour b)
     {
@@ -119,11 +140,34 @@ public sealed class Scene
         GameObject go;
         try
         {
-            go = template.Build();
+            go = template.ReusesCopies && Host.ReusesTemplateCopies ? BuildOrReuse(template) : template.Build();
             go.Transform.Position = position;
             go.Transform.Rotation = rotation;
         }
         finally { EndBuild(); }
+        return go;
+    }
+
+    private GameObject BuildOrReuse(Template template)
+    {
+        var spare = template.TakeReady(this);
+        if (spare != null)
+        {
+            ReusedCopies++;
+            var root = spare.Renew();
+            template.Reused?.Invoke(root);
+            return root;
+        }
+        // A build inside a build is the outer build's business: it is made as ever and not kept apart.
+        if (_madeObjects != null) return template.Build();
+        var made = new List<GameObject>();
+        var added = new List<Component>();
+        _madeObjects = made;
+        _addedComponents = added;
+        GameObject go;
+        try { go = template.Build(); }
+        finally { _madeObjects = null; _addedComponents = null; }
+        TemplateCopy.Take(template, this, go, made, added);
         return go;
     }
 
@@ -159,7 +203,7 @@ public sealed class Scene
     {
         if (obj.IsDestroyed) return;
         if (delay <= 0f) _destroyNow.Add(obj);
-        else _destroyLater.Add((obj, Time.GameTime + delay));
+        else _destroyLater.Add((obj, Time.GameTime + delay, obj.Life));
     }
 
     internal void DestroyComponent(Component c)
@@ -181,7 +225,11 @@ public sealed class Scene
         double now = Time.GameTime;
         for (int i = _destroyLater.Count - 1; i >= 0; i--)
         {
-            if (_destroyLater[i].due <= now + 1e-6) { _destroyNow.Add(_destroyLater[i].obj); _destroyLater.RemoveAt(i); }
+            var (obj, due, life) = _destroyLater[i];
+            if (due > now + 1e-6) continue;
+            // One handed out again since (a reused template copy) is not the object that was meant.
+            if (obj.Life == life) _destroyNow.Add(obj);
+            _destroyLater.RemoveAt(i);
         }
         if (_destroyNow.Count == 0) return;
         for (int i = 0; i < _destroyNow.Count; i++) DestroyTree(_destroyNow[i]);
@@ -192,10 +240,25 @@ public sealed class Scene
         if (_deadBehaviours > 64 && _deadBehaviours * 4 > _behaviours.Count) Compact();
     }
 
+    /// <summary>
+    /// Sweeps the destroyed objects, behaviours and renderers out of the scene's lists now, for a
+    /// template copy that waits only for that (a sweep changes nothing else). Not while a per-frame
+    /// phase runs, whose list cannot be swept then.
+    /// </summary>
+    internal bool LetGoOfDestroyed()
+    {
+        if (_update.Running || _fixed.Running || _late.Running || _runningStarts || Render.Stepping) return false;
+        if (_deadObjects > 0) SweepObjects();
+        if (_deadBehaviours > 0) Compact();
+        Render.CompactNow();
+        return true;
+    }
+
     private void SweepObjects()
     {
         _objects.RemoveAll(static o => o.IsDestroyed);
         _deadObjects = 0;
+        ObjectSweeps++;
     }
 
     private void DestroyTree(GameObject go)
@@ -225,6 +288,7 @@ public sealed class Scene
         }
         var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++) DestroyRecursive(kids[i].GameObject);
+        go.Copy?.ObjectDestroyed();
     }
 
     private void Compact()
@@ -233,6 +297,7 @@ public sealed class Scene
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
         _deadBehaviours = 0;
         SweepPhases();
+        BehaviourCompactions++;
     }
 
     private void SweepPhases()
@@ -298,14 +363,19 @@ public sealed class Scene
     // ---- frame phases ----
     internal void RunStarts()
     {
-        for (int i = 0; i < _pendingStart.Count; i++)
+        _runningStarts = true;
+        try
         {
-            var b = _pendingStart[i];
-            if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled) continue;
-            b.Started = true;
-            if (b.Hooks.Start) SafeCall(b, Hook.Start);
+            for (int i = 0; i < _pendingStart.Count; i++)
+            {
+                var b = _pendingStart[i];
+                if (b.IsDestroyed || b.Started) continue;
+                if (!b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                if (b.Hooks.Start) SafeCall(b, Hook.Start);
+            }
         }
+        finally { _runningStarts = false; }
         _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 
@@ -327,7 +397,7 @@ public sealed class Scene
         if (HookListsStale) DropMissingHooks();
     }
 
-    internal enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+    internal enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy, OnReuse }
 
     /// <summary>Calls one of the life-cycle hooks; what it throws is logged and the frame goes on.</summary>
     internal void SafeCall(Behaviour b, Hook hook)
@@ -342,6 +412,7 @@ public sealed class Scene
                 case Hook.OnEnable: b.CallOnEnable(); break;
                 case Hook.Start: b.CallStart(); break;
                 case Hook.OnDisable: b.CallOnDisable(); break;
+                case Hook.OnReuse: b.CallOnReuse(); break;
                 default: b.CallOnDestroy(); break;
             }
         }

@@ -15,7 +15,7 @@ public readonly struct ScheduledCall
     /// True until the call has run (a repeating call until it is cancelled), is cancelled, or its
     /// behaviour is destroyed or its scene unloaded.
     /// </summary>
-    public bool IsPending => _entry is { Dead: false } e && !e.Target.IsDestroyed;
+    public bool IsPending => _entry is { Dead: false } e && !e.Gone;
 
     /// <summary>Cancels the call; nothing happens if it already ran or was cancelled.</summary>
     public void Cancel()
@@ -38,12 +38,17 @@ public sealed class Scheduler
     internal sealed class Entry
     {
         public Behaviour Target = null!;
+        /// <summary>The target's place in creation order when the call was made: a reused one has another.</summary>
+        public long TargetSequence;
         public Action Call = null!;
         public double Due;
         public float Period;
         public bool Dead;
         /// <summary>Order of scheduling: the calls due in one frame run in it.</summary>
         public long Sequence;
+
+        /// <summary>The behaviour was destroyed, or handed out again in a reused template copy, since the call was made.</summary>
+        public bool Gone => Target.IsDestroyed || Target.SceneSequence != TargetSequence;
     }
 
     private const int MinPurge = 64;
@@ -84,12 +89,12 @@ public sealed class Scheduler
     }
 
     private static bool Counts(Entry e, Action? call)
-        => !e.Dead && (call == null || (!e.Target.IsDestroyed && e.Call.Equals(call)));
+        => !e.Dead && (call == null || (!e.Gone && e.Call.Equals(call)));
 
     internal ScheduledCall Add(Behaviour target, Action call, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(call);
-        var e = new Entry { Target = target, Call = call, Due = DueAfter(delay), Period = period, Sequence = _nextSequence++ };
+        var e = new Entry { Target = target, TargetSequence = target.SceneSequence, Call = call, Due = DueAfter(delay), Period = period, Sequence = _nextSequence++ };
         if (_heap.Count >= _purgeAt) Purge();
         Push(e);
         return new ScheduledCall(e);
@@ -121,7 +126,7 @@ public sealed class Scheduler
                 var e = _due[i];
                 for (int guard = 0; guard < 8 && !e.Dead && e.Due <= now + 1e-6; guard++)
                 {
-                    if (e.Target.IsDestroyed) { e.Dead = true; break; }
+                    if (e.Gone) { e.Dead = true; break; }
                     if (e.Period > 0f) e.Due += e.Period; else e.Dead = true;
                     _scene.SafeCall(e.Target, e.Call);
                 }

@@ -94,6 +94,31 @@ public sealed class Transform
         else _moreListeners?.Remove(l);
     }
 
+    /// <summary>
+    /// A transform of a reused template copy goes back to its place as built, with no parent and
+    /// no children until <see cref="RenewUnder"/> gives them back. Nothing listens to it while it waits.
+    /// </summary>
+    internal void Renew(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _parent = null;
+        if (_moreChildren != null) Array.Clear(_moreChildren);
+        _firstChild = null;
+        _childCount = 0;
+        _listener = null;
+        _moreListeners?.Clear();
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        _changedAt = NextStamp();
+    }
+
+    /// <summary>Back under its parent as built, after the parent's children before it.</summary>
+    internal void RenewUnder(Transform parent)
+    {
+        _parent = parent;
+        parent.AddChild(this);
+    }
+
     public Transform? Parent => _parent;
     /// <summary>The children in the order they were parented here (a live view, nothing copied).</summary>
     public ChildList Children => new(this);

@@ -38,7 +38,7 @@ public abstract class Collider : Behaviour, IZFiled, IMoveListener
 
     // ---- bookkeeping of the physics world ----
     /// <summary>Unique per collider: orders trigger pairs.</summary>
-    internal readonly int PhysicsId = ++_nextId;
+    internal int PhysicsId = ++_nextId;
     /// <summary>Index in the world's collider list; -1 while not registered (disabled, inactive, destroyed).</summary>
     internal int PhysicsSlot = -1;
     /// <summary>Box at the last refresh of the broad phase (or later, for bodies inside a physics step).</summary>
@@ -67,6 +67,25 @@ public abstract class Collider : Behaviour, IZFiled, IMoveListener
 
     internal bool IsRegistered => PhysicsSlot >= 0;
 
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        // A new id, as a new collider made now would have: trigger pairs are ordered by it.
+        PhysicsId = ++_nextId;
+        PhysicsSlot = -1;
+        CachedBounds = SweepStart = default;
+        Filing = default;
+        ContactStamp = 0;
+        Dirty = false;
+        ListedBody = null;
+        Body = null;
+        BodyKnown = false;
+        BodyParent = null;
+        BodiedSlot = -1;
+        Recheck = false;
+        BodyListStamp = 0;
+    }
+
     void IMoveListener.Moved() => ShapeChanged();
 
     /// <summary>Queues the collider for re-filing before the next query.</summary>
@@ -85,11 +104,29 @@ public abstract class Collider : Behaviour, IZFiled, IMoveListener
 public sealed class BoxCollider : Collider
 {
     private Vector3 _center = Vector3.Zero, _size = Vector3.One;
+    private Vector3 _builtCenter, _builtSize = Vector3.One;
+    private bool _builtTrigger;
 
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
     public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
 
     public override Bounds Bounds => ComputeBounds();
+
+    internal override void KeepAsBuilt()
+    {
+        base.KeepAsBuilt();
+        _builtCenter = _center;
+        _builtSize = _size;
+        _builtTrigger = IsTrigger;
+    }
+
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        _center = _builtCenter;
+        _size = _builtSize;
+        IsTrigger = _builtTrigger;
+    }
 
     internal override Bounds ComputeBounds() => WorldBox.Collider(Transform, _center, _size);
 }

@@ -21,6 +21,25 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Solid colliders touched in the previous and in the current step (first contact = OnCollisionEnter).</summary>
     internal List<Collider> Contacts = new(), NextContacts = new();
     internal bool Registered;
+    private Vector3 _builtVelocity;
+    private float _builtMass, _builtDrag;
+    private bool _builtGravity, _builtKinematic;
+
+    internal override void KeepAsBuilt()
+    {
+        base.KeepAsBuilt();
+        (_builtVelocity, _builtMass, _builtDrag, _builtGravity, _builtKinematic) = (Velocity, Mass, Drag, UseGravity, IsKinematic);
+    }
+
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        (Velocity, Mass, Drag, UseGravity, IsKinematic) = (_builtVelocity, _builtMass, _builtDrag, _builtGravity, _builtKinematic);
+        Colliders.Clear();
+        Contacts.Clear();
+        NextContacts.Clear();
+        Registered = false;
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

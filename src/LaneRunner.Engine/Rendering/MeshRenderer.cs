@@ -63,6 +63,26 @@ public sealed class MeshRenderer : Behaviour
     internal long RenderSequence;
     /// <summary>How the render world keeps it; null while it is not in one.</summary>
     internal RenderWorld.RendererState? RenderState;
+    /// <summary>The state it had in the render world before it was removed, for a reused template copy to take up again.</summary>
+    internal RenderWorld.RendererState? SpareState;
+    private Mesh? _builtMesh;
+    private Material? _builtMaterial;
+    private bool _builtShared, _builtCastShadows;
+
+    internal override void KeepAsBuilt()
+    {
+        base.KeepAsBuilt();
+        (_builtMesh, _builtMaterial, _builtShared, _builtCastShadows) = (_mesh, _material, _materialShared, CastShadows);
+    }
+
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        (_mesh, _material, _materialShared, CastShadows) = (_builtMesh, _builtMaterial, _builtShared, _builtCastShadows);
+        IsVisible = false;
+        RenderSequence = 0;
+        RenderState = null;
+    }
 
     public Bounds Bounds
     {

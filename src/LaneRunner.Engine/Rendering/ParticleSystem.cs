@@ -99,6 +99,30 @@ public sealed class ParticleSystem : Behaviour
         Particles.Add(new Particle { Position = at, PreviousPosition = at, Velocity = dir * Speed * rnd.Range(Ring ? 0.9f : 0.6f, 1f), Life = Lifetime * rnd.Range(0.7f, 1f), Size = Size });
     }
 
+    /// <summary>The settings as a reusable template built them (a copy of this emitter that is never in a scene).</summary>
+    private ParticleSystem? _asBuilt;
+
+    internal override void KeepAsBuilt()
+    {
+        base.KeepAsBuilt();
+        _asBuilt = (ParticleSystem)MemberwiseClone();
+    }
+
+    internal override void RenewAsBuilt()
+    {
+        base.RenewAsBuilt();
+        var b = _asBuilt!;
+        (Color, EndColor, Rate, Burst, Lifetime, Speed, Spread, Size, Gravity, Duration) =
+            (b.Color, b.EndColor, b.Rate, b.Burst, b.Lifetime, b.Speed, b.Spread, b.Size, b.Gravity, b.Duration);
+        (Loop, PlayOnAwake, WorldSpace, EmitBox, EmitCentre, Shape, EndSize, FadeFrom, Ring, RingAxis) =
+            (b.Loop, b.PlayOnAwake, b.WorldSpace, b.EmitBox, b.EmitCentre, b.Shape, b.EndSize, b.FadeFrom, b.Ring, b.RingAxis);
+        (Star, Additive, CoreSize, CoreColor) = (b.Star, b.Additive, b.CoreSize, b.CoreColor);
+        Particles.Clear();
+        IsPlaying = false;
+        EmitAccumulator = PlayTime = 0f;
+        _ringIndex = 0;
+    }
+
     protected override void Awake() => GameObject.Scene.Render.Add(this);
     protected override void OnEnable() { if (PlayOnAwake) Play(); }
     protected override void OnDestroy() => GameObject.Scene.Render.Remove(this);

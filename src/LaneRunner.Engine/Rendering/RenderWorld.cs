@@ -33,7 +33,9 @@ public sealed class RenderWorld
         public readonly RenderWorld World;
         public readonly MeshRenderer Renderer;
         /// <summary>Order of registration: events and lists keep it.</summary>
-        public readonly long Sequence;
+        public long Sequence;
+        /// <summary>In the world's lists (a removed one until they are compacted).</summary>
+        public bool Listed = true;
         public ZFiling Filing;
         ref ZFiling IZFiled.Filing => ref Filing;
         /// <summary>World box (centre and half-size) as of the last re-filing.</summary>
@@ -190,7 +192,8 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r)
     {
         if (r.RenderState != null) return;
-        var s = new RendererState(this, r, _nextSeq++);
+        var s = TakeSpare(r) ?? new RendererState(this, r, _nextSeq);
+        s.Sequence = _nextSeq++;
         r.RenderSequence = s.Sequence;
         r.RenderState = s;
         _renderers.Add(r);
@@ -205,7 +208,9 @@ public sealed class RenderWorld
         var s = r.RenderState;
         if (s == null) return;
         r.RenderState = null;
+        r.SpareState = s;
         s.Removed = true;
+        s.Dirty = false;
         _needsCompact = true;
         _removedSinceCompact++;
         r.IsVisible = false;
@@ -233,15 +238,42 @@ public sealed class RenderWorld
     internal void Add(ParticleSystem p) => _particles.Add(p);
     internal void Remove(ParticleSystem p) => _particles.Remove(p);
 
+    /// <summary>How many times the removed renderers were compacted out of the lists.</summary>
+    internal long Compactions { get; private set; }
+
+    /// <summary>
+    /// The state a renderer of a reused template copy had, made new, when the lists no longer hold
+    /// it; otherwise none (a new one is made).
+    /// </summary>
+    private RendererState? TakeSpare(MeshRenderer r)
+    {
+        var s = r.SpareState;
+        r.SpareState = null;
+        if (s == null || s.Listed || !ReferenceEquals(s.World, this) || s.Counted || s.InView) return null;
+        s.Filing = default;
+        s.Center = s.Extents = default;
+        s.FiledMesh = null;
+        s.FiledMeshVersion = 0;
+        s.SizeClass = s.UnboundedSlot = s.CountedSlot = -1;
+        s.ChainLength = 0;
+        s.Removed = s.Rechain = false;
+        s.Listed = true;
+        return s;
+    }
+
+    /// <summary>Compacts the removed renderers out of the lists now, if there are any.</summary>
+    internal void CompactNow() => Compact();
+
     private void Compact()
     {
         if (!_needsCompact) return;
         _needsCompact = false;
         _removedSinceCompact = 0;
+        Compactions++;
         int w = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
-            if (_states[i].Removed) continue;
+            if (_states[i].Removed) { _states[i].Listed = false; continue; }
             _renderers[w] = _renderers[i];
             _states[w] = _states[i];
             w++;
@@ -262,7 +294,17 @@ public sealed class RenderWorld
     }
 
     /// <summary>Visibility from the cameras' frusta, then the particle step.</summary>
+    /// <summary>True while the visibility pass and the particles run (and send their events).</summary>
+    internal bool Stepping { get; private set; }
+
     internal void Step(float dt)
+    {
+        Stepping = true;
+        try { StepNow(dt); }
+        finally { Stepping = false; }
+    }
+
+    private void StepNow(float dt)
     {
         // The lists are compacted once the removed are a good part of them, whether or not anyone
         // asks for the renderers: a long run removes them by the thousand, and kept they would hold

@@ -22,6 +22,12 @@ public class ShurikenController : Behaviour
 
     private bool _seen;
 
+    protected override void OnReuse()
+    {
+        Hit = default;
+        _seen = false;
+    }
+
     protected override void Awake() => Destroy(GameObject, 2f);
 
     protected override void Update()

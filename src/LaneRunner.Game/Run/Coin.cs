@@ -31,6 +31,21 @@ public class Coin : Behaviour
     private long _spinStartStep = -1;
     internal int RegistrySlot = -1;
 
+    /// <summary>Back to how its group's template made it: not yet enabled, seen, collected or spun.</summary>
+    protected override void OnReuse()
+    {
+        Box = null;
+        NormalSize = default;
+        IsFlyingToPlayer = IsFlyingToCounter = false;
+        NewCoinPositionTarget = default;
+        PunchCoinImage = true;
+        _model = null;
+        _sight = Sight.Unseen;
+        _spinFrom = Quaternion.Identity;
+        _spinStartStep = -1;
+        RegistrySlot = -1;
+    }
+
     protected override void OnEnable()
     {
         Box ??= GetComponent<BoxCollider>();

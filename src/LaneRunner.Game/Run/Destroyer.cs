@@ -5,6 +5,8 @@ public class Destroyer : Behaviour
 {
     public bool IsObjectDestroyed;
 
+    protected override void OnReuse() => IsObjectDestroyed = false;
+
     protected override void OnBecameVisible() => IsObjectDestroyed = true;
 
     protected override void OnBecameInvisible()

@@ -39,9 +39,18 @@ public partial class GameController
         if (Coins.Length == 0) return;
         var template = Coins[Random.Range(0, Coins.Length)];
         var copy = GameObject.Scene.Instantiate(template, new Vector3(0f, 1.5f, RunnerZ + 80f * NewCoins), Quaternion.Identity);
-        copy.Name = "Coin " + CoinIndex;
+        copy.Name = CoinGroupName(CoinIndex);
         CoinIndex++;
         NewCoins++;
+    }
+
+    /// <summary>"Coin 0", "Coin 1", ...: one string per index, made the first time it is needed.</summary>
+    private string[] _coinGroupNames = Array.Empty<string>();
+
+    private string CoinGroupName(int index)
+    {
+        if (index >= _coinGroupNames.Length) Array.Resize(ref _coinGroupNames, Math.Max(index + 1, Coins.Length));
+        return _coinGroupNames[index] ??= "Coin " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Lays the line of coin groups at flight altitude.</summary>

@@ -7,7 +7,11 @@ public class GroundRemover : Behaviour
     /// <summary>The run whose runner it watches (set by the template that makes it).</summary>
     public RunContext? Run;
 
-    protected override void Awake() => InvokeRepeating(CheckStatus, 2f, 1.5f);
+    private Action? _checkStatus;
+
+    protected override void OnReuse() => CanBeDestroyed = false;
+
+    protected override void Awake() => InvokeRepeating(_checkStatus ??= CheckStatus, 2f, 1.5f);
 
     private void CheckStatus()
     {

@@ -10,6 +10,7 @@ public class ObstacleMoving : Behaviour
 public class MovingCart : Behaviour
 {
     public bool IsVisible;
+    protected override void OnReuse() => IsVisible = false;
     protected override void OnBecameVisible() => IsVisible = true;
     protected override void Update()
     {
@@ -21,6 +22,7 @@ public class MovingCart : Behaviour
 public class WheelsRotating : Behaviour
 {
     private SpinStep _step;
+    protected override void OnReuse() => _step = default;
     protected override void Update() => Transform.LocalRotation *= _step.For(0f, 0f, 500f * Time.DeltaTime);
 }
 
@@ -54,6 +56,8 @@ public class MagnetSpin : Behaviour
     public float Part1Speed, OtherPartsSpeed;
 
     private SpinStep _part1Step, _otherStep;
+
+    protected override void OnReuse() => _part1Step = _otherStep = default;
 
     protected override void Update()
     {

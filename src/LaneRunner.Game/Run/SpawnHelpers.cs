@@ -50,6 +50,12 @@ public class LaneBusyMarker : Behaviour
     public bool IsBusy;
     public float LastTime;
 
+    protected override void OnReuse()
+    {
+        IsBusy = false;
+        LastTime = 0f;
+    }
+
     protected override void OnEnable()
     {
         var r = GetComponent<MeshRenderer>();

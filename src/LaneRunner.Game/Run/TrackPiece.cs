@@ -17,6 +17,8 @@ public sealed class TrackPiece : Behaviour
     public Func<int, Mesh>? JointLook;
     /// <summary>The renderer whose mesh the joint look replaces.</summary>
     public MeshRenderer? Look;
+    /// <summary>Held in its run's <see cref="TrackPieces"/>.</summary>
+    internal bool InTrack;
 
     /// <summary>Blends this piece's start into the piece before it when that one has another theme.</summary>
     public void JoinAfter(int themeBefore)

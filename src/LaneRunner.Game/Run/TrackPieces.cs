@@ -3,7 +3,8 @@ namespace LaneRunner.Game.Run;
 /// <summary>
 /// The pieces of track a run has, in the order they were made: the ambience and the theme joints
 /// ask which theme covers a place. Whoever builds a piece adds it here; a piece that is gone is
-/// passed over, and swept out now and then, so a piece carries nothing for this.
+/// passed over, and swept out now and then. A piece handed out again (a reused segment) is added
+/// again and goes to the end, where a new one would be.
 /// </summary>
 public sealed class TrackPieces
 {
@@ -15,8 +16,10 @@ public sealed class TrackPieces
         if (++_addsSinceSweep >= 32)
         {
             _addsSinceSweep = 0;
-            _pieces.RemoveAll(static p => p.IsDestroyed);
+            _pieces.RemoveAll(static p => { if (p.IsDestroyed) p.InTrack = false; return p.IsDestroyed; });
         }
+        if (piece.InTrack) _pieces.Remove(piece);
+        piece.InTrack = true;
         _pieces.Add(piece);
     }
 

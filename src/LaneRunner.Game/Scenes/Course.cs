@@ -48,7 +48,12 @@ public static class Course
         ("Chicane", new[] { new Piece(Kind.Block, M, 0, 20), new Piece(Kind.High, L, 8), new Piece(Kind.Low, R, 14) }),
     };
 
-    public static Template[] ObstacleTemplates(RunContext run) => Groups.Select(g => new Template(g.Name, () => BuildGroup(run, g.Name, g.Pieces))).ToArray();
+    /// <summary>
+    /// The obstacle groups' templates. A group that is gone is handed out again as built (see
+    /// <see cref="Template.ReusesCopies"/>) rather than built anew: the run plays the same either way.
+    /// </summary>
+    public static Template[] ObstacleTemplates(RunContext run)
+        => Groups.Select(g => new Template(g.Name, () => BuildGroup(run, g.Name, g.Pieces)) { ReusesCopies = true }).ToArray();
 
     private static GameObject Child(GameObject parent, string name, string tag, Vector3 localPos)
     {
@@ -256,7 +261,9 @@ public static class Course
     /// </summary>
     private const float CoinLift = 0.55f;
 
-    public static Template[] CoinTemplates(RunContext run) => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(run, p.Coins))).ToArray();
+    /// <summary>The coin groups' templates; like the obstacle groups', a group that is gone is handed out again as built.</summary>
+    public static Template[] CoinTemplates(RunContext run)
+        => CoinPatterns.Select(p => new Template(p.Name, () => BuildCoinGroup(run, p.Coins)) { ReusesCopies = true }).ToArray();
 
     private static GameObject BuildCoinGroup(RunContext run, (float x, float z, float y)[] pattern)
     {
@@ -333,7 +340,8 @@ public static class Course
     {
         // One burst template for every throw of the run.
         var burst = Burst(run.Scene, "ShurikenBurst", Color.FromHex(0xC9D6DF));
-        return new("shuriken", () => BuildShuriken(run, burst));
+        // A weapon or a burst that is gone is handed out again as built, as the groups are.
+        return new("shuriken", () => BuildShuriken(run, burst)) { ReusesCopies = true };
     }
 
     private static GameObject BuildShuriken(RunContext run, Template burst)
@@ -352,28 +360,44 @@ public static class Course
         var go = new GameObject(name, scene);
         go.AddComponent(new ParticleSystem { Color = color, EndColor = color.WithAlpha(0f), Burst = 18, Rate = 0, Lifetime = 0.5f, Speed = 6f, Spread = 1f, Size = 0.18f, Gravity = 8f, PlayOnAwake = true, Duration = 0.1f });
         return go;
-    });
+    }) { ReusesCopies = true };
 
+    private const int DebrisPieces = 8;
+
+    /// <summary>
+    /// The debris of a broken barrel or pot. A burst that is gone is handed out again as built
+    /// (see <see cref="Template.ReusesCopies"/>), its pieces thrown anew with numbers drawn as a new
+    /// build draws them.
+    /// </summary>
     public static Template Debris(Scene scene, string name, EffectArt.BreakKind kind) => new(name, () =>
     {
         var go = new GameObject(name, scene);
-        // Debris only looks: it takes its numbers from the effects', never from the run's.
-        var rnd = scene.Host.EffectRandom;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < DebrisPieces; i++)
         {
-            var p = Child(go, "Piece", "Untagged", new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f)));
+            var p = Child(go, "Piece", "Untagged", Vector3.Zero);
             var pieces = kind == EffectArt.BreakKind.Pot ? PropArt.PotShards : PropArt.BarrelDebris;
             var piece = pieces[i % pieces.Count];
             p.AddComponent(new MeshRenderer { Mesh = piece, SharedMaterial = SharedMaterials.White(piece.Name) });
-            p.AddComponent(new DebrisPiece
-            {
-                Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f)),
-                Spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f),
-                GroundY = RunTuning.GroundY,
-            });
+            p.AddComponent(new DebrisPiece { GroundY = RunTuning.GroundY });
         }
+        ThrowPieces(go);
         var burst = EffectArt.BreakBurst(go.AddComponent<ParticleSystem>(), kind);
         burst.PlayOnAwake = true;
         return go;
-    });
+    }) { ReusesCopies = true, Reused = ThrowPieces };
+
+    /// <summary>Where each piece starts, how it flies and spins: drawn piece by piece, place first.</summary>
+    private static void ThrowPieces(GameObject debris)
+    {
+        // Debris only looks: it takes its numbers from the effects', never from the run's.
+        var rnd = debris.Scene.Host.EffectRandom;
+        for (int i = 0; i < DebrisPieces; i++)
+        {
+            var p = debris.Transform.GetChild(i);
+            p.LocalPosition = new Vector3(rnd.Range(-0.3f, 0.3f), 0.6f, rnd.Range(-0.3f, 0.3f));
+            var piece = p.GameObject.GetComponent<DebrisPiece>()!;
+            piece.Velocity = new Vector3(rnd.Range(-4f, 4f), rnd.Range(4f, 8f), rnd.Range(2f, 9f));
+            piece.Spin = new Vector3(rnd.Range(-400f, 400f), rnd.Range(-400f, 400f), 0f);
+        }
+    }
 }

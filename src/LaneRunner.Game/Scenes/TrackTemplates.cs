@@ -11,14 +11,19 @@ public static class TrackTemplates
 
     private static Mesh SegmentMesh(int theme, int variant) => TrackArt.Segment((TrackTheme)theme, variant, RunTuning.SegmentLength);
 
-    /// <summary>A theme's templates for one run; the last one of each list is never drawn by the generator.</summary>
+    /// <summary>
+    /// A theme's templates for one run; the last one of each list is never drawn by the generator.
+    /// A segment that is gone is handed out again as built (see <see cref="Template.ReusesCopies"/>),
+    /// its piece of track listed with the run's again as a new one would be.
+    /// </summary>
     public static List<Template> World(RunContext run, int theme)
     {
         var list = new List<Template>();
+        Action<GameObject> relist = root => { if (root.GetComponent<TrackPiece>() is { } piece) run.Track.Add(piece); };
         for (int v = 0; v < 4; v++)
         {
             int variant = v;
-            list.Add(new Template($"World{theme + 1}_Segment{variant}", () => BuildSegment(run, theme, variant)));
+            list.Add(new Template($"World{theme + 1}_Segment{variant}", () => BuildSegment(run, theme, variant)) { ReusesCopies = true, Reused = relist });
         }
         return list;
     }

@@ -29,6 +29,8 @@ public sealed class DailyPlayTests : IDisposable
         public void Look(RecordedRun run)
         {
             _groupNames ??= run.G.Run.Obstacles!.ObstacleGroups.Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
+            // A group that is gone may be placed again as the same object (a reused copy): that is a new placement.
+            _seen.RemoveWhere(static o => o.IsDestroyed);
             foreach (var o in run.G.Scene.Objects)
             {
                 if (o.IsDestroyed || o.Transform.Parent != null || !_seen.Add(o)) continue;

@@ -417,10 +417,13 @@ public sealed class InterfaceScaleTests
         session.Settings.InterfaceScale = scale;
         m.Step(2);
         Assert.Equal(scale > 100, stats.Paged);
-        var pages = scale > 100 ? new[] { StatsMenu.SummaryPage, StatsMenu.ChartPage } : new[] { -1 };
+        // Where the boxes show a row at a time, the second row is looked at as a page of its own (2).
+        var pages = scale > 100 ? new[] { StatsMenu.SummaryPage, StatsMenu.ChartPage, 2 } : new[] { -1 };
         foreach (int page in pages)
         {
-            if (page >= 0) stats.ShowPage(page, focus: null);
+            if (page == 2 && !stats.BoxRows) continue;
+            if (page >= 0) stats.ShowPage(page == 2 ? StatsMenu.SummaryPage : page, focus: null);
+            if (page == 2) stats.ShowBoxRow(1);
             m.Step(2);
             var (rects, fonts) = Shown(m, screen);
             foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} % on page {page}");
@@ -447,6 +450,18 @@ public sealed class InterfaceScaleTests
                 float boxes = Grown("MenuCanvas/StatsMenuParent/Lifetime/LifetimeValue0");
                 Assert.True(boxes > (height == 800 ? 1.15f : 1.05f), $"the boxes grew only {boxes} at {scale} % at {width}x{height}");
                 Assert.Equal(boxes, Grown("MenuCanvas/StatsMenuParent/Back/Text"), 3);
+                // A row of two boxes at a time where the two by two cannot take the setting: three fifths larger or more at 200 %.
+                if (scale == 200) Assert.True(boxes > 1.6f, $"the boxes grew only {boxes} at 200 % at {width}x{height}");
+                Assert.Equal(stats.BoxRows, m.Shown("BoxesDown"));
+                Assert.False(m.Shown("BoxesUp"));
+            }
+            if (page == 2)
+            {
+                // The second row: the runners and the ends, as large as the first, the arrow back up beside them.
+                Assert.False(m.Shown("Lifetime") || m.Shown("Days") || m.Shown("BoxesDown"));
+                Assert.True(m.Shown("Runners") && m.Shown("Ends") && m.Shown("BoxesUp"));
+                Assert.Equal(stats.BoxScale, Grown("MenuCanvas/StatsMenuParent/Ends/EndName0"), 3);
+                Assert.True(scale < 200 || stats.BoxScale > 1.6f, $"the second row grew only {stats.BoxScale} at {width}x{height}");
             }
             if (page >= 0)
                 Assert.True(fonts["MenuCanvas/StatsMenuParent/TabSUMMARY/Text"] >= 24f * stats.TopScale - 1e-3f);

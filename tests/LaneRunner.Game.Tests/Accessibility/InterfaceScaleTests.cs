@@ -1,6 +1,7 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
+using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.History;
 using LaneRunner.Game.Tests.Menus;
 
@@ -479,5 +480,81 @@ public sealed class InterfaceScaleTests
                 $"{before[i].Path} is at {a} back at 100 %, was at {b}");
         }
         Assert.Equal(fonts100, fontsAfter);
+    }
+
+    /// <summary>
+    /// The credits and the missions, whose panels fill a 720-high canvas at 100 %: at every scale and
+    /// size they stand on the screen under the coin display, their rows clear of one another and
+    /// inside the panel, grown by the setting (at 200 % three fifths larger or more everywhere), and
+    /// Down on their button (or the arrow beside it) brings every row into view, Up back to the first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_credits_and_the_missions_grow_and_scroll_their_rows_into_view(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var screens = m.Find<MainMenuScreens>();
+        var lists = m.Scene.FindObjectsOfType<ScrollingPanel>().ToList();
+        Assert.Equal(2, lists.Count);
+        foreach (var list in lists)
+        {
+            var screen = screens.All.Single(s => s.Panel == list.Panel!.Transform.Parent!.GameObject);
+            session.Settings.InterfaceScale = 100;
+            screens.ShowAlone(screen);
+            m.Step(2);
+            var fonts100 = Shown(m, screen).Fonts;
+            session.Settings.InterfaceScale = scale;
+            m.Step(2);
+            var seen = new HashSet<GameObject>();
+            // The panel shows part of its rows, or all of them.
+            bool part = list.Visible < list.Rows.Count;
+            Assert.True(!part || list.Scrolls);
+            for (int step = 0; step <= list.Rows.Count; step++)
+            {
+                var (rects, fonts) = Shown(m, screen);
+                foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} %");
+                var panel = UiKit.Rect(list.Panel!).ScreenRect;
+                float unit = MathF.Min(width / 1280f, height / 720f);
+                Assert.True(panel.Y >= CreditsScreen.TopRow * unit - 0.5f, $"{list.Panel!.Name} {panel} reaches into the coin display's band");
+                var shown = list.Rows.Where(r => r.ActiveInHierarchy).Select(r => (r, UiKit.Rect(r).ScreenRect)).ToList();
+                Assert.NotEmpty(shown);
+                foreach (var (row, r) in shown)
+                {
+                    seen.Add(row);
+                    Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{row.Name} {r} leaves its panel {panel}");
+                    Assert.False(Overlap(r, UiKit.Rect(list.Footer!.GameObject).ScreenRect), $"{row.Name} {r} runs into the button");
+                }
+                for (int a = 0; a < shown.Count; a++)
+                    for (int b = a + 1; b < shown.Count; b++)
+                        Assert.False(Overlap(shown[a].Item2, shown[b].Item2), $"{shown[a].r.Name} overlaps {shown[b].r.Name} at {scale} %");
+                foreach (var (path, size) in fonts)
+                {
+                    if (!fonts100.TryGetValue(path, out float before)) continue;
+                    Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
+                    if (scale == 200) Assert.True(size >= before * 1.6f - 1e-3f, $"{path} grew only {size / before} at 200 % at {width}x{height}");
+                }
+                // Down on the button, as the keyboard and the pad press it.
+                m.Scene.Ui.Focus.Focus(list.Footer!);
+                m.G.Tap(KeyCode.DownArrow);
+                Assert.Equal(list.Footer!.GameObject, m.Scene.Ui.Focus.Current?.GameObject);
+            }
+            Assert.True(list.Rows.Count == seen.Count, $"{list.Panel!.Name}: only {string.Join(", ", seen.Select(r => r.Name))} came into view (first {list.First}, {list.Visible} shown) at {scale} %");
+            Assert.Equal(part, list.First > 0);
+            Assert.Equal(part, list.Earlier!.GameObject.ActiveInHierarchy);
+            for (int step = 0; step < list.Rows.Count; step++) m.G.Tap(KeyCode.UpArrow);
+            Assert.Equal(0, list.First);
+            Assert.Equal(part, list.Later!.GameObject.ActiveInHierarchy);
+            if (part)
+            {
+                // The pointer's arrow goes one row on.
+                list.Later.Click();
+                m.Step();
+                Assert.Equal(1, list.First);
+            }
+            screen.Panel!.SetActive(false);
+        }
     }
 }

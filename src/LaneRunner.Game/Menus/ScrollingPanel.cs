@@ -22,6 +22,16 @@ public sealed class ScrollingPanel : Behaviour
     public Button? Footer, Earlier, Later;
     /// <summary>The room kept clear at the top for the coin display, and the margin round the panel.</summary>
     public float Band, Margin = 8f;
+    /// <summary>The band at the top at a scale, where parts over the panel grow in it (the store's BACK); <see cref="Band"/> when not set.</summary>
+    public Func<float, float>? BandAt;
+    /// <summary>Parts outside the panel that grow with it, about their anchors; where the rows scroll they keep their places.</summary>
+    public readonly List<GameObject> Also = new();
+    /// <summary>The room the whole group takes at 100 % (counted from the panel and the band when not set).</summary>
+    public Vector2? WholeSpan;
+    /// <summary>Lays a row out again for a scale and the row's width, returning its height (rows that only narrow when not set).</summary>
+    public Func<GameObject, float, float, float>? LayRow;
+    /// <summary>The button on a row that the keys and the pad move along (rows without one are passed by the focus).</summary>
+    public Func<int, Button?>? RowButton;
 
     /// <summary>A bold letter's mean width in the game's lettering, as a share of its size (rounded up), for the lines a row's text takes.</summary>
     public const float LetterWidth = 0.6f;
@@ -42,13 +52,19 @@ public sealed class ScrollingPanel : Behaviour
     public void KeepHomes()
     {
         if (Panel == null) return;
-        foreach (var rt in Panel.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        foreach (var rt in Also.Prepend(Panel).SelectMany(o => o.GetComponentsInChildren<RectTransform>(includeInactive: true)))
         {
             var text = rt.GameObject.GetComponent<Text>();
             var image = rt.GameObject.GetComponent<Image>();
             _homes.Add(new Home(rt, rt.AnchoredPosition, rt.SizeDelta, text, text?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f));
         }
         Footer?.GameObject.AddComponent(new FocusPanel { Navigate = Navigate });
+        if (RowButton != null)
+            for (int i = 0; i < Rows.Count; i++)
+            {
+                int row = i;
+                Rows[i].AddComponent(new FocusPanel { Navigate = move => NavigateRow(row, move) });
+            }
         Earlier?.GameObject.SetActive(false);
         Later?.GameObject.SetActive(false);
     }
@@ -63,6 +79,21 @@ public sealed class ScrollingPanel : Behaviour
         return true;
     }
 
+    /// <summary>Up and Down on a row's button: the row before or after, scrolled into view, takes the focus.</summary>
+    public bool NavigateRow(int row, FocusMove move)
+    {
+        if (!Scrolls || move is not (FocusMove.Up or FocusMove.Down) || RowButton == null) return false;
+        int next = row + (move == FocusMove.Up ? -1 : 1);
+        if (next < 0 || next >= Rows.Count || RowButton(next) is not { } button) return false;
+        if (next < First) ShowFrom(next);
+        else if (next >= First + Visible) ShowFrom(First + next - (First + Visible - 1));
+        // A row just scrolled into view is focusable from the next frame on.
+        if (!GameObject.Scene.Ui.Focus.Focus(button)) _refocus = button;
+        return true;
+    }
+
+    private Button? _refocus;
+
     /// <summary>Shows the rows from first on (held so that the last row stays in view).</summary>
     public void ShowFrom(int first)
     {
@@ -70,7 +101,11 @@ public sealed class ScrollingPanel : Behaviour
         Apply();
     }
 
-    protected override void Update() => Apply();
+    protected override void Update()
+    {
+        Apply();
+        if (_refocus != null && (GameObject.Scene.Ui.Focus.Focus(_refocus) || !_refocus.GameObject.ActiveInHierarchy)) _refocus = null;
+    }
 
     private Home HomeOf(GameObject o) => _homes.First(h => h.Rect.GameObject == o);
 
@@ -89,7 +124,7 @@ public sealed class ScrollingPanel : Behaviour
         // The whole panel, as the other panels grow (the band counted as it stands at the lowest canvas).
         float spanY = panel.Size.Y + 2f * MathF.Abs(panel.Position.Y) + 2f * Margin;
         if (Band > 0f) spanY = MathF.Max(spanY, 720f * (panel.Size.Y / 2f + panel.Position.Y + Margin) / (360f - Band));
-        float whole = InterfaceScaler.Fitted(setting, new Vector2(panel.Size.X + 2f * MathF.Abs(panel.Position.X) + 2f * Margin, spanY), area);
+        float whole = InterfaceScaler.Fitted(setting, WholeSpan ?? new Vector2(panel.Size.X + 2f * MathF.Abs(panel.Position.X) + 2f * Margin, spanY), area);
         Scrolls = whole < setting - 1e-4f && Rows.Count > 1;
         if (!Scrolls)
         {
@@ -107,20 +142,20 @@ public sealed class ScrollingPanel : Behaviour
         float foot = panel.Size.Y + homes[^1].Position.Y - homes[^1].Size.Y;
         var gaps = new float[Rows.Count];
         for (int i = 0; i + 1 < Rows.Count; i++) gaps[i] = homes[i].Position.Y - homes[i + 1].Position.Y - homes[i].Size.Y;
-        float room = area.Y - Band - 2f * Margin;
+        float Room(float at) => area.Y - (BandAt?.Invoke(at) ?? Band) - 2f * Margin;
         float tallest = homes.Max(h => h.Size.Y);
-        float s = MathF.Max(whole, MathF.Min(setting, room / (head + tallest + foot)));
+        float s = MathF.Max(whole, MathF.Min(setting, Room(setting) / (head + tallest + foot)));
         // A row that wraps onto more lines must still fit alone: a little smaller until it does.
         float width, narrower;
         float[] heights;
         while (true)
         {
             (width, narrower, heights) = Reflow(s, panel, area);
-            if (s <= whole + 1e-4f || heights.Max() <= room - (head + foot) * s + 1e-3f) break;
+            if (s <= whole + 1e-4f || heights.Max() <= Room(s) - (head + foot) * s + 1e-3f) break;
             s = MathF.Max(whole, s - 0.05f);
         }
         // As many rows from the first as fit (at least one).
-        float rowsRoom = room - (head + foot) * s;
+        float room = Room(s), rowsRoom = room - (head + foot) * s, band = BandAt?.Invoke(s) ?? Band;
         int from = Math.Clamp(First, 0, Rows.Count - 1), count = 0;
         float taken = 0f;
         for (int i = from; i < Rows.Count && (count == 0 || taken + gaps[i - 1] * s + heights[i] <= rowsRoom + 1e-3f); i++, count++) taken += (count > 0 ? gaps[i - 1] * s : 0f) + heights[i];
@@ -139,7 +174,8 @@ public sealed class ScrollingPanel : Behaviour
         var prt = UiKit.Rect(Panel);
         // A panel that shows part of its rows takes the whole room, so that it keeps its size as they scroll.
         prt.SizeDelta = new Vector2(width, count < Rows.Count ? room : head * s + taken + foot * s);
-        prt.AnchoredPosition = new Vector2(0f, -Band / 2f);
+        prt.AnchoredPosition = new Vector2(0f, -band / 2f);
+        foreach (var o in Also) UiKit.Rect(o).AnchoredPosition = HomeOf(o).Position;
         Earlier?.GameObject.SetActive(from > 0);
         Later?.GameObject.SetActive(from + count < Rows.Count);
         _laidOut = (setting, area.X, area.Y, First);
@@ -162,7 +198,7 @@ public sealed class ScrollingPanel : Behaviour
         for (int i = 0; i < Rows.Count; i++)
         {
             var rt = UiKit.Rect(Rows[i]);
-            heights[i] = rt.SizeDelta.Y;
+            heights[i] = LayRow?.Invoke(Rows[i], s, rt.SizeDelta.X) ?? rt.SizeDelta.Y;
             if (Rows[i].GetComponent<Text>() is { } text && text.Content.Length > 0)
             {
                 int lines = Math.Max(1, (int)MathF.Ceiling(text.Content.Length * LetterWidth * text.FontSize / MathF.Max(1f, rt.SizeDelta.X)));

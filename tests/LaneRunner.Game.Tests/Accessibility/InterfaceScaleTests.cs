@@ -483,14 +483,15 @@ public sealed class InterfaceScaleTests
     }
 
     /// <summary>
-    /// The credits and the missions, whose panels fill a 720-high canvas at 100 %: at every scale and
+    /// The credits, the missions and the store, whose panels fill a 720-high canvas at 100 %: at every scale and
     /// size they stand on the screen under the coin display, their rows clear of one another and
     /// inside the panel, grown by the setting (at 200 % three fifths larger or more everywhere), and
-    /// Down on their button (or the arrow beside it) brings every row into view, Up back to the first.
+    /// Down on their button (the store's: on its BUY buttons), or the arrow for the pointer, brings
+    /// every row into view, Up back to the first.
     /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_credits_and_the_missions_grow_and_scroll_their_rows_into_view(int width, int height, int scale)
+    public void The_credits_the_missions_and_the_store_grow_and_scroll_their_rows_into_view(int width, int height, int scale)
     {
         var session = new GameSession();
         var m = new MenuHost(session);
@@ -498,7 +499,7 @@ public sealed class InterfaceScaleTests
         m.G.Host.Screen.Height = height;
         var screens = m.Find<MainMenuScreens>();
         var lists = m.Scene.FindObjectsOfType<ScrollingPanel>().ToList();
-        Assert.Equal(2, lists.Count);
+        Assert.Equal(3, lists.Count);
         foreach (var list in lists)
         {
             var screen = screens.All.Single(s => s.Panel == list.Panel!.Transform.Parent!.GameObject);
@@ -518,14 +519,25 @@ public sealed class InterfaceScaleTests
                 foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} %");
                 var panel = UiKit.Rect(list.Panel!).ScreenRect;
                 float unit = MathF.Min(width / 1280f, height / 720f);
-                Assert.True(panel.Y >= CreditsScreen.TopRow * unit - 0.5f, $"{list.Panel!.Name} {panel} reaches into the coin display's band");
+                // Where the rows scroll the panel stands under the coin display (the store beside BACK at 100 %, as ever).
+                if (list.Scrolls) Assert.True(panel.Y >= CreditsScreen.TopRow * unit - 0.5f, $"{list.Panel!.Name} {panel} reaches into the coin display's band");
                 var shown = list.Rows.Where(r => r.ActiveInHierarchy).Select(r => (r, UiKit.Rect(r).ScreenRect)).ToList();
                 Assert.NotEmpty(shown);
                 foreach (var (row, r) in shown)
                 {
                     seen.Add(row);
                     Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{row.Name} {r} leaves its panel {panel}");
-                    Assert.False(Overlap(r, UiKit.Rect(list.Footer!.GameObject).ScreenRect), $"{row.Name} {r} runs into the button");
+                    if (list.Footer != null) Assert.False(Overlap(r, UiKit.Rect(list.Footer.GameObject).ScreenRect), $"{row.Name} {r} runs into the button");
+                    // A row's parts stay inside it, clear of one another (the store's row on two lines where it is narrow).
+                    var inner = row.GetComponentsInChildren<RectTransform>().Where(p => p.GameObject != row && p.Transform.Parent == row.Transform && p.GameObject.ActiveInHierarchy).ToList();
+                    foreach (var p in inner)
+                    {
+                        var q = p.ScreenRect;
+                        Assert.True(q.X >= r.X - 0.5f && q.XMax <= r.XMax + 0.5f && q.Y >= r.Y - 0.5f && q.YMax <= r.YMax + 0.5f, $"{row.Name}/{p.GameObject.Name} {q} leaves its row {r} at {scale} %");
+                        foreach (var o in inner)
+                            if (o != p && !(p.GameObject.Name == "Full" || o.GameObject.Name == "Full"))
+                                Assert.False(Overlap(q, o.ScreenRect, 0.5f), $"{row.Name}/{p.GameObject.Name} {q} overlaps {o.GameObject.Name} {o.ScreenRect} at {scale} %");
+                    }
                 }
                 for (int a = 0; a < shown.Count; a++)
                     for (int b = a + 1; b < shown.Count; b++)
@@ -536,15 +548,23 @@ public sealed class InterfaceScaleTests
                     Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
                     if (scale == 200) Assert.True(size >= before * 1.6f - 1e-3f, $"{path} grew only {size / before} at 200 % at {width}x{height}");
                 }
-                // Down on the button, as the keyboard and the pad press it.
-                m.Scene.Ui.Focus.Focus(list.Footer!);
+                // Down on the button, as the keyboard and the pad press it; on the store, Down from the lowest BUY shown to the next, which comes into view.
+                var from = list.Footer ?? list.RowButton!(list.First + list.Visible - 1)!;
+                m.Scene.Ui.Focus.Focus(from);
                 m.G.Tap(KeyCode.DownArrow);
-                Assert.Equal(list.Footer!.GameObject, m.Scene.Ui.Focus.Current?.GameObject);
+                m.Step();
+                var focused = m.Scene.Ui.Focus.Current!;
+                if (list.Footer != null) Assert.Equal(list.Footer.GameObject, focused.GameObject);
+                else Assert.True(focused.GameObject.ActiveInHierarchy && focused.GameObject.Name.StartsWith("Buy", StringComparison.Ordinal), $"the focus went to {focused.GameObject.Name}");
             }
             Assert.True(list.Rows.Count == seen.Count, $"{list.Panel!.Name}: only {string.Join(", ", seen.Select(r => r.Name))} came into view (first {list.First}, {list.Visible} shown) at {scale} %");
             Assert.Equal(part, list.First > 0);
             Assert.Equal(part, list.Earlier!.GameObject.ActiveInHierarchy);
-            for (int step = 0; step < list.Rows.Count; step++) m.G.Tap(KeyCode.UpArrow);
+            for (int step = 0; step < list.Rows.Count; step++)
+            {
+                m.G.Tap(KeyCode.UpArrow);
+                m.Step();
+            }
             Assert.Equal(0, list.First);
             Assert.Equal(part, list.Later!.GameObject.ActiveInHierarchy);
             if (part)

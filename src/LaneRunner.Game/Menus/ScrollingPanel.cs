@@ -35,6 +35,8 @@ public sealed class ScrollingPanel : Behaviour
 
     /// <summary>A bold letter's mean width in the game's lettering, as a share of its size (rounded up), for the lines a row's text takes.</summary>
     public const float LetterWidth = 0.6f;
+    /// <summary>The rows a panel would rather show together, a little smaller, than one at a time.</summary>
+    public const int Together = 3;
 
     /// <summary>The scale the panel is drawn at now.</summary>
     public float Applied { get; private set; } = 1f;
@@ -145,7 +147,9 @@ public sealed class ScrollingPanel : Behaviour
         float Room(float at) => area.Y - (BandAt?.Invoke(at) ?? Band) - 2f * Margin;
         float tallest = homes.Max(h => h.Size.Y);
         float s = MathF.Max(whole, MathF.Min(setting, Room(setting) / (head + tallest + foot)));
-        // A row that wraps onto more lines must still fit alone: a little smaller until it does.
+        // A row that wraps onto more lines must still fit alone: a little smaller until it does. A
+        // little smaller still (down to four fifths of the setting) while that shows more rows together,
+        // up to three, so that the panel is not one row at a time where it need not be.
         float width, narrower;
         float[] heights;
         while (true)
@@ -153,6 +157,26 @@ public sealed class ScrollingPanel : Behaviour
             (width, narrower, heights) = Reflow(s, panel, area);
             if (s <= whole + 1e-4f || heights.Max() <= Room(s) - (head + foot) * s + 1e-3f) break;
             s = MathF.Max(whole, s - 0.05f);
+        }
+        int want = Math.Min(Rows.Count, Together);
+        for (float t = s; Fitting(t, out _) < want && t - 0.05f >= MathF.Max(whole, 0.8f * setting) - 1e-4f;)
+        {
+            t -= 0.05f;
+            if (Fitting(t, out var at) > Fitting(s, out _)) (s, heights) = (t, at);
+        }
+        (width, narrower, heights) = Reflow(s, panel, area);
+        // How many rows from the first fit at a scale (their heights at it given back).
+        int Fitting(float at, out float[] h)
+        {
+            h = Reflow(at, panel, area).Heights;
+            float left = Room(at) - (head + foot) * at;
+            int n = 0;
+            for (float used = 0f; n < Rows.Count; n++)
+            {
+                used += (n > 0 ? gaps[n - 1] * at : 0f) + h[n];
+                if (used > left + 1e-3f) break;
+            }
+            return n;
         }
         // As many rows from the first as fit (at least one).
         float room = Room(s), rowsRoom = room - (head + foot) * s, band = BandAt?.Invoke(s) ?? Band;

@@ -37,6 +37,8 @@ public sealed class ScrollingPanel : Behaviour
     public const float LetterWidth = 0.6f;
     /// <summary>The rows a panel would rather show together, a little smaller, than one at a time.</summary>
     public const int Together = 3;
+    /// <summary>The gap kept over the button under rows that scroll.</summary>
+    public const float FooterGap = 14f;
 
     /// <summary>The scale the panel is drawn at now.</summary>
     public float Applied { get; private set; } = 1f;
@@ -142,6 +144,8 @@ public sealed class ScrollingPanel : Behaviour
         var homes = Rows.Select(HomeOf).ToArray();
         float head = -homes[0].Position.Y;
         float foot = panel.Size.Y + homes[^1].Position.Y - homes[^1].Size.Y;
+        // Under rows that scroll, the button's room and a gap over it are enough (its focus ring stands out a little).
+        if (Footer != null && HomeOf(Footer.GameObject) is var f) foot = MathF.Min(foot, f.Position.Y + f.Size.Y + FooterGap);
         var gaps = new float[Rows.Count];
         for (int i = 0; i + 1 < Rows.Count; i++) gaps[i] = homes[i].Position.Y - homes[i + 1].Position.Y - homes[i].Size.Y;
         float Room(float at) => area.Y - (BandAt?.Invoke(at) ?? Band) - 2f * Margin;

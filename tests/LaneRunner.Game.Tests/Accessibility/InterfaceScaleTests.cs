@@ -577,4 +577,82 @@ public sealed class InterfaceScaleTests
             screen.Panel!.SetActive(false);
         }
     }
+
+    public static readonly TheoryData<int, int, int, bool> HeaderCases = BuildHeader();
+
+    private static TheoryData<int, int, int, bool> BuildHeader()
+    {
+        var d = new TheoryData<int, int, int, bool>();
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1920, 1080) })
+            foreach (int scale in SettingsTable.InterfaceScale.Values)
+                foreach (bool best in new[] { false, true }) d.Add(w, h, scale, best);
+        return d;
+    }
+
+    /// <summary>
+    /// The main menu's title, tagline and coin display: at 100 % as they were built; above it the
+    /// tagline and the coin display grow as far as they fit, their letters (as wide as the game's
+    /// lettering takes them) clear of SETTINGS, the coin display, BEST RUN and the columns, and the coin
+    /// display back at its size on another screen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HeaderCases))]
+    public void The_main_menu_s_title_tagline_and_coins_grow_clear_of_the_buttons(int width, int height, int scale, bool bestRun)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        m.Find<MainMenu>().BestRunButton!.GameObject.SetActive(bestRun);
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        m.Step();
+        m.Scene.Ui.Layout();
+        Text Label(string name) => m.Object("MainMenuParent").GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == name);
+        var (title, tagline, number) = (Label("Title"), Label("Tagline"), coins.GetComponentsInChildren<Text>().Single());
+        var home = (coins.GetComponent<RectTransform>()!.ScreenRect, title.FontSize, tagline.FontSize, number.FontSize);
+        Assert.Equal((104f, 28f, 40f), (home.Item2, home.Item3, home.Item4));
+
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        m.Scene.Ui.Layout();
+        float unit = MathF.Min(width / 1280f, height / 720f), set = scale / 100f;
+        foreach (var (t, before) in new[] { (title, 104f), (tagline, 28f), (number, 40f) })
+            Assert.InRange(t.FontSize, before - 1e-3f, before * set + 1e-3f);
+        // The letters' extent: centred in its label, as wide as the lettering takes them.
+        Rect Ink(Text t, float letter)
+        {
+            var r = t.GetComponent<RectTransform>()!.ScreenRect;
+            float w = t.Content.Length * letter * t.FontSize * unit, h = t.FontSize * 1.2f * unit;
+            return new Rect(r.X + (r.Width - w) / 2f, r.Y + (r.Height - h) / 2f, w, h);
+        }
+        var parts = new List<(string, Rect)>
+        {
+            ("title", Ink(title, MainMenuLayout.TitleLetter)), ("tagline", Ink(tagline, MainMenuLayout.TaglineLetter)),
+            ("coins", coins.GetComponent<RectTransform>()!.ScreenRect),
+        };
+        foreach (var b in m.Object("MainMenuParent").GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+            parts.Add((b.GameObject.Name, b.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var (name, r) in parts.Take(3)) Assert.True(Inside(r, width, height), $"{name} {r} leaves the screen at {scale} %");
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < parts.Count; b++)
+                Assert.False(Overlap(parts[a].Item2, parts[b].Item2), $"{parts[a].Item1} {parts[a].Item2} overlaps {parts[b].Item1} {parts[b].Item2} at {scale} %");
+        // The tagline has the room to grow by nearly half where BEST RUN does not stand beside it; the coin display grows a little.
+        if (scale >= 150 && !bestRun) Assert.True(tagline.FontSize >= 28f * 1.4f, $"the tagline grew only to {tagline.FontSize} at {scale} %");
+        if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f, $"the coins grew only to {number.FontSize} at {scale} %");
+
+        // On another screen the coin display is at its own size; back on the menu it grows again.
+        m.Press("Store");
+        m.Step(2);
+        m.Scene.Ui.Layout();
+        Assert.Equal(home.Item1, coins.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(40f, number.FontSize);
+        m.Back();
+        m.Step(2);
+        if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f);
+        // Back at 100 %, as built.
+        session.Settings.InterfaceScale = 100;
+        m.Step();
+        m.Scene.Ui.Layout();
+        Assert.Equal(home, (coins.GetComponent<RectTransform>()!.ScreenRect, title.FontSize, tagline.FontSize, number.FontSize));
+    }
 }

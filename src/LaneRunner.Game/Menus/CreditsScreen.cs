@@ -24,7 +24,8 @@ public sealed class CreditsScreen() : MenuScreen(MenuScreens.CreditsMenu)
         UiKit.Label(scene, panel, "Title", "CREDITS", UiPlace.Top.By(0f, -25f).Sized(600f, 60f), 50f, UiKit.Gold);
         for (int i = 0; i < Lines.Length; i++)
             UiKit.Label(scene, panel, "Line" + i, Lines[i], UiPlace.Top.By(0f, -105f - i * 50f).Sized(760f, 44f), i == 0 ? 38f : 28f);
-        UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 40f).Sized(220f, 76f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
-        MenuScale.GrowPanel(parts, panel, margin: 8f, band: TopRow);
+        var back = UiKit.Button(scene, panel, "Back", "BACK", UiPlace.Bottom.By(0f, 40f).Sized(220f, 76f), UiKit.ButtonGrey, () => menu.OnButtonClick("Back"), 34f);
+        // Where the whole panel cannot take the interface scale, its lines show as many as fit and scroll.
+        MissionsScreen.Scroll(parts, panel, back, Enumerable.Range(0, Lines.Length).Select(i => panel.Transform.Find("Line" + i)!.GameObject));
     }
 }

@@ -18,6 +18,16 @@ public sealed class MainMenuLayout : Behaviour
     public RectTransform? Daily, Play, Stats;
     /// <summary>Buttons that keep their size, with captions that grow inside them.</summary>
     public readonly List<RectTransform> Fixed = new();
+    /// <summary>The title and the tagline under it, the coin display (shared with other screens: grown only while the menu shows) and BEST RUN under it.</summary>
+    public RectTransform? Title, Tagline, Coins, BestRun;
+
+    /// <summary>
+    /// The header's lettering as measured at 100 %: the title's and the tagline's widths for each
+    /// letter, as a share of their sizes (rounded up), and the room between the top row and the columns.
+    /// </summary>
+    public const float TitleLetter = 0.6f, TaglineLetter = 0.5f, ColumnsTop = 206f, HeaderGap = 8f;
+    /// <summary>How far the title moves up above 100 %, so that the tagline has the room to grow under it (its letters stand low in their label).</summary>
+    public const float TitleLift = 16f;
 
     /// <summary>Room kept free either side of the screen's middle between the two columns, and between the bottom row's buttons (PLAY's focus ring stands out round it).</summary>
     public const float MiddleGap = 20f, RowGap = 40f;
@@ -28,11 +38,20 @@ public sealed class MainMenuLayout : Behaviour
     private readonly Dictionary<RectTransform, List<Home>> _homes = new();
 
     private float _width;
+    private readonly Dictionary<RectTransform, float> _radii = new();
 
     /// <summary>The setting the menu is laid out for now.</summary>
     public float Applied { get; private set; } = 1f;
 
     protected override void Update() => Apply();
+
+    // The coin display stands on other screens too, at its own size there.
+    protected override void OnDisable()
+    {
+        if (Coins != null) Widen(Coins, Home0(Coins).Size.X, 1f, scaleAll: true);
+        _width = -1f;
+        Applied = 0f;
+    }
 
     public void Apply()
     {
@@ -58,6 +77,63 @@ public sealed class MainMenuLayout : Behaviour
         }
         foreach (var b in Columns) Widen(b, MathF.Max(Home0(b).Size.X, MathF.Min(Home0(b).Size.X * s, room - MathF.Abs(Home0(b).Position.X))), s);
         foreach (var b in Fixed) Widen(b, Home0(b).Size.X, s);
+        LayOutHeader(s, width);
+    }
+
+    /// <summary>
+    /// The title, the tagline and the coin display at scale s: the coin display grows from its corner
+    /// as far as it stays clear of the title's letters and of BEST RUN under it; the title rises a
+    /// little and the tagline grows under it, as far as it fits on its line between the columns' top
+    /// and, beside it, BEST RUN or the screen's edges. The title keeps its size, already the
+    /// largest lettering on the screen, and grows only where the coin display leaves it room.
+    /// </summary>
+    private void LayOutHeader(float s, float width)
+    {
+        if (Title == null || Tagline == null) return;
+        var title = Home0(Title);
+        var tagline = Home0(Tagline);
+        bool best = BestRun != null && BestRun.GameObject.ActiveSelf;
+        float centre = width / 2f;
+        float titleInk = Text(Title).Content.Length * TitleLetter * title.FontSize;
+        if (s <= 1f)
+        {
+            Place(Title, title, 1f, 0f);
+            Place(Tagline, tagline, 1f, 0f);
+            if (Coins != null) Widen(Coins, Home0(Coins).Size.X, 1f, scaleAll: true);
+            return;
+        }
+        float coins = 1f;
+        if (Coins != null)
+        {
+            var c = Home0(Coins);
+            float top = -c.Position.Y, right = -c.Position.X;
+            float below = (best ? BestRun!.AnchoredPosition.Y * -1f : ColumnsTop) - HeaderGap - top;
+            float beside = width - right - HeaderGap - (centre + titleInk / 2f);
+            coins = Math.Clamp(MathF.Min(s, MathF.Min(below / c.Size.Y, beside / c.Size.X)), 1f, s);
+            Widen(Coins, c.Size.X * coins, coins, scaleAll: true);
+        }
+        float coinsLeft = Coins != null ? width + Home0(Coins).Position.X - Home0(Coins).Size.X * coins - HeaderGap : width;
+        float titleGrow = Math.Clamp(MathF.Min(s, 2f * (coinsLeft - centre) / titleInk), 1f, s);
+        Place(Title, title, titleGrow, TitleLift);
+        // The tagline: on its line from under the title's letters to the columns' top; as wide as the screen, or as the room left of BEST RUN.
+        float lineTop = -tagline.Position.Y - TitleLift;
+        float height = ColumnsTop - HeaderGap - lineTop;
+        float side = best ? width + BestRun!.AnchoredPosition.X - BestRun.SizeDelta.X - HeaderGap - centre : centre - 24f;
+        float ink = Text(Tagline).Content.Length * TaglineLetter * tagline.FontSize;
+        float grow = Math.Clamp(MathF.Min(s, MathF.Min(height / (1.2f * tagline.FontSize), 2f * side / ink)), 1f, s);
+        Tagline.AnchoredPosition = new Vector2(tagline.Position.X, -lineTop);
+        Tagline.SizeDelta = new Vector2(MathF.Max(tagline.Size.X, 2f * side), height);
+        Text(Tagline).FontSize = tagline.FontSize * grow;
+    }
+
+    private static Text Text(RectTransform rt) => rt.GameObject.GetComponent<Text>()!;
+
+    /// <summary>A label at its home, raised by lift, its size grown by grow (its label as tall as its letters need).</summary>
+    private static void Place(RectTransform rt, Home home, float grow, float lift)
+    {
+        rt.AnchoredPosition = home.Position + new Vector2(0f, lift);
+        rt.SizeDelta = new Vector2(home.Size.X, MathF.Max(home.Size.Y, home.Size.Y * grow - lift));
+        if (home.Text != null) home.Text.FontSize = home.FontSize * grow;
     }
 
     private Home Home0(RectTransform button) => Homes(button)[0];
@@ -70,6 +146,8 @@ public sealed class MainMenuLayout : Behaviour
             .Select(rt => rt.GameObject.GetComponent<Text>() is { } t ? new Home(rt, rt.AnchoredPosition, rt.SizeDelta, t, t.FontSize) : new Home(rt, rt.AnchoredPosition, rt.SizeDelta, null, 0f))
             .ToList();
         _homes[button] = homes;
+        foreach (var h in homes)
+            if (h.Rect.GameObject.GetComponent<Image>() is { } image) _radii[h.Rect] = image.CornerRadius;
         return homes;
     }
 
@@ -78,8 +156,22 @@ public sealed class MainMenuLayout : Behaviour
     /// distance from the button's left edge, a label widens with it, and a caption's size grows by the
     /// setting as far as the label's width and height hold it.
     /// </summary>
-    private void Widen(RectTransform button, float newWidth, float setting)
+    private void Widen(RectTransform button, float newWidth, float setting, bool scaleAll = false)
     {
+        if (scaleAll)
+        {
+            // Everything on it grows alike about its anchor (the coin display: its badge, its number and its rounded ends).
+            var all = Homes(button);
+            foreach (var h in all)
+            {
+                // The display itself keeps its distance from its corner.
+                h.Rect.AnchoredPosition = h.Rect == button ? h.Position : h.Position * setting;
+                h.Rect.SizeDelta = h.Size * setting;
+                if (h.Text != null) h.Text.FontSize = h.FontSize * setting;
+                if (h.Rect.GameObject.GetComponent<Image>() is { } image) image.CornerRadius = _radii.GetValueOrDefault(h.Rect) * setting;
+            }
+            return;
+        }
         var homes = Homes(button);
         var home = homes[0];
         float grow = newWidth - home.Size.X;

@@ -15,9 +15,13 @@ public sealed class MainMenuScreen(MainMenu menu) : MenuScreen(MenuScreens.MainM
     {
         var scene = parts.Scene;
         var root = Panel = UiKit.Group(scene, parts.Canvas, "MainMenuParent");
-        UiKit.Label(scene, root, "Title", "LaneRunner", UiPlace.Top.By(0f, -30f).Sized(900f, 130f), 104f, UiKit.Gold);
-        UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", UiPlace.Top.By(0f, -165f).Sized(900f, 40f), 28f);
+        var title = UiKit.Label(scene, root, "Title", "LaneRunner", UiPlace.Top.By(0f, -30f).Sized(900f, 130f), 104f, UiKit.Gold);
+        var tagline = UiKit.Label(scene, root, "Tagline", "Three lanes. One chase. How far can you run?", UiPlace.Top.By(0f, -165f).Sized(900f, 40f), 28f);
         BuildButtons(scene, root, Menu);
+        var layout = root.GetComponent<MainMenuLayout>()!;
+        (layout.Title, layout.Tagline) = (UiKit.Rect(title.GameObject), UiKit.Rect(tagline.GameObject));
+        if (parts.Screens.TotalCoinsParent is { } coins) layout.Coins = UiKit.Rect(coins);
+        layout.BestRun = UiKit.Rect(Menu.BestRunButton!.GameObject);
     }
 
     /// <summary>The main menu's buttons: PLAY at the bottom centre, a column on each side, DAILY and STATS level with PLAY under them, SETTINGS top left and BEST RUN top right.</summary>

@@ -10,7 +10,9 @@ namespace LaneRunner.Game.Menus;
 /// top (the pointer, or Left and Right on them), LB and RB, and Left past the chart's oldest bar
 /// turn the page. Each part grows as far as it fits the window: the top row with the boxes (the
 /// two by two fill a 720-high window nearly at 100 %), and the chart, whose texts and heights grow
-/// while its width stays the window's.
+/// while its width stays the window's. Where the two by two cannot take the setting, the boxes'
+/// page shows one row of two boxes at a time, as large as a row fits: Down and Up on the tabs (or
+/// the arrows beside the boxes, for the pointer) show the other row.
 /// </summary>
 public partial class StatsMenu
 {
@@ -26,7 +28,12 @@ public partial class StatsMenu
     /// <summary>The chart's box on a page of its own: its heading and its caption on lines of their own.</summary>
     public const float PagedChartHeight = 336f;
 
+    /// <summary>The arrows beside a row of boxes: each shows while the other row is that way.</summary>
+    public const float ArrowSize = 56f, ArrowGap = 10f;
+
     public GameObject? Title, ChartBox, Axis;
+    /// <summary>The arrows that show the boxes' first and second row (set by the builder).</summary>
+    public Button? BoxesUp, BoxesDown;
     public Text? ChartHeading, Legend, RunsNote;
     public readonly List<GameObject> Boxes = new();
     public readonly List<Button> Tabs = new();
@@ -40,9 +47,13 @@ public partial class StatsMenu
     public float TopScale { get; private set; } = 1f;
     public float BoxScale { get; private set; } = 1f;
     public float ChartScale => _chartScale;
+    /// <summary>True when the boxes' page shows one row of two boxes at a time (the two by two cannot take the setting).</summary>
+    public bool BoxRows { get; private set; }
+    /// <summary>The row of boxes shown when <see cref="BoxRows"/>: 0 the lifetime and the days, 1 the runners and the ends.</summary>
+    public int BoxRow { get; private set; }
 
     private float _chartScale = 1f;
-    private (bool, float, float, float, float, int) _laidOut = (false, 1f, 1f, 1f, 0f, -1);
+    private (bool, float, float, float, float, int, bool, int) _laidOut = (false, 1f, 1f, 1f, 0f, -1, false, 0);
     private Button? _refocus;
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius);
@@ -65,6 +76,7 @@ public partial class StatsMenu
     private void OpenPages()
     {
         Page = SummaryPage;
+        BoxRow = 0;
         _laidOut = default;
         LayOut();
         if (Paged && Tabs.Count > 0) _refocus = Tabs[SummaryPage];
@@ -91,6 +103,12 @@ public partial class StatsMenu
     /// <summary>Left and Right on a tab: the page beside, with the focus on its tab.</summary>
     public bool NavigateTabs(FocusMove move)
     {
+        // Down and Up on the boxes' page go to their other row, the focus staying on the tab.
+        if (BoxRows && Page == SummaryPage && (move == FocusMove.Down || (move == FocusMove.Up && BoxRow > 0)))
+        {
+            ShowBoxRow(move == FocusMove.Down ? 1 : 0);
+            return true;
+        }
         if (!Paged || move is not (FocusMove.Left or FocusMove.Right)) return false;
         int next = Page + (move == FocusMove.Left ? -1 : 1);
         // Past the first or the last tab the focus stays on it.
@@ -123,9 +141,25 @@ public partial class StatsMenu
         _refocus = focus ?? (page == ChartPage && Chart is { Bars.Count: > 0 } c ? Bars[c.Bars.Count - 1].Column : Tabs[page]);
     }
 
+    /// <summary>Shows a row of the boxes (held to the first and the second), when they show a row at a time.</summary>
+    public void ShowBoxRow(int row)
+    {
+        row = Math.Clamp(row, 0, 1);
+        if (!BoxRows || row == BoxRow) return;
+        BoxRow = row;
+        Sound?.PlaySoundFromName("Click");
+        LayOut();
+    }
+
+    /// <summary>The boxes' row in the two by two: the lifetime and the days on top, the runners and the ends under them.</summary>
+    private static readonly int[] BoxColumnOf = { 0, 0, 1, 1 }, BoxRowOf = { 0, 1, 0, 1 };
+
     private void ShowParts()
     {
-        foreach (var box in Boxes) box.SetActive(!Paged || Page == SummaryPage);
+        for (int i = 0; i < Boxes.Count; i++)
+            Boxes[i].SetActive((!Paged || Page == SummaryPage) && (!BoxRows || i >= BoxRowOf.Length || BoxRowOf[i] == BoxRow));
+        BoxesUp?.GameObject.SetActive(BoxRows && Page == SummaryPage && BoxRow > 0);
+        BoxesDown?.GameObject.SetActive(BoxRows && Page == SummaryPage && BoxRow == 0);
         ChartBox?.SetActive(!Paged || Page == ChartPage);
         // The tabs stand in the title's place.
         Title?.SetActive(!Paged);
@@ -152,7 +186,7 @@ public partial class StatsMenu
     {
         float setting = (Session?.Settings.InterfaceScale ?? 100) / 100f;
         var area = Area();
-        bool paged = setting > 1f;
+        bool paged = setting > 1f, rows = false;
         float top = 1f, boxes = 1f, chart = 1f;
         if (paged)
         {
@@ -165,17 +199,26 @@ public partial class StatsMenu
             float below = area.Y - TopRowHeight * top - 12f - Margin;
             boxes = InterfaceScaler.Fitted(setting, new Vector2(GridColumn0 + GridColumn1 + GridGap + 2f * Margin, grid), new Vector2(area.X, below));
             chart = InterfaceScaler.Fitted(setting, new Vector2(1f, PagedChartHeight), new Vector2(area.X, below));
+            // One row of two boxes (the taller row's height), the arrows beside it, under a top row at the same scale.
+            float row = MathF.Min(setting, MathF.Min(byWidth, MathF.Min((area.Y - 12f - Margin) / (TopRowHeight + GridRow0),
+                (area.X - 2f * Margin - 2f * (ArrowSize + ArrowGap)) / (GridColumn0 + GridColumn1 + GridGap))));
+            rows = boxes < setting - 1e-4f && row > boxes + 1e-4f;
+            if (rows) boxes = row;
         }
-        var key = (paged, top, boxes, chart, area.X * 10000f + area.Y, Page);
+        var key = (paged, top, boxes, chart, area.X * 10000f + area.Y, Page, rows, BoxRow);
         if (key == _laidOut) return;
         _laidOut = key;
         Paged = paged;
-        (TopScale, BoxScale, _chartScale) = (top, boxes, chart);
+        BoxRows = rows;
+        if (!rows) BoxRow = 0;
+        // The boxes' page's top row grows with the boxes; the chart's page's stays as with the two by two.
+        float shownTop = rows && Page == SummaryPage ? boxes : top;
+        (TopScale, BoxScale, _chartScale) = (shownTop, boxes, chart);
         foreach (var h in _homes) Restore(h, 1f);
         if (paged)
         {
-            LayOutTopRow(top);
-            LayOutBoxes(boxes, area, TopRowHeight * top + 12f);
+            LayOutTopRow(shownTop);
+            LayOutBoxes(boxes, area, TopRowHeight * (rows ? boxes : top) + 12f);
             LayOutChart(chart, area);
         }
         ShowParts();
@@ -208,8 +251,15 @@ public partial class StatsMenu
     {
         float[] columns = { GridColumn0, GridColumn1 }, rows = { GridRow0, GridRow1 };
         // Lifetime and the days (seven rows each) on top, the runners and the ends under them.
-        int[] column = { 0, 0, 1, 1 }, row = { 0, 1, 0, 1 };
+        int[] column = BoxColumnOf, row = BoxRowOf;
         float left = (area.X - (GridColumn0 + GridColumn1 + GridGap) * s) / 2f;
+        if (BoxRows)
+        {
+            // The arrows to the right of the row's top and foot.
+            float x = left + (GridColumn0 + GridColumn1 + GridGap) * s + ArrowGap;
+            if (BoxesUp != null) Set(BoxesUp.GameObject, x, -top, ArrowSize, ArrowSize);
+            if (BoxesDown != null) Set(BoxesDown.GameObject, x, -top - GridRow0 * s + ArrowSize, ArrowSize, ArrowSize);
+        }
         for (int i = 0; i < Boxes.Count && i < 4; i++)
         {
             Grow(Boxes[i], s);
@@ -223,7 +273,7 @@ public partial class StatsMenu
                     UiKit.Rect(count.GameObject).AnchoredPosition += new Vector2(wider, 0f);
                 }
             float x = left + (column[i] == 0 ? 0f : (GridColumn0 + GridGap) * s);
-            float y = -top - (row[i] == 0 ? 0f : (GridRow0 + GridGap) * s);
+            float y = -top - (row[i] == 0 || BoxRows ? 0f : (GridRow0 + GridGap) * s);
             rt.AnchoredPosition = new Vector2(x, y);
             rt.SizeDelta = new Vector2(columns[column[i]] * s, rows[row[i]] * s);
             // The heading spans the wider box.

@@ -78,6 +78,14 @@ public static class StatsScreenBuilder
                               Row(scene, ends, "EndCount" + i, "", i, 186f, 56f, TextAnchor.MiddleRight, Color.White)));
         menu.EndsEmpty = Row(scene, ends, "EndsEmpty", "No runs yet", 0, 14f, 228f, TextAnchor.MiddleLeft, Soft);
         menu.Boxes.AddRange(new[] { lifetime, runners, days, ends });
+        // The arrows beside a row of boxes, shown when the boxes show a row at a time (the pointer's way to the other row).
+        menu.BoxesUp = UiKit.Button(scene, root, "BoxesUp", "\u2191", UiPlace.TopLeft.Sized(StatsMenu.ArrowSize, StatsMenu.ArrowSize), UiKit.ButtonBlue, () => menu.ShowBoxRow(0), 30f);
+        menu.BoxesDown = UiKit.Button(scene, root, "BoxesDown", "\u2193", UiPlace.TopLeft.Sized(StatsMenu.ArrowSize, StatsMenu.ArrowSize), UiKit.ButtonBlue, () => menu.ShowBoxRow(1), 30f);
+        foreach (var arrow in new[] { menu.BoxesUp, menu.BoxesDown })
+        {
+            arrow.Focusable = false;
+            arrow.GameObject.SetActive(false);
+        }
 
         BuildChart(scene, root, menu);
         menu.KeepHomes();

@@ -1,6 +1,7 @@
 using LaneRunner.Engine;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
+using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.History;
 using LaneRunner.Game.Tests.Menus;
 
@@ -417,10 +418,13 @@ public sealed class InterfaceScaleTests
         session.Settings.InterfaceScale = scale;
         m.Step(2);
         Assert.Equal(scale > 100, stats.Paged);
-        var pages = scale > 100 ? new[] { StatsMenu.SummaryPage, StatsMenu.ChartPage } : new[] { -1 };
+        // Where the boxes show a row at a time, the second row is looked at as a page of its own (2).
+        var pages = scale > 100 ? new[] { StatsMenu.SummaryPage, StatsMenu.ChartPage, 2 } : new[] { -1 };
         foreach (int page in pages)
         {
-            if (page >= 0) stats.ShowPage(page, focus: null);
+            if (page == 2 && !stats.BoxRows) continue;
+            if (page >= 0) stats.ShowPage(page == 2 ? StatsMenu.SummaryPage : page, focus: null);
+            if (page == 2) stats.ShowBoxRow(1);
             m.Step(2);
             var (rects, fonts) = Shown(m, screen);
             foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} % on page {page}");
@@ -447,6 +451,18 @@ public sealed class InterfaceScaleTests
                 float boxes = Grown("MenuCanvas/StatsMenuParent/Lifetime/LifetimeValue0");
                 Assert.True(boxes > (height == 800 ? 1.15f : 1.05f), $"the boxes grew only {boxes} at {scale} % at {width}x{height}");
                 Assert.Equal(boxes, Grown("MenuCanvas/StatsMenuParent/Back/Text"), 3);
+                // A row of two boxes at a time where the two by two cannot take the setting: three fifths larger or more at 200 %.
+                if (scale == 200) Assert.True(boxes > 1.6f, $"the boxes grew only {boxes} at 200 % at {width}x{height}");
+                Assert.Equal(stats.BoxRows, m.Shown("BoxesDown"));
+                Assert.False(m.Shown("BoxesUp"));
+            }
+            if (page == 2)
+            {
+                // The second row: the runners and the ends, as large as the first, the arrow back up beside them.
+                Assert.False(m.Shown("Lifetime") || m.Shown("Days") || m.Shown("BoxesDown"));
+                Assert.True(m.Shown("Runners") && m.Shown("Ends") && m.Shown("BoxesUp"));
+                Assert.Equal(stats.BoxScale, Grown("MenuCanvas/StatsMenuParent/Ends/EndName0"), 3);
+                Assert.True(scale < 200 || stats.BoxScale > 1.6f, $"the second row grew only {stats.BoxScale} at {width}x{height}");
             }
             if (page >= 0)
                 Assert.True(fonts["MenuCanvas/StatsMenuParent/TabSUMMARY/Text"] >= 24f * stats.TopScale - 1e-3f);
@@ -464,5 +480,179 @@ public sealed class InterfaceScaleTests
                 $"{before[i].Path} is at {a} back at 100 %, was at {b}");
         }
         Assert.Equal(fonts100, fontsAfter);
+    }
+
+    /// <summary>
+    /// The credits, the missions and the store, whose panels fill a 720-high canvas at 100 %: at every scale and
+    /// size they stand on the screen under the coin display, their rows clear of one another and
+    /// inside the panel, grown by the setting (at 200 % three fifths larger or more everywhere), and
+    /// Down on their button (the store's: on its BUY buttons), or the arrow for the pointer, brings
+    /// every row into view, Up back to the first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_credits_the_missions_and_the_store_grow_and_scroll_their_rows_into_view(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        var screens = m.Find<MainMenuScreens>();
+        var lists = m.Scene.FindObjectsOfType<ScrollingPanel>().ToList();
+        Assert.Equal(3, lists.Count);
+        foreach (var list in lists)
+        {
+            var screen = screens.All.Single(s => s.Panel == list.Panel!.Transform.Parent!.GameObject);
+            session.Settings.InterfaceScale = 100;
+            screens.ShowAlone(screen);
+            m.Step(2);
+            var fonts100 = Shown(m, screen).Fonts;
+            session.Settings.InterfaceScale = scale;
+            m.Step(2);
+            var seen = new HashSet<GameObject>();
+            // The panel shows part of its rows, or all of them.
+            bool part = list.Visible < list.Rows.Count;
+            Assert.True(!part || list.Scrolls);
+            for (int step = 0; step <= list.Rows.Count; step++)
+            {
+                var (rects, fonts) = Shown(m, screen);
+                foreach (var (path, r, _) in rects) Assert.True(Inside(r, width, height), $"{path} {r} leaves the {width}x{height} screen at {scale} %");
+                var panel = UiKit.Rect(list.Panel!).ScreenRect;
+                float unit = MathF.Min(width / 1280f, height / 720f);
+                // Where the rows scroll the panel stands under the coin display (the store beside BACK at 100 %, as ever).
+                if (list.Scrolls) Assert.True(panel.Y >= CreditsScreen.TopRow * unit - 0.5f, $"{list.Panel!.Name} {panel} reaches into the coin display's band");
+                var shown = list.Rows.Where(r => r.ActiveInHierarchy).Select(r => (r, UiKit.Rect(r).ScreenRect)).ToList();
+                Assert.NotEmpty(shown);
+                foreach (var (row, r) in shown)
+                {
+                    seen.Add(row);
+                    Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{row.Name} {r} leaves its panel {panel}");
+                    if (list.Footer != null) Assert.False(Overlap(r, UiKit.Rect(list.Footer.GameObject).ScreenRect), $"{row.Name} {r} runs into the button");
+                    // A row's parts stay inside it, clear of one another (the store's row on two lines where it is narrow).
+                    var inner = row.GetComponentsInChildren<RectTransform>().Where(p => p.GameObject != row && p.Transform.Parent == row.Transform && p.GameObject.ActiveInHierarchy).ToList();
+                    foreach (var p in inner)
+                    {
+                        var q = p.ScreenRect;
+                        Assert.True(q.X >= r.X - 0.5f && q.XMax <= r.XMax + 0.5f && q.Y >= r.Y - 0.5f && q.YMax <= r.YMax + 0.5f, $"{row.Name}/{p.GameObject.Name} {q} leaves its row {r} at {scale} %");
+                        foreach (var o in inner)
+                            if (o != p && !(p.GameObject.Name == "Full" || o.GameObject.Name == "Full"))
+                                Assert.False(Overlap(q, o.ScreenRect, 0.5f), $"{row.Name}/{p.GameObject.Name} {q} overlaps {o.GameObject.Name} {o.ScreenRect} at {scale} %");
+                    }
+                }
+                for (int a = 0; a < shown.Count; a++)
+                    for (int b = a + 1; b < shown.Count; b++)
+                        Assert.False(Overlap(shown[a].Item2, shown[b].Item2), $"{shown[a].r.Name} overlaps {shown[b].r.Name} at {scale} %");
+                foreach (var (path, size) in fonts)
+                {
+                    if (!fonts100.TryGetValue(path, out float before)) continue;
+                    Assert.InRange(size, before - 1e-3f, before * scale / 100f + 1e-3f);
+                    if (scale == 200) Assert.True(size >= before * 1.6f - 1e-3f, $"{path} grew only {size / before} at 200 % at {width}x{height}");
+                }
+                // Down on the button, as the keyboard and the pad press it; on the store, Down from the lowest BUY shown to the next, which comes into view.
+                var from = list.Footer ?? list.RowButton!(list.First + list.Visible - 1)!;
+                m.Scene.Ui.Focus.Focus(from);
+                m.G.Tap(KeyCode.DownArrow);
+                m.Step();
+                var focused = m.Scene.Ui.Focus.Current!;
+                if (list.Footer != null) Assert.Equal(list.Footer.GameObject, focused.GameObject);
+                else Assert.True(focused.GameObject.ActiveInHierarchy && focused.GameObject.Name.StartsWith("Buy", StringComparison.Ordinal), $"the focus went to {focused.GameObject.Name}");
+            }
+            Assert.True(list.Rows.Count == seen.Count, $"{list.Panel!.Name}: only {string.Join(", ", seen.Select(r => r.Name))} came into view (first {list.First}, {list.Visible} shown) at {scale} %");
+            Assert.Equal(part, list.First > 0);
+            Assert.Equal(part, list.Earlier!.GameObject.ActiveInHierarchy);
+            for (int step = 0; step < list.Rows.Count; step++)
+            {
+                m.G.Tap(KeyCode.UpArrow);
+                m.Step();
+            }
+            Assert.Equal(0, list.First);
+            Assert.Equal(part, list.Later!.GameObject.ActiveInHierarchy);
+            if (part)
+            {
+                // The pointer's arrow goes one row on.
+                list.Later.Click();
+                m.Step();
+                Assert.Equal(1, list.First);
+            }
+            screen.Panel!.SetActive(false);
+        }
+    }
+
+    public static readonly TheoryData<int, int, int, bool> HeaderCases = BuildHeader();
+
+    private static TheoryData<int, int, int, bool> BuildHeader()
+    {
+        var d = new TheoryData<int, int, int, bool>();
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1920, 1080) })
+            foreach (int scale in SettingsTable.InterfaceScale.Values)
+                foreach (bool best in new[] { false, true }) d.Add(w, h, scale, best);
+        return d;
+    }
+
+    /// <summary>
+    /// The main menu's title, tagline and coin display: at 100 % as they were built; above it the
+    /// tagline and the coin display grow as far as they fit, their letters (as wide as the game's
+    /// lettering takes them) clear of SETTINGS, the coin display, BEST RUN and the columns, and the coin
+    /// display back at its size on another screen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HeaderCases))]
+    public void The_main_menu_s_title_tagline_and_coins_grow_clear_of_the_buttons(int width, int height, int scale, bool bestRun)
+    {
+        var session = new GameSession();
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        m.Find<MainMenu>().BestRunButton!.GameObject.SetActive(bestRun);
+        var coins = m.Find<MainMenuScreens>().TotalCoinsParent!;
+        m.Step();
+        m.Scene.Ui.Layout();
+        Text Label(string name) => m.Object("MainMenuParent").GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == name);
+        var (title, tagline, number) = (Label("Title"), Label("Tagline"), coins.GetComponentsInChildren<Text>().Single());
+        var home = (coins.GetComponent<RectTransform>()!.ScreenRect, title.FontSize, tagline.FontSize, number.FontSize);
+        Assert.Equal((104f, 28f, 40f), (home.Item2, home.Item3, home.Item4));
+
+        session.Settings.InterfaceScale = scale;
+        m.Step();
+        m.Scene.Ui.Layout();
+        float unit = MathF.Min(width / 1280f, height / 720f), set = scale / 100f;
+        foreach (var (t, before) in new[] { (title, 104f), (tagline, 28f), (number, 40f) })
+            Assert.InRange(t.FontSize, before - 1e-3f, before * set + 1e-3f);
+        // The letters' extent: centred in its label, as wide as the lettering takes them.
+        Rect Ink(Text t, float letter)
+        {
+            var r = t.GetComponent<RectTransform>()!.ScreenRect;
+            float w = t.Content.Length * letter * t.FontSize * unit, h = t.FontSize * 1.2f * unit;
+            return new Rect(r.X + (r.Width - w) / 2f, r.Y + (r.Height - h) / 2f, w, h);
+        }
+        var parts = new List<(string, Rect)>
+        {
+            ("title", Ink(title, MainMenuLayout.TitleLetter)), ("tagline", Ink(tagline, MainMenuLayout.TaglineLetter)),
+            ("coins", coins.GetComponent<RectTransform>()!.ScreenRect),
+        };
+        foreach (var b in m.Object("MainMenuParent").GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+            parts.Add((b.GameObject.Name, b.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var (name, r) in parts.Take(3)) Assert.True(Inside(r, width, height), $"{name} {r} leaves the screen at {scale} %");
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < parts.Count; b++)
+                Assert.False(Overlap(parts[a].Item2, parts[b].Item2), $"{parts[a].Item1} {parts[a].Item2} overlaps {parts[b].Item1} {parts[b].Item2} at {scale} %");
+        // The tagline has the room to grow by nearly half where BEST RUN does not stand beside it; the coin display grows a little.
+        if (scale >= 150 && !bestRun) Assert.True(tagline.FontSize >= 28f * 1.4f, $"the tagline grew only to {tagline.FontSize} at {scale} %");
+        if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f, $"the coins grew only to {number.FontSize} at {scale} %");
+
+        // On another screen the coin display is at its own size; back on the menu it grows again.
+        m.Press("Store");
+        m.Step(2);
+        m.Scene.Ui.Layout();
+        Assert.Equal(home.Item1, coins.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(40f, number.FontSize);
+        m.Back();
+        m.Step(2);
+        if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f);
+        // Back at 100 %, as built.
+        session.Settings.InterfaceScale = 100;
+        m.Step();
+        m.Scene.Ui.Layout();
+        Assert.Equal(home, (coins.GetComponent<RectTransform>()!.ScreenRect, title.FontSize, tagline.FontSize, number.FontSize));
     }
 }

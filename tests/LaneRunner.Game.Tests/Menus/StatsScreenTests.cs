@@ -333,4 +333,81 @@ public sealed class StatsScreenTests : IDisposable
         PadTap(m, PadButton.RightShoulder);
         Assert.Equal("one", PageShown(m));
     }
+
+    /// <summary>Which row of boxes shows where they show a row at a time: the first (lifetime and days), the second (runners and ends).</summary>
+    private static string RowShown(MenuHost m) => (m.Shown("Lifetime"), m.Shown("Days"), m.Shown("Runners"), m.Shown("Ends")) switch
+    {
+        (true, true, false, false) => "first",
+        (false, false, true, true) => "second",
+        (true, true, true, true) => "all",
+        _ => "mixed",
+    };
+
+    [Theory]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1280, 800, 125)]
+    public void Where_the_boxes_show_a_row_at_a_time_keys_the_pad_and_the_pointer_reach_both_rows(int width, int height, int scale)
+    {
+        var m = Menu(20, width: width, height: height, scale: scale);
+        m.Press("Stats");
+        m.Step(2);
+        Assert.True(Stats(m).BoxRows);
+        Assert.Equal(("first", "TabSUMMARY"), (RowShown(m), Focused(m)));
+        // Down on the tab shows the second row, the focus staying on the tab; Down again stays there, Up goes back.
+        m.G.Tap(KeyCode.DownArrow);
+        Assert.Equal(("second", "TabSUMMARY"), (RowShown(m), Focused(m)));
+        m.G.Tap(KeyCode.DownArrow);
+        Assert.Equal(("second", "TabSUMMARY"), (RowShown(m), Focused(m)));
+        m.G.Tap(KeyCode.UpArrow);
+        Assert.Equal(("first", "TabSUMMARY"), (RowShown(m), Focused(m)));
+        PadTap(m, PadButton.DpadDown);
+        Assert.Equal(("second", "TabSUMMARY"), (RowShown(m), Focused(m)));
+        // The pages turn from either row; the chart's tab goes on to the bars as before.
+        m.G.Tap(KeyCode.RightArrow);
+        Assert.Equal(("chart", "TabCHART"), (PageShown(m), Focused(m)));
+        Assert.False(m.Shown("BoxesUp") || m.Shown("BoxesDown"));
+        m.G.Tap(KeyCode.LeftArrow);
+        Assert.Equal("TabSUMMARY", Focused(m));
+        PadTap(m, PadButton.DpadUp);
+        Assert.Equal("first", RowShown(m));
+
+        // The pointer: the arrow beside the row shows the other one.
+        void Click(string name)
+        {
+            m.Scene.Ui.Layout();
+            var r = m.Object(name).GetComponent<RectTransform>()!.ScreenRect;
+            float x = r.X + r.Width / 2f, y = m.G.Host.Screen.Height - (r.Y + r.Height / 2f);
+            m.Pointer(x, y, false); m.Step();
+            m.Pointer(x, y, true); m.Step();
+            m.Pointer(x, y, false); m.Step(2);
+        }
+        Click("BoxesDown");
+        Assert.Equal("second", RowShown(m));
+        Click("BoxesUp");
+        Assert.Equal("first", RowShown(m));
+
+        // Escape leaves from the second row too, and the screen opens on the first row again.
+        Click("BoxesDown");
+        m.Back();
+        Assert.Equal("MainMenuParent,TotalCoinsParent", m.ShownPanels);
+        m.Press("Stats");
+        m.Step(2);
+        Assert.Equal("first", RowShown(m));
+    }
+
+    [Fact]
+    public void Where_the_two_by_two_takes_the_setting_the_boxes_show_together()
+    {
+        // 125 % at 1280 x 720: the four boxes fit only at 106 %, so they show a row at a time; at 100 % they are one page with the chart.
+        var m = Menu(20, scale: 125);
+        m.Press("Stats");
+        m.Step(2);
+        Assert.True(Stats(m).BoxRows);
+        m.G.Session.Settings.InterfaceScale = 100;
+        m.Step(2);
+        Assert.False(Stats(m).BoxRows);
+        Assert.Equal("all", RowShown(m));
+        Assert.False(m.Shown("BoxesUp") || m.Shown("BoxesDown"));
+    }
 }

@@ -45,10 +45,24 @@ public partial class StatsMenu : Behaviour
 
     private int _captionFor = int.MinValue;
 
+    /// <summary>Whether the coin display was up when the screen opened (it is put back when the screen closes).</summary>
+    private bool _coinsWereShown;
+
     protected override void OnEnable()
     {
+        // The screen's backdrop would dim the coin display to look switched off; the bank has no
+        // part in the figures, so it steps aside while the screen is up.
+        var coins = Screens?.TotalCoinsParent;
+        _coinsWereShown = coins is { ActiveSelf: true };
+        if (_coinsWereShown) coins!.SetActive(false);
         OpenPages();
         Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_coinsWereShown) Screens?.TotalCoinsParent?.SetActive(true);
+        _coinsWereShown = false;
     }
 
     public void OnButtonClick(string buttonName)

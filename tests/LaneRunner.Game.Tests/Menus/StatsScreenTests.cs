@@ -52,6 +52,8 @@ public sealed class StatsScreenTests : IDisposable
         Assert.True(m.Shown("StatsMenuParent"));
         Assert.False(m.Shown("MainMenuParent"));
         Assert.Equal(MenuScreens.Stats, m.Screen);
+        // The coin display steps aside rather than sit dimmed under the screen's backdrop.
+        Assert.False(m.Shown("TotalCoinsParent"));
 
         // The screen opens on the latest run's bar and names it.
         var stats = Stats(m);

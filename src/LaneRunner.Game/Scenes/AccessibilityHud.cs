@@ -106,7 +106,8 @@ public static class AccessibilityHud
         {
             if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;
             var rt = UiKit.Rect(frame);
-            Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+            var group = Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+            if (panel == ui.ResumeMenuParent) ui.PauseScale = group;
         }
     }
 }

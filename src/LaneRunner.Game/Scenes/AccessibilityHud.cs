@@ -105,6 +105,11 @@ public static class AccessibilityHud
         });
         if (HudPart("MissionCompleted") is { } mission && HudPart("PowerUpCaption") is { } caption)
             hud.Banners = root.AddComponent(new BannerPlace { Session = session, Hud = hud, Mission = mission, Caption = caption });
+        // The start of the run: the instruction with its arrows (clear of each other up to 122 % as built,
+        // further with the arrows raised), and the countdown's circle.
+        if (ui.GameObject.Transform.Find("Tutorial")?.GameObject is { } tutorial) Group(new Vector2(740f, 590f), new[] { tutorial });
+        if (ui.GameObject.Transform.Find("CountDown")?.GameObject is { } countDown && countDown.GetComponent<CountDownShrink>() is { } shrink)
+            shrink.Scale = Group(new Vector2(300f, 450f), new[] { countDown });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
         {
             if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;

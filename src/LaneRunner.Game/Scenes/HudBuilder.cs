@@ -193,6 +193,11 @@ public static class HudBuilder
         var right = Hint("SwipeRight", 1, 0);
         var up = Hint("SwipeUp", 0, 1);
         var down = Hint("SwipeDown", 0, -1);
+        // At the large interface scales the arrows stand higher, so the grown instruction under them
+        // keeps clear of their bob.
+        var reflow = panel.AddComponent(new Reflow { Span = new Vector2(740f, 430f) });
+        foreach (var (holder, dx, dy) in new[] { (left, -1, 0), (right, 1, 0), (up, 0, 1), (down, 0, -1) })
+            reflow.Move(holder, new Vector2(-dx * 23f, 10f - dy * 23f + 79f));
         run.Tutorial = panel.AddComponent(new Tutorials
         {
             Run = run,

@@ -25,6 +25,10 @@ public sealed class HudLayout : Behaviour
     public readonly record struct Scales(float Row, float Side, float Captions);
 
     public Scales Applied { get; private set; } = new(1f, 1f, 1f);
+    /// <summary>The top row has no room for the coin counter's punch (it grows a fifth): the counter holds its size.</summary>
+    public bool RowCrowded { get; private set; }
+    /// <summary>How much the coin counter grows as it punches.</summary>
+    public const float CoinPunch = 1.22f;
     /// <summary>The room the HUD leaves the banners, as placed now.</summary>
     public BannerPlace.Edges Edges { get; private set; }
 
@@ -78,6 +82,8 @@ public sealed class HudLayout : Behaviour
         var scales = For(setting, area);
         Applied = scales;
         Edges = EdgesAt(scales, area);
+        float free = area.X - 2f * Margin - (SizeOf(Pause).X + SizeOf(Coins).X + SizeOf(Distance).X) * scales.Row - RowGap;
+        RowCrowded = free < SizeOf(Coins).X * scales.Row * (CoinPunch - 1f) + MiddleGap;
         Place(scales, area);
     }
 

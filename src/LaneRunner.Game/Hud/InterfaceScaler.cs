@@ -17,7 +17,7 @@ public sealed class InterfaceScaler : Behaviour
     public Vector2 Span = new(1280f, 720f);
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius,
-        PanelMotion? Motion, IndicatorStack? Stack, float Spacing, Vector2? ReflowPosition = null, Vector2? ReflowSize = null);
+        PanelMotion? Motion, IndicatorStack? Stack, float Spacing, Vector2? ReflowPosition = null, Vector2? ReflowSize = null, float? ReflowScale = null);
 
     /// <summary>Raised after the group took a new scale (a list that places its rows itself places them again).</summary>
     public event Action? Changed;
@@ -50,7 +50,7 @@ public sealed class InterfaceScaler : Behaviour
             foreach (var place in reflow.Places)
             {
                 int i = _homes.FindIndex(h => h.Rect == place.Rect);
-                if (i >= 0) _homes[i] = _homes[i] with { ReflowPosition = place.Position, ReflowSize = place.Size };
+                if (i >= 0) _homes[i] = _homes[i] with { ReflowPosition = place.Position, ReflowSize = place.Size, ReflowScale = place.Scale == 1f ? null : place.Scale };
             }
         }
     }
@@ -84,6 +84,11 @@ public sealed class InterfaceScaler : Behaviour
             if (h.Rect.IsDestroyed) continue;
             h.Rect.AnchoredPosition = (reflowed && h.ReflowPosition is { } p ? p : h.Position) * s;
             h.Rect.SizeDelta = (reflowed && h.ReflowSize is { } z ? z : h.Size) * s;
+            if (h.ReflowScale is { } k)
+            {
+                float drawn = reflowed ? k : 1f;
+                h.Rect.Transform.LocalScale = new Vector3(drawn, drawn, 1f);
+            }
             if (h.Text != null) h.Text.FontSize = h.FontSize * s;
             if (h.Image != null) h.Image.CornerRadius = h.Radius * s;
             // A panel that punches its size keeps punching about the scaled one.

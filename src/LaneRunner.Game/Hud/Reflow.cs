@@ -13,13 +13,20 @@ public sealed class Reflow : Component
     /// <summary>The room the panel takes in this arrangement at 100 %, in reference units.</summary>
     public Vector2 Span;
 
-    public readonly record struct Place(RectTransform Rect, Vector2 Position, Vector2 Size);
+    public readonly record struct Place(RectTransform Rect, Vector2 Position, Vector2 Size, float Scale = 1f);
     public readonly List<Place> Places = new();
 
     /// <summary>Puts <paramref name="part"/> at a place of its own in this arrangement (its anchor kept).</summary>
     public Reflow Put(GameObject? part, Vector2 position, Vector2 size)
     {
         if (part?.GetComponent<RectTransform>() is { } rt) Places.Add(new Place(rt, position, size));
+        return this;
+    }
+
+    /// <summary>Moves <paramref name="part"/> in this arrangement and draws it smaller by <paramref name="scale"/>, everything on it alike (a picture made of parts).</summary>
+    public Reflow Shrink(GameObject? part, Vector2 position, float scale)
+    {
+        if (part?.GetComponent<RectTransform>() is { } rt) Places.Add(new Place(rt, position, rt.SizeDelta, scale));
         return this;
     }
 

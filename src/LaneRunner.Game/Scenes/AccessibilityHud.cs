@@ -103,6 +103,12 @@ public static class AccessibilityHud
             GhostLead = HudPart("GhostLead"), CoinCue = coin, BestDistance = HudPart("BestDistance"), Chaser = chaser,
             PowerUps = HudPart("PowerUps"), Captions = captions,
         });
+        // Where the top row is full, the coin counter's punch would reach into the distance: it holds its size there.
+        if (hud.Coins?.GetComponent<PanelMotion>() is { } punch)
+        {
+            var held = punch.HoldSize;
+            punch.HoldSize = () => held?.Invoke() == true || hud.RowCrowded;
+        }
         if (HudPart("MissionCompleted") is { } mission && HudPart("PowerUpCaption") is { } caption)
             hud.Banners = root.AddComponent(new BannerPlace { Session = session, Hud = hud, Mission = mission, Caption = caption });
         // The start of the run: the instruction with its arrows (clear of each other up to 122 % as built,

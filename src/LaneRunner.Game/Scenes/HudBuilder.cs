@@ -71,7 +71,7 @@ public static class HudBuilder
         // The counter punches once for each coin that flies off to it.
         coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText,
             HoldSize = () => ui.Run?.Session.Settings.ReducedMotion == true })
-            .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
+            .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, HudLayout.CoinPunch), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", UiPlace.TopRight.By(-24f, -24f).Sized(290f, 76f), Shade, 24f);
         NoHit(distance);
@@ -305,7 +305,7 @@ public static class HudBuilder
             .Move(priceCoin, new Vector2(30f, 42f))
             .Move(ui.ContinueCost.GameObject, new Vector2(130f, 42f))
             .Put(bankCaption.GameObject, new Vector2(100f, 144f), new Vector2(200f, 40f))
-            .Put(ui.ContinueScreenTotalCoins.GameObject, new Vector2(250f, 144f), new Vector2(100f, 40f))
+            .Put(ui.ContinueScreenTotalCoins.GameObject, new Vector2(255f, 144f), new Vector2(90f, 40f))
             .Move(ui.ContinueYes.GameObject, new Vector2(-128f, 20f))
             .Move(ui.ContinueNo.GameObject, new Vector2(144f, 20f));
 
@@ -386,9 +386,10 @@ public static class HudBuilder
         // The run just played, watched again: leaving the replay comes back to this panel.
         var watch = IconButton(scene, buttons, "Watch", "WATCH", UiPlace.Centre.By(107.5f, 0f).Sized(190f, 80f), UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
         var home = IconButton(scene, buttons, "Home", "HOME", UiPlace.Centre.By(322.5f, 0f).Sized(190f, 80f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
-        reflow.Put(buttons, new Vector2(0f, 18f), new Vector2(742f, 80f));
-        foreach (var (button, x) in new[] { (restart, -285f), (rematch, -95f), (watch, 95f), (home, 285f) })
-            ReflowButton(reflow, button, new Vector2(x, 0f), new Vector2(172f, 80f));
+        // Narrower buttons, so their pictures are smaller and the captions keep clear of them.
+        reflow.Put(buttons, new Vector2(0f, 18f), new Vector2(704f, 80f));
+        foreach (var (button, x) in new[] { (restart, -270f), (rematch, -90f), (watch, 90f), (home, 270f) })
+            ReflowButton(reflow, button, new Vector2(x, 0f), new Vector2(164f, 80f), icon: 36f);
 
         screen.AddComponent(new GameEnd
         {
@@ -490,12 +491,23 @@ public static class HudBuilder
     }
 
     /// <summary>A button of <see cref="IconButton"/> in a panel's second arrangement: its caption and its icon placed in it as they are built.</summary>
-    private static void ReflowButton(Reflow reflow, Button button, Vector2 centre, Vector2 size)
+    /// <param name="icon">A smaller picture's side: the picture then stands at the button's left end and the caption takes the rest.</param>
+    private static void ReflowButton(Reflow reflow, Button button, Vector2 centre, Vector2 size, float? icon = null)
     {
         float w = size.X, h = size.Y, shift = h * 0.32f;
-        reflow.Put(button.GameObject, centre, size)
-            .Put(button.Transform.Find("Text")?.GameObject, new Vector2(shift, 0f), new Vector2(w - 12f - 2f * shift, h))
-            .Move(button.Transform.Find("Icon")?.GameObject, new Vector2(-w / 2f + h / 2f + 4f, 0f));
+        reflow.Put(button.GameObject, centre, size);
+        var text = button.Transform.Find("Text")?.GameObject;
+        var picture = button.Transform.Find("Icon")?.GameObject;
+        if (icon is { } side)
+        {
+            float left = -w / 2f + 9f + side, right = w / 2f - 5f;
+            float built = picture?.GetComponent<RectTransform>()?.SizeDelta.X ?? side;
+            reflow.Shrink(picture, new Vector2(-w / 2f + 5f + side / 2f, 0f), side / MathF.Max(1f, built))
+                .Put(text, new Vector2((left + right) / 2f, 0f), new Vector2(right - left, h));
+            return;
+        }
+        reflow.Put(text, new Vector2(shift, 0f), new Vector2(w - 12f - 2f * shift, h))
+            .Move(picture, new Vector2(-w / 2f + h / 2f + 4f, 0f));
     }
 
     private static void NoHit(GameObject go)

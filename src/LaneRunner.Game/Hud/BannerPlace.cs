@@ -6,23 +6,30 @@ namespace LaneRunner.Game.Hud;
 /// the HUD's corner boxes. Once the HUD's corners grow there is no room left in that row, so the two
 /// move down, centred, into the lane the HUD keeps free between its left column (the power-up bars)
 /// and its right one (multiplier, best distance, chaser badge), under the top row and over the
-/// captions. They grow by the setting as far as they fit there; where the lane is narrower than a
-/// banner, the banner takes the lane's width and its text wraps onto more lines, the banner growing
-/// taller to hold them.
+/// captions, or under the row beneath the distance where that row reaches further in than the
+/// columns under it. They grow by the setting as far as they fit there; where the lane is narrower
+/// than a banner, the banner takes the lane's width and its text wraps onto more lines, the banner
+/// growing taller to hold them.
 /// </summary>
 public sealed class BannerPlace : Behaviour
 {
     public GameSession? Session;
-    /// <summary>The HUD corners' group: the banners keep clear of it at the scale it is drawn at.</summary>
-    public InterfaceScaler? Hud;
+    /// <summary>The HUD: the banners keep clear of it as it is drawn.</summary>
+    public HudLayout? Hud;
     public GameObject? Mission;
     public GameObject? Caption;
 
-    // The HUD at 100 %, in reference units from its edges: the top row's boxes reach 350 in from the
-    // left (pause, coins), 314 from the right (distance) and 100 down; under it the power-up bars and
-    // the right-hand column reach 324 in from either side (less on the left, the same bound kept for
-    // both so the banners stay centred); the captions stand 62 high at the bottom.
-    private const float TopRowLeft = 350f, TopRowRight = 314f, TopRowBottom = 100f, Column = 324f, CaptionsTop = 62f;
+    /// <summary>
+    /// What the HUD takes round the banners' lane, in reference units from the screen's edges: how far
+    /// the top row reaches in from either side (the farther of the two, so the banners stay centred) and
+    /// how far down; how far the parts under it reach in from either side; how high the captions stand;
+    /// and, for a lane that starts lower, where the row under the distance ends and how far the parts
+    /// under that reach in.
+    /// </summary>
+    public readonly record struct Edges(float RowSide, float RowBottom, float ColumnSide, float CaptionsTop, float Row2Bottom, float BelowSide);
+
+    /// <summary>The HUD at 100 %: the top row's boxes reach 350 in from the left (pause, coins) and 100 down; the power-up bars and the right-hand column 324 in; the captions stand 62 high.</summary>
+    public static readonly Edges AtHundred = new(350f, 100f, 324f, 62f, 166f, 324f);
     /// <summary>The space kept between a banner and a box of the HUD.</summary>
     public const float Gap = 10f;
 
@@ -38,7 +45,7 @@ public sealed class BannerPlace : Behaviour
     private readonly List<Home> _homes = new();
     private Vector2 _mission, _caption;
     private float _missionTop, _captionTop;
-    private (float, float, Vector2) _placedFor = (-1f, -1f, Vector2.Zero);
+    private (float, Edges, Vector2) _placedFor = (-1f, default, Vector2.Zero);
 
     /// <summary>The layout drawn now.</summary>
     public Layout Placed { get; private set; }
@@ -68,30 +75,42 @@ public sealed class BannerPlace : Behaviour
     }
 
     /// <summary>
-    /// Where the banners stand with the setting at <paramref name="setting"/> (1 to 2), the HUD's corners
-    /// drawn at <paramref name="hud"/>, on a canvas area of that size.
+    /// Where the banners stand with the setting at <paramref name="setting"/> (1 to 2), the HUD drawn
+    /// round them as <paramref name="hud"/> says, on a canvas area of that size.
     /// </summary>
-    public Layout For(float setting, float hud, Vector2 area)
+    public Layout For(float setting, Edges hud, Vector2 area)
     {
+        Capture();
         setting = MathF.Max(1f, setting);
         // In the top row, as at 100 %, while the row leaves the banners room between its corner boxes.
-        float inRow = MathF.Min((area.X / 2f - TopRowLeft * hud - Gap) / (_mission.X / 2f), (area.X / 2f - Column * hud - Gap) / (_caption.X / 2f));
+        float inRow = MathF.Min((area.X / 2f - hud.RowSide - Gap) / (_mission.X / 2f), (area.X / 2f - hud.ColumnSide - Gap) / (_caption.X / 2f));
         if (inRow >= 1f - 1e-4f)
         {
             float b = MathF.Min(setting, MathF.Max(1f, inRow));
             return new Layout(b, _missionTop * b, _mission * b, _captionTop * b, _caption * b);
         }
 
-        // Down the lane between the HUD's columns.
-        float lane = area.X - 2f * (Column * hud + Gap);
-        float top = TopRowBottom * hud + Gap, bottom = area.Y - CaptionsTop * hud - Gap;
+        // Down the lane between the HUD's columns, from under the top row or from under the row beneath it.
+        float bottom = area.Y - hud.CaptionsTop - Gap;
+        var (layout, fits) = Down(setting, hud.RowBottom + Gap, bottom, area.X - 2f * (hud.ColumnSide + Gap));
+        if (hud.BelowSide < hud.ColumnSide - 1e-3f)
+        {
+            var (lower, lowerFits) = Down(setting, hud.Row2Bottom + Gap, bottom, area.X - 2f * (hud.BelowSide + Gap));
+            if (lowerFits && (!fits || lower.Scale > layout.Scale + 1e-4f)) return lower;
+        }
+        return layout;
+    }
+
+    /// <summary>The largest scale at which both banners fit the lane from <paramref name="top"/> to <paramref name="bottom"/>, <paramref name="lane"/> wide.</summary>
+    private (Layout Layout, bool Fits) Down(float setting, float top, float bottom, float lane)
+    {
         float between = _captionTop - _missionTop - _mission.Y;
         for (float b = setting; ; b = MathF.Max(1f, b - 0.01f))
         {
             var (m, mLines) = Wrapped(b, lane, _mission, MissionPadding, MissionText, MissionLine);
             var (c, cLines) = Wrapped(b, lane, _caption, CaptionPadding, CaptionText, CaptionLine);
             bool fits = mLines <= MaxMissionLines && cLines <= MaxCaptionLines && top + m.Y + between * b + c.Y <= bottom;
-            if (fits || b <= 1f) return new Layout(b, top, m, top + m.Y + between * b, c);
+            if (fits || b <= 1f) return (new Layout(b, top, m, top + m.Y + between * b, c), fits);
         }
     }
 
@@ -112,7 +131,7 @@ public sealed class BannerPlace : Behaviour
         Capture();
         Hud?.Apply();
         float setting = (Session?.Settings.InterfaceScale ?? 100) / 100f;
-        float hud = Hud?.Applied ?? 1f;
+        var hud = Hud?.Edges ?? AtHundred;
         var screen = GameObject.Scene.Host.Screen;
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         var area = new Vector2(screen.Width / unit, screen.Height / unit);

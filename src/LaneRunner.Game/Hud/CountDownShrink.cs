@@ -10,6 +10,8 @@ public class CountDownShrink : Behaviour
     public CountDown? CountDown;
     public Animator? Animator;
     public Text? Label;
+    /// <summary>The interface scale the circle stands at: its label and corners grow by it as well as by the punch.</summary>
+    public InterfaceScaler? Scale;
     /// <summary>The round picture: its corner radius follows the size so it stays a disc.</summary>
     public Image? Picture;
     /// <summary>Size reached after the shrink, as a fraction of the punched-up size.</summary>
@@ -43,13 +45,16 @@ public class CountDownShrink : Behaviour
         Transform.LocalScale = new Vector3(s, s, 1f);
         if (Label != null)
         {
-            if (_labelBase < 0f) _labelBase = Label.FontSize;
-            Label.FontSize = _labelBase * s;
+            float k = Scale?.Applied ?? 1f;
+            // The sizes at 100 %: the interface scale may have grown them before the first beat.
+            if (_labelBase < 0f) _labelBase = Label.FontSize / k;
+            Label.FontSize = _labelBase * s * k;
         }
         if (Picture != null)
         {
-            if (_radiusBase < 0f) _radiusBase = Picture.CornerRadius;
-            Picture.CornerRadius = _radiusBase * s;
+            float k = Scale?.Applied ?? 1f;
+            if (_radiusBase < 0f) _radiusBase = Picture.CornerRadius / k;
+            Picture.CornerRadius = _radiusBase * s * k;
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class InterfaceScaler : Behaviour
     public Vector2 Span = new(1280f, 720f);
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius,
-        PanelMotion? Motion, IndicatorStack? Stack, float Spacing);
+        PanelMotion? Motion, IndicatorStack? Stack, float Spacing, Vector2? ReflowPosition = null, Vector2? ReflowSize = null, float? ReflowScale = null);
 
     /// <summary>Raised after the group took a new scale (a list that places its rows itself places them again).</summary>
     public event Action? Changed;
@@ -25,6 +25,11 @@ public sealed class InterfaceScaler : Behaviour
 
     /// <summary>The scale the group is drawn at now.</summary>
     public float Applied { get; private set; } = 1f;
+
+    /// <summary>The group is drawn in its second arrangement (<see cref="Reflow"/>) now.</summary>
+    public bool Reflowed { get; private set; }
+
+    private Vector2? _reflowSpan;
 
     /// <summary>Adds an element, with everything on it, at its place and size at 100 %.</summary>
     public void Add(GameObject o)
@@ -37,6 +42,16 @@ public sealed class InterfaceScaler : Behaviour
             var stack = g.GetComponent<IndicatorStack>();
             _homes.Add(new Home(rt, rt.AnchoredPosition, rt.SizeDelta, text, text?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f, g.GetComponent<PanelMotion>(),
                 stack, stack?.Spacing ?? 0f));
+        }
+        // A second arrangement, where the element has one: its places replace the first ones' when it is drawn.
+        foreach (var reflow in o.GetComponentsInChildren<Reflow>(includeInactive: true))
+        {
+            _reflowSpan = reflow.Span;
+            foreach (var place in reflow.Places)
+            {
+                int i = _homes.FindIndex(h => h.Rect == place.Rect);
+                if (i >= 0) _homes[i] = _homes[i] with { ReflowPosition = place.Position, ReflowSize = place.Size, ReflowScale = place.Scale == 1f ? null : place.Scale };
+            }
         }
     }
 
@@ -54,13 +69,26 @@ public sealed class InterfaceScaler : Behaviour
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         var area = new Vector2(screen.Width / unit, screen.Height / unit);
         float s = setting <= 1f ? 1f : Fitted(setting, Span, area);
-        if (s == Applied) return;
+        bool reflowed = false;
+        // The second arrangement only where it lets the group grow more than the first.
+        if (setting > 1f && _reflowSpan is { } span && Fitted(setting, span, area) is var r && r > s + 1e-3f)
+        {
+            s = r;
+            reflowed = true;
+        }
+        if (s == Applied && reflowed == Reflowed) return;
         Applied = s;
+        Reflowed = reflowed;
         foreach (var h in _homes)
         {
             if (h.Rect.IsDestroyed) continue;
-            h.Rect.AnchoredPosition = h.Position * s;
-            h.Rect.SizeDelta = h.Size * s;
+            h.Rect.AnchoredPosition = (reflowed && h.ReflowPosition is { } p ? p : h.Position) * s;
+            h.Rect.SizeDelta = (reflowed && h.ReflowSize is { } z ? z : h.Size) * s;
+            if (h.ReflowScale is { } k)
+            {
+                float drawn = reflowed ? k : 1f;
+                h.Rect.Transform.LocalScale = new Vector3(drawn, drawn, 1f);
+            }
             if (h.Text != null) h.Text.FontSize = h.FontSize * s;
             if (h.Image != null) h.Image.CornerRadius = h.Radius * s;
             // A panel that punches its size keeps punching about the scaled one.

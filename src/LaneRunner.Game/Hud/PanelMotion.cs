@@ -108,7 +108,8 @@ public class PanelMotion : Behaviour
             Transform.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
             if (ScaledLabel != null)
             {
-                if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize;
+                // The size at 100 %: the label may already stand at the interface scale when it is first punched.
+                if (_labelBaseSize < 0f) _labelBaseSize = ScaledLabel.FontSize / MathF.Max(1e-3f, BaseScale);
                 ScaledLabel.FontSize = _labelBaseSize * look.Scale * BaseScale;
             }
         }

@@ -148,7 +148,7 @@ public partial class UiControl
         if (PauseTitle != null)
         {
             PauseTitle.Content = PauseTitleText;
-            PauseTitle.FontSize = PauseTitleSize;
+            PauseTitle.FontSize = PauseTitleSize * (PauseScale?.Applied ?? 1f);
         }
         if (!_paused)
         {

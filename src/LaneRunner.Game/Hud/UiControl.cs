@@ -27,6 +27,8 @@ public partial class UiControl : Behaviour
     public GameObject? ResumeMenuParent;
     /// <summary>The pause panel's title: "PAUSED", or "CONTROLLER DISCONNECTED" when the pad in use went away.</summary>
     public Text? PauseTitle;
+    /// <summary>The pause panel's interface scale: its title's size, set as the title changes, grows with it.</summary>
+    public InterfaceScaler? PauseScale;
     public GameObject? GameEndMenuParent;
     public GameObject? ContinueScreenParent;
     public GameObject? NotEnoughCoins;
@@ -192,7 +194,7 @@ public partial class UiControl : Behaviour
             if (PauseTitle != null && ResumeMenuParent is { ActiveSelf: true })
             {
                 PauseTitle.Content = PadLostTitle;
-                PauseTitle.FontSize = PadLostTitleSize;
+                PauseTitle.FontSize = PadLostTitleSize * (PauseScale?.Applied ?? 1f);
             }
         }
         else if (Host.Input.WindowFocusLost && RunUnderWay && Run?.Session.Settings.PauseOnFocusLoss == true)

@@ -79,8 +79,8 @@ public static class AccessibilityHud
     }
 
     /// <summary>
-    /// The interface scale's groups: the HUD's corners (with the coin cue beside the counter) as one,
-    /// sharing their top row; the captions and the chaser's badge; each panel of the run on its own.
+    /// The interface scale: the HUD with its cues, captions and banners laid out together; each panel
+    /// of the run on its own.
     /// </summary>
     private static void Scale(RunContext run, GameObject root, GameObject captions, GameObject chaser, GameObject coin)
     {
@@ -94,19 +94,34 @@ public static class AccessibilityHud
             return s;
         }
         GameObject? HudPart(string name) => ui.HudParent?.Transform.Find(name)?.GameObject;
-        // One group, so nothing in it can grow into another part: the top row is pause and coins from the
-        // left (350 wide) and distance from the right (314), a gap between; down the left the power-up
-        // bars reach 376 under the top, and the captions stand 62 high at the bottom, a gap over them.
-        // Across, the columns down either side (324 each) leave a lane of 212 or more between them at
-        // every scale for the announcement banners.
-        var corners = Group(new Vector2(792f, 445f), new[] { HudPart("Pause"), HudPart("Coins"), HudPart("Distance"), HudPart("Multiplier"), HudPart("PowerUps"), HudPart("BestDistance"), coin, chaser, captions });
+        // The HUD reflows as it grows (HudLayout): the corners' margins and the gaps between its parts stay,
+        // the top row reaches 200 %, and the parts under it take what room is left, the banners' lane with them.
+        var hud = root.AddComponent(new HudLayout
+        {
+            Session = session,
+            Pause = HudPart("Pause"), Coins = HudPart("Coins"), Distance = HudPart("Distance"), Multiplier = HudPart("Multiplier"),
+            GhostLead = HudPart("GhostLead"), CoinCue = coin, BestDistance = HudPart("BestDistance"), Chaser = chaser,
+            PowerUps = HudPart("PowerUps"), Captions = captions,
+        });
+        // Where the top row is full, the coin counter's punch would reach into the distance: it holds its size there.
+        if (hud.Coins?.GetComponent<PanelMotion>() is { } punch)
+        {
+            var held = punch.HoldSize;
+            punch.HoldSize = () => held?.Invoke() == true || hud.RowCrowded;
+        }
         if (HudPart("MissionCompleted") is { } mission && HudPart("PowerUpCaption") is { } caption)
-            root.AddComponent(new BannerPlace { Session = session, Hud = corners, Mission = mission, Caption = caption });
+            hud.Banners = root.AddComponent(new BannerPlace { Session = session, Hud = hud, Mission = mission, Caption = caption });
+        // The start of the run: the instruction with its arrows (clear of each other up to 122 % as built,
+        // further with the arrows raised), and the countdown's circle.
+        if (ui.GameObject.Transform.Find("Tutorial")?.GameObject is { } tutorial) Group(new Vector2(740f, 590f), new[] { tutorial });
+        if (ui.GameObject.Transform.Find("CountDown")?.GameObject is { } countDown && countDown.GetComponent<CountDownShrink>() is { } shrink)
+            shrink.Scale = Group(new Vector2(300f, 450f), new[] { countDown });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })
         {
             if (panel?.Transform.Find("Frame")?.GameObject is not { } frame) continue;
             var rt = UiKit.Rect(frame);
-            Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+            var group = Group(new Vector2(rt.SizeDelta.X + 40f, rt.SizeDelta.Y + 2f * MathF.Abs(rt.AnchoredPosition.Y) + 40f), new[] { frame });
+            if (panel == ui.ResumeMenuParent) ui.PauseScale = group;
         }
     }
 }

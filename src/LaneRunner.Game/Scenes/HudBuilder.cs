@@ -71,7 +71,7 @@ public static class HudBuilder
         // The counter punches once for each coin that flies off to it.
         coins.AddComponent(new PanelMotion { Animator = ui.InGameAnimator, Channels = LookChannels.Scale, Rest = PanelLook.At(0f, 0f), ScaledLabel = ui.CoinCountText,
             HoldSize = () => ui.Run?.Session.Settings.ReducedMotion == true })
-            .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, 1.22f), Ease.Bump));
+            .Track(HudAnimations.CoinPunch, (0f, PanelLook.At(0f, 0f), Ease.Linear), (1f, PanelLook.At(0f, 0f, HudLayout.CoinPunch), Ease.Bump));
 
         var distance = UiKit.Box(scene, hud, "Distance", UiPlace.TopRight.By(-24f, -24f).Sized(290f, 76f), Shade, 24f);
         NoHit(distance);
@@ -193,6 +193,11 @@ public static class HudBuilder
         var right = Hint("SwipeRight", 1, 0);
         var up = Hint("SwipeUp", 0, 1);
         var down = Hint("SwipeDown", 0, -1);
+        // At the large interface scales the arrows stand higher, so the grown instruction under them
+        // keeps clear of their bob.
+        var reflow = panel.AddComponent(new Reflow { Span = new Vector2(740f, 430f) });
+        foreach (var (holder, dx, dy) in new[] { (left, -1, 0), (right, 1, 0), (up, 0, 1), (down, 0, -1) })
+            reflow.Move(holder, new Vector2(-dx * 23f, 10f - dy * 23f + 79f));
         run.Tutorial = panel.AddComponent(new Tutorials
         {
             Run = run,
@@ -256,7 +261,7 @@ public static class HudBuilder
                 (RiseFrom + RiseLength, PanelLook.At(0f, 0f), Ease.OutBack))
             .Hold(HudAnimations.Finish, PanelLook.At(0f, 0f));
 
-        UiKit.Label(scene, frame, "Title", "CONTINUE?", UiPlace.Top.By(0f, -22f).Sized(420f, 64f), 50f, UiKit.Gold);
+        var title = UiKit.Label(scene, frame, "Title", "CONTINUE?", UiPlace.Top.By(0f, -22f).Sized(420f, 64f), 50f, UiKit.Gold);
         HudShapes.Icon(scene, frame, "HeartLeft", Icons.Heart, HudShapes.Heart, UiPlace.TopLeft.By(34f, -26f).Sized(54f));
         HudShapes.Icon(scene, frame, "HeartRight", Icons.Heart, HudShapes.Heart, UiPlace.TopRight.By(-34f, -26f).Sized(54f));
 
@@ -277,19 +282,32 @@ public static class HudBuilder
         var digit = UiKit.Label(scene, circle, "Digit", "10", UiPlace.Centre.Sized(120f, 120f), 64f);
         fillGo.AddComponent(new ContinueCountdownDigit { CountText = digit });
 
-        HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, UiPlace.Centre.By(-62f, -56f).Sized(46f));
+        var priceCoin = HudShapes.Icon(scene, frame, "PriceCoin", Icons.Coin, HudShapes.Coin, UiPlace.Centre.By(-62f, -56f).Sized(46f));
         ui.ContinueCost = UiKit.Label(scene, frame, "Price", "500", UiPlace.Centre.By(40f, -56f).Sized(150f, 56f), 46f, UiKit.Gold, TextAnchor.MiddleLeft);
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.PriceColor = UiKit.Gold;
         ui.PriceShortColor = PriceShort;
 
-        UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", UiPlace.Bottom.By(-64f, 122f).Sized(220f, 40f), 24f, Soft, TextAnchor.MiddleRight);
+        var bankCaption = UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", UiPlace.Bottom.By(-64f, 122f).Sized(220f, 40f), 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", UiPlace.Bottom.By(146f, 122f).Sized(180f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
 
         ui.ContinueYes = IconButton(scene, frame, "YesBtn", "CONTINUE", UiPlace.Bottom.By(-128f, 30f).Sized(250f, 78f), UiKit.ButtonGreen, () => ui.OnButtonClick("YesBtn"), Icons.Heart, HudShapes.Heart, 28f);
         ui.ContinueYes.DefaultFocus = true;
         // There is no decline in the button table: "No" goes straight to the game-over screen.
         ui.ContinueNo = UiKit.Button(scene, frame, "No", "NO THANKS", UiPlace.Bottom.By(144f, 30f).Sized(230f, 78f), UiKit.ButtonGrey, ui.DeclineContinue, 26f);
+
+        // At the large interface scales: the circle to the left, the price and the bank beside it, the
+        // buttons under both; a wider, lower panel that grows further in a 16:9 window.
+        frame.AddComponent(new Reflow { Span = new Vector2(660f, 396f) })
+            .Put(frame, Vector2.Zero, new Vector2(620f, 356f))
+            .Move(title.GameObject, new Vector2(0f, -14f))
+            .Move(circle, new Vector2(-150f, 12f))
+            .Move(priceCoin, new Vector2(30f, 42f))
+            .Move(ui.ContinueCost.GameObject, new Vector2(130f, 42f))
+            .Put(bankCaption.GameObject, new Vector2(100f, 144f), new Vector2(200f, 40f))
+            .Put(ui.ContinueScreenTotalCoins.GameObject, new Vector2(255f, 144f), new Vector2(90f, 40f))
+            .Move(ui.ContinueYes.GameObject, new Vector2(-128f, 20f))
+            .Move(ui.ContinueNo.GameObject, new Vector2(144f, 20f));
 
         // Over the offer until its buttons go live: an unseen pane that takes the pointer and leaves
         // the keys no button to press, so a control pressed for the run as it ended buys nothing.
@@ -321,15 +339,25 @@ public static class HudBuilder
         UiKit.Dimmer(scene, screen, alpha: 0.6f);
         var frame = UiKit.Panel(scene, screen, "Frame", 900f, 510f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
-        UiKit.Label(scene, frame, "Title", "GAME OVER", UiPlace.Top.By(0f, -24f).Sized(560f, 72f), 58f, UiKit.Gold);
+        var title = UiKit.Label(scene, frame, "Title", "GAME OVER", UiPlace.Top.By(0f, -24f).Sized(560f, 72f), 58f, UiKit.Gold);
+        // At the large interface scales: the three figures side by side, each caption over its value,
+        // and the buttons in one row under them; a wider, lower panel that grows further in a 16:9 window.
+        var reflow = frame.AddComponent(new Reflow { Span = new Vector2(800f, 370f) })
+            .Put(frame, Vector2.Zero, new Vector2(760f, 330f))
+            .Move(title.GameObject, new Vector2(0f, -12f));
+        int column = 0;
 
         GameObject Row(string name, string caption, float y, Texture2D? icon, HudShapes.Shape? shape, Color valueColor, out Text value)
         {
             var row = UiKit.Box(scene, frame, name, UiPlace.Top.By(0f, y).Sized(570f, 78f), RowFill, 20f);
             NoHit(row);
-            if (shape != null) HudShapes.Icon(scene, row, "Icon", icon, shape, UiPlace.Left.By(14f, 0f).Sized(50f));
-            UiKit.Label(scene, row, "Caption", caption, UiPlace.Left.By(76f, 0f).Sized(170f, 60f), 28f, Soft, TextAnchor.MiddleLeft);
+            var iconObject = shape != null ? HudShapes.Icon(scene, row, "Icon", icon, shape, UiPlace.Left.By(14f, 0f).Sized(50f)) : null;
+            var captionText = UiKit.Label(scene, row, "Caption", caption, UiPlace.Left.By(76f, 0f).Sized(170f, 60f), 28f, Soft, TextAnchor.MiddleLeft);
             value = UiKit.Label(scene, row, "Value", "0", UiPlace.Right.By(-20f, 0f).Sized(250f, 70f), 46f, valueColor, TextAnchor.MiddleRight);
+            reflow.Put(row, new Vector2(-242f + 242f * column++, -92f), new Vector2(228f, 104f))
+                .Put(iconObject, new Vector2(12f, 24f), new Vector2(40f, 40f))
+                .Put(captionText.GameObject, new Vector2(60f, 24f), new Vector2(160f, 44f))
+                .Put(value.GameObject, new Vector2(-14f, -20f), new Vector2(200f, 58f));
             return row;
         }
 
@@ -341,19 +369,27 @@ public static class HudBuilder
         UiKit.Label(scene, badge, "Text", "NEW BEST!", UiPlace.BottomLeft.Sized(10f, 10f), 26f, UiKit.Ink).Outline = false;
         UiKit.Rect(badge.Transform.Find("Text")!.GameObject).Stretch();
         badge.SetActive(false);
+        // Side by side, the badge stands over the best figure's caption, as a ribbon.
+        reflow.Put(badge, new Vector2(0f, 24f), new Vector2(200f, 44f));
 
         // Under the rows: the game speed assist the run was played with, when it was.
         var assist = UiKit.Label(scene, frame, "Assist", "", UiPlace.Top.By(0f, -367f).Sized(570f, 22f), 19f, UiKit.Gold);
         assist.GameObject.SetActive(false);
+        reflow.Move(assist.GameObject, new Vector2(0f, -202f));
 
         var buttons = UiKit.Group(scene, frame, "Buttons", stretch: false);
         UiPlace.Bottom.By(0f, 30f).Sized(835f, 80f).Apply(UiKit.Rect(buttons));
-        IconButton(scene, buttons, "Restart", "RESTART", UiPlace.Centre.By(-322.5f, 0f).Sized(190f, 80f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f).DefaultFocus = true;
+        var restart = IconButton(scene, buttons, "Restart", "RESTART", UiPlace.Centre.By(-322.5f, 0f).Sized(190f, 80f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 24f);
+        restart.DefaultFocus = true;
         // The same course again, racing the run just played as its ghost.
-        IconButton(scene, buttons, "Rematch", "REMATCH", UiPlace.Centre.By(-107.5f, 0f).Sized(190f, 80f), UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
+        var rematch = IconButton(scene, buttons, "Rematch", "REMATCH", UiPlace.Centre.By(-107.5f, 0f).Sized(190f, 80f), UiKit.ButtonRed, ui.Rematch, Icons.Flag, HudShapes.Flag, 24f);
         // The run just played, watched again: leaving the replay comes back to this panel.
-        IconButton(scene, buttons, "Watch", "WATCH", UiPlace.Centre.By(107.5f, 0f).Sized(190f, 80f), UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
-        IconButton(scene, buttons, "Home", "HOME", UiPlace.Centre.By(322.5f, 0f).Sized(190f, 80f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
+        var watch = IconButton(scene, buttons, "Watch", "WATCH", UiPlace.Centre.By(107.5f, 0f).Sized(190f, 80f), UiKit.ButtonGreen, ui.WatchLastRun, Icons.Play, HudShapes.Play, 24f);
+        var home = IconButton(scene, buttons, "Home", "HOME", UiPlace.Centre.By(322.5f, 0f).Sized(190f, 80f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 24f);
+        // Narrower buttons, so their pictures are smaller and the captions keep clear of them.
+        reflow.Put(buttons, new Vector2(0f, 18f), new Vector2(704f, 80f));
+        foreach (var (button, x) in new[] { (restart, -270f), (rematch, -90f), (watch, 90f), (home, 270f) })
+            ReflowButton(reflow, button, new Vector2(x, 0f), new Vector2(164f, 80f), icon: 36f);
 
         screen.AddComponent(new GameEnd
         {
@@ -384,10 +420,18 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 460f, 546f, 0f, 39f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         ui.PauseTitle = UiKit.Label(scene, frame, "Title", UiControl.PauseTitleText, UiPlace.Top.By(0f, -26f).Sized(440f, 70f), UiControl.PauseTitleSize, UiKit.Gold);
-        IconButton(scene, frame, "Resume", "RESUME", UiPlace.Centre.By(0f, 123f).Sized(340f, 84f), UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f).DefaultFocus = true;
-        IconButton(scene, frame, "Restart", "RESTART", UiPlace.Centre.By(0f, 15f).Sized(340f, 84f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
+        var resume = IconButton(scene, frame, "Resume", "RESUME", UiPlace.Centre.By(0f, 123f).Sized(340f, 84f), UiKit.ButtonGreen, () => ui.OnButtonClick("Resume"), Icons.Play, HudShapes.Play, 32f);
+        resume.DefaultFocus = true;
+        var restart = IconButton(scene, frame, "Restart", "RESTART", UiPlace.Centre.By(0f, 15f).Sized(340f, 84f), UiKit.ButtonOrange, () => ui.OnButtonClick("Restart"), Icons.Restart, HudShapes.Restart, 32f);
         ui.SettingsButton = IconButton(scene, frame, "Settings", "SETTINGS", UiPlace.Centre.By(0f, -93f).Sized(340f, 84f), UiKit.ButtonGrey, () => ui.OnButtonClick("Settings"), Icons.Settings, HudShapes.Settings, 32f);
-        IconButton(scene, frame, "Home", "HOME", UiPlace.Centre.By(0f, -201f).Sized(340f, 84f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
+        var home = IconButton(scene, frame, "Home", "HOME", UiPlace.Centre.By(0f, -201f).Sized(340f, 84f), UiKit.ButtonBlue, () => ui.OnButtonClick("Home"), Icons.Home, HudShapes.Home, 32f);
+        // At the large interface scales: the four buttons two by two, a wider, lower panel; the middle
+        // of the screen still falls between the buttons (the frame stands 41 over it).
+        var reflow = frame.AddComponent(new Reflow { Span = new Vector2(725f, 445f) })
+            .Put(frame, new Vector2(0f, 41f), new Vector2(685f, 323f))
+            .Move(ui.PauseTitle.GameObject, new Vector2(0f, -20f));
+        foreach (var (button, x, y) in new[] { (resume, -162.5f, 13.5f), (restart, 162.5f, 13.5f), (ui.SettingsButton, -162.5f, -95.5f), (home, 162.5f, -95.5f) })
+            ReflowButton(reflow, button, new Vector2(x, y), new Vector2(300f, 84f));
         screen.SetActive(false);
         // Opened from the pause panel, over it: the run stays paused, and closing it comes back here.
         ui.SettingsMenu = SettingsBuilder.Build(scene, root, run.Session, run.Sound);
@@ -444,6 +488,26 @@ public static class HudBuilder
         if (b.Transform.Find("Text") is Transform label) UiPlace.Centre.By(shift, 0f).Sized(w - 12f - 2f * shift, h).Apply(UiKit.Rect(label.GameObject));
         HudShapes.Icon(scene, b.GameObject, "Icon", null, shape, UiPlace.Centre.By(caption.Length > 0 ? -w / 2f + h / 2f + 4f : 0f, 0f).Sized(side), color);
         return b;
+    }
+
+    /// <summary>A button of <see cref="IconButton"/> in a panel's second arrangement: its caption and its icon placed in it as they are built.</summary>
+    /// <param name="icon">A smaller picture's side: the picture then stands at the button's left end and the caption takes the rest.</param>
+    private static void ReflowButton(Reflow reflow, Button button, Vector2 centre, Vector2 size, float? icon = null)
+    {
+        float w = size.X, h = size.Y, shift = h * 0.32f;
+        reflow.Put(button.GameObject, centre, size);
+        var text = button.Transform.Find("Text")?.GameObject;
+        var picture = button.Transform.Find("Icon")?.GameObject;
+        if (icon is { } side)
+        {
+            float left = -w / 2f + 9f + side, right = w / 2f - 5f;
+            float built = picture?.GetComponent<RectTransform>()?.SizeDelta.X ?? side;
+            reflow.Shrink(picture, new Vector2(-w / 2f + 5f + side / 2f, 0f), side / MathF.Max(1f, built))
+                .Put(text, new Vector2((left + right) / 2f, 0f), new Vector2(right - left, h));
+            return;
+        }
+        reflow.Put(text, new Vector2(shift, 0f), new Vector2(w - 12f - 2f * shift, h))
+            .Move(picture, new Vector2(-w / 2f + h / 2f + 4f, 0f));
     }
 
     private static void NoHit(GameObject go)

@@ -1,6 +1,9 @@
+using System.Numerics;
 using LaneRunner.Engine;
 using LaneRunner.Game.Hud;
 using LaneRunner.Game.Menus;
+using LaneRunner.Game.Replays;
+using LaneRunner.Game.Run;
 using LaneRunner.Game.Scenes;
 using LaneRunner.Game.Tests.History;
 using LaneRunner.Game.Tests.Menus;
@@ -83,8 +86,205 @@ public sealed class InterfaceScaleTests
             Assert.True(Inside(r, width, height), $"{panel.Name} {r} leaves the {width}x{height} screen at {scale} %");
             foreach (var child in frame.GetComponentsInChildren<RectTransform>())
                 Assert.True(Inside(child.ScreenRect, width, height), $"{ContrastWalk.PathOf(child.GameObject)} {child.ScreenRect} leaves the screen");
+            // The panel's parts, and the buttons of its button row, clear of one another in either arrangement.
+            foreach (var group in new[] { frame, frame.Transform.Find("Buttons")?.GameObject })
+            {
+                if (group == null) continue;
+                var kids = Enumerable.Range(0, group.Transform.ChildCount).Select(i => group.Transform.GetChild(i).GameObject)
+                    .Where(o => o.ActiveInHierarchy && o.Name != "Fill").Select(o => (o.Name, o.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+                for (int i = 0; i < kids.Count; i++)
+                    for (int j = i + 1; j < kids.Count; j++)
+                        // The mission dialog's title box reaches 2 units under its letters, over the subtitle's box, as built.
+                        Assert.False(!(kids[i].Name == "Title" && kids[j].Name == "Subtitle") && Overlap(kids[i].ScreenRect, kids[j].ScreenRect), $"{panel.Name}: {kids[i].Name} {kids[i].ScreenRect} overlaps {kids[j].Name} {kids[j].ScreenRect} at {scale} %");
+            }
             panel.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// How much each part of the run's interface grows at 200 % at least, on a canvas 720 high (1280×720,
+    /// 1920×1080) and on one 800 high: the top row, the parts under the distance and the captions by
+    /// the whole setting; the bars and badges under them and the banners share what is left; the
+    /// panels as far as their second arrangement lets them.
+    /// </summary>
+    private static readonly (string Part, float At720, float At800)[] Growth =
+    {
+        ("IngameUI/HUD/Coins/", 2f, 2f),
+        ("IngameUI/HUD/Distance/", 2f, 2f),
+        ("IngameUI/HUD/Multiplier/", 2f, 2f),
+        ("IngameUI/SoundCues/CoinCue/", 2f, 2f),
+        ("IngameUI/SoundCues/Captions/", 2f, 2f),
+        ("IngameUI/HUD/BestDistance/", 1.29f, 1.5f),
+        ("IngameUI/SoundCues/ChaserCue/", 1.29f, 1.5f),
+        ("IngameUI/HUD/MissionCompleted/", 1.3f, 1.3f),
+        ("IngameUI/HUD/PowerUpCaption/", 1.3f, 1.3f),
+        ("IngameUI/CountDown/", 1.6f, 1.75f),
+        ("IngameUI/ContinueScreen/", 1.8f, 1.8f),
+        ("IngameUI/GameOver/", 1.6f, 1.6f),
+        ("IngameUI/PauseMenu/", 1.6f, 1.75f),
+        ("IngameUI/NotEnoughCoins/", 2f, 2f),
+        ("IngameUI/MissionDialog/", 1.28f, 1.42f),
+    };
+
+    /// <summary>Every label of the run's canvas (shown or not) by path, with its size.</summary>
+    private static Dictionary<string, float> Labels(GameHost g)
+        => g.Run.Ui!.GameObject.GetComponentsInChildren<Text>(includeInactive: true)
+            .GroupBy(t => ContrastWalk.PathOf(t.GameObject)).ToDictionary(p => p.Key, p => p.First().FontSize);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_run_s_labels_grow_with_the_setting_never_past_it_and_at_200_as_far_as_the_table_says(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.Captions = session.Settings.SoundCues = true;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Tutorials, 5);
+        var g = new GameHost(GameApp.RunScene, prefs, session: session);
+        g.Host.Screen.Width = width;
+        g.Host.Screen.Height = height;
+        g.Step();
+        var before = Labels(g);
+        // The setting changes during the run (from the pause panel's settings): everything follows at once.
+        session.Settings.InterfaceScale = scale;
+        g.Step();
+        var after = Labels(g);
+        Assert.Equal(before.Keys.OrderBy(k => k), after.Keys.OrderBy(k => k));
+        foreach (var (path, size) in after)
+            Assert.InRange(size, before[path] - 1e-3f, before[path] * scale / 100f + 1e-3f);
+        if (scale == 200)
+        {
+            float unit = MathF.Min(width / 1280f, height / 720f);
+            bool tall = height / unit > 760f;
+            foreach (var (part, at720, at800) in Growth)
+            {
+                var labels = after.Where(p => p.Key.StartsWith(part, StringComparison.Ordinal)).ToList();
+                Assert.NotEmpty(labels);
+                foreach (var (path, size) in labels)
+                    Assert.True(size >= before[path] * (tall ? at800 : at720) - 1e-3f, $"{path} grew {size / before[path]:0.00}x at 200 % at {width}x{height}");
+            }
+        }
+        // Back at 100 %: every label at its size.
+        session.Settings.InterfaceScale = 100;
+        g.Step();
+        Assert.Equal(before, Labels(g));
+    }
+
+    /// <summary>Every element of the run's canvas by path: its place, size and label size, as laid out.</summary>
+    private static Dictionary<string, (Vector2, Vector2, float)> Layout(GameHost g)
+        => g.Run.Ui!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .GroupBy(r => ContrastWalk.PathOf(r.GameObject))
+            .ToDictionary(p => p.Key, p => (p.First().AnchoredPosition, p.First().SizeDelta, p.First().GetComponent<Text>()?.FontSize ?? 0f));
+
+    [Theory]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1280, 800, 5)]
+    [InlineData(1920, 1080, 5)]
+    [InlineData(1280, 720, 0)] // the tutorial in place of the countdown
+    public void At_100_percent_the_run_s_interface_stands_as_it_was_built(int width, int height, int tutorials)
+    {
+        GameHost Build(bool scaled)
+        {
+            var session = new GameSession();
+            session.Settings.Captions = session.Settings.SoundCues = true;
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt(PrefKeys.Tutorials, tutorials);
+            var g = new GameHost(GameApp.RunScene, prefs, session: session);
+            g.Host.Screen.Width = width;
+            g.Host.Screen.Height = height;
+            if (!scaled)
+                foreach (var b in g.Scene.FindObjectsOfType<Behaviour>().Where(b => b is HudLayout or BannerPlace or InterfaceScaler).ToList()) b.Enabled = false;
+            g.Step();
+            return g;
+        }
+        var built = Layout(Build(scaled: false));
+        var laid = Layout(Build(scaled: true));
+        Assert.Equal(built.Keys.OrderBy(k => k), laid.Keys.OrderBy(k => k));
+        foreach (var (path, place) in built) Assert.True(place == laid[path], $"{path} is at {laid[path]} at 100 %, built at {place}");
+    }
+
+    /// <summary>A recorded run that goes fast along the middle lane, for a run to race.</summary>
+    private static Replay FastGhost()
+    {
+        var start = new System.Numerics.Vector3(0f, Scenes.RunTuning.GroundY, Scenes.RunTuning.StartZ);
+        var points = Enumerable.Range(0, 150).Select(i => start + new System.Numerics.Vector3(0f, 0f, 1.2f * i)).ToArray();
+        var header = Tests.Replays.ReplayFixtures.StartHeader(seed: 99, kind: RunKind.Daily) with { Ticks = points.Length * 2 };
+        return new Replay(header, [], [], new ReplayPositionTrack(2, points));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_lead_over_the_ghost_grows_with_the_distance_and_keeps_clear_of_the_HUD(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        session.Settings.SoundCues = session.Settings.Captions = true;
+        var run = new Tests.Replays.RecordedRun(7, session: session, beforeStart: g =>
+        {
+            g.Host.Screen.Width = width;
+            g.Host.Screen.Height = height;
+            g.Session.Replays!.RequestRun(new RunRequest(RunKind.Rematch, 99, FastGhost()));
+        }) { Careless = false };
+        run.Play(60);
+        var g = run.G;
+        var ui = g.Run.Ui!;
+        foreach (var indicator in ui.PowerUpIndicators) indicator!.SetActive(true);
+        var cues = g.Find<SoundCues>();
+        cues.CoinCue!.SetActive(true);
+        cues.ChaserBadge!.SetActive(true);
+        cues.CaptionBox!.SetActive(true);
+        ShowBanners(g);
+        g.Scene.Ui.Layout();
+        var hud = ui.HudParent!.Transform;
+        var lead = hud.Find("GhostLead")!.GameObject;
+        Assert.True(lead.ActiveInHierarchy, "the lead over the ghost is not showing");
+        var box = lead.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(box, width, height), $"the lead {box} leaves the {width}x{height} screen at {scale} %");
+        var others = new[] { "Pause", "Coins", "Distance", "Multiplier", "BestDistance", "MissionCompleted", "PowerUpCaption" }.Select(n => hud.Find(n)!.GameObject)
+            .Concat(ui.PowerUpIndicators!).Concat(new[] { cues.CoinCue, cues.ChaserBadge, cues.CaptionBox });
+        foreach (var o in others)
+        {
+            var r = o!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(box, r), $"the lead {box} overlaps {o.Name} {r} at {scale} %");
+        }
+        // It sits under the distance and grows with it.
+        var distance = hud.Find("Distance")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(box.Y > distance.YMax && box.XMax <= distance.XMax + 0.5f, $"the lead {box} is not under the distance {distance}");
+        Assert.Equal(ui.DistanceText!.FontSize / 46f, lead.GetComponentInChildren<Text>()!.FontSize / 32f, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_tutorial_s_instruction_and_arrows_grow_and_keep_clear_of_each_other(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        var g = new GameHost(GameApp.RunScene, new MemoryPreferenceStore(), session: session);
+        g.Host.Screen.Width = width;
+        g.Host.Screen.Height = height;
+        g.Step();
+        g.Run.Ui!.PlayFromMissionDialog();
+        g.Step();
+        var tutorial = g.Run.Ui.GameObject.Transform.Find("Tutorial")!;
+        var pill = tutorial.Find("InfoBox")!.GameObject.GetComponent<RectTransform>()!;
+        var info = pill.GameObject.GetComponentsInChildren<Text>().First();
+        Assert.True(info.FontSize >= 44f * MathF.Min(scale / 100f, 1.65f) - 1e-3f, $"the instruction is {info.FontSize} at {scale} %");
+        foreach (var name in new[] { "SwipeLeft", "SwipeRight", "SwipeUp", "SwipeDown" })
+        {
+            var holder = tutorial.Find(name)!.GameObject;
+            holder.SetActive(true);
+            var bob = holder.GetComponentInChildren<HintBob>()!;
+            // The arrow over its whole bob, from its rest to the far end.
+            for (int frame = 0; frame < 90; frame++)
+            {
+                g.Step();
+                g.Scene.Ui.Layout();
+                var arrow = bob.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(Inside(arrow, width, height), $"{name} {arrow} leaves the {width}x{height} screen at {scale} %");
+                Assert.False(Overlap(arrow, pill.ScreenRect), $"{name} {arrow} overlaps the instruction {pill.ScreenRect} at {scale} %");
+            }
+            holder.SetActive(false);
+        }
+        Assert.True(Inside(pill.ScreenRect, width, height), $"the instruction {pill.ScreenRect} leaves the screen at {scale} %");
     }
 
     /// <summary>Both top-centre banners in view, with the longest mission task and power-up name.</summary>

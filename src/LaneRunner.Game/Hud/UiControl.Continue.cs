@@ -79,11 +79,16 @@ public partial class UiControl
         NotEnoughCoins?.SetActive(true);
     }
 
-    /// <summary>The offer's price in its own colour when the bank can pay it, in the warning colour when it cannot.</summary>
+    /// <summary>
+    /// The offer's price in its own colour when the bank can pay it; in the warning colour, with
+    /// "NOT ENOUGH COINS" beside it, when it cannot.
+    /// </summary>
     private void ShowPriceAgainstBank()
     {
+        bool canPay = CanPayOffer;
+        PriceShortCue?.SetActive(!canPay);
         if (ContinueCost == null) return;
-        ContinueCost.Color = CanPayOffer ? PriceColor : PriceShortColor;
+        ContinueCost.Color = canPay ? PriceColor : PriceShortColor;
     }
 
     /// <summary>Shows the game-over screen (over the not-enough-coins panel, which it closes).</summary>

@@ -54,6 +54,8 @@ public partial class UiControl : Behaviour
     public CounterFlash? CoinsFlash, MultiplierFlash, DistanceFlash;
     /// <summary>The offer's price colour when the bank can pay it, and when it cannot.</summary>
     public Color PriceColor = Color.White, PriceShortColor = Color.FromHex(0xFF5C50);
+    /// <summary>The words beside the offer's price that say the bank cannot pay it, shown only then.</summary>
+    public GameObject? PriceShortCue;
 
     // ---- animations ----
     public Animator? MoveIndicatorAnimator;

@@ -287,6 +287,12 @@ public static class HudBuilder
         // A price the bank cannot pay turns red, so the offer does not look like a good deal with 0 coins.
         ui.PriceColor = UiKit.Gold;
         ui.PriceShortColor = PriceShort;
+        // ...and says so beside it in words, so the colour is never the only sign.
+        var shortCue = HudShapes.Group(scene, frame, "PriceShort", UiPlace.Centre.By(205f, -56f).Sized(170f, 56f));
+        var shortTop = UiKit.Label(scene, shortCue, "Line1", "NOT ENOUGH", UiPlace.Top.Sized(170f, 26f), 20f, PriceShort, TextAnchor.MiddleLeft);
+        var shortBottom = UiKit.Label(scene, shortCue, "Line2", "COINS", UiPlace.Bottom.Sized(170f, 26f), 20f, PriceShort, TextAnchor.MiddleLeft);
+        shortCue.SetActive(false);
+        ui.PriceShortCue = shortCue;
 
         var bankCaption = UiKit.Label(scene, frame, "BankCaption", "YOUR COINS", UiPlace.Bottom.By(-64f, 122f).Sized(220f, 40f), 24f, Soft, TextAnchor.MiddleRight);
         ui.ContinueScreenTotalCoins = UiKit.Label(scene, frame, "Bank", "0", UiPlace.Bottom.By(146f, 122f).Sized(180f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
@@ -302,8 +308,11 @@ public static class HudBuilder
             .Put(frame, Vector2.Zero, new Vector2(620f, 356f))
             .Move(title.GameObject, new Vector2(0f, -14f))
             .Move(circle, new Vector2(-150f, 12f))
-            .Move(priceCoin, new Vector2(30f, 42f))
-            .Move(ui.ContinueCost.GameObject, new Vector2(130f, 42f))
+            .Move(priceCoin, new Vector2(-30f, 42f))
+            .Move(ui.ContinueCost.GameObject, new Vector2(70f, 42f))
+            .Put(shortCue, new Vector2(228f, 42f), new Vector2(160f, 56f))
+            .Put(shortTop.GameObject, Vector2.Zero, new Vector2(160f, 26f))
+            .Put(shortBottom.GameObject, Vector2.Zero, new Vector2(160f, 26f))
             .Put(bankCaption.GameObject, new Vector2(100f, 144f), new Vector2(200f, 40f))
             .Put(ui.ContinueScreenTotalCoins.GameObject, new Vector2(255f, 144f), new Vector2(90f, 40f))
             .Move(ui.ContinueYes.GameObject, new Vector2(-128f, 20f))

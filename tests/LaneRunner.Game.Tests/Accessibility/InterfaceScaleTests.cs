@@ -102,6 +102,57 @@ public sealed class InterfaceScaleTests
     }
 
     /// <summary>
+    /// The continue offer with a bank that cannot pay: the words that say so stand beside the price,
+    /// inside the panel and clear of everything on it, in either arrangement, and grow with the panel.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_offer_s_not_enough_coins_words_grow_with_the_panel_and_keep_clear_of_its_parts(int width, int height, int scale)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = scale;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.Tutorials, 5);
+        prefs.SetInt(PrefKeys.TotalCoins, 120);
+        var g = new GameHost(GameApp.RunScene, prefs, session: session);
+        g.Host.Screen.Width = width;
+        g.Host.Screen.Height = height;
+        g.Step();
+        var ui = g.Run.Ui!;
+        ui.PlayFromMissionDialog();
+        g.StepSeconds(1f);
+        ui.ContinueScreen();
+        g.StepSeconds(HudAnimations.ContinueInPlaceSeconds + 0.3f);
+        g.Scene.Ui.Layout();
+
+        var cue = ui.PriceShortCue!;
+        Assert.True(cue.ActiveInHierarchy);
+        var frame = ui.ContinueScreenParent!.Transform.Find("Frame")!.GameObject;
+        var panel = frame.GetComponent<RectTransform>()!.ScreenRect;
+        // The price is built at 46 and the words at 20: they grow alike.
+        float grown = ui.ContinueCost!.FontSize / 46f;
+        if (scale > 100) Assert.True(grown > 1.2f, $"the offer grew only {grown:0.00}x at {scale} %");
+        var lines = cue.GetComponentsInChildren<Text>().ToList();
+        Assert.Equal(2, lines.Count);
+        foreach (var line in lines)
+        {
+            var r = line.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{line.Content} {r} leaves the panel {panel}");
+            Assert.Equal(20f * grown, line.FontSize, 3);
+        }
+        var words = cue.GetComponent<RectTransform>()!.ScreenRect;
+        var price = ui.ContinueCost.GetComponent<RectTransform>()!.ScreenRect;
+        // Beside the price, level with it.
+        Assert.True(words.X >= price.XMax - 0.5f && MathF.Abs(words.Center.Y - price.Center.Y) < 1f, $"the words {words} are not beside the price {price}");
+        for (int i = 0; i < frame.Transform.ChildCount; i++)
+        {
+            var part = frame.Transform.GetChild(i).GameObject;
+            if (part == cue || !part.ActiveInHierarchy || part.Name == "Fill") continue; // the panel's own face
+            Assert.False(Overlap(words, part.GetComponent<RectTransform>()!.ScreenRect), $"the words {words} overlap {part.Name} {part.GetComponent<RectTransform>()!.ScreenRect} at {scale} % at {width}x{height}");
+        }
+    }
+
+    /// <summary>
     /// How much each part of the run's interface grows at 200 % at least, on a canvas 720 high (1280×720,
     /// 1920×1080) and on one 800 high: the top row, the parts under the distance and the captions by
     /// the whole setting; the bars and badges under them and the banners share what is left; the

@@ -94,6 +94,10 @@ public class ContinueAndGameOverTests
         bool short_ = banked < 500;
         Assert.Equal(short_ ? r.Ui.PriceShortColor : r.Ui.PriceColor, price.Color);
         Assert.NotEqual(r.Ui.PriceColor, r.Ui.PriceShortColor);
+        // Not by colour alone: the words beside the price show exactly while the bank is short.
+        var cue = r.Ui.PriceShortCue!;
+        Assert.Equal(short_, cue.ActiveInHierarchy);
+        Assert.Equal("NOT ENOUGH COINS", string.Join(" ", cue.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content)));
         if (!short_) return;
 
         RunUi.ButtonIn(r.Ui.ContinueScreenParent, "YesBtn").Click();
@@ -109,15 +113,18 @@ public class ContinueAndGameOverTests
         s.Ui.ContinueScreen();
         s.Step();
         Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost!.Color);
+        Assert.False(s.Ui.PriceShortCue!.ActiveInHierarchy);
         RunUi.ButtonIn(s.Ui.ContinueScreenParent, "YesBtn").Click();
         s.G.StepSeconds(1.5f);
         s.Ui.ContinueScreen();
         s.Step();
         Assert.Equal("1000", s.Ui.ContinueCost.Content);
         Assert.Equal(s.Ui.PriceShortColor, s.Ui.ContinueCost.Color);
+        Assert.True(s.Ui.PriceShortCue.ActiveInHierarchy);
         s.Prefs.SetInt("TotalCoins", 1000);
         s.Step();
         Assert.Equal(s.Ui.PriceColor, s.Ui.ContinueCost.Color);
+        Assert.False(s.Ui.PriceShortCue.ActiveInHierarchy);
     }
 
     [Fact]

@@ -15,6 +15,11 @@ public sealed class InterfaceScaler : Behaviour
     public GameSession? Session;
     /// <summary>The room the group takes at 100 %, in reference units.</summary>
     public Vector2 Span = new(1280f, 720f);
+    /// <summary>
+    /// Where something else holds the group smaller than its span would: given a scale, the span's
+    /// height of the arrangement and the canvas area, the largest scale allowed up to it.
+    /// </summary>
+    public Func<float, float, Vector2, float>? Limit;
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize, Image? Image, float Radius,
         PanelMotion? Motion, IndicatorStack? Stack, float Spacing, Vector2? ReflowPosition = null, Vector2? ReflowSize = null, float? ReflowScale = null);
@@ -59,6 +64,8 @@ public sealed class InterfaceScaler : Behaviour
     public static float Fitted(float setting, Vector2 span, Vector2 area)
         => MathF.Max(1f, MathF.Min(setting, MathF.Min(area.X / MathF.Max(1f, span.X), area.Y / MathF.Max(1f, span.Y))));
 
+    private float Held(float s, float spanY, Vector2 area) => Limit?.Invoke(s, spanY, area) ?? s;
+
     protected override void Update() => Apply();
 
     public void Apply()
@@ -68,10 +75,10 @@ public sealed class InterfaceScaler : Behaviour
         // The canvas's area in reference units: the reference size, widened to the window's shape.
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         var area = new Vector2(screen.Width / unit, screen.Height / unit);
-        float s = setting <= 1f ? 1f : Fitted(setting, Span, area);
+        float s = setting <= 1f ? 1f : Held(Fitted(setting, Span, area), Span.Y, area);
         bool reflowed = false;
         // The second arrangement only where it lets the group grow more than the first.
-        if (setting > 1f && _reflowSpan is { } span && Fitted(setting, span, area) is var r && r > s + 1e-3f)
+        if (setting > 1f && _reflowSpan is { } span && Held(Fitted(setting, span, area), span.Y, area) is var r && r > s + 1e-3f)
         {
             s = r;
             reflowed = true;

@@ -113,7 +113,16 @@ public static class AccessibilityHud
             hud.Banners = root.AddComponent(new BannerPlace { Session = session, Hud = hud, Mission = mission, Caption = caption });
         // The start of the run: the instruction with its arrows (clear of each other up to 122 % as built,
         // further with the arrows raised), and the countdown's circle.
-        if (ui.GameObject.Transform.Find("Tutorial")?.GameObject is { } tutorial) Group(new Vector2(740f, 590f), new[] { tutorial });
+        if (ui.GameObject.Transform.Find("Tutorial")?.GameObject is { } tutorial)
+        {
+            var scaler = Group(new Vector2(740f, 590f), new[] { tutorial });
+            // With captions on, the instruction stands over the captions box, and grows only as far as its arrows still fit so.
+            if (tutorial.Transform.Find("InfoBox")?.GameObject is { } pill)
+            {
+                var keep = tutorial.AddComponent(new KeepOverCaptions { Session = session, Panel = UiKit.Rect(tutorial), Instruction = UiKit.Rect(pill), Captions = UiKit.Rect(captions) });
+                scaler.Limit = keep.Limit;
+            }
+        }
         if (ui.GameObject.Transform.Find("CountDown")?.GameObject is { } countDown && countDown.GetComponent<CountDownShrink>() is { } shrink)
             shrink.Scale = Group(new Vector2(300f, 450f), new[] { countDown });
         foreach (var panel in new[] { ui.ContinueScreenParent, ui.GameEndMenuParent, ui.NotEnoughCoins, ui.ResumeMenuParent, ui.MissionDialogParent })

@@ -289,8 +289,8 @@ public static class HudBuilder
         ui.PriceShortColor = PriceShort;
         // ...and says so beside it in words, so the colour is never the only sign.
         var shortCue = HudShapes.Group(scene, frame, "PriceShort", UiPlace.Centre.By(205f, -56f).Sized(170f, 56f));
-        var shortTop = UiKit.Label(scene, shortCue, "Line1", "NOT ENOUGH", UiPlace.Top.Sized(170f, 26f), 20f, PriceShort, TextAnchor.MiddleLeft);
-        var shortBottom = UiKit.Label(scene, shortCue, "Line2", "COINS", UiPlace.Bottom.Sized(170f, 26f), 20f, PriceShort, TextAnchor.MiddleLeft);
+        var shortTop = UiKit.Label(scene, shortCue, "Line1", "NOT ENOUGH", UiPlace.Top.Sized(170f, 26f), 22f, PriceShort, TextAnchor.MiddleLeft);
+        var shortBottom = UiKit.Label(scene, shortCue, "Line2", "COINS", UiPlace.Bottom.Sized(170f, 26f), 22f, PriceShort, TextAnchor.MiddleLeft);
         shortCue.SetActive(false);
         ui.PriceShortCue = shortCue;
 

@@ -129,7 +129,7 @@ public sealed class InterfaceScaleTests
         Assert.True(cue.ActiveInHierarchy);
         var frame = ui.ContinueScreenParent!.Transform.Find("Frame")!.GameObject;
         var panel = frame.GetComponent<RectTransform>()!.ScreenRect;
-        // The price is built at 46 and the words at 20: they grow alike.
+        // The price is built at 46 and the words at 22: they grow alike.
         float grown = ui.ContinueCost!.FontSize / 46f;
         if (scale > 100) Assert.True(grown > 1.2f, $"the offer grew only {grown:0.00}x at {scale} %");
         var lines = cue.GetComponentsInChildren<Text>().ToList();
@@ -138,7 +138,7 @@ public sealed class InterfaceScaleTests
         {
             var r = line.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(r.X >= panel.X - 0.5f && r.XMax <= panel.XMax + 0.5f && r.Y >= panel.Y - 0.5f && r.YMax <= panel.YMax + 0.5f, $"{line.Content} {r} leaves the panel {panel}");
-            Assert.Equal(20f * grown, line.FontSize, 3);
+            Assert.Equal(22f * grown, line.FontSize, 3);
         }
         var words = cue.GetComponent<RectTransform>()!.ScreenRect;
         var price = ui.ContinueCost.GetComponent<RectTransform>()!.ScreenRect;
@@ -306,9 +306,19 @@ public sealed class InterfaceScaleTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void The_tutorial_s_instruction_and_arrows_grow_and_keep_clear_of_each_other(int width, int height, int scale)
+        => TutorialKeepsClear(width, height, scale, captions: false);
+
+    /// <summary>With captions on, the instruction stands over the captions box (at 100 % too), its arrows still on the screen.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void With_captions_on_the_tutorial_s_instruction_keeps_clear_of_the_captions_box(int width, int height, int scale)
+        => TutorialKeepsClear(width, height, scale, captions: true);
+
+    private static void TutorialKeepsClear(int width, int height, int scale, bool captions)
     {
         var session = new GameSession();
         session.Settings.InterfaceScale = scale;
+        session.Settings.Captions = captions;
         var g = new GameHost(GameApp.RunScene, new MemoryPreferenceStore(), session: session);
         g.Host.Screen.Width = width;
         g.Host.Screen.Height = height;
@@ -318,7 +328,20 @@ public sealed class InterfaceScaleTests
         var tutorial = g.Run.Ui.GameObject.Transform.Find("Tutorial")!;
         var pill = tutorial.Find("InfoBox")!.GameObject.GetComponent<RectTransform>()!;
         var info = pill.GameObject.GetComponentsInChildren<Text>().First();
-        Assert.True(info.FontSize >= 44f * MathF.Min(scale / 100f, 1.65f) - 1e-3f, $"the instruction is {info.FontSize} at {scale} %");
+        // Over the captions the instruction has less room to grow at 720 high (about 1.45x at 200 %).
+        float most = captions ? (height * 1280 >= 760 * width ? 1.65f : 1.44f) : 1.65f;
+        Assert.True(info.FontSize >= 44f * MathF.Min(scale / 100f, most) - 1e-3f, $"the instruction is {info.FontSize} at {scale} %");
+        if (captions)
+        {
+            var cues = g.Find<SoundCues>();
+            g.Run.Sound!.PlaySoundFromName("Jump");
+            g.Step(2);
+            g.Scene.Ui.Layout();
+            Assert.True(cues.CaptionBox!.ActiveSelf, "the captions box is not showing");
+            var box = cues.CaptionBox.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(box, pill.ScreenRect), $"the instruction {pill.ScreenRect} overlaps the captions {box} at {scale} %");
+            Assert.True(pill.ScreenRect.YMax <= box.Y - 5f, $"the instruction {pill.ScreenRect} is not over the captions {box} at {scale} %");
+        }
         foreach (var name in new[] { "SwipeLeft", "SwipeRight", "SwipeUp", "SwipeDown" })
         {
             var holder = tutorial.Find(name)!.GameObject;

@@ -454,14 +454,21 @@ public static class HudBuilder
         var frame = UiKit.Panel(scene, screen, "Frame", 780f, 520f);
         screen.AddComponent(new FadeIn { SlideTarget = frame.Transform });
         var title = UiKit.Label(scene, frame, "Title", "MISSION SET 1", UiPlace.Top.By(0f, -22f).Sized(700f, 60f), 46f, UiKit.Gold);
-        UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", UiPlace.Top.By(0f, -80f).Sized(700f, 36f), 24f, Soft);
+        var subtitle = UiKit.Label(scene, frame, "Subtitle", "Finish all three tasks to earn the set's reward", UiPlace.Top.By(0f, -80f).Sized(700f, 36f), 24f, Soft);
 
+        // At the large interface scales: the same parts packed closer, a narrower, lower panel that
+        // grows further in a 16:9 window.
+        var reflow = frame.AddComponent(new Reflow { Span = new Vector2(780f, 444f) })
+            .Put(frame, Vector2.Zero, new Vector2(740f, 404f))
+            .Put(title.GameObject, new Vector2(0f, -12f), new Vector2(700f, 54f))
+            .Put(subtitle.GameObject, new Vector2(0f, -66f), new Vector2(700f, 30f));
         var rows = new Text?[3];
         var ticks = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             var row = UiKit.Box(scene, frame, "Task" + (i + 1), UiPlace.Top.By(0f, -126f - 86f * i).Sized(700f, 76f), RowFill, 20f);
             NoHit(row);
+            reflow.Put(row, new Vector2(0f, -104f - 70f * i), new Vector2(700f, 64f));
             var socket = UiKit.Box(scene, row, "Socket", UiPlace.Left.By(14f, 0f).Sized(52f, 52f), Color.FromHex(0x0D1420), 26f);
             NoHit(socket);
             ticks[i] = HudShapes.Icon(scene, row, "Tick", Icons.Check, HudShapes.CheckDisc, UiPlace.Left.By(14f, 0f).Sized(52f));
@@ -470,7 +477,9 @@ public static class HudBuilder
             rows[i] = text;
         }
         screen.AddComponent(new MissionDialog { Title = title, Rows = rows, Ticks = ticks });
-        IconButton(scene, frame, "MissionClose", "PLAY", UiPlace.Bottom.By(0f, 30f).Sized(300f, 86f), UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f).DefaultFocus = true;
+        var play = IconButton(scene, frame, "MissionClose", "PLAY", UiPlace.Bottom.By(0f, 30f).Sized(300f, 86f), UiKit.ButtonGreen, () => ui.PlayFromMissionDialog(), Icons.Play, HudShapes.Play, 36f);
+        play.DefaultFocus = true;
+        ReflowButton(reflow, play, new Vector2(0f, 14f), new Vector2(300f, 70f));
     }
 
     private static void BuildLoading(Scene scene, GameObject root, UiControl ui)

@@ -174,7 +174,7 @@ public sealed class InterfaceScaleTests
         ("IngameUI/GameOver/", 1.6f, 1.6f),
         ("IngameUI/PauseMenu/", 1.6f, 1.75f),
         ("IngameUI/NotEnoughCoins/", 2f, 2f),
-        ("IngameUI/MissionDialog/", 1.28f, 1.42f),
+        ("IngameUI/MissionDialog/", 1.6f, 1.6f),
     };
 
     /// <summary>Every label of the run's canvas (shown or not) by path, with its size.</summary>

@@ -20,6 +20,8 @@ public sealed class MainMenuLayout : Behaviour
     public readonly List<RectTransform> Fixed = new();
     /// <summary>The title and the tagline under it, the coin display (shared with other screens: grown only while the menu shows) and BEST RUN under it.</summary>
     public RectTransform? Title, Tagline, Coins, BestRun;
+    /// <summary>SETTINGS in the top-left corner (it grows there, all of it alike), and the streak line under DAILY.</summary>
+    public RectTransform? Settings, Record;
 
     /// <summary>
     /// The header's lettering as measured at 100 %: the title's and the tagline's widths for each
@@ -33,11 +35,21 @@ public sealed class MainMenuLayout : Behaviour
     public const float MiddleGap = 20f, RowGap = 40f;
     /// <summary>A bold capital's width in the game's lettering, as a share of its size, rounded up.</summary>
     public const float LetterWidth = 0.8f;
+    /// <summary>The widths of a capital and of a figure in a small line, as a share of its size, with some room over (measured at about 0.6 and 0.5).</summary>
+    public const float CapitalWidth = 0.66f, FigureWidth = 0.54f;
+    /// <summary>The smallest the title's letters become to make room for the corners beside it (half its built size).</summary>
+    public const float TitleFloor = 52f;
+    /// <summary>Room kept round a button that grows towards another part or the screen's edge: its focus ring stands out that far.</summary>
+    public const float RingRoom = 20f;
+    /// <summary>The streak line's bottom edge above 100 %, under PLAY.</summary>
+    public const float RecordBottom = 8f;
+    /// <summary>The least room between DAILY's lines and round them, at 100 % (grown with the button).</summary>
+    public const float DailyPad = 4f;
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize);
     private readonly Dictionary<RectTransform, List<Home>> _homes = new();
 
-    private float _width;
+    private float _width, _height;
     private readonly Dictionary<RectTransform, float> _radii = new();
 
     /// <summary>The setting the menu is laid out for now.</summary>
@@ -60,8 +72,9 @@ public sealed class MainMenuLayout : Behaviour
         // The canvas's width in reference units (wider than 1280 in a wider window): laid out again when the window takes another shape.
         float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         float width = screen.Width / unit;
-        if (s == Applied && (s == 1f || width == _width)) return;
-        (Applied, _width) = (s, width);
+        float height = screen.Height / unit;
+        if (s == Applied && (s == 1f || (width == _width && height == _height))) return;
+        (Applied, _width, _height) = (s, width, height);
 
         // The columns reach towards the middle, and stop short of PLAY's sides (its focus ring
         // stands out round it, just under the lowest buttons of the columns).
@@ -77,53 +90,148 @@ public sealed class MainMenuLayout : Behaviour
         }
         foreach (var b in Columns) Widen(b, MathF.Max(Home0(b).Size.X, MathF.Min(Home0(b).Size.X * s, room - MathF.Abs(Home0(b).Position.X))), s);
         foreach (var b in Fixed) Widen(b, Home0(b).Size.X, s);
-        LayOutHeader(s, width);
+        LayOutHeader(s, width, height);
+        LayOutDaily(s, width);
     }
 
     /// <summary>
-    /// The title, the tagline and the coin display at scale s: the coin display grows from its corner
-    /// as far as it stays clear of the title's letters and of BEST RUN under it; the title rises a
-    /// little and the tagline grows under it, as far as it fits on its line between the columns' top
-    /// and, beside it, BEST RUN or the screen's edges. The title keeps its size, already the
-    /// largest lettering on the screen, and grows only where the coin display leaves it room.
+    /// The header at scale s. At 100 % as built. Above it SETTINGS and the coin display grow in their
+    /// corners (by the setting, as far as the row under them leaves the tagline its room, and the coin
+    /// display clear of BEST RUN under it), and the title stands between them, its letters shrinking
+    /// as far as they must to fit there (down to <see cref="TitleFloor"/>; the two corners grow no
+    /// further than that leaves them). The tagline takes the line under the top row, down to the
+    /// columns' top, beside BEST RUN where it shows.
     /// </summary>
-    private void LayOutHeader(float s, float width)
+    private void LayOutHeader(float s, float width, float height)
     {
         if (Title == null || Tagline == null) return;
         var title = Home0(Title);
         var tagline = Home0(Tagline);
-        bool best = BestRun != null && BestRun.GameObject.ActiveSelf;
-        float centre = width / 2f;
-        float titleInk = Text(Title).Content.Length * TitleLetter * title.FontSize;
         if (s <= 1f)
         {
             Place(Title, title, 1f, 0f);
             Place(Tagline, tagline, 1f, 0f);
             if (Coins != null) Widen(Coins, Home0(Coins).Size.X, 1f, scaleAll: true);
+            if (Settings != null) Widen(Settings, Home0(Settings).Size.X, 1f, scaleAll: true);
             return;
         }
-        float coins = 1f;
+        bool best = BestRun != null && BestRun.GameObject.ActiveSelf;
+        float centre = width / 2f;
+        float columnsTop = ColumnsTop + (height - 720f) / 2f;
+        int letters = Text(Title).Content.Length;
+        // The title's letters at the floor, half their width either side of the middle.
+        float floorHalf = letters * TitleLetter * TitleFloor / 2f;
+        // The top row ends where the tagline's line begins: it keeps the room for the tagline grown by half.
+        float rowBottom = columnsTop - HeaderGap - 1.2f * tagline.FontSize * MathF.Min(s, 1.5f) - HeaderGap;
+
+        float settings = 1f, settingsRight = 0f, settingsBottom = 0f;
+        if (Settings != null)
+        {
+            var h = Home0(Settings);
+            float left = h.Position.X, top = -h.Position.Y;
+            settings = Math.Clamp(MathF.Min(MathF.Min(s, (rowBottom - top) / h.Size.Y), (centre - floorHalf - RingRoom - left) / h.Size.X), 1f, s);
+            Widen(Settings, h.Size.X, settings, scaleAll: true);
+            (settingsRight, settingsBottom) = (left + h.Size.X * settings, top + h.Size.Y * settings);
+        }
+        float coins = 1f, coinsLeft = width, coinsBottom = 0f;
         if (Coins != null)
         {
             var c = Home0(Coins);
             float top = -c.Position.Y, right = -c.Position.X;
-            float below = (best ? BestRun!.AnchoredPosition.Y * -1f : ColumnsTop) - HeaderGap - top;
-            float beside = width - right - HeaderGap - (centre + titleInk / 2f);
+            float below = MathF.Min(rowBottom, best ? -BestRun!.AnchoredPosition.Y - HeaderGap : rowBottom) - top;
+            float beside = width - right - HeaderGap - (centre + floorHalf);
             coins = Math.Clamp(MathF.Min(s, MathF.Min(below / c.Size.Y, beside / c.Size.X)), 1f, s);
             Widen(Coins, c.Size.X * coins, coins, scaleAll: true);
+            (coinsLeft, coinsBottom) = (width - right - c.Size.X * coins - HeaderGap, top + c.Size.Y * coins);
         }
-        float coinsLeft = Coins != null ? width + Home0(Coins).Position.X - Home0(Coins).Size.X * coins - HeaderGap : width;
-        float titleGrow = Math.Clamp(MathF.Min(s, 2f * (coinsLeft - centre) / titleInk), 1f, s);
-        Place(Title, title, titleGrow, TitleLift);
-        // The tagline: on its line from under the title's letters to the columns' top; as wide as the screen, or as the room left of BEST RUN.
-        float lineTop = -tagline.Position.Y - TitleLift;
-        float height = ColumnsTop - HeaderGap - lineTop;
+        // The tagline's line, under the top row down to the columns' top.
+        float lineTop = MathF.Max(MathF.Max(settingsBottom, coinsBottom), -tagline.Position.Y - TitleLift) + HeaderGap;
+        // The title between the corners, over the tagline's line.
+        float half = MathF.Min(centre - settingsRight - RingRoom, coinsLeft - centre);
+        float titleTop = -title.Position.Y - TitleLift;
+        float font = MathF.Max(TitleFloor, MathF.Min(title.FontSize * s, MathF.Min(2f * half / (letters * TitleLetter), (lineTop - titleTop) / 1.2f)));
+        Title.AnchoredPosition = new Vector2(title.Position.X, -titleTop);
+        Title.SizeDelta = new Vector2(MathF.Max(title.Size.X, 2f * half), MathF.Max(1.2f * font, lineTop - titleTop));
+        Text(Title).FontSize = font;
+
+        float lineHeight = columnsTop - HeaderGap - lineTop;
         float side = best ? width + BestRun!.AnchoredPosition.X - BestRun.SizeDelta.X - HeaderGap - centre : centre - 24f;
         float ink = Text(Tagline).Content.Length * TaglineLetter * tagline.FontSize;
-        float grow = Math.Clamp(MathF.Min(s, MathF.Min(height / (1.2f * tagline.FontSize), 2f * side / ink)), 1f, s);
+        float grow = Math.Clamp(MathF.Min(s, MathF.Min(lineHeight / (1.2f * tagline.FontSize), 2f * side / ink)), 1f, s);
         Tagline.AnchoredPosition = new Vector2(tagline.Position.X, -lineTop);
-        Tagline.SizeDelta = new Vector2(MathF.Max(tagline.Size.X, 2f * side), height);
+        Tagline.SizeDelta = new Vector2(MathF.Max(tagline.Size.X, 2f * side), lineHeight);
         Text(Tagline).FontSize = tagline.FontSize * grow;
+    }
+
+    /// <summary>
+    /// DAILY above 100 %: it grows downwards, its top level with PLAY's, by the setting as far as its
+    /// focus ring stays on the screen, and its lines grow with it (as far as its width holds them).
+    /// The streak line moves beside it, under PLAY and STATS, and grows there as far as that band holds it.
+    /// </summary>
+    private void LayOutDaily(float s, float width)
+    {
+        if (Daily == null) return;
+        var homes = Homes(Daily);
+        var home = homes[0];
+        float grow = 1f;
+        if (s > 1f)
+        {
+            // Its top stays; its bottom edge comes down, short of the screen's edge by its ring.
+            float top = home.Position.Y + home.Size.Y;
+            grow = Math.Clamp(MathF.Min(s, (top - RingRoom) / home.Size.Y), 1f, s);
+            Daily.AnchoredPosition = new Vector2(home.Position.X, top - home.Size.Y * grow);
+            Daily.SizeDelta = new Vector2(Daily.SizeDelta.X, home.Size.Y * grow);
+            // Its lines, stacked from its top (DAILY, today's best, the countdown), grow alike as far as
+            // the button's height holds them with their gaps, each as far as the button's width holds it.
+            var lines = homes.Skip(1).Where(h => h.Text != null).OrderByDescending(h => h.Rect.AnchorMin.Y * 1000f + h.Position.Y).ToList();
+            float pad = DailyPad * grow, heightOf = 1.2f * lines.Sum(h => h.FontSize);
+            float byHeight = (Daily.SizeDelta.Y - (lines.Count + 1) * pad) / heightOf;
+            var sizes = lines.Select(h => h.FontSize * Math.Clamp(MathF.Min(MathF.Min(s, byHeight), h.Rect.SizeDelta.X / (Widest(h.Text!) * h.FontSize)), 1f, s)).ToList();
+            float gap = (Daily.SizeDelta.Y - 1.2f * sizes.Sum()) / (lines.Count + 1);
+            float y = Daily.SizeDelta.Y;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var h = lines[i];
+                float tall = 1.2f * sizes[i];
+                y -= gap + tall;
+                // Its place from its own anchor, the top or the bottom of the button.
+                float fromAnchor = h.Rect.AnchorMin.Y > 0.5f ? y + tall - Daily.SizeDelta.Y : y;
+                h.Rect.AnchoredPosition = new Vector2(h.Rect.AnchoredPosition.X, fromAnchor);
+                h.Rect.SizeDelta = new Vector2(h.Rect.SizeDelta.X, tall);
+                h.Text!.FontSize = sizes[i];
+            }
+        }
+        if (Record == null) return;
+        var record = Homes(Record)[0];
+        var text = record.Text!;
+        if (s <= 1f)
+        {
+            (Record.AnchoredPosition, Record.SizeDelta, text.FontSize, text.Alignment) = (record.Position, record.Size, record.FontSize, TextAnchor.MiddleCenter);
+            return;
+        }
+        // The band under PLAY and STATS, from DAILY's right edge to the screen's, under PLAY's ring.
+        float left = Daily.AnchoredPosition.X + Daily.SizeDelta.X + RingRoom;
+        float bandTop = (Play != null ? Play.AnchoredPosition.Y : record.Position.Y + record.Size.Y) - RingRoom;
+        float bandWidth = width - left - 24f, bandHeight = bandTop - RecordBottom;
+        float size = record.FontSize * Math.Clamp(MathF.Min(s, MathF.Min(bandHeight / (1.2f * record.FontSize), bandWidth / (Widest(text) * record.FontSize))), 1f, s);
+        Record.AnchoredPosition = new Vector2(left, RecordBottom);
+        Record.SizeDelta = new Vector2(bandWidth, bandHeight);
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleLeft;
+    }
+
+    /// <summary>
+    /// A DAILY line's width as a share of its size at its widest: a countdown's or a count's figures
+    /// change as the menu runs, so its line is taken as long as it can grow (a day's hours, a streak of
+    /// thousands), its figures narrower than its capitals.
+    /// </summary>
+    private static float Widest(Text t)
+    {
+        string c = t.Content;
+        if (c.StartsWith("NEXT", StringComparison.Ordinal)) return "NEXT 00:00 · 00:00:00".Length * FigureWidth;
+        if (c.StartsWith("STREAK", StringComparison.Ordinal)) return MathF.Max(c.Length, "STREAK 999 · 9999 DAYS PLAYED".Length) * CapitalWidth;
+        if (c.StartsWith("TODAY", StringComparison.Ordinal)) return MathF.Max(c.Length, "TODAY 99999 m".Length) * CapitalWidth;
+        return MathF.Max(1, c.Length) * CapitalWidth;
     }
 
     private static Text Text(RectTransform rt) => rt.GameObject.GetComponent<Text>()!;

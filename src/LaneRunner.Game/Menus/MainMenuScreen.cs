@@ -52,7 +52,8 @@ public sealed class MainMenuScreen(MainMenu menu) : MenuScreen(MenuScreens.MainM
         var layout = root.AddComponent(new MainMenuLayout { Session = menu.Session });
         foreach (var b in new[] { store, missions, credits, menu.MoreButton, menu.ReviewButton, exit }) layout.Columns.Add(UiKit.Rect(b.GameObject));
         (layout.Daily, layout.Play, layout.Stats) = (UiKit.Rect(menu.DailyButton.GameObject), UiKit.Rect(play.GameObject), UiKit.Rect(stats.GameObject));
-        layout.Fixed.Add(UiKit.Rect(menu.SettingsButton.GameObject));
+        layout.Settings = UiKit.Rect(menu.SettingsButton.GameObject);
+        if (menu.DailyButton.GetComponent<DailyButton>()?.RecordText is { } record) layout.Record = UiKit.Rect(record.GameObject);
         layout.Fixed.Add(UiKit.Rect(menu.BestRunButton.GameObject));
     }
 

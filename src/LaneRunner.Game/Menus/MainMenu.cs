@@ -26,6 +26,8 @@ public class MainMenu : Behaviour
     public Button? DailyButton;
     /// <summary>Watches the kept best run; hidden while there is none.</summary>
     public Button? BestRunButton;
+    /// <summary>STORE, whose move right goes to MORE GAMES while it has a link and to PLAY while it has none (SETTINGS, grown in its corner at a large interface scale, would be nearer).</summary>
+    public Button? StoreButton, PlayButton;
     /// <summary>The caption colour of a button that can do nothing now (here, and the roster's arrows at the ends).</summary>
     internal static readonly Color DeadCaption = new(0.85f, 0.88f, 0.92f, 0.45f);
 
@@ -65,6 +67,7 @@ public class MainMenu : Behaviour
     {
         ShowLive(MoreButton, HasMoreLink);
         ShowLive(ReviewButton, HasReviewLink);
+        if (StoreButton != null) StoreButton.NavRight = MoreButton is { Interactable: true } ? MoreButton : PlayButton;
     }
 
     private static void ShowLive(Button? button, bool live)

@@ -145,7 +145,7 @@ public sealed class MainMenuLayout : Behaviour
             (coinsLeft, coinsBottom) = (width - right - c.Size.X * coins - HeaderGap, top + c.Size.Y * coins);
         }
         // The tagline's line, under the top row down to the columns' top.
-        float lineTop = MathF.Max(MathF.Max(settingsBottom, coinsBottom), -tagline.Position.Y - TitleLift) + HeaderGap;
+        float lineTop = MathF.Max(settingsBottom, coinsBottom) + HeaderGap;
         // The title between the corners, over the tagline's line.
         float half = MathF.Min(centre - settingsRight - RingRoom, coinsLeft - centre);
         float titleTop = -title.Position.Y - TitleLift;
@@ -174,6 +174,7 @@ public sealed class MainMenuLayout : Behaviour
         var homes = Homes(Daily);
         var home = homes[0];
         float grow = 1f;
+        Daily.AnchoredPosition = home.Position;
         if (s > 1f)
         {
             // Its top stays; its bottom edge comes down, short of the screen's edge by its ring.

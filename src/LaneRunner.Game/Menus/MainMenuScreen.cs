@@ -45,6 +45,7 @@ public sealed class MainMenuScreen(MainMenu menu) : MenuScreen(MenuScreens.MainM
         // The two upper rows go straight across; by distance alone PLAY, lower down in the middle,
         // would come first. Where a link is dead the focus falls back to the nearest button.
         (store.NavRight, menu.MoreButton.NavLeft) = (menu.MoreButton, store);
+        (menu.StoreButton, menu.PlayButton) = (store, play);
         (missions.NavRight, menu.ReviewButton.NavLeft) = (menu.ReviewButton, missions);
         // Along the bottom row, whatever its buttons' widths (the columns widen over it at a large interface scale).
         (play.NavLeft, play.NavRight, menu.DailyButton.NavRight, stats.NavLeft) = (menu.DailyButton, stats, play, play);

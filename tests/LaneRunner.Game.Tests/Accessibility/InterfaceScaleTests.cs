@@ -890,8 +890,10 @@ public sealed class InterfaceScaleTests
         m.Step();
         m.Scene.Ui.Layout();
         float unit = MathF.Min(width / 1280f, height / 720f), set = scale / 100f;
-        foreach (var (t, before) in new[] { (title, 104f), (tagline, 28f), (number, 40f) })
+        foreach (var (t, before) in new[] { (tagline, 28f), (number, 40f) })
             Assert.InRange(t.FontSize, before - 1e-3f, before * set + 1e-3f);
+        // The title, a logo, gives up room to the corners beside it, down to its floor.
+        Assert.InRange(title.FontSize, MainMenuLayout.TitleFloor - 1e-3f, 104f * set + 1e-3f);
         // The letters' extent: centred in its label, as wide as the lettering takes them.
         Rect Ink(Text t, float letter)
         {

@@ -558,6 +558,8 @@ public sealed class InterfaceScaleTests
             return list;
         }
         var before = Buttons();
+        var recordText = m.Object("DailyRecord").GetComponent<Text>()!;
+        (Rect Rect, float Size, TextAnchor Align) recordBefore = (recordText.GetComponent<RectTransform>()!.ScreenRect, recordText.FontSize, recordText.Alignment);
         session.Settings.InterfaceScale = scale;
         m.Step();
         var after = Buttons();
@@ -582,6 +584,28 @@ public sealed class InterfaceScaleTests
             var (b, a) = (before.Single(p => p.Name == name).Fonts["Text"], after.Single(p => p.Name == name).Fonts["Text"]);
             Assert.True(a >= b * MathF.Min(scale / 100f, 1.35f) - 1e-3f, $"{name}'s caption is {a} at {scale} % ({b} at 100 %)");
         }
+        // SETTINGS and DAILY's lines grow with the setting, from half way up by three fifths or more (or by the setting, below it).
+        float want = MathF.Min(scale / 100f, 1.6f) - 0.01f;
+        foreach (var (name, label) in new[] { ("Settings", "Text"), ("Daily", "Text"), ("Daily", "Best"), ("Daily", "Countdown") })
+        {
+            var (b, a) = (before.Single(p => p.Name == name).Fonts[label], after.Single(p => p.Name == name).Fonts[label]);
+            Assert.True(a >= b * want, $"{name}'s {label} is {a} at {scale} % ({b} at 100 %)");
+        }
+        // The streak line grows as much in the band under PLAY, on the screen and clear of every button's focus ring.
+        var record = m.Object("DailyRecord").GetComponent<Text>()!;
+        var recordRect = record.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(record.FontSize >= recordBefore.Size * want, $"the streak line is {record.FontSize} at {scale} % ({recordBefore.Size} at 100 %)");
+        Assert.True(record.FontSize <= recordBefore.Size * scale / 100f + 1e-3f);
+        Assert.True(Inside(recordRect, width, height), $"the streak line {recordRect} leaves the screen at {scale} %");
+        Assert.True(recordRect.Height >= 1.2f * record.FontSize * unit - 0.5f, $"the streak line's label {recordRect} is lower than its letters at {scale} %");
+        float ring = 13f * unit;
+        foreach (var (name, r, _) in after)
+        {
+            // (At 100 % it stands as built, its label's box just under DAILY, its letters clear of the ring.)
+            Assert.False(scale > 100 && Overlap(recordRect, r, -ring), $"the streak line {recordRect} runs into {name}'s focus ring {r} at {scale} %");
+            // Each button's focus ring stays on the screen.
+            Assert.True(r.X >= ring - 0.5f && r.Y >= ring - 0.5f && r.XMax <= width - ring + 0.5f && r.YMax <= height - ring + 0.5f, $"{name}'s focus ring {r} leaves the screen at {scale} %");
+        }
         // Back at 100 % the menu is as it was built.
         session.Settings.InterfaceScale = 100;
         m.Step();
@@ -591,6 +615,7 @@ public sealed class InterfaceScaleTests
             Assert.Equal(before[i].Rect, back[i].Rect);
             Assert.Equal(before[i].Fonts, back[i].Fonts);
         }
+        Assert.Equal(recordBefore, (record.GetComponent<RectTransform>()!.ScreenRect, record.FontSize, record.Alignment));
     }
 
     [Fact]
@@ -915,6 +940,8 @@ public sealed class InterfaceScaleTests
         // The tagline has the room to grow by nearly half where BEST RUN does not stand beside it; the coin display grows a little.
         if (scale >= 150 && !bestRun) Assert.True(tagline.FontSize >= 28f * 1.4f, $"the tagline grew only to {tagline.FontSize} at {scale} %");
         if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f, $"the coins grew only to {number.FontSize} at {scale} %");
+        // Where BEST RUN does not stand under it the coin display grows from half way up by three fifths or more (by the setting below it).
+        if (!bestRun) Assert.True(number.FontSize >= 40f * (MathF.Min(set, 1.6f) - 0.01f), $"the coins grew only to {number.FontSize} at {scale} %");
 
         // On another screen the coin display is at its own size; back on the menu it grows again.
         m.Press("Store");

@@ -41,10 +41,14 @@ public sealed class MainMenuLayout : Behaviour
     public const float TitleFloor = 52f;
     /// <summary>Room kept round a button that grows towards another part or the screen's edge: its focus ring stands out that far.</summary>
     public const float RingRoom = 20f;
+    /// <summary>How far the focus ring itself reaches past a focused button.</summary>
+    public const float RingReach = 13f;
+    /// <summary>How far a focused button grows each way, as a share of its size (it swells by 6 % about its centre).</summary>
+    public const float FocusGrow = 0.03f;
     /// <summary>The streak line's bottom edge above 100 %, under PLAY.</summary>
     public const float RecordBottom = 8f;
     /// <summary>The least room between DAILY's lines and round them, at 100 % (grown with the button).</summary>
-    public const float DailyPad = 4f;
+    public const float DailyPad = 2f;
 
     private readonly record struct Home(RectTransform Rect, Vector2 Position, Vector2 Size, Text? Text, float FontSize);
     private readonly Dictionary<RectTransform, List<Home>> _homes = new();
@@ -112,7 +116,7 @@ public sealed class MainMenuLayout : Behaviour
             Place(Title, title, 1f, 0f);
             Place(Tagline, tagline, 1f, 0f);
             if (Coins != null) Widen(Coins, Home0(Coins).Size.X, 1f, scaleAll: true);
-            if (Settings != null) Widen(Settings, Home0(Settings).Size.X, 1f, scaleAll: true);
+            if (Settings != null) LayOutSettings(Settings, Home0(Settings).Position, Home0(Settings).Size.X, Home0(Settings).Size.Y, 1f);
             return;
         }
         bool best = BestRun != null && BestRun.GameObject.ActiveSelf;
@@ -124,21 +128,31 @@ public sealed class MainMenuLayout : Behaviour
         // The top row ends where the tagline's line begins: it keeps the room for the tagline grown by half.
         float rowBottom = columnsTop - HeaderGap - 1.2f * tagline.FontSize * MathF.Min(s, 1.5f) - HeaderGap;
 
-        float settings = 1f, settingsRight = 0f, settingsBottom = 0f;
+        float settingsRight = 0f, settingsBottom = 0f;
         if (Settings != null)
         {
             var h = Home0(Settings);
             float left = h.Position.X, top = -h.Position.Y;
-            settings = Math.Clamp(MathF.Min(MathF.Min(s, (rowBottom - top) / h.Size.Y), (centre - floorHalf - RingRoom - left) / h.Size.X), 1f, s);
-            Widen(Settings, h.Size.X, settings, scaleAll: true);
-            (settingsRight, settingsBottom) = (left + h.Size.X * settings, top + h.Size.Y * settings);
+            // It widens by the setting, as far as its focus ring (the button swells as the ring stands
+            // out round it) keeps clear of the screen's edge, the corner moving in as it grows, and of
+            // the title's letters at their floor. It grows taller only as far as its ring stays clear
+            // of the tagline's line: its caption has the room to grow in its height.
+            float room = centre - floorHalf - RingRoom;
+            float widest = MathF.Min((room - left) / (1f + FocusGrow), (room - RingRoom) / (1f + 2f * FocusGrow));
+            float wide = Math.Clamp(MathF.Min(s, widest / h.Size.X), 1f, s);
+            float tall = Math.Clamp(MathF.Min(wide, (rowBottom - RingReach - 1f - top) / (h.Size.Y * (1f + FocusGrow))), 1f, s);
+            float w = h.Size.X * wide, ht = h.Size.Y * tall;
+            left = MathF.Max(left, RingRoom + FocusGrow * w);
+            LayOutSettings(Settings, new Vector2(left, h.Position.Y), w, ht, wide);
+            (settingsRight, settingsBottom) = (left + w * (1f + FocusGrow), top + ht * (1f + FocusGrow) + RingReach + 1f - HeaderGap);
         }
         float coins = 1f, coinsLeft = width, coinsBottom = 0f;
         if (Coins != null)
         {
             var c = Home0(Coins);
             float top = -c.Position.Y, right = -c.Position.X;
-            float below = MathF.Min(rowBottom, best ? -BestRun!.AnchoredPosition.Y - HeaderGap : rowBottom) - top;
+            // Clear of BEST RUN's focus ring under it.
+            float below = MathF.Min(rowBottom, best ? -BestRun!.AnchoredPosition.Y - BestRun.SizeDelta.Y * FocusGrow - RingReach - 1f : rowBottom) - top;
             float beside = width - right - HeaderGap - (centre + floorHalf);
             coins = Math.Clamp(MathF.Min(s, MathF.Min(below / c.Size.Y, beside / c.Size.X)), 1f, s);
             Widen(Coins, c.Size.X * coins, coins, scaleAll: true);
@@ -155,7 +169,7 @@ public sealed class MainMenuLayout : Behaviour
         Text(Title).FontSize = font;
 
         float lineHeight = columnsTop - HeaderGap - lineTop;
-        float side = best ? width + BestRun!.AnchoredPosition.X - BestRun.SizeDelta.X - HeaderGap - centre : centre - 24f;
+        float side = best ? width + BestRun!.AnchoredPosition.X - BestRun.SizeDelta.X * (1f + FocusGrow) - RingRoom - centre : centre - 24f;
         float ink = Text(Tagline).Content.Length * TaglineLetter * tagline.FontSize;
         float grow = Math.Clamp(MathF.Min(s, MathF.Min(lineHeight / (1.2f * tagline.FontSize), 2f * side / ink)), 1f, s);
         Tagline.AnchoredPosition = new Vector2(tagline.Position.X, -lineTop);
@@ -179,7 +193,7 @@ public sealed class MainMenuLayout : Behaviour
         {
             // Its top stays; its bottom edge comes down, short of the screen's edge by its ring.
             float top = home.Position.Y + home.Size.Y;
-            grow = Math.Clamp(MathF.Min(s, (top - RingRoom) / home.Size.Y), 1f, s);
+            grow = Math.Clamp(MathF.Min(s, (top - RingRoom) / (home.Size.Y * (1f + FocusGrow))), 1f, s);
             Daily.AnchoredPosition = new Vector2(home.Position.X, top - home.Size.Y * grow);
             Daily.SizeDelta = new Vector2(Daily.SizeDelta.X, home.Size.Y * grow);
             // Its lines, stacked from its top (DAILY, today's best, the countdown), grow alike as far as
@@ -211,7 +225,7 @@ public sealed class MainMenuLayout : Behaviour
             return;
         }
         // The band under PLAY and STATS, from DAILY's right edge to the screen's, under PLAY's ring.
-        float left = Daily.AnchoredPosition.X + Daily.SizeDelta.X + RingRoom;
+        float left = Daily.AnchoredPosition.X + Daily.SizeDelta.X * (1f + FocusGrow) + RingRoom;
         float bandTop = (Play != null ? Play.AnchoredPosition.Y : record.Position.Y + record.Size.Y) - RingRoom;
         float bandWidth = width - left - 24f, bandHeight = bandTop - RecordBottom;
         float size = record.FontSize * Math.Clamp(MathF.Min(s, MathF.Min(bandHeight / (1.2f * record.FontSize), bandWidth / (Widest(text) * record.FontSize))), 1f, s);
@@ -233,6 +247,39 @@ public sealed class MainMenuLayout : Behaviour
         if (c.StartsWith("STREAK", StringComparison.Ordinal)) return MathF.Max(c.Length, "STREAK 999 · 9999 DAYS PLAYED".Length) * CapitalWidth;
         if (c.StartsWith("TODAY", StringComparison.Ordinal)) return MathF.Max(c.Length, "TODAY 99999 m".Length) * CapitalWidth;
         return MathF.Max(1, c.Length) * CapitalWidth;
+    }
+
+    /// <summary>
+    /// SETTINGS at a width and a height, its caption grown by grow: the icon as tall as the button
+    /// lets it, at its distance from the left edge, the caption in the rest (as the button was built).
+    /// </summary>
+    private void LayOutSettings(RectTransform button, Vector2 position, float w, float h, float grow)
+    {
+        var homes = Homes(button);
+        var home = homes[0];
+        float tall = h / home.Size.Y;
+        button.AnchoredPosition = position;
+        button.SizeDelta = new Vector2(w, h);
+        foreach (var part in homes.Skip(1))
+        {
+            if (part.Text != null)
+            {
+                float shift = part.Position.X * tall;
+                part.Rect.AnchoredPosition = new Vector2(shift, part.Position.Y);
+                part.Rect.SizeDelta = new Vector2(w - (home.Size.X - part.Size.X) * tall, h);
+                float byWidth = part.Rect.SizeDelta.X / (Math.Max(1, part.Text.Content.Length) * LetterWidth * part.FontSize);
+                part.Text.FontSize = part.FontSize * Math.Clamp(MathF.Min(grow, byWidth), 1f, grow);
+            }
+            else
+            {
+                // The icon: its left edge as far from the button's as it was, grown with the height.
+                float fromLeft = (part.Position.X - part.Size.X / 2f + home.Size.X / 2f) * tall;
+                part.Rect.SizeDelta = part.Size * tall;
+                part.Rect.AnchoredPosition = new Vector2(-w / 2f + fromLeft + part.Rect.SizeDelta.X / 2f, part.Position.Y * tall);
+            }
+            if (part.Rect.GameObject.GetComponent<Image>() is { } image) image.CornerRadius = _radii.GetValueOrDefault(part.Rect) * tall;
+        }
+        if (button.GameObject.GetComponent<Image>() is { } own) own.CornerRadius = _radii.GetValueOrDefault(button) * tall;
     }
 
     private static Text Text(RectTransform rt) => rt.GameObject.GetComponent<Text>()!;

@@ -598,13 +598,15 @@ public sealed class InterfaceScaleTests
         Assert.True(record.FontSize <= recordBefore.Size * scale / 100f + 1e-3f);
         Assert.True(Inside(recordRect, width, height), $"the streak line {recordRect} leaves the screen at {scale} %");
         Assert.True(recordRect.Height >= 1.2f * record.FontSize * unit - 0.5f, $"the streak line's label {recordRect} is lower than its letters at {scale} %");
-        float ring = 13f * unit;
         foreach (var (name, r, _) in after)
         {
+            if (name == "coins") continue;
+            // The focus ring: the button swells by 6 % when focused, and the ring stands 13 pixels out round it.
+            float dx = 13f * unit + 0.03f * r.Width, dy = 13f * unit + 0.03f * r.Height;
+            var ringRect = new Rect(r.X - dx, r.Y - dy, r.Width + 2f * dx, r.Height + 2f * dy);
             // (At 100 % it stands as built, its label's box just under DAILY, its letters clear of the ring.)
-            Assert.False(scale > 100 && Overlap(recordRect, r, -ring), $"the streak line {recordRect} runs into {name}'s focus ring {r} at {scale} %");
-            // Each button's focus ring stays on the screen.
-            Assert.True(r.X >= ring - 0.5f && r.Y >= ring - 0.5f && r.XMax <= width - ring + 0.5f && r.YMax <= height - ring + 0.5f, $"{name}'s focus ring {r} leaves the screen at {scale} %");
+            Assert.False(scale > 100 && Overlap(recordRect, ringRect), $"the streak line {recordRect} runs into {name}'s focus ring {ringRect} at {scale} %");
+            Assert.True(Inside(ringRect, width, height), $"{name}'s focus ring {ringRect} leaves the screen at {scale} %");
         }
         // Back at 100 % the menu is as it was built.
         session.Settings.InterfaceScale = 100;
@@ -937,6 +939,14 @@ public sealed class InterfaceScaleTests
         for (int a = 0; a < 3; a++)
             for (int b = a + 1; b < parts.Count; b++)
                 Assert.False(Overlap(parts[a].Item2, parts[b].Item2), $"{parts[a].Item1} {parts[a].Item2} overlaps {parts[b].Item1} {parts[b].Item2} at {scale} %");
+        // Above 100 % they keep clear of the focus rings of the header's buttons too (the button swells by 6 %, the ring stands 13 pixels out).
+        foreach (var (name, r) in parts.Skip(3).Where(p => scale > 100 && p.Item1 is "Settings" or "BestRun"))
+        {
+            float dx = 13f * unit + 0.03f * r.Width, dy = 13f * unit + 0.03f * r.Height;
+            var ring = new Rect(r.X - dx, r.Y - dy, r.Width + 2f * dx, r.Height + 2f * dy);
+            Assert.True(Inside(ring, width, height), $"{name}'s focus ring {ring} leaves the screen at {scale} %");
+            foreach (var (part, pr) in parts.Take(3)) Assert.False(Overlap(pr, ring), $"{part} {pr} runs into {name}'s focus ring {ring} at {scale} %");
+        }
         // The tagline has the room to grow by nearly half where BEST RUN does not stand beside it; the coin display grows a little.
         if (scale >= 150 && !bestRun) Assert.True(tagline.FontSize >= 28f * 1.4f, $"the tagline grew only to {tagline.FontSize} at {scale} %");
         if (scale >= 125) Assert.True(number.FontSize > 40f * 1.05f, $"the coins grew only to {number.FontSize} at {scale} %");

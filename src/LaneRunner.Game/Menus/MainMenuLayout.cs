@@ -4,8 +4,10 @@ namespace LaneRunner.Game.Menus;
 /// The main menu at an interface scale over 100 %: its height is taken up already (the title, the
 /// two side columns and the row of PLAY fill it), so its buttons take the room there is across the
 /// screen and their captions grow. The side columns widen towards the middle, up to a gap short of
-/// it; the bottom row (DAILY, PLAY, STATS) widens as far as the three fit side by side; SETTINGS and
-/// BEST RUN keep their places beside the title and their captions grow as far as they fit in them.
+/// it; the bottom row (DAILY, PLAY, STATS) widens as far as the three fit side by side, DAILY grows
+/// downwards with its lines and the streak line under it moves beside it, under PLAY; SETTINGS and the
+/// coin display grow in their corners with the title between them; BEST RUN keeps its place under the
+/// coin display and its caption grows as far as it fits in it.
 /// Every caption grows by the setting, held to what its label's width and height can take. At
 /// 100 % nothing is touched, so the menu is drawn as it always was.
 /// </summary>
@@ -20,7 +22,7 @@ public sealed class MainMenuLayout : Behaviour
     public readonly List<RectTransform> Fixed = new();
     /// <summary>The title and the tagline under it, the coin display (shared with other screens: grown only while the menu shows) and BEST RUN under it.</summary>
     public RectTransform? Title, Tagline, Coins, BestRun;
-    /// <summary>SETTINGS in the top-left corner (it grows there, all of it alike), and the streak line under DAILY.</summary>
+    /// <summary>SETTINGS in the top-left corner (it grows there, wider more than taller), and the streak line under DAILY.</summary>
     public RectTransform? Settings, Record;
 
     /// <summary>

@@ -32,10 +32,13 @@ public class SettingsMenu : Behaviour
         public readonly List<(RectTransform Row, Button Value)> Rows = new();
         /// <summary>The arrows beside the list, for the mouse: each shows while there are rows that way.</summary>
         public GameObject? Earlier, Later;
+        /// <summary>Set while the screen lays its rows out itself (above 100 %): the list leaves them be.</summary>
+        public bool Held;
 
         /// <summary>Shows the rows from first (held so the list stays full), each at its place.</summary>
         public void ShowFrom(int first)
         {
+            if (Held) return;
             First = Math.Clamp(first, 0, Math.Max(0, Rows.Count - Visible));
             for (int i = 0; i < Rows.Count; i++)
             {
@@ -58,6 +61,8 @@ public class SettingsMenu : Behaviour
 
     /// <summary>The pages' scrolling lists (set by the builder).</summary>
     public readonly List<RowList> Lists = new();
+    /// <summary>The screen's arrangement above 100 % (set by the builder).</summary>
+    public SettingsLayout? Layout;
 
     /// <summary>The keys of each page's setting rows, by page (the controls page has its bindings besides).</summary>
     public static readonly string[][] PageRows =
@@ -158,6 +163,11 @@ public class SettingsMenu : Behaviour
         for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Page);
         foreach (var list in Lists)
             if (list.Page == Page) list.ShowFrom(0);
+        if (Layout != null)
+        {
+            Layout.First[Page] = 0;
+            Layout.Apply();
+        }
         for (int i = 0; i < Tabs.Length; i++) Tabs[i].GetComponent<Image>()!.Color = i == Page ? TabColor : OtherTabColor;
         if (focusTab && Page < Tabs.Length) _refocus = Tabs[Page];
         _dirty = true;
@@ -166,6 +176,7 @@ public class SettingsMenu : Behaviour
     /// <summary>The tab row: Left and Right go to the page beside, with the focus on its tab.</summary>
     public bool NavigateTabs(FocusMove move)
     {
+        if (Layout?.Enter(move, fromTabs: true) == true) return true;
         if (move is not (FocusMove.Left or FocusMove.Right)) return false;
         ShowPage(Page + (move == FocusMove.Left ? -1 : 1), focusTab: true);
         if (Page < Tabs.Length) GameObject.Scene.Ui.Focus.Focus(Tabs[Page]);
@@ -179,6 +190,7 @@ public class SettingsMenu : Behaviour
     public bool NavigateList(RowList list, int index, string key, FocusMove move)
     {
         if (move is not (FocusMove.Up or FocusMove.Down)) return NavigateRow(key, move);
+        if (Layout is { Scaled: true }) return false;
         int next = index + (move == FocusMove.Up ? -1 : 1);
         if (next < 0 || next >= list.Rows.Count) return false;
         list.Reveal(next);

@@ -61,6 +61,8 @@ public static class SettingsBuilder
         menu.Tabs = tabs;
         menu.Pages = pages;
 
+        var layout = screen.AddComponent(new SettingsLayout { Session = session, Menu = menu, Frame = frame, TabBar = tabBar });
+        menu.Layout = layout;
         foreach (var page in new[] { SettingsPage.Sound, SettingsPage.Display, SettingsPage.Accessibility })
         {
             var rows = SettingsTable.On(page);
@@ -70,6 +72,7 @@ public static class SettingsBuilder
             {
                 var (row, value) = ValueRow(scene, pages[(int)page], menu, tabs[(int)page], rows[i], i, list: list);
                 list?.Rows.Add((UiKit.Rect(row), value));
+                layout.Items[(int)page].Add(new SettingsLayout.Item(row, new[] { value }, SettingsLayout.ItemKind.Value));
             }
             if (list != null)
             {
@@ -83,21 +86,32 @@ public static class SettingsBuilder
             }
         }
 
-        BuildControls(scene, pages[2], menu, tabs[2]);
+        BuildControls(scene, pages[2], menu, tabs[2], layout);
 
-        UiKit.Button(scene, frame, "SettingsBack", "BACK", UiPlace.Bottom.By(0f, 24f).Sized(240f, 64f), UiKit.ButtonGrey, () => menu.Close(), 32f);
-        BuildPrompt(scene, screen, menu);
-        // The interface scale grows the screen as far as it fits the window; the scrolling lists place their rows at its scale.
-        var scaler = screen.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(FrameWidth + 20f, FrameHeight + 20f) });
-        scaler.Add(frame);
-        scaler.Changed += () =>
+        var back = UiKit.Button(scene, frame, "SettingsBack", "BACK", UiPlace.Bottom.By(0f, 24f).Sized(240f, 64f), UiKit.ButtonGrey, () => menu.Close(), 32f);
+        back.GameObject.AddComponent(new FocusPanel { Navigate = m => layout.Enter(m, fromTabs: false) });
+        layout.Back = back.GameObject;
+        layout.Title = frame.Transform.Find("Title")!.GameObject;
+
+        // Above 100 % every page's rows scroll, within a panel that takes the window: Up and Down follow the focus, the arrows are for the mouse.
+        for (int p = 0; p < pages.Length; p++)
         {
-            foreach (var list in menu.Lists)
+            int page = p;
+            var items = layout.Items[p];
+            for (int i = 0; i < items.Count; i++)
             {
-                list.Scale = scaler.Applied;
-                list.ShowFrom(list.First);
+                int index = i;
+                var panel = items[i].Row.GetComponent<FocusPanel>() ?? items[i].Row.AddComponent(new FocusPanel());
+                var own = panel.Navigate;
+                panel.Navigate = m => layout.Navigate(page, index, m) || own?.Invoke(m) == true;
             }
-        };
+            var up = UiKit.Button(scene, pages[p], "ScrollUp", "\u2191", UiPlace.Top.Sized(52f, 52f), UiKit.ButtonBlue, () => layout.Scroll(page, -1), 30f);
+            var down = UiKit.Button(scene, pages[p], "ScrollDown", "\u2193", UiPlace.Top.Sized(52f, 52f), UiKit.ButtonBlue, () => layout.Scroll(page, 1), 30f);
+            up.Focusable = down.Focusable = false;
+            (layout.Earlier[p], layout.Later[p]) = (up, down);
+        }
+        BuildPrompt(scene, screen, menu, session);
+        layout.KeepHomes(frame);
         menu.ShowPage(0);
         screen.SetActive(false);
         return menu;
@@ -132,18 +146,20 @@ public static class SettingsBuilder
         return (row, value);
     }
 
-    private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab)
+    private static void BuildControls(Scene scene, GameObject page, SettingsMenu menu, Button tab, SettingsLayout layout)
     {
         // Between the tabs and the first row of keys, clear of the focus ring round either.
         float headerY = -159f;
-        UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", UiPlace.Top.By((SlotColumns[0] + SlotColumns[1]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold);
-        UiKit.Label(scene, page, "PadHeader", "GAMEPAD", UiPlace.Top.By((SlotColumns[2] + SlotColumns[3]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold);
+        var items = layout.Items[(int)SettingsPage.Controls];
+        layout.KeysHeader = UiKit.Label(scene, page, "KeysHeader", "KEYBOARD", UiPlace.Top.By((SlotColumns[0] + SlotColumns[1]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold).GameObject;
+        layout.PadHeader = UiKit.Label(scene, page, "PadHeader", "GAMEPAD", UiPlace.Top.By((SlotColumns[2] + SlotColumns[3]) / 2f, headerY).Sized(340f, 26f), 22f, UiKit.Gold).GameObject;
         var actions = InputBindings.Actions;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var row = UiKit.Box(scene, page, "Bind." + action, UiPlace.Top.By(0f, FirstSlotTop - SlotPitch * i).Sized(RowWidth, SlotHeight), RowFill, 14f);
             row.GetComponent<Image>()!.RaycastTarget = false;
+            var slots = new Button[SlotColumns.Length];
             string name = action switch { GameAction.Left => "Move left", GameAction.Right => "Move right", _ => action.ToString() };
             UiKit.Label(scene, row, "Label", name, UiPlace.Left.By(24f, 0f).Sized(220f, 36f), 26f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 0; c < SlotColumns.Length; c++)
@@ -155,20 +171,28 @@ public static class SettingsBuilder
                 if (InputBindings.IsLocked(action, kind, slot)) b.Interactable = false;
                 if (i == 0 && c == 0) { b.DefaultFocus = true; b.NavUp = tab; tab.NavDown = b; }
                 menu.Slots[(action, kind, slot)] = (b, b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!);
+                slots[c] = b;
             }
+            items.Add(new SettingsLayout.Item(row, slots, SettingsLayout.ItemKind.Binding));
         }
         float focusTop = FirstSlotTop - SlotPitch * actions.Length - 14f;
         // Under the bindings, whose first slot keeps the focus.
         var rows = SettingsTable.On(SettingsPage.Controls);
-        for (int i = 0; i < rows.Length; i++) ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - ControlRowPitch * i, ControlRowHeight);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (row, value) = ValueRow(scene, page, menu, tab, rows[i], 1 + i, focusTop - ControlRowPitch * i, ControlRowHeight);
+            items.Add(new SettingsLayout.Item(row, new[] { value }, SettingsLayout.ItemKind.Value));
+        }
 
-        UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", UiPlace.BottomLeft.By(30f, 24f).Sized(300f, 64f), UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
+        var reset = UiKit.Button(scene, page, "ResetControls", "RESET CONTROLS", UiPlace.BottomLeft.By(30f, 24f).Sized(300f, 64f), UiKit.ButtonOrange, () => menu.ResetControls(), 26f);
+        items.Add(new SettingsLayout.Item(reset.GameObject, new[] { reset }, SettingsLayout.ItemKind.Button));
         // Low beside the bottom buttons, clear of the focus ring round the last row's value.
         menu.StatusText = UiKit.Label(scene, page, "Status", "", UiPlace.BottomRight.By(-30f, 26f).Sized(390f, 34f), 20f, Soft, TextAnchor.MiddleRight);
+        layout.Status = menu.StatusText.GameObject;
     }
 
     /// <summary>The prompt over the screen while a binding waits: no focusable button, so every key reaches it.</summary>
-    private static void BuildPrompt(Scene scene, GameObject screen, SettingsMenu menu)
+    private static void BuildPrompt(Scene scene, GameObject screen, SettingsMenu menu, GameSession session)
     {
         var prompt = UiKit.Group(scene, screen, "RebindPrompt");
         menu.Prompt = prompt;
@@ -179,6 +203,8 @@ public static class SettingsBuilder
         menu.PromptHint = UiKit.Label(scene, frame, "Hint", "", UiPlace.Top.By(0f, -140f).Sized(600f, 32f), 22f, Soft);
         var cancel = UiKit.Button(scene, frame, "CancelRebind", "CANCEL", UiPlace.Bottom.By(0f, 26f).Sized(220f, 64f), UiKit.ButtonGrey, () => menu.CancelRebind(), 30f);
         cancel.Focusable = false;
+        // The prompt grows with the interface scale, as far as it fits.
+        prompt.AddComponent(new InterfaceScaler { Session = session, Span = new Vector2(660f, 320f) }).Add(frame);
         prompt.SetActive(false);
     }
 }

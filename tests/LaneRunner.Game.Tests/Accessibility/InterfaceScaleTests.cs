@@ -418,28 +418,132 @@ public sealed class InterfaceScaleTests
         if (width == 2560) Assert.True(place.Scale > 1.5f, $"the banners stay at {place.Scale} in a wide window");
     }
 
+    /// <summary>The settings screen's parts that grow by the setting: the title, the tabs, BACK, every row's name and value, every binding slot.</summary>
+    private static Dictionary<string, float> SettingsFonts(MenuHost m, SettingsMenu settings)
+    {
+        var fonts = new Dictionary<string, float>();
+        foreach (var t in settings.ScreenObject!.GetComponentsInChildren<Text>())
+        {
+            if (!t.GameObject.ActiveInHierarchy || t.GameObject.Name == "Note" || t.GameObject.Name == "Status" || t.Transform.Parent?.GameObject.Name is "ScrollUp" or "ScrollDown" or "ListUp" or "ListDown" or "Less" or "More") continue;
+            fonts[ContrastWalk.PathOf(t.GameObject)] = t.FontSize;
+        }
+        return fonts;
+    }
+
+    /// <summary>
+    /// Every page of the settings screen: on the screen, its focus rings too; above 100 % its parts
+    /// clear of one another (the page's rows, the arrows, the headers, each row's name, note and
+    /// buttons) and grown by the setting, or by three fifths at least where the window is too small.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720, 200)]
-    [InlineData(1280, 800, 150)]
-    [InlineData(1920, 1080, 200)]
-    [InlineData(1920, 1080, 100)]
+    [MemberData(nameof(Cases))]
     public void The_settings_screen_fits_the_screen_at_any_scale(int width, int height, int scale)
     {
-        var session = new GameSession();
-        session.Settings.InterfaceScale = scale;
-        var m = new MenuHost(session);
-        m.G.Host.Screen.Width = width;
-        m.G.Host.Screen.Height = height;
-        var settings = m.Find<SettingsMenu>();
-        settings.Open();
+        SettingsMenu OpenAt(int at, out MenuHost host)
+        {
+            var session = new GameSession();
+            session.Settings.InterfaceScale = at;
+            host = new MenuHost(session);
+            host.G.Host.Screen.Width = width;
+            host.G.Host.Screen.Height = height;
+            var menu = host.Find<SettingsMenu>();
+            menu.Open();
+            return menu;
+        }
+        var home = OpenAt(100, out var h100);
+        var settings = OpenAt(scale, out var m);
+        float unit = MathF.Min(width / 1280f, height / 720f), want = MathF.Min(scale / 100f, 1.6f);
         for (int page = 0; page < SettingsMenu.PageNames.Length; page++)
         {
             settings.ShowPage(page);
+            home.ShowPage(page);
             m.Step(30);
+            h100.Step(30);
             m.Scene.Ui.Layout();
+            h100.Scene.Ui.Layout();
             foreach (var rt in settings.ScreenObject!.GetComponentsInChildren<RectTransform>())
                 if (rt.GameObject.ActiveInHierarchy && rt.GameObject.Name != "Dimmer")
                     Assert.True(Inside(rt.ScreenRect, width, height), $"{ContrastWalk.PathOf(rt.GameObject)} {rt.ScreenRect} leaves the screen");
+            // The focus ring stands 13 pixels out round a button swollen by 6 %.
+            foreach (var b in settings.ScreenObject.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy && b.Focusable))
+            {
+                var r = b.GetComponent<RectTransform>()!.ScreenRect;
+                float dx = 13f * unit + 0.03f * r.Width, dy = 13f * unit + 0.03f * r.Height;
+                Assert.True(Inside(new Rect(r.X - dx, r.Y - dy, r.Width + 2f * dx, r.Height + 2f * dy), width, height), $"{ContrastWalk.PathOf(b.GameObject)}'s focus ring leaves the screen at {scale} %");
+            }
+            if (scale == 100) continue;
+
+            var frame = settings.Pages[page].Transform.Parent!.GameObject;
+            foreach (var group in new[] { frame, settings.Pages[page] }.Concat(settings.Layout!.Items[page].Select(i => i.Row).Where(r => r.ActiveSelf && r.GetComponent<Button>() == null)))
+            {
+                var kids = Enumerable.Range(0, group.Transform.ChildCount).Select(i => group.Transform.GetChild(i).GameObject)
+                    .Where(o => o.ActiveInHierarchy && o.Name is not ("Fill" or "Dimmer") && o != settings.Pages[page] && !(group == frame && o.Name.EndsWith("Page")))
+                    .Select(o => (o.Name, o.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+                for (int i = 0; i < kids.Count; i++)
+                    for (int j = i + 1; j < kids.Count; j++)
+                        Assert.False(Overlap(kids[i].ScreenRect, kids[j].ScreenRect), $"{SettingsMenu.PageNames[page]}: {kids[i].Name} {kids[i].ScreenRect} overlaps {kids[j].Name} {kids[j].ScreenRect} at {scale} %");
+            }
+            // The page shows some of its rows, the rows scrolled off it hidden; what shows has grown.
+            Assert.InRange(settings.Layout.Visible[page], 1, settings.Layout.Items[page].Count);
+            var before = SettingsFonts(h100, home);
+            var now = SettingsFonts(m, settings);
+            Assert.NotEmpty(now);
+            foreach (var (path, font) in now)
+            {
+                Assert.True(before.ContainsKey(path), $"{path} shows at {scale} % only");
+                Assert.True(font >= before[path] * (want - 0.01f), $"{path} grew only {font / before[path]:0.00}x at {scale} % ({width}x{height})");
+            }
+            Assert.True(settings.Layout.Applied >= want - 1e-3f, $"the screen grew only {settings.Layout.Applied:0.00}x at {scale} %");
+        }
+    }
+
+    /// <summary>At 200 % every page's rows are reached by Down from its tab, the list scrolling to show each, BACK after the last, and Up back to the tab.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void Up_and_down_reach_every_row_of_every_settings_page_at_200_percent(int width, int height)
+    {
+        var session = new GameSession();
+        session.Settings.InterfaceScale = 200;
+        var m = new MenuHost(session);
+        m.G.Host.Screen.Width = width;
+        m.G.Host.Screen.Height = height;
+        m.Step();
+        m.Scene.Ui.Focus.Focus(m.Object("Settings").GetComponent<Button>()!);
+        m.G.Tap(KeyCode.Return);
+        m.Step();
+        var settings = m.Find<SettingsMenu>();
+        Assert.True(settings.IsOpen);
+        m.G.Tap(KeyCode.UpArrow);
+        m.Step();
+        Button? Focused() => m.Scene.Ui.Focus.Current;
+        void Tap(KeyCode k) { m.G.Tap(k); m.Step(); }
+        for (int page = 0; page < SettingsMenu.PageNames.Length; page++)
+        {
+            Assert.Equal("Tab" + SettingsMenu.PageNames[page], Focused()?.GameObject.Name);
+            var items = settings.Layout!.Items[page];
+            Assert.True(items.Count > settings.Layout.Visible[page] || page == 0, $"{SettingsMenu.PageNames[page]} shows all its rows at 200 %");
+            for (int i = 0; i < items.Count; i++)
+            {
+                Tap(KeyCode.DownArrow);
+                var f = Focused();
+                Assert.True(f != null && (f.GameObject == items[i].Row || f.Transform.Parent == items[i].Row.Transform), $"{SettingsMenu.PageNames[page]} row {i}: the focus is on {f?.GameObject.Name}");
+                Assert.True(f!.GameObject.ActiveInHierarchy, $"{SettingsMenu.PageNames[page]} row {i} is focused but hidden");
+                var r = f.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(Inside(r, width, height), $"{f.GameObject.Name} {r} leaves the screen");
+            }
+            Tap(KeyCode.DownArrow);
+            Assert.Equal("SettingsBack", Focused()?.GameObject.Name);
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                Tap(KeyCode.UpArrow);
+                Assert.True(Focused()?.GameObject == items[i].Row || Focused()?.Transform.Parent == items[i].Row.Transform, $"{SettingsMenu.PageNames[page]} row {i} going up: the focus is on {Focused()?.GameObject.Name}");
+            }
+            Tap(KeyCode.UpArrow);
+            Assert.Equal("Tab" + SettingsMenu.PageNames[page], Focused()?.GameObject.Name);
+            Assert.Equal(0, settings.Layout.First[page]);
+            Tap(KeyCode.RightArrow);
         }
     }
 

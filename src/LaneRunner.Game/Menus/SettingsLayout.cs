@@ -71,7 +71,6 @@ public sealed class SettingsLayout : Behaviour
     private static bool Fits(float s, Vector2 area)
     {
         var (frame, rowW) = Widths(s, area);
-        if (TabWidth(s, frame.X) < 0f) return false;
         for (int p = 0; p < 4; p++)
         {
             var (top, bottom) = ListRoom(s, frame, p);
@@ -92,9 +91,13 @@ public sealed class SettingsLayout : Behaviour
     private static float ArrowColumn(float s) => 52f * s + 24f;
 
     /// <summary>The tabs in one row where four fit, in two rows of two where they do not; their width (negative where neither fits).</summary>
-    private static float TabWidth(float s, float frameWidth) => TabRows(s, frameWidth) == 1 ? 236f * s : MathF.Min(236f * s * 1.5f, (frameWidth - 60f - 14f * s) / 2f);
+    private static float TabWidth(float s, float frameWidth) => TabRows(s, frameWidth) == 1 ? 0f : MathF.Min(236f * s * 1.5f, (frameWidth - 60f - 14f * s) / 2f);
 
-    private static int TabRows(float s, float frameWidth) => 250f * s * 4f <= frameWidth - 40f ? 1 : 2;
+    /// <summary>In one row each tab is as wide as its name takes, and a little more.</summary>
+    private static float OwnTabWidth(float s, int i) => SettingsMenu.PageNames[i].Length * LetterWidth * 26f * s + 24f * s;
+
+    private static int TabRows(float s, float frameWidth) =>
+        Enumerable.Range(0, SettingsMenu.PageNames.Length).Sum(i => OwnTabWidth(s, i)) + 10f * s * (SettingsMenu.PageNames.Length - 1) <= frameWidth - 40f ? 1 : 2;
 
     private static float TitleBottom(float s) => 6f + 60f * s;
     private static float TabsTop(float s) => TitleBottom(s) + 4f * s;
@@ -174,11 +177,18 @@ public sealed class SettingsLayout : Behaviour
             Top(bar, 0f, TabsTop(s), frame.X - 40f, TabsBottom(s, frame.X) - TabsTop(s));
             var tabs = Menu.Tabs;
             int perRow = rows == 1 ? tabs.Length : 2;
+            float x0 = -(Enumerable.Range(0, tabs.Length).Sum(i => OwnTabWidth(s, i)) + 10f * s * (tabs.Length - 1)) / 2f;
             for (int i = 0; i < tabs.Length; i++)
             {
                 int col = i % perRow, row = i / perRow;
-                float pitch = rows == 1 ? 250f * s : tw + 14f * s;
-                float x = (col - (perRow - 1) / 2f) * pitch;
+                if (rows == 1)
+                {
+                    float w = OwnTabWidth(s, i);
+                    PlaceButton(tabs[i], 0.5f, 1f, x0 + w / 2f, 0f, w, th, 26f * s, s);
+                    x0 += w + 10f * s;
+                    continue;
+                }
+                float x = (col - (perRow - 1) / 2f) * (tw + 14f * s);
                 PlaceButton(tabs[i], 0.5f, 1f, x, -row * (th + 14f * s), tw, th, Fit(26f * s, tw - 12f, SettingsMenu.PageNames.Max(n => n.Length)), s);
             }
         }
@@ -189,8 +199,9 @@ public sealed class SettingsLayout : Behaviour
         if (page == (int)SettingsPage.Controls)
         {
             var cols = SlotColumns(s, rowW);
-            if (KeysHeader != null) Top(UiKit.Rect(KeysHeader), rowX - rowW / 2f + (cols[0] + cols[1]) / 2f, top - 26f * s - 4f, 340f * s, 26f * s);
-            if (PadHeader != null) Top(UiKit.Rect(PadHeader), rowX - rowW / 2f + (cols[2] + cols[3]) / 2f, top - 26f * s - 4f, 340f * s, 26f * s);
+            float hw = 2f * SlotWidth(s, rowW) + 10f * s;
+            if (KeysHeader != null) Top(UiKit.Rect(KeysHeader), rowX - rowW / 2f + (cols[0] + cols[1]) / 2f, top - 26f * s - 4f, hw, 26f * s);
+            if (PadHeader != null) Top(UiKit.Rect(PadHeader), rowX - rowW / 2f + (cols[2] + cols[3]) / 2f, top - 26f * s - 4f, hw, 26f * s);
             if (Status != null)
             {
                 var st = UiKit.Rect(Status);

@@ -110,21 +110,21 @@ public sealed class SettingsLayout : Behaviour
         float top = TabsBottom(s, frame.X) + 16f + 8f * s, bottom = frame.Y - 10f - BackHeight(s) - 16f - 4f * s;
         if (page == (int)SettingsPage.Controls)
         {
-            top += 26f * s + 4f;
+            top += 26f * s + 6f;
             bottom -= 30f * s + 4f;
         }
         return (top, bottom);
     }
 
     private static float ValueHeight(float s, bool note) => (6f + 34f + (note ? 24f : 0f) + 4f + 46f + 7f) * s;
-    private static float BindingHeight(float s) => (6f + 32f + 4f + 38f + 7f) * s;
+    private static float BindingHeight(float s) => (6f + 32f + 10f + 38f + 7f) * s;
     private static float Gap(float s) => 8f * s;
 
     private float HeightOf(Item item, float s) => item.Kind switch
     {
         ItemKind.Value => ValueHeight(s, item.Row.Transform.Find("Note") != null),
         ItemKind.Binding => BindingHeight(s),
-        _ => 64f * s,
+        _ => 80f * s,
     };
 
     public void Apply()
@@ -200,8 +200,8 @@ public sealed class SettingsLayout : Behaviour
         {
             var cols = SlotColumns(s, rowW);
             float hw = 2f * SlotWidth(s, rowW) + 10f * s;
-            if (KeysHeader != null) Top(UiKit.Rect(KeysHeader), rowX - rowW / 2f + (cols[0] + cols[1]) / 2f, top - 26f * s - 4f, hw, 26f * s);
-            if (PadHeader != null) Top(UiKit.Rect(PadHeader), rowX - rowW / 2f + (cols[2] + cols[3]) / 2f, top - 26f * s - 4f, hw, 26f * s);
+            if (KeysHeader != null) Top(UiKit.Rect(KeysHeader), rowX - rowW / 2f + (cols[0] + cols[1]) / 2f, top - 26f * s - 6f, hw, 26f * s);
+            if (PadHeader != null) Top(UiKit.Rect(PadHeader), rowX - rowW / 2f + (cols[2] + cols[3]) / 2f, top - 26f * s - 6f, hw, 26f * s);
             if (Status != null)
             {
                 var st = UiKit.Rect(Status);
@@ -260,7 +260,8 @@ public sealed class SettingsLayout : Behaviour
         var rt = UiKit.Rect(item.Row);
         if (item.Kind == ItemKind.Button)
         {
-            PlaceButton(item.Buttons[0], 0.5f, 1f, x, -y, 300f * s, h, 26f * s, s);
+            // Inside its place by a margin, so that its focus ring keeps clear of the headers and rows about.
+            PlaceButton(item.Buttons[0], 0.5f, 1f, x, -y - 8f * s, 300f * s, h - 16f * s, 26f * s, s);
             return;
         }
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 1f);

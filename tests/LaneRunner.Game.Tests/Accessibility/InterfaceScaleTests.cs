@@ -495,6 +495,21 @@ public sealed class InterfaceScaleTests
             }
             Assert.True(settings.Layout.Applied >= want - 1e-3f, $"the screen grew only {settings.Layout.Applied:0.00}x at {scale} %");
         }
+        if (scale == 100) return;
+        // Back at 100 %, every page is as built, its list scrolled to the top.
+        m.G.Session.Settings.InterfaceScale = 100;
+        for (int page = 0; page < SettingsMenu.PageNames.Length; page++)
+        {
+            settings.ShowPage(page);
+            home.ShowPage(page);
+            m.Step(2);
+            h100.Step(2);
+            m.Scene.Ui.Layout();
+            h100.Scene.Ui.Layout();
+            (string, Rect, float)[] Drawn(SettingsMenu s) => s.ScreenObject!.GetComponentsInChildren<RectTransform>().Where(r => r.GameObject.ActiveInHierarchy)
+                .Select(r => (ContrastWalk.PathOf(r.GameObject), r.ScreenRect, r.GameObject.GetComponent<Text>()?.FontSize ?? 0f)).ToArray();
+            Assert.Equal(Drawn(home), Drawn(settings));
+        }
     }
 
     /// <summary>At 200 % every page's rows are reached by Down from its tab, the list scrolling to show each, BACK after the last, and Up back to the tab.</summary>

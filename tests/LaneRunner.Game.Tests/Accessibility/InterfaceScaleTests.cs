@@ -558,6 +558,21 @@ public sealed class InterfaceScaleTests
             Tap(KeyCode.UpArrow);
             Assert.Equal("Tab" + SettingsMenu.PageNames[page], Focused()?.GameObject.Name);
             Assert.Equal(0, settings.Layout.First[page]);
+
+            // The mouse reaches every row too, by the arrow under the list, and back by the one over it.
+            var later = settings.Layout.Later[page]!;
+            var seen = new HashSet<GameObject>(items.Where(i => i.Row.ActiveSelf).Select(i => i.Row));
+            for (int guard = 0; later.GameObject.ActiveSelf && guard < items.Count; guard++)
+            {
+                later.Click();
+                m.Step();
+                seen.UnionWith(items.Where(i => i.Row.ActiveSelf).Select(i => i.Row));
+            }
+            Assert.False(later.GameObject.ActiveSelf);
+            Assert.Equal(items.Count, seen.Count);
+            while (settings.Layout.Earlier[page]!.GameObject.ActiveSelf) settings.Layout.Earlier[page]!.Click();
+            Assert.Equal(0, settings.Layout.First[page]);
+            m.Scene.Ui.Focus.Focus(settings.Tabs[page]);
             Tap(KeyCode.RightArrow);
         }
     }

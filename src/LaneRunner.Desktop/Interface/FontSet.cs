@@ -62,7 +62,7 @@ public sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        int used = UsedHeight(recs, codepoints.Length, atlas.Height);
+        int used = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
         if (used < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
     }
@@ -75,10 +75,10 @@ public sealed unsafe class FontSet : IDisposable
     /// a whole number of <see cref="AtlasRowStep"/> rows, so that each smaller copy of the texture
     /// (its mipmaps) is made of the same pixels as the full square's; never more than the atlas has.
     /// </summary>
-    internal static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int atlasHeight)
     {
         float bottom = 0;
-        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        foreach (var r in recs) bottom = Math.Max(bottom, r.Y + r.Height);
         int rows = (int)MathF.Ceiling(bottom) + GlyphPadding;
         rows = (rows + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep;
         return Math.Clamp(rows, 1, atlasHeight);

@@ -12,7 +12,8 @@
 #   bench/rss.sh [--display :N] [--minutes M] [--interval S] [--size WxH] [--exe FILE] [-- GAME OPTIONS]
 #
 #   --display :N   the virtual display to start (default :88); an X server already there is refused
-#   --on-display :N  draw on an X server already running there instead of starting one
+#   --on-display :N  draw on an X server already running there instead of starting one; only one
+#                  game at a time on it: a second window takes the focus, and the run that loses it pauses
 #   --minutes M    how long to play (default 15); --minutes 1 --interval 10 is a quick look
 #   --interval S   seconds between samples (default 60)
 #   --size WxH     window size (default 1280x720)

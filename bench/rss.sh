@@ -106,7 +106,8 @@ line="samples:"
 for m in 1 5 10 15; do [ -n "${at[$m]:-}" ] && line+=" minute $m $(mib "${at[$m]}") MiB;"; done
 echo "$line"
 if [ -n "${at[5]:-}" ] && ((minutes > 5)); then
-  echo "growth from minute 5 to minute $minutes: $(mib $(( at[$minutes] - at[5] ))) MiB"
+  growth=$((at[$minutes] - at[5]))
+  echo "growth from minute 5 to minute $minutes: $(mib "$growth") MiB"
 fi
 # The last sample by mapping: file-backed resident memory per file, anonymous in total.
 awk '

@@ -59,6 +59,8 @@ internal static class MemoryTrim
     public static void AfterSceneLoad()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: what the collection frees is given back to the system at once, not kept
+        // committed for allocations to come (in play they are few, see System.GC.Gen0MaxBudget).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

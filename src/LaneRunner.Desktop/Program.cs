@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTime.MarkMain();
+        MemoryTrim.AtStart(Environment.GetEnvironmentVariable);
         var parsed = DesktopOptions.Parse(args, raw: RawArguments.Read(args));
         if (!parsed.Ok) return UsageError(parsed.Error!);
         var options = parsed.Options!;

@@ -55,13 +55,33 @@ public sealed unsafe class FontSet : IDisposable
         if (glyphs == null) return default;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        // As the library does: each glyph's image becomes its part of the atlas (text drawn into images).
+        // The glyphs are drawn from the atlas alone: their own images (which only text drawn into
+        // images would use) are let go rather than kept beside it.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
+        int used = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
+        if (used < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>The atlas is cut to a whole number of these rows (it is filled from the top down, seldom to its bottom).</summary>
+    public const int AtlasRowStep = 256;
+
+    /// <summary>
+    /// How many of the atlas's rows to keep: down to the lowest glyph and its padding, rounded up to
+    /// a whole number of <see cref="AtlasRowStep"/> rows, so that each smaller copy of the texture
+    /// (its mipmaps) is made of the same pixels as the full square's; never more than the atlas has.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int atlasHeight)
+    {
+        float bottom = 0;
+        foreach (var r in recs) bottom = Math.Max(bottom, r.Y + r.Height);
+        int rows = (int)MathF.Ceiling(bottom) + GlyphPadding;
+        rows = (rows + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep;
+        return Math.Clamp(rows, 1, atlasHeight);
     }
 
     /// <summary>Loads the font from the assets folder on the spot.</summary>

@@ -69,8 +69,8 @@ public sealed class OutlinedText : IDisposable
         int h = (int)MathF.Ceiling(px) + 2 * pad;
         target = default;
         if (w <= 2 * pad || w > 4096 || h > 4096) return false;
-        target = Raylib.LoadRenderTexture(w, h);
-        if (!Raylib.IsRenderTextureValid(target)) return false;
+        target = ColourTarget(w, h);
+        if (target.Id == 0) return false;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on the screen; cover adds up as layers do, so the texture holds what the
@@ -81,6 +81,33 @@ public sealed class OutlinedText : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>
+    /// An offscreen target with a colour texture and no depth buffer: the passes are flat and never
+    /// test depth, and a depth buffer would take as much memory again (a software OpenGL driver keeps
+    /// both in main memory). Id 0 when the driver cannot make it.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            },
+        };
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = target.Texture.Id != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     private static uint Pack(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;

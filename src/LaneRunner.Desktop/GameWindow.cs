@@ -156,7 +156,9 @@ public sealed class GameWindow
                     frameStart = Stopwatch.GetTimestamp();
                     planner.ForgetLoan();
                     governor.Restart();
-                    MemoryTrim.AfterSceneLoad();
+                    // Not before the first frame: the first scene leaves little to give back, and a
+                    // full collection there only makes the player wait longer for the window.
+                    if (before != null) MemoryTrim.AfterSceneLoad();
                 }
                 // A change on the display page takes effect at once (the command line's word stays).
                 if (display.RenderScale != governor.Setting) governor = new RenderScaleGovernor(display.RenderScale, software);

@@ -56,6 +56,30 @@ internal static class MemoryTrim
         [DllImport("libc", EntryPoint = "mallopt")] public static extern int MallOpt(int param, int value);
     }
 
+    /// <summary>How much start-up may allocate before the collector runs after all.</summary>
+    public const long StartAllowance = 128L * 1024 * 1024;
+
+    /// <summary>
+    /// Start-up builds the first scene's content in one burst; with the young generation kept small
+    /// for play, that burst would be cut into many collections of objects that are nearly all still
+    /// in use. Until the first frame is shown the collector holds off (up to
+    /// <see cref="StartAllowance"/>); a runtime that cannot promise it simply collects as usual.
+    /// </summary>
+    public static void HoldCollectionsForStart()
+    {
+        try { GC.TryStartNoGCRegion(StartAllowance); }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException) { }
+    }
+
+    /// <summary>The first frame is up: collections run as usual again.</summary>
+    public static void EndStartHold()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        // It ends by itself when start-up allocated more than allowed; that is no fault.
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { }
+    }
+
     public static void AfterSceneLoad()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -21,6 +21,7 @@ public static class Program
     {
         StartupTime.MarkMain();
         MemoryTrim.AtStart(Environment.GetEnvironmentVariable);
+        MemoryTrim.HoldCollectionsForStart();
         var parsed = DesktopOptions.Parse(args, raw: RawArguments.Read(args));
         if (!parsed.Ok) return UsageError(parsed.Error!);
         var options = parsed.Options!;
@@ -108,6 +109,7 @@ public static class Program
             {
                 PadMappingsPath = prefsPath == null ? null : Path.Combine(Path.GetDirectoryName(prefsPath) ?? ".", Input.PadMappingFile.FileName),
             };
+            window.FirstFrameShown += MemoryTrim.EndStartHold;
             if (logFile != null) window.FirstFrameShown += () => logFile.WriteLine(StartupTime.Describe());
             status = window.Run(startScene);
         }

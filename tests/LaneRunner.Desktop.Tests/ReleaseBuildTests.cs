@@ -74,5 +74,18 @@ public sealed class ReleaseBuildTests : IDisposable
         Assert.Contains(StartupTime.Marker, File.ReadAllText(log));
         // Progress and log stayed where they were sent: nothing in the home folder's own places.
         Assert.False(Directory.Exists(Path.Combine(_dir, ".local")), "the release build wrote into the home folder's .local");
+
+        // A minute of play by the computer player, at the usual 60 frames a second: the trimmed build
+        // finds everything a run reaches, with no exception on the way.
+        string demoLog = Path.Combine(_dir, "log", "demo.txt");
+        var demoEnv = bare.Skip(2).Select(a => a.StartsWith(LogFile.PathVariable + "=", StringComparison.Ordinal) ? $"{LogFile.PathVariable}={demoLog}" : a);
+        var demo = DesktopProcess.Run(xvfbRun!,
+            new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "exec env -i DISPLAY=\"$DISPLAY\" XAUTHORITY=\"$XAUTHORITY\" \"$@\"", "sh" }
+                .Concat(demoEnv).Concat(new[] { exe, "--demo", "--mute", "--max-fps", "60", "--frames", "3600", "--stats" }),
+            TimeSpan.FromMinutes(4));
+        Assert.True(demo.ExitCode == 0, $"the release build's demo exited with {demo.ExitCode}.\nstderr:\n{demo.StdErr}");
+        string demoText = File.ReadAllText(demoLog);
+        Assert.DoesNotContain("Exception in", demoText);
+        Assert.Contains("scene: gameplay", demo.StdOut + demoText);
     }
 }

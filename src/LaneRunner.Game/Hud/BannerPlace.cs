@@ -132,9 +132,7 @@ public sealed class BannerPlace : Behaviour
         Hud?.Apply();
         float setting = (Session?.Settings.InterfaceScale ?? 100) / 100f;
         var hud = Hud?.Edges ?? AtHundred;
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        var area = InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
         var key = (setting, hud, area);
         if (key == _placedFor) return;
         _placedFor = key;

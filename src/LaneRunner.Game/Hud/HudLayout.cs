@@ -72,9 +72,7 @@ public sealed class HudLayout : Behaviour
     public void Apply()
     {
         float setting = MathF.Max(1f, (Session?.Settings.InterfaceScale ?? 100) / 100f);
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        var area = InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
         var key = (setting, area, GhostShown, CuesShown);
         if (key == _placedFor) return;
         _placedFor = key;

@@ -28,6 +28,13 @@ public sealed class InterfaceScaler : Behaviour
     public event Action? Changed;
     private readonly List<Home> _homes = new();
 
+    /// <summary>The canvas's area in reference units: the 1280×720 reference size, widened to the window's shape.</summary>
+    public static Vector2 CanvasArea(ScreenInfo screen)
+    {
+        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
+        return new Vector2(screen.Width / unit, screen.Height / unit);
+    }
+
     /// <summary>The scale the group is drawn at now.</summary>
     public float Applied { get; private set; } = 1f;
 
@@ -71,10 +78,7 @@ public sealed class InterfaceScaler : Behaviour
     public void Apply()
     {
         float setting = (Session?.Settings.InterfaceScale ?? 100) / 100f;
-        var screen = GameObject.Scene.Host.Screen;
-        // The canvas's area in reference units: the reference size, widened to the window's shape.
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        var area = CanvasArea(GameObject.Scene.Host.Screen);
         float s = setting <= 1f ? 1f : Held(Fitted(setting, Span, area), Span.Y, area);
         bool reflowed = false;
         // The second arrangement only where it lets the group grow more than the first.

@@ -1,3 +1,5 @@
+using LaneRunner.Game.Hud;
+
 namespace LaneRunner.Game.Menus;
 
 /// <summary>
@@ -74,11 +76,9 @@ public sealed class MainMenuLayout : Behaviour
     public void Apply()
     {
         float s = MathF.Max(1f, (Session?.Settings.InterfaceScale ?? 100) / 100f);
-        var screen = GameObject.Scene.Host.Screen;
-        // The canvas's width in reference units (wider than 1280 in a wider window): laid out again when the window takes another shape.
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        float width = screen.Width / unit;
-        float height = screen.Height / unit;
+        // The canvas in reference units (wider than 1280 in a wider window): laid out again when the window takes another shape.
+        var area = InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
+        float width = area.X, height = area.Y;
         if (s == Applied && (s == 1f || (width == _width && height == _height))) return;
         (Applied, _width, _height) = (s, width, height);
 

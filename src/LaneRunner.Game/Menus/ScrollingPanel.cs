@@ -117,9 +117,7 @@ public sealed class ScrollingPanel : Behaviour
     {
         if (Panel == null || _homes.Count == 0) return;
         float setting = MathF.Max(1f, (Session?.Settings.InterfaceScale ?? 100) / 100f);
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        var area = InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
         var key = (setting, area.X, area.Y, First);
         if (key == _laidOut) return;
         _laidOut = key;

@@ -1,3 +1,4 @@
+using LaneRunner.Game.Hud;
 using LaneRunner.Game.Scenes;
 
 namespace LaneRunner.Game.Menus;
@@ -131,9 +132,7 @@ public sealed class SettingsLayout : Behaviour
     {
         if (Menu == null || Frame == null || _homes.Count == 0) return;
         float setting = MathF.Max(1f, (Session?.Settings.InterfaceScale ?? 100) / 100f);
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var area = new Vector2(screen.Width / unit, screen.Height / unit);
+        var area = InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
         int page = Menu.Page;
         var key = (setting, area.X, area.Y, page, First[page]);
         if (key == _laidOut) return;
@@ -367,9 +366,7 @@ public sealed class SettingsLayout : Behaviour
 
     private Vector2 AreaNow()
     {
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        return new Vector2(screen.Width / unit, screen.Height / unit);
+        return InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
     }
 
     /// <summary>The arrows for the mouse: the list one row earlier or later.</summary>

@@ -176,9 +176,7 @@ public partial class StatsMenu
     /// <summary>The canvas's area in reference units: the reference size, widened to the window's shape.</summary>
     private Vector2 Area()
     {
-        var screen = GameObject.Scene.Host.Screen;
-        float unit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        return new Vector2(screen.Width / unit, screen.Height / unit);
+        return InterfaceScaler.CanvasArea(GameObject.Scene.Host.Screen);
     }
 
     /// <summary>Lays the screen out for the setting and the window, when either changed.</summary>
